@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Nuvi.Engine;
 using Nuvi.Engine.Textures;
 
 namespace Nuvi.Bench.Media;
@@ -20,7 +21,7 @@ public static class TextureBench
         var src = new byte[N * N * 4];
         var dst = new byte[N * N * 4];
         new Random(1).NextBytes(src);
-        var red = new Color32(255, 0, 0, 255);
+        var red = new Color(255, 0, 0, 255);
 
         double copy = Best(200, () => src.AsSpan().CopyTo(dst));
         int filled = 0;
@@ -46,11 +47,11 @@ public static class TextureBench
     /// <summary>A coloring page: white with a frame, circles and scribbles in black.</summary>
     private static Texture MakePage()
     {
-        var t = new Texture(N, N, Color32.White);
+        var t = new Texture(N, N, Color.White);
         for (int i = 100; i <= 300; i++)
         {
-            t.SetPixel(i, 100, Color32.Black); t.SetPixel(i, 300, Color32.Black);
-            t.SetPixel(100, i, Color32.Black); t.SetPixel(300, i, Color32.Black);
+            t.SetPixel(i, 100, Color.Black); t.SetPixel(i, 300, Color.Black);
+            t.SetPixel(100, i, Color.Black); t.SetPixel(300, i, Color.Black);
         }
         var rng = new Random(5);
         for (int c = 0; c < 12; c++)
@@ -59,12 +60,12 @@ public static class TextureBench
             for (int a = 0; a < 720; a++)
             {
                 int x = cx + (int)(r * Math.Cos(a * Math.PI / 360)), y = cy + (int)(r * Math.Sin(a * Math.PI / 360));
-                if (t.Contains(x, y)) t.SetPixel(x, y, Color32.Black);
+                if (t.Contains(x, y)) t.SetPixel(x, y, Color.Black);
             }
         }
         // antialiased-looking grey noise that stays above the line threshold
         var px = t.Pixels;
-        for (int i = 0; i < px.Length; i += 97) if (px[i] == Color32.White) px[i] = new Color32(200, 200, 200, 255);
+        for (int i = 0; i < px.Length; i += 97) if (px[i] == Color.White) px[i] = new Color(200, 200, 200, 255);
         t.Apply();
         return t;
     }

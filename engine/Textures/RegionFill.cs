@@ -51,7 +51,7 @@ public sealed class RegionFill
         }
     }
 
-    public void SetBoundary(Texture lineArt, Func<Color32, bool> isBoundary)
+    public void SetBoundary(Texture lineArt, Func<Color, bool> isBoundary)
     {
         CheckSize(lineArt);
         var px = lineArt.Pixels;
@@ -60,10 +60,10 @@ public sealed class RegionFill
 
     /// <summary>Fills the region of the seed with a solid colour; returns the number of pixels changed.
     /// The caller applies the texture. A seed outside the texture or on the boundary fills nothing.</summary>
-    public int Fill(Texture target, int x, int y, Color32 colour)
+    public int Fill(Texture target, int x, int y, Color colour)
     {
         CheckSize(target);
-        var v = new SolidRuns(target.Words, Width, colour.Packed);
+        var v = new SolidRuns(target.Words, Width, colour.Packed());
         return Fill(x, y, ref v);
     }
 

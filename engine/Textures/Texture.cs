@@ -18,15 +18,15 @@ public sealed class Texture
 {
     private byte[] _bytes;
 
-    public Texture(int width, int height) : this(width, height, Color32.Transparent) { }
+    public Texture(int width, int height) : this(width, height, Color.Clear) { }
 
-    public Texture(int width, int height, Color32 fill)
+    public Texture(int width, int height, Color fill)
     {
         CheckSize(width, height);
         Width = width;
         Height = height;
         _bytes = new byte[checked(width * height * 4)];
-        if (fill != Color32.Transparent) Pixels.Fill(fill);
+        if (fill != Color.Clear) Pixels.Fill(fill);
     }
 
     /// <summary>Wraps a copy of <paramref name="rgba"/> (bottom row first, 4 bytes a pixel).</summary>
@@ -57,13 +57,13 @@ public sealed class Texture
     public Span<byte> Bytes => _bytes;
 
     /// <summary>All pixels, bottom row first. Call <see cref="Apply"/> after writing.</summary>
-    public Span<Color32> Pixels => MemoryMarshal.Cast<byte, Color32>(_bytes.AsSpan());
+    public Span<Color> Pixels => MemoryMarshal.Cast<byte, Color>(_bytes.AsSpan());
 
     /// <summary>The pixels as packed words (fast fills and compares). Call <see cref="Apply"/> after writing.</summary>
     public Span<uint> Words => MemoryMarshal.Cast<byte, uint>(_bytes.AsSpan());
 
     /// <summary>One row of pixels (row 0 is the bottom row).</summary>
-    public Span<Color32> Row(int y)
+    public Span<Color> Row(int y)
     {
         if ((uint)y >= (uint)Height) throw new ArgumentOutOfRangeException(nameof(y));
         return Pixels.Slice(y * Width, Width);
@@ -74,13 +74,13 @@ public sealed class Texture
 
     public bool Contains(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
 
-    public Color32 GetPixel(int x, int y)
+    public Color GetPixel(int x, int y)
     {
         CheckPoint(x, y);
         return Pixels[y * Width + x];
     }
 
-    public void SetPixel(int x, int y, Color32 c)
+    public void SetPixel(int x, int y, Color c)
     {
         CheckPoint(x, y);
         Pixels[y * Width + x] = c;
@@ -91,12 +91,12 @@ public sealed class Texture
     public Vector4 GetColor(int x, int y) => GetPixel(x, y).ToVector();
 
     /// <summary>Stores a float colour; channels are clamped into 0..1 (1.05 is stored as 1).</summary>
-    public void SetColor(int x, int y, Vector4 c) => SetPixel(x, y, Color32.FromVector(c));
+    public void SetColor(int x, int y, Vector4 c) => SetPixel(x, y, c.ToColor());
 
     /// <summary>Copies all pixels out (bottom row first).</summary>
-    public void GetPixels(Span<Color32> destination) => Pixels.CopyTo(destination);
+    public void GetPixels(Span<Color> destination) => Pixels.CopyTo(destination);
 
-    public Color32[] GetPixels() => Pixels.ToArray();
+    public Color[] GetPixels() => Pixels.ToArray();
 
     /// <summary>All pixels as float colours.</summary>
     public Vector4[] GetColors()
@@ -108,7 +108,7 @@ public sealed class Texture
     }
 
     /// <summary>Replaces all pixels; the span must hold Width * Height pixels.</summary>
-    public void SetPixels(ReadOnlySpan<Color32> pixels)
+    public void SetPixels(ReadOnlySpan<Color> pixels)
     {
         if (pixels.Length != Width * Height) throw new ArgumentException("pixel count does not match the texture size", nameof(pixels));
         pixels.CopyTo(Pixels);
@@ -119,7 +119,7 @@ public sealed class Texture
     {
         if (colours.Length != Width * Height) throw new ArgumentException("pixel count does not match the texture size", nameof(colours));
         var dst = Pixels;
-        for (int i = 0; i < dst.Length; i++) dst[i] = Color32.FromVector(colours[i]);
+        for (int i = 0; i < dst.Length; i++) dst[i] = colours[i].ToColor();
         Version++;
     }
 
@@ -150,14 +150,14 @@ public sealed class Texture
     /// <summary>Takes size and pixels of another texture.</summary>
     public void CopyFrom(Texture other) => Replace(other.Width, other.Height, other._bytes);
 
-    public void Fill(Color32 c)
+    public void Fill(Color c)
     {
         Pixels.Fill(c);
         Version++;
     }
 
     /// <summary>Fills the rectangle clipped to the texture.</summary>
-    public void FillRect(int x, int y, int width, int height, Color32 c)
+    public void FillRect(int x, int y, int width, int height, Color c)
     {
         int x0 = Math.Max(0, x), y0 = Math.Max(0, y);
         int x1 = Math.Min(Width, x + width), y1 = Math.Min(Height, y + height);
@@ -190,7 +190,7 @@ public sealed class Texture
                 float tx = fx - x0;
                 var a = Vector4.Lerp(src[y0 * Width + x0].ToVector(), src[y0 * Width + x1].ToVector(), tx);
                 var b = Vector4.Lerp(src[y1 * Width + x0].ToVector(), src[y1 * Width + x1].ToVector(), tx);
-                dst[y * width + x] = Color32.FromVector(Vector4.Lerp(a, b, ty));
+                dst[y * width + x] = Vector4.Lerp(a, b, ty).ToColor();
             }
         }
         return result;

@@ -1,3 +1,4 @@
+using Nuvi.Engine;
 using Nuvi.Engine.Textures;
 
 namespace Nuvi.Tests.Engine.Textures;
@@ -5,27 +6,27 @@ namespace Nuvi.Tests.Engine.Textures;
 public class RegionFillTests
 {
     private const int N = 512;
-    private static readonly Color32 Red = new(255, 0, 0, 255);
+    private static readonly Color Red = new(255, 0, 0, 255);
 
     /// <summary>A white 512x512 page with black lines: a frame at 100..300, a diagonal stair and a U shape.</summary>
     private static Texture Page()
     {
-        var t = new Texture(N, N, Color32.White);
+        var t = new Texture(N, N, Color.White);
         for (int i = 100; i <= 300; i++)
         {
-            t.SetPixel(i, 100, Color32.Black);
-            t.SetPixel(i, 300, Color32.Black);
-            t.SetPixel(100, i, Color32.Black);
-            t.SetPixel(300, i, Color32.Black);
+            t.SetPixel(i, 100, Color.Black);
+            t.SetPixel(i, 300, Color.Black);
+            t.SetPixel(100, i, Color.Black);
+            t.SetPixel(300, i, Color.Black);
         }
         // a one-pixel diagonal line cutting the corner x + y <= 60: no 4-connected path crosses it
-        for (int i = 0; i <= 60; i++) t.SetPixel(i, 60 - i, Color32.Black);
+        for (int i = 0; i <= 60; i++) t.SetPixel(i, 60 - i, Color.Black);
         // a U from (350..450, 350..450) open at the top: its inside joins the outside round the rim
         for (int i = 350; i <= 450; i++)
         {
-            t.SetPixel(i, 350, Color32.Black);
-            t.SetPixel(350, i, Color32.Black);
-            t.SetPixel(450, i, Color32.Black);
+            t.SetPixel(i, 350, Color.Black);
+            t.SetPixel(350, i, Color.Black);
+            t.SetPixel(450, i, Color.Black);
         }
         return t;
     }
@@ -61,12 +62,12 @@ public class RegionFillTests
         fill.SetBoundaryByMean(page, 0.3f);
 
         fill.Fill(page, 200, 200, Red);
-        Assert.Equal(Color32.Black, page.GetPixel(100, 200));
-        Assert.Equal(Color32.White, page.GetPixel(99, 200));
-        Assert.Equal(Color32.White, page.GetPixel(10, 10));
+        Assert.Equal(Color.Black, page.GetPixel(100, 200));
+        Assert.Equal(Color.White, page.GetPixel(99, 200));
+        Assert.Equal(Color.White, page.GetPixel(10, 10));
 
         // the boundary comes from the line art, not the current colours: a second fill replaces the first
-        var blue = new Color32(0, 0, 255, 255);
+        var blue = new Color(0, 0, 255, 255);
         Assert.Equal(199 * 199, fill.Fill(page, 150, 150, blue));
         Assert.Equal(blue, page.GetPixel(299, 299));
     }
@@ -89,12 +90,12 @@ public class RegionFillTests
     public void Random_scribbles_match_a_plain_breadth_first_fill()
     {
         var rng = new Random(7);
-        var page = new Texture(N, N, Color32.White);
+        var page = new Texture(N, N, Color.White);
         for (int k = 0; k < 400; k++)
         {
             int x = rng.Next(N), y = rng.Next(N), dx = rng.Next(-1, 2), dy = rng.Next(-1, 2);
             for (int s = 0; s < 80; s++, x += dx, y += dy)
-                if (page.Contains(x, y)) page.SetPixel(x, y, Color32.Black);
+                if (page.Contains(x, y)) page.SetPixel(x, y, Color.Black);
         }
         var fill = new RegionFill(N, N);
         fill.SetBoundaryByMean(page, 0.3f);
@@ -113,7 +114,7 @@ public class RegionFillTests
     private static bool[] ReferenceRegion(Texture page, int sx, int sy)
     {
         var inRegion = new bool[N * N];
-        bool Open(int x, int y) => page.Contains(x, y) && page.GetPixel(x, y) != Color32.Black;
+        bool Open(int x, int y) => page.Contains(x, y) && page.GetPixel(x, y) != Color.Black;
         if (!Open(sx, sy)) return inRegion;
         var q = new Queue<(int, int)>();
         q.Enqueue((sx, sy));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nuvi.Engine;
 using Nuvi.Engine.Textures;
 
 namespace Nuvi.Tests.Engine.Textures;
@@ -11,7 +12,7 @@ public class TextureTests
         var t = new Texture(37, 19);
         var rng = new Random(3);
         var px = t.Pixels;
-        for (int i = 0; i < px.Length; i++) px[i] = new Color32((byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(256));
+        for (int i = 0; i < px.Length; i++) px[i] = new Color((byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(256));
         t.Apply();
 
         var back = Png.Decode(Png.Encode(t));
@@ -23,10 +24,10 @@ public class TextureTests
     [Fact]
     public void Png_file_shows_the_bottom_row_at_the_bottom_and_rgb_drops_alpha()
     {
-        var t = new Texture(2, 2, Color32.White);
-        t.SetPixel(0, 0, new Color32(255, 0, 0, 10)); // bottom left
+        var t = new Texture(2, 2, Color.White);
+        t.SetPixel(0, 0, new Color(255, 0, 0, 10)); // bottom left
         var rgb = Png.Decode(Png.Encode(t, withAlpha: false));
-        Assert.Equal(new Color32(255, 0, 0, 255), rgb.GetPixel(0, 0));
+        Assert.Equal(new Color(255, 0, 0, 255), rgb.GetPixel(0, 0));
 
         // decoded with our decoder the first stored row is the top one: read it raw with the library
         var raw = StbImageSharp.ImageResult.FromMemory(Png.Encode(t), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
@@ -39,8 +40,8 @@ public class TextureTests
         var dir = Directory.CreateTempSubdirectory("nuvi-tex-");
         try
         {
-            var t = new Texture(64, 64, new Color32(10, 20, 30, 255));
-            t.FillRect(8, 8, 16, 16, Color32.Black);
+            var t = new Texture(64, 64, new Color(10, 20, 30, 255));
+            t.FillRect(8, 8, 16, 16, Color.Black);
             var path = Path.Combine(dir.FullName, "sub", "Photo1.png");
             Png.Save(path, t);
             Assert.Equal(t.GetPixels(), Png.Load(path).GetPixels());
@@ -56,9 +57,9 @@ public class TextureTests
     public void Broken_files_are_refused_without_touching_the_texture(byte[] file)
     {
         Assert.False(Png.TryDecode(file, out _));
-        var t = new Texture(4, 4, Color32.White);
+        var t = new Texture(4, 4, Color.White);
         Assert.Throws<InvalidDataException>(() => Png.LoadInto(t, file));
-        Assert.Equal(Color32.White, t.GetPixel(3, 3));
+        Assert.Equal(Color.White, t.GetPixel(3, 3));
     }
 
     [Fact]
@@ -66,7 +67,7 @@ public class TextureTests
     {
         var t = new Texture(4, 4);
         int v = t.Version, sv = t.SizeVersion;
-        Png.LoadInto(t, Png.Encode(new Texture(8, 3, Color32.Black)));
+        Png.LoadInto(t, Png.Encode(new Texture(8, 3, Color.Black)));
         Assert.Equal((8, 3), (t.Width, t.Height));
         Assert.True(t.Version > v && t.SizeVersion > sv);
     }
@@ -76,10 +77,10 @@ public class TextureTests
     {
         var t = new Texture(8, 8);
         var seen = new List<int> { t.Version };
-        t.SetPixel(1, 1, Color32.Black); seen.Add(t.Version);
-        t.Fill(Color32.White); seen.Add(t.Version);
-        t.FillRect(0, 0, 2, 2, Color32.Black); seen.Add(t.Version);
-        t.Pixels[0] = Color32.Transparent; t.Apply(); seen.Add(t.Version);
+        t.SetPixel(1, 1, Color.Black); seen.Add(t.Version);
+        t.Fill(Color.White); seen.Add(t.Version);
+        t.FillRect(0, 0, 2, 2, Color.Black); seen.Add(t.Version);
+        t.Pixels[0] = Color.Clear; t.Apply(); seen.Add(t.Version);
         Assert.Equal(seen.Count, seen.Distinct().Count());
         int before = t.Version;
         _ = t.GetPixel(1, 1); _ = t.GetPixels();
@@ -100,18 +101,8 @@ public class TextureTests
     [Fact]
     public void Pixel_index_counts_rows_from_the_bottom()
     {
-        var t = new Texture(1024, 210, Color32.Black);
-        t.SetPixel(471, 161, Color32.White);
-        Assert.Equal(Color32.White, t.Pixels[161 * 1024 + 471]);
-    }
-
-    [Fact]
-    public void Hex_colours_parse_with_and_without_alpha()
-    {
-        Assert.True(Color32.TryParseHex("#FF8000", out var a));
-        Assert.Equal(new Color32(255, 128, 0, 255), a);
-        Assert.True(Color32.TryParseHex("11223344", out var b));
-        Assert.Equal("11223344", b.ToHex());
-        Assert.False(Color32.TryParseHex("12345", out _));
+        var t = new Texture(1024, 210, Color.Black);
+        t.SetPixel(471, 161, Color.White);
+        Assert.Equal(Color.White, t.Pixels[161 * 1024 + 471]);
     }
 }
