@@ -124,13 +124,15 @@ public static class AnimationData
             return k.EnumerateArray().ToArray();
         }).ToArray();
 
-        void Channels(params AnimProperty[] props)
+        void Channels(params AnimProperty[] props) => ChannelsOf(false, props);
+        void Uniform(params AnimProperty[] props) => ChannelsOf(true, props);
+        void ChannelsOf(bool oneValueForAll, AnimProperty[] props)
         {
             for (int c = 0; c < props.Length; c++)
             {
                 var curveKeys = keys.Select((k, i) =>
                 {
-                    if (k.Length - 1 != props.Length && !(props.Length > 1 && k.Length == 2))
+                    if (k.Length - 1 != props.Length && !(oneValueForAll && k.Length == 2))
                         throw Fail(where, $"key {i} of \"{property}\" needs {props.Length} values");
                     var v = k.Length == 2 ? k[1] : k[1 + c];
                     return new CurveKey(k[0].GetSingle(), NumberValue(v, where), interpolation);
@@ -155,7 +157,8 @@ public static class AnimationData
             case "rotation.y": Channels(AnimProperty.RotationY); break;
             case "rotation.z": Channels(AnimProperty.RotationZ); break;
             case "scale":
-                Channels(keys[0].Length - 1 == 2 ? [AnimProperty.ScaleX, AnimProperty.ScaleY] : [AnimProperty.ScaleX, AnimProperty.ScaleY, AnimProperty.ScaleZ]);
+                if (keys[0].Length - 1 == 2) Channels(AnimProperty.ScaleX, AnimProperty.ScaleY);
+                else Uniform(AnimProperty.ScaleX, AnimProperty.ScaleY, AnimProperty.ScaleZ);
                 break;
             case "scale.x": Channels(AnimProperty.ScaleX); break;
             case "scale.y": Channels(AnimProperty.ScaleY); break;
