@@ -1,11 +1,12 @@
-// Benchmarks, run on demand: dotnet run -c Release --project bench [name...]
-var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+using Nuvi.Bench;
+
+var which = args.Length > 0 ? args[0] : "frame";
+switch (which)
 {
-    ["texture"] = Nuvi.Bench.Media.TextureBench.Run,
-};
-var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
-foreach (var name in chosen)
-{
-    if (all.TryGetValue(name, out var run)) run();
-    else Console.Error.WriteLine($"no bench named {name}; known: {string.Join(", ", all.Keys)}");
+    case "frame": EngineFrameBench.Run(); break;
+    case "texture": Nuvi.Bench.Media.TextureBench.Run(); break;
+    default:
+        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture");
+        return 2;
 }
+return 0;
