@@ -26,6 +26,10 @@ public static class TextureBench
         double copy = Best(200, () => src.AsSpan().CopyTo(dst));
         int filled = 0;
         double fillTime = Best(200, () => filled = fill.Fill(target, 5, 5, red));
+        var blank = new Texture(N, N, Color.White);
+        var blankFill = new RegionFill(N, N);
+        blankFill.SetBoundaryByMean(blank, 0.3f);
+        double wholeFill = Best(200, () => blankFill.Fill(blank, 5, 5, red));
         double smallFill = Best(200, () => fill.Fill(target, 200, 200, red));
         double encode = Best(10, () => Png.Encode(page));
         double decodeBytes = 0;
@@ -35,6 +39,7 @@ public static class TextureBench
         Console.WriteLine("texture bench, 512x512 RGBA page (1 MiB):");
         Console.WriteLine(Line("copy of 1 MiB (the memory bound)", copy, copy));
         Console.WriteLine(Line($"region fill, outside region ({filled} px)", fillTime, copy));
+        Console.WriteLine(Line("region fill, whole blank page (262144 px)", wholeFill, copy));
         Console.WriteLine(Line("region fill, 199x199 box", smallFill, copy));
         Console.WriteLine(Line($"PNG encode, full page ({png.Length} bytes)", encode, copy));
         Console.WriteLine(Line("PNG decode, full page", decode, copy));
