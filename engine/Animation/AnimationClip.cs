@@ -45,10 +45,10 @@ public sealed class AnimationClip
     public AnimationClip(string name, IEnumerable<ClipTrack> tracks, IEnumerable<ClipEvent>? events = null, float? length = null, bool loop = false)
     {
         Name = name;
-        Tracks = tracks.ToArray();
-        Events = (events ?? []).OrderBy(e => e.Time).ToArray();
-        float end = Tracks.Count == 0 ? 0 : Tracks.Max(t => t.End);
-        if (Events.Count > 0) end = MathF.Max(end, Events[^1].Time);
+        _tracks = tracks.ToArray();
+        _events = (events ?? []).OrderBy(e => e.Time).ToArray();
+        float end = _tracks.Length == 0 ? 0 : _tracks.Max(t => t.End);
+        if (_events.Length > 0) end = MathF.Max(end, _events[^1].Time);
         Length = length ?? end;
         Loop = loop;
     }
@@ -56,8 +56,12 @@ public sealed class AnimationClip
     public string Name { get; }
     public float Length { get; }
     public bool Loop { get; }
-    public IReadOnlyList<ClipTrack> Tracks { get; }
-    public IReadOnlyList<ClipEvent> Events { get; }
+    private readonly ClipTrack[] _tracks;
+    private readonly ClipEvent[] _events;
+
+    public IReadOnlyList<ClipTrack> Tracks => _tracks;
+    public IReadOnlyList<ClipEvent> Events => _events;
+    internal ClipEvent[] EventArray => _events;
 
     /// <summary>Clip time for a playback time: wrapped when the clip loops, else held at the ends.</summary>
     public float LocalTime(float playback)
@@ -69,8 +73,8 @@ public sealed class AnimationClip
     /// <summary>Writes every track's value at clip time <paramref name="t"/> into the pose.</summary>
     internal void Sample(float t, Pose pose, int[] slots, float weight)
     {
-        var tracks = Tracks;
-        for (int i = 0; i < tracks.Count; i++)
+        var tracks = _tracks;
+        for (int i = 0; i < tracks.Length; i++)
         {
             var track = tracks[i];
             int slot = slots[i];
@@ -100,12 +104,12 @@ public sealed class AnimationClip
     /// </summary>
     internal void FireEvents(float from, float to, Action<ClipEvent> fire)
     {
-        if (Events.Count == 0 || from == to) return;
+        if (_events.Length == 0 || from == to) return;
         if (!Loop || Length <= 0)
         {
             float a = Math.Min(from, to), b = Math.Max(from, to);
             bool forward = to > from;
-            foreach (var e in Events)
+            foreach (var e in _events)
                 if (forward ? (e.Time > a && e.Time <= b) : (e.Time >= a && e.Time < b)) fire(e);
             return;
         }
@@ -116,7 +120,7 @@ public sealed class AnimationClip
         for (int loop = firstLoop; loop <= lastLoop && loop - firstLoop < 16; loop++)
         {
             float baseTime = loop * Length;
-            foreach (var e in Events)
+            foreach (var e in _events)
             {
                 float at = baseTime + e.Time;
                 if (at > from && at <= to) fire(e);
@@ -131,10 +135,10 @@ public sealed class AnimationClip
         for (int loop = firstLoop; loop >= lastLoop && firstLoop - loop < 16; loop--)
         {
             float baseTime = loop * Length;
-            for (int i = Events.Count - 1; i >= 0; i--)
+            for (int i = _events.Length - 1; i >= 0; i--)
             {
-                float at = baseTime + Events[i].Time;
-                if (at >= to && at < from) fire(Events[i]);
+                float at = baseTime + _events[i].Time;
+                if (at >= to && at < from) fire(_events[i]);
             }
         }
     }

@@ -286,7 +286,7 @@ public sealed class AnimatorMachine
         {
             float scale = st.Length > 0 && clip.Length > 0 ? clip.Length / st.Length : 1f;
             if (l.Fresh && l.Playback >= from)
-                foreach (var e in clip.Events) if (e.Time == 0) _fireEvent(e);
+                foreach (var e in clip.EventArray) if (e.Time == 0) _fireEvent(e);
             clip.FireEvents(from * scale, l.Playback * scale, _fireEvent);
         }
         l.Fresh = false;

@@ -13,6 +13,10 @@ public sealed class ClipPlayer
     private float _time;
     private bool _sampleOnce;
 
+    private readonly Action<ClipEvent> _fire;
+
+    public ClipPlayer() => _fire = e => EventFired?.Invoke(e);
+
     public Pose Pose { get; } = new();
 
     public event Action<ClipEvent>? EventFired;
@@ -81,12 +85,12 @@ public sealed class ClipPlayer
                 if (Speed >= 0 && _time >= clip.Length) { _time = clip.Length; IsPlaying = false; }
                 else if (Speed < 0 && _time <= 0) { _time = 0; IsPlaying = false; }
             }
-            if (EventFired != null) clip.FireEvents(from, _time, e => EventFired(e));
+            if (EventFired != null) clip.FireEvents(from, _time, _fire);
         }
         else if (_sampleOnce && IsPlaying && EventFired != null)
         {
             // the first frame of a play: events sitting on the starting time
-            foreach (var e in clip.Events) if (e.Time == _time) EventFired(e);
+            foreach (var e in clip.EventArray) if (e.Time == _time) EventFired(e);
         }
         _sampleOnce = false;
         Pose.BeginFrame();

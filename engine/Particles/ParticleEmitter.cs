@@ -69,8 +69,10 @@ public sealed class ParticleEmitter : Component
     private void GatherObstacles()
     {
         _obstacles.Clear();
-        foreach (var root in World.SceneRoots) Visit(root);
-        foreach (var root in World.PersistentRoots) Visit(root);
+        var roots = World.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        var persistent = World.PersistentRoots;
+        for (int i = 0; i < persistent.Count; i++) Visit(persistent[i]);
     }
 
     private void Visit(SceneObject o)
@@ -94,8 +96,10 @@ public sealed class ParticleEmitter : Component
     private static void Tell(SceneObject target, SceneObject other, int count)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        foreach (var c in target.ComponentList.ToArray())
+        var comps = target.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (!c.IsLive || c is not IParticleCollisionHandler h) continue;
             try { h.OnParticleCollision(other, count); }
             catch (Exception e) { target.World.Log.Exception(e, $"particle collision of {c.GetType().Name} on \"{target.Path}\""); }

@@ -106,8 +106,10 @@ public sealed class PhysicsWorld : IWorldSystem
     private void Gather(World world)
     {
         _entries.Clear();
-        foreach (var root in world.SceneRoots) Visit(root, null);
-        foreach (var root in world.PersistentRoots) Visit(root, null);
+        var roots = world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], null);
+        var persistent = world.PersistentRoots;
+        for (int i = 0; i < persistent.Count; i++) Visit(persistent[i], null);
     }
 
     private void Visit(SceneObject o, Body? body)
