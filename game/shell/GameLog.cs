@@ -1,3 +1,5 @@
+using Nuvi.Engine;
+
 namespace Nuvi.Game.Shell;
 
 public enum GameLogLevel
@@ -8,8 +10,9 @@ public enum GameLogLevel
 }
 
 /// <summary>
-/// The game's log front: plain classes that are not components log through here. Lines go to a
-/// sink captured on this thread (tests), otherwise to the standard error stream.
+/// The game's log front for plain classes that are not components. Lines go to a sink captured on
+/// this thread (tests), otherwise to the log of the world running on this thread, otherwise to the
+/// standard error stream.
 /// </summary>
 public static class GameLog
 {
@@ -25,6 +28,12 @@ public static class GameLog
         if (sink != null)
         {
             sink(level, message);
+            return;
+        }
+        var log = World.CurrentOrNull?.Log;
+        if (log != null)
+        {
+            log.Write(level switch { GameLogLevel.Warning => LogLevel.Warning, GameLogLevel.Error => LogLevel.Error, _ => LogLevel.Info }, message);
             return;
         }
         Console.Error.WriteLine($"[{level}] {message}");

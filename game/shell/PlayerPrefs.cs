@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Nuvi.Engine;
 using Nuvi.Engine.Storage;
 
 namespace Nuvi.Game.Shell;
@@ -33,12 +34,11 @@ public static class PlayerPrefs
 
     [ThreadStatic] private static ISettingsStore? _bound;
     private static ISettingsStore? _default;
-    private static Func<ISettingsStore?>? _fallback;
     private static readonly ConditionalWeakTable<ISettingsStore, Registry> Registries = new();
 
     /// <summary>The store all operations act on.</summary>
     public static ISettingsStore Store =>
-        _bound ?? _fallback?.Invoke() ?? _default
+        _bound ?? World.CurrentOrNull?.Settings ?? _default
         ?? throw new InvalidOperationException("No settings store is bound: bind one with PlayerPrefs.Bind or PlayerPrefs.SetDefaultStore.");
 
     /// <summary>Binds <paramref name="store"/> on this thread until the result is disposed (tests, tools).</summary>
@@ -52,9 +52,6 @@ public static class PlayerPrefs
 
     /// <summary>The store used on threads that bound none (the game's one store).</summary>
     public static void SetDefaultStore(ISettingsStore? store) => _default = store;
-
-    /// <summary>Where the store comes from when none is bound or set (the running world's store).</summary>
-    internal static void SetStoreFallback(Func<ISettingsStore?>? fallback) => _fallback = fallback;
 
     /// <summary>The in-memory registry of the current store, in registration order.</summary>
     public static IReadOnlyList<PrefsPodatak> listaItemaPrefs => RegistryOf(Store).Items;
