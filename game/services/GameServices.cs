@@ -51,7 +51,7 @@ public sealed class GameServices
     public static GameServices CreateDesktop(World world, ServiceSettings? settings = null)
     {
         settings ??= ServiceSettings.Load(world.DataFolder, world.Log.Warning, world.Log.Info);
-        var ctx = new StandInContext { DataFolder = world.DataFolder, Settings = settings, Post = world.Post, Log = world.Log };
+        var ctx = new StandInContext { DataFolder = world.DataFolder, Settings = settings, Post = world.Post, Log = world.Log, Clock = world.WallClock };
         return CreateDesktop(ctx, SystemProbes.ProbeVolumeStep);
     }
 

@@ -11,8 +11,10 @@ public sealed class StandInContext
     public required Action<Action> Post { get; init; }
     /// <summary>Thread-safe log.</summary>
     public required Log Log { get; init; }
-    /// <summary>The wall clock (UTC); tests give their own.</summary>
-    public Func<DateTime> UtcNow { get; init; } = static () => DateTime.UtcNow;
+    /// <summary>The calendar clock (the world's); tests give their own.</summary>
+    public required IWallClock Clock { get; init; }
+
+    public DateTime UtcNow() => Clock.UtcNow;
 
     /// <summary>Writes a file whole through a temp file and a rename, so a crash leaves the old or the new file.</summary>
     internal static void WriteFileAtomically(string path, byte[] bytes)

@@ -88,16 +88,20 @@ public static partial class SystemProbes
             };
             foreach (var a in args) start.ArgumentList.Add(a);
             start.Environment["LC_ALL"] = "C";
-            using var p = Process.Start(start);
-            if (p == null) return null;
-            var output = p.StandardOutput.ReadToEndAsync();
-            _ = p.StandardError.ReadToEndAsync();
+            using var p = new Process { StartInfo = start };
+            var output = new System.Text.StringBuilder();
+            p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Append(e.Data).Append('\n'); };
+            p.ErrorDataReceived += (_, _) => { };
+            if (!p.Start()) return null;
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
             if (!p.WaitForExit(1000))
             {
                 try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
                 return null;
             }
-            return p.ExitCode == 0 ? output.Result : null;
+            p.WaitForExit(); // the process has ended: this only lets the output handlers finish
+            lock (output) return p.ExitCode == 0 ? output.ToString() : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Nuvi.Engine;
 
 namespace Nuvi.Game.Shell;
 
@@ -21,9 +22,12 @@ public static class StoredDate
     private const long TicksMask = 0x3FFF_FFFF_FFFF_FFFFL;
     private const long TicksCeiling = 0x4000_0000_0000_0000L;
 
+    /// <summary>The zone in force: the running world's calendar zone, else the machine's.</summary>
+    public static TimeZoneInfo CurrentZone => World.CurrentOrNull?.WallClock.Zone ?? TimeZoneInfo.Local;
+
     /// <summary>
     /// The 64-bit value of a moment. A UTC time is taken as that moment; a local or unspecified time
-    /// is a wall-clock time in <paramref name="zone"/> (the machine's zone when none is given).
+    /// is a wall-clock time in <paramref name="zone"/> (<see cref="CurrentZone"/> when none is given).
     /// </summary>
     public static long Encode(DateTime time, TimeZoneInfo? zone = null)
     {
@@ -34,7 +38,7 @@ public static class StoredDate
         }
         else
         {
-            zone ??= TimeZoneInfo.Local;
+            zone ??= CurrentZone;
             var wallClock = time.Kind == DateTimeKind.Local && !ReferenceEquals(zone, TimeZoneInfo.Local)
                 ? TimeZoneInfo.ConvertTime(time, zone)
                 : DateTime.SpecifyKind(time, DateTimeKind.Unspecified);
@@ -51,19 +55,20 @@ public static class StoredDate
         Encode(time, zone).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The local time (in <paramref name="zone"/>, the machine's zone when none is given) of a
+    /// The local time (in <paramref name="zone"/>, <see cref="CurrentZone"/> when none is given) of a
     /// 64-bit date value. False for a value of no known kind or out of the calendar's range.
     /// </summary>
     public static bool TryDecode(long value, out DateTime local, TimeZoneInfo? zone = null)
     {
         local = default;
+        zone ??= CurrentZone;
         long ticks = value & TicksMask;
         switch ((ulong)value >> 62)
         {
             case 0: // a wall-clock time as it stands
                 if (ticks > DateTime.MaxValue.Ticks) return false;
                 local = new DateTime(ticks, DateTimeKind.Unspecified);
-                if (zone == null || ReferenceEquals(zone, TimeZoneInfo.Local)) local = DateTime.SpecifyKind(local, DateTimeKind.Local);
+                if (ReferenceEquals(zone, TimeZoneInfo.Local)) local = DateTime.SpecifyKind(local, DateTimeKind.Local);
                 return true;
             case 1: // UTC
                 if (ticks > DateTime.MaxValue.Ticks) return false;
@@ -75,7 +80,6 @@ public static class StoredDate
             default:
                 return false;
         }
-        zone ??= TimeZoneInfo.Local;
         long utcClamped = Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
         var offset = zone.GetUtcOffset(new DateTime(utcClamped, DateTimeKind.Utc));
         long localTicks = ticks + offset.Ticks;
@@ -110,6 +114,9 @@ public static class StoredDate
     /// <summary>The date under <paramref name="key"/>, or null when absent or unreadable.</summary>
     public static DateTime? Read(string key, TimeZoneInfo? zone = null) =>
         TryRead(key, out var local, zone) ? local : null;
+
+    /// <summary>Stores the running world's current calendar time under <paramref name="key"/>.</summary>
+    public static void WriteNow(string key) => Write(key, World.Current.WallClock.UtcNow);
 
     /// <summary>Stores <paramref name="time"/> under <paramref name="key"/> as decimal text through the registry.</summary>
     public static void Write(string key, DateTime time, TimeZoneInfo? zone = null) =>

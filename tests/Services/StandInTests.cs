@@ -243,7 +243,7 @@ public class DesktopServiceTests
         var ctx0 = StandIns.Context(out var dir, out var queue);
         using var _d = dir;
         string pictures = Path.Combine(dir.Path, "pics");
-        var ctx = new StandInContext { DataFolder = ctx0.DataFolder, Post = ctx0.Post, Log = ctx0.Log, UtcNow = ctx0.UtcNow, Settings = ctx0.Settings.With(("standin.pictures.folder", pictures)) };
+        var ctx = new StandInContext { DataFolder = ctx0.DataFolder, Post = ctx0.Post, Log = ctx0.Log, Clock = ctx0.Clock, Settings = ctx0.Settings.With(("standin.pictures.folder", pictures)) };
         string photo = dir.File("Photo01.png");
         File.WriteAllBytes(photo, [1, 2, 3]);
         var share = new DesktopShare(ctx);

@@ -46,7 +46,7 @@ public static class StandIns
             Settings = ServiceSettings.Defaults().With(settings),
             Post = q.Post,
             Log = log,
-            UtcNow = () => Now,
+            Clock = new ManualWallClock(Now),
         };
     }
 }

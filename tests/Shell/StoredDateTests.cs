@@ -101,6 +101,19 @@ public class StoredDateTests
     }
 
     [Fact]
+    public void The_running_worlds_calendar_zone_is_the_zone_in_force()
+    {
+        using var host = new Nuvi.Engine.Hosting.HeadlessHost();
+        host.Wall.UtcNow = new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
+        host.Wall.Zone = Belgrade;
+        StoredDate.WriteNow("FirstTimeEntry");
+        Assert.Equal(new DateTime(2026, 6, 1, 10, 0, 0), StoredDate.Read("FirstTimeEntry"));
+
+        host.Wall.Zone = NewYork; // the player flew west
+        Assert.Equal(new DateTime(2026, 6, 1, 4, 0, 0), StoredDate.Read("FirstTimeEntry"));
+    }
+
+    [Fact]
     public void A_missing_key_is_absent_without_a_log_line()
     {
         using var s = new PrefsScope();

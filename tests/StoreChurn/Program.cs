@@ -5,8 +5,8 @@ using Nuvi.Game.Shell;
 
 // Usage: StoreChurn <data folder> <seed> <size of the big text>
 // Opens the settings of the folder through a headless world with the save keeper, prints
-// "ready <generation> <registry size>", then for ever: sets a generation's keys, pauses (the
-// registry and the store are written), resumes, and prints the generation it saved.
+// "ready <generation> <registry size>", then for ever: sets a generation's keys, prints "w <generation>",
+// pauses (the registry and the store are written), resumes, and prints the generation it saved.
 // Exits 3 when the store it opened was damaged.
 
 string folder = args[0];
@@ -47,7 +47,8 @@ while (true)
             default: PlayerPrefs.SetString(key, "v" + g); break;
         }
     }
+    Console.WriteLine("w " + g); // the write begins
     host.Pause();
     host.Resume();
-    Console.WriteLine(g);
+    Console.WriteLine(g); // generation g is saved
 }
