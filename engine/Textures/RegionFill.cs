@@ -58,16 +58,19 @@ public sealed class RegionFill
         for (int i = 0; i < px.Length; i++) _wall[i] = isBoundary(px[i]) ? (byte)1 : (byte)0;
     }
 
-    /// <summary>Fills the region of the seed with a solid colour; returns the number of pixels changed.
-    /// The caller applies the texture. A seed outside the texture or on the boundary fills nothing.</summary>
+    /// <summary>Fills the region of the seed with a solid colour and applies the texture; returns the number
+    /// of pixels changed. A seed outside the texture or on the boundary fills nothing.</summary>
     public int Fill(Texture target, int x, int y, Color colour)
     {
         CheckSize(target);
         var v = new SolidRuns(target.Words, Width, colour.Packed());
-        return Fill(x, y, ref v);
+        int n = Fill(x, y, ref v);
+        if (n > 0) target.Apply();
+        return n;
     }
 
-    /// <summary>Walks the region of the seed and hands each run to the visitor; returns the pixel count.</summary>
+    /// <summary>Walks the region of the seed and hands each run to the visitor; returns the pixel count.
+    /// A visitor that writes pixels leaves applying the texture to its caller.</summary>
     public int Fill<TVisitor>(int x, int y, ref TVisitor visitor) where TVisitor : IRunVisitor, allows ref struct
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return 0;
