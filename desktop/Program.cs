@@ -1,6 +1,45 @@
+using System.Diagnostics;
+using Nuvi.Desktop.Demo;
+using Nuvi.Engine;
+using Nuvi.Engine.Storage;
+
 namespace Nuvi.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        CommandLine cl;
+        try { cl = CommandLine.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+
+        string dataDir = Path.GetFullPath(cl.DataDir ?? DataFolders.Default());
+        Directory.CreateDirectory(dataDir);
+        var log = new Log();
+        log.OpenFile(Path.Combine(dataDir, "nuvi.log"));
+        var settings = new FileSettingsStore(dataDir, log.Error, log.Info);
+        using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
+        DemoScene.Register(world);
+        world.Scenes.Load(DemoScene.Number);
+        int code = RunHeadless(world, cl);
+        log.Dispose();
+        return code;
+    }
+
+    static int RunHeadless(World world, CommandLine cl)
+    {
+        const float frame = 1f / 60f;
+        long limit = cl.Frames ?? (cl.Seconds.HasValue ? (long)Math.Ceiling(cl.Seconds.Value * 60) : 600);
+        var sw = Stopwatch.StartNew();
+        for (long i = 0; i < limit && !world.QuitRequested; i++) world.Step(frame);
+        world.Quit();
+        world.Log.Info($"headless run: {world.Time.FrameCount} frames in {sw.Elapsed.TotalMilliseconds:0} ms");
+        return 0;
+    }
 }

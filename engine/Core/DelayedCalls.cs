@@ -1,0 +1,64 @@
+namespace Nuvi.Engine;
+
+/// <summary>
+/// Delayed and repeating calls by method name, on game time. They keep running while their object is hidden
+/// (as a clock would) and end when their component is destroyed.
+/// </summary>
+internal sealed class DelayedCalls
+{
+    sealed class Call
+    {
+        public Component Owner = null!;
+        public string Method = "";
+        public double Due;
+        public float Interval;
+        public bool Cancelled;
+    }
+
+    readonly World world;
+    readonly List<Call> calls = new();
+    bool dirty;
+
+    public DelayedCalls(World world) => this.world = world;
+
+    public void Add(Component owner, string method, float delay, float interval)
+    {
+        calls.Add(new Call { Owner = owner, Method = method, Due = world.Time.GameTime + Math.Max(0f, delay), Interval = interval });
+    }
+
+    public void Cancel(Component owner, string? method)
+    {
+        foreach (var c in calls)
+            if (!c.Cancelled && c.Owner == owner && (method == null || c.Method == method)) { c.Cancelled = true; dirty = true; }
+    }
+
+    public bool IsPending(Component owner, string? method)
+    {
+        foreach (var c in calls)
+            if (!c.Cancelled && c.Owner == owner && (method == null || c.Method == method)) return true;
+        return false;
+    }
+
+    public void CancelAll(Component owner) => Cancel(owner, null);
+
+    public void Run()
+    {
+        double now = world.Time.GameTime;
+        int n = calls.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = calls[i];
+            if (c.Cancelled || now < c.Due - 1e-7) continue;
+            if (c.Interval > 0) c.Due += c.Interval; else { c.Cancelled = true; dirty = true; }
+            if (c.Owner.IsDestroyed) { c.Cancelled = true; dirty = true; continue; }
+            Messages.Invoke(c.Owner, c.Method, world.Log);
+            // A repeating call that fell far behind (a long frame) catches up one call a frame rather than in a burst.
+            if (c.Interval > 0 && now >= c.Due + c.Interval * 8) c.Due = now + c.Interval;
+        }
+        if (dirty)
+        {
+            dirty = false;
+            calls.RemoveAll(c => c.Cancelled);
+        }
+    }
+}

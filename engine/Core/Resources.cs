@@ -1,0 +1,90 @@
+namespace Nuvi.Engine;
+
+/// <summary>
+/// Resources by path under the assets folder, the way the game names them: "Lokalizacija/Meni/Engleski" finds
+/// "Lokalizacija/Meni/Engleski.xml" (the extension may be left out). Paths are relative and may not climb out of
+/// the assets folder. Texts are cached until <see cref="ReleaseUnused"/>.
+/// </summary>
+public sealed class Resources
+{
+    static readonly string[] TextExtensions = { "", ".xml", ".txt", ".json", ".bytes", ".csv" };
+    readonly Dictionary<string, string?> texts = new(StringComparer.Ordinal);
+    readonly Log log;
+
+    public Resources(string root, Log log)
+    {
+        Root = Path.GetFullPath(root);
+        this.log = log;
+    }
+
+    public string Root { get; }
+
+    /// <summary>Raised when the assets no object holds may be released (at every scene change); backends drop their caches.</summary>
+    public event Action? Released;
+
+    /// <summary>The full file path of a resource, trying the given extensions in order, or null.</summary>
+    public string? Resolve(string path, params string[] extensions)
+    {
+        if (!IsSafe(path)) { log.Warning($"resource path refused: \"{path}\""); return null; }
+        string baseName = Path.Combine(Root, path.Replace('\\', '/'));
+        var exts = extensions.Length == 0 ? TextExtensions : extensions;
+        foreach (var ext in exts)
+        {
+            string f = baseName + ext;
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    static bool IsSafe(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path) || path.Contains('\0')) return false;
+        foreach (var part in path.Split('/', '\\'))
+            if (part == "..") return false;
+        return true;
+    }
+
+    public bool Exists(string path) => Resolve(path) != null;
+
+    /// <summary>The text of a resource, or null when there is none.</summary>
+    public string? LoadText(string path)
+    {
+        if (texts.TryGetValue(path, out var cached)) return cached;
+        string? file = Resolve(path);
+        string? text = null;
+        if (file != null)
+        {
+            try { text = File.ReadAllText(file); }
+            catch (IOException e) { log.Warning($"resource \"{path}\" could not be read: {e.Message}"); }
+        }
+        texts[path] = text;
+        return text;
+    }
+
+    public byte[]? LoadBytes(string path, params string[] extensions)
+    {
+        string? file = Resolve(path, extensions);
+        if (file == null) return null;
+        try { return File.ReadAllBytes(file); }
+        catch (IOException e) { log.Warning($"resource \"{path}\" could not be read: {e.Message}"); return null; }
+    }
+
+    /// <summary>Every resource path (without extension) directly under a folder, sorted.</summary>
+    public IReadOnlyList<string> List(string folder)
+    {
+        if (!IsSafe(folder)) return Array.Empty<string>();
+        string dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        return Directory.GetFiles(dir)
+            .Select(f => folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(f))
+            .Distinct().OrderBy(s => s, StringComparer.Ordinal).ToArray();
+    }
+
+    /// <summary>Empties the caches of assets that no object holds.</summary>
+    public void ReleaseUnused()
+    {
+        texts.Clear();
+        try { Released?.Invoke(); }
+        catch (Exception e) { log.Exception(e, "releasing assets"); }
+    }
+}

@@ -1,0 +1,392 @@
+namespace Nuvi.Engine;
+
+public sealed partial class World
+{
+    // ===================== lifecycle =====================
+
+    internal void SuspendLifecycle() => suspendDepth++;
+
+    internal void ResumeLifecycle()
+    {
+        if (--suspendDepth > 0) return;
+        // Create everything first, then enable: a whole scene is created before any of it is enabled or started.
+        var added = suspendedAdds.ToArray();
+        suspendedAdds.Clear();
+        foreach (var c in added)
+            if (!c.IsDestroyed && !c.IsCreated && c.Object.ActiveInHierarchy) Create(c);
+        foreach (var c in added)
+            if (!c.IsDestroyed && c.IsCreated && c.Enabled && c.Object.ActiveInHierarchy && !c.IsLive) GoLive(c);
+    }
+
+    internal bool LifecycleSuspended => suspendDepth > 0;
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Traits = ComponentTraits.Of(c.GetType());
+        if (suspendDepth > 0) { suspendedAdds.Add(c); return; }
+        if (!c.Object.ActiveInHierarchy) return;
+        Create(c);
+        if (c.Enabled && !c.IsDestroyed && c.Object.ActiveInHierarchy && !c.IsLive) GoLive(c);
+    }
+
+    void Create(Component c)
+    {
+        c.IsCreated = true;
+        try { c.InvokeCreated(); }
+        catch (Exception e) { Log.Exception(e, Where("created", c)); }
+    }
+
+    void GoLive(Component c)
+    {
+        c.IsLive = true;
+        c.LiveIndex = live.Count;
+        live.Add(c);
+        if (!c.IsStarted && !c.StartQueued) { c.StartQueued = true; startQueue.Add(c); }
+        try { c.InvokeEnabled(); }
+        catch (Exception e) { Log.Exception(e, Where("enabled", c)); }
+    }
+
+    void GoDead(Component c)
+    {
+        c.IsLive = false;
+        if (c.LiveIndex >= 0 && c.LiveIndex < live.Count && live[c.LiveIndex] == c) { live[c.LiveIndex] = null; liveHoles++; }
+        c.LiveIndex = -1;
+        try { c.InvokeDisabled(); }
+        catch (Exception e) { Log.Exception(e, Where("disabled", c)); }
+    }
+
+    internal void RefreshComponent(Component c)
+    {
+        if (!c.Object.Attached || !c.Object.ActiveInHierarchy) return;
+        if (c.Enabled)
+        {
+            if (suspendDepth > 0) return;
+            if (!c.IsCreated) Create(c);
+            if (!c.IsLive && c.Enabled && !c.IsDestroyed) GoLive(c);
+        }
+        else if (c.IsLive) GoDead(c);
+    }
+
+    internal void RefreshActivation(SceneObject o)
+    {
+        bool now = o.ComputeActiveInHierarchy();
+        if (now == o.ActiveInHierarchy) return;
+        Propagate(o);
+    }
+
+    void Propagate(SceneObject o)
+    {
+        bool now = o.ComputeActiveInHierarchy();
+        if (now == o.ActiveInHierarchy) return;
+        o.SetActiveInHierarchyFlag(now);
+        var comps = o.ComponentList;
+        if (now)
+        {
+            if (suspendDepth > 0)
+            {
+                foreach (var c in comps) if (!c.IsLive && !c.IsDestroyed && !suspendedAdds.Contains(c)) suspendedAdds.Add(c);
+            }
+            else
+            {
+                for (int i = 0; i < comps.Count; i++) { var c = comps[i]; if (!c.IsCreated && !c.IsDestroyed) Create(c); }
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    var c = comps[i];
+                    if (c.IsCreated && c.Enabled && !c.IsLive && !c.IsDestroyed && o.ActiveInHierarchy) GoLive(c);
+                }
+            }
+        }
+        else
+        {
+            Sequences.StopAllOf(o);
+            for (int i = 0; i < comps.Count; i++) if (comps[i].IsLive) GoDead(comps[i]);
+        }
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) Propagate(children[i]);
+    }
+
+    static string Where(string callback, Component c) =>
+        $"{callback} of {c.GetType().Name} on \"{(c.IsDestroyed ? "(destroyed)" : c.Object.Path)}\"";
+
+    // ===================== destruction =====================
+
+    void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        // Disable the whole subtree first, then tell every created component it is destroyed.
+        DisableTree(o);
+        DestroyTree(o);
+        Detach(o);
+    }
+
+    void DisableTree(SceneObject o)
+    {
+        Sequences.StopAllOf(o);
+        foreach (var c in o.ComponentList.ToArray()) if (c.IsLive) GoDead(c);
+        o.SetActiveInHierarchyFlag(false);
+        foreach (var child in o.ChildList.ToArray()) DisableTree(child);
+    }
+
+    void DestroyTree(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var c in o.ComponentList.ToArray()) DestroyComponentState(c);
+        foreach (var child in o.ChildList.ToArray()) DestroyTree(child);
+    }
+
+    void DestroyComponentState(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Sequences.StopAll(c);
+        Calls.CancelAll(c);
+        if (c.IsLive) GoDead(c);
+        bool created = c.IsCreated;
+        c.IsDestroyed = true;
+        if (created)
+        {
+            try { c.InvokeDestroyed(); }
+            catch (Exception e) { Log.Exception(e, Where("destroyed", c)); }
+        }
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        var o = c.Object;
+        DestroyComponentState(c);
+        o.ComponentList.Remove(c);
+    }
+
+    void ProcessDestroys()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            double now = Time.GameTime;
+            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var d = delayedDestroys[i];
+                if (now < d.due - 1e-7) continue;
+                delayedDestroys.RemoveAt(i);
+                if (d.obj != null) Destroy(d.obj); else if (d.comp != null) Destroy(d.comp);
+            }
+        }
+        while (componentDestroyQueue.Count > 0)
+        {
+            var batch = componentDestroyQueue.ToArray();
+            componentDestroyQueue.Clear();
+            foreach (var c in batch) DestroyComponentNow(c);
+        }
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    /// <summary>Destroys every object of the loaded scene at once (persistent objects stay).</summary>
+    internal void UnloadSceneObjects()
+    {
+        foreach (var o in sceneRoots.ToArray()) DisableTree(o);
+        foreach (var o in sceneRoots.ToArray()) { DestroyTree(o); Detach(o); }
+        destroyQueue.RemoveAll(o => o.IsDestroyed);
+        delayedDestroys.RemoveAll(d => (d.obj?.IsDestroyed ?? false) || (d.comp?.IsDestroyed ?? false));
+        foreach (var s in systems) Guard(() => s.SceneUnloaded(this), "scene unloaded");
+    }
+
+    // ===================== the frame =====================
+
+    /// <summary>Runs one whole frame of the given real length without drawing.</summary>
+    public void Step(float realDelta)
+    {
+        BeginFrame(realDelta);
+        EndFrame();
+    }
+
+    /// <summary>
+    /// The first half of a frame: posted work, time, input, starts, fixed steps, frame callbacks, delayed calls,
+    /// sequences, systems and late-frame callbacks. The host draws after it.
+    /// </summary>
+    public void BeginFrame(float realDelta)
+    {
+        if (HasQuit) return;
+        current = this;
+        inFrame = true;
+        if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+
+        Time.FrameCount++;
+        Time.UnscaledDelta = realDelta;
+        Time.RealTime += realDelta;
+        float scaled = Math.Min(realDelta, Time.MaxDelta) * Time.TimeScale;
+        Time.Delta = scaled;
+        Time.GameTime += scaled;
+        Input.NewFrame();
+
+        while (mainQueue.TryDequeue(out var work)) Guard(work, "posted work");
+
+        RunStarts();
+        RunFixedSteps(scaled);
+
+        int n = live.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = live[i];
+            if (c == null || !c.IsStarted || !c.Traits.Frame) continue;
+            try { c.InvokeFrame(); }
+            catch (Exception e) { Log.Exception(e, Where("frame", c)); }
+        }
+
+        Calls.Run();
+        Sequences.RunFrame();
+        for (int i = 0; i < systems.Count; i++) { var s = systems[i]; try { s.Frame(this); } catch (Exception e) { Log.Exception(e, "system " + s.GetType().Name); } }
+
+        n = live.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = live[i];
+            if (c == null || !c.IsStarted || !c.Traits.LateFrame) continue;
+            try { c.InvokeLateFrame(); }
+            catch (Exception e) { Log.Exception(e, Where("late frame", c)); }
+        }
+        for (int i = 0; i < systems.Count; i++) { var s = systems[i]; try { s.LateFrame(this); } catch (Exception e) { Log.Exception(e, "system " + s.GetType().Name); } }
+    }
+
+    /// <summary>The second half of a frame, after drawing: end-of-frame waits, destruction and scene changes.</summary>
+    public void EndFrame()
+    {
+        if (HasQuit) return;
+        current = this;
+        Sequences.RunKind(WaitKind.EndOfFrame);
+        ProcessDestroys();
+        inFrame = false;
+        Scenes.AfterFrame();
+        CompactLive();
+    }
+
+    internal bool InFrame => inFrame;
+
+    void RunStarts()
+    {
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.StartQueued = false;
+            if (!c.IsLive || c.IsStarted || c.IsDestroyed) continue;
+            c.IsStarted = true;
+            try { c.InvokeStarted(); }
+            catch (Exception e) { Log.Exception(e, Where("started", c)); }
+        }
+        startQueue.Clear();
+    }
+
+    void RunFixedSteps(float scaled)
+    {
+        fixedAccumulator += scaled;
+        float step = Time.FixedDelta;
+        if (step <= 0) return;
+        int count = 0;
+        while (fixedAccumulator >= step - 1e-7)
+        {
+            fixedAccumulator -= step;
+            if (++count > 8) { fixedAccumulator = 0; break; }
+            Time.InFixedStep = true;
+            float frameDelta = Time.Delta;
+            Time.Delta = step;
+            Time.FixedTime += step;
+            int n = live.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = live[i];
+                if (c == null || !c.IsStarted || !c.Traits.FixedStep) continue;
+                try { c.InvokeFixedStep(); }
+                catch (Exception e) { Log.Exception(e, Where("fixed step", c)); }
+            }
+            for (int i = 0; i < systems.Count; i++) { var s = systems[i]; try { s.FixedStep(this); } catch (Exception e) { Log.Exception(e, "system " + s.GetType().Name); } }
+            Sequences.RunKind(WaitKind.FixedStep);
+            Time.Delta = frameDelta;
+            Time.InFixedStep = false;
+        }
+    }
+
+    void CompactLive()
+    {
+        if (liveHoles == 0) return;
+        int w = 0;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c == null) continue;
+            c.LiveIndex = w;
+            live[w++] = c;
+        }
+        live.RemoveRange(w, live.Count - w);
+        liveHoles = 0;
+    }
+
+    void Guard(Action a, string what)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Exception(e, what); }
+    }
+
+    void ForEachLive(Action<Component> call, string what)
+    {
+        var snapshot = live.ToArray();
+        foreach (var c in snapshot)
+        {
+            if (c == null || !c.IsLive) continue;
+            try { call(c); }
+            catch (Exception e) { Log.Exception(e, Where(what, c)); }
+        }
+    }
+
+    // ===================== app pause, resume and quit =====================
+
+    /// <summary>The app goes to the background: components are told, then the settings are flushed.</summary>
+    public void Pause()
+    {
+        if (IsPaused || HasQuit) return;
+        current = this;
+        IsPaused = true;
+        ForEachLive(c => c.InvokeAppPaused(), "app paused");
+        SaveSettings();
+        Log.Flush();
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused || HasQuit) return;
+        current = this;
+        IsPaused = false;
+        ForEachLive(c => c.InvokeAppResumed(), "app resumed");
+    }
+
+    /// <summary>
+    /// Ends the world: every enabled component hears the app quitting, then every object (scene and persistent)
+    /// is disabled and destroyed, and the settings are flushed.
+    /// </summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        current = this;
+        ForEachLive(c => c.InvokeAppQuitting(), "app quitting");
+        foreach (var o in sceneRoots.Concat(persistentRoots).ToArray()) DisableTree(o);
+        foreach (var o in sceneRoots.Concat(persistentRoots).ToArray()) { DestroyTree(o); Detach(o); }
+        HasQuit = true;
+        SaveSettings();
+        Log.Info("world stopped");
+        Log.Flush();
+    }
+
+    void SaveSettings()
+    {
+        try { Settings.Save(); }
+        catch (Exception e) { Log.Exception(e, "saving settings"); }
+    }
+
+    public void Dispose()
+    {
+        if (!HasQuit) Quit();
+        if (current == this) current = null;
+    }
+}

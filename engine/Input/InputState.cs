@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Nuvi.Engine.Input;
+
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Space, Enter, Escape, Backspace, Tab, Delete,
+    Left, Right, Up, Down,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public readonly record struct Touch(int Id, TouchPhase Phase, Vector2 Position);
+
+/// <summary>
+/// What the player does this frame. Screen positions are in pixels of the game's screen (the letterboxed area),
+/// origin at the top left, y down. The host feeds it between frames; the world latches it at the start of each
+/// frame so presses and releases that both happen between two frames are both seen.
+/// </summary>
+public sealed class InputState
+{
+    readonly HashSet<Key> held = new();
+    readonly HashSet<Key> prevHeld = new();
+    readonly HashSet<Key> pressedPending = new();
+    readonly HashSet<Key> releasedPending = new();
+    readonly HashSet<Key> downThisFrame = new();
+    readonly HashSet<Key> upThisFrame = new();
+    readonly List<Touch> touches = new();
+    readonly List<Touch> pendingTouches = new();
+    bool pointerHeldRaw, pointerPressPending, pointerReleasePending, backPending;
+    Vector2 pointerRaw;
+    string typedPending = "";
+    float zoomPending;
+
+    // ----- what the game reads -----
+
+    public bool PointerDown { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerUp { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+    public bool IsKeyDown(Key k) => downThisFrame.Contains(k);
+    public bool IsKeyHeld(Key k) => held.Contains(k);
+    public bool IsKeyUp(Key k) => upThisFrame.Contains(k);
+    /// <summary>The back key (Escape or Backspace on a desktop) was pressed this frame.</summary>
+    public bool BackPressed { get; private set; }
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedText { get; private set; } = "";
+    /// <summary>Mouse wheel or pinch this frame: positive zooms in.</summary>
+    public float ZoomDelta { get; private set; }
+    /// <summary>Acceleration in units of g (x right, y up, z out of the screen); at rest flat on a table it reads (0, 0, -1).</summary>
+    public Vector3 Acceleration { get; set; } = new(0, 0, -1);
+    /// <summary>The game screen in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+    /// <summary>When false the pointer is ignored (the window lost focus); set by the host.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    // ----- what the host writes -----
+
+    public void MovePointer(Vector2 screenPosition) => pointerRaw = screenPosition;
+
+    public void PressPointer(Vector2 screenPosition)
+    {
+        pointerRaw = screenPosition;
+        if (!pointerHeldRaw) pointerPressPending = true;
+        pointerHeldRaw = true;
+    }
+
+    public void ReleasePointer(Vector2 screenPosition)
+    {
+        pointerRaw = screenPosition;
+        if (pointerHeldRaw) pointerReleasePending = true;
+        pointerHeldRaw = false;
+    }
+
+    public void SetKey(Key key, bool isHeld)
+    {
+        if (isHeld) { if (held.Add(key)) pressedPending.Add(key); }
+        else if (held.Remove(key)) releasedPending.Add(key);
+    }
+
+    public void PressBack() => backPending = true;
+
+    public void TypeText(string text) => typedPending += text;
+
+    public void AddZoom(float delta) => zoomPending += delta;
+
+    /// <summary>Sets the touches for the next frame (a host with a touch screen).</summary>
+    public void SetTouches(IEnumerable<Touch> list)
+    {
+        pendingTouches.Clear();
+        pendingTouches.AddRange(list);
+    }
+
+    /// <summary>Latches what arrived since the last frame. Called by the world at the start of each frame.</summary>
+    internal void NewFrame()
+    {
+        PointerDown = pointerPressPending;
+        PointerUp = pointerReleasePending;
+        PointerHeld = pointerHeldRaw;
+        PointerPosition = pointerRaw;
+        pointerPressPending = pointerReleasePending = false;
+
+        downThisFrame.Clear();
+        upThisFrame.Clear();
+        foreach (var k in pressedPending) downThisFrame.Add(k);
+        foreach (var k in releasedPending) upThisFrame.Add(k);
+        pressedPending.Clear();
+        releasedPending.Clear();
+        prevHeld.Clear();
+        foreach (var k in held) prevHeld.Add(k);
+
+        BackPressed = backPending || downThisFrame.Contains(Key.Escape) || downThisFrame.Contains(Key.Backspace);
+        backPending = false;
+        TypedText = typedPending;
+        typedPending = "";
+        ZoomDelta = zoomPending;
+        zoomPending = 0;
+
+        touches.Clear();
+        if (pendingTouches.Count > 0)
+        {
+            touches.AddRange(pendingTouches);
+            // Ended touches are reported once; moving ones carry on as stationary until the host says otherwise.
+            for (int i = pendingTouches.Count - 1; i >= 0; i--)
+            {
+                var t = pendingTouches[i];
+                if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) pendingTouches.RemoveAt(i);
+                else pendingTouches[i] = t with { Phase = TouchPhase.Stationary };
+            }
+        }
+        else if (PointerDown || PointerHeld || PointerUp)
+        {
+            // Without a touch screen the primary pointer is touch 0.
+            var phase = PointerDown ? TouchPhase.Began : PointerUp ? TouchPhase.Ended : TouchPhase.Moved;
+            touches.Add(new Touch(0, phase, PointerPosition));
+        }
+    }
+}

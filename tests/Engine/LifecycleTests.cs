@@ -1,0 +1,158 @@
+using Nuvi.Engine;
+using Nuvi.Engine.Hosting;
+
+namespace Nuvi.Tests.Engine;
+
+public class LifecycleTests
+{
+    static HeadlessHost HostWithScenes(List<string> log)
+    {
+        var host = new HeadlessHost();
+        host.World.Scenes.Register(1, "One", w =>
+        {
+            var a = w.CreateObject("A");
+            a.AddComponent<Recorder>().Init(log, "a");
+            var b = w.CreateObject("B", a);
+            b.AddComponent<Recorder>().Init(log, "b");
+            var hidden = w.CreateObject("Hidden");
+            hidden.AddComponent<Recorder>().Init(log, "h");
+            hidden.SetActive(false);
+        });
+        host.World.Scenes.Register(2, "Two", w => w.CreateObject("C").AddComponent<Recorder>().Init(log, "c"));
+        return host;
+    }
+
+    [Fact]
+    public void A_scene_is_created_and_enabled_whole_before_anything_starts_and_is_torn_down_in_order()
+    {
+        var log = new List<string>();
+        using var host = HostWithScenes(log);
+        host.World.Scenes.Load(1);
+        host.Step();
+        Assert.Equal(new[] { "a:created", "b:created", "a:enabled", "b:enabled", "a:started", "b:started" }, log);
+
+        log.Clear();
+        host.World.Scenes.Load(2); // outside a frame: at once
+        Assert.Equal(new[] { "a:disabled", "b:disabled", "a:destroyed", "b:destroyed", "c:created", "c:enabled" }, log);
+
+        log.Clear();
+        host.Step();
+        host.Pause();
+        host.Resume();
+        host.Quit();
+        Assert.Equal(new[] { "c:started", "c:paused", "c:resumed", "c:quitting", "c:disabled", "c:destroyed" }, log);
+    }
+
+    [Fact]
+    public void A_hidden_object_is_created_only_when_first_shown_and_its_children_follow_it()
+    {
+        var log = new List<string>();
+        using var host = HostWithScenes(log);
+        host.World.Scenes.Load(1);
+        host.Step();
+        log.Clear();
+
+        var hidden = host.World.SceneRoots.Single(o => o.Name == "Hidden");
+        hidden.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "h:created", "h:enabled", "h:started" }, log);
+
+        log.Clear();
+        var a = host.World.Find("A")!;
+        a.SetActive(false);
+        Assert.Equal(new[] { "a:disabled", "b:disabled" }, log);
+        Assert.False(host.World.Find("B")?.ActiveInHierarchy ?? false);
+        a.SetActive(true);
+        Assert.Equal(new[] { "a:disabled", "b:disabled", "a:enabled", "b:enabled" }, log);
+    }
+
+    [Fact]
+    public void Disabling_a_component_skips_its_frames_and_reenabling_does_not_start_it_twice()
+    {
+        var log = new List<string>();
+        using var host = new HeadlessHost();
+        // AddComponent outside a scene build creates at once, so set the recorder up inside a template.
+        var r = host.World.Spawn(w => w.CreateObject("R").AddComponent<Recorder>().Init(log, "r"));
+        r.RecordFrames = true;
+        host.Step();
+        r.Enabled = false;
+        host.Step();
+        r.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "r:created", "r:enabled", "r:started", "r:frame", "r:late", "r:disabled", "r:enabled", "r:frame", "r:late" }, log);
+    }
+
+    [Fact]
+    public void A_component_that_throws_is_logged_with_its_object_and_the_frame_goes_on()
+    {
+        using var host = new HeadlessHost();
+        host.World.CreateObject("Bad").AddComponent<Thrower>();
+        var counter = host.World.CreateObject("Good").AddComponent<Counter>();
+        host.Step(3);
+        Assert.Equal(3, counter.Frames);
+        Assert.True(host.Log.Contains("frame of Thrower on \"Bad\"", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Destroy_happens_at_the_end_of_the_frame_and_a_delayed_destroy_waits_game_time()
+    {
+        var log = new List<string>();
+        using var host = new HeadlessHost();
+        var o = host.World.Spawn(w => { var g = w.CreateObject("Gone"); g.AddComponent<Recorder>().Init(log, "g"); return g; });
+        var later = host.World.CreateObject("Later");
+        host.World.Destroy(o);
+        Assert.NotNull(host.World.Find("Gone"));
+        host.World.Destroy(later, 0.5f);
+        host.Step();
+        Assert.Null(host.World.Find("Gone"));
+        Assert.Contains("g:destroyed", log);
+        host.Advance(0.4f);
+        Assert.NotNull(host.World.Find("Later"));
+        host.Advance(0.2f);
+        Assert.Null(host.World.Find("Later"));
+    }
+
+    [Fact]
+    public void Spawned_templates_are_set_up_before_they_are_created()
+    {
+        using var host = new HeadlessHost();
+        int seenAtCreate = -1;
+        host.World.Spawn(w =>
+        {
+            var o = w.CreateObject("T");
+            var p = o.AddComponent<Probe>();
+            p.OnCreate = () => seenAtCreate = p.Value;
+            p.Value = 7;
+            return o;
+        });
+        Assert.Equal(7, seenAtCreate);
+    }
+
+    sealed class Thrower : Component
+    {
+        protected override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+
+    public sealed class Counter : Component
+    {
+        public int Frames;
+        protected override void OnFrame() => Frames++;
+    }
+
+    sealed class Probe : Component
+    {
+        public int Value;
+        public Action? OnCreate;
+        protected override void OnCreated() => OnCreate?.Invoke();
+    }
+}
+
+static class RecorderExtensions
+{
+    public static Recorder Init(this Recorder r, List<string> into, string label)
+    {
+        r.Into = into;
+        r.Label = label;
+        return r;
+    }
+}

@@ -1,0 +1,145 @@
+using Nuvi.Engine;
+using Nuvi.Engine.Hosting;
+
+namespace Nuvi.Tests.Engine;
+
+public class SceneTests
+{
+    static HeadlessHost Host()
+    {
+        var host = new HeadlessHost();
+        host.World.Scenes.Register(0, "Boot", w =>
+        {
+            var hub = w.CreateObject("Hub");
+            hub.AddComponent<LifecycleTests.Counter>();
+            w.MakePersistent(hub);
+            w.CreateObject("BootOnly");
+        });
+        host.World.Scenes.Register(5, "Room", w => w.CreateObject("RoomThing"));
+        return host;
+    }
+
+    [Fact]
+    public void An_async_load_reports_progress_over_several_frames_keeps_the_old_scene_running_and_keeps_persistent_objects()
+    {
+        using var host = Host();
+        var world = host.World;
+        world.Scenes.Load(0);
+        host.Step();
+        var hub = world.Find("Hub")!;
+        var counter = hub.GetComponent<LifecycleTests.Counter>()!;
+
+        var load = world.Scenes.LoadAsync(5);
+        var seen = new List<float>();
+        while (!load.IsDone)
+        {
+            host.Step();
+            seen.Add(load.Progress);
+            if (!load.IsDone) Assert.NotNull(world.Find("BootOnly"));
+            Assert.True(seen.Count < 100, "load never finished");
+        }
+        Assert.True(seen.Count >= 4, "progress came in one jump");
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.Equal(1f, seen[^1]);
+        Assert.Null(world.Find("BootOnly"));
+        Assert.NotNull(world.Find("RoomThing"));
+        Assert.Same(hub, world.Find("Hub"));
+        int before = counter.Frames;
+        host.Step();
+        Assert.Equal(before + 1, counter.Frames);
+        Assert.Equal(5, world.Scenes.CurrentNumber);
+        Assert.Equal("Room", world.Scenes.CurrentName);
+    }
+
+    [Fact]
+    public void A_load_asked_for_in_a_frame_happens_at_its_end_and_a_second_one_is_queued_and_logged()
+    {
+        using var host = Host();
+        var world = host.World;
+        var loaded = new List<int>();
+        world.Scenes.SceneLoaded += loaded.Add;
+        world.Scenes.Load(0);
+        world.BeginFrame(1 / 60f);
+        world.Scenes.LoadAsync(5);
+        world.Scenes.Load(0);
+        Assert.Equal(0, world.Scenes.CurrentNumber);
+        world.EndFrame();
+        host.RunUntil(() => !world.Scenes.IsLoading, 2f, "both loads");
+        Assert.Equal(new[] { 0, 5, 0 }, loaded);
+        Assert.True(host.Log.Contains("scene 0 load queued behind scene 5", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void An_unknown_scene_number_is_an_error()
+    {
+        using var host = Host();
+        Assert.Throws<ArgumentException>(() => host.World.Scenes.Load(42));
+    }
+
+    [Fact]
+    public void Find_sees_active_objects_of_the_scene_before_persistent_ones_and_never_hidden_ones()
+    {
+        using var host = Host();
+        var world = host.World;
+        world.Scenes.Load(0);
+        var sceneTwin = world.CreateObject("Hub");
+        Assert.Same(sceneTwin, world.Find("Hub"));
+        sceneTwin.SetActive(false);
+        Assert.True(world.Find("Hub")!.IsPersistent);
+        var child = world.CreateObject("Deep", world.CreateObject("Parent"));
+        child.Tag = "t";
+        Assert.Same(child, world.Find("Deep"));
+        Assert.Single(world.FindAllWithTag("t"));
+    }
+
+    [Fact]
+    public void A_message_reaches_every_component_with_the_method_and_a_missing_one_is_harmless()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var o = world.CreateObject("Target");
+        var a = o.AddComponent<Receiver>();
+        var b = o.AddComponent<Receiver>();
+        o.AddComponent<LifecycleTests.Counter>();
+
+        Assert.True(o.Send("Hit"));
+        Assert.True(o.Send("Add", 5));
+        Assert.True(o.Send("Scale", 2)); // an int reaches a float parameter
+        Assert.True(o.Send("Label", "x"));
+        Assert.Equal((1, 5, 2f, "x"), (a.Hits, a.Sum, a.Factor, a.Text));
+        Assert.Equal(1, b.Hits);
+
+        Assert.False(world.Send("Nobody", "Hit"));
+        Assert.False(o.Send("NoSuchMethod"));
+        Assert.False(host.Log.Contains("no receiver"));
+        Assert.False(o.Send("NoSuchMethod", required: true));
+        Assert.True(host.Log.Contains("message NoSuchMethod to \"Target\" has no receiver", LogLevel.Error));
+
+        var child = world.CreateObject("Child", o).AddComponent<Receiver>();
+        o.Broadcast("Hit");
+        Assert.Equal((2, 1), (a.Hits, child.Hits));
+    }
+
+    [Fact]
+    public void A_message_costs_no_allocation_once_warm()
+    {
+        using var host = new HeadlessHost();
+        var o = host.World.CreateObject("Target");
+        o.AddComponent<Receiver>();
+        for (int i = 0; i < 3; i++) { o.Send("Hit"); o.Send("Add", i); o.Send("Scale", 1.5f); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) { o.Send("Hit"); o.Send("Add", i); o.Send("Scale", 1.5f); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    sealed class Receiver : Component
+    {
+        public int Hits, Sum;
+        public float Factor;
+        public string Text = "";
+        void Hit() => Hits++;
+        void Add(int n) => Sum += n;
+        void Scale(float f) => Factor = f;
+        void Label(string s) => Text = s;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Collections;
+using Nuvi.Engine;
+using Nuvi.Engine.Hosting;
+
+namespace Nuvi.Tests.Engine;
+
+public class SequenceTests
+{
+    public sealed class Runner : Component
+    {
+        public readonly List<string> Events = new();
+        public int Ticks;
+
+        public IEnumerator WaitThen(float seconds, string label)
+        {
+            yield return Wait.Seconds(seconds);
+            Events.Add(label + "@" + Time.FrameCount);
+        }
+
+        public IEnumerator RealWait(float seconds)
+        {
+            yield return Wait.RealSeconds(seconds);
+            Events.Add("real@" + Time.FrameCount);
+        }
+
+        public IEnumerator Forever()
+        {
+            while (true) { Ticks++; yield return null; }
+        }
+
+        public IEnumerator EndOfFrameThenNext()
+        {
+            Events.Add("begin");
+            yield return Wait.EndOfFrame;
+            Events.Add("end-of-frame@" + Time.FrameCount);
+            yield return null;
+            Events.Add("next@" + Time.FrameCount);
+        }
+
+        public IEnumerator Nested()
+        {
+            Events.Add("outer");
+            yield return Inner();
+            Events.Add("outer-after@" + Time.FrameCount);
+        }
+
+        IEnumerator Inner()
+        {
+            yield return null;
+            Events.Add("inner@" + Time.FrameCount);
+        }
+
+        public IEnumerator UntilFlag()
+        {
+            yield return Wait.Until(() => Flag);
+            Events.Add("flag@" + Time.FrameCount);
+        }
+
+        public bool Flag;
+
+        void Tick() => Ticks++;
+
+        protected override void OnLateFrame() { if (Recording) Events.Add("late@" + Time.FrameCount); }
+        public bool Recording;
+    }
+
+    static (HeadlessHost host, Runner r) Make()
+    {
+        var host = new HeadlessHost();
+        var r = host.World.CreateObject("Runner").AddComponent<Runner>();
+        return (host, r);
+    }
+
+    // At 60 frames a second a wait of t seconds must resume in the frame where the game clock first reaches t.
+    [Theory]
+    [InlineData(0.2f, 12)]
+    [InlineData(0.5f, 30)]
+    [InlineData(1f, 60)]
+    [InlineData(0.01f, 1)]
+    [InlineData(0f, 1)]
+    public void A_wait_resumes_in_the_frame_it_is_due_and_not_one_early(float seconds, int frame)
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        r.StartSequence(r.WaitThen(seconds, "w"));
+        host.Step(frame - 1);
+        Assert.Empty(r.Events);
+        host.Step();
+        Assert.Equal(new[] { "w@" + frame }, r.Events);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_scaled_waits_and_repeating_calls_but_not_real_time_waits()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        r.StartSequence(r.WaitThen(0.5f, "scaled"));
+        r.StartSequence(r.RealWait(0.5f));
+        r.CallRepeating("Tick", 0.1f, 0.1f);
+        host.World.Time.TimeScale = 0;
+        host.Advance(1f);
+        Assert.Equal(new[] { "real@30" }, r.Events);
+        Assert.Equal(0, r.Ticks);
+        host.World.Time.TimeScale = 1;
+        host.Advance(0.5f);
+        Assert.Contains("scaled@90", r.Events);
+        Assert.Equal(5, r.Ticks);
+    }
+
+    [Fact]
+    public void Stopping_by_method_name_stops_every_running_instance_and_only_those()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        r.StartSequence(r.WaitThen(0.1f, "a"));
+        r.StartSequence(r.WaitThen(0.2f, "b"));
+        var other = r.StartSequence(r.Forever());
+        Assert.Equal(2, r.RunningSequenceCount(nameof(Runner.WaitThen)));
+        r.StopSequences(nameof(Runner.WaitThen));
+        host.Advance(0.5f);
+        Assert.Empty(r.Events);
+        Assert.True(other.IsRunning);
+    }
+
+    [Fact]
+    public void Hiding_the_object_ends_its_sequences_for_good_but_delayed_calls_keep_their_clock()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        var h = r.StartSequence(r.Forever());
+        r.CallLater("Tick", 0.5f);
+        host.Step(2);
+        r.Object.SetActive(false);
+        Assert.False(h.IsRunning);
+        int ticksWhenHidden = r.Ticks;
+        host.Advance(1f);
+        r.Object.SetActive(true);
+        host.Step(2);
+        Assert.Equal(ticksWhenHidden + 1, r.Ticks); // only the delayed call fired; the loop did not come back
+    }
+
+    [Fact]
+    public void A_sequence_cannot_start_on_a_hidden_object()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        r.Object.SetActive(false);
+        var h = r.StartSequence(r.Forever());
+        Assert.False(h.IsRunning);
+        Assert.True(host.Log.Contains("is inactive", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void End_of_frame_waits_resume_after_the_late_frame_of_the_same_frame()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        host.Step();
+        r.Recording = true;
+        host.World.BeginFrame(1f / 60f);
+        r.StartSequence(r.EndOfFrameThenNext());
+        host.World.EndFrame();
+        host.Step();
+        Assert.Equal(new[] { "late@2", "begin", "end-of-frame@2", "next@3", "late@3" }, r.Events);
+    }
+
+    [Fact]
+    public void Nested_iterators_and_conditions_resume_in_order()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        r.StartSequence(r.Nested());
+        r.StartSequence(r.UntilFlag());
+        host.Step(3);
+        r.Flag = true;
+        host.Step();
+        Assert.Equal(new[] { "outer", "inner@1", "outer-after@1", "flag@4" }, r.Events);
+    }
+
+    [Fact]
+    public void Destroying_the_component_cancels_its_calls_and_sequences()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        var h = r.StartSequence(r.Forever());
+        r.CallRepeating("Tick", 0.1f, 0.1f);
+        host.World.Destroy(r.Object);
+        host.Step();
+        Assert.False(h.IsRunning);
+        Assert.False(r.IsCallPending());
+    }
+
+    [Fact]
+    public void Pending_calls_can_be_asked_for_and_cancelled_by_name()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        r.CallLater("Tick", 1f);
+        r.CallRepeating("Other", 1f, 1f);
+        Assert.True(r.IsCallPending("Tick"));
+        r.CancelCalls("Tick");
+        Assert.False(r.IsCallPending("Tick"));
+        Assert.True(r.IsCallPending());
+        host.Advance(1.1f);
+        Assert.Equal(0, r.Ticks);
+    }
+}
