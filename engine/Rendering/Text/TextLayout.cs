@@ -61,7 +61,6 @@ public static class TextLayout
         {
             var glyphs = paragraph.Length == 0 ? [] : shaper.Shape(paragraph);
             BuildClusters(paragraph, glyphs, clusters);
-            int lineStart = placed.Count;
             int first = 0;
             while (first < clusters.Count || (first == 0 && clusters.Count == 0))
             {
@@ -69,7 +68,9 @@ public static class TextLayout
                 // Place the clusters [first, end), dropping trailing spaces from the measured width.
                 float pen = 0f, width = 0f;
                 int from = placed.Count;
-                for (int c = first; c < end; c++)
+                int last = end;
+                while (last > first && clusters[last - 1].Space) last--;
+                for (int c = first; c < last; c++)
                 {
                     var cl = clusters[c];
                     for (int g = cl.GlyphStart; g < cl.GlyphEnd; g++)
@@ -87,7 +88,6 @@ public static class TextLayout
                 while (first < clusters.Count && clusters[first].Space) first++;
                 if (clusters.Count == 0) break;
             }
-            _ = lineStart;
         }
 
         float alignWidth = wrapWidth > 0f ? Math.Max(wrapWidth, blockWidth) : blockWidth;
@@ -126,7 +126,6 @@ public static class TextLayout
                 width += glyphs[g].Advance;
                 g++;
             }
-            int charEnd = g < glyphs.Length ? glyphs[g].Cluster : text.Length;
             bool space = cluster < text.Length && TextClasses.IsSpace(text[cluster]);
             var rune = cluster < text.Length && System.Text.Rune.TryGetRuneAt(text, cluster, out var r) ? r : default;
             bool breakBefore = false;
@@ -140,7 +139,6 @@ public static class TextLayout
                     || (TextClasses.IsUnspacedScript(rune) && TextClasses.IsUnspacedScript(prevRune) && !TextClasses.IsMark(rune) && !IsThaiLeadingOrFollowing(rune, prevRune))
                     || (prevChar < text.Length && text[prevChar] == '-' && !space);
             }
-            _ = charEnd;
             clusters.Add(new Cluster { GlyphStart = start, GlyphEnd = g, Width = width, Space = space, BreakBefore = breakBefore });
         }
     }
