@@ -15,11 +15,13 @@ internal sealed unsafe class RaylibAudio : IDisposable
     private static AudioMixer? s_mixer;
     private AudioStream _stream;
     private readonly bool _open;
+    private readonly bool _device;
 
     public RaylibAudio(AudioSystem audio, Log log)
     {
         Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        _device = Raylib.IsAudioDeviceReady();
+        if (!_device)
         {
             log.Info("Audio: no audio device; the game runs silently");
             return;
@@ -52,6 +54,6 @@ internal sealed unsafe class RaylibAudio : IDisposable
             Raylib.UnloadAudioStream(_stream);
             s_mixer = null;
         }
-        Raylib.CloseAudioDevice();
+        if (_device) Raylib.CloseAudioDevice();
     }
 }
