@@ -11,6 +11,8 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public string? Screenshot { get; private set; }
     public string? DumpLabels { get; private set; }
+    public string? FrameTimes { get; private set; }
+    public bool Uncapped { get; private set; }
     public int? WindowWidth { get; private set; }
     public int? WindowHeight { get; private set; }
     public bool Help { get; private set; }
@@ -24,6 +26,8 @@ public sealed class CommandLine
         "  --screenshot FILE   save the last frame as PNG before quitting",
         "  --dump-labels FILE  write the labels drawn in the last frame, with their window rectangles, as JSON",
         "  --window WxH        open the window at this size (before fitting it to the screen)",
+        "  --frame-times FILE  write each frame's length and work time in ms (benchmarks)",
+        "  --uncapped          no frame-rate cap (benchmarks only)",
         "  --help              show this text");
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -51,6 +55,8 @@ public sealed class CommandLine
                 case "--data-dir": c.DataDir = Value(); break;
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--dump-labels": c.DumpLabels = Value(); break;
+                case "--frame-times": c.FrameTimes = Value(); break;
+                case "--uncapped": c.Uncapped = true; break;
                 case "--window":
                     {
                         var parts = Value().Split('x', 'X');

@@ -34,6 +34,8 @@ public static class Program
             Seconds = cl.Seconds,
             Screenshot = cl.Screenshot,
             DumpLabels = cl.DumpLabels,
+            FrameTimes = cl.FrameTimes,
+            Uncapped = cl.Uncapped,
             Width = cl.WindowWidth ?? 540,
             Height = cl.WindowHeight ?? 960,
         });

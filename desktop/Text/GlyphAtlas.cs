@@ -60,14 +60,19 @@ public sealed class GlyphAtlas
                 changed = true;
             }
         }
-        if (_dirty && _building == null)
-        {
-            _dirty = false;
-            var glyphs = _wanted.ToArray();
-            _building = Task.Run(() => Build(_typeface, PixelSize, glyphs));
-            BuildCount++;
-        }
+        if (_dirty && _building == null) StartBuild();
         return changed;
+    }
+
+    // Kept out of Update: a lambda's captured state would otherwise be allocated on every call.
+    private void StartBuild()
+    {
+        _dirty = false;
+        var glyphs = _wanted.ToArray();
+        var typeface = _typeface;
+        int size = PixelSize;
+        _building = Task.Run(() => Build(typeface, size, glyphs));
+        BuildCount++;
     }
 
     /// <summary>Waits for the running build (tools and tests; the window never waits).</summary>
@@ -157,7 +162,7 @@ public sealed class GlyphAtlasSet(FontLibrary fonts)
         return Sizes[^1];
     }
 
-    public IEnumerable<GlyphAtlas> All => _atlases.Values;
+    public Dictionary<(int Face, int Size), GlyphAtlas>.ValueCollection All => _atlases.Values;
 
     public GlyphAtlas Get(int face, int pixelSize)
     {

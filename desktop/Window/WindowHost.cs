@@ -17,6 +17,10 @@ public sealed class WindowOptions
     public double? Seconds { get; init; }
     public string? Screenshot { get; init; }
     public string? DumpLabels { get; init; }
+    /// <summary>Write each frame's length and work time in milliseconds to this file (benchmarks).</summary>
+    public string? FrameTimes { get; init; }
+    /// <summary>Run as fast as the machine can, without a frame-rate cap (benchmarks only).</summary>
+    public bool Uncapped { get; init; }
     /// <summary>The size to open with before it is fitted to the screen (portrait 540×960 by default).</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
@@ -34,37 +38,48 @@ public static class WindowHost
     {
         var log = world.Log;
         var started = Process.GetCurrentProcess().StartTime;
+        // Fonts load while the window opens: finding and opening them takes about as long as the window does.
+        var fontsLoading = Task.Run(() => new FontLibrary(new FontLocator(), log.Info));
+        log.Info(Invariant($"window: opening {(DateTime.Now - started).TotalMilliseconds:0} ms after start"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Nuvi");
         if (!Raylib.IsWindowReady())
         {
             log.Error("window: could not open a window (is there a display?)");
+            fontsLoading.Wait();
+            fontsLoading.Result.Dispose();
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         FitToScreen(options.Width, options.Height);
         Raylib.SetWindowMinSize(180, 320);
 
+        log.Info(Invariant($"window: opened {(DateTime.Now - started).TotalMilliseconds:0} ms after start"));
         var render = RenderSystem.Of(world);
         var audio = AudioSystem.Of(world);
         using var sound = new RaylibAudio(audio, log);
-        using var fonts = new FontLibrary(new FontLocator(), log.Info);
+        using var fonts = fontsLoading.GetAwaiter().GetResult();
         string cache = Path.Combine(world.DataFolder, "cache", "art");
         using var rasterizer = new SvgRasterizer(world.Resources.Root, cache, log.Warning);
         var sprites = new SpriteTextures(rasterizer, log);
-        using var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null };
+        log.Info(Invariant($"window: fonts and sound ready {(DateTime.Now - started).TotalMilliseconds:0} ms after start"));
+        var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null };
 
         int fps = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
         long frames = 0;
+        long allocatedAtWarm = 0, warmFrame = 0, allocatedAtEnd = 0;
         bool firstLogged = false, completeLogged = false;
+        // Benchmarks: when each frame started and how long its work took before the buffer swap, in ms.
+        var starts = new List<double>(options.FrameTimes != null ? 4096 : 0);
+        var works = new List<double>(options.FrameTimes != null ? 4096 : 0);
         try
         {
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
-                int wanted = FrameRate(world.Time.TargetFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+                int wanted = options.Uncapped ? 0 : FrameRate(world.Time.TargetFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
                 if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
@@ -81,6 +96,12 @@ public static class WindowHost
                 frames++;
                 bool final = (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s);
                 if (final && options.Screenshot != null) SaveScreenshot(options.Screenshot, log);
+                if (options.FrameTimes != null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    starts.Add(now * 1000.0);
+                    works.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                }
                 Raylib.EndDrawing();
                 world.EndFrame();
 
@@ -94,9 +115,12 @@ public static class WindowHost
                     completeLogged = true;
                     log.Info(Invariant($"window: all art shown {(DateTime.Now - started).TotalMilliseconds:0} ms after start (frame {frames}; {rasterizer.RasterizedCount} rasterized, {rasterizer.CacheHitCount} from the cache)"));
                 }
+                if (frames == 120) (allocatedAtWarm, warmFrame) = (GC.GetAllocatedBytesForCurrentThread(), frames);
+                if (final || frames > warmFrame) allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                 if (final) break;
             }
             if (options.DumpLabels != null) DumpLabels(options.DumpLabels, renderer.DrawnLabels, log);
+            if (options.FrameTimes != null) WriteFrameTimes(options.FrameTimes, starts, works);
             sprites.LogFailures();
         }
         finally
@@ -105,7 +129,10 @@ public static class WindowHost
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        log.Info(Invariant($"window run: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms"));
+        string perFrame = warmFrame > 0 && frames > warmFrame
+            ? Invariant($"; {(allocatedAtEnd - allocatedAtWarm) / (frames - warmFrame)} bytes allocated a frame after frame {warmFrame}")
+            : "";
+        log.Info(Invariant($"window run: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms{perFrame}"));
         return 0;
     }
 
@@ -161,6 +188,14 @@ public static class WindowHost
         }
         json.WriteEndArray();
         log.Info($"labels written: {labels.Count} to {file}");
+    }
+
+    private static void WriteFrameTimes(string file, List<double> starts, List<double> works)
+    {
+        using var w = new StreamWriter(file);
+        w.WriteLine("# frame interval_ms work_ms");
+        for (int i = 0; i + 1 < starts.Count; i++)
+            w.WriteLine(Invariant($"{i + 1} {starts[i + 1] - starts[i]:0.000} {works[i]:0.000}"));
     }
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Nuvi.Desktop.Demo;
 using Nuvi.Desktop.Window;
 using Nuvi.Engine;
+using Nuvi.Engine.Audio;
 using Nuvi.Engine.Hosting;
 
 namespace Nuvi.Tests.Desktop;
@@ -65,8 +66,11 @@ public class LetterboxTests
         host.Step(5);
         Assert.True(host.World.Find("Button")!.Transform.LocalScale.X < 0.95f, "the button shrinks while held");
         host.ReleaseAt(box.ToGame(window));
-        host.Step(30);
+        host.Step();
         Assert.Equal(1, button.Taps);
+        Assert.Equal(1, AudioSystem.Of(host.World).Mixer.PlayingCount); // the click
+        host.Step(30);
+        Assert.Equal(0, AudioSystem.Of(host.World).Mixer.PlayingCount);
         Assert.Equal(1f, host.World.Find("Button")!.Transform.LocalScale.X, 2);
     }
 
