@@ -55,7 +55,9 @@ public sealed class GlyphAtlas
             _building = null;
             if (done.IsCompletedSuccessfully)
             {
+#pragma warning disable RS0030 // the task has completed: reading its result does not block
                 (Image, _slots) = done.Result;
+#pragma warning restore RS0030
                 Version++;
                 changed = true;
             }
@@ -80,7 +82,9 @@ public sealed class GlyphAtlas
     {
         while (_building != null || _dirty)
         {
+#pragma warning disable RS0030 // tools and tests only: they wait for the atlas they are about to read
             _building?.Wait();
+#pragma warning restore RS0030
             Update();
         }
     }

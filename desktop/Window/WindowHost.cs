@@ -37,33 +37,36 @@ public static class WindowHost
     public static int Run(World world, WindowOptions options)
     {
         var log = world.Log;
-        var started = Process.GetCurrentProcess().StartTime;
+        // Start-up figures count from the moment the process started, as a player waits from the launch.
+        var sinceLaunch = Stopwatch.StartNew();
+        double launchOffset = Math.Max(0, (world.WallClock.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds);
+        double SinceStart() => launchOffset + sinceLaunch.Elapsed.TotalMilliseconds;
         // Fonts load while the window opens: finding and opening them takes about as long as the window does.
         var fontsLoading = Task.Run(() => new FontLibrary(new FontLocator(), log.Info));
-        log.Info(Invariant($"window: opening {(DateTime.Now - started).TotalMilliseconds:0} ms after start"));
+        log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Nuvi");
         if (!Raylib.IsWindowReady())
         {
             log.Error("window: could not open a window (is there a display?)");
-            fontsLoading.Wait();
-            fontsLoading.Result.Dispose();
+            fontsLoading.GetAwaiter().GetResult().Dispose();
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         FitToScreen(options.Width, options.Height);
         Raylib.SetWindowMinSize(180, 320);
 
-        log.Info(Invariant($"window: opened {(DateTime.Now - started).TotalMilliseconds:0} ms after start"));
+        log.Info(Invariant($"window: opened {SinceStart():0} ms after start"));
         var render = RenderSystem.Of(world);
         var audio = AudioSystem.Of(world);
         using var sound = new RaylibAudio(audio, log);
+        // Before the first frame: the fonts are needed to lay out the scene's labels.
         using var fonts = fontsLoading.GetAwaiter().GetResult();
         string cache = Path.Combine(world.DataFolder, "cache", "art");
         using var rasterizer = new SvgRasterizer(world.Resources.Root, cache, log.Warning);
         var sprites = new SpriteTextures(rasterizer, log);
-        log.Info(Invariant($"window: fonts and sound ready {(DateTime.Now - started).TotalMilliseconds:0} ms after start"));
+        log.Info(Invariant($"window: fonts and sound ready {SinceStart():0} ms after start"));
         var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null };
 
         int fps = 0;
@@ -108,12 +111,12 @@ public static class WindowHost
                 if (!firstLogged)
                 {
                     firstLogged = true;
-                    log.Info(Invariant($"window: first frame drawn {(DateTime.Now - started).TotalMilliseconds:0} ms after start"));
+                    log.Info(Invariant($"window: first frame drawn {SinceStart():0} ms after start"));
                 }
                 if (!completeLogged && rasterizer.PendingCount == 0 && sprites.LoadedCount > 0 && renderer.Atlases.All.All(a => !a.IsBuilding && a.Image != null))
                 {
                     completeLogged = true;
-                    log.Info(Invariant($"window: all art shown {(DateTime.Now - started).TotalMilliseconds:0} ms after start (frame {frames}; {rasterizer.RasterizedCount} rasterized, {rasterizer.CacheHitCount} from the cache)"));
+                    log.Info(Invariant($"window: all art shown {SinceStart():0} ms after start (frame {frames}; {rasterizer.RasterizedCount} rasterized, {rasterizer.CacheHitCount} from the cache)"));
                 }
                 if (frames == 120) (allocatedAtWarm, warmFrame) = (GC.GetAllocatedBytesForCurrentThread(), frames);
                 if (final || frames > warmFrame) allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();

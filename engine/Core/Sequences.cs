@@ -208,7 +208,7 @@ internal sealed class SequenceRunner
                 case IEnumerator nested: s.Stack.Push(nested); continue;
                 case SequenceHandle other:
                     s.Kind = WaitKind.Condition;
-                    s.Condition = new ConditionWait(() => !other.IsRunning, true);
+                    s.Condition = WaitFor(other);
                     s.ReadyFrame = world.Time.FrameCount;
                     if (!other.IsRunning) continue;
                     return;
@@ -217,6 +217,9 @@ internal sealed class SequenceRunner
             }
         }
     }
+
+    // Kept out of Advance so the closure is only allocated when a sequence waits for another.
+    static ConditionWait WaitFor(SequenceHandle other) => new(() => !other.IsRunning, true);
 
     void Compact()
     {

@@ -13,6 +13,8 @@ public sealed class WorldOptions
     /// <summary>The settings store; when null an in-memory store is used.</summary>
     public ISettingsStore? Settings { get; init; }
     public Log? Log { get; init; }
+    /// <summary>The calendar clock; the system's when null.</summary>
+    public IWallClock? WallClock { get; init; }
 }
 
 /// <summary>
@@ -52,6 +54,8 @@ public sealed partial class World : IDisposable
     public Resources Resources { get; }
     public Log Log { get; }
     public string DataFolder { get; }
+    /// <summary>The calendar clock (date and local time); only the host and tests replace it.</summary>
+    public IWallClock WallClock { get; set; }
     public bool IsPaused { get; private set; }
     public bool HasQuit { get; private set; }
     /// <summary>Set by the game to ask the host to close after this frame.</summary>
@@ -66,6 +70,7 @@ public sealed partial class World : IDisposable
         Log = options.Log ?? new Log();
         Log.SetFrameSource(() => Time.FrameCount);
         Settings = options.Settings ?? new MemorySettingsStore();
+        WallClock = options.WallClock ?? SystemWallClock.Instance;
         Resources = new Resources(options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"), Log);
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);

@@ -17,6 +17,11 @@ public sealed class HeadlessOptions
     public float FrameDelta { get; init; } = 1f / 60f;
     public Vector2 ScreenSize { get; init; } = new(540, 960);
     public bool LogToConsole { get; init; }
+    /// <summary>
+    /// The calendar clock; by default a manual clock starting at 2026-06-01 09:00 UTC in the UTC zone that moves on
+    /// with every frame the host runs.
+    /// </summary>
+    public IWallClock? WallClock { get; init; }
     /// <summary>Write the log file in the data folder too.</summary>
     public bool LogFile { get; init; }
 }
@@ -39,7 +44,8 @@ public sealed class HeadlessHost : IDisposable
         if (options.LogFile) log.OpenFile(Path.Combine(DataFolder, "nuvi.log"));
         ISettingsStore settings = options.Settings
             ?? (options.FileSettings ? new FileSettingsStore(DataFolder, log.Error, log.Info) : new MemorySettingsStore());
-        World = new World(new WorldOptions { DataFolder = DataFolder, AssetsFolder = options.AssetsFolder, Settings = settings, Log = log });
+        var wall = options.WallClock ?? new ManualWallClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
+        World = new World(new WorldOptions { DataFolder = DataFolder, AssetsFolder = options.AssetsFolder, Settings = settings, Log = log, WallClock = wall });
         World.Input.ScreenSize = options.ScreenSize;
         FrameDelta = options.FrameDelta;
     }
@@ -54,8 +60,19 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs whole frames of <see cref="FrameDelta"/> each.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames && !World.HasQuit; i++) World.Step(FrameDelta);
+        for (int i = 0; i < frames && !World.HasQuit; i++)
+        {
+            if (World.WallClock is ManualWallClock manual) manual.Advance(FrameDelta);
+            World.Step(FrameDelta);
+        }
     }
+
+    /// <summary>The host's manual calendar clock (fails when the host was given another kind).</summary>
+    public ManualWallClock Wall => World.WallClock as ManualWallClock
+        ?? throw new InvalidOperationException("this host runs on another calendar clock");
+
+    /// <summary>Time passes while the game is away: the calendar moves on, no frame runs.</summary>
+    public void PassTimeAway(TimeSpan span) => Wall.Advance(span);
 
     /// <summary>Runs as many frames as it takes for the given real seconds to pass (at least one).</summary>
     public void Advance(float seconds)

@@ -48,8 +48,10 @@ public sealed class InputState
     public bool IsKeyDown(Key k) => downThisFrame.Contains(k);
     public bool IsKeyHeld(Key k) => held.Contains(k);
     public bool IsKeyUp(Key k) => upThisFrame.Contains(k);
-    /// <summary>The back key (Escape or Backspace on a desktop) was pressed this frame.</summary>
+    /// <summary>The back key (Escape or Backspace on a desktop) went down this frame.</summary>
     public bool BackPressed { get; private set; }
+    /// <summary>The back key came up this frame (screens act on the release).</summary>
+    public bool BackReleased { get; private set; }
     /// <summary>Characters typed this frame.</summary>
     public string TypedText { get; private set; } = "";
     /// <summary>Mouse wheel or pinch this frame: positive zooms in.</summary>
@@ -85,6 +87,7 @@ public sealed class InputState
         else if (held.Remove(key)) releasedPending.Add(key);
     }
 
+    /// <summary>A whole back-key press (down and up) for the next frame, as a phone's back button gives it.</summary>
     public void PressBack() => backPending = true;
 
     public void TypeText(string text) => typedPending += text;
@@ -117,6 +120,7 @@ public sealed class InputState
         foreach (var k in held) prevHeld.Add(k);
 
         BackPressed = backPending || downThisFrame.Contains(Key.Escape) || downThisFrame.Contains(Key.Backspace);
+        BackReleased = backPending || upThisFrame.Contains(Key.Escape) || upThisFrame.Contains(Key.Backspace);
         backPending = false;
         TypedText = typedPending;
         typedPending = "";

@@ -141,7 +141,9 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private void MoveAside(string why)
     {
+#pragma warning disable RS0030 // the file name records when it was set aside, not game time
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         string baseName = Path.GetFileNameWithoutExtension(FilePath) + ".corrupt-" + stamp;
         string target = Path.Combine(DataFolder, baseName);
         for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)

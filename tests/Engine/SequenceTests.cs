@@ -204,4 +204,25 @@ public class SequenceTests
         host.Advance(1.1f);
         Assert.Equal(0, r.Ticks);
     }
+
+    sealed class Looper : Component
+    {
+        static readonly Wait Short = Wait.Seconds(0.05f);
+        float acc;
+        protected override void OnStarted() { StartSequence(Loop()); StartSequence(Timed()); }
+        protected override void OnFrame() => acc += Time.Delta;
+        IEnumerator Loop() { while (true) yield return null; }
+        IEnumerator Timed() { while (true) yield return Short; }
+    }
+
+    [Fact]
+    public void A_steady_frame_with_callbacks_and_sequences_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        for (int i = 0; i < 50; i++) host.World.CreateObject("L" + i).AddComponent<Looper>();
+        host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
