@@ -127,6 +127,12 @@ public static class DemoScene
         button.AddComponent<AudioSource>();
         button.AddComponent<PressButton>();
 
+        // A welcome chime as the scene opens.
+        var welcome = root.AddComponent<AudioSource>();
+        welcome.ClipPath = "sounds/chime";
+        welcome.Volume = 0.6f;
+        welcome.PlayOnEnable = true;
+
         // The HUD: coins and a heart over the room.
         var top = world.CreateObject("Coin Bar");
         top.Layer = HudLayer;
