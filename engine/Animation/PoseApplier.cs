@@ -35,8 +35,8 @@ internal sealed class PoseApplier
                 if (t.Object == null) log?.Warning($"animation on \"{root.Path}\": no child \"{key.Path}\"");
                 else
                 {
-                    t.Tint = t.Object.GetComponent<ITintable>();
-                    t.SpriteTarget = t.Object.GetComponent<ISpriteSwappable>();
+                    t.Tint = RendererTargets.TintOf(t.Object);
+                    t.SpriteTarget = RendererTargets.SpriteOf(t.Object);
                     t.BlendTargets = t.Object.GetComponents<IBlendable>();
                 }
                 byPath[key.Path] = t;

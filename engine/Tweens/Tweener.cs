@@ -53,6 +53,7 @@ public sealed class TweenHandle
 public sealed class Tweener : Component
 {
     private readonly List<TweenHandle> _running = new();
+    private ITintable? _tint;
 
     public int RunningCount => _running.Count(t => !t.IsDone);
 
@@ -104,7 +105,7 @@ public sealed class Tweener : Component
         TweenTarget.Position => new Vector4(Transform.Position, 0),
         TweenTarget.LocalScale => new Vector4(Transform.LocalScale, 0),
         TweenTarget.Angle => new Vector4(Transform.LocalAngle, 0, 0, 0),
-        TweenTarget.Alpha => new Vector4(Object.GetComponent<ITintable>()?.Tint.Af ?? 1f, 0, 0, 0),
+        TweenTarget.Alpha => new Vector4(RendererTargets.TintOf(Object)?.Tint.Af ?? 1f, 0, 0, 0),
         _ => Vector4.Zero,
     };
 
@@ -117,7 +118,8 @@ public sealed class Tweener : Component
             case TweenTarget.LocalScale: Transform.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
             case TweenTarget.Angle: Transform.LocalAngle = v.X; break;
             case TweenTarget.Alpha:
-                foreach (var t in Object.GetComponents<ITintable>()) t.Tint = t.Tint.WithAlpha(v.X);
+                _tint ??= RendererTargets.TintOf(Object);
+                if (_tint != null) _tint.Tint = _tint.Tint.WithAlpha(v.X);
                 break;
             case TweenTarget.Value: h.OnValue?.Invoke(v.X); break;
         }
@@ -182,7 +184,7 @@ public static class TweenExtensions
     public static TweenHandle TurnTo(this SceneObject o, float angle, float duration, Ease ease = Ease.OutQuad, float delay = 0f)
         => o.Tweens().Start(TweenTarget.Angle, new Vector4(angle, 0, 0, 0), duration, ease, delay);
 
-    /// <summary>Fades the tint alpha of the object's tintable components (sprites, texts).</summary>
+    /// <summary>Fades the alpha of the object's colour (its renderer's, or a component's with <see cref="ITintable"/>).</summary>
     public static TweenHandle FadeTo(this SceneObject o, float alpha, float duration, Ease ease = Ease.Linear, float delay = 0f)
         => o.Tweens().Start(TweenTarget.Alpha, new Vector4(alpha, 0, 0, 0), duration, ease, delay);
 
