@@ -110,3 +110,30 @@ public class SceneCaptureTests : IDisposable
         Assert.Equal(Blue, screen.GetPixel(30, 75));
     }
 }
+
+public class LineRendererTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void World_space_line_is_drawn_where_its_points_are_even_when_its_object_moves()
+    {
+        var cam = _host.World.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cam.AddComponent<Camera>();
+        camera.Size = 5;
+        var o = _host.World.CreateObject("Rope");
+        o.Transform.Position = new Vector3(3, 1, 0);
+        var line = o.AddComponent<Nuvi.Engine.Drawing.LineRenderer>();
+        line.SetPositions([new Vector3(-4, -4, 0), new Vector3(4, -4, 0), new Vector3(4, 4, 0)]);
+        line.Width = 0.4f;
+        line.Color = new Color(0, 128, 0);
+        _host.Step();
+
+        var shot = new SceneCapture(_host.World).Capture(camera, 100, 100);
+        Assert.Equal(new Color(0, 128, 0), shot.GetPixel(50, 10)); // (0, -4)
+        Assert.Equal(new Color(0, 128, 0), shot.GetPixel(90, 50)); // (4, 0)
+        Assert.Equal(0, shot.GetPixel(50, 50).A);
+    }
+}
