@@ -1,0 +1,260 @@
+using Nuvi.Engine;
+
+namespace Nuvi.Game.Pet;
+
+/// <summary>
+/// The need-driven idle choice: what the pet does when nothing happens to it. The most pressing need
+/// picks the idle; per-need counters vary it, raise the bubble that leads to the cure, show a prop
+/// and switch on the talk-back listening so that the pet waits for the player to speak.
+/// </summary>
+public sealed partial class KontrolaAnimacija
+{
+    // Entries of the idle choice.
+    public const int ObicanIdle = 0, ObicanDugi = 18, PunaSoba = 19, Smoren = 20, Umoran = 21, UmoranDugi = 22,
+        Gladan = 23, GladanZvuk = 24, GladanPribor = 25, Piski = 26, PiskiDrugi = 27, BolestanDugi = 28,
+        Bolestan = 34, PrljaviZubiDugi = 48, SpavacaObican = 56, SpavacaPotrebe = 57;
+
+    // Bubbles of the bubble controller.
+    public const int BubbleGladan = 0, BubbleZubi = 5, BubbleBolestan = 7, BubbleSmoren = 9, BubblePiski = 11;
+
+    /// <summary>The object whose "Podesi" picks the hungry sound of entries 24 and 25.</summary>
+    public const string GladnaExtObjekat = "13.GladnaExt(24 i 25)";
+
+    /// <summary>The sound stopped when the pet starts fidgeting for the toilet.</summary>
+    public const int ZvukVode = 2;
+
+    /// <summary>Chooses and plays an idle; <paramref name="odakle"/> names the reason.</summary>
+    public void PustiIdle(string odakle)
+    {
+        if (samoObicanIdle)
+        {
+            PustiAnimacijuBre(ObicanIdle);
+            return;
+        }
+        Sakrij(viljuska);
+        Sakrij(noz);
+        Sakrij(toplomer);
+        Sakrij(poklonKutija);
+        Sakrij(objekatZaSlushanje);
+        Log.Info("PustiIdle " + odakle);
+
+        switch (odakle)
+        {
+            case "PrekinuoTus" or "zavrsioMazenje" or "PratioGlavom" or "PratioIgracku":
+                brojIdlePiski = 0;
+                brojIdleGladan = 0;
+                brojIdleUmoran = 0;
+                brojIdleStandardan = 0;
+                brojIdleSlusanje = 0;
+                brojIdlePrljaviZubi = 0;
+                break;
+            case "gasenjeDijaloga":
+                blokirajSlusanje = true;
+                break;
+        }
+
+        var veze = PetVeze.Current;
+        bool spavaca = spavacaSoba;
+        if (veze.Bolestan()) IdleBolestan(spavaca, odakle, veze);
+        else if (veze.Piski()) IdlePiski(spavaca);
+        else if (veze.Gladan()) IdleGladan(spavaca, odakle, veze);
+        else if (veze.PrljaviZubi()) IdlePrljaviZubi(spavaca, odakle, veze);
+        else if (veze.Umoran()) IdleUmoran(spavaca, odakle, veze);
+        else if (veze.Smoren()) IdleSmoren(spavaca, odakle, veze);
+        else IdleObican(spavaca, odakle, veze);
+
+        blokirajSlusanje = false;
+    }
+
+    /// <summary>All of: microphone permission, the pet awake, the room shown, listening not blocked, a reason that allows it, no video block.</summary>
+    private bool SlusanjeDozvoljeno(string odakle, PetVeze veze) =>
+        veze.DozvolaMikrofona()
+        && !veze.SpavaAvatar()
+        && Prikazan(trideSve)
+        && !blokirajSlusanje
+        && odakle != "izslushanje" && odakle != "everyPlayRecord"
+        && !veze.BlokiranoZbogVidea();
+
+    private bool BubbleDozvoljen() => Prikazan(trideSve) && !blokirajSlusanje;
+
+    private void Slusaj() => Prikazi(objekatZaSlushanje);
+
+    private void Bubble(int i) => bubblesKontrola?.UpaliBubble(i);
+
+    private void PromoBubble() => bubblesKontrola?.PrikaziNoveBezOstalih();
+
+    /// <summary>Every other attempt listens: L grows, and on even values the pet listens when it may.</summary>
+    private void SlusajNaParnom(string odakle, PetVeze veze)
+    {
+        brojIdleSlusanje++;
+        if (brojIdleSlusanje % 2 == 0 && SlusanjeDozvoljeno(odakle, veze)) Slusaj();
+    }
+
+    private void IdleBolestan(bool spavaca, string odakle, PetVeze veze)
+    {
+        int c = brojIdleBolestan;
+        OtkaziCekanje();
+        if (c < 3)
+        {
+            PustiAnimacijuBre(spavaca ? SpavacaPotrebe : Bolestan);
+            brojIdleSlusanje++;
+            if (brojIdleSlusanje % 2 == 0 && BubbleDozvoljen()) Bubble(BubbleBolestan);
+            else if (SlusanjeDozvoljeno(odakle, veze)) Slusaj();
+            Prikazi(toplomer);
+        }
+        else
+        {
+            PustiAnimacijuBre(spavaca ? SpavacaPotrebe : BolestanDugi);
+            brojIdleBolestan = 0;
+        }
+        brojIdleBolestan++;
+    }
+
+    private void IdlePiski(bool spavaca)
+    {
+        int p = brojIdlePiski;
+        OtkaziCekanje();
+        if (p == 4)
+        {
+            pustiZvuk?.ZaustaviJedanZvuk(ZvukVode);
+            if (spavaca) PustiAnimacijuBre(SpavacaPotrebe);
+            else
+            {
+                if (Prikazan(trideSve)) Bubble(BubblePiski);
+                PustiAnimacijuBre(Piski);
+            }
+            brojIdlePiski = 0;
+        }
+        else if (p == 2)
+        {
+            if (spavaca)
+            {
+                PustiAnimacijuBre(SpavacaPotrebe);
+                Bubble(BubblePiski);
+            }
+            else PustiAnimacijuBre(PiskiDrugi);
+        }
+        else PustiAnimacijuBre(spavaca ? SpavacaPotrebe : Piski);
+        brojIdlePiski++;
+    }
+
+    private void IdleGladan(bool spavaca, string odakle, PetVeze veze)
+    {
+        int g = brojIdleGladan;
+        OtkaziCekanje();
+        if (g == 4)
+        {
+            if (spavaca)
+            {
+                brojIdleGladan = 0;
+                PustiAnimacijuBre(SpavacaPotrebe);
+            }
+            else
+            {
+                World.Find(GladnaExtObjekat)?.Send("Podesi", "25");
+                brojIdleGladan = 0;
+                PustiAnimacijuBre(GladanPribor);
+            }
+            Prikazi(viljuska);
+            Prikazi(noz);
+        }
+        else if (g == 2)
+        {
+            if (spavaca)
+            {
+                if (BubbleDozvoljen()) Bubble(BubbleGladan);
+                PustiAnimacijuBre(SpavacaPotrebe);
+            }
+            else
+            {
+                World.Find(GladnaExtObjekat)?.Send("Podesi", "24");
+                PustiAnimacijuBre(GladanZvuk);
+            }
+        }
+        else
+        {
+            PustiAnimacijuBre(spavaca ? SpavacaPotrebe : Gladan);
+            SlusajNaParnom(odakle, veze);
+        }
+        brojIdleGladan++;
+    }
+
+    private void IdlePrljaviZubi(bool spavaca, string odakle, PetVeze veze)
+    {
+        int z = brojIdlePrljaviZubi;
+        OtkaziCekanje();
+        if (z == (spavaca ? 3 : 5))
+        {
+            PustiAnimacijuBre(spavaca ? SpavacaPotrebe : PrljaviZubiDugi);
+            brojIdlePrljaviZubi = 0;
+            if (BubbleDozvoljen()) Bubble(BubbleZubi);
+        }
+        else
+        {
+            PustiAnimacijuBre(spavaca ? SpavacaPotrebe : ObicanIdle);
+            SlusajNaParnom(odakle, veze);
+        }
+        brojIdlePrljaviZubi++;
+    }
+
+    private void IdleUmoran(bool spavaca, string odakle, PetVeze veze)
+    {
+        int u = brojIdleUmoran;
+        OtkaziCekanje();
+        if (u == (spavaca ? 2 : 4))
+        {
+            PustiAnimacijuBre(spavaca ? SpavacaPotrebe : UmoranDugi);
+            brojIdleUmoran = 0;
+        }
+        else
+        {
+            PustiAnimacijuBre(spavaca ? SpavacaPotrebe : Umoran);
+            SlusajNaParnom(odakle, veze);
+        }
+        brojIdleUmoran++;
+    }
+
+    private void IdleSmoren(bool spavaca, string odakle, PetVeze veze)
+    {
+        OtkaziCekanje();
+        PustiAnimacijuBre(spavaca ? SpavacaPotrebe : Smoren);
+        brojIdleSlusanje++;
+        int l = brojIdleSlusanje;
+        if (l % 3 == 0 && SlusanjeDozvoljeno(odakle, veze)) Slusaj();
+        if (l % 5 == 0 && BubbleDozvoljen())
+        {
+            if (dnevnaSoba) Bubble(BubbleSmoren);
+            else if (!spavaca) PromoBubble();
+        }
+    }
+
+    private void IdleObican(bool spavaca, string odakle, PetVeze veze)
+    {
+        if (odakle == "promenaSobe")
+        {
+            OtkaziCekanje();
+            PustiAnimacijuBre(spavaca ? SpavacaObican : PunaSoba);
+            return;
+        }
+        int s = brojIdleStandardan;
+        if (s == 2)
+        {
+            PromoBubble();
+            PustiAnimacijuBre(spavaca ? SpavacaObican : ObicanIdle);
+            brojIdleStandardan = 3;
+        }
+        else if (s == 10)
+        {
+            brojIdleStandardan = 0;
+            OtkaziCekanje();
+            PustiAnimacijuBre(spavaca ? SpavacaObican : ObicanDugi);
+        }
+        else
+        {
+            OtkaziCekanje();
+            PustiAnimacijuBre(spavaca ? SpavacaObican : ObicanIdle);
+            if (SlusanjeDozvoljeno(odakle, veze)) Slusaj();
+        }
+        brojIdleStandardan++;
+    }
+}

@@ -1,0 +1,205 @@
+using System.Collections;
+using Nuvi.Engine;
+using Nuvi.Engine.Animation;
+
+namespace Nuvi.Game.Pet;
+
+/// <summary>
+/// The pet's animation controller, on the scene object "KontrolaAnimacija" of every house room. It plays
+/// entries of the animation table by index through the animator's integer "BrojAnimacije", returns to
+/// an idle when an entry has run its time, plays an entry's sound after its delay, blocks taps on the pet
+/// while an entry runs and switches the talk-back listening on and off. The idle choice is in
+/// KontrolaAnimacija.Idle.cs; the reactions the rooms call live beside it in further parts of this class.
+/// </summary>
+public sealed partial class KontrolaAnimacija : Component
+{
+    public const string ObjectName = "KontrolaAnimacija";
+    public const string ParametarAnimacije = "BrojAnimacije";
+
+    // The entries the code names.
+    public const int SpavaLoopAnim = 45, LevelUpPrvaAnim = 62, LevelUpDrugaAnim = 72;
+
+    private sealed class Staticno
+    {
+        public bool zabranaKlika, RadujeSeZbogPromeneDekora, PromenioOutfit, BioUManikir;
+    }
+
+    private static Staticno S => PoSvetu<Staticno>.Current;
+
+    /// <summary>Taps on the pet are blocked (the rooms ignore them while it is set).</summary>
+    public static bool zabranaKlika { get => S.zabranaKlika; set => S.zabranaKlika = value; }
+    /// <summary>A room's decoration was changed; the room plays the decoration joy on return.</summary>
+    public static bool RadujeSeZbogPromeneDekora { get => S.RadujeSeZbogPromeneDekora; set => S.RadujeSeZbogPromeneDekora = value; }
+    /// <summary>The outfit was changed; the room plays the outfit joy on return.</summary>
+    public static bool PromenioOutfit { get => S.PromenioOutfit; set => S.PromenioOutfit = value; }
+    /// <summary>The player comes back from the manicure.</summary>
+    public static bool BioUManikir { get => S.BioUManikir; set => S.BioUManikir = value; }
+
+    // ---- scene-set fields ----
+    public bool dnevnaSoba, kuhinjaSoba, kupatiloSoba, spavacaSoba;
+    /// <summary>The animation table, indexed from 0.</summary>
+    public Animacija[] niz_animacija = [];
+    /// <summary>The pet's animator.</summary>
+    public Animator? avatarAnimatorKuce;
+    /// <summary>The scene's sound player.</summary>
+    public IZvukPeta? pustiZvuk;
+    /// <summary>The scene's bubble controller.</summary>
+    public IBubblesPeta? bubblesKontrola;
+    /// <summary>The animator of the propeller-cap item.</summary>
+    public Animator? PropelerKapaAnim;
+    public string imePromenljiveAnimatora = ParametarAnimacije;
+
+    // ---- idle counters ----
+    public int brojIdleBolestan, brojIdleStandardan, brojIdlePiski, brojIdleGladan, brojIdleUmoran, brojIdleSlusanje;
+    /// <summary>Index of the entry last started.</summary>
+    public int trenutnaAnimacija;
+    public int brojIdlePrljaviZubi;
+    /// <summary>Blocks starting the listening and raising bubbles during the next idle choice.</summary>
+    public bool blokirajSlusanje;
+
+    // ---- props held by the pet (each optional) ----
+    public SceneObject? viljuska, noz, toplomer, pistolj, meda, poklonKutija;
+    /// <summary>Delay of the entry sound about to play.</summary>
+    public float kashnjenje;
+    /// <summary>The listening object: showing it starts the talk-back listening, hiding it stops it.</summary>
+    public SceneObject? objekatZaSlushanje;
+    public SceneObject? nebulaEfekat, glavnaKamera, hudKamera;
+    /// <summary>The potion glasses and their tray.</summary>
+    public SceneObject? kokteli, plato;
+    /// <summary>Every idle choice plays entry 0 and nothing else.</summary>
+    public bool samoObicanIdle;
+    /// <summary>Root of the room's scene: while it is hidden entry sounds are skipped and no bubble or listening starts.</summary>
+    public SceneObject? trideSve;
+    public int brojUdaracaGlava, glava, ukupanBrojUdaracaUGlavu;
+    /// <summary>The hub, looked up at start by the object name "Komunikacija".</summary>
+    public Component? kom;
+    /// <summary>Which love animation comes next, 0 to 2.</summary>
+    public int indexAnimLubavna;
+
+    protected override void OnStarted()
+    {
+        var hub = World.Find("Komunikacija");
+        if (hub != null)
+            foreach (var c in hub.Components)
+                if (c.GetType().Name == "Komunikacija") { kom = c; break; }
+        zabranaKlika = false;
+    }
+
+    protected override void OnAppResumed()
+    {
+        OtkaziCekanje();
+        UgasiSlushanje();
+        if (trenutnaAnimacija is SpavaLoopAnim or LevelUpPrvaAnim or LevelUpDrugaAnim) return;
+        if (PetVeze.Current.SpavaAvatar()) return;
+        PustiIdle("naResume");
+    }
+
+    // ---------------- playing an entry ----------------
+
+    /// <summary>Plays entry <paramref name="anim"/> of the table; the start happens in a timed sequence.</summary>
+    public void PustiAnimacijuBre(int anim)
+    {
+        Sakrij(viljuska);
+        Sakrij(noz);
+        Sakrij(toplomer);
+        Sakrij(poklonKutija);
+        Sakrij(pistolj);
+        Sakrij(meda);
+        if ((uint)anim >= (uint)niz_animacija.Length)
+        {
+            Log.Warning($"KontrolaAnimacija: no entry {anim} in the table of {niz_animacija.Length}");
+            return;
+        }
+        StartSequence(PustiAnimaciju(anim));
+    }
+
+    private IEnumerator PustiAnimaciju(int anim)
+    {
+        var e = niz_animacija[anim];
+        if (anim == trenutnaAnimacija && e.istaAnimacijaVisePuta)
+        {
+            // Through 0 and back, so that the animator leaves the state and enters it again.
+            avatarAnimatorKuce?.SetInteger(imePromenljiveAnimatora, 0);
+            yield return Wait.EndOfFrame;
+            yield return Wait.EndOfFrame;
+        }
+        trenutnaAnimacija = anim;
+        zabranaKlika = e.blokirajKlik;
+        avatarAnimatorKuce?.SetInteger(imePromenljiveAnimatora, e.brojka_animacije);
+        if (e.vraca_se_u_idle) StartSequence(CekajPaIdle(e.duzina_animacije));
+        StopSequences(nameof(ZvukAnimacije));
+        if (e.ima_zvuk)
+        {
+            kashnjenje = e.kashnjenje_zvuka;
+            StartSequence(ZvukAnimacije(e.broj_zvuka));
+        }
+    }
+
+    /// <summary>The return-to-idle wait. Starting one does not cancel an older one; <see cref="OtkaziCekanje"/> cancels them all.</summary>
+    private IEnumerator CekajPaIdle(float sekundi)
+    {
+        yield return Wait.Seconds(sekundi);
+        zabranaKlika = false;
+        PustiIdle("cekaj");
+    }
+
+    private IEnumerator ZvukAnimacije(int broj)
+    {
+        float t = kashnjenje;
+        if (t > 0) yield return Wait.Seconds(t);
+        kashnjenje = 0;
+        if (Prikazan(trideSve)) pustiZvuk?.PustiZvuk(broj);
+    }
+
+    /// <summary>Cancels every pending return-to-idle wait.</summary>
+    public void OtkaziCekanje() => StopSequences(nameof(CekajPaIdle));
+
+    /// <summary>Whether a return-to-idle wait is pending.</summary>
+    public bool CekaIdle => RunningSequenceCount(nameof(CekajPaIdle)) > 0;
+
+    // ---------------- attention ----------------
+
+    /// <summary>Hides the listening object (stops any talk-back listening).</summary>
+    public void UgasiSlushanje() => Sakrij(objekatZaSlushanje);
+
+    /// <summary>Before a bubble shows: the idle counters but the sick one to 0, and no listening in the next idle choice.</summary>
+    public void BlokirajSlusanjeZbogZvuka()
+    {
+        brojIdleStandardan = 0;
+        brojIdlePiski = 0;
+        brojIdleGladan = 0;
+        brojIdleUmoran = 0;
+        brojIdleSlusanje = 0;
+        brojIdlePrljaviZubi = 0;
+        blokirajSlusanje = true;
+    }
+
+    /// <summary>
+    /// Cancels the pending return to idle and blocks the listening for 0.2 s; a non-zero
+    /// <paramref name="arg"/> cancels once more 0.05 s later (a wait another caller starts meanwhile).
+    /// </summary>
+    public void ZaustaviCekanje(int arg)
+    {
+        blokirajSlusanje = true;
+        OtkaziCekanje();
+        if (arg != 0) CallLater(nameof(OtkaziCekanje), 0.05f);
+        CallLater(nameof(OdblokirajSlusanje), 0.2f);
+    }
+
+    private void OdblokirajSlusanje() => blokirajSlusanje = false;
+
+    // ---------------- helpers ----------------
+
+    private static void Sakrij(SceneObject? o)
+    {
+        if (o != null && !o.IsDestroyed && o.ActiveSelf) o.SetActive(false);
+    }
+
+    private static void Prikazi(SceneObject? o)
+    {
+        if (o != null && !o.IsDestroyed) o.SetActive(true);
+    }
+
+    /// <summary>An unassigned root counts as shown.</summary>
+    private static bool Prikazan(SceneObject? o) => o == null || (!o.IsDestroyed && o.ActiveInHierarchy);
+}

@@ -1,0 +1,136 @@
+using Nuvi.Engine;
+using Nuvi.Engine.Animation;
+
+namespace Nuvi.Game.Pet;
+
+/// <summary>
+/// A hook that runs its end action once per entry into its state, on the first update at which the
+/// state has played its length less 0.01 s. A state left earlier yields none.
+/// </summary>
+public abstract class KrajStanjaHook : StateHook
+{
+    /// <summary>Game time at which the state was entered.</summary>
+    public float entryTime;
+    /// <summary>Game time of the latest update.</summary>
+    public float exitTime;
+    /// <summary>The state's length as the animator reports it.</summary>
+    public float durrationOfAnim;
+    /// <summary>The end action has run for this entry into the state.</summary>
+    public bool animFinished;
+
+    public override void OnStateEnter(in StateInfo state)
+    {
+        animFinished = false;
+        entryTime = (float)state.GameTime;
+    }
+
+    public override void OnStateUpdate(in StateInfo state)
+    {
+        exitTime = (float)state.GameTime;
+        durrationOfAnim = state.Length;
+        if (exitTime - entryTime >= durrationOfAnim - 0.01f && !animFinished)
+        {
+            Kraj(state);
+            animFinished = true;
+        }
+    }
+
+    protected abstract void Kraj(in StateInfo state);
+
+    /// <summary>Sends a by-name message to the scene object "KontrolaAnimacija".</summary>
+    protected internal static void Javi(in StateInfo state, string poruka)
+    {
+        var world = state.Animator?.World ?? World.CurrentOrNull;
+        world?.Find(KontrolaAnimacija.ObjectName)?.Send(poruka);
+    }
+}
+
+/// <summary>On the jump to the top position: its end cancels the pending return to idle.</summary>
+public sealed class SkriptaZaSkokNaTopPoziciji : KrajStanjaHook
+{
+    protected override void Kraj(in StateInfo state) => Javi(state, "ZavrsioSkokNaTopPoziciji");
+}
+
+/// <summary>On a swallowing state: its end plays the reaction after swallowing.</summary>
+public sealed class SkriptaZaStanjeGutanja : KrajStanjaHook
+{
+    protected override void Kraj(in StateInfo state) => Javi(state, "ReakcijaNakonGutanja");
+}
+
+/// <summary>On a chewing state: its end plays the reaction after chewing.</summary>
+public sealed class SkriptaZaStanjeZvakanja : KrajStanjaHook
+{
+    protected override void Kraj(in StateInfo state) => Javi(state, "ReakcijaNakonZvakanja");
+}
+
+/// <summary>On catching the teddy bear: its end plays the next love animation; leaving it says so.</summary>
+public sealed class SkriptaZaStanjeKadaUhvatiIgracku : KrajStanjaHook
+{
+    protected override void Kraj(in StateInfo state) => Javi(state, "PustiRandomLjubavnuAnimaciju");
+
+    public override void OnStateExit(in StateInfo state) => Javi(state, "PaliMeduNakonHvatanja");
+}
+
+/// <summary>
+/// On the two states of the growing little character: the end of "RasteMaliKarakterB" sets the
+/// animator's "AnimaRaste" to 1, the end of "RasteMaliKarakterA" to 0, so the two take turns.
+/// </summary>
+public sealed class SkriptaZaStanjeRasteMaliKarakter : KrajStanjaHook
+{
+    public const string Parametar = "AnimaRaste";
+
+    protected override void Kraj(in StateInfo state)
+    {
+        if (state.IsName("RasteMaliKarakterB")) state.Machine.SetInteger(Parametar, 1);
+        else if (state.IsName("RasteMaliKarakterA")) state.Machine.SetInteger(Parametar, 0);
+    }
+}
+
+/// <summary>
+/// On the selfie pose: marks the selfie state while it plays and, 2 s before its end, asks the
+/// controller to hold the pose.
+/// </summary>
+public sealed class SkriptaZAStanjeTakeASelfie : StateHook
+{
+    private sealed class Staticno { public bool aktivnaAnimSelfie; }
+
+    /// <summary>True from the entry into the selfie state until the exit from it.</summary>
+    public static bool aktivnaAnimSelfie
+    {
+        get => PoSvetu<Staticno>.Current.aktivnaAnimSelfie;
+        set => PoSvetu<Staticno>.Current.aktivnaAnimSelfie = value;
+    }
+
+    public float entryTime, exitTime, durrationOfAnim;
+    public bool animFinished;
+
+    public override void OnStateEnter(in StateInfo state)
+    {
+        animFinished = false;
+        entryTime = (float)state.GameTime;
+        durrationOfAnim = state.Length;
+        aktivnaAnimSelfie = true;
+    }
+
+    public override void OnStateUpdate(in StateInfo state)
+    {
+        exitTime = (float)state.GameTime;
+        if (exitTime - entryTime >= durrationOfAnim - 2.0f && !animFinished)
+        {
+            KrajStanjaHook.Javi(state, "ZakociUSelfieMod");
+            animFinished = true;
+        }
+    }
+
+    public override void OnStateExit(in StateInfo state) => aktivnaAnimSelfie = false;
+}
+
+/// <summary>
+/// On the shower pet's animator object: the reference through which the shower's state hooks reach
+/// the shower pet's animation controller. No behaviour of its own.
+/// </summary>
+public sealed class AnimatorBinder : Component
+{
+    /// <summary>The shower pet's animation controller (`KontrolaAnimacijaTusiranje`).</summary>
+    public Component? kontrolaAnimacijaTusiranje;
+}
