@@ -9,8 +9,9 @@ switch (which)
     case "window": DemoBench.Window(); break;
     case "coldstart": DemoBench.ColdStart(); break;
     case "demo": DemoBench.Headless(); DemoBench.Window(); DemoBench.ColdStart(); break;
+    case "pet-sheet": return Nuvi.Bench.PetSheet.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo");
+        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet");
         return 2;
 }
 return 0;

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Engine.Animation;
+using Nuvi.Engine.Rendering;
+
+namespace Nuvi.Game.Pet;
+
+/// <summary>
+/// Nuvi as a cut-out figure: SVG parts on a rig of scene objects, animated by the controller
+/// "anim/pet/nuvi". Every animated part is a joint whose rest pose is the identity, under a mount that
+/// the look (kitten or grown) places; so one set of clips moves both looks. Left and right are the
+/// pet's own, as it faces the player: its left ear is on the screen's right.
+/// <para>
+/// The rig: "Nuvi" (the animator) / "Velicina" (the scale node of the size stage) / "Telo" (the whole
+/// body, pivot between the feet) / legs, tail and "Trup" (the torso, pivot at the hips) / belly, arms and
+/// "Glava" (the head, pivot at the neck) / ears, eyes, brows, nose, mouth, cheeks, whiskers. Touch zones
+/// are colliders named as the rooms look for them ("GlavaKol", "UvoLevoKol", "StomakKol", ...); the
+/// wardrobe hangs its items on the anchors "KapaSidro", "NaocareSidro", "OdecaSidro" and "KostimSidro".
+/// </para>
+/// </summary>
+public sealed class NuviFigura : Component
+{
+    public const string Kontroler = "anim/pet/nuvi";
+    public const string Art = "art/pet/";
+    /// <summary>Canvas units of the part SVGs per world unit.</summary>
+    public const float Jedinica = 100f;
+
+    /// <summary>The figure's own scale for size stages 1 to 6 (rooms may set the scale node themselves).</summary>
+    public static readonly float[] SkalaPoVelicini = [0.8f, 0.9f, 1f, 0.92f, 1f, 1.08f];
+
+    /// <summary>Eye shapes that keep their highlight at the upper left on both eyes.</summary>
+    public static readonly string[] OciBezOgledala = ["open", "wide", "heart", "spiral"];
+
+    // ---- what the builder gives the scene ----
+    public Animator Animator { get; private set; } = null!;
+    /// <summary>The size stage the figure was built for (1 to 6).</summary>
+    public int Velicina { get; private set; }
+    public bool Mace => Velicina < 4;
+    /// <summary>The node that carries the stage's scale.</summary>
+    public SceneObject CvorVelicine { get; private set; } = null!;
+    /// <summary>The mouth point (where food is brought).</summary>
+    public SceneObject PozicijaUsta { get; private set; } = null!;
+    public SceneObject Viljuska { get; private set; } = null!;
+    public SceneObject Noz { get; private set; } = null!;
+    public SceneObject Toplomer { get; private set; } = null!;
+    public SceneObject Pistolj { get; private set; } = null!;
+    public SceneObject Meda { get; private set; } = null!;
+    public SceneObject PoklonKutija { get; private set; } = null!;
+    /// <summary>The potion glass, its drink (tinted by the potion) and the tray.</summary>
+    public SceneObject Kokteli { get; private set; } = null!;
+    public SceneObject Napitak { get; private set; } = null!;
+    public SceneObject Plato { get; private set; } = null!;
+    /// <summary>The point between the eyes (the hypnosis camera flies to it).</summary>
+    public SceneObject IzmedjuOciju { get; private set; } = null!;
+
+    /// <summary>Names of the touch-zone colliders.</summary>
+    public static readonly string[] Zone = ["GlavaKol", "UvoLevoKol", "UvoDesnoKol", "LiceKol", "StomakKol", "NogaLevaKol", "NogaDesnaKol", "RepKol"];
+    /// <summary>Names of the wardrobe anchors.</summary>
+    public static readonly string[] Sidra = ["KapaSidro", "NaocareSidro", "OdecaSidro", "KostimSidro"];
+
+    /// <summary>Effects that clips show and hide.</summary>
+    public static readonly string[] Efekti =
+    [
+        "Zvezdice", "Srca", "SrceVeliko", "Zzz", "Kap", "Lavez", "Sapunica", "Smrad", "Spirala", "Krcanje",
+        "Iskre", "Konfete", "Voda", "Note", "Oblacic", "Pero", "Linije",
+    ];
+
+    private string _sloj = SortingLayers.Default;
+    private int _red;
+
+    /// <summary>
+    /// Builds the figure for a size stage (1 to 3 a kitten, 4 to 6 grown) under <paramref name="parent"/>,
+    /// its feet at the parent's origin. Its renderers go to <paramref name="sortingLayer"/> with orders from
+    /// <paramref name="order"/> up (about 30 of them).
+    /// </summary>
+    public static NuviFigura Napravi(World world, SceneObject? parent, int velicina, string sortingLayer = SortingLayers.Default, int order = 100)
+    {
+        velicina = Math.Clamp(velicina, 1, 6);
+        var root = world.CreateObject("Nuvi", parent);
+        var f = root.AddComponent<NuviFigura>();
+        f.Velicina = velicina;
+        f._sloj = sortingLayer;
+        f._red = order;
+        f.Sagradi(world, root);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = AnimationData.LoadController(world.Resources, Kontroler, world.Log);
+        f.Animator = animator;
+        return f;
+    }
+
+    /// <summary>The layer of the controller whose states show the entries (the one after the rest pose).</summary>
+    public const int SlojTela = 1;
+
+    /// <summary>The state of the body layer that the value <paramref name="broj"/> of "BrojAnimacije" leads to, or null.</summary>
+    public static string? StanjeZa(AnimatorController controller, int broj)
+    {
+        if (controller.Layers.Count <= SlojTela) return null;
+        foreach (var t in controller.Layers[SlojTela].Transitions)
+            if (t.From == null)
+                foreach (var c in t.Conditions)
+                    if (c.Parameter == KontrolaAnimacija.ParametarAnimacije && c.Mode == ConditionMode.Equals && c.Threshold == broj)
+                        return t.To;
+        return null;
+    }
+
+    /// <summary>Hands the props, the animator and the mouth to the animation controller of the room.</summary>
+    public void PoveziSa(KontrolaAnimacija k)
+    {
+        k.avatarAnimatorKuce = Animator;
+        k.viljuska = Viljuska;
+        k.noz = Noz;
+        k.toplomer = Toplomer;
+        k.pistolj = Pistolj;
+        k.meda = Meda;
+        k.poklonKutija = PoklonKutija;
+        k.kokteli = Kokteli;
+        k.plato = Plato;
+    }
+
+    // ---------------- building ----------------
+
+    private readonly record struct Deo(string Sprite, Vector2 Velicina, Vector2 Pivot);
+
+    private Deo D(string name, float w, float h, float px, float py) => new(Art + name, new Vector2(w, h) / Jedinica, new Vector2(px, py));
+
+    private void Sagradi(World w, SceneObject root)
+    {
+        bool mace = Mace;
+        var cvor = Cvor(w, "Velicina", root, Vector2.Zero);
+        float s = SkalaPoVelicini[Velicina - 1];
+        cvor.Transform.LocalScale = new Vector3(s, s, 1);
+        CvorVelicine = cvor;
+
+        var senka = Cvor(w, "Senka", cvor, new Vector2(0, 0.02f));
+        var sh = senka.AddComponent<ShapeRenderer>();
+        sh.Shape = ShapeKind.Ellipse;
+        sh.Size = mace ? new Vector2(1.25f, 0.26f) : new Vector2(1.5f, 0.3f);
+        sh.FillColor = new Color(0x4A, 0x2C, 0x2A, 0x40);
+        Sloj(sh, -1);
+
+        var telo = Cvor(w, "Telo", cvor, Vector2.Zero);
+
+        // The look: where the mounts sit.
+        var trupNa = mace ? new Vector2(0, 0.30f) : new Vector2(0, 0.52f);
+        var kukNa = mace ? new Vector2(0.2f, 0.396f) : new Vector2(0.27f, 0.59f);
+        var ramenaNa = mace ? new Vector2(0.32f, 0.48f) : new Vector2(0.38f, 0.684f);
+        var vratNa = mace ? new Vector2(0, 0.66f) : new Vector2(0, 0.884f);
+        var repNa = mace ? new Vector2(0.3f, 0.12f) : new Vector2(0.36f, 0.16f);
+        var stomakNa = mace ? new Vector2(0, 0.18f) : new Vector2(0, 0.224f);
+        float glavaSkala = mace ? 1f : 0.9f;
+        var sapaNa = mace ? new Vector2(0, -0.42f) : new Vector2(0, -0.62f);
+
+        var noga = mace ? D("nuvi_leg_kitten", 48, 44, 0.5f, 0.9f) : D("nuvi_leg_grown", 52, 64, 0.5f, 0.92f);
+        var trup = mace ? D("nuvi_body_kitten", 112, 100, 0.5f, 0.22f) : D("nuvi_body_grown", 136, 128, 0.5f, 0.2f);
+        var stomak = mace ? D("nuvi_belly_kitten", 64, 64, 0.5f, 0.5f) : D("nuvi_belly_grown", 76, 84, 0.5f, 0.5f);
+        var ruka = mace ? D("nuvi_arm_kitten", 38, 62, 0.5f, 0.84f) : D("nuvi_arm_grown", 40, 84, 0.5f, 0.86f);
+
+        // Legs, then the torso with the tail behind it.
+        var nogaD = Zglob(w, "NogaDesna", telo, new Vector2(-kukNa.X, kukNa.Y), 0, noga, 3);
+        var nogaL = Zglob(w, "NogaLeva", telo, kukNa, 0, noga, 3, flip: true);
+        Zona(w, "NogaDesnaKol", nogaD, new Vector2(0, -noga.Velicina.Y * 0.55f), new Vector2(noga.Velicina.X, noga.Velicina.Y * 0.8f), 0.02f);
+        Zona(w, "NogaLevaKol", nogaL, new Vector2(0, -noga.Velicina.Y * 0.55f), new Vector2(noga.Velicina.X, noga.Velicina.Y * 0.8f), 0.02f);
+
+        var trupZ = Zglob(w, "Trup", telo, trupNa, 0, trup, 5);
+        var rep = Zglob(w, "Rep", trupZ, repNa, -24, D("nuvi_tail_base", 40, 80, 0.5f, 0.15f), 1);
+        Zona(w, "RepKol", rep, new Vector2(0, 0.3f), new Vector2(0.3f, 0.6f), 0.01f);
+        Zglob(w, "RepVrh", rep, new Vector2(0.01f, 0.54f), 0, D("nuvi_tail_tip", 60, 84, 20f / 60f, 20f / 84f), 2);
+        var stomakZ = Zglob(w, "Stomak", trupZ, stomakNa, 0, stomak, 6);
+        Zona(w, "StomakKol", stomakZ, Vector2.Zero, stomak.Velicina * 0.95f, 0.02f);
+        Cvor(w, "OdecaSidro", trupZ, stomakNa);
+        Cvor(w, "KostimSidro", trupZ, Vector2.Zero);
+        Meda = Prop(w, "Meda", trupZ, new Vector2(0, stomakNa.Y + 0.12f), 0, D("prop_teddy", 96, 104, 0.5f, 0.5f), 16);
+        Efekat(w, "Krcanje", trupZ, stomakNa, D("fx_growl", 100, 40, 0.5f, 0.5f) with { Velicina = new Vector2(stomak.Velicina.X + 0.5f, 0.4f) }, 7);
+
+        // Arms in front of everything but the props in the paws and the gift.
+        var rukaD = Zglob(w, "RukaDesna", trupZ, new Vector2(-ramenaNa.X, ramenaNa.Y), -8, ruka, 18);
+        var rukaL = Zglob(w, "RukaLeva", trupZ, ramenaNa, 8, ruka, 18, flip: true);
+        var sapaD = Cvor(w, "SapaDesna", rukaD, sapaNa);
+        var sapaL = Cvor(w, "SapaLeva", rukaL, sapaNa);
+        Viljuska = Prop(w, "Viljuska", sapaD, Vector2.Zero, 180, D("prop_fork", 28, 92, 0.5f, 0.12f), 17);
+        Noz = Prop(w, "Noz", sapaL, Vector2.Zero, 180, D("prop_knife", 28, 92, 0.5f, 0.12f), 17);
+        Pistolj = Prop(w, "Pistolj", sapaD, new Vector2(0.02f, 0.02f), 0, D("prop_toy_pistol", 76, 56, 0.22f, 0.2f), 17);
+        Kokteli = Prop(w, "Kokteli", sapaD, new Vector2(0, 0.05f), 0, D("prop_potion_glass", 48, 72, 0.5f, 0.25f), 17);
+        Napitak = Dete(w, "Napitak", Kokteli, D("prop_potion_drink", 48, 72, 0.5f, 0.25f), 16);
+        Plato = Prop(w, "Plato", sapaL, new Vector2(0.05f, 0.06f), 0, D("prop_tray", 100, 28, 0.5f, 0.4f), 17);
+
+        // The head.
+        var glava = Zglob(w, "Glava", trupZ, vratNa, 0, D("nuvi_head", 160, 144, 0.5f, 0.06f), 9);
+        glava.Parent!.Transform.LocalScale = new Vector3(glavaSkala, glavaSkala, 1);
+        Zona(w, "GlavaKol", glava, new Vector2(0, 0.62f), new Vector2(1.5f, 1.3f), 0.02f, krug: 0.7f);
+        Zona(w, "LiceKol", glava, new Vector2(0, 0.36f), Vector2.Zero, 0.04f, krug: 0.3f);
+        var uho = D("nuvi_ear", 60, 66, 0.5f, 0.12f);
+        var uvoD = Zglob(w, "UvoDesno", glava, new Vector2(-0.46f, 1.05f), 14, uho, 8);
+        var uvoL = Zglob(w, "UvoLevo", glava, new Vector2(0.46f, 1.05f), -14, uho, 8, flip: true);
+        Zona(w, "UvoDesnoKol", uvoD, new Vector2(0, 0.3f), Vector2.Zero, 0.03f, krug: 0.24f);
+        Zona(w, "UvoLevoKol", uvoL, new Vector2(0, 0.3f), Vector2.Zero, 0.03f, krug: 0.24f);
+
+        var obrazi = Zglob(w, "Obrazi", glava, new Vector2(0, 0.43f), 0, D("nuvi_cheeks", 132, 20, 0.5f, 0.5f), 10);
+        _ = obrazi;
+        var oko = D("nuvi_eye_open", 40, 44, 0.5f, 0.5f);
+        var okoD = Zglob(w, "OkoDesno", glava, new Vector2(-0.26f, 0.614f), 0, oko, 11);
+        var okoL = Zglob(w, "OkoLevo", glava, new Vector2(0.26f, 0.614f), 0, oko, 11);
+        Oblik(okoD, "art/pet/nuvi_eye_", false, OciBezOgledala, "open");
+        Oblik(okoL, "art/pet/nuvi_eye_", true, OciBezOgledala, "open");
+        var obrva = D("nuvi_brow", 34, 14, 0.5f, 0.5f);
+        Zglob(w, "ObrvaDesna", glava, new Vector2(-0.27f, 0.86f), 0, obrva, 12);
+        Zglob(w, "ObrvaLeva", glava, new Vector2(0.27f, 0.86f), 0, obrva, 12, flip: true);
+        Zglob(w, "Nos", glava, new Vector2(0, 0.414f), 0, D("nuvi_nose", 28, 22, 0.5f, 0.5f), 12);
+        var usta = Zglob(w, "Usta", glava, new Vector2(0, 0.364f), 0, D("nuvi_mouth_shut", 56, 44, 0.5f, 0.93f), 11);
+        var ou = usta.AddComponent<OblikUsta>();
+        ou.Prefiks = "art/pet/nuvi_mouth_";
+        ou.SetSprite("shut");
+        var brk = D("nuvi_whiskers", 60, 40, 55f / 60f, 0.5f);
+        Zglob(w, "BrkoviDesni", glava, new Vector2(-0.37f, 0.3f), 0, brk, 12);
+        Zglob(w, "BrkoviLevi", glava, new Vector2(0.37f, 0.3f), 0, brk, 12, flip: true);
+        Toplomer = Prop(w, "Toplomer", glava, new Vector2(0.1f, 0.26f), -18, D("prop_thermometer", 84, 24, 8f / 84f, 0.5f), 13);
+        Cvor(w, "KapaSidro", glava, new Vector2(0, 1.27f));
+        Cvor(w, "NaocareSidro", glava, new Vector2(0, 0.614f));
+        IzmedjuOciju = Cvor(w, "IzmedjuOciju", glava, new Vector2(0, 0.614f));
+
+        // Effects around the head and the body (shown by the clips).
+        Efekat(w, "Zvezdice", glava, new Vector2(0, 1.3f), D("fx_stars", 160, 56, 0.5f, 0.5f), 15);
+        Efekat(w, "Srca", glava, new Vector2(0, 1.55f), D("fx_hearts", 120, 90, 0.5f, 0.5f), 15);
+        Efekat(w, "Zzz", glava, new Vector2(0.75f, 1.2f), D("fx_zzz", 84, 84, 0.2f, 0.2f), 15);
+        Efekat(w, "Kap", glava, new Vector2(0.62f, 0.95f), D("fx_sweat", 28, 40, 0.5f, 0.5f), 15);
+        Efekat(w, "Lavez", glava, new Vector2(0.78f, 0.3f), D("fx_bark", 64, 72, 0f, 0.5f) with { Velicina = new Vector2(0.8f, 0.9f) }, 15);
+        Efekat(w, "Sapunica", glava, new Vector2(0, 1.2f), D("fx_soap", 170, 70, 0.5f, 0.3f), 15);
+        Efekat(w, "Smrad", glava, new Vector2(0.05f, 0.1f), D("fx_stink", 72, 64, 0.5f, 0f), 15);
+        Efekat(w, "Spirala", glava, new Vector2(0, 0.62f), D("fx_spiral", 120, 120, 0.5f, 0.5f) with { Velicina = new Vector2(2.2f, 2.2f) }, 3);
+        Efekat(w, "SrceVeliko", glava, new Vector2(0, 1.65f), D("fx_heart_big", 96, 88, 0.5f, 0.5f), 15);
+        Efekat(w, "Iskre", telo, new Vector2(0, 1.5f), D("fx_sparkles", 200, 120, 0.5f, 0.5f) with { Velicina = new Vector2(2.8f, 1.7f) }, 20);
+        Efekat(w, "Konfete", telo, new Vector2(0, 2.2f), D("fx_confetti", 240, 160, 0.5f, 0.5f) with { Velicina = new Vector2(3.2f, 2.1f) }, 20);
+        Efekat(w, "Voda", telo, new Vector2(0, 2.9f), D("fx_water", 180, 120, 0.5f, 0.5f) with { Velicina = new Vector2(2.2f, 1.5f) }, 20);
+        Efekat(w, "Note", telo, new Vector2(0.9f, 2.4f), D("fx_notes", 120, 80, 0.5f, 0.5f), 20);
+        Efekat(w, "Oblacic", telo, new Vector2(0, 0.1f), D("fx_puff", 90, 50, 0.5f, 0.3f) with { Velicina = new Vector2(1.6f, 0.9f) }, 20);
+        Efekat(w, "Pero", telo, new Vector2(0.75f, 0.6f), D("fx_feather", 40, 100, 0.5f, 0.1f), 20);
+        Efekat(w, "Linije", telo, new Vector2(0.8f, 1.8f), D("fx_lines_speed", 60, 80, 0.5f, 0.5f), 20);
+
+        // The gift stands in front, at the feet; the mouth point for the rooms.
+        PoklonKutija = Prop(w, "PoklonKutija", cvor, new Vector2(-0.8f, 0.02f), 0, D("prop_gift", 96, 96, 0.5f, 0.04f), 21);
+        var ustaSvet = trupNa + vratNa + new Vector2(0, 0.364f * glavaSkala);
+        PozicijaUsta = Cvor(w, "PozicijaUsta", cvor, ustaSvet);
+    }
+
+    private static SceneObject Cvor(World w, string name, SceneObject parent, Vector2 at, float angle = 0)
+    {
+        var o = w.CreateObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(at, 0);
+        if (angle != 0) o.Transform.LocalAngle = angle;
+        return o;
+    }
+
+    private void Sloj(Renderer r, int order)
+    {
+        r.SortingLayer = _sloj;
+        r.OrderInLayer = _red + order;
+    }
+
+    /// <summary>A joint (rest pose identity) on its mount; the mount carries the look's place and turn.</summary>
+    private SceneObject Zglob(World w, string name, SceneObject parent, Vector2 at, float angle, Deo deo, int order, bool flip = false)
+    {
+        var mount = Cvor(w, name + "Nosac", parent, at, angle);
+        var joint = Cvor(w, name, mount, Vector2.Zero);
+        Slika(joint, deo, order, flip);
+        return joint;
+    }
+
+    private SpriteRenderer Slika(SceneObject o, Deo deo, int order, bool flip)
+    {
+        var s = o.AddComponent<SpriteRenderer>();
+        s.Sprite = deo.Sprite;
+        s.Size = deo.Velicina;
+        s.Pivot = flip ? new Vector2(1 - deo.Pivot.X, deo.Pivot.Y) : deo.Pivot;
+        s.FlipX = flip;
+        Sloj(s, order);
+        return s;
+    }
+
+    private SceneObject Dete(World w, string name, SceneObject parent, Deo deo, int order)
+    {
+        var o = Cvor(w, name, parent, Vector2.Zero);
+        Slika(o, deo, order, false);
+        return o;
+    }
+
+    private SceneObject Prop(World w, string name, SceneObject parent, Vector2 at, float angle, Deo deo, int order)
+    {
+        var o = Cvor(w, name, parent, at, angle);
+        Slika(o, deo, order, false);
+        o.SetActive(false);
+        return o;
+    }
+
+    private void Efekat(World w, string name, SceneObject parent, Vector2 at, Deo deo, int order)
+    {
+        var mount = Cvor(w, name + "Nosac", parent, at);
+        var o = Cvor(w, name, mount, Vector2.Zero);
+        Slika(o, deo, order, false);
+        o.SetActive(false);
+    }
+
+    private static void Oblik(SceneObject o, string prefiks, bool ogledalo, string[] bez, string pocetni)
+    {
+        var d = o.AddComponent<OblikDela>();
+        d.Prefiks = prefiks;
+        d.Ogledalo = ogledalo;
+        foreach (var b in bez) d.BezOgledala.Add(b);
+        d.SetSprite(pocetni);
+    }
+
+    /// <summary>A touch zone: a collider (a circle when <paramref name="krug"/> is set) a little in front of its part.</summary>
+    private static void Zona(World w, string name, SceneObject parent, Vector2 at, Vector2 size, float napred, float krug = 0)
+    {
+        var o = w.CreateObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(at, -napred);
+        if (krug > 0) o.AddComponent<CircleCollider2D>().Radius = krug;
+        else o.AddComponent<BoxCollider2D>().Size = size;
+    }
+}
