@@ -157,6 +157,8 @@ public static class DemoScene
         var title = Label(world, "Title", "Nuvi", new Vector2(0, 4.45f), 0.42f, Cocoa);
         title.Object.Layer = HudLayer;
         title.OrderInLayer = 1;
+
+        MediaDemo.AddTo(world);
     }
 
     static ShapeRenderer Shape(World world, string name, ShapeKind kind, Vector2 at, Vector2 size, Color color, string layer)

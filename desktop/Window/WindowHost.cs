@@ -72,6 +72,8 @@ public static class WindowHost
         string cache = Path.Combine(world.DataFolder, "cache", "art");
         using var rasterizer = new SvgRasterizer(world.Resources.Root, cache, log.Warning);
         var sprites = new SpriteTextures(rasterizer, log);
+        // Captures of the scene (photos, baked textures) take their sprite pixels from the same rasterizer.
+        Nuvi.Engine.Textures.SceneCapture.DefaultSprites = new Art.SvgSpritePixels(rasterizer);
         log.Info(Invariant($"window: fonts and sound ready {SinceStart():0} ms after start"));
         var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null };
 
