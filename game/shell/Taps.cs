@@ -35,6 +35,8 @@ public sealed class Taps
     public float Reach = DefaultReach;
     /// <summary>When false the outside overlay does not blank the rays (the first-run microphone screens).</summary>
     public bool HonoursOverlay = true;
+    /// <summary>When false the buttons get no press animation (the mini games' sound switch).</summary>
+    public bool PressAnimation = true;
 
     // ----- scrolling screens -----
 
@@ -192,6 +194,7 @@ public sealed class Taps
     /// </summary>
     public void AnimacijaDugmeta(World world, string name, bool release)
     {
+        if (!PressAnimation) return;
         if (!release) pom = name;
         string target = release ? pom : name;
         if (target.Length == 0) return;
