@@ -16,6 +16,8 @@ public sealed class CommandLine
     public int? WindowWidth { get; private set; }
     public int? WindowHeight { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>The scene to open first instead of the usual one.</summary>
+    public int? Scene { get; private set; }
 
     public static string Usage => string.Join(Environment.NewLine,
         "usage: nuvi [options]",
@@ -28,6 +30,7 @@ public sealed class CommandLine
         "  --window WxH        open the window at this size (before fitting it to the screen)",
         "  --frame-times FILE  write each frame's length and work time in ms (benchmarks)",
         "  --uncapped          no frame-rate cap (benchmarks only)",
+        "  --scene N           open scene N first (101: the example of buttons, screens and dialogs)",
         "  --help              show this text");
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -67,6 +70,10 @@ public sealed class CommandLine
                         c.WindowHeight = h;
                         break;
                     }
+                case "--scene":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int scene) || scene < 0)
+                        throw new ArgumentException("--scene needs a scene number");
+                    c.Scene = scene; break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }

@@ -3,6 +3,7 @@ using Nuvi.Desktop.Demo;
 using Nuvi.Desktop.Window;
 using Nuvi.Engine;
 using Nuvi.Engine.Storage;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Desktop;
 
@@ -27,7 +28,15 @@ public static class Program
         var settings = new FileSettingsStore(dataDir, log.Error, log.Info);
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
         DemoScene.Register(world);
-        world.Scenes.Load(DemoScene.Number);
+        TapExampleScene.Register(world);
+        int first = cl.Scene ?? DemoScene.Number;
+        if (!world.Scenes.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"there is no scene {first}");
+            log.Dispose();
+            return 2;
+        }
+        world.Scenes.Load(first);
         int code = cl.Headless ? RunHeadless(world, cl) : WindowHost.Run(world, new WindowOptions
         {
             Frames = cl.Frames,

@@ -39,6 +39,9 @@ public sealed class KontrolaZvuka : Component
     public bool zvuciImplementirani;
 
     private readonly HashSet<int> _reportedMissing = [];
+    // The recipe of each slot whose clip is not loaded yet: clips are synthesized on first use, or before
+    // that on a worker while the scene runs with a sound device.
+    private string?[] _recipes = [];
 
     /// <summary>Plays sound <paramref name="i"/> under the player's rules.</summary>
     public void PustiZvuk(int i)
@@ -90,14 +93,37 @@ public sealed class KontrolaZvuka : Component
     public void SamoPustiZvuk(int i) => Start(i);
 
     /// <summary>Whether slot <paramref name="i"/> is playing (for tests and the flow's checks).</summary>
-    public bool Svira(int i) => Slot(i)?.IsPlaying ?? false;
+    public bool Svira(int i) => i >= 0 && i < Zvuci.Length && (Zvuci[i]?.IsPlaying ?? false);
 
     /// <summary>Starts a slot from the beginning (restarting it when it plays).</summary>
     private void Start(int i) => Slot(i)?.Play();
 
+    protected override void OnStarted()
+    {
+        // Nobody hears a world without a sound device (tests, a machine without audio): its clips are made when played.
+        var audio = AudioSystem.Of(World);
+        if (!audio.HasDevice) return;
+        var paths = _recipes.Where(p => p != null).Distinct().ToArray();
+        if (paths.Length == 0) return;
+        var bank = audio.Bank;
+        Task.Run(() =>
+        {
+            foreach (var path in paths) bank.TryLoad(path!, out _);
+        });
+    }
+
     private AudioSource? Slot(int i)
     {
-        if (i >= 0 && i < Zvuci.Length && Zvuci[i] != null) return Zvuci[i];
+        if (i >= 0 && i < Zvuci.Length && Zvuci[i] != null)
+        {
+            var source = Zvuci[i]!;
+            if (i < _recipes.Length && _recipes[i] is { } recipe)
+            {
+                _recipes[i] = null;
+                source.Clip = AudioSystem.Of(World).LoadClip(recipe);
+            }
+            return source;
+        }
         // A scene's list must reach every index its components use: say once which one is missing.
         if (_reportedMissing.Add(i))
             Log.Warning($"KontrolaZvuka: scene {World.Scenes.CurrentNumber} has no sound {i} (its list holds {Zvuci.Length})");
@@ -114,12 +140,13 @@ public sealed class KontrolaZvuka : Component
         var player = root.AddComponent<KontrolaZvuka>();
         player.zvuciImplementirani = implemented;
         player.Zvuci = new AudioSource?[list.Count];
+        player._recipes = new string?[list.Count];
         for (int i = 0; i < list.Count; i++)
         {
             var slot = list[i];
             var o = world.CreateObject("Zvuk" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root);
             var source = o.AddComponent<AudioSource>();
-            source.ClipPath = slot.Recipe;
+            player._recipes[i] = slot.Recipe;
             source.Volume = slot.Volume;
             source.Loop = slot.Loop;
             player.Zvuci[i] = source;

@@ -42,6 +42,16 @@ public static class ScreenFit
     /// </summary>
     public static void FollowWindow(World world) => RenderSystem.Of(world).ScreenAspect = 0f;
 
+    private sealed class Statics
+    {
+        public int version;
+    }
+
+    /// <summary>Goes up whenever a camera's fit changes its view; the layout widgets fit again when it does.</summary>
+    public static int Version => WorldStatics<Statics>.Current.version;
+
+    internal static void CameraFitChanged() => WorldStatics<Statics>.Current.version++;
+
     /// <summary>The screen size in whole pixels.</summary>
     internal static (int W, int H) Pixels(World world)
     {
@@ -114,14 +124,21 @@ public sealed class FixIphoneXCamera : Component
             // A window made wider again gets its whole view back.
             if (followsWindow)
             {
-                if (camera != null) camera.Viewport = ViewportRect.Full;
+                SetViewport(camera, ViewportRect.Full);
                 pomerioKameru = false;
             }
             return;
         }
         pomerioKameru = true;
         PlayerPrefs.SetString(Key, KeyValue);
-        if (camera != null) camera.Viewport = band.Value;
+        SetViewport(camera, band.Value);
+    }
+
+    private static void SetViewport(Camera? camera, ViewportRect viewport)
+    {
+        if (camera == null || camera.Viewport == viewport) return;
+        camera.Viewport = viewport;
+        ScreenFit.CameraFitChanged();
     }
 }
 
@@ -227,17 +244,19 @@ public sealed class FixIphoneXCanvasDrawLines : Component
 
 /// <summary>
 /// A widget that fits itself to the screen at a fixed moment and, on a desktop, again whenever the
-/// window's size changes (after the cameras have fitted theirs, in the same frame).
+/// window's size or a camera's fit changes (after the cameras have fitted theirs, in the same frame).
 /// </summary>
 public abstract class ScreenFitWidget : Component
 {
     private Vector2 _fittedTo = new(-1, -1);
+    private int _fittedVersion;
     private bool _armed;
 
-    /// <summary>Fits now and remembers the screen size it fitted to.</summary>
+    /// <summary>Fits now and remembers the screen size and the cameras' fit it fitted to.</summary>
     public void FitNow()
     {
         _fittedTo = Input.ScreenSize;
+        _fittedVersion = ScreenFit.Version;
         _armed = true;
         Fit();
     }
@@ -246,7 +265,7 @@ public abstract class ScreenFitWidget : Component
 
     protected override void OnLateFrame()
     {
-        if (_armed && Input.ScreenSize != _fittedTo) FitNow();
+        if (_armed && (Input.ScreenSize != _fittedTo || ScreenFit.Version != _fittedVersion)) FitNow();
     }
 
     /// <summary>World x of a screen x on a camera.</summary>

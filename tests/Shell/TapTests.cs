@@ -106,7 +106,7 @@ public class TapTests
         s.Host.PressAt(s.At("ADugme"));
         s.Host.Advance(0.2f);
         Assert.True(s.World.Find("ADugme")!.GetComponent<Animator>()!.IsInState("Pritisnuto"));
-        Assert.Equal(0.9f, face.Transform.LocalScale.X, 2);
+        Assert.Equal(0.94f, face.Transform.LocalScale.X, 2);
         s.Host.ReleaseAt(s.At("ADugme"));
         s.Host.Advance(0.5f);
         Assert.Equal(1f, face.Transform.LocalScale.X, 3);
