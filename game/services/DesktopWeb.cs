@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Net.Http.Headers;
+
+namespace Nuvi.Game.Services;
+
+/// <summary>
+/// Web requests on a desktop: real HTTP(S) requests with a time limit ("standin.web.timeoutSeconds"),
+/// answered on the main thread. With "standin.device.online" = false every request fails at once.
+/// Only http and https addresses are requested; form fields are never logged.
+/// </summary>
+public sealed class DesktopWebRequests : IWebRequests
+{
+    private const long MaxBody = 32L << 20;
+    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    private readonly StandInContext _ctx;
+
+    public DesktopWebRequests(StandInContext ctx) => _ctx = ctx;
+
+    public void Get(string url, Action<WebResponse> done) => Send(url, () => new HttpRequestMessage(HttpMethod.Get, url), done);
+
+    public void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, Action<WebResponse> done) =>
+        Send(url, () =>
+        {
+            var content = new FormUrlEncodedContent(fields);
+            content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded") { CharSet = "utf-8" };
+            return new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
+        }, done);
+
+    private void Send(string url, Func<HttpRequestMessage> build, Action<WebResponse> done)
+    {
+        if (!IsWebAddress(url))
+        {
+            _ctx.Post(() => done(WebResponse.Failure("not an http or https address")));
+            return;
+        }
+        if (!_ctx.Settings.GetBool("standin.device.online"))
+        {
+            _ctx.Post(() => done(WebResponse.Failure("offline (desktop stand-in setting)")));
+            return;
+        }
+        int seconds = Math.Clamp(_ctx.Settings.GetInt("standin.web.timeoutSeconds", 15), 1, 300);
+        _ = Task.Run(async () =>
+        {
+            WebResponse answer;
+            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+            try
+            {
+                using var request = build();
+                using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                if (response.Content.Headers.ContentLength > MaxBody) throw new HttpRequestException("the answer is too large");
+                using var body = new MemoryStream();
+                await using (var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false))
+                {
+                    var buffer = new byte[81920];
+                    int n;
+                    while ((n = await stream.ReadAsync(buffer, cts.Token).ConfigureAwait(false)) > 0)
+                    {
+                        if (body.Length + n > MaxBody) throw new HttpRequestException("the answer is too large");
+                        body.Write(buffer, 0, n);
+                    }
+                }
+                answer = new WebResponse((int)response.StatusCode, body.ToArray(), null);
+            }
+            catch (OperationCanceledException)
+            {
+                answer = WebResponse.Failure($"no answer within {seconds} s");
+            }
+            catch (HttpRequestException e)
+            {
+                answer = WebResponse.Failure(e.Message);
+            }
+            _ctx.Log.Info($"Web stand-in: {url} -> {(answer.Error ?? answer.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture))}");
+            _ctx.Post(() => done(answer));
+        });
+    }
+
+    internal static bool IsWebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+}
+
+/// <summary>
+/// Web and store pages on a desktop: with "standin.links.open" = true an http(s) address opens in
+/// the desktop's browser; otherwise, or for any other kind of address, it is only logged.
+/// </summary>
+public sealed class DesktopWebPages : IWebPages
+{
+    private readonly StandInContext _ctx;
+    private readonly Action<string>? _launcher;
+
+    /// <param name="launcher">Opens an address that passed the checks; null uses the desktop's opener.</param>
+    public DesktopWebPages(StandInContext ctx, Action<string>? launcher = null)
+    {
+        _ctx = ctx;
+        _launcher = launcher;
+    }
+
+    public void Open(string url)
+    {
+        if (!DesktopWebRequests.IsWebAddress(url))
+        {
+            _ctx.Log.Warning($"Web pages stand-in: \"{url}\" is not an http or https address; not opened");
+            return;
+        }
+        if (!_ctx.Settings.GetBool("standin.links.open"))
+        {
+            _ctx.Log.Info($"Web pages stand-in: would open {url}");
+            return;
+        }
+        _ctx.Log.Info($"Web pages stand-in: opening {url}");
+        try
+        {
+            if (_launcher != null) _launcher(url);
+            else OpenInBrowser(url);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            _ctx.Log.Warning($"Web pages stand-in: the browser could not be started ({e.Message})");
+        }
+    }
+
+    private static void OpenInBrowser(string url)
+    {
+        ProcessStartInfo start;
+        if (OperatingSystem.IsWindows())
+        {
+            start = new ProcessStartInfo(url) { UseShellExecute = true };
+        }
+        else
+        {
+            // The address goes as one argument, never through a shell.
+            start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(url);
+        }
+        using var process = Process.Start(start);
+    }
+}
+
+/// <summary>Other apps on a desktop: only the packages "standin.device.installedPackages" names count as installed, and none is ever started.</summary>
+public sealed class DesktopAppLauncher : IAppLauncher
+{
+    private readonly StandInContext _ctx;
+
+    public DesktopAppLauncher(StandInContext ctx) => _ctx = ctx;
+
+    public bool HasLaunchIntent(string packageId) => InstalledPackages(_ctx.Settings).Contains(packageId);
+
+    public bool Launch(string packageId)
+    {
+        _ctx.Log.Info($"App stand-in: a desktop cannot start \"{packageId}\"");
+        return false;
+    }
+
+    internal static HashSet<string> InstalledPackages(ServiceSettings settings) =>
+        settings.Get("standin.device.installedPackages")
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .ToHashSet(StringComparer.Ordinal);
+}

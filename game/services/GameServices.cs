@@ -1,0 +1,95 @@
+using Nuvi.Engine;
+
+namespace Nuvi.Game.Services;
+
+/// <summary>
+/// The outside services the game talks to, one object per service. The game runs with the desktop
+/// stand-ins (<see cref="CreateDesktop"/>); tests bind fakes on their thread with <see cref="Use"/>.
+/// </summary>
+public sealed class GameServices
+{
+    public required ServiceSettings Settings { get; init; }
+    public required INotificationService Notifications { get; init; }
+    public required IAnalyticsService Analytics { get; init; }
+    public required IConsentService Consent { get; init; }
+    public required IAdNetwork DefaultAds { get; init; }
+    public required IAdNetwork AlternativeAds { get; init; }
+    public required IRemoteConfigService RemoteConfig { get; init; }
+    public required IGamesService Games { get; init; }
+    public required IReviewService Review { get; init; }
+    public required IShareService Share { get; init; }
+    public required IWebRequests Web { get; init; }
+    public required IWebPages WebPages { get; init; }
+    public required IAppLauncher Apps { get; init; }
+    public required IMiscellaneousLibrary Device { get; init; }
+    public required IPermissionPlatform Permissions { get; init; }
+    public required ToastBoard Toasts { get; init; }
+
+    public IAdNetwork Ads(AdNetworkKind kind) => kind == AdNetworkKind.Default ? DefaultAds : AlternativeAds;
+
+    [ThreadStatic] private static Binding? _bound;
+    private static GameServices? _default;
+
+    /// <summary>The services of this thread (bound with <see cref="Use"/>) or of the process; null when none are set.</summary>
+    public static GameServices? Current => _bound != null ? _bound.Services : _default;
+
+    /// <summary>Sets the process's services (the program does this once at start).</summary>
+    public static void SetDefault(GameServices? services) => _default = services;
+
+    /// <summary>Binds services on this thread until the result is disposed (tests); null binds "no services".</summary>
+    public static IDisposable Use(GameServices? services)
+    {
+        var previous = _bound;
+        _bound = new Binding(services);
+        return new Restore(previous);
+    }
+
+    private sealed record Binding(GameServices? Services);
+
+    /// <summary>
+    /// The desktop stand-ins over a data folder: reads (or first writes) the service settings file
+    /// and answers on the world's main thread.
+    /// </summary>
+    public static GameServices CreateDesktop(World world, ServiceSettings? settings = null)
+    {
+        settings ??= ServiceSettings.Load(world.DataFolder, world.Log.Warning, world.Log.Info);
+        var ctx = new StandInContext { DataFolder = world.DataFolder, Settings = settings, Post = world.Post, Log = world.Log, Clock = world.WallClock };
+        return CreateDesktop(ctx, SystemProbes.ProbeVolumeStep);
+    }
+
+    /// <summary>The desktop stand-ins over a given context (tests give their own clock and queue).</summary>
+    public static GameServices CreateDesktop(StandInContext ctx, Func<int?>? volumeProbe = null)
+    {
+        var toasts = new ToastBoard();
+        return new GameServices
+        {
+            Settings = ctx.Settings,
+            Notifications = new DesktopNotifications(ctx),
+            Analytics = new DesktopAnalytics(ctx),
+            Consent = new DesktopConsent(ctx),
+            DefaultAds = new DesktopAdNetwork(ctx, AdNetworkKind.Default),
+            AlternativeAds = new DesktopAdNetwork(ctx, AdNetworkKind.Alternative),
+            RemoteConfig = new DesktopRemoteConfig(ctx),
+            Games = new DesktopGamesService(ctx),
+            Review = new DesktopReview(ctx),
+            Share = new DesktopShare(ctx),
+            Web = new DesktopWebRequests(ctx),
+            WebPages = new DesktopWebPages(ctx),
+            Apps = new DesktopAppLauncher(ctx),
+            Device = new DesktopDevice(ctx, toasts, volumeProbe),
+            Permissions = new DesktopPermissions(ctx),
+            Toasts = toasts,
+        };
+    }
+
+    private sealed class Restore(Binding? previous) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            _bound = previous;
+        }
+    }
+}

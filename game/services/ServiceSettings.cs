@@ -1,0 +1,232 @@
+using System.Globalization;
+using System.Text;
+
+namespace Nuvi.Game.Services;
+
+/// <summary>One documented entry of the service settings file.</summary>
+public sealed record ServiceSettingDefinition(string Key, string Default, string Comment, string Section);
+
+/// <summary>
+/// The settings of the outside services and of their desktop stand-ins, kept in one text file in
+/// the data folder ("services.ini"): ad unit ids, store and web addresses, package ids, and the
+/// scenarios the stand-ins play. Lines are "key = value"; lines starting with "#" are comments.
+/// A missing file is written with every key, its default and a comment; an existing file is never
+/// rewritten. Missing keys take their defaults; keys starting with "remote." are the values the
+/// remote-configuration stand-in serves; any other unknown key is logged and ignored.
+/// </summary>
+public sealed class ServiceSettings
+{
+    public const string FileName = "services.ini";
+    public const string RemotePrefix = "remote.";
+
+    private readonly Dictionary<string, string> _values;
+
+    private ServiceSettings(Dictionary<string, string> values) => _values = values;
+
+    /// <summary>Every known key with its default, in file order.</summary>
+    public static IReadOnlyList<ServiceSettingDefinition> Definitions { get; } = BuildDefinitions();
+
+    private static readonly Dictionary<string, ServiceSettingDefinition> ByKey =
+        Definitions.ToDictionary(d => d.Key, StringComparer.Ordinal);
+
+    /// <summary>All defaults, no file.</summary>
+    public static ServiceSettings Defaults() => new(new Dictionary<string, string>(StringComparer.Ordinal));
+
+    /// <summary>A copy with some values replaced (tests, tools).</summary>
+    public ServiceSettings With(params (string Key, string Value)[] values)
+    {
+        var copy = new Dictionary<string, string>(_values, StringComparer.Ordinal);
+        foreach (var (k, v) in values)
+        {
+            if (!ByKey.ContainsKey(k) && !k.StartsWith(RemotePrefix, StringComparison.Ordinal))
+                throw new ArgumentException($"unknown service setting \"{k}\"");
+            copy[k] = v;
+        }
+        return new ServiceSettings(copy);
+    }
+
+    /// <summary>
+    /// Reads the file in <paramref name="dataFolder"/>, writing the documented defaults first when
+    /// it is missing. Problems are reported through <paramref name="warn"/>; they never stop the game.
+    /// </summary>
+    public static ServiceSettings Load(string dataFolder, Action<string>? warn = null, Action<string>? info = null)
+    {
+        warn ??= _ => { };
+        string path = Path.Combine(dataFolder, FileName);
+        if (!File.Exists(path))
+        {
+            try
+            {
+                Directory.CreateDirectory(dataFolder);
+                string temp = path + ".tmp-" + Guid.NewGuid().ToString("N")[..8];
+                File.WriteAllText(temp, DefaultFileText(), new UTF8Encoding(false));
+                File.Move(temp, path, overwrite: false);
+                info?.Invoke($"Wrote the service settings with their defaults: \"{path}\"");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                warn($"The service settings file \"{path}\" could not be written ({e.Message}); using the defaults");
+            }
+            return Defaults();
+        }
+        try
+        {
+            return Parse(File.ReadAllText(path, Encoding.UTF8), warn);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"The service settings file \"{path}\" could not be read ({e.Message}); using the defaults");
+            return Defaults();
+        }
+    }
+
+    /// <summary>Reads the text of a settings file.</summary>
+    public static ServiceSettings Parse(string text, Action<string>? warn = null)
+    {
+        warn ??= _ => { };
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            int eq = line.IndexOf('=');
+            if (eq <= 0)
+            {
+                warn($"{FileName} line {i + 1}: not \"key = value\"; ignored");
+                continue;
+            }
+            string key = line[..eq].Trim();
+            string value = line[(eq + 1)..].Trim();
+            if (!ByKey.ContainsKey(key) && !key.StartsWith(RemotePrefix, StringComparison.Ordinal))
+            {
+                warn($"{FileName} line {i + 1}: unknown setting \"{key}\"; ignored");
+                continue;
+            }
+            values[key] = value;
+        }
+        return new ServiceSettings(values);
+    }
+
+    /// <summary>The value of a known key (its default when the file does not set it).</summary>
+    public string Get(string key)
+    {
+        if (_values.TryGetValue(key, out var v)) return v;
+        if (ByKey.TryGetValue(key, out var d)) return d.Default;
+        if (key.StartsWith(RemotePrefix, StringComparison.Ordinal)) return "";
+        throw new ArgumentException($"unknown service setting \"{key}\"");
+    }
+
+    public bool GetBool(string key)
+    {
+        string v = Get(key);
+        return v.Equals("true", StringComparison.OrdinalIgnoreCase) || v == "1" || v.Equals("yes", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>The value as an int, or <paramref name="fallback"/> when it is empty or not a number.</summary>
+    public int GetInt(string key, int fallback) =>
+        int.TryParse(Get(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+
+    /// <summary>The values the remote-configuration stand-in serves: every "remote.&lt;name&gt;" key, by name.</summary>
+    public IReadOnlyDictionary<string, string> RemoteValues()
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (k, v) in _values)
+            if (k.StartsWith(RemotePrefix, StringComparison.Ordinal)) result[k[RemotePrefix.Length..]] = v;
+        return result;
+    }
+
+    /// <summary>The store page address of a package: the store's base address with the id appended.</summary>
+    public string StorePageFor(string packageId) => Get("store.appPageBase") + Uri.EscapeDataString(packageId);
+
+    /// <summary>The documented file with every default.</summary>
+    public static string DefaultFileText()
+    {
+        var sb = new StringBuilder();
+        sb.Append("# Nuvi: settings of the outside services and of the desktop stand-ins that take their place.\n");
+        sb.Append("# Lines are \"key = value\"; a line starting with # is a comment. A key left out takes the\n");
+        sb.Append("# default written here. The game writes this file only when it is missing.\n");
+        sb.Append("# Keys starting with \"remote.\" (for example \"remote.ads_frequency_FullScreenAds = 1_imps,60_secs\")\n");
+        sb.Append("# are served by the remote-configuration stand-in as fetched values.\n");
+        string? section = null;
+        foreach (var d in Definitions)
+        {
+            if (d.Section != section)
+            {
+                section = d.Section;
+                sb.Append("\n# ---- ").Append(section).Append(" ----\n");
+            }
+            foreach (var c in d.Comment.Split('\n')) sb.Append("# ").Append(c).Append('\n');
+            sb.Append(d.Key).Append(" = ").Append(d.Default).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    private static List<ServiceSettingDefinition> BuildDefinitions()
+    {
+        var list = new List<ServiceSettingDefinition>();
+        void Add(string section, string key, string value, string comment) => list.Add(new(key, value, comment, section));
+
+        const string ads = "Ad units";
+        Add(ads, "ads.default.rewarded", "stand-in-default-rewarded", "Unit id of the rewarded video on the default ad network.");
+        Add(ads, "ads.default.interstitial", "stand-in-default-interstitial", "Unit id of the interstitial on the default ad network.");
+        Add(ads, "ads.default.banner", "stand-in-default-banner", "Unit id of the banner on the default ad network.");
+        Add(ads, "ads.default.appOpen", "stand-in-default-app-open", "Unit id of the app-open ad (default network only).");
+        Add(ads, "ads.alternative.rewarded", "stand-in-alternative-rewarded", "Unit (block) id of the rewarded video on the alternative ad network.");
+        Add(ads, "ads.alternative.interstitial", "stand-in-alternative-interstitial", "Unit (block) id of the interstitial on the alternative ad network.");
+        Add(ads, "ads.alternative.banner", "stand-in-alternative-banner", "Unit (block) id of the banner on the alternative ad network.");
+        Add(ads, "ads.alternative.demoRewarded", "demo-rewarded", "The alternative network's demo block id for rewarded videos (used in test mode).");
+        Add(ads, "ads.alternative.demoInterstitial", "demo-interstitial", "The alternative network's demo block id for interstitials (used in test mode).");
+        Add(ads, "ads.alternative.demoBanner", "demo-banner", "The alternative network's demo block id for banners (used in test mode).");
+        Add(ads, "ads.testMode", "false", "true: the ad layer and the consent gate run in test mode.");
+
+        const string consent = "Consent";
+        Add(consent, "consent.testDevices", "", "Hashed ids of test devices for the consent service, separated by commas (test mode only).");
+
+        const string store = "Store, sharing and web addresses";
+        Add(store, "game.productName", "Nuvi", "The product name: the title of reminder notifications.");
+        Add(store, "game.packageId", "com.example.nuvi", "The game's own store package id.");
+        Add(store, "store.appPageBase", "https://store.example/apps/details?id=", "Base address of a store product page; the package id is appended.");
+        Add(store, "store.developerPage", "https://store.example/developer?id=nuvi-team", "The maker's developer page in the store (the settings screen's more-games button).");
+        Add(store, "share.gameText", "Come and play with Nuvi the cat! https://store.example/apps/details?id=com.example.nuvi", "Text shared with a picture: an invitation to download the game, with a link.");
+        Add(store, "share.promoText", "Nuvi the cat is waiting for you! https://store.example/apps/details?id=com.example.nuvi", "Text of the promotional share from the coin shops.");
+        Add(store, "web.privacyPolicy", "https://nuvi.example/privacy", "The maker's privacy policy.");
+        Add(store, "web.termsOfService", "https://nuvi.example/terms", "The terms of service.");
+        for (int i = 1; i <= 6; i++)
+            Add(store, "web.partnerPolicy" + i, "https://nuvi.example/partners/" + i, $"Privacy policy of partner {i} (legal screen's list).");
+        Add(store, "web.charity", "https://nuvi.example/charity", "The charity page.");
+        Add(store, "newsletter.subscribeUrl", "https://newsletter.example/subscribe", "The newsletter service's \"/subscribe\" address (form POST).");
+        Add(store, "newsletter.product", "Nuvi", "The product's identifier text sent as \"Igrica\".");
+        for (int i = 0; i < 10; i++)
+            Add(store, "newsletter.list" + i, "", $"Newsletter list id {i}.");
+        Add(store, "catalogue.url", "https://catalogue.example/games.json", "Address of the remote catalogue of further games (a JSON array).");
+        string[] siblings = ["gardening game", "pet app of Fenzo", "kittens game", "pet app of Rilka", "pet app of Tamko", "pet app of Pobbi", "fruit puzzle game"];
+        for (int i = 1; i <= 7; i++)
+            Add(store, "siblings.package" + i, "com.example.sibling" + i, $"Store package id of sibling app {i} ({siblings[i - 1]}).");
+        for (int i = 1; i <= 5; i++)
+            Add(store, "promo.storePage" + i, "https://store.example/apps/details?id=com.example.sibling" + i, $"Store page opened by promotion button {i}.");
+        Add(store, "miniGames.watchOutEventTitle", "WatchOut", "Analytics title of the watch-out game in \"MiniIgrice:Ulaz \" events.");
+
+        const string device = "Desktop stand-ins: device";
+        Add(device, "standin.device.online", "true", "false: the network test answers offline and web requests fail at once.");
+        Add(device, "standin.device.language", "", "A language name (for example Srpski) to report as the device language;\nempty: taken from the system locale.");
+        Add(device, "standin.device.volume", "", "A volume step 0 to 15 to report; empty: the system's output volume, or 8 when the system reports none.");
+        Add(device, "standin.device.installedPackages", "", "Package ids to report as installed, separated by commas (nothing is ever launched).");
+        Add(device, "standin.permission.microphone", "auto", "auto: granted when a capture device exists; or granted, denied, denied-dont-ask-again.");
+        Add(device, "standin.permission.camera", "auto", "auto: granted when a camera exists; or granted, denied, denied-dont-ask-again.");
+        Add(device, "standin.permission.notifications", "granted", "Answer to the notification permission: granted, denied, denied-dont-ask-again.");
+        Add(device, "standin.links.open", "true", "true: web pages and store pages open in the desktop's browser; false: only logged.");
+        Add(device, "standin.pictures.folder", "", "Folder for pictures saved to the gallery or shared; empty: the user's pictures folder.");
+        Add(device, "standin.web.timeoutSeconds", "15", "Time limit of one web request, in seconds.");
+
+        const string services = "Desktop stand-ins: services";
+        Add(services, "standin.ads.fill", "always", "always: every ad loads and shows at once (nothing is drawn); never: every load fails.");
+        Add(services, "standin.consent.status", "not-required", "Consent status the consent stand-in reports: not-required, required, obtained, unknown.");
+        Add(services, "standin.consent.formAvailable", "false", "true: the consent stand-in offers a form (showing it records consent as obtained).");
+        Add(services, "standin.consent.error", "", "Non-empty: the consent information update fails with this message.");
+        Add(services, "standin.remote.fetch", "success", "Outcome of a remote-configuration fetch: success, failure, throttled, cancelled.");
+        Add(services, "standin.games.signIn", "fail", "succeed: the games-service stand-in signs in (saved games are kept in the data folder); fail: it does not.");
+        Add(services, "standin.review.result", "ok", "ok: the review flow succeeds at once without showing a card; error: it fails.");
+        return list;
+    }
+}

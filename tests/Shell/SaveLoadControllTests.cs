@@ -1,0 +1,77 @@
+using Nuvi.Engine.Hosting;
+using Nuvi.Engine.Storage;
+using Nuvi.Game.Shell;
+using Nuvi.Tests.Engine;
+
+namespace Nuvi.Tests.Shell;
+
+public class SaveLoadControllTests
+{
+    private static HeadlessHost Boot(TempFolder dir)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = dir.Path, FileSettings = true });
+        host.World.CreateObject("SaveLoad").AddComponent<SaveLoadControll>();
+        host.Step();
+        return host;
+    }
+
+    private static string[] Registry() => PlayerPrefs.listaItemaPrefs.Select(PlayerPrefs.Persisted).ToArray();
+
+    [Fact]
+    public void A_pause_writes_the_registry_to_disk_and_the_next_run_loads_it_on_creation()
+    {
+        using var dir = new TempFolder();
+        using (var host = Boot(dir))
+        {
+            PlayerPrefs.SetInt("brojKoina", 250);
+            PlayerPrefs.SetString("jezik", "Srpski");
+            host.Pause();
+            // Killed here: nothing after the pause runs.
+            var onDisk = new FileSettingsStore(dir.Path);
+            Assert.Equal(new[] { "brojKoina###2", "jezik###3" }, PlayerPrefs.ReadPersistedList(onDisk).Select(PlayerPrefs.Persisted));
+            Assert.Equal(250, onDisk.GetInt("brojKoina"));
+            host.Resume();
+        }
+
+        using (var host = Boot(dir))
+        {
+            Assert.Equal(new[] { "brojKoina###2", "jezik###3" }, Registry());
+            Assert.Same(host.World.Settings, PlayerPrefs.Store);
+        }
+    }
+
+    [Fact]
+    public void A_resume_drops_keys_registered_since_the_pause_and_quit_writes_the_list()
+    {
+        using var dir = new TempFolder();
+        using (var host = Boot(dir))
+        {
+            PlayerPrefs.SetInt("a", 1);
+            host.Pause();
+            PlayerPrefs.SetInt("set while paused", 2);
+            host.Resume();
+            Assert.Equal(new[] { "a###2" }, Registry());
+
+            PlayerPrefs.SetFloat("b", 0.5f);
+            host.Quit();
+        }
+        var onDisk = new FileSettingsStore(dir.Path);
+        Assert.Equal(new[] { "a###2", "b###1" }, PlayerPrefs.ReadPersistedList(onDisk).Select(PlayerPrefs.Persisted));
+    }
+
+    [Fact]
+    public void The_save_keeper_survives_scene_changes()
+    {
+        using var dir = new TempFolder();
+        using var host = Boot(dir);
+        var keeper = SaveLoadControll.instance;
+        Assert.NotNull(keeper);
+        host.World.Scenes.Register(3, "Room", w => w.CreateObject("Room"));
+        host.World.Scenes.Load(3);
+        host.Step();
+        Assert.False(keeper!.IsDestroyed);
+        PlayerPrefs.SetInt("k", 1);
+        host.Pause();
+        Assert.True(new FileSettingsStore(dir.Path).HasKey("LISTA0"));
+    }
+}
