@@ -1,4 +1,5 @@
 using Nuvi.Engine;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Text;
 
@@ -43,11 +44,19 @@ public static class TextFiles
         return TextDocument.Parse(xml, path);
     }
 
+    /// <summary>
+    /// One text of a section in the language under "jezik", as written (never shaped: for texts that the
+    /// system draws itself, such as reminder notifications). A failure is logged and thrown.
+    /// </summary>
+    public static string TextAt(string section, int position)
+    {
+        try { return Load(section, TextPrefs.Jezik).Text(position); }
+        catch (TextReadException e) { LogFailure($"text {position} of {section}", e); throw; }
+    }
+
     /// <summary>Writes a failed read to the log: what was being done and why it failed.</summary>
     public static void LogFailure(string what, Exception e)
     {
-        string line = "texts: " + what + " failed: " + e.Message;
-        var world = World.CurrentOrNull;
-        if (world != null) world.Log.Error(line); else Console.Error.WriteLine(line);
+        GameLog.Error("texts: " + what + " failed: " + e.Message);
     }
 }

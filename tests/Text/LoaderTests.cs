@@ -34,6 +34,7 @@ public class LoaderTests
         Assert.Equal("Top Hat", tw.World.CreateObject("names").AddComponent<DressUpLocalization>().VratiMiTekstBezEntera(0));
         var house = tw.World.CreateObject("house").AddComponent<Localization>();
         Assert.Equal("NO", house.GetText2(1));
+        Assert.Equal("GAME OVER", TextFiles.TextAt(TextSections.MiniIgrice, 0));
     }
 
     [Fact]
