@@ -10,6 +10,11 @@ public sealed class CommandLine
     public double? Seconds { get; private set; }
     public string? DataDir { get; private set; }
     public string? Screenshot { get; private set; }
+    public string? DumpLabels { get; private set; }
+    public string? FrameTimes { get; private set; }
+    public bool Uncapped { get; private set; }
+    public int? WindowWidth { get; private set; }
+    public int? WindowHeight { get; private set; }
     public bool Help { get; private set; }
 
     public static string Usage => string.Join(Environment.NewLine,
@@ -19,6 +24,10 @@ public sealed class CommandLine
         "  --seconds S         stop after S seconds",
         "  --data-dir DIR      keep settings, saves and the log in DIR",
         "  --screenshot FILE   save the last frame as PNG before quitting",
+        "  --dump-labels FILE  write the labels drawn in the last frame, with their window rectangles, as JSON",
+        "  --window WxH        open the window at this size (before fitting it to the screen)",
+        "  --frame-times FILE  write each frame's length and work time in ms (benchmarks)",
+        "  --uncapped          no frame-rate cap (benchmarks only)",
         "  --help              show this text");
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -45,6 +54,19 @@ public sealed class CommandLine
                     c.Seconds = s; break;
                 case "--data-dir": c.DataDir = Value(); break;
                 case "--screenshot": c.Screenshot = Value(); break;
+                case "--dump-labels": c.DumpLabels = Value(); break;
+                case "--frame-times": c.FrameTimes = Value(); break;
+                case "--uncapped": c.Uncapped = true; break;
+                case "--window":
+                    {
+                        var parts = Value().Split('x', 'X');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+                            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) || w < 90 || h < 90 || w > 8192 || h > 8192)
+                            throw new ArgumentException("--window needs a size such as 540x960");
+                        c.WindowWidth = w;
+                        c.WindowHeight = h;
+                        break;
+                    }
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }

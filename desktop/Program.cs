@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Nuvi.Desktop.Demo;
+using Nuvi.Desktop.Window;
 using Nuvi.Engine;
 using Nuvi.Engine.Storage;
 
@@ -27,7 +28,17 @@ public static class Program
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
         DemoScene.Register(world);
         world.Scenes.Load(DemoScene.Number);
-        int code = RunHeadless(world, cl);
+        int code = cl.Headless ? RunHeadless(world, cl) : WindowHost.Run(world, new WindowOptions
+        {
+            Frames = cl.Frames,
+            Seconds = cl.Seconds,
+            Screenshot = cl.Screenshot,
+            DumpLabels = cl.DumpLabels,
+            FrameTimes = cl.FrameTimes,
+            Uncapped = cl.Uncapped,
+            Width = cl.WindowWidth ?? 540,
+            Height = cl.WindowHeight ?? 960,
+        });
         log.Dispose();
         return code;
     }

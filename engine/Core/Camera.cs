@@ -25,6 +25,10 @@ public sealed class Camera : Component
 
     public bool SeesLayer(int layer) => (LayerMask & (1 << layer)) != 0;
 
+    // The render model draws with the enabled cameras.
+    protected override void OnEnabled() => Rendering.RenderSystem.Of(World).AddCamera(this);
+    protected override void OnDisabled() => Rendering.RenderSystem.Of(World).RemoveCamera(this);
+
     /// <summary>The viewport in screen pixels (origin top left): x, y, width, height.</summary>
     public (float X, float Y, float W, float H) PixelRect(Vector2 screen)
     {

@@ -1,0 +1,189 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Nuvi.Desktop.Art;
+
+/// <summary>
+/// Turns SVG art into pixels at the size it is drawn. Work runs on a background worker; finished
+/// images wait in a queue the main thread drains. Every image is also written to a disk cache in the
+/// data folder, keyed by the SVG's content hash and the pixel size, so a later start reads the
+/// pixels back instead of rasterizing again.
+/// </summary>
+public sealed class SvgRasterizer : IDisposable
+{
+    private const uint CacheMagic = 0x3141564E; // "NVA1"
+    private readonly string _assetsFolder;
+    private readonly string? _cacheFolder;
+    private readonly Action<string> _log;
+    private readonly BlockingCollection<Request> _queue = new();
+    private readonly ConcurrentQueue<Result> _done = new();
+    private readonly ConcurrentDictionary<string, byte> _pending = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (string Hash, byte[] Bytes)> _sources = new(StringComparer.Ordinal);
+    private readonly Thread _worker;
+    private int _rasterized, _fromCache;
+
+    public readonly record struct Request(string Path, int Width, int Height)
+    {
+        public string Key => $"{Path}@{Width}x{Height}";
+    }
+
+    public readonly record struct Result(Request Request, RasterImage? Image, string? Error);
+
+    /// <param name="assetsFolder">Folder that sprite paths are relative to ("art/nuvi" is "art/nuvi.svg" in it).</param>
+    /// <param name="cacheFolder">Folder for cached pixels, or null for no disk cache.</param>
+    public SvgRasterizer(string assetsFolder, string? cacheFolder, Action<string>? log = null)
+    {
+        _assetsFolder = assetsFolder;
+        _cacheFolder = cacheFolder;
+        _log = log ?? (_ => { });
+        if (_cacheFolder != null) Directory.CreateDirectory(_cacheFolder);
+        _worker = new Thread(Work) { IsBackground = true, Name = "svg-raster" };
+        _worker.Start();
+    }
+
+    /// <summary>Images rasterized from SVG since start.</summary>
+    public int RasterizedCount => _rasterized;
+    /// <summary>Images read back from the disk cache since start.</summary>
+    public int CacheHitCount => _fromCache;
+    public int PendingCount => _pending.Count;
+
+    /// <summary>Asks for a sprite at a pixel size; does nothing when the same request is already queued.</summary>
+    public void Enqueue(string path, int width, int height)
+    {
+        var request = new Request(path, Math.Clamp(width, 1, 4096), Math.Clamp(height, 1, 4096));
+        if (_pending.TryAdd(request.Key, 0)) _queue.Add(request);
+    }
+
+    /// <summary>Takes one finished image (main thread), or false when none is ready.</summary>
+    public bool TryTakeFinished(out Result result) => _done.TryDequeue(out result);
+
+    /// <summary>Does a request on the calling thread (tests and tools); also stores it in the cache.</summary>
+    public RasterImage Rasterize(string path, int width, int height) => Produce(new Request(path, width, height));
+
+    public static string SourcePath(string assetsFolder, string spritePath)
+    {
+        string p = spritePath.Replace('\\', '/').TrimStart('/');
+        if (p.Contains("..", StringComparison.Ordinal)) throw new FileNotFoundException($"sprite path '{spritePath}' leaves the assets folder");
+        if (!p.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) p += ".svg";
+        return Path.Combine(assetsFolder, p);
+    }
+
+    private void Work()
+    {
+        foreach (var request in _queue.GetConsumingEnumerable())
+        {
+            Result result;
+            try
+            {
+                result = new Result(request, Produce(request), null);
+            }
+            catch (Exception e)
+            {
+                result = new Result(request, null, e.Message);
+                _log($"Art: could not rasterize '{request.Path}': {e.Message}");
+            }
+            _done.Enqueue(result);
+            _pending.TryRemove(request.Key, out _);
+        }
+    }
+
+    private RasterImage Produce(Request request)
+    {
+        var (hash, bytes) = _sources.GetOrAdd(request.Path, p =>
+        {
+            byte[] data = File.ReadAllBytes(SourcePath(_assetsFolder, p));
+            return (Convert.ToHexString(SHA256.HashData(data))[..32].ToLowerInvariant(), data);
+        });
+        string? cacheFile = _cacheFolder == null ? null : Path.Combine(_cacheFolder, $"{hash}_{request.Width}x{request.Height}.px");
+        if (cacheFile != null && TryReadCache(cacheFile, request.Width, request.Height) is { } cached)
+        {
+            Interlocked.Increment(ref _fromCache);
+            return cached;
+        }
+        var image = RasterizeSvg(bytes, request.Width, request.Height);
+        Interlocked.Increment(ref _rasterized);
+        if (cacheFile != null) WriteCache(cacheFile, image);
+        return image;
+    }
+
+    /// <summary>Rasterizes SVG text to exactly width × height pixels, the picture stretched to fill them.</summary>
+    public static RasterImage RasterizeSvg(byte[] svgBytes, int width, int height)
+    {
+        using var stream = new MemoryStream(svgBytes);
+        using var svg = new SKSvg();
+        var picture = svg.Load(stream) ?? throw new FormatException("not a readable SVG document");
+        var bounds = picture.CullRect;
+        if (svg.SourceDocument is { } doc && doc.ViewBox.Width > 0 && doc.ViewBox.Height > 0)
+            bounds = new SKRect(doc.ViewBox.MinX, doc.ViewBox.MinY, doc.ViewBox.MinX + doc.ViewBox.Width, doc.ViewBox.MinY + doc.ViewBox.Height);
+        if (bounds.Width <= 0 || bounds.Height <= 0) throw new FormatException("the SVG has no size");
+
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        byte[] pixels = bitmap.Bytes;
+        // The window blends straight alpha: undo Skia's premultiplication.
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            int a = pixels[i + 3];
+            if (a == 0 || a == 255) continue;
+            pixels[i] = (byte)Math.Min(255, pixels[i] * 255 / a);
+            pixels[i + 1] = (byte)Math.Min(255, pixels[i + 1] * 255 / a);
+            pixels[i + 2] = (byte)Math.Min(255, pixels[i + 2] * 255 / a);
+        }
+        return new RasterImage(width, height, pixels);
+    }
+
+    private RasterImage? TryReadCache(string file, int width, int height)
+    {
+        try
+        {
+            if (!File.Exists(file)) return null;
+            byte[] data = File.ReadAllBytes(file);
+            if (data.Length != 12 + width * height * 4) return null;
+            if (BinaryPrimitives.ReadUInt32LittleEndian(data) != CacheMagic) return null;
+            if (BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) != width || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(8)) != height) return null;
+            return new RasterImage(width, height, data[12..]);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    private void WriteCache(string file, RasterImage image)
+    {
+        try
+        {
+            byte[] data = new byte[12 + image.Pixels.Length];
+            BinaryPrimitives.WriteUInt32LittleEndian(data, CacheMagic);
+            BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4), image.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(8), image.Height);
+            image.Pixels.CopyTo(data, 12);
+            // Write beside and rename, so a crash never leaves a half file that looks valid.
+            string temp = file + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+            File.WriteAllBytes(temp, data);
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"Art: could not write the cache file: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _queue.CompleteAdding();
+        _worker.Join(TimeSpan.FromSeconds(5));
+        _queue.Dispose();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Nuvi.Engine;
+using Nuvi.Engine.Audio;
+using Raylib_cs;
+
+namespace Nuvi.Desktop.Window;
+
+/// <summary>
+/// Plays the engine's mixer through raylib's audio device: one mono stream whose callback, on the audio
+/// thread, asks the mixer for the next samples. Without a device the game runs silently and says so once.
+/// </summary>
+internal sealed unsafe class RaylibAudio : IDisposable
+{
+    private static AudioMixer? s_mixer;
+    private AudioStream _stream;
+    private readonly bool _open;
+    private readonly bool _device;
+
+    public RaylibAudio(AudioSystem audio, Log log)
+    {
+        Raylib.InitAudioDevice();
+        _device = Raylib.IsAudioDeviceReady();
+        if (!_device)
+        {
+            log.Info("Audio: no audio device; the game runs silently");
+            return;
+        }
+        s_mixer = audio.Mixer;
+        Raylib.SetAudioStreamBufferSizeDefault(1024);
+        _stream = Raylib.LoadAudioStream((uint)audio.Mixer.SampleRate, 32, 1);
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        audio.HasDevice = true;
+        _open = true;
+    }
+
+    public bool HasDevice => _open;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var span = new Span<float>(buffer, (int)frames);
+        var mixer = s_mixer;
+        if (mixer == null) span.Clear();
+        else mixer.Render(span);
+    }
+
+    public void Dispose()
+    {
+        if (_open)
+        {
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+            s_mixer = null;
+        }
+        if (_device) Raylib.CloseAudioDevice();
+    }
+}

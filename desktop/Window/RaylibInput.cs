@@ -1,0 +1,94 @@
+using System.Numerics;
+using System.Text;
+using Nuvi.Engine.Input;
+using Raylib_cs;
+
+namespace Nuvi.Desktop.Window;
+
+/// <summary>Reads raylib's mouse, touch and keyboard into the engine's input model, through the letterbox.</summary>
+internal static class RaylibInput
+{
+    private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeys();
+    private static readonly List<Touch> TouchList = [];
+    private static readonly Dictionary<int, Vector2> LastTouches = [];
+    private static readonly StringBuilder Typed = new();
+    private static bool s_hadTouches;
+
+    private static (KeyboardKey, Key)[] BuildKeys()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, Key.D0 + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        list.AddRange([
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
+            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Delete, Key.Delete),
+            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+        ]);
+        return list.ToArray();
+    }
+
+    /// <summary>The accelerometer stand-in: arrow keys tilt the device by about 35 degrees on each axis.</summary>
+    public static Vector3 TiltFromArrows(bool left, bool right, bool up, bool down)
+    {
+        const float tilt = 0.57f;
+        float x = (right ? tilt : 0f) - (left ? tilt : 0f);
+        float y = (up ? tilt : 0f) - (down ? tilt : 0f);
+        float z = -MathF.Sqrt(MathF.Max(0f, 1f - x * x - y * y));
+        return new Vector3(x, y, z);
+    }
+
+    public static void Poll(InputState input, Letterbox box)
+    {
+        input.ScreenSize = box.Size;
+        input.HasFocus = Raylib.IsWindowFocused();
+
+        int touchCount = Raylib.GetTouchPointCount();
+        if (touchCount > 0 || s_hadTouches)
+        {
+            // A touch screen: every touch goes to the list, the first one is the primary pointer too.
+            TouchList.Clear();
+            var seen = new HashSet<int>();
+            for (int i = 0; i < touchCount; i++)
+            {
+                int id = Raylib.GetTouchPointId(i);
+                var p = box.ToGame(Raylib.GetTouchPosition(i));
+                var phase = !LastTouches.TryGetValue(id, out var last) ? TouchPhase.Began : last == p ? TouchPhase.Stationary : TouchPhase.Moved;
+                TouchList.Add(new Touch(id, phase, p));
+                LastTouches[id] = p;
+                seen.Add(id);
+            }
+            foreach (var (id, p) in LastTouches.ToArray())
+            {
+                if (seen.Contains(id)) continue;
+                TouchList.Add(new Touch(id, TouchPhase.Ended, p));
+                LastTouches.Remove(id);
+            }
+            if (TouchList.Count > 0) input.SetTouches(TouchList);
+            s_hadTouches = touchCount > 0;
+        }
+
+        var mouse = box.ToGame(Raylib.GetMousePosition());
+        if (touchCount > 0) mouse = box.ToGame(Raylib.GetTouchPosition(0));
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touchCount > 0;
+        if (down && input.HasFocus) input.PressPointer(mouse);
+        else input.ReleasePointer(mouse);
+        input.MovePointer(mouse);
+
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel.Y != 0f) input.AddZoom(wheel.Y);
+
+        foreach (var (from, to) in Keys) input.SetKey(to, Raylib.IsKeyDown(from));
+
+        Typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c >= 0x20 && c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) Typed.Append(char.ConvertFromUtf32(c));
+        if (Typed.Length > 0) input.TypeText(Typed.ToString());
+
+        input.Acceleration = TiltFromArrows(Raylib.IsKeyDown(KeyboardKey.Left), Raylib.IsKeyDown(KeyboardKey.Right),
+            Raylib.IsKeyDown(KeyboardKey.Up), Raylib.IsKeyDown(KeyboardKey.Down));
+    }
+}

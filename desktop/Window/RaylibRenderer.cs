@@ -1,0 +1,329 @@
+using System.Numerics;
+using Nuvi.Desktop.Text;
+using Nuvi.Engine;
+using Nuvi.Engine.Rendering;
+using Nuvi.Engine.Rendering.Text;
+using Raylib_cs;
+using EColor = Nuvi.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Nuvi.Desktop.Window;
+
+/// <summary>A label as it was drawn: its text and its rectangle in window pixels.</summary>
+public readonly record struct DrawnLabel(string Name, string Text, float X, float Y, float Width, float Height);
+
+/// <summary>
+/// Draws a world's draw lists with raylib: each camera into its viewport of the letterboxed game screen,
+/// sprites from their rasters, shapes as triangle fans, labels glyph by glyph from the atlases.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int Quads = 0x0007, Triangles = 0x0004; // rlgl draw modes
+
+    private readonly World _world;
+    private readonly RenderSystem _render;
+    private readonly FontLibrary _fonts;
+    private readonly GlyphAtlasSet _atlases;
+    private readonly SpriteTextures _sprites;
+    private readonly Dictionary<GlyphAtlas, (int Version, Texture2D Texture)> _atlasTextures = [];
+    private readonly Dictionary<TextLabel, (int Version, int Size)> _labelRequests = [];
+    private readonly List<Vector2> _points = [];
+    private readonly List<Vector2> _uvs = [];
+    private readonly List<DrawnLabel> _labels = [];
+    private bool _recordLabels;
+
+    public RaylibRenderer(World world, FontLibrary fonts, SpriteTextures sprites)
+    {
+        _world = world;
+        _render = RenderSystem.Of(world);
+        _fonts = fonts;
+        _atlases = new GlyphAtlasSet(fonts);
+        _sprites = sprites;
+        if (fonts.HasFonts) _render.Shaper = fonts;
+        world.Resources.Released += () => { _sprites.Clear(); _labelRequests.Clear(); };
+    }
+
+    /// <summary>Labels drawn in the last frame, when recording was asked for.</summary>
+    public IReadOnlyList<DrawnLabel> DrawnLabels => _labels;
+    public bool RecordLabels { get => _recordLabels; set => _recordLabels = value; }
+    public GlyphAtlasSet Atlases => _atlases;
+
+    /// <summary>Takes finished rasters and atlas builds; uploads their textures.</summary>
+    public void Update()
+    {
+        _sprites.Update();
+        foreach (var atlas in _atlases.All)
+        {
+            atlas.Update();
+            if (atlas.Image == null) continue;
+            if (_atlasTextures.TryGetValue(atlas, out var t) && t.Version == atlas.Version) continue;
+            if (t.Version != 0) Raylib.UnloadTexture(t.Texture);
+            _atlasTextures[atlas] = (atlas.Version, SpriteTextures.Upload(atlas.Image));
+        }
+    }
+
+    public void Draw(Letterbox box)
+    {
+        if (_recordLabels) _labels.Clear();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawRectangle((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height, ToRl(_render.Background));
+        var lists = _render.Build(box.Size);
+        for (int l = 0; l < lists.Count; l++)
+        {
+            var list = lists[l];
+            var (rx, ry, rw, rh) = list.PixelRect;
+            if (rw <= 0 || rh <= 0) continue;
+            Raylib.BeginScissorMode((int)(box.X + rx), (int)(box.Y + ry), (int)MathF.Ceiling(rw), (int)MathF.Ceiling(rh));
+            var cam = list.Camera;
+            if (cam.ClearColor.A > 0) Raylib.DrawRectangle((int)(box.X + rx), (int)(box.Y + ry), (int)MathF.Ceiling(rw), (int)MathF.Ceiling(rh), ToRl(cam.ClearColor));
+            float ppu = rh / (2f * cam.Size);
+            var cp = cam.Transform.Position;
+            var view = new Matrix3x2(ppu, 0, 0, -ppu, box.X + rx + rw / 2f - cp.X * ppu, box.Y + ry + rh / 2f + cp.Y * ppu);
+            for (int i = 0; i < list.Items.Count; i++)
+            {
+                var r = list.Items[i].Renderer;
+                var m = r.Transform.WorldMatrix;
+                var full = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42) * view;
+                switch (r)
+                {
+                    case SpriteRenderer s: DrawSprite(s, full); break;
+                    case ShapeRenderer s: DrawShape(s, full); break;
+                    case TextLabel t: DrawLabel(t, full); break;
+                    case ImageFill f: DrawFill(f, full); break;
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static float ScaleOf(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+
+    private void DrawSprite(SpriteRenderer s, in Matrix3x2 m)
+    {
+        if (s.Sprite == null || s.Tint.A == 0) return;
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        var texture = _sprites.Get(s.Sprite, s.Size.X * sx, s.Size.Y * sy);
+        if (texture is not { } tex) return;
+        var (min, max) = s.LocalRect;
+        float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0, v0 = s.FlipY ? 1 : 0, v1 = 1 - v0;
+        TexturedQuad(tex.Id, m, min, max, u0, v0, u1, v1, s.Tint);
+    }
+
+    // A local rectangle (y up) with texture coordinates for its top-left and bottom-right corners.
+    private static void TexturedQuad(uint texture, in Matrix3x2 m, Vector2 min, Vector2 max, float u0, float v0, float u1, float v1, EColor c)
+    {
+        var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        var bl = Vector2.Transform(min, m);
+        var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
+        var tr = Vector2.Transform(max, m);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Convex fan from point 0. Untextured fans go out as triangles; textured ones as quads whose last corner
+    // repeats, since rlgl keeps a texture only on quad batches (starting a triangle batch resets it).
+    private static void Fan(List<Vector2> points, in Matrix3x2 m, EColor c, List<Vector2>? uvs = null, uint texture = 0)
+    {
+        if (points.Count < 3 || c.A == 0) return;
+        bool textured = texture != 0 && uvs != null;
+        Rlgl.CheckRenderBatchLimit((points.Count - 2) * 4);
+        if (textured) Rlgl.SetTexture(texture);
+        Rlgl.Begin(textured ? Quads : Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var p0 = Vector2.Transform(points[0], m);
+        var prev = Vector2.Transform(points[1], m);
+        for (int i = 2; i < points.Count; i++)
+        {
+            var p = Vector2.Transform(points[i], m);
+            if (textured)
+            {
+                Rlgl.TexCoord2f(uvs![0].X, uvs[0].Y); Rlgl.Vertex2f(p0.X, p0.Y);
+                Rlgl.TexCoord2f(uvs[i - 1].X, uvs[i - 1].Y); Rlgl.Vertex2f(prev.X, prev.Y);
+                Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y); Rlgl.Vertex2f(p.X, p.Y);
+                Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y); Rlgl.Vertex2f(p.X, p.Y);
+            }
+            else
+            {
+                Rlgl.Vertex2f(p0.X, p0.Y);
+                Rlgl.Vertex2f(prev.X, prev.Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+            prev = p;
+        }
+        Rlgl.End();
+        if (textured) Rlgl.SetTexture(0);
+    }
+
+    private static void Segment(Vector2 a, Vector2 b, float width, EColor c)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-4f) return;
+        var n = new Vector2(-d.Y, d.X) / len * (width / 2f);
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(a.X + n.X, a.Y + n.Y); Rlgl.Vertex2f(a.X - n.X, a.Y - n.Y); Rlgl.Vertex2f(b.X - n.X, b.Y - n.Y);
+        Rlgl.Vertex2f(a.X + n.X, a.Y + n.Y); Rlgl.Vertex2f(b.X - n.X, b.Y - n.Y); Rlgl.Vertex2f(b.X + n.X, b.Y + n.Y);
+        Rlgl.End();
+    }
+
+    private void DrawShape(ShapeRenderer s, in Matrix3x2 m)
+    {
+        float scale = ScaleOf(m);
+        if (s.Shape == ShapeKind.Lines)
+        {
+            var pts = s.Points;
+            float w = s.LineWidth * scale;
+            int count = s.Closed ? pts.Length : pts.Length - 1;
+            for (int i = 0; i < count; i++)
+                Segment(Vector2.Transform(pts[i], m), Vector2.Transform(pts[(i + 1) % pts.Length], m), w, s.FillColor);
+            // Round joints, so thick lines have no notches.
+            for (int i = 0; i < pts.Length && w > 2f; i++) Dot(Vector2.Transform(pts[i], m), w / 2f, s.FillColor);
+            return;
+        }
+        if (s.OutlineWidth > 0 && s.OutlineColor.A > 0)
+        {
+            // The outline is the shape grown by its width, drawn underneath the fill.
+            GrownOutline(s, s.OutlineWidth, _points);
+            Fan(_points, m, s.OutlineColor);
+        }
+        s.BuildOutline(_points);
+        Fan(_points, m, s.FillColor);
+    }
+
+    private static void GrownOutline(ShapeRenderer s, float grow, List<Vector2> output)
+    {
+        output.Clear();
+        switch (s.Shape)
+        {
+            case ShapeKind.Rectangle:
+            case ShapeKind.RoundedRectangle:
+                ShapeGeometry.RoundedRect(s.Size + new Vector2(2 * grow), (s.Shape == ShapeKind.Rectangle ? 0f : s.CornerRadius) + grow, output);
+                break;
+            case ShapeKind.Circle:
+                ShapeGeometry.Ellipse(new Vector2(s.Size.X + 2 * grow), output);
+                break;
+            case ShapeKind.Ellipse:
+                ShapeGeometry.Ellipse(s.Size + new Vector2(2 * grow), output);
+                break;
+            default:
+                {
+                    // Convex polygon: move each corner out along its bisector (mitred).
+                    var p = s.Points;
+                    int n = p.Length;
+                    if (n < 3) return;
+                    float area = 0;
+                    for (int i = 0; i < n; i++) area += p[i].X * p[(i + 1) % n].Y - p[(i + 1) % n].X * p[i].Y;
+                    float sign = area >= 0 ? 1f : -1f;
+                    for (int i = 0; i < n; i++)
+                    {
+                        var a = p[(i + n - 1) % n];
+                        var b = p[i];
+                        var c = p[(i + 1) % n];
+                        var n1 = Vector2.Normalize(new Vector2(b.Y - a.Y, a.X - b.X)) * sign;
+                        var n2 = Vector2.Normalize(new Vector2(c.Y - b.Y, b.X - c.X)) * sign;
+                        var bis = n1 + n2;
+                        float len = bis.Length();
+                        bis = len < 1e-5f ? n1 : bis / len;
+                        float cos = Math.Max(0.25f, Vector2.Dot(bis, n1));
+                        output.Add(b + bis * (grow / cos));
+                    }
+                    break;
+                }
+        }
+    }
+
+    private void Dot(Vector2 centre, float radius, EColor c)
+    {
+        _points.Clear();
+        ShapeGeometry.Ellipse(new Vector2(radius * 2f), _points);
+        Fan(_points, Matrix3x2.CreateTranslation(centre), c);
+    }
+
+    private void DrawFill(ImageFill f, in Matrix3x2 m)
+    {
+        f.BuildFillPolygon(_points, _uvs);
+        if (_points.Count < 3) return;
+        if (f.Sprite != null)
+        {
+            float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+            if (_sprites.Get(f.Sprite, f.Size.X * sx, f.Size.Y * sy) is { } tex) Fan(_points, m, f.Color, _uvs, tex.Id);
+            return;
+        }
+        Fan(_points, m, f.Color);
+    }
+
+    private void DrawLabel(TextLabel label, in Matrix3x2 m)
+    {
+        if (label.Text.Length == 0 || label.Color.A == 0) return;
+        float scale = ScaleOf(m);
+        float pxEm = label.EmSize * scale;
+        if (!_fonts.HasFonts)
+        {
+            DrawWithBuiltInFont(label, m, pxEm);
+            return;
+        }
+        var block = label.Layout(_fonts);
+        int size = GlyphAtlasSet.SizeFor(pxEm);
+        // Ask the atlases for this label's glyphs only when its text or drawn size changed.
+        if (!_labelRequests.TryGetValue(label, out var asked) || asked.Version != label.Version || asked.Size != size)
+        {
+            foreach (var g in block.Glyphs) _atlases.Get(g.Face, size).Request(g.Glyph);
+            _labelRequests[label] = (label.Version, size);
+        }
+        float unit = label.EmSize / size; // local units per atlas pixel
+        var glyphs = block.Glyphs;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            var atlas = _atlases.Get(glyphs[i].Face, size);
+            if (!atlas.TryGet(glyphs[i].Glyph, out var slot) || slot.Width <= 2 || !_atlasTextures.TryGetValue(atlas, out var t)) continue;
+            var pen = label.GlyphLocal(block, glyphs[i]);
+            var min = new Vector2(pen.X + slot.Left * unit, pen.Y - (slot.Top + slot.Height) * unit);
+            var max = new Vector2(pen.X + (slot.Left + slot.Width) * unit, pen.Y - slot.Top * unit);
+            float tw = t.Texture.Width, th = t.Texture.Height;
+            TexturedQuad(t.Texture.Id, m, min, max, slot.X / tw, slot.Y / th, (slot.X + slot.Width) / tw, (slot.Y + slot.Height) / th, label.Color);
+        }
+        if (_recordLabels) Record(label, m, label.LocalRect(block));
+    }
+
+    private void Record(TextLabel label, in Matrix3x2 m, (Vector2 Min, Vector2 Max) rect)
+    {
+        var a = Vector2.Transform(rect.Min, m);
+        var b = Vector2.Transform(rect.Max, m);
+        var lo = Vector2.Min(a, b);
+        var hi = Vector2.Max(a, b);
+        _labels.Add(new DrawnLabel(label.Object.Name, label.Text, lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y));
+    }
+
+    // No font on this machine: raylib's own font draws Latin text, unrotated, at the label's anchor.
+    private void DrawWithBuiltInFont(TextLabel label, in Matrix3x2 m, float pxEm)
+    {
+        var font = Raylib.GetFontDefault();
+        float size = Math.Max(10f, pxEm);
+        var measure = Raylib.MeasureTextEx(font, label.Text, size, size / 10f);
+        var origin = Vector2.Transform(Vector2.Zero, m);
+        int col = (int)label.Anchor % 3, row = (int)label.Anchor / 3;
+        var pos = new Vector2(origin.X - measure.X * col / 2f, origin.Y - measure.Y * row / 2f);
+        Raylib.DrawTextEx(font, label.Text, pos, size, size / 10f, ToRl(label.Color));
+        if (_recordLabels) _labels.Add(new DrawnLabel(label.Object.Name, label.Text, pos.X, pos.Y, measure.X, measure.Y));
+    }
+
+    private static RColor ToRl(EColor c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        foreach (var (_, t) in _atlasTextures) Raylib.UnloadTexture(t.Texture);
+        _atlasTextures.Clear();
+        _sprites.Dispose();
+    }
+}

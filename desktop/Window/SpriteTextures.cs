@@ -1,0 +1,102 @@
+using Nuvi.Desktop.Art;
+using Nuvi.Engine;
+using Raylib_cs;
+
+namespace Nuvi.Desktop.Window;
+
+/// <summary>
+/// Textures of the SVG sprites, rasterized at the size they are drawn. A sprite asks for a new raster only
+/// when it is drawn clearly larger than its texture, so animations that breathe do not rasterize every
+/// frame; until a raster arrives the sprite is not drawn (or drawn from its smaller texture, scaled).
+/// </summary>
+internal sealed unsafe class SpriteTextures : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public bool Loaded;
+        public bool Failed;
+        public int RequestedW, RequestedH;
+    }
+
+    private readonly SvgRasterizer _rasterizer;
+    private readonly Log _log;
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+
+    public SpriteTextures(SvgRasterizer rasterizer, Log log)
+    {
+        _rasterizer = rasterizer;
+        _log = log;
+    }
+
+    public int LoadedCount { get; private set; }
+
+    /// <summary>The sprite's texture for drawing at a pixel size, or null while it is not rasterized yet.</summary>
+    public Texture2D? Get(string path, float pixelWidth, float pixelHeight)
+    {
+        if (!_entries.TryGetValue(path, out var e))
+        {
+            e = new Entry();
+            _entries[path] = e;
+        }
+        if (e.Failed) return null;
+        int w = Bucket(pixelWidth), h = Bucket(pixelHeight);
+        // Ask again only when the sprite is drawn more than 15 % larger than what was asked for.
+        if (e.RequestedW == 0 || w > e.RequestedW * 1.15f || h > e.RequestedH * 1.15f)
+        {
+            e.RequestedW = Math.Max(w, e.RequestedW);
+            e.RequestedH = Math.Max(h, e.RequestedH);
+            _rasterizer.Enqueue(path, e.RequestedW, e.RequestedH);
+        }
+        return e.Loaded ? e.Texture : null;
+    }
+
+    private static int Bucket(float pixels) => Math.Clamp(((int)MathF.Ceiling(Math.Abs(pixels)) + 7) / 8 * 8, 8, 2048);
+
+    /// <summary>Uploads the rasters that finished since the last frame.</summary>
+    public void Update()
+    {
+        while (_rasterizer.TryTakeFinished(out var result))
+        {
+            if (!_entries.TryGetValue(result.Request.Path, out var e)) continue;
+            if (result.Image is not { } image)
+            {
+                if (!e.Loaded) e.Failed = true;
+                continue;
+            }
+            // An older, smaller raster may finish after a larger one: keep the larger.
+            if (e.Loaded && e.Texture.Width >= image.Width && e.Texture.Height >= image.Height) continue;
+            var texture = Upload(image);
+            if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+            else LoadedCount++;
+            e.Texture = texture;
+            e.Loaded = true;
+        }
+    }
+
+    public static Texture2D Upload(RasterImage image)
+    {
+        fixed (byte* p = image.Pixels)
+        {
+            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    /// <summary>Drops every texture (at a scene change); sprites still drawn come back from the disk cache.</summary>
+    public void Clear()
+    {
+        foreach (var e in _entries.Values) if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+        _entries.Clear();
+        LoadedCount = 0;
+    }
+
+    public void Dispose() => Clear();
+
+    internal void LogFailures()
+    {
+        foreach (var (path, e) in _entries) if (e.Failed) _log.Warning($"Art: sprite \"{path}\" could not be drawn");
+    }
+}

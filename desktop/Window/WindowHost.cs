@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Nuvi.Desktop.Art;
+using Nuvi.Desktop.Text;
+using Nuvi.Engine;
+using Nuvi.Engine.Audio;
+using Nuvi.Engine.Rendering;
+using Raylib_cs;
+
+namespace Nuvi.Desktop.Window;
+
+/// <summary>What the window run is asked to do.</summary>
+public sealed class WindowOptions
+{
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    public string? DumpLabels { get; init; }
+    /// <summary>Write each frame's length and work time in milliseconds to this file (benchmarks).</summary>
+    public string? FrameTimes { get; init; }
+    /// <summary>Run as fast as the machine can, without a frame-rate cap (benchmarks only).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>The size to open with before it is fitted to the screen (portrait 540×960 by default).</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+}
+
+/// <summary>
+/// The desktop window: opens "Nuvi", runs the world a frame at a time, feeds it input, draws its draw
+/// lists letterboxed to the scene's aspect, plays its mixer, and takes the closing screenshot.
+/// </summary>
+public static class WindowHost
+{
+    public const int DefaultFrameRate = 60;
+
+    public static int Run(World world, WindowOptions options)
+    {
+        var log = world.Log;
+        // Start-up figures count from the moment the process started, as a player waits from the launch.
+        var sinceLaunch = Stopwatch.StartNew();
+        double launchOffset = Math.Max(0, (world.WallClock.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds);
+        double SinceStart() => launchOffset + sinceLaunch.Elapsed.TotalMilliseconds;
+        // Fonts load while the window opens: finding and opening them takes about as long as the window does.
+        var fontsLoading = Task.Run(() => new FontLibrary(new FontLocator(), log.Info));
+        log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Nuvi");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("window: could not open a window (is there a display?)");
+            fontsLoading.GetAwaiter().GetResult().Dispose();
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        FitToScreen(options.Width, options.Height);
+        Raylib.SetWindowMinSize(180, 320);
+
+        log.Info(Invariant($"window: opened {SinceStart():0} ms after start"));
+        var render = RenderSystem.Of(world);
+        var audio = AudioSystem.Of(world);
+        using var sound = new RaylibAudio(audio, log);
+        // Before the first frame: the fonts are needed to lay out the scene's labels.
+        using var fonts = fontsLoading.GetAwaiter().GetResult();
+        string cache = Path.Combine(world.DataFolder, "cache", "art");
+        using var rasterizer = new SvgRasterizer(world.Resources.Root, cache, log.Warning);
+        var sprites = new SpriteTextures(rasterizer, log);
+        log.Info(Invariant($"window: fonts and sound ready {SinceStart():0} ms after start"));
+        var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null };
+
+        int fps = 0;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        long frames = 0;
+        long allocatedAtWarm = 0, warmFrame = 0, allocatedAtEnd = 0;
+        bool firstLogged = false, completeLogged = false;
+        // Benchmarks: when each frame started and how long its work took before the buffer swap, in ms.
+        var starts = new List<double>(options.FrameTimes != null ? 4096 : 0);
+        var works = new List<double>(options.FrameTimes != null ? 4096 : 0);
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+            {
+                int wanted = options.Uncapped ? 0 : FrameRate(world.Time.TargetFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+                if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
+                RaylibInput.Poll(world.Input, box);
+                double now = clock.Elapsed.TotalSeconds;
+                world.BeginFrame((float)(now - last));
+                last = now;
+                renderer.Update();
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
+                renderer.Draw(box);
+                frames++;
+                bool final = (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s);
+                if (final && options.Screenshot != null) SaveScreenshot(options.Screenshot, log);
+                if (options.FrameTimes != null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    starts.Add(now * 1000.0);
+                    works.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                }
+                Raylib.EndDrawing();
+                world.EndFrame();
+
+                if (!firstLogged)
+                {
+                    firstLogged = true;
+                    log.Info(Invariant($"window: first frame drawn {SinceStart():0} ms after start"));
+                }
+                if (!completeLogged && rasterizer.PendingCount == 0 && sprites.LoadedCount > 0 && renderer.Atlases.All.All(a => !a.IsBuilding && a.Image != null))
+                {
+                    completeLogged = true;
+                    log.Info(Invariant($"window: all art shown {SinceStart():0} ms after start (frame {frames}; {rasterizer.RasterizedCount} rasterized, {rasterizer.CacheHitCount} from the cache)"));
+                }
+                if (frames == 120) (allocatedAtWarm, warmFrame) = (GC.GetAllocatedBytesForCurrentThread(), frames);
+                if (final || frames > warmFrame) allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+                if (final) break;
+            }
+            if (options.DumpLabels != null) DumpLabels(options.DumpLabels, renderer.DrawnLabels, log);
+            if (options.FrameTimes != null) WriteFrameTimes(options.FrameTimes, starts, works);
+            sprites.LogFailures();
+        }
+        finally
+        {
+            world.Quit();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        string perFrame = warmFrame > 0 && frames > warmFrame
+            ? Invariant($"; {(allocatedAtEnd - allocatedAtWarm) / (frames - warmFrame)} bytes allocated a frame after frame {warmFrame}")
+            : "";
+        log.Info(Invariant($"window run: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms{perFrame}"));
+        return 0;
+    }
+
+    /// <summary>The frame rate to run at: the engine's request (60 when it asks for none), never above the display's refresh rate.</summary>
+    public static int FrameRate(int requested, int refreshRate)
+    {
+        int want = requested > 0 ? requested : DefaultFrameRate;
+        return refreshRate > 0 ? Math.Min(want, refreshRate) : want;
+    }
+
+    private static void FitToScreen(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = Letterbox.InitialWindow(width, height, sw, sh);
+        if (w == width && h == height) return;
+        Raylib.SetWindowSize(w, h);
+        if (sw > 0 && sh > 0) Raylib.SetWindowPosition((sw - w) / 2, (sh - h) / 2);
+    }
+
+    private static void SaveScreenshot(string file, Log log)
+    {
+        string full = Path.GetFullPath(file);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, full)) log.Info($"screenshot saved: {full}");
+            else log.Error($"screenshot could not be saved: {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void DumpLabels(string file, IReadOnlyList<DrawnLabel> labels, Log log)
+    {
+        using var stream = File.Create(file);
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        json.WriteStartArray();
+        foreach (var l in labels)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", l.Name);
+            json.WriteString("text", l.Text);
+            json.WriteNumber("x", MathF.Round(l.X, 1));
+            json.WriteNumber("y", MathF.Round(l.Y, 1));
+            json.WriteNumber("width", MathF.Round(l.Width, 1));
+            json.WriteNumber("height", MathF.Round(l.Height, 1));
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        log.Info($"labels written: {labels.Count} to {file}");
+    }
+
+    private static void WriteFrameTimes(string file, List<double> starts, List<double> works)
+    {
+        using var w = new StreamWriter(file);
+        w.WriteLine("# frame interval_ms work_ms");
+        for (int i = 0; i + 1 < starts.Count; i++)
+            w.WriteLine(Invariant($"{i + 1} {starts[i + 1] - starts[i]:0.000} {works[i]:0.000}"));
+    }
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,256 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Nuvi.Engine.Audio;
+
+/// <summary>Oscillator shapes a voice can use.</summary>
+public enum Waveform { Sine, Triangle, Square, Saw, Noise }
+
+/// <summary>Filter kinds; a voice runs through at most one filter.</summary>
+public enum FilterKind { None, LowPass, HighPass, BandPass }
+
+/// <summary>How a frequency moves from <c>freq</c> to <c>freqEnd</c>.</summary>
+public enum SweepKind { Linear, Exponential }
+
+/// <summary>A curve over a voice's duration: pairs of (fraction 0..1, value), linearly joined.</summary>
+public sealed class Curve
+{
+    private readonly float[] _at;
+    private readonly float[] _value;
+
+    public Curve(IReadOnlyList<(float At, float Value)> points)
+    {
+        if (points.Count == 0) throw new ArgumentException("a curve needs at least one point");
+        var sorted = points.OrderBy(p => p.At).ToArray();
+        _at = sorted.Select(p => p.At).ToArray();
+        _value = sorted.Select(p => p.Value).ToArray();
+    }
+
+    public static Curve Constant(float value) => new([(0f, value)]);
+
+    public float First => _value[0];
+
+    public float Evaluate(float t)
+    {
+        if (t <= _at[0]) return _value[0];
+        for (int i = 1; i < _at.Length; i++)
+        {
+            if (t <= _at[i])
+            {
+                float span = _at[i] - _at[i - 1];
+                float k = span <= 0f ? 1f : (t - _at[i - 1]) / span;
+                return _value[i - 1] + (_value[i] - _value[i - 1]) * k;
+            }
+        }
+        return _value[^1];
+    }
+}
+
+/// <summary>Attack, decay, sustain level and release of a voice, in seconds (sustain is a level 0..1).</summary>
+public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
+{
+    public static Envelope Default => new(0.005f, 0f, 1f, 0.01f);
+
+    /// <summary>The envelope's level at time <paramref name="t"/> of a voice lasting <paramref name="duration"/>.</summary>
+    public float Level(float t, float duration)
+    {
+        if (t < 0f || t > duration) return 0f;
+        float level;
+        if (Attack > 0f && t < Attack) level = t / Attack;
+        else if (Decay > 0f && t < Attack + Decay) level = 1f + (Sustain - 1f) * ((t - Attack) / Decay);
+        else level = Sustain;
+        float untilEnd = duration - t;
+        if (Release > 0f && untilEnd < Release) level *= untilEnd / Release;
+        return level;
+    }
+}
+
+/// <summary>A periodic modulation (vibrato on pitch, tremolo on loudness).</summary>
+public readonly record struct Modulation(float Rate, float Depth)
+{
+    public bool IsActive => Rate > 0f && Depth > 0f;
+}
+
+/// <summary>One layer of a sound: an oscillator or noise source with its envelope, pitch and filter.</summary>
+public sealed class VoiceRecipe
+{
+    public Waveform Wave { get; init; } = Waveform.Sine;
+    public float Start { get; init; }
+    public float Duration { get; init; } = 0.2f;
+    /// <summary>Frequency in Hz over the voice's duration.</summary>
+    public Curve Pitch { get; init; } = Curve.Constant(440f);
+    public float Volume { get; init; } = 1f;
+    public Envelope Envelope { get; init; } = Envelope.Default;
+    public Modulation Vibrato { get; init; }
+    public Modulation Tremolo { get; init; }
+    /// <summary>Amplitudes of the partials 1, 2, 3... (used by sine voices); empty means the plain tone.</summary>
+    public float[] Harmonics { get; init; } = [];
+    public float Duty { get; init; } = 0.5f;
+    public FilterKind Filter { get; init; }
+    /// <summary>Filter cutoff (centre for band-pass) in Hz over the voice's duration.</summary>
+    public Curve Cutoff { get; init; } = Curve.Constant(1000f);
+    public float Resonance { get; init; } = 0.7f;
+    public int Seed { get; init; } = 1;
+}
+
+/// <summary>
+/// A sound described as a handful of layered voices, read from a small JSON file. See
+/// game/assets/sounds/README.md for the format.
+/// </summary>
+public sealed class SoundRecipe
+{
+    /// <summary>The longest sound a recipe may describe; longer ones are refused.</summary>
+    public const float MaxLength = 12f;
+
+    public string Name { get; init; } = "";
+    public float Gain { get; init; } = 0.8f;
+    public IReadOnlyList<VoiceRecipe> Voices { get; init; } = [];
+
+    public float Length => Voices.Count == 0 ? 0f : Voices.Max(v => v.Start + v.Duration);
+
+    public static SoundRecipe Parse(string json, string name = "")
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw Fail("the recipe must be a JSON object");
+            var voices = new List<VoiceRecipe>();
+            if (!root.TryGetProperty("voices", out var list) || list.ValueKind != JsonValueKind.Array)
+                throw Fail("the recipe needs a \"voices\" array");
+            int index = 0;
+            foreach (var v in list.EnumerateArray()) voices.Add(ParseVoice(v, index++));
+            if (voices.Count == 0) throw Fail("the recipe has no voices");
+            var recipe = new SoundRecipe
+            {
+                Name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : name,
+                Gain = Number(root, "gain", 0.8f, 0f, 4f),
+                Voices = voices,
+            };
+            if (recipe.Length > MaxLength) throw Fail($"the sound lasts {recipe.Length.ToString("0.###", CultureInfo.InvariantCulture)} s, more than {MaxLength} s");
+            return recipe;
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"sound recipe '{name}': {e.Message}", e);
+        }
+        catch (FormatException e) when (!e.Message.StartsWith("sound recipe", StringComparison.Ordinal))
+        {
+            throw new FormatException($"sound recipe '{name}': {e.Message}", e);
+        }
+    }
+
+    private static VoiceRecipe ParseVoice(JsonElement v, int index)
+    {
+        if (v.ValueKind != JsonValueKind.Object) throw Fail($"voice {index} must be an object");
+        var wave = Enum<Waveform>(v, "wave", Waveform.Sine);
+        float duration = Number(v, "duration", 0.2f, 0.001f, MaxLength);
+        Curve pitch;
+        if (v.TryGetProperty("pitch", out var contour)) pitch = ParseCurve(contour, "pitch", 1f, 20000f);
+        else
+        {
+            float f0 = Number(v, "freq", 440f, 1f, 20000f);
+            float f1 = Number(v, "freqEnd", f0, 1f, 20000f);
+            var sweep = Enum<SweepKind>(v, "sweep", SweepKind.Exponential);
+            pitch = f0 == f1 ? Curve.Constant(f0) : SweepCurve(f0, f1, sweep);
+        }
+        var env = Envelope.Default;
+        if (v.TryGetProperty("envelope", out var e))
+        {
+            env = new Envelope(Number(e, "attack", 0.005f, 0f, MaxLength), Number(e, "decay", 0f, 0f, MaxLength),
+                Number(e, "sustain", 1f, 0f, 1f), Number(e, "release", 0.01f, 0f, MaxLength));
+        }
+        var filter = FilterKind.None;
+        var cutoff = Curve.Constant(1000f);
+        float resonance = 0.7f;
+        if (v.TryGetProperty("filter", out var f))
+        {
+            filter = Enum<FilterKind>(f, "type", FilterKind.LowPass);
+            cutoff = f.TryGetProperty("cutoff", out var c) ? ParseCurve(c, "cutoff", 10f, 20000f) : cutoff;
+            resonance = Number(f, "q", 0.7f, 0.1f, 30f);
+        }
+        float[] harmonics = [];
+        if (v.TryGetProperty("harmonics", out var h))
+        {
+            if (h.ValueKind != JsonValueKind.Array) throw Fail("\"harmonics\" must be an array of numbers");
+            harmonics = h.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+        }
+        return new VoiceRecipe
+        {
+            Wave = wave,
+            Start = Number(v, "start", 0f, 0f, MaxLength),
+            Duration = duration,
+            Pitch = pitch,
+            Volume = Number(v, "volume", 1f, 0f, 4f),
+            Envelope = env,
+            Vibrato = Mod(v, "vibrato"),
+            Tremolo = Mod(v, "tremolo"),
+            Harmonics = harmonics,
+            Duty = Number(v, "duty", 0.5f, 0.01f, 0.99f),
+            Filter = filter,
+            Cutoff = cutoff,
+            Resonance = resonance,
+            Seed = v.TryGetProperty("seed", out var s) ? s.GetInt32() : index + 1,
+        };
+    }
+
+    private static Curve SweepCurve(float f0, float f1, SweepKind kind)
+    {
+        if (kind == SweepKind.Linear) return new Curve([(0f, f0), (1f, f1)]);
+        // An exponential glide sampled finely enough that the straight pieces cannot be heard.
+        var points = new List<(float, float)>();
+        for (int i = 0; i <= 32; i++)
+        {
+            float t = i / 32f;
+            points.Add((t, f0 * MathF.Pow(f1 / f0, t)));
+        }
+        return new Curve(points);
+    }
+
+    private static Modulation Mod(JsonElement v, string name)
+    {
+        if (!v.TryGetProperty(name, out var m)) return default;
+        return new Modulation(Number(m, "rate", 0f, 0f, 1000f), Number(m, "depth", 0f, 0f, 1f));
+    }
+
+    private static Curve ParseCurve(JsonElement e, string name, float min, float max)
+    {
+        if (e.ValueKind == JsonValueKind.Number) return Curve.Constant(Check(e.GetSingle(), name, min, max));
+        if (e.ValueKind != JsonValueKind.Array) throw Fail($"\"{name}\" must be a number or a list of [fraction, value] pairs");
+        var points = new List<(float, float)>();
+        foreach (var p in e.EnumerateArray())
+        {
+            if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() != 2)
+                throw Fail($"\"{name}\" points are [fraction, value] pairs");
+            points.Add((Check(p[0].GetSingle(), name, 0f, 1f), Check(p[1].GetSingle(), name, min, max)));
+        }
+        if (points.Count == 0) throw Fail($"\"{name}\" has no points");
+        return new Curve(points);
+    }
+
+    private static float Number(JsonElement e, string name, float fallback, float min, float max)
+    {
+        if (!e.TryGetProperty(name, out var p)) return fallback;
+        if (p.ValueKind != JsonValueKind.Number) throw Fail($"\"{name}\" must be a number");
+        return Check(p.GetSingle(), name, min, max);
+    }
+
+    private static float Check(float value, string name, float min, float max)
+    {
+        if (!float.IsFinite(value) || value < min || value > max)
+            throw Fail($"\"{name}\" is {value.ToString(CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
+        return value;
+    }
+
+    private static T Enum<T>(JsonElement e, string name, T fallback) where T : struct, Enum
+    {
+        if (!e.TryGetProperty(name, out var p)) return fallback;
+        string text = p.GetString() ?? "";
+        string key = text.Replace("-", "", StringComparison.Ordinal).Replace("_", "", StringComparison.Ordinal);
+        key = key switch { "lin" => "Linear", "exp" => "Exponential", "lowpass" => "LowPass", "highpass" => "HighPass", "bandpass" => "BandPass", _ => key };
+        if (System.Enum.TryParse<T>(key, ignoreCase: true, out var value) && System.Enum.IsDefined(value)) return value;
+        throw Fail($"\"{name}\" has the unknown value \"{text}\"");
+    }
+
+    private static FormatException Fail(string message) => new(message);
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Nuvi.Engine.Rendering.Text;
+
+namespace Nuvi.Engine.Rendering;
+
+/// <summary>One thing a camera draws this frame, with the keys it was ordered by.</summary>
+public readonly record struct DrawItem(Renderer Renderer, int SortingLayer, int OrderInLayer, float Depth, int Sequence);
+
+/// <summary>What one camera draws this frame, in drawing order.</summary>
+public sealed class DrawList
+{
+    internal DrawList(Camera camera) => Camera = camera;
+    public Camera Camera { get; internal set; }
+    internal readonly List<DrawItem> ItemList = [];
+    public IReadOnlyList<DrawItem> Items => ItemList;
+    /// <summary>The camera's viewport in game-screen pixels (origin top left).</summary>
+    public (float X, float Y, float W, float H) PixelRect { get; internal set; }
+
+    /// <summary>The names of the objects drawn, in order (for tests and logs).</summary>
+    public List<string> ObjectNames() => ItemList.Select(i => i.Renderer.Object.Name).ToList();
+}
+
+/// <summary>
+/// The render model of a world: the enabled renderers and cameras, the sorting layers, the aspect the
+/// scene asks the window for, and the draw lists built from them. It knows nothing of any window; a backend
+/// reads the draw lists and draws them. Builds reuse their lists, so a frame allocates nothing here.
+/// </summary>
+public sealed class RenderSystem : IWorldSystem
+{
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<DrawList> _lists = [];
+    private readonly List<Camera> _cameraOrder = [];
+    private int _sequence;
+    private static readonly Comparison<DrawItem> ItemOrder = CompareItems;
+
+    public static RenderSystem Of(World world)
+    {
+        var system = world.GetSystem<RenderSystem>();
+        if (system == null)
+        {
+            system = new RenderSystem();
+            world.AddSystem(system);
+        }
+        return system;
+    }
+
+    public SortingLayers SortingLayers { get; } = new();
+
+    /// <summary>Width over height of the game screen the window letterboxes to (portrait 9:16 unless the scene asks otherwise).</summary>
+    public float ScreenAspect { get; set; } = 9f / 16f;
+
+    /// <summary>The colour behind every camera and in the letterbox bars.</summary>
+    public Color Background { get; set; } = new(0x4A, 0x2C, 0x2A);
+
+    /// <summary>Measures text for bounds and layout; the window puts its real fonts here.</summary>
+    public ITextShaper Shaper { get; set; } = new FixedAdvanceShaper();
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    internal void Add(Renderer r)
+    {
+        r.EnableSequence = _sequence++;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r) => _renderers.Remove(r);
+
+    internal void AddCamera(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    /// <summary>
+    /// Builds a draw list per enabled camera, in increasing camera depth. Each holds the renderers on the
+    /// camera's layers whose bounds meet its view, ordered by sorting layer, order in layer, depth and enable order.
+    /// </summary>
+    public IReadOnlyList<DrawList> Build(Vector2 screen)
+    {
+        _cameraOrder.Clear();
+        _cameraOrder.AddRange(_cameras);
+        // Insertion sort: stable, so cameras of equal depth draw in the order they were enabled.
+        for (int i = 1; i < _cameraOrder.Count; i++)
+        {
+            var cam = _cameraOrder[i];
+            int j = i - 1;
+            while (j >= 0 && _cameraOrder[j].Depth > cam.Depth) { _cameraOrder[j + 1] = _cameraOrder[j]; j--; }
+            _cameraOrder[j + 1] = cam;
+        }
+        while (_lists.Count < _cameraOrder.Count) _lists.Add(new DrawList(_cameraOrder[_lists.Count]));
+        if (_lists.Count > _cameraOrder.Count) _lists.RemoveRange(_cameraOrder.Count, _lists.Count - _cameraOrder.Count);
+        for (int c = 0; c < _cameraOrder.Count; c++)
+        {
+            var camera = _cameraOrder[c];
+            var list = _lists[c];
+            list.Camera = camera;
+            list.PixelRect = camera.PixelRect(screen);
+            list.ItemList.Clear();
+            var (viewMin, viewMax) = camera.VisibleWorld(screen);
+            float camZ = camera.Transform.Position.Z;
+            foreach (var r in _renderers)
+            {
+                if (!camera.SeesLayer(r.Object.Layer)) continue;
+                if (r.WorldBounds() is { } b && (b.Max.X < viewMin.X || b.Min.X > viewMax.X || b.Max.Y < viewMin.Y || b.Min.Y > viewMax.Y)) continue;
+                float depth = r.Transform.Position.Z - camZ;
+                if (depth < 0f) continue; // behind the camera
+                list.ItemList.Add(new DrawItem(r, SortingLayers.IndexOf(r.SortingLayer), r.OrderInLayer, depth, r.EnableSequence));
+            }
+            list.ItemList.Sort(ItemOrder);
+        }
+        return _lists;
+    }
+
+    private static int CompareItems(DrawItem a, DrawItem b)
+    {
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.OrderInLayer.CompareTo(b.OrderInLayer);
+        if (c != 0) return c;
+        c = b.Depth.CompareTo(a.Depth); // farther first
+        if (c != 0) return c;
+        return a.Sequence.CompareTo(b.Sequence);
+    }
+
+    void IWorldSystem.SceneUnloaded(World world)
+    {
+        _renderers.RemoveAll(r => r.IsDestroyed);
+        _cameras.RemoveAll(c => c.IsDestroyed);
+    }
+}

@@ -1,0 +1,169 @@
+namespace Nuvi.Engine.Rendering.Text;
+
+public enum TextAlignment { Left, Center, Right }
+
+/// <summary>A glyph placed in a text block: em units from the block's top-left, y down, at the glyph's origin on the baseline.</summary>
+public struct PlacedGlyph
+{
+    public int Face;
+    public uint Glyph;
+    public float X;
+    public float Y;
+}
+
+/// <summary>A laid-out text: its glyphs and its size in em units.</summary>
+public sealed class TextBlock
+{
+    public static readonly TextBlock Empty = new([], 0f, 0f, 0, LineMetrics.Default);
+
+    public TextBlock(PlacedGlyph[] glyphs, float width, float height, int lineCount, LineMetrics metrics)
+    {
+        Glyphs = glyphs;
+        Width = width;
+        Height = height;
+        LineCount = lineCount;
+        Metrics = metrics;
+    }
+
+    public PlacedGlyph[] Glyphs { get; }
+    public float Width { get; }
+    public float Height { get; }
+    public int LineCount { get; }
+    public LineMetrics Metrics { get; }
+}
+
+/// <summary>
+/// Breaks shaped text into lines and aligns them. Lines break at line feeds, after spaces, on either side
+/// of CJK characters, between letters of scripts written without spaces (Thai) and, when one word is
+/// wider than the line, inside the word. Combining marks never part from their base.
+/// </summary>
+public static class TextLayout
+{
+    private struct Cluster
+    {
+        public int GlyphStart, GlyphEnd;
+        public float Width;
+        public bool Space;
+        public bool BreakBefore; // a line may start here
+    }
+
+    /// <param name="wrapWidth">Line width in em units; 0 or less means no wrapping.</param>
+    public static TextBlock Layout(string text, ITextShaper shaper, float wrapWidth = 0f, TextAlignment alignment = TextAlignment.Left, float lineSpacing = 1f)
+    {
+        if (string.IsNullOrEmpty(text)) return TextBlock.Empty;
+        var metrics = shaper.Metrics;
+        float lineHeight = metrics.Height * lineSpacing;
+        var placed = new List<PlacedGlyph>(text.Length);
+        var lines = new List<(int Start, int End, float Width)>();
+        float blockWidth = 0f;
+        var clusters = new List<Cluster>();
+        foreach (string paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        {
+            var glyphs = paragraph.Length == 0 ? [] : shaper.Shape(paragraph);
+            BuildClusters(paragraph, glyphs, clusters);
+            int first = 0;
+            while (first < clusters.Count || (first == 0 && clusters.Count == 0))
+            {
+                int end = clusters.Count == 0 ? 0 : FitLine(clusters, first, wrapWidth);
+                // Place the clusters [first, end), dropping trailing spaces from the measured width.
+                float pen = 0f, width = 0f;
+                int from = placed.Count;
+                int last = end;
+                while (last > first && clusters[last - 1].Space) last--;
+                for (int c = first; c < last; c++)
+                {
+                    var cl = clusters[c];
+                    for (int g = cl.GlyphStart; g < cl.GlyphEnd; g++)
+                    {
+                        var sg = glyphs[g];
+                        placed.Add(new PlacedGlyph { Face = sg.Face, Glyph = sg.Glyph, X = pen + sg.OffsetX, Y = -sg.OffsetY });
+                        pen += sg.Advance;
+                    }
+                    if (!cl.Space) width = pen;
+                }
+                lines.Add((from, placed.Count, width));
+                blockWidth = Math.Max(blockWidth, width);
+                first = end;
+                // A space that ended a line does not start the next one.
+                while (first < clusters.Count && clusters[first].Space) first++;
+                if (clusters.Count == 0) break;
+            }
+        }
+
+        float alignWidth = wrapWidth > 0f ? Math.Max(wrapWidth, blockWidth) : blockWidth;
+        var result = placed.ToArray();
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var (start, end, width) = lines[l];
+            float shift = alignment switch
+            {
+                TextAlignment.Center => (alignWidth - width) / 2f,
+                TextAlignment.Right => alignWidth - width,
+                _ => 0f,
+            };
+            float baseline = l * lineHeight + metrics.Ascent;
+            for (int i = start; i < end; i++)
+            {
+                result[i].X += shift;
+                result[i].Y += baseline;
+            }
+        }
+        float height = lines.Count == 0 ? 0f : (lines.Count - 1) * lineHeight + metrics.Ascent + metrics.Descent;
+        return new TextBlock(result, alignWidth, height, lines.Count, metrics);
+    }
+
+    private static void BuildClusters(string text, ShapedGlyph[] glyphs, List<Cluster> clusters)
+    {
+        clusters.Clear();
+        int g = 0;
+        while (g < glyphs.Length)
+        {
+            int cluster = glyphs[g].Cluster;
+            int start = g;
+            float width = 0f;
+            while (g < glyphs.Length && glyphs[g].Cluster == cluster)
+            {
+                width += glyphs[g].Advance;
+                g++;
+            }
+            bool space = cluster < text.Length && TextClasses.IsSpace(text[cluster]);
+            var rune = cluster < text.Length && System.Text.Rune.TryGetRuneAt(text, cluster, out var r) ? r : default;
+            bool breakBefore = false;
+            if (clusters.Count > 0)
+            {
+                var prev = clusters[^1];
+                int prevChar = glyphs[prev.GlyphStart].Cluster;
+                var prevRune = System.Text.Rune.TryGetRuneAt(text, prevChar, out var pr) ? pr : default;
+                breakBefore = (prev.Space && !space)
+                    || (!space && (TextClasses.IsWide(rune) || TextClasses.IsWide(prevRune)) && !IsClosing(rune))
+                    || (TextClasses.IsUnspacedScript(rune) && TextClasses.IsUnspacedScript(prevRune) && !TextClasses.IsMark(rune) && !IsThaiLeadingOrFollowing(rune, prevRune))
+                    || (prevChar < text.Length && text[prevChar] == '-' && !space);
+            }
+            clusters.Add(new Cluster { GlyphStart = start, GlyphEnd = g, Width = width, Space = space, BreakBefore = breakBefore });
+        }
+    }
+
+    // Closing punctuation stays on the line of the character before it.
+    private static bool IsClosing(System.Text.Rune r) => r.Value is '、' or '。' or '，' or '．' or '）' or '」' or '』' or '！' or '？' or '：' or '；' or ',' or '.' or '!' or '?' or ')' or 'ー';
+
+    // Thai vowels that are written before their consonant (เ แ โ ใ ไ) start a syllable; following vowels (ะ า ำ) end one.
+    private static bool IsThaiLeadingOrFollowing(System.Text.Rune r, System.Text.Rune prev) =>
+        prev.Value is >= 0x0E40 and <= 0x0E44 || r.Value is 0x0E30 or 0x0E32 or 0x0E33 or 0x0E45 or 0x0E46;
+
+    /// <summary>Index of the first cluster that does not fit on the line starting at <paramref name="first"/>.</summary>
+    private static int FitLine(List<Cluster> clusters, int first, float wrapWidth)
+    {
+        if (wrapWidth <= 0f) return clusters.Count;
+        float width = 0f;
+        int lastBreak = -1;
+        for (int c = first; c < clusters.Count; c++)
+        {
+            var cl = clusters[c];
+            if (c > first && cl.BreakBefore) lastBreak = c;
+            if (!cl.Space && width + cl.Width > wrapWidth && c > first)
+                return lastBreak > first ? lastBreak : c;
+            width += cl.Width;
+        }
+        return clusters.Count;
+    }
+}

@@ -1,0 +1,103 @@
+using Nuvi.Desktop.Art;
+
+namespace Nuvi.Tests.Desktop;
+
+public sealed class ArtTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "nuvi-art-" + Guid.NewGuid().ToString("N"));
+    static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    public static TheoryData<string> ShippedSprites()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(Path.Combine(Assets, "art"), "*.svg", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+            data.Add(Path.GetRelativePath(Assets, f).Replace('\\', '/')[..^4]);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedSprites))]
+    public void Every_shipped_sprite_rasterizes_at_the_size_asked_with_ink_inside_a_margin(string sprite)
+    {
+        using var r = new SvgRasterizer(Assets, null);
+        var image = r.Rasterize(sprite, 96, 64);
+        Assert.Equal(96, image.Width);
+        Assert.Equal(64, image.Height);
+        Assert.True(image.InkCount() > 96 * 64 / 10, "the sprite should cover a fair share of its canvas");
+        // The style keeps a margin: the corner pixels stay empty.
+        Assert.Equal(0, image.Pixels[3]);
+        Assert.Equal(0, image.Pixels[image.Pixels.Length - 1]);
+    }
+
+    [Fact]
+    public void A_second_start_reads_the_pixels_from_the_cache_and_a_changed_file_is_rasterized_again()
+    {
+        string assets = Path.Combine(_dir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "art"));
+        string svg = Path.Combine(assets, "art", "dot.svg");
+        File.WriteAllText(svg, """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><circle cx="5" cy="5" r="4" fill="#F59A3C"/></svg>""");
+        string cache = Path.Combine(_dir, "cache");
+
+        RasterImage first;
+        using (var r = new SvgRasterizer(assets, cache))
+        {
+            first = r.Rasterize("art/dot", 32, 32);
+            Assert.Equal(1, r.RasterizedCount);
+        }
+        using (var r = new SvgRasterizer(assets, cache))
+        {
+            var again = r.Rasterize("art/dot", 32, 32);
+            Assert.Equal((0, 1), (r.RasterizedCount, r.CacheHitCount));
+            Assert.Equal(first.Pixels, again.Pixels);
+            r.Rasterize("art/dot", 48, 48); // another size is another entry
+            Assert.Equal(1, r.RasterizedCount);
+        }
+        File.WriteAllText(svg, """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#3FB6A8"/></svg>""");
+        using (var r = new SvgRasterizer(assets, cache))
+        {
+            var changed = r.Rasterize("art/dot", 32, 32);
+            Assert.Equal(1, r.RasterizedCount);
+            Assert.Equal(32 * 32, changed.InkCount());
+        }
+    }
+
+    [Fact]
+    public void Work_queued_on_the_worker_arrives_once_per_request_and_a_broken_file_reports_its_error()
+    {
+        string assets = Path.Combine(_dir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "art"));
+        File.WriteAllText(Path.Combine(assets, "art", "ok.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 4 4"><rect width="4" height="4" fill="#000"/></svg>""");
+        File.WriteAllText(Path.Combine(assets, "art", "bad.svg"), "this is not svg");
+        var logged = new List<string>();
+        using var r = new SvgRasterizer(assets, Path.Combine(_dir, "cache"), logged.Add);
+        r.Enqueue("art/ok", 8, 8);
+        r.Enqueue("art/ok", 8, 8);
+        r.Enqueue("art/bad", 8, 8);
+        r.Enqueue("art/missing", 8, 8);
+        var results = new List<SvgRasterizer.Result>();
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (results.Count < 3 && DateTime.UtcNow < deadline)
+        {
+            if (r.TryTakeFinished(out var res)) results.Add(res);
+            else Thread.Yield();
+        }
+        Assert.Equal(3, results.Count);
+        Assert.NotNull(results.Single(x => x.Request.Path == "art/ok").Image);
+        Assert.Null(results.Single(x => x.Request.Path == "art/bad").Image);
+        Assert.NotNull(results.Single(x => x.Request.Path == "art/missing").Error);
+        Assert.Equal(2, logged.Count);
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("art/../../x")]
+    public void Paths_that_leave_the_assets_folder_are_refused(string sprite)
+    {
+        Assert.Throws<FileNotFoundException>(() => SvgRasterizer.SourcePath(Assets, sprite));
+    }
+}

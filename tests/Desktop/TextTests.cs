@@ -1,0 +1,94 @@
+using Nuvi.Desktop.Demo;
+using Nuvi.Desktop.Text;
+using Nuvi.Engine.Rendering.Text;
+
+namespace Nuvi.Tests.Desktop;
+
+/// <summary>Needs the fonts that .ci/run installs (Noto and DejaVu); without fontconfig the tests say so and pass.</summary>
+public sealed class TextTests : IDisposable
+{
+    readonly FontLibrary _fonts;
+    readonly List<string> _log = [];
+
+    public TextTests() => _fonts = new FontLibrary(new FontLocator(), _log.Add);
+    public void Dispose() => _fonts.Dispose();
+
+    bool Skip()
+    {
+        if (_fonts.HasFonts) return false;
+        Console.WriteLine("TextTests: no fonts found through fontconfig here; install fontconfig, fonts-noto-core and fonts-noto-cjk to run them");
+        return true;
+    }
+
+    public static TheoryData<string, string> Greetings()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var (language, text) in DemoScene.Greetings) data.Add(language, text);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Greetings))]
+    public void Every_character_of_every_greeting_has_a_real_glyph_and_renders_with_ink(string language, string text)
+    {
+        if (Skip()) return;
+        var glyphs = _fonts.Shape(text);
+        Assert.All(glyphs, g => Assert.NotEqual(0u, g.Glyph));
+        var block = TextLayout.Layout(text, _fonts);
+        var image = TextPreview.Render(_fonts, new GlyphAtlasSet(_fonts), block, 32);
+        Assert.True(image.InkCount(100) > text.Length * 8, $"{language}: too little ink");
+    }
+
+    [Fact]
+    public void Scripts_fall_back_to_their_own_fonts()
+    {
+        if (Skip()) return;
+        string Family(string s) => _fonts.Faces[_fonts.FaceFor(char.ConvertToUtf32(s, 0))].File.Family;
+        Assert.Contains("Noto Sans", Family("A"));
+        Assert.Contains("Thai", Family("ส"));
+        Assert.Contains("Arabic", Family("\uFE8E"));
+        Assert.Contains("CJK", Family("你"));
+        Assert.Contains("CJK", Family("안"));
+    }
+
+    [Fact]
+    public void Thai_marks_sit_on_their_consonant_and_presentation_forms_keep_their_order()
+    {
+        if (Skip()) return;
+        // "ดี": the vowel above takes no room of its own.
+        var thai = _fonts.Shape("ดีด");
+        Assert.Equal(0f, thai[1].Advance, 3);
+        // Arabic arrives in display order: drawing it left to right must not turn it around.
+        var arabic = _fonts.Shape("\uFE8E\uFE92\uFEA3");
+        Assert.Equal([0, 1, 2], arabic.Select(g => g.Cluster));
+    }
+
+    [Fact]
+    public void An_atlas_is_built_once_for_the_glyphs_of_a_label_and_again_only_when_new_glyphs_come()
+    {
+        if (Skip()) return;
+        var atlases = new GlyphAtlasSet(_fonts);
+        var atlas = atlases.Get(0, 24);
+        foreach (var g in _fonts.Shape("Nuvi")) atlas.Request(g.Glyph);
+        atlas.Finish();
+        Assert.Equal(1, atlas.BuildCount);
+        foreach (var g in _fonts.Shape("Nuvi")) Assert.True(atlas.Request(g.Glyph));
+        atlas.Update();
+        Assert.Equal(1, atlas.BuildCount);
+        foreach (var g in _fonts.Shape("Nuvi!")) atlas.Request(g.Glyph);
+        atlas.Finish();
+        Assert.Equal(2, atlas.BuildCount);
+        Assert.Equal(5, atlas.GlyphCount);
+    }
+
+    [Fact]
+    public void Without_fontconfig_the_library_says_so_once_and_shapes_nothing()
+    {
+        var log = new List<string>();
+        using var none = new FontLibrary(new FontLocator(_ => null), log.Add);
+        Assert.False(none.HasFonts);
+        Assert.Empty(none.Shape("Hello"));
+        Assert.Single(log);
+        Assert.Contains("raylib's built-in font", log[0]);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Nuvi.Desktop.Demo;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace Nuvi.Tests.Desktop;
+
+/// <summary>Runs the real program in a window under a virtual display and looks at what it drew.</summary>
+public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "nuvi-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    static string? Find(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+
+    [Fact]
+    public async Task The_demo_scene_draws_a_frame_in_which_every_language_label_has_ink()
+    {
+        if (Find("xvfb-run") == null)
+        {
+            output.WriteLine("SKIPPED: xvfb-run is not installed (apt-get install xvfb xauth); the window test needs a virtual display");
+            return;
+        }
+        Directory.CreateDirectory(_dir);
+        string shot = Path.Combine(_dir, "shot.png"), labels = Path.Combine(_dir, "labels.json");
+        var info = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "nuvi.dll"),
+                     "--frames", "90", "--screenshot", shot, "--dump-labels", labels, "--data-dir", Path.Combine(_dir, "data") })
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await p.WaitForExitAsync(limit.Token);
+        output.WriteLine(await stdout);
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {await stderr}");
+
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < bitmap.Height; y += 7)
+            for (int x = 0; x < bitmap.Width; x += 7)
+                colours.Add((uint)bitmap.GetPixel(x, y));
+        Assert.True(colours.Count > 50, $"the frame looks blank: {colours.Count} colours");
+
+        var drawn = JsonDocument.Parse(File.ReadAllText(labels)).RootElement.EnumerateArray()
+            .ToDictionary(e => e.GetProperty("name").GetString()!, e => e);
+        foreach (var (language, text) in DemoScene.Greetings)
+        {
+            Assert.True(drawn.TryGetValue("Label " + language, out var l), $"no {language} label was drawn");
+            Assert.Equal(text, l.GetProperty("text").GetString());
+            int ink = DarkPixels(bitmap, l.GetProperty("x").GetSingle(), l.GetProperty("y").GetSingle(), l.GetProperty("width").GetSingle(), l.GetProperty("height").GetSingle());
+            output.WriteLine($"{language}: {ink} dark pixels");
+            Assert.True(ink > 40 * text.Length / 2, $"the {language} label has too little ink ({ink} dark pixels)");
+        }
+    }
+
+    // Text is cocoa on paper: count the clearly dark pixels inside the label's rectangle.
+    static int DarkPixels(SKBitmap b, float x, float y, float w, float h)
+    {
+        int n = 0;
+        for (int py = Math.Max(0, (int)y); py < Math.Min(b.Height, (int)(y + h)); py++)
+            for (int px = Math.Max(0, (int)x); px < Math.Min(b.Width, (int)(x + w)); px++)
+            {
+                var c = b.GetPixel(px, py);
+                if (c.Red + c.Green + c.Blue < 3 * 140) n++;
+            }
+        return n;
+    }
+}
