@@ -27,22 +27,24 @@ public sealed class GameServices
 
     public IAdNetwork Ads(AdNetworkKind kind) => kind == AdNetworkKind.Default ? DefaultAds : AlternativeAds;
 
-    [ThreadStatic] private static GameServices? _bound;
+    [ThreadStatic] private static Binding? _bound;
     private static GameServices? _default;
 
     /// <summary>The services of this thread (bound with <see cref="Use"/>) or of the process; null when none are set.</summary>
-    public static GameServices? Current => _bound ?? _default;
+    public static GameServices? Current => _bound != null ? _bound.Services : _default;
 
     /// <summary>Sets the process's services (the program does this once at start).</summary>
     public static void SetDefault(GameServices? services) => _default = services;
 
-    /// <summary>Binds services on this thread until the result is disposed (tests).</summary>
-    public static IDisposable Use(GameServices services)
+    /// <summary>Binds services on this thread until the result is disposed (tests); null binds "no services".</summary>
+    public static IDisposable Use(GameServices? services)
     {
         var previous = _bound;
-        _bound = services;
+        _bound = new Binding(services);
         return new Restore(previous);
     }
+
+    private sealed record Binding(GameServices? Services);
 
     /// <summary>
     /// The desktop stand-ins over a data folder: reads (or first writes) the service settings file
@@ -80,7 +82,7 @@ public sealed class GameServices
         };
     }
 
-    private sealed class Restore(GameServices? previous) : IDisposable
+    private sealed class Restore(Binding? previous) : IDisposable
     {
         private bool _done;
         public void Dispose()

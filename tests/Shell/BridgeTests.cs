@@ -34,6 +34,7 @@ public class BridgeTests
     [Fact]
     public void Without_a_device_library_every_operation_gives_its_fallback_and_opens_nothing()
     {
+        using var _s = GameServices.Use(null);
         var (host, _, helper) = Boot(false, out _);
         using var _h = host;
         Assert.Null(GameServices.Current);
@@ -151,6 +152,22 @@ public class BridgeTests
         Assert.True(permissions.CheckIfUserPermmisionGranted(Cam));
         Assert.True(host.World.Settings.HasKey(PermissionsController.RefusalKey(Cam)));
         Assert.True(host.Log.Contains("PermissionLogTag, PermissionCallbacks_PermissionDeniedAndDontAskAgain : android.permission.CAMERA"));
+    }
+
+    [Fact]
+    public void Toasts_run_on_real_time_while_the_game_is_stopped()
+    {
+        var fakes = new FakeServices();
+        using var _s = fakes.Use();
+        using var host = new HeadlessHost(new HeadlessOptions { FrameDelta = 0.5f });
+        var overlay = host.World.CreateObject("Toasts").AddComponent<ToastOverlay>();
+        host.Step();
+        fakes.Device.ToastMessage("Saved!");
+        host.Time.TimeScale = 0f;
+        host.Step(3);
+        Assert.Equal("Saved!", overlay.Text);
+        host.Step(2);
+        Assert.Null(overlay.Text);
     }
 
     [Fact]
