@@ -41,9 +41,8 @@ public sealed class ConsentFormOverlay : Component
         var form = root.AddComponent<ConsentFormOverlay>();
         form._answered = answered;
         form._camera = Ui.Camera(w, "ConsentCamera", 1 << layer, 40f, parent: root);
-        var dim = Ui.Shape(w, "ConsentDim", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 1f, Ui.ScreenHeight + 1f),
+        Ui.Shape(w, "ConsentDim", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 1f, Ui.ScreenHeight + 1f),
             Palette.WithAlpha(Palette.Cocoa, 0.6f), "Overlay", 0, layer: layer);
-        dim.Object.AddComponent<BoxCollider2D>().Size = dim.Size;
         var panel = Ui.Shape(w, "ConsentPanel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.1f), new Vector2(5.0f, 7.4f), Palette.Paper,
             "Overlay", 1, Ui.Outline, layer);
         panel.CornerRadius = 0.4f;
@@ -71,6 +70,8 @@ public sealed class ConsentFormOverlay : Component
 
         Button(w, root, AcceptButton, LocalizationManager.Entries.FormAccept, new Vector2(0, -1.9f), Palette.Leaf, Palette.White, layer);
         Button(w, root, DeclineButton, LocalizationManager.Entries.FormDecline, new Vector2(0, -2.85f), Palette.Peach, Palette.Cocoa, layer);
+        // The form stays until it is answered, whatever scene comes meanwhile.
+        w.MakePersistent(root);
         return form;
     });
 

@@ -163,10 +163,9 @@ public sealed class NativeAlertDialog : Component
             dialog._confirm = confirm;
             dialog._decline = decline;
             dialog._camera = Ui.Camera(w, "AlertCamera", 1 << layer, 50f, parent: root);
-            var dim = Ui.Shape(w, "AlertDim", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 1f, Ui.ScreenHeight + 1f),
+            Ui.Shape(w, "AlertDim", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 1f, Ui.ScreenHeight + 1f),
                 Palette.WithAlpha(Palette.Cocoa, 0.55f), "Overlay", 0, layer: layer);
-            dim.Object.AddComponent<BoxCollider2D>().Size = dim.Size;
-            var panel = Ui.Shape(w, "AlertPanel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.8f, 3.6f), Palette.Paper,
+                var panel = Ui.Shape(w, "AlertPanel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.8f, 3.6f), Palette.Paper,
                 "Overlay", 1, Ui.Outline, layer);
             panel.CornerRadius = 0.35f;
             Ui.Sprite(w, "AlertIcon", root, "art/ui/icon_no_network", new Vector2(0, 1.35f), new Vector2(0.95f, 0.95f), "Overlay", 2, layer);

@@ -129,6 +129,8 @@ public static class Ui
         float fontSize = 0.34f, string sorting = "Hud", int order = 2, int layer = HudLayer, Color? captionColor = null)
     {
         var o = Node(world, name, parent, at, layer);
+        // A little in front of its panel, so the button is what a ray meets first.
+        o.Transform.LocalPosition = new Vector3(at, -0.05f);
         var s = o.AddComponent<ShapeRenderer>();
         s.Shape = ShapeKind.RoundedRectangle;
         s.Size = size;
