@@ -121,7 +121,9 @@ public sealed class NeutralAgeScreenController : Component
         }
         ConfirmEnabled = currentIndex != initialIndex;
         var face = confirmBtn?.GetComponent<ShapeRenderer>();
-        if (face != null) face.FillColor = ConfirmEnabled ? Palette.Leaf : Palette.WithAlpha(Palette.Leaf, 0.45f);
+        if (face != null) face.FillColor = ConfirmEnabled ? Palette.Leaf : Palette.Cream;
+        var caption = confirmBtn == null ? null : Ui.Caption(confirmBtn);
+        if (caption != null) caption.Color = ConfirmEnabled ? Palette.White : Palette.WithAlpha(Palette.Cocoa, 0.45f);
     }
 
     /// <summary>The age the middle entry stands for.</summary>

@@ -170,8 +170,8 @@ public sealed class NativeAlertDialog : Component
             panel.CornerRadius = 0.35f;
             Ui.Sprite(w, "AlertIcon", root, "art/ui/icon_no_network", new Vector2(0, 1.35f), new Vector2(0.95f, 0.95f), "Overlay", 2, layer);
             dialog._message = Ui.Label(w, "AlertMessage", root, "", new Vector2(0, 0.35f), 0.27f, Palette.Cocoa, 4.2f, "Overlay", 3, layer);
-            Ui.Button(w, ConfirmButton, root, new Vector2(-1.1f, -0.95f), new Vector2(1.9f, 0.7f), Palette.Leaf, "", 0.28f, "Overlay", 4, layer);
-            Ui.Button(w, DeclineButton, root, new Vector2(1.1f, -0.95f), new Vector2(1.9f, 0.7f), Palette.Berry, "", 0.28f, "Overlay", 4, layer);
+            Ui.Button(w, ConfirmButton, root, new Vector2(-1.1f, -0.95f), new Vector2(1.9f, 0.7f), Palette.Leaf, " ", 0.28f, "Overlay", 4, layer);
+            Ui.Button(w, DeclineButton, root, new Vector2(1.1f, -0.95f), new Vector2(1.9f, 0.7f), Palette.Berry, " ", 0.28f, "Overlay", 4, layer);
             w.MakePersistent(root);
             return dialog;
         });

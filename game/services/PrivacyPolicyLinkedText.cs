@@ -198,16 +198,17 @@ public sealed class PrivacyPolicyLinkedText : Component
                 {
                     var t = tokens[k];
                     bool last = k == i - 1;
+                    bool space = !last && t.SpaceAfter > 0f;
                     if (rtl)
                     {
                         // Display order: later words stand further left.
                         sb.Insert(0, t.Text);
-                        if (!last) sb.Insert(0, ' ');
+                        if (space) sb.Insert(0, ' ');
                     }
                     else
                     {
                         sb.Append(t.Text);
-                        if (!last) sb.Append(' ');
+                        if (space) sb.Append(' ');
                     }
                     segWidth += t.Width + (last ? 0f : t.SpaceAfter);
                 }

@@ -72,7 +72,13 @@ public sealed class BeetweenScenesManager : Component
         SetBar(0f);
         async = null;
         // Entered while the engine is still building this scene: the load starts with the first frame.
-        if (!World.Scenes.IsLoading) async = World.Scenes.LoadAsync(sceneToLoad);
+        if (!World.Scenes.IsLoading) StartLoad();
+    }
+
+    private SceneLoad StartLoad()
+    {
+        World.Scenes.AsyncLoadFrames = GameScenes.LoadFramesFor(Time.UnscaledDelta);
+        return async = World.Scenes.LoadAsync(sceneToLoad);
     }
 
     private void ShowLanguageVariant()
@@ -89,9 +95,9 @@ public sealed class BeetweenScenesManager : Component
 
     protected override void OnFrame()
     {
-        async ??= World.Scenes.LoadAsync(sceneToLoad);
-        SetBar(BarFullScale * async.Progress);
-        if (async.IsDone) Object.SetActive(false);
+        var load = async ?? StartLoad();
+        SetBar(BarFullScale * load.Progress);
+        if (load.IsDone) Object.SetActive(false);
     }
 
     private void SetBar(float scale)

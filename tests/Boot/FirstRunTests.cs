@@ -67,3 +67,20 @@ public sealed class FirstRunTests
         }
     }
 }
+
+/// <summary>The program itself starts the game at the consent gate.</summary>
+public sealed class GameProgramTests
+{
+    [Fact]
+    public void A_headless_run_of_the_program_starts_the_game_at_the_consent_gate()
+    {
+        using var folder = new DataFolder();
+        int code = Nuvi.Desktop.Program.Main(["--headless", "--frames", "30", "--data-dir", folder.Path]);
+        Assert.Equal(0, code);
+        string log = File.ReadAllText(Path.Combine(folder.Path, "nuvi.log"));
+        Assert.Contains("scene 0 (Consent gate) loaded", log);
+        Assert.Contains("GDPR_TAG PresentNeutralAgeScreenIfNeeded age still not defined", log);
+        Assert.True(File.Exists(Path.Combine(folder.Path, "services.ini")));
+        Assert.Null(GameServices.Current);
+    }
+}

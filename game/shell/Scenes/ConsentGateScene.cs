@@ -20,8 +20,8 @@ public static class ConsentGateScene
     public const string UpArrowName = "StrelicaGoreDugme";
     public const string DownArrowName = "StrelicaDoleDugme";
     public const int WheelSlots = 7;
-    public const float WheelRowHeight = 0.46f;
-    public static readonly Vector2 WheelCentre = new(0f, 0.25f);
+    public const float WheelRowHeight = 0.42f;
+    public static readonly Vector2 WheelCentre = new(0f, 0.2f);
 
     public static void Build(World world)
     {
@@ -62,14 +62,14 @@ public static class ConsentGateScene
         screen.alphaFactor = 0.5f;
         screen.scaleFactor = 0.84f;
 
-        var title = Ui.Label(world, "AgeTitle", root, "", new Vector2(0, 4.15f), 0.42f, Palette.Cocoa, 5.0f);
+        var title = Ui.Label(world, "AgeTitle", root, "", new Vector2(0, 4.35f), 0.36f, Palette.Cocoa, 5.3f);
         title.Object.AddComponent<LocalizationObjectController>().indexInXml = LocalizationManager.Entries.AgeQuestion;
 
-        var cat = Ui.Sprite(world, "AgeNuvi", root, "art/pet/nuvi_idle", new Vector2(-0.55f, 3.0f), new Vector2(1.5f, 1.5f), "Hud", 1);
+        var cat = Ui.Sprite(world, "AgeNuvi", root, "art/pet/nuvi_idle", new Vector2(-0.55f, 3.12f), new Vector2(1.35f, 1.35f), "Hud", 1);
         cat.Object.AddComponent<Bob>().Height = 0.04f;
-        Ui.Sprite(world, "AgeCake", root, "art/items/item_cake", new Vector2(0.95f, 2.75f), new Vector2(1.0f, 1.0f), "Hud", 1);
+        Ui.Sprite(world, "AgeCake", root, "art/items/item_cake", new Vector2(0.85f, 2.8f), new Vector2(0.95f, 0.95f), "Hud", 1);
 
-        Ui.Button(world, UpArrowName, root, new Vector2(0, 1.95f), new Vector2(1.3f, 0.5f), Palette.Button);
+        Ui.Button(world, UpArrowName, root, new Vector2(0, 2.12f), new Vector2(1.3f, 0.5f), Palette.Button);
         Arrow(world, root, UpArrowName, up: true);
 
         var panel = Ui.Shape(world, "WheelPanel", root, ShapeKind.RoundedRectangle, WheelCentre, new Vector2(3.3f, WheelRowHeight * WheelSlots + 0.2f),
@@ -82,16 +82,16 @@ public static class ConsentGateScene
         int middle = WheelSlots / 2;
         for (int i = 0; i < WheelSlots; i++)
         {
-            // Slot 0 is the lowest row: later years stand lower on the wheel.
+            // Slot 0 is the top row: later years stand higher on the wheel, and the down arrow brings earlier years up.
             var at = WheelCentre + new Vector2(0, (middle - i) * WheelRowHeight);
             labels[i] = Ui.Label(world, "Year" + i, root, "", at, 0.4f, Palette.Cocoa, 0f, "Hud", 3).Object;
         }
         screen.TransformsArray = labels;
 
-        Ui.Button(world, DownArrowName, root, new Vector2(0, -1.5f), new Vector2(1.3f, 0.5f), Palette.Button);
+        Ui.Button(world, DownArrowName, root, new Vector2(0, -1.72f), new Vector2(1.3f, 0.5f), Palette.Button);
         Arrow(world, root, DownArrowName, up: false);
 
-        var confirm = Ui.Button(world, ConfirmName, root, new Vector2(0, -2.45f), new Vector2(2.8f, 0.78f), Palette.Leaf, " ", 0.34f);
+        var confirm = Ui.Button(world, ConfirmName, root, new Vector2(0, -2.68f), new Vector2(2.8f, 0.78f), Palette.Leaf, " ", 0.34f);
         Ui.Caption(confirm)!.Object.AddComponent<LocalizationObjectController>().indexInXml = LocalizationManager.Entries.Confirm;
         screen.confirmBtn = confirm;
         screen.upArrow = root.FindChild(UpArrowName);

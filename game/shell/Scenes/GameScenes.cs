@@ -15,8 +15,14 @@ namespace Nuvi.Game.Shell;
 /// </summary>
 public static class GameScenes
 {
-    /// <summary>Frames the background load of the loading scene takes (so its splash is seen).</summary>
+    /// <summary>Frames the background load of the loading scene takes at least (so its splash is seen).</summary>
     public const int LoadingFrames = 45;
+    /// <summary>Seconds the background load of the loading scene takes, whatever the frame rate.</summary>
+    public const float LoadingSeconds = 0.75f;
+
+    /// <summary>The frames a background load takes at the frame length the game runs at.</summary>
+    public static int LoadFramesFor(float frameSeconds) =>
+        frameSeconds <= 0f ? LoadingFrames : Math.Max(LoadingFrames, (int)MathF.Round(LoadingSeconds / frameSeconds));
 
     public static readonly (int Number, string Name)[] Placeholders =
     [

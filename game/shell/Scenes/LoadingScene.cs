@@ -13,7 +13,7 @@ namespace Nuvi.Game.Shell;
 public static class LoadingScene
 {
     public const string ManagerName = "BeetweenScenesManager";
-    public const float TrackWidth = 4.4f;
+    public const float TrackWidth = 3.9f;
     public const float TrackHeight = 0.42f;
     public static readonly Vector2 BarCentre = new(0, -3.75f);
 
@@ -35,7 +35,7 @@ public static class LoadingScene
             new Vector2(Ui.ScreenWidth, Ui.ScreenHeight), "Background", 1);
 
         // 2: the hints, in a speech bubble above the bar.
-        var bubble = Ui.Shape(world, "hint bubble", root, ShapeKind.Circle, new Vector2(0, -2.55f), new Vector2(1.15f, 1.15f), Palette.Paper, "Hud", 0, Ui.Outline);
+        var bubble = Ui.Shape(world, "hint bubble", root, ShapeKind.Circle, new Vector2(0, -2.62f), new Vector2(1.15f, 1.15f), Palette.Paper, "Hud", 0, Ui.Outline);
         var hints = Ui.Node(world, "hints", bubble.Object, Vector2.Zero, Ui.HudLayer);
         for (int i = 0; i < HintPictures.Length; i++)
         {
@@ -90,7 +90,7 @@ public static class LoadingScene
 
     private static void Goal(World world, SceneObject group, string name, bool rightToLeft)
     {
-        float x = (rightToLeft ? -1f : 1f) * (TrackWidth / 2f + 0.42f);
+        float x = (rightToLeft ? -1f : 1f) * (TrackWidth / 2f + 0.45f);
         var o = Ui.Node(world, name, group, new Vector2(x, 0.05f), Ui.HudLayer);
         var fish = Ui.Sprite(world, name + " fish", o, "art/items/food_fish", Vector2.Zero, new Vector2(0.7f, 0.7f), "Hud", 5);
         fish.FlipX = !rightToLeft;
