@@ -4,12 +4,13 @@ var which = args.Length > 0 ? args[0] : "frame";
 switch (which)
 {
     case "frame": EngineFrameBench.Run(); break;
+    case "texture": Nuvi.Bench.Media.TextureBench.Run(); break;
     case "headless": DemoBench.Headless(); break;
     case "window": DemoBench.Window(); break;
     case "coldstart": DemoBench.ColdStart(); break;
     case "demo": DemoBench.Headless(); DemoBench.Window(); DemoBench.ColdStart(); break;
     default:
-        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, headless, window, coldstart, demo");
+        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo");
         return 2;
 }
 return 0;

@@ -127,6 +127,12 @@ public static class DemoScene
         button.AddComponent<AudioSource>();
         button.AddComponent<PressButton>();
 
+        // A welcome chime as the scene opens.
+        var welcome = root.AddComponent<AudioSource>();
+        welcome.ClipPath = "sounds/chime";
+        welcome.Volume = 0.6f;
+        welcome.PlayOnEnable = true;
+
         // The HUD: coins and a heart over the room.
         var top = world.CreateObject("Coin Bar");
         top.Layer = HudLayer;
@@ -151,6 +157,8 @@ public static class DemoScene
         var title = Label(world, "Title", "Nuvi", new Vector2(0, 4.45f), 0.42f, Cocoa);
         title.Object.Layer = HudLayer;
         title.OrderInLayer = 1;
+
+        MediaDemo.AddTo(world);
     }
 
     static ShapeRenderer Shape(World world, string name, ShapeKind kind, Vector2 at, Vector2 size, Color color, string layer)

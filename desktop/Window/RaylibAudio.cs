@@ -17,8 +17,11 @@ internal sealed unsafe class RaylibAudio : IDisposable
     private readonly bool _open;
     private readonly bool _device;
 
+    private readonly Log _log;
+
     public RaylibAudio(AudioSystem audio, Log log)
     {
+        _log = log;
         Raylib.InitAudioDevice();
         _device = Raylib.IsAudioDeviceReady();
         if (!_device)
@@ -33,6 +36,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
         Raylib.PlayAudioStream(_stream);
         audio.HasDevice = true;
         _open = true;
+        log.Info("Audio: playing through the sound device");
     }
 
     public bool HasDevice => _open;
@@ -50,10 +54,16 @@ internal sealed unsafe class RaylibAudio : IDisposable
     {
         if (_open)
         {
+            if (s_mixer is { } mixer) _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Audio: {mixer.SamplesRendered} samples played"));
             Raylib.StopAudioStream(_stream);
             Raylib.UnloadAudioStream(_stream);
             s_mixer = null;
         }
-        if (_device) Raylib.CloseAudioDevice();
+        if (!_device) return;
+        // A sound server that went away can leave the device's thread hanging on close; the game is
+        // quitting, so give it a moment and then let the process end without it.
+        var closing = new Thread(() => Raylib.CloseAudioDevice()) { IsBackground = true, Name = "audio-close" };
+        closing.Start();
+        if (!closing.Join(TimeSpan.FromSeconds(2))) _log.Warning("Audio: the sound device did not close in time; leaving it to the system");
     }
 }

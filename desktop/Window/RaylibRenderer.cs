@@ -90,11 +90,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     case ShapeRenderer s: DrawShape(s, full); break;
                     case TextLabel t: DrawLabel(t, full); break;
                     case ImageFill f: DrawFill(f, full); break;
+                    case Nuvi.Engine.Textures.TextureRenderer t: RuntimeTextures.Draw(t, full); break;
                 }
             }
             Rlgl.DrawRenderBatchActive();
             Raylib.EndScissorMode();
         }
+        RuntimeTextures.EndFrame();
     }
 
     private static float ScaleOf(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));

@@ -41,6 +41,12 @@ public static class WindowHost
         var sinceLaunch = Stopwatch.StartNew();
         double launchOffset = Math.Max(0, (world.WallClock.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds);
         double SinceStart() => launchOffset + sinceLaunch.Elapsed.TotalMilliseconds;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // raylib cannot recover from a failed window: say why and stop before it tries.
+            log.Error("window: there is no display (DISPLAY is not set); run under xvfb-run, or with --headless");
+            return 3;
+        }
         // Fonts load while the window opens: finding and opening them takes about as long as the window does.
         var fontsLoading = Task.Run(() => new FontLibrary(new FontLocator(), log.Info));
         log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
@@ -66,6 +72,8 @@ public static class WindowHost
         string cache = Path.Combine(world.DataFolder, "cache", "art");
         using var rasterizer = new SvgRasterizer(world.Resources.Root, cache, log.Warning);
         var sprites = new SpriteTextures(rasterizer, log);
+        // Captures of the scene (photos, baked textures) take their sprite pixels from the same rasterizer.
+        Nuvi.Engine.Textures.SceneCapture.DefaultSprites = new Art.SvgSpritePixels(rasterizer);
         log.Info(Invariant($"window: fonts and sound ready {SinceStart():0} ms after start"));
         var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null };
 
@@ -73,7 +81,7 @@ public static class WindowHost
         var clock = Stopwatch.StartNew();
         double last = 0;
         long frames = 0;
-        long allocatedAtWarm = 0, warmFrame = 0, allocatedAtEnd = 0;
+        long allocatedAtWarm = 0, warmFrame = 0, allocatedAtEnd = 0, endFrame = 0;
         bool firstLogged = false, completeLogged = false;
         // Benchmarks: when each frame started and how long its work took before the buffer swap, in ms.
         var starts = new List<double>(options.FrameTimes != null ? 4096 : 0);
@@ -82,6 +90,8 @@ public static class WindowHost
         {
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
+                // Allocation is counted over whole frames after the warm-up, up to the start of the last one.
+                if (warmFrame > 0) (allocatedAtEnd, endFrame) = (GC.GetAllocatedBytesForCurrentThread(), frames);
                 int wanted = options.Uncapped ? 0 : FrameRate(world.Time.TargetFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
                 if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -119,7 +129,6 @@ public static class WindowHost
                     log.Info(Invariant($"window: all art shown {SinceStart():0} ms after start (frame {frames}; {rasterizer.RasterizedCount} rasterized, {rasterizer.CacheHitCount} from the cache)"));
                 }
                 if (frames == 120) (allocatedAtWarm, warmFrame) = (GC.GetAllocatedBytesForCurrentThread(), frames);
-                if (final || frames > warmFrame) allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                 if (final) break;
             }
             if (options.DumpLabels != null) DumpLabels(options.DumpLabels, renderer.DrawnLabels, log);
@@ -132,8 +141,8 @@ public static class WindowHost
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        string perFrame = warmFrame > 0 && frames > warmFrame
-            ? Invariant($"; {(allocatedAtEnd - allocatedAtWarm) / (frames - warmFrame)} bytes allocated a frame after frame {warmFrame}")
+        string perFrame = warmFrame > 0 && endFrame > warmFrame
+            ? Invariant($"; {(allocatedAtEnd - allocatedAtWarm) / (endFrame - warmFrame)} bytes allocated a frame after frame {warmFrame}")
             : "";
         log.Info(Invariant($"window run: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms{perFrame}"));
         return 0;

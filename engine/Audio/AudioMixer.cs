@@ -30,6 +30,9 @@ public sealed class AudioMixer
 
     public int SampleRate { get; }
 
+    /// <summary>Samples mixed since the mixer was made.</summary>
+    public long SamplesRendered { get; private set; }
+
     /// <summary>The listener's volume, 0..1, over everything.</summary>
     public float MasterVolume
     {
@@ -117,6 +120,7 @@ public sealed class AudioMixer
                 float groupGain = voice.Group == null ? 1f : DbToGain(voice.Group.VolumeDb);
                 voice.MixLocked(output, SampleRate, master * groupGain);
             }
+            SamplesRendered += output.Length;
             for (int i = 0; i < output.Length; i++)
             {
                 float s = Math.Clamp(output[i], -1f, 1f);

@@ -59,6 +59,9 @@ public class LetterboxTests
         host.Input.ScreenSize = box.Size;
         host.Step();
         var button = host.World.Find("Button")!.GetComponent<PressButton>()!;
+        var welcome = host.World.Find("Demo")!.GetComponent<AudioSource>()!;
+        Assert.True(welcome.IsPlaying, "the scene greets with a chime");
+        welcome.Stop();
         var camera = host.World.Find("Main Camera")!.GetComponent<Camera>()!;
         // Where the window shows the button, as the window's mouse would report it.
         var window = box.ToWindow(camera.WorldToScreen(host.World.Find("Button")!.Transform.Position, box.Size));

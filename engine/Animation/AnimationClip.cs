@@ -1,0 +1,145 @@
+using Nuvi.Engine.Tweens;
+
+namespace Nuvi.Engine.Animation;
+
+/// <summary>An animation event: at <see cref="Time"/> in the clip the method is called by name on the animated object.</summary>
+public sealed record ClipEvent(float Time, string Function, object? Argument = null);
+
+/// <summary>One animated channel: a float curve, or step keys of text (sprite names).</summary>
+public sealed class ClipTrack
+{
+    public ClipTrack(PoseKey key, Curve curve)
+    {
+        Key = key;
+        Curve = curve;
+    }
+
+    public ClipTrack(PoseKey key, IReadOnlyList<(float Time, string Value)> textKeys)
+    {
+        Key = key;
+        TextKeys = textKeys.OrderBy(k => k.Time).ToArray();
+    }
+
+    public PoseKey Key { get; }
+    public Curve? Curve { get; }
+    public IReadOnlyList<(float Time, string Value)>? TextKeys { get; }
+
+    public float End => Curve?.End ?? (TextKeys!.Count > 0 ? TextKeys[^1].Time : 0);
+
+    public string? TextAt(float t)
+    {
+        var keys = TextKeys!;
+        if (keys.Count == 0) return null;
+        string v = keys[0].Value;
+        for (int i = 1; i < keys.Count && keys[i].Time <= t; i++) v = keys[i].Value;
+        return v;
+    }
+}
+
+/// <summary>
+/// Key-framed animation of child objects: local position, rotation, scale, tint, active state,
+/// sprite swaps and blend values, plus events that call methods by name at set times.
+/// </summary>
+public sealed class AnimationClip
+{
+    public AnimationClip(string name, IEnumerable<ClipTrack> tracks, IEnumerable<ClipEvent>? events = null, float? length = null, bool loop = false)
+    {
+        Name = name;
+        _tracks = tracks.ToArray();
+        _events = (events ?? []).OrderBy(e => e.Time).ToArray();
+        float end = _tracks.Length == 0 ? 0 : _tracks.Max(t => t.End);
+        if (_events.Length > 0) end = MathF.Max(end, _events[^1].Time);
+        Length = length ?? end;
+        Loop = loop;
+    }
+
+    public string Name { get; }
+    public float Length { get; }
+    public bool Loop { get; }
+    private readonly ClipTrack[] _tracks;
+    private readonly ClipEvent[] _events;
+
+    public IReadOnlyList<ClipTrack> Tracks => _tracks;
+    public IReadOnlyList<ClipEvent> Events => _events;
+    internal ClipEvent[] EventArray => _events;
+
+    /// <summary>Clip time for a playback time: wrapped when the clip loops, else held at the ends.</summary>
+    public float LocalTime(float playback)
+    {
+        if (Length <= 0) return 0;
+        return Loop ? Motion.Repeat(playback, Length) : Math.Clamp(playback, 0, Length);
+    }
+
+    /// <summary>Writes every track's value at clip time <paramref name="t"/> into the pose.</summary>
+    internal void Sample(float t, Pose pose, int[] slots, float weight)
+    {
+        var tracks = _tracks;
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            var track = tracks[i];
+            int slot = slots[i];
+            if (track.Curve is { } c)
+            {
+                if (track.Key.IsDiscrete) pose.WriteDiscrete(slot, c.Evaluate(t), null, weight);
+                else pose.Write(slot, c.Evaluate(t), weight);
+            }
+            else
+            {
+                pose.WriteDiscrete(slot, 0, track.TextAt(t), weight);
+            }
+        }
+    }
+
+    /// <summary>Slots of this clip's tracks in a pose.</summary>
+    internal int[] BindTo(Pose pose)
+    {
+        var slots = new int[Tracks.Count];
+        for (int i = 0; i < slots.Length; i++) slots[i] = pose.SlotOf(Tracks[i].Key);
+        return slots;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="fire"/> for each event whose time lies in (from, to] of playback time,
+    /// following loops (and backwards play, where from &gt; to, in [to, from)).
+    /// </summary>
+    internal void FireEvents(float from, float to, Action<ClipEvent> fire)
+    {
+        if (_events.Length == 0 || from == to) return;
+        if (!Loop || Length <= 0)
+        {
+            float a = Math.Min(from, to), b = Math.Max(from, to);
+            bool forward = to > from;
+            foreach (var e in _events)
+                if (forward ? (e.Time > a && e.Time <= b) : (e.Time >= a && e.Time < b)) fire(e);
+            return;
+        }
+        if (to < from) { FireBackwardsLooped(from, to, fire); return; }
+        // forward through possibly several loops, at most a few per frame
+        int firstLoop = (int)MathF.Floor(from / Length);
+        int lastLoop = (int)MathF.Floor(to / Length);
+        for (int loop = firstLoop; loop <= lastLoop && loop - firstLoop < 16; loop++)
+        {
+            float baseTime = loop * Length;
+            foreach (var e in _events)
+            {
+                float at = baseTime + e.Time;
+                if (at > from && at <= to) fire(e);
+            }
+        }
+    }
+
+    private void FireBackwardsLooped(float from, float to, Action<ClipEvent> fire)
+    {
+        int firstLoop = (int)MathF.Floor(from / Length);
+        int lastLoop = (int)MathF.Floor(to / Length);
+        for (int loop = firstLoop; loop >= lastLoop && firstLoop - loop < 16; loop--)
+        {
+            float baseTime = loop * Length;
+            for (int i = _events.Length - 1; i >= 0; i--)
+            {
+                float at = baseTime + _events[i].Time;
+                if (at >= to && at < from) fire(_events[i]);
+            }
+        }
+    }
+}

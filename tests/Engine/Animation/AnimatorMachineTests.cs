@@ -1,0 +1,211 @@
+using Nuvi.Engine.Animation;
+
+namespace Nuvi.Tests.Engine.Animation;
+
+/// <summary>The state machine alone, stepped at 60 frames a second.</summary>
+public class AnimatorMachineTests
+{
+    private const float Dt = 1f / 60f;
+
+    /// <summary>Idle (2 s loop), Eat (1.5 s, back to Idle at its end), Jump on a trigger, Any-state moves by "BrojAnimacije".</summary>
+    private const string Pet = """
+    {
+      "parameters": { "BrojAnimacije": "int", "Skok": "trigger", "Spava": "bool", "Brzina": { "type": "float", "default": 0.5 } },
+      "default": "Idle",
+      "states": [
+        { "name": "Idle", "length": 2, "loop": true, "hooks": ["rec"] },
+        { "name": "Eat", "length": 1.5, "hooks": ["rec"] },
+        { "name": "Slow", "length": 1, "speed": 0.5, "hooks": ["rec"] },
+        { "name": "Jump", "length": 0.5 },
+        { "name": "Sleep", "length": 3 },
+      ],
+      "transitions": [
+        { "from": "any", "to": "Eat", "when": "BrojAnimacije == 38" },
+        { "from": "any", "to": "Slow", "when": "BrojAnimacije == 5" },
+        { "from": "any", "to": "Idle", "when": ["BrojAnimacije == 0", "!Spava"] },
+        { "from": "Eat", "to": "Idle", "exitTime": 1 },
+        { "from": "Idle", "to": "Jump", "when": "Skok" },
+        { "from": "Jump", "to": "Idle", "exitTime": 1 },
+        { "from": "Idle", "to": "Sleep", "when": ["Spava", "Brzina < 1"] },
+      ]
+    }
+    """;
+
+    private static (AnimatorMachine M, List<string> Log, List<StateInfo> Updates) Make(string json = Pet)
+    {
+        var log = new List<string>();
+        var updates = new List<StateInfo>();
+        var controller = AnimationData.ParseController(json, "test", _ => throw new InvalidOperationException());
+        // every hook instance reports into the shared lists
+        var m = new AnimatorMachine(controller, _ => new Forward(log, updates), warn: w => log.Add("warn " + w));
+        return (m, log, updates);
+    }
+
+    private sealed class Forward(List<string> log, List<StateInfo> updates) : StateHook
+    {
+        public override void OnStateEnter(in StateInfo s) => log.Add($"enter {s.Name}");
+        public override void OnStateUpdate(in StateInfo s) => updates.Add(s);
+        public override void OnStateExit(in StateInfo s) => log.Add($"exit {s.Name}");
+    }
+
+    private static double Run(AnimatorMachine m, int frames, double t = 0)
+    {
+        for (int i = 0; i < frames; i++) { t += Dt; m.Update(Dt, t); }
+        return t;
+    }
+
+    [Fact]
+    public void Hooks_see_enter_updates_with_time_and_length_and_exit_at_the_exit_time()
+    {
+        var (m, log, updates) = Make();
+        m.Update(Dt, Dt);
+        Assert.Equal(["enter Idle"], log);
+
+        m.SetInteger("BrojAnimacije", 38);
+        Run(m, 1);
+        Assert.Equal(["enter Idle", "exit Idle", "enter Eat"], log);
+        updates.Clear();
+
+        // Eat lasts 1.5 s: its hooks are told the length and the growing time, and it leaves at its end
+        m.SetInteger("BrojAnimacije", 7); // no state of its own: Eat plays out
+        Run(m, 100);
+        var eat = updates.Where(u => u.Name == "Eat").ToList();
+        Assert.All(eat, u => Assert.Equal(1.5f, u.Length, 4));
+        Assert.Equal(Dt, eat[0].TimeInState, 4);
+        Assert.InRange(eat[^1].TimeInState, 1.5f - 1e-3f, 1.5f + Dt);
+        Assert.Equal(["enter Idle", "exit Idle", "enter Eat", "exit Eat", "enter Idle"], log);
+        Assert.Equal("Idle", m.CurrentStateName());
+    }
+
+    [Fact]
+    public void State_length_reported_to_hooks_follows_the_state_speed()
+    {
+        var (m, _, updates) = Make();
+        m.SetInteger("BrojAnimacije", 5);
+        Run(m, 70);
+        var slow = updates.Where(u => u.Name == "Slow").ToList();
+        Assert.Equal(2f, slow[0].Length, 4); // 1 s at half speed
+        Assert.Equal(0.5f, slow[59].NormalizedTime, 2); // after 1 s of game time, half played
+    }
+
+    [Fact]
+    public void Any_state_transition_does_not_restart_its_own_target_but_0_then_the_value_does()
+    {
+        var (m, log, _) = Make();
+        m.SetInteger("BrojAnimacije", 38);
+        Run(m, 2);
+        m.SetInteger("BrojAnimacije", 38);
+        Run(m, 2);
+        Assert.Single(log, "enter Eat");
+
+        m.SetInteger("BrojAnimacije", 0);
+        Run(m, 1);
+        m.SetInteger("BrojAnimacije", 38);
+        Run(m, 1);
+        Assert.Equal(2, log.Count(l => l == "enter Eat"));
+        Assert.Equal(0f, m.CurrentState().TimeInState);
+    }
+
+    [Fact]
+    public void Trigger_is_used_up_by_its_transition_and_can_be_reset_before_use()
+    {
+        var (m, log, _) = Make();
+        Run(m, 1);
+        m.SetTrigger("Skok");
+        Assert.True(m.IsTriggerSet("Skok"));
+        Run(m, 1);
+        Assert.Equal("Jump", m.CurrentStateName());
+        Assert.False(m.IsTriggerSet("Skok"));
+
+        Run(m, 40); // Jump ends, back to Idle, and the used trigger does not jump again
+        Assert.Equal("Idle", m.CurrentStateName());
+
+        m.SetTrigger("Skok");
+        m.ResetTrigger("Skok");
+        Run(m, 5);
+        Assert.Equal("Idle", m.CurrentStateName());
+    }
+
+    [Fact]
+    public void Trigger_set_where_no_transition_uses_it_waits_until_one_can()
+    {
+        var (m, _, _) = Make();
+        m.SetInteger("BrojAnimacije", 38);
+        Run(m, 1);
+        m.SetTrigger("Skok"); // Eat has no jump transition
+        m.SetInteger("BrojAnimacije", 0);
+        Run(m, 2); // back to Idle through the any-state transition, then the waiting trigger jumps
+        Assert.Equal("Jump", m.CurrentStateName());
+    }
+
+    [Theory]
+    [InlineData(true, 0.5f, "Sleep")]
+    [InlineData(true, 1.5f, "Idle")]   // float condition fails
+    [InlineData(false, 0.5f, "Idle")]  // bool condition fails
+    public void Bool_and_float_conditions_must_all_hold(bool sleeping, float speed, string expected)
+    {
+        var (m, _, _) = Make();
+        m.SetBool("Spava", sleeping);
+        m.SetFloat("Brzina", speed);
+        Run(m, 3);
+        Assert.Equal(expected, m.CurrentStateName());
+    }
+
+    [Fact]
+    public void Frozen_machine_neither_moves_nor_transitions_and_goes_on_after()
+    {
+        var (m, log, updates) = Make();
+        m.SetInteger("BrojAnimacije", 38);
+        Run(m, 10);
+        var before = m.CurrentState();
+        int hookCalls = updates.Count;
+        m.Frozen = true;
+        m.SetInteger("BrojAnimacije", 0);
+        Run(m, 200);
+        Assert.Equal("Eat", m.CurrentStateName());
+        Assert.Equal(before.NormalizedTime, m.CurrentState().NormalizedTime);
+        Assert.Equal(hookCalls, updates.Count);
+        m.Frozen = false;
+        Run(m, 1);
+        Assert.Equal("Idle", m.CurrentStateName());
+    }
+
+    [Fact]
+    public void Animator_speed_scales_playback_but_not_time_in_state()
+    {
+        var (m, _, _) = Make();
+        m.Speed = 2f;
+        m.SetInteger("BrojAnimacije", 38);
+        Run(m, 1);
+        m.SetInteger("BrojAnimacije", 7);
+        Assert.Equal("Eat", m.CurrentStateName());
+        Run(m, 40);
+        Assert.Equal("Eat", m.CurrentStateName());
+        Assert.InRange(m.CurrentState().TimeInState, 0.66f, 0.68f);
+        Run(m, 7); // 0.8 s of game time at double speed: Eat (1.5 s) has played out
+        Assert.Equal("Idle", m.CurrentStateName());
+    }
+
+    [Fact]
+    public void Play_by_name_enters_at_once_and_unknown_names_warn()
+    {
+        var (m, log, _) = Make();
+        Run(m, 1);
+        Assert.True(m.Play("Eat", normalizedTime: 0.5f));
+        Assert.Equal("Eat", m.CurrentStateName());
+        Assert.Equal(0.5f, m.CurrentState().NormalizedTime, 4);
+        Assert.False(m.Play("Nope"));
+        m.SetInteger("Missing", 1);
+        m.SetInteger("Missing", 2);
+        Assert.Equal(2, log.Count(l => l.StartsWith("warn")));
+    }
+
+    [Fact]
+    public void Wrong_parameter_type_is_refused()
+    {
+        var (m, log, _) = Make();
+        m.SetFloat("BrojAnimacije", 38f);
+        Assert.Equal(0, m.GetInteger("BrojAnimacije"));
+        Assert.Contains(log, l => l.StartsWith("warn") && l.Contains("BrojAnimacije"));
+    }
+}
