@@ -236,6 +236,12 @@ public static class ArabicShaping
         }
         if (!rtl && Array.IndexOf(dir, Dir.R) < 0) return line; // nothing right to left: nothing to do
 
+        // A placeholder such as "%n" or "%s" stays one left-to-right token, so that it can still be
+        // found and replaced after shaping.
+        for (int k = 0; k + 1 < count; k++)
+            if (line[clusterStart[k]] == '%' && line[clusterStart[k + 1]] is >= 'a' and <= 'z' or >= 'A' and <= 'Z')
+                dir[k] = Dir.L;
+
         // Separators inside numbers ("1,000", "3.5", "10:30", "1/2") and a percent sign after one belong to it.
         for (int k = 1; k + 1 < count; k++)
             if (dir[k] == Dir.Neutral && dir[k - 1] == Dir.Number && dir[k + 1] == Dir.Number

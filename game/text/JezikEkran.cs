@@ -2,20 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Nuvi.Engine;
+using Nuvi.Engine.Animation;
+using Nuvi.Engine.Rendering;
 
 namespace Nuvi.Game.Text;
-
-/// <summary>Something whose colour a screen tints (a flag or a frame sprite).</summary>
-public interface ITintable
-{
-    Color Tint { get; set; }
-}
-
-/// <summary>The bool parameters of a button's animator (the press animation reads "dugmePritisnuto").</summary>
-public interface IPressAnimator
-{
-    void SetBool(string name, bool value);
-}
 
 /// <summary>
 /// The language chooser of the house scenes: a column of 26 flags that the player drags up and down, the
@@ -48,7 +38,7 @@ public sealed class JezikEkran : Component
     public string[] ImenaLok = TextLanguages.First(26);
     /// <summary>The selection marker.</summary>
     public Transform? Obelezivac;
-    /// <summary>The flag buttons, one per language in <see cref="ImenaLok"/> order.</summary>
+    /// <summary>The flag buttons, one per language in <see cref="ImenaLok"/> order, each with its sprite.</summary>
     public SceneObject?[] zastaveDrzava = Array.Empty<SceneObject?>();
     /// <summary>The frame of each flag, same order.</summary>
     public SceneObject?[] okvirIkonica = Array.Empty<SceneObject?>();
@@ -69,7 +59,7 @@ public sealed class JezikEkran : Component
     {
         // The one label of the column whose scene text is Arabic.
         var label = Object.ChildCount > 0
-            ? Descend(Object.GetChild(0).FindChild("ZastaveSveSlider"), 2, 1, 2)?.GetComponent<ITextLabel>()
+            ? TextLabels.On(Descend(Object.GetChild(0).FindChild("ZastaveSveSlider"), 2, 1, 2))
             : null;
         if (label == null) Log.Error("JezikEkran: the Arabic label of the flag column is missing");
         else label.Text = ArabicShaping.Shape(label.Text);
@@ -117,8 +107,8 @@ public sealed class JezikEkran : Component
 
     static void Tint(SceneObject? o, Color c)
     {
-        var t = o?.GetComponent<ITintable>();
-        if (t != null) t.Tint = c;
+        var sprite = o?.GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.Tint = c;
     }
 
     protected override void OnFrame()
@@ -175,7 +165,7 @@ public sealed class JezikEkran : Component
         if (!release) pom = name;
         string target = release ? pom : name;
         if (target.Length == 0) return;
-        World.Find(target)?.GetComponent<IPressAnimator>()?.SetBool("dugmePritisnuto", !release);
+        World.Find(target)?.GetComponent<Animator>()?.SetBool("dugmePritisnuto", !release);
     }
 
     /// <summary>A completed tap on the object of that name.</summary>

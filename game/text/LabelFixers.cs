@@ -10,7 +10,7 @@ public sealed class SrediLoadingArab : Component
 
     protected override void OnEnabled()
     {
-        var l = label ?? Object.GetComponent<ITextLabel>();
+        var l = label ?? TextLabels.On(Object);
         if (l != null) l.Text = ArabicShaping.Shape(l.Text);
     }
 }
@@ -26,7 +26,7 @@ public sealed class SrediWave : Component
 
     protected override void OnStarted()
     {
-        var label = waveArabLabel ?? waveArab?.GetComponent<ITextLabel>();
+        var label = waveArabLabel ?? TextLabels.On(waveArab);
         if (label != null) label.Text = ArabicShaping.Shape(label.Text);
         bool arabic = TextPrefs.Jezik == TextLanguages.Arapski;
         waveArab?.SetActive(arabic);

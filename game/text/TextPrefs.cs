@@ -1,17 +1,17 @@
-using Nuvi.Engine;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Text;
 
 /// <summary>
-/// The text subsystem's only door to the settings store: the language keys are read and written here and
-/// nowhere else, so that the writes can go through the game's key registry in one place.
+/// The text subsystem's door to the settings: the language keys are read here and written through the game's
+/// key registry, so they travel with save snapshots.
 /// </summary>
 internal static class TextPrefs
 {
-    public static string GetString(string key, string defaultValue) => World.Current.Settings.GetString(key, defaultValue);
-    public static bool HasKey(string key) => World.Current.Settings.HasKey(key);
-    public static void SetString(string key, string value) => World.Current.Settings.SetString(key, value);
-    public static void SetInt(string key, int value) => World.Current.Settings.SetInt(key, value);
+    public static string GetString(string key, string defaultValue) => PlayerPrefs.GetString(key, defaultValue);
+    public static bool HasKey(string key) => PlayerPrefs.HasKey(key);
+    public static void SetString(string key, string value) => PlayerPrefs.SetString(key, value);
+    public static void SetInt(string key, int value) => PlayerPrefs.SetInt(key, value);
 
     /// <summary>The current language of the loaders and getters ("jezik").</summary>
     public static string Jezik => GetString(TextKeys.Jezik, TextLanguages.Default);

@@ -27,6 +27,17 @@ public class ArabicShapingTests
         Assert.Equal(display, ArabicShaping.Shape(logical));
 
     [Fact]
+    public void Placeholders_survive_shaping_so_the_number_can_go_in_afterwards()
+    {
+        string shaped = ArabicShaping.Shape("اجمع %n نقطة لتربح %s نجوم");
+        Assert.Contains("%n", shaped);
+        Assert.Contains("%s", shaped);
+        string filled = shaped.Replace("%n", "1500").Replace("%s", "3");
+        Assert.Equal(filled, ArabicShaping.Shape(filled)); // the puzzle's display shapes it again: no change
+        Assert.True(filled.IndexOf("3", StringComparison.Ordinal) < filled.IndexOf("1500", StringComparison.Ordinal)); // right to left
+    }
+
+    [Fact]
     public void Lines_are_ordered_each_on_its_own_and_keep_their_order()
     {
         Assert.Equal(ArabicShaping.Shape("قطة") + "\n" + ArabicShaping.Shape("سلام"), ArabicShaping.Shape("قطة\nسلام"));

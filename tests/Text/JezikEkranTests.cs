@@ -1,5 +1,8 @@
 using System.Numerics;
 using Nuvi.Engine;
+using Nuvi.Engine.Animation;
+using Nuvi.Engine.Rendering;
+using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Tests.Text;
@@ -7,12 +10,9 @@ namespace Nuvi.Tests.Text;
 [Collection("Texts")]
 public class JezikEkranTests
 {
-    sealed class Tinted : Component, ITintable { public Color Tint { get; set; } = new(1, 2, 3); }
-    sealed class Pressable : Component, IPressAnimator
-    {
-        public readonly List<string> Calls = new();
-        public void SetBool(string name, bool value) => Calls.Add(name + "=" + value);
-    }
+    static readonly AnimatorController Button = new("button",
+        new[] { new ParameterDef("dugmePritisnuto", ParameterType.Bool) },
+        new[] { new LayerDef("base", "idle", new[] { new StateDef("idle") }, Array.Empty<TransitionDef>()) });
     sealed class Calls : Component
     {
         public readonly List<string> Heard = new();
@@ -29,7 +29,7 @@ public class JezikEkranTests
         public readonly JezikEkran Ekran;
         public readonly Calls Hub, Flow, Sound, Unlocks;
         public readonly SceneObject Column;
-        public FakeLabel ArabicLabel = null!;
+        public TextLabel ArabicLabel = null!;
         public readonly SceneObject[] Flags = new SceneObject[26], Frames = new SceneObject[26];
 
         public Screen(string? jezik = null)
@@ -57,15 +57,15 @@ public class JezikEkranTests
                     var flag = Flags[i] = world.CreateObject("JezikDugme" + i, column);
                     flag.Transform.LocalPosition = new Vector3(0, -i, 0);
                     flag.AddComponent<BoxCollider2D>().Size = new Vector2(2, 0.8f);
-                    flag.AddComponent<Tinted>();
-                    flag.AddComponent<Pressable>();
+                    flag.AddComponent<SpriteRenderer>().Sprite = "flags/" + i;
+                    flag.AddComponent<Animator>().Controller = Button;
                     Frames[i] = world.CreateObject("okvir" + i, flag);
-                    Frames[i].AddComponent<Tinted>();
+                    Frames[i].AddComponent<SpriteRenderer>().Tint = new Color(1, 2, 3);
                 }
                 // The label that is shaped when the screen is made: column child 2, its child 1, that one's child 2.
                 var branch = world.CreateObject("branch", Flags[2]);
                 for (int i = 0; i < 3; i++) world.CreateObject("leaf" + i, branch);
-                ArabicLabel = branch.GetChild(2).AddComponent<FakeLabel>();
+                ArabicLabel = branch.GetChild(2).AddComponent<TextLabel>();
                 ArabicLabel.Text = "العربية";
                 var close = world.CreateObject("xDugme", screen);
                 close.Transform.LocalPosition = new Vector3(2, 4, 0);
@@ -87,7 +87,7 @@ public class JezikEkranTests
             Tw.Host.Step();
         }
 
-        public Color Tint(SceneObject o) => o.GetComponent<Tinted>()!.Tint;
+        public Color Tint(SceneObject o) => o.GetComponent<SpriteRenderer>()!.Tint;
         public Vector2 At(SceneObject o) => Tw.Host.ScreenPointOf(o.Name, Ekran.HudCamera);
         public void Dispose() { JezikEkran.OverlayShown = static () => false; Tw.Dispose(); }
     }
@@ -108,9 +108,14 @@ public class JezikEkranTests
     public void A_tap_on_another_flag_stores_it_relabels_and_renames_the_unlock_list_a_moment_later()
     {
         using var s = new Screen();
-        s.Tw.Host.TapAt(s.At(s.Flags[2]));
+        s.Tw.Host.PressAt(s.At(s.Flags[2]));
         s.Tw.Host.Step();
+        Assert.True(s.Flags[2].GetComponent<Animator>()!.GetBool("dugmePritisnuto"));
+        s.Tw.Host.ReleaseAt(s.At(s.Flags[2]));
+        s.Tw.Host.Step();
+        Assert.False(s.Flags[2].GetComponent<Animator>()!.GetBool("dugmePritisnuto"));
         Assert.Equal("Spanski", s.Tw.World.Settings.GetString(TextKeys.Jezik, ""));
+        Assert.True(PlayerPrefs.ProveriKljuc(TextKeys.Jezik)); // written through the key registry
         Assert.Equal("Spanski", s.Tw.World.Settings.GetString(TextKeys.Language, ""));
         Assert.Equal(new[] { "sound 0" }, s.Sound.Heard);
         Assert.Equal(s.Ekran.Neprovidna, s.Tint(s.Frames[2]));
@@ -119,7 +124,6 @@ public class JezikEkranTests
         Assert.Empty(s.Unlocks.Heard);
         s.Tw.Host.Advance(0.2f);
         Assert.Single(s.Unlocks.Heard);
-        Assert.Contains("dugmePritisnuto=False", s.Flags[2].GetComponent<Pressable>()!.Calls);
     }
 
     [Fact]

@@ -204,6 +204,19 @@ public class LoaderTests
     }
 
     [Fact]
+    public void The_render_models_labels_take_part_and_an_arabic_label_is_shaped_once_however_often_it_shows()
+    {
+        using var tw = new TextWorld();
+        var o = tw.World.CreateObject("loading");
+        var label = o.AddComponent<Nuvi.Engine.Rendering.TextLabel>();
+        label.Text = "جارٍ التحميل";
+        tw.World.Spawn(w => o.AddComponent<SrediLoadingArab>());
+        o.SetActive(false);
+        o.SetActive(true);
+        Assert.Equal(ArabicShaping.Shape("جارٍ التحميل"), label.Text);
+    }
+
+    [Fact]
     public void The_wave_fixer_shows_the_plain_label_outside_arabic_and_shapes_its_arabic_twin_anyway()
     {
         using var tw = new TextWorld();
