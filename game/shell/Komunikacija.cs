@@ -1,4 +1,5 @@
 using Nuvi.Engine;
+using Nuvi.Engine.Textures;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Services;
 
@@ -105,6 +106,10 @@ public sealed class Komunikacija : Component
     public bool pauza;
     /// <summary>Seconds since the hub was created, at the last pause (measured on the calendar clock, which runs on while the app is away).</summary>
     public float vremeIzlaska;
+    /// <summary>The shared salon textures (nails, nails without stickers, glitter mask, makeup, makeup glitter); made with the salon's textures.</summary>
+    public Texture? tekturaZaNokti, tekturaZaNoktiBezStikera, tekturaMaskaZaGlitter, tekturaZaSminku, tekturaZaSminkuGlitter;
+    /// <summary>The picture of the promotional share.</summary>
+    public Texture? defaultShadeTexture;
     /// <summary>Purpose of the rewarded video in progress.</summary>
     public string gledaoVideoZa = "false";
     /// <summary>Real time at which the last interstitial closed.</summary>

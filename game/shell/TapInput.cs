@@ -15,6 +15,8 @@ public sealed class TapInput
     /// <summary>How far in front of the camera the ray starts.</summary>
     public const float RayStart = 4.71f;
     public const float DefaultReach = 30f;
+    /// <summary>The animator flag of a button's press animation.</summary>
+    public const string PressedParameter = "dugmePritisnuto";
 
     /// <summary>The name the ray hit when the pointer went down; empty when it hit nothing.</summary>
     public string rez2dKamera = "";
@@ -73,11 +75,14 @@ public sealed class TapInput
         if (!release) pom = name;
         string target = release ? pom : name;
         if (target.Length == 0) return;
-        world.Find(target)?.GetComponent<PressLook>()?.SetPressed(!release);
+        var button = world.Find(target);
+        if (button == null) return;
+        button.GetComponent<PressLook>()?.SetPressed(!release);
+        button.GetComponent<Nuvi.Engine.Animation.Animator>()?.SetBool(PressedParameter, !release);
     }
 }
 
-/// <summary>A button's press look: it shrinks a little while pressed and springs back.</summary>
+/// <summary>A button's press look without an animator: it shrinks a little while pressed and springs back.</summary>
 public sealed class PressLook : Component
 {
     /// <summary>The button is held down.</summary>

@@ -50,14 +50,14 @@ public static class BootScene
         var mic = Ui.Sprite(world, "MicIcon", root, "art/ui/icon_microphone", new Vector2(1.45f, 1.0f), new Vector2(1.0f, 1.0f), "Hud", 2);
         mic.Object.AddComponent<Pulse>().Amount = 0.06f;
 
-        Ui.Label(world, "MicTitle", root, GameScenes.InterfaceText(world, MicTitleText, "MICROPHONE"), new Vector2(0, 0.05f), 0.42f, Palette.Cocoa, 4.4f);
-        Ui.Label(world, "MicBody", root, GameScenes.InterfaceText(world, MicBodyText, "Allow the microphone so your kitty can talk back!"),
-            new Vector2(0, -0.85f), 0.3f, Palette.Cocoa, 4.2f);
+        Text(Ui.Label(world, "MicTitle", root, "", new Vector2(0, 0.05f), 0.42f, Palette.Cocoa, 4.4f), MicTitleText, "MICROPHONE");
+        Text(Ui.Label(world, "MicBody", root, "", new Vector2(0, -0.85f), 0.3f, Palette.Cocoa, 4.2f), MicBodyText,
+            "Allow the microphone so your kitty can talk back!");
         if (settingsPage)
             Ui.Sprite(world, "MicSettingsIcon", root, "art/ui/icon_settings", new Vector2(-1.6f, -2.4f), new Vector2(0.6f, 0.6f), "Hud", 4);
 
-        Ui.Button(world, MikrofonEkranBase.OkButton, root, new Vector2(0, -2.4f), new Vector2(2.8f, 0.8f), Palette.Leaf,
-            GameScenes.InterfaceText(world, okText, okFallback), 0.32f);
+        var ok = Ui.Button(world, MikrofonEkranBase.OkButton, root, new Vector2(0, -2.4f), new Vector2(2.8f, 0.8f), Palette.Leaf, " ", 0.32f);
+        Text(Ui.Caption(ok)!, okText, okFallback);
         var x = Ui.Button(world, MikrofonEkranBase.CloseButton, root, new Vector2(2.05f, 3.4f), new Vector2(0.7f, 0.7f), Palette.Berry);
         var cross = world.CreateObject("xMark", x).AddComponent<ShapeRenderer>();
         cross.Object.Layer = Ui.HudLayer;
@@ -69,5 +69,25 @@ public static class BootScene
         cross.OrderInLayer = 4;
         root.SetActive(false);
         return root;
+    }
+
+    private static void Text(TextLabel label, int position, string fallback)
+    {
+        var text = label.Object.AddComponent<InterfaceText>();
+        text.Position = position;
+        text.Fallback = fallback;
+    }
+}
+
+/// <summary>A label that shows a text of the house's interface file in the chosen language each time it is shown.</summary>
+public sealed class InterfaceText : Component
+{
+    public int Position;
+    public string Fallback = "";
+
+    protected override void OnEnabled()
+    {
+        var label = Object.GetComponent<TextLabel>();
+        if (label != null) label.Text = GameScenes.InterfaceText(World, Position, Fallback);
     }
 }
