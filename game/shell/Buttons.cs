@@ -11,7 +11,7 @@ namespace Nuvi.Game.Shell;
 /// sink the face in while pressed and pulse it while it blinks. Under it a cocoa lip that stays put
 /// and a face ("Lice") that the animator moves: a rounded shape in the art style's button colour with
 /// a cocoa outline, an optional icon (an SVG sprite) and an optional white label. A button as wide as
-/// it is high is round.
+/// it is high is round. The colours are the art style's (<see cref="Palette"/>).
 /// </summary>
 public static class Buttons
 {
@@ -21,18 +21,12 @@ public static class Buttons
     public const string IconName = "Ikona";
     public const string LabelName = "Natpis";
     /// <summary>The layer of screens drawn over a scene.</summary>
-    public const int HudLayer = 5;
+    public const int HudLayer = Ui.HudLayer;
     public const string HudSorting = "Hud";
-
-    // The art style's colours (docs/ART.md).
-    public static readonly Color Cocoa = new(0x4A, 0x2C, 0x2A);
-    public static readonly Color Face = new(0xFF, 0x8A, 0x5B);
-    public static readonly Color Berry = new(0xE5, 0x50, 0x5A);
-    public static readonly Color Leaf = new(0x8C, 0xCB, 0x5E);
-    public static readonly Color Teal = new(0x3F, 0xB6, 0xA8);
-    public static readonly Color White = new(0xFF, 0xFF, 0xFF);
+    /// <summary>Buttons sit this far in front of their parent, so that a ray meets them before the panel they lie on.</summary>
+    public const float Lift = -0.05f;
     /// <summary>The outline of a button in world units (a screen is 10 units high).</summary>
-    public const float Outline = 0.055f;
+    public const float Outline = Ui.Outline;
     /// <summary>How far the lip shows under the face.</summary>
     public const float LipDepth = 0.07f;
 
@@ -49,17 +43,17 @@ public static class Buttons
         bool round = MathF.Abs(size.X - size.Y) < 1e-4f;
         var root = world.CreateObject(name, parent);
         root.Layer = layer;
-        root.Transform.LocalPosition = new Vector3(at, 0);
+        root.Transform.LocalPosition = new Vector3(at, Lift);
         if (round) root.AddComponent<CircleCollider2D>().Radius = size.X * 0.5f;
         else root.AddComponent<BoxCollider2D>().Size = size;
 
         var lip = Part(world, root, LipName, layer, new Vector2(0, -LipDepth));
-        var lipShape = Shape(lip, round, size, Cocoa, sorting, order);
+        var lipShape = Shape(lip, round, size, Palette.Cocoa, sorting, order);
         lipShape.OutlineWidth = 0f;
 
         var faceObject = Part(world, root, FaceName, layer, Vector2.Zero);
-        var faceShape = Shape(faceObject, round, size, face ?? Face, sorting, order + 1);
-        faceShape.OutlineColor = Cocoa;
+        var faceShape = Shape(faceObject, round, size, face ?? Palette.Button, sorting, order + 1);
+        faceShape.OutlineColor = Palette.Cocoa;
         faceShape.OutlineWidth = Outline;
 
         float iconSize = Math.Min(size.X, size.Y) * (round ? 0.62f : 0.6f);
@@ -81,7 +75,7 @@ public static class Buttons
             var text = labelObject.AddComponent<TextLabel>();
             text.Text = label;
             text.FontSize = fontSize > 0f ? fontSize : Math.Min(size.Y * 0.42f, 0.4f);
-            text.Color = labelColor ?? White;
+            text.Color = labelColor ?? Palette.White;
             text.WrapWidth = (size.X - left) * 0.86f;
             text.SortingLayer = sorting;
             text.OrderInLayer = order + 3;
@@ -95,7 +89,7 @@ public static class Buttons
     /// <summary>A round close button with a white cross on a berry face.</summary>
     public static SceneObject Close(World world, SceneObject? parent, string name, Vector2 at, float diameter = 0.8f,
         int layer = HudLayer, string sorting = HudSorting, int order = 10) =>
-        Create(world, parent, name, "", new Vector2(diameter, diameter), at, "art/ui/icon_close", Berry, layer, sorting, order);
+        Create(world, parent, name, "", new Vector2(diameter, diameter), at, "art/ui/icon_close", Palette.Berry, layer, sorting, order);
 
     /// <summary>The label of a button made here, to change its text.</summary>
     public static TextLabel? Label(SceneObject button) =>

@@ -81,7 +81,7 @@ public static class Placeholders
             new Vector2(0, 0.6f), 0.34f, ScreenSorting, 45);
         Text(world, root, "Napomena", "This screen comes later.", new Vector2(0, -0.4f), 0.28f, ScreenSorting, 45);
         Buttons.Create(world, root, CloseScreenButton, "Close", new Vector2(2.4f, 0.8f), new Vector2(0, -3.6f),
-            icon: "art/ui/icon_close", face: Buttons.Berry, sorting: ScreenSorting, order: 50);
+            icon: "art/ui/icon_close", face: Palette.Berry, sorting: ScreenSorting, order: 50);
         var screen = root.AddComponent<PlaceholderEkran>();
         screen.ekrani = switcher;
         screen.zvuk = sounds;
@@ -107,7 +107,7 @@ public static class Placeholders
         box.Size = new Vector2(4.6f, 3.6f);
         box.CornerRadius = 0.35f;
         box.FillColor = Peach;
-        box.OutlineColor = Buttons.Cocoa;
+        box.OutlineColor = Palette.Cocoa;
         box.OutlineWidth = Buttons.Outline;
         box.SortingLayer = DialogSorting;
         box.OrderInLayer = 1;
@@ -115,7 +115,7 @@ public static class Placeholders
         Text(world, root, "Opis", "Dialog " + index.ToString(CultureInfo.InvariantCulture) + "\n" + KontrolaDijaloga.Names[index],
             new Vector2(0, 0.35f), 0.28f, DialogSorting, 5);
         Buttons.Create(world, root, CloseDialogButton, "OK", new Vector2(1.8f, 0.75f), new Vector2(0, -0.8f),
-            face: Buttons.Leaf, sorting: DialogSorting, order: 10);
+            face: Palette.Leaf, sorting: DialogSorting, order: 10);
         root.AddComponent<DijalogOtvoren>();
         var dialog = root.AddComponent<PlaceholderDijalog>();
         dialog.dijalozi = switcher;
@@ -136,7 +136,7 @@ public static class Placeholders
         var l = Node(world, parent, name, at).AddComponent<TextLabel>();
         l.Text = text;
         l.FontSize = size;
-        l.Color = Buttons.Cocoa;
+        l.Color = Palette.Cocoa;
         l.WrapWidth = 4.4f;
         l.SortingLayer = sorting;
         l.OrderInLayer = order;

@@ -7,7 +7,7 @@ namespace Nuvi.Game.Shell;
 public sealed partial class SettingsEkran
 {
     /// <summary>The sound switch in the settings store: 1 on, 2 off (missing reads as on).</summary>
-    public const string MusicKey = "MuzikaOn";
+    public const string MusicKey = Komunikacija.MusicKey;
 
     private sealed class Statics
     {

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
-using Nuvi.Engine.Audio;
 using Nuvi.Engine.Particles;
 using Nuvi.Engine.Rendering;
 
@@ -224,8 +223,9 @@ public sealed class OkDugmeText : Component
     public const string LanguageKey = "jezik";
     public const string DefaultLanguage = "Engleski";
     public const string Arabic = "Arapski";
-    /// <summary>"حسنا" in its presentation forms and in display order, as labels take Arabic.</summary>
-    public const string ArabicOk = "\uFE8E\uFEE8\uFEB4\uFEA3";
+    public const string ArabicOkText = "حسنا";
+    /// <summary>"حسنا" shaped: in its presentation forms and in display order, as labels take Arabic.</summary>
+    public static string ArabicOk => Nuvi.Game.Text.ArabicShaping.Shape(ArabicOkText);
 
     protected override void OnEnabled()
     {
@@ -265,7 +265,7 @@ public sealed class MiniGamesSoundButton : Component
         if (name != ButtonName) return;
         bool on = PlayerPrefs.GetInt(SettingsEkran.MusicKey, 1) == 1;
         PlayerPrefs.SetInt(SettingsEkran.MusicKey, on ? 2 : 1);
-        AudioSystem.Of(World).MasterVolume = on ? 0f : 1f;
+        ShellAudio.SetMasterVolume(World, on ? 0f : 1f);
         SettingsEkran.muzika = !on;
         Refresh();
     }

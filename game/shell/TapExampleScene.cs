@@ -87,7 +87,7 @@ public static class TapExampleScene
         coin.OrderInLayer = 10;
         var rightAnchor = Node(world, screen, "DesnoSidro", new Vector2(2.8f, 4.4f));
         rightAnchor.AddComponent<zalepiDesnoMiniGames>();
-        Buttons.Create(world, rightAnchor, TapPrimer.Settings, "", new Vector2(0.8f, 0.8f), new Vector2(-0.6f, 0), icon: "art/ui/icon_gear", face: Buttons.Teal);
+        Buttons.Create(world, rightAnchor, TapPrimer.Settings, "", new Vector2(0.8f, 0.8f), new Vector2(-0.6f, 0), icon: "art/ui/icon_gear", face: Palette.Teal);
 
         // A dialog and a full screen by index.
         Buttons.Create(world, screen, TapPrimer.PrevDialog, "<", new Vector2(0.7f, 0.7f), new Vector2(-2.2f, 3.25f));
@@ -108,10 +108,10 @@ public static class TapExampleScene
         var bar = Node(world, screen, "DugmiciDole", Vector2.Zero);
         var row = new List<SceneObject?>
         {
-            Buttons.Create(world, bar, TapPrimer.List, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_list", face: Buttons.Teal),
+            Buttons.Create(world, bar, TapPrimer.List, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_list", face: Palette.Teal),
             Buttons.Create(world, bar, TapPrimer.Coins, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_coin"),
             Buttons.Create(world, bar, TapPrimer.Fanfare, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_star", blinking: true),
-            Buttons.Create(world, bar, TapPrimer.Meow, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_heart", face: Buttons.Berry),
+            Buttons.Create(world, bar, TapPrimer.Meow, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_heart", face: Palette.Berry),
         };
         var spread = bar.AddComponent<SrediDugmice>();
         spread.DugmiciDole = row;
@@ -150,7 +150,7 @@ public static class TapExampleScene
         {
             string n = i.ToString(CultureInfo.InvariantCulture);
             Buttons.Create(world, content, PrimerListe.RowName(i), "Row " + n, new Vector2(4.2f, 0.78f), new Vector2(0, top - i * step),
-                face: i % 2 == 0 ? Buttons.Face : Buttons.Teal, order: 45);
+                face: i % 2 == 0 ? Palette.Button : Palette.Teal, order: 45);
         }
         var list = root.AddComponent<PrimerListe>();
         list.zvuk = sounds;

@@ -23,7 +23,7 @@ public sealed class Taps
     public const string BlinkParameter = "treperiDugme";
     /// <summary>The hub's message for the back key while an outside overlay covers the game.</summary>
     public const string OverlayBackMessage = "SkloniChartboost";
-    public const string HubName = "Komunikacija";
+    public const string HubName = Komunikacija.ObjectName;
 
     /// <summary>The screen camera whose rays find the buttons.</summary>
     public Camera? HudCamera;
@@ -71,10 +71,13 @@ public sealed class Taps
     private bool _pressing;
 
     /// <summary>Whether an outside full-screen overlay owns the screen (the hub's flag).</summary>
-    public static bool OverlayShown => TapOverlay.Chartboost;
+    public static bool OverlayShown => Komunikacija.Chartboost;
 
     /// <summary>The name of the button under a screen point, or the empty text.</summary>
     public string RaycastFunct2DCamera(Vector2 screen) => Ray(HudCamera, screen, Reach, HonoursOverlay);
+
+    /// <summary>The name of the button under a screen point as seen by <paramref name="camera"/>.</summary>
+    public string RaycastFunct2DCamera(Camera? camera, Vector2 screen) => Ray(camera, screen, Reach, HonoursOverlay);
 
     /// <summary>The name of the world object under a screen point (through the world camera), or the empty text.</summary>
     public string RaycastFunct3DCamera(Vector2 screen) => Ray(GlavnaKamera, screen, Reach3D, HonoursOverlay3D);
@@ -105,7 +108,7 @@ public sealed class Taps
         if (input.BackReleased && back != null)
         {
             if (!OverlayShown) back();
-            else world.Find(HubName)?.Send(OverlayBackMessage);
+            else world.Send(HubName, OverlayBackMessage);
         }
 
         if (input.PointerDown)
@@ -126,6 +129,13 @@ public sealed class Taps
         // A press and a release that fell into one frame: the release was never handled; end the
         // press animation so the button does not stay pressed (no click follows).
         if (_pressing) EndPress(world);
+    }
+
+    /// <summary>One frame of input with <paramref name="camera"/> as the screen camera.</summary>
+    public void Update(World world, Camera? camera, Action<string> click, Action? back = null)
+    {
+        HudCamera = camera;
+        Update(world, click, back);
     }
 
     private void Press(World world, Vector2 at)
@@ -214,20 +224,3 @@ public sealed class Taps
     }
 }
 
-/// <summary>
-/// Where the tap rules read the hub's overlay flag (an outside full-screen overlay owns the screen).
-/// One flag per running world.
-/// </summary>
-public static class TapOverlay
-{
-    private sealed class Statics
-    {
-        public bool Chartboost;
-    }
-
-    public static bool Chartboost
-    {
-        get => WorldStatics<Statics>.Current.Chartboost;
-        set => WorldStatics<Statics>.Current.Chartboost = value;
-    }
-}

@@ -120,7 +120,7 @@ public class SmallEffectsTests
     [InlineData(null, "OK")]
     [InlineData("Engleski", "OK")]
     [InlineData("Srpski", "OK")]
-    [InlineData("Arapski", OkDugmeText.ArabicOk)]
+    [InlineData("Arapski", "\uFE8E\uFEE8\uFEB4\uFEA3")] // "حسنا" in presentation forms, in display order
     public void The_OK_label_speaks_the_players_language(string? language, string text)
     {
         using var host = Host();
@@ -224,10 +224,10 @@ public class SmallEffectsTests
         Assert.False(SettingsEkran.muzika);
         Assert.True(mark.ActiveSelf);
 
-        TapOverlay.Chartboost = true;
+        Komunikacija.Chartboost = true;
         host.TapObject(MiniGamesSoundButton.ButtonName);
         Assert.Equal(2, w.Settings.GetInt(SettingsEkran.MusicKey, 0));
-        TapOverlay.Chartboost = false;
+        Komunikacija.Chartboost = false;
 
         host.TapObject(MiniGamesSoundButton.ButtonName);
         Assert.Equal(1, w.Settings.GetInt(SettingsEkran.MusicKey, 0));

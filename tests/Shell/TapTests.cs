@@ -180,7 +180,7 @@ public class TapTests
     {
         using var s = Open();
         var hub = s.World.CreateObject(Taps.HubName).AddComponent<OverlayHub>();
-        TapOverlay.Chartboost = true;
+        Komunikacija.Chartboost = true;
         Assert.Equal("", s.Tap.RaycastFunct2DCamera(s.At("ADugme").X, s.At("ADugme").Y));
         s.Host.TapObject("ADugme", s.Tap.HudCamera);
         Assert.Equal(new[] { "" }, s.Tap.Clicks); // both ends hit "nothing"
@@ -188,7 +188,7 @@ public class TapTests
         Assert.Equal(0, s.Tap.Backs);
         Assert.Equal(1, hub.Dismissed);
 
-        TapOverlay.Chartboost = false;
+        Komunikacija.Chartboost = false;
         s.Host.Back();
         Assert.Equal(1, s.Tap.Backs);
         Assert.Equal(1, hub.Dismissed);
