@@ -47,11 +47,11 @@ public static class Buttons
         if (round) root.AddComponent<CircleCollider2D>().Radius = size.X * 0.5f;
         else root.AddComponent<BoxCollider2D>().Size = size;
 
-        var lip = Part(world, root, LipName, layer, new Vector2(0, -LipDepth));
+        var lip = Child(world, root, LipName, layer, new Vector2(0, -LipDepth));
         var lipShape = Shape(lip, round, size, Palette.Cocoa, sorting, order);
         lipShape.OutlineWidth = 0f;
 
-        var faceObject = Part(world, root, FaceName, layer, Vector2.Zero);
+        var faceObject = Child(world, root, FaceName, layer, Vector2.Zero);
         var faceShape = Shape(faceObject, round, size, face ?? Palette.Button, sorting, order + 1);
         faceShape.OutlineColor = Palette.Cocoa;
         faceShape.OutlineWidth = Outline;
@@ -61,7 +61,7 @@ public static class Buttons
         if (icon != null)
         {
             float x = hasLabel ? -size.X * 0.5f + size.Y * 0.55f : 0f;
-            var iconObject = Part(world, faceObject, IconName, layer, new Vector2(x, 0));
+            var iconObject = Child(world, faceObject, IconName, layer, new Vector2(x, 0));
             var sprite = iconObject.AddComponent<SpriteRenderer>();
             sprite.Sprite = icon;
             sprite.Size = new Vector2(iconSize, iconSize);
@@ -71,7 +71,7 @@ public static class Buttons
         if (hasLabel)
         {
             float left = icon != null ? size.Y * 0.5f : 0f;
-            var labelObject = Part(world, faceObject, LabelName, layer, new Vector2(left * 0.5f, 0.01f));
+            var labelObject = Child(world, faceObject, LabelName, layer, new Vector2(left * 0.5f, 0.01f));
             var text = labelObject.AddComponent<TextLabel>();
             text.Text = label;
             text.FontSize = fontSize > 0f ? fontSize : Math.Min(size.Y * 0.42f, 0.4f);
@@ -102,7 +102,7 @@ public static class Buttons
     public static void SetBlinking(SceneObject button, bool on) =>
         button.GetComponent<Animator>()?.SetBool(Taps.BlinkParameter, on);
 
-    private static SceneObject Part(World world, SceneObject parent, string name, int layer, Vector2 at)
+    private static SceneObject Child(World world, SceneObject parent, string name, int layer, Vector2 at)
     {
         var o = world.CreateObject(name, parent);
         o.Layer = layer;

@@ -27,10 +27,10 @@ public sealed class KontrolaZvuka : Component
     public const int SleepLoop = 56;
 
     // Scene numbers the rules name.
-    internal const int TutorialScene = 28;
-    internal const int WardrobeGrownScene = 3;
-    internal const int WardrobeKittenScene = 23;
-    internal const int ColoringScene = 12;
+    internal const int TutorialScene = SceneNumbers.Tutorial;
+    internal const int WardrobeGrownScene = SceneNumbers.WardrobeGrown;
+    internal const int WardrobeKittenScene = SceneNumbers.WardrobeKitten;
+    internal const int ColoringScene = SceneNumbers.Coloring;
 
     /// <summary>The scene's sounds by index; every slot holds a player.</summary>
     public AudioSource?[] Zvuci = [];

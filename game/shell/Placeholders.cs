@@ -29,6 +29,20 @@ public static class Placeholders
     private static readonly Color Shade = new(0x4A, 0x2C, 0x2A, 0x99);
 
     /// <summary>
+    /// Makes a room scene's full-screen and dialog switchers (objects "KontrolaFullScreenEkrana" and
+    /// "KontrolaDijaloga") with every slot of their tables holding a placeholder.
+    /// </summary>
+    public static (KontrolaFullScreenEkrana Screens, KontrolaDijaloga Dialogs) AddSwitchers(World world, KontrolaZvuka? sounds)
+    {
+        var screens = world.CreateObject(KontrolaFullScreenEkrana.ObjectName).AddComponent<KontrolaFullScreenEkrana>();
+        var dialogs = world.CreateObject(KontrolaDijaloga.ObjectName).AddComponent<KontrolaDijaloga>();
+        dialogs.pustiZvuk = sounds;
+        FillScreens(world, screens, world.CreateObject("FullScreenEkrani"), sounds);
+        FillDialogs(world, dialogs, world.CreateObject("Dijalozi"));
+        return (screens, dialogs);
+    }
+
+    /// <summary>
     /// Fills every named slot of the full-screen table with a hidden placeholder under
     /// <paramref name="parent"/> (slots already holding a screen are kept) and hands the slots to the switcher.
     /// </summary>
@@ -70,13 +84,13 @@ public static class Placeholders
         fill.SortingLayer = ScreenSorting;
         fill.OrderInLayer = 40;
         back.AddComponent<BoxCollider2D>().Size = fill.Size;
-        var band = Node(world, root, "Traka", new Vector2(0, 3.9f));
+        var band = Node(world, root, "Traka", new Vector2(0, 4.35f));
         var bandShape = band.AddComponent<ShapeRenderer>();
-        bandShape.Size = new Vector2(60, 1.4f);
+        bandShape.Size = new Vector2(60, 1.5f);
         bandShape.FillColor = Sky;
         bandShape.SortingLayer = ScreenSorting;
         bandShape.OrderInLayer = 41;
-        Text(world, root, "Naslov", KontrolaFullScreenEkrana.Titles[index], new Vector2(0, 3.9f), 0.5f, ScreenSorting, 45);
+        Text(world, root, "Naslov", KontrolaFullScreenEkrana.Titles[index], new Vector2(0, 4.3f), 0.5f, ScreenSorting, 45);
         Text(world, root, "Opis", "Full screen " + index.ToString(CultureInfo.InvariantCulture) + "\n" + KontrolaFullScreenEkrana.Names[index],
             new Vector2(0, 0.6f), 0.34f, ScreenSorting, 45);
         Text(world, root, "Napomena", "This screen comes later.", new Vector2(0, -0.4f), 0.28f, ScreenSorting, 45);

@@ -88,15 +88,12 @@ public static class SoundLists
         [5] = new("sounds/coins"),
     };
 
-    // Scene numbers with lists of their own.
-    private const int Manicure = 21, Makeup = 30;
-
     /// <summary>The list of a scene by its number.</summary>
     public static IReadOnlyList<SoundSlot> ForScene(int scene) => scene switch
     {
         KontrolaZvuka.WardrobeGrownScene or KontrolaZvuka.WardrobeKittenScene or KontrolaZvuka.ColoringScene => Wardrobe(),
-        Manicure or Makeup => Build(SmallLength, SalonRoles),
-        >= 4 and <= 14 => Build(SmallLength, MiniGameRoles), // the arcade games
+        SceneNumbers.Manicure or SceneNumbers.Makeup => Build(SmallLength, SalonRoles),
+        >= SceneNumbers.Smash and <= SceneNumbers.CatchTheChicken => Build(SmallLength, MiniGameRoles), // the arcade games
         _ => House(),
     };
 

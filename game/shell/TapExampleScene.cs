@@ -119,11 +119,7 @@ public static class TapExampleScene
         spread.HudCamera = hudCam;
 
         // The switchers, every slot a placeholder.
-        var screens = world.CreateObject(KontrolaFullScreenEkrana.ObjectName).AddComponent<KontrolaFullScreenEkrana>();
-        var dialogs = world.CreateObject(KontrolaDijaloga.ObjectName).AddComponent<KontrolaDijaloga>();
-        dialogs.pustiZvuk = sounds;
-        Placeholders.FillScreens(world, screens, Node(world, null, "FullScreenEkrani", Vector2.Zero), sounds);
-        Placeholders.FillDialogs(world, dialogs, Node(world, null, "Dijalozi", Vector2.Zero));
+        var (screens, dialogs) = Placeholders.AddSwitchers(world, sounds);
         primer.ekrani = screens;
         primer.dijalozi = dialogs;
 
@@ -138,10 +134,10 @@ public static class TapExampleScene
         var back = Shape(world, root, "Pozadina", ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Paper, Placeholders.ScreenSorting, 40, Buttons.HudLayer);
         back.Object.AddComponent<BoxCollider2D>().Size = back.Size;
         back.Object.Transform.LocalPosition = new Vector3(0, 0, Placeholders.Behind);
-        Shape(world, root, "Traka", ShapeKind.Rectangle, new Vector2(0, 3.95f), new Vector2(60, 1.3f), Sky, Placeholders.ScreenSorting, 60, Buttons.HudLayer);
-        Label(world, root, "Naslov", "A scrolling list", new Vector2(0, 3.95f), 0.42f, Cocoa, 61);
-        Shape(world, root, "Dno", ShapeKind.Rectangle, new Vector2(0, -4.25f), new Vector2(60, 1.5f), Sky, Placeholders.ScreenSorting, 60, Buttons.HudLayer);
-        Buttons.Close(world, root, PrimerListe.Close, new Vector2(0, -4.25f), order: 62);
+        Shape(world, root, "Traka", ShapeKind.Rectangle, new Vector2(0, 4.3f), new Vector2(60, 1.6f), Sky, Placeholders.ScreenSorting, 60, Buttons.HudLayer);
+        Label(world, root, "Naslov", "A scrolling list", new Vector2(0, 4.25f), 0.42f, Cocoa, 61);
+        Shape(world, root, "Dno", ShapeKind.Rectangle, new Vector2(0, -4.35f), new Vector2(60, 1.5f), Sky, Placeholders.ScreenSorting, 60, Buttons.HudLayer);
+        Buttons.Close(world, root, PrimerListe.Close, new Vector2(0, -4.3f), order: 62);
 
         var content = Node(world, root, "Sadrzaj", Vector2.Zero);
         const int rows = 24;
@@ -161,8 +157,8 @@ public static class TapExampleScene
         list.Tap.KlikKraciOd = 0.2f;
         list.Tap.IgnorisiPrazno = true;
         list.rows = content;
-        list.visibleTop = 3.3f;
-        list.visibleBottom = -3.45f;
+        list.visibleTop = 3.4f;
+        list.visibleBottom = -3.5f;
         root.SetActive(false);
         return root;
     }
