@@ -251,13 +251,14 @@ public sealed class MiniGamesSoundButton : Component
     public Camera? kamera;
 
     private readonly Taps _taps = new() { PressAnimation = false };
+    private Action<string>? _click;
 
     protected override void OnEnabled() => Refresh();
 
     protected override void OnFrame()
     {
         _taps.HudCamera = kamera ??= MainCamera(World);
-        _taps.Update(World, Click);
+        _taps.Update(World, _click ??= Click);
     }
 
     private void Click(string name)

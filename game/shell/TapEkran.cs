@@ -29,15 +29,22 @@ public abstract class TapEkran : Component
     /// <summary>The name whose press animation is running.</summary>
     public string pom => Tap.pom;
 
+    // Made once, so a frame allocates nothing.
+    private Action<string>? _click, _worldClick;
+    private Action? _back;
+
     protected override void OnCreated()
     {
         Tap.HudCamera ??= World.Find(HudCameraName)?.GetComponent<Camera>();
+        _click = KlikNa2DObjekat;
+        _worldClick = KlikNa3DObjekat;
+        _back = Nazad;
     }
 
     protected override void OnFrame()
     {
         Tap.HudCamera ??= World.Find(HudCameraName)?.GetComponent<Camera>();
-        Tap.Update(World, KlikNa2DObjekat, Nazad, Tap.GlavnaKamera != null ? KlikNa3DObjekat : null);
+        Tap.Update(World, _click!, _back, Tap.GlavnaKamera != null ? _worldClick : null);
     }
 
     /// <summary>The name of the button under a screen position (z is ignored).</summary>

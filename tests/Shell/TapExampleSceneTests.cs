@@ -127,4 +127,14 @@ public class TapExampleSceneTests
         Tap(host, TapPrimer.Coins);
         Assert.Equal("Tapped " + TapPrimer.Coins, host.World.FindComponent<TapPrimer>()!.status!.Text);
     }
+
+    [Fact]
+    public void A_frame_of_the_example_without_taps_allocates_nothing()
+    {
+        using var host = Open();
+        host.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
