@@ -3,6 +3,8 @@ using Nuvi.Desktop.Demo;
 using Nuvi.Desktop.Window;
 using Nuvi.Engine;
 using Nuvi.Engine.Storage;
+using Nuvi.Game.Services;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Desktop;
 
@@ -26,8 +28,22 @@ public static class Program
         log.OpenFile(Path.Combine(dataDir, "nuvi.log"));
         var settings = new FileSettingsStore(dataDir, log.Error, log.Info);
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
-        DemoScene.Register(world);
-        world.Scenes.Load(DemoScene.Number);
+        IDisposable? services = null;
+        if (cl.Demo)
+        {
+            DemoScene.Register(world);
+            world.Scenes.Load(DemoScene.Number);
+        }
+        else
+        {
+            services = StartGame(world, cl.Scene);
+            if (services == null)
+            {
+                Console.Error.WriteLine($"there is no scene {cl.Scene}");
+                log.Dispose();
+                return 2;
+            }
+        }
         int code = cl.Headless ? RunHeadless(world, cl) : WindowHost.Run(world, new WindowOptions
         {
             Frames = cl.Frames,
@@ -39,8 +55,22 @@ public static class Program
             Width = cl.WindowWidth ?? 540,
             Height = cl.WindowHeight ?? 960,
         });
+        services?.Dispose();
         log.Dispose();
         return code;
+    }
+
+    /// <summary>The game: the desktop stand-ins of the outside services, every scene, and the first scene, the consent gate.</summary>
+    /// <param name="firstScene">The scene to open first (the consent gate unless given).</param>
+    /// <returns>The binding of the services to this thread (the game runs on it; dispose it when the game ends), or null when there is no such first scene.</returns>
+    internal static IDisposable? StartGame(World world, int? firstScene = null)
+    {
+        GameScenes.Register(world);
+        int first = firstScene ?? SceneNumbers.ConsentGate;
+        if (!world.Scenes.IsRegistered(first)) return null;
+        var binding = GameServices.Use(GameServices.CreateDesktop(world));
+        world.Scenes.Load(first);
+        return binding;
     }
 
     static int RunHeadless(World world, CommandLine cl)
