@@ -16,6 +16,8 @@ public sealed class CommandLine
     public int? WindowWidth { get; private set; }
     public int? WindowHeight { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Run the engine's demo scene instead of the game.</summary>
+    public bool Demo { get; private set; }
 
     public static string Usage => string.Join(Environment.NewLine,
         "usage: nuvi [options]",
@@ -28,6 +30,7 @@ public sealed class CommandLine
         "  --window WxH        open the window at this size (before fitting it to the screen)",
         "  --frame-times FILE  write each frame's length and work time in ms (benchmarks)",
         "  --uncapped          no frame-rate cap (benchmarks only)",
+        "  --demo              show the engine's demo scene instead of the game",
         "  --help              show this text");
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -57,6 +60,7 @@ public sealed class CommandLine
                 case "--dump-labels": c.DumpLabels = Value(); break;
                 case "--frame-times": c.FrameTimes = Value(); break;
                 case "--uncapped": c.Uncapped = true; break;
+                case "--demo": c.Demo = true; break;
                 case "--window":
                     {
                         var parts = Value().Split('x', 'X');

@@ -3,6 +3,8 @@ using Nuvi.Desktop.Demo;
 using Nuvi.Desktop.Window;
 using Nuvi.Engine;
 using Nuvi.Engine.Storage;
+using Nuvi.Game.Services;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Desktop;
 
@@ -26,8 +28,16 @@ public static class Program
         log.OpenFile(Path.Combine(dataDir, "nuvi.log"));
         var settings = new FileSettingsStore(dataDir, log.Error, log.Info);
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
-        DemoScene.Register(world);
-        world.Scenes.Load(DemoScene.Number);
+        IDisposable? services = null;
+        if (cl.Demo)
+        {
+            DemoScene.Register(world);
+            world.Scenes.Load(DemoScene.Number);
+        }
+        else
+        {
+            services = StartGame(world);
+        }
         int code = cl.Headless ? RunHeadless(world, cl) : WindowHost.Run(world, new WindowOptions
         {
             Frames = cl.Frames,
@@ -39,8 +49,19 @@ public static class Program
             Width = cl.WindowWidth ?? 540,
             Height = cl.WindowHeight ?? 960,
         });
+        services?.Dispose();
         log.Dispose();
         return code;
+    }
+
+    /// <summary>The game: the desktop stand-ins of the outside services, every scene, and the first scene, the consent gate.</summary>
+    /// <returns>The binding of the services to this thread (the game runs on it); dispose it when the game ends.</returns>
+    internal static IDisposable StartGame(World world)
+    {
+        var binding = GameServices.Use(GameServices.CreateDesktop(world));
+        GameScenes.Register(world);
+        world.Scenes.Load(SceneNumbers.ConsentGate);
+        return binding;
     }
 
     static int RunHeadless(World world, CommandLine cl)

@@ -54,11 +54,14 @@ public sealed class GameServices
     {
         settings ??= ServiceSettings.Load(world.DataFolder, world.Log.Warning, world.Log.Info);
         var ctx = new StandInContext { DataFolder = world.DataFolder, Settings = settings, Post = world.Post, Log = world.Log, Clock = world.WallClock };
-        return CreateDesktop(ctx, SystemProbes.ProbeVolumeStep);
+        return CreateDesktop(ctx, SystemProbes.ProbeVolumeStep, DesktopConsent.AnswerOffThread, ConsentFormOverlay.Present);
     }
 
     /// <summary>The desktop stand-ins over a given context (tests give their own clock and queue).</summary>
-    public static GameServices CreateDesktop(StandInContext ctx, Func<int?>? volumeProbe = null)
+    /// <param name="consentAnswers">How the consent stand-in answers (null: on the context's queue).</param>
+    /// <param name="consentForm">How the consent stand-in shows its form (null: consent at once).</param>
+    public static GameServices CreateDesktop(StandInContext ctx, Func<int?>? volumeProbe = null,
+        Action<TimeSpan, Action>? consentAnswers = null, Action<Action<bool>>? consentForm = null)
     {
         var toasts = new ToastBoard();
         return new GameServices
@@ -66,7 +69,7 @@ public sealed class GameServices
             Settings = ctx.Settings,
             Notifications = new DesktopNotifications(ctx),
             Analytics = new DesktopAnalytics(ctx),
-            Consent = new DesktopConsent(ctx),
+            Consent = new DesktopConsent(ctx, consentAnswers, consentForm),
             DefaultAds = new DesktopAdNetwork(ctx, AdNetworkKind.Default),
             AlternativeAds = new DesktopAdNetwork(ctx, AdNetworkKind.Alternative),
             RemoteConfig = new DesktopRemoteConfig(ctx),

@@ -20,7 +20,10 @@ public interface IConsentForm
     void Show(Action<ConsentError?> closed);
 }
 
-/// <summary>The consent service. Every callback runs once, on the main thread.</summary>
+/// <summary>
+/// The consent service. Every callback runs once, possibly on a thread of the service's own: callers hand
+/// the answers to their main thread before they touch game state.
+/// </summary>
 public interface IConsentService
 {
     void RequestInfoUpdate(ConsentRequest request, Action<ConsentError?> done);

@@ -221,9 +221,15 @@ public sealed class ServiceSettings
 
         const string services = "Desktop stand-ins: services";
         Add(services, "standin.ads.fill", "always", "always: every ad loads and shows at once (nothing is drawn); never: every load fails.");
-        Add(services, "standin.consent.status", "not-required", "Consent status the consent stand-in reports: not-required, required, obtained, unknown.");
-        Add(services, "standin.consent.formAvailable", "false", "true: the consent stand-in offers a form (showing it records consent as obtained).");
-        Add(services, "standin.consent.error", "", "Non-empty: the consent information update fails with this message.");
+        Add(services, "standin.consent.scenario", "obtained",
+            "What the consent stand-in answers, from another thread as the real service does:\n" +
+            "obtained: consent was given before; no form shows.\n" +
+            "no-form: the player needs no consent form.\n" +
+            "form-required: a consent form shows over the game until the player answers it (the answer is kept in consent.txt\n" +
+            "in the data folder; delete that file to see the form again).\n" +
+            "error: the consent information update fails.\n" +
+            "slow: as form-required, but the answer comes only after standin.consent.slowSeconds, past the game's 5 s wait.");
+        Add(services, "standin.consent.slowSeconds", "6", "Seconds the slow scenario takes to answer.");
         Add(services, "standin.remote.fetch", "success", "Outcome of a remote-configuration fetch: success, failure, throttled, cancelled.");
         Add(services, "standin.games.signIn", "fail", "succeed: the games-service stand-in signs in (saved games are kept in the data folder); fail: it does not.");
         Add(services, "standin.review.result", "ok", "ok: the review flow succeeds at once without showing a card; error: it fails.");

@@ -29,7 +29,8 @@ public sealed class ArtTests : IDisposable
         Assert.Equal(96, image.Width);
         Assert.Equal(64, image.Height);
         Assert.True(image.InkCount() > 96 * 64 / 10, "the sprite should cover a fair share of its canvas");
-        // The style keeps a margin: the corner pixels stay empty.
+        // The style keeps a margin: the corner pixels stay empty (backgrounds, "bg_...", fill their canvas).
+        if (Path.GetFileName(sprite).StartsWith("bg_", StringComparison.Ordinal)) return;
         Assert.Equal(0, image.Pixels[3]);
         Assert.Equal(0, image.Pixels[image.Pixels.Length - 1]);
     }

@@ -36,7 +36,7 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
             UseShellExecute = false,
         };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "nuvi.dll"),
-                     "--frames", "90", "--screenshot", shot, "--dump-labels", labels, "--data-dir", Path.Combine(_dir, "data") })
+                     "--demo", "--frames", "90", "--screenshot", shot, "--dump-labels", labels, "--data-dir", Path.Combine(_dir, "data") })
             info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -10,7 +10,7 @@ public class ProgramTests
         string dir = Path.Combine(Path.GetTempPath(), "nuvi-prog-" + Guid.NewGuid().ToString("N"));
         try
         {
-            int code = Program.Main(new[] { "--headless", "--frames", "120", "--data-dir", dir });
+            int code = Program.Main(new[] { "--headless", "--demo", "--frames", "120", "--data-dir", dir });
             Assert.Equal(0, code);
             string log = File.ReadAllText(Path.Combine(dir, "nuvi.log"));
             Assert.Contains("demo scene ran 120 frames", log);

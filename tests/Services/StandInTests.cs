@@ -346,7 +346,7 @@ public class DesktopServiceTests
     public void Consent_review_and_games_answer_their_scenarios()
     {
         var ctx = StandIns.Context(out var dir, out var queue,
-            ("standin.consent.status", "required"), ("standin.consent.formAvailable", "true"), ("standin.games.signIn", "succeed"));
+            ("standin.consent.scenario", "form-required"), ("standin.games.signIn", "succeed"));
         using var _d = dir;
 
         var consent = new DesktopConsent(ctx);

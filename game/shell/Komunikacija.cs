@@ -1,0 +1,315 @@
+using Nuvi.Engine;
+using Nuvi.Engine.Textures;
+using Nuvi.Game.Progress;
+using Nuvi.Game.Services;
+
+namespace Nuvi.Game.Shell;
+
+/// <summary>
+/// The hub: one persistent object of the boot scene, named "Komunikacija", reached through
+/// <see cref="instance"/> or by name with a message naming one of its operations. It starts the
+/// game (first-run defaults, the launch count, the first scene, the device language, the volume
+/// hint and the microphone gate that finally switches the boot scene's loader on) and notes the
+/// app's pauses and resumes.
+/// <para>
+/// Its ad, daily-reward, salon-texture, analytics and sharing services are not in the game yet:
+/// the operations that callers already use are here under their names and only log.
+/// </para>
+/// </summary>
+public sealed class Komunikacija : Component
+{
+    public const string ObjectName = "Komunikacija";
+
+    public const string SessionKey = "Sesija";
+    public const string FirstRunKey = "PrviPut";
+    public const string FirstRunValue = "sad";
+    public const string LevelKey = "TrenutniLevel";
+    public const string CoinsKey = "brojKoina";
+    public const string NotificationsKey = "NotificationOn";
+    public const string MusicKey = "MuzikaOn";
+    public const string FirstEntryKey = "FirstTimeEntry";
+    public const string LanguageKey = "jezik";
+    public const string LanguageKey2 = "language";
+    public const string VideosWatchedKey = "brojOdgledanihVidea";
+    public const string PhotoFolder = "NuviTheCat";
+    public const int FirstRunCoins = 200;
+    /// <summary>The launch count holds here until the living room's rating prompt moves it on.</summary>
+    public const int SessionHold = 4;
+    /// <summary>Seconds away after which a resume applies the app-open rule (strictly more).</summary>
+    public const double AppOpenAbsenceSeconds = 180;
+    public const int PreferredFrameRate = 300;
+
+    /// <summary>The hub's process-wide flags (one copy per running world).</summary>
+    public sealed class Flags
+    {
+        public Komunikacija? instance;
+        public bool isDefaultLocation = true;
+        public bool notifDozvojene = true;
+        public bool moguNotifikacije = true;
+        public bool upaliVolumeEkran;
+        public bool updateDostupan;
+        public bool mozeDisable = true;
+        public bool ImaNet = true;
+        public bool Chartboost;
+        public int dobitakVideo = 200;
+        public bool imaVideoReklame;
+        public bool blokirajSlusanjeZbogVidea;
+        public int brojDanaDaily;
+        public bool prikaziDaily;
+        public bool prikaziKovceg;
+        public bool keepScreenAwake;
+        public float masterVolume = 1f;
+    }
+
+    private static Flags S => WorldStatics<Flags>.Current;
+
+    /// <summary>The live hub, set when it is created.</summary>
+    public static Komunikacija? instance => S.instance;
+    /// <summary>Which ad network serves the ads: true the default one, false the alternative one.</summary>
+    public static bool isDefaultLocation { get => S.isDefaultLocation; set => S.isDefaultLocation = value; }
+    /// <summary>The player allows reminder notifications.</summary>
+    public static bool notifDozvojene { get => S.notifDozvojene; set => S.notifDozvojene = value; }
+    /// <summary>The next pause may schedule the need reminders.</summary>
+    public static bool moguNotifikacije { get => S.moguNotifikacije; set => S.moguNotifikacije = value; }
+    /// <summary>The room flow shows the volume prompt on arrival, then clears it.</summary>
+    public static bool upaliVolumeEkran { get => S.upaliVolumeEkran; set => S.upaliVolumeEkran = value; }
+    /// <summary>A newer version of the game exists.</summary>
+    public static bool updateDostupan { get => S.updateDostupan; set => S.updateDostupan = value; }
+    /// <summary>While set, the wardrobe and decoration scenes and the needs model store their state when switched off.</summary>
+    public static bool mozeDisable { get => S.mozeDisable; set => S.mozeDisable = value; }
+    /// <summary>Read as the device being online; nothing in the game changes it.</summary>
+    public static bool ImaNet { get => S.ImaNet; set => S.ImaNet = value; }
+    /// <summary>An outside full-screen overlay covers the game; tap handlers ignore taps while it is set.</summary>
+    public static bool Chartboost { get => S.Chartboost; set => S.Chartboost = value; }
+    /// <summary>Coins a rewarded video pays out.</summary>
+    public static int dobitakVideo { get => S.dobitakVideo; set => S.dobitakVideo = value; }
+    /// <summary>A rewarded video is loaded and ready.</summary>
+    public static bool imaVideoReklame { get => S.imaVideoReklame; set => S.imaVideoReklame = value; }
+    /// <summary>While set, the idle choice does not switch the talk-back listening on.</summary>
+    public static bool blokirajSlusanjeZbogVidea { get => S.blokirajSlusanjeZbogVidea; set => S.blokirajSlusanjeZbogVidea = value; }
+    public static int brojDanaDaily { get => S.brojDanaDaily; set => S.brojDanaDaily = value; }
+    public static bool prikaziDaily { get => S.prikaziDaily; set => S.prikaziDaily = value; }
+    /// <summary>Nothing sets it; its readers take their gift-box branch.</summary>
+    public static bool prikaziKovceg { get => S.prikaziKovceg; set => S.prikaziKovceg = value; }
+    /// <summary>Start-up asked that the screen never sleeps; the window honours it.</summary>
+    public static bool KeepScreenAwake => S.keepScreenAwake;
+
+    // ---- instance fields (set by the boot scene) ----
+
+    /// <summary>The boot scene's loader; off until the microphone gate passes.</summary>
+    public SceneObject? loader;
+    /// <summary>The first microphone permission screen.</summary>
+    public SceneObject? mikrofonEkranAndroid;
+    /// <summary>The second microphone permission screen (after a refusal for good).</summary>
+    public SceneObject? mikrofonEkranAndroid2;
+    /// <summary>Pause handling is on; set once, at the end of start-up.</summary>
+    public bool pauza;
+    /// <summary>Seconds since the hub was created, at the last pause (measured on the calendar clock, which runs on while the app is away).</summary>
+    public float vremeIzlaska;
+    /// <summary>The shared salon textures (nails, nails without stickers, glitter mask, makeup, makeup glitter); made with the salon's textures.</summary>
+    public Texture? tekturaZaNokti, tekturaZaNoktiBezStikera, tekturaMaskaZaGlitter, tekturaZaSminku, tekturaZaSminkuGlitter;
+    /// <summary>The picture of the promotional share.</summary>
+    public Texture? defaultShadeTexture;
+    /// <summary>Purpose of the rewarded video in progress.</summary>
+    public string gledaoVideoZa = "false";
+    /// <summary>Real time at which the last interstitial closed.</summary>
+    public float vremePrikazaReklama = -300f;
+    /// <summary>Time of the last picture share.</summary>
+    public float vremeZadnjiShareSlike = -1f;
+
+    private DateTime _createdUtc;
+
+    // ---- creation and start-up ----
+
+    protected override void OnCreated()
+    {
+        S.instance = this;
+        _createdUtc = World.WallClock.UtcNow;
+        SrediTekstureNokti();
+        World.MakePersistent(Object);
+    }
+
+    protected override void OnStarted()
+    {
+        string photos = Path.Combine(World.DataFolder, PhotoFolder);
+        try { Directory.CreateDirectory(photos); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Komunikacija: the photo folder \"{photos}\" could not be made: {e.Message}");
+        }
+        Time.TargetFrameRate = PreferredFrameRate;
+        PlayerPrefs.DeleteKey(VideosWatchedKey);
+        OtkaziNotifikacije();
+        S.keepScreenAwake = true;
+        pauza = true;
+        ZajebiNokti();
+        UpaliIgru();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (S.instance == this) S.instance = null;
+    }
+
+    protected override void OnDisabled() => SacuvajTrenutneSlike();
+
+    /// <summary>Start-up steps 3 to 7: first scene, launch count and defaults, language, volume hint, microphone gate.</summary>
+    public void UpaliIgru()
+    {
+        moguNotifikacije = true;
+        BeetweenScenesManager.sceneToLoad = FirstScene.Choose(FirstScene.MissingStageGrown, ProveriDailyReward);
+        PodesiNaPocetku();
+
+        var bridge = MiscellaneousHelper._instance;
+        string language = bridge?.ReturnDeviceLocalizationFullNameOnSerbianOldGames() ?? DeviceLanguage.Default;
+        if (language == "Vietnamski") language = "Vijetnamski";
+        PodesiJezik(language);
+
+        int volume = bridge?.ReturnDeviceVolumeLevel() ?? 0;
+        upaliVolumeEkran = volume <= 1 && PlayerPrefs.GetInt(SessionKey, 0) != 1;
+
+        MicrophoneGate();
+    }
+
+    private void MicrophoneGate()
+    {
+        var permissions = PermissionsController._instance;
+        bool granted = permissions != null && permissions.CheckIfUserPermmisionGranted(Permissions.Microphone);
+        if (granted)
+        {
+            loader?.SetActive(true);
+        }
+        else if (PlayerPrefs.HasKey(PermissionsController.RefusalKey(Permissions.Microphone)))
+        {
+            PrikaziDrugiDijalog(Permissions.Microphone);
+        }
+        else
+        {
+            PrikaziPrviDijalog(Permissions.Microphone);
+        }
+    }
+
+    /// <summary>Launch count, first-run defaults, first-launch date, stored switches, installed-app flags.</summary>
+    public void PodesiNaPocetku()
+    {
+        int session = PlayerPrefs.GetInt(SessionKey, 0);
+        if (session != SessionHold) session++;
+        PlayerPrefs.SetInt(SessionKey, session);
+
+        if (PlayerPrefs.HasKey(FirstRunKey))
+        {
+            CoinsKontroler.brojKoina = PlayerPrefs.GetInt(CoinsKey, FirstRunCoins);
+        }
+        else
+        {
+            PlayerPrefs.SetString(FirstRunKey, FirstRunValue);
+            PlayerPrefs.SetInt(FirstScene.SizeStageKey, 1);
+            PlayerPrefs.SetInt(LevelKey, 1);
+            PlayerPrefs.SetInt(CoinsKey, FirstRunCoins);
+            CoinsKontroler.brojKoina = FirstRunCoins;
+            PlayerPrefs.SetInt(NotificationsKey, 1);
+            PlayerPrefs.SetString(FirstScene.LeftAsleepKey, "ne");
+        }
+
+        if (!PlayerPrefs.HasKey(FirstEntryKey))
+            StoredDate.Write(FirstEntryKey, World.WallClock.UtcNow, World.WallClock.Zone);
+
+        ProveraDozvola();
+        CheckApps();
+    }
+
+    /// <summary>Stores the language unless one is stored already.</summary>
+    public void PodesiJezik(string language)
+    {
+        if (PlayerPrefs.HasKey(LanguageKey)) return;
+        PlayerPrefs.SetString(LanguageKey, language);
+        PlayerPrefs.SetString(LanguageKey2, language);
+    }
+
+    /// <summary>Applies the stored reminder and sound switches.</summary>
+    public void ProveraDozvola()
+    {
+        notifDozvojene = PlayerPrefs.GetInt(NotificationsKey, 1) == 1;
+        S.masterVolume = PlayerPrefs.GetInt(MusicKey, 1) == 1 ? 1f : 0f;
+        ApplyMasterVolume(World, S.masterVolume);
+    }
+
+    /// <summary>The master volume start-up last applied (1 or 0).</summary>
+    public static float MasterVolume => S.masterVolume;
+
+    /// <summary>Sets the volume of everything the game plays.</summary>
+    internal static void ApplyMasterVolume(World world, float volume) => ShellAudio.SetMasterVolume(world, volume);
+
+    public void PrikaziPrviDijalog(string permission)
+    {
+        if (permission == Permissions.Microphone) mikrofonEkranAndroid?.SetActive(true);
+    }
+
+    public void PrikaziDrugiDijalog(string permission)
+    {
+        if (permission == Permissions.Microphone) mikrofonEkranAndroid2?.SetActive(true);
+    }
+
+    /// <summary>Whether the microphone permission is granted.</summary>
+    public static bool CheckMicPermision() =>
+        PermissionsController._instance?.CheckIfUserPermmisionGranted(Permissions.Microphone) ?? false;
+
+    /// <summary>Cancels every scheduled local notification.</summary>
+    public void OtkaziNotifikacije()
+    {
+        var notifications = GameServices.Current?.Notifications;
+        if (notifications == null)
+        {
+            Log.Info("Komunikacija: OtkaziNotifikacije: no notification service");
+            return;
+        }
+        notifications.CancelAll();
+    }
+
+    /// <summary>The game hands the screen to something else: the next pause schedules no reminders.</summary>
+    public void OnemoguciResume() => moguNotifikacije = false;
+
+    public void ImaPermisiju(string permission) => Log.Info("Komunikacija: ImaPermisiju " + permission);
+
+    public void NemaPermisiju(string permission) => Log.Info("Komunikacija: NemaPermisiju " + permission);
+
+    // ---- pause and resume ----
+
+    private float SecondsSinceCreated() => (float)(World.WallClock.UtcNow - _createdUtc).TotalSeconds;
+
+    protected override void OnAppPaused()
+    {
+        if (!pauza) return;
+        vremeIzlaska = SecondsSinceCreated();
+    }
+
+    protected override void OnAppResumed()
+    {
+        if (!pauza) return;
+        OtkaziNotifikacije();
+        CheckApps();
+        if (SecondsSinceCreated() - vremeIzlaska > AppOpenAbsenceSeconds) AppOpenRule();
+    }
+
+    // ---- services that come with later parts of the game: named, logged, no effect yet ----
+
+    private void Later(string operation, string? argument = null) =>
+        Log.Info(argument == null ? $"Komunikacija: {operation} (not in the game yet)" : $"Komunikacija: {operation} {argument} (not in the game yet)");
+
+    /// <summary>Prepares the shared salon textures.</summary>
+    public void SrediTekstureNokti() => Later(nameof(SrediTekstureNokti));
+    /// <summary>Fades the nail polish by one step.</summary>
+    public void ZajebiNokti() => Later(nameof(ZajebiNokti));
+    /// <summary>Stores the shared salon textures.</summary>
+    public void SacuvajTrenutneSlike() => Later(nameof(SacuvajTrenutneSlike));
+    /// <summary>The daily reward check, before the first scene is chosen.</summary>
+    public void ProveriDailyReward() => Later(nameof(ProveriDailyReward));
+    /// <summary>Refreshes the installed-app flags.</summary>
+    public void CheckApps() => Later(nameof(CheckApps));
+    /// <summary>After a long absence: the app-open ad may show.</summary>
+    public void AppOpenRule() => Later("app-open rule");
+    /// <summary>Requests the interstitial of a placement.</summary>
+    public void Reklame(string placement) => Later(nameof(Reklame), placement);
+    /// <summary>The receiver of the back key while an outside overlay covers the game; it does nothing.</summary>
+    public void SkloniChartboost() { }
+}

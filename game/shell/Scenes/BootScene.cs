@@ -1,0 +1,93 @@
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Engine.Rendering;
+
+namespace Nuvi.Game.Shell;
+
+/// <summary>
+/// The boot scene: the hub "Komunikacija", its loader (switched on when the microphone gate passes)
+/// and the two microphone permission screens.
+/// </summary>
+public static class BootScene
+{
+    public const string FirstMicScreen = "MikrofonEkranAndroid";
+    public const string SecondMicScreen = "MikrofonEkranAndroid2";
+
+    // Positions in the house's interface texts.
+    public const int MicTitleText = 126;
+    public const int MicBodyText = 127;
+    public const int ContinueText = 34;
+    public const int SettingsText = 7;
+
+    public static void Build(World world)
+    {
+        GameScenes.EnsureProcessObjects(world);
+        var hud = GameScenes.Cameras(world, Palette.Peach);
+        GameScenes.Backdrop(world, "art/ui/bg_consent");
+
+        var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
+        var first = MicScreen<MikrofonEkranPrvaScenaAndroid>(world, FirstMicScreen, hud, loader, ContinueText, "CONTINUE", settingsPage: false);
+        var second = MicScreen<MikrofonEkranPrvaScenaAndroid2>(world, SecondMicScreen, hud, loader, SettingsText, "SETTINGS", settingsPage: true);
+
+        var hub = world.CreateObject(Komunikacija.ObjectName).AddComponent<Komunikacija>();
+        hub.loader = loader;
+        hub.mikrofonEkranAndroid = first;
+        hub.mikrofonEkranAndroid2 = second;
+    }
+
+    private static SceneObject MicScreen<T>(World world, string name, Camera hud, SceneObject loader, int okText, string okFallback, bool settingsPage)
+        where T : MikrofonEkranBase, new()
+    {
+        var root = Ui.Node(world, name, null, Vector2.Zero, Ui.HudLayer);
+        var screen = root.AddComponent<T>();
+        screen.hudCamera = hud;
+        screen.loader = loader;
+
+        var panel = Ui.Shape(world, "MicPanel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.9f, 7.2f), Palette.Paper, "Hud", 0, Ui.Outline);
+        panel.CornerRadius = 0.45f;
+        var cat = Ui.Sprite(world, "MicNuvi", root, "art/pet/nuvi_listen", new Vector2(0, 1.85f), new Vector2(2.6f, 2.6f), "Hud", 1);
+        cat.Object.AddComponent<Bob>().Height = 0.05f;
+        var mic = Ui.Sprite(world, "MicIcon", root, "art/ui/icon_microphone", new Vector2(1.45f, 1.0f), new Vector2(1.0f, 1.0f), "Hud", 2);
+        mic.Object.AddComponent<Pulse>().Amount = 0.06f;
+
+        Text(Ui.Label(world, "MicTitle", root, "", new Vector2(0, 0.05f), 0.42f, Palette.Cocoa, 4.4f), MicTitleText, "MICROPHONE");
+        Text(Ui.Label(world, "MicBody", root, "", new Vector2(0, -0.85f), 0.3f, Palette.Cocoa, 4.2f), MicBodyText,
+            "Allow the microphone so your kitty can talk back!");
+        if (settingsPage)
+            Ui.Sprite(world, "MicSettingsIcon", root, "art/ui/icon_settings", new Vector2(-1.6f, -2.4f), new Vector2(0.6f, 0.6f), "Hud", 4);
+
+        var ok = Ui.Button(world, MikrofonEkranBase.OkButton, root, new Vector2(0, -2.4f), new Vector2(2.8f, 0.8f), Palette.Leaf, " ", 0.32f);
+        Text(Ui.Caption(ok)!, okText, okFallback);
+        var x = Ui.Button(world, MikrofonEkranBase.CloseButton, root, new Vector2(2.05f, 3.4f), new Vector2(0.7f, 0.7f), Palette.Berry);
+        var cross = world.CreateObject("xMark", x).AddComponent<ShapeRenderer>();
+        cross.Object.Layer = Ui.HudLayer;
+        cross.Shape = ShapeKind.Lines;
+        cross.Points = [new Vector2(-0.14f, -0.14f), new Vector2(0.14f, 0.14f), new Vector2(0, 0), new Vector2(-0.14f, 0.14f), new Vector2(0.14f, -0.14f)];
+        cross.LineWidth = 0.08f;
+        cross.FillColor = Palette.White;
+        cross.SortingLayer = "Hud";
+        cross.OrderInLayer = 4;
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void Text(TextLabel label, int position, string fallback)
+    {
+        var text = label.Object.AddComponent<InterfaceText>();
+        text.Position = position;
+        text.Fallback = fallback;
+    }
+}
+
+/// <summary>A label that shows a text of the house's interface file in the chosen language each time it is shown.</summary>
+public sealed class InterfaceText : Component
+{
+    public int Position;
+    public string Fallback = "";
+
+    protected override void OnEnabled()
+    {
+        var label = Object.GetComponent<TextLabel>();
+        if (label != null) label.Text = GameScenes.InterfaceText(World, Position, Fallback);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Engine.Rendering;
+using Nuvi.Engine.Rendering.Text;
+using Nuvi.Game.Services;
+
+namespace Nuvi.Game.Shell;
+
+/// <summary>
+/// The first scene: the save keeper and the device and permission bridges (they live for the whole
+/// run), the consent kit's text source, the network check that holds the gate back until the
+/// device is online, the consent and age gate, its neutral age screen and its waiting indicator.
+/// </summary>
+public static class ConsentGateScene
+{
+    public const string GateName = "GDPRController";
+    public const string AgeScreenName = "NeutralAgeScreen";
+    public const string WaitName = "PleaseWait";
+    public const string ConfirmName = "ConfirmDugme";
+    public const string UpArrowName = "StrelicaGoreDugme";
+    public const string DownArrowName = "StrelicaDoleDugme";
+    public const int WheelSlots = 7;
+    public const float WheelRowHeight = 0.42f;
+    public static readonly Vector2 WheelCentre = new(0f, 0.2f);
+
+    public static void Build(World world)
+    {
+        // The registry is loaded before anything is written through it.
+        world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
+        world.CreateObject("PermissionsController").AddComponent<PermissionsController>();
+        world.CreateObject("MiscellaneousHelper").AddComponent<MiscellaneousHelper>();
+        world.CreateObject("LocalizationManager").AddComponent<LocalizationManager>();
+
+        var hud = GameScenes.Cameras(world, Palette.Peach);
+        GameScenes.Backdrop(world, "art/ui/bg_consent");
+
+        var ageScreen = BuildAgeScreen(world, hud);
+        var wait = BuildWait(world);
+
+        var gateObject = world.CreateObject(GateName);
+        var gate = gateObject.AddComponent<GDPRController>();
+        gate._neutralAgeScreenController = ageScreen;
+        gate._loader = wait;
+        gate.sceneToLoadIndex = SceneNumbers.Boot;
+        var settings = GameServices.Current?.Settings;
+        if (settings != null)
+        {
+            gate.testGDPR = settings.GetBool("ads.testMode");
+            gate.testDevices = settings.Get("consent.testDevices").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        }
+        gateObject.SetActive(false);
+
+        var online = world.CreateObject("OnlineConnectionController").AddComponent<OnlineConnectionController>();
+        online.startObject = gateObject;
+    }
+
+    private static NeutralAgeScreenController BuildAgeScreen(World world, Camera hud)
+    {
+        var root = Ui.Node(world, AgeScreenName, null, Vector2.Zero, Ui.HudLayer);
+        var screen = root.AddComponent<NeutralAgeScreenController>();
+        screen.HudCamera = hud;
+        screen.alphaFactor = 0.5f;
+        screen.scaleFactor = 0.84f;
+
+        var title = Ui.Label(world, "AgeTitle", root, "", new Vector2(0, 4.35f), 0.36f, Palette.Cocoa, 5.3f);
+        title.Object.AddComponent<LocalizationObjectController>().indexInXml = LocalizationManager.Entries.AgeQuestion;
+
+        var cat = Ui.Sprite(world, "AgeNuvi", root, "art/pet/nuvi_idle", new Vector2(-0.55f, 3.12f), new Vector2(1.35f, 1.35f), "Hud", 1);
+        cat.Object.AddComponent<Bob>().Height = 0.04f;
+        Ui.Sprite(world, "AgeCake", root, "art/items/item_cake", new Vector2(0.85f, 2.8f), new Vector2(0.95f, 0.95f), "Hud", 1);
+
+        Ui.Button(world, UpArrowName, root, new Vector2(0, 2.12f), new Vector2(1.3f, 0.5f), Palette.Button);
+        Arrow(world, root, UpArrowName, up: true);
+
+        var panel = Ui.Shape(world, "WheelPanel", root, ShapeKind.RoundedRectangle, WheelCentre, new Vector2(3.3f, WheelRowHeight * WheelSlots + 0.2f),
+            Palette.Paper, "Hud", 0, Ui.Outline);
+        panel.CornerRadius = 0.3f;
+        Ui.Shape(world, "WheelBand", root, ShapeKind.RoundedRectangle, WheelCentre, new Vector2(3.0f, WheelRowHeight + 0.08f), Palette.Peach, "Hud", 1)
+            .CornerRadius = 0.2f;
+
+        var labels = new SceneObject[WheelSlots];
+        int middle = WheelSlots / 2;
+        for (int i = 0; i < WheelSlots; i++)
+        {
+            // Slot 0 is the top row: later years stand higher on the wheel, and the down arrow brings earlier years up.
+            var at = WheelCentre + new Vector2(0, (middle - i) * WheelRowHeight);
+            labels[i] = Ui.Label(world, "Year" + i, root, "", at, 0.4f, Palette.Cocoa, 0f, "Hud", 3).Object;
+        }
+        screen.TransformsArray = labels;
+
+        Ui.Button(world, DownArrowName, root, new Vector2(0, -1.72f), new Vector2(1.3f, 0.5f), Palette.Button);
+        Arrow(world, root, DownArrowName, up: false);
+
+        var confirm = Ui.Button(world, ConfirmName, root, new Vector2(0, -2.68f), new Vector2(2.8f, 0.78f), Palette.Leaf, " ", 0.34f);
+        Ui.Caption(confirm)!.Object.AddComponent<LocalizationObjectController>().indexInXml = LocalizationManager.Entries.Confirm;
+        screen.confirmBtn = confirm;
+        screen.upArrow = root.FindChild(UpArrowName);
+        screen.downArrow = root.FindChild(DownArrowName);
+
+        // The consent sentence with its two links, on a dark band so the light links read well.
+        var band = Ui.Shape(world, "ConsentBand", root, ShapeKind.RoundedRectangle, new Vector2(0, -3.95f), new Vector2(5.35f, 1.35f), Palette.Cocoa, "Hud", 0);
+        band.CornerRadius = 0.3f;
+        var sentence = Ui.Node(world, "ConsentSentence", root, new Vector2(0, -3.95f), Ui.HudLayer);
+        var style = sentence.AddComponent<TextLabel>();
+        style.FontSize = 0.24f;
+        style.WrapWidth = 4.9f;
+        style.SortingLayer = "Hud";
+        style.OrderInLayer = 4;
+        var linked = sentence.AddComponent<PrivacyPolicyLinkedText>();
+        linked.m_textMeshPro = style;
+        linked.cam = hud;
+        var settings = GameServices.Current?.Settings;
+        linked.privacyPolicyClicked = () => Open(settings?.Get("web.privacyPolicy"));
+        linked.termsOfServicesClicked = () => Open(settings?.Get("web.termsOfService"));
+
+        root.SetActive(false);
+        return screen;
+    }
+
+    private static void Open(string? url)
+    {
+        if (!string.IsNullOrEmpty(url)) GameServices.Current?.WebPages.Open(url);
+    }
+
+    private static void Arrow(World world, SceneObject root, string buttonName, bool up)
+    {
+        var button = root.FindChild(buttonName)!;
+        var o = world.CreateObject(buttonName + " arrow", button);
+        o.Layer = Ui.HudLayer;
+        var tri = o.AddComponent<ShapeRenderer>();
+        tri.Shape = ShapeKind.Polygon;
+        float s = up ? 1f : -1f;
+        tri.Points = [new Vector2(-0.22f, -0.1f * s), new Vector2(0.22f, -0.1f * s), new Vector2(0f, 0.14f * s)];
+        tri.FillColor = Palette.White;
+        tri.OutlineColor = Palette.Cocoa;
+        tri.OutlineWidth = 0.03f;
+        tri.SortingLayer = "Hud";
+        tri.OrderInLayer = 4;
+    }
+
+    private static SceneObject BuildWait(World world)
+    {
+        var root = Ui.Node(world, WaitName, null, Vector2.Zero, Ui.HudLayer);
+        var paw = Ui.Sprite(world, "WaitPaw", root, "art/ui/icon_paw", new Vector2(0, 0.4f), new Vector2(1.1f, 1.1f), "Hud", 2);
+        paw.Object.AddComponent<Spinner>();
+        var label = Ui.Label(world, "WaitText", root, "", new Vector2(0, -0.65f), 0.34f, Palette.Cocoa, 5f);
+        label.Object.AddComponent<LocalizationObjectController>().indexInXml = LocalizationManager.Entries.PleaseWait;
+        root.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Engine.Rendering;
+
+namespace Nuvi.Game.Shell;
+
+/// <summary>
+/// A stand-in for a room or game scene that comes later: a plain room with Nuvi and the scene's
+/// name, and the scene's main loader. The tutorial's stand-in goes on by itself to the living room
+/// of the pet's size.
+/// </summary>
+public static class PlaceholderScene
+{
+    public static void Build(World world, int number, string name, bool tutorial = false)
+    {
+        GameScenes.EnsureProcessObjects(world);
+        GameScenes.Cameras(world, Palette.Peach);
+        Ui.Shape(world, "Wall", null, ShapeKind.Rectangle, new Vector2(0, 1.2f), new Vector2(Ui.ScreenWidth + 0.2f, 7.8f), Palette.Peach, "Background", 0, 0f, 0);
+        Ui.Shape(world, "Floor", null, ShapeKind.Rectangle, new Vector2(0, -3.9f), new Vector2(Ui.ScreenWidth + 0.2f, 2.4f), new Color(0xF2, 0xC2, 0x96), "Background", 1, 0f, 0);
+        var window = Ui.Shape(world, "Window", null, ShapeKind.RoundedRectangle, new Vector2(0, 2.6f), new Vector2(2.4f, 1.9f), Palette.Sky, "Background", 2, Ui.Outline, 0);
+        window.CornerRadius = 0.2f;
+
+        var sign = Ui.Shape(world, "NameSign", null, ShapeKind.RoundedRectangle, new Vector2(0, 4.3f), new Vector2(4.6f, 0.8f), Palette.Paper, "Hud", 0, Ui.Outline);
+        sign.CornerRadius = 0.3f;
+        Ui.Label(world, "SceneName", null, name, new Vector2(0, 4.3f), 0.36f, Palette.Cocoa, 4.4f, "Hud", 2);
+        var cat = Ui.Sprite(world, "Nuvi", null, "art/pet/nuvi_idle", new Vector2(0, -1.6f), new Vector2(2.6f, 2.6f), "Hud", 1);
+        cat.Object.AddComponent<Bob>();
+
+        var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
+        var holder = world.CreateObject("Scene " + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var room = holder.AddComponent<PlaceholderRoom>();
+        room.loader = loader;
+        room.Tutorial = tutorial;
+    }
+}
+
+/// <summary>What a stand-in scene does: announces itself and, for the tutorial, moves on to the living room.</summary>
+public sealed class PlaceholderRoom : Component
+{
+    /// <summary>Seconds the tutorial's stand-in waits before it goes on (a tap goes on sooner).</summary>
+    public const float TutorialSeconds = 2f;
+
+    public SceneObject? loader;
+    public bool Tutorial;
+    private bool _leaving;
+    private double _startedAt;
+
+    protected override void OnStarted()
+    {
+        _startedAt = Time.GameTime;
+        Log.Info($"scene {World.Scenes.CurrentNumber} ({World.Scenes.CurrentName}) stands in for what comes later");
+        if (Tutorial) CallLater(nameof(EndTutorial), TutorialSeconds);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Tutorial && Input.PointerUp && Time.GameTime - _startedAt > 0.5) EndTutorial();
+    }
+
+    /// <summary>The tutorial ends in the living room of the pet's size.</summary>
+    public void EndTutorial()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        CancelCalls();
+        int stage = PlayerPrefs.GetInt(FirstScene.SizeStageKey, FirstScene.MissingStageGrown);
+        BeetweenScenesManager.sceneToLoad = SceneNumbers.LivingRoomFor(stage);
+        loader?.SetActive(true);
+    }
+}

@@ -1,0 +1,313 @@
+using System.Text;
+
+namespace Nuvi.Game.Text;
+
+/// <summary>
+/// Arabic shaping for a renderer that neither joins letters nor lays text out from right to left. Given text
+/// in logical (typed) order it returns the display form: every Arabic letter in its contextual presentation
+/// form (isolated, final, initial or medial), lam followed by alef as one ligature, and each line put into
+/// visual order, so that drawing the characters from left to right shows the text as an Arabic reader expects.
+/// Runs of Latin letters and numbers inside Arabic text keep their own left-to-right order; brackets in
+/// right-to-left runs are mirrored; marks stay after the letter they belong to. Line breaks stay where they are,
+/// each line is ordered on its own.
+/// <para>
+/// Text that already holds presentation forms is taken as shaped and comes back unchanged, so shaping a label
+/// twice does no harm.
+/// </para>
+/// </summary>
+public static class ArabicShaping
+{
+    enum Joining : byte { None, Right, Dual, Causing, Transparent }
+
+    // Presentation forms of the letters: isolated, final, initial, medial (0 where the letter has no such form).
+    readonly record struct Forms(char Isolated, char Final, char Initial, char Medial, Joining Joining);
+
+    static readonly Dictionary<char, Forms> letters = BuildLetters();
+
+    static Dictionary<char, Forms> BuildLetters()
+    {
+        var d = new Dictionary<char, Forms>();
+        void R(char c, int iso) => d[c] = new Forms((char)iso, (char)(iso + 1), '\0', '\0', Joining.Right);
+        void D(char c, int iso) => d[c] = new Forms((char)iso, (char)(iso + 1), (char)(iso + 2), (char)(iso + 3), Joining.Dual);
+
+        d['\u0621'] = new Forms('\uFE80', '\0', '\0', '\0', Joining.None); // hamza
+        R('\u0622', 0xFE81); // alef with madda
+        R('\u0623', 0xFE83); // alef with hamza above
+        R('\u0624', 0xFE85); // waw with hamza
+        R('\u0625', 0xFE87); // alef with hamza below
+        D('\u0626', 0xFE89); // yeh with hamza
+        R('\u0627', 0xFE8D); // alef
+        D('\u0628', 0xFE8F); // beh
+        R('\u0629', 0xFE93); // teh marbuta
+        D('\u062A', 0xFE95); // teh
+        D('\u062B', 0xFE99); // theh
+        D('\u062C', 0xFE9D); // jeem
+        D('\u062D', 0xFEA1); // hah
+        D('\u062E', 0xFEA5); // khah
+        R('\u062F', 0xFEA9); // dal
+        R('\u0630', 0xFEAB); // thal
+        R('\u0631', 0xFEAD); // reh
+        R('\u0632', 0xFEAF); // zain
+        D('\u0633', 0xFEB1); // seen
+        D('\u0634', 0xFEB5); // sheen
+        D('\u0635', 0xFEB9); // sad
+        D('\u0636', 0xFEBD); // dad
+        D('\u0637', 0xFEC1); // tah
+        D('\u0638', 0xFEC5); // zah
+        D('\u0639', 0xFEC9); // ain
+        D('\u063A', 0xFECD); // ghain
+        D('\u0641', 0xFED1); // feh
+        D('\u0642', 0xFED5); // qaf
+        D('\u0643', 0xFED9); // kaf
+        D('\u0644', 0xFEDD); // lam
+        D('\u0645', 0xFEE1); // meem
+        D('\u0646', 0xFEE5); // noon
+        D('\u0647', 0xFEE9); // heh
+        R('\u0648', 0xFEED); // waw
+        R('\u0649', 0xFEEF); // alef maksura
+        D('\u064A', 0xFEF1); // yeh
+        // Letters of Persian and Urdu words that turn up in names.
+        R('\u0671', 0xFB50); // alef wasla
+        D('\u067E', 0xFB56); // peh
+        D('\u0686', 0xFB7A); // tcheh
+        R('\u0698', 0xFB8A); // jeh
+        D('\u06A9', 0xFB8E); // keheh
+        D('\u06AF', 0xFB92); // gaf
+        D('\u06CC', 0xFBFC); // farsi yeh
+        return d;
+    }
+
+    const char Lam = '\u0644';
+    const char Tatweel = '\u0640';
+
+    /// <summary>The lam-alef ligature for an alef after lam: (isolated, final), or null for another letter.</summary>
+    static (char Isolated, char Final)? LamAlef(char alef) => alef switch
+    {
+        '\u0622' => ('\uFEF5', '\uFEF6'),
+        '\u0623' => ('\uFEF7', '\uFEF8'),
+        '\u0625' => ('\uFEF9', '\uFEFA'),
+        '\u0627' => ('\uFEFB', '\uFEFC'),
+        _ => null,
+    };
+
+    static bool IsMark(char c) =>
+        c is >= '\u064B' and <= '\u065F' or '\u0670' or >= '\u06D6' and <= '\u06DC' or >= '\u06DF' and <= '\u06E4'
+            or '\u06E7' or '\u06E8' or >= '\u06EA' and <= '\u06ED'
+        || (c is >= '\u0300' and <= '\u036F');
+
+    static Joining JoiningOf(char c)
+    {
+        if (letters.TryGetValue(c, out var f)) return f.Joining;
+        if (c == Tatweel || c == '\u200D') return Joining.Causing;
+        if (IsMark(c)) return Joining.Transparent;
+        return Joining.None;
+    }
+
+    static bool IsPresentationForm(char c) => c is >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFC';
+
+    /// <summary>True when the text holds any Arabic letter in its plain (logical) form.</summary>
+    public static bool HasArabic(string text)
+    {
+        foreach (char c in text)
+            if (c is >= '\u0600' and <= '\u06FF' || c is >= '\u0750' and <= '\u077F') return true;
+        return false;
+    }
+
+    /// <summary>The display form of a text (see the class summary). Null comes back as the empty string.</summary>
+    public static string Shape(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        foreach (char c in text)
+            if (IsPresentationForm(c)) return text; // shaped already
+        var sb = new StringBuilder(text.Length);
+        int start = 0;
+        while (true)
+        {
+            int nl = text.IndexOf('\n', start);
+            int end = nl < 0 ? text.Length : nl;
+            int lineEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
+            sb.Append(Reorder(Join(text.AsSpan(start, lineEnd - start))));
+            if (lineEnd < end) sb.Append('\r');
+            if (nl < 0) break;
+            sb.Append('\n');
+            start = nl + 1;
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Contextual forms and lam-alef ligatures, still in logical order.</summary>
+    internal static string Join(ReadOnlySpan<char> line)
+    {
+        var sb = new StringBuilder(line.Length);
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (!letters.TryGetValue(c, out var forms)) { sb.Append(c); continue; }
+
+            int prev = i - 1;
+            while (prev >= 0 && JoiningOf(line[prev]) == Joining.Transparent) prev--;
+            bool joinsPrevious = prev >= 0 && JoinsForward(line, prev)
+                && forms.Joining is Joining.Dual or Joining.Right;
+
+            int next = i + 1;
+            while (next < line.Length && JoiningOf(line[next]) == Joining.Transparent) next++;
+
+            if (c == Lam && next < line.Length && LamAlef(line[next]) is { } ligature)
+            {
+                sb.Append(joinsPrevious ? ligature.Final : ligature.Isolated);
+                // Marks between lam and alef stay with the ligature; the alef itself is consumed.
+                for (int m = i + 1; m < next; m++) sb.Append(line[m]);
+                i = next;
+                continue;
+            }
+
+            bool joinsNext = forms.Joining == Joining.Dual && next < line.Length
+                && JoiningOf(line[next]) is Joining.Dual or Joining.Right or Joining.Causing;
+
+            char shaped = (joinsPrevious, joinsNext) switch
+            {
+                (true, true) => forms.Medial,
+                (true, false) => forms.Final,
+                (false, true) => forms.Initial,
+                _ => forms.Isolated,
+            };
+            sb.Append(shaped == '\0' ? forms.Isolated : shaped);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Whether the character at <paramref name="i"/> joins the letter after it. A lam that forms a
+    /// ligature with the alef after it joins nothing further.</summary>
+    static bool JoinsForward(ReadOnlySpan<char> line, int i)
+    {
+        var j = JoiningOf(line[i]);
+        return j is Joining.Dual or Joining.Causing;
+    }
+
+    // ---- visual order ---------------------------------------------------------------------------------
+
+    enum Dir : byte { L, R, Number, Neutral, Space }
+
+    static bool IsRtl(char c) =>
+        c is >= '\u0590' and <= '\u08FF' && !IsArabicDigit(c) && !IsMark(c)
+        || c is >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFC';
+
+    static bool IsArabicDigit(char c) => c is >= '\u0660' and <= '\u0669' or >= '\u06F0' and <= '\u06F9';
+
+    static bool IsDigit(char c) => c is >= '0' and <= '9' || IsArabicDigit(c);
+
+    static Dir Classify(char c)
+    {
+        if (IsRtl(c)) return Dir.R;
+        if (IsDigit(c)) return Dir.Number;
+        if (c == ' ' || c == '\t' || c == '\u00A0') return Dir.Space;
+        if (char.IsLetter(c)) return Dir.L;
+        return Dir.Neutral;
+    }
+
+    static char Mirror(char c) => c switch
+    {
+        '(' => ')', ')' => '(', '[' => ']', ']' => '[', '{' => '}', '}' => '{', '<' => '>', '>' => '<',
+        '«' => '»', '»' => '«', '‹' => '›', '›' => '‹',
+        _ => c,
+    };
+
+    /// <summary>One line from logical into visual order, by the levels of the bidirectional rules (a paragraph
+    /// level from the first strong letter; letters, numbers and neutrals resolved to levels 0 to 2).</summary>
+    internal static string Reorder(string line)
+    {
+        int n = line.Length;
+        if (n == 0) return line;
+
+        // Clusters: a base character with the marks that follow it move as one.
+        var clusterStart = new List<int>(n);
+        for (int i = 0; i < n; i++)
+            if (i == 0 || !(IsMark(line[i]) || char.IsLowSurrogate(line[i]))) clusterStart.Add(i);
+        int count = clusterStart.Count;
+        var dir = new Dir[count];
+        for (int k = 0; k < count; k++) dir[k] = Classify(line[clusterStart[k]]);
+
+        // Paragraph level from the first strong letter.
+        bool rtl = false;
+        foreach (var d in dir)
+        {
+            if (d == Dir.R) { rtl = true; break; }
+            if (d == Dir.L) break;
+        }
+        if (!rtl && Array.IndexOf(dir, Dir.R) < 0) return line; // nothing right to left: nothing to do
+
+        // A placeholder such as "%n" or "%s" stays one left-to-right token, so that it can still be
+        // found and replaced after shaping.
+        for (int k = 0; k + 1 < count; k++)
+            if (line[clusterStart[k]] == '%' && line[clusterStart[k + 1]] is >= 'a' and <= 'z' or >= 'A' and <= 'Z')
+                dir[k] = Dir.L;
+
+        // Separators inside numbers ("1,000", "3.5", "10:30", "1/2") and a percent sign after one belong to it.
+        for (int k = 1; k + 1 < count; k++)
+            if (dir[k] == Dir.Neutral && dir[k - 1] == Dir.Number && dir[k + 1] == Dir.Number
+                && line[clusterStart[k]] is '.' or ',' or ':' or '/' or '\u066B' or '\u066C')
+                dir[k] = Dir.Number;
+        for (int k = 1; k < count; k++)
+            if (dir[k - 1] == Dir.Number && line[clusterStart[k]] is '%' or '\u066A') dir[k] = Dir.Number;
+
+        // A number counts as left-to-right after a left-to-right letter, as right-to-left otherwise.
+        var strong = new Dir[count];
+        Dir last = rtl ? Dir.R : Dir.L;
+        for (int k = 0; k < count; k++)
+        {
+            if (dir[k] is Dir.L or Dir.R) { last = dir[k]; strong[k] = dir[k]; }
+            else if (dir[k] == Dir.Number) strong[k] = last == Dir.L ? Dir.L : Dir.R;
+            else strong[k] = Dir.Neutral;
+        }
+        // Neutrals take the direction on both sides when it agrees, else the paragraph's.
+        Dir paragraph = rtl ? Dir.R : Dir.L;
+        for (int k = 0; k < count;)
+        {
+            if (strong[k] != Dir.Neutral) { k++; continue; }
+            int e = k;
+            while (e < count && strong[e] == Dir.Neutral) e++;
+            Dir before = k > 0 ? strong[k - 1] : paragraph;
+            Dir after = e < count ? strong[e] : paragraph;
+            Dir resolved = before == after ? before : paragraph;
+            for (int m = k; m < e; m++) strong[m] = resolved;
+            k = e;
+        }
+
+        var level = new int[count];
+        int baseLevel = rtl ? 1 : 0;
+        for (int k = 0; k < count; k++)
+        {
+            if (dir[k] == Dir.Number) level[k] = rtl ? 2 : strong[k] == Dir.L ? 0 : 2;
+            else if (strong[k] == Dir.R) level[k] = 1;
+            else level[k] = rtl ? 2 : 0;
+        }
+        // White space at the end of the line goes back to the paragraph level.
+        for (int k = count - 1; k >= 0 && dir[k] == Dir.Space; k--) level[k] = baseLevel;
+
+        var order = new int[count];
+        for (int k = 0; k < count; k++) order[k] = k;
+        int highest = level.Max();
+        for (int l = highest; l >= 1; l--)
+        {
+            for (int k = 0; k < count;)
+            {
+                if (level[order[k]] < l) { k++; continue; }
+                int e = k;
+                while (e < count && level[order[e]] >= l) e++;
+                Array.Reverse(order, k, e - k);
+                k = e;
+            }
+        }
+
+        var sb = new StringBuilder(n);
+        foreach (int k in order)
+        {
+            int s = clusterStart[k];
+            int e = k + 1 < count ? clusterStart[k + 1] : n;
+            bool odd = (level[k] & 1) == 1;
+            sb.Append(odd ? Mirror(line[s]) : line[s]);
+            sb.Append(line, s + 1, e - s - 1);
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,45 @@
+namespace Nuvi.Game.Text;
+
+/// <summary>
+/// The 26 languages of the game, by their stored names, in the order every language list of the game follows
+/// (the switcher's list, the language screen's flags, the loaders' lists, the settings screen).
+/// </summary>
+public static class TextLanguages
+{
+    public const string Engleski = "Engleski";
+    public const string Spanski = "Spanski";
+    public const string Arapski = "Arapski";
+    public const string Tajlandski = "Tajlandski";
+
+    /// <summary>The language a reader uses when "jezik" (or "language") is missing.</summary>
+    public const string Default = Engleski;
+
+    static readonly string[] names =
+    {
+        "Engleski", "Francuski", "Spanski", "Ruski", "Portugalski", "Nemacki", "Arapski", "Holandski", "Turski",
+        "Danski", "Italijanski", "Vijetnamski", "Malezijski", "Indonezanski", "Tajlandski", "Poljski", "Srpski",
+        "Hrvatski", "Kineski", "Norveski", "Svedski", "Japanski", "Ceski", "Koreanski", "Madjarski", "Rumunski",
+    };
+
+    /// <summary>All 26 names in index order.</summary>
+    public static IReadOnlyList<string> Names => names;
+
+    /// <summary>A fresh copy of the first <paramref name="count"/> names (26, or 20 for the loaders that stop at "Norveski").</summary>
+    public static string[] First(int count) => names[..count];
+
+    /// <summary>The index of a name, or -1.</summary>
+    public static int IndexOf(string name) => Array.IndexOf(names, name);
+}
+
+/// <summary>The settings keys of the text subsystem.</summary>
+public static class TextKeys
+{
+    /// <summary>The current language name, read by every loader and getter.</summary>
+    public const string Jezik = "jezik";
+    /// <summary>The mirror of "jezik" that the house text switcher and its twins read.</summary>
+    public const string Language = "language";
+    /// <summary>The index last chosen by index; nothing reads it.</summary>
+    public const string SetovanIndeksJezika = "setovan_indeks_jezik_a";
+    /// <summary>1 once the one-time choice of a language by name has run.</summary>
+    public const string LanguageEclipse = "language_eclipse";
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Engine.Hosting;
+using Nuvi.Game.Services;
+using Nuvi.Game.Shell;
+using Nuvi.Tests.Fakes;
+
+namespace Nuvi.Tests.Boot;
+
+/// <summary>
+/// Answers of a service that come from another thread, as the real services call back: each answer
+/// waits for its due game time and then runs on a thread of its own (the test waits for that
+/// thread, so the run stays deterministic).
+/// </summary>
+public sealed class OffThreadAnswers
+{
+    private readonly List<(double Due, Action Answer)> _pending = new();
+    private readonly Func<double> _now;
+
+    public OffThreadAnswers(Func<double> now) => _now = now;
+
+    /// <summary>The managed thread ids the answers ran on.</summary>
+    public List<int> Threads { get; } = new();
+
+    public int PendingCount => _pending.Count;
+
+    public void Answer(TimeSpan delay, Action answer) => _pending.Add((_now() + delay.TotalSeconds, answer));
+
+    /// <summary>Runs every answer that is due, each on its own thread.</summary>
+    public void Pump()
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].Due > _now() + 1e-9) continue;
+            var answer = _pending[i].Answer;
+            _pending.RemoveAt(i--);
+            Exception? failure = null;
+            var thread = new Thread(() =>
+            {
+                lock (Threads) Threads.Add(Environment.CurrentManagedThreadId);
+                try { answer(); }
+                catch (Exception e) { failure = e; }
+            });
+            thread.Start();
+            thread.Join();
+            if (failure != null) throw new InvalidOperationException("an off-thread answer failed", failure);
+        }
+    }
+}
+
+/// <summary>
+/// One run of the game in a headless host over a data folder that can outlive the run (so a second
+/// run finds the first run's settings): fake device and permissions, the desktop consent stand-in
+/// answering off the main thread with its form as an overlay, every scene registered and the
+/// consent gate loaded.
+/// </summary>
+public sealed class BootRun : IDisposable
+{
+    private readonly IDisposable _binding;
+    private bool _quit;
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public FakeServices Fakes { get; }
+    public OffThreadAnswers ConsentAnswers { get; }
+    public DesktopConsent Consent { get; }
+    public List<int> Scenes { get; } = new();
+    public int MainThread { get; } = Environment.CurrentManagedThreadId;
+
+    public BootRun(string dataFolder, string consentScenario = "obtained", bool micGranted = true, Action<FakeServices>? setUp = null,
+        bool load = true, params (string Key, string Value)[] settings)
+    {
+        Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, FileSettings = true });
+        var world = Host.World;
+        var serviceSettings = ServiceSettings.Defaults().With([("standin.consent.scenario", consentScenario), .. settings]);
+        Fakes = new FakeServices(world.Post, serviceSettings);
+        if (micGranted) Fakes.Permissions.Granted.Add(Permissions.Microphone);
+        setUp?.Invoke(Fakes);
+        ConsentAnswers = new OffThreadAnswers(() => world.Time.GameTime);
+        var ctx = new StandInContext { DataFolder = dataFolder, Settings = serviceSettings, Post = world.Post, Log = world.Log, Clock = world.WallClock };
+        Consent = new DesktopConsent(ctx, ConsentAnswers.Answer, ConsentFormOverlay.Present);
+        var s = Fakes.Services;
+        var services = new GameServices
+        {
+            Settings = s.Settings, Notifications = s.Notifications, Analytics = s.Analytics, Consent = Consent,
+            DefaultAds = s.DefaultAds, AlternativeAds = s.AlternativeAds, RemoteConfig = s.RemoteConfig, Games = s.Games,
+            Review = s.Review, Share = s.Share, Web = s.Web, WebPages = s.WebPages, Apps = s.Apps, Device = s.Device,
+            Permissions = s.Permissions, Toasts = s.Toasts,
+        };
+        _binding = GameServices.Use(services);
+        LocalizationManager.SetDeviceLocale(() => "en-US");
+        world.Scenes.SceneLoaded += n => Scenes.Add(n);
+        GameScenes.Register(world);
+        if (load) world.Scenes.Load(SceneNumbers.ConsentGate);
+    }
+
+    public KeysView Keys => new(World);
+
+    /// <summary>Runs frames, handing over the due off-thread answers before each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            ConsentAnswers.Pump();
+            Host.Step();
+        }
+    }
+
+    public void Advance(float seconds) => Step(Math.Max(1, (int)Math.Ceiling(seconds / Host.FrameDelta - 1e-6)));
+
+    /// <summary>Steps until the condition holds (at most the given seconds).</summary>
+    public void RunUntil(Func<bool> condition, float maxSeconds, string what)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / Host.FrameDelta);
+        for (int i = 0; i < frames && !condition(); i++) Step();
+        Assert.True(condition(), $"{what} did not happen within {maxSeconds} s (scenes so far: {string.Join(", ", Scenes)})");
+    }
+
+    public void RunUntilScene(int scene, float maxSeconds = 20f) =>
+        RunUntil(() => World.Scenes.CurrentNumber == scene && !World.Scenes.IsLoading, maxSeconds, $"scene {scene}");
+
+    /// <summary>A tap (press, a frame, release, a frame) on a named object through the camera that sees it.</summary>
+    public void Tap(string objectName)
+    {
+        var point = Host.ScreenPointOf(objectName);
+        TapAt(point);
+    }
+
+    public void TapAt(Vector2 point)
+    {
+        Host.PressAt(point);
+        Step();
+        Host.ReleaseAt(point);
+        Step();
+    }
+
+    /// <summary>Confirms the age screen after turning the wheel one year down (to the birth year of an 18-year-old).</summary>
+    public void ConfirmAgeEighteen()
+    {
+        RunUntil(() => World.Find(ConsentGateScene.AgeScreenName) != null, 2f, "the age screen");
+        Step();
+        Tap(ConsentGateScene.DownArrowName);
+        RunUntil(() => World.FindComponent<NeutralAgeScreenController>()!.ConfirmEnabled
+                       && !World.FindComponent<NeutralAgeScreenController>()!.continueLerpDown, 5f, "a wheel step");
+        Tap(ConsentGateScene.ConfirmName);
+    }
+
+    public bool Logged(string line, LogLevel? level = null) => World.Log.Contains(line, level);
+
+    public void Quit()
+    {
+        if (_quit) return;
+        _quit = true;
+        Host.Quit();
+    }
+
+    public void Dispose()
+    {
+        Quit();
+        _binding.Dispose();
+        Host.Dispose();
+    }
+}
+
+/// <summary>Reads the settings of a world (tests).</summary>
+public readonly struct KeysView(World world)
+{
+    public bool Has(string key) => world.Settings.HasKey(key);
+    public int Int(string key, int fallback = int.MinValue) => world.Settings.GetInt(key, fallback);
+    public string Text(string key) => world.Settings.GetString(key, "<missing>");
+}
+
+/// <summary>A data folder for one test (and its second run), removed at the end.</summary>
+public sealed class DataFolder : IDisposable
+{
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "nuvi-boot-" + Guid.NewGuid().ToString("N"));
+
+    public DataFolder() => Directory.CreateDirectory(Path);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

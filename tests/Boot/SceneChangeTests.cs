@@ -1,0 +1,227 @@
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Engine.Rendering;
+using Nuvi.Game.Shell;
+
+namespace Nuvi.Tests.Boot;
+
+/// <summary>The scene-change record, the loader family's splash rules, the loading scene and the intro.</summary>
+public sealed class SceneChangeTests
+{
+    private static string? SplashOf(SceneObject holder) =>
+        holder.FindChild(BeetweenScenesManager.SplashChild)?.GetComponent<SpriteRenderer>()?.Sprite;
+
+    /// <summary>Switches on a fresh loader cover of the given kind in the current scene and runs its first frame.</summary>
+    private static SceneObject SwitchOn<T>(BootRun run) where T : Component, new()
+    {
+        var cover = run.World.Spawn(w => GameScenes.LoaderCover<T>(w, typeof(T).Name));
+        cover.SetActive(true);
+        run.Host.Step();
+        return cover;
+    }
+
+    public static IEnumerable<object[]> SplashCases()
+    {
+        // Loaders switched on in order; the draws come from 2, 3, 1, ...; expected splash after each and whether firstLoader is still set.
+        yield return [new[] { "Loader", "Loader" }, new[] { 1, 1 }, true];
+        yield return [new[] { "LoaderGlavna", "Loader" }, new[] { 1, 2 }, false];
+        yield return [new[] { "LoaderGlavna", "LoaderGlavna", "LoaderGlavna" }, new[] { 1, 2, 3 }, false];
+        yield return [new[] { "LoaderIzAge", "LoaderGlavna", "LoaderIzAge" }, new[] { 1, 1, 2 }, false];
+        yield return [new[] { "LoaderCeoReklama", "LoaderGlavna", "Loader", "LoaderCeoReklama" }, new[] { 1, 1, 2, 2 }, false];
+    }
+
+    [Theory]
+    [MemberData(nameof(SplashCases))]
+    public void The_loaders_follow_the_splash_rules(string[] loaders, int[] splashes, bool firstLoaderAfter)
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path, load: false);
+        run.World.Scenes.Load(SceneNumbers.LivingRoomKitten);
+        PlayerPrefs.SetString("tutorijal111", "sss");
+        int[] draws = [2, 3, 1, 2, 3];
+        int next = 0;
+        // Splash draws (1 to 3) come from the list; the loading scene's hint draws take the first hint.
+        GameRandom.Current.Use((min, max) => min == 1 ? draws[next++] : 0);
+        for (int i = 0; i < loaders.Length; i++)
+        {
+            var cover = loaders[i] switch
+            {
+                "Loader" => SwitchOn<Loader>(run),
+                "LoaderGlavna" => SwitchOn<LoaderGlavna>(run),
+                "LoaderIzAge" => SwitchOn<LoaderIzAge>(run),
+                _ => SwitchOn<LoaderCeoReklama>(run),
+            };
+            Assert.Equal(splashes[i], BeetweenScenesManager.numberForSplash);
+            // A loader that left for the loading scene: that scene shows the same picture.
+            var shownOn = run.World.Scenes.CurrentNumber == SceneNumbers.InBetween ? run.World.FindComponent<BeetweenScenesManager>()!.Object : cover;
+            Assert.Equal("Splash/" + splashes[i], SplashOf(shownOn));
+            // Every loader but the tap-to-continue cover opens the loading scene; come back for the next case.
+            run.World.Scenes.Load(SceneNumbers.LivingRoomKitten);
+        }
+        Assert.Equal(firstLoaderAfter, BeetweenScenesManager.firstLoader);
+    }
+
+    [Theory]
+    [InlineData("Engleski", false)]
+    [InlineData("Arapski", true)]
+    public void The_loading_scene_shows_the_splash_and_its_language_variant_and_grows_its_bar_with_the_load(string language, bool rtl)
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path, load: false);
+        PlayerPrefs.SetString("jezik", language);
+        BeetweenScenesManager.numberForSplash = 3;
+        BeetweenScenesManager.sceneToLoad = SceneNumbers.KitchenKitten;
+        run.World.Scenes.Load(SceneNumbers.InBetween);
+        var manager = run.World.FindComponent<BeetweenScenesManager>()!;
+        var group = manager.Object.GetChild(BeetweenScenesManager.VariantGroupIndex);
+        Assert.Equal(rtl, group.GetChild(3).ActiveSelf);
+        Assert.Equal(rtl, group.GetChild(5).ActiveSelf);
+        Assert.Equal(!rtl, group.GetChild(2).ActiveSelf);
+        Assert.Equal(!rtl, group.GetChild(4).ActiveSelf);
+        Assert.Equal(!rtl, group.GetChild(2).GetComponent<SpriteRenderer>()!.Enabled);
+        Assert.Equal("Splash/3", SplashOf(manager.Object));
+        Assert.Single(run.World.FindComponents<HintsManager>());
+        Assert.Single(run.World.FindComponent<HintsManager>()!.Object.Children, c => c.ActiveSelf);
+
+        float last = 0f;
+        for (int i = 0; i < 20 && run.World.Scenes.CurrentNumber == SceneNumbers.InBetween; i++)
+        {
+            // The bar shows the progress the frame starts with.
+            float progress = manager.async?.Progress ?? 0f;
+            run.Host.Step();
+            if (manager.IsDestroyed || manager.async == null) continue;
+            Assert.Equal(4f * progress, manager.loader_bar!.LocalScale.X, 4);
+            Assert.True(manager.loader_bar.LocalScale.X >= last);
+            last = manager.loader_bar.LocalScale.X;
+        }
+        Assert.True(last > 1f, "the bar never grew");
+        run.RunUntilScene(SceneNumbers.KitchenKitten, 3f);
+        // The bar grows from the side the language reads from.
+        Assert.Equal([SceneNumbers.InBetween, SceneNumbers.KitchenKitten], run.Scenes);
+    }
+
+    [Fact]
+    public void The_bar_grows_from_the_right_for_arabic_and_from_the_left_otherwise()
+    {
+        foreach (var (language, sign) in new[] { ("Engleski", 1f), ("Arapski", -1f) })
+        {
+            using var folder = new DataFolder();
+            using var run = new BootRun(folder.Path, load: false);
+            PlayerPrefs.SetString("jezik", language);
+            BeetweenScenesManager.sceneToLoad = SceneNumbers.Music;
+            run.World.Scenes.Load(SceneNumbers.InBetween);
+            run.Host.Step(10);
+            var manager = run.World.FindComponent<BeetweenScenesManager>()!;
+            var fill = manager.loader_bar!.Object.GetChild(0);
+            float start = manager.loader_bar.Position.X, end = fill.Transform.Position.X;
+            Assert.Equal(sign, MathF.Sign(end - start));
+            Assert.Equal(-sign * LoadingScene.TrackWidth / 2f, start, 3);
+        }
+    }
+
+    [Fact]
+    public void The_intro_takes_taps_only_after_three_seconds_and_then_leads_to_the_tutorial()
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path, load: false);
+        run.World.Scenes.Load(SceneNumbers.Intro);
+        var intro = run.World.FindComponent<IntroControll>()!;
+        run.Step();
+        Assert.True(intro.introPocetni!.IsPlaying || intro.introPocetni.Clip != null);
+        run.Advance(2.9f);
+        run.TapAt(new Vector2(100, 300));
+        Assert.False(intro.loaderCeo!.ActiveSelf);
+        Assert.False(intro.PrimaTapove);
+        run.Advance(0.2f);
+        Assert.True(intro.PrimaTapove);
+        Assert.True(run.World.Find("TapHint")!.ActiveSelf);
+        run.TapAt(new Vector2(100, 300));
+        Assert.Equal(SceneNumbers.Tutorial, BeetweenScenesManager.sceneToLoad);
+        run.RunUntilScene(SceneNumbers.Tutorial, 3f);
+        run.RunUntilScene(SceneNumbers.LivingRoomGrown, 5f); // no size stage stored: a grown cat
+    }
+
+    [Fact]
+    public void A_scene_loader_opens_the_loading_scene_which_opens_the_recorded_target()
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path, load: false);
+        run.World.Scenes.Load(SceneNumbers.LivingRoomKitten);
+        BeetweenScenesManager.sceneToLoad = SceneNumbers.BathroomKitten;
+        run.World.FindComponent<PlaceholderRoom>()!.loader!.SetActive(true);
+        run.RunUntilScene(SceneNumbers.BathroomKitten, 3f);
+        Assert.Equal([SceneNumbers.LivingRoomKitten, SceneNumbers.InBetween, SceneNumbers.BathroomKitten], run.Scenes);
+    }
+
+    [Fact]
+    public void The_in_scene_loader_loads_its_target_behind_its_own_bar_and_switches_off_what_it_covers()
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path, load: false);
+        run.World.Scenes.Load(SceneNumbers.Music);
+        MedjuScenaLoader.sceneForLoadMedjuscena = SceneNumbers.Snake;
+        var covered = run.World.CreateObject("Covered");
+        var cover = run.World.Spawn(w =>
+        {
+            var o = w.CreateObject("MedjuScena");
+            var bar = w.CreateObject("bar", o);
+            var l = o.AddComponent<MedjuScenaLoader>();
+            l.Ugasi = covered;
+            l.loader_bar = bar.Transform;
+            o.SetActive(false);
+            return o;
+        });
+        var loader = cover.GetComponent<MedjuScenaLoader>()!;
+        cover.SetActive(true);
+        Assert.False(covered.ActiveSelf);
+        run.Host.Step(3);
+        float progress = loader.async!.Progress;
+        run.Host.Step();
+        Assert.Equal(4f * progress, loader.loader_bar!.LocalScale.X, 4);
+        Assert.True(progress > 0f);
+        run.RunUntilScene(SceneNumbers.Snake, 3f);
+        Assert.DoesNotContain(SceneNumbers.InBetween, run.Scenes);
+    }
+
+    [Fact]
+    public void The_tap_to_continue_cover_asks_for_the_entry_ad_and_goes_away_on_its_button()
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path, load: false);
+        run.World.Scenes.Load(SceneNumbers.Music);
+        var hub = run.World.CreateObject(Komunikacija.ObjectName).AddComponent<PlacementRecorder>();
+        var cover = run.World.Spawn(w =>
+        {
+            var c = GameScenes.LoaderCover<LoaderCeoReklama>(w, "TapCover");
+            c.GetComponent<LoaderCeoReklama>()!.HudCamera = w.FindComponents<Camera>().First(k => k.Object.Name == "HUDCamera");
+            Ui.Button(w, LoaderCeoReklama.ButtonName, c, new Vector2(0, -2f), new Vector2(3f, 1f), Palette.Leaf, "", order: 20);
+            return c;
+        });
+        cover.SetActive(true);
+        run.Step();
+        run.Tap("LoaderPaw"); // not the button
+        Assert.True(cover.ActiveSelf);
+        run.Tap(LoaderCeoReklama.ButtonName);
+        Assert.False(cover.ActiveSelf);
+        Assert.Equal(["ulaz"], hub.Placements);
+    }
+
+    private sealed class PlacementRecorder : Component
+    {
+        public List<string> Placements { get; } = new();
+        public void Reklame(string placement) => Placements.Add(placement);
+    }
+
+    [Fact]
+    public void Every_scene_of_the_table_is_registered()
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path, load: false);
+        for (int n = 0; n <= 31; n++) Assert.True(run.World.Scenes.IsRegistered(n), $"scene {n}");
+        foreach (var (number, _) in GameScenes.Placeholders)
+        {
+            run.World.Scenes.Load(number);
+            Assert.NotNull(run.World.FindComponent<PlaceholderRoom>()!.loader);
+        }
+    }
+}
