@@ -156,14 +156,14 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
         ProveriPosleVremenskePauze();
         odigraoMiniIgricu = false;
         World.Find(HubName)?.Send("OtkaziNotifikacije");
-        HubFlags.moguNotifikacije = true;
+        Komunikacija.moguNotifikacije = true;
     }
 
     protected override void OnDisabled()
     {
         // Before its first start step this room has not caught up the time away yet; storing now
         // would write a new time of leaving over the old one and lose that absence.
-        if (palimIgru || !HubFlags.mozeDisable) return;
+        if (palimIgru || !Komunikacija.mozeDisable) return;
         SacuvajVremenaIzlaz();
         ZapamtiSpavanje();
         PlayerPrefs.Save();
@@ -240,7 +240,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
 
     /// <summary>Schedules the need reminders of this leave, when the hub allows it.</summary>
     public void ZakaziSveNotifikacije() =>
-        podsetnici?.ZakaziSveNotifikacije(NeedsSnapshot.Of(_m), Asleep, HubFlags.moguNotifikacije, HubFlags.notifDozvojene);
+        podsetnici?.ZakaziSveNotifikacije(NeedsSnapshot.Of(_m), Asleep, Komunikacija.moguNotifikacije, Komunikacija.notifDozvojene);
 
     /// <summary>Asks the hub to cancel every pending notification.</summary>
     public void ObrishiStareNotifikacije() => World.Find(HubName)?.Send("OtkaziNotifikacije");
@@ -305,8 +305,8 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
 
     public void KrecePranje() => _m.KrecePranje();
     public void StaoPranje() => _m.StaoPranje();
-    public void Opran() => _m.Opran(HubFlags.ImaNet);
-    public void OpraniZubi() => _m.OpraniZubi(HubFlags.ImaNet);
+    public void Opran() => _m.Opran(Komunikacija.ImaNet);
+    public void OpraniZubi() => _m.OpraniZubi(Komunikacija.ImaNet);
 
     /// <summary>Starts the toilet sequence "Nuzda"; the bathroom always passes true (the small variant).</summary>
     public void Pishkio(bool malaNuzda) => StartSequence(Nuzda(malaNuzda));

@@ -1,7 +1,7 @@
-using System.Xml;
 using Nuvi.Engine;
 using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Pet;
 
@@ -48,9 +48,6 @@ public sealed class NeedReminders
     public const string BlockKey = "ZabranaNotifikacije";
     public const string LastKey = "VremeNotifikacije";
     public const string EntryKey = "VremeUlazaNotifikacije";
-    public const string TextSection = "Notifikacije";
-    public const string DefaultLanguage = "Engleski";
-    public const string LanguageKey = "jezik";
 
     public const int IdRested = 112, IdTired = 113, IdHungry = 114, IdToilet = 115, IdDirty = 111, IdDirtyTeeth = 110, IdSick = 105;
     /// <summary>The bored reminder's ids, one per pair of its six texts.</summary>
@@ -232,49 +229,25 @@ public sealed class NeedReminders
         Clock = world.WallClock,
         Random = GameRandom.Range,
         Text = position => ReminderText(world, position),
-        CancelAll = () => world.Find("Komunikacija")?.Send("OtkaziNotifikacije"),
+        CancelAll = () => world.Find(Komunikacija.ObjectName)?.Send("OtkaziNotifikacije"),
         Sink = new ReminderNotifications(world),
     };
 
     /// <summary>
-    /// The text at a position of "Lokalizacija/Notifikacije/&lt;language&gt;": the inner text of that
-    /// child of the document's first node. A file or position that cannot be read falls back to the
-    /// English file, then to the empty text; both are logged.
+    /// The text at a position of the player's reminder file ("Lokalizacija/Notifikacije/&lt;jezik&gt;"),
+    /// as written. A text that cannot be read (logged by the reader) falls back to the English
+    /// file, then to the empty text.
     /// </summary>
     public static string ReminderText(World world, int position)
     {
-        string language = PlayerPrefs.GetString(LanguageKey, DefaultLanguage);
-        string? text = TryText(world, language, position);
-        if (text != null) return text;
-        world.Log.Warning($"NotificationTag: reminder text {position} of \"{language}\" could not be read");
-        if (language != DefaultLanguage && (text = TryText(world, DefaultLanguage, position)) != null) return text;
-        return "";
-    }
-
-    private static readonly XmlReaderSettings ReaderSettings = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-
-    private static string? TryText(World world, string language, int position)
-    {
-        string? xml = world.Resources.LoadText("Lokalizacija/" + TextSection + "/" + language);
-        if (xml == null) return null;
         try
         {
-            var doc = new XmlDocument { XmlResolver = null };
-            using (var reader = XmlReader.Create(new StringReader(xml), ReaderSettings)) doc.Load(reader);
-            XmlNode? root = doc.FirstChild;
-            while (root != null && root.NodeType != XmlNodeType.Element) root = root.NextSibling;
-            if (root == null) return null;
-            int k = 0;
-            foreach (XmlNode child in root.ChildNodes)
-            {
-                if (child.NodeType is XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace) continue;
-                if (k++ == position) return child.InnerText;
-            }
-            return null;
+            return TextFiles.TextAt(TextSections.Notifikacije, position);
         }
-        catch (XmlException)
+        catch (TextReadException)
         {
-            return null;
+            try { return TextFiles.Load(world, TextSections.Notifikacije, TextLanguages.Default).Text(position); }
+            catch (TextReadException) { return ""; }
         }
     }
 }
