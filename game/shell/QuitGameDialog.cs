@@ -64,16 +64,21 @@ public sealed class QuitGameDialog : Component
         kojiZvuk ??= World.Find(SoundPlayerName);
     }
 
+    private long _shownInFrame = -1;
+
     protected override void OnEnabled()
     {
         DialogState.aktivanDijalog = true;
         World.Time.TimeScale = 0f;
+        _shownInFrame = Time.FrameCount;
     }
 
     protected override void OnDisabled() => DialogState.aktivanDijalog = false;
 
     protected override void OnFrame()
     {
+        // The back key that opened the dialog is not also the one that closes it.
+        if (Time.FrameCount == _shownInFrame) return;
         HudCamera ??= World.Find(HudCameraName)?.GetComponent<Camera>();
         _tap.Update(World, HudCamera, KlikNa2DObjekat, Nazad);
     }
