@@ -27,7 +27,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     /// <summary>Seconds between two steps of the toilet sequence.</summary>
     public const float ToiletStepSeconds = 0.5f;
 
-    public const string HubName = "Komunikacija";
+    public const string HubName = Komunikacija.ObjectName;
     public const string FlowName = "KontrolaProtokaKrozEkrane";
     public const string BedroomName = "0Bedroom";
     public const string AchievementsName = "brojacAchivement";
