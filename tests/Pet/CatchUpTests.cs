@@ -23,6 +23,9 @@ public class CatchUpTests
             new Needs(80, 43, 30, 41, 15, 15, 50), 30 },
         { "two mini games, 1 h asleep", Needs.Full, TimeSpan.FromHours(1), true, 2, new Needs(100, 6, 5, 100, 3, 24, 100), 20 + 101 },
         { "mini games: fun does not lose the time away", Needs.Mid, TimeSpan.FromHours(1), false, 1, new Needs(60, 0, 0, 0, 0, 14, 50), 10 },
+        { "1 min asleep", Needs.Mid, S(60), true, 0, new Needs(47, 49, 30, 56, 15, 15, 50), 6 },
+        { "3 days asleep", Needs.Mid, TimeSpan.FromDays(3), true, 0, new Needs(0, 0, 0, 100, 0, 0, 14), 101 },
+        { "3 days with a mini game", Needs.Mid, TimeSpan.FromDays(3), false, 1, new Needs(60, 0, 0, 0, 0, 0, 14), 10 },
         { "the clock set back an hour: no change", Needs.Mid, TimeSpan.FromHours(-1), false, 0, Needs.Mid, 0 },
         { "the clock set back, left asleep: no change, no points", Needs.Mid, TimeSpan.FromHours(-5), true, 0, Needs.Mid, 0 },
     };
