@@ -156,3 +156,24 @@ static class RecorderExtensions
         return r;
     }
 }
+
+public class ActivationOrderTests
+{
+    sealed class ChildWatcher : Component
+    {
+        public bool ChildActiveWhenEnabled;
+        protected override void OnEnabled() => ChildActiveWhenEnabled = Object.ChildCount > 0 && Object.GetChild(0).ActiveInHierarchy;
+    }
+
+    [Fact]
+    public void A_component_enabled_by_showing_its_object_already_sees_the_children_shown()
+    {
+        using var host = new Nuvi.Engine.Hosting.HeadlessHost();
+        var parent = host.World.CreateObject("Parent");
+        host.World.CreateObject("Child", parent);
+        parent.SetActive(false);
+        var w = parent.AddComponent<ChildWatcher>();
+        parent.SetActive(true);
+        Assert.True(w.ChildActiveWhenEnabled);
+    }
+}
