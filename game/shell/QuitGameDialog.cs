@@ -10,168 +10,183 @@ namespace Nuvi.Game.Shell;
 /// "NoDugme", "xDugme" and the back key close the dialogs. Every completed click plays the click
 /// sound first, even one on empty space.
 /// </summary>
-public sealed class QuitGameDialog : Component
+public sealed class QuitGameDialog : TapEkran
 {
     public const string ObjectName = "27QuitDijalog";
-    public const string HudCameraName = "HUDCamera";
-    public const string SoundPlayerName = "SoundController";
     public const string NeedsModelName = "EnergyController";
-    public const int ClickSound = 0;
-
-    /// <summary>The screen camera (the camera of "HUDCamera" when not set).</summary>
-    public Camera? HudCamera;
-    /// <summary>The dialog switcher: the dialog's parent object, which closes the dialogs.</summary>
-    public SceneObject? kontrolaDijaloga;
-    /// <summary>The scene's sound player ("SoundController").</summary>
-    public SceneObject? kojiZvuk;
+    public const string YesButton = "YesDugme", NoButton = "NoDugme", CloseButton = "xDugme";
 
     // Positions in the house's interface texts.
     public const int YesText = 0, NoText = 1, QuestionText = 104;
 
-    /// <summary>
-    /// The dialog as a switched-off object under <paramref name="parent"/> (the dialog switcher):
-    /// a dimmed screen, a panel with the question, the yes and no buttons and a close button.
-    /// </summary>
-    public static QuitGameDialog Build(World world, SceneObject? parent, Camera? hud = null)
-    {
-        var root = Ui.Node(world, ObjectName, parent, Vector2.Zero, Ui.HudLayer);
-        root.SetActive(false);
-        Ui.Shape(world, "QuitDim", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 0.2f, Ui.ScreenHeight + 0.2f),
-            Palette.WithAlpha(Palette.Cocoa, 0.45f), "Overlay", 0);
-        var panel = Ui.Shape(world, "QuitPanel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.8f, 3.6f), Palette.Paper, "Overlay", 1, Ui.Outline);
-        panel.CornerRadius = 0.45f;
-        Ui.Label(world, "QuitQuestion", root, GameScenes.InterfaceText(world, QuestionText, "Are you sure you\nwant to quit?"),
-            new Vector2(0, 0.85f), 0.38f, Palette.Cocoa, 4.2f, "Overlay", 5);
-        Ui.Button(world, "YesDugme", root, new Vector2(-1.15f, -0.75f), new Vector2(1.9f, 0.8f), Palette.Leaf,
-            GameScenes.InterfaceText(world, YesText, "YES"), 0.34f, "Overlay", 3);
-        Ui.Button(world, "NoDugme", root, new Vector2(1.15f, -0.75f), new Vector2(1.9f, 0.8f), Palette.Berry,
-            GameScenes.InterfaceText(world, NoText, "NO"), 0.34f, "Overlay", 3);
-        Ui.Button(world, "xDugme", root, new Vector2(2.2f, 1.85f), new Vector2(0.7f, 0.7f), Palette.Button, "X", 0.34f, "Overlay", 3);
-        var dialog = root.AddComponent<QuitGameDialog>();
-        dialog.HudCamera = hud;
-        return dialog;
-    }
-
-    private readonly TapInput _tap = new();
-
-    /// <summary>The tap state of the dialog.</summary>
-    public TapInput Tap => _tap;
-
-    protected override void OnCreated()
-    {
-        HudCamera ??= World.Find(HudCameraName)?.GetComponent<Camera>();
-        kontrolaDijaloga ??= Object.Parent;
-        kojiZvuk ??= World.Find(SoundPlayerName);
-    }
+    /// <summary>The dialog switcher: the one on the dialog's parent object, else the scene's "KontrolaDijaloga".</summary>
+    public KontrolaDijaloga? kontrolaDijaloga;
+    /// <summary>The scene's sound player.</summary>
+    public KontrolaZvuka? kojiZvuk;
 
     private long _shownInFrame = -1;
 
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        kontrolaDijaloga ??= Object.Parent?.GetComponent<KontrolaDijaloga>()
+            ?? World.Find(KontrolaDijaloga.ObjectName)?.GetComponent<KontrolaDijaloga>();
+        kojiZvuk ??= World.Find(KontrolaZvuka.ObjectName)?.GetComponent<KontrolaZvuka>();
+    }
+
     protected override void OnEnabled()
     {
-        DialogState.aktivanDijalog = true;
+        KontrolaDijaloga.aktivanDijalog = true;
         World.Time.TimeScale = 0f;
         _shownInFrame = Time.FrameCount;
     }
 
-    protected override void OnDisabled() => DialogState.aktivanDijalog = false;
+    protected override void OnDisabled() => KontrolaDijaloga.aktivanDijalog = false;
 
     protected override void OnFrame()
     {
         // The back key that opened the dialog is not also the one that closes it.
         if (Time.FrameCount == _shownInFrame) return;
-        HudCamera ??= World.Find(HudCameraName)?.GetComponent<Camera>();
-        _tap.Update(World, HudCamera, KlikNa2DObjekat, Nazad);
+        base.OnFrame();
     }
 
-    /// <summary>A completed click on the dialog.</summary>
-    public void KlikNa2DObjekat(string name)
+    public override void KlikNa2DObjekat(string name)
     {
-        kojiZvuk?.Send("PustiZvuk", ClickSound);
+        kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
         switch (name)
         {
-            case "YesDugme":
+            case YesButton:
                 // Without a needs model in the scene nothing happens and the dialog stays open.
                 World.Find(NeedsModelName)?.Send("ZapamtiNaIzlazuIzIgreKraj");
                 break;
-            case "NoDugme":
-            case "xDugme":
+            case NoButton:
+            case CloseButton:
                 UgasiDijaloge();
                 break;
         }
     }
 
     /// <summary>The back key closes the dialogs.</summary>
-    public void Nazad() => UgasiDijaloge();
+    public override void Nazad() => UgasiDijaloge();
 
     private void UgasiDijaloge()
     {
-        if (kontrolaDijaloga != null && kontrolaDijaloga.Send("UgasiDijaloge")) return;
-        // No switcher answers: close this dialog the way the switcher would.
+        if (kontrolaDijaloga != null)
+        {
+            kontrolaDijaloga.UgasiDijaloge();
+            return;
+        }
+        // A scene without a switcher: close this dialog the way the switcher would.
         Object.SetActive(false);
         World.Time.TimeScale = 1f;
+    }
+
+    /// <summary>
+    /// The dialog as a switched-off object under <paramref name="parent"/>: a shade over the screen that
+    /// takes the taps meant for what lies under it, a panel with the question, the yes and no buttons
+    /// and a close button.
+    /// </summary>
+    public static QuitGameDialog Build(World world, SceneObject? parent)
+    {
+        var root = world.CreateObject(ObjectName, parent);
+        root.Layer = Buttons.HudLayer;
+        root.Transform.LocalPosition = new Vector3(0, 0, Placeholders.DialogDepth);
+        root.SetActive(false);
+
+        var shade = Node(world, root, "Senka", Vector2.Zero, Placeholders.Behind);
+        var dim = shade.AddComponent<ShapeRenderer>();
+        dim.Size = new Vector2(60, 10.5f);
+        dim.FillColor = Palette.WithAlpha(Palette.Cocoa, 0.6f);
+        dim.SortingLayer = Placeholders.DialogSorting;
+        shade.AddComponent<BoxCollider2D>().Size = dim.Size;
+
+        var panel = Node(world, root, "Panel", new Vector2(0, 0.2f)).AddComponent<ShapeRenderer>();
+        panel.Shape = ShapeKind.RoundedRectangle;
+        panel.Size = new Vector2(4.8f, 3.6f);
+        panel.CornerRadius = 0.4f;
+        panel.FillColor = Palette.Paper;
+        panel.OutlineColor = Palette.Cocoa;
+        panel.OutlineWidth = Buttons.Outline;
+        panel.SortingLayer = Placeholders.DialogSorting;
+        panel.OrderInLayer = 1;
+
+        var question = Node(world, root, "Pitanje", new Vector2(0, 0.85f)).AddComponent<TextLabel>();
+        question.Text = GameScenes.InterfaceText(world, QuestionText, "Are you sure you\nwant to quit?");
+        question.FontSize = 0.38f;
+        question.Color = Palette.Cocoa;
+        question.WrapWidth = 4.2f;
+        question.SortingLayer = Placeholders.DialogSorting;
+        question.OrderInLayer = 5;
+
+        Buttons.Create(world, root, YesButton, GameScenes.InterfaceText(world, YesText, "YES"), new Vector2(1.9f, 0.8f),
+            new Vector2(-1.15f, -0.75f), face: Palette.Leaf, sorting: Placeholders.DialogSorting, order: 10);
+        Buttons.Create(world, root, NoButton, GameScenes.InterfaceText(world, NoText, "NO"), new Vector2(1.9f, 0.8f),
+            new Vector2(1.15f, -0.75f), face: Palette.Berry, sorting: Placeholders.DialogSorting, order: 10);
+        Buttons.Close(world, root, CloseButton, new Vector2(2.25f, 1.85f), 0.7f, sorting: Placeholders.DialogSorting, order: 10);
+
+        return root.AddComponent<QuitGameDialog>();
+    }
+
+    /// <summary>Puts the quit dialog into slot 27 of a room's dialog switcher, in place of what stood there.</summary>
+    public static QuitGameDialog Install(World world, KontrolaDijaloga dialogs)
+    {
+        var slots = dialogs.dijaloziSvi;
+        if (slots.Length < KontrolaDijaloga.TableLength) Array.Resize(ref slots, KontrolaDijaloga.TableLength);
+        var old = slots[KontrolaDijaloga.Quit];
+        var dialog = Build(world, old?.Parent ?? dialogs.Object);
+        if (old != null) world.Destroy(old);
+        dialog.kontrolaDijaloga = dialogs;
+        slots[KontrolaDijaloga.Quit] = dialog.Object;
+        dialogs.dijaloziSvi = slots;
+        return dialog;
+    }
+
+    private static SceneObject Node(World world, SceneObject parent, string name, Vector2 at, float z = 0f)
+    {
+        var o = world.CreateObject(name, parent);
+        o.Layer = Buttons.HudLayer;
+        o.Transform.LocalPosition = new Vector3(at, z);
+        return o;
     }
 }
 
 /// <summary>
-/// The error dialog: "xDugmeError", "OkDugme" and the back key (also while an outside overlay
-/// covers the game) switch on <see cref="loader"/> and hide the dialog. No click sound.
+/// The error dialog: "xDugmeError", "OkDugme" and the back key switch on <see cref="loader"/> and
+/// hide the dialog; the back key does so also while an outside overlay covers the game. No click sound.
 /// </summary>
-public sealed class ErrorDijalog : Component
+public sealed class ErrorDijalog : TapEkran
 {
-    public const string HudCameraName = "HUDCamera";
+    public const string CloseButton = "xDugmeError", OkButton = "OkDugme";
 
     /// <summary>The object switched on when the dialog closes.</summary>
     public SceneObject? loader;
-    /// <summary>The screen camera (the camera of "HUDCamera" when not set).</summary>
-    public Camera? HudCamera;
 
-    private readonly TapInput _tap = new();
+    protected override void OnEnabled() => KontrolaDijaloga.aktivanDijalog = true;
 
-    protected override void OnCreated() => HudCamera ??= World.Find(HudCameraName)?.GetComponent<Camera>();
-
-    protected override void OnEnabled() => DialogState.aktivanDijalog = true;
-
-    protected override void OnDisabled() => DialogState.aktivanDijalog = false;
+    protected override void OnDisabled() => KontrolaDijaloga.aktivanDijalog = false;
 
     protected override void OnFrame()
     {
-        HudCamera ??= World.Find(HudCameraName)?.GetComponent<Camera>();
-        // The back key closes the dialog even under an outside overlay, so it is handled here, not by the tap rule.
-        if (Input.BackReleased)
+        // Under an outside overlay the tap rule would only tell the hub; this dialog closes all the same.
+        if (Input.BackReleased && Taps.OverlayShown)
         {
             Zatvori();
             return;
         }
-        _tap.Update(World, HudCamera, KlikNa2DObjekat);
+        base.OnFrame();
     }
 
-    public void KlikNa2DObjekat(string name)
+    public override void KlikNa2DObjekat(string name)
     {
-        if (name is "xDugmeError" or "OkDugme") Zatvori();
+        if (name is CloseButton or OkButton) Zatvori();
     }
+
+    public override void Nazad() => Zatvori();
 
     /// <summary>Switches the loader on and hides the dialog.</summary>
     public void Zatvori()
     {
         loader?.SetActive(true);
         Object.SetActive(false);
-    }
-}
-
-/// <summary>
-/// Whether a dialog is shown: rooms then leave the back key to it and the sound player plays only the
-/// click. One flag per running world; the dialog switcher owns it.
-/// </summary>
-public static class DialogState
-{
-    private sealed class Statics
-    {
-        public bool aktivanDijalog;
-    }
-
-    public static bool aktivanDijalog
-    {
-        get => WorldStatics<Statics>.Current.aktivanDijalog;
-        set => WorldStatics<Statics>.Current.aktivanDijalog = value;
     }
 }

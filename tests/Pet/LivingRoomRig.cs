@@ -13,18 +13,11 @@ public sealed class BarRecorder : INeedBar
     public void PodesiProgress(float prog) { Calls++; Last = prog; }
 }
 
-/// <summary>Stands in for the scene's sound player: records the sounds asked for.</summary>
-public sealed class SoundRecorder : Component
-{
-    public List<int> Played { get; } = new();
-    public void PustiZvuk(int i) => Played.Add(i);
-}
-
-/// <summary>Stands in for the room flow: opens the quit dialog.</summary>
+/// <summary>Stands in for the room flow: opens the quit dialog through the dialog switcher.</summary>
 public sealed class FlowStandIn : Component
 {
-    public SceneObject? quit;
-    public void UpaliQuitDialog() => quit?.SetActive(true);
+    public KontrolaDijaloga? dialogs;
+    public void UpaliQuitDialog() => dialogs?.PrikaziDijalog(KontrolaDijaloga.Quit);
 }
 
 /// <summary>Stands in for a room controller: the back key with no dialog open asks to quit.</summary>
@@ -33,7 +26,7 @@ public sealed class RoomBackKey : Component
     public KontrolaEnergija? needs;
     protected override void OnFrame()
     {
-        if (Input.BackReleased && !DialogState.aktivanDijalog) needs?.ZapamtiNaIzlazuIzIgre();
+        if (Input.BackReleased && !KontrolaDijaloga.aktivanDijalog) needs?.ZapamtiNaIzlazuIzIgre();
     }
 }
 
@@ -81,7 +74,8 @@ public sealed class LivingRoomRig : IDisposable
     public BarRecorder Sleep { get; } = new();
     public KontrolaEnergija Needs => Host.World.Find(KontrolaEnergija.ObjectName)!.GetComponent<KontrolaEnergija>()!;
     public LevelKontroler Keeper => Host.World.Find(LevelKontroler.ObjectName)!.GetComponent<LevelKontroler>()!;
-    public SoundRecorder Sound => Host.World.Find(QuitGameDialog.SoundPlayerName)!.GetComponent<SoundRecorder>()!;
+    public KontrolaZvuka Sound => Host.World.Find(KontrolaZvuka.ObjectName)!.GetComponent<KontrolaZvuka>()!;
+    public KontrolaDijaloga Dialogs => Host.World.Find(KontrolaDijaloga.ObjectName)!.GetComponent<KontrolaDijaloga>()!;
     public HubStandIn Hub => Host.World.Find(Komunikacija.ObjectName)!.GetComponent<HubStandIn>()!;
     public SceneObject QuitDialog { get; private set; } = null!;
 
@@ -96,13 +90,13 @@ public sealed class LivingRoomRig : IDisposable
 
     private void Build(World world)
     {
-        var hud = Ui.Camera(world, QuitGameDialog.HudCameraName, 1 << Ui.HudLayer, 1f);
+        Ui.Camera(world, TapEkran.HudCameraName, 1 << Ui.HudLayer, 1f);
         world.CreateObject(Komunikacija.ObjectName).AddComponent<HubStandIn>();
-        world.CreateObject(QuitGameDialog.SoundPlayerName).AddComponent<SoundRecorder>();
+        var sounds = KontrolaZvuka.CreateForScene(world, SceneNumber);
         var needs = RoomNeeds.Add(world, fun: Fun, food: Food, bathroom: Bathroom, sleep: Sleep);
-        var switcher = world.CreateObject("KontrolaDijaloga");
-        QuitDialog = QuitGameDialog.Build(world, switcher, hud).Object;
-        world.CreateObject(KontrolaEnergija.FlowName).AddComponent<FlowStandIn>().quit = QuitDialog;
+        var (_, dialogs) = Placeholders.AddSwitchers(world, sounds);
+        QuitDialog = QuitGameDialog.Install(world, dialogs).Object;
+        world.CreateObject(KontrolaEnergija.FlowName).AddComponent<FlowStandIn>().dialogs = dialogs;
         world.CreateObject("0LivingRoom").AddComponent<RoomBackKey>().needs = needs;
         Extra?.Invoke(world);
     }

@@ -1,22 +1,9 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Hosting;
-using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
 
 namespace Nuvi.Tests.Pet;
-
-/// <summary>Stands in for the dialog switcher: closes the dialogs its own way and counts it.</summary>
-public sealed class SwitcherStandIn : Component
-{
-    public int Closes;
-    public void UgasiDijaloge()
-    {
-        Closes++;
-        foreach (var child in Object.Children) child.SetActive(false);
-        World.Time.TimeScale = 1f;
-    }
-}
 
 public class QuitDialogTests
 {
@@ -24,12 +11,13 @@ public class QuitDialogTests
     {
         run.Host.Back();
         Assert.True(run.QuitDialog.ActiveSelf);
+        Assert.True(KontrolaDijaloga.aktivanDijalog);
         Assert.Equal(0f, run.Host.Time.TimeScale);
     }
 
     [Theory]
-    [InlineData("NoDugme")]
-    [InlineData("xDugme")]
+    [InlineData(QuitGameDialog.NoButton)]
+    [InlineData(QuitGameDialog.CloseButton)]
     [InlineData("back")]
     public void Closing_the_dialog_lets_game_time_go_on(string how)
     {
@@ -43,10 +31,10 @@ public class QuitDialogTests
         if (how == "back") run.Host.Back();
         else run.Host.TapObject(how);
         Assert.False(run.QuitDialog.ActiveSelf);
-        Assert.False(DialogState.aktivanDijalog);
+        Assert.False(KontrolaDijaloga.aktivanDijalog);
         Assert.Equal(1f, run.Host.Time.TimeScale);
         Assert.False(run.Host.World.QuitRequested);
-        Assert.Equal(how == "back" ? Array.Empty<int>() : new[] { QuitGameDialog.ClickSound }, run.Sound.Played);
+        Assert.Equal(how != "back", run.Sound.Svira(KontrolaZvuka.Tap)); // a click sounds, the back key does not
 
         run.Host.Advance(20.5f);
         Assert.Equal(fun - 1, run.Needs.energijaDnevnaSoba);
@@ -58,7 +46,7 @@ public class QuitDialogTests
         using var device = new RunsOnOneDevice();
         using var run = device.Run().Enter();
         Open(run);
-        run.Host.TapObject("NoDugme");
+        run.Host.TapObject(QuitGameDialog.NoButton);
         run.Host.Step();
         Open(run);
         run.Host.Step(3);
@@ -72,48 +60,52 @@ public class QuitDialogTests
         using var run = device.Run().Enter();
         Open(run);
         run.Host.TapAt(new Vector2(30, 30));
-        Assert.Equal([QuitGameDialog.ClickSound], run.Sound.Played);
+        Assert.True(run.Sound.Svira(KontrolaZvuka.Tap));
         Assert.True(run.QuitDialog.ActiveSelf);
         Assert.False(run.Host.World.QuitRequested);
     }
 
     [Fact]
-    public void The_switcher_closes_the_dialogs_when_the_scene_has_one()
+    public void The_dialog_sits_in_slot_27_of_the_switcher_and_opens_by_its_index()
     {
         using var device = new RunsOnOneDevice();
-        using var run = device.Run(w => w.Find("KontrolaDijaloga")!.AddComponent<SwitcherStandIn>());
-        run.Enter();
-        Open(run);
-        run.Host.TapObject("xDugme");
-        var switcher = run.Host.World.Find("KontrolaDijaloga")!.GetComponent<SwitcherStandIn>()!;
-        Assert.Equal(1, switcher.Closes);
-        Assert.False(run.QuitDialog.ActiveSelf);
-        Assert.Equal(1f, run.Host.Time.TimeScale);
+        using var run = device.Run().Enter();
+        Assert.Same(run.QuitDialog, run.Dialogs.dijaloziSvi[KontrolaDijaloga.Quit]);
+        Assert.Equal(KontrolaDijaloga.Names[KontrolaDijaloga.Quit], run.QuitDialog.Name);
+        run.Host.Step(); // the placeholder it replaced is gone
+        int named = 0;
+        run.Host.World.VisitAll(o => { if (o.Name == KontrolaDijaloga.Names[KontrolaDijaloga.Quit]) named++; });
+        Assert.Equal(1, named);
+        run.Dialogs.PrikaziDijalog(KontrolaDijaloga.Quit);
+        Assert.True(run.QuitDialog.ActiveSelf);
+        Assert.Equal(0f, run.Host.Time.TimeScale);
     }
 
     [Fact]
     public void Without_a_needs_model_yes_only_plays_the_click_and_the_dialog_stays()
     {
         using var host = new HeadlessHost();
+        QuitGameDialog dialog = null!;
+        KontrolaZvuka sounds = null!;
         host.World.Scenes.Register(40, "Dialog", w =>
         {
-            var hud = Ui.Camera(w, QuitGameDialog.HudCameraName, 1 << Ui.HudLayer, 1f);
-            w.CreateObject(QuitGameDialog.SoundPlayerName).AddComponent<SoundRecorder>();
-            QuitGameDialog.Build(w, w.CreateObject("KontrolaDijaloga"), hud);
+            Ui.Camera(w, TapEkran.HudCameraName, 1 << Ui.HudLayer, 1f);
+            sounds = KontrolaZvuka.CreateForScene(w, 24);
+            dialog = QuitGameDialog.Build(w, null);
         });
         host.World.Scenes.Load(40);
         host.Step();
-        host.World.SceneRoots.First(o => o.Name == "KontrolaDijaloga").FindChild(QuitGameDialog.ObjectName)!.SetActive(true);
+        dialog.Object.SetActive(true);
         host.Step();
-        host.TapObject("YesDugme");
-        Assert.Equal([QuitGameDialog.ClickSound], host.World.Find(QuitGameDialog.SoundPlayerName)!.GetComponent<SoundRecorder>()!.Played);
-        Assert.NotNull(host.World.Find(QuitGameDialog.ObjectName));
+        host.TapObject(QuitGameDialog.YesButton);
+        Assert.True(sounds.Svira(KontrolaZvuka.Tap));
+        Assert.True(dialog.Object.ActiveSelf);
         Assert.False(host.World.QuitRequested);
     }
 
     [Theory]
-    [InlineData("OkDugme", false)]
-    [InlineData("xDugmeError", false)]
+    [InlineData(ErrorDijalog.OkButton, false)]
+    [InlineData(ErrorDijalog.CloseButton, false)]
     [InlineData("back", false)]
     [InlineData("back", true)]
     public void The_error_dialog_hands_over_to_its_loader(string how, bool overlay)
@@ -122,15 +114,13 @@ public class QuitDialogTests
         SceneObject loader = null!, dialog = null!;
         host.World.Scenes.Register(41, "Error", w =>
         {
-            var hud = Ui.Camera(w, ErrorDijalog.HudCameraName, 1 << Ui.HudLayer, 1f);
+            Ui.Camera(w, TapEkran.HudCameraName, 1 << Ui.HudLayer, 1f);
             loader = w.CreateObject("Loader");
             loader.SetActive(false);
             dialog = Ui.Node(w, "ErrorDijalog", null, Vector2.Zero, Ui.HudLayer);
-            Ui.Button(w, "OkDugme", dialog, new Vector2(-1, 0), new Vector2(1.5f, 0.8f), Palette.Leaf);
-            Ui.Button(w, "xDugmeError", dialog, new Vector2(1.5f, 1.5f), new Vector2(0.7f, 0.7f), Palette.Button);
-            var e = dialog.AddComponent<ErrorDijalog>();
-            e.loader = loader;
-            e.HudCamera = hud;
+            Buttons.Create(w, dialog, ErrorDijalog.OkButton, "OK", new Vector2(1.5f, 0.8f), new Vector2(-1, 0));
+            Buttons.Close(w, dialog, ErrorDijalog.CloseButton, new Vector2(1.5f, 1.5f));
+            dialog.AddComponent<ErrorDijalog>().loader = loader;
         });
         host.World.Scenes.Load(41);
         host.Step();
@@ -139,5 +129,16 @@ public class QuitDialogTests
         else host.TapObject(how);
         Assert.True(loader.ActiveSelf);
         Assert.False(dialog.ActiveSelf);
+    }
+
+    [Fact]
+    public void Under_an_outside_overlay_the_quit_dialog_leaves_the_back_key_to_the_hub()
+    {
+        using var device = new RunsOnOneDevice();
+        using var run = device.Run().Enter();
+        Open(run);
+        Komunikacija.Chartboost = true;
+        run.Host.Back();
+        Assert.True(run.QuitDialog.ActiveSelf);
     }
 }

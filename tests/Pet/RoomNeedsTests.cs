@@ -57,13 +57,13 @@ public class RoomNeedsTests
 
             run.Host.Back();
             Assert.True(run.QuitDialog.ActiveSelf);
-            Assert.True(DialogState.aktivanDijalog);
+            Assert.True(KontrolaDijaloga.aktivanDijalog);
             run.Host.Advance(30f); // the game stands still behind the dialog
             AssertNeeds(afterTen, run.Needs, "while the quit dialog is open");
 
             run.Host.TapObject("YesDugme");
             Assert.True(run.Host.World.QuitRequested);
-            Assert.Equal([QuitGameDialog.ClickSound], run.Sound.Played);
+            Assert.True(run.Sound.Svira(KontrolaZvuka.Tap));
             Assert.Equal(50, PlayerPrefs.GetInt(NeedsModel.FunKey));
             Assert.Equal(5, PlayerPrefs.GetInt(NeedsModel.CleanlinessKey));
             Assert.Equal("ne", PlayerPrefs.GetString(KontrolaEnergija.LeftAsleepKey));
@@ -85,7 +85,7 @@ public class RoomNeedsTests
             run.Enter();
             AssertNeeds(new Needs(20, 50, 18, 20, 2, 20, 24), run.Needs, "after 10 min away");
             Assert.Equal(1f, run.Host.Time.TimeScale);
-            Assert.False(DialogState.aktivanDijalog);
+            Assert.False(KontrolaDijaloga.aktivanDijalog);
         }
     }
 
