@@ -177,3 +177,22 @@ public class ActivationOrderTests
         Assert.True(w.ChildActiveWhenEnabled);
     }
 }
+
+public class UnscaledAnimatorTests
+{
+    [Fact]
+    public void An_unscaled_animator_moves_while_the_time_scale_is_zero_and_a_scaled_one_holds()
+    {
+        using var host = new Nuvi.Engine.Hosting.HeadlessHost();
+        var scaled = (Nuvi.Engine.Animation.Animator)host.World.CreateObject("A")
+            .AddComponent(new Nuvi.Engine.Animation.Animator { ControllerPath = "anim/ui/button" });
+        var real = (Nuvi.Engine.Animation.Animator)host.World.CreateObject("B")
+            .AddComponent(new Nuvi.Engine.Animation.Animator { ControllerPath = "anim/ui/button", UnscaledTime = true });
+        host.Step(2);
+        host.World.Time.TimeScale = 0;
+        float a0 = scaled.Machine!.CurrentState().TimeInState, b0 = real.Machine!.CurrentState().TimeInState;
+        host.Step(30);
+        Assert.Equal(a0, scaled.Machine.CurrentState().TimeInState);
+        Assert.True(real.Machine.CurrentState().TimeInState > b0 + 0.3f);
+    }
+}
