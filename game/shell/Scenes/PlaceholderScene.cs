@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Pet;
 
 namespace Nuvi.Game.Shell;
 
@@ -29,7 +30,13 @@ public static class PlaceholderScene
         // The scene's sound player, and in the house rooms the screen and dialog switchers with a
         // placeholder in every slot until the rooms' own screens come.
         var sounds = KontrolaZvuka.CreateForScene(world, number);
-        if (IsHouseRoom(number)) Placeholders.AddSwitchers(world, sounds);
+        if (IsHouseRoom(number))
+        {
+            var (_, dialogs) = Placeholders.AddSwitchers(world, sounds);
+            QuitGameDialog.Install(world, dialogs);
+            // The pet's needs and level keeper live in every house room.
+            RoomNeeds.Add(world, bedroom: number is SceneNumbers.BedroomGrown or SceneNumbers.BedroomKitten);
+        }
 
         var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
         var holder = world.CreateObject("Scene " + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
