@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Game.Services;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Pet;
 
@@ -23,7 +24,7 @@ public sealed class PozicijaBubbles : Component
     public Camera? HudCamera;
     /// <summary>The name of the object under the finger when it went down.</summary>
     public string rez2dKamera = "";
-    public IZvukPeta? kojiZvuk;
+    public KontrolaZvuka? kojiZvuk;
     public IProtokBubbles? kontrolaProtoka;
 
     /// <summary>The store pages of the five promotion buttons, by button: the settings "promo.storePage1" to "promo.storePage5".</summary>
@@ -57,7 +58,7 @@ public sealed class PozicijaBubbles : Component
     /// <summary>The name of the object the HUD ray meets under the pointer; empty when none or while an ad covers the screen.</summary>
     private string ImeIspod()
     {
-        if (HudCamera == null || PetVeze.Current.ReklamaPrekriva()) return "";
+        if (HudCamera == null || Komunikacija.Chartboost) return "";
         var screen = Input.PointerPosition;
         if (!HudCamera.ContainsScreenPoint(screen, Input.ScreenSize)) return "";
         var p = HudCamera.ScreenToWorld(screen);

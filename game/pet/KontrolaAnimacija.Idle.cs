@@ -1,4 +1,5 @@
 using Nuvi.Engine;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Pet;
 
@@ -53,27 +54,26 @@ public sealed partial class KontrolaAnimacija
                 break;
         }
 
-        var veze = PetVeze.Current;
         bool spavaca = spavacaSoba;
-        if (veze.Bolestan()) IdleBolestan(spavaca, odakle, veze);
-        else if (veze.Piski()) IdlePiski(spavaca);
-        else if (veze.Gladan()) IdleGladan(spavaca, odakle, veze);
-        else if (veze.PrljaviZubi()) IdlePrljaviZubi(spavaca, odakle, veze);
-        else if (veze.Umoran()) IdleUmoran(spavaca, odakle, veze);
-        else if (veze.Smoren()) IdleSmoren(spavaca, odakle, veze);
-        else IdleObican(spavaca, odakle, veze);
+        if (KontrolaEnergija.bolestanJe) IdleBolestan(spavaca, odakle);
+        else if (KontrolaEnergija.pishkiMuSe) IdlePiski(spavaca);
+        else if (KontrolaEnergija.gladanJe) IdleGladan(spavaca, odakle);
+        else if (KontrolaEnergija.prljaviZubi) IdlePrljaviZubi(spavaca, odakle);
+        else if (KontrolaEnergija.umoranJe) IdleUmoran(spavaca, odakle);
+        else if (KontrolaEnergija.smorenJe) IdleSmoren(spavaca, odakle);
+        else IdleObican(spavaca, odakle);
 
         blokirajSlusanje = false;
     }
 
     /// <summary>All of: microphone permission, the pet awake, the room shown, listening not blocked, a reason that allows it, no video block.</summary>
-    private bool SlusanjeDozvoljeno(string odakle, PetVeze veze) =>
-        veze.DozvolaMikrofona()
-        && !veze.SpavaAvatar()
+    private bool SlusanjeDozvoljeno(string odakle) =>
+        Komunikacija.CheckMicPermision()
+        && !RoomPetState.spavaAvatar
         && Prikazan(trideSve)
         && !blokirajSlusanje
         && odakle != "izslushanje" && odakle != "everyPlayRecord"
-        && !veze.BlokiranoZbogVidea();
+        && !Komunikacija.blokirajSlusanjeZbogVidea;
 
     private bool BubbleDozvoljen() => Prikazan(trideSve) && !blokirajSlusanje;
 
@@ -84,13 +84,13 @@ public sealed partial class KontrolaAnimacija
     private void PromoBubble() => bubblesKontrola?.PrikaziNoveBezOstalih();
 
     /// <summary>Every other attempt listens: L grows, and on even values the pet listens when it may.</summary>
-    private void SlusajNaParnom(string odakle, PetVeze veze)
+    private void SlusajNaParnom(string odakle)
     {
         brojIdleSlusanje++;
-        if (brojIdleSlusanje % 2 == 0 && SlusanjeDozvoljeno(odakle, veze)) Slusaj();
+        if (brojIdleSlusanje % 2 == 0 && SlusanjeDozvoljeno(odakle)) Slusaj();
     }
 
-    private void IdleBolestan(bool spavaca, string odakle, PetVeze veze)
+    private void IdleBolestan(bool spavaca, string odakle)
     {
         int c = brojIdleBolestan;
         OtkaziCekanje();
@@ -99,7 +99,7 @@ public sealed partial class KontrolaAnimacija
             PustiAnimacijuBre(spavaca ? SpavacaPotrebe : Bolestan);
             brojIdleSlusanje++;
             if (brojIdleSlusanje % 2 == 0 && BubbleDozvoljen()) Bubble(BubbleBolestan);
-            else if (SlusanjeDozvoljeno(odakle, veze)) Slusaj();
+            else if (SlusanjeDozvoljeno(odakle)) Slusaj();
             Prikazi(toplomer);
         }
         else
@@ -138,7 +138,7 @@ public sealed partial class KontrolaAnimacija
         brojIdlePiski++;
     }
 
-    private void IdleGladan(bool spavaca, string odakle, PetVeze veze)
+    private void IdleGladan(bool spavaca, string odakle)
     {
         int g = brojIdleGladan;
         OtkaziCekanje();
@@ -174,12 +174,12 @@ public sealed partial class KontrolaAnimacija
         else
         {
             PustiAnimacijuBre(spavaca ? SpavacaPotrebe : Gladan);
-            SlusajNaParnom(odakle, veze);
+            SlusajNaParnom(odakle);
         }
         brojIdleGladan++;
     }
 
-    private void IdlePrljaviZubi(bool spavaca, string odakle, PetVeze veze)
+    private void IdlePrljaviZubi(bool spavaca, string odakle)
     {
         int z = brojIdlePrljaviZubi;
         OtkaziCekanje();
@@ -192,12 +192,12 @@ public sealed partial class KontrolaAnimacija
         else
         {
             PustiAnimacijuBre(spavaca ? SpavacaPotrebe : ObicanIdle);
-            SlusajNaParnom(odakle, veze);
+            SlusajNaParnom(odakle);
         }
         brojIdlePrljaviZubi++;
     }
 
-    private void IdleUmoran(bool spavaca, string odakle, PetVeze veze)
+    private void IdleUmoran(bool spavaca, string odakle)
     {
         int u = brojIdleUmoran;
         OtkaziCekanje();
@@ -209,18 +209,18 @@ public sealed partial class KontrolaAnimacija
         else
         {
             PustiAnimacijuBre(spavaca ? SpavacaPotrebe : Umoran);
-            SlusajNaParnom(odakle, veze);
+            SlusajNaParnom(odakle);
         }
         brojIdleUmoran++;
     }
 
-    private void IdleSmoren(bool spavaca, string odakle, PetVeze veze)
+    private void IdleSmoren(bool spavaca, string odakle)
     {
         OtkaziCekanje();
         PustiAnimacijuBre(spavaca ? SpavacaPotrebe : Smoren);
         brojIdleSlusanje++;
         int l = brojIdleSlusanje;
-        if (l % 3 == 0 && SlusanjeDozvoljeno(odakle, veze)) Slusaj();
+        if (l % 3 == 0 && SlusanjeDozvoljeno(odakle)) Slusaj();
         if (l % 5 == 0 && BubbleDozvoljen())
         {
             if (dnevnaSoba) Bubble(BubbleSmoren);
@@ -228,7 +228,7 @@ public sealed partial class KontrolaAnimacija
         }
     }
 
-    private void IdleObican(bool spavaca, string odakle, PetVeze veze)
+    private void IdleObican(bool spavaca, string odakle)
     {
         if (odakle == "promenaSobe")
         {
@@ -253,7 +253,7 @@ public sealed partial class KontrolaAnimacija
         {
             OtkaziCekanje();
             PustiAnimacijuBre(spavaca ? SpavacaObican : ObicanIdle);
-            if (SlusanjeDozvoljeno(odakle, veze)) Slusaj();
+            if (SlusanjeDozvoljeno(odakle)) Slusaj();
         }
         brojIdleStandardan++;
     }

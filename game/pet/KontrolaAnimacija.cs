@@ -1,6 +1,7 @@
 using System.Collections;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Pet;
 
@@ -11,7 +12,7 @@ namespace Nuvi.Game.Pet;
 /// while an entry runs and switches the talk-back listening on and off. The idle choice is in
 /// KontrolaAnimacija.Idle.cs; the reactions the rooms call live beside it in further parts of this class.
 /// </summary>
-public sealed partial class KontrolaAnimacija : Component
+public sealed partial class KontrolaAnimacija : Component, IPetAttention
 {
     public const string ObjectName = "KontrolaAnimacija";
     public const string ParametarAnimacije = "BrojAnimacije";
@@ -24,7 +25,7 @@ public sealed partial class KontrolaAnimacija : Component
         public bool zabranaKlika, RadujeSeZbogPromeneDekora, PromenioOutfit, BioUManikir;
     }
 
-    private static Staticno S => PoSvetu<Staticno>.Current;
+    private static Staticno S => WorldStatics<Staticno>.Current;
 
     /// <summary>Taps on the pet are blocked (the rooms ignore them while it is set).</summary>
     public static bool zabranaKlika { get => S.zabranaKlika; set => S.zabranaKlika = value; }
@@ -42,7 +43,7 @@ public sealed partial class KontrolaAnimacija : Component
     /// <summary>The pet's animator.</summary>
     public Animator? avatarAnimatorKuce;
     /// <summary>The scene's sound player.</summary>
-    public IZvukPeta? pustiZvuk;
+    public KontrolaZvuka? pustiZvuk;
     /// <summary>The scene's bubble controller.</summary>
     public IBubblesPeta? bubblesKontrola;
     /// <summary>The animator of the propeller-cap item.</summary>
@@ -72,16 +73,13 @@ public sealed partial class KontrolaAnimacija : Component
     public SceneObject? trideSve;
     public int brojUdaracaGlava, glava, ukupanBrojUdaracaUGlavu;
     /// <summary>The hub, looked up at start by the object name "Komunikacija".</summary>
-    public Component? kom;
+    public Komunikacija? kom;
     /// <summary>Which love animation comes next, 0 to 2.</summary>
     public int indexAnimLubavna;
 
     protected override void OnStarted()
     {
-        var hub = World.Find("Komunikacija");
-        if (hub != null)
-            foreach (var c in hub.Components)
-                if (c.GetType().Name == "Komunikacija") { kom = c; break; }
+        kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
         zabranaKlika = false;
     }
 
@@ -90,7 +88,7 @@ public sealed partial class KontrolaAnimacija : Component
         OtkaziCekanje();
         UgasiSlushanje();
         if (trenutnaAnimacija is SpavaLoopAnim or LevelUpPrvaAnim or LevelUpDrugaAnim) return;
-        if (PetVeze.Current.SpavaAvatar()) return;
+        if (RoomPetState.spavaAvatar) return;
         PustiIdle("naResume");
     }
 

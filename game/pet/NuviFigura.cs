@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
+using Nuvi.Engine.Audio;
 using Nuvi.Engine.Rendering;
 
 namespace Nuvi.Game.Pet;
@@ -82,6 +83,7 @@ public sealed class NuviFigura : Component
         f._sloj = sortingLayer;
         f._red = order;
         f.Sagradi(world, root);
+        root.AddComponent<DogadjajiFigure>();
         var animator = root.AddComponent<Animator>();
         animator.Controller = AnimationData.LoadController(world.Resources, Kontroler, world.Log);
         f.Animator = animator;
@@ -315,5 +317,18 @@ public sealed class NuviFigura : Component
         o.Transform.LocalPosition = new Vector3(at, -napred);
         if (krug > 0) o.AddComponent<CircleCollider2D>().Radius = krug;
         else o.AddComponent<BoxCollider2D>().Size = size;
+    }
+}
+
+/// <summary>
+/// Receives the figure's animation events: the hungry animations play the hungry sound that the scene's
+/// object "13.GladnaExt(24 i 25)" was set to (its audio source), when the scene has one.
+/// </summary>
+public sealed class DogadjajiFigure : Component
+{
+    public void PustiZvukGladna()
+    {
+        var source = World.Find(KontrolaAnimacija.GladnaExtObjekat)?.GetComponent<AudioSource>();
+        source?.Play();
     }
 }

@@ -1,5 +1,6 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Pet;
 
@@ -97,8 +98,8 @@ public sealed class SkriptaZAStanjeTakeASelfie : StateHook
     /// <summary>True from the entry into the selfie state until the exit from it.</summary>
     public static bool aktivnaAnimSelfie
     {
-        get => PoSvetu<Staticno>.Current.aktivnaAnimSelfie;
-        set => PoSvetu<Staticno>.Current.aktivnaAnimSelfie = value;
+        get => WorldStatics<Staticno>.Current.aktivnaAnimSelfie;
+        set => WorldStatics<Staticno>.Current.aktivnaAnimSelfie = value;
     }
 
     public float entryTime, exitTime, durrationOfAnim;

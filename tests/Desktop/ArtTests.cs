@@ -28,11 +28,25 @@ public sealed class ArtTests : IDisposable
         var image = r.Rasterize(sprite, 96, 64);
         Assert.Equal(96, image.Width);
         Assert.Equal(64, image.Height);
-        Assert.True(image.InkCount() > 96 * 64 / 10, "the sprite should cover a fair share of its canvas");
+        // The shapes of one face part (an eye open, closed, happy ...) share one canvas so that they swap in
+        // place; a thin closed-eye line is judged with its set: the set's fullest shape covers the share.
+        int ink = SetOf(sprite).Max(s => s == sprite ? image.InkCount() : r.Rasterize(s, 96, 64).InkCount());
+        Assert.True(ink > 96 * 64 / 10, "the sprite should cover a fair share of its canvas");
         // The style keeps a margin: the corner pixels stay empty (backgrounds, "bg_...", fill their canvas).
         if (Path.GetFileName(sprite).StartsWith("bg_", StringComparison.Ordinal)) return;
         Assert.Equal(0, image.Pixels[3]);
         Assert.Equal(0, image.Pixels[image.Pixels.Length - 1]);
+    }
+
+    /// <summary>The sprite and the other shapes of its face part ("art/pet/nuvi_mouth_*" beside "art/pet/nuvi_mouth_shut").</summary>
+    static IEnumerable<string> SetOf(string sprite)
+    {
+        yield return sprite;
+        string name = Path.GetFileName(sprite);
+        foreach (var part in new[] { "nuvi_eye_", "nuvi_mouth_" })
+            if (name.StartsWith(part, StringComparison.Ordinal))
+                foreach (var f in Directory.GetFiles(Path.Combine(Assets, Path.GetDirectoryName(sprite)!), part + "*.svg"))
+                    yield return Path.GetRelativePath(Assets, f).Replace('\\', '/')[..^4];
     }
 
     [Fact]

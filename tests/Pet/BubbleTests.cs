@@ -3,6 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Hosting;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Services;
+using Nuvi.Game.Shell;
 using Nuvi.Tests.Fakes;
 
 namespace Nuvi.Tests.Pet;
@@ -11,7 +12,7 @@ namespace Nuvi.Tests.Pet;
 public class BubbleTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly ZvukZapis _zvuk = new();
+    private readonly ZvukZapis _zvuk;
     private readonly Protok _protok = new();
     private readonly SceneObject _bubble;
     private readonly PozicijaBubbles _pozicija;
@@ -30,6 +31,7 @@ public class BubbleTests : IDisposable
     public BubbleTests()
     {
         var w = _host.World;
+        _zvuk = ZvukZapis.Napravi(w);
         var cam = w.CreateObject("HUDCamera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         var camera = cam.AddComponent<Camera>();
@@ -40,7 +42,7 @@ public class BubbleTests : IDisposable
         _pozicija = _bubble.AddComponent<PozicijaBubbles>();
         _pozicija.HudCamera = camera;
         _pozicija.pozicijaDefault = place;
-        _pozicija.kojiZvuk = _zvuk;
+        _pozicija.kojiZvuk = _zvuk.Zvuk;
         _pozicija.kontrolaProtoka = _protok;
         int i = 0;
         foreach (var name in new[] { "IcoKuhinjaBubble", "IcoKupatiloBubble", "IcoBolestanBuuble", "IcoSmorenBubble", "IcoZubiBubble", "RilkaDugme", "Dog2Dugme", "WuffelDugme", "NuviBlastDugme", "TamkoDugme", "IkonicaDugme", "CloseNativeXDugme" })
@@ -92,7 +94,7 @@ public class BubbleTests : IDisposable
     [Fact]
     public void While_an_ad_covers_the_screen_no_tap_counts()
     {
-        PetVeze.Current.ReklamaPrekriva = () => true;
+        Komunikacija.Chartboost = true;
         Pokazi();
         _host.TapObject("IcoKuhinjaBubble");
         _host.Step();
@@ -136,7 +138,7 @@ public class BubbleTests : IDisposable
         _host.Advance(shown);
         _bubble.SetActive(false);
         _host.Advance(0.5f);
-        Assert.Equal(sounds ? ["loop 37"] : [], _zvuk.Pozivi);
+        Assert.Equal(sounds ? ["play 37"] : [], _zvuk.Pozivi);
     }
 
     [Fact]

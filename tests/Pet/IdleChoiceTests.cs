@@ -1,4 +1,5 @@
 using Nuvi.Game.Pet;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Tests.Pet;
 
@@ -19,29 +20,36 @@ public class IdleChoiceTests
             k.kuhinjaSoba = soba == Soba.Kuhinja;
             k.spavacaSoba = soba == Soba.Spavaca;
         });
-        var v = rig.Veze;
+        Postavi(potreba, true);
+        return rig;
+    }
+
+    private static void Postavi(string? potreba, bool da)
+    {
         switch (potreba)
         {
-            case "bolestan": v.Bolestan = () => true; break;
-            case "piski": v.Piski = () => true; break;
-            case "gladan": v.Gladan = () => true; break;
-            case "zubi": v.PrljaviZubi = () => true; break;
-            case "umoran": v.Umoran = () => true; break;
-            case "smoren": v.Smoren = () => true; break;
+            case "bolestan": KontrolaEnergija.bolestanJe = da; break;
+            case "piski": KontrolaEnergija.pishkiMuSe = da; break;
+            case "gladan": KontrolaEnergija.gladanJe = da; break;
+            case "zubi": KontrolaEnergija.prljaviZubi = da; break;
+            case "umoran": KontrolaEnergija.umoranJe = da; break;
+            case "smoren": KontrolaEnergija.smorenJe = da; break;
         }
-        return rig;
     }
 
     /// <summary>One idle choice and what it did.</summary>
     private static string Poziv(PetRig rig, string odakle = "cekaj")
     {
-        int bubbles = rig.Bubbles.Pozivi.Count, zvuci = rig.Zvuk.Pozivi.Count, podeseno = rig.GladnaExt.Podeseno.Count;
+        int bubbles = rig.Bubbles.Pozivi.Count, podeseno = rig.GladnaExt.Podeseno.Count;
+        rig.Zvuk.Zvuk.SamoPustiZvuk(KontrolaAnimacija.ZvukVode); // the water runs, so that a stop shows
+        rig.Host.Step();
+        int zvuci = rig.Zvuk.Pozivi.Count;
         rig.K.PustiIdle(odakle);
         rig.Host.Step(3); // a repeated entry restarts through 0 two frame ends later
         var parts = new List<string> { rig.K.trenutnaAnimacija.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         Assert.Equal(rig.K.niz_animacija[rig.K.trenutnaAnimacija].brojka_animacije, rig.Broj);
         parts.AddRange(rig.Bubbles.Pozivi.Skip(bubbles));
-        parts.AddRange(rig.Zvuk.Pozivi.Skip(zvuci).Where(z => z.StartsWith("stop", StringComparison.Ordinal)).Select(z => "s" + z[5..]));
+        parts.AddRange(rig.Zvuk.Pozivi.Skip(zvuci).Where(z => z == "stop 2").Select(z => "s" + z[5..]));
         parts.AddRange(rig.GladnaExt.Podeseno.Skip(podeseno).Select(p => "g" + p));
         if (rig.Slusanje.ActiveSelf) parts.Add("L");
         if (rig.Toplomer.ActiveSelf) parts.Add("T");
@@ -110,9 +118,9 @@ public class IdleChoiceTests
         using var rig = Rig(Soba.Dnevna, potreba);
         switch (uslov)
         {
-            case "mikrofon": rig.Veze.DozvolaMikrofona = () => false; break;
-            case "video": rig.Veze.BlokiranoZbogVidea = () => true; break;
-            case "spava": rig.Veze.SpavaAvatar = () => true; break;
+            case "mikrofon": rig.BezMikrofona(); break;
+            case "video": Komunikacija.blokirajSlusanjeZbogVidea = true; break;
+            case "spava": RoomPetState.spavaAvatar = true; break;
             case "skriveno": rig.Sve3D.SetActive(false); break;
         }
         Assert.Equal(ocekivano, Pozivi(rig, ocekivano.Split('|').Length, odakle));
@@ -131,18 +139,17 @@ public class IdleChoiceTests
     public void The_first_set_need_wins_in_order_sick_toilet_hungry_teeth_tired_bored()
     {
         using var rig = Rig(Soba.Dnevna, null);
-        var v = rig.Veze;
-        v.Smoren = v.Umoran = v.PrljaviZubi = v.Gladan = v.Piski = v.Bolestan = () => true;
+        foreach (var p in new[] { "bolestan", "piski", "gladan", "zubi", "umoran", "smoren" }) Postavi(p, true);
         Assert.StartsWith("34", Poziv(rig));
-        v.Bolestan = () => false;
+        Postavi("bolestan", false);
         Assert.StartsWith("26", Poziv(rig));
-        v.Piski = () => false;
+        Postavi("piski", false);
         Assert.StartsWith("23", Poziv(rig));
-        v.Gladan = () => false;
+        Postavi("gladan", false);
         Assert.StartsWith("0", Poziv(rig));
-        v.PrljaviZubi = () => false;
+        Postavi("zubi", false);
         Assert.StartsWith("21", Poziv(rig));
-        v.Umoran = () => false;
+        Postavi("umoran", false);
         Assert.StartsWith("20", Poziv(rig));
     }
 

@@ -2,18 +2,42 @@ using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Engine.Hosting;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Services;
+using Nuvi.Game.Shell;
+using Nuvi.Tests.Fakes;
 
 namespace Nuvi.Tests.Pet;
 
-/// <summary>The sound player as the pet sees it, writing down what it was asked.</summary>
-internal sealed class ZvukZapis : IZvukPeta
+/// <summary>
+/// A sound player of 40 long slots (a three-second trickle each) and a recorder that notes, at the end of
+/// every frame, each slot that has started playing since the last frame and each that stopped.
+/// </summary>
+internal sealed class ZvukZapis : Component
 {
-    public readonly List<string> Pozivi = new();
-    public Func<double>? Vreme;
+    public KontrolaZvuka Zvuk = null!;
     public readonly List<(int Zvuk, double Vreme)> Pusteni = new();
-    public void PustiZvuk(int i) { Pozivi.Add("play " + i); Pusteni.Add((i, Vreme?.Invoke() ?? 0)); }
-    public void ZaustaviJedanZvuk(int i) => Pozivi.Add("stop " + i);
-    public void PustiLoop(int i) => Pozivi.Add("loop " + i);
+    public readonly List<string> Pozivi = new();
+    private bool[] _svira = [];
+
+    public static ZvukZapis Napravi(World w)
+    {
+        var player = KontrolaZvuka.Create(w, Enumerable.Range(0, 40).Select(_ => new SoundSlot("sounds/trickle")).ToList());
+        var z = w.CreateObject("ZvukZapis").AddComponent<ZvukZapis>();
+        z.Zvuk = player;
+        z._svira = new bool[40];
+        return z;
+    }
+
+    protected override void OnLateFrame()
+    {
+        for (int i = 0; i < _svira.Length; i++)
+        {
+            bool sada = Zvuk.Svira(i);
+            if (sada && !_svira[i]) { Pusteni.Add((i, Time.GameTime)); Pozivi.Add("play " + i); }
+            if (!sada && _svira[i]) Pozivi.Add("stop " + i);
+            _svira[i] = sada;
+        }
+    }
 }
 
 internal sealed class BubbleZapis : IBubblesPeta
@@ -39,20 +63,24 @@ internal sealed class PetRig : IDisposable
 {
     public const float Duzina = 1f;
     public readonly HeadlessHost Host = new();
+    public readonly FakeServices Fakes = new();
+    private readonly IDisposable _services;
     public readonly KontrolaAnimacija K;
     public readonly Animator Animator;
-    public readonly ZvukZapis Zvuk = new();
+    public readonly ZvukZapis Zvuk;
     public readonly BubbleZapis Bubbles = new();
     public readonly GladnaExtZapis GladnaExt;
     public readonly SceneObject Slusanje, Toplomer, Viljuska, Noz, Sve3D;
 
     public World World => Host.World;
-    public PetVeze Veze => PetVeze.Current;
 
     public PetRig(Action<Animacija[]>? podesiTabelu = null, Action<KontrolaAnimacija>? podesi = null)
     {
         var w = Host.World;
-        Zvuk.Vreme = () => w.Time.GameTime;
+        _services = Fakes.Use();
+        Fakes.Permissions.Granted.Add(Permissions.Microphone);
+        w.CreateObject("PermissionsController").AddComponent<PermissionsController>();
+        Zvuk = ZvukZapis.Napravi(w);
         Sve3D = w.CreateObject("Sve3D");
         var pet = w.CreateObject("Nuvi", Sve3D);
         Animator = pet.AddComponent<Animator>();
@@ -74,7 +102,7 @@ internal sealed class PetRig : IDisposable
         K = ko.AddComponent<KontrolaAnimacija>();
         K.niz_animacija = tabela;
         K.avatarAnimatorKuce = Animator;
-        K.pustiZvuk = Zvuk;
+        K.pustiZvuk = Zvuk.Zvuk;
         K.bubblesKontrola = Bubbles;
         K.toplomer = Toplomer;
         K.viljuska = Viljuska;
@@ -88,5 +116,12 @@ internal sealed class PetRig : IDisposable
     /// <summary>The animator's parameter.</summary>
     public int Broj => Animator.GetInteger(KontrolaAnimacija.ParametarAnimacije);
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Takes the microphone permission away.</summary>
+    public void BezMikrofona() => Fakes.Permissions.Granted.Remove(Permissions.Microphone);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _services.Dispose();
+    }
 }
