@@ -50,6 +50,7 @@ public static class GameScenes
         foreach (var (number, name) in Placeholders)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         TapExampleScene.Register(world);
+        Nuvi.Game.Pet.PetShowcaseScene.Register(world);
     }
 
     /// <summary>Makes the bridges and the save keeper when the scene being built runs without them (a run started past the gate).</summary>

@@ -24,9 +24,6 @@ public static class PlaceholderScene
         var sign = Ui.Shape(world, "NameSign", null, ShapeKind.RoundedRectangle, new Vector2(0, 4.3f), new Vector2(4.6f, 0.8f), Palette.Paper, "Hud", 0, Ui.Outline);
         sign.CornerRadius = 0.3f;
         Ui.Label(world, "SceneName", null, name, new Vector2(0, 4.3f), 0.36f, Palette.Cocoa, 4.4f, "Hud", 2);
-        var cat = Ui.Sprite(world, "Nuvi", null, "art/pet/nuvi_idle", new Vector2(0, -1.6f), new Vector2(2.6f, 2.6f), "Hud", 1);
-        cat.Object.AddComponent<Bob>();
-
         // The scene's sound player, and in the house rooms the screen and dialog switchers with a
         // placeholder in every slot until the rooms' own screens come.
         var sounds = KontrolaZvuka.CreateForScene(world, number);
@@ -36,6 +33,16 @@ public static class PlaceholderScene
             QuitGameDialog.Install(world, dialogs);
             // The pet's needs and level keeper live in every house room.
             RoomNeeds.Add(world, bedroom: number is SceneNumbers.BedroomGrown or SceneNumbers.BedroomKitten);
+            // Nuvi stands on the floor, animated, and gives its attention to the dialogs.
+            var pet = PetUSobi.Dodaj(world, number, sounds, new Vector2(0, -3.35f));
+            dialogs.animacije = pet;
+            dialogs.sve3D = pet.trideSve;
+            dialogs.spava = () => RoomPetState.spavaAvatar;
+        }
+        else
+        {
+            var cat = Ui.Sprite(world, "Nuvi", null, "art/pet/nuvi_idle", new Vector2(0, -1.6f), new Vector2(2.6f, 2.6f), "Hud", 1);
+            cat.Object.AddComponent<Bob>();
         }
 
         var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
