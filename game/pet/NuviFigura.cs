@@ -172,7 +172,7 @@ public sealed class NuviFigura : Component
         Cvor(w, "OdecaSidro", trupZ, stomakNa);
         Cvor(w, "KostimSidro", trupZ, Vector2.Zero);
         Meda = Prop(w, "Meda", trupZ, new Vector2(0, stomakNa.Y + 0.12f), 0, D("prop_teddy", 96, 104, 0.5f, 0.5f), 16);
-        Efekat(w, "Krcanje", trupZ, stomakNa, D("fx_growl", 100, 40, 0.5f, 0.5f) with { Velicina = new Vector2(stomak.Velicina.X + 0.5f, 0.4f) }, 7);
+        Efekat(w, "Krcanje", trupZ, stomakNa, Siroko(D("fx_growl", 100, 40, 0.5f, 0.5f), stomak.Velicina.X + 0.5f), 7);
 
         // Arms in front of everything but the props in the paws and the gift.
         var rukaD = Zglob(w, "RukaDesna", trupZ, new Vector2(-ramenaNa.X, ramenaNa.Y), -8, ruka, 18);
@@ -225,16 +225,16 @@ public sealed class NuviFigura : Component
         Efekat(w, "Srca", glava, new Vector2(0, 1.55f), D("fx_hearts", 120, 90, 0.5f, 0.5f), 15);
         Efekat(w, "Zzz", glava, new Vector2(0.75f, 1.2f), D("fx_zzz", 84, 84, 0.2f, 0.2f), 15);
         Efekat(w, "Kap", glava, new Vector2(0.62f, 0.95f), D("fx_sweat", 28, 40, 0.5f, 0.5f), 15);
-        Efekat(w, "Lavez", glava, new Vector2(0.78f, 0.3f), D("fx_bark", 64, 72, 0f, 0.5f) with { Velicina = new Vector2(0.8f, 0.9f) }, 15);
+        Efekat(w, "Lavez", glava, new Vector2(0.78f, 0.3f), Siroko(D("fx_bark", 64, 72, 0f, 0.5f), 0.8f), 15);
         Efekat(w, "Sapunica", glava, new Vector2(0, 1.2f), D("fx_soap", 170, 70, 0.5f, 0.3f), 15);
         Efekat(w, "Smrad", glava, new Vector2(0.05f, 0.1f), D("fx_stink", 72, 64, 0.5f, 0f), 15);
-        Efekat(w, "Spirala", glava, new Vector2(0, 0.62f), D("fx_spiral", 120, 120, 0.5f, 0.5f) with { Velicina = new Vector2(2.2f, 2.2f) }, 3);
+        Efekat(w, "Spirala", glava, new Vector2(0, 0.62f), Siroko(D("fx_spiral", 120, 120, 0.5f, 0.5f), 2.2f), 3);
         Efekat(w, "SrceVeliko", glava, new Vector2(0, 1.65f), D("fx_heart_big", 96, 88, 0.5f, 0.5f), 15);
-        Efekat(w, "Iskre", telo, new Vector2(0, 1.5f), D("fx_sparkles", 200, 120, 0.5f, 0.5f) with { Velicina = new Vector2(2.8f, 1.7f) }, 20);
-        Efekat(w, "Konfete", telo, new Vector2(0, 2.2f), D("fx_confetti", 240, 160, 0.5f, 0.5f) with { Velicina = new Vector2(3.2f, 2.1f) }, 20);
-        Efekat(w, "Voda", telo, new Vector2(0, 2.9f), D("fx_water", 180, 120, 0.5f, 0.5f) with { Velicina = new Vector2(2.2f, 1.5f) }, 20);
+        Efekat(w, "Iskre", telo, new Vector2(0, 1.5f), Siroko(D("fx_sparkles", 200, 120, 0.5f, 0.5f), 2.8f), 20);
+        Efekat(w, "Konfete", telo, new Vector2(0, 2.2f), Siroko(D("fx_confetti", 240, 160, 0.5f, 0.5f), 3.2f), 20);
+        Efekat(w, "Voda", telo, new Vector2(0, 2.9f), Siroko(D("fx_water", 180, 120, 0.5f, 0.5f), 2.2f), 20);
         Efekat(w, "Note", telo, new Vector2(0.9f, 2.4f), D("fx_notes", 120, 80, 0.5f, 0.5f), 20);
-        Efekat(w, "Oblacic", telo, new Vector2(0, 0.1f), D("fx_puff", 90, 50, 0.5f, 0.3f) with { Velicina = new Vector2(1.6f, 0.9f) }, 20);
+        Efekat(w, "Oblacic", telo, new Vector2(0, 0.1f), Siroko(D("fx_puff", 90, 50, 0.5f, 0.3f), 1.6f), 20);
         Efekat(w, "Pero", telo, new Vector2(0.75f, 0.6f), D("fx_feather", 40, 100, 0.5f, 0.1f), 20);
         Efekat(w, "Linije", telo, new Vector2(0.8f, 1.8f), D("fx_lines_speed", 60, 80, 0.5f, 0.5f), 20);
 
@@ -243,6 +243,9 @@ public sealed class NuviFigura : Component
         var ustaSvet = trupNa + vratNa + new Vector2(0, 0.364f * glavaSkala);
         PozicijaUsta = Cvor(w, "PozicijaUsta", cvor, ustaSvet);
     }
+
+    /// <summary>The part drawn <paramref name="sirina"/> wide, its height keeping the art's proportions.</summary>
+    private static Deo Siroko(Deo deo, float sirina) => deo with { Velicina = new Vector2(sirina, sirina * deo.Velicina.Y / deo.Velicina.X) };
 
     private static SceneObject Cvor(World w, string name, SceneObject parent, Vector2 at, float angle = 0)
     {
