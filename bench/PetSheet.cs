@@ -83,6 +83,9 @@ public static class PetSheet
                 {
                     var (figure, camera) = figures[s];
                     Pose(figure.Animator, table[e], f);
+                    foreach (var prop in figure.PropoviZa(-1).Concat(AllProps(figure))) prop.SetActive(false);
+                    foreach (var prop in figure.PropoviZa(e)) prop.SetActive(true);
+                    if (e == 77 && figure.Napitak.GetComponent<Nuvi.Engine.Rendering.SpriteRenderer>() is { } drink) drink.Tint = new Color(0xB7, 0x9C, 0xED);
                     host.Step(1);
                     var cell = capture.Capture(camera, CellW, CellH);
                     Blit(sheet, cell, x0 + s * CellW, yTop + Label);
@@ -95,6 +98,8 @@ public static class PetSheet
         Console.WriteLine($"pet-sheet: {n} cells of {stages.Length} figures written to {Path.GetFullPath(output)}");
         return 0;
     }
+
+    static IEnumerable<SceneObject> AllProps(NuviFigura f) => [f.Viljuska, f.Noz, f.Toplomer, f.Pistolj, f.Meda, f.PoklonKutija, f.Kokteli, f.Plato];
 
     /// <summary>Puts the animator into the entry's state at a share of its length (the rest pose at the same time).</summary>
     static void Pose(Animator animator, Animacija entry, float share)

@@ -105,6 +105,22 @@ public sealed class NuviFigura : Component
         return null;
     }
 
+    /// <summary>
+    /// The props the game shows with an entry (the idle choice, the reactions, the potion drink): the gift
+    /// with 6, fork and knife with 25, the thermometer with 34, the teddy with 42, the toy pistol with 69,
+    /// the potion glass and tray with 77. For looking at the entries (the showcase, the contact sheet).
+    /// </summary>
+    public IEnumerable<SceneObject> PropoviZa(int entry) => entry switch
+    {
+        6 => [PoklonKutija],
+        25 => [Viljuska, Noz],
+        34 => [Toplomer],
+        42 => [Meda],
+        69 => [Pistolj],
+        77 => [Kokteli, Plato],
+        _ => [],
+    };
+
     /// <summary>Hands the props, the animator and the mouth to the animation controller of the room.</summary>
     public void PoveziSa(KontrolaAnimacija k)
     {
@@ -232,7 +248,7 @@ public sealed class NuviFigura : Component
         Efekat(w, "SrceVeliko", glava, new Vector2(0, 1.65f), D("fx_heart_big", 96, 88, 0.5f, 0.5f), 15);
         Efekat(w, "Iskre", telo, new Vector2(0, 1.5f), Siroko(D("fx_sparkles", 200, 120, 0.5f, 0.5f), 2.8f), 20);
         Efekat(w, "Konfete", telo, new Vector2(0, 2.2f), Siroko(D("fx_confetti", 240, 160, 0.5f, 0.5f), 3.2f), 20);
-        Efekat(w, "Voda", telo, new Vector2(0, 2.9f), Siroko(D("fx_water", 180, 120, 0.5f, 0.5f), 2.2f), 20);
+        Efekat(w, "Voda", telo, new Vector2(0, 2.55f), Siroko(D("fx_water", 180, 120, 0.5f, 0.5f), 2.2f), 20);
         Efekat(w, "Note", telo, new Vector2(0.9f, 2.4f), D("fx_notes", 120, 80, 0.5f, 0.5f), 20);
         Efekat(w, "Oblacic", telo, new Vector2(0, 0.1f), Siroko(D("fx_puff", 90, 50, 0.5f, 0.3f), 1.6f), 20);
         Efekat(w, "Pero", telo, new Vector2(0.75f, 0.6f), D("fx_feather", 40, 100, 0.5f, 0.1f), 20);

@@ -100,15 +100,8 @@ public sealed class PetShowcase : Component
         {
             k.OtkaziCekanje();
             k.PustiAnimacijuBre(_entry);
-            switch (_entry)
-            {
-                case 6: f.PoklonKutija.SetActive(true); break;
-                case 25: f.Viljuska.SetActive(true); f.Noz.SetActive(true); break;
-                case 34: f.Toplomer.SetActive(true); break;
-                case 42: f.Meda.SetActive(true); break;
-                case 69: f.Pistolj.SetActive(true); break;
-                case 77: CallLater(nameof(PokaziKoktele), 0.66f); break;
-            }
+            if (_entry == 77) CallLater(nameof(PokaziKoktele), 0.66f);
+            else foreach (var prop in f.PropoviZa(_entry)) prop.SetActive(true);
         }
     }
 
@@ -117,8 +110,7 @@ public sealed class PetShowcase : Component
         if (_entry != 77) return;
         foreach (var (_, f) in Figure)
         {
-            f.Kokteli.SetActive(true);
-            f.Plato.SetActive(true);
+            foreach (var prop in f.PropoviZa(77)) prop.SetActive(true);
             if (f.Napitak.GetComponent<SpriteRenderer>() is { } drink) drink.Tint = Palette.Lilac;
         }
     }
