@@ -29,13 +29,14 @@ public static class PlaceholderScene
         var sounds = KontrolaZvuka.CreateForScene(world, number);
         if (IsHouseRoom(number))
         {
-            var (_, dialogs) = Placeholders.AddSwitchers(world, sounds);
+            var (screens, dialogs) = Placeholders.AddSwitchers(world, sounds);
             QuitGameDialog.Install(world, dialogs);
             // The pet's needs and level keeper live in every house room.
             RoomNeeds.Add(world, bedroom: number is SceneNumbers.BedroomGrown or SceneNumbers.BedroomKitten);
             // Nuvi stands on the floor, animated, and gives its attention to the dialogs.
             var pet = PetUSobi.Dodaj(world, number, sounds, new Vector2(0, -3.35f));
             dialogs.animacije = pet;
+            screens.animacije = pet;
             dialogs.sve3D = pet.trideSve;
             dialogs.spava = () => RoomPetState.spavaAvatar;
         }
