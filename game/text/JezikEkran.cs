@@ -24,6 +24,8 @@ public sealed class JezikEkran : TapEkran
     public const string ColumnName = "ZastaveSveSlider";
     /// <summary>The level-unlock list, told "JezikJePromenjen" after a change.</summary>
     public const string UnlockListName = "SetAllElements";
+    /// <summary>The room scenes' screen flow, looked up when <see cref="kontrolaProtoka"/> is not set.</summary>
+    public const string FlowName = "KontrolaProtokaKrozEkrane";
 
     /// <summary>The scene's screen flow; receives "UpaliSettings". Without one the settings screen is opened
     /// through the scene's full-screen switcher.</summary>
@@ -185,7 +187,8 @@ public sealed class JezikEkran : TapEkran
 
     void OpenSettings()
     {
-        if (kontrolaProtoka != null && kontrolaProtoka.Send("UpaliSettings")) return;
+        var flow = kontrolaProtoka ?? World.Find(FlowName);
+        if (flow != null && flow.Send("UpaliSettings")) return;
         World.Find(KontrolaFullScreenEkrana.ObjectName)?.GetComponent<KontrolaFullScreenEkrana>()?.UkljuciEkran(KontrolaFullScreenEkrana.Settings);
     }
 }

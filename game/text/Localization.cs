@@ -70,6 +70,14 @@ public abstract class HouseTextSwitcher : Component
     /// <summary>The labels it manages.</summary>
     public List<Texts> texts = new();
 
+    /// <summary>Adds a label to the list, tied to a position of "Interfejs".</summary>
+    public Texts Add(ITextLabel label, int index, string note = "")
+    {
+        var entry = new Texts(label, index, note);
+        texts.Add(entry);
+        return entry;
+    }
+
     /// <summary>Whether the switch rewrites indexes 90, 91, 215 and shows 186 and 187 at 0.6 outside English.</summary>
     protected virtual bool HouseRules => false;
     /// <summary>Whether it refreshes each time it is enabled (else only when it starts).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Shell;
 
@@ -22,14 +23,26 @@ public static class PlaceholderScene
 
         var sign = Ui.Shape(world, "NameSign", null, ShapeKind.RoundedRectangle, new Vector2(0, 4.3f), new Vector2(4.6f, 0.8f), Palette.Paper, "Hud", 0, Ui.Outline);
         sign.CornerRadius = 0.3f;
-        Ui.Label(world, "SceneName", null, name, new Vector2(0, 4.3f), 0.36f, Palette.Cocoa, 4.4f, "Hud", 2);
+        var sceneName = Ui.Label(world, "SceneName", null, name, new Vector2(0, 4.3f), 0.36f, Palette.Cocoa, 4.4f, "Hud", 2);
+        LabelFit.To(sceneName, new Vector2(4.3f, 0.7f));
         var cat = Ui.Sprite(world, "Nuvi", null, "art/pet/nuvi_idle", new Vector2(0, -1.6f), new Vector2(2.6f, 2.6f), "Hud", 1);
         cat.Object.AddComponent<Bob>();
 
         // The scene's sound player, and in the house rooms the screen and dialog switchers with a
         // placeholder in every slot until the rooms' own screens come.
         var sounds = KontrolaZvuka.CreateForScene(world, number);
-        if (IsHouseRoom(number)) Placeholders.AddSwitchers(world, sounds);
+        int nameText = NameText(number);
+        if (IsHouseRoom(number))
+        {
+            var (screens, _) = Placeholders.AddSwitchers(world, sounds);
+            LanguageScreen.Install(world, screens, sounds);
+            HouseTexts.Add(world, sceneName, nameText, "stand-in scene: name");
+        }
+        else if (nameText >= 0)
+        {
+            // Scenes without a house text switcher keep their sign in their language with a list of their own.
+            world.CreateObject("SceneNameTexts").AddComponent<uniqueLocalization>().Add(sceneName.AsTextLabel(), nameText, "stand-in scene: name");
+        }
 
         var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
         var holder = world.CreateObject("Scene " + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -37,6 +50,35 @@ public static class PlaceholderScene
         room.loader = loader;
         room.Tutorial = tutorial;
     }
+
+    /// <summary>The position in "Interfejs" of each stand-in scene's name.</summary>
+    public static int NameText(int number) => number switch
+    {
+        SceneNumbers.LivingRoomGrown or SceneNumbers.LivingRoomKitten => 41,
+        SceneNumbers.KitchenGrown or SceneNumbers.KitchenKitten => 42,
+        SceneNumbers.BathroomGrown or SceneNumbers.BathroomKitten => 43,
+        SceneNumbers.BedroomGrown or SceneNumbers.BedroomKitten => 44,
+        SceneNumbers.WardrobeGrown or SceneNumbers.WardrobeKitten => 45,
+        SceneNumbers.Music => 48,
+        SceneNumbers.Coloring => 88,
+        SceneNumbers.Tutorial => 14,
+        SceneNumbers.ToothBrushing => 190,
+        SceneNumbers.Shower => 191,
+        SceneNumbers.Manicure => 222,
+        SceneNumbers.Makeup => 223,
+        SceneNumbers.SaveRestore => 238,
+        SceneNumbers.Smash => 276,
+        SceneNumbers.Flappy => 277,
+        SceneNumbers.Spikes => 278,
+        SceneNumbers.TicTacToe => 279,
+        SceneNumbers.WatchOut => 280,
+        SceneNumbers.Snake => 281,
+        SceneNumbers.Monkeys => 282,
+        SceneNumbers.Jumper => 283,
+        SceneNumbers.RedHands => 284,
+        SceneNumbers.CatchTheChicken => 285,
+        _ => -1,
+    };
 
     /// <summary>The living room, kitchen, bathroom and bedroom, grown and kitten.</summary>
     public static bool IsHouseRoom(int number) => number is SceneNumbers.LivingRoomGrown or SceneNumbers.KitchenGrown
