@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Pet;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Shell;
@@ -34,9 +35,12 @@ public static class PlaceholderScene
         int nameText = NameText(number);
         if (IsHouseRoom(number))
         {
-            var (screens, _) = Placeholders.AddSwitchers(world, sounds);
+            var (screens, dialogs) = Placeholders.AddSwitchers(world, sounds);
+            QuitGameDialog.Install(world, dialogs);
             LanguageScreen.Install(world, screens, sounds);
             HouseTexts.Add(world, sceneName, nameText, "stand-in scene: name");
+            // The pet's needs and level keeper live in every house room.
+            RoomNeeds.Add(world, bedroom: number is SceneNumbers.BedroomGrown or SceneNumbers.BedroomKitten);
         }
         else if (nameText >= 0)
         {
