@@ -9,8 +9,9 @@ namespace Nuvi.Game.Text;
 /// Keeps a label inside its box (a button's face, a card's name plate) whatever the language: whenever the text,
 /// its style or the text shaper changes, the label's character size is brought down from 1, step by step, until
 /// the laid-out text fits <see cref="Box"/> (in the label's parent units, so the label's own scale from the text
-/// files counts), or <see cref="MinSize"/> is reached. The label wraps at its own wrap width; the box is its
-/// height and width limit. Work is done only when something changed, never per frame otherwise.
+/// files counts), or <see cref="MinSize"/> is reached. The label wraps at the box's width, so its lines never
+/// pass the box's sides; the height is what the size is brought down for. Work is done only when something
+/// changed, never per frame otherwise.
 /// </summary>
 public sealed class LabelFit : Component
 {
@@ -56,13 +57,13 @@ public sealed class LabelFit : Component
         if (label.Version == _fittedVersion && ReferenceEquals(shaper, _fittedShaper) && scale == _fittedScale) return;
 
         float sx = MathF.Abs(scale.X) > 1e-6f ? MathF.Abs(scale.X) : 1f, sy = MathF.Abs(scale.Y) > 1e-6f ? MathF.Abs(scale.Y) : 1f;
+        label.WrapWidth = Box.X / sx;
         float size = 1f;
         label.CharacterSize = size;
         while (size > MinSize)
         {
             var block = label.Layout(shaper);
-            float em = label.EmSize;
-            if (block.Width * em * sx <= Box.X + 1e-4f && block.Height * em * sy <= Box.Y + 1e-4f) break;
+            if (block.Height * label.EmSize * sy <= Box.Y + 1e-4f) break;
             size = MathF.Max(MinSize, size * Step);
             label.CharacterSize = size;
         }
@@ -79,6 +80,7 @@ public sealed class LabelFit : Component
         var block = label.Layout(RenderSystem.Of(World).Shaper);
         var scale = Transform.LocalScale;
         float em = label.EmSize;
-        return block.Width * em * MathF.Abs(scale.X) <= Box.X + 1e-3f && block.Height * em * MathF.Abs(scale.Y) <= Box.Y + 1e-3f;
+        float width = label.WrapWidth > 0f ? MathF.Min(label.WrapWidth, block.Width * em) : block.Width * em;
+        return width * MathF.Abs(scale.X) <= Box.X + 1e-3f && block.Height * em * MathF.Abs(scale.Y) <= Box.Y + 1e-3f;
     }
 }
