@@ -18,6 +18,8 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     /// <summary>Run the engine's demo scene instead of the game.</summary>
     public bool Demo { get; private set; }
+    /// <summary>The scene to open first instead of the usual one.</summary>
+    public int? Scene { get; private set; }
 
     public static string Usage => string.Join(Environment.NewLine,
         "usage: nuvi [options]",
@@ -31,6 +33,7 @@ public sealed class CommandLine
         "  --frame-times FILE  write each frame's length and work time in ms (benchmarks)",
         "  --uncapped          no frame-rate cap (benchmarks only)",
         "  --demo              show the engine's demo scene instead of the game",
+        "  --scene N           open scene N first (101: the example of buttons, screens and dialogs)",
         "  --help              show this text");
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -71,6 +74,10 @@ public sealed class CommandLine
                         c.WindowHeight = h;
                         break;
                     }
+                case "--scene":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int scene) || scene < 0)
+                        throw new ArgumentException("--scene needs a scene number");
+                    c.Scene = scene; break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }

@@ -36,7 +36,13 @@ public static class Program
         }
         else
         {
-            services = StartGame(world);
+            services = StartGame(world, cl.Scene);
+            if (services == null)
+            {
+                Console.Error.WriteLine($"there is no scene {cl.Scene}");
+                log.Dispose();
+                return 2;
+            }
         }
         int code = cl.Headless ? RunHeadless(world, cl) : WindowHost.Run(world, new WindowOptions
         {
@@ -55,12 +61,15 @@ public static class Program
     }
 
     /// <summary>The game: the desktop stand-ins of the outside services, every scene, and the first scene, the consent gate.</summary>
-    /// <returns>The binding of the services to this thread (the game runs on it); dispose it when the game ends.</returns>
-    internal static IDisposable StartGame(World world)
+    /// <param name="firstScene">The scene to open first (the consent gate unless given).</param>
+    /// <returns>The binding of the services to this thread (the game runs on it; dispose it when the game ends), or null when there is no such first scene.</returns>
+    internal static IDisposable? StartGame(World world, int? firstScene = null)
     {
-        var binding = GameServices.Use(GameServices.CreateDesktop(world));
         GameScenes.Register(world);
-        world.Scenes.Load(SceneNumbers.ConsentGate);
+        int first = firstScene ?? SceneNumbers.ConsentGate;
+        if (!world.Scenes.IsRegistered(first)) return null;
+        var binding = GameServices.Use(GameServices.CreateDesktop(world));
+        world.Scenes.Load(first);
         return binding;
     }
 

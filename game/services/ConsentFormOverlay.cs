@@ -18,7 +18,7 @@ public sealed class ConsentFormOverlay : Component
 
     private Action<bool>? _answered;
     private Camera? _camera;
-    private readonly TapInput _tap = new() { HonoursOverlay = false };
+    private readonly Taps _tap = new() { HonoursOverlay = false };
     private bool _done;
 
     /// <summary>Shows the form over the scene of the world running on this thread.</summary>

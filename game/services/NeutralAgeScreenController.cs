@@ -54,7 +54,7 @@ public sealed class NeutralAgeScreenController : Component
     /// <summary>The confirm button takes clicks (not while the placeholder is in the middle).</summary>
     public bool ConfirmEnabled { get; private set; }
 
-    private readonly TapInput _tap = new();
+    private readonly Taps _tap = new();
     private SceneObject? _heldArrow;
     private bool _ready;
 

@@ -148,7 +148,7 @@ public sealed class NativeAlertDialog : Component
     private Action? _confirm, _decline;
     private TextLabel? _message;
     private Camera? _camera;
-    private readonly TapInput _tap = new() { HonoursOverlay = false };
+    private readonly Taps _tap = new() { HonoursOverlay = false };
 
     public string Message => _message?.Text ?? "";
 

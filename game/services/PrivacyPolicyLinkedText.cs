@@ -337,7 +337,7 @@ public sealed class CustomGdprScreenController : Component
     public PrivacyPolicyLinkedText? _privacyPolicyLinkedText;
     public Action? acceptBtnAction;
     public Camera? HudCamera;
-    private readonly TapInput _tap = new();
+    private readonly Taps _tap = new();
 
     public void ActivateScreen() => Object.SetActive(true);
     public void DeactivateScreen() => Object.SetActive(false);

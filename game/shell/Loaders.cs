@@ -113,7 +113,7 @@ public sealed class LoaderCeoReklama : Component
 
     /// <summary>The camera whose rays find the button.</summary>
     public Camera? HudCamera;
-    private readonly TapInput _tap = new();
+    private readonly Taps _tap = new();
 
     protected override void OnStarted()
     {

@@ -16,10 +16,10 @@ public abstract class MikrofonEkranBase : Component
     /// <summary>The boot scene's loader, switched on when the screen is done.</summary>
     public SceneObject? loader;
 
-    private protected TapInput Tap { get; }
+    private protected Taps Tap { get; }
     private bool _busy;
 
-    private protected MikrofonEkranBase(bool honoursOverlay) => Tap = new TapInput { HonoursOverlay = honoursOverlay };
+    private protected MikrofonEkranBase(bool honoursOverlay) => Tap = new Taps { HonoursOverlay = honoursOverlay };
 
     /// <summary>The name hit on press.</summary>
     public string rez => Tap.rez2dKamera;

@@ -122,51 +122,15 @@ public static class Ui
     }
 
     /// <summary>
-    /// A tap button: a rounded face with a cocoa outline and an optional white caption, a collider of
-    /// its size (its object name is its identity) and a press look.
+    /// A tap button made by <see cref="Buttons.Create"/>: a rounded face with a cocoa outline and an
+    /// optional white caption over a lip, a collider of its size (its object name is its identity) and
+    /// the animator of the press animation. <paramref name="order"/> is the face's order in its layer.
     /// </summary>
     public static SceneObject Button(World world, string name, SceneObject? parent, Vector2 at, Vector2 size, Color face, string caption = "",
-        float fontSize = 0.34f, string sorting = "Hud", int order = 2, int layer = HudLayer, Color? captionColor = null)
-    {
-        var o = Node(world, name, parent, at, layer);
-        // A little in front of its panel, so the button is what a ray meets first.
-        o.Transform.LocalPosition = new Vector3(at, -0.05f);
-        var s = o.AddComponent<ShapeRenderer>();
-        s.Shape = ShapeKind.RoundedRectangle;
-        s.Size = size;
-        s.CornerRadius = Math.Min(size.X, size.Y) * 0.5f;
-        s.FillColor = face;
-        s.OutlineColor = Palette.Cocoa;
-        s.OutlineWidth = Outline;
-        s.SortingLayer = sorting;
-        s.OrderInLayer = order;
-        // A darker lip under the face gives the button its chunky look.
-        var lip = world.CreateObject(name + " lip", o);
-        lip.Layer = layer;
-        lip.Transform.LocalPosition = new Vector3(0, -0.06f, 0);
-        var ls = lip.AddComponent<ShapeRenderer>();
-        ls.Shape = ShapeKind.RoundedRectangle;
-        ls.Size = size;
-        ls.CornerRadius = s.CornerRadius;
-        ls.FillColor = Palette.Cocoa;
-        ls.SortingLayer = sorting;
-        ls.OrderInLayer = order - 1;
-        o.AddComponent<BoxCollider2D>().Size = size;
-        o.AddComponent<PressLook>();
-        if (caption.Length > 0)
-        {
-            var l = world.CreateObject(name + " caption", o).AddComponent<TextLabel>();
-            l.Object.Layer = layer;
-            l.Text = caption;
-            l.FontSize = fontSize;
-            l.Color = captionColor ?? Palette.White;
-            l.SortingLayer = sorting;
-            l.OrderInLayer = order + 1;
-            l.WrapWidth = size.X * 0.9f;
-        }
-        return o;
-    }
+        float fontSize = 0.34f, string sorting = "Hud", int order = 2, int layer = HudLayer, Color? captionColor = null) =>
+        Buttons.Create(world, parent, name, caption, size, at, face: face, layer: layer, sorting: sorting, order: order - 1,
+            fontSize: fontSize, labelColor: captionColor);
 
     /// <summary>The caption label of a button made by <see cref="Button"/>.</summary>
-    public static TextLabel? Caption(SceneObject button) => button.FindChild(button.Name + " caption")?.GetComponent<TextLabel>();
+    public static TextLabel? Caption(SceneObject button) => Buttons.Label(button);
 }

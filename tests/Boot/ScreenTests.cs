@@ -247,10 +247,10 @@ public sealed class ScreenTests
         var ok = run.World.Find(MikrofonEkranBase.OkButton)!;
         run.Host.PressAt(run.Host.ScreenPointOf(MikrofonEkranBase.OkButton));
         run.Step();
-        Assert.True(ok.GetComponent<PressLook>()!.dugmePritisnuto);
+        Assert.True(ok.GetComponent<Nuvi.Engine.Animation.Animator>()!.GetBool(Taps.PressedParameter));
         run.Host.ReleaseAt(new Vector2(20, 20));
         run.Step(30);
-        Assert.False(ok.GetComponent<PressLook>()!.dugmePritisnuto);
+        Assert.False(ok.GetComponent<Nuvi.Engine.Animation.Animator>()!.GetBool(Taps.PressedParameter));
         Assert.True(run.World.Find(BootScene.FirstMicScreen)!.ActiveSelf);
         Assert.Empty(run.Fakes.Permissions.Requests);
         Assert.Equal(SceneNumbers.Boot, run.World.Scenes.CurrentNumber);

@@ -59,7 +59,7 @@ public static class BootScene
         var ok = Ui.Button(world, MikrofonEkranBase.OkButton, root, new Vector2(0, -2.4f), new Vector2(2.8f, 0.8f), Palette.Leaf, " ", 0.32f);
         Text(Ui.Caption(ok)!, okText, okFallback);
         var x = Ui.Button(world, MikrofonEkranBase.CloseButton, root, new Vector2(2.05f, 3.4f), new Vector2(0.7f, 0.7f), Palette.Berry);
-        var cross = world.CreateObject("xMark", x).AddComponent<ShapeRenderer>();
+        var cross = world.CreateObject("xMark", Buttons.FaceOf(x)).AddComponent<ShapeRenderer>();
         cross.Object.Layer = Ui.HudLayer;
         cross.Shape = ShapeKind.Lines;
         cross.Points = [new Vector2(-0.14f, -0.14f), new Vector2(0.14f, 0.14f), new Vector2(0, 0), new Vector2(-0.14f, 0.14f), new Vector2(0.14f, -0.14f)];

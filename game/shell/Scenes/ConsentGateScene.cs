@@ -124,7 +124,8 @@ public static class ConsentGateScene
 
     private static void Arrow(World world, SceneObject root, string buttonName, bool up)
     {
-        var button = root.FindChild(buttonName)!;
+        // On the button's face, so the arrow sinks in with it when pressed.
+        var button = Buttons.FaceOf(root.FindChild(buttonName)!)!;
         var o = world.CreateObject(buttonName + " arrow", button);
         o.Layer = Ui.HudLayer;
         var tri = o.AddComponent<ShapeRenderer>();

@@ -49,6 +49,7 @@ public static class GameScenes
         world.Scenes.Register(SceneNumbers.Tutorial, "Tutorial", w => PlaceholderScene.Build(w, SceneNumbers.Tutorial, "Tutorial", tutorial: true));
         foreach (var (number, name) in Placeholders)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
+        TapExampleScene.Register(world);
     }
 
     /// <summary>Makes the bridges and the save keeper when the scene being built runs without them (a run started past the gate).</summary>
