@@ -178,7 +178,7 @@ public static class RoomScene
         // Level at the top left, the coin counter beside it, settings at the top right, wardrobe and decoration under it.
         var level = Buttons.Create(world, shared, LevelButton, "", new Vector2(0.9f, 0.9f), new Vector2(-2.2f, TopRowY), "art/ui/icon_star",
             Palette.Paper, order: 10);
-        var number = Ui.Label(world, "Broj", Buttons.FaceOf(level), "1", new Vector2(0f, -0.02f), 0.28f, Palette.Cocoa, 0f, Hud, 16);
+        var number = Ui.Label(world, "Broj", Buttons.FaceOf(level), "1", new Vector2(0f, -0.03f), 0.24f, Palette.Cocoa, 0f, Hud, 16);
         level.AddComponent<LevelDugmeBroj>().broj = number;
         var caption = Ui.Label(world, "LevelNatpis", shared, "LEVEL", new Vector2(-2.2f, TopRowY - 0.66f), 0.2f, Palette.Cocoa, 1.2f, Hud, 12);
         Pill(world, shared, "LevelNatpisPodloga", new Vector2(-2.2f, TopRowY - 0.66f), new Vector2(1.05f, 0.34f), Palette.Paper, 11);
@@ -224,10 +224,8 @@ public static class RoomScene
 
         // The red warning, over the face.
         var red = Ui.Node(world, "CrvenoSve", face, Vector2.Zero, HudLayer);
-        var ring = Ui.Shape(world, "Prsten", red, ShapeKind.Circle, Vector2.Zero, new Vector2(0.9f, 0.9f), Color.Clear, Hud, 18);
-        ring.OutlineColor = Palette.Berry;
-        ring.OutlineWidth = 0.09f;
-        Ui.Sprite(world, "Uzvicnik", red, "art/ui/icon_alert", new Vector2(-0.3f, 0.3f), new Vector2(0.34f, 0.34f), Hud, 19);
+        Ui.Shape(world, "Crveno", red, ShapeKind.Circle, Vector2.Zero, new Vector2(0.8f, 0.8f), Palette.WithAlpha(Palette.Berry, 0.45f), Hud, 18);
+        Ui.Sprite(world, "Uzvicnik", red, "art/ui/icon_alert", new Vector2(-0.3f, 0.3f), new Vector2(0.4f, 0.4f), Hud, 19);
         red.AddComponent<CrvenoZaDugme>();
         red.SetActive(false);
 
