@@ -13,6 +13,7 @@ public sealed class AnimationSystem : IWorldSystem
     internal interface IAnimated
     {
         bool Live { get; }
+        bool Unscaled { get; }
         void Tick(float delta, double gameTime);
     }
 
@@ -39,13 +40,13 @@ public sealed class AnimationSystem : IWorldSystem
             _items.AddRange(_pending);
             _pending.Clear();
         }
-        float dt = world.Time.Delta;
-        double now = world.Time.GameTime;
+        float dt = world.Time.Delta, realDt = world.Time.UnscaledDelta;
+        double now = world.Time.GameTime, realNow = world.Time.RealTime;
         for (int i = 0; i < _items.Count; i++)
         {
             var a = _items[i];
             if (!a.Live) continue;
-            try { a.Tick(dt, now); }
+            try { if (a.Unscaled) a.Tick(realDt, realNow); else a.Tick(dt, now); }
             catch (Exception e) { world.Log.Exception(e, "animation of " + a); }
         }
         _items.RemoveAll(a => !a.Live);

@@ -45,7 +45,11 @@ public sealed class Animator : Component, AnimationSystem.IAnimated
         set { _frozen = value; if (_machine != null) _machine.Frozen = value; }
     }
 
+    /// <summary>Runs on real time, so it keeps moving while the time scale is 0 (buttons of a dialog that stops the game).</summary>
+    public bool UnscaledTime { get; set; }
+
     bool AnimationSystem.IAnimated.Live => IsActiveAndEnabled;
+    bool AnimationSystem.IAnimated.Unscaled => UnscaledTime;
 
     private bool IsAttachedToWorld => IsCreatedInWorld;
     private bool IsCreatedInWorld { get; set; }

@@ -141,6 +141,10 @@ public sealed class ClipAnimation : Component, AnimationSystem.IAnimated
         if (PlayOnStart != null) Player.Play(PlayOnStart);
     }
 
+    /// <summary>Runs on real time, so it keeps moving while the time scale is 0.</summary>
+    public bool UnscaledTime { get; set; }
+    bool AnimationSystem.IAnimated.Unscaled => UnscaledTime;
+
     void AnimationSystem.IAnimated.Tick(float delta, double gameTime)
     {
         if (!Player.Update(delta)) return;

@@ -67,33 +67,48 @@ public sealed partial class World
         else if (c.IsLive) GoDead(c);
     }
 
+    readonly Stack<List<SceneObject>> changeLists = new();
+
     internal void RefreshActivation(SceneObject o)
     {
         bool now = o.ComputeActiveInHierarchy();
         if (now == o.ActiveInHierarchy) return;
-        Propagate(o);
+        // First settle the active state of the whole subtree, then tell the components, parents first:
+        // a component being enabled already sees its children as active (or hidden) as they will be.
+        var changed = changeLists.Count > 0 ? changeLists.Pop() : new List<SceneObject>();
+        SettleFlags(o, changed);
+        foreach (var c in changed) Notify(c, now);
+        changed.Clear();
+        changeLists.Push(changed);
     }
 
-    void Propagate(SceneObject o)
+    static void SettleFlags(SceneObject o, List<SceneObject> changed)
     {
         bool now = o.ComputeActiveInHierarchy();
         if (now == o.ActiveInHierarchy) return;
         o.SetActiveInHierarchyFlag(now);
+        changed.Add(o);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) SettleFlags(children[i], changed);
+    }
+
+    void Notify(SceneObject o, bool nowActive)
+    {
+        // A callback earlier in the list may have changed this object again; act on what holds now.
+        if (o.ActiveInHierarchy != nowActive || o.IsDestroyed && nowActive) return;
         var comps = o.ComponentList;
-        if (now)
+        if (nowActive)
         {
             if (suspendDepth > 0)
             {
                 foreach (var c in comps) if (!c.IsLive && !c.IsDestroyed && !suspendedAdds.Contains(c)) suspendedAdds.Add(c);
+                return;
             }
-            else
+            for (int i = 0; i < comps.Count; i++) { var c = comps[i]; if (!c.IsCreated && !c.IsDestroyed) Create(c); }
+            for (int i = 0; i < comps.Count; i++)
             {
-                for (int i = 0; i < comps.Count; i++) { var c = comps[i]; if (!c.IsCreated && !c.IsDestroyed) Create(c); }
-                for (int i = 0; i < comps.Count; i++)
-                {
-                    var c = comps[i];
-                    if (c.IsCreated && c.Enabled && !c.IsLive && !c.IsDestroyed && o.ActiveInHierarchy) GoLive(c);
-                }
+                var c = comps[i];
+                if (c.IsCreated && c.Enabled && !c.IsLive && !c.IsDestroyed && o.ActiveInHierarchy) GoLive(c);
             }
         }
         else
@@ -101,8 +116,6 @@ public sealed partial class World
             Sequences.StopAllOf(o);
             for (int i = 0; i < comps.Count; i++) if (comps[i].IsLive) GoDead(comps[i]);
         }
-        var children = o.ChildList;
-        for (int i = 0; i < children.Count; i++) Propagate(children[i]);
     }
 
     static string Where(string callback, Component c) =>

@@ -48,7 +48,9 @@ public sealed class RenderSystem : IWorldSystem
     public SortingLayers SortingLayers { get; } = new();
 
     /// <summary>Width over height of the game screen the window letterboxes to (portrait 9:16 unless the scene asks otherwise).</summary>
-    public float ScreenAspect { get; set; } = 9f / 16f;
+    public float ScreenAspect { get; set; } = DefaultAspect;
+
+    public const float DefaultAspect = 9f / 16f;
 
     /// <summary>The colour behind every camera and in the letterbox bars.</summary>
     public Color Background { get; set; } = new(0x4A, 0x2C, 0x2A);
@@ -129,5 +131,7 @@ public sealed class RenderSystem : IWorldSystem
     {
         _renderers.RemoveAll(r => r.IsDestroyed);
         _cameras.RemoveAll(c => c.IsDestroyed);
+        // Each scene asks for its own screen shape; one that asks nothing gets the portrait default.
+        ScreenAspect = DefaultAspect;
     }
 }

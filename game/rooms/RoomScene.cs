@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
@@ -91,11 +92,15 @@ public static class RoomScene
         var photoSet = ModePanel(world, hudSets.Object, "Slikanje2D", 50, texts);
         hudSets.sobe2D = [roomSet, decorSet, photoSet];
 
-        var coins = SharedHud(world, shared, hudCamera, texts);
+        var (coins, roomButtons) = SharedHud(world, shared, hudCamera, texts);
 
         // Bubbles, switchers, loader and the flow.
         var bubbles = BubbleSet(world);
         var (screens, dialogs) = Placeholders.AddSwitchers(world, sounds);
+        QuitGameDialog.Install(world, dialogs);
+        // The pet's needs and level keeper; the needs draw the room buttons.
+        RoomNeeds.Add(world, bedroom: info.Room == TipSobe.Spavaca,
+            fun: roomButtons[0], food: roomButtons[1], bathroom: roomButtons[2], sleep: roomButtons[3]);
         var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         RewardDialogs(world, dialogs, flow, sounds, texts);
@@ -118,6 +123,7 @@ public static class RoomScene
         flow.aktivnaSoba = info.Room;
         flow.mainRoom = mainRoom;
         flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
+        flow.postaviNivo = static level => LevelKontroler.level = level;
 
         var taps = shared.AddComponent<SobaDugmici>();
         taps.HudCamera = hudCamera;
@@ -160,17 +166,17 @@ public static class RoomScene
 
     // ---- the shared controls ----
 
-    private static CoinsKontroler SharedHud(World world, SceneObject shared, Camera hudCamera, List<Texts> texts)
+    private static (CoinsKontroler, DugmeSoba[]) SharedHud(World world, SceneObject shared, Camera hudCamera, List<Texts> texts)
     {
         // The four room buttons along the bottom, spread to the screen's width.
         var spread = shared.AddComponent<DugmiciSredina>();
         spread.HUDCamera = hudCamera;
-        var feed = shared.AddComponent<HudPotrebe>();
+        var roomButtons = new DugmeSoba[4];
         for (int i = 0; i < 4; i++)
         {
             var button = RoomButton(world, shared, RoomButtons[i], RoomIcons[i], new Vector2(-2.24f + 1.07f * i, RoomRowY));
             spread.dugmiciEnergija[i] = button.Object.Transform;
-            feed.dugmad[i] = button;
+            roomButtons[i] = button;
         }
         Buttons.Create(world, shared, MiniGamesButton, "", new Vector2(1.0f, 1.0f), new Vector2(2.15f, RoomRowY - 0.1f), "art/ui/icon_gamepad",
             Palette.Sun, order: 10);
@@ -192,7 +198,7 @@ public static class RoomScene
             Palette.Paper, order: 10);
         Buttons.Create(world, shared, DecorButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, TopRowY - 2.15f), "art/ui/icon_brush",
             Palette.Paper, order: 10);
-        return coins;
+        return (coins, roomButtons);
     }
 
     /// <summary>A room button: a round face with the room's icon, a thermometer bar at its right, the percentage under it.</summary>

@@ -81,7 +81,8 @@ public static class Buttons
             text.OrderInLayer = order + 3;
         }
 
-        root.AddComponent(new Animator { ControllerPath = Controller });
+        // Buttons press in on real time: dialogs that stop the game (time scale 0) still answer a touch.
+        root.AddComponent(new Animator { ControllerPath = Controller, UnscaledTime = true });
         if (blinking) root.AddComponent<TreperiNaPocetku>();
         return root;
     }

@@ -156,3 +156,43 @@ static class RecorderExtensions
         return r;
     }
 }
+
+public class ActivationOrderTests
+{
+    sealed class ChildWatcher : Component
+    {
+        public bool ChildActiveWhenEnabled;
+        protected override void OnEnabled() => ChildActiveWhenEnabled = Object.ChildCount > 0 && Object.GetChild(0).ActiveInHierarchy;
+    }
+
+    [Fact]
+    public void A_component_enabled_by_showing_its_object_already_sees_the_children_shown()
+    {
+        using var host = new Nuvi.Engine.Hosting.HeadlessHost();
+        var parent = host.World.CreateObject("Parent");
+        host.World.CreateObject("Child", parent);
+        parent.SetActive(false);
+        var w = parent.AddComponent<ChildWatcher>();
+        parent.SetActive(true);
+        Assert.True(w.ChildActiveWhenEnabled);
+    }
+}
+
+public class UnscaledAnimatorTests
+{
+    [Fact]
+    public void An_unscaled_animator_moves_while_the_time_scale_is_zero_and_a_scaled_one_holds()
+    {
+        using var host = new Nuvi.Engine.Hosting.HeadlessHost();
+        var scaled = (Nuvi.Engine.Animation.Animator)host.World.CreateObject("A")
+            .AddComponent(new Nuvi.Engine.Animation.Animator { ControllerPath = "anim/ui/button" });
+        var real = (Nuvi.Engine.Animation.Animator)host.World.CreateObject("B")
+            .AddComponent(new Nuvi.Engine.Animation.Animator { ControllerPath = "anim/ui/button", UnscaledTime = true });
+        host.Step(2);
+        host.World.Time.TimeScale = 0;
+        float a0 = scaled.Machine!.CurrentState().TimeInState, b0 = real.Machine!.CurrentState().TimeInState;
+        host.Step(30);
+        Assert.Equal(a0, scaled.Machine.CurrentState().TimeInState);
+        Assert.True(real.Machine.CurrentState().TimeInState > b0 + 0.3f);
+    }
+}
