@@ -463,9 +463,13 @@ public sealed class SobaDugmici : TapEkran
         }
     }
 
+    /// <summary>With no dialog open the needs model notes the leave and the quit dialog opens.</summary>
     public override void Nazad()
     {
-        if (!KontrolaDijaloga.aktivanDijalog) protok?.UpaliQuitDialog();
+        if (KontrolaDijaloga.aktivanDijalog) return;
+        var needs = World.Find(KontrolaEnergija.ObjectName)?.GetComponent<KontrolaEnergija>();
+        if (needs != null) needs.ZapamtiNaIzlazuIzIgre();
+        else protok?.UpaliQuitDialog();
     }
 }
 
