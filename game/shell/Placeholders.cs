@@ -229,6 +229,8 @@ public sealed class PlaceholderEkran : TapEkran
     private void Close()
     {
         zvuk?.PustiZvuk(KontrolaZvuka.Tap);
+        // In a room the flow brings the room's controls back with it; elsewhere the screens just close.
+        if (World.Find(JezikEkran.FlowName)?.Send("UpaliPrethodnuSobu") == true) return;
         ekrani?.UgasiSveEkrane();
     }
 }

@@ -33,13 +33,13 @@ public sealed class Texts
 /// in front of the level number and the names of the six size stages. One set per running world.</summary>
 public static class LevelTexts
 {
-    sealed class Words
+    private sealed class Words
     {
         public string levelText = "LEVEL", sizeBaby = "Baby", sizeKind = "Toddler", sizeKid = "Kid",
             sizeTeen = "Teen", sizeStudent = "Student", sizeAdult = "Adult";
     }
 
-    static Words W => WorldStatics<Words>.Current;
+    private static Words W => WorldStatics<Words>.Current;
 
     public static string levelText { get => W.levelText; set => W.levelText = value; }
     public static string sizeBaby { get => W.sizeBaby; set => W.sizeBaby = value; }
@@ -52,8 +52,9 @@ public static class LevelTexts
     /// <summary>Back to the words the game starts with.</summary>
     public static void Reset()
     {
-        levelText = "LEVEL"; sizeBaby = "Baby"; sizeKind = "Toddler"; sizeKid = "Kid";
-        sizeTeen = "Teen"; sizeStudent = "Student"; sizeAdult = "Adult";
+        var fresh = new Words();
+        levelText = fresh.levelText; sizeBaby = fresh.sizeBaby; sizeKind = fresh.sizeKind; sizeKid = fresh.sizeKid;
+        sizeTeen = fresh.sizeTeen; sizeStudent = fresh.sizeStudent; sizeAdult = fresh.sizeAdult;
     }
 }
 

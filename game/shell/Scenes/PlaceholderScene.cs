@@ -1,7 +1,6 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
-using Nuvi.Game.Pet;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Shell;
@@ -29,24 +28,13 @@ public static class PlaceholderScene
         var cat = Ui.Sprite(world, "Nuvi", null, "art/pet/nuvi_idle", new Vector2(0, -1.6f), new Vector2(2.6f, 2.6f), "Hud", 1);
         cat.Object.AddComponent<Bob>();
 
-        // The scene's sound player, and in the house rooms the screen and dialog switchers with a
-        // placeholder in every slot until the rooms' own screens come.
-        var sounds = KontrolaZvuka.CreateForScene(world, number);
+        // The scene's sound player.
+        KontrolaZvuka.CreateForScene(world, number);
+
+        // The sign follows the stored language with a list of its own.
         int nameText = NameText(number);
-        if (IsHouseRoom(number))
-        {
-            var (screens, dialogs) = Placeholders.AddSwitchers(world, sounds);
-            QuitGameDialog.Install(world, dialogs);
-            LanguageScreen.Install(world, screens, sounds);
-            HouseTexts.Add(world, sceneName, nameText, "stand-in scene: name");
-            // The pet's needs and level keeper live in every house room.
-            RoomNeeds.Add(world, bedroom: number is SceneNumbers.BedroomGrown or SceneNumbers.BedroomKitten);
-        }
-        else if (nameText >= 0)
-        {
-            // Scenes without a house text switcher keep their sign in their language with a list of their own.
+        if (nameText >= 0)
             world.CreateObject("SceneNameTexts").AddComponent<uniqueLocalization>().Add(sceneName.AsTextLabel(), nameText, "stand-in scene: name");
-        }
 
         var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
         var holder = world.CreateObject("Scene " + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -58,10 +46,6 @@ public static class PlaceholderScene
     /// <summary>The position in "Interfejs" of each stand-in scene's name.</summary>
     public static int NameText(int number) => number switch
     {
-        SceneNumbers.LivingRoomGrown or SceneNumbers.LivingRoomKitten => 41,
-        SceneNumbers.KitchenGrown or SceneNumbers.KitchenKitten => 42,
-        SceneNumbers.BathroomGrown or SceneNumbers.BathroomKitten => 43,
-        SceneNumbers.BedroomGrown or SceneNumbers.BedroomKitten => 44,
         SceneNumbers.WardrobeGrown or SceneNumbers.WardrobeKitten => 45,
         SceneNumbers.Music => 48,
         SceneNumbers.Coloring => 88,
@@ -83,11 +67,6 @@ public static class PlaceholderScene
         SceneNumbers.CatchTheChicken => 285,
         _ => -1,
     };
-
-    /// <summary>The living room, kitchen, bathroom and bedroom, grown and kitten.</summary>
-    public static bool IsHouseRoom(int number) => number is SceneNumbers.LivingRoomGrown or SceneNumbers.KitchenGrown
-        or SceneNumbers.BathroomGrown or SceneNumbers.BedroomGrown or SceneNumbers.LivingRoomKitten or SceneNumbers.KitchenKitten
-        or SceneNumbers.BathroomKitten or SceneNumbers.BedroomKitten;
 }
 
 /// <summary>What a stand-in scene does: announces itself and, for the tutorial, moves on to the living room.</summary>
