@@ -94,13 +94,11 @@ public static class LanguageScreen
         // The title band stays over the column (and over the taps on what scrolls under it).
         var band = Shape(world, root, "Vrh", ShapeKind.Rectangle, new Vector2(0, BandBottom + 1.5f), new Vector2(60, 3f), Palette.Sky, 60, -0.2f);
         band.Object.AddComponent<BoxCollider2D>().Size = band.Size;
-        var edge = Shape(world, root, "VrhIvica", ShapeKind.Rectangle, new Vector2(0, BandBottom), new Vector2(60, 0.06f), Palette.Cocoa, 61, -0.2f);
-        _ = edge;
+        Shape(world, root, "VrhIvica", ShapeKind.Rectangle, new Vector2(0, BandBottom), new Vector2(60, 0.06f), Palette.Cocoa, 61, -0.2f);
         var title = Label(world, root, "Naslov", "LANGUAGE", new Vector2(0, 4.42f), 0.44f, Palette.Cocoa, 3.3f, 62, -0.25f);
         LabelFit.To(title, new Vector2(3.4f, 0.9f));
         HouseTexts.Add(world, title, TitleText, "language screen: title");
-        var globe = Sprite(world, root, "NaslovIkona", "art/ui/icon_language", new Vector2(-2.2f, 4.42f), new Vector2(0.72f, 0.72f), 62, -0.25f);
-        _ = globe;
+        Sprite(world, root, "NaslovIkona", "art/ui/icon_language", new Vector2(-2.2f, 4.42f), new Vector2(0.72f, 0.72f), 62, -0.25f);
         var close = Buttons.Close(world, root, JezikEkran.CloseButton, new Vector2(2.22f, 4.42f), 0.78f, Layer, Sorting, 63);
         close.Transform.LocalPosition = new Vector3(2.22f, 4.42f, -0.3f);
 
@@ -124,6 +122,7 @@ public static class LanguageScreen
         screen.okvirIkonica = frames;
         screen.Providna = Color.White.WithAlpha(0.6f);
         screen.Neprovidna = Color.White;
+        root.AddComponent<KolonaPokazujeIzbor>().ekran = screen;
         root.SetActive(false);
         return screen;
     }
@@ -188,5 +187,33 @@ public static class LanguageScreen
         l.SortingLayer = Sorting;
         l.OrderInLayer = order;
         return l;
+    }
+}
+
+/// <summary>
+/// Each time the language screen is shown, its column starts at the top, or as far down as it takes to show the
+/// chosen language's card above the screen's lower edge.
+/// </summary>
+public sealed class KolonaPokazujeIzbor : Component
+{
+    /// <summary>The lowest a card may reach and still be seen whole.</summary>
+    public const float VisibleBottom = -4.75f;
+
+    public JezikEkran? ekran;
+
+    protected override void OnEnabled()
+    {
+        var column = ekran?.sliderHolder;
+        if (ekran == null || column == null) return;
+        int chosen = TextLanguages.IndexOf(TextPrefs.Jezik);
+        float y = 0f;
+        if (chosen >= 0)
+        {
+            float rowY = LanguageScreen.FirstRowY - chosen / LanguageScreen.Columns * LanguageScreen.RowStep;
+            y = MathF.Max(0f, VisibleBottom + LanguageScreen.CardHeight / 2f - rowY);
+        }
+        y = Math.Clamp(y, Math.Min(ekran.granicaDole, ekran.granicaGore), Math.Max(ekran.granicaDole, ekran.granicaGore));
+        var p = column.LocalPosition;
+        column.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 }

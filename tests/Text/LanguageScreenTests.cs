@@ -97,6 +97,9 @@ public class LanguageScreenTests
             Assert.Equal(i == marked ? screen.Neprovidna : screen.Providna, sprite.Tint);
         }
         Assert.Same(screen.zastaveDrzava[marked], screen.Obelezivac!.Object.Parent);
+        // The column starts where the marked card is in view.
+        var seen = room.Host.ScreenPointOf("JezikDugme" + marked, room.Hud);
+        Assert.InRange(seen.Y, 130f, room.World.Input.ScreenSize.Y - 60f);
         Assert.Equal(TextLanguages.Names[marked], screen.prethodniJezik);
 
         var title = room.LanguageObject.FindChild("Naslov")!.GetComponent<TextLabel>()!;
