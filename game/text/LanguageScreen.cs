@@ -68,7 +68,7 @@ public static class LanguageScreen
     {
         var root = Node(world, parent, ObjectName, Vector2.Zero, Placeholders.ScreenDepth);
 
-        // [0] the content and its column; the Part of the screen that finds the Arabic label starts here.
+        // [0] the content and its column: the screen finds its Arabic label from here.
         var holder = Node(world, root, "Sadrzaj", Vector2.Zero);
         var column = Node(world, holder, JezikEkran.ColumnName, Vector2.Zero);
 
