@@ -25,11 +25,13 @@ public sealed class PozicijaBubbles : Component
     /// <summary>The name of the object under the finger when it went down.</summary>
     public string rez2dKamera = "";
     public KontrolaZvuka? kojiZvuk;
-    public IProtokBubbles? kontrolaProtoka;
+    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
 
     /// <summary>The store pages of the five promotion buttons, by button: the settings "promo.storePage1" to "promo.storePage5".</summary>
     public static readonly (string Dugme, int Stranica)[] Promocije =
         [("RilkaDugme", 1), ("Dog2Dugme", 2), ("WuffelDugme", 3), ("NuviBlastDugme", 4), ("TamkoDugme", 5)];
+    // The store pages are numbered as the services' settings number the sibling apps (ServiceSettings.Promoted):
+    // Rilka, Plumi (the "Dog2" button), Fenzo ("Wuffel"), Koveta ("NuviBlast"), Tamko.
 
     protected override void OnEnabled()
     {
@@ -113,7 +115,7 @@ public sealed class PozicijaBubbles : Component
 }
 
 /// <summary>
-/// Hides its object a set time after it shows, and tells the room flow while it is shown (the flag
+/// Hides its object a set time after it shows, and tells the room flow while it is shown (its flag
 /// `aktivanBubble`).
 /// </summary>
 public sealed class UgasiGameObjekatNaVreme : Component
@@ -123,20 +125,20 @@ public sealed class UgasiGameObjekatNaVreme : Component
 
     protected override void OnEnabled()
     {
-        PetVeze.Current.AktivanBubble = true;
+        KontrolaProtokaKrozEkrane.aktivanBubble = true;
         CancelCalls(nameof(Istekao));
         CallLater(nameof(Istekao), vreme);
     }
 
     private void Istekao()
     {
-        PetVeze.Current.AktivanBubble = false;
+        KontrolaProtokaKrozEkrane.aktivanBubble = false;
         Object.SetActive(false);
     }
 
     protected override void OnDisabled()
     {
-        PetVeze.Current.AktivanBubble = false;
+        KontrolaProtokaKrozEkrane.aktivanBubble = false;
         CancelCalls(nameof(Istekao));
     }
 }

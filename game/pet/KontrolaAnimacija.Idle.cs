@@ -1,4 +1,5 @@
 using Nuvi.Engine;
+using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Pet;
@@ -69,7 +70,7 @@ public sealed partial class KontrolaAnimacija
     /// <summary>All of: microphone permission, the pet awake, the room shown, listening not blocked, a reason that allows it, no video block.</summary>
     private bool SlusanjeDozvoljeno(string odakle) =>
         Komunikacija.CheckMicPermision()
-        && !RoomPetState.spavaAvatar
+        && !SpavacaSoba.spavaAvatar
         && Prikazan(trideSve)
         && !blokirajSlusanje
         && odakle != "izslushanje" && odakle != "everyPlayRecord"

@@ -1,6 +1,7 @@
 using System.Collections;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
+using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Pet;
@@ -12,7 +13,7 @@ namespace Nuvi.Game.Pet;
 /// while an entry runs and switches the talk-back listening on and off. The idle choice is in
 /// KontrolaAnimacija.Idle.cs; the reactions the rooms call live beside it in further parts of this class.
 /// </summary>
-public sealed partial class KontrolaAnimacija : Component, IPetAttention
+public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubblePet
 {
     public const string ObjectName = "KontrolaAnimacija";
     public const string ParametarAnimacije = "BrojAnimacije";
@@ -45,7 +46,7 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention
     /// <summary>The scene's sound player.</summary>
     public KontrolaZvuka? pustiZvuk;
     /// <summary>The scene's bubble controller.</summary>
-    public IBubblesPeta? bubblesKontrola;
+    public KontrolaBubbles? bubblesKontrola;
     /// <summary>The animator of the propeller-cap item.</summary>
     public Animator? PropelerKapaAnim;
     public string imePromenljiveAnimatora = ParametarAnimacije;
@@ -88,7 +89,7 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention
         OtkaziCekanje();
         UgasiSlushanje();
         if (trenutnaAnimacija is SpavaLoopAnim or LevelUpPrvaAnim or LevelUpDrugaAnim) return;
-        if (RoomPetState.spavaAvatar) return;
+        if (SpavacaSoba.spavaAvatar) return;
         PustiIdle("naResume");
     }
 

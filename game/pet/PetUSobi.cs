@@ -1,21 +1,19 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Pet;
 
 /// <summary>
 /// Puts Nuvi into a house room: the figure of the room's variant (a kitten room shows the kitten) at the
-/// size stage of "VelicinaPande", under the room's 3D root "Sve3D", and the animation controller on the
-/// object "KontrolaAnimacija" with the table, the props, the sound player and the room's flags. The pet
-/// chooses its first idle when the room starts.
+/// size stage of "VelicinaPande", and the animation controller on the object "KontrolaAnimacija".
 /// </summary>
 public static class PetUSobi
 {
     /// <summary>The figure's scale in a room, on top of its stage scale.</summary>
-    public const float SkalaUSobi = 1.45f;
-    public const string Koren3D = "Sve3D";
+    public const float SkalaUSobi = 1.3f;
     public const string KorenModela = "Zorez3DModel";
     public const string KljucVelicine = "VelicinaPande";
 
@@ -34,12 +32,15 @@ public static class PetUSobi
         return sacuvana >= SceneNumbers.FirstGrownStage ? sacuvana : SceneNumbers.FirstGrownStage;
     }
 
-    public static KontrolaAnimacija Dodaj(World world, int scena, KontrolaZvuka? zvuk, Vector2 stopala,
-        float skala = SkalaUSobi, string sortingLayer = SortingLayers.Default, int order = 100)
+    /// <summary>
+    /// Builds the figure with its feet at <paramref name="mesto"/> (inside the room's 3D root
+    /// <paramref name="sve3D"/>) and the controller on "KontrolaAnimacija", with the table, the props,
+    /// the sound player, the bubbles and the room's flags; the pet chooses its first idle when the room starts.
+    /// </summary>
+    public static KontrolaAnimacija Dodaj(World world, int scena, SceneObject mesto, SceneObject sve3D, KontrolaZvuka? zvuk,
+        KontrolaBubbles? bubbles = null, float skala = SkalaUSobi, string sortingLayer = SortingLayers.Default, int order = 100)
     {
-        var sve3D = world.CreateObject(Koren3D);
-        var model = world.CreateObject(KorenModela, sve3D);
-        model.Transform.LocalPosition = new Vector3(stopala, 0);
+        var model = world.CreateObject(KorenModela, mesto);
         model.Transform.LocalScale = new Vector3(skala, skala, 1);
         int velicina = VelicinaZaSobu(scena, PlayerPrefs.GetInt(KljucVelicine, 6));
         var figura = NuviFigura.Napravi(world, model, velicina, sortingLayer, order);
@@ -52,6 +53,7 @@ public static class PetUSobi
         k.spavacaSoba = scena is SceneNumbers.BedroomGrown or SceneNumbers.BedroomKitten;
         k.niz_animacija = TabelaAnimacija.Ucitaj(world);
         k.pustiZvuk = zvuk;
+        k.bubblesKontrola = bubbles;
         k.trideSve = sve3D;
         figura.PoveziSa(k);
         ko.AddComponent<DolazakPeta>().Kontrola = k;

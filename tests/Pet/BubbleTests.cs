@@ -13,25 +13,24 @@ public class BubbleTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly ZvukZapis _zvuk;
-    private readonly Protok _protok = new();
+    private readonly KontrolaProtokaKrozEkrane _protok;
+    private readonly KontrolaFullScreenEkrana _screens;
+    private readonly KontrolaDijaloga _dialogs;
+    private readonly SceneObject _loader;
     private readonly SceneObject _bubble;
     private readonly PozicijaBubbles _pozicija;
-
-    private sealed class Protok : IProtokBubbles
-    {
-        public readonly List<string> Pozivi = new();
-        public void UpaliSobuKuhinju() => Pozivi.Add(nameof(UpaliSobuKuhinju));
-        public void UpaliSobuKupatilo() => Pozivi.Add(nameof(UpaliSobuKupatilo));
-        public void UpaliFrizider() => Pozivi.Add(nameof(UpaliFrizider));
-        public void UpaliMiniGames() => Pozivi.Add(nameof(UpaliMiniGames));
-        public void PranjeZubaSoba() => Pozivi.Add(nameof(PranjeZubaSoba));
-        public void UgasiSveBubblove() => Pozivi.Add(nameof(UgasiSveBubblove));
-    }
 
     public BubbleTests()
     {
         var w = _host.World;
         _zvuk = ZvukZapis.Napravi(w);
+        (_screens, _dialogs) = Placeholders.AddSwitchers(w, _zvuk.Zvuk);
+        _loader = w.CreateObject("Loader");
+        _loader.SetActive(false);
+        _protok = w.CreateObject(KontrolaProtokaKrozEkrane.ObjectName).AddComponent<KontrolaProtokaKrozEkrane>();
+        _protok.mainLoader = _loader;
+        _protok.fullscreenEkrani = _screens;
+        _protok.dijalozi = _dialogs;
         var cam = w.CreateObject("HUDCamera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         var camera = cam.AddComponent<Camera>();
@@ -64,19 +63,31 @@ public class BubbleTests : IDisposable
         _host.Step();
     }
 
+    /// <summary>Where the room flow went: a scene it loads, a full screen or a dialog it opened, or nothing.</summary>
+    private string Kuda()
+    {
+        if (_loader.ActiveSelf) return "scene " + BeetweenScenesManager.sceneToLoad.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < _screens.ekraniFullScreen.Length; i++)
+            if (_screens.ekraniFullScreen[i] is { ActiveSelf: true }) return "screen " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < _dialogs.dijaloziSvi.Length; i++)
+            if (_dialogs.dijaloziSvi[i] is { ActiveSelf: true }) return "dialog " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return "";
+    }
+
     [Theory]
-    [InlineData("IcoKuhinjaBubble", "UpaliSobuKuhinju")]
-    [InlineData("IcoKupatiloBubble", "UpaliSobuKupatilo")]
-    [InlineData("IcoBolestanBuuble", "UpaliFrizider")]
-    [InlineData("IcoSmorenBubble", "UpaliMiniGames")]
-    [InlineData("IcoZubiBubble", "PranjeZubaSoba")]
+    [InlineData("IcoKuhinjaBubble", "scene " + "25")]
+    [InlineData("IcoKupatiloBubble", "scene " + "26")]
+    [InlineData("IcoZubiBubble", "scene " + "19")]
+    [InlineData("IcoBolestanBuuble", "dialog " + "25")]
+    [InlineData("IcoSmorenBubble", "screen " + "4")]
     public void A_tap_on_a_need_icon_leads_to_its_cure(string icon, string expected)
     {
+        PlayerPrefs.SetInt("VelicinaPande", 2); // a kitten: the rooms of the kitten
         Pokazi();
         Assert.Equal(new Vector3(1, 2, 0), _bubble.Transform.Position);
         _host.TapObject(icon);
         _host.Step();
-        Assert.Equal([expected], _protok.Pozivi);
+        Assert.Equal(expected, Kuda());
         Assert.Contains("play 0", _zvuk.Pozivi);
     }
 
@@ -88,7 +99,7 @@ public class BubbleTests : IDisposable
         _host.Step();
         _host.ReleaseAt(_host.ScreenPointOf("IcoKupatiloBubble"));
         _host.Step();
-        Assert.Empty(_protok.Pozivi);
+        Assert.Equal("", Kuda());
     }
 
     [Fact]
@@ -98,19 +109,23 @@ public class BubbleTests : IDisposable
         Pokazi();
         _host.TapObject("IcoKuhinjaBubble");
         _host.Step();
-        Assert.Empty(_protok.Pozivi);
+        Assert.Equal("", Kuda());
     }
 
     [Fact]
     public void The_all_bubbles_icon_hides_them_half_a_second_later_and_the_ad_buttons_do_nothing()
     {
+        var bubbles = _host.World.CreateObject(KontrolaBubbles.ObjectName).AddComponent<KontrolaBubbles>();
+        bubbles.bubbles = [_bubble];
+        _protok.kontrolaBubbles = bubbles;
         Pokazi();
         _host.TapObject("CloseNativeXDugme");
         _host.TapObject("IkonicaDugme");
         _host.Step();
-        Assert.Empty(_protok.Pozivi);
+        Assert.Equal("", Kuda());
+        Assert.True(_bubble.ActiveSelf);
         _host.Advance(0.55f);
-        Assert.Equal(["UgasiSveBubblove"], _protok.Pozivi);
+        Assert.False(_bubble.ActiveSelf);
     }
 
     [Theory]
@@ -146,18 +161,17 @@ public class BubbleTests : IDisposable
     {
         var timer = _bubble.AddComponent<UgasiGameObjekatNaVreme>();
         timer.vreme = 2f;
-        var veze = PetVeze.Current;
         Pokazi();
-        Assert.True(veze.AktivanBubble);
+        Assert.True(KontrolaProtokaKrozEkrane.aktivanBubble);
         _host.Advance(1.5f);
         _bubble.SetActive(false);            // hidden by someone else
-        Assert.False(veze.AktivanBubble);
+        Assert.False(KontrolaProtokaKrozEkrane.aktivanBubble);
         Pokazi();                             // shown again: a fresh 2 s
         _host.Advance(1.5f);
         Assert.True(_bubble.ActiveSelf);
-        Assert.True(veze.AktivanBubble);
+        Assert.True(KontrolaProtokaKrozEkrane.aktivanBubble);
         _host.Advance(0.6f);
         Assert.False(_bubble.ActiveSelf);
-        Assert.False(veze.AktivanBubble);
+        Assert.False(KontrolaProtokaKrozEkrane.aktivanBubble);
     }
 }

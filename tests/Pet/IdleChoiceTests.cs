@@ -1,4 +1,5 @@
 using Nuvi.Game.Pet;
+using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 
 namespace Nuvi.Tests.Pet;
@@ -120,7 +121,7 @@ public class IdleChoiceTests
         {
             case "mikrofon": rig.BezMikrofona(); break;
             case "video": Komunikacija.blokirajSlusanjeZbogVidea = true; break;
-            case "spava": RoomPetState.spavaAvatar = true; break;
+            case "spava": SpavacaSoba.spavaAvatar = true; break;
             case "skriveno": rig.Sve3D.SetActive(false); break;
         }
         Assert.Equal(ocekivano, Pozivi(rig, ocekivano.Split('|').Length, odakle));

@@ -1,5 +1,6 @@
 using Nuvi.Engine;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 
 namespace Nuvi.Tests.Pet;
@@ -192,7 +193,7 @@ public class KontrolaAnimacijaTests
     {
         using var rig = new PetRig(t => t[56].duzina_animacije = 30f);
         rig.K.PustiAnimacijuBre(56);
-        RoomPetState.spavaAvatar = true;
+        SpavacaSoba.spavaAvatar = true;
         rig.Host.Pause();
         rig.Host.Resume();
         rig.Host.Step();

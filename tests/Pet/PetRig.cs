@@ -40,11 +40,40 @@ internal sealed class ZvukZapis : Component
     }
 }
 
-internal sealed class BubbleZapis : IBubblesPeta
+/// <summary>
+/// A bubble controller whose bubbles note when they show: need bubble i as "b&lt;i&gt;", any promotion
+/// as "P". It is not told of the pet, so showing a bubble leaves the idle counters alone.
+/// </summary>
+internal sealed class BubbleZapis : Component
 {
     public readonly List<string> Pozivi = new();
-    public void UpaliBubble(int i) => Pozivi.Add("b" + i);
-    public void PrikaziNoveBezOstalih() => Pozivi.Add("P");
+
+    private sealed class Javi : Component
+    {
+        public BubbleZapis? Zapis;
+        public string Ime = "";
+        protected override void OnEnabled() => Zapis!.Pozivi.Add(Ime);
+    }
+
+    public static (BubbleZapis Zapis, KontrolaBubbles Kontrola) Napravi(World w)
+    {
+        var o = w.CreateObject(KontrolaBubbles.ObjectName);
+        var kontrola = o.AddComponent<KontrolaBubbles>();
+        var zapis = o.AddComponent<BubbleZapis>();
+        SceneObject Bubble(string ime)
+        {
+            var b = w.CreateObject(ime, o);
+            var j = b.AddComponent<Javi>();
+            j.Zapis = zapis;
+            j.Ime = ime;
+            b.SetActive(false);
+            return b;
+        }
+        kontrola.bubbles = Enumerable.Range(0, 12).Select(i => (SceneObject?)Bubble("b" + i)).ToArray();
+        kontrola.bubblesNovi = Enumerable.Range(0, 12).Select(_ => (SceneObject?)Bubble("P")).ToArray();
+        GameRandom.Current.Use((min, _) => min); // the bored bubble stays the bored bubble
+        return (zapis, kontrola);
+    }
 }
 
 /// <summary>Stands in for the object "13.GladnaExt(24 i 25)": writes down its "Podesi" texts.</summary>
@@ -68,7 +97,7 @@ internal sealed class PetRig : IDisposable
     public readonly KontrolaAnimacija K;
     public readonly Animator Animator;
     public readonly ZvukZapis Zvuk;
-    public readonly BubbleZapis Bubbles = new();
+    public readonly BubbleZapis Bubbles;
     public readonly GladnaExtZapis GladnaExt;
     public readonly SceneObject Slusanje, Toplomer, Viljuska, Noz, Sve3D;
 
@@ -81,6 +110,7 @@ internal sealed class PetRig : IDisposable
         Fakes.Permissions.Granted.Add(Permissions.Microphone);
         w.CreateObject("PermissionsController").AddComponent<PermissionsController>();
         Zvuk = ZvukZapis.Napravi(w);
+        (Bubbles, var bubbles) = BubbleZapis.Napravi(w);
         Sve3D = w.CreateObject("Sve3D");
         var pet = w.CreateObject("Nuvi", Sve3D);
         Animator = pet.AddComponent<Animator>();
@@ -103,7 +133,7 @@ internal sealed class PetRig : IDisposable
         K.niz_animacija = tabela;
         K.avatarAnimatorKuce = Animator;
         K.pustiZvuk = Zvuk.Zvuk;
-        K.bubblesKontrola = Bubbles;
+        K.bubblesKontrola = bubbles;
         K.toplomer = Toplomer;
         K.viljuska = Viljuska;
         K.noz = Noz;
