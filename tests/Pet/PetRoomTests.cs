@@ -1,5 +1,6 @@
 using Nuvi.Engine.Hosting;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 
 namespace Nuvi.Tests.Pet;
@@ -36,5 +37,37 @@ public class PetRoomTests
         host.Step();
         Assert.Equal(idle, pet.trenutnaAnimacija);
         Assert.Contains(host.Log.Lines, l => l.Text == "PustiIdle gasenjeDijaloga");
+    }
+
+    [Fact]
+    public void A_need_bubble_in_the_living_room_calls_times_out_and_leads_to_the_kitchen()
+    {
+        using var host = new HeadlessHost();
+        GameScenes.Register(host.World);
+        PlayerPrefs.SetInt(PetUSobi.KljucVelicine, 2);
+        host.World.Scenes.Load(SceneNumbers.LivingRoomKitten);
+        host.Step(3);
+        var bubbles = host.World.Find(KontrolaBubbles.ObjectName)!.GetComponent<KontrolaBubbles>()!;
+        var pet = host.World.Find(KontrolaAnimacija.ObjectName)!.GetComponent<KontrolaAnimacija>()!;
+
+        pet.brojIdleStandardan = 7;
+        bubbles.UpaliBubble(KontrolaAnimacija.BubbleGladan);
+        host.Step();
+        Assert.True(KontrolaProtokaKrozEkrane.aktivanBubble);
+        Assert.True(pet.blokirajSlusanje);         // the bubble holds back the listening ...
+        Assert.Equal(0, pet.brojIdleStandardan);   // ... and starts the idle counts again
+        host.Advance(0.4f);
+        var player = host.World.Find(KontrolaZvuka.ObjectName)!.GetComponent<KontrolaZvuka>()!;
+        Assert.True(player.Svira(PozicijaBubbles.ZvukBubble));
+
+        host.Advance(RoomScene.BubbleSeconds);
+        Assert.False(KontrolaProtokaKrozEkrane.aktivanBubble);
+        Assert.False(bubbles.bubbles[KontrolaAnimacija.BubbleGladan]!.ActiveSelf);
+
+        bubbles.UpaliBubble(KontrolaAnimacija.BubbleGladan);
+        host.Step();
+        host.TapObject("IcoKuhinjaBubble", host.World.Find("HUDCamera")!.GetComponent<Nuvi.Engine.Camera>());
+        host.Step();
+        Assert.Equal(SceneNumbers.KitchenKitten, BeetweenScenesManager.sceneToLoad);
     }
 }
