@@ -24,6 +24,9 @@ public sealed class ServiceSettings
     private ServiceSettings(Dictionary<string, string> values) => _values = values;
 
     /// <summary>Every known key with its default, in file order.</summary>
+    /// <summary>The five sibling apps of the promotion buttons and bubbles, by their number in "promo.storePage&lt;n&gt;" and "promo.package&lt;n&gt;".</summary>
+    public static readonly string[] Promoted = ["Rilka", "Plumi", "Fenzo", "Koveta", "Tamko"];
+
     public static IReadOnlyList<ServiceSettingDefinition> Definitions { get; } = BuildDefinitions();
 
     private static readonly Dictionary<string, ServiceSettingDefinition> ByKey =
@@ -204,7 +207,9 @@ public sealed class ServiceSettings
         for (int i = 1; i <= 7; i++)
             Add(store, "siblings.package" + i, "com.example.sibling" + i, $"Store package id of sibling app {i} ({siblings[i - 1]}).");
         for (int i = 1; i <= 5; i++)
-            Add(store, "promo.storePage" + i, "https://store.example/apps/details?id=com.example.sibling" + i, $"Store page opened by promotion button {i}.");
+            Add(store, "promo.storePage" + i, "https://store.example/apps/details?id=com.example.sibling" + i, $"Store page opened by promotion button {i} ({Promoted[i - 1]}).");
+        for (int i = 1; i <= 5; i++)
+            Add(store, "promo.package" + i, "com.example.sibling" + i, $"Store package id of promoted app {i} ({Promoted[i - 1]}): the room's hint bubbles promote it while it is not installed.");
         Add(store, "miniGames.watchOutEventTitle", "WatchOut", "Analytics title of the watch-out game in \"MiniIgrice:Ulaz \" events.");
 
         const string device = "Desktop stand-ins: device";

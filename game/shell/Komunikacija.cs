@@ -310,6 +310,8 @@ public sealed class Komunikacija : Component
     public void AppOpenRule() => Later("app-open rule");
     /// <summary>Requests the interstitial of a placement.</summary>
     public void Reklame(string placement) => Later(nameof(Reklame), placement);
+    /// <summary>Whether the device has an app with this store package id (false when it cannot tell).</summary>
+    public bool IsAppInstalled(string packageId) => MiscellaneousHelper._instance?.IsPackageInstalled(packageId) ?? false;
     /// <summary>The receiver of the back key while an outside overlay covers the game; it does nothing.</summary>
     public void SkloniChartboost() { }
 }

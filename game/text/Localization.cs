@@ -29,22 +29,31 @@ public sealed class Texts
 }
 
 /// <summary>The level keeper's words that the house text switcher rewrites at every language change: the word
-/// in front of the level number and the names of the six size stages.</summary>
+/// in front of the level number and the names of the six size stages. One set per running world.</summary>
 public static class LevelTexts
 {
-    public static string levelText = "LEVEL";
-    public static string sizeBaby = "Baby";
-    public static string sizeKind = "Toddler";
-    public static string sizeKid = "Kid";
-    public static string sizeTeen = "Teen";
-    public static string sizeStudent = "Student";
-    public static string sizeAdult = "Adult";
+    private sealed class Words
+    {
+        public string levelText = "LEVEL", sizeBaby = "Baby", sizeKind = "Toddler", sizeKid = "Kid",
+            sizeTeen = "Teen", sizeStudent = "Student", sizeAdult = "Adult";
+    }
+
+    private static Words W => Nuvi.Game.Shell.WorldStatics<Words>.Current;
+
+    public static string levelText { get => W.levelText; set => W.levelText = value; }
+    public static string sizeBaby { get => W.sizeBaby; set => W.sizeBaby = value; }
+    public static string sizeKind { get => W.sizeKind; set => W.sizeKind = value; }
+    public static string sizeKid { get => W.sizeKid; set => W.sizeKid = value; }
+    public static string sizeTeen { get => W.sizeTeen; set => W.sizeTeen = value; }
+    public static string sizeStudent { get => W.sizeStudent; set => W.sizeStudent = value; }
+    public static string sizeAdult { get => W.sizeAdult; set => W.sizeAdult = value; }
 
     /// <summary>Back to the words the game starts with (tests).</summary>
     public static void Reset()
     {
-        levelText = "LEVEL"; sizeBaby = "Baby"; sizeKind = "Toddler"; sizeKid = "Kid";
-        sizeTeen = "Teen"; sizeStudent = "Student"; sizeAdult = "Adult";
+        var fresh = new Words();
+        levelText = fresh.levelText; sizeBaby = fresh.sizeBaby; sizeKind = fresh.sizeKind; sizeKid = fresh.sizeKid;
+        sizeTeen = fresh.sizeTeen; sizeStudent = fresh.sizeStudent; sizeAdult = fresh.sizeAdult;
     }
 }
 

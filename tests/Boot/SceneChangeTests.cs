@@ -148,7 +148,7 @@ public sealed class SceneChangeTests
         using var run = new BootRun(folder.Path, load: false);
         run.World.Scenes.Load(SceneNumbers.LivingRoomKitten);
         BeetweenScenesManager.sceneToLoad = SceneNumbers.BathroomKitten;
-        run.World.FindComponent<PlaceholderRoom>()!.loader!.SetActive(true);
+        run.World.FindComponent<KontrolaProtokaKrozEkrane>()!.mainLoader!.SetActive(true);
         run.RunUntilScene(SceneNumbers.BathroomKitten, 3f);
         Assert.Equal([SceneNumbers.LivingRoomKitten, SceneNumbers.InBetween, SceneNumbers.BathroomKitten], run.Scenes);
     }

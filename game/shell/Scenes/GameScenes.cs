@@ -26,19 +26,17 @@ public static class GameScenes
 
     public static readonly (int Number, string Name)[] Placeholders =
     [
-        (SceneNumbers.LivingRoomGrown, "Living room"), (SceneNumbers.WardrobeGrown, "Wardrobe"), (SceneNumbers.Smash, "Smash"),
+        (SceneNumbers.WardrobeGrown, "Wardrobe"), (SceneNumbers.Smash, "Smash"),
         (SceneNumbers.Flappy, "Flappy"), (SceneNumbers.Spikes, "Spikes"), (SceneNumbers.TicTacToe, "Tic-tac-toe"),
         (SceneNumbers.WatchOut, "Watch out"), (SceneNumbers.Snake, "Snake"), (SceneNumbers.Monkeys, "Monkeys"),
         (SceneNumbers.Jumper, "Jumper"), (SceneNumbers.Coloring, "Coloring pages"), (SceneNumbers.RedHands, "Red hands"),
-        (SceneNumbers.CatchTheChicken, "Catch the chicken"), (SceneNumbers.KitchenGrown, "Kitchen"), (SceneNumbers.BathroomGrown, "Bathroom"),
-        (SceneNumbers.BedroomGrown, "Bedroom"), (SceneNumbers.Shower, "Shower"), (SceneNumbers.ToothBrushing, "Tooth brushing"),
+        (SceneNumbers.CatchTheChicken, "Catch the chicken"),
+        (SceneNumbers.Shower, "Shower"), (SceneNumbers.ToothBrushing, "Tooth brushing"),
         (SceneNumbers.Music, "Music room"), (SceneNumbers.Manicure, "Manicure"), (SceneNumbers.WardrobeKitten, "Wardrobe (kitten)"),
-        (SceneNumbers.LivingRoomKitten, "Living room (kitten)"), (SceneNumbers.KitchenKitten, "Kitchen (kitten)"),
-        (SceneNumbers.BathroomKitten, "Bathroom (kitten)"), (SceneNumbers.BedroomKitten, "Bedroom (kitten)"),
         (SceneNumbers.SaveRestore, "Save restore"), (SceneNumbers.Makeup, "Makeup"),
     ];
 
-    /// <summary>Registers every scene of the game.</summary>
+    /// <summary>Registers every scene of the game: the house rooms are <see cref="Nuvi.Game.Rooms.RoomScene"/>, what comes later stands in.</summary>
     public static void Register(World world)
     {
         world.Scenes.AsyncLoadFrames = LoadingFrames;
@@ -49,6 +47,7 @@ public static class GameScenes
         world.Scenes.Register(SceneNumbers.Tutorial, "Tutorial", w => PlaceholderScene.Build(w, SceneNumbers.Tutorial, "Tutorial", tutorial: true));
         foreach (var (number, name) in Placeholders)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
+        Nuvi.Game.Rooms.RoomScene.Register(world);
         TapExampleScene.Register(world);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
-using Nuvi.Game.Pet;
 
 namespace Nuvi.Game.Shell;
 
@@ -27,16 +26,8 @@ public static class PlaceholderScene
         var cat = Ui.Sprite(world, "Nuvi", null, "art/pet/nuvi_idle", new Vector2(0, -1.6f), new Vector2(2.6f, 2.6f), "Hud", 1);
         cat.Object.AddComponent<Bob>();
 
-        // The scene's sound player, and in the house rooms the screen and dialog switchers with a
-        // placeholder in every slot until the rooms' own screens come.
-        var sounds = KontrolaZvuka.CreateForScene(world, number);
-        if (IsHouseRoom(number))
-        {
-            var (_, dialogs) = Placeholders.AddSwitchers(world, sounds);
-            QuitGameDialog.Install(world, dialogs);
-            // The pet's needs and level keeper live in every house room.
-            RoomNeeds.Add(world, bedroom: number is SceneNumbers.BedroomGrown or SceneNumbers.BedroomKitten);
-        }
+        // The scene's sound player.
+        KontrolaZvuka.CreateForScene(world, number);
 
         var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
         var holder = world.CreateObject("Scene " + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -44,11 +35,6 @@ public static class PlaceholderScene
         room.loader = loader;
         room.Tutorial = tutorial;
     }
-
-    /// <summary>The living room, kitchen, bathroom and bedroom, grown and kitten.</summary>
-    public static bool IsHouseRoom(int number) => number is SceneNumbers.LivingRoomGrown or SceneNumbers.KitchenGrown
-        or SceneNumbers.BathroomGrown or SceneNumbers.BedroomGrown or SceneNumbers.LivingRoomKitten or SceneNumbers.KitchenKitten
-        or SceneNumbers.BathroomKitten or SceneNumbers.BedroomKitten;
 }
 
 /// <summary>What a stand-in scene does: announces itself and, for the tutorial, moves on to the living room.</summary>

@@ -1,0 +1,513 @@
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Engine.Rendering;
+using Nuvi.Game.Pet;
+using Nuvi.Game.Progress;
+using Nuvi.Game.Shell;
+using Nuvi.Game.Text;
+
+namespace Nuvi.Game.Rooms;
+
+/// <summary>One house room scene: its number, which room it is, whether it is the kitten variant, and its art.</summary>
+public sealed record RoomInfo(int Number, string Name, TipSobe Room, bool Kitten, string Background, string MainObject, int NameText);
+
+/// <summary>
+/// The house room scenes (living room, kitchen, bathroom and bedroom, each grown and kitten): the room's
+/// picture, a place for the pet, the shared controls (room buttons with their need bars, coins, level,
+/// settings, games, wardrobe and decoration), the room's 2D and 3D sets, the hint and promotion bubbles,
+/// the screen and dialog switchers, the sound player, the loader and the room flow that ties them.
+/// </summary>
+public static class RoomScene
+{
+    public static readonly RoomInfo[] Rooms =
+    [
+        new(SceneNumbers.LivingRoomGrown, "Living room", TipSobe.Dnevna, false, "art/rooms/bg_living_room", "0LivingRoom", 41),
+        new(SceneNumbers.KitchenGrown, "Kitchen", TipSobe.Kuhinja, false, "art/rooms/bg_kitchen", "0Kitchen", 42),
+        new(SceneNumbers.BathroomGrown, "Bathroom", TipSobe.Kupatilo, false, "art/rooms/bg_bathroom", "0Bathroom", 43),
+        new(SceneNumbers.BedroomGrown, "Bedroom", TipSobe.Spavaca, false, "art/rooms/bg_bedroom", SpavacaSoba.ObjectName, 44),
+        new(SceneNumbers.LivingRoomKitten, "Living room (kitten)", TipSobe.Dnevna, true, "art/rooms/bg_living_room_kitten", "0LivingRoom", 41),
+        new(SceneNumbers.KitchenKitten, "Kitchen (kitten)", TipSobe.Kuhinja, true, "art/rooms/bg_kitchen_kitten", "0Kitchen", 42),
+        new(SceneNumbers.BathroomKitten, "Bathroom (kitten)", TipSobe.Kupatilo, true, "art/rooms/bg_bathroom_kitten", "0Bathroom", 43),
+        new(SceneNumbers.BedroomKitten, "Bedroom (kitten)", TipSobe.Spavaca, true, "art/rooms/bg_bedroom_kitten", SpavacaSoba.ObjectName, 44),
+    ];
+
+    /// <summary>The names of the four room buttons, left to right.</summary>
+    public static readonly string[] RoomButtons = ["DnevnaSobaDugme", "KuhinjaSobaDugme", "KupatiloSobaDugme", "SpavacaSobaDugme"];
+    public static readonly string[] RoomIcons = ["art/ui/icon_sofa", "art/ui/icon_bowl", "art/ui/icon_bathtub", "art/ui/icon_bed"];
+
+    public const string SharedControls = "ZajednickoZaSobe";
+    public const string PetGroup = "Sve3D";
+    /// <summary>Where the pet stands; the pet's figure goes here.</summary>
+    public const string PetPlace = "MestoZaPeta";
+    public const string LevelButton = "LevelDugme";
+    public const string CoinsButton = "CoinsHolderDugme";
+    public const string SettingsButton = "SettingsDugme";
+    public const string MiniGamesButton = "MiniGamesDugme";
+    public const string WardrobeButton = "DressUpDugme";
+    public const string DecorButton = "DecorDugme";
+    public const string BackButton = "NazadDugme";
+    public const string CollectButton = "SkupiNagraduDugme";
+
+    const string Hud = "Hud";
+    const int HudLayer = Buttons.HudLayer;
+    /// <summary>The y of the room buttons' row.</summary>
+    public const float RoomRowY = -3.95f;
+    const float TopRowY = 4.3f;
+
+    public static RoomInfo? Find(int number) => Array.Find(Rooms, r => r.Number == number);
+
+    /// <summary>Registers the eight house room scenes.</summary>
+    public static void Register(World world)
+    {
+        foreach (var room in Rooms) world.Scenes.Register(room.Number, room.Name, w => Build(w, room));
+    }
+
+    public static void Build(World world, RoomInfo info)
+    {
+        GameScenes.EnsureProcessObjects(world);
+        var hudCamera = GameScenes.Cameras(world, Palette.Peach);
+        var sounds = KontrolaZvuka.CreateForScene(world, info.Number);
+        var texts = new List<Texts>();
+
+        // The room: its picture and the place where the pet stands.
+        var mainRoom = world.CreateObject(info.MainObject);
+        GameScenes.Backdrop(world, info.Background, mainRoom);
+        if (info.Room == TipSobe.Spavaca) mainRoom.AddComponent<SpavacaSoba>();
+
+        var sets3D = world.CreateObject(KontrolaEkrana3D.ObjectName).AddComponent<KontrolaEkrana3D>();
+        var room3D = world.CreateObject("Soba3D", sets3D.Object);
+        var photo3D = world.CreateObject("Slikanje3D", sets3D.Object);
+        PhotoFrame(world, photo3D);
+        var pets = world.CreateObject(PetGroup);
+        PetStandIn(world, pets, info.Kitten);
+        sets3D.sobe3D = [room3D, photo3D];
+        sets3D.sve3D = pets;
+
+        // The shared controls, and the room's own 2D sets (room, decoration, photo).
+        var shared = Ui.Node(world, SharedControls, null, Vector2.Zero, HudLayer);
+        var hudSets = world.CreateObject(KontrolaEkranaHUD.ObjectName).AddComponent<KontrolaEkranaHUD>();
+        var roomSet = Ui.Node(world, "Soba2D", hudSets.Object, Vector2.Zero, HudLayer);
+        RoomSign(world, roomSet, info, texts);
+        var decorSet = ModePanel(world, hudSets.Object, "DekorSoba2D", 49, texts);
+        var photoSet = ModePanel(world, hudSets.Object, "Slikanje2D", 50, texts);
+        hudSets.sobe2D = [roomSet, decorSet, photoSet];
+
+        var coins = SharedHud(world, shared, hudCamera, texts);
+
+        // Bubbles, switchers, loader and the flow.
+        var bubbles = BubbleSet(world);
+        var (screens, dialogs) = Placeholders.AddSwitchers(world, sounds);
+        var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
+        var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
+        RewardDialogs(world, dialogs, flow, sounds, texts);
+        QuitGameDialog.Install(world, dialogs);
+
+        // The pet's needs and level keeper; the room buttons are their bars.
+        var feed = shared.GetComponent<HudPotrebe>()!;
+        var needs = RoomNeeds.Add(world, bedroom: info.Room == TipSobe.Spavaca, feed.dugmad[0], feed.dugmad[1], feed.dugmad[2], feed.dugmad[3]);
+        _ = needs;
+
+        screens.bubbleKontrola = bubbles;
+        dialogs.bubbleKontrola = bubbles;
+        dialogs.kontrolaProtoka = flow;
+        dialogs.sve3D = pets;
+        dialogs.spava = static () => SpavacaSoba.spavaAvatar;
+        hudSets.bubbleKontrola = bubbles;
+
+        flow.ekrani3d = sets3D;
+        flow.hudEkrani = hudSets;
+        flow.fullscreenEkrani = screens;
+        flow.dijalozi = dialogs;
+        flow.kojiZvuk = sounds;
+        flow.kontrolaBubbles = bubbles;
+        flow.ZajednickoZaSobe = shared;
+        flow.mainLoader = GameScenes.LoaderCover<LoaderGlavna>(world);
+        flow.aktivnaSoba = info.Room;
+        flow.mainRoom = mainRoom;
+        flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
+
+        var taps = shared.AddComponent<SobaDugmici>();
+        taps.HudCamera = hudCamera;
+        taps.protok = flow;
+        taps.zvuk = sounds;
+        taps.soba = info.Room;
+        foreach (var set in new[] { decorSet, photoSet })
+        {
+            var back = set.AddComponent<NazadUSobu>();
+            back.protok = flow;
+            back.zvuk = sounds;
+        }
+
+        var localization = world.CreateObject("Localization").AddComponent<Localization>();
+        localization.texts = texts;
+        _ = coins;
+    }
+
+    // ---- the pet's place ----
+
+    /// <summary>Until the pet's figure comes, Nuvi's picture stands in its place (smaller in the kitten rooms).</summary>
+    private static void PetStandIn(World world, SceneObject pets, bool kitten)
+    {
+        float size = kitten ? 2.3f : 2.9f;
+        var place = Ui.Node(world, PetPlace, pets, new Vector2(0f, kitten ? -1.75f : -1.5f), 0);
+        var shadow = Ui.Shape(world, "Senka", place, ShapeKind.Ellipse, new Vector2(0, -size * 0.44f), new Vector2(size * 0.62f, size * 0.12f),
+            Palette.WithAlpha(Palette.Cocoa, 0.18f), SortingLayers.Default, 0, 0f, 0);
+        _ = shadow;
+        var cat = Ui.Sprite(world, "Nuvi", place, "art/pet/nuvi_idle", Vector2.Zero, new Vector2(size, size), SortingLayers.Default, 1, 0);
+        cat.Object.AddComponent<Bob>();
+    }
+
+    private static void PhotoFrame(World world, SceneObject parent)
+    {
+        var frame = Ui.Shape(world, "Okvir", parent, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(5.0f, 7.4f), Color.Clear, "Front", 0, 0f, 0);
+        frame.OutlineColor = Palette.White;
+        frame.OutlineWidth = 0.12f;
+        frame.CornerRadius = 0.3f;
+    }
+
+    // ---- the shared controls ----
+
+    private static CoinsKontroler SharedHud(World world, SceneObject shared, Camera hudCamera, List<Texts> texts)
+    {
+        // The four room buttons along the bottom, spread to the screen's width.
+        var spread = shared.AddComponent<DugmiciSredina>();
+        spread.HUDCamera = hudCamera;
+        var feed = shared.AddComponent<HudPotrebe>();
+        for (int i = 0; i < 4; i++)
+        {
+            var button = RoomButton(world, shared, RoomButtons[i], RoomIcons[i], new Vector2(-2.24f + 1.07f * i, RoomRowY));
+            spread.dugmiciEnergija[i] = button.Object.Transform;
+            feed.dugmad[i] = button;
+        }
+        Buttons.Create(world, shared, MiniGamesButton, "", new Vector2(1.0f, 1.0f), new Vector2(2.15f, RoomRowY - 0.1f), "art/ui/icon_gamepad",
+            Palette.Sun, order: 10);
+
+        // Level at the top left, the coin counter beside it, settings at the top right, wardrobe and decoration under it.
+        var level = Buttons.Create(world, shared, LevelButton, "", new Vector2(0.9f, 0.9f), new Vector2(-2.2f, TopRowY), "art/ui/icon_star",
+            Palette.Paper, order: 10);
+        var number = Ui.Label(world, "Broj", Buttons.FaceOf(level), "1", new Vector2(0f, -0.02f), 0.28f, Palette.Cocoa, 0f, Hud, 16);
+        level.AddComponent<LevelDugmeBroj>().broj = number;
+        var caption = Ui.Label(world, "LevelNatpis", shared, "LEVEL", new Vector2(-2.2f, TopRowY - 0.66f), 0.2f, Palette.Cocoa, 1.2f, Hud, 12);
+        Pill(world, shared, "LevelNatpisPodloga", new Vector2(-2.2f, TopRowY - 0.66f), new Vector2(1.05f, 0.34f), Palette.Paper, 11);
+        texts.Add(new Texts(caption.AsTextLabel(), 67, "level button caption"));
+
+        var coins = CoinCounter(world, shared, new Vector2(-0.45f, TopRowY - CoinsHolderDugme.TextY));
+
+        Buttons.Create(world, shared, SettingsButton, "", new Vector2(0.85f, 0.85f), new Vector2(2.25f, TopRowY), "art/ui/icon_settings",
+            Palette.Paper, order: 10);
+        Buttons.Create(world, shared, WardrobeButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, TopRowY - 1.1f), "art/ui/icon_wardrobe",
+            Palette.Paper, order: 10);
+        Buttons.Create(world, shared, DecorButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, TopRowY - 2.15f), "art/ui/icon_brush",
+            Palette.Paper, order: 10);
+        return coins;
+    }
+
+    /// <summary>A room button: a round face with the room's icon, a thermometer bar at its right, the percentage under it.</summary>
+    private static DugmeSoba RoomButton(World world, SceneObject parent, string name, string icon, Vector2 at)
+    {
+        var root = Buttons.Create(world, parent, name, "", new Vector2(0.8f, 0.8f), at, icon, Palette.Paper, order: 10);
+        var face = Buttons.FaceOf(root)!;
+        var button = root.AddComponent<DugmeSoba>();
+
+        // The bar: a tube with a bulb, the fill rising in it and the surface moving with the need.
+        var tube = Ui.Node(world, "Cev", face, new Vector2(0.44f, 0.06f), HudLayer);
+        var glass = Ui.Shape(world, "Staklo", tube, ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(0.22f, 0.84f), Palette.Paper, Hud, 12, Ui.Outline);
+        glass.CornerRadius = 0.11f;
+        var fillObject = Ui.Node(world, "Punjenje", tube, Vector2.Zero, HudLayer);
+        var fill = fillObject.AddComponent<ImageFill>();
+        fill.Size = new Vector2(0.12f, 0.768f);
+        fill.Method = FillMethod.Vertical;
+        fill.Origin = FillOrigin.Start;
+        fill.SortingLayer = Hud;
+        fill.OrderInLayer = 13;
+        var bulb = Ui.Shape(world, "Kugla", tube, ShapeKind.Circle, new Vector2(0f, -0.44f), new Vector2(0.24f, 0.24f), Palette.Leaf, Hud, 14, Ui.Outline);
+        var surface = Ui.Node(world, "progressGame", tube, Vector2.Zero, HudLayer);
+        Ui.Shape(world, "Povrsina", surface, ShapeKind.Ellipse, new Vector2(0f, 0.384f), new Vector2(0.1f, 0.035f),
+            Palette.WithAlpha(Palette.White, 0.6f), Hud, 15);
+
+        // The percentage under the button.
+        var percent = Ui.Label(world, "Procenat", root, "", new Vector2(0.05f, -0.68f), 0.22f, Palette.Cocoa, 1f, Hud, 17);
+        Pill(world, root, "ProcenatPodloga", new Vector2(0.05f, -0.68f), new Vector2(0.74f, 0.3f), Palette.Paper, 16);
+
+        // The red warning, over the face.
+        var red = Ui.Node(world, "CrvenoSve", face, Vector2.Zero, HudLayer);
+        var ring = Ui.Shape(world, "Prsten", red, ShapeKind.Circle, Vector2.Zero, new Vector2(0.9f, 0.9f), Color.Clear, Hud, 18);
+        ring.OutlineColor = Palette.Berry;
+        ring.OutlineWidth = 0.09f;
+        Ui.Sprite(world, "Uzvicnik", red, "art/ui/icon_alert", new Vector2(-0.3f, 0.3f), new Vector2(0.34f, 0.34f), Hud, 19);
+        red.AddComponent<CrvenoZaDugme>();
+        red.SetActive(false);
+
+        button.energijaText = percent;
+        button.crvenoSve = red;
+        button.particle = HudSparkle.Add(world, face, Vector2.Zero, HudLayer, Hud, 20);
+        button.progressGame = surface.Transform;
+        button.bojaProgress1 = fill;
+        button.bojaProgress2 = bulb;
+        return button;
+    }
+
+    private static ShapeRenderer Pill(World world, SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, int order)
+    {
+        var s = Ui.Shape(world, name, parent, ShapeKind.RoundedRectangle, at, size, fill, Hud, order, Ui.Outline);
+        s.CornerRadius = size.Y * 0.5f;
+        return s;
+    }
+
+    /// <summary>The coin counter: the wallet on "CoinsController", its text and five pills from the narrowest to the widest.</summary>
+    private static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
+    {
+        const float left = -0.8f;
+        var holder = Ui.Node(world, CoinsButton, parent, at, HudLayer);
+        holder.Transform.LocalPosition = new Vector3(at, -0.05f);
+        holder.AddComponent<BoxCollider2D>().Size = new Vector2(2.0f, 0.7f);
+        // The collider's centre sits on the pills' row.
+        holder.GetComponent<BoxCollider2D>()!.Offset = new Vector2(0.15f, CoinsHolderDugme.TextY);
+        var counter = holder.AddComponent<CoinsHolderDugme>();
+        float[] rights = [0.38f, 0.49f, 0.63f, 0.89f, 1.32f];
+        var pills = new SceneObject[5];
+        for (int i = 0; i < 5; i++)
+        {
+            float width = rights[i] - left;
+            pills[i] = Pill(world, holder, "grafika" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                new Vector2(left + width / 2f, CoinsHolderDugme.TextY), new Vector2(width, 0.56f), Palette.Paper, 10).Object;
+        }
+        Ui.Sprite(world, "Novcic", holder, "art/ui/icon_coin", new Vector2(left + 0.1f, CoinsHolderDugme.TextY), new Vector2(0.62f, 0.62f), Hud, 12);
+        var text = Ui.Label(world, "brojCoinaTxt", holder, "", new Vector2(0.057f, CoinsHolderDugme.TextY), 0.3f, Palette.Cocoa, 0f, Hud, 13);
+        counter.brojCoinaTxt = text;
+        (counter.grafika1, counter.grafika2, counter.grafika3, counter.grafika4, counter.grafika5) = (pills[0], pills[1], pills[2], pills[3], pills[4]);
+
+        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0], holder).AddComponent<CoinsKontroler>();
+        wallet.brojCoinaTextovi = [text];
+        return wallet;
+    }
+
+    /// <summary>The room's name on a small sign under the top row.</summary>
+    private static void RoomSign(World world, SceneObject parent, RoomInfo info, List<Texts> texts)
+    {
+        Pill(world, parent, "ImeSobePodloga", new Vector2(0f, 3.45f), new Vector2(2.5f, 0.46f), Palette.Paper, 5);
+        var name = Ui.Label(world, "ImeSobe", parent, info.Name, new Vector2(0f, 3.45f), 0.26f, Palette.Cocoa, 2.3f, Hud, 6);
+        texts.Add(new Texts(name.AsTextLabel(), info.NameText, "room name"));
+    }
+
+    /// <summary>A mode's controls (decoration, photo) until their screens come: a title band and a back button.</summary>
+    private static SceneObject ModePanel(World world, SceneObject parent, string name, int titleText, List<Texts> texts)
+    {
+        var set = Ui.Node(world, name, parent, Vector2.Zero, HudLayer);
+        var band = Ui.Shape(world, "Traka", set, ShapeKind.RoundedRectangle, new Vector2(0, 4.2f), new Vector2(4.4f, 0.8f), Palette.Paper, Hud, 5, Ui.Outline);
+        band.CornerRadius = 0.4f;
+        var title = Ui.Label(world, "Naslov", set, "", new Vector2(0, 4.2f), 0.34f, Palette.Cocoa, 4f, Hud, 6);
+        texts.Add(new Texts(title.AsTextLabel(), titleText, name + " title"));
+        var back = Buttons.Create(world, set, BackButton, "BACK", new Vector2(2.2f, 0.8f), new Vector2(0, -4.1f), "art/ui/icon_close", Palette.Berry, order: 10);
+        texts.Add(new Texts(Buttons.Label(back)!.AsTextLabel(), 25, name + " back button"));
+        set.SetActive(false);
+        return set;
+    }
+
+    // ---- bubbles ----
+
+    /// <summary>Icons of the need bubbles by index, with the name a tap on the icon finds.</summary>
+    private static readonly (string Icon, string Name)?[] NeedBubbles =
+    [
+        ("art/ui/icon_bowl", "IcoKuhinjaBubble"),      // 0 hungry
+        ("art/ui/icon_bathtub", "IcoKupatiloBubble"),  // 1 toilet, in the bedroom
+        ("art/ui/icon_bathtub", "IcoKupatiloBubble"),  // 2 toilet, refusing food
+        ("art/ui/icon_heart", "IkonicaDugme"),         // 3
+        ("art/ui/icon_heart", "IkonicaDugme"),         // 4
+        ("art/ui/icon_toothbrush", "IcoZubiBubble"),   // 5 dirty teeth
+        ("art/ui/icon_heart", "IkonicaDugme"),         // 6
+        ("art/ui/icon_alert", "IcoBolestanBuuble"),    // 7 sick
+        ("art/ui/icon_heart", "IkonicaDugme"),         // 8
+        ("art/ui/icon_gamepad", "IcoSmorenBubble"),    // 9 bored
+        ("art/ui/icon_gamepad", "IcoSmorenBubble"),    // 10 the console hint
+        ("art/ui/icon_bathtub", "IcoKupatiloBubble"),  // 11 needs the toilet
+    ];
+
+    /// <summary>The promotion buttons of the sibling apps; bubble i shows the app of <see cref="KontrolaBubbles.Promocije"/>.</summary>
+    private static readonly Dictionary<SestrinskaIgra, (string Button, Color Face)> PromoButtons = new()
+    {
+        [SestrinskaIgra.Rilka] = ("RilkaDugme", Palette.Pink),
+        [SestrinskaIgra.Plumi] = ("Dog2Dugme", Palette.Sky),
+        [SestrinskaIgra.Fenzo] = ("WuffelDugme", Palette.Leaf),
+        [SestrinskaIgra.Koveta] = ("NuviBlastDugme", Palette.Sun),
+        [SestrinskaIgra.Tamko] = ("TamkoDugme", Palette.Teal),
+    };
+
+    private static readonly Vector2 BubbleAt = new(1.3f, 0.75f);
+
+    private static KontrolaBubbles BubbleSet(World world)
+    {
+        var o = Ui.Node(world, KontrolaBubbles.ObjectName, null, Vector2.Zero, HudLayer);
+        var control = o.AddComponent<KontrolaBubbles>();
+        var needs = new SceneObject?[NeedBubbles.Length];
+        for (int i = 0; i < needs.Length; i++)
+        {
+            var (icon, name) = NeedBubbles[i]!.Value;
+            needs[i] = Bubble(world, o, "Bubble" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), icon, name, Palette.Paper);
+        }
+        var promos = new SceneObject?[12];
+        foreach (var (app, awake, asleep) in KontrolaBubbles.Promocije)
+        {
+            var (button, face) = PromoButtons[app];
+            promos[awake] = Bubble(world, o, "BubbleNovi" + awake.ToString(System.Globalization.CultureInfo.InvariantCulture), "art/ui/icon_star", button, face);
+            promos[asleep] = Bubble(world, o, "BubbleNovi" + asleep.ToString(System.Globalization.CultureInfo.InvariantCulture), "art/ui/icon_moon", button, face);
+        }
+        control.bubbles = needs;
+        control.bubblesNovi = promos;
+        return control;
+    }
+
+    private static SceneObject Bubble(World world, SceneObject parent, string name, string icon, string iconName, Color face)
+    {
+        var b = Ui.Node(world, name, parent, BubbleAt, HudLayer);
+        var body = Ui.Shape(world, "Oblak", b, ShapeKind.Ellipse, Vector2.Zero, new Vector2(1.3f, 1.1f), Palette.Paper, Hud, 5, Ui.Outline);
+        _ = body;
+        Ui.Shape(world, "Rep1", b, ShapeKind.Circle, new Vector2(-0.62f, -0.55f), new Vector2(0.24f, 0.24f), Palette.Paper, Hud, 5, Ui.Outline);
+        Ui.Shape(world, "Rep2", b, ShapeKind.Circle, new Vector2(-0.85f, -0.8f), new Vector2(0.14f, 0.14f), Palette.Paper, Hud, 5, Ui.Outline);
+        var button = Buttons.Create(world, b, iconName, "", new Vector2(0.78f, 0.78f), Vector2.Zero, icon, face, order: 6);
+        _ = button;
+        b.SetActive(false);
+        return b;
+    }
+
+    // ---- the reward dialogs ----
+
+    private static void RewardDialogs(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, List<Texts> texts)
+    {
+        var parent = dialogs.dijaloziSvi[KontrolaDijaloga.Reward]?.Parent;
+
+        // Dialog 6: the reward, with its coin or potion icon and the amount.
+        var reward = DialogFrame(world, parent, KontrolaDijaloga.Names[KontrolaDijaloga.Reward], 71, texts, dialogs, sounds);
+        var amount = Ui.Node(world, "Iznos", reward, new Vector2(0.75f, -0.1f), HudLayer);
+        var coin = Ui.Sprite(world, "NagradaNovcici", reward, "art/ui/icon_coin", new Vector2(-0.85f, 0.2f), new Vector2(1.1f, 1.1f), Placeholders.DialogSorting, 4);
+        var potion = Ui.Sprite(world, "NagradaNapitak", reward, "art/ui/icon_potion", new Vector2(-0.85f, 0.2f), new Vector2(1.1f, 1.1f), Placeholders.DialogSorting, 4);
+        potion.Object.SetActive(false);
+        var text = Ui.Label(world, "IznosTekst", amount, "+0", new Vector2(-0.483f, 0.319f), 0.5f, Palette.Cocoa, 2f, Placeholders.DialogSorting, 5);
+        flow.rewardText = text;
+        flow.rewardObjekti = [coin.Object, potion.Object];
+        Replace(dialogs, KontrolaDijaloga.Reward, reward);
+
+        // Dialog 28: new clothes, one of four shown.
+        var clothes = DialogFrame(world, parent, KontrolaDijaloga.Names[KontrolaDijaloga.ClothesReward], 158, texts, dialogs, sounds);
+        Color[] tints = [Palette.Pink, Palette.Sky, Palette.Leaf, Palette.Lilac];
+        for (int i = 0; i < 4; i++)
+        {
+            var piece = Ui.Sprite(world, "Odeca" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), clothes, "art/ui/icon_wardrobe",
+                new Vector2(0, 0.15f), new Vector2(1.2f, 1.2f), Placeholders.DialogSorting, 4);
+            piece.Tint = tints[i];
+            piece.Object.SetActive(false);
+            flow.odeceReward[i] = piece.Object;
+        }
+        Replace(dialogs, KontrolaDijaloga.ClothesReward, clothes);
+    }
+
+    private static void Replace(KontrolaDijaloga dialogs, int index, SceneObject dialog)
+    {
+        var old = dialogs.dijaloziSvi[index];
+        if (old != null) old.World.Destroy(old);
+        dialogs.dijaloziSvi[index] = dialog;
+    }
+
+    /// <summary>A dialog's frame: dimmed ground, panel, title and a collect button that closes the dialogs.</summary>
+    private static SceneObject DialogFrame(World world, SceneObject? parent, string name, int titleText, List<Texts> texts, KontrolaDijaloga dialogs, KontrolaZvuka sounds)
+    {
+        const string sorting = Placeholders.DialogSorting;
+        var root = world.CreateObject(name, parent);
+        root.Layer = HudLayer;
+        root.Transform.LocalPosition = new Vector3(0, 0, Placeholders.DialogDepth);
+        var shade = Ui.Shape(world, "Senka", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Palette.WithAlpha(Palette.Cocoa, 0.6f), sorting, 0);
+        shade.Object.Transform.LocalPosition = new Vector3(0, 0, Placeholders.Behind);
+        shade.Object.AddComponent<BoxCollider2D>().Size = shade.Size;
+        var panel = Ui.Shape(world, "Panel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.6f, 4.0f), Palette.Peach, sorting, 1, Ui.Outline);
+        panel.CornerRadius = 0.35f;
+        var title = Ui.Label(world, "Naslov", root, "", new Vector2(0, 1.65f), 0.4f, Palette.Cocoa, 4.2f, sorting, 5);
+        texts.Add(new Texts(title.AsTextLabel(), titleText, name + " title"));
+        var collect = Buttons.Create(world, root, CollectButton, "COLLECT", new Vector2(2.4f, 0.8f), new Vector2(0, -1.15f),
+            face: Palette.Leaf, sorting: sorting, order: 10);
+        texts.Add(new Texts(Buttons.Label(collect)!.AsTextLabel(), 75, name + " collect button"));
+        root.AddComponent<DijalogOtvoren>();
+        var close = root.AddComponent<NagradaDijalog>();
+        close.dijalozi = dialogs;
+        close.zvuk = sounds;
+        root.SetActive(false);
+        return root;
+    }
+}
+
+/// <summary>
+/// The taps on the room's shared controls, until the room controllers take them over: a click plays
+/// the tap sound, then the room buttons load their rooms (the room's own button does nothing more),
+/// level, coins and settings open their screens, the games button the mini-games menu, the wardrobe
+/// button the wardrobe and the decoration button the room's decoration mode. The back key, with no
+/// dialog open, asks whether to quit.
+/// </summary>
+public sealed class SobaDugmici : TapEkran
+{
+    public KontrolaProtokaKrozEkrane? protok;
+    public KontrolaZvuka? zvuk;
+    public TipSobe soba;
+
+    public override void KlikNa2DObjekat(string name)
+    {
+        if (protok == null || name.Length == 0) return;
+        zvuk?.PustiZvuk(KontrolaZvuka.Tap);
+        switch (name)
+        {
+            case "DnevnaSobaDugme": if (soba != TipSobe.Dnevna) protok.UpaliSobuDnevnu(); break;
+            case "KuhinjaSobaDugme": if (soba != TipSobe.Kuhinja) protok.UpaliSobuKuhinju(); break;
+            case "KupatiloSobaDugme": if (soba != TipSobe.Kupatilo) protok.UpaliSobuKupatilo(); break;
+            case "SpavacaSobaDugme": if (soba != TipSobe.Spavaca) protok.UpaliSobuSpavacu(); break;
+            case RoomScene.LevelButton: protok.UpaliLevelInfo(); break;
+            case RoomScene.CoinsButton: protok.UpaliShopZaCoins(); break;
+            case RoomScene.SettingsButton: protok.UpaliSettings(); break;
+            case RoomScene.MiniGamesButton: protok.UpaliMiniGames(); break;
+            case RoomScene.WardrobeButton: protok.UpaliDressUpSobu(); break;
+            case RoomScene.DecorButton: protok.UpaliDecorSobuDnevnu(); break;
+        }
+    }
+
+    public override void Nazad()
+    {
+        if (!KontrolaDijaloga.aktivanDijalog) protok?.UpaliQuitDialog();
+    }
+}
+
+/// <summary>The back button and the back key of a room mode (decoration, photo): back to the room.</summary>
+public sealed class NazadUSobu : TapEkran
+{
+    public KontrolaProtokaKrozEkrane? protok;
+    public KontrolaZvuka? zvuk;
+
+    public override void KlikNa2DObjekat(string name)
+    {
+        if (name != RoomScene.BackButton) return;
+        zvuk?.PustiZvuk(KontrolaZvuka.Tap);
+        protok?.UpaliPrethodnuSobu();
+    }
+
+    public override void Nazad()
+    {
+        if (!KontrolaDijaloga.aktivanDijalog) protok?.UpaliPrethodnuSobu();
+    }
+}
+
+/// <summary>The reward dialogs' collect button and back key: the dialogs close.</summary>
+public sealed class NagradaDijalog : TapEkran
+{
+    public KontrolaDijaloga? dijalozi;
+    public KontrolaZvuka? zvuk;
+
+    public override void KlikNa2DObjekat(string name)
+    {
+        if (name == RoomScene.CollectButton) Zatvori();
+    }
+
+    // Closed at the start of the next frame, so the room sees the dialog open when it handles the same back key.
+    public override void Nazad() => World.Post(Zatvori);
+
+    private void Zatvori()
+    {
+        zvuk?.PustiZvuk(KontrolaZvuka.Tap);
+        dijalozi?.UgasiDijaloge();
+    }
+}

@@ -1,0 +1,163 @@
+using Nuvi.Engine;
+using Nuvi.Game.Rooms;
+using Nuvi.Game.Services;
+
+namespace Nuvi.Game.Shell;
+
+/// <summary>What the bubbles ask of the pet: no talk-back listening while a bubble shows.</summary>
+public interface IBubblePet
+{
+    /// <summary>Blocks the talk-back listening for the next idle choice.</summary>
+    void BlokirajSlusanjeZbogZvuka();
+    /// <summary>Switches the talk-back listening off.</summary>
+    void UgasiSlushanje();
+}
+
+/// <summary>The maker's five sibling pet apps the promotion bubbles advertise, in the order they are checked.</summary>
+public enum SestrinskaIgra
+{
+    Nijedna = 0,
+    Koveta = 1,
+    Plumi = 2,
+    Fenzo = 3,
+    Rilka = 4,
+    Tamko = 5,
+}
+
+/// <summary>
+/// The room's hint and promotion bubbles (one per room scene). Need and hint bubbles say what the pet
+/// wants or point to a feature; promotion bubbles advertise a sibling app that is not installed. At
+/// most one bubble of each kind shows; bubbles 3 and 9 are swapped for a promotion by chance.
+/// </summary>
+public sealed class KontrolaBubbles : Component, IBubbleControl
+{
+    public const string ObjectName = "KontrolaBubbles";
+    /// <summary>Seconds until the sleeping pet's promotion is tried again.</summary>
+    public const float RetrySeconds = 10f;
+
+    /// <summary>The need and hint bubbles by index.</summary>
+    public SceneObject?[] bubbles = [];
+    /// <summary>The promotion bubbles by index.</summary>
+    public SceneObject?[] bubblesNovi = [];
+    /// <summary>The pet, told to stop listening while a bubble shows (may be empty).</summary>
+    public IBubblePet? animacije;
+    /// <summary>The full-screen switcher (found by its object name at start when not set).</summary>
+    public KontrolaFullScreenEkrana? ekrani;
+    /// <summary>The dialog switcher (found by its object name at start when not set).</summary>
+    public KontrolaDijaloga? dijalozi;
+
+    /// <summary>Checking order of the sibling apps, with their promotion bubbles awake and asleep.</summary>
+    public static readonly (SestrinskaIgra App, int Awake, int Asleep)[] Promocije =
+    [
+        (SestrinskaIgra.Koveta, 8, 10),
+        (SestrinskaIgra.Plumi, 1, 5),
+        (SestrinskaIgra.Fenzo, 2, 6),
+        (SestrinskaIgra.Rilka, 0, 4),
+        (SestrinskaIgra.Tamko, 9, 11),
+    ];
+
+    /// <summary>The store package id of a sibling app: the setting "promo.package&lt;n&gt;" of its promotion number.</summary>
+    public static string PaketZa(SestrinskaIgra app)
+    {
+        int n = Array.IndexOf(ServiceSettings.Promoted, app.ToString()) + 1;
+        string key = "promo.package" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var settings = GameServices.Current?.Settings ?? ServiceSettings.Defaults();
+        return settings.Get(key);
+    }
+
+    protected override void OnStarted()
+    {
+        ekrani ??= World.Find(KontrolaFullScreenEkrana.ObjectName)?.GetComponent<KontrolaFullScreenEkrana>();
+        dijalozi ??= World.Find(KontrolaDijaloga.ObjectName)?.GetComponent<KontrolaDijaloga>();
+    }
+
+    /// <summary>Shows need or hint bubble <paramref name="i"/>; for 3 and 9, 49 times in 100 a promotion instead.</summary>
+    public void UpaliBubble(int i)
+    {
+        if (animacije != null)
+        {
+            animacije.BlokirajSlusanjeZbogZvuka();
+            animacije.UgasiSlushanje();
+        }
+        foreach (var b in bubbles) b?.SetActive(false);
+        if (i is 3 or 9 && GameRandom.Range(0, 100) > 50)
+        {
+            PrikaziNove(i);
+            return;
+        }
+        bubbles[i]?.SetActive(true);
+    }
+
+    private bool NestoPrekriva() => (ekrani?.DecaSuUpaljena() ?? false) || (dijalozi?.DecaSuUpaljena() ?? false);
+
+    /// <summary>The promotion in place of need bubble <paramref name="i"/>; when every sibling app is installed, the need bubble after a fresh draw.</summary>
+    private void PrikaziNove(int i)
+    {
+        if (NestoPrekriva()) return;
+        var app = ProveriBubbleZaEksterneIgre();
+        if (app == SestrinskaIgra.Nijedna) UpaliBubble(i);
+        else UpaliBubbleNovi(Bubble(app, asleep: false));
+    }
+
+    /// <summary>Shows the awake promotion of the first sibling app that is not installed.</summary>
+    public void PrikaziNoveBezOstalih() => BezOstalih(asleep: false);
+
+    /// <summary>Shows the asleep promotion of the first sibling app that is not installed.</summary>
+    public void PrikaziNoveBezOstalihSpavanje() => BezOstalih(asleep: true);
+
+    private void BezOstalih(bool asleep)
+    {
+        if (NestoPrekriva()) return;
+        var app = ProveriBubbleZaEksterneIgre();
+        if (app != SestrinskaIgra.Nijedna) UpaliBubbleNovi(Bubble(app, asleep));
+    }
+
+    /// <summary>The promotion bubble of a sibling app.</summary>
+    public static int Bubble(SestrinskaIgra app, bool asleep)
+    {
+        foreach (var (a, awake, sleeping) in Promocije)
+            if (a == app) return asleep ? sleeping : awake;
+        throw new ArgumentOutOfRangeException(nameof(app), app, "no promotion bubble");
+    }
+
+    /// <summary>Which sibling app to promote: the first that is not installed (Tamko without the hub), or none.</summary>
+    public SestrinskaIgra ProveriBubbleZaEksterneIgre()
+    {
+        var hub = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        if (hub == null) return SestrinskaIgra.Tamko;
+        foreach (var (app, _, _) in Promocije)
+            if (!hub.IsAppInstalled(PaketZa(app))) return app;
+        return SestrinskaIgra.Nijedna;
+    }
+
+    /// <summary>Shows promotion bubble <paramref name="i"/> alone.</summary>
+    public void UpaliBubbleNovi(int i)
+    {
+        if (animacije != null)
+        {
+            animacije.BlokirajSlusanjeZbogZvuka();
+            animacije.UgasiSlushanje();
+        }
+        foreach (var b in bubblesNovi) b?.SetActive(false);
+        bubblesNovi[i]?.SetActive(true);
+    }
+
+    /// <summary>Hides every bubble of both kinds.</summary>
+    public void UgasiSveBubbles()
+    {
+        foreach (var b in bubbles) b?.SetActive(false);
+        foreach (var b in bubblesNovi) b?.SetActive(false);
+    }
+
+    /// <summary>Tries the sleeping pet's promotion again 10 s from now (a pending try is replaced).</summary>
+    public void ProbajNativePonovo()
+    {
+        CancelCalls(nameof(ProbajNative));
+        CallLater(nameof(ProbajNative), RetrySeconds);
+    }
+
+    private void ProbajNative()
+    {
+        if (SpavacaSoba.spavaAvatar) PrikaziNoveBezOstalihSpavanje();
+    }
+}

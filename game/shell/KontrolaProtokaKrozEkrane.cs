@@ -1,0 +1,533 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Engine.Rendering;
+using Nuvi.Game.Progress;
+using Nuvi.Game.Rooms;
+using Nuvi.Game.Salon;
+using Nuvi.Game.Services;
+using Nuvi.Game.Wardrobe;
+
+namespace Nuvi.Game.Shell;
+
+/// <summary>Which room a house scene is.</summary>
+public enum TipSobe
+{
+    Dnevna = 0,
+    Kuhinja = 1,
+    Kupatilo = 2,
+    Spavaca = 3,
+    DressUpMali = 4,
+    DressUpVeliki = 5,
+}
+
+/// <summary>
+/// The flow of a house scene (scene object "KontrolaProtokaKrozEkrane"): the one place through which
+/// the scene opens anything (a full screen, a dialog, the room's decoration or photo mode, another
+/// scene), and what the player sees first on arrival. Room controllers, screens, dialogs and the hub
+/// call its commands, directly or as by-name messages.
+/// </summary>
+public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
+{
+    public const string ObjectName = "KontrolaProtokaKrozEkrane";
+
+    public const string FirstExitSeededKey = "PrvuiPutPodesiVreme";
+    public const string FirstExitSeededValue = "sss";
+    public const string ExitTimeKey = "StaroVremeIzlaz";
+    public const string LevelKey = "TrenutniLevel";
+    public const string SizeStageKey = "VelicinaPande";
+    public const string PotionStockKey = "kolicinaNamirnicaPotions";
+    public const string CameraAskedKey = "AlreadyAskedForCameraPermission";
+    public const string NotificationDialogShownKey = "NotifDijalogPrikazan";
+    /// <summary>A missing size stage reads as grown here.</summary>
+    public const int MissingSizeStage = 6;
+    /// <summary>The launch count at which the living room shows the first rating prompt.</summary>
+    public const int RatingSession = 4;
+    public const int RewardSound = 32;
+
+    // ---- process-wide fields ----
+
+    private sealed class Statics
+    {
+        public bool izMiniIgrica, aktivanBubble, toTiredIzMiniGames, otvoriDressUpNaPocetku, paliBojankeIzDekora, usaoPreOvde;
+        public bool usaoPrviPutUDnevnu;
+        public string odakleReward = "Video";
+        public int kojaSoba;
+    }
+
+    private static Statics S => WorldStatics<Statics>.Current;
+
+    /// <summary>A mini game or the piano was started from the mini-games menu; the next arrival reopens the menu.</summary>
+    public static bool izMiniIgrica { get => S.izMiniIgrica; set => S.izMiniIgrica = value; }
+    /// <summary>A timed need bubble is showing.</summary>
+    public static bool aktivanBubble { get => S.aktivanBubble; set => S.aktivanBubble = value; }
+    /// <summary>The too-tired dialog was opened by the mini-games menu.</summary>
+    public static bool toTiredIzMiniGames { get => S.toTiredIzMiniGames; set => S.toTiredIzMiniGames = value; }
+    /// <summary>Open the decoration mode on the next arrival.</summary>
+    public static bool otvoriDressUpNaPocetku { get => S.otvoriDressUpNaPocetku; set => S.otvoriDressUpNaPocetku = value; }
+    /// <summary>The coloring pages were opened from the living room's decoration to unlock a painting.</summary>
+    public static bool paliBojankeIzDekora { get => S.paliBojankeIzDekora; set => S.paliBojankeIzDekora = value; }
+    /// <summary>A room scene has been entered since the app started.</summary>
+    public static bool usaoPreOvde { get => S.usaoPreOvde; set => S.usaoPreOvde = value; }
+    /// <summary>Cleared whenever the living room is loaded through the flow.</summary>
+    public static bool usaoPrviPutUDnevnu { get => S.usaoPrviPutUDnevnu; set => S.usaoPrviPutUDnevnu = value; }
+    /// <summary>The source of the last reward dialog.</summary>
+    public static string odakleRewardStatic { get => S.odakleReward; set => S.odakleReward = value; }
+    /// <summary>The room set the flow goes back to (always the room itself, 0).</summary>
+    public static int kojaSoba { get => S.kojaSoba; set => S.kojaSoba = value; }
+
+    /// <summary>The source of the last reward dialog ("Video" at start); the dialog switcher reads it.</summary>
+    public string odakleReward { get => S.odakleReward; set => S.odakleReward = value; }
+
+    // ---- set in the scene ----
+
+    public KontrolaEkrana3D? ekrani3d;
+    public KontrolaEkranaHUD? hudEkrani;
+    public KontrolaFullScreenEkrana? fullscreenEkrani;
+    public KontrolaDijaloga? dijalozi;
+    /// <summary>The pet (may be empty until the scene has one).</summary>
+    public IPetAttention? animacije;
+    public KontrolaZvuka? kojiZvuk;
+    public KontrolaBubbles? kontrolaBubbles;
+    /// <summary>The controls shared by all rooms (room buttons, coins, ...), shown only with room set 0.</summary>
+    public SceneObject? ZajednickoZaSobe;
+    /// <summary>The scene's loader; switching it on changes scene.</summary>
+    public SceneObject? mainLoader;
+    public TipSobe aktivnaSoba;
+    /// <summary>The room's main object, shown on arrival.</summary>
+    public SceneObject? mainRoom;
+    /// <summary>Shown on the first arrival in a room scene after the app starts (may be empty).</summary>
+    public SceneObject? lazniLoader;
+    /// <summary>The four clothes the clothes reward dialog can show.</summary>
+    public SceneObject?[] odeceReward = new SceneObject?[4];
+    /// <summary>The amount text of the reward dialog.</summary>
+    public TextLabel? rewardText;
+    /// <summary>The reward dialog's icons: [0] coins, [1] potion.</summary>
+    public SceneObject?[] rewardObjekti = new SceneObject?[2];
+    /// <summary>The bedroom controller, set in the bedroom scenes.</summary>
+    public SpavacaSoba? spavacaScript;
+    /// <summary>Tells the level keeper the stored level on arrival (set by the scene that has one).</summary>
+    public Action<int>? postaviNivo;
+
+    // ---- arrival ----
+
+    protected override void OnCreated()
+    {
+        if (PlayerPrefs.HasKey(FirstExitSeededKey)) return;
+        PlayerPrefs.SetString(FirstExitSeededKey, FirstExitSeededValue);
+        StoredDate.Write(ExitTimeKey, World.WallClock.UtcNow);
+    }
+
+    protected override void OnStarted() => Dolazak();
+
+    /// <summary>What the player sees first when the scene is entered.</summary>
+    public void Dolazak()
+    {
+        if (!usaoPreOvde)
+        {
+            usaoPreOvde = true;
+            lazniLoader?.SetActive(true);
+        }
+        Komunikacija.mozeDisable = true;
+        toTiredIzMiniGames = false;
+        aktivanBubble = false;
+        Time.TimeScale = 1f;
+        Komunikacija.moguNotifikacije = true;
+        postaviNivo?.Invoke(PlayerPrefs.GetInt(LevelKey, 1));
+
+        if (izMiniIgrica)
+        {
+            World.Resources.ReleaseUnused();
+            izMiniIgrica = false;
+            UpaliMiniGames();
+            return;
+        }
+
+        fullscreenEkrani?.UgasiSveEkrane();
+        ZajednickoZaSobe?.SetActive(true);
+        hudEkrani?.PromeniSobu(0);
+        ekrani3d?.UkljuciSobu(0);
+        mainRoom?.SetActive(true);
+
+        var shown = DolazakOdluka.Odluci(aktivnaSoba == TipSobe.Dnevna, Komunikacija.prikaziDaily, Komunikacija.upaliVolumeEkran,
+            Komunikacija.updateDostupan, otvoriDressUpNaPocetku, PlayerPrefs.GetInt(Komunikacija.SessionKey, 0));
+        switch (shown)
+        {
+            case DolazakOdluka.Prikaz.DnevnaNagrada:
+                Komunikacija.prikaziDaily = false;
+                UpaliDailyReward();
+                break;
+            case DolazakOdluka.Prikaz.Jacina:
+                UpaliVolumeDijalog();
+                Komunikacija.upaliVolumeEkran = false;
+                break;
+            case DolazakOdluka.Prikaz.Azuriranje:
+                UpaliUpdateDijalog();
+                Komunikacija.updateDostupan = false;
+                break;
+            case DolazakOdluka.Prikaz.Dekor:
+                otvoriDressUpNaPocetku = false;
+                UpaliDecorSobuDnevnu();
+                break;
+            case DolazakOdluka.Prikaz.Ocena:
+                PlayerPrefs.SetInt(Komunikacija.SessionKey, RatingSession + 1);
+                UpaliRate1Dijalog();
+                break;
+        }
+    }
+
+    // ---- full screens ----
+
+    private void Ekran(int i)
+    {
+        UgasiSobe();
+        fullscreenEkrani?.UkljuciEkran(i);
+    }
+
+    public void UpaliSettings() => Ekran(KontrolaFullScreenEkrana.Settings);
+    public void UpaliLevelUp() => Ekran(KontrolaFullScreenEkrana.LevelUp);
+    public void UpaliLevelInfo() => Ekran(KontrolaFullScreenEkrana.LevelInfo);
+    public void UpaliMiniGames() => Ekran(KontrolaFullScreenEkrana.MiniGames);
+    public void UpaliLeagalandSupport() => Ekran(KontrolaFullScreenEkrana.LegalAndSupport);
+    public void UpaliShopZaCoins() => Ekran(KontrolaFullScreenEkrana.CoinShop);
+    public void UpaliShare() => Ekran(KontrolaFullScreenEkrana.Share);
+    public void UpaliOdabirJezika() => Ekran(KontrolaFullScreenEkrana.Language);
+    public void UpaliPrivacy() => Ekran(KontrolaFullScreenEkrana.Privacy);
+    public void UpaliCredits() => Ekran(KontrolaFullScreenEkrana.Credits);
+    public void UpaliLevelUpNovi() => Ekran(KontrolaFullScreenEkrana.LevelUpBeyondMax);
+    public void UpaliLoadGameEkran() => Ekran(KontrolaFullScreenEkrana.LoadGame);
+    public void UpaliSaveGameEkran() => Ekran(KontrolaFullScreenEkrana.SaveGame);
+    public void UpaliSavePandsEkran() => Ekran(KontrolaFullScreenEkrana.Charity);
+    public void UpaliLevelUpRaste() => Ekran(KontrolaFullScreenEkrana.LevelUpGrowing);
+    public void UpaliSubscribeEkran() => Ekran(KontrolaFullScreenEkrana.Subscribe);
+    public void UpaliEggsCollectedEkran() => Ekran(KontrolaFullScreenEkrana.EggsCollected);
+
+    // ---- dialogs ----
+
+    private void Dijalog(int i) => dijalozi?.PrikaziDijalog(i);
+
+    public void UpaliRate1Dijalog() => Dijalog(KontrolaDijaloga.Rate1);
+    public void UpaliRate2Dijalog() => Dijalog(KontrolaDijaloga.Rate2);
+    public void UpaliToTiredDijalog() => Dijalog(KontrolaDijaloga.ToTired);
+    public void UpaliNotEnoughCoinsDijalog() => Dijalog(KontrolaDijaloga.NotEnoughCoins);
+    public void UpaliLockedUntilLevelDijalog() => Dijalog(KontrolaDijaloga.LockedUntilLevel);
+    public void UpaliWatchVideoDijalog() => Dijalog(KontrolaDijaloga.WatchVideo);
+    public void UpaliVolumeDijalog() => Dijalog(KontrolaDijaloga.Volume);
+    public void UpaliMikrofonEkranIOS() => Dijalog(KontrolaDijaloga.MikrofonIOS);
+    public void UpaliTryThese() => Dijalog(KontrolaDijaloga.TryThese);
+    /// <summary>The reward dialog of the games; the amount is not used.</summary>
+    public void UpaliRewardDijalogGames(string kolicina) => Dijalog(KontrolaDijaloga.RewardGames);
+    public void OverwriteDijalog() => Dijalog(KontrolaDijaloga.Overwrite);
+    public void SureToLoadDijalog() => Dijalog(KontrolaDijaloga.SureToLoad);
+    public void GreskaUSnimanjuNaClaud() => Dijalog(KontrolaDijaloga.CloudFailed);
+    public void ProveriNetIliClaud() => Dijalog(KontrolaDijaloga.CheckNetOrCloud);
+    public void UspesnoSnimljenoNaClaud() => Dijalog(KontrolaDijaloga.CloudSaved);
+    public void UpaliBolestanDijalog() => Dijalog(KontrolaDijaloga.Sick);
+    public void UpaliSubscribeDijalog() => Dijalog(KontrolaDijaloga.Subscribed);
+    public void UpaliUpdateDijalog() => Dijalog(KontrolaDijaloga.Update);
+    public void UpaliDailyReward() => Dijalog(KontrolaDijaloga.DailyReward);
+    public void NemaNistaUGaleriji() => Dijalog(KontrolaDijaloga.GalleryEmpty);
+    public void UpaliQuitDialog() => Dijalog(KontrolaDijaloga.Quit);
+    public void UpaliEasterDijalog() => Dijalog(KontrolaDijaloga.Easter);
+    public void UpaliNuviBlastDijalog() => Dijalog(KontrolaDijaloga.SiblingGame);
+
+    /// <summary>The potion fridge, after hiding all bubbles.</summary>
+    public void UpaliFrizider()
+    {
+        UgasiSveBubblove();
+        Dijalog(KontrolaDijaloga.PotionFridge);
+    }
+
+    /// <summary>The reward dialog for a source ("Video", "Manikir", "poklon4", ...): it pays by the source and opens.</summary>
+    public void UpaliRewardDijalog(string odakle)
+    {
+        odakleReward = odakle;
+        PodesiRewardDijalog(odakle);
+        Dijalog(KontrolaDijaloga.Reward);
+    }
+
+    /// <summary>The clothes reward dialog showing clothes <paramref name="koja"/> (0 to 3).</summary>
+    public void UpaliRewardOdecaDijalog(int koja)
+    {
+        for (int i = 0; i < odeceReward.Length; i++) odeceReward[i]?.SetActive(i == koja);
+        Dijalog(KontrolaDijaloga.ClothesReward);
+    }
+
+    /// <summary>The notification prompt 1 s of game time from now, unless it has been shown before.</summary>
+    public void UpaliPermisujuNotifikacijeDijalog()
+    {
+        if (PlayerPrefs.HasKey(NotificationDialogShownKey)) return;
+        StartSequence(NotifikacijeKasnije());
+    }
+
+    private IEnumerator NotifikacijeKasnije()
+    {
+        yield return Wait.Seconds(1f);
+        Dijalog(KontrolaDijaloga.NotificationPermission);
+    }
+
+    /// <summary>The reward sound.</summary>
+    public void UpaliZvukReward() => kojiZvuk?.PustiZvuk(RewardSound);
+
+    /// <summary>The coins a reward source grants, or null for a source outside the table ("PotionVideo" is a potion, not coins).</summary>
+    public static int? NagradaZa(string odakle) => odakle switch
+    {
+        "Video" => Komunikacija.dobitakVideo,
+        "Invite" => 100,
+        "notif" => 500,
+        "Manikir" => 50,
+        "poklon0" => 400,
+        "poklon2" => 200,
+        "poklon3" => 250,
+        "poklon4" => 300,
+        "poklon6" => 300,
+        "poklon7" => 350,
+        "poklon8" => 400,
+        "poklon9" => 450,
+        "poklon11" => 400,
+        "poklon12" => 450,
+        "poklon13" => 500,
+        "poklon14" => 550,
+        "poklon15" => 600,
+        "poklon16" => 600,
+        _ => null,
+    };
+
+    /// <summary>Sets the reward dialog up for a source and grants what the source gives.</summary>
+    public void PodesiRewardDijalog(string odakle)
+    {
+        if (rewardText != null) rewardText.Transform.LocalPosition = new Vector3(-0.483f, 0.319f, 0f);
+        if (odakle == "PotionVideo")
+        {
+            Ikona(potion: true);
+            if (rewardText != null) rewardText.Text = "+1";
+            var stock = PrefsArrays.GetInts(PotionStockKey, 0, 4);
+            // A damaged stored stock reads as empty: start it again at four counts.
+            if (stock.Length < 4) Array.Resize(ref stock, 4);
+            stock[0] += 1;
+            PrefsArrays.SetInts(PotionStockKey, stock);
+            if (aktivnaSoba == TipSobe.Spavaca && spavacaScript != null) spavacaScript.PodesiPosleVidea();
+            return;
+        }
+        if (NagradaZa(odakle) is not { } coins) return;
+        Ikona(potion: false);
+        if (rewardText != null) rewardText.Text = "+" + coins.ToString(CultureInfo.InvariantCulture);
+        CoinsKontroler.DodajKoine(coins);
+    }
+
+    private void Ikona(bool potion)
+    {
+        if (rewardObjekti.Length > 0) rewardObjekti[0]?.SetActive(!potion);
+        if (rewardObjekti.Length > 1) rewardObjekti[1]?.SetActive(potion);
+    }
+
+    // ---- room sets ----
+
+    /// <summary>Hides the room: the shared controls, the 3D sets with the pet group and every 2D set.</summary>
+    public void UgasiSobe()
+    {
+        ZajednickoZaSobe?.SetActive(false);
+        ekrani3d?.UgasiSve();
+        hudEkrani?.UgasiSveSobe();
+    }
+
+    /// <summary>Back to the room from a full screen or a mode.</summary>
+    public void UpaliPrethodnuSobu()
+    {
+        fullscreenEkrani?.UgasiSveEkrane();
+        if (kojaSoba == 0) ZajednickoZaSobe?.SetActive(true);
+        ekrani3d?.UkljuciSobu(kojaSoba);
+        hudEkrani?.PromeniSobu(kojaSoba);
+    }
+
+    /// <summary>The decoration mode of this scene's room.</summary>
+    public void UpaliDecorSobuDnevnu()
+    {
+        ZaustaviPeta(0);
+        fullscreenEkrani?.UgasiSveEkrane();
+        ZajednickoZaSobe?.SetActive(false);
+        hudEkrani?.PromeniSobu(1);
+        ekrani3d?.UkljuciSobu(1);
+    }
+
+    /// <summary>The camera photo mode, once the camera permission has been asked for.</summary>
+    public void UpaliSlikanjeKameromSobu()
+    {
+        var permissions = PermissionsController._instance;
+        if (PlayerPrefs.HasKey(CameraAskedKey))
+        {
+            MiscellaneousHelper._instance?.OpenSettingsCamera();
+            CallLater(nameof(ImaPermisijuZaKameru), 0.1f);
+            return;
+        }
+        PlayerPrefs.SetString(CameraAskedKey, "aaa");
+        if (permissions != null && permissions.CheckIfUserPermmisionGranted(Permissions.Camera))
+        {
+            ImaPermisijuZaKameru();
+            return;
+        }
+        permissions?.RequestUserPermission(Permissions.Camera);
+        CallLater(nameof(ImaPermisijuZaKameru), 0.1f);
+    }
+
+    /// <summary>Enters the camera photo mode.</summary>
+    public void ImaPermisijuZaKameru()
+    {
+        ZaustaviPeta(1);
+        fullscreenEkrani?.UgasiSveEkrane();
+        ZajednickoZaSobe?.SetActive(false);
+        ekrani3d?.UkljuciSobu(2);
+        hudEkrani?.PromeniSobu(2);
+    }
+
+    public void UpaliDecorSobuKuhinju() { }
+    public void UpaliDecorSobuKupatilo() { }
+    public void UpaliDecorSobuSpavacu() { }
+    public void OtvoriBojankice() { }
+
+    private void ZaustaviPeta(int ponovi)
+    {
+        if (animacije == null) return;
+        animacije.UgasiSlushanje();
+        animacije.ZaustaviCekanje(ponovi);
+    }
+
+    // ---- bubbles ----
+
+    public void UpaliBubble(int i) => kontrolaBubbles?.UpaliBubble(i);
+    public void UgasiSveBubblove() => kontrolaBubbles?.UgasiSveBubbles();
+    public void ProbajNativePonovo() => kontrolaBubbles?.ProbajNativePonovo();
+
+    // ---- other scenes ----
+
+    /// <summary>The stored size stage ("VelicinaPande", grown when missing) is a grown cat.</summary>
+    public static bool Odrastao => PlayerPrefs.GetInt(SizeStageKey, MissingSizeStage) > 3;
+
+    /// <summary>The scene a command loads: the grown or the kitten variant by the stored size stage.</summary>
+    public static int Varijanta(int grown, int kitten) => Odrastao ? grown : kitten;
+
+    private void Ucitaj(int scene)
+    {
+        BeetweenScenesManager.sceneToLoad = scene;
+        mainLoader?.SetActive(true);
+    }
+
+    public void UpaliSobuDnevnu()
+    {
+        usaoPrviPutUDnevnu = false;
+        Ucitaj(Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten));
+    }
+
+    public void UpaliSobuKuhinju() => Ucitaj(Varijanta(SceneNumbers.KitchenGrown, SceneNumbers.KitchenKitten));
+    public void UpaliSobuKupatilo() => Ucitaj(Varijanta(SceneNumbers.BathroomGrown, SceneNumbers.BathroomKitten));
+    public void UpaliSobuSpavacu() => Ucitaj(Varijanta(SceneNumbers.BedroomGrown, SceneNumbers.BedroomKitten));
+
+    /// <summary>The wardrobe, which returns to this scene.</summary>
+    public void UpaliDressUpSobu()
+    {
+        CharacterDressUpInterface.dressOtvorenIz = World.Scenes.CurrentNumber;
+        Ucitaj(Varijanta(SceneNumbers.WardrobeGrown, SceneNumbers.WardrobeKitten));
+    }
+
+    public void OtvoriDressModela() => UpaliDressUpSobu();
+
+    public void PranjeZubaSoba()
+    {
+        ZaustaviPeta(1);
+        UpaliLoaderZaPranjeZuba();
+    }
+
+    public void UpaliLoaderZaPranjeZuba() => Ucitaj(SceneNumbers.ToothBrushing);
+
+    public void KupanjeSoba()
+    {
+        ZaustaviPeta(1);
+        UpaliLoaderZaKupanje();
+    }
+
+    public void UpaliLoaderZaKupanje() => Ucitaj(SceneNumbers.Shower);
+
+    /// <summary>The makeup, which returns to this scene.</summary>
+    public void SminkanjeSoba()
+    {
+        TexturePainter.usaoUSminkanjeIzKojeScene = World.Scenes.CurrentNumber;
+        ZaustaviPeta(1);
+        UpaliLoaderZaSminkanje();
+    }
+
+    public void UpaliLoaderZaSminkanje() => Ucitaj(SceneNumbers.Makeup);
+
+    /// <summary>The manicure, which returns to this scene.</summary>
+    public void ManikirSoba()
+    {
+        MainMenuManikir.otverenManikirIzScene = World.Scenes.CurrentNumber;
+        ZaustaviPeta(1);
+        UpaliLoaderZaManikir();
+    }
+
+    public void UpaliLoaderZaManikir() => Ucitaj(SceneNumbers.Manicure);
+
+    public void UpaliBojanke() => Ucitaj(SceneNumbers.Coloring);
+
+    public void UpaliKlavirSobu()
+    {
+        ZaustaviPeta(0);
+        Ucitaj(SceneNumbers.Music);
+    }
+
+    /// <summary>The tutorial, replayed.</summary>
+    public void UpaliHowToPlay()
+    {
+        ZaustaviPeta(0);
+        Ucitaj(SceneNumbers.Tutorial);
+    }
+
+    // ---- decoration requests of the level unlock list ----
+
+    public void OtvoriDressDnevna() => OtvoriDress(TipSobe.Dnevna, UpaliSobuDnevnu);
+    public void OtvoriDressKuhinja() => OtvoriDress(TipSobe.Kuhinja, UpaliSobuKuhinju);
+    public void OtvoriDressKupatilo() => OtvoriDress(TipSobe.Kupatilo, UpaliSobuKupatilo);
+    public void OtvoriDressSpavaca() => OtvoriDress(TipSobe.Spavaca, UpaliSobuSpavacu);
+
+    private void OtvoriDress(TipSobe soba, Action ucitaj)
+    {
+        if (aktivnaSoba == soba)
+        {
+            UpaliDecorSobuDnevnu();
+            return;
+        }
+        otvoriDressUpNaPocetku = true;
+        ucitaj();
+    }
+}
+
+/// <summary>The arrival's choice of what to show first, as plain logic.</summary>
+public static class DolazakOdluka
+{
+    public enum Prikaz
+    {
+        /// <summary>Only the room.</summary>
+        Nista,
+        DnevnaNagrada,
+        Jacina,
+        Azuriranje,
+        Dekor,
+        Ocena,
+    }
+
+    /// <summary>
+    /// The first rule that applies: in a room other than the living room only a decoration request;
+    /// in the living room the daily reward, the volume prompt, the update prompt, a decoration request,
+    /// then the rating prompt at exactly the fourth launch. At most one per arrival.
+    /// </summary>
+    public static Prikaz Odluci(bool dnevna, bool prikaziDaily, bool upaliVolumeEkran, bool updateDostupan, bool otvoriDressUp, int sesija)
+    {
+        if (!dnevna) return otvoriDressUp ? Prikaz.Dekor : Prikaz.Nista;
+        if (prikaziDaily) return Prikaz.DnevnaNagrada;
+        if (upaliVolumeEkran) return Prikaz.Jacina;
+        if (updateDostupan) return Prikaz.Azuriranje;
+        if (otvoriDressUp) return Prikaz.Dekor;
+        return sesija == KontrolaProtokaKrozEkrane.RatingSession ? Prikaz.Ocena : Prikaz.Nista;
+    }
+}
