@@ -178,6 +178,8 @@ public sealed class HouseWalkTests
             PlayerPrefs.SetInt("EnergijaKupatilo", 10);
         });
         var buttons = r.World.FindComponent<HudPotrebe>()!.dugmad;
+        // The needs model eases the bars to its values over some frames.
+        r.Run.Step(120);
         Assert.Equal(["2%", "55%", "50%", "85%"], buttons.Select(b => b!.energijaText!.Text));
         Assert.True(buttons[0]!.crvenoSve!.ActiveSelf);
         Assert.False(buttons[1]!.crvenoSve!.ActiveSelf);
@@ -285,7 +287,10 @@ public sealed class ArrivalTests
         r.Run.Host.PassTimeAway(TimeSpan.FromHours(3));
         r.Tap("KuhinjaSobaDugme");
         r.Run.RunUntilScene(SceneNumbers.KitchenKitten, 5f);
-        Assert.Equal(seeded, r.Run.Keys.Text("StaroVremeIzlaz"));
+        // The flow does not seed again; the needs model stored the time the living room was left.
+        Assert.Equal("sss", r.Run.Keys.Text("PrvuiPutPodesiVreme"));
+        Assert.True(StoredDate.TryParse(r.Run.Keys.Text("StaroVremeIzlaz"), out var left));
+        Assert.True(left > local.AddHours(2.9));
     }
 }
 
