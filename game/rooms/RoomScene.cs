@@ -105,7 +105,7 @@ public static class RoomScene
         // The pet's needs and level keeper; the room buttons are their bars.
         var feed = shared.GetComponent<HudPotrebe>()!;
         var needs = RoomNeeds.Add(world, bedroom: info.Room == TipSobe.Spavaca, feed.dugmad[0], feed.dugmad[1], feed.dugmad[2], feed.dugmad[3]);
-        _ = needs;
+        if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
 
         screens.bubbleKontrola = bubbles;
         dialogs.bubbleKontrola = bubbles;
@@ -126,7 +126,9 @@ public static class RoomScene
         flow.mainRoom = mainRoom;
         flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
 
+        // In the living room its controller takes the taps; the other rooms keep the shared handler until theirs come.
         var taps = shared.AddComponent<SobaDugmici>();
+        taps.Enabled = info.Room != TipSobe.Dnevna;
         taps.HudCamera = hudCamera;
         taps.protok = flow;
         taps.zvuk = sounds;
