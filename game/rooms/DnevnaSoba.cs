@@ -316,7 +316,8 @@ public sealed class DnevnaSoba : KontrolerSobe
         switch (rez3dKamera)
         {
             case "StomakKol": StartSequence(StomakSekvenca()); break;
-            case "GlavaKol": StartSequence(GlavaSekvenca()); break;
+            // The face is part of the head.
+            case "GlavaKol" or "LiceKol": StartSequence(GlavaSekvenca()); break;
             case "": StartSequence(PraznoSekvenca()); break;
             default: return;
         }
