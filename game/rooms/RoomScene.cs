@@ -92,19 +92,18 @@ public static class RoomScene
         var photoSet = ModePanel(world, hudSets.Object, "Slikanje2D", 50, texts);
         hudSets.sobe2D = [roomSet, decorSet, photoSet];
 
-        var coins = SharedHud(world, shared, hudCamera, texts);
+        var (coins, roomButtons) = SharedHud(world, shared, hudCamera, texts);
 
         // Bubbles, switchers, loader and the flow.
         var bubbles = BubbleSet(world);
         var (screens, dialogs) = Placeholders.AddSwitchers(world, sounds);
+        QuitGameDialog.Install(world, dialogs);
+        // The pet's needs and level keeper; the needs draw the room buttons.
+        var needs = RoomNeeds.Add(world, bedroom: info.Room == TipSobe.Spavaca,
+            fun: roomButtons[0], food: roomButtons[1], bathroom: roomButtons[2], sleep: roomButtons[3]);
         var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         RewardDialogs(world, dialogs, flow, sounds, texts);
-        QuitGameDialog.Install(world, dialogs);
-
-        // The pet's needs and level keeper; the room buttons are their bars.
-        var feed = shared.GetComponent<HudPotrebe>()!;
-        var needs = RoomNeeds.Add(world, bedroom: info.Room == TipSobe.Spavaca, feed.dugmad[0], feed.dugmad[1], feed.dugmad[2], feed.dugmad[3]);
         if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
 
         screens.bubbleKontrola = bubbles;
@@ -125,6 +124,7 @@ public static class RoomScene
         flow.aktivnaSoba = info.Room;
         flow.mainRoom = mainRoom;
         flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
+        flow.postaviNivo = static level => LevelKontroler.level = level;
 
         // In the living room its controller takes the taps; the other rooms keep the shared handler until theirs come.
         var taps = shared.AddComponent<SobaDugmici>();
@@ -169,17 +169,17 @@ public static class RoomScene
 
     // ---- the shared controls ----
 
-    private static CoinsKontroler SharedHud(World world, SceneObject shared, Camera hudCamera, List<Texts> texts)
+    private static (CoinsKontroler, DugmeSoba[]) SharedHud(World world, SceneObject shared, Camera hudCamera, List<Texts> texts)
     {
         // The four room buttons along the bottom, spread to the screen's width.
         var spread = shared.AddComponent<DugmiciSredina>();
         spread.HUDCamera = hudCamera;
-        var feed = shared.AddComponent<HudPotrebe>();
+        var roomButtons = new DugmeSoba[4];
         for (int i = 0; i < 4; i++)
         {
             var button = RoomButton(world, shared, RoomButtons[i], RoomIcons[i], new Vector2(-2.24f + 1.07f * i, RoomRowY));
             spread.dugmiciEnergija[i] = button.Object.Transform;
-            feed.dugmad[i] = button;
+            roomButtons[i] = button;
         }
         Buttons.Create(world, shared, MiniGamesButton, "", new Vector2(1.0f, 1.0f), new Vector2(2.15f, RoomRowY - 0.1f), "art/ui/icon_gamepad",
             Palette.Sun, order: 10);
@@ -187,7 +187,7 @@ public static class RoomScene
         // Level at the top left, the coin counter beside it, settings at the top right, wardrobe and decoration under it.
         var level = Buttons.Create(world, shared, LevelButton, "", new Vector2(0.9f, 0.9f), new Vector2(-2.2f, TopRowY), "art/ui/icon_star",
             Palette.Paper, order: 10);
-        var number = Ui.Label(world, "Broj", Buttons.FaceOf(level), "1", new Vector2(0f, -0.02f), 0.28f, Palette.Cocoa, 0f, Hud, 16);
+        var number = Ui.Label(world, "Broj", Buttons.FaceOf(level), "1", new Vector2(0f, -0.03f), 0.24f, Palette.Cocoa, 0f, Hud, 16);
         level.AddComponent<LevelDugmeBroj>().broj = number;
         var caption = Ui.Label(world, "LevelNatpis", shared, "LEVEL", new Vector2(-2.2f, TopRowY - 0.66f), 0.2f, Palette.Cocoa, 1.2f, Hud, 12);
         Pill(world, shared, "LevelNatpisPodloga", new Vector2(-2.2f, TopRowY - 0.66f), new Vector2(1.05f, 0.34f), Palette.Paper, 11);
@@ -201,7 +201,7 @@ public static class RoomScene
             Palette.Paper, order: 10);
         Buttons.Create(world, shared, DecorButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, TopRowY - 2.15f), "art/ui/icon_brush",
             Palette.Paper, order: 10);
-        return coins;
+        return (coins, roomButtons);
     }
 
     /// <summary>A room button: a round face with the room's icon, a thermometer bar at its right, the percentage under it.</summary>
@@ -233,10 +233,8 @@ public static class RoomScene
 
         // The red warning, over the face.
         var red = Ui.Node(world, "CrvenoSve", face, Vector2.Zero, HudLayer);
-        var ring = Ui.Shape(world, "Prsten", red, ShapeKind.Circle, Vector2.Zero, new Vector2(0.9f, 0.9f), Color.Clear, Hud, 18);
-        ring.OutlineColor = Palette.Berry;
-        ring.OutlineWidth = 0.09f;
-        Ui.Sprite(world, "Uzvicnik", red, "art/ui/icon_alert", new Vector2(-0.3f, 0.3f), new Vector2(0.34f, 0.34f), Hud, 19);
+        Ui.Shape(world, "Crveno", red, ShapeKind.Circle, Vector2.Zero, new Vector2(0.8f, 0.8f), Palette.WithAlpha(Palette.Berry, 0.45f), Hud, 18);
+        Ui.Sprite(world, "Uzvicnik", red, "art/ui/icon_alert", new Vector2(-0.3f, 0.3f), new Vector2(0.4f, 0.4f), Hud, 19);
         red.AddComponent<CrvenoZaDugme>();
         red.SetActive(false);
 
@@ -468,9 +466,13 @@ public sealed class SobaDugmici : TapEkran
         }
     }
 
+    /// <summary>With no dialog open the needs model notes the leave and the quit dialog opens.</summary>
     public override void Nazad()
     {
-        if (!KontrolaDijaloga.aktivanDijalog) protok?.UpaliQuitDialog();
+        if (KontrolaDijaloga.aktivanDijalog) return;
+        var needs = World.Find(KontrolaEnergija.ObjectName)?.GetComponent<KontrolaEnergija>();
+        if (needs != null) needs.ZapamtiNaIzlazuIzIgre();
+        else protok?.UpaliQuitDialog();
     }
 }
 

@@ -5,6 +5,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Engine.Particles;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 
 namespace Nuvi.Game.Shell;
@@ -12,9 +13,9 @@ namespace Nuvi.Game.Shell;
 /// <summary>
 /// A room button of the room's shared controls: it shows how full that room's need is, with a bar
 /// that fills from the bottom in a colour taken from its gradient, the percentage under it, a sparkle
-/// while the need is fine and a red warning below 3 %. It only draws; the needs feed it.
+/// while the need is fine and a red warning below 3 %. It only draws; the needs model feeds it.
 /// </summary>
-public sealed class DugmeSoba : Component, Nuvi.Game.Pet.INeedBar
+public sealed class DugmeSoba : Component, INeedBar
 {
     /// <summary>Below this need the red warning shows.</summary>
     public const float CriticalBelow = 3f;
@@ -245,44 +246,6 @@ public sealed class CoinsHolderDugme : Component
         if (brojCoinaTxt == null) return;
         bool side = World.Scenes.CurrentNumber is SceneNumbers.Shower or SceneNumbers.ToothBrushing;
         brojCoinaTxt.Transform.LocalPosition = new Vector3(side ? xSide : x, TextY, 0f);
-    }
-}
-
-/// <summary>What the room buttons show of the pet's needs, one value (0 to 100) per room, left to right.</summary>
-public interface IHudPotrebe
-{
-    /// <summary>The need of room <paramref name="soba"/>: 0 living room (fun), 1 kitchen (food), 2 bathroom (toilet + cleanliness + teeth), 3 bedroom (sleep).</summary>
-    float Potreba(int soba);
-}
-
-/// <summary>
-/// The needs as stored in the settings, each with the value a fresh pet starts with; what the room
-/// buttons show until the needs model drives them itself.
-/// </summary>
-public sealed class SacuvanePotrebe : IHudPotrebe
-{
-    public float Potreba(int soba) => soba switch
-    {
-        0 => PlayerPrefs.GetInt("EnergijaSobaIgra", 25),
-        1 => PlayerPrefs.GetInt("EnergijaKuhinja", 55),
-        2 => PlayerPrefs.GetInt("EnergijaKupatilo", 50) + PlayerPrefs.GetInt("trenutnaVrednostCistoce", 20)
-             + PlayerPrefs.GetInt("trenutnaVrednostCistoceZuba", 20),
-        3 => PlayerPrefs.GetInt("EnergijaSpavacaSoba", 85),
-        _ => 0f,
-    };
-}
-
-/// <summary>Feeds the four room buttons from a needs source when the room's controls show.</summary>
-public sealed class HudPotrebe : Component
-{
-    public DugmeSoba?[] dugmad = new DugmeSoba?[4];
-    public IHudPotrebe izvor = new SacuvanePotrebe();
-
-    protected override void OnEnabled() => Osvezi();
-
-    public void Osvezi()
-    {
-        for (int i = 0; i < dugmad.Length; i++) dugmad[i]?.PodesiProgress(izvor.Potreba(i));
     }
 }
 

@@ -177,9 +177,10 @@ public sealed class HouseWalkTests
             PlayerPrefs.SetInt("EnergijaSobaIgra", 2);
             PlayerPrefs.SetInt("EnergijaKupatilo", 10);
         });
-        var buttons = r.World.FindComponent<HudPotrebe>()!.dugmad;
-        // The needs model eases the bars to its values over some frames.
-        r.Run.Step(120);
+        var needs = r.World.FindComponent<Nuvi.Game.Pet.KontrolaEnergija>()!;
+        DugmeSoba?[] buttons = [(DugmeSoba?)needs.dnevnaDugme, (DugmeSoba?)needs.kuhinjaDugme, (DugmeSoba?)needs.kupatiloDugme, (DugmeSoba?)needs.spavacaDugme];
+        Assert.Equal(RoomScene.RoomButtons, buttons.Select(b => b!.Object.Name));
+        r.Run.Advance(4f); // the bars ease in from empty; a warning crossed on the way has faded
         Assert.Equal(["2%", "55%", "50%", "85%"], buttons.Select(b => b!.energijaText!.Text));
         Assert.True(buttons[0]!.crvenoSve!.ActiveSelf);
         Assert.False(buttons[1]!.crvenoSve!.ActiveSelf);
@@ -277,20 +278,23 @@ public sealed class ArrivalTests
     }
 
     [Fact]
-    public void The_first_room_seeds_the_exit_time_once()
+    public void The_first_room_seeds_the_exit_time_and_later_rooms_leave_it_to_the_needs()
     {
-        using var r = new RoomRun(SceneNumbers.LivingRoomKitten);
-        Assert.Equal("sss", r.Run.Keys.Text("PrvuiPutPodesiVreme"));
-        string seeded = r.Run.Keys.Text("StaroVremeIzlaz");
-        Assert.True(StoredDate.TryParse(seeded, out var local));
-        Assert.Equal(r.World.WallClock.Now.Date, local.Date);
-        r.Run.Host.PassTimeAway(TimeSpan.FromHours(3));
-        r.Tap("KuhinjaSobaDugme");
-        r.Run.RunUntilScene(SceneNumbers.KitchenKitten, 5f);
-        // The flow does not seed again; the needs model stored the time the living room was left.
-        Assert.Equal("sss", r.Run.Keys.Text("PrvuiPutPodesiVreme"));
-        Assert.True(StoredDate.TryParse(r.Run.Keys.Text("StaroVremeIzlaz"), out var left));
-        Assert.True(left > local.AddHours(2.9));
+        using (var r = new RoomRun(SceneNumbers.LivingRoomKitten))
+        {
+            Assert.Equal("sss", r.Run.Keys.Text("PrvuiPutPodesiVreme"));
+            Assert.True(StoredDate.TryParse(r.Run.Keys.Text("StaroVremeIzlaz"), out var local));
+            Assert.Equal(r.World.WallClock.Now.Date, local.Date);
+        }
+        string earlier = StoredDate.ToText(new DateTime(2026, 5, 30, 8, 0, 0, DateTimeKind.Utc));
+        using (var r = new RoomRun(SceneNumbers.KitchenKitten, before: () =>
+        {
+            PlayerPrefs.SetString("PrvuiPutPodesiVreme", "sss");
+            PlayerPrefs.SetString("StaroVremeIzlaz", earlier);
+        }))
+        {
+            Assert.Equal(earlier, r.Run.Keys.Text("StaroVremeIzlaz"));
+        }
     }
 }
 
