@@ -24,6 +24,8 @@ public sealed class DnevnaSoba : KontrolerSobe
     public const int NajviseDarova = 18;
     public const double SatiDoDara = 12;
     public const float DugoMazenje = 8f;
+    /// <summary>Seconds a press on the head may last and still be a tap (a mouse click is slower than a finger).</summary>
+    public const float KratakPritisak = 0.3f;
     /// <summary>The gifts that are special outfits, by outfit index.</summary>
     public static readonly int[] DaroviOdeca = [1, 5, 10, 17];
 
@@ -374,9 +376,17 @@ public sealed class DnevnaSoba : KontrolerSobe
         }
         else if (Miruje(d))
         {
+            // A mouse button stays down longer than a finger's tap: a press lifted within
+            // KratakPritisak of going down still counts as a tap on the head.
+            float ostalo = KratakPritisak - 0.1f;
+            while (drziPristisnuto && ostalo > 0f)
+            {
+                yield return null;
+                ostalo -= Time.Delta;
+            }
             if (drziPristisnuto)
             {
-                if (!KontrolaEnergija.umoranJe) PoceoStomakGolicanje();
+                if (Miruje(Pomak(Sada)) && !KontrolaEnergija.umoranJe) PoceoStomakGolicanje();
             }
             else animacije?.KlikNaGlavu();
         }

@@ -105,6 +105,23 @@ public sealed class PetReactionTests
         Assert.Equal([1, 1, 2, 8, 1, 1, 3], played);
     }
 
+    [Theory]
+    [InlineData(0.15f, false)]
+    [InlineData(0.5f, true)]
+    public void A_mouse_click_on_the_head_is_a_hit_and_a_longer_hold_tickles(float held, bool tickles)
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        var host = r.Room.Run.Host;
+        var head = r.PointOf("GlavaKol");
+        host.PressAt(head);
+        r.Room.Run.Advance(held);
+        Assert.Equal(tickles, DnevnaSoba.mazisGa);
+        host.ReleaseAt(head);
+        r.Room.Run.Step(3);
+        Assert.Equal(tickles ? 0 : 1, r.Pet.brojUdaracaGlava);
+    }
+
     [Fact]
     public void A_pause_of_five_seconds_starts_the_head_hits_again()
     {
