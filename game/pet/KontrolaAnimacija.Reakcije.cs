@@ -12,7 +12,7 @@ namespace Nuvi.Game.Pet;
 /// sleep, a level-up, a new outfit or decoration, a potion. Most reactions play one entry of the table;
 /// the few longer ones run a short timed sequence.
 /// </summary>
-public sealed partial class KontrolaAnimacija
+public sealed partial class KontrolaAnimacija : IBubblePet
 {
     /// <summary>Present (value "aaa") when the next level-up plays the second celebration.</summary>
     public const string PrvaLevelUpKey = "PustiPrvuLevelUpAnim";

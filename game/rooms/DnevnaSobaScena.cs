@@ -42,6 +42,8 @@ public static class DnevnaSobaScena
         k.hudKamera = hudCamera.Object;
         flow.animacije = k;
         dialogs.animacije = k;
+        if (flow.fullscreenEkrani != null) flow.fullscreenEkrani.animacije = k;
+        bubbles.animacije = k;
 
         // The room's objects: the console (mini games) and the canvas (coloring pages).
         RoomObject(world, mainRoom, Konzola, "art/ui/icon_gamepad", new Vector2(-1.95f, -2.15f), new Vector2(0.95f, 0.95f), Palette.Sky);

@@ -104,7 +104,6 @@ public static class RoomScene
         var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         RewardDialogs(world, dialogs, flow, sounds, texts);
-        if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
 
         screens.bubbleKontrola = bubbles;
         dialogs.bubbleKontrola = bubbles;
@@ -139,6 +138,9 @@ public static class RoomScene
             back.protok = flow;
             back.zvuk = sounds;
         }
+
+        // The living rooms: the pet, their controller and their own objects.
+        if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
 
         var localization = world.CreateObject("Localization").AddComponent<Localization>();
         localization.texts = texts;
