@@ -18,7 +18,7 @@ namespace Nuvi.Bench;
 public static class PetSheet
 {
     const int Label = 22;
-    static int CellW = 200, CellH = 240;
+    static int CellW = 160, CellH = 192;
 
     public static int Run(string[] args)
     {
@@ -34,7 +34,7 @@ public static class PetSheet
                 case "--out": output = Next(); break;
                 case "--entries": entries = Next().Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 case "--at": at = Next().Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
-                case "--zoom": { float z = float.Parse(Next(), CultureInfo.InvariantCulture); CellW = (int)(200 * z); CellH = (int)(240 * z); break; }
+                case "--zoom": { float z = float.Parse(Next(), CultureInfo.InvariantCulture); CellW = (int)(160 * z); CellH = (int)(192 * z); break; }
                 case "--stages": stages = Next().Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
                 default: Console.Error.WriteLine($"pet-sheet: unknown option {args[i]}"); return 2;
             }
@@ -67,7 +67,7 @@ public static class PetSheet
         using var rasterizer = new SvgRasterizer(assets, null);
         var capture = new SceneCapture(world, new SvgSpritePixels(rasterizer));
         int pairW = CellW * stages.Length;
-        int columns = Math.Max(1, Math.Min(entries.Count * at.Length, 2400 / pairW));
+        int columns = Math.Max(1, Math.Min(entries.Count * at.Length, 1920 / pairW));
         int cells = entries.Count * at.Length;
         int rows = (cells + columns - 1) / columns;
         var sheet = new Texture(columns * pairW, rows * (CellH + Label), new Color(0x4A, 0x2C, 0x2A));
@@ -83,6 +83,9 @@ public static class PetSheet
                 {
                     var (figure, camera) = figures[s];
                     Pose(figure.Animator, table[e], f);
+                    foreach (var prop in figure.PropoviZa(-1).Concat(AllProps(figure))) prop.SetActive(false);
+                    foreach (var prop in figure.PropoviZa(e)) prop.SetActive(true);
+                    if (e == 77 && figure.Napitak.GetComponent<Nuvi.Engine.Rendering.SpriteRenderer>() is { } drink) drink.Tint = new Color(0xB7, 0x9C, 0xED);
                     host.Step(1);
                     var cell = capture.Capture(camera, CellW, CellH);
                     Blit(sheet, cell, x0 + s * CellW, yTop + Label);
@@ -91,10 +94,12 @@ public static class PetSheet
                 n++;
             }
         }
-        Png.Save(output, sheet);
+        Png.Save(output, sheet, withAlpha: false);
         Console.WriteLine($"pet-sheet: {n} cells of {stages.Length} figures written to {Path.GetFullPath(output)}");
         return 0;
     }
+
+    static IEnumerable<SceneObject> AllProps(NuviFigura f) => [f.Viljuska, f.Noz, f.Toplomer, f.Pistolj, f.Meda, f.PoklonKutija, f.Kokteli, f.Plato];
 
     /// <summary>Puts the animator into the entry's state at a share of its length (the rest pose at the same time).</summary>
     static void Pose(Animator animator, Animacija entry, float share)

@@ -33,7 +33,7 @@ public sealed class CommandLine
         "  --frame-times FILE  write each frame's length and work time in ms (benchmarks)",
         "  --uncapped          no frame-rate cap (benchmarks only)",
         "  --demo              show the engine's demo scene instead of the game",
-        "  --scene N           open scene N first (101: the example of buttons, screens and dialogs)",
+        "  --scene N           open scene N first (101: the example of buttons, screens and dialogs; 102: the pet's animations)",
         "  --help              show this text");
 
     public static CommandLine Parse(IReadOnlyList<string> args)

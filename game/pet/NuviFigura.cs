@@ -54,6 +54,12 @@ public sealed class NuviFigura : Component
     /// <summary>The point between the eyes (the hypnosis camera flies to it).</summary>
     public SceneObject IzmedjuOciju { get; private set; } = null!;
 
+    /// <summary>Every shape of the eyes and of the mouth the clips swap in.</summary>
+    public static readonly string[] OblikOciju = ["open", "closed", "happy", "sad", "angry", "half", "squeeze", "wide", "spiral", "heart"];
+    public static readonly string[] OblikUstiju = ["shut", "smile", "open_small", "open", "wide", "yawn", "sad", "flat", "wavy", "kiss", "tongue", "grimace", "grimace_dirty", "chew"];
+    /// <summary>Seconds the figure keeps its unseen copies of the shapes it may swap in (see <see cref="Pripremi"/>): a few frames.</summary>
+    public const float PripremaSekundi = 0.05f;
+
     /// <summary>Names of the touch-zone colliders.</summary>
     public static readonly string[] Zone = ["GlavaKol", "UvoLevoKol", "UvoDesnoKol", "LiceKol", "StomakKol", "NogaLevaKol", "NogaDesnaKol", "RepKol"];
     /// <summary>Names of the wardrobe anchors.</summary>
@@ -83,6 +89,7 @@ public sealed class NuviFigura : Component
         f._sloj = sortingLayer;
         f._red = order;
         f.Sagradi(world, root);
+        f.Pripremi(world);
         root.AddComponent<DogadjajiFigure>();
         var animator = root.AddComponent<Animator>();
         animator.Controller = AnimationData.LoadController(world.Resources, Kontroler, world.Log);
@@ -104,6 +111,22 @@ public sealed class NuviFigura : Component
                         return t.To;
         return null;
     }
+
+    /// <summary>
+    /// The props the game shows with an entry (the idle choice, the reactions, the potion drink): the gift
+    /// with 6, fork and knife with 25, the thermometer with 34, the teddy with 42, the toy pistol with 69,
+    /// the potion glass and tray with 77. For looking at the entries (the showcase, the contact sheet).
+    /// </summary>
+    public IEnumerable<SceneObject> PropoviZa(int entry) => entry switch
+    {
+        6 => [PoklonKutija],
+        25 => [Viljuska, Noz],
+        34 => [Toplomer],
+        42 => [Meda],
+        69 => [Pistolj],
+        77 => [Kokteli, Plato],
+        _ => [],
+    };
 
     /// <summary>Hands the props, the animator and the mouth to the animation controller of the room.</summary>
     public void PoveziSa(KontrolaAnimacija k)
@@ -172,7 +195,7 @@ public sealed class NuviFigura : Component
         Cvor(w, "OdecaSidro", trupZ, stomakNa);
         Cvor(w, "KostimSidro", trupZ, Vector2.Zero);
         Meda = Prop(w, "Meda", trupZ, new Vector2(0, stomakNa.Y + 0.12f), 0, D("prop_teddy", 96, 104, 0.5f, 0.5f), 16);
-        Efekat(w, "Krcanje", trupZ, stomakNa, D("fx_growl", 100, 40, 0.5f, 0.5f) with { Velicina = new Vector2(stomak.Velicina.X + 0.5f, 0.4f) }, 7);
+        Efekat(w, "Krcanje", trupZ, stomakNa, Siroko(D("fx_growl", 100, 40, 0.5f, 0.5f), stomak.Velicina.X + 0.5f), 7);
 
         // Arms in front of everything but the props in the paws and the gift.
         var rukaD = Zglob(w, "RukaDesna", trupZ, new Vector2(-ramenaNa.X, ramenaNa.Y), -8, ruka, 18);
@@ -182,9 +205,9 @@ public sealed class NuviFigura : Component
         Viljuska = Prop(w, "Viljuska", sapaD, Vector2.Zero, 180, D("prop_fork", 28, 92, 0.5f, 0.12f), 17);
         Noz = Prop(w, "Noz", sapaL, Vector2.Zero, 180, D("prop_knife", 28, 92, 0.5f, 0.12f), 17);
         Pistolj = Prop(w, "Pistolj", sapaD, new Vector2(0.02f, 0.02f), 0, D("prop_toy_pistol", 76, 56, 0.22f, 0.2f), 17);
-        Kokteli = Prop(w, "Kokteli", sapaD, new Vector2(0, 0.05f), 0, D("prop_potion_glass", 48, 72, 0.5f, 0.25f), 17);
-        Napitak = Dete(w, "Napitak", Kokteli, D("prop_potion_drink", 48, 72, 0.5f, 0.25f), 16);
-        Plato = Prop(w, "Plato", sapaL, new Vector2(0.05f, 0.06f), 0, D("prop_tray", 100, 28, 0.5f, 0.4f), 17);
+        Kokteli = Prop(w, "Kokteli", sapaD, new Vector2(0, 0.05f), 0, D("prop_potion_glass", 48, 72, 0.5f, 0.25f), 16);
+        Napitak = Dete(w, "Napitak", Kokteli, D("prop_potion_drink", 48, 72, 0.5f, 0.25f), 17);
+        Plato = Prop(w, "Plato", sapaL, new Vector2(0, 0.02f), 0, D("prop_tray", 100, 28, 0.5f, 0.4f), 19);
 
         // The head.
         var glava = Zglob(w, "Glava", trupZ, vratNa, 0, D("nuvi_head", 160, 144, 0.5f, 0.06f), 9);
@@ -225,16 +248,16 @@ public sealed class NuviFigura : Component
         Efekat(w, "Srca", glava, new Vector2(0, 1.55f), D("fx_hearts", 120, 90, 0.5f, 0.5f), 15);
         Efekat(w, "Zzz", glava, new Vector2(0.75f, 1.2f), D("fx_zzz", 84, 84, 0.2f, 0.2f), 15);
         Efekat(w, "Kap", glava, new Vector2(0.62f, 0.95f), D("fx_sweat", 28, 40, 0.5f, 0.5f), 15);
-        Efekat(w, "Lavez", glava, new Vector2(0.78f, 0.3f), D("fx_bark", 64, 72, 0f, 0.5f) with { Velicina = new Vector2(0.8f, 0.9f) }, 15);
+        Efekat(w, "Lavez", glava, new Vector2(0.78f, 0.3f), Siroko(D("fx_bark", 64, 72, 0f, 0.5f), 0.8f), 15);
         Efekat(w, "Sapunica", glava, new Vector2(0, 1.2f), D("fx_soap", 170, 70, 0.5f, 0.3f), 15);
         Efekat(w, "Smrad", glava, new Vector2(0.05f, 0.1f), D("fx_stink", 72, 64, 0.5f, 0f), 15);
-        Efekat(w, "Spirala", glava, new Vector2(0, 0.62f), D("fx_spiral", 120, 120, 0.5f, 0.5f) with { Velicina = new Vector2(2.2f, 2.2f) }, 3);
+        Efekat(w, "Spirala", glava, new Vector2(0, 0.62f), Siroko(D("fx_spiral", 120, 120, 0.5f, 0.5f), 2.2f), 3);
         Efekat(w, "SrceVeliko", glava, new Vector2(0, 1.65f), D("fx_heart_big", 96, 88, 0.5f, 0.5f), 15);
-        Efekat(w, "Iskre", telo, new Vector2(0, 1.5f), D("fx_sparkles", 200, 120, 0.5f, 0.5f) with { Velicina = new Vector2(2.8f, 1.7f) }, 20);
-        Efekat(w, "Konfete", telo, new Vector2(0, 2.2f), D("fx_confetti", 240, 160, 0.5f, 0.5f) with { Velicina = new Vector2(3.2f, 2.1f) }, 20);
-        Efekat(w, "Voda", telo, new Vector2(0, 2.9f), D("fx_water", 180, 120, 0.5f, 0.5f) with { Velicina = new Vector2(2.2f, 1.5f) }, 20);
+        Efekat(w, "Iskre", telo, new Vector2(0, 1.5f), Siroko(D("fx_sparkles", 200, 120, 0.5f, 0.5f), 2.8f), 20);
+        Efekat(w, "Konfete", telo, new Vector2(0, 2.2f), Siroko(D("fx_confetti", 240, 160, 0.5f, 0.5f), 3.2f), 20);
+        Efekat(w, "Voda", telo, new Vector2(0, 2.55f), Siroko(D("fx_water", 180, 120, 0.5f, 0.5f), 2.2f), 20);
         Efekat(w, "Note", telo, new Vector2(0.9f, 2.4f), D("fx_notes", 120, 80, 0.5f, 0.5f), 20);
-        Efekat(w, "Oblacic", telo, new Vector2(0, 0.1f), D("fx_puff", 90, 50, 0.5f, 0.3f) with { Velicina = new Vector2(1.6f, 0.9f) }, 20);
+        Efekat(w, "Oblacic", telo, new Vector2(0, 0.1f), Siroko(D("fx_puff", 90, 50, 0.5f, 0.3f), 1.6f), 20);
         Efekat(w, "Pero", telo, new Vector2(0.75f, 0.6f), D("fx_feather", 40, 100, 0.5f, 0.1f), 20);
         Efekat(w, "Linije", telo, new Vector2(0.8f, 1.8f), D("fx_lines_speed", 60, 80, 0.5f, 0.5f), 20);
 
@@ -243,6 +266,44 @@ public sealed class NuviFigura : Component
         var ustaSvet = trupNa + vratNa + new Vector2(0, 0.364f * glavaSkala);
         PozicijaUsta = Cvor(w, "PozicijaUsta", cvor, ustaSvet);
     }
+
+    /// <summary>
+    /// The window draws a sprite once its picture has been rasterized at the size it is drawn, a frame or
+    /// two after it is first asked for. So that a blink, a new mouth or an effect does not flash empty the
+    /// first time, the figure starts with an all but transparent copy of every shape it may swap in, at the
+    /// place and size it will be drawn. Drawing asks for the raster, which the window then keeps; the copies
+    /// go after a few frames (<see cref="PripremaSekundi"/>), before their faint sum could be seen.
+    /// </summary>
+    private void Pripremi(World w)
+    {
+        var nevidljivo = new Color(1, 1, 1, 1); // next to nothing in every channel: drawn (so rasterized), never seen
+        void Kopija(SceneObject uz, SpriteRenderer kao, string sprite)
+        {
+            var o = w.CreateObject("Kopija", uz);
+            var s = o.AddComponent<SpriteRenderer>();
+            s.Sprite = sprite;
+            s.Size = kao.Size;
+            s.Pivot = kao.Pivot;
+            s.Tint = nevidljivo;
+            s.SortingLayer = kao.SortingLayer;
+            s.OrderInLayer = kao.OrderInLayer;
+            w.Destroy(o, PripremaSekundi);
+        }
+        foreach (var deo in Object.GetComponentsInChildren<OblikDela>(includeInactive: true))
+        {
+            var sprite = deo.Object.GetComponent<SpriteRenderer>()!;
+            foreach (var oblik in deo is OblikUsta ? OblikUstiju : OblikOciju) Kopija(deo.Object, sprite, deo.Prefiks + oblik);
+        }
+        Kopija(Object.FindChild("Obrazi")!, Object.FindChild("Obrazi")!.GetComponent<SpriteRenderer>()!, Art + "nuvi_cheeks_sick");
+        foreach (var ime in Efekti)
+        {
+            var efekat = Object.FindChild(ime)!;
+            Kopija(efekat.Parent!, efekat.GetComponent<SpriteRenderer>()!, efekat.GetComponent<SpriteRenderer>()!.Sprite!);
+        }
+    }
+
+    /// <summary>The part drawn <paramref name="sirina"/> wide, its height keeping the art's proportions.</summary>
+    private static Deo Siroko(Deo deo, float sirina) => deo with { Velicina = new Vector2(sirina, sirina * deo.Velicina.Y / deo.Velicina.X) };
 
     private static SceneObject Cvor(World w, string name, SceneObject parent, Vector2 at, float angle = 0)
     {

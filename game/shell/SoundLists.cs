@@ -61,6 +61,12 @@ public static class SoundLists
         [83] = new("sounds/meow_question"),               // the teeth still want brushing
     };
 
+    // The pet's animations name their own sounds in the free slots.
+    static SoundLists()
+    {
+        foreach (var (i, slot) in Nuvi.Game.Pet.PetZvuci.Slotovi) HouseRoles.TryAdd(i, slot);
+    }
+
     private static readonly Dictionary<int, SoundSlot> WardrobeRoles = new()
     {
         [2] = new("sounds/sparkle"),   // a piece of clothing put on for the first time

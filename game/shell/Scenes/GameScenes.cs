@@ -49,6 +49,7 @@ public static class GameScenes
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         Nuvi.Game.Rooms.RoomScene.Register(world);
         TapExampleScene.Register(world);
+        Nuvi.Game.Pet.PetShowcaseScene.Register(world);
     }
 
     /// <summary>Makes the bridges and the save keeper when the scene being built runs without them (a run started past the gate).</summary>

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Engine.Rendering;
+using Nuvi.Game.Shell;
+
+namespace Nuvi.Game.Pet;
+
+/// <summary>
+/// Puts Nuvi into a house room: the figure of the room's variant (a kitten room shows the kitten) at the
+/// size stage of "VelicinaPande", under the room's 3D root "Sve3D", and the animation controller on the
+/// object "KontrolaAnimacija" with the table, the props, the sound player and the room's flags. The pet
+/// chooses its first idle when the room starts.
+/// </summary>
+public static class PetUSobi
+{
+    /// <summary>The figure's scale in a room, on top of its stage scale.</summary>
+    public const float SkalaUSobi = 1.45f;
+    public const string Koren3D = "Sve3D";
+    public const string KorenModela = "Zorez3DModel";
+    public const string KljucVelicine = "VelicinaPande";
+
+    public static bool JeMaceSoba(int scena) => scena is SceneNumbers.LivingRoomKitten or SceneNumbers.KitchenKitten
+        or SceneNumbers.BathroomKitten or SceneNumbers.BedroomKitten or SceneNumbers.WardrobeKitten;
+
+    /// <summary>
+    /// The stage the figure shows in a room: the stored stage (missing: 6) when it belongs to the room's
+    /// variant, else the nearest stage of that variant (a grown pet seen in a kitten room is the largest kitten).
+    /// </summary>
+    public static int VelicinaZaSobu(int scena, int sacuvana)
+    {
+        sacuvana = Math.Clamp(sacuvana, 1, 6);
+        bool maceSoba = JeMaceSoba(scena);
+        if (maceSoba) return sacuvana < SceneNumbers.FirstGrownStage ? sacuvana : 3;
+        return sacuvana >= SceneNumbers.FirstGrownStage ? sacuvana : SceneNumbers.FirstGrownStage;
+    }
+
+    public static KontrolaAnimacija Dodaj(World world, int scena, KontrolaZvuka? zvuk, Vector2 stopala,
+        float skala = SkalaUSobi, string sortingLayer = SortingLayers.Default, int order = 100)
+    {
+        var sve3D = world.CreateObject(Koren3D);
+        var model = world.CreateObject(KorenModela, sve3D);
+        model.Transform.LocalPosition = new Vector3(stopala, 0);
+        model.Transform.LocalScale = new Vector3(skala, skala, 1);
+        int velicina = VelicinaZaSobu(scena, PlayerPrefs.GetInt(KljucVelicine, 6));
+        var figura = NuviFigura.Napravi(world, model, velicina, sortingLayer, order);
+
+        var ko = world.CreateObject(KontrolaAnimacija.ObjectName);
+        var k = ko.AddComponent<KontrolaAnimacija>();
+        k.dnevnaSoba = scena is SceneNumbers.LivingRoomGrown or SceneNumbers.LivingRoomKitten;
+        k.kuhinjaSoba = scena is SceneNumbers.KitchenGrown or SceneNumbers.KitchenKitten;
+        k.kupatiloSoba = scena is SceneNumbers.BathroomGrown or SceneNumbers.BathroomKitten;
+        k.spavacaSoba = scena is SceneNumbers.BedroomGrown or SceneNumbers.BedroomKitten;
+        k.niz_animacija = TabelaAnimacija.Ucitaj(world);
+        k.pustiZvuk = zvuk;
+        k.trideSve = sve3D;
+        figura.PoveziSa(k);
+        ko.AddComponent<DolazakPeta>().Kontrola = k;
+        return k;
+    }
+}
+
+/// <summary>The pet's arrival in a room: its first idle choice when the room starts.</summary>
+public sealed class DolazakPeta : Component
+{
+    public KontrolaAnimacija? Kontrola;
+    public string Razlog = "dolazak";
+
+    protected override void OnStarted() => Kontrola?.PustiIdle(Razlog);
+}
