@@ -20,6 +20,8 @@ public sealed class CommandLine
     public bool Demo { get; private set; }
     /// <summary>The scene to open first instead of the usual one.</summary>
     public int? Scene { get; private set; }
+    /// <summary>The full screen of the scene's switcher to open once the scene runs.</summary>
+    public int? Screen { get; private set; }
 
     public static string Usage => string.Join(Environment.NewLine,
         "usage: nuvi [options]",
@@ -34,6 +36,7 @@ public sealed class CommandLine
         "  --uncapped          no frame-rate cap (benchmarks only)",
         "  --demo              show the engine's demo scene instead of the game",
         "  --scene N           open scene N first (101: the example of buttons, screens and dialogs; 102: the pet's animations)",
+        "  --screen N          open full screen N of the first scene's switcher (8: the language screen)",
         "  --help              show this text");
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -78,6 +81,10 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int scene) || scene < 0)
                         throw new ArgumentException("--scene needs a scene number");
                     c.Scene = scene; break;
+                case "--screen":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int screen) || screen < 0)
+                        throw new ArgumentException("--screen needs a full-screen index");
+                    c.Screen = screen; break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }

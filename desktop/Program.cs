@@ -43,6 +43,7 @@ public static class Program
                 log.Dispose();
                 return 2;
             }
+            if (cl.Screen is { } screen) OpenScreenSoon(world, screen);
         }
         int code = cl.Headless ? RunHeadless(world, cl) : WindowHost.Run(world, new WindowOptions
         {
@@ -71,6 +72,26 @@ public static class Program
         var binding = GameServices.Use(GameServices.CreateDesktop(world));
         world.Scenes.Load(first);
         return binding;
+    }
+
+    /// <summary>Opens a full screen of the scene's switcher a few frames after the start, once the scene's own
+    /// start-up has settled.</summary>
+    static void OpenScreenSoon(World world, int screen) =>
+        world.CreateObject("--screen").AddComponent(new OpenScreenAtStart { Screen = screen });
+
+    sealed class OpenScreenAtStart : Component
+    {
+        public int Screen;
+        int _frames = 10;
+
+        protected override void OnFrame()
+        {
+            if (_frames-- > 0) return;
+            Enabled = false;
+            var switcher = World.Find(KontrolaFullScreenEkrana.ObjectName)?.GetComponent<KontrolaFullScreenEkrana>();
+            if (switcher != null) switcher.UkljuciEkran(Screen);
+            else Log.Warning($"--screen {Screen}: this scene has no full-screen switcher");
+        }
     }
 
     static int RunHeadless(World world, CommandLine cl)

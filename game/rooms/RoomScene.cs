@@ -98,11 +98,13 @@ public static class RoomScene
         var bubbles = BubbleSet(world);
         var (screens, dialogs) = Placeholders.AddSwitchers(world, sounds);
         QuitGameDialog.Install(world, dialogs);
+        var languages = LanguageScreen.Install(world, screens, sounds);
         // The pet's needs and level keeper; the needs draw the room buttons.
         var needs = RoomNeeds.Add(world, bedroom: info.Room == TipSobe.Spavaca,
             fun: roomButtons[0], food: roomButtons[1], bathroom: roomButtons[2], sleep: roomButtons[3]);
         var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
+        languages.kontrolaProtoka = flowObject;
         RewardDialogs(world, dialogs, flow, sounds, texts);
 
         screens.bubbleKontrola = bubbles;
@@ -142,8 +144,8 @@ public static class RoomScene
         // The living rooms: the pet, their controller and their own objects.
         if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
 
-        var localization = world.CreateObject("Localization").AddComponent<Localization>();
-        localization.texts = texts;
+        // The room's labels join the placeholders' and the language screen's in the scene's one house text switcher.
+        HouseTexts.Of(world).texts.AddRange(texts);
         _ = coins;
     }
 
@@ -194,6 +196,7 @@ public static class RoomScene
         var caption = Ui.Label(world, "LevelNatpis", shared, "LEVEL", new Vector2(-2.2f, TopRowY - 0.66f), 0.2f, Palette.Cocoa, 1.2f, Hud, 12);
         Pill(world, shared, "LevelNatpisPodloga", new Vector2(-2.2f, TopRowY - 0.66f), new Vector2(1.05f, 0.34f), Palette.Paper, 11);
         texts.Add(new Texts(caption.AsTextLabel(), 67, "level button caption"));
+        LabelFit.To(caption, new Vector2(1.0f, 0.3f));
 
         var coins = CoinCounter(world, shared, new Vector2(-0.45f, TopRowY - CoinsHolderDugme.TextY));
 
@@ -290,6 +293,7 @@ public static class RoomScene
         Pill(world, parent, "ImeSobePodloga", new Vector2(0f, 3.45f), new Vector2(2.5f, 0.46f), Palette.Paper, 5);
         var name = Ui.Label(world, "ImeSobe", parent, info.Name, new Vector2(0f, 3.45f), 0.26f, Palette.Cocoa, 2.3f, Hud, 6);
         texts.Add(new Texts(name.AsTextLabel(), info.NameText, "room name"));
+        LabelFit.To(name, new Vector2(2.35f, 0.42f));
     }
 
     /// <summary>A mode's controls (decoration, photo) until their screens come: a title band and a back button.</summary>
@@ -300,8 +304,10 @@ public static class RoomScene
         band.CornerRadius = 0.4f;
         var title = Ui.Label(world, "Naslov", set, "", new Vector2(0, 4.2f), 0.34f, Palette.Cocoa, 4f, Hud, 6);
         texts.Add(new Texts(title.AsTextLabel(), titleText, name + " title"));
+        LabelFit.To(title, new Vector2(4.1f, 0.7f));
         var back = Buttons.Create(world, set, BackButton, "BACK", new Vector2(2.2f, 0.8f), new Vector2(0, -4.1f), "art/ui/icon_close", Palette.Berry, order: 10);
         texts.Add(new Texts(Buttons.Label(back)!.AsTextLabel(), 25, name + " back button"));
+        LabelFit.To(Buttons.Label(back)!, new Vector2((2.2f - 0.4f) * 0.86f, 0.64f));
         set.SetActive(false);
         return set;
     }
@@ -424,9 +430,11 @@ public static class RoomScene
         panel.CornerRadius = 0.35f;
         var title = Ui.Label(world, "Naslov", root, "", new Vector2(0, 1.65f), 0.4f, Palette.Cocoa, 4.2f, sorting, 5);
         texts.Add(new Texts(title.AsTextLabel(), titleText, name + " title"));
+        LabelFit.To(title, new Vector2(4.3f, 1.1f));
         var collect = Buttons.Create(world, root, CollectButton, "COLLECT", new Vector2(2.4f, 0.8f), new Vector2(0, -1.15f),
             face: Palette.Leaf, sorting: sorting, order: 10);
         texts.Add(new Texts(Buttons.Label(collect)!.AsTextLabel(), 75, name + " collect button"));
+        LabelFit.To(Buttons.Label(collect)!, new Vector2(2.4f * 0.86f, 0.64f));
         root.AddComponent<DijalogOtvoren>();
         var close = root.AddComponent<NagradaDijalog>();
         close.dijalozi = dialogs;

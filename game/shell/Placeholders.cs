@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Shell;
 
@@ -22,6 +23,19 @@ public static class Placeholders
     public const float ScreenDepth = -0.5f, DialogDepth = -1f;
     /// <summary>A panel's tap-catching background sits this far behind its buttons, so rays meet the buttons first.</summary>
     public const float Behind = 0.1f;
+
+    /// <summary>The settings placeholder's way to the language screen (the settings screen's button of that name).</summary>
+    public const string LanguageButton = "JezikDugme";
+
+    // Positions in "Interfejs" of the texts the placeholders show.
+    public const int CloseText = 26, OkText = 66, ComingSoonText = 275, LanguageText = 11;
+
+    /// <summary>The position in "Interfejs" of each full screen's title, by index (-1: no screen).</summary>
+    public static readonly int[] ScreenTitleTexts = [7, -1, 68, 147, 47, 18, 28, 51, 11, -1, 274, 15, 169, 21, 20, -1, 22, 167, -1, 32, 157];
+
+    /// <summary>The position in "Interfejs" of each dialog's title, by index (-1: a slot no command opens).</summary>
+    public static readonly int[] DialogTitleTexts =
+        [24, 124, 79, 77, 38, 31, 71, -1, 115, 126, 182, 71, 105, 106, 107, 108, 109, 10, 110, -1, -1, -1, 125, 111, 72, 82, 173, 104, 158, 155, 182];
 
     private static readonly Color Paper = new(0xFF, 0xF4, 0xE6);
     private static readonly Color Peach = new(0xFF, 0xD9, 0xB8);
@@ -90,12 +104,19 @@ public static class Placeholders
         bandShape.FillColor = Sky;
         bandShape.SortingLayer = ScreenSorting;
         bandShape.OrderInLayer = 41;
-        Text(world, root, "Naslov", KontrolaFullScreenEkrana.Titles[index], new Vector2(0, 4.3f), 0.5f, ScreenSorting, 45);
-        Text(world, root, "Opis", "Full screen " + index.ToString(CultureInfo.InvariantCulture) + "\n" + KontrolaFullScreenEkrana.Names[index],
-            new Vector2(0, 0.6f), 0.34f, ScreenSorting, 45);
-        Text(world, root, "Napomena", "This screen comes later.", new Vector2(0, -0.4f), 0.28f, ScreenSorting, 45);
-        Buttons.Create(world, root, CloseScreenButton, "Close", new Vector2(2.4f, 0.8f), new Vector2(0, -3.6f),
+        var title = Text(world, root, "Naslov", KontrolaFullScreenEkrana.Titles[index], new Vector2(0, 4.3f), 0.5f, ScreenSorting, 45);
+        Translate(world, title, ScreenTitleTexts[index], new Vector2(4.6f, 1.3f), "placeholder of full screen " + I(index) + ": title");
+        var note = Text(world, root, "Napomena", "Coming soon!", new Vector2(0, 0.4f), 0.36f, ScreenSorting, 45);
+        Translate(world, note, ComingSoonText, new Vector2(4.6f, 1.2f), "placeholder of full screen " + I(index) + ": note");
+        if (index == KontrolaFullScreenEkrana.Settings)
+        {
+            var language = Buttons.Create(world, root, LanguageButton, "LANGUAGE", new Vector2(3.4f, 0.9f), new Vector2(0, -1.4f),
+                icon: "art/ui/icon_language", face: Palette.Teal, sorting: ScreenSorting, order: 50);
+            TranslateButton(world, language, LanguageText, new Vector2(3.4f, 0.9f), true, "settings placeholder: language button");
+        }
+        var close = Buttons.Create(world, root, CloseScreenButton, "CLOSE", new Vector2(2.4f, 0.8f), new Vector2(0, -3.6f),
             icon: "art/ui/icon_close", face: Palette.Berry, sorting: ScreenSorting, order: 50);
+        TranslateButton(world, close, CloseText, new Vector2(2.4f, 0.8f), true, "placeholder of full screen " + I(index) + ": close button");
         var screen = root.AddComponent<PlaceholderEkran>();
         screen.ekrani = switcher;
         screen.zvuk = sounds;
@@ -125,16 +146,38 @@ public static class Placeholders
         box.OutlineWidth = Buttons.Outline;
         box.SortingLayer = DialogSorting;
         box.OrderInLayer = 1;
-        Text(world, root, "Naslov", KontrolaDijaloga.Titles[index], new Vector2(0, 1.35f), 0.4f, DialogSorting, 5);
-        Text(world, root, "Opis", "Dialog " + index.ToString(CultureInfo.InvariantCulture) + "\n" + KontrolaDijaloga.Names[index],
-            new Vector2(0, 0.35f), 0.28f, DialogSorting, 5);
-        Buttons.Create(world, root, CloseDialogButton, "OK", new Vector2(1.8f, 0.75f), new Vector2(0, -0.8f),
+        var title = Text(world, root, "Naslov", DialogTitleTexts[index] < 0 ? "" : KontrolaDijaloga.Titles[index], new Vector2(0, 1.2f), 0.4f, DialogSorting, 5);
+        title.WrapWidth = 4.2f;
+        Translate(world, title, DialogTitleTexts[index], new Vector2(4.3f, 1.3f), "placeholder of dialog " + I(index) + ": title");
+        var note = Text(world, root, "Napomena", "Coming soon!", new Vector2(0, 0.1f), 0.3f, DialogSorting, 5);
+        Translate(world, note, ComingSoonText, new Vector2(4.3f, 0.7f), "placeholder of dialog " + I(index) + ": note");
+        var ok = Buttons.Create(world, root, CloseDialogButton, "OK", new Vector2(1.8f, 0.75f), new Vector2(0, -0.8f),
             face: Palette.Leaf, sorting: DialogSorting, order: 10);
+        TranslateButton(world, ok, OkText, new Vector2(1.8f, 0.75f), false, "placeholder of dialog " + I(index) + ": OK button");
         root.AddComponent<DijalogOtvoren>();
         var dialog = root.AddComponent<PlaceholderDijalog>();
         dialog.dijalozi = switcher;
         root.SetActive(false);
         return root;
+    }
+
+    private static string I(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Ties a placeholder's label to its text of "Interfejs" (the scene's house text switcher relabels it
+    /// at every language change) and keeps it inside its box.</summary>
+    private static void Translate(World world, TextLabel label, int position, Vector2 box, string note)
+    {
+        LabelFit.To(label, box);
+        if (position >= 0) HouseTexts.Add(world, label, position, note);
+    }
+
+    /// <summary>The same for a button's label; its box is the face beside the icon.</summary>
+    private static void TranslateButton(World world, SceneObject button, int position, Vector2 size, bool icon, string note)
+    {
+        var label = Buttons.Label(button);
+        if (label == null) return;
+        float left = icon ? size.Y * 0.5f : 0f;
+        Translate(world, label, position, new Vector2((size.X - left) * 0.86f, size.Y * 0.8f), note);
     }
 
     private static SceneObject Node(World world, SceneObject parent, string name, Vector2 at, float z = 0f)
@@ -167,6 +210,14 @@ public sealed class PlaceholderEkran : TapEkran
     public override void KlikNa2DObjekat(string name)
     {
         if (name == Placeholders.CloseScreenButton) Close();
+        else if (name == Placeholders.LanguageButton) OpenLanguages();
+    }
+
+    private void OpenLanguages()
+    {
+        zvuk?.PustiZvuk(KontrolaZvuka.Tap);
+        if (World.Find(JezikEkran.FlowName)?.Send("UpaliOdabirJezika") == true) return;
+        ekrani?.UkljuciEkran(KontrolaFullScreenEkrana.Language);
     }
 
     public override void Nazad()
@@ -178,6 +229,8 @@ public sealed class PlaceholderEkran : TapEkran
     private void Close()
     {
         zvuk?.PustiZvuk(KontrolaZvuka.Tap);
+        // In a room the flow brings the room's controls back with it; elsewhere the screens just close.
+        if (World.Find(JezikEkran.FlowName)?.Send("UpaliPrethodnuSobu") == true) return;
         ekrani?.UgasiSveEkrane();
     }
 }

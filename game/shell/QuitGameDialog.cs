@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Shell;
 
@@ -111,17 +112,27 @@ public sealed class QuitGameDialog : TapEkran
         panel.OrderInLayer = 1;
 
         var question = Node(world, root, "Pitanje", new Vector2(0, 0.85f)).AddComponent<TextLabel>();
-        question.Text = GameScenes.InterfaceText(world, QuestionText, "Are you sure you\nwant to quit?");
+        question.Text = "Are you sure you want to quit?";
         question.FontSize = 0.38f;
         question.Color = Palette.Cocoa;
         question.WrapWidth = 4.2f;
         question.SortingLayer = Placeholders.DialogSorting;
         question.OrderInLayer = 5;
 
-        Buttons.Create(world, root, YesButton, GameScenes.InterfaceText(world, YesText, "YES"), new Vector2(1.9f, 0.8f),
+        var yes = Buttons.Create(world, root, YesButton, "YES", new Vector2(1.9f, 0.8f),
             new Vector2(-1.15f, -0.75f), face: Palette.Leaf, sorting: Placeholders.DialogSorting, order: 10);
-        Buttons.Create(world, root, NoButton, GameScenes.InterfaceText(world, NoText, "NO"), new Vector2(1.9f, 0.8f),
+        var no = Buttons.Create(world, root, NoButton, "NO", new Vector2(1.9f, 0.8f),
             new Vector2(1.15f, -0.75f), face: Palette.Berry, sorting: Placeholders.DialogSorting, order: 10);
+
+        // The house text switcher relabels the dialog in the stored language and at every change.
+        HouseTexts.Add(world, question, QuestionText, "quit dialog: question");
+        LabelFit.To(question, new Vector2(4.4f, 1.3f));
+        foreach (var (button, text) in new[] { (yes, YesText), (no, NoText) })
+        {
+            var label = Buttons.Label(button)!;
+            HouseTexts.Add(world, label, text, "quit dialog: " + button.Name);
+            LabelFit.To(label, new Vector2(1.9f * 0.86f, 0.64f));
+        }
         Buttons.Close(world, root, CloseButton, new Vector2(2.25f, 1.85f), 0.7f, sorting: Placeholders.DialogSorting, order: 10);
 
         return root.AddComponent<QuitGameDialog>();

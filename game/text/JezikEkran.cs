@@ -2,35 +2,34 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Nuvi.Engine;
-using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Text;
 
 /// <summary>
-/// The language chooser of the house scenes: a column of 26 flags that the player drags up and down, the
-/// current language marked. A tap on another flag stores the language, relabels the house through the house
-/// text switcher and, a moment later, tells the level-unlock list to rename its entries. The close button and
-/// the back key go back to the settings screen.
+/// The language chooser of the house scenes (full screen 8): a column of 26 flags that the player drags up and
+/// down, the current language marked. A tap on another flag stores the language, relabels the house through the
+/// house text switcher and, a moment later, tells the level-unlock list to rename its entries. The close button
+/// and the back key go back to the settings screen. Taps follow the shared rule of <see cref="TapEkran"/> in its
+/// scrolling form: a press that lasts <see cref="TapTime"/> or longer is a drag, never a tap.
 /// </summary>
-public sealed class JezikEkran : Component
+public sealed class JezikEkran : TapEkran
 {
-    /// <summary>Longest press that still counts as a tap, in seconds.</summary>
+    /// <summary>Longest press that still counts as a tap, in seconds (strictly less).</summary>
     public const float TapTime = 0.2f;
-    /// <summary>Reach of the tap ray.</summary>
-    public const float RayLength = 30f;
+    /// <summary>The flag buttons' names: this prefix and the language's index.</summary>
+    public const string FlagPrefix = "JezikDugme";
+    public const string CloseButton = "xDugme";
+    public const string ColumnName = "ZastaveSveSlider";
+    /// <summary>The level-unlock list, told "JezikJePromenjen" after a change.</summary>
+    public const string UnlockListName = "SetAllElements";
+    /// <summary>The room scenes' screen flow, looked up when <see cref="kontrolaProtoka"/> is not set.</summary>
+    public const string FlowName = "KontrolaProtokaKrozEkrane";
 
-    /// <summary>The scene's screen flow; receives "UpaliSettings".</summary>
+    /// <summary>The scene's screen flow; receives "UpaliSettings". Without one the settings screen is opened
+    /// through the scene's full-screen switcher.</summary>
     public SceneObject? kontrolaProtoka;
-    /// <summary>The column of flags that the player drags.</summary>
-    public Transform? sliderHolder;
-    public Vector3 pocetnaSlider;
-    public float granicaDole;
-    public float granicaGore = 3.41496f;
-    public Vector3 pocetnaMis;
-    public Camera? HudCamera;
-    public float vremeKlika;
-    public string rez2dKamera = "";
     /// <summary>The house text switcher of the scene.</summary>
     public Localization? JezikSkripta;
     /// <summary>The sound player; receives "PustiZvuk" with the sound's index.</summary>
@@ -38,7 +37,8 @@ public sealed class JezikEkran : Component
     public string[] ImenaLok = TextLanguages.First(26);
     /// <summary>The selection marker.</summary>
     public Transform? Obelezivac;
-    /// <summary>The flag buttons, one per language in <see cref="ImenaLok"/> order, each with its sprite.</summary>
+    /// <summary>The flag buttons, one per language in <see cref="ImenaLok"/> order; each is tinted through its sprite
+    /// (on the button, or the first one under it).</summary>
     public SceneObject?[] zastaveDrzava = Array.Empty<SceneObject?>();
     /// <summary>The frame of each flag, same order.</summary>
     public SceneObject?[] okvirIkonica = Array.Empty<SceneObject?>();
@@ -47,19 +47,36 @@ public sealed class JezikEkran : Component
     /// <summary>Tint of the selected flag and frame.</summary>
     public Color Neprovidna = Color.White;
     public string prethodniJezik = "";
-    public string pom = "";
 
     /// <summary>Nothing in the game writes it; the settings screen reads it.</summary>
     public static int brojJezika;
 
-    /// <summary>True while an outside overlay covers the game (the hub's flag); taps then find nothing.</summary>
-    public static Func<bool> OverlayShown = static () => false;
+    public JezikEkran()
+    {
+        Tap.KlikKraciOd = TapTime;
+        Tap.granicaDole = 0f;
+        Tap.granicaGore = 3.41496f;
+    }
+
+    /// <summary>The column of flags that the player drags.</summary>
+    public Transform? sliderHolder { get => Tap.sliderHolder; set => Tap.sliderHolder = value; }
+    /// <summary>Lowest local y of the column.</summary>
+    public float granicaDole { get => Tap.granicaDole; set => Tap.granicaDole = value; }
+    /// <summary>Highest local y of the column.</summary>
+    public float granicaGore { get => Tap.granicaGore; set => Tap.granicaGore = value; }
+    /// <summary>The column's local position when the press began.</summary>
+    public Vector3 pocetnaSlider => Tap.pocetnaSlider;
+    /// <summary>The press point in world units, through the screen camera.</summary>
+    public Vector2 pocetnaMis => Tap.pocetnaMis;
+    /// <summary>Game time of the press, in seconds.</summary>
+    public double vremeKlika => Tap.vremeKlika;
 
     protected override void OnCreated()
     {
+        base.OnCreated();
         // The one label of the column whose scene text is Arabic.
         var label = Object.ChildCount > 0
-            ? TextLabels.On(Descend(Object.GetChild(0).FindChild("ZastaveSveSlider"), 2, 1, 2))
+            ? TextLabels.On(Descend(Object.GetChild(0).FindChild(ColumnName), 2, 1, 2))
             : null;
         if (label == null) Log.Error("JezikEkran: the Arabic label of the flag column is missing");
         else label.Text = ArabicShaping.Shape(label.Text);
@@ -107,74 +124,17 @@ public sealed class JezikEkran : Component
 
     static void Tint(SceneObject? o, Color c)
     {
-        var sprite = o?.GetComponent<SpriteRenderer>();
+        var sprite = o?.GetComponent<SpriteRenderer>() ?? o?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         if (sprite != null) sprite.Tint = c;
     }
 
-    protected override void OnFrame()
-    {
-        var input = Input;
-        if (input.BackReleased)
-        {
-            if (OverlayShown()) World.Find("Komunikacija")?.Send("SkloniChartboost");
-            else OpenSettings();
-        }
-
-        if (input.PointerDown)
-        {
-            rez2dKamera = RaycastFunct2DCamera(input.PointerPosition);
-            AnimacijaDugmeta(rez2dKamera, false);
-            if (sliderHolder != null) pocetnaSlider = sliderHolder.LocalPosition;
-            pocetnaMis = PointerWorld(input.PointerPosition);
-            vremeKlika = (float)Time.GameTime;
-        }
-        else if (input.PointerHeld && sliderHolder != null)
-        {
-            float moved = PointerWorld(input.PointerPosition).Y - pocetnaMis.Y;
-            var p = sliderHolder.LocalPosition;
-            p.Y = Math.Clamp(pocetnaSlider.Y + moved, granicaDole, granicaGore);
-            sliderHolder.LocalPosition = p;
-        }
-
-        if (input.PointerUp)
-        {
-            string name = RaycastFunct2DCamera(input.PointerPosition);
-            if (name == rez2dKamera && (float)Time.GameTime - vremeKlika < TapTime) KlikNa2DObjekat(name);
-            AnimacijaDugmeta(name, true);
-        }
-    }
-
-    Vector3 PointerWorld(Vector2 screen)
-    {
-        if (HudCamera == null) return Vector3.Zero;
-        var w = HudCamera.ScreenToWorld(screen);
-        return new Vector3(w.X, w.Y, 0);
-    }
-
-    /// <summary>The name of the object under a screen point, or "" (also while an overlay covers the game).</summary>
-    public string RaycastFunct2DCamera(Vector2 screenPoint)
-    {
-        if (OverlayShown() || HudCamera == null) return "";
-        return Picking.Raycast(HudCamera, screenPoint, RayLength)?.Object.Name ?? "";
-    }
-
-    /// <summary>The press animation: remembers the pressed object and sets its "dugmePritisnuto"; a release
-    /// clears it on the object remembered.</summary>
-    public void AnimacijaDugmeta(string name, bool release)
-    {
-        if (!release) pom = name;
-        string target = release ? pom : name;
-        if (target.Length == 0) return;
-        World.Find(target)?.GetComponent<Animator>()?.SetBool("dugmePritisnuto", !release);
-    }
-
     /// <summary>A completed tap on the object of that name.</summary>
-    public void KlikNa2DObjekat(string name)
+    public override void KlikNa2DObjekat(string name)
     {
-        if (name.Contains("JezikDugme", StringComparison.Ordinal))
+        if (name.Contains(FlagPrefix, StringComparison.Ordinal))
         {
             PlayClick();
-            string digits = name.Length > 10 ? name[10..] : "";
+            string digits = name.Length > FlagPrefix.Length ? name[FlagPrefix.Length..] : "";
             if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n >= ImenaLok.Length)
             {
                 Log.Error($"JezikEkran: \"{name}\" names no language");
@@ -186,12 +146,15 @@ public sealed class JezikEkran : Component
                 PromeniJezik(n);
             }
         }
-        else if (name == "xDugme")
+        else if (name == CloseButton)
         {
             PlayClick();
             OpenSettings();
         }
     }
+
+    /// <summary>The back key goes back to the settings screen.</summary>
+    public override void Nazad() => OpenSettings();
 
     /// <summary>Selects language n: marks its flag, stores it, relabels the house, and a moment later renames
     /// the level-unlock list.</summary>
@@ -217,10 +180,15 @@ public sealed class JezikEkran : Component
     {
         yield return Wait.EndOfFrame;
         yield return Wait.Seconds(0.1f);
-        World.Find("SetAllElements")?.Send("JezikJePromenjen");
+        World.Find(UnlockListName)?.Send("JezikJePromenjen");
     }
 
     void PlayClick() => kojiZvuk?.Send("PustiZvuk", 0);
 
-    void OpenSettings() => kontrolaProtoka?.Send("UpaliSettings");
+    void OpenSettings()
+    {
+        var flow = kontrolaProtoka ?? World.Find(FlowName);
+        if (flow != null && flow.Send("UpaliSettings")) return;
+        World.Find(KontrolaFullScreenEkrana.ObjectName)?.GetComponent<KontrolaFullScreenEkrana>()?.UkljuciEkran(KontrolaFullScreenEkrana.Settings);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nuvi.Engine;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Text;
 
@@ -38,7 +39,7 @@ public static class LevelTexts
             sizeTeen = "Teen", sizeStudent = "Student", sizeAdult = "Adult";
     }
 
-    private static Words W => Nuvi.Game.Shell.WorldStatics<Words>.Current;
+    private static Words W => WorldStatics<Words>.Current;
 
     public static string levelText { get => W.levelText; set => W.levelText = value; }
     public static string sizeBaby { get => W.sizeBaby; set => W.sizeBaby = value; }
@@ -48,7 +49,7 @@ public static class LevelTexts
     public static string sizeStudent { get => W.sizeStudent; set => W.sizeStudent = value; }
     public static string sizeAdult { get => W.sizeAdult; set => W.sizeAdult = value; }
 
-    /// <summary>Back to the words the game starts with (tests).</summary>
+    /// <summary>Back to the words the game starts with.</summary>
     public static void Reset()
     {
         var fresh = new Words();
@@ -78,6 +79,14 @@ public abstract class HouseTextSwitcher : Component
     public bool basicPosAndScalesSet;
     /// <summary>The labels it manages.</summary>
     public List<Texts> texts = new();
+
+    /// <summary>Adds a label to the list, tied to a position of "Interfejs".</summary>
+    public Texts Add(ITextLabel label, int index, string note = "")
+    {
+        var entry = new Texts(label, index, note);
+        texts.Add(entry);
+        return entry;
+    }
 
     /// <summary>Whether the switch rewrites indexes 90, 91, 215 and shows 186 and 187 at 0.6 outside English.</summary>
     protected virtual bool HouseRules => false;

@@ -21,6 +21,17 @@ public static class TextLanguages
         "Hrvatski", "Kineski", "Norveski", "Svedski", "Japanski", "Ceski", "Koreanski", "Madjarski", "Rumunski",
     };
 
+    static readonly string[] ownNames =
+    {
+        "English", "Français", "Español", "Русский", "Português", "Deutsch", "العربية", "Nederlands", "Türkçe",
+        "Dansk", "Italiano", "Tiếng Việt", "Bahasa Melayu", "Bahasa Indonesia", "ภาษาไทย", "Polski", "Srpski",
+        "Hrvatski", "中文", "Norsk", "Svenska", "日本語", "Čeština", "한국어", "Magyar", "Română",
+    };
+
+    /// <summary>Each language's name in itself, in index order (the language screen's labels; the Arabic one in
+    /// reading order, to be shaped for display).</summary>
+    public static IReadOnlyList<string> OwnNames => ownNames;
+
     /// <summary>All 26 names in index order.</summary>
     public static IReadOnlyList<string> Names => names;
 

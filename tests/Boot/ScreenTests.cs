@@ -255,4 +255,23 @@ public sealed class ScreenTests
         Assert.Empty(run.Fakes.Permissions.Requests);
         Assert.Equal(SceneNumbers.Boot, run.World.Scenes.CurrentNumber);
     }
+
+    [Theory]
+    [InlineData("Ruski")]
+    [InlineData("Arapski")]
+    public void The_microphone_screen_shows_its_texts_in_the_stored_language(string language)
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path, micGranted: false, load: false);
+        PlayerPrefs.SetString(Nuvi.Game.Text.TextKeys.Jezik, language);
+        PlayerPrefs.SetString(Nuvi.Game.Text.TextKeys.Language, language);
+        run.World.Scenes.Load(SceneNumbers.Boot);
+        run.Step(2);
+        var file = Nuvi.Game.Text.TextFiles.Load(run.World, Nuvi.Game.Text.TextSections.Interfejs, language);
+        string Shown(int position) => language == "Arapski" ? Nuvi.Game.Text.ArabicShaping.Shape(file.Text(position)) : file.Text(position);
+        var screen = run.World.Find(BootScene.FirstMicScreen)!;
+        Assert.Equal(Shown(BootScene.MicTitleText), screen.FindChild("MicTitle")!.GetComponent<Nuvi.Engine.Rendering.TextLabel>()!.Text);
+        Assert.Equal(Shown(BootScene.MicBodyText), screen.FindChild("MicBody")!.GetComponent<Nuvi.Engine.Rendering.TextLabel>()!.Text);
+        Assert.Equal(Shown(BootScene.ContinueText), Buttons.Label(screen.FindChild(MikrofonEkranBase.OkButton)!)!.Text);
+    }
 }

@@ -89,7 +89,7 @@ public class JezikEkranTests
 
         public Color Tint(SceneObject o) => o.GetComponent<SpriteRenderer>()!.Tint;
         public Vector2 At(SceneObject o) => Tw.Host.ScreenPointOf(o.Name, Ekran.HudCamera);
-        public void Dispose() { JezikEkran.OverlayShown = static () => false; Tw.Dispose(); }
+        public void Dispose() => Tw.Dispose();
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public class JezikEkranTests
         s.Tw.Host.Step();
         Assert.Equal(new[] { "settings", "settings" }, s.Flow.Heard);
 
-        JezikEkran.OverlayShown = static () => true;
+        Komunikacija.Chartboost = true;
         s.Tw.Host.TapAt(s.At(s.Flags[2]));
         s.Tw.Host.Step();
         s.Tw.Host.Back();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Shell;
 
@@ -50,14 +51,16 @@ public static class BootScene
         var mic = Ui.Sprite(world, "MicIcon", root, "art/ui/icon_microphone", new Vector2(1.45f, 1.0f), new Vector2(1.0f, 1.0f), "Hud", 2);
         mic.Object.AddComponent<Pulse>().Amount = 0.06f;
 
-        Text(Ui.Label(world, "MicTitle", root, "", new Vector2(0, 0.05f), 0.42f, Palette.Cocoa, 4.4f), MicTitleText, "MICROPHONE");
-        Text(Ui.Label(world, "MicBody", root, "", new Vector2(0, -0.85f), 0.3f, Palette.Cocoa, 4.2f), MicBodyText,
-            "Allow the microphone so your kitty can talk back!");
+        // The screen's labels follow the stored language with a list of their own, refreshed each time it is shown.
+        var texts = root.AddComponent<uniqueLocalization>();
+        Text(texts, Ui.Label(world, "MicTitle", root, "MICROPHONE", new Vector2(0, 0.05f), 0.42f, Palette.Cocoa, 4.4f), MicTitleText, new Vector2(4.5f, 0.7f));
+        Text(texts, Ui.Label(world, "MicBody", root, "Allow the microphone so your kitty can talk back!", new Vector2(0, -0.85f), 0.3f, Palette.Cocoa, 4.2f),
+            MicBodyText, new Vector2(4.4f, 1.0f));
         if (settingsPage)
             Ui.Sprite(world, "MicSettingsIcon", root, "art/ui/icon_settings", new Vector2(-1.6f, -2.4f), new Vector2(0.6f, 0.6f), "Hud", 4);
 
-        var ok = Ui.Button(world, MikrofonEkranBase.OkButton, root, new Vector2(0, -2.4f), new Vector2(2.8f, 0.8f), Palette.Leaf, " ", 0.32f);
-        Text(Ui.Caption(ok)!, okText, okFallback);
+        var ok = Ui.Button(world, MikrofonEkranBase.OkButton, root, new Vector2(0, -2.4f), new Vector2(2.8f, 0.8f), Palette.Leaf, okFallback, 0.32f);
+        Text(texts, Ui.Caption(ok)!, okText, new Vector2(2.8f * 0.86f, 0.64f));
         var x = Ui.Button(world, MikrofonEkranBase.CloseButton, root, new Vector2(2.05f, 3.4f), new Vector2(0.7f, 0.7f), Palette.Berry);
         var cross = world.CreateObject("xMark", Buttons.FaceOf(x)).AddComponent<ShapeRenderer>();
         cross.Object.Layer = Ui.HudLayer;
@@ -71,23 +74,9 @@ public static class BootScene
         return root;
     }
 
-    private static void Text(TextLabel label, int position, string fallback)
+    private static void Text(uniqueLocalization texts, TextLabel label, int position, Vector2 box)
     {
-        var text = label.Object.AddComponent<InterfaceText>();
-        text.Position = position;
-        text.Fallback = fallback;
-    }
-}
-
-/// <summary>A label that shows a text of the house's interface file in the chosen language each time it is shown.</summary>
-public sealed class InterfaceText : Component
-{
-    public int Position;
-    public string Fallback = "";
-
-    protected override void OnEnabled()
-    {
-        var label = Object.GetComponent<TextLabel>();
-        if (label != null) label.Text = GameScenes.InterfaceText(World, Position, Fallback);
+        texts.Add(label.AsTextLabel(), position, label.Object.Name);
+        LabelFit.To(label, box);
     }
 }

@@ -3,7 +3,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Services;
-using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Shell;
 
@@ -86,22 +85,6 @@ public static class GameScenes
         cover.AddComponent<T>();
         cover.SetActive(false);
         return cover;
-    }
-
-    /// <summary>A text of the house's interface file in the chosen language, or the given text when it cannot be read.</summary>
-    internal static string InterfaceText(World world, int position, string fallback)
-    {
-        try
-        {
-            string language = TextPrefs.Jezik;
-            string text = TextFiles.Load(world, TextSections.Interfejs, language).Text(position);
-            return language == TextLanguages.Arapski ? ArabicShaping.Shape(text) : text;
-        }
-        catch (TextReadException e)
-        {
-            world.Log.Warning($"interface text {position}: {e.Message}; shown in English");
-            return fallback;
-        }
     }
 
     /// <summary>A sound source that plays a sound recipe of the assets.</summary>

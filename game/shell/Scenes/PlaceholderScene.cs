@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Shell;
 
@@ -22,12 +23,18 @@ public static class PlaceholderScene
 
         var sign = Ui.Shape(world, "NameSign", null, ShapeKind.RoundedRectangle, new Vector2(0, 4.3f), new Vector2(4.6f, 0.8f), Palette.Paper, "Hud", 0, Ui.Outline);
         sign.CornerRadius = 0.3f;
-        Ui.Label(world, "SceneName", null, name, new Vector2(0, 4.3f), 0.36f, Palette.Cocoa, 4.4f, "Hud", 2);
+        var sceneName = Ui.Label(world, "SceneName", null, name, new Vector2(0, 4.3f), 0.36f, Palette.Cocoa, 4.4f, "Hud", 2);
+        LabelFit.To(sceneName, new Vector2(4.3f, 0.7f));
         var cat = Ui.Sprite(world, "Nuvi", null, "art/pet/nuvi_idle", new Vector2(0, -1.6f), new Vector2(2.6f, 2.6f), "Hud", 1);
         cat.Object.AddComponent<Bob>();
 
         // The scene's sound player.
         KontrolaZvuka.CreateForScene(world, number);
+
+        // The sign follows the stored language with a list of its own.
+        int nameText = NameText(number);
+        if (nameText >= 0)
+            world.CreateObject("SceneNameTexts").AddComponent<uniqueLocalization>().Add(sceneName.AsTextLabel(), nameText, "stand-in scene: name");
 
         var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
         var holder = world.CreateObject("Scene " + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -35,6 +42,31 @@ public static class PlaceholderScene
         room.loader = loader;
         room.Tutorial = tutorial;
     }
+
+    /// <summary>The position in "Interfejs" of each stand-in scene's name.</summary>
+    public static int NameText(int number) => number switch
+    {
+        SceneNumbers.WardrobeGrown or SceneNumbers.WardrobeKitten => 45,
+        SceneNumbers.Music => 48,
+        SceneNumbers.Coloring => 88,
+        SceneNumbers.Tutorial => 14,
+        SceneNumbers.ToothBrushing => 190,
+        SceneNumbers.Shower => 191,
+        SceneNumbers.Manicure => 222,
+        SceneNumbers.Makeup => 223,
+        SceneNumbers.SaveRestore => 238,
+        SceneNumbers.Smash => 276,
+        SceneNumbers.Flappy => 277,
+        SceneNumbers.Spikes => 278,
+        SceneNumbers.TicTacToe => 279,
+        SceneNumbers.WatchOut => 280,
+        SceneNumbers.Snake => 281,
+        SceneNumbers.Monkeys => 282,
+        SceneNumbers.Jumper => 283,
+        SceneNumbers.RedHands => 284,
+        SceneNumbers.CatchTheChicken => 285,
+        _ => -1,
+    };
 }
 
 /// <summary>What a stand-in scene does: announces itself and, for the tutorial, moves on to the living room.</summary>
