@@ -23,8 +23,7 @@ public static class DnevnaSobaScena
         Camera hudCamera)
     {
         // The pet in its place, at the size stage the variant allows.
-        int stage = PlayerPrefs.GetInt(LevelKontroler.SizeStageKey, info.Kitten ? 1 : 6);
-        stage = info.Kitten ? Math.Clamp(stage, 1, 3) : Math.Clamp(stage, 4, 6);
+        int stage = PetUSobi.VelicinaZaSobu(info.Number, PlayerPrefs.GetInt(LevelKontroler.SizeStageKey, 6));
         var place = world.Find(RoomScene.PetPlace) ?? Ui.Node(world, RoomScene.PetPlace, pets, new Vector2(0, -2.6f), 0);
         foreach (var child in place.Children.ToArray()) world.Destroy(child);
         place.Transform.LocalPosition = new Vector3(0f, info.Kitten ? -3.0f : -3.05f, 0f);
