@@ -438,5 +438,9 @@ public sealed class RoomFrameTests
         r.Room.Run.Host.Back();
         r.Room.Run.Step(5);
         Assert.Contains(KontrolaDijaloga.Quit, r.Room.OpenDialogs);
+        // The back key again closes the dialog, and the room does not open it anew.
+        r.Room.Run.Host.Back();
+        r.Room.Run.Step(5);
+        Assert.DoesNotContain(KontrolaDijaloga.Quit, r.Room.OpenDialogs);
     }
 }
