@@ -100,7 +100,7 @@ public static class RoomScene
         QuitGameDialog.Install(world, dialogs);
         var languages = LanguageScreen.Install(world, screens, sounds);
         // The pet's needs and level keeper; the needs draw the room buttons.
-        RoomNeeds.Add(world, bedroom: info.Room == TipSobe.Spavaca,
+        var needs = RoomNeeds.Add(world, bedroom: info.Room == TipSobe.Spavaca,
             fun: roomButtons[0], food: roomButtons[1], bathroom: roomButtons[2], sleep: roomButtons[3]);
         var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
@@ -134,7 +134,9 @@ public static class RoomScene
         flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
         flow.postaviNivo = static level => LevelKontroler.level = level;
 
+        // In the living room its controller takes the taps; the other rooms keep the shared handler until theirs come.
         var taps = shared.AddComponent<SobaDugmici>();
+        taps.Enabled = info.Room != TipSobe.Dnevna;
         taps.HudCamera = hudCamera;
         taps.protok = flow;
         taps.zvuk = sounds;
@@ -145,6 +147,9 @@ public static class RoomScene
             back.protok = flow;
             back.zvuk = sounds;
         }
+
+        // The living rooms: the pet, their controller and their own objects.
+        if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
 
         // The room's labels join the placeholders' and the language screen's in the scene's one house text switcher.
         HouseTexts.Of(world).texts.AddRange(texts);

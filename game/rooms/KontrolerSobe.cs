@@ -1,0 +1,267 @@
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Engine.Animation;
+using Nuvi.Game.Pet;
+using Nuvi.Game.Shell;
+
+namespace Nuvi.Game.Rooms;
+
+/// <summary>
+/// What every house room's controller shares: on arrival it sets the pet's scale and mouth for the size
+/// stage and greets; each frame it takes the back key, the press and the release (a ray through the HUD
+/// camera for the buttons, one through the main camera for the pet and the room's objects) and lets the
+/// pet follow the finger with its head; the HUD clicks it shares are dispatched here, the room adds its own.
+/// </summary>
+public abstract class KontrolerSobe : Component
+{
+    private sealed class Staticno { public bool posleLevelUp; }
+
+    /// <summary>Left set by the level-up screen: the next arrival celebrates the level.</summary>
+    public static bool posleLevelUp
+    {
+        get => WorldStatics<Staticno>.Current.posleLevelUp;
+        set => WorldStatics<Staticno>.Current.posleLevelUp = value;
+    }
+
+    public const string Nazad = "NazadDugme";
+    public const string ScreenshotDugme = "ScreenshotDugme";
+    public const int ZvukKlik = 0, ZvukScreenshot = 29;
+
+    // ---- set in the scene ----
+    public Transform? Zorez3DModel, Velicina3DModela, pozicijaUsta;
+    public Animator? avatarAnim;
+    public Camera? HudCamera, MainCamera;
+    public KontrolaProtokaKrozEkrane? kontrolaProtokaKrozEkrane;
+    public KontrolaEnergija? energije;
+    public KontrolaAnimacija? animacije;
+    public KontrolaZvuka? zvuci;
+    /// <summary>The pet's scale for the three size stages of the scene's variant.</summary>
+    public Vector3[] scaleModela = [Vector3.One, Vector3.One, Vector3.One];
+    /// <summary>The mouth point's local y for size stages 1 to 6.</summary>
+    public float[] ustaY = [0, 0, 0, 0, 0, 0];
+    public Komunikacija? kom;
+    /// <summary>The room's set of controls: input counts only while it is shown.</summary>
+    public SceneObject? sobaPrikazana;
+
+    // ---- run-time state ----
+    public float Sirina, Visina;
+    public Vector3 PozicijaMisPocetna, PozicijaMisKrajnja;
+    public string rez2dKamera = "", rez3dKamera = "", pom = "";
+    public bool drziPristisnuto, pratiGlavom, OnemoguciKlik;
+    public int brojacSpecijalkaRep;
+
+    private readonly Taps _taps = new();
+
+    /// <summary>The room's energy that picks the arrival idle.</summary>
+    protected abstract float EnergijaSobe { get; }
+    /// <summary>The idle reason of an ordinary arrival.</summary>
+    protected abstract string IdleSobe { get; }
+
+    protected void NadjiHub() => kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+
+    protected void CitajEkran()
+    {
+        Sirina = Input.ScreenSize.X;
+        Visina = Input.ScreenSize.Y;
+    }
+
+    /// <summary>The pet's scale and mouth for the stored size stage.</summary>
+    public void PodesiModel()
+    {
+        int s = Math.Clamp(PlayerPrefs.GetInt(LevelKontroler.SizeStageKey, 6), 1, 6);
+        if (Velicina3DModela != null) Velicina3DModela.LocalScale = scaleModela[s < 4 ? s - 1 : s - 4];
+        if (pozicijaUsta != null) pozicijaUsta.LocalPosition = new Vector3(0, ustaY[s - 1], 0);
+    }
+
+    /// <summary>The greeting: a level-up first, then the outfit, decoration and manicure joys, else an idle.</summary>
+    protected void Pozdrav()
+    {
+        if (animacije == null) return;
+        if (posleLevelUp)
+        {
+            posleLevelUp = false;
+            animacije.LevelUpAnim();
+            return;
+        }
+        PustiAnimacijuAkojeEnergijaSobePuna();
+    }
+
+    public void PustiAnimacijuAkojeEnergijaSobePuna()
+    {
+        if (animacije == null) return;
+        if (KontrolaAnimacija.PromenioOutfit)
+        {
+            KontrolaAnimacija.PromenioOutfit = false;
+            animacije.PromenioOutfitAnim();
+        }
+        else if (KontrolaAnimacija.RadujeSeZbogPromeneDekora)
+        {
+            KontrolaAnimacija.RadujeSeZbogPromeneDekora = false;
+            animacije.RadujeSeZbogPromeneDekoraAnim();
+        }
+        else if (KontrolaAnimacija.BioUManikir)
+        {
+            ProveriManikirReward();
+            KontrolaAnimacija.BioUManikir = false;
+        }
+        else animacije.PustiIdle(EnergijaSobe == 100 ? "promenaSobe" : IdleSobe);
+    }
+
+    /// <summary>The hub keeps no manicure reward yet, so the pet shows its joy.</summary>
+    public void ProveriManikirReward()
+    {
+        NadjiHub();
+        animacije?.RadujeSeZbogManikira();
+    }
+
+    /// <summary>The new-item badges of the wardrobe and the room's decoration (they come with those screens).</summary>
+    public void ProveriElementeOpet() => Log.Info("ProveriElementeOpet");
+
+    public string RaycastFunct2DCamera(Vector2 p) => Taps.Ray(HudCamera, p, Taps.DefaultReach);
+    public string RaycastFunct3DCamera(Vector2 p) => Taps.Ray(MainCamera, p, Taps.DefaultReach);
+
+    public void AnimacijaDugmeta(string name, bool released)
+    {
+        if (!released) pom = name;
+        _taps.AnimacijaDugmeta(World, released ? "" : name, released);
+    }
+
+    public void TakeScreenshot()
+    {
+        KontrolaAnimacija.Analitika("slikanje_screenshot");
+        Log.Info("TakeScreenshot");
+    }
+
+    // ---------------- the input loop ----------------
+
+    protected override void OnFrame()
+    {
+        if (sobaPrikazana != null && !sobaPrikazana.ActiveInHierarchy) return;
+        var input = Input;
+        if (input.BackReleased) NazadTaster();
+        if (input.PointerDown && MozeKlik) Pritisak(input.PointerPosition);
+        else if (input.PointerUp && MozeKlik) Pustanje(input.PointerPosition);
+        PratiGlavom(input.PointerPosition);
+        PosleUlaza();
+    }
+
+    /// <summary>Whether presses and releases count now.</summary>
+    protected virtual bool MozeKlik => true;
+
+    protected virtual void PosleUlaza() { }
+
+    protected virtual void NazadTaster()
+    {
+        if (Komunikacija.Chartboost)
+        {
+            World.Send(Komunikacija.ObjectName, Taps.OverlayBackMessage);
+            return;
+        }
+        if (!KontrolaDijaloga.aktivanDijalog) energije?.ZapamtiNaIzlazuIzIgre();
+    }
+
+    private void Pritisak(Vector2 p)
+    {
+        animacije?.UgasiSlushanje();
+        PozicijaMisPocetna = new Vector3(p, 0);
+        rez2dKamera = RaycastFunct2DCamera(p);
+        rez3dKamera = RaycastFunct3DCamera(p);
+        if (rez2dKamera.Length > 0) AnimacijaDugmeta(rez2dKamera, false);
+        else PritisakNaSobu();
+    }
+
+    /// <summary>A press that hit no HUD button (on the pet, a room object or empty space).</summary>
+    protected abstract void PritisakNaSobu();
+
+    private void Pustanje(Vector2 p)
+    {
+        PozicijaMisKrajnja = new Vector3(p, 0);
+        string hud = RaycastFunct2DCamera(p);
+        string svet = RaycastFunct3DCamera(p);
+        drziPristisnuto = false;
+        if (rez2dKamera.Length > 0)
+        {
+            if (hud == rez2dKamera) KlikNa2DObjekat(hud);
+            AnimacijaDugmeta("", true);
+            rez2dKamera = "";
+            return;
+        }
+        LanacPustanja(svet);
+    }
+
+    /// <summary>The room's release chain; <paramref name="svet"/> is the main camera's hit at release.</summary>
+    protected abstract void LanacPustanja(string svet);
+
+    private void PratiGlavom(Vector2 p)
+    {
+        if (!drziPristisnuto || KontrolaEnergija.bolestanJe || HudCamera == null || avatarAnim == null || pozicijaUsta == null) return;
+        var w = HudCamera.ScreenToWorld(p);
+        var usta = pozicijaUsta.Position;
+        avatarAnim.SetFloat("PozicijaGlaveVodoravno", (w.X - usta.X) / -1.5f);
+        avatarAnim.SetFloat("PozicijaGlaveUspravno", (w.Y - usta.Y) / 1.5f);
+    }
+
+    // ---------------- gesture measures ----------------
+
+    protected Vector2 Pomak(Vector2 sada) => sada - new Vector2(PozicijaMisPocetna.X, PozicijaMisPocetna.Y);
+
+    /// <summary>Screen points grow downward; "up" is a smaller y on screen, a larger one in the room.</summary>
+    public bool HorizontalniSwipe(Vector2 d) => MathF.Abs(d.Y) < Visina / 10f && MathF.Abs(d.X) > Sirina / 5f;
+    public bool VertikalniSwipe(Vector2 d) => MathF.Abs(d.Y) > Visina / 10f && MathF.Abs(d.X) < Sirina / 5f;
+    public bool Miruje(Vector2 d) => MathF.Abs(d.X) <= Sirina / 5f && MathF.Abs(d.Y) <= Sirina / 5f;
+
+    // ---------------- HUD clicks ----------------
+
+    public virtual void KlikNa2DObjekat(string name)
+    {
+        zvuci?.PustiZvuk(name == ScreenshotDugme ? ZvukScreenshot : ZvukKlik);
+        var f = kontrolaProtokaKrozEkrane;
+        if (f == null) return;
+        switch (name)
+        {
+            case "KuhinjaSobaDugme": f.UpaliSobuKuhinju(); break;
+            case "DnevnaSobaDugme": f.UpaliSobuDnevnu(); break;
+            case "KupatiloSobaDugme": f.UpaliSobuKupatilo(); break;
+            case "SpavacaSobaDugme": f.UpaliSobuSpavacu(); break;
+            case RoomScene.LevelButton: f.UpaliLevelInfo(); break;
+            case ScreenshotDugme: TakeScreenshot(); break;
+            case "SlikajSeDugme": f.UpaliSlikanjeKameromSobu(); break;
+            case RoomScene.CoinsButton or "FreeShopDugme": f.UpaliShopZaCoins(); break;
+            case RoomScene.SettingsButton: f.UpaliSettings(); break;
+            case RoomScene.WardrobeButton: f.UpaliDressUpSobu(); break;
+            case RoomScene.DecorButton: f.UpaliDecorSobuDnevnu(); break;
+            case "WatchVideosDugme": animacije?.UgasiSlushanje(); break;
+            case "RecordVideosDugme":
+                animacije?.UgasiSlushanje();
+                animacije?.PustiIdle("everyPlayRecord");
+                break;
+            case "NuviBlastPromoDugme": f.UpaliNuviBlastDijalog(); break;
+            case "Animacija3Dugme": Salon(f, "ulazak_u-nail_salon_iz_dnevne", f.ManikirSoba); break;
+            case "Animacija4Dugme": Salon(f, "ulazak_usminkanje_salon_iz_dnevne", f.SminkanjeSoba); break;
+            default: KlikSobe(name); break;
+        }
+    }
+
+    /// <summary>The room's own buttons.</summary>
+    protected virtual void KlikSobe(string name) { }
+
+    private void Salon(KontrolaProtokaKrozEkrane f, string dogadjaj, Action udji)
+    {
+        if (KontrolaEnergija.bolestanJe) f.UpaliBolestanDijalog();
+        else if (KontrolaEnergija.umoranJe) f.UpaliToTiredDijalog();
+        else
+        {
+            KontrolaAnimacija.Analitika(dogadjaj);
+            animacije?.UgasiSlushanje();
+            animacije?.ZaustaviCekanje(0);
+            udji();
+        }
+    }
+
+    /// <summary>The Easter egg: the text after the first 14 characters is the egg's number.</summary>
+    protected void EasterEgg(string name)
+    {
+        if (name.Length <= 14 || !int.TryParse(name.AsSpan(14), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int egg)) return;
+        World.Find("EasterKontrola")?.Send("OtvoriJaje", egg);
+    }
+}

@@ -1,0 +1,446 @@
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Game.Pet;
+using Nuvi.Game.Rooms;
+using Nuvi.Game.Shell;
+
+namespace Nuvi.Tests.Rooms;
+
+/// <summary>The kitten living room with its pet, driven by pointer presses, moves and releases on the screen.</summary>
+internal sealed class LivingRun : IDisposable
+{
+    public readonly RoomRun Room;
+    public World World => Room.World;
+    public DnevnaSoba Soba => World.FindComponent<DnevnaSoba>()!;
+    public KontrolaAnimacija Pet => World.FindComponent<KontrolaAnimacija>()!;
+
+    public LivingRun(Action? before = null)
+    {
+        Room = new RoomRun(SceneNumbers.LivingRoomKitten, 1, before);
+        Room.Run.Step(3);
+    }
+
+    private Camera MainCamera => World.Find("Main Camera")!.GetComponent<Camera>()!;
+    public Vector2 PointOf(string zone) => Room.Run.Host.ScreenPointOf(zone, MainCamera);
+
+    /// <summary>A point of the room where neither a button nor the pet is.</summary>
+    public static readonly Vector2 Empty = new(385, 528);
+
+    /// <summary>Waits until taps on the pet count again (the entry that blocked them has run).</summary>
+    public void UntilTapsCount() => Room.Run.RunUntil(() => !KontrolaAnimacija.zabranaKlika, 10f, "taps unblocked");
+
+    public void Tap(Vector2 at)
+    {
+        var host = Room.Run.Host;
+        host.PressAt(at);
+        Room.Run.Step(2);
+        host.ReleaseAt(at);
+        Room.Run.Step(12);
+    }
+
+    public void TapZone(string zone) => Tap(PointOf(zone));
+
+    /// <summary>Presses, moves by <paramref name="by"/> at once and releases 0.2 s later.</summary>
+    public void Swipe(Vector2 from, Vector2 by)
+    {
+        var host = Room.Run.Host;
+        host.PressAt(from);
+        Room.Run.Step();
+        host.MoveTo(from + by);
+        Room.Run.Advance(0.2f);
+        host.ReleaseAt(from + by);
+        Room.Run.Step(2);
+    }
+
+    /// <summary>Holds the pointer on the belly, stroking it for <paramref name="seconds"/>, then lifts it.</summary>
+    public void StrokeBelly(float seconds)
+    {
+        var host = Room.Run.Host;
+        var belly = PointOf("StomakKol");
+        host.PressAt(belly);
+        Room.Run.Advance(0.4f);
+        int frames = (int)(seconds / Room.Run.Host.FrameDelta);
+        for (int i = 0; i < frames; i++)
+        {
+            host.MoveTo(belly + new Vector2(MathF.Sin(i * 0.3f) * 6f, MathF.Cos(i * 0.3f) * 4f));
+            Room.Run.Step();
+        }
+        host.ReleaseAt(belly);
+        Room.Run.Step();
+    }
+
+    public void Dispose() => Room.Dispose();
+}
+
+public sealed class PetReactionTests
+{
+    [Theory]
+    [InlineData("UvoLevoKol", new[] { 7 })]
+    [InlineData("UvoDesnoKol", new[] { 6 })]
+    [InlineData("NogaLevaKol", new[] { 12, 54 })]
+    [InlineData("NogaDesnaKol", new[] { 10, 54 })]
+    [InlineData("RepKol", new[] { 5, 74 })]
+    [InlineData("StomakKol", new[] { 33, 69 })]
+    [InlineData("GlavaKol", new[] { 1 })]
+    public void A_tap_on_each_touch_zone_plays_its_reaction(string zone, int[] entries)
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        r.TapZone(zone);
+        Assert.Contains(r.Pet.trenutnaAnimacija, entries);
+    }
+
+    [Fact]
+    public void Three_head_hits_within_five_seconds_make_the_pet_fall_and_the_falls_alternate()
+    {
+        using var r = new LivingRun();
+        var played = new List<int>();
+        for (int i = 0; i < 7; i++)
+        {
+            r.UntilTapsCount();
+            r.TapZone("GlavaKol");
+            played.Add(r.Pet.trenutnaAnimacija);
+        }
+        // Hit, hit, fall; the fourth tap barks; hit, hit, the other fall.
+        Assert.Equal([1, 1, 2, 8, 1, 1, 3], played);
+    }
+
+    [Theory]
+    [InlineData(0.15f, false)]
+    [InlineData(0.5f, true)]
+    public void A_mouse_click_on_the_head_is_a_hit_and_a_longer_hold_tickles(float held, bool tickles)
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        var host = r.Room.Run.Host;
+        var head = r.PointOf("GlavaKol");
+        host.PressAt(head);
+        r.Room.Run.Advance(held);
+        Assert.Equal(tickles, DnevnaSoba.mazisGa);
+        host.ReleaseAt(head);
+        r.Room.Run.Step(3);
+        Assert.Equal(tickles ? 0 : 1, r.Pet.brojUdaracaGlava);
+    }
+
+    [Fact]
+    public void A_pause_of_five_seconds_starts_the_head_hits_again()
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        r.TapZone("GlavaKol");
+        r.UntilTapsCount();
+        r.TapZone("GlavaKol");
+        r.Room.Run.Advance(5.1f);
+        r.TapZone("GlavaKol");
+        Assert.Equal(1, r.Pet.trenutnaAnimacija);
+        Assert.Equal(1, r.Pet.brojUdaracaGlava);
+    }
+
+    [Fact]
+    public void Head_taps_while_an_entry_blocks_them_count_nothing()
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        r.Pet.PustiAnimacijuBre(33);
+        r.Room.Run.Step(2);
+        Assert.True(KontrolaAnimacija.zabranaKlika);
+        r.Pet.KlikNaGlavu();
+        Assert.Equal((0, 0, 33), (r.Pet.brojUdaracaGlava, r.Pet.ukupanBrojUdaracaUGlavu, r.Pet.trenutnaAnimacija));
+    }
+
+    [Theory]
+    [InlineData(9f, true)]
+    [InlineData(7f, false)]
+    public void Petting_for_more_than_eight_seconds_ends_in_a_love_animation(float seconds, bool bonus)
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        r.StrokeBelly(seconds);
+        bool love = r.Pet.trenutnaAnimacija is 13 or 14;
+        Assert.Equal(bonus, love);
+        Assert.False(DnevnaSoba.mazisGa);
+        Assert.False(RoomPetState.mazisGa);
+    }
+
+    [Fact]
+    public void While_petting_runs_the_needs_model_is_told_and_the_tickle_plays()
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        var host = r.Room.Run.Host;
+        var belly = r.PointOf("StomakKol");
+        host.PressAt(belly);
+        r.Room.Run.Advance(0.5f);
+        for (int i = 0; i < 30; i++)
+        {
+            host.MoveTo(belly + new Vector2(i % 2 == 0 ? 5 : -5, 0));
+            r.Room.Run.Step();
+        }
+        Assert.True(RoomPetState.mazisGa);
+        Assert.Equal(KontrolaAnimacija.Mazenje, r.Pet.trenutnaAnimacija);
+        // The finger rests: the tickle pauses into an idle, and moving again resumes it.
+        r.Room.Run.Advance(0.5f);
+        Assert.True(r.Soba.pauziranoMazenje);
+        for (int i = 0; i < 20; i++)
+        {
+            host.MoveTo(belly + new Vector2(i % 2 == 0 ? 8 : -8, 0));
+            r.Room.Run.Step();
+        }
+        Assert.False(r.Soba.pauziranoMazenje);
+        Assert.Equal(KontrolaAnimacija.Mazenje, r.Pet.trenutnaAnimacija);
+        host.ReleaseAt(belly);
+        r.Room.Run.Step();
+        Assert.False(RoomPetState.mazisGa);
+    }
+
+    [Fact]
+    public void Left_swipe_right_swipe_and_two_tail_taps_play_the_special_tail()
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        r.Swipe(LivingRun.Empty, new Vector2(-160, 0));
+        Assert.Equal((53, 1), (r.Pet.trenutnaAnimacija, r.Soba.brojacSpecijalkaRep));
+        r.UntilTapsCount();
+        r.Swipe(LivingRun.Empty, new Vector2(160, 0));
+        Assert.Equal(2, r.Soba.brojacSpecijalkaRep);
+        r.UntilTapsCount();
+        r.TapZone("RepKol");
+        Assert.Equal(3, r.Soba.brojacSpecijalkaRep);
+        r.UntilTapsCount();
+        r.TapZone("RepKol");
+        Assert.Equal((74, 4), (r.Pet.trenutnaAnimacija, r.Soba.brojacSpecijalkaRep));
+    }
+
+    [Fact]
+    public void A_right_swipe_first_or_a_leg_tap_between_breaks_the_tail_combo()
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        r.Swipe(LivingRun.Empty, new Vector2(160, 0));
+        Assert.Equal(0, r.Soba.brojacSpecijalkaRep);
+        r.UntilTapsCount();
+        r.Swipe(LivingRun.Empty, new Vector2(-160, 0));
+        r.UntilTapsCount();
+        r.Swipe(LivingRun.Empty, new Vector2(160, 0));
+        r.UntilTapsCount();
+        r.TapZone("NogaLevaKol");
+        Assert.Equal(0, r.Soba.brojacSpecijalkaRep);
+    }
+
+    [Fact]
+    public void A_sick_pet_ignores_taps_on_its_parts_but_the_canvas_opens_the_sick_dialog()
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        int before = r.Pet.trenutnaAnimacija;
+        KontrolaEnergija.bolestanJe = true;
+        r.Soba.KlikNa3DObjekat("UvoLevoKol");
+        r.Soba.KlikNa3DObjekat("RepKol");
+        Assert.Equal(before, r.Pet.trenutnaAnimacija);
+        r.TapZone(DnevnaSobaScena.Platno);
+        r.Room.Run.Step(30);
+        Assert.Contains(KontrolaDijaloga.Sick, r.Room.OpenDialogs);
+    }
+
+    [Fact]
+    public void The_console_opens_the_mini_games()
+    {
+        using var r = new LivingRun();
+        r.TapZone(DnevnaSobaScena.Konzola);
+        r.Room.Run.Step(30);
+        Assert.Contains(KontrolaFullScreenEkrana.MiniGames, r.Room.OpenScreens);
+    }
+}
+
+public sealed class LivingRoomGiftTests
+{
+    [Theory]
+    [InlineData(43200, "12:00")]
+    [InlineData(3600, "01:00")]
+    [InlineData(3599, "59:59")]
+    [InlineData(61, "01:01")]
+    [InlineData(1, "00:01")]
+    public void The_countdown_shows_hours_and_minutes_from_an_hour_up(int seconds, string text) =>
+        Assert.Equal(text, DnevnaSoba.VremeTekst(seconds));
+
+    [Fact]
+    public void A_gift_starts_a_twelve_hour_countdown_that_follows_the_calendar_clock()
+    {
+        using var r = new LivingRun();
+        var soba = r.Soba;
+        Assert.True(soba.mozeDaKlikneNaPoklon);
+        Assert.False(soba.poklonVremeGame!.ActiveSelf);
+
+        r.Room.Tap(DnevnaSoba.PoklonDugme);
+        Assert.Equal(KontrolaAnimacija.ObjectName, r.Pet.Object.Name);
+        Assert.Equal(6, r.Pet.trenutnaAnimacija);
+        Assert.True(soba.poklonVremeGame.ActiveSelf);
+        Assert.Equal("12:00", soba.vremeText!.Text);
+        Assert.Equal(1, r.Room.Run.Keys.Int(DnevnaSoba.PoklonBrojKey));
+
+        // 2.2 s later the first gift (number 0) is a coin reward.
+        r.Room.Run.Advance(2.5f);
+        Assert.Contains(KontrolaDijaloga.Reward, r.Room.OpenDialogs);
+        Assert.Equal("poklon0", r.Room.Flow.odakleReward);
+
+        // Eleven hours away: on resume just under an hour is left, in minutes and seconds.
+        var host = r.Room.Run.Host;
+        host.PassTimeAway(TimeSpan.FromHours(11));
+        host.Pause();
+        host.Resume();
+        r.Room.Run.Step();
+        Assert.StartsWith("59:5", soba.vremeText.Text);
+        Assert.False(soba.mozeDaKlikneNaPoklon);
+
+        // 59 minutes more: under a minute; it runs out while the room is open.
+        host.PassTimeAway(TimeSpan.FromMinutes(59));
+        host.Pause();
+        host.Resume();
+        r.Room.Run.Step();
+        Assert.StartsWith("00:", soba.vremeText.Text);
+        r.Room.Run.Advance(62f);
+        Assert.True(soba.mozeDaKlikneNaPoklon);
+        Assert.False(soba.poklonVremeGame.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_countdown_resumes_from_the_stored_time_after_a_restart()
+    {
+        using var r = new LivingRun(before: () =>
+            StoredDate.Write(DnevnaSoba.PoklonVremeKey, World.Current.WallClock.UtcNow.AddHours(3).AddMinutes(30)));
+        Assert.False(r.Soba.mozeDaKlikneNaPoklon);
+        Assert.Equal("03:30", r.Soba.vremeText!.Text);
+    }
+
+    [Fact]
+    public void An_unreadable_stored_gift_time_counts_as_absent()
+    {
+        using var r = new LivingRun(before: () => PlayerPrefs.SetString(DnevnaSoba.PoklonVremeKey, "not a date"));
+        Assert.True(r.Soba.mozeDaKlikneNaPoklon);
+        Assert.False(r.Soba.poklonVremeGame!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(5, 1)]
+    [InlineData(10, 2)]
+    [InlineData(17, 3)]
+    public void The_special_gifts_are_outfits(int given, int outfit)
+    {
+        using var r = new LivingRun(before: () => PlayerPrefs.SetInt(DnevnaSoba.PoklonBrojKey, given));
+        r.Soba.UzmiPoklon();
+        r.Room.Run.Advance(2.5f);
+        Assert.Equal("aaa", r.Room.Run.Keys.Text(DnevnaSoba.SpecijalnaOdecaKey + outfit));
+        Assert.Contains(KontrolaDijaloga.ClothesReward, r.Room.OpenDialogs);
+        Assert.Equal(given == 17, !r.Soba.poklonCeloDugme!.ActiveSelf);
+        Assert.Equal(given + 1, r.Room.Run.Keys.Int(DnevnaSoba.PoklonBrojKey));
+    }
+
+    [Fact]
+    public void After_eighteen_gifts_the_button_stays_hidden()
+    {
+        using var r = new LivingRun(before: () => PlayerPrefs.SetInt(DnevnaSoba.PoklonBrojKey, 18));
+        Assert.False(r.Soba.poklonCeloDugme!.ActiveSelf);
+        Assert.False(r.Soba.mozeDaKlikneNaPoklon);
+    }
+}
+
+public sealed class LivingRoomChestTests
+{
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void The_chest_asks_the_hub_and_shows_while_a_video_is_there(int watched, bool shown)
+    {
+        using var r = new LivingRun(before: () =>
+        {
+            PlayerPrefs.SetInt(DnevnaSoba.VideaKey, watched);
+            Komunikacija.imaVideoReklame = true;
+        });
+        r.Room.Run.Advance(2.2f);
+        Assert.Equal(shown, r.Soba.kovceg!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void A_chest_tap_opens_the_video_dialog_for_the_first_three_taps(int taps, bool dialog)
+    {
+        using var r = new LivingRun(before: () => PlayerPrefs.SetInt(DnevnaSoba.KovcegBrojKey, taps));
+        r.Soba.kovceg!.SetActive(true);
+        r.Room.Run.Step();
+        r.Room.Tap(DnevnaSoba.KovcegDugme);
+        r.Room.Run.Step(5);
+        Assert.Equal(dialog, r.Room.OpenDialogs.Contains(KontrolaDijaloga.WatchVideo));
+        Assert.Equal(taps + 1, r.Room.Run.Keys.Int(DnevnaSoba.KovcegBrojKey));
+        Assert.Equal(5, r.Soba.kutija!.Vrednost);
+    }
+}
+
+public sealed class RoomFrameTests
+{
+    [Theory]
+    [InlineData(1, 1.15f, -2f)]
+    [InlineData(3, 1.45f, -1f)]
+    public void The_model_takes_the_scale_and_mouth_of_the_size_stage(int stage, float scale, float mouth)
+    {
+        using var r = new LivingRun(before: () => PlayerPrefs.SetInt("VelicinaPande", stage));
+        Assert.Equal(scale, r.Soba.Velicina3DModela!.LocalScale.X, 3);
+        Assert.Equal(mouth, r.Soba.pozicijaUsta!.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void The_outfit_greeting_comes_before_the_decoration_one_and_leaves_it_set()
+    {
+        using var r = new LivingRun();
+        KontrolaAnimacija.PromenioOutfit = true;
+        KontrolaAnimacija.RadujeSeZbogPromeneDekora = true;
+        r.Soba.Dolazak();
+        r.Room.Run.Step(2);
+        Assert.Equal(59, r.Pet.trenutnaAnimacija);
+        Assert.False(KontrolaAnimacija.PromenioOutfit);
+        Assert.True(KontrolaAnimacija.RadujeSeZbogPromeneDekora);
+    }
+
+    [Fact]
+    public void A_level_up_greeting_alternates_its_two_celebrations()
+    {
+        using var r = new LivingRun();
+        var seen = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            KontrolerSobe.posleLevelUp = true;
+            r.Soba.Dolazak();
+            r.Room.Run.Step(2);
+            seen.Add(r.Pet.trenutnaAnimacija);
+        }
+        Assert.Equal([62, 72, 62], seen);
+    }
+
+    [Fact]
+    public void A_press_on_one_button_and_a_release_on_another_is_no_click()
+    {
+        using var r = new LivingRun();
+        var host = r.Room.Run.Host;
+        var hud = r.World.Find("HUDCamera")!.GetComponent<Camera>();
+        host.PressAt(host.ScreenPointOf(RoomScene.SettingsButton, hud));
+        r.Room.Run.Step(2);
+        host.ReleaseAt(host.ScreenPointOf(RoomScene.LevelButton, hud));
+        r.Room.Run.Step(5);
+        Assert.Empty(r.Room.OpenScreens);
+        Assert.Equal("", r.Soba.rez2dKamera);
+    }
+
+    [Fact]
+    public void The_back_key_asks_to_quit_only_with_no_dialog_open()
+    {
+        using var r = new LivingRun();
+        r.Room.Run.Host.Back();
+        r.Room.Run.Step(5);
+        Assert.Contains(KontrolaDijaloga.Quit, r.Room.OpenDialogs);
+        // The back key again closes the dialog, and the room does not open it anew.
+        r.Room.Run.Host.Back();
+        r.Room.Run.Step(5);
+        Assert.DoesNotContain(KontrolaDijaloga.Quit, r.Room.OpenDialogs);
+    }
+}
