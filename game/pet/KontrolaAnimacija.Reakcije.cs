@@ -99,7 +99,7 @@ public sealed partial class KontrolaAnimacija : IBubblePet
 
     public void SpavaLoop()
     {
-        (bubblesKontrola as IBubblesSpavanje)?.PrikaziNoveBezOstalihSpavanje();
+        bubblesKontrola?.PrikaziNoveBezOstalihSpavanje();
         Jedna(SpavaLoopAnim);
     }
 
@@ -394,12 +394,6 @@ public sealed partial class KontrolaAnimacija : IBubblePet
         brojIdleBolestan = 0;
         brojIdleStandardan = 0;
     }
-}
-
-/// <summary>A bubble controller that can show the sleeping promotion bubble.</summary>
-public interface IBubblesSpavanje
-{
-    void PrikaziNoveBezOstalihSpavanje();
 }
 
 /// <summary>On the main camera: when switched on, it flies toward the point between the pet's eyes.</summary>

@@ -602,10 +602,3 @@ public sealed class AnimacijaSanta : Component
     public void PaoPoklon() => kutija?.PoklonPaoNaZemlju();
 }
 
-/// <summary>The room's bubble controller as the pet's idle choice sees it.</summary>
-public sealed class BubblesZaPeta(KontrolaBubbles bubbles) : IBubblesPeta, IBubblesSpavanje
-{
-    public void UpaliBubble(int i) => bubbles.UpaliBubble(i);
-    public void PrikaziNoveBezOstalih() => bubbles.PrikaziNoveBezOstalih();
-    public void PrikaziNoveBezOstalihSpavanje() => bubbles.PrikaziNoveBezOstalihSpavanje();
-}

@@ -35,7 +35,7 @@ public static class DnevnaSobaScena
         figura.PoveziSa(k);
         k.napitak = figura.Napitak.GetComponent<SpriteRenderer>();
         k.pustiZvuk = sounds;
-        k.bubblesKontrola = new BubblesZaPeta(bubbles);
+        k.bubblesKontrola = bubbles;
         k.trideSve = pets;
         k.glavnaKamera = world.Find("Main Camera");
         k.hudKamera = hudCamera.Object;

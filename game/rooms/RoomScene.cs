@@ -107,11 +107,15 @@ public static class RoomScene
         languages.kontrolaProtoka = flowObject;
         RewardDialogs(world, dialogs, flow, sounds, texts);
 
-        // Nuvi stands in its place; it gives its attention to the screens, the dialogs and the bubbles.
-        var pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles);
-        screens.animacije = pet;
-        dialogs.animacije = pet;
-        bubbles.animacije = pet;
+        // Nuvi stands in its place and gives its attention to the screens, the dialogs and the bubbles
+        // (the living room puts its own pet there, with the room's scale table).
+        if (info.Room != TipSobe.Dnevna)
+        {
+            var pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles);
+            screens.animacije = pet;
+            dialogs.animacije = pet;
+            bubbles.animacije = pet;
+        }
         BubbleTaps(world, bubbles, hudCamera, sounds, flow);
 
         screens.bubbleKontrola = bubbles;
