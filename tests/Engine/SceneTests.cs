@@ -126,10 +126,17 @@ public class SceneTests
         using var host = new HeadlessHost();
         var o = host.World.CreateObject("Target");
         o.AddComponent<Receiver>();
-        for (int i = 0; i < 3; i++) { o.Send("Hit"); o.Send("Add", i); o.Send("Scale", 1.5f); }
+        // Warm up with the very routine that is measured, so the runtime's own compiling (which can allocate on
+        // this thread the first times a loop runs) is done before counting.
+        for (int i = 0; i < 3; i++) Burst(o);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) { o.Send("Hit"); o.Send("Add", i); o.Send("Scale", 1.5f); }
+        Burst(o);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    static void Burst(SceneObject o)
+    {
+        for (int i = 0; i < 1000; i++) { o.Send("Hit"); o.Send("Add", i); o.Send("Scale", 1.5f); }
     }
 
     sealed class Receiver : Component

@@ -117,7 +117,8 @@ public class DrawListTests
         for (int i = 0; i < 50; i++) Shape(host.World, "s" + i, order: i % 7, at: new Vector2(i % 5 - 2, i % 3 - 1));
         host.Step();
         var system = RenderSystem.Of(host.World);
-        system.Build(Screen);
+        // Warm up well past the runtime's first compiles of the loops inside, which can allocate on this thread.
+        for (int i = 0; i < 100; i++) system.Build(Screen);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++) system.Build(Screen);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
