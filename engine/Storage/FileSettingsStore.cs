@@ -15,11 +15,10 @@ namespace Nuvi.Engine.Storage;
 /// the error callback, and the store starts empty.
 /// </para>
 /// </summary>
-public sealed class FileSettingsStore : ISettingsStore
+public sealed class FileSettingsStore : TableSettingsStore
 {
     public const string DefaultFileName = "settings.dat";
 
-    private readonly SettingsTable _table = new();
     private readonly object _saveGate = new();
     private readonly Action<string> _error;
     private readonly Action<string> _info;
@@ -53,29 +52,12 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>True when the table changed since it was loaded or last written.</summary>
     public bool HasUnsavedChanges => _table.Version != Interlocked.Read(ref _savedVersion);
 
-    public int Count => _table.Count;
-
-    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
-    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
-    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
-    public void SetInt(string key, int value) => _table.Set(key, SettingValue.OfInt(value));
-    public void SetFloat(string key, float value) => _table.Set(key, SettingValue.OfFloat(value));
-    public void SetString(string key, string value) => _table.Set(key, SettingValue.OfText(value));
-    public bool HasKey(string key) => _table.HasKey(key);
-    public void DeleteKey(string key) => _table.DeleteKey(key);
-    public void DeleteAll() => _table.DeleteAll();
-
-    /// <summary>The stored value of a key with its kind, if the key exists.</summary>
-    public bool TryGetValue(string key, out SettingValue value) => _table.TryGet(key, out value);
-
-    /// <summary>All entries sorted by key.</summary>
-    public KeyValuePair<string, SettingValue>[] Entries() => _table.Snapshot(out _);
 
     /// <summary>
     /// Writes the table when it changed since the last write. A failed write is logged as an error
     /// and the changes stay pending, so the next save tries again.
     /// </summary>
-    public void Save() => TrySave();
+    public override void Save() => TrySave();
 
     /// <summary>Like <see cref="Save"/>, returning false when the write failed.</summary>
     public bool TrySave()

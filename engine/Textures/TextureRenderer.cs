@@ -8,22 +8,9 @@ namespace Nuvi.Engine.Textures;
 /// <see cref="Size"/> local units around the object, placed by <see cref="Pivot"/>. The window uploads the
 /// pixels again only when the texture's version has changed.
 /// </summary>
-public sealed class TextureRenderer : Renderer
+public sealed class TextureRenderer : QuadRenderer
 {
     public Texture? Texture { get; set; }
-    public Color Tint { get; set; } = Color.White;
-    public bool FlipX { get; set; }
-    public bool FlipY { get; set; }
-    public Vector2 Size { get; set; } = Vector2.One;
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-
-    public (Vector2 Min, Vector2 Max) LocalRect => (-Pivot * Size, (Vector2.One - Pivot) * Size);
-
-    public override (Vector2 Min, Vector2 Max)? WorldBounds()
-    {
-        var (min, max) = LocalRect;
-        return BoundsOfLocalRect(min, max);
-    }
 
     /// <summary>The texture coordinate (0..1 each way, v up) of a world point, or null outside the rectangle.</summary>
     public Vector2? TexCoordAt(Vector2 world)

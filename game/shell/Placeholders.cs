@@ -90,20 +90,8 @@ public static class Placeholders
         var root = world.CreateObject(KontrolaFullScreenEkrana.Names[index], parent);
         root.Layer = Buttons.HudLayer;
         root.Transform.LocalPosition = new Vector3(0, 0, ScreenDepth);
-        // The panel covers the whole view (however wide the window) and takes the taps meant for what lies under it.
-        var back = Node(world, root, "Pozadina", Vector2.Zero, Behind);
-        var fill = back.AddComponent<ShapeRenderer>();
-        fill.Size = new Vector2(60, 10.5f);
-        fill.FillColor = Paper;
-        fill.SortingLayer = ScreenSorting;
-        fill.OrderInLayer = 40;
-        back.AddComponent<BoxCollider2D>().Size = fill.Size;
-        var band = Node(world, root, "Traka", new Vector2(0, 4.35f));
-        var bandShape = band.AddComponent<ShapeRenderer>();
-        bandShape.Size = new Vector2(60, 1.5f);
-        bandShape.FillColor = Sky;
-        bandShape.SortingLayer = ScreenSorting;
-        bandShape.OrderInLayer = 41;
+        Backdrop(world, root, "Pozadina", Paper, ScreenSorting, 40);
+        Ui.Shape(world, "Traka", root, ShapeKind.Rectangle, new Vector2(0, 4.35f), new Vector2(60, 1.5f), Sky, ScreenSorting, 41, layer: Buttons.HudLayer);
         var title = Text(world, root, "Naslov", KontrolaFullScreenEkrana.Titles[index], new Vector2(0, 4.3f), 0.5f, ScreenSorting, 45);
         Translate(world, title, ScreenTitleTexts[index], new Vector2(4.6f, 1.3f), "placeholder of full screen " + I(index) + ": title");
         var note = Text(world, root, "Napomena", "Coming soon!", new Vector2(0, 0.4f), 0.36f, ScreenSorting, 45);
@@ -129,13 +117,7 @@ public static class Placeholders
         var root = world.CreateObject(KontrolaDijaloga.Names[index], parent);
         root.Layer = Buttons.HudLayer;
         root.Transform.LocalPosition = new Vector3(0, 0, DialogDepth);
-        var shade = Node(world, root, "Senka", Vector2.Zero, Behind);
-        var dim = shade.AddComponent<ShapeRenderer>();
-        dim.Size = new Vector2(60, 10.5f);
-        dim.FillColor = Shade;
-        dim.SortingLayer = DialogSorting;
-        dim.OrderInLayer = 0;
-        shade.AddComponent<BoxCollider2D>().Size = dim.Size;
+        Backdrop(world, root, "Senka", Shade, DialogSorting, 0);
         var panel = Node(world, root, "Panel", new Vector2(0, 0.2f));
         var box = panel.AddComponent<ShapeRenderer>();
         box.Shape = ShapeKind.RoundedRectangle;
@@ -159,6 +141,14 @@ public static class Placeholders
         dialog.dijalozi = switcher;
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>A fill over the whole view (however wide the window), just behind the rest, that takes the taps meant for what lies under it.</summary>
+    private static void Backdrop(World world, SceneObject root, string name, Color color, string sorting, int order)
+    {
+        var fill = Ui.Shape(world, name, root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), color, sorting, order, layer: Buttons.HudLayer);
+        fill.Transform.LocalPosition = new Vector3(0, 0, Behind);
+        fill.Object.AddComponent<BoxCollider2D>().Size = fill.Size;
     }
 
     private static string I(int i) => i.ToString(CultureInfo.InvariantCulture);
