@@ -40,7 +40,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _atlases = new GlyphAtlasSet(fonts);
         _sprites = sprites;
         if (fonts.HasFonts) _render.Shaper = fonts;
-        world.Resources.Released += () => { _sprites.Clear(); _labelRequests.Clear(); };
+        world.Resources.Released += () => { _sprites.Clear(); _labelRequests.Clear(); _lastSprite.Clear(); };
     }
 
     /// <summary>Labels drawn in the last frame, when recording was asked for.</summary>
@@ -101,11 +101,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private static float ScaleOf(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
 
+    // The sprite each renderer last drew, for the frames in which its new sprite is not rasterized yet.
+    private readonly Dictionary<SpriteRenderer, string> _lastSprite = new();
+
     private void DrawSprite(SpriteRenderer s, in Matrix3x2 m)
     {
         if (s.Sprite == null || s.Tint.A == 0) return;
         float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
         var texture = _sprites.Get(s.Sprite, s.Size.X * sx, s.Size.Y * sy);
+        if (texture != null) _lastSprite[s] = s.Sprite;
+        // A sprite swapped in (an eye shape, a mouth) is rasterized on a worker: until it is ready the renderer
+        // keeps showing the picture it showed last, so a swap never leaves a blank frame.
+        else if (_lastSprite.TryGetValue(s, out var last)) texture = _sprites.Loaded(last);
         if (texture is not { } tex) return;
         var (min, max) = s.LocalRect;
         float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0, v0 = s.FlipY ? 1 : 0, v1 = 1 - v0;

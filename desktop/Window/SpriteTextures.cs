@@ -51,6 +51,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return e.Loaded ? e.Texture : null;
     }
 
+    /// <summary>The sprite's texture if it is already rasterized, without asking for it.</summary>
+    public Texture2D? Loaded(string path) => _entries.TryGetValue(path, out var e) && e.Loaded ? e.Texture : null;
+
     private static int Bucket(float pixels) => Math.Clamp(((int)MathF.Ceiling(Math.Abs(pixels)) + 7) / 8 * 8, 8, 2048);
 
     /// <summary>Uploads the rasters that finished since the last frame.</summary>

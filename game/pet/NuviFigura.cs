@@ -57,8 +57,6 @@ public sealed class NuviFigura : Component
     /// <summary>Every shape of the eyes and of the mouth the clips swap in.</summary>
     public static readonly string[] OblikOciju = ["open", "closed", "happy", "sad", "angry", "half", "squeeze", "wide", "spiral", "heart"];
     public static readonly string[] OblikUstiju = ["shut", "smile", "open_small", "open", "wide", "yawn", "sad", "flat", "wavy", "kiss", "tongue", "grimace", "grimace_dirty", "chew"];
-    /// <summary>Seconds the figure keeps its unseen copies of the shapes it may swap in (see <see cref="Pripremi"/>): a few frames.</summary>
-    public const float PripremaSekundi = 0.05f;
 
     /// <summary>Names of the touch-zone colliders.</summary>
     public static readonly string[] Zone = ["GlavaKol", "UvoLevoKol", "UvoDesnoKol", "LiceKol", "StomakKol", "NogaLevaKol", "NogaDesnaKol", "RepKol"];
@@ -89,7 +87,6 @@ public sealed class NuviFigura : Component
         f._sloj = sortingLayer;
         f._red = order;
         f.Sagradi(world, root);
-        f.Pripremi(world);
         root.AddComponent<DogadjajiFigure>();
         var animator = root.AddComponent<Animator>();
         animator.Controller = AnimationData.LoadController(world.Resources, Kontroler, world.Log);
@@ -265,41 +262,6 @@ public sealed class NuviFigura : Component
         PoklonKutija = Prop(w, "PoklonKutija", cvor, new Vector2(-0.8f, 0.02f), 0, D("prop_gift", 96, 96, 0.5f, 0.04f), 21);
         var ustaSvet = trupNa + vratNa + new Vector2(0, 0.364f * glavaSkala);
         PozicijaUsta = Cvor(w, "PozicijaUsta", cvor, ustaSvet);
-    }
-
-    /// <summary>
-    /// The window draws a sprite once its picture has been rasterized at the size it is drawn, a frame or
-    /// two after it is first asked for. So that a blink, a new mouth or an effect does not flash empty the
-    /// first time, the figure starts with an all but transparent copy of every shape it may swap in, at the
-    /// place and size it will be drawn. Drawing asks for the raster, which the window then keeps; the copies
-    /// go after a few frames (<see cref="PripremaSekundi"/>), before their faint sum could be seen.
-    /// </summary>
-    private void Pripremi(World w)
-    {
-        var nevidljivo = new Color(1, 1, 1, 1); // next to nothing in every channel: drawn (so rasterized), never seen
-        void Kopija(SceneObject uz, SpriteRenderer kao, string sprite)
-        {
-            var o = w.CreateObject("Kopija", uz);
-            var s = o.AddComponent<SpriteRenderer>();
-            s.Sprite = sprite;
-            s.Size = kao.Size;
-            s.Pivot = kao.Pivot;
-            s.Tint = nevidljivo;
-            s.SortingLayer = kao.SortingLayer;
-            s.OrderInLayer = kao.OrderInLayer;
-            w.Destroy(o, PripremaSekundi);
-        }
-        foreach (var deo in Object.GetComponentsInChildren<OblikDela>(includeInactive: true))
-        {
-            var sprite = deo.Object.GetComponent<SpriteRenderer>()!;
-            foreach (var oblik in deo is OblikUsta ? OblikUstiju : OblikOciju) Kopija(deo.Object, sprite, deo.Prefiks + oblik);
-        }
-        Kopija(Object.FindChild("Obrazi")!, Object.FindChild("Obrazi")!.GetComponent<SpriteRenderer>()!, Art + "nuvi_cheeks_sick");
-        foreach (var ime in Efekti)
-        {
-            var efekat = Object.FindChild(ime)!;
-            Kopija(efekat.Parent!, efekat.GetComponent<SpriteRenderer>()!, efekat.GetComponent<SpriteRenderer>()!.Sprite!);
-        }
     }
 
     /// <summary>The part drawn <paramref name="sirina"/> wide, its height keeping the art's proportions.</summary>
