@@ -53,6 +53,7 @@ public static class Program
             DumpLabels = cl.DumpLabels,
             FrameTimes = cl.FrameTimes,
             Uncapped = cl.Uncapped,
+            Msaa = cl.Msaa,
             Width = cl.WindowWidth ?? 540,
             Height = cl.WindowHeight ?? 960,
         });

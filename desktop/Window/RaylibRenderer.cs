@@ -47,6 +47,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public IReadOnlyList<DrawnLabel> DrawnLabels => _labels;
     public bool RecordLabels { get => _recordLabels; set => _recordLabels = value; }
     public GlyphAtlasSet Atlases => _atlases;
+    /// <summary>Shapes and lines get a one-pixel fade at their edges, so they look smooth without multisampling.</summary>
+    public bool SmoothEdges { get; set; } = true;
 
     /// <summary>Takes finished rasters and atlas builds; uploads their textures.</summary>
     public void Update()
@@ -140,10 +142,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // Convex fan from point 0. Untextured fans go out as triangles; textured ones as quads whose last corner
     // repeats, since rlgl keeps a texture only on quad batches (starting a triangle batch resets it).
-    private static void Fan(List<Vector2> points, in Matrix3x2 m, EColor c, List<Vector2>? uvs = null, uint texture = 0)
+    private void Fan(List<Vector2> points, in Matrix3x2 m, EColor c, List<Vector2>? uvs = null, uint texture = 0)
     {
         if (points.Count < 3 || c.A == 0) return;
         bool textured = texture != 0 && uvs != null;
+        if (!textured && SmoothEdges)
+        {
+            SmoothFan(points, m, c);
+            return;
+        }
         Rlgl.CheckRenderBatchLimit((points.Count - 2) * 4);
         if (textured) Rlgl.SetTexture(texture);
         Rlgl.Begin(textured ? Quads : Triangles);
@@ -172,12 +179,107 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (textured) Rlgl.SetTexture(0);
     }
 
-    private static void Segment(Vector2 a, Vector2 b, float width, EColor c)
+    // Window-pixel corners of the fan being drawn, and their inner and outer edge points.
+    private Vector2[] _px = new Vector2[64], _inner = new Vector2[64], _outer = new Vector2[64];
+
+    /// <summary>
+    /// A convex polygon with smooth edges and no multisampling: the polygon shrunk by half a pixel is drawn
+    /// solid, and a one-pixel band around it fades from the colour to clear, so each edge pixel is covered in
+    /// proportion to the shape, the way a multisampled edge looks.
+    /// </summary>
+    private void SmoothFan(List<Vector2> points, in Matrix3x2 m, EColor c)
+    {
+        int n = points.Count;
+        if (_px.Length < n) { _px = new Vector2[n * 2]; _inner = new Vector2[n * 2]; _outer = new Vector2[n * 2]; }
+        float area = 0;
+        for (int i = 0; i < n; i++) _px[i] = Vector2.Transform(points[i], m);
+        for (int i = 0; i < n; i++) { var a = _px[i]; var b = _px[(i + 1) % n]; area += a.X * b.Y - b.X * a.Y; }
+        if (MathF.Abs(area) < 1e-3f) return;
+        float sign = area > 0 ? 1f : -1f;
+        for (int i = 0; i < n; i++)
+        {
+            var prev = _px[(i + n - 1) % n];
+            var here = _px[i];
+            var next = _px[(i + 1) % n];
+            var n1 = EdgeNormal(prev, here, sign);
+            var n2 = EdgeNormal(here, next, sign);
+            var bis = n1 + n2;
+            float len = bis.Length();
+            bis = len < 1e-5f ? n1 : bis / len;
+            // Half a pixel out along each edge's normal: the corner moves out along the bisector, mitred within limits.
+            float cos = MathF.Max(0.35f, Vector2.Dot(bis, n1 == Vector2.Zero ? bis : n1));
+            var off = bis * (0.5f / cos);
+            _inner[i] = here - off;
+            _outer[i] = here + off;
+        }
+        Rlgl.CheckRenderBatchLimit((n - 2) * 3 + n * 6);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 2; i < n; i++)
+        {
+            Rlgl.Vertex2f(_inner[0].X, _inner[0].Y);
+            Rlgl.Vertex2f(_inner[i - 1].X, _inner[i - 1].Y);
+            Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A); Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+            Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(_outer[i].X, _outer[i].Y);
+            Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(_outer[j].X, _outer[j].Y);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A); Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+            Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(_outer[j].X, _outer[j].Y);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A); Rlgl.Vertex2f(_inner[j].X, _inner[j].Y);
+        }
+        Rlgl.End();
+    }
+
+    // The outward unit normal of the edge a→b of a polygon wound by sign (zero for a zero-length edge).
+    private static Vector2 EdgeNormal(Vector2 a, Vector2 b, float sign)
+    {
+        var d = b - a;
+        float len = d.Length();
+        return len < 1e-5f ? Vector2.Zero : new Vector2(d.Y, -d.X) / len * sign;
+    }
+
+    private void Segment(Vector2 a, Vector2 b, float width, EColor c)
     {
         var d = b - a;
         float len = d.Length();
         if (len < 1e-4f) return;
-        var n = new Vector2(-d.Y, d.X) / len * (width / 2f);
+        var dir = d / len;
+        var side = new Vector2(-dir.Y, dir.X);
+        if (SmoothEdges)
+        {
+            // A solid core half a pixel narrower on each side, and a pixel of fade along both long edges.
+            float core = MathF.Max(0f, width / 2f - 0.5f), fade = core + 1f;
+            float alpha = width < 1f ? c.A * width : c.A;
+            var nc = side * core;
+            var nf = side * fade;
+            byte a0 = (byte)alpha;
+            Rlgl.CheckRenderBatchLimit(18);
+            Rlgl.Begin(Triangles);
+            if (core > 0)
+            {
+                Rlgl.Color4ub(c.R, c.G, c.B, a0);
+                Rlgl.Vertex2f(a.X + nc.X, a.Y + nc.Y); Rlgl.Vertex2f(a.X - nc.X, a.Y - nc.Y); Rlgl.Vertex2f(b.X - nc.X, b.Y - nc.Y);
+                Rlgl.Vertex2f(a.X + nc.X, a.Y + nc.Y); Rlgl.Vertex2f(b.X - nc.X, b.Y - nc.Y); Rlgl.Vertex2f(b.X + nc.X, b.Y + nc.Y);
+            }
+            foreach (float s in Sides)
+            {
+                var ic = nc * s;
+                var oc = nf * s;
+                Rlgl.Color4ub(c.R, c.G, c.B, a0); Rlgl.Vertex2f(a.X + ic.X, a.Y + ic.Y);
+                Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(a.X + oc.X, a.Y + oc.Y);
+                Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(b.X + oc.X, b.Y + oc.Y);
+                Rlgl.Color4ub(c.R, c.G, c.B, a0); Rlgl.Vertex2f(a.X + ic.X, a.Y + ic.Y);
+                Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(b.X + oc.X, b.Y + oc.Y);
+                Rlgl.Color4ub(c.R, c.G, c.B, a0); Rlgl.Vertex2f(b.X + ic.X, b.Y + ic.Y);
+            }
+            Rlgl.End();
+            return;
+        }
+        var n = side * (width / 2f);
         Rlgl.CheckRenderBatchLimit(6);
         Rlgl.Begin(Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -185,6 +287,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Vertex2f(a.X + n.X, a.Y + n.Y); Rlgl.Vertex2f(b.X - n.X, b.Y - n.Y); Rlgl.Vertex2f(b.X + n.X, b.Y + n.Y);
         Rlgl.End();
     }
+
+    private static readonly float[] Sides = [1f, -1f];
 
     private void DrawShape(ShapeRenderer s, in Matrix3x2 m)
     {

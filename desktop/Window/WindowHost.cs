@@ -21,6 +21,9 @@ public sealed class WindowOptions
     public string? FrameTimes { get; init; }
     /// <summary>Run as fast as the machine can, without a frame-rate cap (benchmarks only).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Multisample the window (4×). Off by default: shapes draw their own smooth edges, and multisampling
+    /// costs most of a frame where the frames are drawn on the CPU.</summary>
+    public bool Msaa { get; init; }
     /// <summary>The size to open with before it is fitted to the screen (portrait 540×960 by default).</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
@@ -33,6 +36,10 @@ public sealed class WindowOptions
 public static class WindowHost
 {
     public const int DefaultFrameRate = 60;
+    /// <summary>Frames a second while the window is minimised or hidden (nothing is drawn then).</summary>
+    public const int UnseenFrameRate = 10;
+
+    private static bool Unseen() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
 
     public static int Run(World world, WindowOptions options)
     {
@@ -51,7 +58,7 @@ public static class WindowHost
         var fontsLoading = Task.Run(() => new FontLibrary(new FontLocator(), log.Info));
         log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Nuvi");
         if (!Raylib.IsWindowReady())
         {
@@ -75,7 +82,7 @@ public static class WindowHost
         // Captures of the scene (photos, baked textures) take their sprite pixels from the same rasterizer.
         Nuvi.Engine.Textures.SceneCapture.DefaultSprites = new Art.SvgSpritePixels(rasterizer);
         log.Info(Invariant($"window: fonts and sound ready {SinceStart():0} ms after start"));
-        var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null };
+        var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null, SmoothEdges = !options.Msaa };
 
         int fps = 0;
         var clock = Stopwatch.StartNew();
@@ -101,6 +108,17 @@ public static class WindowHost
                 double now = clock.Elapsed.TotalSeconds;
                 world.BeginFrame((float)(now - last));
                 last = now;
+                if (Unseen())
+                {
+                    // Minimised or hidden: nothing is drawn; the world runs a few frames a second so it still
+                    // hears the window and the system, and the process costs next to nothing.
+                    world.EndFrame();
+                    frames++;
+                    Raylib.PollInputEvents();
+                    Raylib.WaitTime(1.0 / UnseenFrameRate);
+                    if ((options.Frames is { } un && frames >= un) || (options.Seconds is { } us && clock.Elapsed.TotalSeconds >= us)) break;
+                    continue;
+                }
                 renderer.Update();
 
                 Raylib.BeginDrawing();
@@ -148,11 +166,16 @@ public static class WindowHost
         return 0;
     }
 
-    /// <summary>The frame rate to run at: the engine's request (60 when it asks for none), never above the display's refresh rate.</summary>
+    /// <summary>
+    /// The frame rate to run at: the engine's request (60 when it asks for none), never above the display's
+    /// refresh rate, and never above 60 when the display reports none (a virtual display, some drivers).
+    /// A frame more than the display shows is work no one sees: the hub's high request, meant for phones
+    /// whose displays cap the rate themselves, is capped here the same way.
+    /// </summary>
     public static int FrameRate(int requested, int refreshRate)
     {
         int want = requested > 0 ? requested : DefaultFrameRate;
-        return refreshRate > 0 ? Math.Min(want, refreshRate) : want;
+        return Math.Min(want, refreshRate > 0 ? refreshRate : DefaultFrameRate);
     }
 
     private static void FitToScreen(int width, int height)

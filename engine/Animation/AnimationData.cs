@@ -15,21 +15,24 @@ public static class AnimationData
 
     // ---------------- loading through resources ----------------
 
-    /// <summary>Loads a controller by resource path (for example "anim/pet"); logs and returns null on a missing or broken file.</summary>
-    public static AnimatorController? LoadController(Resources resources, string path, Log? log)
+    /// <summary>Loads a controller by resource path (for example "anim/pet"); logs and returns null on a missing or broken file.
+    /// A controller and its clips are parsed once a run and shared (<see cref="Resources.Parsed{T}"/>).</summary>
+    public static AnimatorController? LoadController(Resources resources, string path, Log? log) =>
+        resources.Parsed(path, p => ReadControllerResource(resources, p, log));
+
+    private static AnimatorController? ReadControllerResource(Resources resources, string path, Log? log)
     {
         var text = resources.LoadText(path);
         if (text == null) { log?.Error($"animator controller \"{path}\" not found"); return null; }
         try
         {
             string folder = path.Contains('/') ? path[..path.LastIndexOf('/')] : "";
-            var cache = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
             return ParseController(text, path, name =>
             {
                 string full = folder.Length == 0 ? name : folder + "/" + name;
-                if (cache.TryGetValue(full, out var c)) return c;
                 var clipText = resources.LoadText(full) ?? throw new FormatException($"{path}: clip \"{name}\" not found (looked for \"{full}\")");
-                return cache[full] = ParseClip(clipText, full);
+                // Clips shared by several controllers are parsed once; a broken one fails each controller naming it.
+                return resources.Parsed(full, p => ClipOrNull(clipText, p)) ?? ParseClip(clipText, full);
             });
         }
         catch (FormatException e)
@@ -39,13 +42,21 @@ public static class AnimationData
         }
     }
 
-    public static AnimationClip? LoadClip(Resources resources, string path, Log? log)
+    private static AnimationClip? ClipOrNull(string text, string path)
     {
-        var text = resources.LoadText(path);
-        if (text == null) { log?.Error($"animation clip \"{path}\" not found"); return null; }
         try { return ParseClip(text, path); }
-        catch (FormatException e) { log?.Error(e.Message); return null; }
+        catch (FormatException) { return null; }
     }
+
+    /// <summary>Loads a clip by resource path; logs and returns null on a missing or broken file. Parsed once a run.</summary>
+    public static AnimationClip? LoadClip(Resources resources, string path, Log? log) =>
+        resources.Parsed(path, p =>
+        {
+            var text = resources.LoadText(p);
+            if (text == null) { log?.Error($"animation clip \"{p}\" not found"); return null; }
+            try { return ParseClip(text, p); }
+            catch (FormatException e) { log?.Error(e.Message); return null; }
+        });
 
     // ---------------- clips ----------------
 

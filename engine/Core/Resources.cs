@@ -3,12 +3,15 @@ namespace Nuvi.Engine;
 /// <summary>
 /// Resources by path under the assets folder, the way the game names them: "Lokalizacija/Meni/Engleski" finds
 /// "Lokalizacija/Meni/Engleski.xml" (the extension may be left out). Paths are relative and may not climb out of
-/// the assets folder. Texts are cached until <see cref="ReleaseUnused"/>.
+/// the assets folder. The assets do not change while the game runs, so their texts and their parsed forms
+/// (animation clips and controllers, sound recipes: see <see cref="Parsed{T}"/>) are read once and kept for
+/// the run, across scene changes; <see cref="Forget"/> drops them for tools and tests that rewrite assets.
 /// </summary>
 public sealed class Resources
 {
     static readonly string[] TextExtensions = { "", ".xml", ".txt", ".json", ".bytes", ".csv" };
     readonly Dictionary<string, string?> texts = new(StringComparer.Ordinal);
+    readonly Dictionary<(Type Type, string Path), object?> parsed = new();
     readonly Log log;
 
     public Resources(string root, Log log)
@@ -80,10 +83,31 @@ public sealed class Resources
             .Distinct().OrderBy(s => s, StringComparer.Ordinal).ToArray();
     }
 
-    /// <summary>Empties the caches of assets that no object holds.</summary>
-    public void ReleaseUnused()
+    /// <summary>
+    /// The parsed form of a resource, parsed (and checked) once by <paramref name="parse"/> and kept for the run;
+    /// a resource that fails to parse (null) is not parsed again. Main thread only; the parsed forms are
+    /// immutable, so every object that uses one shares it.
+    /// </summary>
+    public T? Parsed<T>(string path, Func<string, T?> parse) where T : class
+    {
+        var key = (typeof(T), path);
+        if (parsed.TryGetValue(key, out var cached)) return (T?)cached;
+        var value = parse(path);
+        parsed[key] = value;
+        return value;
+    }
+
+    /// <summary>Drops every kept text and parsed form, so the files are read again (after an asset file changed).</summary>
+    public void Forget()
     {
         texts.Clear();
+        parsed.Clear();
+    }
+
+    /// <summary>Tells the backends that the assets no object holds may be released (at every scene change).
+    /// The kept texts and parsed forms stay: they are small and never change.</summary>
+    public void ReleaseUnused()
+    {
         try { Released?.Invoke(); }
         catch (Exception e) { log.Exception(e, "releasing assets"); }
     }
