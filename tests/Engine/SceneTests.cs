@@ -3,6 +3,7 @@ using Nuvi.Engine.Hosting;
 
 namespace Nuvi.Tests.Engine;
 
+[Collection(SteadyAllocation.Name)]
 public class SceneTests
 {
     static HeadlessHost Host()
@@ -126,12 +127,7 @@ public class SceneTests
         using var host = new HeadlessHost();
         var o = host.World.CreateObject("Target");
         o.AddComponent<Receiver>();
-        // Warm up with the very routine that is measured, so the runtime's own compiling (which can allocate on
-        // this thread the first times a loop runs) is done before counting.
-        for (int i = 0; i < 3; i++) Burst(o);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst(o);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => Burst(o), warmups: 3));
     }
 
     static void Burst(SceneObject o)
