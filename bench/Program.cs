@@ -10,8 +10,11 @@ switch (which)
     case "coldstart": DemoBench.ColdStart(); break;
     case "demo": DemoBench.Headless(); DemoBench.Window(); DemoBench.ColdStart(); break;
     case "pet-sheet": return Nuvi.Bench.PetSheet.Run(args[1..]);
+    case "rooms": return RoomsBench.Run(args[1..]);
+    case "rooms-window": return RoomsBench.WindowChild(args[1..]);
+    case "rooms-bare": return RoomsBench.BareChild(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet");
+        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet, rooms");
         return 2;
 }
 return 0;

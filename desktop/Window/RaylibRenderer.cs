@@ -9,6 +9,41 @@ using RColor = Raylib_cs.Color;
 
 namespace Nuvi.Desktop.Window;
 
+/// <summary>
+/// What the last frame drew, for benchmarks: the batches sent to the GPU (rlgl starts one at every change of
+/// texture or primitive and at every camera's scissor), and the sprites and labels drawn.
+/// </summary>
+public static class DrawStats
+{
+    private static int s_mode = -1;
+    private static uint s_texture = uint.MaxValue;
+
+    public static int DrawCalls { get; private set; }
+    public static int Sprites { get; private set; }
+    public static int Labels { get; private set; }
+    private static int s_calls, s_sprites, s_labels;
+
+    internal static void Use(int mode, uint texture)
+    {
+        if (mode == s_mode && texture == s_texture) return;
+        s_mode = mode;
+        s_texture = texture;
+        s_calls++;
+    }
+
+    /// <summary>The batch ends (a flush): the next primitive starts a new one.</summary>
+    internal static void Flush() { s_mode = -1; s_texture = uint.MaxValue; }
+    internal static void Sprite() => s_sprites++;
+    internal static void Label() => s_labels++;
+
+    internal static void EndFrame()
+    {
+        (DrawCalls, Sprites, Labels) = (s_calls, s_sprites, s_labels);
+        s_calls = s_sprites = s_labels = 0;
+        Flush();
+    }
+}
+
 /// <summary>A label as it was drawn: its text and its rectangle in window pixels.</summary>
 public readonly record struct DrawnLabel(string Name, string Text, float X, float Y, float Width, float Height);
 
@@ -86,6 +121,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 var r = list.Items[i].Renderer;
                 var m = r.Transform.WorldMatrix;
                 var full = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42) * view;
+                if (r is TextLabel) DrawStats.Label(); else DrawStats.Sprite();
                 switch (r)
                 {
                     case SpriteRenderer s: DrawSprite(s, full); break;
@@ -96,9 +132,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 }
             }
             Rlgl.DrawRenderBatchActive();
+            DrawStats.Flush();
             Raylib.EndScissorMode();
         }
         RuntimeTextures.EndFrame();
+        DrawStats.EndFrame();
     }
 
     private static float ScaleOf(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
@@ -129,6 +167,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
         var tr = Vector2.Transform(max, m);
         Rlgl.CheckRenderBatchLimit(4);
+        DrawStats.Use(Quads, texture);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -152,6 +191,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
         Rlgl.CheckRenderBatchLimit((points.Count - 2) * 4);
+        DrawStats.Use(textured ? Quads : Triangles, textured ? texture : 0);
         if (textured) Rlgl.SetTexture(texture);
         Rlgl.Begin(textured ? Quads : Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -213,6 +253,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _outer[i] = here + off;
         }
         Rlgl.CheckRenderBatchLimit((n - 2) * 3 + n * 6);
+        DrawStats.Use(Triangles, 0);
         Rlgl.Begin(Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 2; i < n; i++)
@@ -258,6 +299,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var nf = side * fade;
             byte a0 = (byte)alpha;
             Rlgl.CheckRenderBatchLimit(18);
+            DrawStats.Use(Triangles, 0);
             Rlgl.Begin(Triangles);
             if (core > 0)
             {
@@ -281,6 +323,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         var n = side * (width / 2f);
         Rlgl.CheckRenderBatchLimit(6);
+        DrawStats.Use(Triangles, 0);
         Rlgl.Begin(Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex2f(a.X + n.X, a.Y + n.Y); Rlgl.Vertex2f(a.X - n.X, a.Y - n.Y); Rlgl.Vertex2f(b.X - n.X, b.Y - n.Y);

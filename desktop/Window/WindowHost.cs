@@ -10,6 +10,12 @@ using Raylib_cs;
 
 namespace Nuvi.Desktop.Window;
 
+/// <summary>What the window tells a benchmark at the start of a frame about the frame before.</summary>
+/// <param name="WorkMs">The last frame's work before the buffer swap (input, the world's frame, drawing, and the
+/// graphics driver's work on the frame's batches), in ms.</param>
+/// <param name="GameMs">The part of it that is the game's own: input, the world's frame and the drawing calls, before the driver draws the batches.</param>
+public readonly record struct WindowFrame(long Frame, Letterbox Box, double WorkMs, double GameMs, int DrawCalls, int Sprites, int Labels);
+
 /// <summary>What the window run is asked to do.</summary>
 public sealed class WindowOptions
 {
@@ -25,6 +31,8 @@ public sealed class WindowOptions
     /// costs most of a frame where the frames are drawn on the CPU.</summary>
     public bool Msaa { get; init; }
     /// <summary>The size to open with before it is fitted to the screen (portrait 540×960 by default).</summary>
+    /// <summary>Called at the start of every frame, after the input is read (benchmarks drive the game from it).</summary>
+    public Action<World, WindowFrame>? EachFrame { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 }
@@ -86,7 +94,7 @@ public static class WindowHost
 
         int fps = 0;
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double last = 0, lastWork = 0, lastGame = 0;
         long frames = 0;
         long allocatedAtWarm = 0, warmFrame = 0, allocatedAtEnd = 0, endFrame = 0;
         bool firstLogged = false, completeLogged = false;
@@ -105,6 +113,7 @@ public static class WindowHost
 
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
                 RaylibInput.Poll(world.Input, box);
+                options.EachFrame?.Invoke(world, new WindowFrame(frames, box, lastWork, lastGame, DrawStats.DrawCalls, DrawStats.Sprites, DrawStats.Labels));
                 double now = clock.Elapsed.TotalSeconds;
                 world.BeginFrame((float)(now - last));
                 last = now;
@@ -127,11 +136,16 @@ public static class WindowHost
                 frames++;
                 bool final = (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s);
                 if (final && options.Screenshot != null) SaveScreenshot(options.Screenshot, log);
-                if (options.FrameTimes != null)
+                if (options.FrameTimes != null || options.EachFrame != null)
                 {
+                    lastGame = (clock.Elapsed.TotalSeconds - now) * 1000.0;
                     Rlgl.DrawRenderBatchActive();
-                    starts.Add(now * 1000.0);
-                    works.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                    lastWork = (clock.Elapsed.TotalSeconds - now) * 1000.0;
+                    if (options.FrameTimes != null)
+                    {
+                        starts.Add(now * 1000.0);
+                        works.Add(lastWork);
+                    }
                 }
                 Raylib.EndDrawing();
                 world.EndFrame();
