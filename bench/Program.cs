@@ -13,8 +13,10 @@ switch (which)
     case "rooms": return RoomsBench.Run(args[1..]);
     case "rooms-window": return RoomsBench.WindowChild(args[1..]);
     case "rooms-bare": return RoomsBench.BareChild(args[1..]);
+    case "first-visit": return FirstVisit.Run(args[1..]);
+    case "first-visit-child": return FirstVisit.Child(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet, rooms");
+        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet, rooms, first-visit");
         return 2;
 }
 return 0;

@@ -75,8 +75,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _atlases = new GlyphAtlasSet(fonts);
         _sprites = sprites;
         if (fonts.HasFonts) _render.Shaper = fonts;
-        world.Resources.Released += () => { _sprites.Clear(); _labelRequests.Clear(); _lastSprite.Clear(); };
+        world.Resources.Released += () => { _sprites.Release(); _labelRequests.Clear(); _lastSprite.Clear(); };
     }
+
+    /// <summary>Sprites and glyphs the last frame drew nothing for because their raster or atlas was not ready yet
+    /// (a sprite that cannot be drawn at all does not count).</summary>
+    public int Missing { get; private set; }
+    private int _missing;
 
     /// <summary>Labels drawn in the last frame, when recording was asked for.</summary>
     public IReadOnlyList<DrawnLabel> DrawnLabels => _labels;
@@ -102,6 +107,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(Letterbox box)
     {
         if (_recordLabels) _labels.Clear();
+        _missing = 0;
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawRectangle((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height, ToRl(_render.Background));
         var lists = _render.Build(box.Size);
@@ -137,6 +143,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         RuntimeTextures.EndFrame();
         DrawStats.EndFrame();
+        Missing = _missing;
     }
 
     private static float ScaleOf(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
@@ -153,7 +160,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // A sprite swapped in (an eye shape, a mouth) is rasterized on a worker: until it is ready the renderer
         // keeps showing the picture it showed last, so a swap never leaves a blank frame.
         else if (_lastSprite.TryGetValue(s, out var last)) texture = _sprites.Loaded(last);
-        if (texture is not { } tex) return;
+        if (texture is not { } tex)
+        {
+            if (!_sprites.Failed(s.Sprite)) _missing++;
+            return;
+        }
         var (min, max) = s.LocalRect;
         float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0, v0 = s.FlipY ? 1 : 0, v1 = 1 - v0;
         TexturedQuad(tex.Id, m, min, max, u0, v0, u1, v1, s.Tint);
@@ -414,6 +425,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
             if (_sprites.Get(f.Sprite, f.Size.X * sx, f.Size.Y * sy) is { } tex) Fan(_points, m, f.Color, _uvs, tex.Id);
+            else if (!_sprites.Failed(f.Sprite)) _missing++;
             return;
         }
         Fan(_points, m, f.Color);
@@ -442,7 +454,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < glyphs.Length; i++)
         {
             var atlas = _atlases.Get(glyphs[i].Face, size);
-            if (!atlas.TryGet(glyphs[i].Glyph, out var slot) || slot.Width <= 2 || !_atlasTextures.TryGetValue(atlas, out var t)) continue;
+            if (!atlas.TryGet(glyphs[i].Glyph, out var slot) || !_atlasTextures.TryGetValue(atlas, out var t))
+            {
+                _missing++;
+                continue;
+            }
+            if (slot.Width <= 2) continue;
             var pen = label.GlyphLocal(block, glyphs[i]);
             var min = new Vector2(pen.X + slot.Left * unit, pen.Y - (slot.Top + slot.Height) * unit);
             var max = new Vector2(pen.X + (slot.Left + slot.Width) * unit, pen.Y - slot.Top * unit);

@@ -31,6 +31,9 @@ public sealed class WindowOptions
     /// costs most of a frame where the frames are drawn on the CPU.</summary>
     public bool Msaa { get; init; }
     /// <summary>The size to open with before it is fitted to the screen (portrait 540×960 by default).</summary>
+    /// <summary>Save the first frame shown of this scene (after its art is ready) to <see cref="FirstShownFile"/> (screenshots of first visits).</summary>
+    public int? FirstShownScene { get; init; }
+    public string? FirstShownFile { get; init; }
     /// <summary>Called at the start of every frame, after the input is read (benchmarks drive the game from it).</summary>
     public Action<World, WindowFrame>? EachFrame { get; init; }
     public int Width { get; init; } = 540;
@@ -46,6 +49,9 @@ public static class WindowHost
     public const int DefaultFrameRate = 60;
     /// <summary>Frames a second while the window is minimised or hidden (nothing is drawn then).</summary>
     public const int UnseenFrameRate = 10;
+
+    /// <summary>The longest a new scene is kept from view while its art is made; then it shows as it is.</summary>
+    public const double MaxHoldSeconds = 2.0;
 
     private static bool Unseen() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
 
@@ -97,7 +103,19 @@ public static class WindowHost
         double last = 0, lastWork = 0, lastGame = 0;
         long frames = 0;
         long allocatedAtWarm = 0, warmFrame = 0, allocatedAtEnd = 0, endFrame = 0;
-        bool firstLogged = false, completeLogged = false;
+        bool firstLogged = false, completeLogged = false, firstShownSaved = false;
+        // A scene just built is drawn but not shown (the last frame of the one before stays on the screen, and
+        // the input waits) until every sprite and glyph it draws is ready, so a scene never shows with holes.
+        bool holding = false;
+        double holdStart = 0;
+        int heldFrames = 0;
+        world.Scenes.SceneLoaded += _ =>
+        {
+            if (frames == 0) return;
+            holding = true;
+            holdStart = clock.Elapsed.TotalSeconds;
+            heldFrames = 0;
+        };
         // Benchmarks: when each frame started and how long its work took before the buffer swap, in ms.
         var starts = new List<double>(options.FrameTimes != null ? 4096 : 0);
         var works = new List<double>(options.FrameTimes != null ? 4096 : 0);
@@ -112,7 +130,7 @@ public static class WindowHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
-                RaylibInput.Poll(world.Input, box);
+                if (!holding) RaylibInput.Poll(world.Input, box);
                 options.EachFrame?.Invoke(world, new WindowFrame(frames, box, lastWork, lastGame, DrawStats.DrawCalls, DrawStats.Sprites, DrawStats.Labels));
                 double now = clock.Elapsed.TotalSeconds;
                 world.BeginFrame((float)(now - last));
@@ -136,6 +154,24 @@ public static class WindowHost
                 frames++;
                 bool final = (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s);
                 if (final && options.Screenshot != null) SaveScreenshot(options.Screenshot, log);
+                bool shown = true;
+                if (holding)
+                {
+                    heldFrames++;
+                    double held = clock.Elapsed.TotalSeconds - holdStart;
+                    if (heldFrames > 1 && renderer.Missing == 0 || held >= MaxHoldSeconds)
+                    {
+                        holding = false;
+                        if (renderer.Missing == 0) log.Info(Invariant($"window: scene {world.Scenes.CurrentNumber} shown whole after {heldFrames} frames ({held * 1000:0} ms) of making its art"));
+                        else log.Warning(Invariant($"window: scene {world.Scenes.CurrentNumber} shown after {held * 1000:0} ms with {renderer.Missing} sprites or glyphs not ready"));
+                    }
+                    else shown = false;
+                }
+                if (shown && !firstShownSaved && options.FirstShownFile != null && world.Scenes.CurrentNumber == options.FirstShownScene)
+                {
+                    firstShownSaved = true;
+                    SaveScreenshot(options.FirstShownFile, log);
+                }
                 if (options.FrameTimes != null || options.EachFrame != null)
                 {
                     lastGame = (clock.Elapsed.TotalSeconds - now) * 1000.0;
@@ -147,7 +183,15 @@ public static class WindowHost
                         works.Add(lastWork);
                     }
                 }
-                Raylib.EndDrawing();
+                if (shown) Raylib.EndDrawing();
+                else
+                {
+                    // Drawn into the back buffer and not swapped: the screen keeps the last frame shown.
+                    Rlgl.DrawRenderBatchActive();
+                    Raylib.PollInputEvents();
+                    double rest = 1.0 / Math.Max(1, fps == 0 ? DefaultFrameRate : fps) - (clock.Elapsed.TotalSeconds - now);
+                    if (rest > 0) Raylib.WaitTime(rest);
+                }
                 world.EndFrame();
 
                 if (!firstLogged)
