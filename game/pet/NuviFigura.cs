@@ -125,9 +125,16 @@ public sealed class NuviFigura : Component
         _ => [],
     };
 
-    /// <summary>Hands the props, the animator and the mouth to the animation controller of the room.</summary>
+    /// <summary>The animation controller bound to this figure's animator: its state hooks report to it.</summary>
+    public KontrolaAnimacija? Kontrola { get; private set; }
+
+    /// <summary>
+    /// Hands the props, the drink and the animator to the animation controller of the room, and binds the
+    /// controller to the animator (the hooks of this pet reach this controller, whatever else the scene holds).
+    /// </summary>
     public void PoveziSa(KontrolaAnimacija k)
     {
+        Kontrola = k;
         k.avatarAnimatorKuce = Animator;
         k.viljuska = Viljuska;
         k.noz = Noz;
@@ -137,6 +144,7 @@ public sealed class NuviFigura : Component
         k.poklonKutija = PoklonKutija;
         k.kokteli = Kokteli;
         k.plato = Plato;
+        k.napitak = Napitak.GetComponent<SpriteRenderer>();
     }
 
     // ---------------- building ----------------

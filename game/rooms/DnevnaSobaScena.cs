@@ -33,7 +33,6 @@ public static class DnevnaSobaScena
         k.dnevnaSoba = true;
         k.niz_animacija = TabelaAnimacija.Ucitaj(world);
         figura.PoveziSa(k);
-        k.napitak = figura.Napitak.GetComponent<SpriteRenderer>();
         k.pustiZvuk = sounds;
         k.bubblesKontrola = bubbles;
         k.trideSve = pets;
