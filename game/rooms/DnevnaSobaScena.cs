@@ -72,6 +72,7 @@ public static class DnevnaSobaScena
         soba.Velicina3DModela = figura.CvorVelicine.Transform;
         soba.pozicijaUsta = figura.PozicijaUsta.Transform;
         soba.scaleModela = info.Kitten ? SkalaMace : SkalaOdrastao;
+        soba.ustaY = PetUSobi.VisineUsta(info.Number);
         soba.avatarAnim = figura.Animator;
         soba.HudCamera = hudCamera;
         soba.MainCamera = world.Find("Main Camera")?.GetComponent<Camera>();
