@@ -490,3 +490,27 @@ public sealed class FlowCommandTests
         Assert.Equal([KontrolaDijaloga.PotionFridge], r.OpenDialogs);
     }
 }
+
+public sealed class DialogSwitchInRoomTests
+{
+    [Theory]
+    [InlineData(24)]
+    [InlineData(15)]
+    public void A_reward_shown_over_the_quit_dialog_takes_the_back_key_and_the_room_does_not_ask_to_quit_again(int scene)
+    {
+        using var r = new RoomRun(scene, scene == 24 ? 1 : 4);
+        r.Run.Host.Back();
+        r.Run.Step();
+        Assert.Equal(new[] { KontrolaDijaloga.Quit }, r.OpenDialogs);
+
+        r.Flow.UpaliRewardDijalog("Video");
+        r.Run.Step();
+        Assert.Equal(new[] { KontrolaDijaloga.Reward }, r.OpenDialogs);
+        Assert.True(KontrolaDijaloga.aktivanDijalog);
+
+        r.Run.Host.Back(); // the reward closes; the room leaves the key to it
+        r.Run.Step(2);
+        Assert.Empty(r.OpenDialogs);
+        Assert.False(KontrolaDijaloga.aktivanDijalog);
+    }
+}
