@@ -514,3 +514,36 @@ public sealed class DialogSwitchInRoomTests
         Assert.False(KontrolaDijaloga.aktivanDijalog);
     }
 }
+
+public sealed class WalletUnderFullScreenTests
+{
+    [Theory]
+    [InlineData(24, "coin shop")]
+    [InlineData(24, "decoration")]
+    [InlineData(15, "coin shop")]
+    [InlineData(16, "settings")]
+    [InlineData(27, "coin shop")]
+    public void The_wallet_answers_refreshes_and_the_N_key_and_counts_on_while_a_full_screen_or_mode_covers_the_room(int scene, string cover)
+    {
+        using var r = new RoomRun(scene, scene is 24 or 27 ? 1 : 4);
+        switch (cover)
+        {
+            case "coin shop": r.Flow.UpaliShopZaCoins(); break;
+            case "settings": r.Flow.UpaliSettings(); break;
+            case "decoration": r.Flow.UpaliDecorSobuDnevnu(); break;
+        }
+        r.Run.Step();
+        Assert.False(r.Flow.ZajednickoZaSobe!.ActiveInHierarchy);
+
+        PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 777);
+        Assert.True(CoinsKontroler.PosaljiOsvezi(r.World));
+        Assert.Equal(777, CoinsKontroler.brojKoina);
+
+        r.Run.Host.TapKey(Nuvi.Engine.Input.Key.N);
+        Assert.Equal((877, 877), (CoinsKontroler.brojKoina, r.Run.Keys.Int(CoinsKontroler.CoinsKey)));
+
+        var wallet = r.World.FindComponent<CoinsKontroler>()!;
+        r.Run.Host.Advance(1f);
+        Assert.Equal(877, wallet.trenutnoPrikazanBroj);
+    }
+}
