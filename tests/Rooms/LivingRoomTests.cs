@@ -4,6 +4,7 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Rooms;
 
