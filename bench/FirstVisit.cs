@@ -4,6 +4,7 @@ using Nuvi.Desktop.Window;
 using Nuvi.Engine;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Services;
+using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 
 namespace Nuvi.Bench;

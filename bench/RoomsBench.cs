@@ -8,6 +8,7 @@ using Nuvi.Engine.Hosting;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Services;
+using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
