@@ -55,6 +55,7 @@ public static class FirstVisit
         {
             var log = new Log();
             using var world = new World(new WorldOptions { DataFolder = dir, Log = log });
+            Nuvi.Desktop.CodeWarmup.Start(world); // as the program does
             GameScenes.Register(world);
             using var services = GameServices.Use(GameServices.CreateDesktop(world));
             BeetweenScenesManager.sceneToLoad = scene;

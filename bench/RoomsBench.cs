@@ -147,6 +147,8 @@ public static class RoomsBench
         using var host = new HeadlessHost(new HeadlessOptions { AssetsFolder = Assets, Workers = true });
         host.Log.WriteToConsole = false;
         var world = host.World;
+        // Built over frames within the window's budget, as the program builds them.
+        world.Scenes.BuildBudget = WindowHost.BuildBudget;
         GameScenes.Register(world);
         var render = RenderSystem.Of(world);
         var screen = host.Input.ScreenSize;
@@ -232,6 +234,7 @@ public static class RoomsBench
         Directory.CreateDirectory(dir);
         var log = new Log { WriteToConsole = false };
         using var world = new World(new WorldOptions { DataFolder = dir, Log = log });
+        Nuvi.Desktop.CodeWarmup.Start(world); // as the program does
         GameScenes.Register(world);
         using var services = GameServices.Use(GameServices.CreateDesktop(world));
         BeetweenScenesManager.sceneToLoad = scene;
@@ -253,8 +256,10 @@ public static class RoomsBench
         var clickers = new List<Process>();
         long loadedAt = -1;
 
+        bool trace = Environment.GetEnvironmentVariable("NUVI_ROOMS_TRACE") == "1";
         void Each(World w, WindowFrame f)
         {
+            if (trace && phase is "first" or "back" && f.WorkMs > 8) Console.WriteLine($"{phase} frame {f.Frame}: work {F(f.WorkMs)} own {F(f.GameMs)} scene {w.Scenes.CurrentNumber} building {w.Scenes.IsBuilding}");
             width = Raylib.GetScreenWidth();
             height = Raylib.GetScreenHeight();
             long inPhase = f.Frame - phaseStart;

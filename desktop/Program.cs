@@ -29,6 +29,7 @@ public static class Program
         log.OpenFile(Path.Combine(dataDir, "nuvi.log"));
         var settings = new FileSettingsStore(dataDir, log.Error, log.Info);
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
+        if (!cl.Headless) CodeWarmup.Start(world);
         IDisposable? services = null;
         if (cl.Demo)
         {

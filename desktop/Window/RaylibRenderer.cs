@@ -31,15 +31,28 @@ public static class DrawStats
         s_calls++;
     }
 
+    /// <summary>Milliseconds the last frame spent handing its batches to the graphics driver (in software, drawing them).</summary>
+    public static double FlushMs { get; private set; }
+    private static long s_flushTicks;
+
     /// <summary>The batch ends (a flush): the next primitive starts a new one.</summary>
     internal static void Flush() { s_mode = -1; s_texture = uint.MaxValue; }
+
+    /// <summary>A flush that began at <paramref name="startTimestamp"/> has ended.</summary>
+    internal static void Flush(long startTimestamp)
+    {
+        s_flushTicks += System.Diagnostics.Stopwatch.GetTimestamp() - startTimestamp;
+        Flush();
+    }
     internal static void Sprite() => s_sprites++;
     internal static void Label() => s_labels++;
 
     internal static void EndFrame()
     {
         (DrawCalls, Sprites, Labels) = (s_calls, s_sprites, s_labels);
+        FlushMs = s_flushTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         s_calls = s_sprites = s_labels = 0;
+        s_flushTicks = 0;
         Flush();
     }
 }
@@ -109,7 +122,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (_recordLabels) _labels.Clear();
         _missing = 0;
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawRectangle((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height, ToRl(_render.Background));
+        // The window was cleared to the background colour; each camera clears its own viewport.
         var lists = _render.Build(box.Size);
         for (int l = 0; l < lists.Count; l++)
         {
@@ -137,8 +150,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     case Nuvi.Engine.Textures.TextureRenderer t: RuntimeTextures.Draw(t, full); break;
                 }
             }
+            long flushStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Rlgl.DrawRenderBatchActive();
-            DrawStats.Flush();
+            DrawStats.Flush(flushStart);
             Raylib.EndScissorMode();
         }
         RuntimeTextures.EndFrame();

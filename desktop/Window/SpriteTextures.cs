@@ -65,11 +65,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     private static int Bucket(float pixels) => Math.Clamp(((int)MathF.Ceiling(Math.Abs(pixels)) + 7) / 8 * 8, 8, 2048);
 
-    /// <summary>Uploads the rasters that finished since the last frame.</summary>
+    /// <summary>The time a frame may spend uploading finished rasters; the rest wait for the next frames.</summary>
+    public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
+
+    /// <summary>Uploads the rasters that finished since the last frame, as many as fit in <see cref="UploadBudget"/>.</summary>
     public void Update()
     {
         _frame++;
-        while (_rasterizer.TryTakeFinished(out var result))
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < UploadBudget && _rasterizer.TryTakeFinished(out var result))
         {
             if (!_entries.TryGetValue(result.Request.Path, out var e)) continue;
             if (result.Image is not { } image)

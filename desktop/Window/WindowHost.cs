@@ -50,6 +50,10 @@ public static class WindowHost
     /// <summary>Frames a second while the window is minimised or hidden (nothing is drawn then).</summary>
     public const int UnseenFrameRate = 10;
 
+    /// <summary>The share of a frame a scene being loaded through the loading scene may take to build; the rest of
+    /// the build waits for the next frames (while they show the last frame of the scene before).</summary>
+    public static readonly TimeSpan BuildBudget = TimeSpan.FromMilliseconds(6);
+
     /// <summary>The longest a new scene is kept from view while its art is made; then it shows as it is.</summary>
     public const double MaxHoldSeconds = 2.0;
 
@@ -109,6 +113,7 @@ public static class WindowHost
         bool holding = false;
         double holdStart = 0;
         int heldFrames = 0;
+        world.Scenes.BuildBudget = BuildBudget;
         world.Scenes.SceneLoaded += _ =>
         {
             if (frames == 0) return;
@@ -130,6 +135,12 @@ public static class WindowHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
+                if (world.Scenes.IsBuilding && frames > 0 && !holding)
+                {
+                    holding = true;
+                    holdStart = clock.Elapsed.TotalSeconds;
+                    heldFrames = 0;
+                }
                 if (!holding) RaylibInput.Poll(world.Input, box);
                 options.EachFrame?.Invoke(world, new WindowFrame(frames, box, lastWork, lastGame, DrawStats.DrawCalls, DrawStats.Sprites, DrawStats.Labels));
                 double now = clock.Elapsed.TotalSeconds;
@@ -159,7 +170,8 @@ public static class WindowHost
                 {
                     heldFrames++;
                     double held = clock.Elapsed.TotalSeconds - holdStart;
-                    if (heldFrames > 1 && renderer.Missing == 0 || held >= MaxHoldSeconds)
+                    if (world.Scenes.IsBuilding) shown = false;
+                    else if (heldFrames > 1 && renderer.Missing == 0 || held >= MaxHoldSeconds)
                     {
                         holding = false;
                         if (renderer.Missing == 0) log.Info(Invariant($"window: scene {world.Scenes.CurrentNumber} shown whole after {heldFrames} frames ({held * 1000:0} ms) of making its art"));
@@ -174,9 +186,12 @@ public static class WindowHost
                 }
                 if (options.FrameTimes != null || options.EachFrame != null)
                 {
-                    lastGame = (clock.Elapsed.TotalSeconds - now) * 1000.0;
+                    double beforeFlush = clock.Elapsed.TotalSeconds;
                     Rlgl.DrawRenderBatchActive();
-                    lastWork = (clock.Elapsed.TotalSeconds - now) * 1000.0;
+                    double end = clock.Elapsed.TotalSeconds;
+                    lastWork = (end - now) * 1000.0;
+                    // The game's own part: all of it but handing the batches to the driver.
+                    lastGame = lastWork - DrawStats.FlushMs - (end - beforeFlush) * 1000.0;
                     if (options.FrameTimes != null)
                     {
                         starts.Add(now * 1000.0);

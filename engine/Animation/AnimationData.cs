@@ -20,6 +20,33 @@ public static class AnimationData
     public static AnimatorController? LoadController(Resources resources, string path, Log? log) =>
         resources.Parsed(path, p => ReadControllerResource(resources, p, log));
 
+    /// <summary>
+    /// Parses every controller under a folder of the assets (and its subfolders) ahead of its first use, with its
+    /// clips; meant for a worker at start-up, so the first scene that animates with them does not parse them in a
+    /// frame. A file that does not parse is left for its first use to report.
+    /// </summary>
+    public static int PrepareControllers(Resources resources, string folder = "anim")
+    {
+        int count = 0;
+        var pending = new Stack<string>();
+        pending.Push(folder);
+        while (pending.Count > 0)
+        {
+            string dir = pending.Pop();
+            string full = Path.Combine(resources.Root, dir);
+            if (!Directory.Exists(full)) continue;
+            foreach (var sub in Directory.GetDirectories(full)) pending.Push(dir + "/" + Path.GetFileName(sub));
+            foreach (var path in resources.List(dir))
+            {
+                var text = resources.LoadText(path);
+                if (text == null || !(text.Contains("\"states\"", StringComparison.Ordinal) || text.Contains("\"layers\"", StringComparison.Ordinal))) continue;
+                resources.Prepare(path, p => ReadControllerResource(resources, p, null));
+                count++;
+            }
+        }
+        return count;
+    }
+
     private static AnimatorController? ReadControllerResource(Resources resources, string path, Log? log)
     {
         var text = resources.LoadText(path);

@@ -12,6 +12,8 @@ public sealed class Resources
     static readonly string[] TextExtensions = { "", ".xml", ".txt", ".json", ".bytes", ".csv" };
     readonly Dictionary<string, string?> texts = new(StringComparer.Ordinal);
     readonly Dictionary<(Type Type, string Path), object?> parsed = new();
+    // The caches are read on the main thread and filled ahead by workers (Prepare).
+    readonly object gate = new();
     readonly Log log;
 
     public Resources(string root, Log log)
@@ -52,7 +54,7 @@ public sealed class Resources
     /// <summary>The text of a resource, or null when there is none.</summary>
     public string? LoadText(string path)
     {
-        if (texts.TryGetValue(path, out var cached)) return cached;
+        lock (gate) if (texts.TryGetValue(path, out var cached)) return cached;
         string? file = Resolve(path);
         string? text = null;
         if (file != null)
@@ -60,8 +62,11 @@ public sealed class Resources
             try { text = File.ReadAllText(file); }
             catch (IOException e) { log.Warning($"resource \"{path}\" could not be read: {e.Message}"); }
         }
-        texts[path] = text;
-        return text;
+        lock (gate)
+        {
+            texts.TryAdd(path, text);
+            return texts[path];
+        }
     }
 
     public byte[]? LoadBytes(string path, params string[] extensions)
@@ -91,17 +96,36 @@ public sealed class Resources
     public T? Parsed<T>(string path, Func<string, T?> parse) where T : class
     {
         var key = (typeof(T), path);
-        if (parsed.TryGetValue(key, out var cached)) return (T?)cached;
+        lock (gate) if (parsed.TryGetValue(key, out var cached)) return (T?)cached;
         var value = parse(path);
-        parsed[key] = value;
-        return value;
+        lock (gate)
+        {
+            // A worker that prepared it meanwhile gave the same immutable result: keep the first.
+            if (!parsed.TryAdd(key, value)) return (T?)parsed[key];
+            return value;
+        }
+    }
+
+    /// <summary>
+    /// Parses a resource ahead of its first use, on any thread (a worker at start-up), and keeps the result only
+    /// when it parsed: a resource that fails is left for its first use on the main thread to report.
+    /// </summary>
+    public void Prepare<T>(string path, Func<string, T?> parse) where T : class
+    {
+        var key = (typeof(T), path);
+        lock (gate) if (parsed.ContainsKey(key)) return;
+        if (parse(path) is { } value)
+            lock (gate) parsed.TryAdd(key, value);
     }
 
     /// <summary>Drops every kept text and parsed form, so the files are read again (after an asset file changed).</summary>
     public void Forget()
     {
-        texts.Clear();
-        parsed.Clear();
+        lock (gate)
+        {
+            texts.Clear();
+            parsed.Clear();
+        }
     }
 
     /// <summary>Tells the backends that the assets no object holds may be released (at every scene change).
