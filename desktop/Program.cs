@@ -22,11 +22,28 @@ public static class Program
         }
         if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 
-        string dataDir = Path.GetFullPath(cl.DataDir ?? DataFolders.Default());
-        Directory.CreateDirectory(dataDir);
+        string dataDir;
+        try { dataDir = Path.GetFullPath(cl.DataDir ?? DataFolders.Default()); }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"nuvi: the data folder \"{cl.DataDir}\" is not a usable path: {e.Message}");
+            return 2;
+        }
+        if (DataFolders.Prepare(dataDir) is { } problem)
+        {
+            Console.Error.WriteLine("nuvi: " + problem);
+            return 2;
+        }
         var log = new Log();
         log.OpenFile(Path.Combine(dataDir, "nuvi.log"));
-        var settings = new FileSettingsStore(dataDir, log.Error, log.Info);
+        FileSettingsStore settings;
+        try { settings = new FileSettingsStore(dataDir, log.Error, log.Info); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"nuvi: the data folder \"{dataDir}\" cannot be used: {e.Message}");
+            log.Dispose();
+            return 2;
+        }
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
         IDisposable? services = null;
         if (cl.Demo)
