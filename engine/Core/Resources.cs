@@ -19,6 +19,9 @@ public sealed class Resources
 
     public string Root { get; }
 
+    /// <summary>The world's log, for the loaders' reports.</summary>
+    internal Log Log => log;
+
     /// <summary>Raised when the assets no object holds may be released (at every scene change); backends drop their caches.</summary>
     public event Action? Released;
 

@@ -27,6 +27,7 @@ public static class SpriteInfo
             }
             catch (Exception e) when (e is IOException or XmlException or UnauthorizedAccessException)
             {
+                AssetLoad.Report(resources.Log, "sprite", sprite, AssetLoad.Describe(e, file).Replace(file, sprite, StringComparison.Ordinal));
                 aspect = 1f;
             }
         }
