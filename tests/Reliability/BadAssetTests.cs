@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Nuvi.Engine;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Rooms;
 
