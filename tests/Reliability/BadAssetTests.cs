@@ -122,6 +122,16 @@ public sealed class BadAssetTests
             room.Run.TapAt(room.Run.Host.ScreenPointOf("StomakKol", room.World.Find("Main Camera")!.GetComponent<Camera>()));
             room.Run.Step(60);
 
+            // Nothing took a value that is not a number: every object stands, turns and scales by finite amounts.
+            foreach (var o in room.World.AllActiveObjects())
+            {
+                var t = o.Transform;
+                bool finite = float.IsFinite(t.LocalPosition.X + t.LocalPosition.Y + t.LocalPosition.Z)
+                    && float.IsFinite(t.LocalScale.X + t.LocalScale.Y + t.LocalScale.Z)
+                    && float.IsFinite(t.LocalRotation.X + t.LocalRotation.Y + t.LocalRotation.Z + t.LocalRotation.W);
+                Assert.True(finite, $"{name}: \"{o.Path}\" has a transform that is not finite");
+            }
+
             var exceptions = log.Lines.Where(l => l.Level == LogLevel.Error && l.Text.Contains("Exception", StringComparison.Ordinal)).ToList();
             Assert.True(exceptions.Count == 0, $"{name}: {string.Join("\n", exceptions.Select(e => e.Text))}");
             var naming = log.Lines.Where(l => l.Level == LogLevel.Error && l.Text.Contains(named, StringComparison.Ordinal)).ToList();
