@@ -59,7 +59,8 @@ public readonly record struct AssetPlace(string File, string Entry = "")
         return count;
     }
 
-    internal static string Show(float v) => v.ToString("0.######", CultureInfo.InvariantCulture);
+    internal static string Show(float v) =>
+        v.ToString(float.IsFinite(v) && MathF.Abs(v) >= 1e6f ? "0.###e+0" : "0.######", CultureInfo.InvariantCulture);
 }
 
 /// <summary>

@@ -57,6 +57,7 @@ public sealed class BadAssetTests
         "tap sound with a wrong JSON type",
         "tap sound with too many voices",
         "interface texts that cannot be read",
+        "interface texts far too large",
         "interface text with a scale beyond a float",
     };
 
@@ -86,6 +87,9 @@ public sealed class BadAssetTests
             }
             case "interface texts that cannot be read":
                 return assets.MakeUnreadable("Lokalizacija/Interfejs/Engleski.xml") ? ("Lokalizacija/Interfejs/Engleski.xml", "Lokalizacija/Interfejs/Engleski") : default;
+            case "interface texts far too large":
+                using (var fs = new FileStream(assets.PathOf("Lokalizacija/Interfejs/Engleski.xml"), FileMode.Append)) fs.SetLength(17L * 1024 * 1024);
+                return ("Lokalizacija/Interfejs/Engleski.xml", "Lokalizacija/Interfejs/Engleski");
             case "interface text with a scale beyond a float":
                 assets.Edit("Lokalizacija/Interfejs/Engleski.xml", @"velicina=""1""", "velicina=\"1e39\"");
                 return ("Lokalizacija/Interfejs/Engleski.xml", "Lokalizacija/Interfejs/Engleski");
