@@ -28,6 +28,7 @@ public sealed class SvgRasterizer : IDisposable
     private readonly ConcurrentDictionary<string, byte> _reported = new(StringComparer.Ordinal);
     private readonly Thread _worker;
     private int _rasterized, _fromCache;
+    private int _cacheWritesOff;
 
     public readonly record struct Request(string Path, int Width, int Height)
     {
@@ -175,6 +176,9 @@ public sealed class SvgRasterizer : IDisposable
 
     private void WriteCache(string file, RasterImage image)
     {
+        if (Volatile.Read(ref _cacheWritesOff) != 0) return;
+        // Write beside and rename, so a crash never leaves a half file that looks valid.
+        string temp = file + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
         {
             byte[] data = new byte[12 + image.Pixels.Length];
@@ -182,14 +186,17 @@ public sealed class SvgRasterizer : IDisposable
             BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4), image.Width);
             BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(8), image.Height);
             image.Pixels.CopyTo(data, 12);
-            // Write beside and rename, so a crash never leaves a half file that looks valid.
-            string temp = file + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
             File.WriteAllBytes(temp, data);
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log($"Art: could not write the cache file: {e.Message}");
+            // A full disk: what was written of the file goes, and the cache is left alone for the rest of the run,
+            // so the art takes no room the player's settings need.
+            try { File.Delete(temp); }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            if (Interlocked.Exchange(ref _cacheWritesOff, 1) == 0)
+                _log($"Art: the disk cache cannot be written ({e.Message}); art is drawn without it for the rest of this run");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Nuvi.Desktop;
+using Nuvi.Desktop.Art;
 using Nuvi.Engine;
 using Nuvi.Engine.Storage;
 using Nuvi.Game.Common;
@@ -148,6 +149,13 @@ public sealed class FullDiskTests(ITestOutputHelper output)
             Assert.Equal(0, run.Fakes.Toasts.WaitingCount);
             Assert.True(world.Log.Contains("the file log stops here"));
             Assert.DoesNotContain(Directory.GetFiles(data), f => f.Contains(".tmp-", StringComparison.Ordinal));
+
+            // The window's art cache on the full disk: said once, nothing half-written left to take room.
+            var artLines = new List<string>();
+            using (var art = new SvgRasterizer(world.Resources.Root, Path.Combine(data, "cache", "art"), artLines.Add))
+                foreach (var size in new[] { 256, 384, 512 }) Assert.Equal(size, art.Rasterize("art/ui/icon_paw", size, size).Width);
+            Assert.Single(artLines, l => l.Contains("the disk cache cannot be written", StringComparison.Ordinal));
+            Assert.Empty(Directory.GetFiles(Path.Combine(data, "cache", "art"), "*.tmp"));
 
             // Space comes back: the game writes the settings again by itself.
             disk.Free();
