@@ -152,10 +152,13 @@ public sealed class AdCardOverlay : Component
     {
         if (_done) return;
         _done = true;
-        Komunikacija.Chartboost = false;
         World.Destroy(Object);
         _request?.Finished(watched);
     }
+
+    // The game gets the screen back only once the card is gone at the end of the frame, so the key or
+    // tap that closed it reaches nothing else in that frame, whichever runs first.
+    protected override void OnDestroyed() => Komunikacija.Chartboost = false;
 }
 
 /// <summary>The ad stand-in's banner: a strip along the bottom of the screen saying it stands in for a banner. It takes no taps.</summary>

@@ -267,4 +267,71 @@ public sealed class HubAdTests
         run.Step(2);
         Assert.NotNull(run.World.Find(AdBannerStrip.ObjectName));
     }
+
+    [Theory]
+    [InlineData("1_imps,120_secs", 120)]
+    [InlineData("1_imps,45_secs", 45)]
+    [InlineData("1_imps,90_secs", 90)]
+    [InlineData("2_imps,90_secs", 120)] // only a count of 1 is understood
+    [InlineData("1_imps,abc_secs", 120)]
+    [InlineData("", 120)]
+    public void The_seconds_between_interstitials_come_from_the_remote_frequency_text(string text, int seconds) =>
+        Assert.Equal(seconds, FirebaseSve.SecondsBetweenAdsFrom(text));
+
+    [Theory]
+    [InlineData(RemoteFetchOutcome.Completed, RemoteFetchStatus.Success, true, true)]
+    [InlineData(RemoteFetchOutcome.Faulted, RemoteFetchStatus.Failure, false, true)]
+    [InlineData(RemoteFetchOutcome.Completed, RemoteFetchStatus.Pending, false, false)]
+    public void Remote_values_are_applied_after_a_fetch_and_the_ads_start_unless_the_fetch_is_still_pending(
+        RemoteFetchOutcome outcome, RemoteFetchStatus status, bool applied, bool adsStarted)
+    {
+        using var run = new HubWorld(setUp: f =>
+        {
+            f.RemoteConfig.Outcome = outcome;
+            f.RemoteConfig.Info = f.RemoteConfig.Info with { LastFetchStatus = status };
+            f.RemoteConfig.Remote["ads_show_onStart_FirstOpen"] = "true";
+            f.RemoteConfig.Remote["ads_frequency_FullScreenAds"] = "1_imps,45_secs";
+            f.RemoteConfig.Remote["ads_show_onSleep"] = "maybe"; // not a boolean word: the default stays
+        });
+        run.World.CreateObject(FirebaseSve.ObjectName).AddComponent<FirebaseSve>();
+        run.Advance(AdsManager.LateInitDelay + 0.3f);
+        Assert.Equal(applied, FirebaseSve.ads_show_onStart_FirstOpen);
+        Assert.Equal(applied ? 45 : 120, FirebaseSve.secondsBetweenAds);
+        Assert.True(FirebaseSve.ads_show_onSleep);
+        // No "isDefaultLocation" on the server: a fetched configuration picks the alternative network.
+        Assert.Equal(!applied, Komunikacija.isDefaultLocation);
+        Assert.Equal(adsStarted, run.Hub.rewardedInfo != null);
+    }
+
+    [Fact]
+    public void An_ad_that_was_never_loaded_answers_false_at_once()
+    {
+        using var run = new HubWorld();
+        bool? answer = null;
+        run.Ads.ShowAd(new GameAdInfo("nowhere", GameAdInfo.AdType.Interstitial, 60), shown => answer = shown);
+        Assert.False(answer);
+        Assert.True(run.Logged("Ad not found in dictionary, it was either destroyed or load was not called"));
+        run.Ads.LoadAd(new GameAdInfo("odd", (GameAdInfo.AdType)42, 60));
+        Assert.Null(run.Ads.AdFor("odd"));
+    }
+
+    [Fact]
+    public void A_loaded_ad_older_than_an_hour_is_loaded_afresh()
+    {
+        using var run = new HubWorld();
+        run.StartAds();
+        var rewarded = run.Hub.rewardedInfo!;
+        int before = run.Fakes.DefaultAds.Created.Count;
+        run.Ads.LoadAd(rewarded);
+        Assert.Equal(before, run.Fakes.DefaultAds.Created.Count);
+        // One long frame: real time jumps past the hour.
+        float frame = run.Host.FrameDelta;
+        run.Host.FrameDelta = BaseAd.AdExpirationTime + 1f;
+        run.Step();
+        run.Host.FrameDelta = frame;
+        run.Ads.LoadAd(rewarded);
+        run.Step(3);
+        Assert.Equal(before + 1, run.Fakes.DefaultAds.Created.Count);
+        Assert.Equal(BaseAd.AdState.Loaded, run.Ads.AdFor(rewarded.adUnitID)!.State);
+    }
 }
