@@ -3,7 +3,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Rendering;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Services;
 
@@ -101,8 +101,8 @@ public sealed class AdCardOverlay : Component
 
         // The card stays whatever scene comes meanwhile.
         w.MakePersistent(root);
-        Komunikacija.Chartboost = true;
-        if (rewarded) AudioSystem.Of(w).MasterVolume = 0f;
+        Taps.OverlayShown = true;
+        if (rewarded) MasterVolume.Set(w, 0f);
         card.ShowCount();
         return card;
     });
@@ -158,7 +158,7 @@ public sealed class AdCardOverlay : Component
 
     // The game gets the screen back only once the card is gone at the end of the frame, so the key or
     // tap that closed it reaches nothing else in that frame, whichever runs first.
-    protected override void OnDestroyed() => Komunikacija.Chartboost = false;
+    protected override void OnDestroyed() => Taps.OverlayShown = false;
 }
 
 /// <summary>The ad stand-in's banner: a strip along the bottom of the screen saying it stands in for a banner. It takes no taps.</summary>

@@ -1,5 +1,5 @@
 using Nuvi.Engine;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Services;
 
@@ -10,7 +10,8 @@ namespace Nuvi.Game.Services;
 /// ads on the hub's request, and turns what the ads report into the hub's reactions on the main
 /// thread: a closed interstitial or rewarded video is loaded again at once, the hub's flag for a ready
 /// video follows the rewarded ad's state, and an earned reward goes to the hub's reward routing.
-/// When to show which ad is the hub's policy.
+/// When to show which ad is the hub's policy. The manager reaches the hub by its messages, sent to
+/// the scene object "Komunikacija" (nothing happens while there is none).
 /// </summary>
 public sealed class AdsManager : Component
 {
@@ -19,10 +20,24 @@ public sealed class AdsManager : Component
     /// <summary>Game seconds between the network's start and the hub's <c>LoadAdsOnStart</c>.</summary>
     public const float LateInitDelay = 1f;
 
-    private sealed class Statics { public AdsManager? Instance; }
+    private sealed class Statics
+    {
+        public AdsManager? Instance;
+        public bool isDefaultLocation = true;
+        public bool imaVideoReklame;
+    }
 
     /// <summary>The live manager.</summary>
     public static AdsManager? Instance => WorldStatics<Statics>.Current.Instance;
+
+    /// <summary>
+    /// Which network serves the ads: true the default one, false the alternative one. Remote
+    /// configuration sets it before the ads start; the hub reads it as its own flag.
+    /// </summary>
+    public static bool isDefaultLocation { get => WorldStatics<Statics>.Current.isDefaultLocation; set => WorldStatics<Statics>.Current.isDefaultLocation = value; }
+
+    /// <summary>A rewarded video is loaded and ready: true exactly while the rewarded ad is loaded (the hub reads it as its own flag).</summary>
+    public static bool imaVideoReklame { get => WorldStatics<Statics>.Current.imaVideoReklame; set => WorldStatics<Statics>.Current.imaVideoReklame = value; }
 
     private readonly Dictionary<string, BaseAd> _allGameAds = new(StringComparer.Ordinal);
     private bool _initialized;
@@ -50,7 +65,7 @@ public sealed class AdsManager : Component
         Log.Info("InitAdsOnFirebaseDone");
         if (_initialized) return;
         _initialized = true;
-        var kind = Komunikacija.isDefaultLocation ? AdNetworkKind.Default : AdNetworkKind.Alternative;
+        var kind = isDefaultLocation ? AdNetworkKind.Default : AdNetworkKind.Alternative;
         var network = GameServices.Current?.Ads(kind);
         if (network == null) Log.Warning("AdsManager: no ad network; no ad will load");
         else network.Initialize(() => { });
@@ -59,15 +74,17 @@ public sealed class AdsManager : Component
 
     private void LateInitAds()
     {
-        var hub = Komunikacija.instance;
-        if (hub == null) return;
+        if (World.Find(Taps.HubName) == null) return;
         if (!PlayerPrefs.HasKey(TrackingKey))
         {
             PlayerPrefs.SetString(TrackingKey, "aaa");
-            hub.SetMicOnStart();
+            Hub("SetMicOnStart");
         }
-        hub.LoadAdsOnStart();
+        Hub("LoadAdsOnStart");
     }
+
+    private void Hub(string message) => World.Send(Taps.HubName, message);
+    private void Hub(string message, string argument) => World.Send(Taps.HubName, message, argument);
 
     /// <summary>Creates the ad object for the descriptor's unit id when there is none, and asks it to load.</summary>
     public void LoadAd(GameAdInfo? gameAdInfo)
@@ -142,7 +159,6 @@ public sealed class AdsManager : Component
     internal void AdStateChanged(GameAdInfo gameAdInfo, BaseAd.AdState newAdState)
     {
         Log.Info($"AdsManager, AdStateChangedClassEvent: {gameAdInfo.adType} : {gameAdInfo.adUnitID} state: {newAdState}");
-        var hub = Komunikacija.instance;
         if (newAdState == BaseAd.AdState.Closed)
         {
             Log.Info("AdsManager, adClosedEvent fired for gameAdInfo--> " + gameAdInfo.adUnitID);
@@ -150,11 +166,11 @@ public sealed class AdsManager : Component
             {
                 case GameAdInfo.AdType.RewardedVideo:
                 case GameAdInfo.AdType.YandexRewardedVideo:
-                    hub?.UpaliZvukZaVideoReklame("aa");
+                    Hub("UpaliZvukZaVideoReklame", "aa");
                     LoadAd(gameAdInfo);
                     break;
                 case GameAdInfo.AdType.Interstitial:
-                    hub?.ReklamaPrikazana();
+                    Hub("ReklamaPrikazana");
                     LoadAd(gameAdInfo);
                     break;
                 case GameAdInfo.AdType.YandexInterstitial:
@@ -163,7 +179,7 @@ public sealed class AdsManager : Component
             }
         }
         if (gameAdInfo.adType is GameAdInfo.AdType.RewardedVideo or GameAdInfo.AdType.YandexRewardedVideo)
-            Komunikacija.imaVideoReklame = newAdState == BaseAd.AdState.Loaded;
+            imaVideoReklame = newAdState == BaseAd.AdState.Loaded;
         if (gameAdInfo.adType == GameAdInfo.AdType.AppOpenAd)
             appOpenPresented = newAdState == BaseAd.AdState.PresentedToUser;
     }
@@ -171,7 +187,7 @@ public sealed class AdsManager : Component
     internal void RewardEarned(GameAdInfo gameAdInfo)
     {
         Log.Info("AdsManager, userReceivedRewrad fired for gameAdInfo--> " + gameAdInfo.adUnitID);
-        Komunikacija.instance?.OdgledaoVideoReklame("aaa");
+        Hub("OdgledaoVideoReklame", "aaa");
     }
 
     internal void AdPaid(GameAdInfo gameAdInfo, AdPaidValue value) =>

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Nuvi.Engine;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Services;
 
@@ -135,8 +135,8 @@ public sealed class FirebaseSve : Component
         var remote = _remote ?? GameServices.Current?.RemoteConfig;
         if (remote != null)
         {
-            Komunikacija.isDefaultLocation = remote.GetValue("isDefaultLocation").BooleanValue;
-            Log.Info("isDefaultLocation: " + (Komunikacija.isDefaultLocation ? "True" : "False"));
+            AdsManager.isDefaultLocation = remote.GetValue("isDefaultLocation").BooleanValue;
+            Log.Info("isDefaultLocation: " + (AdsManager.isDefaultLocation ? "True" : "False"));
             revoke_consent_settings_required = Bool(remote, "revoke_consent_settings_required", false);
             ads_show_AllPositions = Bool(remote, "ads_show_AllPositions", true);
             ads_show_onStart_FirstOpen = Bool(remote, "ads_show_onStart_FirstOpen", false);

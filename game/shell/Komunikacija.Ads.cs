@@ -1,4 +1,5 @@
 using Nuvi.Game.Services;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 

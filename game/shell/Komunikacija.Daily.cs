@@ -1,3 +1,4 @@
+using Nuvi.Game.Common;
 namespace Nuvi.Game.Shell;
 
 /// <summary>The hub's two calendar-day checks: the daily reward streak and the salon reward.</summary>

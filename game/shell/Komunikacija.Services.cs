@@ -3,6 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Storage;
 using Nuvi.Engine.Textures;
 using Nuvi.Game.Services;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 

@@ -1,6 +1,7 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Storage;
 using Nuvi.Engine.Textures;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 

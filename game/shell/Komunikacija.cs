@@ -42,7 +42,6 @@ public sealed partial class Komunikacija : Component
     public sealed class Flags
     {
         public Komunikacija? instance;
-        public bool isDefaultLocation = true;
         public bool notifDozvojene = true;
         public bool moguNotifikacije = true;
         public bool upaliVolumeEkran;
@@ -50,7 +49,6 @@ public sealed partial class Komunikacija : Component
         public bool mozeDisable = true;
         public bool ImaNet = true;
         public int dobitakVideo = 200;
-        public bool imaVideoReklame;
         public bool blokirajSlusanjeZbogVidea;
         public int brojDanaDaily;
         public bool prikaziDaily;
@@ -65,7 +63,7 @@ public sealed partial class Komunikacija : Component
     /// <summary>The live hub, set when it is created.</summary>
     public static Komunikacija? instance => S.instance;
     /// <summary>Which ad network serves the ads: true the default one, false the alternative one.</summary>
-    public static bool isDefaultLocation { get => S.isDefaultLocation; set => S.isDefaultLocation = value; }
+    public static bool isDefaultLocation { get => AdsManager.isDefaultLocation; set => AdsManager.isDefaultLocation = value; }
     /// <summary>The player allows reminder notifications.</summary>
     public static bool notifDozvojene { get => S.notifDozvojene; set => S.notifDozvojene = value; }
     /// <summary>The next pause may schedule the need reminders.</summary>
@@ -83,7 +81,7 @@ public sealed partial class Komunikacija : Component
     /// <summary>Coins a rewarded video pays out.</summary>
     public static int dobitakVideo { get => S.dobitakVideo; set => S.dobitakVideo = value; }
     /// <summary>A rewarded video is loaded and ready.</summary>
-    public static bool imaVideoReklame { get => S.imaVideoReklame; set => S.imaVideoReklame = value; }
+    public static bool imaVideoReklame { get => AdsManager.imaVideoReklame; set => AdsManager.imaVideoReklame = value; }
     /// <summary>While set, the idle choice does not switch the talk-back listening on.</summary>
     public static bool blokirajSlusanjeZbogVidea { get => S.blokirajSlusanjeZbogVidea; set => S.blokirajSlusanjeZbogVidea = value; }
     public static int brojDanaDaily { get => S.brojDanaDaily; set => S.brojDanaDaily = value; }

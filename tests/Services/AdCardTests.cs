@@ -1,6 +1,7 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Services;
+using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Shell;
 

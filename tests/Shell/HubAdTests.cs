@@ -1,5 +1,6 @@
 using Nuvi.Engine.Audio;
 using Nuvi.Game.Services;
+using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Fakes;
 

@@ -1,3 +1,4 @@
+using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Engine;
 

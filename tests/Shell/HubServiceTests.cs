@@ -1,6 +1,7 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Textures;
 using Nuvi.Game.Services;
+using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 
 namespace Nuvi.Tests.Shell;

@@ -3,6 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Hosting;
 using Nuvi.Engine.Textures;
 using Nuvi.Game.Services;
+using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Engine;
 using Nuvi.Tests.Fakes;

@@ -1,5 +1,6 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Textures;
+using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Engine;
 
