@@ -22,6 +22,7 @@ public sealed class AdCardOverlay : Component
 {
     public const string ObjectName = "AdStandInCard";
     public const string CloseButton = "AdCardCloseDugme";
+    private const float BarY = -2.05f;
 
     private AdCardRequest? _request;
     private Camera? _camera;
@@ -72,7 +73,7 @@ public sealed class AdCardOverlay : Component
             "Overlay", 2, Ui.Outline, layer);
         badge.CornerRadius = 0.28f;
         Ui.Label(w, "AdCardBadgeText", root, "ADVERTISEMENT", new Vector2(0, 3.35f), 0.24f, Palette.Cocoa, 0f, "Overlay", 3, layer);
-        Ui.Sprite(w, "AdCardIcon", root, "art/ui/icon_video", new Vector2(0, 2.05f), new Vector2(1.6f, 1.6f), "Overlay", 2, layer);
+        Ui.Sprite(w, "AdCardIcon", root, "art/ui/icon_video", new Vector2(0, 2.3f), new Vector2(1.45f, 1.45f), "Overlay", 2, layer);
 
         string what = request.Format switch
         {
@@ -80,23 +81,23 @@ public sealed class AdCardOverlay : Component
             AdFormat.AppOpen => "an app-open ad",
             _ => "a full-screen ad",
         };
-        Ui.Label(w, "AdCardTitle", root, "Stand-in for " + what, new Vector2(0, 0.85f), 0.36f, Palette.Cocoa, 4.4f, "Overlay", 3, layer);
+        Ui.Label(w, "AdCardTitle", root, "Stand-in for " + what, new Vector2(0, 1.2f), 0.3f, Palette.Cocoa, 4.4f, "Overlay", 3, layer);
         string body = rewarded
             ? "A real game would play a video here. Watch to the end and the reward is yours; closing it early gives nothing."
             : "A real game would show an advertisement here. This card takes its place and closes by itself.";
-        Ui.Label(w, "AdCardBody", root, body, new Vector2(0, -0.15f), 0.24f, Palette.Cocoa, 4.2f, "Overlay", 3, layer);
+        Ui.Label(w, "AdCardBody", root, body, new Vector2(0, 0.3f), 0.24f, Palette.Cocoa, 4.2f, "Overlay", 3, layer);
 
-        Ui.Shape(w, "AdCardCountRing", root, ShapeKind.Circle, new Vector2(0, -1.45f), new Vector2(1.15f, 1.15f), Palette.Sky,
+        Ui.Shape(w, "AdCardCountRing", root, ShapeKind.Circle, new Vector2(0, -1.05f), new Vector2(1.15f, 1.15f), Palette.Sky,
             "Overlay", 2, Ui.Outline, layer);
-        card._count = Ui.Label(w, "AdCardCount", root, "", new Vector2(0, -1.45f), 0.5f, Palette.Cocoa, 0f, "Overlay", 3, layer);
-        Ui.Shape(w, "AdCardBarBack", root, ShapeKind.RoundedRectangle, new Vector2(0, -2.35f), new Vector2(4.0f, 0.22f), Palette.Peach,
+        card._count = Ui.Label(w, "AdCardCount", root, "", new Vector2(0, -1.05f), 0.5f, Palette.Cocoa, 0f, "Overlay", 3, layer);
+        Ui.Shape(w, "AdCardBarBack", root, ShapeKind.RoundedRectangle, new Vector2(0, -2.05f), new Vector2(4.0f, 0.22f), Palette.Peach,
             "Overlay", 2, 0f, layer).CornerRadius = 0.11f;
-        card._bar = Ui.Shape(w, "AdCardBar", root, ShapeKind.Rectangle, new Vector2(-2.0f, -2.35f), new Vector2(0.01f, 0.16f), Palette.Leaf,
+        card._bar = Ui.Shape(w, "AdCardBar", root, ShapeKind.Rectangle, new Vector2(-2.0f, BarY), new Vector2(0.01f, 0.16f), Palette.Leaf,
             "Overlay", 3, 0f, layer);
 
         Ui.Label(w, "AdCardUnit", root, $"{(request.Network == AdNetworkKind.Default ? "default" : "alternative")} network, unit \"{request.UnitId}\"",
-            new Vector2(0, -3.55f), 0.17f, Palette.WithAlpha(Palette.Cocoa, 0.7f), 4.4f, "Overlay", 3, layer);
-        Ui.Button(w, CloseButton, root, new Vector2(0, -2.95f), new Vector2(3.2f, 0.66f), rewarded ? Palette.Berry : Palette.Leaf,
+            new Vector2(0, -3.45f), 0.17f, Palette.WithAlpha(Palette.Cocoa, 0.7f), 4.4f, "Overlay", 3, layer);
+        Ui.Button(w, CloseButton, root, new Vector2(0, -2.8f), new Vector2(3.2f, 0.66f), rewarded ? Palette.Berry : Palette.Leaf,
             rewarded ? "Skip (no reward)" : "Close", 0.26f, "Overlay", 4, layer);
 
         // The card stays whatever scene comes meanwhile.
@@ -143,7 +144,7 @@ public sealed class AdCardOverlay : Component
             float done = 1f - _left / Math.Max(0.5f, _request.Seconds);
             float width = Math.Max(0.01f, 4.0f * done);
             _bar.Size = new Vector2(width, 0.16f);
-            _bar.Transform.LocalPosition = new Vector3(-2.0f + width / 2f, -2.35f, 0f);
+            _bar.Transform.LocalPosition = new Vector3(-2.0f + width / 2f, BarY, 0f);
         }
     }
 
