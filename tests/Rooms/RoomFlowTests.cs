@@ -29,9 +29,9 @@ public sealed class RoomRun : IDisposable
     public BootRun Run { get; }
     public World World => Run.World;
 
-    public RoomRun(int scene, int? sizeStage = 1, Action? before = null)
+    public RoomRun(int scene, int? sizeStage = 1, Action? before = null, string? assets = null)
     {
-        Run = new BootRun(_folder.Path, load: false);
+        Run = new BootRun(_folder.Path, load: false, assets: assets);
         if (sizeStage is { } s) PlayerPrefs.SetInt("VelicinaPande", s);
         before?.Invoke();
         World.Scenes.Load(scene);
