@@ -273,7 +273,7 @@ public sealed class ArrivalTests
         });
         Assert.False(KontrolaProtokaKrozEkrane.toTiredIzMiniGames || KontrolaProtokaKrozEkrane.aktivanBubble);
         Assert.True(Komunikacija.mozeDisable && Komunikacija.moguNotifikacije && KontrolaProtokaKrozEkrane.usaoPreOvde);
-        Assert.Equal("7", r.World.FindComponent<LevelDugmeBroj>()!.broj!.Text);
+        Assert.Equal("7", r.World.FindComponent<LevelButtonNumber>()!.broj!.Text);
         r.Flow.postaviNivo = level => told = level;
         r.Flow.Dolazak();
         Assert.Equal(7, told);
