@@ -4,7 +4,9 @@ namespace Nuvi.Engine.Audio;
 /// Synthesized clips by resource path ("sounds/click" reads "sounds/click.json" under the assets folder).
 /// Each recipe is rendered once and the clip is kept for the life of the bank. The game asks for clips with
 /// <see cref="Request"/>, which renders off the frame; a clip asked for again while it renders (played before
-/// a scene's pre-render reached it) waits for that render instead of starting another.
+/// a scene's pre-render reached it) waits for that render instead of starting another. A recipe that is
+/// missing, unreadable or fails its checks is remembered with its reason, so it is neither read again nor
+/// reported again at every play.
 /// </summary>
 public sealed class SoundBank
 {
@@ -13,10 +15,12 @@ public sealed class SoundBank
         public readonly TaskCompletionSource<AudioClip?> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public bool Claimed;
         public string? Error;
+        public Exception? Failure;
     }
 
     private readonly Func<string, string?> _readText;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _failed = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private int _renderCount;
 
@@ -32,7 +36,7 @@ public sealed class SoundBank
         new(path =>
         {
             string full = Path.Combine(assetsFolder, path);
-            return File.Exists(full) ? File.ReadAllText(full) : null;
+            return File.Exists(full) ? SafeFiles.ReadAllText(full) : null;
         }, sampleRate);
 
     public int SampleRate { get; }
@@ -53,25 +57,44 @@ public sealed class SoundBank
         }
         var done = entry.Done.Task;
         if (done.IsCompletedSuccessfully && done.GetAwaiter().GetResult() is { } clip) return clip;
-        throw entry.Error is { } message && message.StartsWith("no sound recipe", StringComparison.Ordinal)
-            ? new FileNotFoundException(message, key + ".json")
-            : new FormatException(entry.Error);
+        throw entry.Failure ?? new FormatException(entry.Error);
     }
 
     /// <summary>Loads a clip, or gives null and the reason when it cannot be had.</summary>
-    public AudioClip? TryLoad(string path, out string? error)
+    /// <param name="firstTime">False when this path failed before (its reason was already given once).</param>
+    public AudioClip? TryLoad(string path, out string? error, out bool firstTime)
     {
+        firstTime = true;
+        lock (_gate)
+        {
+            if (_failed.TryGetValue(path, out var known))
+            {
+                error = known;
+                firstTime = false;
+                return null;
+            }
+        }
         try
         {
             error = null;
             return Load(path);
         }
-        catch (Exception e) when (e is FileNotFoundException or FormatException or IOException)
+        catch (Exception e) when (AssetLoad.IsAssetFault(e))
         {
-            error = e.Message;
+            error = Reason(e);
+            lock (_gate)
+            {
+                if (_failed.TryAdd(path, error)) return null;
+                firstTime = false;
+            }
             return null;
         }
     }
+
+    /// <summary>Loads a clip, or gives null and the reason when it cannot be had.</summary>
+    public AudioClip? TryLoad(string path, out string? error) => TryLoad(path, out error, out _);
+
+    private static string Reason(Exception e) => e is AssetException a ? AssetLoad.Describe(a, a.File) : e.Message;
 
     /// <summary>
     /// The clip at a resource path, rendered by <paramref name="offFrame"/> (a worker) unless it is rendered or
@@ -135,14 +158,11 @@ public sealed class SoundBank
             Interlocked.Increment(ref _renderCount);
             entry.Done.TrySetResult(clip);
         }
-        catch (Exception e) when (e is FileNotFoundException or FormatException or IOException)
-        {
-            entry.Error = e.Message;
-            entry.Done.TrySetResult(null);
-        }
         catch (Exception e)
         {
-            entry.Error = e.Message;
+            // A worker never throws: whatever went wrong is the clip's reason (the recipe's checks, a read fault).
+            entry.Failure = e;
+            entry.Error = Reason(e);
             entry.Done.TrySetResult(null);
         }
     }
@@ -158,7 +178,7 @@ public sealed class SoundBank
     {
         string p = path.Replace('\\', '/').TrimStart('/');
         if (p.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) p = p[..^5];
-        if (p.Contains("..", StringComparison.Ordinal)) throw new FileNotFoundException($"sound path '{path}' leaves the assets folder", path);
+        if (p.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(p) || p.Contains('\0')) throw new FileNotFoundException($"sound path '{path}' leaves the assets folder", path);
         return p;
     }
 }

@@ -4,13 +4,13 @@ namespace Nuvi.Engine;
 /// Resources by path under the assets folder, the way the game names them: "Lokalizacija/Meni/Engleski" finds
 /// "Lokalizacija/Meni/Engleski.xml" (the extension may be left out). Paths are relative and may not climb out of
 /// the assets folder. The assets do not change while the game runs, so their texts and their parsed forms
-/// (animation clips and controllers, sound recipes: see <see cref="Parsed{T}"/>) are read once and kept for
+/// (animation clips and controllers, text documents: see <see cref="Parsed{T}"/>) are read once and kept for
 /// the run, across scene changes; <see cref="Forget"/> drops them for tools and tests that rewrite assets.
 /// </summary>
 public sealed class Resources
 {
     static readonly string[] TextExtensions = { "", ".xml", ".txt", ".json", ".bytes", ".csv" };
-    readonly Dictionary<string, string?> texts = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (string? Text, string? Problem)> texts = new(StringComparer.Ordinal);
     readonly Dictionary<(Type Type, string Path), object?> parsed = new();
     // The caches are read on the main thread and filled ahead by workers (Prepare).
     readonly object gate = new();
@@ -23,6 +23,9 @@ public sealed class Resources
     }
 
     public string Root { get; }
+
+    /// <summary>The world's log, for the loaders' reports.</summary>
+    internal Log Log => log;
 
     /// <summary>Raised when the assets no object holds may be released (at every scene change); backends drop their caches.</summary>
     public event Action? Released;
@@ -51,30 +54,54 @@ public sealed class Resources
 
     public bool Exists(string path) => Resolve(path) != null;
 
-    /// <summary>The text of a resource, or null when there is none.</summary>
+    /// <summary>The text of a resource, or null when there is none or it cannot be read (which is logged once).</summary>
     public string? LoadText(string path)
     {
-        lock (gate) if (texts.TryGetValue(path, out var cached)) return cached;
-        string? file = Resolve(path);
-        string? text = null;
-        if (file != null)
+        if (!TryReadText(path, out string? text, out string? problem) && problem != NotFound)
+            log.ErrorOnce("read|" + path, $"resource \"{path}\" could not be read: {problem}");
+        return text;
+    }
+
+    /// <summary>The reason <see cref="TryReadText"/> gives for a resource that is not there.</summary>
+    public const string NotFound = "not found";
+
+    /// <summary>
+    /// The text of a resource (kept for the run), or false with the reason: not found,
+    /// not a regular file, larger than <see cref="SafeFiles.DefaultMaxBytes"/>, or refused by the system.
+    /// </summary>
+    public bool TryReadText(string path, out string? text, out string? problem)
+    {
+        lock (gate)
         {
-            try { text = File.ReadAllText(file); }
-            catch (IOException e) { log.Warning($"resource \"{path}\" could not be read: {e.Message}"); }
+            if (texts.TryGetValue(path, out var known))
+            {
+                (text, problem) = known;
+                return text != null;
+            }
+        }
+        text = null;
+        problem = null;
+        string? file = Resolve(path);
+        if (file == null) problem = NotFound;
+        else
+        {
+            try { text = SafeFiles.ReadAllText(file); }
+            catch (FileReadException e) { problem = e.Message.Replace(file, path, StringComparison.Ordinal); }
         }
         lock (gate)
         {
-            texts.TryAdd(path, text);
-            return texts[path];
+            // A worker may have read it meanwhile: keep the first reading.
+            if (!texts.TryAdd(path, (text, problem))) (text, problem) = texts[path];
         }
+        return text != null;
     }
 
     public byte[]? LoadBytes(string path, params string[] extensions)
     {
         string? file = Resolve(path, extensions);
         if (file == null) return null;
-        try { return File.ReadAllBytes(file); }
-        catch (IOException e) { log.Warning($"resource \"{path}\" could not be read: {e.Message}"); return null; }
+        try { return SafeFiles.ReadAllBytes(file); }
+        catch (FileReadException e) { log.ErrorOnce("read|" + path, $"resource \"{path}\" could not be read: {e.Message}"); return null; }
     }
 
     /// <summary>Every resource path (without extension) directly under a folder, sorted.</summary>
@@ -90,8 +117,8 @@ public sealed class Resources
 
     /// <summary>
     /// The parsed form of a resource, parsed (and checked) once by <paramref name="parse"/> and kept for the run;
-    /// a resource that fails to parse (null) is not parsed again. Main thread only; the parsed forms are
-    /// immutable, so every object that uses one shares it.
+    /// a resource that fails to parse (null) is not parsed again, and one whose parse throws is not kept. Main thread
+    /// (workers fill it ahead with <see cref="Prepare{T}"/>); the parsed forms are immutable, so every user shares one.
     /// </summary>
     public T? Parsed<T>(string path, Func<string, T?> parse) where T : class
     {
