@@ -5,6 +5,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Rooms;
 

@@ -7,6 +7,7 @@ using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Wardrobe;
 using Nuvi.Tests.Boot;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Rooms;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Nuvi.Engine;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>
 /// The dialog switcher of a room scene (scene object "KontrolaDijaloga"): shows one dialog by its

@@ -3,7 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>
 /// The game's tap buttons, made one way: an object named by the button's identity, with a collider
