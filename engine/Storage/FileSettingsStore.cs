@@ -66,36 +66,24 @@ public sealed class FileSettingsStore : TableSettingsStore
         {
             var entries = _table.Snapshot(out long version);
             if (version == Interlocked.Read(ref _savedVersion)) return true;
-            string temp = Path.Combine(DataFolder, TempPrefix + Guid.NewGuid().ToString("N")[..12]);
             try
             {
-                byte[] bytes = SettingsFileFormat.Encode(entries);
-                using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-                {
-                    fs.Write(bytes);
-                    fs.Flush(flushToDisk: true);
-                }
-                File.Move(temp, FilePath, overwrite: true);
+                AtomicFile.Write(FilePath, SettingsFileFormat.Encode(entries));
                 Interlocked.Exchange(ref _savedVersion, version);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _error($"Settings could not be saved to \"{FilePath}\": {e.Message}");
-                TryDelete(temp);
                 return false;
             }
         }
     }
 
-    private string TempPrefix => Path.GetFileName(FilePath) + ".tmp-";
-
     private void RemoveLeftoverTempFiles()
     {
-        foreach (var path in Directory.EnumerateFiles(DataFolder, TempPrefix + "*"))
-        {
-            if (TryDelete(path)) _info($"Removed the leftover of an interrupted settings save: \"{Path.GetFileName(path)}\"");
-        }
+        foreach (var name in AtomicFile.RemoveLeftovers(FilePath))
+            _info($"Removed the leftover of an interrupted settings save: \"{name}\"");
     }
 
     private void Load()
@@ -139,20 +127,6 @@ public sealed class FileSettingsStore : TableSettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _error($"The settings file \"{FilePath}\" was not loaded because {why}, and it could not be moved aside ({e.Message}); the settings start empty and the next save replaces it.");
-        }
-    }
-
-    private static bool TryDelete(string path)
-    {
-        try
-        {
-            if (!File.Exists(path)) return false;
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
         }
     }
 }

@@ -1,5 +1,6 @@
 using Nuvi.Engine.Hosting;
 using Nuvi.Engine.Storage;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Engine;
 using Nuvi.Game.Common;

@@ -247,7 +247,8 @@ public static class NrbfReader
                     case NrbfCodes.TypeClass:
                         classNames[i] = Text();
                         classLibraries[i] = Int();
-                        if (classLibraries[i] == 0) throw Fault("a member's class names the library 0");
+                        if (!Libraries.ContainsKey(classLibraries[i]))
+                            throw Fault($"{name}.{names[i]} names the library {classLibraries[i].ToString(CultureInfo.InvariantCulture)}, which was not read before it");
                         break;
                     case NrbfCodes.TypeString:
                     case NrbfCodes.TypeStringArray:
@@ -282,13 +283,6 @@ public static class NrbfReader
             if (type == NrbfCodes.TypePrimitive) return new Raw(Raw.Value, Primitive(meta.Primitives[i]), 0);
             if (Left == 0) throw Fault("the stream ends inside a record");
             byte kind = Byte();
-            // Libraries may come just before the nested record that names them.
-            while (kind == NrbfCodes.Library && type is NrbfCodes.TypeClass or NrbfCodes.TypeSystemClass)
-            {
-                Library();
-                if (Left == 0) throw Fault("the stream ends inside a record");
-                kind = Byte();
-            }
             switch (kind)
             {
                 case NrbfCodes.ObjectNull: return Raw.NullValue;
@@ -486,10 +480,7 @@ public static class NrbfReader
                 case NrbfCodes.TypeString: return NrbfType.String;
                 case NrbfCodes.TypeStringArray: return NrbfType.StringArray;
                 case NrbfCodes.TypeSystemClass: return NrbfType.Class(meta.ClassNames[i]!);
-                default:
-                    if (!_libraries.TryGetValue(meta.ClassLibraries[i], out var lib))
-                        throw new NrbfFormatException($"{meta.Name}.{meta.Names[i]} names the library {meta.ClassLibraries[i].ToString(CultureInfo.InvariantCulture)}, which the stream does not hold");
-                    return NrbfType.Class(meta.ClassNames[i]!, lib);
+                default: return NrbfType.Class(meta.ClassNames[i]!, _libraries[meta.ClassLibraries[i]]);
             }
         }
 

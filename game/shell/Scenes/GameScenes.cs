@@ -3,6 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Services;
 
 namespace Nuvi.Game.Shell;
@@ -55,9 +56,17 @@ public static class GameScenes
     /// <summary>Makes the bridges and the save keeper when the scene being built runs without them (a run started past the gate).</summary>
     internal static void EnsureProcessObjects(World world)
     {
-        if (SaveLoadControll.instance == null) world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
+        if (SaveLoadControll.instance == null) AddSaveKeeper(world);
         if (PermissionsController._instance == null) world.CreateObject("PermissionsController").AddComponent<PermissionsController>();
         if (MiscellaneousHelper._instance == null) world.CreateObject("MiscellaneousHelper").AddComponent<MiscellaneousHelper>();
+    }
+
+    /// <summary>The save keeper, which saves the level keeper's level.</summary>
+    internal static SaveLoadControll AddSaveKeeper(World world)
+    {
+        var keeper = world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
+        keeper.nivo = static () => Nuvi.Game.Pet.LevelKontroler.level;
+        return keeper;
     }
 
     /// <summary>The cameras of a start-up screen: the scene camera (background) and the screen camera (layer <see cref="Ui.HudLayer"/>).</summary>
