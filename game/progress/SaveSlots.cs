@@ -24,6 +24,16 @@ public static class SaveSlots
         "January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December",
     ];
 
+    /// <summary>Whether a key is one of the slot summaries (a summary key and a slot number, or the count).</summary>
+    public static bool IsSummaryKey(string key)
+    {
+        if (key == CountKey) return true;
+        foreach (var prefix in (ReadOnlySpan<string>)[LevelKey, CoinsKey, TimeKey, DeviceKey])
+            if (key.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(key.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && IsSlot(n))
+                return true;
+        return false;
+    }
+
     public static bool IsSlot(int n) => n is >= First and <= Last;
 
     public static string FileName(int n) => "playerInfo" + n.ToString(CultureInfo.InvariantCulture) + ".dat";

@@ -34,7 +34,7 @@ public static class GameScenes
         (SceneNumbers.CatchTheChicken, "Catch the chicken"),
         (SceneNumbers.Shower, "Shower"), (SceneNumbers.ToothBrushing, "Tooth brushing"),
         (SceneNumbers.Music, "Music room"), (SceneNumbers.Manicure, "Manicure"), (SceneNumbers.WardrobeKitten, "Wardrobe (kitten)"),
-        (SceneNumbers.SaveRestore, "Save restore"), (SceneNumbers.Makeup, "Makeup"),
+        (SceneNumbers.Makeup, "Makeup"),
     ];
 
     /// <summary>Registers every scene of the game: the house rooms are <see cref="Nuvi.Game.Rooms.RoomScene"/>, what comes later stands in.</summary>
@@ -45,6 +45,7 @@ public static class GameScenes
         world.Scenes.Register(SceneNumbers.Boot, "Boot", BootScene.Build);
         world.Scenes.Register(SceneNumbers.InBetween, "Loading", LoadingScene.Build);
         world.Scenes.Register(SceneNumbers.Intro, "Intro", IntroScene.Build);
+        world.Scenes.Register(SceneNumbers.SaveRestore, "Save restore", RestoreScene.Build);
         world.Scenes.Register(SceneNumbers.Tutorial, "Tutorial", w => PlaceholderScene.Build(w, SceneNumbers.Tutorial, "Tutorial", tutorial: true));
         foreach (var (number, name) in Placeholders)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
