@@ -21,7 +21,7 @@ public static class SaveLoadScreens
         OverwriteQuestionText = 105, LoadQuestionText = 106, CloudFailedText = 107, CheckNetText = 108, CloudSavedText = 109;
 
     public const string ColumnName = "SlotoviSlider";
-    public const float RowWidth = 5.1f, RowHeight = 1.5f, RowStep = 1.7f;
+    public const float RowWidth = 5.1f, RowHeight = 1.5f, RowStep = 1.7f, CardCorner = 0.33f;
     /// <summary>Centre of the first row, the lower edge of the title band and the lowest a row may reach to be seen whole.</summary>
     public const float FirstRowY = 2.875f, BandBottom = 3.8f, VisibleBottom = -4.85f;
 
@@ -51,18 +51,18 @@ public static class SaveLoadScreens
         var load = BuildLoadScreen(world, Replace(world, ref screens.ekraniFullScreen, KontrolaFullScreenEkrana.TableLength, KontrolaFullScreenEkrana.LoadGame, screens.Object), sounds, flow);
         screens.ekraniFullScreen[KontrolaFullScreenEkrana.LoadGame] = load.Object;
 
-        var overwrite = Dialog<OverWriteDijalog>(world, Replace(world, ref dialogs.dijaloziSvi, KontrolaDijaloga.TableLength, KontrolaDijaloga.Overwrite, dialogs.Object),
-            KontrolaDijaloga.Names[KontrolaDijaloga.Overwrite], "art/ui/icon_save", OverwriteQuestionText, "Do you want to overwrite this save?", question: true, dialogs, sounds);
+        var overwrite = Dialog<OverWriteDijalog>(world, dialogs, KontrolaDijaloga.Overwrite, "art/ui/icon_save", OverwriteQuestionText,
+            "Do you want to overwrite this save?", question: true, sounds);
         overwrite.saveEkran = save;
-        var sure = Dialog<AreYouSureToLoad>(world, Replace(world, ref dialogs.dijaloziSvi, KontrolaDijaloga.TableLength, KontrolaDijaloga.SureToLoad, dialogs.Object),
-            KontrolaDijaloga.Names[KontrolaDijaloga.SureToLoad], "art/ui/icon_load", LoadQuestionText, "Do you want to load this save?", question: true, dialogs, sounds);
+        var sure = Dialog<AreYouSureToLoad>(world, dialogs, KontrolaDijaloga.SureToLoad, "art/ui/icon_load", LoadQuestionText,
+            "Do you want to load this save?", question: true, sounds);
         sure.loadEkran = load;
-        Dialog<ErrorSavingGame>(world, Replace(world, ref dialogs.dijaloziSvi, KontrolaDijaloga.TableLength, KontrolaDijaloga.CloudFailed, dialogs.Object),
-            KontrolaDijaloga.Names[KontrolaDijaloga.CloudFailed], "art/ui/icon_alert", CloudFailedText, "Saving to the cloud did not work.", question: false, dialogs, sounds);
-        Dialog<ErrorSavingGame>(world, Replace(world, ref dialogs.dijaloziSvi, KontrolaDijaloga.TableLength, KontrolaDijaloga.CheckNetOrCloud, dialogs.Object),
-            KontrolaDijaloga.Names[KontrolaDijaloga.CheckNetOrCloud], "art/ui/icon_no_network", CheckNetText, "Please check your internet connection.", question: false, dialogs, sounds);
-        Dialog<SuccsefulSave>(world, Replace(world, ref dialogs.dijaloziSvi, KontrolaDijaloga.TableLength, KontrolaDijaloga.CloudSaved, dialogs.Object),
-            KontrolaDijaloga.Names[KontrolaDijaloga.CloudSaved], "art/ui/icon_check", CloudSavedText, "Your game is saved in the cloud!", question: false, dialogs, sounds);
+        Dialog<ErrorSavingGame>(world, dialogs, KontrolaDijaloga.CloudFailed, "art/ui/icon_alert", CloudFailedText,
+            "Saving to the cloud did not work.", question: false, sounds);
+        Dialog<ErrorSavingGame>(world, dialogs, KontrolaDijaloga.CheckNetOrCloud, "art/ui/icon_no_network", CheckNetText,
+            "Please check your internet connection.", question: false, sounds);
+        Dialog<SuccsefulSave>(world, dialogs, KontrolaDijaloga.CloudSaved, "art/ui/icon_check", CloudSavedText,
+            "Your game is saved in the cloud!", question: false, sounds);
         return (save, load);
     }
 
@@ -205,13 +205,16 @@ public static class SaveLoadScreens
         if (button)
         {
             var b = Buttons.Create(world, container, name, "", size, Vector2.Zero, face: fill, layer: Layer, sorting: Sorting, order: 44);
+            // A card's corners, not a pill's.
+            foreach (var part in new[] { b.FindChild(Buttons.LipName), Buttons.FaceOf(b) })
+                if (part?.GetComponent<ShapeRenderer>() is { } shape) shape.CornerRadius = CardCorner;
             return Buttons.FaceOf(b)!;
         }
         var card = Node(world, container, "Kartica", Vector2.Zero, Buttons.Lift);
         var lip = Shape(world, card, "Usna", ShapeKind.RoundedRectangle, new Vector2(0, -Buttons.LipDepth), size, Palette.Cocoa, Sorting, 44);
-        lip.CornerRadius = 0.33f;
+        lip.CornerRadius = CardCorner;
         var face = Shape(world, card, "Lice", ShapeKind.RoundedRectangle, Vector2.Zero, size, fill, Sorting, 45);
-        face.CornerRadius = 0.33f;
+        face.CornerRadius = CardCorner;
         face.OutlineColor = Palette.Cocoa;
         face.OutlineWidth = Buttons.Outline;
         return face.Object;
@@ -255,10 +258,13 @@ public static class SaveLoadScreens
     /// A dialog as a switched-off object: a shade that takes the taps meant for what lies under it, a panel
     /// with an icon and its text, yes and no buttons (a question) or an OK button, and a close button.
     /// </summary>
-    static T Dialog<T>(World world, SceneObject? parent, string name, string icon, int textPosition, string text, bool question,
-        KontrolaDijaloga dialogs, KontrolaZvuka? sounds) where T : SaveDialog, new()
+    static T Dialog<T>(World world, KontrolaDijaloga dialogs, int index, string icon, int textPosition, string text, bool question,
+        KontrolaZvuka? sounds) where T : SaveDialog, new()
     {
+        string name = KontrolaDijaloga.Names[index];
+        var parent = Replace(world, ref dialogs.dijaloziSvi, KontrolaDijaloga.TableLength, index, dialogs.Object);
         var root = Node(world, parent, name, Vector2.Zero, DialogDepth);
+        dialogs.dijaloziSvi[index] = root;
         var shade = Shape(world, root, "Senka", ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Palette.WithAlpha(Palette.Cocoa, 0.6f), DialogSorting, 0, Behind);
         shade.Object.AddComponent<BoxCollider2D>().Size = shade.Size;
         var panel = Shape(world, root, "Panel", ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.8f, 3.6f), Palette.Paper, DialogSorting, 1);
