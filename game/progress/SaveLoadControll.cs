@@ -103,10 +103,11 @@ public sealed partial class SaveLoadControll : Component
         PlayerPrefs.SacuvajCeluListu();
     }
 
-    /// <summary>The keyboard shortcuts: P saves slot 1, I loads it (once the game is past its gate).</summary>
+    /// <summary>The keyboard shortcuts: P saves slot 1, I loads it (not at the consent gate nor while the game boots).</summary>
     protected override void OnFrame()
     {
-        if (Komunikacija.instance == null) return;
+        int scene = World.Scenes.CurrentNumber;
+        if (scene is SceneNumbers.ConsentGate or SceneNumbers.Boot) return;
         if (Input.IsKeyUp(Key.P)) SaveGame(SaveSlots.AutoSaveSlot);
         if (Input.IsKeyUp(Key.I)) LoadGame(SaveSlots.AutoSaveSlot);
     }

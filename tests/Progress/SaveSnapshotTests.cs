@@ -24,7 +24,7 @@ public sealed class KeeperRun : IDisposable
 
     public KeeperRun()
     {
-        foreach (int n in new[] { 1, 2, 17, 24, 27, 29, 40 })
+        foreach (int n in new[] { 0, 1, 2, 17, 24, 27, 29, 31, 40 })
         {
             int scene = n;
             World.Scenes.Register(scene, "scene " + scene.ToString(CultureInfo.InvariantCulture),
@@ -515,5 +515,30 @@ public class SaveSnapshotTests
         run.Host.RunUntil(() => run.World.Scenes.CurrentNumber == 1, 1f, "the loading scene");
         Assert.Equal("200", PlayerPrefs.GetString(SaveSlots.CoinsKey + "2"));
         Assert.Equal(2, PlayerPrefs.GetInt(SaveSlots.CountKey));
+    }
+
+    [Fact]
+    public void The_P_key_saves_slot_1_and_the_I_key_loads_it_but_not_at_the_gate_nor_while_booting()
+    {
+        using var run = new KeeperRun();
+        foreach (int gate in new[] { 0, 31 })
+        {
+            run.World.Scenes.Load(gate);
+            run.Host.Step();
+            run.Host.TapKey(Nuvi.Engine.Input.Key.P);
+            run.Host.TapKey(Nuvi.Engine.Input.Key.I);
+            run.Host.Advance(0.5f);
+            Assert.False(File.Exists(run.SlotPath(1)));
+            Assert.Equal(gate, run.World.Scenes.CurrentNumber);
+        }
+        run.World.Scenes.Load(40);
+        run.Host.Step();
+        PlayerPrefs.SetInt("brojKoina", 5);
+        run.Host.TapKey(Nuvi.Engine.Input.Key.P);
+        Assert.True(File.Exists(run.SlotPath(1)));
+        PlayerPrefs.SetInt("brojKoina", 6);
+        run.Host.TapKey(Nuvi.Engine.Input.Key.I);
+        run.Host.RunUntil(() => run.World.Scenes.CurrentNumber == 1, 1f, "the loading scene");
+        Assert.Equal(5, PlayerPrefs.GetInt("brojKoina"));
     }
 }
