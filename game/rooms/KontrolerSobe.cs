@@ -38,8 +38,8 @@ public abstract class KontrolerSobe : Component
     public KontrolaZvuka? zvuci;
     /// <summary>The pet's scale for the three size stages of the scene's variant.</summary>
     public Vector3[] scaleModela = [Vector3.One, Vector3.One, Vector3.One];
-    /// <summary>The mouth point's local y for size stages 1 to 6.</summary>
-    public float[] ustaY = [0, 0, 0, 0, 0, 0];
+    /// <summary>The mouth point's local y for size stages 1 to 6 (the room sets its own with <see cref="PetUSobi.VisineUsta"/>).</summary>
+    public float[] ustaY = [.. Enumerable.Range(1, 6).Select(NuviFigura.VisinaUsta)];
     public Komunikacija? kom;
     /// <summary>The room's set of controls: input counts only while it is shown.</summary>
     public SceneObject? sobaPrikazana;
