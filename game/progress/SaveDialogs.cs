@@ -27,17 +27,17 @@ public abstract class SaveDialog : TapEkran
     public override void KlikNa2DObjekat(string name)
     {
         kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
-        if (name == YesButton) Da();
-        else if (name is NoButton or CloseButton or OkButton) Zatvori();
+        if (name == YesButton) Yes();
+        else if (name is NoButton or CloseButton or OkButton) Close();
     }
 
     /// <summary>The yes button.</summary>
-    protected virtual void Da() { }
+    protected virtual void Yes() { }
 
-    public override void Nazad() => World.Post(Zatvori);
+    public override void Nazad() => World.Post(Close);
 
     /// <summary>Closes the dialogs.</summary>
-    public void Zatvori()
+    public void Close()
     {
         if (kontrolaDijaloga != null) kontrolaDijaloga.UgasiDijaloge();
         else Object.SetActive(false);
@@ -49,11 +49,11 @@ public sealed class OverWriteDijalog : SaveDialog
 {
     public SaveGameEkran? saveEkran;
 
-    protected override void Da()
+    protected override void Yes()
     {
         saveEkran ??= World.Find(SaveGameEkran.ObjectName)?.GetComponent<SaveGameEkran>();
         saveEkran?.OverWrajtuj();
-        Zatvori();
+        Close();
     }
 }
 
@@ -62,11 +62,11 @@ public sealed class AreYouSureToLoad : SaveDialog
 {
     public LoadGameEkran? loadEkran;
 
-    protected override void Da()
+    protected override void Yes()
     {
         loadEkran ??= World.Find(LoadGameEkran.ObjectName)?.GetComponent<LoadGameEkran>();
         loadEkran?.UcitajProgress();
-        Zatvori();
+        Close();
     }
 }
 

@@ -58,9 +58,9 @@ public sealed partial class SaveLoadControll : Component
     /// <summary>The snapshot last read.</summary>
     public PlayerPrefsData? loadovani_podaci;
     /// <summary>The pet's level at a save (the scene sets the level keeper's; without it the stored level).</summary>
-    public Func<int>? nivo;
+    public Func<int>? levelSource;
     /// <summary>The device's name at a save.</summary>
-    public Func<string> imeUredjaja = static () => Environment.MachineName;
+    public Func<string> deviceName = static () => Environment.MachineName;
 
     private bool _restoring;
 
@@ -177,7 +177,7 @@ public sealed partial class SaveLoadControll : Component
     /// <summary>The time text of this moment.</summary>
     public string VratiFormatiranoVreme() => SaveSlots.TimeText(World.WallClock.Now, meseci);
 
-    private int Level() => nivo?.Invoke() ?? PlayerPrefs.GetInt(LevelKey, 1);
+    private int Level() => levelSource?.Invoke() ?? PlayerPrefs.GetInt(LevelKey, 1);
 
     // ---- slots ----
 
@@ -205,7 +205,7 @@ public sealed partial class SaveLoadControll : Component
         {
             brojKoina = CoinsKontroler.brojKoina,
             lvl_igraca = Level(),
-            DeviceID = imeUredjaja(),
+            DeviceID = deviceName(),
             vremeFajla = VratiFormatiranoVreme(),
         };
         FillFromStore(data);

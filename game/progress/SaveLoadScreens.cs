@@ -20,7 +20,7 @@ public static class SaveLoadScreens
         SaveText = 103, SlotText = 239, LevelText = 67, YesText = 0, NoText = 1, OkText = 66,
         OverwriteQuestionText = 105, LoadQuestionText = 106, CloudFailedText = 107, CheckNetText = 108, CloudSavedText = 109;
 
-    public const string ColumnName = "SlotoviSlider";
+    public const string ColumnName = "SlotColumn";
     public const float RowWidth = 5.1f, RowHeight = 1.5f, RowStep = 1.7f, CardCorner = 0.33f;
     /// <summary>Centre of the first row, the lower edge of the title band and the lowest a row may reach to be seen whole.</summary>
     public const float FirstRowY = 2.875f, BandBottom = 3.8f, VisibleBottom = -4.85f;
@@ -125,7 +125,7 @@ public static class SaveLoadScreens
         screen.level = labels.Level;
         screen.brojKoina = labels.Coins;
         screen.sliderHolder = column.Transform;
-        screen.potrebnaVisina = NeededHeight;
+        screen.neededHeight = NeededHeight;
         screen.kojiZvuk = sounds;
         screen.kontrolaProtoka = flow;
     }
@@ -134,18 +134,18 @@ public static class SaveLoadScreens
     static (SceneObject Root, SceneObject Column) Frame(World world, SceneObject? parent, string name, int titleText, string title, string icon)
     {
         var root = Node(world, parent, name, Vector2.Zero, ScreenDepth);
-        var back = Shape(world, root, "Pozadina", ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Palette.Cream, Sorting, 40, Behind);
+        var back = Shape(world, root, "Backdrop", ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Palette.Cream, Sorting, 40, Behind);
         back.Object.AddComponent<BoxCollider2D>().Size = back.Size;
-        var holder = Node(world, root, "Sadrzaj", Vector2.Zero);
+        var holder = Node(world, root, "Content", Vector2.Zero);
         var column = Node(world, holder, ColumnName, Vector2.Zero);
 
-        var band = Shape(world, root, "Vrh", ShapeKind.Rectangle, new Vector2(0, BandBottom + 1.5f), new Vector2(60, 3f), Palette.Sky, Sorting, 60, -0.2f);
+        var band = Shape(world, root, "TitleBand", ShapeKind.Rectangle, new Vector2(0, BandBottom + 1.5f), new Vector2(60, 3f), Palette.Sky, Sorting, 60, -0.2f);
         band.Object.AddComponent<BoxCollider2D>().Size = band.Size;
-        Shape(world, root, "VrhIvica", ShapeKind.Rectangle, new Vector2(0, BandBottom), new Vector2(60, 0.06f), Palette.Cocoa, Sorting, 61, -0.2f);
-        var label = Label(world, root, "Naslov", title, new Vector2(0.1f, 4.42f), 0.44f, Palette.Cocoa, Sorting, 62, -0.25f);
+        Shape(world, root, "TitleEdge", ShapeKind.Rectangle, new Vector2(0, BandBottom), new Vector2(60, 0.06f), Palette.Cocoa, Sorting, 61, -0.2f);
+        var label = Label(world, root, "Title", title, new Vector2(0.1f, 4.42f), 0.44f, Palette.Cocoa, Sorting, 62, -0.25f);
         LabelFit.To(label, new Vector2(3.2f, 0.9f));
         HouseTexts.Add(world, label, titleText, name + ": title");
-        Sprite(world, root, "NaslovIkona", icon, new Vector2(-2.2f, 4.42f), new Vector2(0.72f, 0.72f), Sorting, 62, -0.25f);
+        Sprite(world, root, "TitleIcon", icon, new Vector2(-2.2f, 4.42f), new Vector2(0.72f, 0.72f), Sorting, 62, -0.25f);
         var close = Buttons.Close(world, root, SlotListEkran.CloseButton, new Vector2(2.22f, 4.42f), 0.78f, Layer, Sorting, 63);
         close.Transform.LocalPosition = new Vector3(2.22f, 4.42f, -0.3f);
         return (root, column);
@@ -160,19 +160,19 @@ public static class SaveLoadScreens
         var face = Card(world, container, SlotListEkran.RowButtonPrefix + I(slot), button, Palette.Paper);
         Badge(world, face, slot);
 
-        var device = Label(world, face, "ImeUredjaja", "", new Vector2(-0.2f, 0.4f), 0.25f, Palette.Cocoa, Sorting, 49);
+        var device = Label(world, face, "Device", "", new Vector2(-0.2f, 0.4f), 0.25f, Palette.Cocoa, Sorting, 49);
         LabelFit.To(device, new Vector2(2.3f, 0.36f), 0.5f);
-        var time = Label(world, face, "Vreme", "", new Vector2(-0.2f, 0.06f), 0.18f, Palette.Cocoa, Sorting, 49);
+        var time = Label(world, face, "Time", "", new Vector2(-0.2f, 0.06f), 0.18f, Palette.Cocoa, Sorting, 49);
         LabelFit.To(time, new Vector2(2.3f, 0.3f), 0.5f);
 
-        Sprite(world, face, "ZvezdaIkona", "art/ui/icon_star", new Vector2(-1.18f, -0.4f), new Vector2(0.34f, 0.34f), Sorting, 48);
-        var levelCaption = Label(world, face, "LevelNatpis", "LEVEL", new Vector2(-0.7f, -0.4f), 0.17f, Palette.Cocoa, Sorting, 49);
+        Sprite(world, face, "StarIcon", "art/ui/icon_star", new Vector2(-1.18f, -0.4f), new Vector2(0.34f, 0.34f), Sorting, 48);
+        var levelCaption = Label(world, face, "LevelCaption", "LEVEL", new Vector2(-0.7f, -0.4f), 0.17f, Palette.Cocoa, Sorting, 49);
         LabelFit.To(levelCaption, new Vector2(0.62f, 0.28f), 0.5f);
         HouseTexts.Add(world, levelCaption, LevelText, "slot row: level caption");
         var level = Label(world, face, "Level", "", new Vector2(-0.2f, -0.4f), 0.25f, Palette.Cocoa, Sorting, 49);
         LabelFit.To(level, new Vector2(0.45f, 0.32f), 0.5f);
-        Sprite(world, face, "NovcicIkona", "art/ui/icon_coin", new Vector2(0.25f, -0.4f), new Vector2(0.34f, 0.34f), Sorting, 48);
-        var coins = Label(world, face, "BrojKoina", "", new Vector2(0.68f, -0.4f), 0.25f, Palette.Cocoa, Sorting, 49);
+        Sprite(world, face, "CoinIcon", "art/ui/icon_coin", new Vector2(0.25f, -0.4f), new Vector2(0.34f, 0.34f), Sorting, 48);
+        var coins = Label(world, face, "Coins", "", new Vector2(0.68f, -0.4f), 0.25f, Palette.Cocoa, Sorting, 49);
         LabelFit.To(coins, new Vector2(0.66f, 0.32f), 0.5f);
 
         if (button) Pill(world, face, actionText, action, actionColor, icon: null);
@@ -187,10 +187,10 @@ public static class SaveLoadScreens
     /// <summary>The new-save row of a slot: a button "EmptyDugme&lt;n&gt;" (or a plain card) under "Prazan&lt;n&gt;".</summary>
     static SceneObject EmptyRow(World world, SceneObject column, int slot, bool button)
     {
-        var container = Node(world, column, "Prazan" + I(slot), new Vector2(0, RowY(slot)));
+        var container = Node(world, column, "EmptySlot" + I(slot), new Vector2(0, RowY(slot)));
         var face = Card(world, container, SaveGameEkran.EmptyButtonPrefix + I(slot), button, Palette.Peach);
         Badge(world, face, slot);
-        var empty = Label(world, face, "Prazno", "EMPTY", new Vector2(-0.2f, 0f), 0.3f, Palette.WithAlpha(Palette.Cocoa, 0.55f), Sorting, 49);
+        var empty = Label(world, face, "EmptyText", "EMPTY", new Vector2(-0.2f, 0f), 0.3f, Palette.WithAlpha(Palette.Cocoa, 0.55f), Sorting, 49);
         LabelFit.To(empty, new Vector2(2.3f, 0.5f), 0.5f);
         HouseTexts.Add(world, empty, EmptyText, "slot row: empty");
         if (button) Pill(world, face, SaveText, "SAVE", Palette.Leaf, "art/ui/icon_plus");
@@ -210,7 +210,7 @@ public static class SaveLoadScreens
                 if (part?.GetComponent<ShapeRenderer>() is { } shape) shape.CornerRadius = CardCorner;
             return Buttons.FaceOf(b)!;
         }
-        var card = Node(world, container, "Kartica", Vector2.Zero, Buttons.Lift);
+        var card = Node(world, container, "Card", Vector2.Zero, Buttons.Lift);
         var lip = Shape(world, card, "Usna", ShapeKind.RoundedRectangle, new Vector2(0, -Buttons.LipDepth), size, Palette.Cocoa, Sorting, 44);
         lip.CornerRadius = CardCorner;
         var face = Shape(world, card, "Lice", ShapeKind.RoundedRectangle, Vector2.Zero, size, fill, Sorting, 45);
@@ -223,31 +223,31 @@ public static class SaveLoadScreens
     /// <summary>The slot's number on a sky badge at the row's left, under the word "SLOT".</summary>
     static void Badge(World world, SceneObject face, int slot)
     {
-        var badge = Shape(world, face, "Znacka", ShapeKind.RoundedRectangle, new Vector2(-1.98f, 0), new Vector2(0.92f, 1.18f), Palette.Sky, Sorting, 46);
+        var badge = Shape(world, face, "Badge", ShapeKind.RoundedRectangle, new Vector2(-1.98f, 0), new Vector2(0.92f, 1.18f), Palette.Sky, Sorting, 46);
         badge.CornerRadius = 0.22f;
         badge.OutlineColor = Palette.Cocoa;
         badge.OutlineWidth = Buttons.Outline;
-        var word = Label(world, badge.Object, "SlotNatpis", "SLOT", new Vector2(0, 0.33f), 0.17f, Palette.Cocoa, Sorting, 47);
+        var word = Label(world, badge.Object, "SlotWord", "SLOT", new Vector2(0, 0.33f), 0.17f, Palette.Cocoa, Sorting, 47);
         LabelFit.To(word, new Vector2(0.8f, 0.26f), 0.5f);
         HouseTexts.Add(world, word, SlotText, "slot row: slot caption");
-        Label(world, badge.Object, "Broj", I(slot), new Vector2(0, -0.12f), 0.5f, Palette.Cocoa, Sorting, 47);
+        Label(world, badge.Object, "Number", I(slot), new Vector2(0, -0.12f), 0.5f, Palette.Cocoa, Sorting, 47);
     }
 
     /// <summary>What a click on the row does, on a small pill at its right.</summary>
     static void Pill(World world, SceneObject face, int text, string word, Color color, string? icon)
     {
-        var pill = Shape(world, face, "Akcija", ShapeKind.RoundedRectangle, new Vector2(1.78f, 0), new Vector2(1.26f, 0.62f), color, Sorting, 46);
+        var pill = Shape(world, face, "Action", ShapeKind.RoundedRectangle, new Vector2(1.78f, 0), new Vector2(1.26f, 0.62f), color, Sorting, 46);
         pill.CornerRadius = 0.31f;
         pill.OutlineColor = Palette.Cocoa;
         pill.OutlineWidth = Buttons.Outline;
         float x = 0f, width = 1.1f;
         if (icon != null)
         {
-            Sprite(world, pill.Object, "AkcijaIkona", icon, new Vector2(-0.38f, 0), new Vector2(0.4f, 0.4f), Sorting, 47);
+            Sprite(world, pill.Object, "ActionIcon", icon, new Vector2(-0.38f, 0), new Vector2(0.4f, 0.4f), Sorting, 47);
             x = 0.17f;
             width = 0.72f;
         }
-        var label = Label(world, pill.Object, "AkcijaNatpis", word, new Vector2(x, 0.01f), 0.2f, Palette.White, Sorting, 48);
+        var label = Label(world, pill.Object, "ActionLabel", word, new Vector2(x, 0.01f), 0.2f, Palette.White, Sorting, 48);
         LabelFit.To(label, new Vector2(width, 0.42f), 0.5f);
         HouseTexts.Add(world, label, text, "slot row: " + word.ToLowerInvariant());
     }
@@ -265,18 +265,18 @@ public static class SaveLoadScreens
         var parent = Replace(world, ref dialogs.dijaloziSvi, KontrolaDijaloga.TableLength, index, dialogs.Object);
         var root = Node(world, parent, name, Vector2.Zero, DialogDepth);
         dialogs.dijaloziSvi[index] = root;
-        var shade = Shape(world, root, "Senka", ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Palette.WithAlpha(Palette.Cocoa, 0.6f), DialogSorting, 0, Behind);
+        var shade = Shape(world, root, "Shade", ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Palette.WithAlpha(Palette.Cocoa, 0.6f), DialogSorting, 0, Behind);
         shade.Object.AddComponent<BoxCollider2D>().Size = shade.Size;
         var panel = Shape(world, root, "Panel", ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.8f, 3.6f), Palette.Paper, DialogSorting, 1);
         panel.CornerRadius = 0.4f;
         panel.OutlineColor = Palette.Cocoa;
         panel.OutlineWidth = Buttons.Outline;
-        var badge = Shape(world, root, "IkonaKrug", ShapeKind.Circle, new Vector2(0, 2.0f), new Vector2(1.1f, 1.1f), Palette.Cream, DialogSorting, 2);
+        var badge = Shape(world, root, "IconBadge", ShapeKind.Circle, new Vector2(0, 2.0f), new Vector2(1.1f, 1.1f), Palette.Cream, DialogSorting, 2);
         badge.OutlineColor = Palette.Cocoa;
         badge.OutlineWidth = Buttons.Outline;
-        Sprite(world, root, "Ikona", icon, new Vector2(0, 2.0f), new Vector2(0.78f, 0.78f), DialogSorting, 3);
+        Sprite(world, root, "Icon", icon, new Vector2(0, 2.0f), new Vector2(0.78f, 0.78f), DialogSorting, 3);
 
-        var message = Label(world, root, "Tekst", text, new Vector2(0, 0.55f), 0.36f, Palette.Cocoa, DialogSorting, 5);
+        var message = Label(world, root, "Message", text, new Vector2(0, 0.55f), 0.36f, Palette.Cocoa, DialogSorting, 5);
         message.WrapWidth = 4.2f;
         HouseTexts.Add(world, message, textPosition, name + ": text");
         LabelFit.To(message, new Vector2(4.3f, 1.3f));
@@ -308,43 +308,26 @@ public static class SaveLoadScreens
 
     static string I(int i) => i.ToString(CultureInfo.InvariantCulture);
 
+    // The common makers, with a depth: what sits in front is met first by the taps.
+    static T Z<T>(T c, Vector2 at, float z) where T : Component
+    {
+        if (z != 0f) c.Transform.LocalPosition = new Vector3(at, z);
+        return c;
+    }
+
     static SceneObject Node(World world, SceneObject? parent, string name, Vector2 at, float z = 0f)
     {
-        var o = world.CreateObject(name, parent);
-        o.Layer = Layer;
-        o.Transform.LocalPosition = new Vector3(at, z);
+        var o = Ui.Node(world, name, parent, at, Layer);
+        if (z != 0f) o.Transform.LocalPosition = new Vector3(at, z);
         return o;
     }
 
-    static ShapeRenderer Shape(World world, SceneObject parent, string name, ShapeKind kind, Vector2 at, Vector2 size, Color fill, string sorting, int order, float z = 0f)
-    {
-        var s = Node(world, parent, name, at, z).AddComponent<ShapeRenderer>();
-        s.Shape = kind;
-        s.Size = size;
-        s.FillColor = fill;
-        s.SortingLayer = sorting;
-        s.OrderInLayer = order;
-        return s;
-    }
+    static ShapeRenderer Shape(World world, SceneObject parent, string name, ShapeKind kind, Vector2 at, Vector2 size, Color fill, string sorting, int order, float z = 0f) =>
+        Z(Ui.Shape(world, name, parent, kind, at, size, fill, sorting, order, layer: Layer), at, z);
 
-    static SpriteRenderer Sprite(World world, SceneObject parent, string name, string sprite, Vector2 at, Vector2 size, string sorting, int order, float z = 0f)
-    {
-        var s = Node(world, parent, name, at, z).AddComponent<SpriteRenderer>();
-        s.Sprite = sprite;
-        s.Size = size;
-        s.SortingLayer = sorting;
-        s.OrderInLayer = order;
-        return s;
-    }
+    static SpriteRenderer Sprite(World world, SceneObject parent, string name, string sprite, Vector2 at, Vector2 size, string sorting, int order, float z = 0f) =>
+        Z(Ui.Sprite(world, name, parent, sprite, at, size, sorting, order, Layer), at, z);
 
-    static TextLabel Label(World world, SceneObject parent, string name, string text, Vector2 at, float size, Color color, string sorting, int order, float z = 0f)
-    {
-        var l = Node(world, parent, name, at, z).AddComponent<TextLabel>();
-        l.Text = text;
-        l.FontSize = size;
-        l.Color = color;
-        l.SortingLayer = sorting;
-        l.OrderInLayer = order;
-        return l;
-    }
+    static TextLabel Label(World world, SceneObject parent, string name, string text, Vector2 at, float size, Color color, string sorting, int order, float z = 0f) =>
+        Z(Ui.Label(world, name, parent, text, at, size, color, 0f, sorting, order, Layer), at, z);
 }

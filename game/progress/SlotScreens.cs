@@ -33,7 +33,7 @@ public abstract class SlotListEkran : TapEkran
     /// <summary>The lower and upper limit of the column's height.</summary>
     public float granicaDole = 0f, granicaGore = 9f;
     /// <summary>The height the column needs to show every row laid out (the upper limit, at most).</summary>
-    public Func<int, float>? potrebnaVisina;
+    public Func<int, float>? neededHeight;
     /// <summary>The column does not scroll.</summary>
     public bool blokirajSlajder = true;
     /// <summary>The next slot number to test, and the slot files found so far.</summary>
@@ -52,9 +52,9 @@ public abstract class SlotListEkran : TapEkran
 
     protected override void OnEnabled()
     {
-        PrebrojFajlove();
+        CountFiles();
         int a = PlayerPrefs.GetInt(SaveSlots.CountKey, 0);
-        for (int b = 0; b <= a; b++) PodesiSlotove(b);
+        for (int b = 0; b <= a; b++) LayOutRows(b);
     }
 
     protected override void OnFrame()
@@ -65,7 +65,7 @@ public abstract class SlotListEkran : TapEkran
     }
 
     /// <summary>Counts on from <see cref="brojFajlova"/> while slot files exist, into "brojSacuvanihProgresa".</summary>
-    public void PrebrojFajlove()
+    public void CountFiles()
     {
         while (brojFajlova <= SaveSlots.Last && SaveSlots.Exists(World.DataFolder, brojFajlova))
         {
@@ -77,13 +77,13 @@ public abstract class SlotListEkran : TapEkran
     }
 
     /// <summary>Lays the rows out for <paramref name="b"/> used slots.</summary>
-    public abstract void PodesiSlotove(int b);
+    public abstract void LayOutRows(int b);
 
     /// <summary>Blocks the column below <see cref="RowsWithoutScrolling"/> rows; otherwise it scrolls up to the height the rows need.</summary>
-    protected void PodesiKlizanje(int b, int rowsShown)
+    protected void SetScrolling(int b, int rowsShown)
     {
         blokirajSlajder = b < RowsWithoutScrolling;
-        float top = blokirajSlajder ? granicaDole : Math.Min(granicaGore, Math.Max(granicaDole, potrebnaVisina?.Invoke(rowsShown) ?? granicaGore));
+        float top = blokirajSlajder ? granicaDole : Math.Min(granicaGore, Math.Max(granicaDole, neededHeight?.Invoke(rowsShown) ?? granicaGore));
         Tap.granicaDole = granicaDole;
         Tap.granicaGore = top;
         if (sliderHolder is { } column)
@@ -95,7 +95,7 @@ public abstract class SlotListEkran : TapEkran
     }
 
     /// <summary>Fills row <paramref name="b"/> (slot b) from its summary keys; missing keys give empty texts.</summary>
-    protected void PopuniRed(int b)
+    protected void FillRow(int b)
     {
         if (b < 1) return;
         int i = b - 1;
@@ -120,10 +120,10 @@ public abstract class SlotListEkran : TapEkran
                && slot >= from && slot <= SaveSlots.Last;
     }
 
-    protected void Klik() => kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
+    protected void Click() => kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
 
     /// <summary>Back to the settings screen.</summary>
-    protected void NaSettings()
+    protected void BackToSettings()
     {
         var flow = kontrolaProtoka ?? World.Find(FlowName);
         if (flow != null && flow.Send("UpaliSettings")) return;
@@ -131,7 +131,7 @@ public abstract class SlotListEkran : TapEkran
     }
 
     /// <summary>Opens a dialog through the flow, or the scene's dialog switcher without one.</summary>
-    protected void Dijalog(string command, int index)
+    protected void OpenDialog(string command, int index)
     {
         var flow = kontrolaProtoka ?? World.Find(FlowName);
         if (flow != null && flow.Send(command)) return;
@@ -141,8 +141,8 @@ public abstract class SlotListEkran : TapEkran
     public override void Nazad()
     {
         if (KontrolaDijaloga.aktivanDijalog) return;
-        Klik();
-        NaSettings();
+        Click();
+        BackToSettings();
     }
 }
 
@@ -184,7 +184,7 @@ public sealed class SaveGameEkran : SlotListEkran
         base.OnEnabled();
     }
 
-    public override void PodesiSlotove(int b)
+    public override void LayOutRows(int b)
     {
         Log.Info("Broj Slotova je " + b.ToString(CultureInfo.InvariantCulture));
         for (int i = 0; i < Slotovi.Length; i++)
@@ -200,34 +200,34 @@ public sealed class SaveGameEkran : SlotListEkran
                 if (b <= 9 && b < SlotoviPrazni.Length) SlotoviPrazni[b]?.SetActive(true);
             }
         }
-        PodesiKlizanje(b, Math.Min(b + 1, SaveSlots.Last));
-        PopuniRed(b);
+        SetScrolling(b, Math.Min(b + 1, SaveSlots.Last));
+        FillRow(b);
     }
 
     /// <summary>Redraws the rows from "brojSacuvanihProgresa" (sent after each slot summary is written).</summary>
     public void OsveziEkran()
     {
         int a = PlayerPrefs.GetInt(SaveSlots.CountKey, 0);
-        for (int b = 0; b <= a; b++) PodesiSlotove(b);
+        for (int b = 0; b <= a; b++) LayOutRows(b);
     }
 
     public override void KlikNa2DObjekat(string name)
     {
         if (name == CloseButton)
         {
-            Klik();
-            NaSettings();
+            Click();
+            BackToSettings();
         }
         else if (SlotOf(name, EmptyButtonPrefix, 2, out int empty))
         {
-            Klik();
+            Click();
             SnimiProgress(empty);
         }
         else if (SlotOf(name, RowButtonPrefix, 2, out int used))
         {
-            Klik();
+            Click();
             kojiSlot = used;
-            Dijalog("OverwriteDijalog", KontrolaDijaloga.Overwrite);
+            OpenDialog("OverwriteDijalog", KontrolaDijaloga.Overwrite);
         }
     }
 
@@ -264,25 +264,25 @@ public sealed class LoadGameEkran : SlotListEkran
 
     protected override int RowsWithoutScrolling => 6;
 
-    public override void PodesiSlotove(int b)
+    public override void LayOutRows(int b)
     {
         for (int i = 0; i < Slotovi.Length; i++) Slotovi[i]?.SetActive(i < b);
-        PodesiKlizanje(b, b);
-        PopuniRed(b);
+        SetScrolling(b, b);
+        FillRow(b);
     }
 
     public override void KlikNa2DObjekat(string name)
     {
         if (name == CloseButton)
         {
-            Klik();
-            NaSettings();
+            Click();
+            BackToSettings();
         }
         else if (SlotOf(name, RowButtonPrefix, 1, out int slot))
         {
-            Klik();
+            Click();
             pommmm = slot;
-            Dijalog("SureToLoadDijalog", KontrolaDijaloga.SureToLoad);
+            OpenDialog("SureToLoadDijalog", KontrolaDijaloga.SureToLoad);
         }
     }
 

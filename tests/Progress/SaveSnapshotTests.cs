@@ -33,7 +33,7 @@ public sealed class KeeperRun : IDisposable
         World.Scenes.SceneLoaded += Scenes.Add;
         World.Scenes.Load(40);
         Keeper = World.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
-        Keeper.imeUredjaja = () => "test box";
+        Keeper.deviceName = () => "test box";
         Host.Step();
     }
 
@@ -225,7 +225,7 @@ public class SaveSnapshotTests
     public void Saving_refreshes_the_summaries_of_the_slots_in_a_row_and_a_gap_stops_the_count()
     {
         using var run = new KeeperRun();
-        run.Keeper.nivo = () => 5;
+        run.Keeper.levelSource = () => 5;
         for (int n = 1; n <= 3; n++) run.Keeper.SaveGame(n);
         run.Keeper.SaveGame(4);
         Assert.Equal(4, PlayerPrefs.GetInt(SaveSlots.CountKey));

@@ -164,11 +164,17 @@ public static class NrbfReader
         private readonly NrbfFormatException UnknownRecord(byte kind, string where) =>
             Fault($"record kind {kind.ToString(CultureInfo.InvariantCulture)} is not accepted {where}");
 
-        private void Define(int id, object record)
+        /// <summary>Takes a new id: not 0, not used before, within the record limit.</summary>
+        private void Claim(int id)
         {
             if (id == 0) throw Fault("a record has the id 0");
             if (Records.ContainsKey(id) || Libraries.ContainsKey(id)) throw Fault($"the id {id.ToString(CultureInfo.InvariantCulture)} is used twice");
             if (Records.Count + Libraries.Count >= _limits.MaxRecords) throw Fault("too many records");
+        }
+
+        private void Define(int id, object record)
+        {
+            Claim(id);
             Records[id] = record;
         }
 
@@ -176,9 +182,7 @@ public static class NrbfReader
         {
             int id = Int();
             string name = Text();
-            if (id == 0) throw Fault("a library has the id 0");
-            if (Records.ContainsKey(id) || Libraries.ContainsKey(id)) throw Fault($"the id {id.ToString(CultureInfo.InvariantCulture)} is used twice");
-            if (Records.Count + Libraries.Count >= _limits.MaxRecords) throw Fault("too many records");
+            Claim(id);
             Libraries[id] = name;
         }
 

@@ -66,7 +66,7 @@ public static class GameScenes
     internal static SaveLoadControll AddSaveKeeper(World world)
     {
         var keeper = world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
-        keeper.nivo = static () => Nuvi.Game.Pet.LevelKontroler.level;
+        keeper.levelSource = static () => Nuvi.Game.Pet.LevelKontroler.level;
         return keeper;
     }
 
