@@ -11,13 +11,14 @@ public static class AtomicFile
     public static string TempPrefix(string path) => Path.GetFileName(path) + ".tmp-";
 
     /// <summary>
-    /// Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>. On failure the temp
-    /// file is removed, the target is left as it was and the error (<see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/>) is thrown.
+    /// Replaces the file at <paramref name="path"/> with <paramref name="bytes"/> (making its folder when
+    /// missing). On failure the temp file is removed, the target is left as it was and the error
+    /// (<see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>) is thrown.
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
         string temp = Path.Combine(folder, TempPrefix(path) + Guid.NewGuid().ToString("N")[..12]);
         try
         {

@@ -108,11 +108,12 @@ public abstract class KontrolerSobe : Component
         else animacije.PustiIdle(EnergijaSobe == 100 ? "promenaSobe" : IdleSobe);
     }
 
-    /// <summary>The hub keeps no manicure reward yet, so the pet shows its joy.</summary>
+    /// <summary>Back from the manicure: the first time on a calendar day the salon reward dialog opens, otherwise the pet shows its joy.</summary>
     public void ProveriManikirReward()
     {
         NadjiHub();
-        animacije?.RadujeSeZbogManikira();
+        if (kom != null && kom.ProveriManikirReward()) kontrolaProtokaKrozEkrane?.UpaliRewardDijalog("Manikir");
+        else animacije?.RadujeSeZbogManikira();
     }
 
     /// <summary>The new-item badges of the wardrobe and the room's decoration (they come with those screens).</summary>

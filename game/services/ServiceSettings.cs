@@ -130,10 +130,12 @@ public sealed class ServiceSettings
     public int GetInt(string key, int fallback) =>
         int.TryParse(Get(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : fallback;
 
-    /// <summary>The values the remote-configuration stand-in serves: every "remote.&lt;name&gt;" key, by name.</summary>
+    /// <summary>The values the remote-configuration stand-in serves: every "remote.&lt;name&gt;" key (documented ones with their defaults), by name.</summary>
     public IReadOnlyDictionary<string, string> RemoteValues()
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var d in Definitions)
+            if (d.Key.StartsWith(RemotePrefix, StringComparison.Ordinal)) result[d.Key[RemotePrefix.Length..]] = d.Default;
         foreach (var (k, v) in _values)
             if (k.StartsWith(RemotePrefix, StringComparison.Ordinal)) result[k[RemotePrefix.Length..]] = v;
         return result;
@@ -225,7 +227,15 @@ public sealed class ServiceSettings
         Add(device, "standin.web.timeoutSeconds", "15", "Time limit of one web request, in seconds.");
 
         const string services = "Desktop stand-ins: services";
-        Add(services, "standin.ads.fill", "always", "always: every ad loads and shows at once (nothing is drawn); never: every load fails.");
+        Add(services, "standin.ads.fill", "always",
+            "What the ad stand-in does:\n" +
+            "always: every ad is ready; an interstitial or rewarded video shows as a card that stands in for it,\n" +
+            "counts down standin.ads.cardSeconds and closes (a rewarded one then pays; closing it early pays nothing).\n" +
+            "never: no ad is ever ready (every load fails).\n" +
+            "fails-to-show: ads load, but every show fails.");
+        Add(services, "standin.ads.cardSeconds", "5", "Seconds the stand-in card of a full-screen ad stays up (1 to 60).");
+        Add(services, "remote.isDefaultLocation", "true",
+            "Remote value choosing the ad network: true the default network, false the alternative one (no app-open ad there).");
         Add(services, "standin.consent.scenario", "obtained",
             "What the consent stand-in answers, from another thread as the real service does:\n" +
             "obtained: consent was given before; no form shows.\n" +

@@ -89,6 +89,8 @@ public sealed class BootRun : IDisposable
             Permissions = s.Permissions, Toasts = s.Toasts,
         };
         _binding = GameServices.Use(services);
+        // The hub's file work (the salon textures) runs in place, so a run never races its own folder.
+        Komunikacija.BackgroundWork = work => work();
         LocalizationManager.SetDeviceLocale(() => "en-US");
         world.Scenes.SceneLoaded += n => Scenes.Add(n);
         GameScenes.Register(world);

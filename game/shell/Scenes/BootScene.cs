@@ -1,14 +1,15 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Services;
 using Nuvi.Game.Text;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 
 /// <summary>
-/// The boot scene: the hub "Komunikacija", its loader (switched on when the microphone gate passes)
-/// and the two microphone permission screens.
+/// The boot scene: the hub "Komunikacija", its loader (switched on when the microphone gate passes),
+/// the two microphone permission screens, and the ad layer, remote configuration and review flow.
 /// </summary>
 public static class BootScene
 {
@@ -35,6 +36,11 @@ public static class BootScene
         hub.loader = loader;
         hub.mikrofonEkranAndroid = first;
         hub.mikrofonEkranAndroid2 = second;
+
+        // The ad layer, the remote configuration that starts it, and the review flow live for the whole run.
+        if (AdsManager.Instance == null) world.CreateObject(AdsManager.ObjectName).AddComponent<AdsManager>();
+        if (GPlayAppReview._instance == null) world.CreateObject(GPlayAppReview.ObjectName).AddComponent<GPlayAppReview>();
+        if (FirebaseSve.firebaseSve == null) world.CreateObject(FirebaseSve.ObjectName).AddComponent<FirebaseSve>();
     }
 
     private static SceneObject MicScreen<T>(World world, string name, Camera hud, SceneObject loader, int okText, string okFallback, bool settingsPage)
