@@ -485,7 +485,7 @@ public sealed class DnevnaSoba : KontrolerSobe
             case "StomakKol":
                 if (bolestan) return;
                 brojacSpecijalkaRep = 0;
-                if (Random.Shared.Next(0, 100) < 40) a?.KlikNaStomak();
+                if (GameRandom.Range(0, 100) < 40) a?.KlikNaStomak();
                 else
                 {
                     OnemoguciKlik = true;
@@ -571,7 +571,7 @@ public sealed class KutijaKontrola : Component
 
     public void Shake()
     {
-        Postavi(Random.Shared.Next(2, 5));
+        Postavi(GameRandom.Range(2, 5));
         CallLater(nameof(VratiSeUIdle), 1.33f);
     }
 

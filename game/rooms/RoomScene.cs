@@ -203,7 +203,7 @@ public static class RoomScene
         var level = Buttons.Create(world, shared, LevelButton, "", new Vector2(0.9f, 0.9f), new Vector2(-2.2f, TopRowY), "art/ui/icon_star",
             Palette.Paper, order: 10);
         var number = Ui.Label(world, "Broj", Buttons.FaceOf(level), "1", new Vector2(0f, -0.03f), 0.24f, Palette.Cocoa, 0f, Hud, 16);
-        level.AddComponent<LevelDugmeBroj>().broj = number;
+        level.AddComponent<LevelButtonNumber>().broj = number;
         var caption = Ui.Label(world, "LevelNatpis", shared, "LEVEL", new Vector2(-2.2f, TopRowY - 0.66f), 0.2f, Palette.Cocoa, 1.2f, Hud, 12);
         Pill(world, shared, "LevelNatpisPodloga", new Vector2(-2.2f, TopRowY - 0.66f), new Vector2(1.05f, 0.34f), Palette.Paper, 11);
         texts.Add(new Texts(caption.AsTextLabel(), 67, "level button caption"));
@@ -357,13 +357,13 @@ public static class RoomScene
     ];
 
     /// <summary>The promotion buttons of the sibling apps; bubble i shows the app of <see cref="KontrolaBubbles.Promocije"/>.</summary>
-    private static readonly Dictionary<SestrinskaIgra, (string Button, Color Face)> PromoButtons = new()
+    private static readonly Dictionary<SiblingGame, (string Button, Color Face)> PromoButtons = new()
     {
-        [SestrinskaIgra.Rilka] = ("RilkaDugme", Palette.Pink),
-        [SestrinskaIgra.Plumi] = ("Dog2Dugme", Palette.Sky),
-        [SestrinskaIgra.Fenzo] = ("WuffelDugme", Palette.Leaf),
-        [SestrinskaIgra.Koveta] = ("NuviBlastDugme", Palette.Sun),
-        [SestrinskaIgra.Tamko] = ("TamkoDugme", Palette.Teal),
+        [SiblingGame.Rilka] = ("RilkaDugme", Palette.Pink),
+        [SiblingGame.Plumi] = ("Dog2Dugme", Palette.Sky),
+        [SiblingGame.Fenzo] = ("WuffelDugme", Palette.Leaf),
+        [SiblingGame.Koveta] = ("NuviBlastDugme", Palette.Sun),
+        [SiblingGame.Tamko] = ("TamkoDugme", Palette.Teal),
     };
 
     private static readonly Vector2 BubbleAt = new(1.3f, 0.75f);
@@ -479,7 +479,7 @@ public static class RoomScene
             face: Palette.Leaf, sorting: sorting, order: 10);
         texts.Add(new Texts(Buttons.Label(collect)!.AsTextLabel(), 75, name + " collect button"));
         LabelFit.To(Buttons.Label(collect)!, new Vector2(2.4f * 0.86f, 0.64f));
-        root.AddComponent<DijalogOtvoren>();
+        root.AddComponent<DialogOpenMark>();
         var close = root.AddComponent<NagradaDijalog>();
         close.dijalozi = dialogs;
         close.zvuk = sounds;

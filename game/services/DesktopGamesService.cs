@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Nuvi.Engine;
 
 namespace Nuvi.Game.Services;
 
@@ -79,7 +80,14 @@ public sealed class DesktopGamesService : IGamesService
     {
         if (!IsAuthenticated) { _ctx.Post(() => done(GamesStatus.NotAuthorized, null)); return; }
         string path = PathOf(game.FileName, ".bin");
-        byte[] data = File.Exists(path) ? File.ReadAllBytes(path) : [];
+        byte[] data;
+        try { data = File.Exists(path) ? SafeFiles.ReadAllBytes(path) : []; }
+        catch (FileReadException e)
+        {
+            _ctx.Log.Warning($"Games stand-in: saved game \"{game.FileName}\" could not be read ({e.Message})");
+            _ctx.Post(() => done(GamesStatus.Failed, null));
+            return;
+        }
         _ctx.Post(() => done(GamesStatus.Success, data));
     }
 
@@ -127,7 +135,7 @@ public sealed class DesktopGamesService : IGamesService
         {
             try
             {
-                var info = JsonSerializer.Deserialize<SavedGameInfo>(File.ReadAllBytes(meta));
+                var info = JsonSerializer.Deserialize<SavedGameInfo>(SafeFiles.ReadAllBytes(meta));
                 if (info != null) list.Add(info);
             }
             catch (Exception e) when (e is IOException or JsonException)
@@ -143,7 +151,7 @@ public sealed class DesktopGamesService : IGamesService
         string path = PathOf(fileName, ".json");
         try
         {
-            return File.Exists(path) ? JsonSerializer.Deserialize<SavedGameInfo>(File.ReadAllBytes(path)) : null;
+            return File.Exists(path) ? JsonSerializer.Deserialize<SavedGameInfo>(SafeFiles.ReadAllBytes(path)) : null;
         }
         catch (Exception e) when (e is IOException or JsonException)
         {

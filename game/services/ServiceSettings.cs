@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Nuvi.Engine;
 
 namespace Nuvi.Game.Services;
 
@@ -56,30 +57,42 @@ public sealed class ServiceSettings
     {
         warn ??= _ => { };
         string path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path))
+        switch (SafeFiles.KindOf(path))
         {
-            try
-            {
-                Directory.CreateDirectory(dataFolder);
-                string temp = path + ".tmp-" + Guid.NewGuid().ToString("N")[..8];
-                File.WriteAllText(temp, DefaultFileText(), new UTF8Encoding(false));
-                File.Move(temp, path, overwrite: false);
-                info?.Invoke($"Wrote the service settings with their defaults: \"{path}\"");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                warn($"The service settings file \"{path}\" could not be written ({e.Message}); using the defaults");
-            }
-            return Defaults();
+            case FileKind.Missing:
+                WriteDefaults(dataFolder, path, warn, info);
+                return Defaults();
+            case FileKind.Directory:
+                warn($"The service settings file \"{path}\" is a folder, not a file; using the defaults");
+                return Defaults();
         }
         try
         {
-            return Parse(File.ReadAllText(path, Encoding.UTF8), warn);
+            return Parse(SafeFiles.ReadAllText(path), warn);
+        }
+        catch (FileReadException e)
+        {
+            warn($"The service settings file could not be read ({e.Message}); using the defaults");
+            return Defaults();
+        }
+    }
+
+    /// <summary>Writes the documented defaults beside the file and moves them into its place; nothing is left behind on failure.</summary>
+    private static void WriteDefaults(string dataFolder, string path, Action<string> warn, Action<string>? info)
+    {
+        string temp = path + ".tmp-" + Guid.NewGuid().ToString("N")[..8];
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            File.WriteAllText(temp, DefaultFileText(), new UTF8Encoding(false));
+            File.Move(temp, path, overwrite: false);
+            info?.Invoke($"Wrote the service settings with their defaults: \"{path}\"");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warn($"The service settings file \"{path}\" could not be read ({e.Message}); using the defaults");
-            return Defaults();
+            warn($"The service settings file \"{path}\" could not be written ({e.Message}); using the defaults");
+            try { File.Delete(temp); }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
         }
     }
 

@@ -115,7 +115,7 @@ public static class Placeholders
         var close = Buttons.Create(world, root, CloseScreenButton, "CLOSE", new Vector2(2.4f, 0.8f), new Vector2(0, -3.6f),
             icon: "art/ui/icon_close", face: Palette.Berry, sorting: ScreenSorting, order: 50);
         TranslateButton(world, close, CloseText, new Vector2(2.4f, 0.8f), true, "placeholder of full screen " + I(index) + ": close button");
-        var screen = root.AddComponent<PlaceholderEkran>();
+        var screen = root.AddComponent<PlaceholderScreen>();
         screen.ekrani = switcher;
         screen.zvuk = sounds;
         screen.loadButton = loadButton;
@@ -147,8 +147,8 @@ public static class Placeholders
         var ok = Buttons.Create(world, root, CloseDialogButton, "OK", new Vector2(1.8f, 0.75f), new Vector2(0, -0.8f),
             face: Palette.Leaf, sorting: DialogSorting, order: 10);
         TranslateButton(world, ok, OkText, new Vector2(1.8f, 0.75f), false, "placeholder of dialog " + I(index) + ": OK button");
-        root.AddComponent<DijalogOtvoren>();
-        var dialog = root.AddComponent<PlaceholderDijalog>();
+        root.AddComponent<DialogOpenMark>();
+        var dialog = root.AddComponent<PlaceholderDialog>();
         dialog.dijalozi = switcher;
         root.SetActive(false);
         return root;
@@ -203,7 +203,7 @@ public static class Placeholders
 }
 
 /// <summary>A full screen that is not built yet: its close button and the back key close the full screens.</summary>
-public sealed class PlaceholderEkran : TapEkran
+public sealed class PlaceholderScreen : TapEkran
 {
     public KontrolaFullScreenEkrana? ekrani;
     public KontrolaZvuka? zvuk;
@@ -251,7 +251,7 @@ public sealed class PlaceholderEkran : TapEkran
 }
 
 /// <summary>A dialog that is not built yet: its OK button and the back key close the dialogs.</summary>
-public sealed class PlaceholderDijalog : TapEkran
+public sealed class PlaceholderDialog : TapEkran
 {
     public KontrolaDijaloga? dijalozi;
 

@@ -100,19 +100,24 @@ internal sealed class LivingRun : IDisposable
 public sealed class PetReactionTests
 {
     [Theory]
-    [InlineData("UvoLevoKol", new[] { 7 })]
-    [InlineData("UvoDesnoKol", new[] { 6 })]
-    [InlineData("NogaLevaKol", new[] { 12, 54 })]
-    [InlineData("NogaDesnaKol", new[] { 10, 54 })]
-    [InlineData("RepKol", new[] { 5, 74 })]
-    [InlineData("StomakKol", new[] { 33, 69 })]
-    [InlineData("GlavaKol", new[] { 1 })]
-    public void A_tap_on_each_touch_zone_plays_its_reaction(string zone, int[] entries)
+    [InlineData("UvoLevoKol", 0, 7)]
+    [InlineData("UvoDesnoKol", 0, 6)]
+    [InlineData("NogaLevaKol", 0, 12)]    // a leg: draws below half of their range give the first reaction
+    [InlineData("NogaLevaKol", 999, 54)]
+    [InlineData("NogaDesnaKol", 0, 10)]
+    [InlineData("NogaDesnaKol", 999, 54)]
+    [InlineData("RepKol", 0, 5)]
+    [InlineData("RepKol", 999, 74)]
+    [InlineData("StomakKol", 39, 33)]     // the belly: draws 0 to 39 of 100 a bonk, the rest a scratch
+    [InlineData("StomakKol", 40, 69)]
+    [InlineData("GlavaKol", 0, 1)]
+    public void A_tap_on_each_touch_zone_plays_the_reaction_its_draw_gives(string zone, int draw, int entry)
     {
         using var r = new LivingRun();
+        GameRandom.Current.Use((min, max) => Math.Clamp(draw, min, max - 1));
         r.UntilTapsCount();
         r.TapZone(zone);
-        Assert.Contains(r.Pet.trenutnaAnimacija, entries);
+        Assert.Equal(entry, r.Pet.trenutnaAnimacija);
     }
 
     [Fact]
@@ -179,10 +184,12 @@ public sealed class PetReactionTests
     public void Petting_for_more_than_eight_seconds_ends_in_a_love_animation(float seconds, bool bonus)
     {
         using var r = new LivingRun();
+        GameRandom.Current.Use((min, _) => min); // the first of the two love animations
         r.UntilTapsCount();
         r.StrokeBelly(seconds);
         bool love = r.Pet.trenutnaAnimacija is 13 or 14;
         Assert.Equal(bonus, love);
+        if (bonus) Assert.Equal(13, r.Pet.trenutnaAnimacija);
         Assert.False(DnevnaSoba.mazisGa);
         Assert.False(RoomPetState.mazisGa);
     }

@@ -29,9 +29,9 @@ public sealed class RoomRun : IDisposable
     public BootRun Run { get; }
     public World World => Run.World;
 
-    public RoomRun(int scene, int? sizeStage = 1, Action? before = null)
+    public RoomRun(int scene, int? sizeStage = 1, Action? before = null, string? assets = null)
     {
-        Run = new BootRun(_folder.Path, load: false);
+        Run = new BootRun(_folder.Path, load: false, assets: assets);
         if (sizeStage is { } s) PlayerPrefs.SetInt("VelicinaPande", s);
         before?.Invoke();
         World.Scenes.Load(scene);
@@ -273,7 +273,7 @@ public sealed class ArrivalTests
         });
         Assert.False(KontrolaProtokaKrozEkrane.toTiredIzMiniGames || KontrolaProtokaKrozEkrane.aktivanBubble);
         Assert.True(Komunikacija.mozeDisable && Komunikacija.moguNotifikacije && KontrolaProtokaKrozEkrane.usaoPreOvde);
-        Assert.Equal("7", r.World.FindComponent<LevelDugmeBroj>()!.broj!.Text);
+        Assert.Equal("7", r.World.FindComponent<LevelButtonNumber>()!.broj!.Text);
         r.Flow.postaviNivo = level => told = level;
         r.Flow.Dolazak();
         Assert.Equal(7, told);

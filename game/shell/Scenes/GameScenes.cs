@@ -41,6 +41,7 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Scenes.AsyncLoadFrames = LoadingFrames;
+        SaveTroubleNotice.Install(world);
         world.Scenes.Register(SceneNumbers.ConsentGate, "Consent gate", ConsentGateScene.Build);
         world.Scenes.Register(SceneNumbers.Boot, "Boot", BootScene.Build);
         world.Scenes.Register(SceneNumbers.InBetween, "Loading", LoadingScene.Build);
