@@ -296,7 +296,7 @@ public static class SaveLoadScreens
         }
         Buttons.Close(world, root, SaveDialog.CloseButton, new Vector2(2.25f, 1.85f), 0.7f, sorting: DialogSorting, order: 10);
 
-        root.AddComponent<DijalogOtvoren>();
+        root.AddComponent<DialogOpenMark>();
         var dialog = root.AddComponent<T>();
         dialog.kontrolaDijaloga = dialogs;
         dialog.kojiZvuk = sounds;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Nuvi.Engine;
 using Nuvi.Engine.Storage;
 using Nuvi.Game.Progress.Nrbf;
 
@@ -72,9 +73,10 @@ public static class SaveSlots
         byte[] bytes;
         try
         {
-            bytes = ReadCapped(path, NrbfReadLimits.Default.MaxBytes);
+            // A regular file no larger than a snapshot may be (a pipe or a device in its place is refused unopened).
+            bytes = SafeFiles.ReadAllBytes(path, NrbfReadLimits.Default.MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FileReadException e)
         {
             error = $"\"{FileName(n)}\" cannot be read: {e.Message}";
             return null;
@@ -82,16 +84,6 @@ public static class SaveSlots
         if (SaveLoadControll.PlayerPrefsData.TryFromBytes(bytes, out var data, out var why)) return data;
         error = $"\"{FileName(n)}\" is not a whole save: {why}";
         return null;
-    }
-
-    /// <summary>The whole file, refused when it is longer than <paramref name="maxBytes"/>.</summary>
-    private static byte[] ReadCapped(string path, int maxBytes)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        if (stream.Length > maxBytes) throw new IOException($"it is larger than {maxBytes.ToString(CultureInfo.InvariantCulture)} bytes");
-        var buffer = new byte[stream.Length];
-        stream.ReadExactly(buffer);
-        return buffer;
     }
 
     /// <summary>
