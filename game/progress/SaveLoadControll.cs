@@ -183,9 +183,12 @@ public sealed partial class SaveLoadControll : Component
 
     /// <summary>
     /// Saves the game into slot <paramref name="n"/> (1 to 10) and refreshes the summaries up to it.
-    /// False when the file could not be written (the old one, if any, is kept) or the slot does not exist.
+    /// False when the file could not be written (the old one, if any, is kept; the player is told) or the
+    /// slot does not exist.
     /// </summary>
-    public bool SaveGame(int n)
+    public bool SaveGame(int n) => Save(n, tellPlayer: true);
+
+    private bool Save(int n, bool tellPlayer)
     {
         if (!SaveSlots.IsSlot(n))
         {
@@ -218,7 +221,8 @@ public sealed partial class SaveLoadControll : Component
         {
             written = false;
             Log.Error($"SaveLoadControll: slot {n.ToString(CultureInfo.InvariantCulture)} could not be written ({e.Message}); what it held is kept");
-            Toast("The game could not be saved.");
+            // An auto-save fails quietly: the disk's trouble is told once, by the settings store's notice.
+            if (tellPlayer) Toast("The game could not be saved.");
         }
         CallBackSnimljenFajlOsvezi("");
         return written;
@@ -230,7 +234,7 @@ public sealed partial class SaveLoadControll : Component
         double now = Time.RealTime;
         if (now - timeOfLastAutoSave <= AutoSaveSpacing || _restoring) return;
         timeOfLastAutoSave = now;
-        SaveGame(SaveSlots.AutoSaveSlot);
+        Save(SaveSlots.AutoSaveSlot, tellPlayer: false);
     }
 
     /// <summary>The end of a slot save: the summaries up to the slot just written.</summary>
