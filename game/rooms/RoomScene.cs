@@ -120,6 +120,7 @@ public static class RoomScene
         var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         languages.kontrolaProtoka = flowObject;
+        SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
         RewardDialogs(world, dialogs, flow, sounds, texts);
         yield return null;
 
