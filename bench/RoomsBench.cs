@@ -38,7 +38,11 @@ public static class RoomsBench
         public double TapMedian { get; init; }
         public double TapP99 { get; init; }
         public double TapWorst { get; init; }
+        /// <summary>Bytes allocated on the main thread, on average over the idle frames.</summary>
         public double BytesPerFrame { get; init; }
+        /// <summary>How many of the idle frames allocated anything (the others allocated nothing).</summary>
+        public int AllocatingFrames { get; init; }
+        public int IdleFrames { get; init; }
         public int DrawCalls { get; init; }
         public int Sprites { get; init; }
         public int Labels { get; init; }
@@ -97,23 +101,23 @@ public static class RoomsBench
     {
         Console.WriteLine();
         Console.WriteLine("headless (engine frame + draw lists, ms of work a frame; sounds synthesized on workers as in the program):");
-        Console.WriteLine("| room | idle median / p99 / worst | tapped median / p99 / worst | bytes per steady frame | sprites + labels | first visit worst | room change worst |");
+        Console.WriteLine("| room | idle median / p99 / worst | tapped median / p99 / worst | bytes a frame (frames that allocate) | sprites + labels | first visit worst | room change worst |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
         foreach (var r in rows)
-            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian, "0.000")} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.TapMedian, "0.000")} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} | {r.Sprites} + {r.Labels} | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} |");
+            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian, "0.000")} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.TapMedian, "0.000")} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} ({r.AllocatingFrames} of {r.IdleFrames}) | {r.Sprites} + {r.Labels} | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} |");
     }
 
     static void PrintWindow(List<Figures> rows, List<Figures> bare)
     {
         Console.WriteLine();
         Console.WriteLine("window (work before the buffer swap, ms: all of it / the game's own part before the driver draws; CPU of the whole process at the default cap, % of one core):");
-        Console.WriteLine("| room | idle median / p99 / worst | own part median / p99 | tapped median / p99 / worst | bytes per steady frame | draw calls | fps | CPU | first visit worst | room change worst | bare loop work / own part / CPU | work ratio | CPU ratio |");
+        Console.WriteLine("| room | idle median / p99 / worst | own part median / p99 | tapped median / p99 / worst | bytes a frame (frames that allocate) | draw calls | fps | CPU | first visit worst | room change worst | bare loop work / own part / CPU | work ratio | CPU ratio |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         for (int i = 0; i < rows.Count; i++)
         {
             var r = rows[i];
             var b = bare[i];
-            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian)} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.GameMedian)} / {F(r.GameP99)} | {F(r.TapMedian)} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} | {r.DrawCalls} | {F(r.Fps, "0.0")} | {F(r.CpuPercent, "0")} % | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} | {F(b.IdleMedian)} / {F(b.GameMedian)} / {F(b.CpuPercent, "0")} % | {F(r.IdleMedian / Math.Max(1e-6, b.IdleMedian))} | {F(r.CpuPercent / Math.Max(1e-6, b.CpuPercent))} |");
+            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian)} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.GameMedian)} / {F(r.GameP99)} | {F(r.TapMedian)} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} ({r.AllocatingFrames} of {r.IdleFrames}) | {r.DrawCalls} | {F(r.Fps, "0.0")} | {F(r.CpuPercent, "0")} % | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} | {F(b.IdleMedian)} / {F(b.GameMedian)} / {F(b.CpuPercent, "0")} % | {F(r.IdleMedian / Math.Max(1e-6, b.IdleMedian))} | {F(r.CpuPercent / Math.Max(1e-6, b.CpuPercent))} |");
         }
         Console.WriteLine($"window size {rows[0].WindowWidth}×{rows[0].WindowHeight}; the bare loop draws each room's count of sprites and labels (sprites {string.Join(", ", bare.Select(b => b.Sprites))}).");
     }
@@ -149,6 +153,8 @@ public static class RoomsBench
         var world = host.World;
         // Built over frames within the window's budget, as the program builds them.
         world.Scenes.BuildBudget = WindowHost.BuildBudget;
+        // As the program does at start-up; its first screens (consent, boot, loading) give the warm-up this time.
+        Nuvi.Desktop.CodeWarmup.Start(world).Wait();
         GameScenes.Register(world);
         var render = RenderSystem.Of(world);
         var screen = host.Input.ScreenSize;
@@ -185,7 +191,13 @@ public static class RoomsBench
             for (int i = 0; i < Warm; i++) Frame();
             var idle = new List<double>(Idle);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < Idle; i++) idle.Add(Frame());
+            int allocating = 0;
+            for (int i = 0; i < Idle; i++)
+            {
+                long at = GC.GetAllocatedBytesForCurrentThread();
+                idle.Add(Frame());
+                if (GC.GetAllocatedBytesForCurrentThread() != at) allocating++;
+            }
             double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Idle;
             int sprites = 0, labels = 0;
             foreach (var list in render.Build(screen))
@@ -204,7 +216,8 @@ public static class RoomsBench
             rows.Add(new Figures
             {
                 Name = room.Name, IdleMedian = im, IdleP99 = ip, IdleWorst = iw, TapMedian = tm, TapP99 = tp, TapWorst = tw,
-                BytesPerFrame = bytes, Sprites = sprites, Labels = labels, FirstVisitWorst = first[room.Number], ChangeWorst = change,
+                BytesPerFrame = bytes, AllocatingFrames = allocating, IdleFrames = Idle, Sprites = sprites, Labels = labels,
+                FirstVisitWorst = first[room.Number], ChangeWorst = change,
             });
         }
         return rows;
@@ -234,7 +247,8 @@ public static class RoomsBench
         Directory.CreateDirectory(dir);
         var log = new Log { WriteToConsole = false };
         using var world = new World(new WorldOptions { DataFolder = dir, Log = log });
-        Nuvi.Desktop.CodeWarmup.Start(world); // as the program does
+        // As the program does at start-up; its first screens (consent, boot, loading) give the warm-up this time.
+        Nuvi.Desktop.CodeWarmup.Start(world).Wait();
         GameScenes.Register(world);
         using var services = GameServices.Use(GameServices.CreateDesktop(world));
         BeetweenScenesManager.sceneToLoad = scene;
@@ -245,12 +259,14 @@ public static class RoomsBench
         var phase = "first";
         long phaseStart = 0;
         double firstWorst = 0, changeWorst = 0, cpuStart = 0, wallStart = 0, cpuIdle = 0, fps = 0;
-        long bytesStart = 0;
+        long bytesStart = 0, bytesLast = 0;
+        int allocating = 0;
         double bytesPerFrame = 0;
-        var idle = new List<double>();
-        var idleGame = new List<double>();
-        var tapped = new List<double>();
-        var calls = new List<int>();
+        // Sized up front, so the bench's own lists do not allocate during the counted frames.
+        var idle = new List<double>(Idle + 8);
+        var idleGame = new List<double>(Idle + 8);
+        var tapped = new List<double>(Tapped + 8);
+        var calls = new List<int>(Idle + 8);
         int sprites = 0, labels = 0, width = 0, height = 0;
         var wall = Stopwatch.StartNew();
         var clickers = new List<Process>();
@@ -275,7 +291,7 @@ public static class RoomsBench
                     if (inPhase >= Warm)
                     {
                         Next("idle");
-                        bytesStart = GC.GetAllocatedBytesForCurrentThread();
+                        bytesStart = bytesLast = GC.GetAllocatedBytesForCurrentThread();
                         cpuStart = proc.TotalProcessorTime.TotalMilliseconds;
                         proc.Refresh();
                         cpuStart = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
@@ -283,7 +299,13 @@ public static class RoomsBench
                     }
                     break;
                 case "idle":
-                    if (inPhase > 0) { idle.Add(f.WorkMs); idleGame.Add(f.GameMs); calls.Add(f.DrawCalls); }
+                    if (inPhase > 0)
+                    {
+                        idle.Add(f.WorkMs); idleGame.Add(f.GameMs); calls.Add(f.DrawCalls);
+                        long now = GC.GetAllocatedBytesForCurrentThread();
+                        if (now != bytesLast) allocating++;
+                    }
+                    bytesLast = GC.GetAllocatedBytesForCurrentThread();
                     (sprites, labels) = (f.Sprites, f.Labels);
                     if (inPhase >= Idle)
                     {
@@ -333,7 +355,7 @@ public static class RoomsBench
         var figures = new Figures
         {
             Name = RoomScene.Find(scene)!.Name, IdleMedian = im, IdleP99 = ip, IdleWorst = iw, GameMedian = gm, GameP99 = gp, TapMedian = tm, TapP99 = tp, TapWorst = tw,
-            BytesPerFrame = bytesPerFrame, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Sprites = sprites, Labels = labels,
+            BytesPerFrame = bytesPerFrame, AllocatingFrames = allocating, IdleFrames = Idle, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Sprites = sprites, Labels = labels,
             CpuPercent = cpuIdle, Fps = fps, FirstVisitWorst = firstWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
         };
         Console.WriteLine(ResultTag + JsonSerializer.Serialize(figures));
