@@ -48,6 +48,8 @@ public static class RoomsBench
         public int Labels { get; init; }
         public double CpuPercent { get; init; }
         public double Fps { get; init; }
+        /// <summary>CPU of the process while the window is hidden (it draws nothing then), % of a core.</summary>
+        public double HiddenCpuPercent { get; init; }
         public double FirstVisitWorst { get; init; }
         public double ChangeWorst { get; init; }
         public int WindowWidth { get; init; }
@@ -119,6 +121,7 @@ public static class RoomsBench
             var b = bare[i];
             Console.WriteLine($"| {r.Name} | {F(r.IdleMedian)} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.GameMedian)} / {F(r.GameP99)} | {F(r.TapMedian)} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} ({r.AllocatingFrames} of {r.IdleFrames}) | {r.DrawCalls} | {F(r.Fps, "0.0")} | {F(r.CpuPercent, "0")} % | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} | {F(b.IdleMedian)} / {F(b.GameMedian)} / {F(b.CpuPercent, "0")} % | {F(r.IdleMedian / Math.Max(1e-6, b.IdleMedian))} | {F(r.CpuPercent / Math.Max(1e-6, b.CpuPercent))} |");
         }
+        Console.WriteLine($"hidden window: CPU {string.Join(", ", rows.Select(r => F(r.HiddenCpuPercent, "0.0") + " %"))} (nothing drawn, 10 frames a second)");
         Console.WriteLine($"window size {rows[0].WindowWidth}×{rows[0].WindowHeight}; the bare loop draws each room's count of sprites and labels (sprites {string.Join(", ", bare.Select(b => b.Sprites))}).");
     }
 
@@ -258,7 +261,7 @@ public static class RoomsBench
         // The tour: the first visit (an empty art cache), settle, idle, tapped, away to another room, back (a room change).
         var phase = "first";
         long phaseStart = 0;
-        double firstWorst = 0, changeWorst = 0, cpuStart = 0, wallStart = 0, cpuIdle = 0, fps = 0;
+        double firstWorst = 0, changeWorst = 0, cpuStart = 0, wallStart = 0, cpuIdle = 0, fps = 0, cpuHidden = 0;
         long bytesStart = 0, bytesLast = 0;
         int allocating = 0;
         double bytesPerFrame = 0;
@@ -339,7 +342,22 @@ public static class RoomsBench
                 case "back":
                     if (inPhase > 0) changeWorst = Math.Max(changeWorst, f.WorkMs);
                     if (w.Scenes.CurrentNumber == scene && loadedAt < 0) loadedAt = f.Frame;
-                    if (loadedAt >= 0 && f.Frame - loadedAt >= ChangeTail) { Next("done"); w.RequestQuit(); }
+                    if (loadedAt >= 0 && f.Frame - loadedAt >= ChangeTail)
+                    {
+                        Next("hidden");
+                        Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+                        cpuStart = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+                        wallStart = wall.Elapsed.TotalMilliseconds;
+                    }
+                    break;
+                case "hidden":
+                    if (wall.Elapsed.TotalMilliseconds - wallStart >= 3000)
+                    {
+                        cpuHidden = (Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuStart) / (wall.Elapsed.TotalMilliseconds - wallStart) * 100.0;
+                        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                        Next("done");
+                        w.RequestQuit();
+                    }
                     break;
             }
         }
@@ -356,7 +374,7 @@ public static class RoomsBench
         {
             Name = RoomScene.Find(scene)!.Name, IdleMedian = im, IdleP99 = ip, IdleWorst = iw, GameMedian = gm, GameP99 = gp, TapMedian = tm, TapP99 = tp, TapWorst = tw,
             BytesPerFrame = bytesPerFrame, AllocatingFrames = allocating, IdleFrames = Idle, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Sprites = sprites, Labels = labels,
-            CpuPercent = cpuIdle, Fps = fps, FirstVisitWorst = firstWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
+            CpuPercent = cpuIdle, HiddenCpuPercent = cpuHidden, Fps = fps, FirstVisitWorst = firstWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
         };
         Console.WriteLine(ResultTag + JsonSerializer.Serialize(figures));
         return 0;
@@ -384,7 +402,8 @@ public static class RoomsBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(w, h, "bare");
-        Raylib.SetTargetFPS(WindowHost.DefaultFrameRate);
+        // Paced as the game paces its frames (raylib's own cap spins a core while it waits).
+        var pacer = new FramePacer();
         var textures = new Texture2D[6];
         for (int i = 0; i < textures.Length; i++)
         {
@@ -423,6 +442,7 @@ public static class RoomsBench
             Rlgl.DrawRenderBatchActive();
             if (frame > Warm) { work.Add(sw.Elapsed.TotalMilliseconds); own.Add(before); }
             Raylib.EndDrawing();
+            pacer.Wait(WindowHost.DefaultFrameRate);
         }
         double wallMs = wall.Elapsed.TotalMilliseconds - wallStart;
         cpu = (Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuStart) / wallMs * 100.0;

@@ -103,6 +103,8 @@ public static class WindowHost
         var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null, SmoothEdges = !options.Msaa };
 
         int fps = 0;
+        var pacer = new FramePacer();
+        Raylib.SetTargetFPS(0);
         var clock = Stopwatch.StartNew();
         double last = 0, lastWork = 0, lastGame = 0;
         long frames = 0;
@@ -131,7 +133,8 @@ public static class WindowHost
                 // Allocation is counted over whole frames after the warm-up, up to the start of the last one.
                 if (warmFrame > 0) (allocatedAtEnd, endFrame) = (GC.GetAllocatedBytesForCurrentThread(), frames);
                 int wanted = options.Uncapped ? 0 : FrameRate(world.Time.TargetFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-                if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
+                // The cap is kept by the pacer (raylib's own cap spins while it waits).
+                if (wanted != fps) fps = wanted;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
@@ -153,7 +156,7 @@ public static class WindowHost
                     world.EndFrame();
                     frames++;
                     Raylib.PollInputEvents();
-                    Raylib.WaitTime(1.0 / UnseenFrameRate);
+                    pacer.Wait(UnseenFrameRate);
                     if ((options.Frames is { } un && frames >= un) || (options.Seconds is { } us && clock.Elapsed.TotalSeconds >= us)) break;
                     continue;
                 }
@@ -198,14 +201,17 @@ public static class WindowHost
                         works.Add(lastWork);
                     }
                 }
-                if (shown) Raylib.EndDrawing();
+                if (shown)
+                {
+                    Raylib.EndDrawing();
+                    pacer.Wait(fps);
+                }
                 else
                 {
                     // Drawn into the back buffer and not swapped: the screen keeps the last frame shown.
                     Rlgl.DrawRenderBatchActive();
                     Raylib.PollInputEvents();
-                    double rest = 1.0 / Math.Max(1, fps == 0 ? DefaultFrameRate : fps) - (clock.Elapsed.TotalSeconds - now);
-                    if (rest > 0) Raylib.WaitTime(rest);
+                    pacer.Wait(fps == 0 ? DefaultFrameRate : fps);
                 }
                 world.EndFrame();
 
