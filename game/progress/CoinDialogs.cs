@@ -75,9 +75,10 @@ public static class CoinDialogs
         int t = 0;
         string[] pictures = ["art/ui/icon_coin", "art/ui/icon_coin", "art/ui/icon_coin_stack", "art/ui/icon_coin_stack"];
         var small = new Vector2(1.1f, 1.75f);
+        var row = Row(world, root, "Dani", new Vector2(0, 1.05f));
         for (int day = 0; day < 4; day++)
         {
-            var card = Ui.Node(world, "Dan" + DialogKit.I(day + 1), root, new Vector2(-1.8f + 1.2f * day, 1.05f), Buttons.HudLayer);
+            var card = Ui.Node(world, "Dan" + DialogKit.I(day + 1), row, new Vector2(-1.8f + 1.2f * day, 0), Buttons.HudLayer);
             DayMarkers(world, dialog, card, day, small);
             var band = DialogKit.Shape(world, card, "Zaglavlje", ShapeKind.RoundedRectangle, new Vector2(0, 0.665f), new Vector2(1.1f, 0.42f), Palette.Stripe, 6);
             band.CornerRadius = 0.16f;
@@ -89,7 +90,7 @@ public static class CoinDialogs
             DialogKit.Number(world, card, "Iznos", DialogKit.I(DailyRewardDialog.Nagrade[day]), new Vector2(0, -0.56f), new Vector2(0.98f, 0.42f),
                 0.32f, Palette.Cocoa, 8);
         }
-        var big = Ui.Node(world, "Dan5", root, new Vector2(0, -0.95f), Buttons.HudLayer);
+        var big = Row(world, root, "Dan5", new Vector2(0, -0.95f));
         DayMarkers(world, dialog, big, 4, new Vector2(4.7f, 1.5f));
         DialogKit.Picture(world, big, "Kovceg", "art/ui/ui_chest", new Vector2(-1.55f, 0.02f), 1.35f, 7);
         titles[t] = DialogKit.Text(world, big, "Naslov", DayTitle, new Vector2(0.55f, 0.34f), new Vector2(2.8f, 0.46f), 0.32f, Palette.Cocoa, 8);
@@ -118,8 +119,10 @@ public static class CoinDialogs
 
         var done = Ui.Node(world, "Predjeni", card, Vector2.Zero, Buttons.HudLayer);
         Face(world, done, size, Palette.Cream);
-        var check = DialogKit.Picture(world, done, "Stiklirano", "art/ui/icon_check", new Vector2(size.X * 0.5f - 0.22f, -size.Y * 0.5f + 0.24f), 0.46f, 9);
-        _ = check;
+        // The check sits on the coins' lower right, clear of the amount.
+        var checkAt = day < 4 ? new Vector2(0.3f, -0.16f) : new Vector2(-1.05f, -0.38f);
+        DialogKit.Picture(world, done, "Stiklirano", "art/ui/icon_check", checkAt, day < 4 ? 0.42f : 0.55f, 9);
+        if (day == 4) done.AddComponent<RtlRow>();
 
         var today = Ui.Node(world, "Trenutni", card, Vector2.Zero, Buttons.HudLayer);
         var glow = DialogKit.Shape(world, today, "Sjaj", ShapeKind.RoundedRectangle, Vector2.Zero, size + new Vector2(0.2f, 0.2f),
@@ -187,11 +190,11 @@ public static class CoinDialogs
         DialogKit.Picture(world, gift, "Poklopac", "art/ui/ui_gift_lid", Vector2.Zero, 1.6f, 5);
         picture.AddComponent<VideoPoklonIliKovceg>();
 
-        var row = new Vector2(0, -0.55f);
-        var plate = DialogKit.Shape(world, root, "IznosPodloga", ShapeKind.RoundedRectangle, row, new Vector2(2.4f, 0.8f), Palette.Cream, 3);
+        var row = Row(world, root, "RedIznos", new Vector2(0, -0.55f));
+        var plate = DialogKit.Shape(world, row, "IznosPodloga", ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(2.4f, 0.8f), Palette.Cream, 3);
         plate.CornerRadius = 0.4f;
-        DialogKit.Picture(world, root, "Novcic", "art/ui/icon_coin", row + new Vector2(-0.62f, 0), 0.58f, 4);
-        var amount = DialogKit.Number(world, root, "Iznos", "+200", row + new Vector2(0.3f, 0), new Vector2(1.35f, 0.62f), 0.5f);
+        DialogKit.Picture(world, row, "Novcic", "art/ui/icon_coin", new Vector2(-0.62f, 0), 0.58f, 4);
+        var amount = DialogKit.Number(world, row, "Iznos", "+200", new Vector2(0.3f, 0), new Vector2(1.35f, 0.62f), 0.5f);
         DialogKit.Button(world, root, WatchVideoForCoins.WatchButton, WatchVideoText, new Vector2(3.6f, 0.9f), new Vector2(0, -1.6f), Palette.Teal,
             "art/ui/icon_video");
         var dialog = root.AddComponent<WatchVideoForCoins>();
@@ -226,13 +229,13 @@ public static class CoinDialogs
         zzz.Object.AddComponent<FloatUp>().Rise = 0.35f;
         DialogKit.Text(world, root, "Tekst", TiredText, new Vector2(0, 0.12f), new Vector2(4.3f, 0.75f), 0.3f);
 
-        var row = new Vector2(0, -0.85f);
-        var plate = DialogKit.Shape(world, root, "NapitakPodloga", ShapeKind.RoundedRectangle, row, new Vector2(3.9f, 0.95f), Palette.Cream, 3);
+        var row = Row(world, root, "RedNapitak", new Vector2(0, -0.85f));
+        var plate = DialogKit.Shape(world, row, "NapitakPodloga", ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(3.9f, 0.95f), Palette.Cream, 3);
         plate.CornerRadius = 0.3f;
-        DialogKit.Picture(world, root, "Napitak", "art/ui/icon_potion_energy", row + new Vector2(-1.45f, 0.02f), 0.82f, 4);
-        DialogKit.Text(world, root, "ImeNapitka", EnergyPotionName, row + new Vector2(0.02f, 0), new Vector2(2.0f, 0.55f), 0.3f);
-        DialogKit.Shape(world, root, "BrojPodloga", ShapeKind.Circle, row + new Vector2(1.45f, 0), new Vector2(0.7f, 0.7f), Palette.Lilac, 4);
-        var count = DialogKit.Number(world, root, "BrojNapitaka", "0", row + new Vector2(1.45f, 0), new Vector2(0.55f, 0.45f), 0.34f, Palette.White, 5);
+        DialogKit.Picture(world, row, "Napitak", "art/ui/icon_potion_energy", new Vector2(-1.45f, 0.02f), 0.82f, 4);
+        DialogKit.Text(world, row, "ImeNapitka", EnergyPotionName, new Vector2(-0.06f, 0), new Vector2(1.9f, 0.55f), 0.3f);
+        DialogKit.Shape(world, row, "BrojPodloga", ShapeKind.Circle, new Vector2(1.45f, 0), new Vector2(0.7f, 0.7f), Palette.Lilac, 4);
+        var count = DialogKit.Number(world, row, "BrojNapitaka", "0", new Vector2(1.45f, 0), new Vector2(0.55f, 0.45f), 0.34f, Palette.White, 5);
 
         var button = DialogKit.Button(world, root, ToTiredDijalog.PotionButton, DrinkText, new Vector2(3.0f, 0.9f), new Vector2(0, -1.95f), Palette.Leaf,
             "art/ui/icon_potion_energy");
@@ -256,16 +259,16 @@ public static class CoinDialogs
             LockedTitle, Palette.Peach, LockedUntilDijalog.CloseButton);
         var root = f.Root;
         DialogKit.Picture(world, root, "Katanac", "art/ui/icon_lock", new Vector2(0, 1.25f), 1.25f, 4);
-        var levelRow = new Vector2(0, 0.2f);
-        DialogKit.Text(world, root, "OtkljucavaSe", UnlocksAtLevelText, levelRow + new Vector2(-0.42f, 0), new Vector2(3.2f, 0.5f), 0.3f);
-        DialogKit.Picture(world, root, "Zvezda", "art/ui/icon_star", levelRow + new Vector2(1.62f, 0), 0.9f, 4);
-        var level = DialogKit.Number(world, root, "BrojLevela", "1", levelRow + new Vector2(1.62f, -0.04f), new Vector2(0.4f, 0.3f), 0.26f);
+        var levelRow = Row(world, root, "RedNivo", new Vector2(0, 0.2f));
+        DialogKit.Text(world, levelRow, "OtkljucavaSe", UnlocksAtLevelText, new Vector2(-0.42f, 0), new Vector2(3.2f, 0.5f), 0.3f);
+        DialogKit.Picture(world, levelRow, "Zvezda", "art/ui/icon_star", new Vector2(1.62f, 0), 0.9f, 4);
+        var level = DialogKit.Number(world, levelRow, "BrojLevela", "1", new Vector2(1.62f, -0.04f), new Vector2(0.4f, 0.3f), 0.26f);
 
         var offer = Ui.Node(world, "Ponuda", root, Vector2.Zero, Buttons.HudLayer);
-        var priceRow = new Vector2(0, -0.62f);
-        DialogKit.Text(world, offer, "KupiZa", BuyItForText, priceRow + new Vector2(-0.7f, 0), new Vector2(2.4f, 0.5f), 0.3f);
-        var price = DialogKit.Number(world, offer, "Cena", "0", priceRow + new Vector2(0.95f, 0), new Vector2(1.05f, 0.5f), 0.4f);
-        DialogKit.Picture(world, offer, "Novcic", "art/ui/icon_coin", priceRow + new Vector2(1.78f, 0), 0.5f, 4);
+        var priceRow = Row(world, offer, "RedCena", new Vector2(0, -0.62f));
+        DialogKit.Text(world, priceRow, "KupiZa", BuyItForText, new Vector2(-0.7f, 0), new Vector2(2.4f, 0.5f), 0.3f);
+        var price = DialogKit.Number(world, priceRow, "Cena", "0", new Vector2(0.95f, 0), new Vector2(1.05f, 0.5f), 0.4f);
+        DialogKit.Picture(world, priceRow, "Novcic", "art/ui/icon_coin", new Vector2(1.78f, 0), 0.5f, 4);
         DialogKit.Button(world, offer, LockedUntilDijalog.BuyButton, BuyText, new Vector2(2.6f, 0.9f), new Vector2(0, -1.6f), Palette.Leaf);
 
         var dialog = root.AddComponent<LockedUntilDijalog>();
@@ -273,6 +276,14 @@ public static class CoinDialogs
         dialog.cena = price;
         dialog.ponuda = offer;
         return dialog;
+    }
+
+    /// <summary>A row of a dialog whose parts read in the language's direction (mirrored under Arabic).</summary>
+    private static SceneObject Row(World world, SceneObject parent, string name, Vector2 at)
+    {
+        var row = Ui.Node(world, name, parent, at, Buttons.HudLayer);
+        row.AddComponent<RtlRow>();
+        return row;
     }
 
     /// <summary>Rays of joy turning slowly behind a reward.</summary>

@@ -396,4 +396,22 @@ public sealed class SpendingDialogTests
         r.Run.Step(2);
         Assert.Empty(r.OpenDialogs);
     }
+
+    [Theory]
+    [InlineData("Engleski", false)]
+    [InlineData("Arapski", true)]
+    public void A_caption_and_its_number_read_in_the_languages_direction(string language, bool mirrored)
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => PlayerPrefs.SetString("language", language));
+        var locked = LockedUntilDijalog.Of(r.World)!;
+        locked.Ponudi(3, 40, () => { });
+        float caption = locked.Object.FindChild("RedNivo/OtkljucavaSe")!.Transform.LocalPosition.X;
+        float star = locked.brojLevela!.Transform.LocalPosition.X;
+        Assert.Equal(mirrored, caption > star);
+        // Shown again after a switch back to English, the row reads left to right again.
+        r.Dialogs.UgasiDijaloge();
+        PlayerPrefs.SetString("language", "Engleski");
+        locked.Ponudi(3, 40, () => { });
+        Assert.True(locked.Object.FindChild("RedNivo/OtkljucavaSe")!.Transform.LocalPosition.X < locked.brojLevela.Transform.LocalPosition.X);
+    }
 }
