@@ -30,7 +30,14 @@ public abstract class HouseDialog : TapEkran
 
     protected override void OnEnabled() => KontrolaDijaloga.DialogShown(this);
 
-    protected override void OnDisabled() => KontrolaDijaloga.DialogHidden(this);
+    protected override void OnDisabled()
+    {
+        if (ResetsTimeScale) World.Time.TimeScale = 1f;
+        KontrolaDijaloga.DialogHidden(this);
+    }
+
+    /// <summary>Whether hiding the dialog sets the game's time scale back to 1 (the reward dialogs do).</summary>
+    protected virtual bool ResetsTimeScale => false;
 
     /// <summary>The back key: what <see cref="NazadSada"/> does, at the start of the next frame.</summary>
     public sealed override void Nazad() => World.Post(_back!);

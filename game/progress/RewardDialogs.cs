@@ -118,11 +118,7 @@ public sealed class RewardDijalog : HouseDialog
         base.OnEnabled();
     }
 
-    protected override void OnDisabled()
-    {
-        World.Time.TimeScale = 1f;
-        base.OnDisabled();
-    }
+    protected override bool ResetsTimeScale => true;
 
     public override void KlikNa2DObjekat(string name)
     {
@@ -149,11 +145,7 @@ public sealed class RewardGlavnaDijalog : HouseDialog
         base.OnEnabled();
     }
 
-    protected override void OnDisabled()
-    {
-        World.Time.TimeScale = 1f;
-        base.OnDisabled();
-    }
+    protected override bool ResetsTimeScale => true;
 
     public override void KlikNa2DObjekat(string name)
     {
@@ -184,11 +176,7 @@ public sealed class WatchVideoForCoins : HouseDialog
         base.OnEnabled();
     }
 
-    protected override void OnDisabled()
-    {
-        World.Time.TimeScale = 1f;
-        base.OnDisabled();
-    }
+    protected override bool ResetsTimeScale => true;
 
     public override void KlikNa2DObjekat(string name)
     {
