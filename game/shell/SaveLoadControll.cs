@@ -3,12 +3,16 @@ using Nuvi.Engine;
 namespace Nuvi.Game.Shell;
 
 /// <summary>
-/// The save keeper: a persistent object of the boot scene. It loads the key registry when it is
+/// The save keeper: a persistent object of the first scene. It loads the key registry when it is
 /// created and on every resume, and writes it on every pause and on quit; the engine flushes the
 /// settings store right after the pause and quit callbacks, so what was written reaches the disk.
+/// At the quit, however the game ends, it also adds this run's seconds to the time played.
 /// </summary>
 public sealed class SaveLoadControll : Component
 {
+    /// <summary>Total seconds the game has run, over all runs; grows at every quit.</summary>
+    public const string AppTimeKey = "ukupnoVremeUApplikaciji";
+
     [ThreadStatic] private static SaveLoadControll? s_instance;
 
     /// <summary>The live save keeper.</summary>
@@ -25,7 +29,11 @@ public sealed class SaveLoadControll : Component
 
     protected override void OnAppResumed() => PlayerPrefs.UcitajListu();
 
-    protected override void OnAppQuitting() => PlayerPrefs.SacuvajCeluListu();
+    protected override void OnAppQuitting()
+    {
+        PlayerPrefs.SetFloat(AppTimeKey, PlayerPrefs.GetFloat(AppTimeKey, 0f) + (float)Time.RealTime);
+        PlayerPrefs.SacuvajCeluListu();
+    }
 
     protected override void OnDestroyed()
     {
