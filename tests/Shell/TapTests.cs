@@ -306,6 +306,42 @@ public class TapTests
         Assert.Equal(0f, s.Content.Transform.LocalPosition.X);
     }
 
+    [Theory]
+    [InlineData(-1f, 0.8f)]  // a notch towards the player: the content moves up, as under a finger moving up
+    [InlineData(1f, -0.8f)]
+    [InlineData(-10f, 2f)]   // the limits hold
+    [InlineData(10f, -1f)]
+    [InlineData(0.25f, -0.2f)] // a touchpad's small step
+    public void The_mouse_wheel_moves_the_content_as_a_drag_does_within_its_limits(float notches, float y)
+    {
+        using var s = Open(scrolling: true);
+        s.Host.Input.AddWheel(notches);
+        s.Host.Step();
+        Assert.Equal(y, s.Content.Transform.LocalPosition.Y, 3);
+        Assert.Empty(s.Tap.Clicks);
+    }
+
+    [Fact]
+    public void The_wheel_during_a_drag_adds_to_the_finger_and_a_screen_of_its_own_gets_the_notches()
+    {
+        using var s = Open(scrolling: true);
+        var cam = s.Tap.HudCamera!;
+        s.Host.PressAt(cam.WorldToScreen(new Vector3(0, 0, 0)));
+        s.Host.Step();
+        s.Host.MoveTo(cam.WorldToScreen(new Vector3(0, 0.5f, 0)));
+        s.Host.Input.AddWheel(-1f);
+        s.Host.Step();
+        s.Host.Step();
+        Assert.Equal(1.3f, s.Content.Transform.LocalPosition.Y, 3);
+
+        var notches = new List<float>();
+        s.Tap.Tap.Wheel = notches.Add;
+        s.Host.Input.AddWheel(2f);
+        s.Host.Step();
+        Assert.Equal([2f], notches);
+        Assert.Equal(1.3f, s.Content.Transform.LocalPosition.Y, 3); // its own handler scrolls, not the content
+    }
+
     [Fact]
     public void A_scrolling_screen_that_ignores_nothing_gets_no_click_on_empty_space()
     {
