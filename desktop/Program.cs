@@ -5,6 +5,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Storage;
 using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Desktop;
 

@@ -4,6 +4,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
-using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;
 
@@ -89,7 +89,7 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
         OtkaziCekanje();
         UgasiSlushanje();
         if (trenutnaAnimacija is SpavaLoopAnim or LevelUpPrvaAnim or LevelUpDrugaAnim) return;
-        if (SpavacaSoba.spavaAvatar) return;
+        if (RoomPetState.spavaAvatar) return;
         PustiIdle("naResume");
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
-using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;
 

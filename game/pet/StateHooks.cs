@@ -1,6 +1,6 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;
 

@@ -6,6 +6,7 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Rooms;
 
@@ -46,17 +47,12 @@ public sealed class DnevnaSoba : KontrolerSobe
     public bool pauza;
 
     // ---- petting ----
-    private sealed class Staticno { public bool mazisGa; }
 
-    /// <summary>A tickle is running: the needs model raises fun instead of lowering it.</summary>
+    /// <summary>A tickle is running: the needs model raises fun instead of lowering it (the pet's own flag, <see cref="RoomPetState.mazisGa"/>).</summary>
     public static bool mazisGa
     {
-        get => WorldStatics<Staticno>.Current.mazisGa;
-        set
-        {
-            WorldStatics<Staticno>.Current.mazisGa = value;
-            RoomPetState.mazisGa = value;
-        }
+        get => RoomPetState.mazisGa;
+        set => RoomPetState.mazisGa = value;
     }
 
     public bool PoceoStomak, pauziranoMazenje, proverenoMazenje = true;

@@ -3,6 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Rooms;
 

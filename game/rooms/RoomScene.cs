@@ -5,6 +5,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Rooms;
 
@@ -261,7 +262,7 @@ public static class RoomScene
         return s;
     }
 
-    /// <summary>The coin counter: the wallet on "CoinsController", its text and five pills from the narrowest to the widest.</summary>
+    /// <summary>The coin counter: its text and five pills from the narrowest to the widest, and the wallet on "CoinsController" that writes the text.</summary>
     private static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
     {
         const float left = -0.8f;
@@ -284,7 +285,9 @@ public static class RoomScene
         counter.brojCoinaTxt = text;
         (counter.grafika1, counter.grafika2, counter.grafika3, counter.grafika4, counter.grafika5) = (pills[0], pills[1], pills[2], pills[3], pills[4]);
 
-        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0], holder).AddComponent<CoinsKontroler>();
+        // The wallet has an object of its own at the scene's root, so no full screen or room mode that
+        // hides the shared controls hides it: refreshes find it, the N key works and the count runs on.
+        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
         wallet.brojCoinaTextovi = [text];
         return wallet;
     }

@@ -3,7 +3,7 @@ using System.Xml;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Engine.Rendering.Text;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Services;
 

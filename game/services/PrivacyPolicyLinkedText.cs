@@ -4,8 +4,8 @@ using System.Text;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Engine.Rendering.Text;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Services;
 

@@ -2,6 +2,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Textures;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Services;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 
@@ -18,7 +19,7 @@ namespace Nuvi.Game.Shell;
 /// </summary>
 public sealed class Komunikacija : Component
 {
-    public const string ObjectName = "Komunikacija";
+    public const string ObjectName = Taps.HubName;
 
     public const string SessionKey = "Sesija";
     public const string FirstRunKey = "PrviPut";
@@ -50,7 +51,6 @@ public sealed class Komunikacija : Component
         public bool updateDostupan;
         public bool mozeDisable = true;
         public bool ImaNet = true;
-        public bool Chartboost;
         public int dobitakVideo = 200;
         public bool imaVideoReklame;
         public bool blokirajSlusanjeZbogVidea;
@@ -80,7 +80,7 @@ public sealed class Komunikacija : Component
     /// <summary>Read as the device being online; nothing in the game changes it.</summary>
     public static bool ImaNet { get => S.ImaNet; set => S.ImaNet = value; }
     /// <summary>An outside full-screen overlay covers the game; tap handlers ignore taps while it is set.</summary>
-    public static bool Chartboost { get => S.Chartboost; set => S.Chartboost = value; }
+    public static bool Chartboost { get => Taps.OverlayShown; set => Taps.OverlayShown = value; }
     /// <summary>Coins a rewarded video pays out.</summary>
     public static int dobitakVideo { get => S.dobitakVideo; set => S.dobitakVideo = value; }
     /// <summary>A rewarded video is loaded and ready.</summary>
@@ -238,7 +238,7 @@ public sealed class Komunikacija : Component
     public static float MasterVolume => S.masterVolume;
 
     /// <summary>Sets the volume of everything the game plays.</summary>
-    internal static void ApplyMasterVolume(World world, float volume) => ShellAudio.SetMasterVolume(world, volume);
+    internal static void ApplyMasterVolume(World world, float volume) => Common.MasterVolume.Set(world, volume);
 
     public void PrikaziPrviDijalog(string permission)
     {

@@ -1,6 +1,7 @@
 using Nuvi.Engine;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Services;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 

@@ -8,6 +8,7 @@ using Nuvi.Game.Rooms;
 using Nuvi.Game.Salon;
 using Nuvi.Game.Services;
 using Nuvi.Game.Wardrobe;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Nuvi.Engine;
 using Nuvi.Game.Services;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Text;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 
@@ -14,15 +15,12 @@ namespace Nuvi.Game.Shell;
 /// </summary>
 public static class Placeholders
 {
-    /// <summary>The sorting layer of full screens; dialogs draw above them in "Overlay".</summary>
-    public const string ScreenSorting = "Hud";
-    public const string DialogSorting = "Overlay";
+    public const string ScreenSorting = Ui.ScreenSorting;
+    public const string DialogSorting = Ui.DialogSorting;
     public const string CloseScreenButton = "ZatvoriEkranDugme";
     public const string CloseDialogButton = "ZatvoriDijalogDugme";
-    /// <summary>Full screens sit a little in front of the room's controls, dialogs in front of the screens, so rays meet them first.</summary>
-    public const float ScreenDepth = -0.5f, DialogDepth = -1f;
-    /// <summary>A panel's tap-catching background sits this far behind its buttons, so rays meet the buttons first.</summary>
-    public const float Behind = 0.1f;
+    public const float ScreenDepth = Ui.ScreenDepth, DialogDepth = Ui.DialogDepth;
+    public const float Behind = Ui.Behind;
 
     /// <summary>The settings placeholder's way to the language screen (the settings screen's button of that name).</summary>
     public const string LanguageButton = "JezikDugme";

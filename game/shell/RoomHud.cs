@@ -7,6 +7,7 @@ using Nuvi.Engine.Particles;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 

@@ -7,6 +7,7 @@ using Nuvi.Game.Rooms;
 using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Fakes;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Rooms;
 

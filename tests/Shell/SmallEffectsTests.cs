@@ -6,6 +6,8 @@ using Nuvi.Engine.Hosting;
 using Nuvi.Engine.Particles;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Tests.Shell;
 

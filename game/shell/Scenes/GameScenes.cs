@@ -2,6 +2,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Common;
 using Nuvi.Game.Services;
 
 namespace Nuvi.Game.Shell;

@@ -1,6 +1,6 @@
 using Nuvi.Engine;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 public enum GameLogLevel
 {

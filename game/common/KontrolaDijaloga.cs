@@ -1,7 +1,7 @@
 using System.Collections;
 using Nuvi.Engine;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>
 /// The dialog switcher of a room scene (scene object "KontrolaDijaloga"): shows one dialog by its
@@ -50,15 +50,30 @@ public sealed class KontrolaDijaloga : Component
 
     private sealed class Statics
     {
-        public bool aktivanDijalog;
+        // The dialog components shown now; a switch from one dialog to another adds the new one
+        // before the old one goes, so the flag never drops while a dialog is on screen.
+        public readonly HashSet<Component> shown = [];
+        public bool marked;
     }
 
-    /// <summary>A dialog is open: rooms leave the back key to it and the sound player plays only sound 0.</summary>
+    private static Statics S => WorldStatics<Statics>.Current;
+
+    /// <summary>
+    /// A dialog is open: rooms leave the back key to it and the sound player plays only sound 0.
+    /// True while any dialog component that marks itself (<see cref="DialogShown"/>) is shown, or
+    /// while set by hand (a dialog without an object of its own).
+    /// </summary>
     public static bool aktivanDijalog
     {
-        get => WorldStatics<Statics>.Current.aktivanDijalog;
-        set => WorldStatics<Statics>.Current.aktivanDijalog = value;
+        get => S.shown.Count > 0 || S.marked;
+        set => S.marked = value;
     }
+
+    /// <summary>Marks <paramref name="dialog"/> as shown (from its <c>OnEnabled</c>).</summary>
+    public static void DialogShown(Component dialog) => S.shown.Add(dialog);
+
+    /// <summary>Marks <paramref name="dialog"/> as hidden (from its <c>OnDisabled</c>).</summary>
+    public static void DialogHidden(Component dialog) => S.shown.Remove(dialog);
 
     /// <summary>The pet, told to stop listening when a dialog opens (may be empty).</summary>
     public IPetAttention? animacije;
@@ -122,11 +137,11 @@ public sealed class KontrolaDijaloga : Component
 }
 
 /// <summary>
-/// The open-dialog convention on a dialog object: <see cref="KontrolaDijaloga.aktivanDijalog"/> is set
-/// while the object is shown and cleared when it is hidden.
+/// The open-dialog convention on a dialog object: the dialog counts towards
+/// <see cref="KontrolaDijaloga.aktivanDijalog"/> while the object is shown.
 /// </summary>
 public sealed class DijalogOtvoren : Component
 {
-    protected override void OnEnabled() => KontrolaDijaloga.aktivanDijalog = true;
-    protected override void OnDisabled() => KontrolaDijaloga.aktivanDijalog = false;
+    protected override void OnEnabled() => KontrolaDijaloga.DialogShown(this);
+    protected override void OnDisabled() => KontrolaDijaloga.DialogHidden(this);
 }

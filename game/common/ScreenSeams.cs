@@ -1,4 +1,4 @@
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>
 /// What the screen and dialog switchers ask of the pet's animation controller: the pet gives its

@@ -1,7 +1,7 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Audio;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>
 /// The scene's sound player. Every component plays its sounds through it, by index into the scene's

@@ -2,7 +2,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>The colours of the game's art style.</summary>
 public static class Palette
@@ -41,6 +41,14 @@ public static class Ui
     public const float ScreenHeight = 10f;
     public const float ScreenWidth = 10f * 9f / 16f;
     public const float Outline = 0.055f;
+
+    /// <summary>The sorting layer of full screens; dialogs draw above them in <see cref="DialogSorting"/>.</summary>
+    public const string ScreenSorting = "Hud";
+    public const string DialogSorting = "Overlay";
+    /// <summary>Full screens sit a little in front of the room's controls, dialogs in front of the screens, so rays meet them first.</summary>
+    public const float ScreenDepth = -0.5f, DialogDepth = -1f;
+    /// <summary>A panel's tap-catching background sits this far behind its buttons, so rays meet the buttons first.</summary>
+    public const float Behind = 0.1f;
 
     /// <summary>The sorting layers of every scene, bottom first.</summary>
     public static readonly string[] SortingLayers = ["Background", Nuvi.Engine.Rendering.SortingLayers.Default, "Front", "Hud", "Overlay"];

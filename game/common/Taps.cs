@@ -2,7 +2,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>
 /// The game's one way of taking taps. A button is a scene object with a collider; its object name is
@@ -27,7 +27,8 @@ public sealed class Taps
     public const string BlinkParameter = "treperiDugme";
     /// <summary>The hub's message for the back key while an outside overlay covers the game.</summary>
     public const string OverlayBackMessage = "SkloniChartboost";
-    public const string HubName = Komunikacija.ObjectName;
+    /// <summary>The hub's object name ("Komunikacija"), which gets <see cref="OverlayBackMessage"/>.</summary>
+    public const string HubName = "Komunikacija";
 
     /// <summary>The screen camera whose rays find the buttons.</summary>
     public Camera? HudCamera;
@@ -103,8 +104,20 @@ public sealed class Taps
     /// <summary>Whether a press of this screen is down now (its release has not come yet).</summary>
     public bool Pressing => _pressing;
 
-    /// <summary>Whether an outside full-screen overlay owns the screen (the hub's flag).</summary>
-    public static bool OverlayShown => Komunikacija.Chartboost;
+    private sealed class Statics
+    {
+        public bool overlayShown;
+    }
+
+    /// <summary>
+    /// Whether an outside full-screen overlay owns the screen: every ray finds nothing and the back key
+    /// only tells the hub. The hub sets it (its <c>Chartboost</c> flag is this one).
+    /// </summary>
+    public static bool OverlayShown
+    {
+        get => WorldStatics<Statics>.Current.overlayShown;
+        set => WorldStatics<Statics>.Current.overlayShown = value;
+    }
 
     /// <summary>The name of the button under a screen point, or the empty text.</summary>
     public string RaycastFunct2DCamera(Vector2 screen) => Ray(HudCamera, screen, Reach, HonoursOverlay);

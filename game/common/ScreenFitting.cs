@@ -3,7 +3,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>
 /// The arithmetic of the screen fit: scenes are laid out for a 9:16 portrait screen. A screen much

@@ -1,4 +1,4 @@
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>One slot of a scene's sound list: the recipe it plays (a resource path such as "sounds/click"), its volume and whether it loops.</summary>
 public readonly record struct SoundSlot(string Recipe, float Volume = 1f, bool Loop = false);
@@ -59,13 +59,26 @@ public static class SoundLists
         [62] = new("sounds/sparkle"),                     // a new wall decoration
         [64] = new("sounds/meow"),
         [83] = new("sounds/meow_question"),               // the teeth still want brushing
+        // The pet's own sounds, which its animations name (the pet's PetZvuci constants).
+        [41] = new("sounds/bark"),
+        [42] = new("sounds/bonk"),
+        [43] = new("sounds/thud"),
+        [44] = new("sounds/yawn", 0.8f),
+        [45] = new("sounds/tummy"),
+        [48] = new("sounds/cough", 0.8f),
+        [49] = new("sounds/smooch"),
+        [50] = new("sounds/sigh", 0.8f),
+        [51] = new("sounds/boing", 0.8f),
+        [52] = new("sounds/snore", 0.8f),
+        [53] = new("sounds/slurp", 0.8f),
+        [58] = new("sounds/hypno", 0.7f),
+        [59] = new("sounds/tada", 0.8f),
+        [60] = new("sounds/strain", 0.8f),
+        [61] = new("sounds/trickle", 0.7f),
+        [65] = new("sounds/scrub", 0.8f),
+        [67] = new("sounds/twirl", 0.8f),
     };
 
-    // The pet's animations name their own sounds in the free slots.
-    static SoundLists()
-    {
-        foreach (var (i, slot) in Nuvi.Game.Pet.PetZvuci.Slotovi) HouseRoles.TryAdd(i, slot);
-    }
 
     private static readonly Dictionary<int, SoundSlot> WardrobeRoles = new()
     {

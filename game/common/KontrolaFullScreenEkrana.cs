@@ -1,6 +1,6 @@
 using Nuvi.Engine;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>
 /// The full-screen switcher of a room scene (scene object "KontrolaFullScreenEkrana"): shows one full

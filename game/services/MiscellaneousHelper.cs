@@ -1,7 +1,6 @@
 using Nuvi.Engine;
-using Nuvi.Game.Services;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Services;
 
 /// <summary>
 /// The bridge to the game's own device library: the network test, the device language, the volume

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>
 /// A screen, dialog or room that takes taps by the game's convention (see <see cref="Taps"/>).

@@ -5,7 +5,7 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Particles;
 using Nuvi.Engine.Rendering;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>Destroys its own object <see cref="vreme"/> seconds after it is shown.</summary>
 public sealed class DestroyGameObject : Component
@@ -214,70 +214,5 @@ public sealed class MenjanjeSlika : Component
     {
         stanje = 0;
         Transform.LocalPosition = pocetnapoz;
-    }
-}
-
-/// <summary>Labels an OK button in the player's language: Arabic shows "حسنا", every other language "OK".</summary>
-public sealed class OkDugmeText : Component
-{
-    public const string LanguageKey = "jezik";
-    public const string DefaultLanguage = "Engleski";
-    public const string Arabic = "Arapski";
-    public const string ArabicOkText = "حسنا";
-    /// <summary>"حسنا" shaped: in its presentation forms and in display order, as labels take Arabic.</summary>
-    public static string ArabicOk => Nuvi.Game.Text.ArabicShaping.Shape(ArabicOkText);
-
-    protected override void OnEnabled()
-    {
-        var label = Object.GetComponent<TextLabel>();
-        if (label == null) return;
-        label.Text = PlayerPrefs.GetString(LanguageKey, DefaultLanguage) == Arabic ? ArabicOk : "OK";
-    }
-}
-
-/// <summary>
-/// The mini games' sound switch: a tap on "SoundOnOffDugme" (through the scene's main camera, no press
-/// animation) turns the game's sound off or on, stored in "MuzikaOn" (1 on, 2 off) and in
-/// <see cref="SettingsEkran.muzika"/>, and shows the "off" mark while it is off.
-/// </summary>
-public sealed class MiniGamesSoundButton : Component
-{
-    public const string ButtonName = "SoundOnOffDugme";
-    public const string MainCameraName = "Main Camera";
-
-    /// <summary>The "sound off" mark.</summary>
-    public SceneObject? SoundOFFLabel;
-    /// <summary>The camera whose rays find the button (the scene's main camera when not set).</summary>
-    public Camera? kamera;
-
-    private readonly Taps _taps = new() { PressAnimation = false };
-    private Action<string>? _click;
-
-    protected override void OnEnabled() => Refresh();
-
-    protected override void OnFrame()
-    {
-        _taps.HudCamera = kamera ??= MainCamera(World);
-        _taps.Update(World, _click ??= Click);
-    }
-
-    private void Click(string name)
-    {
-        if (name != ButtonName) return;
-        bool on = PlayerPrefs.GetInt(SettingsEkran.MusicKey, 1) == 1;
-        PlayerPrefs.SetInt(SettingsEkran.MusicKey, on ? 2 : 1);
-        ShellAudio.SetMasterVolume(World, on ? 0f : 1f);
-        SettingsEkran.muzika = !on;
-        Refresh();
-    }
-
-    private void Refresh() => SoundOFFLabel?.SetActive(PlayerPrefs.GetInt(SettingsEkran.MusicKey, 1) != 1);
-
-    /// <summary>The scene's main camera: the camera tagged "MainCamera", else the one named "Main Camera".</summary>
-    public static Camera? MainCamera(World world)
-    {
-        foreach (var o in world.FindAllWithTag("MainCamera"))
-            if (o.GetComponent<Camera>() is { } c) return c;
-        return world.Find(MainCameraName)?.GetComponent<Camera>();
     }
 }

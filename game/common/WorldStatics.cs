@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Nuvi.Engine;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>
 /// Where the game keeps its process-wide static fields: one copy per running world, so that the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Nuvi.Engine;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>
 /// Dates in the settings store: a 64-bit date value written as decimal text. A local time is kept

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Nuvi.Engine;
 using Nuvi.Engine.Storage;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>One entry of the key registry: a key and the type it was first written with.</summary>
 /// <param name="key">The key, compared exactly.</param>

@@ -1,4 +1,4 @@
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>The game's scenes by their fixed numbers.</summary>
 public static class SceneNumbers

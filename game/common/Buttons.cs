@@ -3,7 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>
 /// The game's tap buttons, made one way: an object named by the button's identity, with a collider
@@ -83,6 +83,7 @@ public static class Buttons
 
         // Buttons press in on real time: dialogs that stop the game (time scale 0) still answer a touch.
         root.AddComponent(new Animator { ControllerPath = Controller, UnscaledTime = true });
+        root.AddComponent<LetUpWhenHidden>();
         if (blinking) root.AddComponent<TreperiNaPocetku>();
         return root;
     }
@@ -128,4 +129,24 @@ public static class Buttons
 public sealed class TreperiNaPocetku : Component
 {
     protected override void OnStarted() => Buttons.SetBlinking(Object, true);
+}
+
+/// <summary>
+/// Lets its button up when the button is hidden while pressed (its screen closed by its own click,
+/// before the release could end the press), so it is at rest when it shows again.
+/// </summary>
+public sealed class LetUpWhenHidden : Component
+{
+    /// <summary>The button's resting state in "anim/ui/button".</summary>
+    public const string RestState = "Miruje";
+
+    private Animator? _animator;
+
+    protected override void OnDisabled()
+    {
+        _animator ??= Object.GetComponent<Animator>();
+        if (_animator?.Machine is not { } machine || !machine.GetBool(Taps.PressedParameter)) return;
+        machine.SetBool(Taps.PressedParameter, false);
+        machine.Play(RestState);
+    }
 }
