@@ -13,6 +13,9 @@ public sealed class ToastBoard
     private float _left;
 
     public string? Current { get; private set; }
+    /// <summary>Seconds the current toast has been shown, and seconds it has left.</summary>
+    public float Shown => Current == null ? 0f : ShowSeconds - _left;
+    public float Left => Current == null ? 0f : _left;
     public int WaitingCount => _waiting.Count;
 
     public void Show(string text)

@@ -58,13 +58,14 @@ public static class GameScenes
         if (SaveLoadControll.instance == null) world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
         if (PermissionsController._instance == null) world.CreateObject("PermissionsController").AddComponent<PermissionsController>();
         if (MiscellaneousHelper._instance == null) world.CreateObject("MiscellaneousHelper").AddComponent<MiscellaneousHelper>();
+        ToastOverlay.Ensure(world);
     }
 
     /// <summary>The cameras of a start-up screen: the scene camera (background) and the screen camera (layer <see cref="Ui.HudLayer"/>).</summary>
     internal static Camera Cameras(World world, Color clear)
     {
         Ui.Setup(world, Palette.Cocoa);
-        Ui.Camera(world, "Main Camera", ~((1 << Ui.HudLayer) | (1 << Ui.OverlayLayer)), 0f, clear);
+        Ui.Camera(world, "Main Camera", ~((1 << Ui.HudLayer) | (1 << Ui.OverlayLayer) | (1 << Ui.ToastLayer)), 0f, clear);
         return Ui.Camera(world, "HUDCamera", 1 << Ui.HudLayer, 1f);
     }
 
