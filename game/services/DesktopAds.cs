@@ -4,7 +4,8 @@ namespace Nuvi.Game.Services;
 /// An ad network on a desktop: no ad is fetched or drawn. With "standin.ads.fill" = always every
 /// load succeeds at once and a show runs through opened, impression, (for a rewarded video) reward
 /// earned and closed; with never every load fails. Each show is logged, so the ad policy can be
-/// followed in the log.
+/// followed in the log. Every load asks the context's <see cref="PrivacyGate"/> whether the ad may be
+/// personalised (not for a player under 13 nor after a refusal of consent) and says it in the log.
 /// </summary>
 public sealed class DesktopAdNetwork : IAdNetwork
 {
@@ -17,6 +18,9 @@ public sealed class DesktopAdNetwork : IAdNetwork
     }
 
     public AdNetworkKind Kind { get; }
+
+    /// <summary>Whether the last ad loaded on this network was asked for as personalised (null before the first load).</summary>
+    public bool? LastLoadPersonalised { get; private set; }
 
     public void Initialize(Action done) => _ctx.Post(done);
 
@@ -47,6 +51,11 @@ public sealed class DesktopAdNetwork : IAdNetwork
         {
             if (_destroyed) return;
             bool fill = Ctx.Settings.Get("standin.ads.fill") != "never";
+            var privacy = Ctx.Privacy;
+            bool personalised = privacy.MayPersonaliseAds;
+            network.LastLoadPersonalised = personalised;
+            Ctx.Log.Info($"Ad stand-in ({network.Kind}): {format} \"{unitId}\" requested as "
+                + (personalised ? "personalised" : privacy.UnderAge ? "non-personalised, for a child" : "non-personalised (no consent)"));
             Ctx.Post(() =>
             {
                 if (_destroyed) return;

@@ -24,6 +24,8 @@ public sealed class GameServices
     public required IMiscellaneousLibrary Device { get; init; }
     public required IPermissionPlatform Permissions { get; init; }
     public required ToastBoard Toasts { get; init; }
+    /// <summary>What the consent and age gate allows; the analytics and ad stand-ins ask it themselves.</summary>
+    public PrivacyGate Privacy { get; init; } = PrivacyGate.Open;
 
     public IAdNetwork Ads(AdNetworkKind kind) => kind == AdNetworkKind.Default ? DefaultAds : AlternativeAds;
 
@@ -54,22 +56,31 @@ public sealed class GameServices
     {
         settings ??= ServiceSettings.Load(world.DataFolder, world.Log.Warning, world.Log.Info);
         var ctx = new StandInContext { DataFolder = world.DataFolder, Settings = settings, Post = world.Post, Log = world.Log, Clock = world.WallClock };
-        return CreateDesktop(ctx, SystemProbes.ProbeVolumeStep, DesktopConsent.AnswerOffThread, ConsentFormOverlay.Present);
+        return CreateDesktop(ctx, SystemProbes.ProbeVolumeStep, DesktopConsent.AnswerOffThread, ConsentFormOverlay.Present, world.Settings);
     }
 
     /// <summary>The desktop stand-ins over a given context (tests give their own clock and queue).</summary>
     /// <param name="consentAnswers">How the consent stand-in answers (null: on the context's queue).</param>
     /// <param name="consentForm">How the consent stand-in shows its form (null: consent at once).</param>
+    /// <param name="playerStore">The game's settings store, whose stored age the privacy gate reads; with it and the
+    /// consent stand-in's kept answer the analytics and ad stand-ins follow the consent gate (null: a context's own gate).</param>
     public static GameServices CreateDesktop(StandInContext ctx, Func<int?>? volumeProbe = null,
-        Action<TimeSpan, Action>? consentAnswers = null, Action<Action<bool>>? consentForm = null)
+        Action<TimeSpan, Action>? consentAnswers = null, Action<Action<bool>>? consentForm = null,
+        Nuvi.Engine.Storage.ISettingsStore? playerStore = null)
     {
         var toasts = new ToastBoard();
+        var consent = new DesktopConsent(ctx, consentAnswers, consentForm);
+        if (playerStore != null)
+        {
+            var gate = new PrivacyGate(() => GDPRController.IsUnderAge(playerStore), () => consent.StoredAnswer);
+            ctx = ctx.With(gate);
+        }
         return new GameServices
         {
             Settings = ctx.Settings,
             Notifications = new DesktopNotifications(ctx),
             Analytics = new DesktopAnalytics(ctx),
-            Consent = new DesktopConsent(ctx, consentAnswers, consentForm),
+            Consent = consent,
             DefaultAds = new DesktopAdNetwork(ctx, AdNetworkKind.Default),
             AlternativeAds = new DesktopAdNetwork(ctx, AdNetworkKind.Alternative),
             RemoteConfig = new DesktopRemoteConfig(ctx),
@@ -82,6 +93,7 @@ public sealed class GameServices
             Device = new DesktopDevice(ctx, toasts, volumeProbe),
             Permissions = new DesktopPermissions(ctx),
             Toasts = toasts,
+            Privacy = ctx.Privacy,
         };
     }
 
