@@ -87,8 +87,15 @@ public sealed class ToastOverlay : Component
             _laidOut = text;
             _shaper = shaper;
             _label.Text = text;
-            var block = _label.Layout(shaper);
             float em = _label.EmSize;
+            // One line as wide as the text, or wrapped at the widest a toast may be.
+            _label.WrapWidth = 0f;
+            var block = _label.Layout(shaper);
+            if (block.Width * em > WrapWidth)
+            {
+                _label.WrapWidth = WrapWidth;
+                block = _label.Layout(shaper);
+            }
             float width = MathF.Min(block.Width * em, WrapWidth);
             _back.Size = new Vector2(width + 2f * Padding, block.Height * em + 2f * Padding * 0.8f);
             _back.CornerRadius = MathF.Min(0.3f, _back.Size.Y / 2f);

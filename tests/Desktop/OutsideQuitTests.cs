@@ -138,6 +138,25 @@ public sealed class SigtermTests(ITestOutputHelper output) : OutsideQuitTest(out
 
     [Fact]
     public void Sigterm_at_any_moment_of_the_first_seconds_quits_the_orderly_way() => Run(1500);
+
+    [Theory]
+    [InlineData(2, "SIGINT")]
+    [InlineData(1, "SIGHUP")]
+    public void Control_c_and_a_closing_terminal_quit_the_orderly_way_too(int signal, string name)
+    {
+        if (VirtualDisplay.Find("Xvfb") == null) return;
+        using var display = VirtualDisplay.TryStart()!;
+        using var dir = new TempFolder();
+        using var game = new GameProcess(display, dir.Path, "--scene", "24", "--window", "180x320", "--seconds", "60");
+        Assert.True(game.WaitFor("window: first frame drawn", TimeSpan.FromSeconds(40)), game.Output);
+        Assert.True(game.WaitFor("Living room", TimeSpan.FromSeconds(5)), game.Output);
+        Thread.Sleep(300);
+        game.Signal(signal);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains($"window: {name} received; quitting", game.Output);
+        Assert.Contains("KontrolaEnergija: needs stored and reminders planned for the quit", game.Output);
+        Assert.True(new FileSettingsStore(dir.Path).GetFloat(SaveLoadControll.AppTimeKey) > 0f);
+    }
 }
 
 public sealed class WindowCloseTests(ITestOutputHelper output) : OutsideQuitTest(output)
