@@ -31,6 +31,9 @@ public static class Program
         log.OpenFile(Path.Combine(dataDir, "nuvi.log"));
         var settings = new FileSettingsStore(dataDir, log.Error, log.Info);
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
+        // The microphone for talk-back, before the first scene; a machine without one is told once, when the pet first would listen.
+        using var capture = cl.Headless ? null : new Nuvi.Desktop.Audio.OpenAlCapture(log);
+        if (capture != null) Nuvi.Engine.Audio.Capture.Microphone.For(world).Backend = capture;
         IDisposable? services = null;
         if (cl.Demo)
         {

@@ -76,9 +76,6 @@ public static class WindowHost
         var render = RenderSystem.Of(world);
         var audio = AudioSystem.Of(world);
         using var sound = new RaylibAudio(audio, log);
-        // The microphone for talk-back; a machine without one is told once, when the pet first would listen.
-        using var capture = new Nuvi.Desktop.Audio.OpenAlCapture(log);
-        Nuvi.Engine.Audio.Capture.Microphone.For(world).Backend = capture;
         // Before the first frame: the fonts are needed to lay out the scene's labels.
         using var fonts = fontsLoading.GetAwaiter().GetResult();
         string cache = Path.Combine(world.DataFolder, "cache", "art");

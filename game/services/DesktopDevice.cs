@@ -52,15 +52,15 @@ public sealed class DesktopDevice : IMiscellaneousLibrary
         return probed >= 0 ? probed : SystemProbes.MidVolumeStep;
     }
 
-    public void OpenWiFiSettings(string argument) => NoPage("Wi-Fi settings", "network settings");
-    public void OpenSettingsMicrophone() => NoPage("microphone permission", "microphone settings");
-    public void OpenSettingsCamera() => NoPage("camera permission", "camera settings");
+    public void OpenWiFiSettings(string argument) => NoPage("Wi-Fi settings", "No Wi-Fi page to open here: use your computer's network settings.");
+    public void OpenSettingsMicrophone() => NoPage("microphone permission", "No microphone settings to open here: a computer asks no permission.");
+    public void OpenSettingsCamera() => NoPage("camera permission", "No camera settings to open here: a computer asks no permission.");
 
     /// <summary>A settings page the desktop does not have: a log line, and a toast so the player sees why nothing opened.</summary>
-    private void NoPage(string page, string where)
+    private void NoPage(string page, string toast)
     {
         _ctx.Log.Info($"Device stand-in: a desktop has no {page} page to open");
-        _toasts.Show($"There is no {page} page to open here: use your computer's {where}.");
+        _toasts.Show(toast);
     }
 
     public void ToastMessage(string message)

@@ -19,10 +19,10 @@ public sealed class ToastOverlay : Component
     public const string PillName = "ToastPill";
     /// <summary>Where the pill's centre sits on the 10-unit-high screen.</summary>
     public static readonly Vector2 At = new(0f, -3.05f);
-    public const float FontSize = 0.25f;
+    public const float FontSize = 0.23f;
     /// <summary>The widest a line of text may be before it wraps.</summary>
-    public const float WrapWidth = 4.4f;
-    public const float Padding = 0.22f;
+    public const float WrapWidth = 3.9f;
+    public const float Padding = 0.2f;
     /// <summary>Seconds of the fade at each end of a toast.</summary>
     public const float FadeSeconds = 0.2f;
     public const float Opacity = 0.9f;

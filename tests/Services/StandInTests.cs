@@ -165,7 +165,7 @@ public class DesktopDeviceTests
         device.OpenSettingsCamera();
         Assert.Equal(3, log.Lines.Count(l => l.Text.Contains("no") && l.Text.Contains("page to open")));
         // The player sees why nothing opened.
-        Assert.Equal("There is no Wi-Fi settings page to open here: use your computer's network settings.", toasts.Current);
+        Assert.Equal("No Wi-Fi page to open here: use your computer's network settings.", toasts.Current);
         Assert.Equal(2, toasts.WaitingCount);
         toasts.Advance(3 * ToastBoard.ShowSeconds + 0.01f);
         Assert.Null(toasts.Current);
