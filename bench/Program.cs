@@ -10,8 +10,9 @@ switch (which)
     case "coldstart": DemoBench.ColdStart(); break;
     case "demo": DemoBench.Headless(); DemoBench.Window(); DemoBench.ColdStart(); break;
     case "pet-sheet": return Nuvi.Bench.PetSheet.Run(args[1..]);
+    case "catalogue-sheet": return Nuvi.Bench.CatalogueSheet.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet");
+        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet, catalogue-sheet");
         return 2;
 }
 return 0;
