@@ -97,9 +97,4 @@ internal sealed unsafe class SpriteTextures : IDisposable
     }
 
     public void Dispose() => Clear();
-
-    internal void LogFailures()
-    {
-        foreach (var (path, e) in _entries) if (e.Failed) _log.Warning($"Art: sprite \"{path}\" could not be drawn");
-    }
 }

@@ -133,7 +133,6 @@ public static class WindowHost
             }
             if (options.DumpLabels != null) DumpLabels(options.DumpLabels, renderer.DrawnLabels, log);
             if (options.FrameTimes != null) WriteFrameTimes(options.FrameTimes, starts, works);
-            sprites.LogFailures();
         }
         finally
         {

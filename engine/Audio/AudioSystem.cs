@@ -46,8 +46,8 @@ public sealed class AudioSystem : IWorldSystem
     /// <summary>Loads a clip by resource path ("sounds/click"); logs and gives null when it cannot be had.</summary>
     public AudioClip? LoadClip(string path)
     {
-        var clip = Bank.TryLoad(path, out string? error);
-        if (clip == null) Log.Warning($"Audio: sound \"{path}\" not loaded: {error}");
+        var clip = Bank.TryLoad(path, out string? error, out bool firstTime);
+        if (clip == null && firstTime) Log.Error($"Audio: sound \"{path}\" not loaded: {error}");
         return clip;
     }
 

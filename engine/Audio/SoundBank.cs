@@ -2,12 +2,15 @@ namespace Nuvi.Engine.Audio;
 
 /// <summary>
 /// Synthesized clips by resource path ("sounds/click" reads "sounds/click.json" under the assets folder).
-/// Each recipe is rendered once, on first load, and the clip is kept for the life of the bank.
+/// Each recipe is rendered once, on first load, and the clip is kept for the life of the bank. A recipe that is
+/// missing, unreadable or fails its checks is remembered with its reason, so it is neither read again nor
+/// reported again at every play.
 /// </summary>
 public sealed class SoundBank
 {
     private readonly Func<string, string?> _readText;
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _failed = new(StringComparer.Ordinal);
     private readonly object _gate = new();
 
     /// <param name="readText">Reads an asset's text by its path with extension, or gives null when it does not exist.</param>
@@ -22,7 +25,7 @@ public sealed class SoundBank
         new(path =>
         {
             string full = Path.Combine(assetsFolder, path);
-            return File.Exists(full) ? File.ReadAllText(full) : null;
+            return File.Exists(full) ? SafeFiles.ReadAllText(full) : null;
         }, sampleRate);
 
     public int SampleRate { get; }
@@ -51,25 +54,44 @@ public sealed class SoundBank
     }
 
     /// <summary>Loads a clip, or gives null and the reason when it cannot be had.</summary>
-    public AudioClip? TryLoad(string path, out string? error)
+    /// <param name="firstTime">False when this path failed before (its reason was already given once).</param>
+    public AudioClip? TryLoad(string path, out string? error, out bool firstTime)
     {
+        firstTime = true;
+        lock (_gate)
+        {
+            if (_failed.TryGetValue(path, out var known))
+            {
+                error = known;
+                firstTime = false;
+                return null;
+            }
+        }
         try
         {
             error = null;
             return Load(path);
         }
-        catch (Exception e) when (e is FileNotFoundException or FormatException or IOException)
+        catch (Exception e) when (AssetLoad.IsAssetFault(e))
         {
-            error = e.Message;
+            error = e is AssetException a ? AssetLoad.Describe(a, a.File) : e.Message;
+            lock (_gate)
+            {
+                if (_failed.TryAdd(path, error)) return null;
+                firstTime = false;
+            }
             return null;
         }
     }
+
+    /// <summary>Loads a clip, or gives null and the reason when it cannot be had.</summary>
+    public AudioClip? TryLoad(string path, out string? error) => TryLoad(path, out error, out _);
 
     private static string Normalize(string path)
     {
         string p = path.Replace('\\', '/').TrimStart('/');
         if (p.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) p = p[..^5];
-        if (p.Contains("..", StringComparison.Ordinal)) throw new FileNotFoundException($"sound path '{path}' leaves the assets folder", path);
+        if (p.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(p) || p.Contains('\0')) throw new FileNotFoundException($"sound path '{path}' leaves the assets folder", path);
         return p;
     }
 }

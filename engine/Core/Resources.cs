@@ -8,7 +8,7 @@ namespace Nuvi.Engine;
 public sealed class Resources
 {
     static readonly string[] TextExtensions = { "", ".xml", ".txt", ".json", ".bytes", ".csv" };
-    readonly Dictionary<string, string?> texts = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (string? Text, string? Problem)> texts = new(StringComparer.Ordinal);
     readonly Log log;
 
     public Resources(string root, Log log)
@@ -18,6 +18,9 @@ public sealed class Resources
     }
 
     public string Root { get; }
+
+    /// <summary>The world's log, for the loaders' reports.</summary>
+    internal Log Log => log;
 
     /// <summary>Raised when the assets no object holds may be released (at every scene change); backends drop their caches.</summary>
     public event Action? Released;
@@ -46,27 +49,47 @@ public sealed class Resources
 
     public bool Exists(string path) => Resolve(path) != null;
 
-    /// <summary>The text of a resource, or null when there is none.</summary>
+    /// <summary>The text of a resource, or null when there is none or it cannot be read (which is logged once).</summary>
     public string? LoadText(string path)
     {
-        if (texts.TryGetValue(path, out var cached)) return cached;
-        string? file = Resolve(path);
-        string? text = null;
-        if (file != null)
-        {
-            try { text = File.ReadAllText(file); }
-            catch (IOException e) { log.Warning($"resource \"{path}\" could not be read: {e.Message}"); }
-        }
-        texts[path] = text;
+        if (!TryReadText(path, out string? text, out string? problem) && problem != NotFound)
+            log.ErrorOnce("read|" + path, $"resource \"{path}\" could not be read: {problem}");
         return text;
+    }
+
+    /// <summary>The reason <see cref="TryReadText"/> gives for a resource that is not there.</summary>
+    public const string NotFound = "not found";
+
+    /// <summary>
+    /// The text of a resource (cached until <see cref="ReleaseUnused"/>), or false with the reason: not found,
+    /// not a regular file, larger than <see cref="SafeFiles.DefaultMaxBytes"/>, or refused by the system.
+    /// </summary>
+    public bool TryReadText(string path, out string? text, out string? problem)
+    {
+        if (texts.TryGetValue(path, out var known))
+        {
+            (text, problem) = known;
+            return text != null;
+        }
+        text = null;
+        problem = null;
+        string? file = Resolve(path);
+        if (file == null) problem = NotFound;
+        else
+        {
+            try { text = SafeFiles.ReadAllText(file); }
+            catch (FileReadException e) { problem = e.Message.Replace(file, path, StringComparison.Ordinal); }
+        }
+        texts[path] = (text, problem);
+        return text != null;
     }
 
     public byte[]? LoadBytes(string path, params string[] extensions)
     {
         string? file = Resolve(path, extensions);
         if (file == null) return null;
-        try { return File.ReadAllBytes(file); }
-        catch (IOException e) { log.Warning($"resource \"{path}\" could not be read: {e.Message}"); return null; }
+        try { return SafeFiles.ReadAllBytes(file); }
+        catch (FileReadException e) { log.ErrorOnce("read|" + path, $"resource \"{path}\" could not be read: {e.Message}"); return null; }
     }
 
     /// <summary>Every resource path (without extension) directly under a folder, sorted.</summary>

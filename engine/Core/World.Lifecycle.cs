@@ -236,6 +236,7 @@ public sealed partial class World
         Input.NewFrame();
 
         while (mainQueue.TryDequeue(out var work)) Guard(work, "posted work");
+        RetryFailedSave();
 
         RunStarts();
         RunFixedSteps(scaled);
@@ -389,6 +390,20 @@ public sealed partial class World
         SaveSettings();
         Log.Info("world stopped");
         Log.Flush();
+    }
+
+    /// <summary>Real seconds between the tries to write settings whose last write failed (a full disk).</summary>
+    public const double SaveRetrySeconds = 5;
+    double nextSaveRetry;
+
+    void RetryFailedSave()
+    {
+        if (Settings is not Storage.FileSettingsStore { SaveFailing: true } store) { nextSaveRetry = 0; return; }
+        if (nextSaveRetry == 0) { nextSaveRetry = Time.RealTime + SaveRetrySeconds; return; }
+        if (Time.RealTime < nextSaveRetry) return;
+        nextSaveRetry = Time.RealTime + SaveRetrySeconds;
+        try { store.TrySave(); }
+        catch (Exception e) { Log.Exception(e, "saving settings again"); }
     }
 
     void SaveSettings()

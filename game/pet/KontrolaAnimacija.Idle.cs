@@ -1,5 +1,4 @@
 using Nuvi.Engine;
-using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Pet;
@@ -70,7 +69,7 @@ public sealed partial class KontrolaAnimacija
     /// <summary>All of: microphone permission, the pet awake, the room shown, listening not blocked, a reason that allows it, no video block.</summary>
     private bool SlusanjeDozvoljeno(string odakle) =>
         Komunikacija.CheckMicPermision()
-        && !SpavacaSoba.spavaAvatar
+        && !RoomPetState.spavaAvatar
         && Prikazan(trideSve)
         && !blokirajSlusanje
         && odakle != "izslushanje" && odakle != "everyPlayRecord"

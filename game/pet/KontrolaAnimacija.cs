@@ -1,8 +1,8 @@
 using System.Collections;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
-using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;
 
@@ -89,13 +89,16 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
         OtkaziCekanje();
         UgasiSlushanje();
         if (trenutnaAnimacija is SpavaLoopAnim or LevelUpPrvaAnim or LevelUpDrugaAnim) return;
-        if (SpavacaSoba.spavaAvatar) return;
+        if (RoomPetState.spavaAvatar) return;
         PustiIdle("naResume");
     }
 
     // ---------------- playing an entry ----------------
 
-    /// <summary>Plays entry <paramref name="anim"/> of the table; the start happens in a timed sequence.</summary>
+    /// <summary>
+    /// Plays entry <paramref name="anim"/> of the table; the start happens in a timed sequence. What an
+    /// entry showed goes with it: every prop, the potion glass and its tray are hidden first.
+    /// </summary>
     public void PustiAnimacijuBre(int anim)
     {
         Sakrij(viljuska);
@@ -104,6 +107,8 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
         Sakrij(poklonKutija);
         Sakrij(pistolj);
         Sakrij(meda);
+        Sakrij(kokteli);
+        Sakrij(plato);
         if ((uint)anim >= (uint)niz_animacija.Length)
         {
             Log.Warning($"KontrolaAnimacija: no entry {anim} in the table of {niz_animacija.Length}");

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;
 

@@ -1,5 +1,5 @@
 using Nuvi.Engine;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;
 

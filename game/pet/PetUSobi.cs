@@ -1,8 +1,8 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
-using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;
 
@@ -30,6 +30,17 @@ public static class PetUSobi
         bool maceSoba = JeMaceSoba(scena);
         if (maceSoba) return sacuvana < SceneNumbers.FirstGrownStage ? sacuvana : 3;
         return sacuvana >= SceneNumbers.FirstGrownStage ? sacuvana : SceneNumbers.FirstGrownStage;
+    }
+
+    /// <summary>
+    /// The mouth heights of a room for size stages 1 to 6 (the room controller's mouth table): the drawn mouth
+    /// of the figure the room shows at each stage, in the units of the figure's size node.
+    /// </summary>
+    public static float[] VisineUsta(int scena)
+    {
+        var y = new float[6];
+        for (int s = 1; s <= 6; s++) y[s - 1] = NuviFigura.VisinaUsta(VelicinaZaSobu(scena, s));
+        return y;
     }
 
     /// <summary>

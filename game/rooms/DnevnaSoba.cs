@@ -6,6 +6,7 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Rooms;
 
@@ -29,9 +30,6 @@ public sealed class DnevnaSoba : KontrolerSobe
     /// <summary>The gifts that are special outfits, by outfit index.</summary>
     public static readonly int[] DaroviOdeca = [1, 5, 10, 17];
 
-    /// <summary>The mouth heights of the living room for size stages 1 to 6.</summary>
-    public static readonly float[] UstaDnevna = [-2f, -1.5f, -1f, 1f, 1.5f, 2f];
-
     // ---- gift ----
     public SceneObject? poklonCeloDugme, poklonVremeGame;
     public TextLabel? vremeText;
@@ -46,17 +44,12 @@ public sealed class DnevnaSoba : KontrolerSobe
     public bool pauza;
 
     // ---- petting ----
-    private sealed class Staticno { public bool mazisGa; }
 
-    /// <summary>A tickle is running: the needs model raises fun instead of lowering it.</summary>
+    /// <summary>A tickle is running: the needs model raises fun instead of lowering it (the pet's own flag, <see cref="RoomPetState.mazisGa"/>).</summary>
     public static bool mazisGa
     {
-        get => WorldStatics<Staticno>.Current.mazisGa;
-        set
-        {
-            WorldStatics<Staticno>.Current.mazisGa = value;
-            RoomPetState.mazisGa = value;
-        }
+        get => RoomPetState.mazisGa;
+        set => RoomPetState.mazisGa = value;
     }
 
     public bool PoceoStomak, pauziranoMazenje, proverenoMazenje = true;
@@ -69,11 +62,6 @@ public sealed class DnevnaSoba : KontrolerSobe
     public float cekanjeGrebanje = 1f;
 
     private bool _pokrenut;
-
-    public DnevnaSoba()
-    {
-        ustaY = UstaDnevna;
-    }
 
     protected override float EnergijaSobe => energije?.energijaDnevnaSoba ?? 0;
     protected override string IdleSobe => "DnevnaSoba - Idle";
@@ -497,7 +485,7 @@ public sealed class DnevnaSoba : KontrolerSobe
             case "StomakKol":
                 if (bolestan) return;
                 brojacSpecijalkaRep = 0;
-                if (Random.Shared.Next(0, 100) < 40) a?.KlikNaStomak();
+                if (GameRandom.Range(0, 100) < 40) a?.KlikNaStomak();
                 else
                 {
                     OnemoguciKlik = true;
@@ -583,7 +571,7 @@ public sealed class KutijaKontrola : Component
 
     public void Shake()
     {
-        Postavi(Random.Shared.Next(2, 5));
+        Postavi(GameRandom.Range(2, 5));
         CallLater(nameof(VratiSeUIdle), 1.33f);
     }
 

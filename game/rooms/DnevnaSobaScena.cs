@@ -3,6 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Rooms;
 
@@ -33,7 +34,6 @@ public static class DnevnaSobaScena
         k.dnevnaSoba = true;
         k.niz_animacija = TabelaAnimacija.Ucitaj(world);
         figura.PoveziSa(k);
-        k.napitak = figura.Napitak.GetComponent<SpriteRenderer>();
         k.pustiZvuk = sounds;
         k.bubblesKontrola = bubbles;
         k.trideSve = pets;
@@ -73,6 +73,7 @@ public static class DnevnaSobaScena
         soba.Velicina3DModela = figura.CvorVelicine.Transform;
         soba.pozicijaUsta = figura.PozicijaUsta.Transform;
         soba.scaleModela = info.Kitten ? SkalaMace : SkalaOdrastao;
+        soba.ustaY = PetUSobi.VisineUsta(info.Number);
         soba.avatarAnim = figura.Animator;
         soba.HudCamera = hudCamera;
         soba.MainCamera = world.Find("Main Camera")?.GetComponent<Camera>();

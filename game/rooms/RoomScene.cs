@@ -5,6 +5,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Rooms;
 
@@ -45,6 +46,8 @@ public static class RoomScene
     public const string MiniGamesButton = "MiniGamesDugme";
     public const string WardrobeButton = "DressUpDugme";
     public const string DecorButton = "DecorDugme";
+    /// <summary>The photo button: the room's camera photo mode (room set 2).</summary>
+    public const string PhotoButton = "SlikajSeDugme";
     public const string BackButton = "NazadDugme";
     public const string CollectButton = "SkupiNagraduDugme";
 
@@ -90,6 +93,7 @@ public static class RoomScene
         RoomSign(world, roomSet, info, texts);
         var decorSet = ModePanel(world, hudSets.Object, "DekorSoba2D", 49, texts);
         var photoSet = ModePanel(world, hudSets.Object, "Slikanje2D", 50, texts);
+        ComingSoonNote(world, photoSet, texts);
         hudSets.sobe2D = [roomSet, decorSet, photoSet];
 
         var (coins, roomButtons) = SharedHud(world, shared, hudCamera, texts);
@@ -112,6 +116,7 @@ public static class RoomScene
         if (info.Room != TipSobe.Dnevna)
         {
             var pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles);
+            flow.animacije = pet;
             screens.animacije = pet;
             dialogs.animacije = pet;
             bubbles.animacije = pet;
@@ -167,10 +172,13 @@ public static class RoomScene
 
     private static void PhotoFrame(World world, SceneObject parent)
     {
-        var frame = Ui.Shape(world, "Okvir", parent, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(5.0f, 7.4f), Color.Clear, "Front", 0, 0f, 0);
-        frame.OutlineColor = Palette.White;
-        frame.OutlineWidth = 0.12f;
-        frame.CornerRadius = 0.3f;
+        // A white line round the picture (a line loop: an outlined shape would be filled in under its outline).
+        var loop = new List<Vector2>();
+        ShapeGeometry.RoundedRect(new Vector2(5.0f, 7.4f), 0.3f, loop);
+        var frame = Ui.Shape(world, "Okvir", parent, ShapeKind.Lines, new Vector2(0, 0.2f), Vector2.Zero, Palette.White, "Front", 0, 0f, 0);
+        frame.Points = [.. loop];
+        frame.Closed = true;
+        frame.LineWidth = 0.12f;
     }
 
     // ---- the shared controls ----
@@ -194,7 +202,7 @@ public static class RoomScene
         var level = Buttons.Create(world, shared, LevelButton, "", new Vector2(0.9f, 0.9f), new Vector2(-2.2f, TopRowY), "art/ui/icon_star",
             Palette.Paper, order: 10);
         var number = Ui.Label(world, "Broj", Buttons.FaceOf(level), "1", new Vector2(0f, -0.03f), 0.24f, Palette.Cocoa, 0f, Hud, 16);
-        level.AddComponent<LevelDugmeBroj>().broj = number;
+        level.AddComponent<LevelButtonNumber>().broj = number;
         var caption = Ui.Label(world, "LevelNatpis", shared, "LEVEL", new Vector2(-2.2f, TopRowY - 0.66f), 0.2f, Palette.Cocoa, 1.2f, Hud, 12);
         Pill(world, shared, "LevelNatpisPodloga", new Vector2(-2.2f, TopRowY - 0.66f), new Vector2(1.05f, 0.34f), Palette.Paper, 11);
         texts.Add(new Texts(caption.AsTextLabel(), 67, "level button caption"));
@@ -207,6 +215,9 @@ public static class RoomScene
         Buttons.Create(world, shared, WardrobeButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, TopRowY - 1.1f), "art/ui/icon_wardrobe",
             Palette.Paper, order: 10);
         Buttons.Create(world, shared, DecorButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, TopRowY - 2.15f), "art/ui/icon_brush",
+            Palette.Paper, order: 10);
+        // The photo button in the top row, between the coin counter (at its widest) and settings.
+        Buttons.Create(world, shared, PhotoButton, "", new Vector2(0.7f, 0.7f), new Vector2(1.3f, TopRowY), "art/ui/icon_camera",
             Palette.Paper, order: 10);
         return (coins, roomButtons);
     }
@@ -261,7 +272,7 @@ public static class RoomScene
         return s;
     }
 
-    /// <summary>The coin counter: the wallet on "CoinsController", its text and five pills from the narrowest to the widest.</summary>
+    /// <summary>The coin counter: its text and five pills from the narrowest to the widest, and the wallet on "CoinsController" that writes the text.</summary>
     private static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
     {
         const float left = -0.8f;
@@ -284,7 +295,9 @@ public static class RoomScene
         counter.brojCoinaTxt = text;
         (counter.grafika1, counter.grafika2, counter.grafika3, counter.grafika4, counter.grafika5) = (pills[0], pills[1], pills[2], pills[3], pills[4]);
 
-        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0], holder).AddComponent<CoinsKontroler>();
+        // The wallet has an object of its own at the scene's root, so no full screen or room mode that
+        // hides the shared controls hides it: refreshes find it, the N key works and the count runs on.
+        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
         wallet.brojCoinaTextovi = [text];
         return wallet;
     }
@@ -314,6 +327,15 @@ public static class RoomScene
         return set;
     }
 
+    /// <summary>The photo mode's camera is still to come: a small card above its back button says so.</summary>
+    private static void ComingSoonNote(World world, SceneObject set, List<Texts> texts)
+    {
+        var card = Pill(world, set, "NapomenaPodloga", new Vector2(0, -3.2f), new Vector2(3.4f, 0.6f), Palette.Paper, 5);
+        var note = Ui.Label(world, "Napomena", set, "Coming soon!", new Vector2(0, -3.2f), 0.28f, Palette.Cocoa, 3.2f, Hud, 6);
+        texts.Add(new Texts(note.AsTextLabel(), Placeholders.ComingSoonText, set.Name + " note"));
+        LabelFit.To(note, new Vector2(3.2f, 0.5f));
+    }
+
     // ---- bubbles ----
 
     /// <summary>Icons of the need bubbles by index, with the name a tap on the icon finds.</summary>
@@ -334,13 +356,13 @@ public static class RoomScene
     ];
 
     /// <summary>The promotion buttons of the sibling apps; bubble i shows the app of <see cref="KontrolaBubbles.Promocije"/>.</summary>
-    private static readonly Dictionary<SestrinskaIgra, (string Button, Color Face)> PromoButtons = new()
+    private static readonly Dictionary<SiblingGame, (string Button, Color Face)> PromoButtons = new()
     {
-        [SestrinskaIgra.Rilka] = ("RilkaDugme", Palette.Pink),
-        [SestrinskaIgra.Plumi] = ("Dog2Dugme", Palette.Sky),
-        [SestrinskaIgra.Fenzo] = ("WuffelDugme", Palette.Leaf),
-        [SestrinskaIgra.Koveta] = ("NuviBlastDugme", Palette.Sun),
-        [SestrinskaIgra.Tamko] = ("TamkoDugme", Palette.Teal),
+        [SiblingGame.Rilka] = ("RilkaDugme", Palette.Pink),
+        [SiblingGame.Plumi] = ("Dog2Dugme", Palette.Sky),
+        [SiblingGame.Fenzo] = ("WuffelDugme", Palette.Leaf),
+        [SiblingGame.Koveta] = ("NuviBlastDugme", Palette.Sun),
+        [SiblingGame.Tamko] = ("TamkoDugme", Palette.Teal),
     };
 
     private static readonly Vector2 BubbleAt = new(1.3f, 0.75f);
@@ -456,7 +478,7 @@ public static class RoomScene
             face: Palette.Leaf, sorting: sorting, order: 10);
         texts.Add(new Texts(Buttons.Label(collect)!.AsTextLabel(), 75, name + " collect button"));
         LabelFit.To(Buttons.Label(collect)!, new Vector2(2.4f * 0.86f, 0.64f));
-        root.AddComponent<DijalogOtvoren>();
+        root.AddComponent<DialogOpenMark>();
         var close = root.AddComponent<NagradaDijalog>();
         close.dijalozi = dialogs;
         close.zvuk = sounds;
@@ -494,6 +516,7 @@ public sealed class SobaDugmici : TapEkran
             case RoomScene.MiniGamesButton: protok.UpaliMiniGames(); break;
             case RoomScene.WardrobeButton: protok.UpaliDressUpSobu(); break;
             case RoomScene.DecorButton: protok.UpaliDecorSobuDnevnu(); break;
+            case RoomScene.PhotoButton: protok.UpaliSlikanjeKameromSobu(); break;
         }
     }
 

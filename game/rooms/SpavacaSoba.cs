@@ -1,5 +1,5 @@
 using Nuvi.Engine;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Pet;
 
 namespace Nuvi.Game.Rooms;
 
@@ -12,16 +12,11 @@ public sealed partial class SpavacaSoba : Component
 {
     public const string ObjectName = "0Bedroom";
 
-    private sealed class Statics
-    {
-        public bool spavaAvatar;
-    }
-
-    /// <summary>True while the pet sleeps in the bedroom.</summary>
+    /// <summary>True while the pet sleeps in the bedroom (the pet's own flag, <see cref="RoomPetState.spavaAvatar"/>).</summary>
     public static bool spavaAvatar
     {
-        get => WorldStatics<Statics>.Current.spavaAvatar;
-        set => WorldStatics<Statics>.Current.spavaAvatar = value;
+        get => RoomPetState.spavaAvatar;
+        set => RoomPetState.spavaAvatar = value;
     }
 
     /// <summary>How many times the potion count was refreshed after a potion reward (what the bedroom shows comes later).</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Nuvi.Engine;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Services;
 

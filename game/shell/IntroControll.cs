@@ -1,6 +1,7 @@
 using System.Collections;
 using Nuvi.Engine;
 using Nuvi.Engine.Audio;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 

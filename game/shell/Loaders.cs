@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nuvi.Engine;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 

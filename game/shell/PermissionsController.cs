@@ -1,5 +1,6 @@
 using Nuvi.Engine;
 using Nuvi.Game.Services;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Text;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 
@@ -14,15 +15,12 @@ namespace Nuvi.Game.Shell;
 /// </summary>
 public static class Placeholders
 {
-    /// <summary>The sorting layer of full screens; dialogs draw above them in "Overlay".</summary>
-    public const string ScreenSorting = "Hud";
-    public const string DialogSorting = "Overlay";
+    public const string ScreenSorting = Ui.ScreenSorting;
+    public const string DialogSorting = Ui.DialogSorting;
     public const string CloseScreenButton = "ZatvoriEkranDugme";
     public const string CloseDialogButton = "ZatvoriDijalogDugme";
-    /// <summary>Full screens sit a little in front of the room's controls, dialogs in front of the screens, so rays meet them first.</summary>
-    public const float ScreenDepth = -0.5f, DialogDepth = -1f;
-    /// <summary>A panel's tap-catching background sits this far behind its buttons, so rays meet the buttons first.</summary>
-    public const float Behind = 0.1f;
+    public const float ScreenDepth = Ui.ScreenDepth, DialogDepth = Ui.DialogDepth;
+    public const float Behind = Ui.Behind;
 
     /// <summary>The settings placeholder's way to the language screen (the settings screen's button of that name).</summary>
     public const string LanguageButton = "JezikDugme";
@@ -105,7 +103,7 @@ public static class Placeholders
         var close = Buttons.Create(world, root, CloseScreenButton, "CLOSE", new Vector2(2.4f, 0.8f), new Vector2(0, -3.6f),
             icon: "art/ui/icon_close", face: Palette.Berry, sorting: ScreenSorting, order: 50);
         TranslateButton(world, close, CloseText, new Vector2(2.4f, 0.8f), true, "placeholder of full screen " + I(index) + ": close button");
-        var screen = root.AddComponent<PlaceholderEkran>();
+        var screen = root.AddComponent<PlaceholderScreen>();
         screen.ekrani = switcher;
         screen.zvuk = sounds;
         root.SetActive(false);
@@ -136,8 +134,8 @@ public static class Placeholders
         var ok = Buttons.Create(world, root, CloseDialogButton, "OK", new Vector2(1.8f, 0.75f), new Vector2(0, -0.8f),
             face: Palette.Leaf, sorting: DialogSorting, order: 10);
         TranslateButton(world, ok, OkText, new Vector2(1.8f, 0.75f), false, "placeholder of dialog " + I(index) + ": OK button");
-        root.AddComponent<DijalogOtvoren>();
-        var dialog = root.AddComponent<PlaceholderDijalog>();
+        root.AddComponent<DialogOpenMark>();
+        var dialog = root.AddComponent<PlaceholderDialog>();
         dialog.dijalozi = switcher;
         root.SetActive(false);
         return root;
@@ -192,7 +190,7 @@ public static class Placeholders
 }
 
 /// <summary>A full screen that is not built yet: its close button and the back key close the full screens.</summary>
-public sealed class PlaceholderEkran : TapEkran
+public sealed class PlaceholderScreen : TapEkran
 {
     public KontrolaFullScreenEkrana? ekrani;
     public KontrolaZvuka? zvuk;
@@ -226,7 +224,7 @@ public sealed class PlaceholderEkran : TapEkran
 }
 
 /// <summary>A dialog that is not built yet: its OK button and the back key close the dialogs.</summary>
-public sealed class PlaceholderDijalog : TapEkran
+public sealed class PlaceholderDialog : TapEkran
 {
     public KontrolaDijaloga? dijalozi;
 

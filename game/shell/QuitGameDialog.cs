@@ -2,6 +2,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Text;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 
@@ -37,12 +38,12 @@ public sealed class QuitGameDialog : TapEkran
 
     protected override void OnEnabled()
     {
-        KontrolaDijaloga.aktivanDijalog = true;
+        KontrolaDijaloga.DialogShown(this);
         World.Time.TimeScale = 0f;
         _shownInFrame = Time.FrameCount;
     }
 
-    protected override void OnDisabled() => KontrolaDijaloga.aktivanDijalog = false;
+    protected override void OnDisabled() => KontrolaDijaloga.DialogHidden(this);
 
     protected override void OnFrame()
     {
@@ -172,9 +173,9 @@ public sealed class ErrorDijalog : TapEkran
     /// <summary>The object switched on when the dialog closes.</summary>
     public SceneObject? loader;
 
-    protected override void OnEnabled() => KontrolaDijaloga.aktivanDijalog = true;
+    protected override void OnEnabled() => KontrolaDijaloga.DialogShown(this);
 
-    protected override void OnDisabled() => KontrolaDijaloga.aktivanDijalog = false;
+    protected override void OnDisabled() => KontrolaDijaloga.DialogHidden(this);
 
     protected override void OnFrame()
     {

@@ -7,6 +7,7 @@ using Nuvi.Engine.Particles;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 
@@ -250,7 +251,7 @@ public sealed class CoinsHolderDugme : Component
 }
 
 /// <summary>The level button's number: the stored level, shown each time the button shows.</summary>
-public sealed class LevelDugmeBroj : Component
+public sealed class LevelButtonNumber : Component
 {
     public const string LevelKey = "TrenutniLevel";
 

@@ -1,4 +1,5 @@
 using Nuvi.Engine;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 

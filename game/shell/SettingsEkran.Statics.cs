@@ -1,3 +1,5 @@
+using Nuvi.Game.Common;
+
 namespace Nuvi.Game.Shell;
 
 /// <summary>

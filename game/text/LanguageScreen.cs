@@ -3,7 +3,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Text;
 
@@ -45,7 +45,7 @@ public static class LanguageScreen
     public const string CheckSprite = "art/ui/icon_check";
 
     const int Layer = Buttons.HudLayer;
-    const string Sorting = Placeholders.ScreenSorting;
+    const string Sorting = Ui.ScreenSorting;
 
     /// <summary>
     /// Builds the screen into slot 8 of <paramref name="screens"/> (replacing what was there), with the scene's
@@ -66,14 +66,14 @@ public static class LanguageScreen
     /// <summary>Builds the screen, hidden, under <paramref name="parent"/>.</summary>
     public static JezikEkran Build(World world, SceneObject? parent, KontrolaZvuka? sounds)
     {
-        var root = Node(world, parent, ObjectName, Vector2.Zero, Placeholders.ScreenDepth);
+        var root = Node(world, parent, ObjectName, Vector2.Zero, Ui.ScreenDepth);
 
         // [0] the content and its column: the screen finds its Arabic label from here.
         var holder = Node(world, root, "Sadrzaj", Vector2.Zero);
         var column = Node(world, holder, JezikEkran.ColumnName, Vector2.Zero);
 
         // The backdrop catches the taps that miss every card, behind everything.
-        var back = Shape(world, root, "Pozadina", ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Palette.Cream, 40, Placeholders.Behind);
+        var back = Shape(world, root, "Pozadina", ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Palette.Cream, 40, Ui.Behind);
         back.Object.AddComponent<BoxCollider2D>().Size = back.Size;
 
         var flags = new SceneObject?[Flags.Length];

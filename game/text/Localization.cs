@@ -1,6 +1,6 @@
 using System.Numerics;
 using Nuvi.Engine;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Text;
 

@@ -86,6 +86,8 @@ public sealed class TextDocument
         string value = attributes[0].Value;
         if (!TryParseScale(value, out float scale))
             throw new TextReadException($"text {position} of \"{Source}\" has a scale that does not parse: \"{value}\"");
+        if (!float.IsFinite(scale))
+            throw new TextReadException($"text {position} of \"{Source}\" has a scale that is not a finite number: \"{value}\"");
         return scale;
     }
 

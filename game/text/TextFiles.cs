@@ -1,5 +1,5 @@
 using Nuvi.Engine;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Text;
 
@@ -39,9 +39,9 @@ public static class TextFiles
     public static TextDocument Load(World world, string section, string language)
     {
         string path = PathOf(section, language);
-        string? xml = world.Resources.LoadText(path);
-        if (xml == null) throw new TextReadException($"text file \"{path}\" is missing");
-        return TextDocument.Parse(xml, path);
+        if (!world.Resources.TryReadText(path, out string? xml, out string? problem))
+            throw new TextReadException(problem == Resources.NotFound ? $"text file \"{path}\" is missing" : $"text file \"{path}\" cannot be read: {problem}");
+        return TextDocument.Parse(xml!, path);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using Nuvi.Engine;
 using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Boot;
 

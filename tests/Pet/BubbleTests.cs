@@ -2,9 +2,9 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Hosting;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Fakes;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Pet;
 

@@ -1,6 +1,7 @@
 using Nuvi.Engine.Hosting;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Pet;
 

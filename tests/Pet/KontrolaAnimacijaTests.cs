@@ -1,7 +1,7 @@
 using Nuvi.Engine;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Rooms;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Pet;
 

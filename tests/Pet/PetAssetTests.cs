@@ -5,7 +5,7 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Hosting;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Pet;
 
@@ -167,7 +167,10 @@ public sealed class PetAssetTests : IDisposable
             Assert.InRange(e.broj_zvuka, 0, house.Count - 1);
             Assert.NotNull(Nuvi.Engine.Audio.AudioSystem.Of(_host.World).LoadClip(house[e.broj_zvuka].Recipe));
         }
-        foreach (var (i, slot) in PetZvuci.Slotovi) Assert.Equal(slot, house[i]);
+        // Each of the pet's own slots holds a sound of its own, not one of the list's fillers.
+        var petSlots = typeof(PetZvuci).GetFields().Where(f => f.IsLiteral).Select(f => (int)f.GetRawConstantValue()!).ToArray();
+        var recipes = petSlots.Select(i => house[i].Recipe).ToArray();
+        Assert.Equal(recipes.Length, recipes.Distinct().Count());
     }
 
     private static (float W, float H) ViewBox(string file)

@@ -4,7 +4,7 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Hosting;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Pet;
 

@@ -5,6 +5,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Fakes;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Pet;
 

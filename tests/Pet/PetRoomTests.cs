@@ -2,6 +2,7 @@ using Nuvi.Engine.Hosting;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Pet;
 

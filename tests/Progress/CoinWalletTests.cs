@@ -3,7 +3,7 @@ using Nuvi.Engine.Hosting;
 using Nuvi.Engine.Input;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Progress;
 

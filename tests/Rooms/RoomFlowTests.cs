@@ -1,5 +1,6 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Salon;
@@ -7,6 +8,7 @@ using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Wardrobe;
 using Nuvi.Tests.Boot;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Rooms;
 
@@ -27,9 +29,9 @@ public sealed class RoomRun : IDisposable
     public BootRun Run { get; }
     public World World => Run.World;
 
-    public RoomRun(int scene, int? sizeStage = 1, Action? before = null)
+    public RoomRun(int scene, int? sizeStage = 1, Action? before = null, string? assets = null)
     {
-        Run = new BootRun(_folder.Path, load: false);
+        Run = new BootRun(_folder.Path, load: false, assets: assets);
         if (sizeStage is { } s) PlayerPrefs.SetInt("VelicinaPande", s);
         before?.Invoke();
         World.Scenes.Load(scene);
@@ -271,7 +273,7 @@ public sealed class ArrivalTests
         });
         Assert.False(KontrolaProtokaKrozEkrane.toTiredIzMiniGames || KontrolaProtokaKrozEkrane.aktivanBubble);
         Assert.True(Komunikacija.mozeDisable && Komunikacija.moguNotifikacije && KontrolaProtokaKrozEkrane.usaoPreOvde);
-        Assert.Equal("7", r.World.FindComponent<LevelDugmeBroj>()!.broj!.Text);
+        Assert.Equal("7", r.World.FindComponent<LevelButtonNumber>()!.broj!.Text);
         r.Flow.postaviNivo = level => told = level;
         r.Flow.Dolazak();
         Assert.Equal(7, told);
@@ -487,5 +489,148 @@ public sealed class FlowCommandTests
         r.Flow.UpaliFrizider();
         Assert.False(bubbles.bubbles[0]!.ActiveSelf);
         Assert.Equal([KontrolaDijaloga.PotionFridge], r.OpenDialogs);
+    }
+}
+
+public sealed class DialogSwitchInRoomTests
+{
+    [Theory]
+    [InlineData(24)]
+    [InlineData(15)]
+    public void A_reward_shown_over_the_quit_dialog_takes_the_back_key_and_the_room_does_not_ask_to_quit_again(int scene)
+    {
+        using var r = new RoomRun(scene, scene == 24 ? 1 : 4);
+        r.Run.Host.Back();
+        r.Run.Step();
+        Assert.Equal(new[] { KontrolaDijaloga.Quit }, r.OpenDialogs);
+
+        r.Flow.UpaliRewardDijalog("Video");
+        r.Run.Step();
+        Assert.Equal(new[] { KontrolaDijaloga.Reward }, r.OpenDialogs);
+        Assert.True(KontrolaDijaloga.aktivanDijalog);
+
+        r.Run.Host.Back(); // the reward closes; the room leaves the key to it
+        r.Run.Step(2);
+        Assert.Empty(r.OpenDialogs);
+        Assert.False(KontrolaDijaloga.aktivanDijalog);
+    }
+}
+
+public sealed class WalletUnderFullScreenTests
+{
+    [Theory]
+    [InlineData(24, "coin shop")]
+    [InlineData(24, "decoration")]
+    [InlineData(15, "coin shop")]
+    [InlineData(16, "settings")]
+    [InlineData(27, "coin shop")]
+    public void The_wallet_answers_refreshes_and_the_N_key_and_counts_on_while_a_full_screen_or_mode_covers_the_room(int scene, string cover)
+    {
+        using var r = new RoomRun(scene, scene is 24 or 27 ? 1 : 4);
+        switch (cover)
+        {
+            case "coin shop": r.Flow.UpaliShopZaCoins(); break;
+            case "settings": r.Flow.UpaliSettings(); break;
+            case "decoration": r.Flow.UpaliDecorSobuDnevnu(); break;
+        }
+        r.Run.Step();
+        Assert.False(r.Flow.ZajednickoZaSobe!.ActiveInHierarchy);
+
+        PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 777);
+        Assert.True(CoinsKontroler.PosaljiOsvezi(r.World));
+        Assert.Equal(777, CoinsKontroler.brojKoina);
+
+        r.Run.Host.TapKey(Nuvi.Engine.Input.Key.N);
+        Assert.Equal((877, 877), (CoinsKontroler.brojKoina, r.Run.Keys.Int(CoinsKontroler.CoinsKey)));
+
+        var wallet = r.World.FindComponent<CoinsKontroler>()!;
+        r.Run.Host.Advance(1f);
+        Assert.Equal(877, wallet.trenutnoPrikazanBroj);
+    }
+}
+
+public sealed class ButtonsHiddenWhilePressedTests
+{
+    [Theory]
+    [InlineData(24, RoomScene.DecorButton)]
+    [InlineData(24, RoomScene.MiniGamesButton)]
+    [InlineData(15, RoomScene.MiniGamesButton)]
+    [InlineData(24, Placeholders.CloseScreenButton)]
+    public void A_button_whose_click_hides_it_shows_again_let_up(int scene, string button)
+    {
+        using var r = new RoomRun(scene, scene == 24 ? 1 : 4);
+        if (button == Placeholders.CloseScreenButton) r.Flow.UpaliSettings();
+        r.Run.Step();
+        r.Tap(button); // press, release: the click hides the button with its screen or controls
+        Assert.Null(r.World.Find(button));
+
+        // Show it again: back to the room, or the same screen again.
+        if (button == Placeholders.CloseScreenButton) r.Flow.UpaliSettings();
+        else if (button == RoomScene.DecorButton) r.Flow.UpaliPrethodnuSobu();
+        else r.Tap(Placeholders.CloseScreenButton); // the games menu's stand-in closes back to the room
+        r.Run.Host.Advance(1f);
+
+        var shown = r.World.Find(button)!;
+        var animator = shown.GetComponent<Nuvi.Engine.Animation.Animator>()!;
+        Assert.False(animator.GetBool(Taps.PressedParameter));
+        Assert.True(animator.IsInState(LetUpWhenHidden.RestState));
+        Assert.Equal(0f, Buttons.FaceOf(shown)!.Transform.LocalPosition.Y, 3);
+    }
+}
+
+public sealed class PetInEveryRoomTests
+{
+    static readonly string[] Commands =
+    [
+        nameof(KontrolaProtokaKrozEkrane.UpaliDecorSobuDnevnu), nameof(KontrolaProtokaKrozEkrane.UpaliSlikanjeKameromSobu),
+        nameof(KontrolaProtokaKrozEkrane.KupanjeSoba), nameof(KontrolaProtokaKrozEkrane.PranjeZubaSoba),
+        nameof(KontrolaProtokaKrozEkrane.ManikirSoba), nameof(KontrolaProtokaKrozEkrane.SminkanjeSoba),
+        nameof(KontrolaProtokaKrozEkrane.UpaliKlavirSobu), nameof(KontrolaProtokaKrozEkrane.UpaliHowToPlay),
+    ];
+
+    public static TheoryData<int, string> RoomsAndCommands()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (int scene in new[] { 24, 2, 15, 25, 16, 26, 17, 27 })
+            foreach (var c in Commands) data.Add(scene, c);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RoomsAndCommands))]
+    public void Every_command_that_leaves_the_room_or_changes_its_mode_stops_the_rooms_own_pet(int scene, string command)
+    {
+        using var r = new RoomRun(scene, scene is 2 or 15 or 16 or 17 ? 5 : 2);
+        var pet = r.World.FindComponent<KontrolaAnimacija>()!;
+        Assert.Same(pet, r.Flow.animacije);
+        r.Run.Advance(0.5f);
+        pet.blokirajSlusanje = false;
+
+        r.World.Find(KontrolaProtokaKrozEkrane.ObjectName)!.Send(command);
+        // The photo mode comes 0.1 s later, after the camera permission was asked for.
+        r.Run.RunUntil(() => pet.blokirajSlusanje, 0.15f, "the pet stopped by " + command);
+    }
+
+    [Theory]
+    [InlineData(24)]
+    [InlineData(2)]
+    [InlineData(25)]
+    [InlineData(16)]
+    [InlineData(27)]
+    public void The_photo_button_opens_the_rooms_photo_mode_and_its_back_button_returns(int scene)
+    {
+        using var r = new RoomRun(scene, scene is 2 or 16 ? 5 : 2);
+        var hud = r.World.FindComponent<KontrolaEkranaHUD>()!;
+        var sets3D = r.World.FindComponent<KontrolaEkrana3D>()!;
+        r.Tap(RoomScene.PhotoButton);
+        r.Run.Advance(0.2f);
+        Assert.True(hud.sobe2D[2]!.ActiveSelf);
+        Assert.True(sets3D.sobe3D[1]!.ActiveSelf);
+        Assert.True(sets3D.sve3D!.ActiveSelf);
+        Assert.False(r.Flow.ZajednickoZaSobe!.ActiveSelf);
+
+        r.Tap(RoomScene.BackButton);
+        Assert.True(hud.sobe2D[0]!.ActiveSelf);
+        Assert.True(r.Flow.ZajednickoZaSobe!.ActiveSelf);
     }
 }

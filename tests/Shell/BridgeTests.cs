@@ -3,6 +3,7 @@ using Nuvi.Engine.Hosting;
 using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Fakes;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Shell;
 

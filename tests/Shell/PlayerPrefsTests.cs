@@ -1,5 +1,5 @@
 using Nuvi.Engine.Storage;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Shell;
 

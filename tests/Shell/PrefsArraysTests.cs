@@ -1,5 +1,5 @@
 using System.Numerics;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Shell;
 

@@ -2,6 +2,7 @@ using Nuvi.Engine.Hosting;
 using Nuvi.Engine.Storage;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Engine;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Shell;
 

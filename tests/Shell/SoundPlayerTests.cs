@@ -1,6 +1,6 @@
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Hosting;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Shell;
 

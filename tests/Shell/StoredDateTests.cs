@@ -1,4 +1,4 @@
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Shell;
 

@@ -1,6 +1,6 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Hosting;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Shell;
 
@@ -42,7 +42,7 @@ public class DialogSwitcherTests
             room.Dialogs.dijaloziSvi = Enumerable.Range(0, KontrolaDijaloga.TableLength).Select(i =>
             {
                 var d = w.CreateObject(KontrolaDijaloga.Names[i], holder);
-                d.AddComponent<DijalogOtvoren>();
+                d.AddComponent<DialogOpenMark>();
                 d.SetActive(false);
                 return d;
             }).ToArray();
@@ -109,6 +109,39 @@ public class DialogSwitcherTests
         room.Dialogs.UgasiDijaloge();
         Assert.False(KontrolaDijaloga.aktivanDijalog);
         Assert.False(room.Dialogs.DecaSuUpaljena());
+    }
+
+    [Theory]
+    [InlineData(KontrolaDijaloga.Quit, KontrolaDijaloga.Reward)]        // down the table
+    [InlineData(KontrolaDijaloga.DailyReward, KontrolaDijaloga.Reward)]
+    [InlineData(KontrolaDijaloga.Sick, KontrolaDijaloga.NotEnoughCoins)]
+    [InlineData(KontrolaDijaloga.Reward, KontrolaDijaloga.Quit)]        // up the table
+    public void Switching_from_one_dialog_to_another_keeps_a_dialog_open_and_the_sounds_muted(int first, int second)
+    {
+        using var room = Open();
+        room.Dialogs.PrikaziDijalog(first);
+        room.Dialogs.PrikaziDijalog(second);
+        room.Host.Step();
+        Assert.Equal(new[] { KontrolaDijaloga.Names[second] }, room.Dialogs.dijaloziSvi.Where(d => d!.ActiveSelf).Select(d => d!.Name));
+        Assert.True(KontrolaDijaloga.aktivanDijalog);
+
+        room.Sounds.PustiZvuk(10);
+        Assert.False(room.Sounds.Svira(10)); // only the tap gets through while a dialog is open
+        room.Sounds.PustiZvuk(KontrolaZvuka.Tap);
+        Assert.True(room.Sounds.Svira(KontrolaZvuka.Tap));
+
+        room.Dialogs.UgasiDijaloge();
+        Assert.False(KontrolaDijaloga.aktivanDijalog);
+    }
+
+    [Fact]
+    public void A_dialog_that_goes_with_its_scene_leaves_no_dialog_marked_open()
+    {
+        using var room = Open();
+        room.Dialogs.PrikaziDijalog(KontrolaDijaloga.Quit);
+        room.Host.World.Scenes.Load(24);
+        room.Host.Step();
+        Assert.False(KontrolaDijaloga.aktivanDijalog);
     }
 
     [Fact]

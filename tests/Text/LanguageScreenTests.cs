@@ -7,6 +7,7 @@ using Nuvi.Engine.Rendering.Text;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 using Nuvi.Tests.Fakes;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Text;
 

@@ -3,6 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Engine.Rendering.Text;
 using Nuvi.Game.Services;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 

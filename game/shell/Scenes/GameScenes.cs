@@ -2,6 +2,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Common;
 using Nuvi.Game.Services;
 
 namespace Nuvi.Game.Shell;
@@ -39,6 +40,7 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Scenes.AsyncLoadFrames = LoadingFrames;
+        SaveTroubleNotice.Install(world);
         world.Scenes.Register(SceneNumbers.ConsentGate, "Consent gate", ConsentGateScene.Build);
         world.Scenes.Register(SceneNumbers.Boot, "Boot", BootScene.Build);
         world.Scenes.Register(SceneNumbers.InBetween, "Loading", LoadingScene.Build);

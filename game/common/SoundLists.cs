@@ -1,0 +1,137 @@
+namespace Nuvi.Game.Common;
+
+/// <summary>One slot of a scene's sound list: the recipe it plays (a resource path such as "sounds/click"), its volume and whether it loops.</summary>
+public readonly record struct SoundSlot(string Recipe, float Volume = 1f, bool Loop = false);
+
+/// <summary>
+/// Each scene's list of sounds for its <see cref="KontrolaZvuka"/>, from the synthesized recipes in
+/// assets/sounds. The slots whose roles the player's rules fix sound the same everywhere: 0 the tap,
+/// 5 (wardrobe and coloring) and 32 coins received, 16 a purchase, 38 to 40 the level-up fanfare and
+/// 56 the sleep loop. The other slots carry the sounds the scenes' components ask for by index; a
+/// scene's list reaches the highest index its components use.
+/// </summary>
+public static class SoundLists
+{
+    /// <summary>The length of the house rooms' lists (the rooms ask for sounds up to 83).</summary>
+    public const int HouseLength = 90;
+    /// <summary>The length of the salon and mini-game lists.</summary>
+    public const int SmallLength = 16;
+
+    // The interface and pet sounds that fill slots no rule or component names, in turn.
+    private static readonly string[] Filler =
+    [
+        "sounds/pop", "sounds/chime", "sounds/meow_short", "sounds/whoosh", "sounds/purr", "sounds/sparkle", "sounds/meow",
+        "sounds/bubble", "sounds/meow_question", "sounds/coin",
+    ];
+
+    /// <summary>Slots of the house rooms (living room, kitchen, bathroom, bedroom, shower, teeth, music, tutorial).</summary>
+    private static readonly Dictionary<int, SoundSlot> HouseRoles = new()
+    {
+        [0] = new("sounds/click", 0.9f),
+        [1] = new("sounds/pop"),
+        [2] = new("sounds/water_loop", 0.7f, Loop: true), // the shower's and the sink's water
+        [3] = new("sounds/sparkle"),                      // done: clean teeth, a finished wash
+        [5] = new("sounds/coins"),
+        [6] = new("sounds/coin"),
+        [7] = new("sounds/meow_short"),
+        [8] = new("sounds/giggle"),                       // tickling (stopped when the tickle ends)
+        [9] = new("sounds/purr"),
+        [10] = new("sounds/meow"),
+        [11] = new("sounds/chime"),
+        [12] = new("sounds/meow_question"),
+        [13] = new("sounds/giggle"),                      // a long tickle's laugh
+        [16] = new("sounds/buy"),
+        [26] = new("sounds/sparkle"),                     // the teeth are clean
+        [27] = new("sounds/buy"),                         // a decoration bought
+        [28] = new("sounds/denied"),                      // not enough coins
+        [29] = new("sounds/shutter"),                     // a photo
+        [32] = new("sounds/coins"),
+        [35] = new("sounds/chime"),                       // a level-up screen opens
+        [36] = new("sounds/meow"),
+        [37] = new("sounds/bubble", 0.8f, Loop: true),    // a hint bubble calling
+        [38] = new("sounds/fanfare1"),
+        [39] = new("sounds/fanfare2"),
+        [40] = new("sounds/fanfare3"),
+        [46] = new("sounds/munch"),                       // eating
+        [47] = new("sounds/whoosh"),
+        [56] = new("sounds/sleep_loop", 0.8f, Loop: true),
+        [57] = new("sounds/denied"),
+        [62] = new("sounds/sparkle"),                     // a new wall decoration
+        [64] = new("sounds/meow"),
+        [83] = new("sounds/meow_question"),               // the teeth still want brushing
+        // The pet's own sounds, which its animations name (the pet's PetZvuci constants).
+        [41] = new("sounds/bark"),
+        [42] = new("sounds/bonk"),
+        [43] = new("sounds/thud"),
+        [44] = new("sounds/yawn", 0.8f),
+        [45] = new("sounds/tummy"),
+        [48] = new("sounds/cough", 0.8f),
+        [49] = new("sounds/smooch"),
+        [50] = new("sounds/sigh", 0.8f),
+        [51] = new("sounds/boing", 0.8f),
+        [52] = new("sounds/snore", 0.8f),
+        [53] = new("sounds/slurp", 0.8f),
+        [58] = new("sounds/hypno", 0.7f),
+        [59] = new("sounds/tada", 0.8f),
+        [60] = new("sounds/strain", 0.8f),
+        [61] = new("sounds/trickle", 0.7f),
+        [65] = new("sounds/scrub", 0.8f),
+        [67] = new("sounds/twirl", 0.8f),
+    };
+
+
+    private static readonly Dictionary<int, SoundSlot> WardrobeRoles = new()
+    {
+        [2] = new("sounds/sparkle"),   // a piece of clothing put on for the first time
+        [5] = new("sounds/coins"),
+    };
+
+    private static readonly Dictionary<int, SoundSlot> SalonRoles = new()
+    {
+        [0] = new("sounds/click", 0.9f),
+        [1] = new("sounds/pop"),
+        [2] = new("sounds/water_loop", 0.5f, Loop: true), // polish going on
+        [3] = new("sounds/sparkle"),
+        [4] = new("sounds/pop"),
+        [5] = new("sounds/denied"),                       // too few coins for a colour
+        [6] = new("sounds/coins"),                        // coins received in the salon
+    };
+
+    private static readonly Dictionary<int, SoundSlot> MiniGameRoles = new()
+    {
+        [0] = new("sounds/click", 0.9f),
+        [1] = new("sounds/pop"),
+        [2] = new("sounds/coin"),
+        [3] = new("sounds/chime"),
+        [4] = new("sounds/denied"),
+        [5] = new("sounds/coins"),
+    };
+
+    /// <summary>The list of a scene by its number.</summary>
+    public static IReadOnlyList<SoundSlot> ForScene(int scene) => scene switch
+    {
+        KontrolaZvuka.WardrobeGrownScene or KontrolaZvuka.WardrobeKittenScene or KontrolaZvuka.ColoringScene => Wardrobe(),
+        SceneNumbers.Manicure or SceneNumbers.Makeup => Build(SmallLength, SalonRoles),
+        >= SceneNumbers.Smash and <= SceneNumbers.CatchTheChicken => Build(SmallLength, MiniGameRoles), // the arcade games
+        _ => House(),
+    };
+
+    /// <summary>The house rooms' list.</summary>
+    public static IReadOnlyList<SoundSlot> House() => Build(HouseLength, HouseRoles);
+
+    /// <summary>The wardrobe's and the coloring pages' list: the house list with coins in slot 5.</summary>
+    public static IReadOnlyList<SoundSlot> Wardrobe()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in WardrobeRoles) list[i] = slot;
+        return list;
+    }
+
+    private static SoundSlot[] Build(int length, Dictionary<int, SoundSlot> roles)
+    {
+        var list = new SoundSlot[length];
+        for (int i = 0; i < length; i++)
+            list[i] = roles.TryGetValue(i, out var slot) ? slot : new SoundSlot(Filler[i % Filler.Length], 0.8f);
+        return list;
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Engine.Animation;
+
+namespace Nuvi.Game.Common;
+
+/// <summary>
+/// The game's one way of taking taps. A button is a scene object with a collider; its object name is
+/// its identity. Once a frame a screen asks its <see cref="Taps"/> to handle the input: the back key's
+/// release runs the screen's back action (while an outside overlay covers the game it only tells the
+/// hub), a press casts a ray from the screen camera, remembers the name hit and starts the button's
+/// press animation, and a release on the same name is a click; then the press animation ends.
+/// Scrolling screens move their content while the pointer is held and count a click only for a short
+/// press. Screens over the 3D world cast a second ray from the world camera when the first hits nothing.
+/// </summary>
+public sealed class Taps
+{
+    /// <summary>How far the screen and world rays reach, in world units.</summary>
+    public const float DefaultReach = 30f;
+    /// <summary>The animator bool of a pressed button.</summary>
+    public const string PressedParameter = "dugmePritisnuto";
+    /// <summary>The animator bool of a button that blinks to draw attention.</summary>
+    public const string BlinkParameter = "treperiDugme";
+    /// <summary>The hub's message for the back key while an outside overlay covers the game.</summary>
+    public const string OverlayBackMessage = "SkloniChartboost";
+    /// <summary>The hub's object name ("Komunikacija"), which gets <see cref="OverlayBackMessage"/>.</summary>
+    public const string HubName = "Komunikacija";
+
+    /// <summary>The screen camera whose rays find the buttons.</summary>
+    public Camera? HudCamera;
+    /// <summary>The name the ray hit when the pointer went down; empty when it hit nothing.</summary>
+    public string rez2dKamera = "";
+    /// <summary>The name whose press animation is running.</summary>
+    public string pom = "";
+    /// <summary>Reach of the screen ray.</summary>
+    public float Reach = DefaultReach;
+    /// <summary>When false the outside overlay does not blank the rays (the first-run microphone screens).</summary>
+    public bool HonoursOverlay = true;
+    /// <summary>When false the buttons get no press animation (the mini games' sound switch).</summary>
+    public bool PressAnimation = true;
+
+    // ----- scrolling screens -----
+
+    /// <summary>The content that moves under the finger; null for a screen that does not scroll.</summary>
+    public Transform? sliderHolder;
+    /// <summary>Lower and upper limit of the content's local y.</summary>
+    public float granicaDole, granicaGore;
+    /// <summary>The content's local position at the press.</summary>
+    public Vector3 pocetnaSlider;
+    /// <summary>The pointer's world position through the screen camera at the press.</summary>
+    public Vector2 pocetnaMis;
+    /// <summary>Game time of the press, in seconds.</summary>
+    public double vremeKlika;
+    /// <summary>A click on a scrolling screen needs a press shorter than this (strictly), in seconds.</summary>
+    public float KlikKraciOd = 0.2f;
+    /// <summary>A scrolling screen that ignores a click on nothing (the settings screen).</summary>
+    public bool IgnorisiPrazno;
+
+    // ----- screens over the 3D world -----
+
+    /// <summary>The world camera, for screens that also take touches on the room or the pet.</summary>
+    public Camera? GlavnaKamera;
+    /// <summary>Reach of the world ray.</summary>
+    public float Reach3D = DefaultReach;
+    /// <summary>Whether the outside overlay blanks the world ray too.</summary>
+    public bool HonoursOverlay3D = true;
+    /// <summary>The world name hit when the pointer went down (when the screen ray hit nothing).</summary>
+    public string rez3dKamera = "";
+    /// <summary>Whether the current press went to the world rather than to the screen.</summary>
+    public bool PritisakNaSvet { get; private set; }
+
+    private bool _pressing;
+
+    private sealed class Statics
+    {
+        public bool overlayShown;
+    }
+
+    /// <summary>
+    /// Whether an outside full-screen overlay owns the screen: every ray finds nothing and the back key
+    /// only tells the hub. The hub sets it (its <c>Chartboost</c> flag is this one).
+    /// </summary>
+    public static bool OverlayShown
+    {
+        get => WorldStatics<Statics>.Current.overlayShown;
+        set => WorldStatics<Statics>.Current.overlayShown = value;
+    }
+
+    /// <summary>The name of the button under a screen point, or the empty text.</summary>
+    public string RaycastFunct2DCamera(Vector2 screen) => Ray(HudCamera, screen, Reach, HonoursOverlay);
+
+    /// <summary>The name of the button under a screen point as seen by <paramref name="camera"/>.</summary>
+    public string RaycastFunct2DCamera(Camera? camera, Vector2 screen) => Ray(camera, screen, Reach, HonoursOverlay);
+
+    /// <summary>The name of the world object under a screen point (through the world camera), or the empty text.</summary>
+    public string RaycastFunct3DCamera(Vector2 screen) => Ray(GlavnaKamera, screen, Reach3D, HonoursOverlay3D);
+
+    /// <summary>
+    /// The name of the first object whose collider a ray from <paramref name="camera"/> through the
+    /// screen point meets within <paramref name="reach"/> (unlimited when infinite); the empty text
+    /// when it meets none, when the point is outside the camera's view, or while the overlay is shown
+    /// and <paramref name="honoursOverlay"/> is set.
+    /// </summary>
+    public static string Ray(Camera? camera, Vector2 screen, float reach = DefaultReach, bool honoursOverlay = true)
+    {
+        if (camera == null || !camera.IsActiveAndEnabled) return "";
+        var hit = Picking.Raycast(camera, screen, reach);
+        if (hit == null || (honoursOverlay && OverlayShown)) return "";
+        return hit.Value.Object.Name;
+    }
+
+    /// <summary>
+    /// One frame of input, in the fixed order: back key, then press, else release (else, on a
+    /// scrolling screen, the drag). <paramref name="click"/> gets the completed screen clicks (the
+    /// empty name too: a press and release on nothing); <paramref name="back"/> is the back action;
+    /// <paramref name="worldClick"/> gets clicks on the world for screens over the 3D world.
+    /// </summary>
+    public void Update(World world, Action<string> click, Action? back = null, Action<string>? worldClick = null)
+    {
+        var input = world.Input;
+        if (input.BackReleased && back != null)
+        {
+            if (!OverlayShown) back();
+            else world.Send(HubName, OverlayBackMessage);
+        }
+
+        if (input.PointerDown)
+        {
+            Press(world, input.PointerPosition);
+            return;
+        }
+        if (input.PointerUp)
+        {
+            Release(world, input.PointerPosition, click, worldClick);
+            return;
+        }
+        if (input.PointerHeld)
+        {
+            if (sliderHolder != null && _pressing) Drag(input.PointerPosition);
+            return;
+        }
+        // A press and a release that fell into one frame: the release was never handled; end the
+        // press animation so the button does not stay pressed (no click follows).
+        if (_pressing) EndPress(world);
+    }
+
+    /// <summary>One frame of input with <paramref name="camera"/> as the screen camera.</summary>
+    public void Update(World world, Camera? camera, Action<string> click, Action? back = null)
+    {
+        HudCamera = camera;
+        Update(world, click, back);
+    }
+
+    private void Press(World world, Vector2 at)
+    {
+        _pressing = true;
+        rez2dKamera = RaycastFunct2DCamera(at);
+        PritisakNaSvet = false;
+        rez3dKamera = "";
+        if (rez2dKamera.Length == 0 && GlavnaKamera != null)
+        {
+            rez3dKamera = RaycastFunct3DCamera(at);
+            PritisakNaSvet = rez3dKamera.Length > 0;
+        }
+        if (sliderHolder != null)
+        {
+            pocetnaSlider = sliderHolder.LocalPosition;
+            pocetnaMis = HudCamera?.ScreenToWorld(at) ?? Vector2.Zero;
+            vremeKlika = world.Time.GameTime;
+        }
+        AnimacijaDugmeta(world, rez2dKamera, false);
+    }
+
+    private void Release(World world, Vector2 at, Action<string> click, Action<string>? worldClick)
+    {
+        _pressing = false;
+        if (PritisakNaSvet)
+        {
+            PritisakNaSvet = false;
+            string w = RaycastFunct3DCamera(at);
+            if (w == rez3dKamera) worldClick?.Invoke(w);
+        }
+        else
+        {
+            string name = RaycastFunct2DCamera(at);
+            bool clicked = name == rez2dKamera;
+            if (sliderHolder != null)
+            {
+                clicked &= world.Time.GameTime - vremeKlika < KlikKraciOd;
+                if (IgnorisiPrazno && name.Length == 0) clicked = false;
+            }
+            if (clicked) click(name);
+        }
+        AnimacijaDugmeta(world, "", true);
+    }
+
+    private void Drag(Vector2 at)
+    {
+        if (HudCamera == null || sliderHolder == null) return;
+        float dy = HudCamera.ScreenToWorld(at).Y - pocetnaMis.Y;
+        float y = Math.Clamp(pocetnaSlider.Y + dy, Math.Min(granicaDole, granicaGore), Math.Max(granicaDole, granicaGore));
+        var p = sliderHolder.LocalPosition;
+        sliderHolder.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+
+    private void EndPress(World world)
+    {
+        _pressing = false;
+        PritisakNaSvet = false;
+        AnimacijaDugmeta(world, "", true);
+    }
+
+    /// <summary>
+    /// The press animation (<paramref name="release"/> false) on the named button, or its end
+    /// (<paramref name="release"/> true) on the button pressed last, whatever name is given.
+    /// A missing button or one without an animator gets none.
+    /// </summary>
+    public void AnimacijaDugmeta(World world, string name, bool release)
+    {
+        if (!PressAnimation) return;
+        if (!release) pom = name;
+        string target = release ? pom : name;
+        if (target.Length == 0) return;
+        var animator = world.Find(target)?.GetComponent<Animator>();
+        if (animator?.Machine == null) return;
+        bool blinks = animator.Machine.HasParameter(BlinkParameter);
+        if (!release)
+        {
+            if (blinks) animator.SetBool(BlinkParameter, false);
+            animator.SetBool(PressedParameter, true);
+        }
+        else
+        {
+            animator.SetBool(PressedParameter, false);
+            if (blinks) animator.SetBool(BlinkParameter, false);
+        }
+    }
+}
+
