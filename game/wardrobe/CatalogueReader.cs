@@ -9,12 +9,10 @@ namespace Nuvi.Game.Wardrobe;
 /// Reads a catalogue data file and checks it against what the models count on: the categories in their
 /// fixed order and types, one active element in each, the gift and Easter elements where the wardrobe
 /// looks for them, the painting-locked wallpapers, palettes long enough for the colours the screens offer.
-/// Any mistake throws <see cref="CatalogueDataException"/> naming the file and the entry.
+/// Any mistake throws <see cref="AssetException"/> naming the file and the entry.
 /// </summary>
 internal static class CatalogueReader
 {
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 32 };
-
     /// <summary>The arc of colour buttons needs at least this many colours.</summary>
     public const int MinPaletteColours = 4;
 
@@ -162,12 +160,10 @@ internal static class CatalogueReader
 
     // ---------------- categories and elements ----------------
 
-    private static JsonDocument Parse(string json, string file, out JsonElement root, out CataloguePlace place, string catalogue)
+    private static JsonDocument Parse(string json, string file, out JsonElement root, out AssetPlace place, string catalogue)
     {
-        place = new CataloguePlace(file);
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, Options); }
-        catch (JsonException e) { throw place.Fail($"not valid JSON ({e.Message})", e); }
+        place = new AssetPlace(file);
+        var doc = AssetJson.Parse(json, place);
         root = doc.RootElement;
         try
         {
@@ -184,9 +180,9 @@ internal static class CatalogueReader
         }
     }
 
-    private static TCategory[] Categories<TCategory, TType, TElement>(JsonElement root, CataloguePlace place, TType[] types,
-        Func<TCategory> make, Func<CataloguePlace, JsonElement, TType, TElement> element,
-        Action<TCategory, JsonElement, CataloguePlace>? extraFields)
+    private static TCategory[] Categories<TCategory, TType, TElement>(JsonElement root, AssetPlace place, TType[] types,
+        Func<TCategory> make, Func<AssetPlace, JsonElement, TType, TElement> element,
+        Action<TCategory, JsonElement, AssetPlace>? extraFields)
         where TCategory : CatalogueCategory<TType, TElement> where TType : struct, Enum where TElement : CatalogueElement
     {
         var list = Array(Required(root, "categories", place), place.In("categories"));
@@ -224,7 +220,7 @@ internal static class CatalogueReader
         return result;
     }
 
-    private static void RoomCategoryFields<TType, TElement>(RoomCategory<TType, TElement> category, JsonElement json, CataloguePlace place)
+    private static void RoomCategoryFields<TType, TElement>(RoomCategory<TType, TElement> category, JsonElement json, AssetPlace place)
         where TType : struct, Enum where TElement : RoomElement
     {
         category.colorableSimple = Bool(json, "colorableSimple", place);
@@ -237,7 +233,7 @@ internal static class CatalogueReader
         "colorable", "currentColorIndex", "localizationIndex", "localizationSize", "objectArt",
     ];
 
-    private static void Common(CatalogueElement e, JsonElement json, CataloguePlace place)
+    private static void Common(CatalogueElement e, JsonElement json, AssetPlace place)
     {
         e.elementName = Text(Required(json, "elementName", place), place.In("elementName"));
         e.unlocked = Bool(json, "unlocked", place);
@@ -255,7 +251,7 @@ internal static class CatalogueReader
         e.objectArt = Optional(json, "objectArt") is { } a ? SpritePath(a, place.In("objectArt")) : null;
     }
 
-    private static DressCharacter.Element WardrobeElement(CataloguePlace place, JsonElement json, DressCharacter.Category.Type type)
+    private static DressCharacter.Element WardrobeElement(AssetPlace place, JsonElement json, DressCharacter.Category.Type type)
     {
         Known(json, place, [.. CommonFields, "materialID", "hasMaskForMaterial", "numberOfMask", "indexOfColorToShow", "numberOfPalette",
             "hasDiferentStyles", "unlocksDirectly", "isUnlockedSpecial", "typeSpecial", "isEasterElement", "dateOfElement", "costumeArt"]);
@@ -289,7 +285,7 @@ internal static class CatalogueReader
 
     private static readonly string[] DecorFields = [.. CommonFields, "materialChange", "materialElements"];
 
-    private static void Decor(DecorElement e, JsonElement json, CataloguePlace place)
+    private static void Decor(DecorElement e, JsonElement json, AssetPlace place)
     {
         Common(e, json, place);
         e.materialChange = Bool(json, "materialChange", place);
@@ -307,7 +303,7 @@ internal static class CatalogueReader
         }
     }
 
-    private static DressLiving.Element LivingElement(CataloguePlace place, JsonElement json, DressLiving.Category.Type type)
+    private static DressLiving.Element LivingElement(AssetPlace place, JsonElement json, DressLiving.Category.Type type)
     {
         Known(json, place, [.. DecorFields, "usesPainting", "unlockedWithPainting"]);
         var e = new DressLiving.Element();
@@ -317,7 +313,7 @@ internal static class CatalogueReader
         return e;
     }
 
-    private static TElement RoomElement<TElement, TType>(CataloguePlace place, JsonElement json, TType type) where TElement : RoomElement, new()
+    private static TElement RoomElement<TElement, TType>(AssetPlace place, JsonElement json, TType type) where TElement : RoomElement, new()
     {
         Known(json, place, DecorFields);
         var e = new TElement();
@@ -328,7 +324,7 @@ internal static class CatalogueReader
 
     // ---------------- checks across elements ----------------
 
-    private static CataloguePlace ElementPlace<TType, TElement>(CataloguePlace place, int c, CatalogueCategory<TType, TElement> category, int e)
+    private static AssetPlace ElementPlace<TType, TElement>(AssetPlace place, int c, CatalogueCategory<TType, TElement> category, int e)
         where TType : struct, Enum where TElement : CatalogueElement
     {
         string cat = category.categoryName.Length > 0 ? $"category {c} ({category.categoryName})" : $"category {c}";
@@ -336,7 +332,7 @@ internal static class CatalogueReader
         return place.In(cat).In(name.Length > 0 ? $"element {e} ({name})" : $"element {e}");
     }
 
-    private static void AtLeast<TType, TElement>(CatalogueCategory<TType, TElement> category, CataloguePlace place, int c, int count)
+    private static void AtLeast<TType, TElement>(CatalogueCategory<TType, TElement> category, AssetPlace place, int c, int count)
         where TType : struct, Enum where TElement : CatalogueElement
     {
         if (category.elements.Length < count)
@@ -345,7 +341,7 @@ internal static class CatalogueReader
     }
 
     /// <summary>Element 0 of the hats, glasses and clothes is what a costume leaves in place: nothing.</summary>
-    private static void CheckEmptyChoice(DressCharacter.Category[] categories, CataloguePlace place, params int[] which)
+    private static void CheckEmptyChoice(DressCharacter.Category[] categories, AssetPlace place, params int[] which)
     {
         foreach (int c in which)
         {
@@ -356,7 +352,7 @@ internal static class CatalogueReader
     }
 
     /// <summary>Categories shown as objects need each element's object sprite.</summary>
-    private static void CheckObjects<TType, TElement>(CatalogueCategory<TType, TElement>[] categories, CataloguePlace place, Func<TType, bool> objectType)
+    private static void CheckObjects<TType, TElement>(CatalogueCategory<TType, TElement>[] categories, AssetPlace place, Func<TType, bool> objectType)
         where TType : struct, Enum where TElement : CatalogueElement
     {
         for (int c = 0; c < categories.Length; c++)
@@ -368,7 +364,7 @@ internal static class CatalogueReader
 
 
     /// <summary>A colourable element's authored colour must be in the palette it is painted from.</summary>
-    private static void CheckColours<TType, TElement>(CatalogueCategory<TType, TElement>[] categories, CataloguePlace place, Func<int, int, ColoringPalette> paletteOf)
+    private static void CheckColours<TType, TElement>(CatalogueCategory<TType, TElement>[] categories, AssetPlace place, Func<int, int, ColoringPalette> paletteOf)
         where TType : struct, Enum where TElement : CatalogueElement
     {
         for (int c = 0; c < categories.Length; c++)
@@ -388,7 +384,7 @@ internal static class CatalogueReader
     /// "colourSets" names colour lists ("#RRGGBB" or "#RRGGBBAA"); "palettes" gives each palette field of the
     /// model a list of set names, one palette each.
     /// </summary>
-    private static Dictionary<string, ColoringPalette[]> Palettes(JsonElement root, CataloguePlace place, params string[] fields)
+    private static Dictionary<string, ColoringPalette[]> Palettes(JsonElement root, AssetPlace place, params string[] fields)
     {
         var sets = new Dictionary<string, List<Color>>(StringComparer.Ordinal);
         if (Optional(root, "colourSets") is { } setsJson)
@@ -427,13 +423,13 @@ internal static class CatalogueReader
     }
 
     /// <summary>Palettes chosen by element index need one for every element index of the longest category.</summary>
-    private static void PerElementPalettes(Dictionary<string, ColoringPalette[]> palettes, int needed, CataloguePlace place)
+    private static void PerElementPalettes(Dictionary<string, ColoringPalette[]> palettes, int needed, AssetPlace place)
     {
         int have = palettes[CataloguePalettes.Palette].Length;
         if (have < needed) throw place.In("palettes").In(CataloguePalettes.Palette).Fail($"{have} palettes; one per element index needs {needed}");
     }
 
-    private static Dictionary<string, SpritePlacement> Placements(JsonElement root, CataloguePlace place)
+    private static Dictionary<string, SpritePlacement> Placements(JsonElement root, AssetPlace place)
     {
         var result = new Dictionary<string, SpritePlacement>(StringComparer.Ordinal);
         var pp = place.In("placements");
@@ -455,7 +451,7 @@ internal static class CatalogueReader
         return result;
     }
 
-    private static SpritePlacement Placement(string anchor, JsonElement json, CataloguePlace place)
+    private static SpritePlacement Placement(string anchor, JsonElement json, AssetPlace place)
     {
         if (json.ValueKind != JsonValueKind.Object) throw place.Fail("must be an object with size and pivot");
         Known(json, place, "size", "pivot", "order");
@@ -467,59 +463,45 @@ internal static class CatalogueReader
 
     // ---------------- values ----------------
 
-    private static JsonElement Required(JsonElement obj, string name, CataloguePlace place) =>
+    private static JsonElement Required(JsonElement obj, string name, AssetPlace place) =>
         obj.TryGetProperty(name, out var v) ? v : throw place.Fail($"\"{name}\" is missing");
 
     private static JsonElement? Optional(JsonElement obj, string name) =>
         obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out var v) ? v : null;
 
     /// <summary>Refuses fields the record does not have (a misspelt field would otherwise be ignored).</summary>
-    private static void Known(JsonElement obj, CataloguePlace place, params string[] names)
+    private static void Known(JsonElement obj, AssetPlace place, params string[] names)
     {
         if (obj.ValueKind != JsonValueKind.Object) throw place.Fail("must be an object");
         foreach (var p in obj.EnumerateObject())
             if (System.Array.IndexOf(names, p.Name) < 0) throw place.Fail($"unknown field \"{p.Name}\"");
     }
 
-    private static string Text(JsonElement v, CataloguePlace place) =>
-        v.ValueKind == JsonValueKind.String ? v.GetString()! : throw place.Fail($"{Kind(v)} where a text was expected");
+    private static string Text(JsonElement v, AssetPlace place) => AssetJson.Text(v, place);
 
-    private static bool Bool(JsonElement obj, string name, CataloguePlace place)
-    {
-        if (Optional(obj, name) is not { } v) return false;
-        return v.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw place.In(name).Fail($"{Kind(v)} where true or false was expected"),
-        };
-    }
+    private static bool Bool(JsonElement obj, string name, AssetPlace place) =>
+        Optional(obj, name) is { } v && AssetJson.Bool(v, place.In(name));
 
-    private static int Int(JsonElement v, CataloguePlace place, int min, int max)
+    private static int Int(JsonElement v, AssetPlace place, int min, int max)
     {
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw place.Fail($"{Kind(v)} where a whole number was expected");
-        if (i < min || i > max) throw place.Fail($"{i.ToString(CultureInfo.InvariantCulture)} is outside {min}..{max}");
+        int i = AssetJson.Int(v, place);
+        if (i < min || i > max) throw place.Fail($"{i.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
         return i;
     }
 
-    private static float Float(JsonElement v, CataloguePlace place, float min, float max)
-    {
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d)) throw place.Fail($"{Kind(v)} where a number was expected");
-        if (d < min || d > max) throw place.Fail($"{d.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
-        return (float)d;
-    }
+    private static float Float(JsonElement v, AssetPlace place, float min, float max) =>
+        place.InRange(AssetJson.Number(v, place), "the value", min, max);
 
-    private static Vector2 Vector(JsonElement v, CataloguePlace place, float min, float max)
+    private static Vector2 Vector(JsonElement v, AssetPlace place, float min, float max)
     {
         var list = Array(v, place);
         if (list.Count != 2) throw place.Fail("must be two numbers");
         return new Vector2(Float(list[0], place, min, max), Float(list[1], place, min, max));
     }
 
-    private static List<JsonElement> Array(JsonElement v, CataloguePlace place) =>
-        v.ValueKind == JsonValueKind.Array ? [.. v.EnumerateArray()] : throw place.Fail($"{Kind(v)} where a list was expected");
+    private static List<JsonElement> Array(JsonElement v, AssetPlace place) => [.. AssetJson.Array(v, place)];
 
-    private static T Enum<T>(JsonElement v, CataloguePlace place) where T : struct, Enum
+    private static T Enum<T>(JsonElement v, AssetPlace place) where T : struct, Enum
     {
         string name = Text(v, place);
         if (System.Enum.TryParse<T>(name, ignoreCase: false, out var value) && System.Enum.IsDefined(value) && !char.IsDigit(name[0])) return value;
@@ -527,7 +509,7 @@ internal static class CatalogueReader
     }
 
     /// <summary>A sprite path: "art/..." without extension, no climbing out of the assets folder.</summary>
-    private static string SpritePath(JsonElement v, CataloguePlace place)
+    private static string SpritePath(JsonElement v, AssetPlace place)
     {
         string path = Text(v, place);
         if (!path.StartsWith(CatalogueFolders.Art, StringComparison.Ordinal) || path.Contains("..", StringComparison.Ordinal)
@@ -536,7 +518,7 @@ internal static class CatalogueReader
         return path;
     }
 
-    private static Color Colour(JsonElement v, CataloguePlace place)
+    private static Color Colour(JsonElement v, AssetPlace place)
     {
         string text = Text(v, place);
         if (text.Length is 7 or 9 && text[0] == '#'
@@ -548,14 +530,4 @@ internal static class CatalogueReader
         throw place.Fail($"\"{text}\" is not a colour (#RRGGBB or #RRGGBBAA)");
     }
 
-    private static string Kind(JsonElement v) => v.ValueKind switch
-    {
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.Object => "an object",
-        JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 }

@@ -91,7 +91,7 @@ public sealed class CatalogueSet
 /// <summary>
 /// The catalogues' data files under "catalogues/" (see game/assets/catalogues/README.md), read and checked
 /// once per running world. A file that fails its checks is reported as one error naming the file and the
-/// entry; that catalogue is then empty and the others load as usual.
+/// entry (the shared asset rule, <see cref="AssetLoad"/>); that catalogue is then empty and the others load as usual.
 /// </summary>
 public static class Catalogues
 {
@@ -117,43 +117,6 @@ public static class Catalogues
         Bedroom = Read(resources, log, BedroomFile, CatalogueReader.ReadBedroom),
     };
 
-    private static T? Read<T>(Resources resources, Log log, string path, Func<string, string, T> parse) where T : class
-    {
-        string? text = resources.LoadText(path);
-        if (text == null)
-        {
-            log.Error($"catalogue \"{path}\" not loaded: the file is missing");
-            return null;
-        }
-        try { return parse(text, path); }
-        catch (CatalogueDataException e)
-        {
-            log.Error($"catalogue \"{path}\" not loaded: {e.Message}");
-            return null;
-        }
-    }
-}
-
-/// <summary>A catalogue data file that failed its checks: the file, the entry in it and what is wrong.</summary>
-public sealed class CatalogueDataException : FormatException
-{
-    public CatalogueDataException(string file, string entry, string problem, Exception? inner = null)
-        : base(entry.Length == 0 ? problem : entry + ": " + problem, inner)
-    {
-        File = file;
-        Entry = entry;
-        Problem = problem;
-    }
-
-    public string File { get; }
-    /// <summary>Where in the file, for example "category 4 (Clothes): element 24: unlocksDirectly".</summary>
-    public string Entry { get; }
-    public string Problem { get; }
-}
-
-/// <summary>A place in a catalogue file, carried down while it is read so that a failed check names it.</summary>
-internal readonly record struct CataloguePlace(string File, string Entry = "")
-{
-    public CataloguePlace In(string entry) => new(File, Entry.Length == 0 ? entry : Entry + ": " + entry);
-    public CatalogueDataException Fail(string problem, Exception? inner = null) => new(File, Entry, problem, inner);
+    private static T? Read<T>(Resources resources, Log log, string path, Func<string, string, T> parse) where T : class =>
+        AssetLoad.Try(resources, log, "catalogue", path, (text, place) => parse(text, place.File));
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Wardrobe;
 

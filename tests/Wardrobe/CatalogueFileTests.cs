@@ -23,7 +23,7 @@ public sealed class CatalogueFileTests : IDisposable
         return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
     }
 
-    private static CatalogueDataException Refused(string name, Action<JsonNode> spoil)
+    private static AssetException Refused(string name, Action<JsonNode> spoil)
     {
         var json = Shipped(name);
         spoil(json);
@@ -36,7 +36,7 @@ public sealed class CatalogueFileTests : IDisposable
             "bathroom" => CatalogueReader.ReadBathroom,
             _ => CatalogueReader.ReadBedroom,
         };
-        var e = Assert.Throws<CatalogueDataException>(() => read(json.ToJsonString(), path));
+        var e = Assert.Throws<AssetException>(() => read(json.ToJsonString(), path));
         Assert.Equal(path, e.File);
         return e;
     }
@@ -97,16 +97,16 @@ public sealed class CatalogueFileTests : IDisposable
         });
         Assert.Equal(entry, e.Entry);
         Assert.Contains(problem, e.Problem);
-        Assert.StartsWith(entry + ": ", e.Message);
+        Assert.StartsWith($"\"catalogues/{file}\": {entry}: ", e.Message);
     }
 
     [Fact]
     public void Broken_json_and_the_wrong_catalogue_are_refused_at_the_file()
     {
-        var bad = Assert.Throws<CatalogueDataException>(() => CatalogueReader.ReadKitchen("{ \"catalogue\": ", "catalogues/kitchen"));
+        var bad = Assert.Throws<AssetException>(() => CatalogueReader.ReadKitchen("{ \"catalogue\": ", "catalogues/kitchen"));
         Assert.Equal("", bad.Entry);
         Assert.Contains("not valid JSON", bad.Message);
-        var wrong = Assert.Throws<CatalogueDataException>(() => CatalogueReader.ReadKitchen(Shipped("bedroom").ToJsonString(), "catalogues/kitchen"));
+        var wrong = Assert.Throws<AssetException>(() => CatalogueReader.ReadKitchen(Shipped("bedroom").ToJsonString(), "catalogues/kitchen"));
         Assert.Equal("catalogue", wrong.Entry);
         Assert.Contains("\"bedroom\" where \"kitchen\" was expected", wrong.Message);
     }
@@ -132,7 +132,7 @@ public sealed class CatalogueFileTests : IDisposable
         var errors = host.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         Assert.Equal(2, errors.Count);
         Assert.Contains("catalogue \"catalogues/bedroom\" not loaded: category 1 (Lamps): 2 active elements; each category starts with exactly one", errors);
-        Assert.Contains("catalogue \"catalogues/living\" not loaded: the file is missing", errors);
+        Assert.Contains("catalogue \"catalogues/living\" not loaded: not found", errors);
 
         // a model of a lost catalogue is empty, and its level-up list too
         var model = host.World.CreateObject("Bedroom").AddComponent<DressBedRoom>();

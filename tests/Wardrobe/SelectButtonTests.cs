@@ -2,7 +2,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Hosting;
 using Nuvi.Engine.Rendering;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 using Nuvi.Game.Wardrobe;
 using Nuvi.Tests.Shell;
 
