@@ -109,6 +109,7 @@ public static class RoomScene
         var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         languages.kontrolaProtoka = flowObject;
+        SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
         RewardDialogs(world, dialogs, flow, sounds, texts);
 
         // Nuvi stands in its place and gives its attention to the screens, the dialogs and the bubbles
