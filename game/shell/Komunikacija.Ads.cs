@@ -197,6 +197,8 @@ public sealed partial class Komunikacija
     public void UpaliZvukZaVideoReklame(string argument)
     {
         blokirajSlusanjeZbogVidea = false;
+        // A desktop's video card does not send the game to the background, so no resume follows to allow the reminders again.
+        moguNotifikacije = true;
         if (SettingsEkran.muzika)
         {
             S.masterVolume = 1f;

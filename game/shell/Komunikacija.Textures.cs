@@ -194,7 +194,10 @@ public sealed partial class Komunikacija
             if (set[i] is not { } texture || _loading[i] || texture.Version == _savedVersion[i]) continue;
             if (WritePng(SalonPath(SalonFiles[i].Current), texture, Log)) _savedVersion[i] = texture.Version;
         }
+        bool firstMark = !PlayerPrefs.HasKey(OriginalsKey);
         PlayerPrefs.SetString(OriginalsKey, "aaa");
+        // The save keeper may have written the key list before this quit step: a key new at the quit goes on it now.
+        if (firstMark) PlayerPrefs.SacuvajCeluListu();
     }
 
     private static bool WritePng(string path, Texture texture, Log log)

@@ -190,6 +190,7 @@ public sealed class HubAdTests
         run.Advance(DesktopAdNetwork.DefaultCardSeconds + 0.2f);
         Assert.Null(AdCardOverlay.Shown(run.World));
         Assert.False(Komunikacija.blokirajSlusanjeZbogVidea);
+        Assert.True(Komunikacija.moguNotifikacije);
         Assert.Equal(1f, AudioSystem.Of(run.World).MasterVolume);
         Assert.Equal(["KontrolaProtokaKrozEkrane.UpaliRewardDijalog(Video)", "0LivingRoom.ProveriBrojPrikazanihKovcega"], run.Received);
         // The closed video is loaded again at once.
