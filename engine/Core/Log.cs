@@ -38,7 +38,7 @@ public sealed class Log : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = false };
+                file = new StreamWriter(SafeFiles.OpenForAppend(path, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = false };
                 filePath = path;
             }
             catch (Exception e)
@@ -66,11 +66,15 @@ public sealed class Log : IDisposable
         get { lock (gate) return file != null; }
     }
 
-    /// <summary>Runs a write to the file; when it fails the file log stops, said once on the console.</summary>
-    void FileWrite(Action<TextWriter> write)
+    /// <summary>Writes a line to the file (and flushes it when asked); when that fails the file log stops, said once on the console.</summary>
+    void FileWrite(string? line, bool flush)
     {
         if (file == null) return;
-        try { write(file); }
+        try
+        {
+            if (line != null) file.WriteLine(line);
+            if (flush) file.Flush();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             string where = filePath ?? "the log file";
@@ -122,11 +126,7 @@ public sealed class Log : IDisposable
             recent.Enqueue(entry);
             if (recent.Count > MemoryLines) recent.Dequeue();
             string line = Format(entry);
-            FileWrite(f =>
-            {
-                f.WriteLine(line);
-                if (level != LogLevel.Info) f.Flush();
-            });
+            FileWrite(line, flush: level != LogLevel.Info);
             if (WriteToConsole && level >= ConsoleLevel) ConsoleLine(level != LogLevel.Info, line);
         }
     }
@@ -173,12 +173,12 @@ public sealed class Log : IDisposable
 
     public void Flush()
     {
-        lock (gate) FileWrite(f => f.Flush());
+        lock (gate) FileWrite(null, flush: true);
     }
 
     void CloseFileLocked()
     {
-        FileWrite(f => f.Flush());
+        FileWrite(null, flush: true);
         try { file?.Dispose(); } catch (Exception e) when (e is IOException or ObjectDisposedException) { }
         file = null;
         filePath = null;

@@ -115,6 +115,21 @@ public static class SafeFiles
         return Utf8.GetString(bytes, skip, bytes.Length - skip);
     }
 
+    /// <summary>
+    /// Opens a file to add to its end (made when missing), refusing anything but a regular file: opening a pipe to
+    /// write blocks until something reads it, a device may swallow everything.
+    /// </summary>
+    /// <exception cref="IOException">when the path is a folder or not a regular file, or the open fails.</exception>
+    public static FileStream OpenForAppend(string path, FileShare share = FileShare.Read)
+    {
+        switch (KindOf(path))
+        {
+            case FileKind.Directory: throw new IOException($"\"{path}\" is a folder, not a file");
+            case FileKind.Other: throw new IOException($"\"{path}\" is not a regular file (a pipe, a device or a socket)");
+        }
+        return new FileStream(path, FileMode.Append, FileAccess.Write, share);
+    }
+
     private static FileReadException TooLarge(string path, long maxBytes) =>
         new(path, FileReadProblem.TooLarge, $"\"{path}\" is larger than {maxBytes / (1024 * 1024)} MiB; it was not read");
 

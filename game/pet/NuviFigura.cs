@@ -67,7 +67,7 @@ public sealed class NuviFigura : Component
     public static readonly string[] Efekti =
     [
         "Zvezdice", "Srca", "SrceVeliko", "Zzz", "Kap", "Lavez", "Sapunica", "Smrad", "Spirala", "Krcanje",
-        "Iskre", "Konfete", "Voda", "Note", "Oblacic", "Pero", "Linije",
+        "Iskre", "Konfete", "Voda", "Note", "Oblacic", "Pero", "Linije", "Treat", "FlyingTeddy",
     ];
 
     private string _sloj = SortingLayers.Default;
@@ -206,6 +206,8 @@ public sealed class NuviFigura : Component
         Cvor(w, "OdecaSidro", trupZ, stomakNa);
         Cvor(w, "KostimSidro", trupZ, Vector2.Zero);
         Meda = Prop(w, "Meda", trupZ, new Vector2(0, stomakNa.Y + 0.12f), 0, D("prop_teddy", 96, 104, 0.5f, 0.5f), 16);
+        // The teddy of the catching clip, flying in to the chest (the one the game hands over is "Meda").
+        Efekat(w, "FlyingTeddy", trupZ, new Vector2(0, stomakNa.Y + 0.12f), D("prop_teddy", 96, 104, 0.5f, 0.5f), 16);
         Efekat(w, "Krcanje", trupZ, stomakNa, Siroko(D("fx_growl", 100, 40, 0.5f, 0.5f), stomak.Velicina.X + 0.5f), 7);
 
         // Arms in front of everything but the props in the paws and the gift.
@@ -257,6 +259,8 @@ public sealed class NuviFigura : Component
         Zona(w, "GlavaKol", brkD, brk, PartOutlines.Whiskers, 12);
         Zona(w, "GlavaKol", brkL, brk, PartOutlines.Whiskers, 12, flip: true);
         Toplomer = Prop(w, "Toplomer", glava, new Vector2(0.1f, 0.26f), -18, D("prop_thermometer", 84, 24, 8f / 84f, 0.5f), 13);
+        // The biscuit the eating clip holds to the mouth (over the chin, in front of the paws), bitten shape by shape.
+        Efekat(w, "Treat", glava, new Vector2(0, 0.02f), Siroko(D("prop_treat", 64, 40, 0.5f, 0.5f), 0.92f), 19);
         Cvor(w, "KapaSidro", glava, new Vector2(0, 1.27f));
         Cvor(w, "NaocareSidro", glava, new Vector2(0, 0.614f));
         IzmedjuOciju = Cvor(w, "IzmedjuOciju", glava, new Vector2(0, 0.614f));

@@ -116,7 +116,8 @@ public sealed class DesktopGamesService : IGamesService
             try
             {
                 Directory.CreateDirectory(_folder);
-                File.AppendAllText(Path.Combine(_folder, "reports.jsonl"), sb.ToString(), new UTF8Encoding(false));
+                using var fs = SafeFiles.OpenForAppend(Path.Combine(_folder, "reports.jsonl"));
+                fs.Write(new UTF8Encoding(false).GetBytes(sb.ToString()));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -1,5 +1,6 @@
 using Nuvi.Desktop;
 using Nuvi.Engine;
+using Nuvi.Engine.Storage;
 using Nuvi.Game.Services;
 using Nuvi.Tests.Engine;
 
@@ -67,5 +68,23 @@ public sealed class StartUpErrorTests
         string log = File.ReadAllText(dir.File("nuvi.log"));
         Assert.Contains("is a folder, not a file", log);
         Assert.DoesNotContain(dir.Names(), n => n.Contains(".tmp-", StringComparison.Ordinal) || n.Contains("corrupt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Pipes_in_place_of_the_games_files_never_hang_it()
+    {
+        using var dir = new TempFolder();
+        string[] files = ["nuvi.log", FileSettingsStore.DefaultFileName, ServiceSettings.FileName, DesktopConsent.AnswerFile,
+            DesktopNotifications.FileName, DesktopAnalytics.FileName];
+        foreach (var f in files)
+            if (!OddFiles.TryMakePipe(dir.File(f)))
+            {
+                Console.WriteLine("StartUpErrorTests: this system cannot make a pipe; case skipped");
+                return;
+            }
+        var console = new StringWriter();
+        int code = OddFiles.WithoutHanging(() => Program.Run(["--headless", "--frames", "300", "--data-dir", dir.Path], console), "the game over pipes");
+        Assert.Equal(0, code);
+        Assert.All(files, f => Assert.Equal(FileKind.Other, SafeFiles.KindOf(dir.File(f))));
     }
 }

@@ -407,6 +407,31 @@ public sealed class LivingRoomChestTests
         Assert.Equal(taps + 1, r.Room.Run.Keys.Int(DnevnaSoba.KovcegBrojKey));
         Assert.Equal(5, r.Soba.kutija!.Vrednost);
     }
+
+    [Fact]
+    public void The_chests_gift_box_drops_in_when_shown_and_opens_its_lid_when_tapped()
+    {
+        using var r = new LivingRun(before: () => Komunikacija.imaVideoReklame = true);
+        var box = r.Soba.kutija!.anim!;
+        var body = box.Object.FindChild("Body")!.Transform;
+        var lid = box.Object.FindChild("Lid")!.Transform;
+        var star = box.Object.FindChild("Star")!;
+        r.Room.Run.RunUntil(() => r.Soba.kovceg!.ActiveSelf, 3f, "the chest shows");
+        r.Room.Run.Step(2);
+        Assert.True(box.IsInState("1 Land", 1));
+        Assert.True(body.LocalPosition.Y > 0.3f, "it comes down from above");
+        r.Room.Run.Advance(1.5f);
+        Assert.True(box.IsInState("0 Rest", 1));
+
+        r.Room.Tap(DnevnaSoba.KovcegDugme);
+        r.Room.Run.Advance(0.2f);
+        Assert.True(box.IsInState("5 Open", 1));
+        Assert.True(lid.LocalAngle > 45, "the lid is up");
+        Assert.True(star.ActiveSelf, "a star comes out");
+        r.Room.Run.Advance(1.3f);
+        Assert.Equal(0f, lid.LocalAngle, 1);
+        Assert.False(star.ActiveSelf);
+    }
 }
 
 public sealed class RoomFrameTests
