@@ -49,6 +49,7 @@ public static class Program
             return 2;
         }
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
+        if (!cl.Headless) CodeWarmup.Start(world);
         IDisposable? services = null;
         if (cl.Demo)
         {
@@ -74,6 +75,7 @@ public static class Program
             DumpLabels = cl.DumpLabels,
             FrameTimes = cl.FrameTimes,
             Uncapped = cl.Uncapped,
+            Msaa = cl.Msaa,
             Width = cl.WindowWidth ?? 540,
             Height = cl.WindowHeight ?? 960,
         });
