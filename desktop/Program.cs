@@ -11,26 +11,47 @@ namespace Nuvi.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Error);
+
+    /// <summary>The program, telling what stops it from starting to <paramref name="errors"/>.</summary>
+    internal static int Run(string[] args, TextWriter errors)
     {
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(CommandLine.Usage);
+            errors.WriteLine(e.Message);
+            errors.WriteLine(CommandLine.Usage);
             return 2;
         }
         if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
         // From here on a request of the system to end the program waits for the game's orderly quit.
         using var exits = ExitSignals.Listen();
 
-        string dataDir = Path.GetFullPath(cl.DataDir ?? DataFolders.Default());
-        Directory.CreateDirectory(dataDir);
+        string dataDir;
+        try { dataDir = Path.GetFullPath(cl.DataDir ?? DataFolders.Default()); }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
+        {
+            errors.WriteLine($"nuvi: the data folder \"{cl.DataDir}\" is not a usable path: {e.Message}");
+            return 2;
+        }
+        if (DataFolders.Prepare(dataDir) is { } problem)
+        {
+            errors.WriteLine("nuvi: " + problem);
+            return 2;
+        }
         var log = new Log();
         log.OpenFile(Path.Combine(dataDir, "nuvi.log"));
-        var settings = new FileSettingsStore(dataDir, log.Error, log.Info);
+        FileSettingsStore settings;
+        try { settings = new FileSettingsStore(dataDir, log.Error, log.Info); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"nuvi: the data folder \"{dataDir}\" cannot be used: {e.Message}");
+            log.Dispose();
+            return 2;
+        }
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
+        if (!cl.Headless) CodeWarmup.Start(world);
         // The microphone for talk-back, before the first scene; a machine without one is told once, when the pet first would listen.
         using var capture = cl.Headless ? null : new Nuvi.Desktop.Audio.OpenAlCapture(log);
         if (capture != null) Nuvi.Engine.Audio.Capture.Microphone.For(world).Backend = capture;
@@ -45,7 +66,7 @@ public static class Program
             services = StartGame(world, cl.Scene);
             if (services == null)
             {
-                Console.Error.WriteLine($"there is no scene {cl.Scene}");
+                errors.WriteLine($"there is no scene {cl.Scene}");
                 log.Dispose();
                 return 2;
             }
@@ -59,6 +80,7 @@ public static class Program
             DumpLabels = cl.DumpLabels,
             FrameTimes = cl.FrameTimes,
             Uncapped = cl.Uncapped,
+            Msaa = cl.Msaa,
             Width = cl.WindowWidth ?? 540,
             Height = cl.WindowHeight ?? 960,
             Exits = exits,

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using SkiaSharp;
+using Nuvi.Engine;
 using Svg.Skia;
 
 namespace Nuvi.Desktop.Art;
@@ -10,20 +11,24 @@ namespace Nuvi.Desktop.Art;
 /// Turns SVG art into pixels at the size it is drawn. Work runs on a background worker; finished
 /// images wait in a queue the main thread drains. Every image is also written to a disk cache in the
 /// data folder, keyed by the SVG's content hash and the pixel size, so a later start reads the
-/// pixels back instead of rasterizing again.
+/// pixels back instead of rasterizing again. A drawing is read as any asset (a regular file of at most
+/// <see cref="SafeFiles.DefaultMaxBytes"/>) and must refer to nothing outside itself (<see cref="SvgReferences"/>);
+/// one that fails is reported once, naming the file and the entry, and is not drawn.
 /// </summary>
 public sealed class SvgRasterizer : IDisposable
 {
     private const uint CacheMagic = 0x3141564E; // "NVA1"
     private readonly string _assetsFolder;
-    private readonly string? _cacheFolder;
+    private string? _cacheFolder;
     private readonly Action<string> _log;
     private readonly BlockingCollection<Request> _queue = new();
     private readonly ConcurrentQueue<Result> _done = new();
     private readonly ConcurrentDictionary<string, byte> _pending = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, (string Hash, byte[] Bytes)> _sources = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> _reported = new(StringComparer.Ordinal);
     private readonly Thread _worker;
     private int _rasterized, _fromCache;
+    private int _cacheWritesOff;
 
     public readonly record struct Request(string Path, int Width, int Height)
     {
@@ -39,7 +44,11 @@ public sealed class SvgRasterizer : IDisposable
         _assetsFolder = assetsFolder;
         _cacheFolder = cacheFolder;
         _log = log ?? (_ => { });
-        if (_cacheFolder != null) Directory.CreateDirectory(_cacheFolder);
+        if (_cacheFolder != null && DataFolders.Prepare(_cacheFolder) is { } problem)
+        {
+            _log($"Art: no disk cache ({problem}); sprites are rasterized at every start");
+            _cacheFolder = null;
+        }
         _worker = new Thread(Work) { IsBackground = true, Name = "svg-raster" };
         _worker.Start();
     }
@@ -66,7 +75,8 @@ public sealed class SvgRasterizer : IDisposable
     public static string SourcePath(string assetsFolder, string spritePath)
     {
         string p = spritePath.Replace('\\', '/').TrimStart('/');
-        if (p.Contains("..", StringComparison.Ordinal)) throw new FileNotFoundException($"sprite path '{spritePath}' leaves the assets folder");
+        if (p.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(p) || p.Contains('\0'))
+            throw new FileNotFoundException($"sprite path '{spritePath}' leaves the assets folder");
         if (!p.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) p += ".svg";
         return Path.Combine(assetsFolder, p);
     }
@@ -82,8 +92,9 @@ public sealed class SvgRasterizer : IDisposable
             }
             catch (Exception e)
             {
-                result = new Result(request, null, e.Message);
-                _log($"Art: could not rasterize '{request.Path}': {e.Message}");
+                string why = AssetLoad.Describe(e, request.Path);
+                result = new Result(request, null, why);
+                if (_reported.TryAdd(request.Path, 0)) _log($"Art: sprite \"{request.Path}\" not drawn: {why}");
             }
             _done.Enqueue(result);
             _pending.TryRemove(request.Key, out _);
@@ -94,7 +105,7 @@ public sealed class SvgRasterizer : IDisposable
     {
         var (hash, bytes) = _sources.GetOrAdd(request.Path, p =>
         {
-            byte[] data = File.ReadAllBytes(SourcePath(_assetsFolder, p));
+            byte[] data = SafeFiles.ReadAllBytes(SourcePath(_assetsFolder, p));
             return (Convert.ToHexString(SHA256.HashData(data))[..32].ToLowerInvariant(), data);
         });
         string? cacheFile = _cacheFolder == null ? null : Path.Combine(_cacheFolder, $"{hash}_{request.Width}x{request.Height}.px");
@@ -103,15 +114,18 @@ public sealed class SvgRasterizer : IDisposable
             Interlocked.Increment(ref _fromCache);
             return cached;
         }
-        var image = RasterizeSvg(bytes, request.Width, request.Height);
+        var image = RasterizeSvg(bytes, request.Width, request.Height, request.Path);
         Interlocked.Increment(ref _rasterized);
         if (cacheFile != null) WriteCache(cacheFile, image);
         return image;
     }
 
-    /// <summary>Rasterizes SVG text to exactly width × height pixels, the picture stretched to fill them.</summary>
-    public static RasterImage RasterizeSvg(byte[] svgBytes, int width, int height)
+    /// <summary>Rasterizes SVG text to exactly width × height pixels, the picture stretched to fill them. A drawing
+    /// that refers to anything outside itself is refused first (<see cref="SvgReferences.Check"/>).</summary>
+    /// <param name="name">The drawing's name for the error message.</param>
+    public static RasterImage RasterizeSvg(byte[] svgBytes, int width, int height, string name = "drawing")
     {
+        SvgReferences.Check(svgBytes, name);
         using var stream = new MemoryStream(svgBytes);
         using var svg = new SKSvg();
         var picture = svg.Load(stream) ?? throw new FormatException("not a readable SVG document");
@@ -148,13 +162,13 @@ public sealed class SvgRasterizer : IDisposable
         try
         {
             if (!File.Exists(file)) return null;
-            byte[] data = File.ReadAllBytes(file);
+            byte[] data = SafeFiles.ReadAllBytes(file, 12 + (long)width * height * 4);
             if (data.Length != 12 + width * height * 4) return null;
             if (BinaryPrimitives.ReadUInt32LittleEndian(data) != CacheMagic) return null;
             if (BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) != width || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(8)) != height) return null;
             return new RasterImage(width, height, data[12..]);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
@@ -162,6 +176,9 @@ public sealed class SvgRasterizer : IDisposable
 
     private void WriteCache(string file, RasterImage image)
     {
+        if (Volatile.Read(ref _cacheWritesOff) != 0) return;
+        // Write beside and rename, so a crash never leaves a half file that looks valid.
+        string temp = file + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
         {
             byte[] data = new byte[12 + image.Pixels.Length];
@@ -169,14 +186,17 @@ public sealed class SvgRasterizer : IDisposable
             BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4), image.Width);
             BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(8), image.Height);
             image.Pixels.CopyTo(data, 12);
-            // Write beside and rename, so a crash never leaves a half file that looks valid.
-            string temp = file + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
             File.WriteAllBytes(temp, data);
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log($"Art: could not write the cache file: {e.Message}");
+            // A full disk: what was written of the file goes, and the cache is left alone for the rest of the run,
+            // so the art takes no room the player's settings need.
+            try { File.Delete(temp); }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            if (Interlocked.Exchange(ref _cacheWritesOff, 1) == 0)
+                _log($"Art: the disk cache cannot be written ({e.Message}); art is drawn without it for the rest of this run");
         }
     }
 

@@ -25,13 +25,13 @@ public static class DemoScene
     public static readonly Color ButtonFace = new(0xFF, 0x8A, 0x5B);
     public static readonly Color Teal = new(0x3F, 0xB6, 0xA8);
 
-    /// <summary>The greeting in each script the scene shows: language, text (Arabic already in its display forms).</summary>
+    /// <summary>The greeting in each script the scene shows: language, text (Arabic already in its presentation forms).</summary>
     public static readonly (string Language, string Text)[] Greetings =
     [
         ("English", "Hello! I am Nuvi."),
         ("Russian", "Привет! Я Нуви."),
-        // "مرحبا نوفي", shaped into presentation forms and laid out in display order, as the game hands it over.
-        ("Arabic", "\uFEF2\uFED3\uFEEE\uFEE7 \uFE8E\uFE92\uFEA3\uFEAE\uFEE3"),
+        // "مرحبا نوفي", shaped into presentation forms, in reading order, as the game hands it over; the layout draws it right to left.
+        ("Arabic", "\uFEE3\uFEAE\uFEA3\uFE92\uFE8E \uFEE7\uFEEE\uFED3\uFEF2"),
         ("Thai", "สวัสดี ฉันชื่อนูวี"),
         ("Chinese", "你好！我是努维。"),
         ("Japanese", "こんにちは！ヌヴィです。"),

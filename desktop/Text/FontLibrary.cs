@@ -47,7 +47,7 @@ public sealed class LoadedFace : IDisposable
 /// <summary>
 /// The fonts of the game: a fallback chain of faces found through fontconfig, a shaper that picks for
 /// each character the first face that has it and shapes each run with HarfBuzz, always left to right
-/// (Arabic reaches us already shaped into presentation forms, in display order).
+/// (Arabic reaches us already shaped into presentation forms; the layout hands over each line in display order).
 /// </summary>
 public sealed class FontLibrary : ITextShaper, IDisposable
 {

@@ -7,80 +7,109 @@ namespace Nuvi.Engine.Animation;
 /// <summary>
 /// Reads clips and animator controllers from their JSON files (the format is told in
 /// docs/ANIMATION.md). Comments and trailing commas are allowed so the files stay easy to edit by hand.
-/// Mistakes throw <see cref="FormatException"/> naming the file and the place.
+/// Every value is checked for its kind and every number for being finite; a mistake throws an
+/// <see cref="AssetException"/> naming the file and the place. The loaders report it (once per file) and give null.
 /// </summary>
 public static class AnimationData
 {
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
-
     // ---------------- loading through resources ----------------
 
-    /// <summary>Loads a controller by resource path (for example "anim/pet"); logs and returns null on a missing or broken file.</summary>
-    public static AnimatorController? LoadController(Resources resources, string path, Log? log)
+    /// <summary>Loads a controller by resource path (for example "anim/pet"); reports and returns null on a missing or broken file.
+    /// A controller and its clips are parsed (and checked) once a run and shared (<see cref="Resources.Parsed{T}"/>).</summary>
+    public static AnimatorController? LoadController(Resources resources, string path, Log? log) =>
+        resources.Parsed(path, p => ReadControllerResource(resources, p, log));
+
+    /// <summary>
+    /// Parses every controller under a folder of the assets (and its subfolders) ahead of its first use, with its
+    /// clips; meant for a worker at start-up, so the first scene that animates with them does not parse them in a
+    /// frame. A file that does not parse is left for its first use to report.
+    /// </summary>
+    public static int PrepareControllers(Resources resources, string folder = "anim")
     {
-        var text = resources.LoadText(path);
-        if (text == null) { log?.Error($"animator controller \"{path}\" not found"); return null; }
-        try
+        int count = 0;
+        var pending = new Stack<string>();
+        pending.Push(folder);
+        while (pending.Count > 0)
+        {
+            string dir = pending.Pop();
+            string full = Path.Combine(resources.Root, dir);
+            if (!Directory.Exists(full)) continue;
+            foreach (var sub in Directory.GetDirectories(full)) pending.Push(dir + "/" + Path.GetFileName(sub));
+            foreach (var path in resources.List(dir))
+            {
+                if (!resources.TryReadText(path, out string? text, out _)) continue;
+                if (!(text!.Contains("\"states\"", StringComparison.Ordinal) || text.Contains("\"layers\"", StringComparison.Ordinal))) continue;
+                resources.Prepare(path, p => ReadControllerResource(resources, p, null));
+                count++;
+            }
+        }
+        return count;
+    }
+
+    private static AnimatorController? ReadControllerResource(Resources resources, string path, Log? log) =>
+        AssetLoad.Try(resources, log, "animator controller", path, (text, place) =>
         {
             string folder = path.Contains('/') ? path[..path.LastIndexOf('/')] : "";
-            var cache = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
             return ParseController(text, path, name =>
             {
                 string full = folder.Length == 0 ? name : folder + "/" + name;
-                if (cache.TryGetValue(full, out var c)) return c;
-                var clipText = resources.LoadText(full) ?? throw new FormatException($"{path}: clip \"{name}\" not found (looked for \"{full}\")");
-                return cache[full] = ParseClip(clipText, full);
+                if (!resources.TryReadText(full, out string? clipText, out string? problem))
+                    throw place.Fail($"clip \"{name}\" ({full}): {problem}");
+                // Clips shared by several controllers are parsed once; a broken one fails each controller naming it.
+                return resources.Parsed(full, p => ClipOrNull(clipText!, p)) ?? ParseClip(clipText!, full);
             });
-        }
-        catch (FormatException e)
-        {
-            log?.Error(e.Message);
-            return null;
-        }
+        });
+
+    private static AnimationClip? ClipOrNull(string text, string path)
+    {
+        try { return ParseClip(text, path); }
+        catch (Exception e) when (AssetLoad.IsAssetFault(e)) { return null; }
     }
 
-    public static AnimationClip? LoadClip(Resources resources, string path, Log? log)
-    {
-        var text = resources.LoadText(path);
-        if (text == null) { log?.Error($"animation clip \"{path}\" not found"); return null; }
-        try { return ParseClip(text, path); }
-        catch (FormatException e) { log?.Error(e.Message); return null; }
-    }
+    /// <summary>Loads a clip by resource path; reports and returns null on a missing or broken file. Parsed once a run.</summary>
+    public static AnimationClip? LoadClip(Resources resources, string path, Log? log) =>
+        resources.Parsed(path, p => AssetLoad.Try(resources, log, "animation clip", p, (text, _) => ParseClip(text, p)));
 
     // ---------------- clips ----------------
 
     public static AnimationClip ParseClip(string json, string name)
     {
-        using var doc = Parse(json, name);
-        return Guard(name, () => ReadClip(doc.RootElement, name));
+        var place = new AssetPlace(name);
+        using var doc = AssetJson.Parse(json, place);
+        return Guard(place, () => ReadClip(doc.RootElement, name, place));
     }
 
-    /// <summary>Wrong value kinds surface from the JSON reader as other exceptions; they become format errors here.</summary>
-    private static T Guard<T>(string name, Func<T> read)
+    /// <summary>Any other fault the JSON reader raises still names the file.</summary>
+    private static T Guard<T>(AssetPlace place, Func<T> read)
     {
         try { return read(); }
-        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or IndexOutOfRangeException)
+        catch (Exception e) when (e is not AssetException && AssetLoad.IsAssetFault(e))
         {
-            throw new FormatException($"{name}: {e.Message}", e);
+            throw place.Fail(e.Message, e);
         }
     }
 
-    private static AnimationClip ReadClip(JsonElement root, string name)
+    /// <summary>The longest a clip or a state may last, in seconds.</summary>
+    public const float MaxSeconds = 3600f;
+
+    private static AnimationClip ReadClip(JsonElement root, string name, AssetPlace place)
     {
-        if (root.ValueKind != JsonValueKind.Object) throw Fail(name, "a clip is an object");
+        if (root.ValueKind != JsonValueKind.Object) throw place.Fail("a clip is an object");
         var tracks = new List<ClipTrack>();
         if (root.TryGetProperty("tracks", out var ts))
         {
             int n = 0;
-            foreach (var t in ts.EnumerateArray()) ReadTrack(t, $"{name}: track {n++}", tracks);
+            foreach (var t in AssetJson.Array(ts, place, "\"tracks\"")) ReadTrack(t, place.In($"track {n++}"), tracks);
         }
         var events = new List<ClipEvent>();
         if (root.TryGetProperty("events", out var es))
         {
-            foreach (var e in es.EnumerateArray())
+            int n = 0;
+            foreach (var e in AssetJson.Array(es, place, "\"events\""))
             {
-                float time = Number(e, "time", name + ": event");
-                string fn = Text(e, "function", name + ": event");
+                var at = place.In($"event {n++}");
+                float time = Time(Number(e, "time", at), "\"time\"", at);
+                string fn = Text(e, "function", at);
                 object? arg = null;
                 if (e.TryGetProperty("argument", out var a))
                 {
@@ -88,41 +117,47 @@ public static class AnimationData
                     {
                         JsonValueKind.String => a.GetString(),
                         JsonValueKind.Number when a.TryGetInt32(out int i) && !a.GetRawText().Contains('.') => i,
-                        JsonValueKind.Number => a.GetSingle(),
+                        JsonValueKind.Number => AssetJson.Number(a, at, "the argument"),
                         JsonValueKind.True => 1,
                         JsonValueKind.False => 0,
-                        _ => throw Fail(name, $"event \"{fn}\": an argument is a number or a text"),
+                        _ => throw at.Fail($"event \"{fn}\": an argument is a number or a text"),
                     };
                 }
                 events.Add(new ClipEvent(time, fn, arg));
             }
         }
-        float? length = root.TryGetProperty("length", out var l) ? l.GetSingle() : null;
-        bool loop = root.TryGetProperty("loop", out var lp) && lp.GetBoolean();
+        float? length = root.TryGetProperty("length", out var l) ? Time(AssetJson.Number(l, place, "\"length\""), "\"length\"", place) : null;
+        bool loop = root.TryGetProperty("loop", out var lp) && AssetJson.Bool(lp, place, "\"loop\"");
         return new AnimationClip(name, tracks, events, length, loop);
     }
 
-    private static void ReadTrack(JsonElement t, string where, List<ClipTrack> into)
+    /// <summary>A time or length in seconds: finite, not below 0 and not beyond <see cref="MaxSeconds"/>.</summary>
+    private static float Time(float seconds, string what, AssetPlace place) => place.InRange(seconds, what, 0f, MaxSeconds);
+
+    private static void ReadTrack(JsonElement t, AssetPlace where, List<ClipTrack> into)
     {
-        string path = t.TryGetProperty("path", out var p) ? p.GetString() ?? "" : "";
+        if (t.ValueKind != JsonValueKind.Object) throw where.Fail("a track is an object");
+        string path = t.TryGetProperty("path", out var p) ? AssetJson.Text(p, where, "\"path\"") : "";
         string property = Text(t, "property", where);
         var interpolation = KeyInterpolation.Linear;
         if (t.TryGetProperty("interpolation", out var ip))
         {
-            interpolation = (ip.GetString() ?? "") switch
+            interpolation = AssetJson.Text(ip, where, "\"interpolation\"") switch
             {
                 "linear" => KeyInterpolation.Linear,
                 "smooth" => KeyInterpolation.Smooth,
                 "step" => KeyInterpolation.Step,
-                var other => throw Fail(where, $"interpolation \"{other}\" (linear, smooth or step)"),
+                var other => throw where.Fail($"interpolation \"{other}\" (linear, smooth or step)"),
             };
         }
-        if (!t.TryGetProperty("keys", out var keysEl) || keysEl.ValueKind != JsonValueKind.Array) throw Fail(where, "keys missing");
+        if (!t.TryGetProperty("keys", out var keysEl) || keysEl.ValueKind != JsonValueKind.Array) throw where.Fail("keys missing");
         var keys = keysEl.EnumerateArray().Select((k, i) =>
         {
-            if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() < 2) throw Fail(where, $"key {i} is [time, value...]");
+            if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() < 2) throw where.Fail($"key {i} is [time, value...]");
             return k.EnumerateArray().ToArray();
         }).ToArray();
+        if (keys.Length == 0) throw where.Fail("a track needs at least one key");
+        float KeyTime(JsonElement[] k) => Time(AssetJson.Number(k[0], where, "a key's time"), "a key's time", where);
 
         void Channels(params AnimProperty[] props) => ChannelsOf(false, props);
         void Uniform(params AnimProperty[] props) => ChannelsOf(true, props);
@@ -133,9 +168,9 @@ public static class AnimationData
                 var curveKeys = keys.Select((k, i) =>
                 {
                     if (k.Length - 1 != props.Length && !(oneValueForAll && k.Length == 2))
-                        throw Fail(where, $"key {i} of \"{property}\" needs {props.Length} values");
+                        throw where.Fail($"key {i} of \"{property}\" needs {props.Length} values");
                     var v = k.Length == 2 ? k[1] : k[1 + c];
-                    return new CurveKey(k[0].GetSingle(), NumberValue(v, where), interpolation);
+                    return new CurveKey(KeyTime(k), NumberValue(v, where), interpolation);
                 });
                 into.Add(new ClipTrack(new PoseKey(path, props[c]), new Curve(curveKeys)));
             }
@@ -169,44 +204,44 @@ public static class AnimationData
             case "alpha": case "tint.a": Channels(AnimProperty.TintA); break;
             case "active":
             {
-                var curve = new Curve(keys.Select(k => new CurveKey(k[0].GetSingle(), NumberValue(k[1], where), KeyInterpolation.Step)));
+                var curve = new Curve(keys.Select(k => new CurveKey(KeyTime(k), NumberValue(k[1], where), KeyInterpolation.Step)));
                 into.Add(new ClipTrack(new PoseKey(path, AnimProperty.Active), curve));
                 break;
             }
             case "sprite":
                 into.Add(new ClipTrack(new PoseKey(path, AnimProperty.Sprite),
-                    keys.Select(k => (k[0].GetSingle(), k[1].GetString() ?? throw Fail(where, "a sprite key names a sprite"))).ToList()));
+                    keys.Select(k => (KeyTime(k), k[1].ValueKind == JsonValueKind.String ? k[1].GetString()! : throw where.Fail("a sprite key names a sprite"))).ToList()));
                 break;
             case "blend":
             {
                 string blendName = Text(t, "name", where);
-                var curve = new Curve(keys.Select(k => new CurveKey(k[0].GetSingle(), NumberValue(k[1], where), interpolation)));
+                var curve = new Curve(keys.Select(k => new CurveKey(KeyTime(k), NumberValue(k[1], where), interpolation)));
                 into.Add(new ClipTrack(new PoseKey(path, AnimProperty.Blend, blendName), curve));
                 break;
             }
             default:
-                throw Fail(where, $"unknown property \"{property}\"");
+                throw where.Fail($"unknown property \"{property}\"");
         }
     }
 
-    private static void ReadTint(string path, JsonElement[][] keys, KeyInterpolation interpolation, string where, List<ClipTrack> into)
+    private static void ReadTint(string path, JsonElement[][] keys, KeyInterpolation interpolation, AssetPlace where, List<ClipTrack> into)
     {
         var channels = new List<CurveKey>[4] { new(), new(), new(), new() };
         foreach (var k in keys)
         {
-            float time = k[0].GetSingle();
+            float time = Time(AssetJson.Number(k[0], where, "a key's time"), "a key's time", where);
             float r, g, b, a;
             if (k[1].ValueKind == JsonValueKind.String)
             {
-                if (!Color.TryParseHex(k[1].GetString(), out var c)) throw Fail(where, $"bad colour \"{k[1].GetString()}\"");
+                if (!Color.TryParseHex(k[1].GetString(), out var c)) throw where.Fail($"bad colour \"{k[1].GetString()}\"");
                 (r, g, b, a) = (c.Rf, c.Gf, c.Bf, c.Af);
             }
             else if (k.Length is 4 or 5)
             {
-                r = k[1].GetSingle(); g = k[2].GetSingle(); b = k[3].GetSingle();
-                a = k.Length == 5 ? k[4].GetSingle() : 1f;
+                r = NumberValue(k[1], where); g = NumberValue(k[2], where); b = NumberValue(k[3], where);
+                a = k.Length == 5 ? NumberValue(k[4], where) : 1f;
             }
-            else throw Fail(where, "a tint key is [time, r, g, b(, a)] or [time, \"#RRGGBB(AA)\"]");
+            else throw where.Fail("a tint key is [time, r, g, b(, a)] or [time, \"#RRGGBB(AA)\"]");
             channels[0].Add(new CurveKey(time, r, interpolation));
             channels[1].Add(new CurveKey(time, g, interpolation));
             channels[2].Add(new CurveKey(time, b, interpolation));
@@ -221,25 +256,27 @@ public static class AnimationData
     /// <summary>Reads a controller; <paramref name="clips"/> finds a clip named in a state.</summary>
     public static AnimatorController ParseController(string json, string name, Func<string, AnimationClip> clips)
     {
-        using var doc = Parse(json, name);
-        return Guard(name, () => ReadController(doc.RootElement, name, clips));
+        var place = new AssetPlace(name);
+        using var doc = AssetJson.Parse(json, place);
+        return Guard(place, () => ReadController(doc.RootElement, name, clips, place));
     }
 
-    private static AnimatorController ReadController(JsonElement root, string name, Func<string, AnimationClip> clips)
+    private static AnimatorController ReadController(JsonElement root, string name, Func<string, AnimationClip> clips, AssetPlace place)
     {
+        if (root.ValueKind != JsonValueKind.Object) throw place.Fail("a controller is an object");
         var parameters = new List<ParameterDef>();
         if (root.TryGetProperty("parameters", out var ps))
         {
-            foreach (var p in ps.EnumerateObject())
+            foreach (var p in AssetJson.Object(ps, place, "\"parameters\""))
             {
                 string typeName;
                 float def = 0;
+                var at = place.In($"parameter \"{p.Name}\"");
                 if (p.Value.ValueKind == JsonValueKind.String) typeName = p.Value.GetString()!;
                 else
                 {
-                    typeName = Text(p.Value, "type", $"{name}: parameter \"{p.Name}\"");
-                    if (p.Value.TryGetProperty("default", out var d))
-                        def = d.ValueKind switch { JsonValueKind.True => 1, JsonValueKind.False => 0, _ => d.GetSingle() };
+                    typeName = Text(p.Value, "type", at);
+                    if (p.Value.TryGetProperty("default", out var d)) def = AssetJson.Number(d, at, "\"default\"", bools: true);
                 }
                 var type = typeName switch
                 {
@@ -247,74 +284,77 @@ public static class AnimationData
                     "float" => ParameterType.Float,
                     "bool" => ParameterType.Bool,
                     "trigger" => ParameterType.Trigger,
-                    _ => throw Fail(name, $"parameter \"{p.Name}\": type \"{typeName}\" (int, float, bool or trigger)"),
+                    _ => throw at.Fail($"type \"{typeName}\" (int, float, bool or trigger)"),
                 };
                 parameters.Add(new ParameterDef(p.Name, type, def));
             }
         }
         var layers = new List<LayerDef>();
         if (root.TryGetProperty("layers", out var ls))
-            foreach (var l in ls.EnumerateArray()) layers.Add(ReadLayer(l, name, clips, parameters));
+            foreach (var l in AssetJson.Array(ls, place, "\"layers\"")) layers.Add(ReadLayer(l, place, clips, parameters));
         else
-            layers.Add(ReadLayer(root, name, clips, parameters));
+            layers.Add(ReadLayer(root, place, clips, parameters));
         return new AnimatorController(name, parameters, layers);
     }
 
-    private static LayerDef ReadLayer(JsonElement l, string file, Func<string, AnimationClip> clips, List<ParameterDef> parameters)
+    private static LayerDef ReadLayer(JsonElement l, AssetPlace file, Func<string, AnimationClip> clips, List<ParameterDef> parameters)
     {
-        string layerName = l.TryGetProperty("name", out var n) ? n.GetString() ?? "Base" : "Base";
-        string where = $"{file}: layer \"{layerName}\"";
+        if (l.ValueKind != JsonValueKind.Object) throw file.Fail("a layer is an object");
+        string layerName = l.TryGetProperty("name", out var n) ? AssetJson.Text(n, file, "a layer's \"name\"") : "Base";
+        var where = file.In($"layer \"{layerName}\"");
         var states = new List<StateDef>();
-        if (!l.TryGetProperty("states", out var ss)) throw Fail(where, "states missing");
-        foreach (var s in ss.EnumerateArray())
+        if (!l.TryGetProperty("states", out var ss)) throw where.Fail("states missing");
+        foreach (var s in AssetJson.Array(ss, where, "\"states\""))
         {
-            string sn = Text(s, "name", where + ": state");
-            string sw = $"{where}: state \"{sn}\"";
+            string sn = Text(s, "name", where.In("state"));
+            var sw = where.In($"state \"{sn}\"");
             AnimationClip? clip = null;
             if (s.TryGetProperty("clip", out var c))
             {
-                clip = c.ValueKind == JsonValueKind.Object ? ReadClip(c, sn) : LoadClip(clips, c.GetString() ?? "", sw);
+                clip = c.ValueKind == JsonValueKind.Object ? ReadClip(c, sn, sw.In("clip")) : LoadClip(clips, AssetJson.Text(c, sw, "\"clip\""), sw);
             }
             BlendDef? blend = null;
             if (s.TryGetProperty("blend", out var b))
             {
-                string param = Text(b, "parameter", sw + ": blend");
-                var motions = b.GetProperty("motions").EnumerateArray().Select(m =>
+                var bw = sw.In("blend");
+                string param = Text(b, "parameter", bw);
+                if (!b.TryGetProperty("motions", out var ms)) throw bw.Fail("\"motions\" missing");
+                var motions = AssetJson.Array(ms, bw, "\"motions\"").Select(m =>
                 {
+                    if (m.ValueKind != JsonValueKind.Array || m.GetArrayLength() != 2) throw sw.Fail("a blend motion is [threshold, clip]");
                     var parts = m.EnumerateArray().ToArray();
-                    if (parts.Length != 2) throw Fail(sw, "a blend motion is [threshold, clip]");
-                    var mc = parts[1].ValueKind == JsonValueKind.Object ? ReadClip(parts[1], sn) : LoadClip(clips, parts[1].GetString() ?? "", sw);
-                    return new BlendMotion(parts[0].GetSingle(), mc);
+                    var mc = parts[1].ValueKind == JsonValueKind.Object ? ReadClip(parts[1], sn, bw) : LoadClip(clips, AssetJson.Text(parts[1], bw, "a motion's clip"), sw);
+                    return new BlendMotion(AssetJson.Number(parts[0], bw, "a motion's threshold"), mc);
                 }).ToArray();
-                if (motions.Length == 0) throw Fail(sw, "a blend needs motions");
+                if (motions.Length == 0) throw sw.Fail("a blend needs motions");
                 blend = new BlendDef(param, motions);
             }
-            float speed = s.TryGetProperty("speed", out var sp) ? sp.GetSingle() : 1f;
-            float? length = s.TryGetProperty("length", out var len) ? len.GetSingle() : null;
-            bool? loop = s.TryGetProperty("loop", out var lp) ? lp.GetBoolean() : null;
-            var hooks = s.TryGetProperty("hooks", out var hs) ? hs.EnumerateArray().Select(h => h.GetString() ?? "").ToArray() : null;
+            float speed = s.TryGetProperty("speed", out var sp) ? sw.InRange(AssetJson.Number(sp, sw, "\"speed\""), "\"speed\"", -100f, 100f) : 1f;
+            float? length = s.TryGetProperty("length", out var len) ? Time(AssetJson.Number(len, sw, "\"length\""), "\"length\"", sw) : null;
+            bool? loop = s.TryGetProperty("loop", out var lp) ? AssetJson.Bool(lp, sw, "\"loop\"") : null;
+            var hooks = s.TryGetProperty("hooks", out var hs) ? AssetJson.Array(hs, sw, "\"hooks\"").Select(h => AssetJson.Text(h, sw, "a hook")).ToArray() : null;
             states.Add(new StateDef(sn, clip, speed, length, hooks, blend, loop));
         }
-        if (states.Count == 0) throw Fail(where, "a layer needs at least one state");
-        string def = l.TryGetProperty("default", out var d) ? d.GetString() ?? states[0].Name : states[0].Name;
-        if (states.All(s => s.Name != def)) throw Fail(where, $"default state \"{def}\" is not a state");
+        if (states.Count == 0) throw where.Fail("a layer needs at least one state");
+        string def = l.TryGetProperty("default", out var d) ? AssetJson.Text(d, where, "\"default\"") : states[0].Name;
+        if (states.All(s => s.Name != def)) throw where.Fail($"default state \"{def}\" is not a state");
 
         var transitions = new List<TransitionDef>();
         if (l.TryGetProperty("transitions", out var trs))
         {
-            foreach (var t in trs.EnumerateArray())
+            foreach (var t in AssetJson.Array(trs, where, "\"transitions\""))
             {
-                string from = Text(t, "from", where + ": transition");
-                string to = Text(t, "to", where + ": transition");
-                string tw = $"{where}: transition {from} -> {to}";
-                if (states.All(s => s.Name != to)) throw Fail(tw, $"no state \"{to}\"");
-                if (from != "any" && states.All(s => s.Name != from)) throw Fail(tw, $"no state \"{from}\"");
+                string from = Text(t, "from", where.In("transition"));
+                string to = Text(t, "to", where.In("transition"));
+                var tw = where.In($"transition {from} -> {to}");
+                if (states.All(s => s.Name != to)) throw tw.Fail($"no state \"{to}\"");
+                if (from != "any" && states.All(s => s.Name != from)) throw tw.Fail($"no state \"{from}\"");
                 var conds = t.TryGetProperty("when", out var w)
-                    ? (w.ValueKind == JsonValueKind.String ? [w] : w.EnumerateArray().ToArray()).Select(x => ParseCondition(x.GetString() ?? "", parameters, tw)).ToArray()
+                    ? (w.ValueKind == JsonValueKind.String ? [w] : AssetJson.Array(w, tw, "\"when\"").ToArray()).Select(x => ParseCondition(AssetJson.Text(x, tw, "a condition"), parameters, tw)).ToArray()
                     : [];
-                float? exit = t.TryGetProperty("exitTime", out var et) ? et.GetSingle() : null;
-                bool toSelf = t.TryGetProperty("toSelf", out var ts) && ts.GetBoolean();
-                if (conds.Length == 0 && exit == null) throw Fail(tw, "a transition needs a condition (\"when\") or an exit time");
+                float? exit = t.TryGetProperty("exitTime", out var et) ? tw.InRange(AssetJson.Number(et, tw, "\"exitTime\""), "\"exitTime\"", 0f, MaxSeconds) : null;
+                bool toSelf = t.TryGetProperty("toSelf", out var ts) && AssetJson.Bool(ts, tw, "\"toSelf\"");
+                if (conds.Length == 0 && exit == null) throw tw.Fail("a transition needs a condition (\"when\") or an exit time");
                 transitions.Add(new TransitionDef(from == "any" ? null : from, to, conds, exit, toSelf));
             }
         }
@@ -322,7 +362,10 @@ public static class AnimationData
     }
 
     /// <summary>"Name", "!Name", "Name == 3", "Name != 3", "Name &gt; 0.5", "Name &lt; 0.5".</summary>
-    public static Condition ParseCondition(string text, IReadOnlyList<ParameterDef> parameters, string where)
+    public static Condition ParseCondition(string text, IReadOnlyList<ParameterDef> parameters, string where) =>
+        ParseCondition(text, parameters, new AssetPlace(where));
+
+    private static Condition ParseCondition(string text, IReadOnlyList<ParameterDef> parameters, AssetPlace where)
     {
         var s = text.Trim();
         foreach (var (op, mode) in new[] { ("==", ConditionMode.Equals), ("!=", ConditionMode.NotEqual), (">", ConditionMode.Greater), ("<", ConditionMode.Less) })
@@ -336,11 +379,12 @@ public static class AnimationData
             {
                 "true" => 1,
                 "false" => 0,
-                _ => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : throw Fail(where, $"condition \"{text}\": \"{value}\" is not a number"),
+                _ => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+                    ? v : throw where.Fail($"condition \"{text}\": \"{value}\" is not a finite number"),
             };
             if (p.Type is ParameterType.Bool or ParameterType.Trigger)
             {
-                if (mode is not (ConditionMode.Equals or ConditionMode.NotEqual)) throw Fail(where, $"condition \"{text}\": compare a bool with == or !=");
+                if (mode is not (ConditionMode.Equals or ConditionMode.NotEqual)) throw where.Fail($"condition \"{text}\": compare a bool with == or !=");
                 return new Condition(name, (threshold != 0) == (mode == ConditionMode.Equals) ? ConditionMode.If : ConditionMode.IfNot);
             }
             return new Condition(name, mode, threshold);
@@ -348,41 +392,28 @@ public static class AnimationData
         bool not = s.StartsWith('!');
         string plain = not ? s[1..].Trim() : s;
         var pd = Param(plain, parameters, where);
-        if (pd.Type is not (ParameterType.Bool or ParameterType.Trigger)) throw Fail(where, $"condition \"{text}\": \"{plain}\" is {pd.Type}; compare it with a value");
-        if (not && pd.Type == ParameterType.Trigger) throw Fail(where, $"condition \"{text}\": a trigger cannot be negated");
+        if (pd.Type is not (ParameterType.Bool or ParameterType.Trigger)) throw where.Fail($"condition \"{text}\": \"{plain}\" is {pd.Type}; compare it with a value");
+        if (not && pd.Type == ParameterType.Trigger) throw where.Fail($"condition \"{text}\": a trigger cannot be negated");
         return new Condition(plain, not ? ConditionMode.IfNot : ConditionMode.If);
     }
 
-    private static ParameterDef Param(string name, IReadOnlyList<ParameterDef> parameters, string where)
-        => parameters.FirstOrDefault(p => p.Name == name) ?? throw Fail(where, $"no parameter \"{name}\"");
+    private static ParameterDef Param(string name, IReadOnlyList<ParameterDef> parameters, AssetPlace where)
+        => parameters.FirstOrDefault(p => p.Name == name) ?? throw where.Fail($"no parameter \"{name}\"");
 
-    private static AnimationClip LoadClip(Func<string, AnimationClip> clips, string name, string where)
+    private static AnimationClip LoadClip(Func<string, AnimationClip> clips, string name, AssetPlace where)
     {
-        if (name.Length == 0) throw Fail(where, "empty clip name");
+        if (name.Length == 0) throw where.Fail("empty clip name");
         return clips(name);
     }
 
     // ---------------- helpers ----------------
 
-    private static JsonDocument Parse(string json, string name)
-    {
-        try { return JsonDocument.Parse(json, Options); }
-        catch (JsonException e) { throw new FormatException($"{name}: not valid JSON ({e.Message})", e); }
-    }
+    /// <summary>A key's value: a finite number (true and false are 1 and 0).</summary>
+    private static float NumberValue(JsonElement v, AssetPlace where) => AssetJson.Number(v, where, "a key's value", bools: true);
 
-    private static float NumberValue(JsonElement v, string where) => v.ValueKind switch
-    {
-        JsonValueKind.Number => v.GetSingle(),
-        JsonValueKind.True => 1,
-        JsonValueKind.False => 0,
-        _ => throw Fail(where, $"\"{v.GetRawText()}\" is not a number"),
-    };
+    private static float Number(JsonElement e, string prop, AssetPlace where)
+        => AssetJson.TryGet(e, prop, out var v) ? AssetJson.Number(v, where, $"\"{prop}\"") : throw where.Fail($"\"{prop}\" (a number) missing");
 
-    private static float Number(JsonElement e, string prop, string where)
-        => e.TryGetProperty(prop, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Fail(where, $"\"{prop}\" (a number) missing");
-
-    private static string Text(JsonElement e, string prop, string where)
-        => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(prop, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Fail(where, $"\"{prop}\" (a text) missing");
-
-    private static FormatException Fail(string where, string what) => new($"{where}: {what}");
+    private static string Text(JsonElement e, string prop, AssetPlace where)
+        => AssetJson.TryGet(e, prop, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : throw where.Fail($"\"{prop}\" (a text) missing");
 }

@@ -3,7 +3,8 @@ namespace Nuvi.Engine.Audio;
 /// <summary>
 /// The software mixer every sound goes through. Voices play clips at their own volume and pitch, each
 /// routed through a group whose volume is an exposed parameter in decibels; a master volume scales the
-/// whole output. The backend pulls mono samples with <see cref="Render"/> (from its audio thread); the
+/// whole output, which is always finite and within -1..1 (a voice's sample that is not finite is left out).
+/// The backend pulls mono samples with <see cref="Render"/> (from its audio thread); the
 /// main thread changes voices. Both sides take one short lock, never held while doing anything slow.
 /// Headless, nothing pulls and the voices simply keep their state.
 /// </summary>
@@ -123,7 +124,8 @@ public sealed class AudioMixer
             SamplesRendered += output.Length;
             for (int i = 0; i < output.Length; i++)
             {
-                float s = Math.Clamp(output[i], -1f, 1f);
+                float s = output[i];
+                s = float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) : 0f;
                 output[i] = s;
                 _history[_historyPos] = s;
                 _historyPos = (_historyPos + 1) % _history.Length;
@@ -275,7 +277,9 @@ public sealed class AudioVoice
             float frac = (float)(pos - a);
             float s0 = data[a];
             float s1 = a + 1 < n ? data[a + 1] : (Loop ? data[0] : 0f);
-            output[i] += (s0 + (s1 - s0) * frac) * amp;
+            float sample = (s0 + (s1 - s0) * frac) * amp;
+            // One clip made with a bad sample must not spoil every other sound of the mix.
+            if (float.IsFinite(sample)) output[i] += sample;
             pos += step;
         }
         _position = pos;

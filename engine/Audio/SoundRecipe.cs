@@ -95,12 +95,23 @@ public sealed class VoiceRecipe
 
 /// <summary>
 /// A sound described as a handful of layered voices, read from a small JSON file. See
-/// game/assets/sounds/README.md for the format.
+/// game/assets/sounds/README.md for the format. A recipe is bounded so that no file can stall the game or spoil
+/// the mix: at most <see cref="MaxVoices"/> voices and <see cref="MaxHarmonics"/> partials a voice, at most
+/// <see cref="MaxLength"/> seconds long and <see cref="MaxVoiceSeconds"/> of synthesis work, every number finite
+/// and within its range.
 /// </summary>
 public sealed class SoundRecipe
 {
     /// <summary>The longest sound a recipe may describe; longer ones are refused.</summary>
     public const float MaxLength = 12f;
+    /// <summary>The most voices a recipe may layer.</summary>
+    public const int MaxVoices = 64;
+    /// <summary>The most partials a sine voice may list.</summary>
+    public const int MaxHarmonics = 16;
+    /// <summary>The largest amplitude of one partial (the same bound as a voice's volume).</summary>
+    public const float MaxHarmonicAmplitude = 4f;
+    /// <summary>The synthesis work a recipe may ask: the sum over its voices of duration × partials, in seconds.</summary>
+    public const float MaxVoiceSeconds = 96f;
 
     public string Name { get; init; } = "";
     public float Gain { get; init; } = 0.8f;
@@ -108,89 +119,101 @@ public sealed class SoundRecipe
 
     public float Length => Voices.Count == 0 ? 0f : Voices.Max(v => v.Start + v.Duration);
 
+    /// <summary>The synthesis work of the recipe: the sum over its voices of duration × partials.</summary>
+    public float VoiceSeconds => Voices.Sum(v => v.Duration * Math.Max(1, v.Harmonics.Length));
+
+    /// <summary>Reads a recipe; a mistake throws an <see cref="AssetException"/> naming the file and the voice.</summary>
     public static SoundRecipe Parse(string json, string name = "")
     {
-        try
+        var place = new AssetPlace(name);
+        using var doc = AssetJson.Parse(json, place);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw place.Fail("the recipe must be a JSON object");
+        if (!root.TryGetProperty("voices", out var list) || list.ValueKind != JsonValueKind.Array)
+            throw place.Fail("the recipe needs a \"voices\" array");
+        place.AtMost(list.GetArrayLength(), "voices", MaxVoices);
+        var voices = new List<VoiceRecipe>();
+        int index = 0;
+        foreach (var v in list.EnumerateArray())
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw Fail("the recipe must be a JSON object");
-            var voices = new List<VoiceRecipe>();
-            if (!root.TryGetProperty("voices", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw Fail("the recipe needs a \"voices\" array");
-            int index = 0;
-            foreach (var v in list.EnumerateArray()) voices.Add(ParseVoice(v, index++));
-            if (voices.Count == 0) throw Fail("the recipe has no voices");
-            var recipe = new SoundRecipe
-            {
-                Name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : name,
-                Gain = Number(root, "gain", 0.8f, 0f, 4f),
-                Voices = voices,
-            };
-            if (recipe.Length > MaxLength) throw Fail($"the sound lasts {recipe.Length.ToString("0.###", CultureInfo.InvariantCulture)} s, more than {MaxLength} s");
-            return recipe;
+            voices.Add(ParseVoice(v, index, place.In($"voice {index.ToString(CultureInfo.InvariantCulture)}")));
+            index++;
         }
-        catch (JsonException e)
+        if (voices.Count == 0) throw place.Fail("the recipe has no voices");
+        var recipe = new SoundRecipe
         {
-            throw new FormatException($"sound recipe '{name}': {e.Message}", e);
-        }
-        catch (FormatException e) when (!e.Message.StartsWith("sound recipe", StringComparison.Ordinal))
-        {
-            throw new FormatException($"sound recipe '{name}': {e.Message}", e);
-        }
+            Name = root.TryGetProperty("name", out var n) ? AssetJson.Text(n, place, "\"name\"") : name,
+            Gain = Number(root, "gain", 0.8f, 0f, 4f, place),
+            Voices = voices,
+        };
+        if (recipe.Length > MaxLength) throw place.Fail($"the sound lasts {recipe.Length.ToString("0.###", CultureInfo.InvariantCulture)} s, more than {MaxLength} s");
+        if (recipe.VoiceSeconds > MaxVoiceSeconds)
+            throw place.Fail($"the voices add up to {recipe.VoiceSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s of synthesis (duration × partials), more than {MaxVoiceSeconds} s");
+        return recipe;
     }
 
-    private static VoiceRecipe ParseVoice(JsonElement v, int index)
+    private static VoiceRecipe ParseVoice(JsonElement v, int index, AssetPlace place)
     {
-        if (v.ValueKind != JsonValueKind.Object) throw Fail($"voice {index} must be an object");
-        var wave = Enum<Waveform>(v, "wave", Waveform.Sine);
-        float duration = Number(v, "duration", 0.2f, 0.001f, MaxLength);
+        if (v.ValueKind != JsonValueKind.Object) throw place.Fail("a voice must be an object");
+        var wave = Enum<Waveform>(v, "wave", Waveform.Sine, place);
+        float duration = Number(v, "duration", 0.2f, 0.001f, MaxLength, place);
         Curve pitch;
-        if (v.TryGetProperty("pitch", out var contour)) pitch = ParseCurve(contour, "pitch", 1f, 20000f);
+        if (v.TryGetProperty("pitch", out var contour)) pitch = ParseCurve(contour, "pitch", 1f, 20000f, place);
         else
         {
-            float f0 = Number(v, "freq", 440f, 1f, 20000f);
-            float f1 = Number(v, "freqEnd", f0, 1f, 20000f);
-            var sweep = Enum<SweepKind>(v, "sweep", SweepKind.Exponential);
+            float f0 = Number(v, "freq", 440f, 1f, 20000f, place);
+            float f1 = Number(v, "freqEnd", f0, 1f, 20000f, place);
+            var sweep = Enum<SweepKind>(v, "sweep", SweepKind.Exponential, place);
             pitch = f0 == f1 ? Curve.Constant(f0) : SweepCurve(f0, f1, sweep);
         }
         var env = Envelope.Default;
         if (v.TryGetProperty("envelope", out var e))
         {
-            env = new Envelope(Number(e, "attack", 0.005f, 0f, MaxLength), Number(e, "decay", 0f, 0f, MaxLength),
-                Number(e, "sustain", 1f, 0f, 1f), Number(e, "release", 0.01f, 0f, MaxLength));
+            var at = place.In("envelope");
+            if (e.ValueKind != JsonValueKind.Object) throw at.Fail("must be an object");
+            env = new Envelope(Number(e, "attack", 0.005f, 0f, MaxLength, at), Number(e, "decay", 0f, 0f, MaxLength, at),
+                Number(e, "sustain", 1f, 0f, 1f, at), Number(e, "release", 0.01f, 0f, MaxLength, at));
         }
         var filter = FilterKind.None;
         var cutoff = Curve.Constant(1000f);
         float resonance = 0.7f;
         if (v.TryGetProperty("filter", out var f))
         {
-            filter = Enum<FilterKind>(f, "type", FilterKind.LowPass);
-            cutoff = f.TryGetProperty("cutoff", out var c) ? ParseCurve(c, "cutoff", 10f, 20000f) : cutoff;
-            resonance = Number(f, "q", 0.7f, 0.1f, 30f);
+            var at = place.In("filter");
+            if (f.ValueKind != JsonValueKind.Object) throw at.Fail("must be an object");
+            filter = Enum<FilterKind>(f, "type", FilterKind.LowPass, at);
+            cutoff = f.TryGetProperty("cutoff", out var c) ? ParseCurve(c, "cutoff", 10f, 20000f, at) : cutoff;
+            resonance = Number(f, "q", 0.7f, 0.1f, 30f, at);
         }
         float[] harmonics = [];
         if (v.TryGetProperty("harmonics", out var h))
         {
-            if (h.ValueKind != JsonValueKind.Array) throw Fail("\"harmonics\" must be an array of numbers");
-            harmonics = h.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+            if (h.ValueKind != JsonValueKind.Array) throw place.Fail("\"harmonics\" must be an array of numbers");
+            place.AtMost(h.GetArrayLength(), "harmonics", MaxHarmonics);
+            harmonics = new float[h.GetArrayLength()];
+            int i = 0;
+            foreach (var x in h.EnumerateArray())
+            {
+                string what = $"harmonic {(i + 1).ToString(CultureInfo.InvariantCulture)}";
+                harmonics[i++] = place.InRange(AssetJson.Number(x, place, what), what, -MaxHarmonicAmplitude, MaxHarmonicAmplitude);
+            }
         }
         return new VoiceRecipe
         {
             Wave = wave,
-            Start = Number(v, "start", 0f, 0f, MaxLength),
+            Start = Number(v, "start", 0f, 0f, MaxLength, place),
             Duration = duration,
             Pitch = pitch,
-            Volume = Number(v, "volume", 1f, 0f, 4f),
+            Volume = Number(v, "volume", 1f, 0f, 4f, place),
             Envelope = env,
-            Vibrato = Mod(v, "vibrato"),
-            Tremolo = Mod(v, "tremolo"),
+            Vibrato = Mod(v, "vibrato", place),
+            Tremolo = Mod(v, "tremolo", place),
             Harmonics = harmonics,
-            Duty = Number(v, "duty", 0.5f, 0.01f, 0.99f),
+            Duty = Number(v, "duty", 0.5f, 0.01f, 0.99f, place),
             Filter = filter,
             Cutoff = cutoff,
             Resonance = resonance,
-            Seed = v.TryGetProperty("seed", out var s) ? s.GetInt32() : index + 1,
+            Seed = v.TryGetProperty("seed", out var s) ? AssetJson.Int(s, place, "\"seed\"") : index + 1,
         };
     }
 
@@ -207,50 +230,48 @@ public sealed class SoundRecipe
         return new Curve(points);
     }
 
-    private static Modulation Mod(JsonElement v, string name)
+    private static Modulation Mod(JsonElement v, string name, AssetPlace place)
     {
         if (!v.TryGetProperty(name, out var m)) return default;
-        return new Modulation(Number(m, "rate", 0f, 0f, 1000f), Number(m, "depth", 0f, 0f, 1f));
+        var at = place.In(name);
+        if (m.ValueKind != JsonValueKind.Object) throw at.Fail("must be an object");
+        return new Modulation(Number(m, "rate", 0f, 0f, 1000f, at), Number(m, "depth", 0f, 0f, 1f, at));
     }
 
-    private static Curve ParseCurve(JsonElement e, string name, float min, float max)
+    private const int MaxCurvePoints = 256;
+
+    private static Curve ParseCurve(JsonElement e, string name, float min, float max, AssetPlace place)
     {
-        if (e.ValueKind == JsonValueKind.Number) return Curve.Constant(Check(e.GetSingle(), name, min, max));
-        if (e.ValueKind != JsonValueKind.Array) throw Fail($"\"{name}\" must be a number or a list of [fraction, value] pairs");
+        string what = $"\"{name}\"";
+        if (e.ValueKind == JsonValueKind.Number) return Curve.Constant(place.InRange(AssetJson.Number(e, place, what), what, min, max));
+        if (e.ValueKind != JsonValueKind.Array) throw place.Fail($"{what} must be a number or a list of [fraction, value] pairs");
+        place.AtMost(e.GetArrayLength(), $"points in {what}", MaxCurvePoints);
         var points = new List<(float, float)>();
         foreach (var p in e.EnumerateArray())
         {
             if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() != 2)
-                throw Fail($"\"{name}\" points are [fraction, value] pairs");
-            points.Add((Check(p[0].GetSingle(), name, 0f, 1f), Check(p[1].GetSingle(), name, min, max)));
+                throw place.Fail($"{what} points are [fraction, value] pairs");
+            points.Add((place.InRange(AssetJson.Number(p[0], place, what), what, 0f, 1f),
+                place.InRange(AssetJson.Number(p[1], place, what), what, min, max)));
         }
-        if (points.Count == 0) throw Fail($"\"{name}\" has no points");
+        if (points.Count == 0) throw place.Fail($"{what} has no points");
         return new Curve(points);
     }
 
-    private static float Number(JsonElement e, string name, float fallback, float min, float max)
+    private static float Number(JsonElement e, string name, float fallback, float min, float max, AssetPlace place)
     {
         if (!e.TryGetProperty(name, out var p)) return fallback;
-        if (p.ValueKind != JsonValueKind.Number) throw Fail($"\"{name}\" must be a number");
-        return Check(p.GetSingle(), name, min, max);
+        string what = $"\"{name}\"";
+        return place.InRange(AssetJson.Number(p, place, what), what, min, max);
     }
 
-    private static float Check(float value, string name, float min, float max)
-    {
-        if (!float.IsFinite(value) || value < min || value > max)
-            throw Fail($"\"{name}\" is {value.ToString(CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
-        return value;
-    }
-
-    private static T Enum<T>(JsonElement e, string name, T fallback) where T : struct, Enum
+    private static T Enum<T>(JsonElement e, string name, T fallback, AssetPlace place) where T : struct, Enum
     {
         if (!e.TryGetProperty(name, out var p)) return fallback;
-        string text = p.GetString() ?? "";
+        string text = AssetJson.Text(p, place, $"\"{name}\"");
         string key = text.Replace("-", "", StringComparison.Ordinal).Replace("_", "", StringComparison.Ordinal);
         key = key switch { "lin" => "Linear", "exp" => "Exponential", "lowpass" => "LowPass", "highpass" => "HighPass", "bandpass" => "BandPass", _ => key };
         if (System.Enum.TryParse<T>(key, ignoreCase: true, out var value) && System.Enum.IsDefined(value)) return value;
-        throw Fail($"\"{name}\" has the unknown value \"{text}\"");
+        throw place.Fail($"\"{name}\" has the unknown value \"{text}\"");
     }
-
-    private static FormatException Fail(string message) => new(message);
 }

@@ -12,7 +12,12 @@ public static class SoundSynth
         foreach (var voice in recipe.Voices) RenderVoice(voice, buffer, sampleRate);
 
         float peak = 0f;
-        foreach (float s in buffer) peak = MathF.Max(peak, MathF.Abs(s));
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            // Recipes are checked to be finite; a sample that still is not (a filter driven past its range) is silence.
+            if (!float.IsFinite(buffer[i])) buffer[i] = 0f;
+            peak = MathF.Max(peak, MathF.Abs(buffer[i]));
+        }
         // Layers may add up past full scale; bring the loudest sample to the recipe's gain instead of clipping.
         float scale = peak > 1f ? recipe.Gain / peak : recipe.Gain;
         for (int i = 0; i < buffer.Length; i++) buffer[i] *= scale;

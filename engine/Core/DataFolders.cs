@@ -17,4 +17,27 @@ public static class DataFolders
         }
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Nuvi");
     }
+
+    /// <summary>
+    /// Makes sure the data folder exists, making it (and its parents) when missing. Returns null when it is
+    /// there, or a plain sentence of what stands in the way: a file in its place, a path that cannot be made.
+    /// </summary>
+    public static string? Prepare(string path)
+    {
+        switch (SafeFiles.KindOf(path))
+        {
+            case FileKind.Directory: return null;
+            case FileKind.Regular: return $"the data folder \"{path}\" is a file, not a folder";
+            case FileKind.Other: return $"the data folder \"{path}\" is not a folder (it is a pipe, a device or a socket)";
+        }
+        try
+        {
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"the data folder \"{path}\" could not be made: {e.Message}";
+        }
+    }
 }

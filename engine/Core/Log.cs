@@ -10,14 +10,18 @@ public readonly record struct LogEntry(LogLevel Level, string Text, long Frame);
 /// <summary>
 /// The engine's log: information, warning and error lines, written to the console, to a log file in the
 /// data folder and kept in memory (the last few thousand lines) so tests can look at them.
-/// Safe to call from any thread.
+/// Safe to call from any thread, and never fails: when the file cannot be written (a full disk) the file log
+/// stops with one line on the console, and the console and memory logs go on; a console that cannot be written
+/// is skipped.
 /// </summary>
 public sealed class Log : IDisposable
 {
     const int MemoryLines = 5000;
     readonly object gate = new();
     readonly Queue<LogEntry> recent = new();
-    StreamWriter? file;
+    readonly HashSet<string> onceKeys = new(StringComparer.Ordinal);
+    TextWriter? file;
+    string? filePath;
     Func<long>? frameSource;
 
     public bool WriteToConsole { get; set; } = true;
@@ -30,17 +34,77 @@ public sealed class Log : IDisposable
     {
         lock (gate)
         {
-            file?.Dispose();
+            CloseFileLocked();
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = false };
+                file = new StreamWriter(SafeFiles.OpenForAppend(path, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = false };
+                filePath = path;
             }
             catch (Exception e)
             {
                 file = null;
-                Console.Error.WriteLine("log file could not be opened: " + e.Message);
+                ConsoleLine(true, "log file could not be opened: " + e.Message);
             }
+        }
+    }
+
+    /// <summary>Logs to a writer of the caller's in place of a file (tests of a failing file).</summary>
+    internal void OpenWriter(TextWriter writer, string name)
+    {
+        lock (gate)
+        {
+            CloseFileLocked();
+            file = writer;
+            filePath = name;
+        }
+    }
+
+    /// <summary>True while lines still go to the log file.</summary>
+    public bool WritesFile
+    {
+        get { lock (gate) return file != null; }
+    }
+
+    /// <summary>Writes a line to the file (and flushes it when asked); when that fails the file log stops, said once on the console.</summary>
+    void FileWrite(string? line, bool flush)
+    {
+        if (file == null) return;
+        try
+        {
+            if (line != null) file.WriteLine(line);
+            if (flush) file.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            string where = filePath ?? "the log file";
+            var broken = file;
+            file = null;
+            filePath = null;
+            // What is still buffered cannot reach the disk either: drop it without flushing.
+            try { (broken as StreamWriter)?.BaseStream.Dispose(); } catch (Exception) { }
+            string text = $"the log file \"{where}\" cannot be written ({e.Message}); the file log stops here, the game goes on";
+            var entry = new LogEntry(LogLevel.Error, text, frameSource?.Invoke() ?? 0);
+            recent.Enqueue(entry);
+            if (recent.Count > MemoryLines) recent.Dequeue();
+            ConsoleLine(true, Format(entry));
+        }
+    }
+
+    /// <summary>Where console lines go in place of the process's console (tests).</summary>
+    internal TextWriter? ConsoleOverride { get; set; }
+
+    void ConsoleLine(bool error, string line)
+    {
+        try
+        {
+            if (ConsoleOverride != null) ConsoleOverride.WriteLine(line);
+            else if (error) Console.Error.WriteLine(line);
+            else Console.Out.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // No console to tell (a closed pipe): nothing more can be done.
         }
     }
 
@@ -62,16 +126,18 @@ public sealed class Log : IDisposable
             recent.Enqueue(entry);
             if (recent.Count > MemoryLines) recent.Dequeue();
             string line = Format(entry);
-            if (file != null)
-            {
-                file.WriteLine(line);
-                if (level != LogLevel.Info) file.Flush();
-            }
-            if (WriteToConsole && level >= ConsoleLevel)
-            {
-                if (level == LogLevel.Info) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
-            }
+            FileWrite(line, flush: level != LogLevel.Info);
+            if (WriteToConsole && level >= ConsoleLevel) ConsoleLine(level != LogLevel.Info, line);
         }
+    }
+
+    /// <summary>Logs an error the first time a key is given; later calls with the key are dropped (a broken
+    /// file named once, however often it is asked for).</summary>
+    public void ErrorOnce(string key, string text)
+    {
+        lock (gate)
+            if (!onceKeys.Add(key)) return;
+        Write(LogLevel.Error, text);
     }
 
     static string Format(LogEntry e)
@@ -107,16 +173,19 @@ public sealed class Log : IDisposable
 
     public void Flush()
     {
-        lock (gate) file?.Flush();
+        lock (gate) FileWrite(null, flush: true);
+    }
+
+    void CloseFileLocked()
+    {
+        FileWrite(null, flush: true);
+        try { file?.Dispose(); } catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        file = null;
+        filePath = null;
     }
 
     public void Dispose()
     {
-        lock (gate)
-        {
-            file?.Flush();
-            file?.Dispose();
-            file = null;
-        }
+        lock (gate) CloseFileLocked();
     }
 }

@@ -88,6 +88,63 @@ public sealed class CircleCollider2D : Collider
     }
 }
 
+/// <summary>
+/// A flat outline of straight edges, its points in order round the shape in the object's local space; it may be
+/// concave (a point is inside when a line from it crosses the edges an odd number of times). For picking only:
+/// the physics does not simulate it.
+/// </summary>
+public sealed class PolygonCollider2D : Collider
+{
+    private Vector2[] _points = [];
+    private Vector2 _min, _max;
+
+    public Vector2[] Points
+    {
+        get => _points;
+        set
+        {
+            _points = value ?? [];
+            _min = new Vector2(float.MaxValue);
+            _max = new Vector2(float.MinValue);
+            foreach (var p in _points)
+            {
+                _min = Vector2.Min(_min, p);
+                _max = Vector2.Max(_max, p);
+            }
+        }
+    }
+
+    internal override bool ContainsLocal(Vector2 p)
+    {
+        var pts = _points;
+        if (pts.Length < 3 || p.X < _min.X || p.Y < _min.Y || p.X > _max.X || p.Y > _max.Y) return false;
+        bool inside = false;
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+        {
+            var a = pts[i];
+            var b = pts[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+
+    internal override Vector2 TexCoord(Vector2 p)
+    {
+        var size = _max - _min;
+        return new Vector2(size.X <= 0 ? 0.5f : (p.X - _min.X) / size.X, size.Y <= 0 ? 0.5f : (p.Y - _min.Y) / size.Y);
+    }
+
+    public override (Vector2 Min, Vector2 Max) Bounds2D()
+    {
+        if (_points.Length == 0) return BoundsOf([Vector3.Zero]);
+        Span<Vector3> c = stackalloc Vector3[4]
+        {
+            new(_min.X, _min.Y, 0), new(_max.X, _min.Y, 0), new(_max.X, _max.Y, 0), new(_min.X, _max.Y, 0),
+        };
+        return BoundsOf(c);
+    }
+}
+
 /// <summary>A box with depth, centred on <see cref="Center"/> in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {

@@ -22,14 +22,16 @@ public static class SpriteInfo
         {
             try
             {
-                using var stream = File.OpenRead(file);
+                using var stream = new MemoryStream(SafeFiles.ReadAllBytes(file), writable: false);
                 aspect = AspectOf(stream);
             }
-            catch (Exception e) when (e is IOException or XmlException)
+            catch (Exception e) when (e is IOException or XmlException or UnauthorizedAccessException)
             {
+                AssetLoad.Report(resources.Log, "sprite", sprite, AssetLoad.Describe(e, file).Replace(file, sprite, StringComparison.Ordinal));
                 aspect = 1f;
             }
         }
+        if (!float.IsFinite(aspect) || aspect <= 0f) aspect = 1f;
         lock (Aspects) Aspects[key] = aspect;
         return aspect;
     }
@@ -57,6 +59,6 @@ public static class SpriteInfo
         if (s == null) return 0f;
         s = s.Trim();
         if (s.EndsWith("px", StringComparison.Ordinal)) s = s[..^2];
-        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
+        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : 0f;
     }
 }

@@ -9,7 +9,8 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// <summary>
 /// A text drawn in the world. One em of the font is <see cref="FontSize"/> × <see cref="CharacterSize"/> local
 /// units, further scaled by the object's scale. Lines wrap at <see cref="WrapWidth"/> local units when it is
-/// above 0. Texts reach labels ready to draw: Arabic already shaped into its display forms.
+/// above 0. Texts reach labels in reading order, Arabic already shaped into its presentation forms; the layout
+/// draws each line of right-to-left text in display order.
 /// </summary>
 public sealed class TextLabel : Renderer
 {

@@ -84,7 +84,7 @@ public static class Buttons
         // Buttons press in on real time: dialogs that stop the game (time scale 0) still answer a touch.
         root.AddComponent(new Animator { ControllerPath = Controller, UnscaledTime = true });
         root.AddComponent<LetUpWhenHidden>();
-        if (blinking) root.AddComponent<TreperiNaPocetku>();
+        if (blinking) root.AddComponent<BlinkAtStart>();
         return root;
     }
 
@@ -126,7 +126,7 @@ public static class Buttons
 }
 
 /// <summary>Makes its button blink from the start, until it is first touched.</summary>
-public sealed class TreperiNaPocetku : Component
+public sealed class BlinkAtStart : Component
 {
     protected override void OnStarted() => Buttons.SetBlinking(Object, true);
 }

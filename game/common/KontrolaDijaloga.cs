@@ -140,7 +140,7 @@ public sealed class KontrolaDijaloga : Component
 /// The open-dialog convention on a dialog object: the dialog counts towards
 /// <see cref="KontrolaDijaloga.aktivanDijalog"/> while the object is shown.
 /// </summary>
-public sealed class DijalogOtvoren : Component
+public sealed class DialogOpenMark : Component
 {
     protected override void OnEnabled() => KontrolaDijaloga.DialogShown(this);
     protected override void OnDisabled() => KontrolaDijaloga.DialogHidden(this);

@@ -27,3 +27,10 @@ public interface IRewardSource
 {
     string odakleReward { get; set; }
 }
+
+/// <summary>The leaderboard service the hub reports the mini games' scores to (the games service's bridge).</summary>
+public interface IScorePublisher
+{
+    /// <summary>Reports a score to leaderboard <paramref name="board"/> (0 to 8) when the player is signed in.</summary>
+    void PublishScore(int board, int score);
+}

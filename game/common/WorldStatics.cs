@@ -29,12 +29,16 @@ public static class WorldStatics<T> where T : class, new()
 }
 
 /// <summary>
-/// The game's random draws (splash pictures, hints). One generator per world; tests replace it
-/// with a seeded one or a fixed sequence.
+/// The game's random draws (splash pictures, hints, the pet's reactions, the living room). All chance
+/// in the game goes through here: one generator per world, which tests replace with a seeded one or
+/// a fixed sequence, so each test takes the branch its draws give. The system's shared generator is
+/// banned (BannedSymbols.txt).
 /// </summary>
 public sealed class GameRandom
 {
-    private Func<int, int, int> _next = Random.Shared.Next;
+#pragma warning disable RS0030 // the one unseeded generator of the game: a run's own chance
+    private Func<int, int, int> _next = new Random().Next;
+#pragma warning restore RS0030
 
     /// <summary>The generator of the world running on this thread.</summary>
     public static GameRandom Current => WorldStatics<GameRandom>.Current;

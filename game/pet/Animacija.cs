@@ -38,78 +38,60 @@ public static class TabelaAnimacija
 {
     public const string Putanja = "anim/pet/tabela";
 
-    /// <summary>The table of the assets, or an empty one (with a logged error) when it cannot be read.</summary>
-    public static Animacija[] Ucitaj(World world)
+    /// <summary>The table of the assets, or an empty one (with a reported error) when it cannot be read.</summary>
+    public static Animacija[] Ucitaj(World world) =>
+        AssetLoad.Try(world.Resources, world.Log, "pet animation table", Putanja, (text, _) => Procitaj(text, Putanja)) ?? [];
+
+    /// <summary>Reads the table's JSON; a mistake throws an <see cref="AssetException"/> naming the entry.</summary>
+    public static Animacija[] Procitaj(string json, string file = Putanja)
     {
-        string? text = world.Resources.LoadText(Putanja);
-        if (text == null)
+        var place = new AssetPlace(file);
+        using var doc = AssetJson.Parse(json, place);
+        var root = doc.RootElement;
+        if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("entries", out var list)) root = list;
+        if (root.ValueKind != JsonValueKind.Array) throw place.Fail("the table is a list of entries (or { \"entries\": [...] })");
+        var result = new List<Animacija>();
+        int i = 0;
+        foreach (var e in root.EnumerateArray())
         {
-            world.Log.Error($"pet: no animation table \"{Putanja}\"");
-            return [];
+            var at = place.In($"entry {Broj(i)}");
+            if (e.ValueKind != JsonValueKind.Object) throw at.Fail("not an object");
+            var a = new Animacija { brojka_animacije = i };
+            foreach (var p in e.EnumerateObject())
+            {
+                string what = $"field \"{p.Name}\"";
+                var v = p.Value;
+                switch (p.Name)
+                {
+                    case "index":
+                        int index = AssetJson.Int(v, at, what);
+                        if (index != i) throw at.Fail($"says index {Broj(index)} but stands at {Broj(i)}");
+                        break;
+                    case nameof(Animacija.ime_animacije): a.ime_animacije = AssetJson.Text(v, at, what); break;
+                    case nameof(Animacija.brojka_animacije): a.brojka_animacije = AssetJson.Int(v, at, what); break;
+                    case nameof(Animacija.duzina_animacije): a.duzina_animacije = Seconds(v, at, what); break;
+                    case nameof(Animacija.istaAnimacijaVisePuta): a.istaAnimacijaVisePuta = AssetJson.Bool(v, at, what); break;
+                    case nameof(Animacija.blokirajKlik): a.blokirajKlik = AssetJson.Bool(v, at, what); break;
+                    case nameof(Animacija.vraca_se_u_idle): a.vraca_se_u_idle = AssetJson.Bool(v, at, what); break;
+                    case nameof(Animacija.ima_zvuk): a.ima_zvuk = AssetJson.Bool(v, at, what); break;
+                    case nameof(Animacija.broj_zvuka): a.broj_zvuka = AssetJson.Int(v, at, what); break;
+                    case nameof(Animacija.kashnjenje_zvuka): a.kashnjenje_zvuka = Seconds(v, at, what); break;
+                    case "state": break; // the animator state that shows the entry, for the reader of the file
+                    default: throw at.Fail($"unknown field \"{p.Name}\"");
+                }
+            }
+            result.Add(a);
+            i++;
         }
-        try { return Procitaj(text); }
-        catch (FormatException e)
-        {
-            world.Log.Error($"pet: animation table \"{Putanja}\": {e.Message}");
-            return [];
-        }
+        return result.ToArray();
     }
 
-    /// <summary>Reads the table's JSON; a mistake throws <see cref="FormatException"/> naming the entry.</summary>
-    public static Animacija[] Procitaj(string json)
+    /// <summary>A time of an entry: finite and not negative.</summary>
+    private static float Seconds(JsonElement v, AssetPlace at, string what)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e) { throw new FormatException("not valid JSON: " + e.Message, e); }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("entries", out var list)) root = list;
-            if (root.ValueKind != JsonValueKind.Array) throw new FormatException("the table is a list of entries (or { \"entries\": [...] })");
-            var result = new List<Animacija>();
-            int i = 0;
-            foreach (var e in root.EnumerateArray())
-            {
-                if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"entry {i}: not an object");
-                var a = new Animacija { brojka_animacije = i };
-                foreach (var p in e.EnumerateObject())
-                {
-                    try
-                    {
-                        switch (p.Name)
-                        {
-                            case "index":
-                                if (p.Value.GetInt32() != i) throw new FormatException($"says index {p.Value.GetInt32()} but stands at {i}");
-                                break;
-                            case nameof(Animacija.ime_animacije): a.ime_animacije = p.Value.GetString() ?? ""; break;
-                            case nameof(Animacija.brojka_animacije): a.brojka_animacije = p.Value.GetInt32(); break;
-                            case nameof(Animacija.duzina_animacije): a.duzina_animacije = p.Value.GetSingle(); break;
-                            case nameof(Animacija.istaAnimacijaVisePuta): a.istaAnimacijaVisePuta = p.Value.GetBoolean(); break;
-                            case nameof(Animacija.blokirajKlik): a.blokirajKlik = p.Value.GetBoolean(); break;
-                            case nameof(Animacija.vraca_se_u_idle): a.vraca_se_u_idle = p.Value.GetBoolean(); break;
-                            case nameof(Animacija.ima_zvuk): a.ima_zvuk = p.Value.GetBoolean(); break;
-                            case nameof(Animacija.broj_zvuka): a.broj_zvuka = p.Value.GetInt32(); break;
-                            case nameof(Animacija.kashnjenje_zvuka): a.kashnjenje_zvuka = p.Value.GetSingle(); break;
-                            case "state": break; // the animator state that shows the entry, for the reader of the file
-                            default: throw new FormatException($"unknown field \"{p.Name}\"");
-                        }
-                    }
-                    catch (InvalidOperationException ex) { throw new FormatException($"entry {i}: field \"{p.Name}\": {ex.Message}", ex); }
-                    catch (FormatException ex) when (!ex.Message.StartsWith("entry ", StringComparison.Ordinal))
-                    {
-                        throw new FormatException($"entry {i}: {ex.Message}", ex);
-                    }
-                }
-                if (a.duzina_animacije < 0 || a.kashnjenje_zvuka < 0)
-                    throw new FormatException($"entry {i}: negative time");
-                result.Add(a);
-                i++;
-            }
-            return result.ToArray();
-        }
+        float s = AssetJson.Number(v, at, what);
+        if (s < 0) throw at.Fail($"{what}: negative time");
+        return s;
     }
 
     internal static string Broj(int i) => i.ToString(CultureInfo.InvariantCulture);

@@ -36,7 +36,7 @@ public sealed partial class KontrolaAnimacija : IBubblePet
     }
 
     /// <summary>Draws 0..999 and takes the first entry below 500.</summary>
-    private int Izaberi(int a, int b) => Random.Shared.Next(0, 1000) < 500 ? a : b;
+    private static int Izaberi(int a, int b) => GameRandom.Range(0, 1000) < 500 ? a : b;
 
     // ---------------- one-entry reactions ----------------
 
@@ -253,7 +253,7 @@ public sealed partial class KontrolaAnimacija : IBubblePet
         brojIdlePrljaviZubi = 0;
         blokirajSlusanje = true;
         UgasiSlushanje();
-        if (dugacko) PustiAnimacijuBre(Random.Shared.Next(0, 100) < 50 ? LjubavDugaA : LjubavDugaB);
+        if (dugacko) PustiAnimacijuBre(GameRandom.Range(0, 100) < 50 ? LjubavDugaA : LjubavDugaB);
         else PustiIdle("zavrsioMazenje");
     }
 

@@ -95,7 +95,10 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
 
     // ---------------- playing an entry ----------------
 
-    /// <summary>Plays entry <paramref name="anim"/> of the table; the start happens in a timed sequence.</summary>
+    /// <summary>
+    /// Plays entry <paramref name="anim"/> of the table; the start happens in a timed sequence. What an
+    /// entry showed goes with it: every prop, the potion glass and its tray are hidden first.
+    /// </summary>
     public void PustiAnimacijuBre(int anim)
     {
         Sakrij(viljuska);
@@ -104,6 +107,8 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
         Sakrij(poklonKutija);
         Sakrij(pistolj);
         Sakrij(meda);
+        Sakrij(kokteli);
+        Sakrij(plato);
         if ((uint)anim >= (uint)niz_animacija.Length)
         {
             Log.Warning($"KontrolaAnimacija: no entry {anim} in the table of {niz_animacija.Length}");

@@ -20,7 +20,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
 
     public const string LeaveTimeKey = "StaroVremeIzlaz";
     public const string LeftAsleepKey = "OstavljenDaSpava";
-    public const string AppTimeKey = SaveLoadControll.AppTimeKey;
+    public const string AppTimeKey = Nuvi.Game.Progress.SaveLoadControll.AppTimeKey;
     public const string FirstSickKey = "prviputbolestan";
     public const string Yes = "da", No = "ne";
     /// <summary>Seconds between two ticks (game time); the first comes one interval after the start step.</summary>

@@ -70,7 +70,7 @@ public sealed class NeedReminders
     public required IWallClock Clock { get; init; }
     /// <summary>A whole number from min up to, not including, max.</summary>
     public required Func<int, int, int> Random { get; init; }
-    /// <summary>The text at a position of the player's reminder file.</summary>
+    /// <summary>The text at a position of the player's reminder file; throws <see cref="TextReadException"/> when it has none.</summary>
     public required Func<int, string> Text { get; init; }
     /// <summary>Cancels every pending notification (the hub does it).</summary>
     public required Action CancelAll { get; init; }
@@ -209,7 +209,7 @@ public sealed class NeedReminders
     {
         var now = NowLocal;
         int lead = Math.Max(MorningRule(zaKojeVreme, now), MinimumLead);
-        string text = Text(notifId);
+        if (!TryText(notifId, idNotifikacije, out string text)) return;
         var t = NightShift(VratiVremeNotifikacije(lead));
         long seconds = (t - now).Ticks / TimeSpan.TicksPerSecond;
         Sink.ScheduleNotification(text, -1, seconds, idNotifikacije);
@@ -219,7 +219,27 @@ public sealed class NeedReminders
     public void ZakaziFinalnuNotifikacijuBezUslova(int notifId, int zaKojeVreme, int idNotifikacije)
     {
         int lead = Math.Max(zaKojeVreme, MinimumLead);
-        Sink.ScheduleNotification(Text(notifId), -1, lead, idNotifikacije);
+        if (!TryText(notifId, idNotifikacije, out string text)) return;
+        Sink.ScheduleNotification(text, -1, lead, idNotifikacije);
+    }
+
+    /// <summary>
+    /// The reminder's text. The texts are per language with no fallback: a text the player's file lacks
+    /// is an error in the log, and the reminder is not scheduled at all (never an empty notification).
+    /// </summary>
+    private bool TryText(int position, int id, out string text)
+    {
+        try
+        {
+            text = Text(position);
+            return true;
+        }
+        catch (TextReadException e)
+        {
+            GameLog.Error($"reminders: reminder {id} not scheduled, its text {position} cannot be read: {e.Message}");
+            text = "";
+            return false;
+        }
     }
 
     // ---- the game's own sources ----
@@ -236,20 +256,12 @@ public sealed class NeedReminders
 
     /// <summary>
     /// The text at a position of the player's reminder file ("Lokalizacija/Notifikacije/&lt;jezik&gt;"),
-    /// as written. A text that cannot be read (logged by the reader) falls back to the English
-    /// file, then to the empty text.
+    /// as written. There is no fallback: a text that cannot be read is logged and thrown.
     /// </summary>
     public static string ReminderText(World world, int position)
     {
-        try
-        {
-            return TextFiles.TextAt(TextSections.Notifikacije, position);
-        }
-        catch (TextReadException)
-        {
-            try { return TextFiles.Load(world, TextSections.Notifikacije, TextLanguages.Default).Text(position); }
-            catch (TextReadException) { return ""; }
-        }
+        try { return TextFiles.Load(world, TextSections.Notifikacije, TextPrefs.Jezik).Text(position); }
+        catch (TextReadException e) { TextFiles.LogFailure($"reminder text {position}", e); throw; }
     }
 }
 

@@ -67,7 +67,7 @@ public sealed class NuviFigura : Component
     public static readonly string[] Efekti =
     [
         "Zvezdice", "Srca", "SrceVeliko", "Zzz", "Kap", "Lavez", "Sapunica", "Smrad", "Spirala", "Krcanje",
-        "Iskre", "Konfete", "Voda", "Note", "Oblacic", "Pero", "Linije",
+        "Iskre", "Konfete", "Voda", "Note", "Oblacic", "Pero", "Linije", "Treat", "FlyingTeddy",
     ];
 
     private string _sloj = SortingLayers.Default;
@@ -125,9 +125,16 @@ public sealed class NuviFigura : Component
         _ => [],
     };
 
-    /// <summary>Hands the props, the animator and the mouth to the animation controller of the room.</summary>
+    /// <summary>The animation controller bound to this figure's animator: its state hooks report to it.</summary>
+    public KontrolaAnimacija? Kontrola { get; private set; }
+
+    /// <summary>
+    /// Hands the props, the drink and the animator to the animation controller of the room, and binds the
+    /// controller to the animator (the hooks of this pet reach this controller, whatever else the scene holds).
+    /// </summary>
     public void PoveziSa(KontrolaAnimacija k)
     {
+        Kontrola = k;
         k.avatarAnimatorKuce = Animator;
         k.viljuska = Viljuska;
         k.noz = Noz;
@@ -137,6 +144,7 @@ public sealed class NuviFigura : Component
         k.poklonKutija = PoklonKutija;
         k.kokteli = Kokteli;
         k.plato = Plato;
+        k.napitak = Napitak.GetComponent<SpriteRenderer>();
     }
 
     // ---------------- building ----------------
@@ -163,14 +171,15 @@ public sealed class NuviFigura : Component
         var telo = Cvor(w, "Telo", cvor, Vector2.Zero);
 
         // The look: where the mounts sit.
-        var trupNa = mace ? new Vector2(0, 0.30f) : new Vector2(0, 0.52f);
-        var kukNa = mace ? new Vector2(0.2f, 0.396f) : new Vector2(0.27f, 0.59f);
-        var ramenaNa = mace ? new Vector2(0.32f, 0.48f) : new Vector2(0.38f, 0.684f);
-        var vratNa = mace ? new Vector2(0, 0.66f) : new Vector2(0, 0.884f);
-        var repNa = mace ? new Vector2(0.3f, 0.12f) : new Vector2(0.36f, 0.16f);
-        var stomakNa = mace ? new Vector2(0, 0.18f) : new Vector2(0, 0.224f);
-        float glavaSkala = mace ? 1f : 0.9f;
-        var sapaNa = mace ? new Vector2(0, -0.42f) : new Vector2(0, -0.62f);
+        var izgled = Izgled.Za(Velicina);
+        var trupNa = izgled.Trup;
+        var kukNa = izgled.Kuk;
+        var ramenaNa = izgled.Ramena;
+        var vratNa = izgled.Vrat;
+        var repNa = izgled.Rep;
+        var stomakNa = izgled.Stomak;
+        float glavaSkala = izgled.GlavaSkala;
+        var sapaNa = izgled.Sapa;
 
         var noga = mace ? D("nuvi_leg_kitten", 48, 44, 0.5f, 0.9f) : D("nuvi_leg_grown", 52, 64, 0.5f, 0.92f);
         var trup = mace ? D("nuvi_body_kitten", 112, 100, 0.5f, 0.22f) : D("nuvi_body_grown", 136, 128, 0.5f, 0.2f);
@@ -180,23 +189,34 @@ public sealed class NuviFigura : Component
         // Legs, then the torso with the tail behind it.
         var nogaD = Zglob(w, "NogaDesna", telo, new Vector2(-kukNa.X, kukNa.Y), 0, noga, 3);
         var nogaL = Zglob(w, "NogaLeva", telo, kukNa, 0, noga, 3, flip: true);
-        Zona(w, "NogaDesnaKol", nogaD, new Vector2(0, -noga.Velicina.Y * 0.55f), new Vector2(noga.Velicina.X, noga.Velicina.Y * 0.8f), 0.02f);
-        Zona(w, "NogaLevaKol", nogaL, new Vector2(0, -noga.Velicina.Y * 0.55f), new Vector2(noga.Velicina.X, noga.Velicina.Y * 0.8f), 0.02f);
+        var obrisNoge = mace ? PartOutlines.LegKitten : PartOutlines.LegGrown;
+        Zona(w, "NogaDesnaKol", nogaD, noga, obrisNoge, 3);
+        Zona(w, "NogaLevaKol", nogaL, noga, obrisNoge, 3, flip: true, iza: 1); // drawn after the right leg, so over it
 
         var trupZ = Zglob(w, "Trup", telo, trupNa, 0, trup, 5);
-        var rep = Zglob(w, "Rep", trupZ, repNa, -24, D("nuvi_tail_base", 40, 80, 0.5f, 0.15f), 1);
-        Zona(w, "RepKol", rep, new Vector2(0, 0.3f), new Vector2(0.3f, 0.6f), 0.01f);
-        Zglob(w, "RepVrh", rep, new Vector2(0.01f, 0.54f), 0, D("nuvi_tail_tip", 60, 84, 20f / 60f, 20f / 84f), 2);
+        Zona(w, "StomakKol", trupZ, trup, mace ? PartOutlines.BodyKitten : PartOutlines.BodyGrown, 5);
+        var repKoren = D("nuvi_tail_base", 40, 80, 0.5f, 0.15f);
+        var repKraj = D("nuvi_tail_tip", 60, 84, 20f / 60f, 20f / 84f);
+        var rep = Zglob(w, "Rep", trupZ, repNa, -24, repKoren, 1);
+        var repVrh = Zglob(w, "RepVrh", rep, new Vector2(0.01f, 0.54f), 0, repKraj, 2);
+        // The visible end first: the rooms find the tail's zone by its name.
+        Zona(w, "RepKol", repVrh, repKraj, PartOutlines.TailTip, 2);
+        Zona(w, "RepKol", rep, repKoren, PartOutlines.TailBase, 1);
         var stomakZ = Zglob(w, "Stomak", trupZ, stomakNa, 0, stomak, 6);
-        Zona(w, "StomakKol", stomakZ, Vector2.Zero, stomak.Velicina * 0.95f, 0.02f);
         Cvor(w, "OdecaSidro", trupZ, stomakNa);
         Cvor(w, "KostimSidro", trupZ, Vector2.Zero);
         Meda = Prop(w, "Meda", trupZ, new Vector2(0, stomakNa.Y + 0.12f), 0, D("prop_teddy", 96, 104, 0.5f, 0.5f), 16);
+        // The teddy of the catching clip, flying in to the chest (the one the game hands over is "Meda").
+        Efekat(w, "FlyingTeddy", trupZ, new Vector2(0, stomakNa.Y + 0.12f), D("prop_teddy", 96, 104, 0.5f, 0.5f), 16);
         Efekat(w, "Krcanje", trupZ, stomakNa, Siroko(D("fx_growl", 100, 40, 0.5f, 0.5f), stomak.Velicina.X + 0.5f), 7);
 
         // Arms in front of everything but the props in the paws and the gift.
         var rukaD = Zglob(w, "RukaDesna", trupZ, new Vector2(-ramenaNa.X, ramenaNa.Y), -8, ruka, 18);
         var rukaL = Zglob(w, "RukaLeva", trupZ, ramenaNa, 8, ruka, 18, flip: true);
+        // The front legs are the body's: a tap on them is one on the body.
+        var obrisRuke = mace ? PartOutlines.ArmKitten : PartOutlines.ArmGrown;
+        Zona(w, "StomakKol", rukaD, ruka, obrisRuke, 18);
+        Zona(w, "StomakKol", rukaL, ruka, obrisRuke, 18, flip: true, iza: 1);
         var sapaD = Cvor(w, "SapaDesna", rukaD, sapaNa);
         var sapaL = Cvor(w, "SapaLeva", rukaL, sapaNa);
         Viljuska = Prop(w, "Viljuska", sapaD, Vector2.Zero, 180, D("prop_fork", 28, 92, 0.5f, 0.12f), 17);
@@ -207,15 +227,16 @@ public sealed class NuviFigura : Component
         Plato = Prop(w, "Plato", sapaL, new Vector2(0, 0.02f), 0, D("prop_tray", 100, 28, 0.5f, 0.4f), 19);
 
         // The head.
-        var glava = Zglob(w, "Glava", trupZ, vratNa, 0, D("nuvi_head", 160, 144, 0.5f, 0.06f), 9);
+        var glavaDeo = D("nuvi_head", 160, 144, 0.5f, 0.06f);
+        var glava = Zglob(w, "Glava", trupZ, vratNa, 0, glavaDeo, 9);
         glava.Parent!.Transform.LocalScale = new Vector3(glavaSkala, glavaSkala, 1);
-        Zona(w, "GlavaKol", glava, new Vector2(0, 0.62f), new Vector2(1.5f, 1.3f), 0.02f, krug: 0.7f);
-        Zona(w, "LiceKol", glava, new Vector2(0, 0.36f), Vector2.Zero, 0.04f, krug: 0.3f);
+        Zona(w, "GlavaKol", glava, glavaDeo, PartOutlines.Head, 9);
+        Zona(w, "LiceKol", glava, glavaDeo, PartOutlines.Muzzle, 12);
         var uho = D("nuvi_ear", 60, 66, 0.5f, 0.12f);
         var uvoD = Zglob(w, "UvoDesno", glava, new Vector2(-0.46f, 1.05f), 14, uho, 8);
         var uvoL = Zglob(w, "UvoLevo", glava, new Vector2(0.46f, 1.05f), -14, uho, 8, flip: true);
-        Zona(w, "UvoDesnoKol", uvoD, new Vector2(0, 0.3f), Vector2.Zero, 0.03f, krug: 0.24f);
-        Zona(w, "UvoLevoKol", uvoL, new Vector2(0, 0.3f), Vector2.Zero, 0.03f, krug: 0.24f);
+        Zona(w, "UvoDesnoKol", uvoD, uho, PartOutlines.Ear, 8);
+        Zona(w, "UvoLevoKol", uvoL, uho, PartOutlines.Ear, 8, flip: true);
 
         var obrazi = Zglob(w, "Obrazi", glava, new Vector2(0, 0.43f), 0, D("nuvi_cheeks", 132, 20, 0.5f, 0.5f), 10);
         _ = obrazi;
@@ -228,14 +249,18 @@ public sealed class NuviFigura : Component
         Zglob(w, "ObrvaDesna", glava, new Vector2(-0.27f, 0.86f), 0, obrva, 12);
         Zglob(w, "ObrvaLeva", glava, new Vector2(0.27f, 0.86f), 0, obrva, 12, flip: true);
         Zglob(w, "Nos", glava, new Vector2(0, 0.414f), 0, D("nuvi_nose", 28, 22, 0.5f, 0.5f), 12);
-        var usta = Zglob(w, "Usta", glava, new Vector2(0, 0.364f), 0, D("nuvi_mouth_shut", 56, 44, 0.5f, 0.93f), 11);
+        var usta = Zglob(w, "Usta", glava, new Vector2(0, UstaNaGlavi), 0, D("nuvi_mouth_shut", 56, 44, 0.5f, 0.93f), 11);
         var ou = usta.AddComponent<OblikUsta>();
         ou.Prefiks = "art/pet/nuvi_mouth_";
         ou.SetSprite("shut");
         var brk = D("nuvi_whiskers", 60, 40, 55f / 60f, 0.5f);
-        Zglob(w, "BrkoviDesni", glava, new Vector2(-0.37f, 0.3f), 0, brk, 12);
-        Zglob(w, "BrkoviLevi", glava, new Vector2(0.37f, 0.3f), 0, brk, 12, flip: true);
+        var brkD = Zglob(w, "BrkoviDesni", glava, new Vector2(-0.37f, 0.3f), 0, brk, 12);
+        var brkL = Zglob(w, "BrkoviLevi", glava, new Vector2(0.37f, 0.3f), 0, brk, 12, flip: true);
+        Zona(w, "GlavaKol", brkD, brk, PartOutlines.Whiskers, 12);
+        Zona(w, "GlavaKol", brkL, brk, PartOutlines.Whiskers, 12, flip: true);
         Toplomer = Prop(w, "Toplomer", glava, new Vector2(0.1f, 0.26f), -18, D("prop_thermometer", 84, 24, 8f / 84f, 0.5f), 13);
+        // The biscuit the eating clip holds to the mouth (over the chin, in front of the paws), bitten shape by shape.
+        Efekat(w, "Treat", glava, new Vector2(0, 0.02f), Siroko(D("prop_treat", 64, 40, 0.5f, 0.5f), 0.92f), 19);
         Cvor(w, "KapaSidro", glava, new Vector2(0, 1.27f));
         Cvor(w, "NaocareSidro", glava, new Vector2(0, 0.614f));
         IzmedjuOciju = Cvor(w, "IzmedjuOciju", glava, new Vector2(0, 0.614f));
@@ -260,8 +285,38 @@ public sealed class NuviFigura : Component
 
         // The gift stands in front, at the feet; the mouth point for the rooms.
         PoklonKutija = Prop(w, "PoklonKutija", cvor, new Vector2(-0.8f, 0.02f), 0, D("prop_gift", 96, 96, 0.5f, 0.04f), 21);
-        var ustaSvet = trupNa + vratNa + new Vector2(0, 0.364f * glavaSkala);
-        PozicijaUsta = Cvor(w, "PozicijaUsta", cvor, ustaSvet);
+        PozicijaUsta = Cvor(w, "PozicijaUsta", cvor, new Vector2(0, VisinaUsta(Velicina)));
+    }
+
+    /// <summary>Where the mouth joint sits on the head (head units, from the neck).</summary>
+    public const float UstaNaGlavi = 0.364f;
+    /// <summary>How far below its joint the closed mouth is drawn: the middle of its "w", 9 canvas units down.</summary>
+    public const float UstaIspodZgloba = 0.09f;
+
+    /// <summary>
+    /// The height of the drawn mouth above the feet, in the units of the size node (before the stage's scale),
+    /// for the look of size stage <paramref name="velicina"/>: where the rooms put the mouth point that the
+    /// head follows the finger from and that food is brought to.
+    /// </summary>
+    public static float VisinaUsta(int velicina)
+    {
+        var izgled = Izgled.Za(velicina);
+        return izgled.Trup.Y + izgled.Vrat.Y + (UstaNaGlavi - UstaIspodZgloba) * izgled.GlavaSkala;
+    }
+
+    /// <summary>
+    /// A look of the figure: where its mounts sit (torso on the body, hips, shoulders, neck, tail and belly on
+    /// the torso, the paw at the end of an arm) and the head's scale. Kitten (stages 1 to 3): a big head on a
+    /// short body; grown (4 to 6): a longer body and legs.
+    /// </summary>
+    private sealed record Izgled(Vector2 Trup, Vector2 Kuk, Vector2 Ramena, Vector2 Vrat, Vector2 Rep, Vector2 Stomak, float GlavaSkala, Vector2 Sapa)
+    {
+        public static readonly Izgled Mace = new(new(0, 0.30f), new(0.2f, 0.396f), new(0.32f, 0.48f), new(0, 0.66f),
+            new(0.3f, 0.12f), new(0, 0.18f), 1f, new(0, -0.42f));
+        public static readonly Izgled Odrasli = new(new(0, 0.52f), new(0.27f, 0.59f), new(0.38f, 0.684f), new(0, 0.884f),
+            new(0.36f, 0.16f), new(0, 0.224f), 0.9f, new(0, -0.62f));
+
+        public static Izgled Za(int velicina) => Math.Clamp(velicina, 1, 6) < 4 ? Mace : Odrasli;
     }
 
     /// <summary>The part drawn <paramref name="sirina"/> wide, its height keeping the art's proportions.</summary>
@@ -333,13 +388,26 @@ public sealed class NuviFigura : Component
         d.SetSprite(pocetni);
     }
 
-    /// <summary>A touch zone: a collider (a circle when <paramref name="krug"/> is set) a little in front of its part.</summary>
-    private static void Zona(World w, string name, SceneObject parent, Vector2 at, Vector2 size, float napred, float krug = 0)
+    /// <summary>
+    /// A touch zone: the outline of a part as drawn (<paramref name="obris"/>, canvas units of its SVG, see
+    /// <see cref="PartOutlines"/>) on a collider that moves with the part. A zone lies in front of its part by
+    /// the part's drawing order, so that where parts overlap the one drawn on top answers the tap;
+    /// <paramref name="iza"/> orders two parts of one drawing order (1 = the one drawn later).
+    /// </summary>
+    private static void Zona(World w, string name, SceneObject parent, Deo deo, double[] obris, int order, bool flip = false, int iza = 0)
     {
         var o = w.CreateObject(name, parent);
-        o.Transform.LocalPosition = new Vector3(at, -napred);
-        if (krug > 0) o.AddComponent<CircleCollider2D>().Radius = krug;
-        else o.AddComponent<BoxCollider2D>().Size = size;
+        o.Transform.LocalPosition = new Vector3(0, 0, -(0.01f + order * 0.001f + iza * 0.0005f));
+        var platno = deo.Velicina * Jedinica;
+        var points = new Vector2[obris.Length / 2];
+        for (int i = 0; i < points.Length; i++)
+        {
+            // Canvas (y down) to the part's own units about its pivot; the mirrored part mirrors its outline.
+            float x = ((float)obris[2 * i] / platno.X - deo.Pivot.X) * deo.Velicina.X;
+            float y = (1 - (float)obris[2 * i + 1] / platno.Y - deo.Pivot.Y) * deo.Velicina.Y;
+            points[i] = new Vector2(flip ? -x : x, y);
+        }
+        o.AddComponent<PolygonCollider2D>().Points = points;
     }
 }
 

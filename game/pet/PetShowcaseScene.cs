@@ -99,6 +99,8 @@ public sealed class PetShowcase : Component
         if (Label != null) Label.Text = _entry.ToString(CultureInfo.InvariantCulture) + ": " + e.ime_animacije;
         foreach (var (k, f) in Figure)
         {
+            // The selfie pose holds until it is let go; the next entry lets it go.
+            f.Animator.Frozen = false;
             k.OtkaziCekanje();
             k.PustiAnimacijuBre(_entry);
             if (_entry == 77) CallLater(nameof(PokaziKoktele), 0.66f);

@@ -33,6 +33,17 @@ public static class PetUSobi
     }
 
     /// <summary>
+    /// The mouth heights of a room for size stages 1 to 6 (the room controller's mouth table): the drawn mouth
+    /// of the figure the room shows at each stage, in the units of the figure's size node.
+    /// </summary>
+    public static float[] VisineUsta(int scena)
+    {
+        var y = new float[6];
+        for (int s = 1; s <= 6; s++) y[s - 1] = NuviFigura.VisinaUsta(VelicinaZaSobu(scena, s));
+        return y;
+    }
+
+    /// <summary>
     /// Builds the figure with its feet at <paramref name="mesto"/> (inside the room's 3D root
     /// <paramref name="sve3D"/>) and the controller on "KontrolaAnimacija", with the table, the props,
     /// the sound player, the bubbles and the room's flags; the pet chooses its first idle when the room starts.

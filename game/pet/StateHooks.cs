@@ -38,10 +38,21 @@ public abstract class KrajStanjaHook : StateHook
 
     protected abstract void Kraj(in StateInfo state);
 
-    /// <summary>Sends a by-name message to the scene object "KontrolaAnimacija".</summary>
+    /// <summary>
+    /// Sends a by-name message to the animation controller of this pet: the one bound to the animator
+    /// (<see cref="NuviFigura.Kontrola"/>), so that each of two pets in one scene hears its own hooks;
+    /// a pet with no bound controller reaches the scene object "KontrolaAnimacija".
+    /// </summary>
     protected internal static void Javi(in StateInfo state, string poruka)
     {
-        var world = state.Animator?.World ?? World.CurrentOrNull;
+        var animator = state.Animator;
+        var own = animator?.Object.GetComponent<NuviFigura>()?.Kontrola;
+        if (own != null && !own.IsDestroyed)
+        {
+            own.Object.Send(poruka);
+            return;
+        }
+        var world = animator?.World ?? World.CurrentOrNull;
         world?.Find(KontrolaAnimacija.ObjectName)?.Send(poruka);
     }
 }

@@ -30,9 +30,6 @@ public sealed class DnevnaSoba : KontrolerSobe
     /// <summary>The gifts that are special outfits, by outfit index.</summary>
     public static readonly int[] DaroviOdeca = [1, 5, 10, 17];
 
-    /// <summary>The mouth heights of the living room for size stages 1 to 6.</summary>
-    public static readonly float[] UstaDnevna = [-2f, -1.5f, -1f, 1f, 1.5f, 2f];
-
     // ---- gift ----
     public SceneObject? poklonCeloDugme, poklonVremeGame;
     public TextLabel? vremeText;
@@ -65,11 +62,6 @@ public sealed class DnevnaSoba : KontrolerSobe
     public float cekanjeGrebanje = 1f;
 
     private bool _pokrenut;
-
-    public DnevnaSoba()
-    {
-        ustaY = UstaDnevna;
-    }
 
     protected override float EnergijaSobe => energije?.energijaDnevnaSoba ?? 0;
     protected override string IdleSobe => "DnevnaSoba - Idle";
@@ -488,7 +480,7 @@ public sealed class DnevnaSoba : KontrolerSobe
             case "StomakKol":
                 if (bolestan) return;
                 brojacSpecijalkaRep = 0;
-                if (Random.Shared.Next(0, 100) < 40) a?.KlikNaStomak();
+                if (GameRandom.Range(0, 100) < 40) a?.KlikNaStomak();
                 else
                 {
                     OnemoguciKlik = true;
@@ -574,7 +566,7 @@ public sealed class KutijaKontrola : Component
 
     public void Shake()
     {
-        Postavi(Random.Shared.Next(2, 5));
+        Postavi(GameRandom.Range(2, 5));
         CallLater(nameof(VratiSeUIdle), 1.33f);
     }
 

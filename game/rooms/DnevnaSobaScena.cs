@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nuvi.Engine;
+using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
@@ -34,7 +35,6 @@ public static class DnevnaSobaScena
         k.dnevnaSoba = true;
         k.niz_animacija = TabelaAnimacija.Ucitaj(world);
         figura.PoveziSa(k);
-        k.napitak = figura.Napitak.GetComponent<SpriteRenderer>();
         k.pustiZvuk = sounds;
         k.bubblesKontrola = bubbles;
         k.trideSve = pets;
@@ -59,8 +59,8 @@ public static class DnevnaSobaScena
         vremeHolder.SetActive(false);
 
         var kovceg = Buttons.Create(world, roomSet, DnevnaSoba.KovcegDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 1.5f),
-            "art/ui/icon_coin", Palette.Sun, order: 10);
-        var kutija = kovceg.AddComponent<KutijaKontrola>();
+            null, Palette.Sun, order: 10);
+        var kutija = GiftBox(world, Buttons.FaceOf(kovceg)!, 0.62f, 12);
         kovceg.SetActive(false);
         Buttons.Create(world, roomSet, DnevnaSoba.LajanjeDugme, "", new Vector2(0.8f, 0.8f), new Vector2(-2.3f, 0.35f),
             "art/ui/icon_paw", Palette.Paper, order: 10);
@@ -74,6 +74,7 @@ public static class DnevnaSobaScena
         soba.Velicina3DModela = figura.CvorVelicine.Transform;
         soba.pozicijaUsta = figura.PozicijaUsta.Transform;
         soba.scaleModela = info.Kitten ? SkalaMace : SkalaOdrastao;
+        soba.ustaY = PetUSobi.VisineUsta(info.Number);
         soba.avatarAnim = figura.Animator;
         soba.HudCamera = hudCamera;
         soba.MainCamera = world.Find("Main Camera")?.GetComponent<Camera>();
@@ -90,6 +91,56 @@ public static class DnevnaSobaScena
         soba.sobaPrikazana = roomSet;
         roomSet.AddComponent<DolazakUSobu>().soba = soba;
         return soba;
+    }
+
+    /// <summary>The gift box art of the chest, its own animator "anim/ui/gift_box".</summary>
+    public const string GiftBoxController = "anim/ui/gift_box";
+
+    /// <summary>
+    /// The chest's gift box on a button's face, <paramref name="size"/> wide: the box "Body" (pivot at its
+    /// bottom) with its lid "Lid" (hinged at the lid's lower left corner), the "Sparkles" and the "Star" that
+    /// come out when it opens; its animator, and the <see cref="KutijaKontrola"/> that drives it (after the
+    /// animator on the box's object, so the animator is ready when the box is shown and lands).
+    /// </summary>
+    private static KutijaKontrola GiftBox(World world, SceneObject face, float size, int order)
+    {
+        SceneObject Node(string name, SceneObject parent, Vector2 at)
+        {
+            var o = world.CreateObject(name, parent);
+            o.Layer = face.Layer;
+            o.Transform.LocalPosition = new Vector3(at, 0);
+            return o;
+        }
+        SpriteRenderer Picture(SceneObject parent, string sprite, Vector2 at, float width, int above)
+        {
+            var r = Node("Slika", parent, at).AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.Size = new Vector2(width, width);
+            r.SortingLayer = Buttons.HudSorting;
+            r.OrderInLayer = order + above;
+            return r;
+        }
+        // The box's canvas is 128 units: its bottom edge at 118, the lid's hinge at (14, 64).
+        float unit = size / 128f;
+        var root = Node("GiftBox", face, Vector2.Zero);
+        var body = Node("Body", root, new Vector2(0, -54 * unit));
+        Picture(body, "art/ui/ui_gift_box", new Vector2(0, 54 * unit), size, 0);
+        var lid = Node("Lid", Node("LidHinge", body, new Vector2(-50 * unit, 54 * unit)), Vector2.Zero);
+        Picture(lid, "art/ui/ui_gift_lid", new Vector2(50 * unit, 0), size, 1);
+        foreach (var (name, sprite, at, width, above) in new[]
+        {
+            ("Sparkles", "art/pet/fx_sparkles", 80 * unit, size * 1.5f, 3),
+            ("Star", "art/ui/icon_star", 64 * unit, size * 0.55f, 2),
+        })
+        {
+            var shown = Node(name, body, new Vector2(0, at));
+            Picture(shown, sprite, Vector2.Zero, width, above);
+            shown.SetActive(false);
+        }
+        var animator = (Animator)root.AddComponent(new Animator { ControllerPath = GiftBoxController });
+        var kutija = root.AddComponent<KutijaKontrola>();
+        kutija.anim = animator;
+        return kutija;
     }
 
     private static void RoomObject(World world, SceneObject parent, string name, string icon, Vector2 at, Vector2 size, Color face)

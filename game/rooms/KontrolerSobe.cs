@@ -39,8 +39,8 @@ public abstract class KontrolerSobe : Component
     public KontrolaZvuka? zvuci;
     /// <summary>The pet's scale for the three size stages of the scene's variant.</summary>
     public Vector3[] scaleModela = [Vector3.One, Vector3.One, Vector3.One];
-    /// <summary>The mouth point's local y for size stages 1 to 6.</summary>
-    public float[] ustaY = [0, 0, 0, 0, 0, 0];
+    /// <summary>The mouth point's local y for size stages 1 to 6 (the room sets its own with <see cref="PetUSobi.VisineUsta"/>).</summary>
+    public float[] ustaY = [.. Enumerable.Range(1, 6).Select(NuviFigura.VisinaUsta)];
     public Komunikacija? kom;
     /// <summary>The room's set of controls: input counts only while it is shown.</summary>
     public SceneObject? sobaPrikazana;
@@ -119,11 +119,12 @@ public abstract class KontrolerSobe : Component
         else animacije.PustiIdle(EnergijaSobe == 100 ? "promenaSobe" : IdleSobe);
     }
 
-    /// <summary>The hub keeps no manicure reward yet, so the pet shows its joy.</summary>
+    /// <summary>Back from the manicure: the first time on a calendar day the salon reward dialog opens, otherwise the pet shows its joy.</summary>
     public void ProveriManikirReward()
     {
         NadjiHub();
-        animacije?.RadujeSeZbogManikira();
+        if (kom != null && kom.ProveriManikirReward()) kontrolaProtokaKrozEkrane?.UpaliRewardDijalog("Manikir");
+        else animacije?.RadujeSeZbogManikira();
     }
 
     /// <summary>The new-item badges of the wardrobe and the room's decoration (they come with those screens).</summary>

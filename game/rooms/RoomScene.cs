@@ -46,6 +46,8 @@ public static class RoomScene
     public const string MiniGamesButton = "MiniGamesDugme";
     public const string WardrobeButton = "DressUpDugme";
     public const string DecorButton = "DecorDugme";
+    /// <summary>The photo button: the room's camera photo mode (room set 2).</summary>
+    public const string PhotoButton = "SlikajSeDugme";
     public const string BackButton = "NazadDugme";
     public const string CollectButton = "SkupiNagraduDugme";
 
@@ -60,10 +62,16 @@ public static class RoomScene
     /// <summary>Registers the eight house room scenes.</summary>
     public static void Register(World world)
     {
-        foreach (var room in Rooms) world.Scenes.Register(room.Number, room.Name, w => Build(w, room));
+        foreach (var room in Rooms) world.Scenes.Register(room.Number, room.Name, w => Steps(w, room));
     }
 
     public static void Build(World world, RoomInfo info)
+    {
+        foreach (var _ in Steps(world, info)) { }
+    }
+
+    /// <summary>The room built in steps, so a load through the loading scene can spread it over frames.</summary>
+    public static IEnumerable<object?> Steps(World world, RoomInfo info)
     {
         GameScenes.EnsureProcessObjects(world);
         var hudCamera = GameScenes.Cameras(world, Palette.Peach);
@@ -73,6 +81,7 @@ public static class RoomScene
         // The room: its picture and the place where the pet stands.
         var mainRoom = world.CreateObject(info.MainObject);
         GameScenes.Backdrop(world, info.Background, mainRoom);
+        yield return null;
         if (info.Room == TipSobe.Spavaca) mainRoom.AddComponent<SpavacaSoba>();
 
         var sets3D = world.CreateObject(KontrolaEkrana3D.ObjectName).AddComponent<KontrolaEkrana3D>();
@@ -91,28 +100,36 @@ public static class RoomScene
         RoomSign(world, roomSet, info, texts);
         var decorSet = ModePanel(world, hudSets.Object, "DekorSoba2D", 49, texts);
         var photoSet = ModePanel(world, hudSets.Object, "Slikanje2D", 50, texts);
+        ComingSoonNote(world, photoSet, texts);
         hudSets.sobe2D = [roomSet, decorSet, photoSet];
+        yield return null;
 
         var (coins, roomButtons) = SharedHud(world, shared, hudCamera, texts);
+        yield return null;
 
         // Bubbles, switchers, loader and the flow.
         var bubbles = BubbleSet(world);
         var (screens, dialogs) = Placeholders.AddSwitchers(world, sounds);
+        yield return null;
         QuitGameDialog.Install(world, dialogs);
         var languages = LanguageScreen.Install(world, screens, sounds);
+        yield return null;
         // The pet's needs and level keeper; the needs draw the room buttons.
         var needs = RoomNeeds.Add(world, bedroom: info.Room == TipSobe.Spavaca,
             fun: roomButtons[0], food: roomButtons[1], bathroom: roomButtons[2], sleep: roomButtons[3]);
         var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         languages.kontrolaProtoka = flowObject;
+        SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
         RewardDialogs(world, dialogs, flow, sounds, texts);
+        yield return null;
 
         // Nuvi stands in its place and gives its attention to the screens, the dialogs and the bubbles
         // (the living room puts its own pet there, with the room's scale table).
         if (info.Room != TipSobe.Dnevna)
         {
             var pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles);
+            flow.animacije = pet;
             screens.animacije = pet;
             dialogs.animacije = pet;
             bubbles.animacije = pet;
@@ -153,6 +170,7 @@ public static class RoomScene
             back.zvuk = sounds;
         }
 
+        yield return null;
         // The living rooms: the pet, their controller and their own objects.
         if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
 
@@ -168,10 +186,13 @@ public static class RoomScene
 
     private static void PhotoFrame(World world, SceneObject parent)
     {
-        var frame = Ui.Shape(world, "Okvir", parent, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(5.0f, 7.4f), Color.Clear, "Front", 0, 0f, 0);
-        frame.OutlineColor = Palette.White;
-        frame.OutlineWidth = 0.12f;
-        frame.CornerRadius = 0.3f;
+        // A white line round the picture (a line loop: an outlined shape would be filled in under its outline).
+        var loop = new List<Vector2>();
+        ShapeGeometry.RoundedRect(new Vector2(5.0f, 7.4f), 0.3f, loop);
+        var frame = Ui.Shape(world, "Okvir", parent, ShapeKind.Lines, new Vector2(0, 0.2f), Vector2.Zero, Palette.White, "Front", 0, 0f, 0);
+        frame.Points = [.. loop];
+        frame.Closed = true;
+        frame.LineWidth = 0.12f;
     }
 
     // ---- the shared controls ----
@@ -195,7 +216,7 @@ public static class RoomScene
         var level = Buttons.Create(world, shared, LevelButton, "", new Vector2(0.9f, 0.9f), new Vector2(-2.2f, TopRowY), "art/ui/icon_star",
             Palette.Paper, order: 10);
         var number = Ui.Label(world, "Broj", Buttons.FaceOf(level), "1", new Vector2(0f, -0.03f), 0.24f, Palette.Cocoa, 0f, Hud, 16);
-        level.AddComponent<LevelDugmeBroj>().broj = number;
+        level.AddComponent<LevelButtonNumber>().broj = number;
         var caption = Ui.Label(world, "LevelNatpis", shared, "LEVEL", new Vector2(-2.2f, TopRowY - 0.66f), 0.2f, Palette.Cocoa, 1.2f, Hud, 12);
         Pill(world, shared, "LevelNatpisPodloga", new Vector2(-2.2f, TopRowY - 0.66f), new Vector2(1.05f, 0.34f), Palette.Paper, 11);
         texts.Add(new Texts(caption.AsTextLabel(), 67, "level button caption"));
@@ -208,6 +229,9 @@ public static class RoomScene
         Buttons.Create(world, shared, WardrobeButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, TopRowY - 1.1f), "art/ui/icon_wardrobe",
             Palette.Paper, order: 10);
         Buttons.Create(world, shared, DecorButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, TopRowY - 2.15f), "art/ui/icon_brush",
+            Palette.Paper, order: 10);
+        // The photo button in the top row, between the coin counter (at its widest) and settings.
+        Buttons.Create(world, shared, PhotoButton, "", new Vector2(0.7f, 0.7f), new Vector2(1.3f, TopRowY), "art/ui/icon_camera",
             Palette.Paper, order: 10);
         return (coins, roomButtons);
     }
@@ -317,6 +341,15 @@ public static class RoomScene
         return set;
     }
 
+    /// <summary>The photo mode's camera is still to come: a small card above its back button says so.</summary>
+    private static void ComingSoonNote(World world, SceneObject set, List<Texts> texts)
+    {
+        var card = Pill(world, set, "NapomenaPodloga", new Vector2(0, -3.2f), new Vector2(3.4f, 0.6f), Palette.Paper, 5);
+        var note = Ui.Label(world, "Napomena", set, "Coming soon!", new Vector2(0, -3.2f), 0.28f, Palette.Cocoa, 3.2f, Hud, 6);
+        texts.Add(new Texts(note.AsTextLabel(), Placeholders.ComingSoonText, set.Name + " note"));
+        LabelFit.To(note, new Vector2(3.2f, 0.5f));
+    }
+
     // ---- bubbles ----
 
     /// <summary>Icons of the need bubbles by index, with the name a tap on the icon finds.</summary>
@@ -337,13 +370,13 @@ public static class RoomScene
     ];
 
     /// <summary>The promotion buttons of the sibling apps; bubble i shows the app of <see cref="KontrolaBubbles.Promocije"/>.</summary>
-    private static readonly Dictionary<SestrinskaIgra, (string Button, Color Face)> PromoButtons = new()
+    private static readonly Dictionary<SiblingGame, (string Button, Color Face)> PromoButtons = new()
     {
-        [SestrinskaIgra.Rilka] = ("RilkaDugme", Palette.Pink),
-        [SestrinskaIgra.Plumi] = ("Dog2Dugme", Palette.Sky),
-        [SestrinskaIgra.Fenzo] = ("WuffelDugme", Palette.Leaf),
-        [SestrinskaIgra.Koveta] = ("NuviBlastDugme", Palette.Sun),
-        [SestrinskaIgra.Tamko] = ("TamkoDugme", Palette.Teal),
+        [SiblingGame.Rilka] = ("RilkaDugme", Palette.Pink),
+        [SiblingGame.Plumi] = ("Dog2Dugme", Palette.Sky),
+        [SiblingGame.Fenzo] = ("WuffelDugme", Palette.Leaf),
+        [SiblingGame.Koveta] = ("NuviBlastDugme", Palette.Sun),
+        [SiblingGame.Tamko] = ("TamkoDugme", Palette.Teal),
     };
 
     private static readonly Vector2 BubbleAt = new(1.3f, 0.75f);
@@ -459,7 +492,7 @@ public static class RoomScene
             face: Palette.Leaf, sorting: sorting, order: 10);
         texts.Add(new Texts(Buttons.Label(collect)!.AsTextLabel(), 75, name + " collect button"));
         LabelFit.To(Buttons.Label(collect)!, new Vector2(2.4f * 0.86f, 0.64f));
-        root.AddComponent<DijalogOtvoren>();
+        root.AddComponent<DialogOpenMark>();
         var close = root.AddComponent<NagradaDijalog>();
         close.dijalozi = dialogs;
         close.zvuk = sounds;
@@ -497,6 +530,7 @@ public sealed class SobaDugmici : TapEkran
             case RoomScene.MiniGamesButton: protok.UpaliMiniGames(); break;
             case RoomScene.WardrobeButton: protok.UpaliDressUpSobu(); break;
             case RoomScene.DecorButton: protok.UpaliDecorSobuDnevnu(); break;
+            case RoomScene.PhotoButton: protok.UpaliSlikanjeKameromSobu(); break;
         }
     }
 

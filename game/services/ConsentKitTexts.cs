@@ -269,7 +269,7 @@ public sealed class LocalizationManager : Component
     /// <summary>Whether the kit language is written right to left.</summary>
     public static bool IsRightToLeft => deviceLanguageLocalization == LaguageEnums.ar;
 
-    /// <summary>A kit text ready for a label: right-to-left text is shaped and put in display order.</summary>
+    /// <summary>A kit text ready for a label: right-to-left text is shaped (the label's layout draws it right to left).</summary>
     public static string ForDisplay(string text) => IsRightToLeft ? KitShaping.ToDisplay(text) : text;
 }
 

@@ -1,20 +1,33 @@
 namespace Nuvi.Game.Services;
 
 /// <summary>
-/// An ad network on a desktop: no ad is fetched or drawn. With "standin.ads.fill" = always every
-/// load succeeds at once and a show runs through opened, impression, (for a rewarded video) reward
-/// earned and closed; with never every load fails. Each show is logged, so the ad policy can be
-/// followed in the log. Every load asks the context's <see cref="PrivacyGate"/> whether the ad may be
-/// personalised (not for a player under 13 nor after a refusal of consent) and says it in the log.
+/// An ad network on a desktop: no ad is fetched. "standin.ads.fill" chooses what happens: always
+/// (every ad is ready: a load succeeds at once), never (no ad is ever ready: every load fails) or
+/// fails-to-show (ads load, but every show fails). A full-screen ad that shows is the stand-in card
+/// the card presenter puts up (<see cref="AdCardOverlay"/> in the game): opened and impression when
+/// it appears, for a rewarded video the reward when it ran to the end, then closed. A banner is the
+/// banner presenter's strip. Without presenters (tests) a show runs through its events at once.
+/// Each show is logged, so the ad policy can be followed in the log. Every load asks the context's
+/// <see cref="PrivacyGate"/> whether the ad may be personalised (not for a player under 13 nor after a
+/// refusal of consent) and says it in the log.
 /// </summary>
 public sealed class DesktopAdNetwork : IAdNetwork
 {
-    private readonly StandInContext _ctx;
+    /// <summary>Seconds a card stays up when "standin.ads.cardSeconds" does not say.</summary>
+    public const int DefaultCardSeconds = 5;
 
-    public DesktopAdNetwork(StandInContext ctx, AdNetworkKind kind)
+    private readonly StandInContext _ctx;
+    private readonly Action<AdCardRequest>? _presentCard;
+    private readonly Action<bool>? _showBanner;
+
+    /// <param name="presentCard">Puts up the card that stands in for a full-screen ad; null: no card, the ad counts as watched at once.</param>
+    /// <param name="showBanner">Shows (true) or hides the banner's stand-in; null: nothing is drawn.</param>
+    public DesktopAdNetwork(StandInContext ctx, AdNetworkKind kind, Action<AdCardRequest>? presentCard = null, Action<bool>? showBanner = null)
     {
         _ctx = ctx;
         Kind = kind;
+        _presentCard = presentCard;
+        _showBanner = showBanner;
     }
 
     public AdNetworkKind Kind { get; }
@@ -79,23 +92,49 @@ public sealed class DesktopAdNetwork : IAdNetwork
                 Ctx.Post(() => ShowFailed?.Invoke("the ad is not loaded"));
                 return;
             }
-            Ctx.Log.Info($"Ad stand-in ({network.Kind}): {format} \"{unitId}\" shown (a desktop draws no ad)");
             bool banner = format is AdFormat.Banner or AdFormat.AdaptiveBanner;
+            if (Ctx.Settings.Get("standin.ads.fill") == "fails-to-show")
+            {
+                Ctx.Log.Info($"Ad stand-in ({network.Kind}): {format} \"{unitId}\" fails to show (standin.ads.fill = fails-to-show)");
+                if (!banner) _loaded = false;
+                Ctx.Post(() => ShowFailed?.Invoke("the desktop stand-in is set to fail every show"));
+                return;
+            }
+            Ctx.Log.Info($"Ad stand-in ({network.Kind}): {format} \"{unitId}\" shown");
             if (!banner) _loaded = false;
             Ctx.Post(() =>
             {
+                if (_destroyed) return;
                 Opened?.Invoke();
                 Impression?.Invoke();
-                if (banner) return;
-                if (format == AdFormat.Rewarded) RewardEarned?.Invoke();
-                Closed?.Invoke();
+                if (banner)
+                {
+                    network._showBanner?.Invoke(true);
+                    return;
+                }
+                if (network._presentCard == null)
+                {
+                    Finished(true);
+                    return;
+                }
+                float seconds = Math.Clamp(Ctx.Settings.GetInt("standin.ads.cardSeconds", DefaultCardSeconds), 1, 60);
+                network._presentCard(new AdCardRequest(format, network.Kind, unitId, seconds, Finished));
             });
+        }
+
+        /// <summary>A full-screen ad ends: a rewarded video that ran to the end pays first.</summary>
+        private void Finished(bool watched)
+        {
+            Ctx.Log.Info($"Ad stand-in ({network.Kind}): {format} \"{unitId}\" closed{(watched ? "" : " early")}");
+            if (format == AdFormat.Rewarded && watched) RewardEarned?.Invoke();
+            Closed?.Invoke();
         }
 
         public void Hide()
         {
-            if (format is AdFormat.Banner or AdFormat.AdaptiveBanner)
-                Ctx.Log.Info($"Ad stand-in ({network.Kind}): banner \"{unitId}\" hidden");
+            if (format is not (AdFormat.Banner or AdFormat.AdaptiveBanner)) return;
+            Ctx.Log.Info($"Ad stand-in ({network.Kind}): banner \"{unitId}\" hidden");
+            network._showBanner?.Invoke(false);
         }
 
         public void Destroy()

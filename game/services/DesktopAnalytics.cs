@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Nuvi.Engine;
 
 namespace Nuvi.Game.Services;
 
@@ -93,7 +94,7 @@ public sealed class DesktopAnalytics : IAnalyticsService
         {
             lock (_gate)
             {
-                using var fs = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                using var fs = SafeFiles.OpenForAppend(_path);
                 buffer.WriteTo(fs);
             }
         }

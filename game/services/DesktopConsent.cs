@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Nuvi.Engine;
 
 namespace Nuvi.Game.Services;
 
@@ -85,7 +86,7 @@ public sealed class DesktopConsent : IConsentService
         try
         {
             if (!File.Exists(AnswerPath)) return null;
-            string first = File.ReadAllText(AnswerPath, Encoding.UTF8).Split('\n')[0].Trim();
+            string first = SafeFiles.ReadAllText(AnswerPath).Split('\n')[0].Trim();
             return first switch { "consented" => true, "declined" => false, _ => null };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

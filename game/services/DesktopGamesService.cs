@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Nuvi.Engine;
 
 namespace Nuvi.Game.Services;
 
@@ -79,7 +80,14 @@ public sealed class DesktopGamesService : IGamesService
     {
         if (!IsAuthenticated) { _ctx.Post(() => done(GamesStatus.NotAuthorized, null)); return; }
         string path = PathOf(game.FileName, ".bin");
-        byte[] data = File.Exists(path) ? File.ReadAllBytes(path) : [];
+        byte[] data;
+        try { data = File.Exists(path) ? SafeFiles.ReadAllBytes(path) : []; }
+        catch (FileReadException e)
+        {
+            _ctx.Log.Warning($"Games stand-in: saved game \"{game.FileName}\" could not be read ({e.Message})");
+            _ctx.Post(() => done(GamesStatus.Failed, null));
+            return;
+        }
         _ctx.Post(() => done(GamesStatus.Success, data));
     }
 
@@ -108,7 +116,8 @@ public sealed class DesktopGamesService : IGamesService
             try
             {
                 Directory.CreateDirectory(_folder);
-                File.AppendAllText(Path.Combine(_folder, "reports.jsonl"), sb.ToString(), new UTF8Encoding(false));
+                using var fs = SafeFiles.OpenForAppend(Path.Combine(_folder, "reports.jsonl"));
+                fs.Write(new UTF8Encoding(false).GetBytes(sb.ToString()));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -127,7 +136,7 @@ public sealed class DesktopGamesService : IGamesService
         {
             try
             {
-                var info = JsonSerializer.Deserialize<SavedGameInfo>(File.ReadAllBytes(meta));
+                var info = JsonSerializer.Deserialize<SavedGameInfo>(SafeFiles.ReadAllBytes(meta));
                 if (info != null) list.Add(info);
             }
             catch (Exception e) when (e is IOException or JsonException)
@@ -143,7 +152,7 @@ public sealed class DesktopGamesService : IGamesService
         string path = PathOf(fileName, ".json");
         try
         {
-            return File.Exists(path) ? JsonSerializer.Deserialize<SavedGameInfo>(File.ReadAllBytes(path)) : null;
+            return File.Exists(path) ? JsonSerializer.Deserialize<SavedGameInfo>(SafeFiles.ReadAllBytes(path)) : null;
         }
         catch (Exception e) when (e is IOException or JsonException)
         {

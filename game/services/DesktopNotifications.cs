@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Nuvi.Engine;
 
 namespace Nuvi.Game.Services;
 
@@ -25,7 +26,7 @@ public sealed class DesktopNotifications : INotificationService
         try
         {
             if (File.Exists(_path))
-                _pending.AddRange(JsonSerializer.Deserialize<List<LocalNotification>>(File.ReadAllBytes(_path)) ?? []);
+                _pending.AddRange(JsonSerializer.Deserialize<List<LocalNotification>>(SafeFiles.ReadAllBytes(_path)) ?? []);
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {

@@ -4,13 +4,19 @@ namespace Nuvi.Game.Services;
 /// The share sheet and the gallery on a desktop: a picture saved to the gallery is copied to
 /// "&lt;pictures&gt;/&lt;album&gt;/&lt;file name&gt;", and a shared picture to "&lt;pictures&gt;/&lt;product name&gt;/Shared/",
 /// where &lt;pictures&gt; is "standin.pictures.folder" or the user's pictures folder. A share reports
-/// "shared" with the target "pictures folder"; its text is only logged.
+/// "shared" with the file it wrote as the target; its text is only logged. Both say in a toast where
+/// the picture went.
 /// </summary>
 public sealed class DesktopShare : IShareService
 {
     private readonly StandInContext _ctx;
+    private readonly ToastBoard? _toasts;
 
-    public DesktopShare(StandInContext ctx) => _ctx = ctx;
+    public DesktopShare(StandInContext ctx, ToastBoard? toasts = null)
+    {
+        _ctx = ctx;
+        _toasts = toasts;
+    }
 
     /// <summary>The folder the pictures go to.</summary>
     public string PicturesFolder
@@ -28,14 +34,22 @@ public sealed class DesktopShare : IShareService
     {
         string folder = Path.Combine(PicturesFolder, SafeName(_ctx.Settings.Get("game.productName")), "Shared");
         bool ok = CopyInto(filePath, folder, Path.GetFileName(filePath), out string target);
-        if (ok) _ctx.Log.Info($"Share stand-in: \"{Path.GetFileName(filePath)}\" copied to \"{target}\"; text: {text}");
-        _ctx.Post(() => done?.Invoke(ok ? ShareOutcome.Shared : ShareOutcome.NotShared, ok ? "pictures folder" : null));
+        if (ok)
+        {
+            _ctx.Log.Info($"Share stand-in: \"{Path.GetFileName(filePath)}\" copied to \"{target}\"; text: {text}");
+            _toasts?.Show("No share sheet on a desktop: the picture was saved to " + target);
+        }
+        _ctx.Post(() => done?.Invoke(ok ? ShareOutcome.Shared : ShareOutcome.NotShared, ok ? target : null));
     }
 
     public void SaveToGallery(string filePath, string album, string fileName, Action<bool>? done = null)
     {
         bool ok = CopyInto(filePath, Path.Combine(PicturesFolder, SafeName(album)), fileName, out string target);
-        if (ok) _ctx.Log.Info($"Gallery stand-in: saved \"{target}\"");
+        if (ok)
+        {
+            _ctx.Log.Info($"Gallery stand-in: saved \"{target}\"");
+            _toasts?.Show("Picture saved to " + target);
+        }
         if (done != null) _ctx.Post(() => done(ok));
     }
 

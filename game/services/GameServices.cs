@@ -56,16 +56,20 @@ public sealed class GameServices
     {
         settings ??= ServiceSettings.Load(world.DataFolder, world.Log.Warning, world.Log.Info);
         var ctx = new StandInContext { DataFolder = world.DataFolder, Settings = settings, Post = world.Post, Log = world.Log, Clock = world.WallClock };
-        return CreateDesktop(ctx, SystemProbes.ProbeVolumeStep, DesktopConsent.AnswerOffThread, ConsentFormOverlay.Present, world.Settings);
+        return CreateDesktop(ctx, SystemProbes.ProbeVolumeStep, DesktopConsent.AnswerOffThread, ConsentFormOverlay.Present,
+            AdCardOverlay.Present, AdBannerStrip.Set, world.Settings);
     }
 
     /// <summary>The desktop stand-ins over a given context (tests give their own clock and queue).</summary>
     /// <param name="consentAnswers">How the consent stand-in answers (null: on the context's queue).</param>
     /// <param name="consentForm">How the consent stand-in shows its form (null: consent at once).</param>
+    /// <param name="adCard">How the ad stand-in shows a full-screen ad (null: no card, watched at once).</param>
+    /// <param name="adBanner">How the ad stand-in shows and hides a banner (null: nothing drawn).</param>
     /// <param name="playerStore">The game's settings store, whose stored age the privacy gate reads; with it and the
     /// consent stand-in's kept answer the analytics and ad stand-ins follow the consent gate (null: a context's own gate).</param>
     public static GameServices CreateDesktop(StandInContext ctx, Func<int?>? volumeProbe = null,
         Action<TimeSpan, Action>? consentAnswers = null, Action<Action<bool>>? consentForm = null,
+        Action<AdCardRequest>? adCard = null, Action<bool>? adBanner = null,
         Nuvi.Engine.Storage.ISettingsStore? playerStore = null)
     {
         var toasts = new ToastBoard();
@@ -81,12 +85,12 @@ public sealed class GameServices
             Notifications = new DesktopNotifications(ctx),
             Analytics = new DesktopAnalytics(ctx),
             Consent = consent,
-            DefaultAds = new DesktopAdNetwork(ctx, AdNetworkKind.Default),
-            AlternativeAds = new DesktopAdNetwork(ctx, AdNetworkKind.Alternative),
+            DefaultAds = new DesktopAdNetwork(ctx, AdNetworkKind.Default, adCard, adBanner),
+            AlternativeAds = new DesktopAdNetwork(ctx, AdNetworkKind.Alternative, adCard, adBanner),
             RemoteConfig = new DesktopRemoteConfig(ctx),
             Games = new DesktopGamesService(ctx),
             Review = new DesktopReview(ctx),
-            Share = new DesktopShare(ctx),
+            Share = new DesktopShare(ctx, toasts),
             Web = new DesktopWebRequests(ctx),
             WebPages = new DesktopWebPages(ctx),
             Apps = new DesktopAppLauncher(ctx),

@@ -199,17 +199,9 @@ public sealed class PrivacyPolicyLinkedText : Component
                     var t = tokens[k];
                     bool last = k == i - 1;
                     bool space = !last && t.SpaceAfter > 0f;
-                    if (rtl)
-                    {
-                        // Display order: later words stand further left.
-                        sb.Insert(0, t.Text);
-                        if (space) sb.Insert(0, ' ');
-                    }
-                    else
-                    {
-                        sb.Append(t.Text);
-                        if (space) sb.Append(' ');
-                    }
+                    // In reading order: the label's layout draws a right-to-left run from right to left.
+                    sb.Append(t.Text);
+                    if (space) sb.Append(' ');
                     segWidth += t.Width + (last ? 0f : t.SpaceAfter);
                 }
                 float gap = i < e ? tokens[i - 1].SpaceAfter : 0f;

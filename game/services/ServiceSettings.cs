@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Nuvi.Engine;
 
 namespace Nuvi.Game.Services;
 
@@ -56,30 +57,42 @@ public sealed class ServiceSettings
     {
         warn ??= _ => { };
         string path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path))
+        switch (SafeFiles.KindOf(path))
         {
-            try
-            {
-                Directory.CreateDirectory(dataFolder);
-                string temp = path + ".tmp-" + Guid.NewGuid().ToString("N")[..8];
-                File.WriteAllText(temp, DefaultFileText(), new UTF8Encoding(false));
-                File.Move(temp, path, overwrite: false);
-                info?.Invoke($"Wrote the service settings with their defaults: \"{path}\"");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                warn($"The service settings file \"{path}\" could not be written ({e.Message}); using the defaults");
-            }
-            return Defaults();
+            case FileKind.Missing:
+                WriteDefaults(dataFolder, path, warn, info);
+                return Defaults();
+            case FileKind.Directory:
+                warn($"The service settings file \"{path}\" is a folder, not a file; using the defaults");
+                return Defaults();
         }
         try
         {
-            return Parse(File.ReadAllText(path, Encoding.UTF8), warn);
+            return Parse(SafeFiles.ReadAllText(path), warn);
+        }
+        catch (FileReadException e)
+        {
+            warn($"The service settings file could not be read ({e.Message}); using the defaults");
+            return Defaults();
+        }
+    }
+
+    /// <summary>Writes the documented defaults beside the file and moves them into its place; nothing is left behind on failure.</summary>
+    private static void WriteDefaults(string dataFolder, string path, Action<string> warn, Action<string>? info)
+    {
+        string temp = path + ".tmp-" + Guid.NewGuid().ToString("N")[..8];
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            File.WriteAllText(temp, DefaultFileText(), new UTF8Encoding(false));
+            File.Move(temp, path, overwrite: false);
+            info?.Invoke($"Wrote the service settings with their defaults: \"{path}\"");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warn($"The service settings file \"{path}\" could not be read ({e.Message}); using the defaults");
-            return Defaults();
+            warn($"The service settings file \"{path}\" could not be written ({e.Message}); using the defaults");
+            try { File.Delete(temp); }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -130,10 +143,12 @@ public sealed class ServiceSettings
     public int GetInt(string key, int fallback) =>
         int.TryParse(Get(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : fallback;
 
-    /// <summary>The values the remote-configuration stand-in serves: every "remote.&lt;name&gt;" key, by name.</summary>
+    /// <summary>The values the remote-configuration stand-in serves: every "remote.&lt;name&gt;" key (documented ones with their defaults), by name.</summary>
     public IReadOnlyDictionary<string, string> RemoteValues()
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var d in Definitions)
+            if (d.Key.StartsWith(RemotePrefix, StringComparison.Ordinal)) result[d.Key[RemotePrefix.Length..]] = d.Default;
         foreach (var (k, v) in _values)
             if (k.StartsWith(RemotePrefix, StringComparison.Ordinal)) result[k[RemotePrefix.Length..]] = v;
         return result;
@@ -225,7 +240,15 @@ public sealed class ServiceSettings
         Add(device, "standin.web.timeoutSeconds", "15", "Time limit of one web request, in seconds.");
 
         const string services = "Desktop stand-ins: services";
-        Add(services, "standin.ads.fill", "always", "always: every ad loads and shows at once (nothing is drawn); never: every load fails.");
+        Add(services, "standin.ads.fill", "always",
+            "What the ad stand-in does:\n" +
+            "always: every ad is ready; an interstitial or rewarded video shows as a card that stands in for it,\n" +
+            "counts down standin.ads.cardSeconds and closes (a rewarded one then pays; closing it early pays nothing).\n" +
+            "never: no ad is ever ready (every load fails).\n" +
+            "fails-to-show: ads load, but every show fails.");
+        Add(services, "standin.ads.cardSeconds", "5", "Seconds the stand-in card of a full-screen ad stays up (1 to 60).");
+        Add(services, "remote.isDefaultLocation", "true",
+            "Remote value choosing the ad network: true the default network, false the alternative one (no app-open ad there).");
         Add(services, "standin.consent.scenario", "obtained",
             "What the consent stand-in answers, from another thread as the real service does:\n" +
             "obtained: consent was given before; no form shows.\n" +

@@ -11,13 +11,11 @@ namespace Nuvi.Game.Shell;
 /// <see cref="instance"/> or by name with a message naming one of its operations. It starts the
 /// game (first-run defaults, the launch count, the first scene, the device language, the volume
 /// hint and the microphone gate that finally switches the boot scene's loader on) and notes the
-/// app's pauses and resumes.
-/// <para>
-/// Its ad, daily-reward, salon-texture, analytics and sharing services are not in the game yet:
-/// the operations that callers already use are here under their names and only log.
-/// </para>
+/// app's pauses and resumes. Its other services are in the partial files beside this one: the ad
+/// policy (Komunikacija.Ads.cs), the daily checks (Komunikacija.Daily.cs), the shared salon textures
+/// (Komunikacija.Textures.cs) and the small services for the rest of the game (Komunikacija.Services.cs).
 /// </summary>
-public sealed class Komunikacija : Component
+public sealed partial class Komunikacija : Component
 {
     public const string ObjectName = Taps.HubName;
 
@@ -44,7 +42,6 @@ public sealed class Komunikacija : Component
     public sealed class Flags
     {
         public Komunikacija? instance;
-        public bool isDefaultLocation = true;
         public bool notifDozvojene = true;
         public bool moguNotifikacije = true;
         public bool upaliVolumeEkran;
@@ -52,13 +49,13 @@ public sealed class Komunikacija : Component
         public bool mozeDisable = true;
         public bool ImaNet = true;
         public int dobitakVideo = 200;
-        public bool imaVideoReklame;
         public bool blokirajSlusanjeZbogVidea;
         public int brojDanaDaily;
         public bool prikaziDaily;
         public bool prikaziKovceg;
         public bool keepScreenAwake;
         public float masterVolume = 1f;
+        public Action<Action> backgroundWork = work => _ = Task.Run(work);
     }
 
     private static Flags S => WorldStatics<Flags>.Current;
@@ -66,7 +63,7 @@ public sealed class Komunikacija : Component
     /// <summary>The live hub, set when it is created.</summary>
     public static Komunikacija? instance => S.instance;
     /// <summary>Which ad network serves the ads: true the default one, false the alternative one.</summary>
-    public static bool isDefaultLocation { get => S.isDefaultLocation; set => S.isDefaultLocation = value; }
+    public static bool isDefaultLocation { get => AdsManager.isDefaultLocation; set => AdsManager.isDefaultLocation = value; }
     /// <summary>The player allows reminder notifications.</summary>
     public static bool notifDozvojene { get => S.notifDozvojene; set => S.notifDozvojene = value; }
     /// <summary>The next pause may schedule the need reminders.</summary>
@@ -84,7 +81,7 @@ public sealed class Komunikacija : Component
     /// <summary>Coins a rewarded video pays out.</summary>
     public static int dobitakVideo { get => S.dobitakVideo; set => S.dobitakVideo = value; }
     /// <summary>A rewarded video is loaded and ready.</summary>
-    public static bool imaVideoReklame { get => S.imaVideoReklame; set => S.imaVideoReklame = value; }
+    public static bool imaVideoReklame { get => AdsManager.imaVideoReklame; set => AdsManager.imaVideoReklame = value; }
     /// <summary>While set, the idle choice does not switch the talk-back listening on.</summary>
     public static bool blokirajSlusanjeZbogVidea { get => S.blokirajSlusanjeZbogVidea; set => S.blokirajSlusanjeZbogVidea = value; }
     public static int brojDanaDaily { get => S.brojDanaDaily; set => S.brojDanaDaily = value; }
@@ -151,6 +148,10 @@ public sealed class Komunikacija : Component
         if (S.instance == this) S.instance = null;
     }
 
+    /// <summary>However the game ends (the quit dialog, closing the window, a signal), the salon textures are stored.</summary>
+    protected override void OnAppQuitting() => SacuvajTrenutneSlike();
+
+    /// <summary>The hub is switched off only when the game ends; what the quit stored is not written again.</summary>
     protected override void OnDisabled() => SacuvajTrenutneSlike();
 
     /// <summary>Start-up steps 3 to 7: first scene, launch count and defaults, language, volume hint, microphone gate.</summary>
@@ -290,28 +291,4 @@ public sealed class Komunikacija : Component
         CheckApps();
         if (SecondsSinceCreated() - vremeIzlaska > AppOpenAbsenceSeconds) AppOpenRule();
     }
-
-    // ---- services that come with later parts of the game: named, logged, no effect yet ----
-
-    private void Later(string operation, string? argument = null) =>
-        Log.Info(argument == null ? $"Komunikacija: {operation} (not in the game yet)" : $"Komunikacija: {operation} {argument} (not in the game yet)");
-
-    /// <summary>Prepares the shared salon textures.</summary>
-    public void SrediTekstureNokti() => Later(nameof(SrediTekstureNokti));
-    /// <summary>Fades the nail polish by one step.</summary>
-    public void ZajebiNokti() => Later(nameof(ZajebiNokti));
-    /// <summary>Stores the shared salon textures.</summary>
-    public void SacuvajTrenutneSlike() => Later(nameof(SacuvajTrenutneSlike));
-    /// <summary>The daily reward check, before the first scene is chosen.</summary>
-    public void ProveriDailyReward() => Later(nameof(ProveriDailyReward));
-    /// <summary>Refreshes the installed-app flags.</summary>
-    public void CheckApps() => Later(nameof(CheckApps));
-    /// <summary>After a long absence: the app-open ad may show.</summary>
-    public void AppOpenRule() => Later("app-open rule");
-    /// <summary>Requests the interstitial of a placement.</summary>
-    public void Reklame(string placement) => Later(nameof(Reklame), placement);
-    /// <summary>Whether the device has an app with this store package id (false when it cannot tell).</summary>
-    public bool IsAppInstalled(string packageId) => MiscellaneousHelper._instance?.IsPackageInstalled(packageId) ?? false;
-    /// <summary>The receiver of the back key while an outside overlay covers the game; it does nothing.</summary>
-    public void SkloniChartboost() { }
 }

@@ -15,7 +15,7 @@ public interface IBubblePet
 }
 
 /// <summary>The maker's five sibling pet apps the promotion bubbles advertise, in the order they are checked.</summary>
-public enum SestrinskaIgra
+public enum SiblingGame
 {
     Nijedna = 0,
     Koveta = 1,
@@ -48,17 +48,17 @@ public sealed class KontrolaBubbles : Component, IBubbleControl
     public KontrolaDijaloga? dijalozi;
 
     /// <summary>Checking order of the sibling apps, with their promotion bubbles awake and asleep.</summary>
-    public static readonly (SestrinskaIgra App, int Awake, int Asleep)[] Promocije =
+    public static readonly (SiblingGame App, int Awake, int Asleep)[] Promocije =
     [
-        (SestrinskaIgra.Koveta, 8, 10),
-        (SestrinskaIgra.Plumi, 1, 5),
-        (SestrinskaIgra.Fenzo, 2, 6),
-        (SestrinskaIgra.Rilka, 0, 4),
-        (SestrinskaIgra.Tamko, 9, 11),
+        (SiblingGame.Koveta, 8, 10),
+        (SiblingGame.Plumi, 1, 5),
+        (SiblingGame.Fenzo, 2, 6),
+        (SiblingGame.Rilka, 0, 4),
+        (SiblingGame.Tamko, 9, 11),
     ];
 
     /// <summary>The store package id of a sibling app: the setting "promo.package&lt;n&gt;" of its promotion number.</summary>
-    public static string PaketZa(SestrinskaIgra app)
+    public static string PaketZa(SiblingGame app)
     {
         int n = Array.IndexOf(ServiceSettings.Promoted, app.ToString()) + 1;
         string key = "promo.package" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -96,7 +96,7 @@ public sealed class KontrolaBubbles : Component, IBubbleControl
     {
         if (NestoPrekriva()) return;
         var app = ProveriBubbleZaEksterneIgre();
-        if (app == SestrinskaIgra.Nijedna) UpaliBubble(i);
+        if (app == SiblingGame.Nijedna) UpaliBubble(i);
         else UpaliBubbleNovi(Bubble(app, asleep: false));
     }
 
@@ -110,11 +110,11 @@ public sealed class KontrolaBubbles : Component, IBubbleControl
     {
         if (NestoPrekriva()) return;
         var app = ProveriBubbleZaEksterneIgre();
-        if (app != SestrinskaIgra.Nijedna) UpaliBubbleNovi(Bubble(app, asleep));
+        if (app != SiblingGame.Nijedna) UpaliBubbleNovi(Bubble(app, asleep));
     }
 
     /// <summary>The promotion bubble of a sibling app.</summary>
-    public static int Bubble(SestrinskaIgra app, bool asleep)
+    public static int Bubble(SiblingGame app, bool asleep)
     {
         foreach (var (a, awake, sleeping) in Promocije)
             if (a == app) return asleep ? sleeping : awake;
@@ -122,13 +122,13 @@ public sealed class KontrolaBubbles : Component, IBubbleControl
     }
 
     /// <summary>Which sibling app to promote: the first that is not installed (Tamko without the hub), or none.</summary>
-    public SestrinskaIgra ProveriBubbleZaEksterneIgre()
+    public SiblingGame ProveriBubbleZaEksterneIgre()
     {
         var hub = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
-        if (hub == null) return SestrinskaIgra.Tamko;
+        if (hub == null) return SiblingGame.Tamko;
         foreach (var (app, _, _) in Promocije)
             if (!hub.IsAppInstalled(PaketZa(app))) return app;
-        return SestrinskaIgra.Nijedna;
+        return SiblingGame.Nijedna;
     }
 
     /// <summary>Shows promotion bubble <paramref name="i"/> alone.</summary>

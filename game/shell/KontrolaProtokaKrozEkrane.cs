@@ -151,27 +151,27 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
         ekrani3d?.UkljuciSobu(0);
         mainRoom?.SetActive(true);
 
-        var shown = DolazakOdluka.Odluci(aktivnaSoba == TipSobe.Dnevna, Komunikacija.prikaziDaily, Komunikacija.upaliVolumeEkran,
+        var shown = ArrivalPrompt.Odluci(aktivnaSoba == TipSobe.Dnevna, Komunikacija.prikaziDaily, Komunikacija.upaliVolumeEkran,
             Komunikacija.updateDostupan, otvoriDressUpNaPocetku, PlayerPrefs.GetInt(Komunikacija.SessionKey, 0));
         switch (shown)
         {
-            case DolazakOdluka.Prikaz.DnevnaNagrada:
+            case ArrivalPrompt.Prikaz.DnevnaNagrada:
                 Komunikacija.prikaziDaily = false;
                 UpaliDailyReward();
                 break;
-            case DolazakOdluka.Prikaz.Jacina:
+            case ArrivalPrompt.Prikaz.Jacina:
                 UpaliVolumeDijalog();
                 Komunikacija.upaliVolumeEkran = false;
                 break;
-            case DolazakOdluka.Prikaz.Azuriranje:
+            case ArrivalPrompt.Prikaz.Azuriranje:
                 UpaliUpdateDijalog();
                 Komunikacija.updateDostupan = false;
                 break;
-            case DolazakOdluka.Prikaz.Dekor:
+            case ArrivalPrompt.Prikaz.Dekor:
                 otvoriDressUpNaPocetku = false;
                 UpaliDecorSobuDnevnu();
                 break;
-            case DolazakOdluka.Prikaz.Ocena:
+            case ArrivalPrompt.Prikaz.Ocena:
                 PlayerPrefs.SetInt(Komunikacija.SessionKey, RatingSession + 1);
                 UpaliRate1Dijalog();
                 break;
@@ -505,7 +505,7 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
 }
 
 /// <summary>The arrival's choice of what to show first, as plain logic.</summary>
-public static class DolazakOdluka
+public static class ArrivalPrompt
 {
     public enum Prikaz
     {

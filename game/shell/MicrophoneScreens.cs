@@ -6,7 +6,7 @@ using Nuvi.Game.Common;
 namespace Nuvi.Game.Shell;
 
 /// <summary>What the boot scene's microphone screens share: their camera, loader and tap state.</summary>
-public abstract class MikrofonEkranBase : Component
+public abstract class MicrophoneScreenBase : Component
 {
     public const string OkButton = "OkDugme";
     public const string CloseButton = "xDugme";
@@ -20,7 +20,7 @@ public abstract class MikrofonEkranBase : Component
     private protected Taps Tap { get; }
     private bool _busy;
 
-    private protected MikrofonEkranBase(bool honoursOverlay) => Tap = new Taps { HonoursOverlay = honoursOverlay };
+    private protected MicrophoneScreenBase(bool honoursOverlay) => Tap = new Taps { HonoursOverlay = honoursOverlay };
 
     /// <summary>The name hit on press.</summary>
     public string rez => Tap.rez2dKamera;
@@ -56,7 +56,7 @@ public abstract class MikrofonEkranBase : Component
 /// The first microphone screen: shown while no final refusal is recorded. Either button asks for the
 /// permission and goes on at once, behind the system's question.
 /// </summary>
-public sealed class MikrofonEkranPrvaScenaAndroid : MikrofonEkranBase
+public sealed class MikrofonEkranPrvaScenaAndroid : MicrophoneScreenBase
 {
     public MikrofonEkranPrvaScenaAndroid() : base(honoursOverlay: false) { }
 
@@ -77,7 +77,7 @@ public sealed class MikrofonEkranPrvaScenaAndroid : MikrofonEkranBase
 /// The second microphone screen: shown once the player refused for good. OK opens the settings page
 /// where the permission is changed; either button then goes on.
 /// </summary>
-public sealed class MikrofonEkranPrvaScenaAndroid2 : MikrofonEkranBase
+public sealed class MikrofonEkranPrvaScenaAndroid2 : MicrophoneScreenBase
 {
     public MikrofonEkranPrvaScenaAndroid2() : base(honoursOverlay: false) { }
 
@@ -107,7 +107,7 @@ public sealed class MikrofonEkranPrvaScenaAndroid2 : MikrofonEkranBase
 /// The first-scene microphone screen of the other phone platform: OK asks for the microphone and
 /// waits for the answer before it goes on. Nothing in the game switches it on.
 /// </summary>
-public sealed class MikrofonEkranPrvaScena : MikrofonEkranBase
+public sealed class MikrofonEkranPrvaScena : MicrophoneScreenBase
 {
     public MikrofonEkranPrvaScena() : base(honoursOverlay: true) { }
 

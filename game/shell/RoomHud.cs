@@ -251,7 +251,7 @@ public sealed class CoinsHolderDugme : Component
 }
 
 /// <summary>The level button's number: the stored level, shown each time the button shows.</summary>
-public sealed class LevelDugmeBroj : Component
+public sealed class LevelButtonNumber : Component
 {
     public const string LevelKey = "TrenutniLevel";
 

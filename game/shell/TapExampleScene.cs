@@ -74,7 +74,7 @@ public static class TapExampleScene
         // The screen.
         var screen = world.CreateObject("Ekran");
         screen.Layer = Buttons.HudLayer;
-        var primer = screen.AddComponent<TapPrimer>();
+        var primer = screen.AddComponent<TapExample>();
         primer.zvuk = sounds;
 
         var title = Label(world, screen, "Naslov", "Tap buttons", new Vector2(0, 4.4f), 0.42f, Cocoa, 10);
@@ -88,20 +88,20 @@ public static class TapExampleScene
         coin.OrderInLayer = 10;
         var rightAnchor = Node(world, screen, "DesnoSidro", new Vector2(2.8f, 4.4f));
         rightAnchor.AddComponent<zalepiDesnoMiniGames>();
-        Buttons.Create(world, rightAnchor, TapPrimer.Settings, "", new Vector2(0.8f, 0.8f), new Vector2(-0.6f, 0), icon: "art/ui/icon_gear", face: Palette.Teal);
+        Buttons.Create(world, rightAnchor, TapExample.Settings, "", new Vector2(0.8f, 0.8f), new Vector2(-0.6f, 0), icon: "art/ui/icon_gear", face: Palette.Teal);
 
         // A dialog and a full screen by index.
-        Buttons.Create(world, screen, TapPrimer.PrevDialog, "<", new Vector2(0.7f, 0.7f), new Vector2(-2.2f, 3.25f));
+        Buttons.Create(world, screen, TapExample.PrevDialog, "<", new Vector2(0.7f, 0.7f), new Vector2(-2.2f, 3.25f));
         primer.dialogLabel = Label(world, screen, "DijalogNatpis", "", new Vector2(0, 3.25f), 0.28f, Cocoa, 10);
         primer.dialogLabel.WrapWidth = 3.3f;
-        Buttons.Create(world, screen, TapPrimer.NextDialog, ">", new Vector2(0.7f, 0.7f), new Vector2(2.2f, 3.25f));
-        Buttons.Create(world, screen, TapPrimer.OpenDialog, "Open dialog", new Vector2(2.9f, 0.72f), new Vector2(0, 2.4f), icon: "art/ui/icon_star");
+        Buttons.Create(world, screen, TapExample.NextDialog, ">", new Vector2(0.7f, 0.7f), new Vector2(2.2f, 3.25f));
+        Buttons.Create(world, screen, TapExample.OpenDialog, "Open dialog", new Vector2(2.9f, 0.72f), new Vector2(0, 2.4f), icon: "art/ui/icon_star");
 
-        Buttons.Create(world, screen, TapPrimer.PrevScreen, "<", new Vector2(0.7f, 0.7f), new Vector2(-2.2f, 1.45f));
+        Buttons.Create(world, screen, TapExample.PrevScreen, "<", new Vector2(0.7f, 0.7f), new Vector2(-2.2f, 1.45f));
         primer.screenLabel = Label(world, screen, "EkranNatpis", "", new Vector2(0, 1.45f), 0.28f, Cocoa, 10);
         primer.screenLabel.WrapWidth = 3.3f;
-        Buttons.Create(world, screen, TapPrimer.NextScreen, ">", new Vector2(0.7f, 0.7f), new Vector2(2.2f, 1.45f));
-        Buttons.Create(world, screen, TapPrimer.OpenScreen, "Open screen", new Vector2(2.9f, 0.72f), new Vector2(0, 0.6f), icon: "art/ui/icon_window");
+        Buttons.Create(world, screen, TapExample.NextScreen, ">", new Vector2(0.7f, 0.7f), new Vector2(2.2f, 1.45f));
+        Buttons.Create(world, screen, TapExample.OpenScreen, "Open screen", new Vector2(2.9f, 0.72f), new Vector2(0, 0.6f), icon: "art/ui/icon_window");
 
         primer.status = Label(world, screen, "Status", "Tap a button", new Vector2(0, -3.25f), 0.26f, Cocoa, 10);
 
@@ -109,10 +109,10 @@ public static class TapExampleScene
         var bar = Node(world, screen, "DugmiciDole", Vector2.Zero);
         var row = new List<SceneObject?>
         {
-            Buttons.Create(world, bar, TapPrimer.List, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_list", face: Palette.Teal),
-            Buttons.Create(world, bar, TapPrimer.Coins, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_coin"),
-            Buttons.Create(world, bar, TapPrimer.Fanfare, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_star", blinking: true),
-            Buttons.Create(world, bar, TapPrimer.Meow, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_heart", face: Palette.Berry),
+            Buttons.Create(world, bar, TapExample.List, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_list", face: Palette.Teal),
+            Buttons.Create(world, bar, TapExample.Coins, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_coin"),
+            Buttons.Create(world, bar, TapExample.Fanfare, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_star", blinking: true),
+            Buttons.Create(world, bar, TapExample.Meow, "", new Vector2(0.95f, 0.95f), new Vector2(0, -4.25f), icon: "art/ui/icon_heart", face: Palette.Berry),
         };
         var spread = bar.AddComponent<SrediDugmice>();
         spread.DugmiciDole = row;
@@ -128,7 +128,7 @@ public static class TapExampleScene
     }
 
     /// <summary>A full screen with a list of rows that scrolls under the finger.</summary>
-    private static SceneObject ListScreen(World world, KontrolaZvuka sounds, TapPrimer primer)
+    private static SceneObject ListScreen(World world, KontrolaZvuka sounds, TapExample primer)
     {
         var root = Node(world, null, "ListaEkran", Vector2.Zero);
         root.Transform.LocalPosition = new Vector3(0, 0, Placeholders.ScreenDepth);
@@ -138,7 +138,7 @@ public static class TapExampleScene
         Shape(world, root, "Traka", ShapeKind.Rectangle, new Vector2(0, 4.3f), new Vector2(60, 1.6f), Sky, Placeholders.ScreenSorting, 60, Buttons.HudLayer);
         Label(world, root, "Naslov", "A scrolling list", new Vector2(0, 4.25f), 0.42f, Cocoa, 61);
         Shape(world, root, "Dno", ShapeKind.Rectangle, new Vector2(0, -4.35f), new Vector2(60, 1.5f), Sky, Placeholders.ScreenSorting, 60, Buttons.HudLayer);
-        Buttons.Close(world, root, PrimerListe.Close, new Vector2(0, -4.3f), order: 62);
+        Buttons.Close(world, root, ExampleList.Close, new Vector2(0, -4.3f), order: 62);
 
         var content = Node(world, root, "Sadrzaj", Vector2.Zero);
         const int rows = 24;
@@ -146,10 +146,10 @@ public static class TapExampleScene
         for (int i = 0; i < rows; i++)
         {
             string n = i.ToString(CultureInfo.InvariantCulture);
-            Buttons.Create(world, content, PrimerListe.RowName(i), "Row " + n, new Vector2(4.2f, 0.78f), new Vector2(0, top - i * step),
+            Buttons.Create(world, content, ExampleList.RowName(i), "Row " + n, new Vector2(4.2f, 0.78f), new Vector2(0, top - i * step),
                 face: i % 2 == 0 ? Palette.Button : Palette.Teal, order: 45);
         }
-        var list = root.AddComponent<PrimerListe>();
+        var list = root.AddComponent<ExampleList>();
         list.zvuk = sounds;
         list.primer = primer;
         list.Tap.sliderHolder = content.Transform;
@@ -200,7 +200,7 @@ public static class TapExampleScene
 }
 
 /// <summary>The example screen's click handler.</summary>
-public sealed class TapPrimer : TapEkran
+public sealed class TapExample : TapEkran
 {
     public const string Settings = "PodesavanjaDugme";
     public const string PrevDialog = "PrethodniDijalogDugme", NextDialog = "SledeciDijalogDugme", OpenDialog = "OtvoriDijalogDugme";
@@ -271,12 +271,12 @@ public sealed class TapPrimer : TapEkran
 }
 
 /// <summary>The example's scrolling list: rows scroll under the finger, a short tap on a row picks it, the back key closes.</summary>
-public sealed class PrimerListe : TapEkran
+public sealed class ExampleList : TapEkran
 {
     public const string Close = "ZatvoriListuDugme";
 
     public KontrolaZvuka? zvuk;
-    public TapPrimer? primer;
+    public TapExample? primer;
     /// <summary>The rows; those outside the visible band are hidden, as if clipped.</summary>
     public SceneObject? rows;
     public float visibleTop, visibleBottom;

@@ -11,7 +11,7 @@ public sealed class OkDugmeText : Component
     public const string DefaultLanguage = "Engleski";
     public const string Arabic = "Arapski";
     public const string ArabicOkText = "حسنا";
-    /// <summary>"حسنا" shaped: in its presentation forms and in display order, as labels take Arabic.</summary>
+    /// <summary>"حسنا" shaped: in its presentation forms, in reading order, as labels take Arabic.</summary>
     public static string ArabicOk => ArabicShaping.Shape(ArabicOkText);
 
     protected override void OnEnabled()

@@ -145,7 +145,7 @@ public abstract class TextLoaderBase : Component
         }
     }
 
-    /// <summary>Replaces the text of labels 0 to n-1 by its Arabic display form.</summary>
+    /// <summary>Replaces the text of labels 0 to n-1 by its Arabic shaped form.</summary>
     public void SrediArapskiObicni(int n)
     {
         for (int i = 0; i < n; i++)

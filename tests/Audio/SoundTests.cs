@@ -87,12 +87,12 @@ public class SoundRecipeTests
     [InlineData("""{ "voices": [ { "freq": "high" } ] }""", "freq")]
     [InlineData("""{ "voices": [ { "pitch": [[0, 300], [2, 400]] } ] }""", "pitch")]
     [InlineData("""{ "voices": [ { "duration": 1 }, { "start": 11.5, "duration": 1 } ] }""", "more than")]
-    [InlineData("""not json""", "sound recipe 'x'")]
+    [InlineData("""not json""", "not valid JSON")]
     public void Bad_recipes_fail_with_the_reason(string json, string reason)
     {
-        var e = Assert.Throws<FormatException>(() => SoundRecipe.Parse(json, "x"));
+        var e = Assert.ThrowsAny<FormatException>(() => SoundRecipe.Parse(json, "x"));
         Assert.Contains(reason, e.Message);
-        Assert.StartsWith("sound recipe 'x'", e.Message);
+        Assert.StartsWith("\"x\"", e.Message);
     }
 
     [Theory]
@@ -241,6 +241,6 @@ public class AudioSourceTests
         source.Play();
         host.Step();
         Assert.False(source.IsPlaying);
-        Assert.Contains(host.Log.Lines, e => e.Level == LogLevel.Warning && e.Text.Contains("no_such_sound"));
+        Assert.Contains(host.Log.Lines, e => e.Level == LogLevel.Error && e.Text.Contains("no_such_sound"));
     }
 }

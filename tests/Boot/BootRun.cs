@@ -69,9 +69,9 @@ public sealed class BootRun : IDisposable
     public int MainThread { get; } = Environment.CurrentManagedThreadId;
 
     public BootRun(string dataFolder, string consentScenario = "obtained", bool micGranted = true, Action<FakeServices>? setUp = null,
-        bool load = true, bool desktopPermissions = false, params (string Key, string Value)[] settings)
+        bool load = true, string? assets = null, bool desktopPermissions = false, params (string Key, string Value)[] settings)
     {
-        Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, FileSettings = true });
+        Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, FileSettings = true, AssetsFolder = assets });
         var world = Host.World;
         var serviceSettings = ServiceSettings.Defaults().With([("standin.consent.scenario", consentScenario), .. settings]);
         Fakes = new FakeServices(world.Post, serviceSettings);
@@ -89,6 +89,8 @@ public sealed class BootRun : IDisposable
             Permissions = desktopPermissions ? new DesktopPermissions(ctx) : s.Permissions, Toasts = s.Toasts,
         };
         _binding = GameServices.Use(services);
+        // The hub's file work (the salon textures) runs in place, so a run never races its own folder.
+        Komunikacija.BackgroundWork = work => work();
         LocalizationManager.SetDeviceLocale(() => "en-US");
         world.Scenes.SceneLoaded += n => Scenes.Add(n);
         GameScenes.Register(world);

@@ -262,10 +262,10 @@ public sealed class ScreenTests
     }
 
     [Theory]
-    [InlineData(BootScene.FirstMicScreen, MikrofonEkranBase.OkButton, true)]
-    [InlineData(BootScene.FirstMicScreen, MikrofonEkranBase.CloseButton, true)]
-    [InlineData(BootScene.SecondMicScreen, MikrofonEkranBase.OkButton, false)]
-    [InlineData(BootScene.SecondMicScreen, MikrofonEkranBase.CloseButton, false)]
+    [InlineData(BootScene.FirstMicScreen, MicrophoneScreenBase.OkButton, true)]
+    [InlineData(BootScene.FirstMicScreen, MicrophoneScreenBase.CloseButton, true)]
+    [InlineData(BootScene.SecondMicScreen, MicrophoneScreenBase.OkButton, false)]
+    [InlineData(BootScene.SecondMicScreen, MicrophoneScreenBase.CloseButton, false)]
     public void Either_microphone_screen_ends_in_the_loader_whatever_button(string screen, string button, bool requests)
     {
         using var folder = new DataFolder();
@@ -280,7 +280,7 @@ public sealed class ScreenTests
         run.Tap(button);
         run.RunUntilScene(SceneNumbers.Intro, 3f);
         Assert.Equal(requests ? 1 : 0, run.Fakes.Permissions.Requests.Count);
-        Assert.Equal(screen == BootScene.SecondMicScreen && button == MikrofonEkranBase.OkButton, run.Fakes.Device.Calls.Contains("OpenSettingsMicrophone"));
+        Assert.Equal(screen == BootScene.SecondMicScreen && button == MicrophoneScreenBase.OkButton, run.Fakes.Device.Calls.Contains("OpenSettingsMicrophone"));
         if (requests)
         {
             Assert.True(run.Logged("PermissionLogTag, RequestUserPermission : android.permission.RECORD_AUDIO"));
@@ -295,8 +295,8 @@ public sealed class ScreenTests
         using var run = new BootRun(folder.Path, micGranted: false, load: false);
         run.World.Scenes.Load(SceneNumbers.Boot);
         run.Step(2);
-        var ok = run.World.Find(MikrofonEkranBase.OkButton)!;
-        run.Host.PressAt(run.Host.ScreenPointOf(MikrofonEkranBase.OkButton));
+        var ok = run.World.Find(MicrophoneScreenBase.OkButton)!;
+        run.Host.PressAt(run.Host.ScreenPointOf(MicrophoneScreenBase.OkButton));
         run.Step();
         Assert.True(ok.GetComponent<Nuvi.Engine.Animation.Animator>()!.GetBool(Taps.PressedParameter));
         run.Host.ReleaseAt(new Vector2(20, 20));
@@ -323,6 +323,6 @@ public sealed class ScreenTests
         var screen = run.World.Find(BootScene.FirstMicScreen)!;
         Assert.Equal(Shown(BootScene.MicTitleText), screen.FindChild("MicTitle")!.GetComponent<Nuvi.Engine.Rendering.TextLabel>()!.Text);
         Assert.Equal(Shown(BootScene.MicBodyText), screen.FindChild("MicBody")!.GetComponent<Nuvi.Engine.Rendering.TextLabel>()!.Text);
-        Assert.Equal(Shown(BootScene.ContinueText), Buttons.Label(screen.FindChild(MikrofonEkranBase.OkButton)!)!.Text);
+        Assert.Equal(Shown(BootScene.ContinueText), Buttons.Label(screen.FindChild(MicrophoneScreenBase.OkButton)!)!.Text);
     }
 }

@@ -1,5 +1,6 @@
 using Nuvi.Desktop.Window;
 using Nuvi.Engine.Storage;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;

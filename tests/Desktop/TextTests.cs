@@ -58,7 +58,7 @@ public sealed class TextTests : IDisposable
         // "ดี": the vowel above takes no room of its own.
         var thai = _fonts.Shape("ดีด");
         Assert.Equal(0f, thai[1].Advance, 3);
-        // Arabic arrives in display order: drawing it left to right must not turn it around.
+        // A line arrives from the layout in display order: drawing it left to right must not turn it around.
         var arabic = _fonts.Shape("\uFE8E\uFE92\uFEA3");
         Assert.Equal([0, 1, 2], arabic.Select(g => g.Cluster));
     }

@@ -99,6 +99,26 @@ public class PickingTests
         Assert.Null(Picking.OverlapPoint(w, new Vector2(0, 0)));
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, true)]    // in the upright bar
+    [InlineData(0.5f, 2.5f, true)]
+    [InlineData(2.5f, 0.5f, true)]    // in the foot
+    [InlineData(2.5f, 2.5f, false)]   // in the notch of the L, inside its bounds
+    [InlineData(-0.5f, 0.5f, false)]
+    public void A_polygon_is_hit_inside_its_outline_even_where_it_is_concave_and_turns_with_its_object(float x, float y, bool hit)
+    {
+        var (host, cam) = Scene();
+        using var _ = host;
+        var l = host.World.CreateObject("L");
+        l.AddComponent<PolygonCollider2D>().Points = [new(0, 0), new(3, 0), new(3, 1), new(1, 1), new(1, 3), new(0, 3)];
+        Assert.Equal(hit, Picking.Raycast(cam, cam.WorldToScreen(new Vector3(x, y, 0)), 30f) != null);
+        // Turned a quarter round (and mirrored): the same local points answer.
+        l.Transform.LocalAngle = 90;
+        l.Transform.LocalScale = new Vector3(-1, 1, 1);
+        var turned = l.Transform.TransformPoint(new Vector3(x, y, 0));
+        Assert.Equal(hit, Picking.Raycast(cam, cam.WorldToScreen(turned), 30f) != null);
+    }
+
     [Fact]
     public void Tapping_a_named_object_presses_and_releases_on_it_through_the_input_model()
     {

@@ -1,5 +1,6 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Hosting;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Common;

@@ -1,3 +1,4 @@
+using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
 
@@ -20,10 +21,13 @@ public class ReactionTests
         Assert.Equal([13, 14, 73, 13], seen);
     }
 
-    [Fact]
-    public void Ear_leg_and_belly_taps_wait_for_an_unblocked_pet_but_the_tail_does_not()
+    [Theory]
+    [InlineData(499, 5)]   // draws 0 to 499 of 1000 give the first of the two tail reactions
+    [InlineData(500, 74)]
+    public void Ear_leg_and_belly_taps_wait_for_an_unblocked_pet_but_the_tail_does_not(int draw, int tail)
     {
         using var rig = new PetRig();
+        GameRandom.Current.Use((_, _) => draw);
         rig.K.PustiAnimacijuBre(40);
         rig.Host.Step(2);
         Assert.True(KontrolaAnimacija.zabranaKlika);
@@ -34,7 +38,7 @@ public class ReactionTests
         Assert.Equal(40, rig.Broj);
         rig.K.KlikNaRepDesno();
         rig.Host.Step(2);
-        Assert.Contains(rig.Broj, new[] { 5, 74 });
+        Assert.Equal(tail, rig.Broj);
     }
 
     [Fact]
@@ -52,16 +56,19 @@ public class ReactionTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Petting_ends_in_a_love_animation_only_after_a_long_tickle(bool dugacko)
+    [InlineData(true, 49, 13)]   // draws 0 to 49 of 100 give the first love animation
+    [InlineData(true, 50, 14)]
+    [InlineData(false, 0, -1)]
+    public void Petting_ends_in_a_love_animation_only_after_a_long_tickle(bool dugacko, int draw, int love)
     {
         using var rig = new PetRig(t => { t[16].duzina_animacije = 6f; t[17].duzina_animacije = 1.74f; });
+        GameRandom.Current.Use((min, max) => Math.Clamp(draw, min, max - 1));
         rig.K.PoceoGolicanje();
         rig.Host.Advance(2f);
         rig.K.ZavrshioGolicanje(dugacko);
         rig.Host.Step(2);
         Assert.Equal(dugacko, rig.Broj is 13 or 14);
+        if (dugacko) Assert.Equal(love, rig.Broj);
         Assert.False(Komunikacija.blokirajSlusanjeZbogVidea);
         // The extended petting no longer comes.
         rig.Host.Advance(5f);

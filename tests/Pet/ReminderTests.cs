@@ -27,7 +27,7 @@ public class ReminderTests
         public int Pick;
     }
 
-    private static Rig Make(TimeSpan nowLocal, TimeZoneInfo? zone = null)
+    private static Rig Make(TimeSpan nowLocal, TimeZoneInfo? zone = null, Func<int, string>? text = null)
     {
         zone ??= TimeZoneInfo.Utc;
         var local = Day + nowLocal;
@@ -38,7 +38,7 @@ public class ReminderTests
         {
             Clock = clock,
             Random = (min, max) => Math.Clamp(rig.Pick, min, max - 1),
-            Text = p => "text " + p,
+            Text = text ?? (p => "text " + p),
             CancelAll = () => rig.Cancels++,
             Sink = sink,
         };
@@ -190,5 +190,33 @@ public class ReminderTests
         rig.Clock.Advance(TimeSpan.FromMinutes(10)); // and leaves at 10:30
         rig.Reminders.ZakaziNotifikacije(Snap(Needs.Full with { Sleep = 30 }), asleep: false);
         Assert.Equal((long)T(0, 40).TotalSeconds, rig.Sink.Sent[1].Seconds); // at 11:10
+    }
+
+    [Fact]
+    public void A_reminder_whose_text_is_missing_is_not_scheduled_and_says_so_loudly()
+    {
+        using var prefs = new PrefsScope();
+        var errors = new List<string>();
+        using var _ = GameLog.Capture((level, message) => { if (level == GameLogLevel.Error) errors.Add(message); });
+        // Sleep 30 chooses the tired reminder (text 4); that text is missing, the sick one (18) is there.
+        var rig = Make(T(10, 0), text: p => p == 4 ? throw new Nuvi.Game.Text.TextReadException("text 4 is not in the file") : "text " + p);
+        rig.Reminders.ZakaziSveNotifikacije(Snap(Needs.Full with { Sleep = 30, Health = 24 }), asleep: false, true, true);
+
+        var sent = Assert.Single(rig.Sink.Sent); // the sick reminder only: no empty notification
+        Assert.Equal(NeedReminders.IdSick, sent.Id);
+        Assert.False(PlayerPrefs.HasKey(NeedReminders.BlockKey)); // the spacing keys are left as they were
+        Assert.Contains(errors, e => e.Contains("not scheduled", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Reminder_texts_come_from_the_players_language_with_no_english_fallback()
+    {
+        using var tw = new Nuvi.Tests.Text.TextWorld();
+        tw.Texts("Notifikacije", "Engleski", Enumerable.Range(0, 28).Select(i => "en " + i).ToArray())
+          .Texts("Notifikacije", "Francuski", "fr 0", "fr 1");
+        tw.SetJezik("Francuski");
+        Assert.Equal("fr 1", NeedReminders.ReminderText(tw.World, 1));
+        Assert.Throws<Nuvi.Game.Text.TextReadException>(() => NeedReminders.ReminderText(tw.World, 10));
+        Assert.True(tw.Logged("reminder text 10"));
     }
 }

@@ -185,7 +185,7 @@ public sealed class BubbleTests
             return (SceneObject?)o;
         }).ToArray();
 
-        public void Install(params SestrinskaIgra[] apps)
+        public void Install(params SiblingGame[] apps)
         {
             foreach (var app in apps) Fakes.Device.Installed.Add(KontrolaBubbles.PaketZa(app));
         }
@@ -199,8 +199,8 @@ public sealed class BubbleTests
         }
     }
 
-    private static readonly SestrinskaIgra[] All =
-        [SestrinskaIgra.Koveta, SestrinskaIgra.Plumi, SestrinskaIgra.Fenzo, SestrinskaIgra.Rilka, SestrinskaIgra.Tamko];
+    private static readonly SiblingGame[] All =
+        [SiblingGame.Koveta, SiblingGame.Plumi, SiblingGame.Fenzo, SiblingGame.Rilka, SiblingGame.Tamko];
 
     [Theory]
     [InlineData(51)]
@@ -231,8 +231,8 @@ public sealed class BubbleTests
     public void With_koveta_and_plumi_installed_fenzo_is_promoted_awake_and_asleep()
     {
         using var r = new Rig(hub: true, 80);
-        r.Install(SestrinskaIgra.Koveta, SestrinskaIgra.Plumi);
-        Assert.Equal(SestrinskaIgra.Fenzo, r.Bubbles.ProveriBubbleZaEksterneIgre());
+        r.Install(SiblingGame.Koveta, SiblingGame.Plumi);
+        Assert.Equal(SiblingGame.Fenzo, r.Bubbles.ProveriBubbleZaEksterneIgre());
         r.Bubbles.UpaliBubble(3);
         Assert.Equal([2], r.Shown(r.Bubbles.bubblesNovi));
         Assert.Empty(r.Shown(r.Bubbles.bubbles));
@@ -246,7 +246,7 @@ public sealed class BubbleTests
     public void Without_the_hub_the_promotion_is_always_tamko()
     {
         using var r = new Rig(hub: false, 99);
-        Assert.Equal(SestrinskaIgra.Tamko, r.Bubbles.ProveriBubbleZaEksterneIgre());
+        Assert.Equal(SiblingGame.Tamko, r.Bubbles.ProveriBubbleZaEksterneIgre());
         r.Bubbles.PrikaziNoveBezOstalih();
         Assert.Equal([9], r.Shown(r.Bubbles.bubblesNovi));
         r.Bubbles.PrikaziNoveBezOstalihSpavanje();

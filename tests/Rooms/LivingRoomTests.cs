@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nuvi.Engine;
+using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
@@ -15,14 +16,37 @@ internal sealed class LivingRun : IDisposable
     public DnevnaSoba Soba => World.FindComponent<DnevnaSoba>()!;
     public KontrolaAnimacija Pet => World.FindComponent<KontrolaAnimacija>()!;
 
-    public LivingRun(Action? before = null)
+    public LivingRun(Action? before = null, int scene = SceneNumbers.LivingRoomKitten)
     {
-        Room = new RoomRun(SceneNumbers.LivingRoomKitten, 1, before);
+        Room = new RoomRun(scene, 1, before);
         Room.Run.Step(3);
     }
 
-    private Camera MainCamera => World.Find("Main Camera")!.GetComponent<Camera>()!;
-    public Vector2 PointOf(string zone) => Room.Run.Host.ScreenPointOf(zone, MainCamera);
+    public Camera MainCamera => World.Find("Main Camera")!.GetComponent<Camera>()!;
+
+    /// <summary>
+    /// A screen point where a tap meets the zone: of the points of the zone's outline that a ray from the
+    /// main camera meets first, the one nearest its middle (parts of a zone lie behind other parts).
+    /// </summary>
+    public Vector2 PointOf(string zone)
+    {
+        var colliders = World.FindComponents<Collider>().Where(c => c.Object.Name == zone && c.Object.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(colliders);
+        var (min, max) = colliders[0].Bounds2D();
+        var middle = (min + max) / 2;
+        Vector2? best = null;
+        const int n = 24;
+        for (int i = 0; i <= n; i++)
+            for (int j = 0; j <= n; j++)
+            {
+                var p = min + (max - min) * new Vector2(i / (float)n, j / (float)n);
+                var screen = MainCamera.WorldToScreen(new Vector3(p, 0));
+                if (Soba.RaycastFunct3DCamera(screen) != zone || Soba.RaycastFunct2DCamera(screen).Length > 0) continue;
+                if (best == null || Vector2.Distance(p, middle) < Vector2.Distance(best.Value, middle)) best = p;
+            }
+        Assert.True(best != null, $"no point of {zone} can be tapped");
+        return MainCamera.WorldToScreen(new Vector3(best!.Value, 0));
+    }
 
     /// <summary>A point of the room where neither a button nor the pet is.</summary>
     public static readonly Vector2 Empty = new(385, 528);
@@ -76,19 +100,24 @@ internal sealed class LivingRun : IDisposable
 public sealed class PetReactionTests
 {
     [Theory]
-    [InlineData("UvoLevoKol", new[] { 7 })]
-    [InlineData("UvoDesnoKol", new[] { 6 })]
-    [InlineData("NogaLevaKol", new[] { 12, 54 })]
-    [InlineData("NogaDesnaKol", new[] { 10, 54 })]
-    [InlineData("RepKol", new[] { 5, 74 })]
-    [InlineData("StomakKol", new[] { 33, 69 })]
-    [InlineData("GlavaKol", new[] { 1 })]
-    public void A_tap_on_each_touch_zone_plays_its_reaction(string zone, int[] entries)
+    [InlineData("UvoLevoKol", 0, 7)]
+    [InlineData("UvoDesnoKol", 0, 6)]
+    [InlineData("NogaLevaKol", 0, 12)]    // a leg: draws below half of their range give the first reaction
+    [InlineData("NogaLevaKol", 999, 54)]
+    [InlineData("NogaDesnaKol", 0, 10)]
+    [InlineData("NogaDesnaKol", 999, 54)]
+    [InlineData("RepKol", 0, 5)]
+    [InlineData("RepKol", 999, 74)]
+    [InlineData("StomakKol", 39, 33)]     // the belly: draws 0 to 39 of 100 a bonk, the rest a scratch
+    [InlineData("StomakKol", 40, 69)]
+    [InlineData("GlavaKol", 0, 1)]
+    public void A_tap_on_each_touch_zone_plays_the_reaction_its_draw_gives(string zone, int draw, int entry)
     {
         using var r = new LivingRun();
+        GameRandom.Current.Use((min, max) => Math.Clamp(draw, min, max - 1));
         r.UntilTapsCount();
         r.TapZone(zone);
-        Assert.Contains(r.Pet.trenutnaAnimacija, entries);
+        Assert.Equal(entry, r.Pet.trenutnaAnimacija);
     }
 
     [Fact]
@@ -155,10 +184,12 @@ public sealed class PetReactionTests
     public void Petting_for_more_than_eight_seconds_ends_in_a_love_animation(float seconds, bool bonus)
     {
         using var r = new LivingRun();
+        GameRandom.Current.Use((min, _) => min); // the first of the two love animations
         r.UntilTapsCount();
         r.StrokeBelly(seconds);
         bool love = r.Pet.trenutnaAnimacija is 13 or 14;
         Assert.Equal(bonus, love);
+        if (bonus) Assert.Equal(13, r.Pet.trenutnaAnimacija);
         Assert.False(DnevnaSoba.mazisGa);
         Assert.False(RoomPetState.mazisGa);
     }
@@ -376,18 +407,68 @@ public sealed class LivingRoomChestTests
         Assert.Equal(taps + 1, r.Room.Run.Keys.Int(DnevnaSoba.KovcegBrojKey));
         Assert.Equal(5, r.Soba.kutija!.Vrednost);
     }
+
+    [Fact]
+    public void The_chests_gift_box_drops_in_when_shown_and_opens_its_lid_when_tapped()
+    {
+        using var r = new LivingRun(before: () => Komunikacija.imaVideoReklame = true);
+        var box = r.Soba.kutija!.anim!;
+        var body = box.Object.FindChild("Body")!.Transform;
+        var lid = box.Object.FindChild("Lid")!.Transform;
+        var star = box.Object.FindChild("Star")!;
+        r.Room.Run.RunUntil(() => r.Soba.kovceg!.ActiveSelf, 3f, "the chest shows");
+        r.Room.Run.Step(2);
+        Assert.True(box.IsInState("1 Land", 1));
+        Assert.True(body.LocalPosition.Y > 0.3f, "it comes down from above");
+        r.Room.Run.Advance(1.5f);
+        Assert.True(box.IsInState("0 Rest", 1));
+
+        r.Room.Tap(DnevnaSoba.KovcegDugme);
+        r.Room.Run.Advance(0.2f);
+        Assert.True(box.IsInState("5 Open", 1));
+        Assert.True(lid.LocalAngle > 45, "the lid is up");
+        Assert.True(star.ActiveSelf, "a star comes out");
+        r.Room.Run.Advance(1.3f);
+        Assert.Equal(0f, lid.LocalAngle, 1);
+        Assert.False(star.ActiveSelf);
+    }
 }
 
 public sealed class RoomFrameTests
 {
     [Theory]
-    [InlineData(1, 1.15f, -2f)]
-    [InlineData(3, 1.45f, -1f)]
-    public void The_model_takes_the_scale_and_mouth_of_the_size_stage(int stage, float scale, float mouth)
+    [InlineData(SceneNumbers.LivingRoomKitten, 1, 1.15f)]
+    [InlineData(SceneNumbers.LivingRoomKitten, 3, 1.45f)]
+    [InlineData(SceneNumbers.LivingRoomGrown, 4, 1.3f)]
+    [InlineData(SceneNumbers.LivingRoomGrown, 6, 1.54f)]
+    public void The_model_takes_the_scale_of_the_size_stage_and_the_head_follows_the_finger_from_the_drawn_mouth(int scene, int stage, float scale)
     {
-        using var r = new LivingRun(before: () => PlayerPrefs.SetInt("VelicinaPande", stage));
+        using var r = new LivingRun(before: () => PlayerPrefs.SetInt("VelicinaPande", stage), scene);
         Assert.Equal(scale, r.Soba.Velicina3DModela!.LocalScale.X, 3);
-        Assert.Equal(mouth, r.Soba.pozicijaUsta!.LocalPosition.Y, 3);
+
+        // Where the mouth is drawn, read from its art.
+        var figure = r.World.FindComponent<NuviFigura>()!;
+        using var drawn = new Nuvi.Tests.Pet.DrawnFigure(figure);
+        var mouth = drawn.InkMiddle(figure.Object.FindChild("Usta")!.GetComponent<SpriteRenderer>()!);
+
+        // A finger held on empty space: the head follows it.
+        var host = r.Room.Run.Host;
+        var empty = new Vector2(500, 700);
+        Assert.Equal("", r.Soba.RaycastFunct3DCamera(empty));
+        Assert.Equal("", r.Soba.RaycastFunct2DCamera(empty));
+        host.PressAt(empty);
+        r.Room.Run.Advance(0.2f);
+        Assert.True(r.Soba.pratiGlavom);
+        foreach (float dy in new[] { 0f, 0.6f, -0.6f, 1.2f })
+        {
+            host.MoveTo(r.MainCamera.WorldToScreen(new Vector3(mouth + new Vector2(1.2f, dy), 0)));
+            r.Room.Run.Step(2);
+            // Level with the mouth the head stays upright; above it looks up, below it looks down, by the distance.
+            Assert.Equal(dy / 1.5f, r.Soba.avatarAnim!.GetFloat("PozicijaGlaveUspravno"), 0.05f);
+        }
+        host.ReleaseAt(r.MainCamera.WorldToScreen(new Vector3(mouth + new Vector2(1.2f, 0), 0)));
+        r.Room.Run.Step(2);
+        Assert.False(r.Soba.pratiGlavom);
     }
 
     [Fact]

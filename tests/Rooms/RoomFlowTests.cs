@@ -1,5 +1,6 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Salon;
@@ -28,9 +29,9 @@ public sealed class RoomRun : IDisposable
     public BootRun Run { get; }
     public World World => Run.World;
 
-    public RoomRun(int scene, int? sizeStage = 1, Action? before = null)
+    public RoomRun(int scene, int? sizeStage = 1, Action? before = null, string? assets = null)
     {
-        Run = new BootRun(_folder.Path, load: false);
+        Run = new BootRun(_folder.Path, load: false, assets: assets);
         if (sizeStage is { } s) PlayerPrefs.SetInt("VelicinaPande", s);
         before?.Invoke();
         World.Scenes.Load(scene);
@@ -272,7 +273,7 @@ public sealed class ArrivalTests
         });
         Assert.False(KontrolaProtokaKrozEkrane.toTiredIzMiniGames || KontrolaProtokaKrozEkrane.aktivanBubble);
         Assert.True(Komunikacija.mozeDisable && Komunikacija.moguNotifikacije && KontrolaProtokaKrozEkrane.usaoPreOvde);
-        Assert.Equal("7", r.World.FindComponent<LevelDugmeBroj>()!.broj!.Text);
+        Assert.Equal("7", r.World.FindComponent<LevelButtonNumber>()!.broj!.Text);
         r.Flow.postaviNivo = level => told = level;
         r.Flow.Dolazak();
         Assert.Equal(7, told);
@@ -574,5 +575,62 @@ public sealed class ButtonsHiddenWhilePressedTests
         Assert.False(animator.GetBool(Taps.PressedParameter));
         Assert.True(animator.IsInState(LetUpWhenHidden.RestState));
         Assert.Equal(0f, Buttons.FaceOf(shown)!.Transform.LocalPosition.Y, 3);
+    }
+}
+
+public sealed class PetInEveryRoomTests
+{
+    static readonly string[] Commands =
+    [
+        nameof(KontrolaProtokaKrozEkrane.UpaliDecorSobuDnevnu), nameof(KontrolaProtokaKrozEkrane.UpaliSlikanjeKameromSobu),
+        nameof(KontrolaProtokaKrozEkrane.KupanjeSoba), nameof(KontrolaProtokaKrozEkrane.PranjeZubaSoba),
+        nameof(KontrolaProtokaKrozEkrane.ManikirSoba), nameof(KontrolaProtokaKrozEkrane.SminkanjeSoba),
+        nameof(KontrolaProtokaKrozEkrane.UpaliKlavirSobu), nameof(KontrolaProtokaKrozEkrane.UpaliHowToPlay),
+    ];
+
+    public static TheoryData<int, string> RoomsAndCommands()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (int scene in new[] { 24, 2, 15, 25, 16, 26, 17, 27 })
+            foreach (var c in Commands) data.Add(scene, c);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RoomsAndCommands))]
+    public void Every_command_that_leaves_the_room_or_changes_its_mode_stops_the_rooms_own_pet(int scene, string command)
+    {
+        using var r = new RoomRun(scene, scene is 2 or 15 or 16 or 17 ? 5 : 2);
+        var pet = r.World.FindComponent<KontrolaAnimacija>()!;
+        Assert.Same(pet, r.Flow.animacije);
+        r.Run.Advance(0.5f);
+        pet.blokirajSlusanje = false;
+
+        r.World.Find(KontrolaProtokaKrozEkrane.ObjectName)!.Send(command);
+        // The photo mode comes 0.1 s later, after the camera permission was asked for.
+        r.Run.RunUntil(() => pet.blokirajSlusanje, 0.15f, "the pet stopped by " + command);
+    }
+
+    [Theory]
+    [InlineData(24)]
+    [InlineData(2)]
+    [InlineData(25)]
+    [InlineData(16)]
+    [InlineData(27)]
+    public void The_photo_button_opens_the_rooms_photo_mode_and_its_back_button_returns(int scene)
+    {
+        using var r = new RoomRun(scene, scene is 2 or 16 ? 5 : 2);
+        var hud = r.World.FindComponent<KontrolaEkranaHUD>()!;
+        var sets3D = r.World.FindComponent<KontrolaEkrana3D>()!;
+        r.Tap(RoomScene.PhotoButton);
+        r.Run.Advance(0.2f);
+        Assert.True(hud.sobe2D[2]!.ActiveSelf);
+        Assert.True(sets3D.sobe3D[1]!.ActiveSelf);
+        Assert.True(sets3D.sve3D!.ActiveSelf);
+        Assert.False(r.Flow.ZajednickoZaSobe!.ActiveSelf);
+
+        r.Tap(RoomScene.BackButton);
+        Assert.True(hud.sobe2D[0]!.ActiveSelf);
+        Assert.True(r.Flow.ZajednickoZaSobe!.ActiveSelf);
     }
 }

@@ -74,7 +74,7 @@ public class PrivacyTests
 
     /// <summary>
     /// The whole game on the desktop stand-ins: from the boot scene to the kitten's living room, where a swipe
-    /// over the room sends the pet's swipe event. It reaches the analytics file only for a player of 13 or more.
+    /// across the pet sends the pet's swipe event. It reaches the analytics file only for a player of 13 or more.
     /// </summary>
     [Theory]
     [InlineData(18, 1)]
@@ -97,8 +97,15 @@ public class PrivacyTests
         world.Scenes.Load(SceneNumbers.Boot);
         host.RunUntil(() => world.Scenes.CurrentNumber == SceneNumbers.LivingRoomKitten && !world.Scenes.IsLoading, 20f, "the living room");
         host.Advance(3f);
+        // What the arrival opens (the day's reward) is closed first.
+        for (int i = 0; i < 5 && KontrolaDijaloga.aktivanDijalog; i++)
+        {
+            host.Back();
+            host.Advance(0.5f);
+        }
+        Assert.False(KontrolaDijaloga.aktivanDijalog);
 
-        var from = new Vector2(385, 528); // empty space of the room
+        var from = host.ScreenPointOf("StomakKol", world.Find("Main Camera")!.GetComponent<Nuvi.Engine.Camera>()); // a swipe across the belly
         host.PressAt(from);
         host.Step();
         host.MoveTo(from - new Vector2(250, 0));

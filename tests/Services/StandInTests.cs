@@ -252,7 +252,8 @@ public class DesktopServiceTests
         var ctx = new StandInContext { DataFolder = ctx0.DataFolder, Post = ctx0.Post, Log = ctx0.Log, Clock = ctx0.Clock, Settings = ctx0.Settings.With(("standin.pictures.folder", pictures)) };
         string photo = dir.File("Photo01.png");
         File.WriteAllBytes(photo, [1, 2, 3]);
-        var share = new DesktopShare(ctx);
+        var toasts = new ToastBoard();
+        var share = new DesktopShare(ctx, toasts);
 
         bool? saved = null;
         share.SaveToGallery(photo, "NuviTheCat", "Photo01.png", ok => saved = ok);
@@ -263,8 +264,14 @@ public class DesktopServiceTests
 
         Assert.True(saved);
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Path.Combine(pictures, "NuviTheCat", "Photo01.png")));
-        Assert.Equal((ShareOutcome.Shared, "pictures folder"), outcome);
-        Assert.True(File.Exists(Path.Combine(pictures, "Nuvi", "Shared", "Photo01.png")));
+        string sharedCopy = Path.Combine(pictures, "Nuvi", "Shared", "Photo01.png");
+        Assert.Equal((ShareOutcome.Shared, sharedCopy), outcome);
+        Assert.True(File.Exists(sharedCopy));
+        // Each copy says where it went: the gallery's first, then the share's in turn.
+        Assert.Equal("Picture saved to " + Path.Combine(pictures, "NuviTheCat", "Photo01.png"), toasts.Current);
+        toasts.Advance(ToastBoard.ShowSeconds);
+        toasts.Advance(ToastBoard.ShowSeconds);
+        Assert.Equal("No share sheet on a desktop: the picture was saved to " + sharedCopy, toasts.Current);
         var everything = Directory.GetFiles(dir.Path, "*", SearchOption.AllDirectories);
         Assert.All(everything, f => Assert.True(f == photo || f.StartsWith(pictures + Path.DirectorySeparatorChar), f));
     }

@@ -122,7 +122,7 @@ public class SmallEffectsTests
     [InlineData(null, "OK")]
     [InlineData("Engleski", "OK")]
     [InlineData("Srpski", "OK")]
-    [InlineData("Arapski", "\uFE8E\uFEE8\uFEB4\uFEA3")] // "حسنا" in presentation forms, in display order
+    [InlineData("Arapski", "\uFEA3\uFEB4\uFEE8\uFE8E")] // "حسنا" in presentation forms, in reading order
     public void The_OK_label_speaks_the_players_language(string? language, string text)
     {
         using var host = Host();

@@ -42,7 +42,7 @@ public class DialogSwitcherTests
             room.Dialogs.dijaloziSvi = Enumerable.Range(0, KontrolaDijaloga.TableLength).Select(i =>
             {
                 var d = w.CreateObject(KontrolaDijaloga.Names[i], holder);
-                d.AddComponent<DijalogOtvoren>();
+                d.AddComponent<DialogOpenMark>();
                 d.SetActive(false);
                 return d;
             }).ToArray();

@@ -7,6 +7,7 @@ using Nuvi.Game.Common;
 namespace Nuvi.Tests.Shell;
 
 /// <summary>The example scene through its own taps: every dialog and full screen of the tables opens and closes, the list scrolls.</summary>
+[Collection(SteadyAllocation.Name)]
 public class TapExampleSceneTests
 {
     private static HeadlessHost Open(Vector2? screen = null)
@@ -28,13 +29,13 @@ public class TapExampleSceneTests
     public void Every_dialog_of_the_table_opens_by_its_index_and_closes_with_its_button(int index)
     {
         using var host = Open();
-        var primer = host.World.FindComponent<TapPrimer>()!;
+        var primer = host.World.FindComponent<TapExample>()!;
         primer.dijalog = index;
-        Tap(host, TapPrimer.OpenDialog);
+        Tap(host, TapExample.OpenDialog);
         Assert.Equal(KontrolaDijaloga.Names[index], host.World.Find(KontrolaDijaloga.Names[index])?.Name);
         Assert.True(KontrolaDijaloga.aktivanDijalog);
         // The buttons under the dialog do not answer.
-        Tap(host, TapPrimer.OpenScreen);
+        Tap(host, TapExample.OpenScreen);
         Assert.False(primer.ekrani!.DecaSuUpaljena());
 
         Tap(host, Placeholders.CloseDialogButton);
@@ -50,14 +51,14 @@ public class TapExampleSceneTests
     public void Every_full_screen_of_the_table_opens_by_its_index_and_closes_with_its_button_or_the_back_key(int index)
     {
         using var host = Open();
-        var primer = host.World.FindComponent<TapPrimer>()!;
+        var primer = host.World.FindComponent<TapExample>()!;
         primer.ekran = index;
-        Tap(host, TapPrimer.OpenScreen);
+        Tap(host, TapExample.OpenScreen);
         Assert.NotNull(host.World.Find(KontrolaFullScreenEkrana.Names[index]));
         Tap(host, Placeholders.CloseScreenButton);
         Assert.False(primer.ekrani!.DecaSuUpaljena());
 
-        Tap(host, TapPrimer.OpenScreen);
+        Tap(host, TapExample.OpenScreen);
         host.Back();
         Assert.False(primer.ekrani.DecaSuUpaljena());
     }
@@ -66,8 +67,8 @@ public class TapExampleSceneTests
     public void The_back_key_closes_a_dialog_over_a_full_screen_first()
     {
         using var host = Open();
-        var primer = host.World.FindComponent<TapPrimer>()!;
-        Tap(host, TapPrimer.OpenScreen);
+        var primer = host.World.FindComponent<TapExample>()!;
+        Tap(host, TapExample.OpenScreen);
         primer.dijalozi!.PrikaziDijalog(KontrolaDijaloga.NotEnoughCoins);
         host.Step();
         host.Back();
@@ -82,15 +83,15 @@ public class TapExampleSceneTests
     public void The_list_scrolls_under_the_finger_and_a_short_tap_picks_a_row()
     {
         using var host = Open();
-        var primer = host.World.FindComponent<TapPrimer>()!;
-        Tap(host, TapPrimer.List);
-        var list = host.World.FindComponent<PrimerListe>()!;
+        var primer = host.World.FindComponent<TapExample>()!;
+        Tap(host, TapExample.List);
+        var list = host.World.FindComponent<ExampleList>()!;
         var content = list.Tap.sliderHolder!;
 
-        var start = host.ScreenPointOf(PrimerListe.RowName(5), Hud(host));
+        var start = host.ScreenPointOf(ExampleList.RowName(5), Hud(host));
         host.PressAt(start);
         host.Step();
-        Assert.True(host.World.Find(PrimerListe.RowName(5))!.GetComponent<Nuvi.Engine.Animation.Animator>()!.GetBool(Taps.PressedParameter));
+        Assert.True(host.World.Find(ExampleList.RowName(5))!.GetComponent<Nuvi.Engine.Animation.Animator>()!.GetBool(Taps.PressedParameter));
         for (int i = 1; i <= 20; i++)
         {
             host.MoveTo(start - new Vector2(0, 20 * i));
@@ -99,13 +100,13 @@ public class TapExampleSceneTests
         host.ReleaseAt(start - new Vector2(0, 400));
         host.Step();
         Assert.True(content.LocalPosition.Y > 3f);
-        Assert.Equal("Tapped " + TapPrimer.List, primer.status!.Text);
-        Assert.Null(host.World.Find(PrimerListe.RowName(0))); // scrolled out of the band
+        Assert.Equal("Tapped " + TapExample.List, primer.status!.Text);
+        Assert.Null(host.World.Find(ExampleList.RowName(0))); // scrolled out of the band
 
-        Tap(host, PrimerListe.RowName(8));
-        Assert.Equal("Picked " + PrimerListe.RowName(8), primer.status.Text);
-        Tap(host, PrimerListe.Close);
-        Assert.Null(host.World.FindComponent<PrimerListe>());
+        Tap(host, ExampleList.RowName(8));
+        Assert.Equal("Picked " + ExampleList.RowName(8), primer.status.Text);
+        Tap(host, ExampleList.Close);
+        Assert.Null(host.World.FindComponent<ExampleList>());
     }
 
     [Theory]
@@ -122,20 +123,18 @@ public class TapExampleSceneTests
         Assert.Equal(-edge, host.World.Find("LevoSidro")!.Transform.Position.X, 3);
         Assert.Equal(edge, host.World.Find("DesnoSidro")!.Transform.Position.X, 3);
         // The bottom row keeps inside the view (a centred square on the landscape window).
-        foreach (var name in new[] { TapPrimer.List, TapPrimer.Coins, TapPrimer.Fanfare, TapPrimer.Meow })
+        foreach (var name in new[] { TapExample.List, TapExample.Coins, TapExample.Fanfare, TapExample.Meow })
             Assert.InRange(host.World.Find(name)!.Transform.Position.X, -Math.Min(edge, 5f), Math.Min(edge, 5f));
         // A tap still reaches a button through the letterbox.
-        Tap(host, TapPrimer.Coins);
-        Assert.Equal("Tapped " + TapPrimer.Coins, host.World.FindComponent<TapPrimer>()!.status!.Text);
+        Tap(host, TapExample.Coins);
+        Assert.Equal("Tapped " + TapExample.Coins, host.World.FindComponent<TapExample>()!.status!.Text);
     }
 
     [Fact]
     public void A_frame_of_the_example_without_taps_allocates_nothing()
     {
         using var host = Open();
-        host.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => host.Step(60)));
     }
 }

@@ -103,8 +103,9 @@ public class LoaderTests
     public void Thai_lowers_the_labels_once_and_leaving_it_raises_them_once()
     {
         using var tw = new TextWorld();
-        foreach (var lang in new[] { "Tajlandski", "Engleski", "Arapski" })
+        foreach (var lang in new[] { "Tajlandski", "Engleski" })
             tw.Texts("Interfejs", lang, Enumerable.Repeat(lang, 124).ToArray());
+        tw.Texts("Interfejs", "Arapski", Enumerable.Repeat("أهلا", 124).ToArray());
         var labels = tw.Labels(6);
         tw.SetJezik("Tajlandski");
         var first = Loader<xmlParserPrvaScena>(tw, labels);
@@ -119,14 +120,15 @@ public class LoaderTests
         first.PromeniJezik();
         Assert.Equal(0f, labels[0].Transform.Position.Y, 4);
         Assert.All(labels, l => Assert.Equal(LabelFont.Standard, l.Font));
-        Assert.Equal(ArabicShaping.Shape("Arapski"), labels[0].Text);
+        Assert.Equal(ArabicShaping.Shape("أهلا"), labels[0].Text);
+        Assert.NotEqual("أهلا", labels[0].Text);
     }
 
     [Fact]
     public void The_house_newsletter_loader_leaves_thai_for_arabic_with_its_offsets_and_plain_placeholders()
     {
         using var tw = new TextWorld();
-        string[] texts = { "0", "اسمك", "بريدك", "3", "4", "5", "6", "7", "8", "9", "10", "11", "12", "13", "14", "15" };
+        string[] texts = Enumerable.Range(0, 16).Select(i => i switch { 1 => "اسمك", 2 => "بريدك", _ => "نشرة " + i }).ToArray();
         tw.Texts("Subscription", "Arapski", texts).Texts("Subscription", "Tajlandski", texts);
         var labels = tw.Labels(12);
         var name = new FakeField();
@@ -146,8 +148,9 @@ public class LoaderTests
         form.PromeniJezikSubscribe();
         Assert.False(form.BioTaiJezik);
         Assert.All(labels, l => Assert.Equal(0f, l.Transform.Position.Y, 4));
-        Assert.Equal(ArabicShaping.Shape("15"), labels[8].Text);
-        Assert.Equal(ArabicShaping.Shape("11"), labels[1].Text);
+        Assert.Equal(ArabicShaping.Shape("نشرة 15"), labels[8].Text);
+        Assert.Equal(ArabicShaping.Shape("نشرة 11"), labels[1].Text);
+        Assert.NotEqual("نشرة 11", labels[1].Text);
         Assert.Equal("اسمك", name.Placeholder); // placeholders are not shaped
     }
 
@@ -173,6 +176,52 @@ public class LoaderTests
         tw.World.Spawn(w => { var o = w.CreateObject("house2"); o.AddComponent<xmlParser>().Tekstovi = alone; return o; });
         Assert.Equal("i98", alone[212].Text); // every label done, then the failure
         Assert.True(tw.Logged("no newsletter loader"));
+    }
+
+    public static TheoryData<Type, string> ArabicLoaders => new()
+    {
+        { typeof(xmlParserPrvaScena), TextSections.Interfejs },
+        { typeof(xmlParserTut), TextSections.Interfejs },
+        { typeof(xmlParserSubscribe), TextSections.Subscription },
+        { typeof(XMLParserTekstoviIzMini), TextSections.MiniIgrice },
+        { typeof(XMLMiniIgriceManikir), TextSections.MiniIgrice },
+        { typeof(xmlParserCatchTheChicken), TextSections.MiniIgrice },
+        { typeof(XMLWatchOut), TextSections.MiniIgrice },
+        { typeof(xmlSnake), TextSections.MiniIgrice },
+        { typeof(XMLJump), TextSections.MiniIgrice },
+        { typeof(xmlParserRedHands), TextSections.MiniIgrice },
+        { typeof(IksOksXML), TextSections.MiniIgrice },
+        { typeof(xmlParserConnect), TextSections.MiniIgrice },
+        { typeof(xmlParserColoringPages), TextSections.MiniIgrice },
+        { typeof(xmlParserColoringPages2), TextSections.Interfejs },
+        { typeof(xmlParserColoringPages3), TextSections.Items },
+        { typeof(xmlParserShopBojanka), TextSections.MiniIgrice },
+        { typeof(xmlParserSubscribeColoring), TextSections.Subscription },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArabicLoaders))]
+    public void Under_arabic_every_loader_shapes_the_texts_it_puts_on_its_labels(Type type, string section)
+    {
+        using var tw = new TextWorld();
+        // Real Arabic at every position: "word <position>", which shaping turns into presentation forms.
+        var texts = Enumerable.Range(0, 220).Select(i => "كلمة " + i).ToArray();
+        tw.Texts(section, "Arapski", texts);
+        tw.SetJezik("Arapski");
+        var loader = tw.World.Spawn(w =>
+        {
+            var l = (TextLoaderBase)w.CreateObject(type.Name).AddComponent((Component)Activator.CreateInstance(type)!);
+            l.Tekstovi = tw.Labels(l.brojkeZaTekstove.Length);
+            return l;
+        });
+        tw.Host.Step(); // the loaders that refresh at their start as well as those on enable
+        Assert.NotEmpty(loader.Tekstovi);
+        for (int i = 0; i < loader.Tekstovi.Length; i++)
+        {
+            string raw = texts[loader.brojkeZaTekstove[i]];
+            Assert.Equal(ArabicShaping.Shape(raw), loader.Tekstovi[i]!.Text);
+            Assert.NotEqual(raw, loader.Tekstovi[i]!.Text);
+        }
     }
 
     [Theory]

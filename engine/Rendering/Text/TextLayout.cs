@@ -35,7 +35,8 @@ public sealed class TextBlock
 /// <summary>
 /// Breaks shaped text into lines and aligns them. Lines break at line feeds, after spaces, on either side
 /// of CJK characters, between letters of scripts written without spaces (Thai) and, when one word is
-/// wider than the line, inside the word. Combining marks never part from their base.
+/// wider than the line, inside the word. Combining marks never part from their base. Text is in reading
+/// order: a line that holds right-to-left letters is put into display order once it is broken off.
 /// </summary>
 public static class TextLayout
 {
@@ -61,6 +62,9 @@ public static class TextLayout
         {
             var glyphs = paragraph.Length == 0 ? [] : shaper.Shape(paragraph);
             BuildClusters(paragraph, glyphs, clusters);
+            // Right-to-left text breaks into lines in reading order; each line then goes into display order.
+            bool bidi = Bidi.HasRightToLeft(paragraph);
+            bool rtl = bidi && Bidi.IsRightToLeftParagraph(paragraph);
             int first = 0;
             while (first < clusters.Count || (first == 0 && clusters.Count == 0))
             {
@@ -70,16 +74,20 @@ public static class TextLayout
                 int from = placed.Count;
                 int last = end;
                 while (last > first && clusters[last - 1].Space) last--;
-                for (int c = first; c < last; c++)
+                var display = bidi && last > first ? DisplayOrder(paragraph, glyphs, clusters, first, last, rtl, shaper) : null;
+                if (display != null)
                 {
-                    var cl = clusters[c];
-                    for (int g = cl.GlyphStart; g < cl.GlyphEnd; g++)
+                    foreach (var sg in display) Place(placed, sg, ref pen);
+                    width = pen;
+                }
+                else
+                {
+                    for (int c = first; c < last; c++)
                     {
-                        var sg = glyphs[g];
-                        placed.Add(new PlacedGlyph { Face = sg.Face, Glyph = sg.Glyph, X = pen + sg.OffsetX, Y = -sg.OffsetY });
-                        pen += sg.Advance;
+                        var cl = clusters[c];
+                        for (int g = cl.GlyphStart; g < cl.GlyphEnd; g++) Place(placed, glyphs[g], ref pen);
+                        if (!cl.Space) width = pen;
                     }
-                    if (!cl.Space) width = pen;
                 }
                 lines.Add((from, placed.Count, width));
                 blockWidth = Math.Max(blockWidth, width);
@@ -110,6 +118,26 @@ public static class TextLayout
         }
         float height = lines.Count == 0 ? 0f : (lines.Count - 1) * lineHeight + metrics.Ascent + metrics.Descent;
         return new TextBlock(result, alignWidth, height, lines.Count, metrics);
+    }
+
+    private static void Place(List<PlacedGlyph> placed, in ShapedGlyph sg, ref float pen)
+    {
+        placed.Add(new PlacedGlyph { Face = sg.Face, Glyph = sg.Glyph, X = pen + sg.OffsetX, Y = -sg.OffsetY });
+        pen += sg.Advance;
+    }
+
+    /// <summary>
+    /// The glyphs of the clusters [<paramref name="first"/>, <paramref name="last"/>) in display order, or null
+    /// when the line's display order is its reading order.
+    /// </summary>
+    private static ShapedGlyph[]? DisplayOrder(string paragraph, ShapedGlyph[] glyphs, List<Cluster> clusters, int first, int last,
+        bool rtl, ITextShaper shaper)
+    {
+        int from = glyphs[clusters[first].GlyphStart].Cluster;
+        int to = last < clusters.Count ? glyphs[clusters[last].GlyphStart].Cluster : paragraph.Length;
+        string line = paragraph.Substring(from, to - from);
+        string display = Bidi.ToDisplayOrder(line, rtl);
+        return ReferenceEquals(display, line) || display == line ? null : shaper.Shape(display);
     }
 
     private static void BuildClusters(string text, ShapedGlyph[] glyphs, List<Cluster> clusters)

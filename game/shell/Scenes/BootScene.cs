@@ -1,14 +1,15 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Services;
 using Nuvi.Game.Text;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
 
 /// <summary>
-/// The boot scene: the hub "Komunikacija", its loader (switched on when the microphone gate passes)
-/// and the two microphone permission screens.
+/// The boot scene: the hub "Komunikacija", its loader (switched on when the microphone gate passes),
+/// the two microphone permission screens, and the ad layer, remote configuration and review flow.
 /// </summary>
 public static class BootScene
 {
@@ -35,10 +36,15 @@ public static class BootScene
         hub.loader = loader;
         hub.mikrofonEkranAndroid = first;
         hub.mikrofonEkranAndroid2 = second;
+
+        // The ad layer, the remote configuration that starts it, and the review flow live for the whole run.
+        if (AdsManager.Instance == null) world.CreateObject(AdsManager.ObjectName).AddComponent<AdsManager>();
+        if (GPlayAppReview._instance == null) world.CreateObject(GPlayAppReview.ObjectName).AddComponent<GPlayAppReview>();
+        if (FirebaseSve.firebaseSve == null) world.CreateObject(FirebaseSve.ObjectName).AddComponent<FirebaseSve>();
     }
 
     private static SceneObject MicScreen<T>(World world, string name, Camera hud, SceneObject loader, int okText, string okFallback, bool settingsPage)
-        where T : MikrofonEkranBase, new()
+        where T : MicrophoneScreenBase, new()
     {
         var root = Ui.Node(world, name, null, Vector2.Zero, Ui.HudLayer);
         var screen = root.AddComponent<T>();
@@ -60,9 +66,9 @@ public static class BootScene
         if (settingsPage)
             Ui.Sprite(world, "MicSettingsIcon", root, "art/ui/icon_settings", new Vector2(-1.6f, -2.4f), new Vector2(0.6f, 0.6f), "Hud", 4);
 
-        var ok = Ui.Button(world, MikrofonEkranBase.OkButton, root, new Vector2(0, -2.4f), new Vector2(2.8f, 0.8f), Palette.Leaf, okFallback, 0.32f);
+        var ok = Ui.Button(world, MicrophoneScreenBase.OkButton, root, new Vector2(0, -2.4f), new Vector2(2.8f, 0.8f), Palette.Leaf, okFallback, 0.32f);
         Text(texts, Ui.Caption(ok)!, okText, new Vector2(2.8f * 0.86f, 0.64f));
-        var x = Ui.Button(world, MikrofonEkranBase.CloseButton, root, new Vector2(2.05f, 3.4f), new Vector2(0.7f, 0.7f), Palette.Berry);
+        var x = Ui.Button(world, MicrophoneScreenBase.CloseButton, root, new Vector2(2.05f, 3.4f), new Vector2(0.7f, 0.7f), Palette.Berry);
         var cross = world.CreateObject("xMark", Buttons.FaceOf(x)).AddComponent<ShapeRenderer>();
         cross.Object.Layer = Ui.HudLayer;
         cross.Shape = ShapeKind.Lines;

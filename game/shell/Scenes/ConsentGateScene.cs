@@ -27,7 +27,7 @@ public static class ConsentGateScene
     public static void Build(World world)
     {
         // The registry is loaded before anything is written through it.
-        world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
+        GameScenes.AddSaveKeeper(world);
         world.CreateObject("PermissionsController").AddComponent<PermissionsController>();
         world.CreateObject("MiscellaneousHelper").AddComponent<MiscellaneousHelper>();
         world.CreateObject("LocalizationManager").AddComponent<LocalizationManager>();

@@ -85,7 +85,6 @@ public static class PlaceholderScene
         SceneNumbers.Shower => 191,
         SceneNumbers.Manicure => 222,
         SceneNumbers.Makeup => 223,
-        SceneNumbers.SaveRestore => 238,
         SceneNumbers.Smash => 276,
         SceneNumbers.Flappy => 277,
         SceneNumbers.Spikes => 278,

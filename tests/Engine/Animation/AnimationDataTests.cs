@@ -17,11 +17,11 @@ public class AnimationDataTests
     [InlineData("""{ "states": [{ "name": "A", "clip": "missing" }] }""", "no files here")]
     [InlineData("""{ "states": [{ "name": "A", "clip": { "tracks": [{ "property": "wobble", "keys": [[0, 1]] }] } }] }""", "unknown property \"wobble\"")]
     [InlineData("""{ "states": [{ "name": "A", "clip": { "tracks": [{ "property": "position", "keys": [[0, 1, 2], [1, 3]] }] } }] }""", "needs 2 values")]
-    [InlineData("""{ "states": [{ "name": "A", "speed": "fast" }] }""", "c:")]
+    [InlineData("""{ "states": [{ "name": "A", "speed": "fast" }] }""", "\"c\": layer \"Base\": state \"A\": \"speed\" is a text")]
     [InlineData("""{ states: [] }""", "not valid JSON")]
     public void Mistakes_in_a_controller_are_reported_with_their_place(string json, string expected)
     {
-        var e = Assert.Throws<FormatException>(() => Controller(json));
+        var e = Assert.ThrowsAny<FormatException>(() => Controller(json));
         Assert.Contains(expected, e.Message);
     }
 

@@ -1,0 +1,111 @@
+using Nuvi.Engine;
+using Nuvi.Engine.Rendering;
+using Nuvi.Game.Services;
+using Nuvi.Game.Common;
+using Nuvi.Game.Shell;
+using Nuvi.Tests.Shell;
+
+namespace Nuvi.Tests.Services;
+
+/// <summary>The ad stand-in's card over a scene: it says what it stands for, owns the screen, counts down and pays only when watched.</summary>
+public sealed class AdCardTests
+{
+    private static HubWorld HouseWithCard(int seconds = 5)
+    {
+        var run = new HubWorld(desktopAds: [("standin.ads.fill", "always"), ("standin.ads.cardSeconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+        run.Enter(SceneNumbers.LivingRoomKitten);
+        run.StartAds();
+        return run;
+    }
+
+    private static string Text(World world, string name) => world.Find(name)!.GetComponent<TextLabel>()!.Text;
+
+    [Fact]
+    public void A_rewarded_card_says_it_stands_in_for_a_video_keeps_the_scene_from_input_and_pays_when_it_ran_out()
+    {
+        using var run = HouseWithCard();
+        run.Hub.PustiVideoReklame("ostalo");
+        run.Step(3);
+        var card = AdCardOverlay.Shown(run.World)!;
+        Assert.Equal(AdFormat.Rewarded, card.Request!.Format);
+        Assert.Equal("Stand-in for a rewarded video", Text(run.World, "AdCardTitle"));
+        Assert.Equal("ADVERTISEMENT", Text(run.World, "AdCardBadgeText"));
+        Assert.Equal("5", Text(run.World, "AdCardCount"));
+        Assert.True(Komunikacija.Chartboost);
+
+        // A tap on the scene's own button and the back key do not reach the scene while the card is up.
+        var sceneButton = run.Host.ScreenPointOf(HubWorld.SceneButton, run.World.Find("HUDCamera")!.GetComponent<Camera>());
+        run.Host.TapAt(sceneButton);
+        run.Advance(2f);
+        Assert.Equal("3", Text(run.World, "AdCardCount"));
+        Assert.Equal(0, run.Input!.Clicks);
+        Assert.Empty(run.Received);
+
+        run.Advance(3.1f);
+        Assert.Null(AdCardOverlay.Shown(run.World));
+        Assert.False(Komunikacija.Chartboost);
+        Assert.Equal(["KontrolaProtokaKrozEkrane.UpaliRewardDijalog(Video)", "0LivingRoom.ProveriBrojPrikazanihKovcega"], run.Received);
+        run.Host.TapAt(sceneButton);
+        Assert.Equal(1, run.Input.Clicks);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_a_rewarded_card_early_by_the_back_key_or_its_button_pays_nothing_and_gives_the_game_back(bool backKey)
+    {
+        using var run = HouseWithCard();
+        run.Hub.PustiVideoReklame("ostalo");
+        run.Step(3);
+        run.Advance(1f);
+        if (backKey) run.Host.Back();
+        else run.Host.TapObject(AdCardOverlay.CloseButton, run.World.Find("AdCardCamera")!.GetComponent<Camera>());
+        run.Step(3);
+        Assert.Null(AdCardOverlay.Shown(run.World));
+        Assert.Empty(run.Received);
+        Assert.Equal(0, run.Input!.Backs);
+        Assert.False(Komunikacija.Chartboost);
+        Assert.False(Komunikacija.blokirajSlusanjeZbogVidea);
+        Assert.Equal(1f, Nuvi.Engine.Audio.AudioSystem.Of(run.World).MasterVolume);
+        Assert.DoesNotContain("rw_all_done", run.Events);
+        // The next back key is the scene's again.
+        run.Host.Back();
+        run.Step();
+        Assert.Equal(1, run.Input.Backs);
+    }
+
+    [Fact]
+    public void An_interstitial_card_closes_by_itself_and_its_close_starts_the_spacing()
+    {
+        using var run = HouseWithCard(seconds: 2);
+        run.Advance(1f);
+        run.Hub.Reklame("LevelUp");
+        run.Step(3);
+        Assert.Equal("Stand-in for a full-screen ad", Text(run.World, "AdCardTitle"));
+        Assert.Equal(-300f, run.Hub.vremePrikazaReklama);
+        run.Advance(2.1f);
+        Assert.Null(AdCardOverlay.Shown(run.World));
+        Assert.InRange(run.World.Time.RealTime - run.Hub.vremePrikazaReklama, 0, 0.2);
+        run.Hub.Reklame("LevelUp");
+        run.Step(3);
+        Assert.Null(AdCardOverlay.Shown(run.World));
+    }
+
+    [Fact]
+    public void The_card_stays_up_over_a_scene_change_and_the_back_key_that_closes_it_is_not_the_new_scenes()
+    {
+        using var run = HouseWithCard();
+        run.Hub.PustiVideoReklame("ostalo");
+        run.Step(3);
+        // The new scene's input runs after the card's in every frame.
+        run.Enter(SceneNumbers.KitchenKitten);
+        Assert.NotNull(AdCardOverlay.Shown(run.World));
+        run.Advance(1f);
+        run.Host.Back();
+        run.Step();
+        Assert.Null(AdCardOverlay.Shown(run.World));
+        Assert.Equal(0, run.Input!.Backs);
+        run.Host.Back();
+        Assert.Equal(1, run.Input.Backs);
+    }
+}
