@@ -77,7 +77,7 @@ public static class DemoBench
             foreach (bool uncapped in new[] { false, true })
             {
                 string file = Path.Combine(dir, "frames.txt");
-                var args = new List<string> { "--frames", (Frames + 60).ToString(CultureInfo.InvariantCulture), "--frame-times", file, "--data-dir", dir };
+                var args = new List<string> { "--demo", "--frames", (Frames + 60).ToString(CultureInfo.InvariantCulture), "--frame-times", file, "--data-dir", dir };
                 if (uncapped) args.Add("--uncapped");
                 var (code, output) = RunProgram(args.ToArray());
                 if (code != 0) { Console.WriteLine($"window: the program failed ({code}):\n{output}"); return; }
@@ -112,7 +112,7 @@ public static class DemoBench
             {
                 foreach (bool warm in new[] { false, true })
                 {
-                    var (code, output) = RunProgram("--frames", "30", "--data-dir", dir);
+                    var (code, output) = RunProgram("--demo", "--frames", "30", "--data-dir", dir);
                     if (code != 0) { Console.WriteLine($"coldstart: the program failed ({code}):\n{output}"); return; }
                     first[warm].Add(double.Parse(firstRe.Match(output).Groups[1].Value, CultureInfo.InvariantCulture));
                     var all = allRe.Match(output);

@@ -13,6 +13,8 @@ public sealed class CommandLine
     public string? DumpLabels { get; private set; }
     public string? FrameTimes { get; private set; }
     public bool Uncapped { get; private set; }
+    /// <summary>Multisample the window (4×) instead of the shapes' own smooth edges.</summary>
+    public bool Msaa { get; private set; }
     public int? WindowWidth { get; private set; }
     public int? WindowHeight { get; private set; }
     public bool Help { get; private set; }
@@ -34,6 +36,7 @@ public sealed class CommandLine
         "  --window WxH        open the window at this size (before fitting it to the screen)",
         "  --frame-times FILE  write each frame's length and work time in ms (benchmarks)",
         "  --uncapped          no frame-rate cap (benchmarks only)",
+        "  --msaa              multisample the window (4x) instead of the shapes' own smooth edges",
         "  --demo              show the engine's demo scene instead of the game",
         "  --scene N           open scene N first (101: the example of buttons, screens and dialogs; 102: the pet's animations)",
         "  --screen N          open full screen N of the first scene's switcher (8: the language screen)",
@@ -66,6 +69,7 @@ public sealed class CommandLine
                 case "--dump-labels": c.DumpLabels = Value(); break;
                 case "--frame-times": c.FrameTimes = Value(); break;
                 case "--uncapped": c.Uncapped = true; break;
+                case "--msaa": c.Msaa = true; break;
                 case "--demo": c.Demo = true; break;
                 case "--window":
                     {

@@ -9,6 +9,54 @@ using RColor = Raylib_cs.Color;
 
 namespace Nuvi.Desktop.Window;
 
+/// <summary>
+/// What the last frame drew, for benchmarks: the batches sent to the GPU (rlgl starts one at every change of
+/// texture or primitive and at every camera's scissor), and the sprites and labels drawn.
+/// </summary>
+public static class DrawStats
+{
+    private static int s_mode = -1;
+    private static uint s_texture = uint.MaxValue;
+
+    public static int DrawCalls { get; private set; }
+    public static int Sprites { get; private set; }
+    public static int Labels { get; private set; }
+    private static int s_calls, s_sprites, s_labels;
+
+    internal static void Use(int mode, uint texture)
+    {
+        if (mode == s_mode && texture == s_texture) return;
+        s_mode = mode;
+        s_texture = texture;
+        s_calls++;
+    }
+
+    /// <summary>Milliseconds the last frame spent handing its batches to the graphics driver (in software, drawing them).</summary>
+    public static double FlushMs { get; private set; }
+    private static long s_flushTicks;
+
+    /// <summary>The batch ends (a flush): the next primitive starts a new one.</summary>
+    internal static void Flush() { s_mode = -1; s_texture = uint.MaxValue; }
+
+    /// <summary>A flush that began at <paramref name="startTimestamp"/> has ended.</summary>
+    internal static void Flush(long startTimestamp)
+    {
+        s_flushTicks += System.Diagnostics.Stopwatch.GetTimestamp() - startTimestamp;
+        Flush();
+    }
+    internal static void Sprite() => s_sprites++;
+    internal static void Label() => s_labels++;
+
+    internal static void EndFrame()
+    {
+        (DrawCalls, Sprites, Labels) = (s_calls, s_sprites, s_labels);
+        FlushMs = s_flushTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        s_calls = s_sprites = s_labels = 0;
+        s_flushTicks = 0;
+        Flush();
+    }
+}
+
 /// <summary>A label as it was drawn: its text and its rectangle in window pixels.</summary>
 public readonly record struct DrawnLabel(string Name, string Text, float X, float Y, float Width, float Height);
 
@@ -40,13 +88,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _atlases = new GlyphAtlasSet(fonts);
         _sprites = sprites;
         if (fonts.HasFonts) _render.Shaper = fonts;
-        world.Resources.Released += () => { _sprites.Clear(); _labelRequests.Clear(); _lastSprite.Clear(); };
+        world.Resources.Released += () => { _sprites.Release(); _labelRequests.Clear(); _lastSprite.Clear(); };
     }
+
+    /// <summary>Sprites and glyphs the last frame drew nothing for because their raster or atlas was not ready yet
+    /// (a sprite that cannot be drawn at all does not count).</summary>
+    public int Missing { get; private set; }
+    private int _missing;
 
     /// <summary>Labels drawn in the last frame, when recording was asked for.</summary>
     public IReadOnlyList<DrawnLabel> DrawnLabels => _labels;
     public bool RecordLabels { get => _recordLabels; set => _recordLabels = value; }
     public GlyphAtlasSet Atlases => _atlases;
+    /// <summary>Shapes and lines get a one-pixel fade at their edges, so they look smooth without multisampling.</summary>
+    public bool SmoothEdges { get; set; } = true;
 
     /// <summary>Takes finished rasters and atlas builds; uploads their textures.</summary>
     public void Update()
@@ -65,8 +120,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(Letterbox box)
     {
         if (_recordLabels) _labels.Clear();
+        _missing = 0;
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawRectangle((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height, ToRl(_render.Background));
+        // The window was cleared to the background colour; each camera clears its own viewport.
         var lists = _render.Build(box.Size);
         for (int l = 0; l < lists.Count; l++)
         {
@@ -84,6 +140,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 var r = list.Items[i].Renderer;
                 var m = r.Transform.WorldMatrix;
                 var full = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42) * view;
+                if (r is TextLabel) DrawStats.Label(); else DrawStats.Sprite();
                 switch (r)
                 {
                     case SpriteRenderer s: DrawSprite(s, full); break;
@@ -93,10 +150,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     case Nuvi.Engine.Textures.TextureRenderer t: RuntimeTextures.Draw(t, full); break;
                 }
             }
+            long flushStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Rlgl.DrawRenderBatchActive();
+            DrawStats.Flush(flushStart);
             Raylib.EndScissorMode();
         }
         RuntimeTextures.EndFrame();
+        DrawStats.EndFrame();
+        Missing = _missing;
     }
 
     private static float ScaleOf(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
@@ -113,7 +174,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // A sprite swapped in (an eye shape, a mouth) is rasterized on a worker: until it is ready the renderer
         // keeps showing the picture it showed last, so a swap never leaves a blank frame.
         else if (_lastSprite.TryGetValue(s, out var last)) texture = _sprites.Loaded(last);
-        if (texture is not { } tex) return;
+        if (texture is not { } tex)
+        {
+            if (!_sprites.Failed(s.Sprite)) _missing++;
+            return;
+        }
         var (min, max) = s.LocalRect;
         float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0, v0 = s.FlipY ? 1 : 0, v1 = 1 - v0;
         TexturedQuad(tex.Id, m, min, max, u0, v0, u1, v1, s.Tint);
@@ -127,6 +192,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
         var tr = Vector2.Transform(max, m);
         Rlgl.CheckRenderBatchLimit(4);
+        DrawStats.Use(Quads, texture);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -140,11 +206,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // Convex fan from point 0. Untextured fans go out as triangles; textured ones as quads whose last corner
     // repeats, since rlgl keeps a texture only on quad batches (starting a triangle batch resets it).
-    private static void Fan(List<Vector2> points, in Matrix3x2 m, EColor c, List<Vector2>? uvs = null, uint texture = 0)
+    private void Fan(List<Vector2> points, in Matrix3x2 m, EColor c, List<Vector2>? uvs = null, uint texture = 0)
     {
         if (points.Count < 3 || c.A == 0) return;
         bool textured = texture != 0 && uvs != null;
+        if (!textured && SmoothEdges)
+        {
+            SmoothFan(points, m, c);
+            return;
+        }
         Rlgl.CheckRenderBatchLimit((points.Count - 2) * 4);
+        DrawStats.Use(textured ? Quads : Triangles, textured ? texture : 0);
         if (textured) Rlgl.SetTexture(texture);
         Rlgl.Begin(textured ? Quads : Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -172,19 +244,119 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (textured) Rlgl.SetTexture(0);
     }
 
-    private static void Segment(Vector2 a, Vector2 b, float width, EColor c)
+    // Window-pixel corners of the fan being drawn, and their inner and outer edge points.
+    private Vector2[] _px = new Vector2[64], _inner = new Vector2[64], _outer = new Vector2[64];
+
+    /// <summary>
+    /// A convex polygon with smooth edges and no multisampling: the polygon shrunk by half a pixel is drawn
+    /// solid, and a one-pixel band around it fades from the colour to clear, so each edge pixel is covered in
+    /// proportion to the shape, the way a multisampled edge looks.
+    /// </summary>
+    private void SmoothFan(List<Vector2> points, in Matrix3x2 m, EColor c)
+    {
+        int n = points.Count;
+        if (_px.Length < n) { _px = new Vector2[n * 2]; _inner = new Vector2[n * 2]; _outer = new Vector2[n * 2]; }
+        float area = 0;
+        for (int i = 0; i < n; i++) _px[i] = Vector2.Transform(points[i], m);
+        for (int i = 0; i < n; i++) { var a = _px[i]; var b = _px[(i + 1) % n]; area += a.X * b.Y - b.X * a.Y; }
+        if (MathF.Abs(area) < 1e-3f) return;
+        float sign = area > 0 ? 1f : -1f;
+        for (int i = 0; i < n; i++)
+        {
+            var prev = _px[(i + n - 1) % n];
+            var here = _px[i];
+            var next = _px[(i + 1) % n];
+            var n1 = EdgeNormal(prev, here, sign);
+            var n2 = EdgeNormal(here, next, sign);
+            var bis = n1 + n2;
+            float len = bis.Length();
+            bis = len < 1e-5f ? n1 : bis / len;
+            // Half a pixel out along each edge's normal: the corner moves out along the bisector, mitred within limits.
+            float cos = MathF.Max(0.35f, Vector2.Dot(bis, n1 == Vector2.Zero ? bis : n1));
+            var off = bis * (0.5f / cos);
+            _inner[i] = here - off;
+            _outer[i] = here + off;
+        }
+        Rlgl.CheckRenderBatchLimit((n - 2) * 3 + n * 6);
+        DrawStats.Use(Triangles, 0);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 2; i < n; i++)
+        {
+            Rlgl.Vertex2f(_inner[0].X, _inner[0].Y);
+            Rlgl.Vertex2f(_inner[i - 1].X, _inner[i - 1].Y);
+            Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A); Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+            Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(_outer[i].X, _outer[i].Y);
+            Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(_outer[j].X, _outer[j].Y);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A); Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+            Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(_outer[j].X, _outer[j].Y);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A); Rlgl.Vertex2f(_inner[j].X, _inner[j].Y);
+        }
+        Rlgl.End();
+    }
+
+    // The outward unit normal of the edge a→b of a polygon wound by sign (zero for a zero-length edge).
+    private static Vector2 EdgeNormal(Vector2 a, Vector2 b, float sign)
+    {
+        var d = b - a;
+        float len = d.Length();
+        return len < 1e-5f ? Vector2.Zero : new Vector2(d.Y, -d.X) / len * sign;
+    }
+
+    private void Segment(Vector2 a, Vector2 b, float width, EColor c)
     {
         var d = b - a;
         float len = d.Length();
         if (len < 1e-4f) return;
-        var n = new Vector2(-d.Y, d.X) / len * (width / 2f);
+        var dir = d / len;
+        var side = new Vector2(-dir.Y, dir.X);
+        if (SmoothEdges)
+        {
+            // A solid core half a pixel narrower on each side, and a pixel of fade along both long edges.
+            float core = MathF.Max(0f, width / 2f - 0.5f), fade = core + 1f;
+            float alpha = width < 1f ? c.A * width : c.A;
+            var nc = side * core;
+            var nf = side * fade;
+            byte a0 = (byte)alpha;
+            Rlgl.CheckRenderBatchLimit(18);
+            DrawStats.Use(Triangles, 0);
+            Rlgl.Begin(Triangles);
+            if (core > 0)
+            {
+                Rlgl.Color4ub(c.R, c.G, c.B, a0);
+                Rlgl.Vertex2f(a.X + nc.X, a.Y + nc.Y); Rlgl.Vertex2f(a.X - nc.X, a.Y - nc.Y); Rlgl.Vertex2f(b.X - nc.X, b.Y - nc.Y);
+                Rlgl.Vertex2f(a.X + nc.X, a.Y + nc.Y); Rlgl.Vertex2f(b.X - nc.X, b.Y - nc.Y); Rlgl.Vertex2f(b.X + nc.X, b.Y + nc.Y);
+            }
+            foreach (float s in Sides)
+            {
+                var ic = nc * s;
+                var oc = nf * s;
+                Rlgl.Color4ub(c.R, c.G, c.B, a0); Rlgl.Vertex2f(a.X + ic.X, a.Y + ic.Y);
+                Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(a.X + oc.X, a.Y + oc.Y);
+                Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(b.X + oc.X, b.Y + oc.Y);
+                Rlgl.Color4ub(c.R, c.G, c.B, a0); Rlgl.Vertex2f(a.X + ic.X, a.Y + ic.Y);
+                Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(b.X + oc.X, b.Y + oc.Y);
+                Rlgl.Color4ub(c.R, c.G, c.B, a0); Rlgl.Vertex2f(b.X + ic.X, b.Y + ic.Y);
+            }
+            Rlgl.End();
+            return;
+        }
+        var n = side * (width / 2f);
         Rlgl.CheckRenderBatchLimit(6);
+        DrawStats.Use(Triangles, 0);
         Rlgl.Begin(Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex2f(a.X + n.X, a.Y + n.Y); Rlgl.Vertex2f(a.X - n.X, a.Y - n.Y); Rlgl.Vertex2f(b.X - n.X, b.Y - n.Y);
         Rlgl.Vertex2f(a.X + n.X, a.Y + n.Y); Rlgl.Vertex2f(b.X - n.X, b.Y - n.Y); Rlgl.Vertex2f(b.X + n.X, b.Y + n.Y);
         Rlgl.End();
     }
+
+    private static readonly float[] Sides = [1f, -1f];
 
     private void DrawShape(ShapeRenderer s, in Matrix3x2 m)
     {
@@ -267,6 +439,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
             if (_sprites.Get(f.Sprite, f.Size.X * sx, f.Size.Y * sy) is { } tex) Fan(_points, m, f.Color, _uvs, tex.Id);
+            else if (!_sprites.Failed(f.Sprite)) _missing++;
             return;
         }
         Fan(_points, m, f.Color);
@@ -295,7 +468,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < glyphs.Length; i++)
         {
             var atlas = _atlases.Get(glyphs[i].Face, size);
-            if (!atlas.TryGet(glyphs[i].Glyph, out var slot) || slot.Width <= 2 || !_atlasTextures.TryGetValue(atlas, out var t)) continue;
+            if (!atlas.TryGet(glyphs[i].Glyph, out var slot) || !_atlasTextures.TryGetValue(atlas, out var t))
+            {
+                _missing++;
+                continue;
+            }
+            if (slot.Width <= 2) continue;
             var pen = label.GlyphLocal(block, glyphs[i]);
             var min = new Vector2(pen.X + slot.Left * unit, pen.Y - (slot.Top + slot.Height) * unit);
             var max = new Vector2(pen.X + (slot.Left + slot.Width) * unit, pen.Y - slot.Top * unit);

@@ -43,6 +43,7 @@ internal static unsafe class RuntimeTextures
         var tr = Vector2.Transform(max, m);
         EColor c = r.Tint;
         Rlgl.CheckRenderBatchLimit(4);
+        DrawStats.Use(Quads, gpu.Id);
         Rlgl.SetTexture(gpu.Id);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);

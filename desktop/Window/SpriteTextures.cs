@@ -17,7 +17,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
         public bool Loaded;
         public bool Failed;
         public int RequestedW, RequestedH;
+        public long LastDrawn;
     }
+
+    /// <summary>Rasters kept across scene changes, at most (in bytes of pixels): the rooms share most of their art.</summary>
+    public const long KeepBytes = 128L * 1024 * 1024;
+    private long _frame;
 
     private readonly SvgRasterizer _rasterizer;
     private readonly Log _log;
@@ -40,6 +45,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             _entries[path] = e;
         }
         if (e.Failed) return null;
+        e.LastDrawn = _frame;
         int w = Bucket(pixelWidth), h = Bucket(pixelHeight);
         // Ask again only when the sprite is drawn more than 15 % larger than what was asked for.
         if (e.RequestedW == 0 || w > e.RequestedW * 1.15f || h > e.RequestedH * 1.15f)
@@ -51,15 +57,23 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return e.Loaded ? e.Texture : null;
     }
 
+    /// <summary>Whether the sprite could not be rasterized (it will never be drawn).</summary>
+    public bool Failed(string path) => _entries.TryGetValue(path, out var e) && e.Failed;
+
     /// <summary>The sprite's texture if it is already rasterized, without asking for it.</summary>
     public Texture2D? Loaded(string path) => _entries.TryGetValue(path, out var e) && e.Loaded ? e.Texture : null;
 
     private static int Bucket(float pixels) => Math.Clamp(((int)MathF.Ceiling(Math.Abs(pixels)) + 7) / 8 * 8, 8, 2048);
 
-    /// <summary>Uploads the rasters that finished since the last frame.</summary>
+    /// <summary>The time a frame may spend uploading finished rasters; the rest wait for the next frames.</summary>
+    public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
+
+    /// <summary>Uploads the rasters that finished since the last frame, as many as fit in <see cref="UploadBudget"/>.</summary>
     public void Update()
     {
-        while (_rasterizer.TryTakeFinished(out var result))
+        _frame++;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < UploadBudget && _rasterizer.TryTakeFinished(out var result))
         {
             if (!_entries.TryGetValue(result.Request.Path, out var e)) continue;
             if (result.Image is not { } image)
@@ -88,7 +102,26 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
     }
 
-    /// <summary>Drops every texture (at a scene change); sprites still drawn come back from the disk cache.</summary>
+    /// <summary>
+    /// At a scene change: keeps the rasters drawn most recently, up to <see cref="KeepBytes"/>, so the next room
+    /// has the art it shares with this one at once; older ones go (they come back from the disk cache).
+    /// </summary>
+    public void Release()
+    {
+        long total = 0;
+        foreach (var e in _entries.Values) if (e.Loaded) total += (long)e.Texture.Width * e.Texture.Height * 4;
+        if (total <= KeepBytes) return;
+        foreach (var (path, e) in _entries.Where(kv => kv.Value.Loaded).OrderBy(kv => kv.Value.LastDrawn).ToArray())
+        {
+            if (total <= KeepBytes) break;
+            total -= (long)e.Texture.Width * e.Texture.Height * 4;
+            Raylib.UnloadTexture(e.Texture);
+            _entries.Remove(path);
+            LoadedCount--;
+        }
+    }
+
+    /// <summary>Drops every texture.</summary>
     public void Clear()
     {
         foreach (var e in _entries.Values) if (e.Loaded) Raylib.UnloadTexture(e.Texture);

@@ -10,6 +10,12 @@ using Raylib_cs;
 
 namespace Nuvi.Desktop.Window;
 
+/// <summary>What the window tells a benchmark at the start of a frame about the frame before.</summary>
+/// <param name="WorkMs">The last frame's work before the buffer swap (input, the world's frame, drawing, and the
+/// graphics driver's work on the frame's batches), in ms.</param>
+/// <param name="GameMs">The part of it that is the game's own: input, the world's frame and the drawing calls, before the driver draws the batches.</param>
+public readonly record struct WindowFrame(long Frame, Letterbox Box, double WorkMs, double GameMs, int DrawCalls, int Sprites, int Labels);
+
 /// <summary>What the window run is asked to do.</summary>
 public sealed class WindowOptions
 {
@@ -21,18 +27,44 @@ public sealed class WindowOptions
     public string? FrameTimes { get; init; }
     /// <summary>Run as fast as the machine can, without a frame-rate cap (benchmarks only).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Multisample the window (4×). Off by default: shapes draw their own smooth edges, and multisampling
+    /// costs most of a frame where the frames are drawn on the CPU.</summary>
+    public bool Msaa { get; init; }
     /// <summary>The size to open with before it is fitted to the screen (portrait 540×960 by default).</summary>
+    /// <summary>Save the first frame shown of this scene (after its art is ready) to <see cref="FirstShownFile"/> (screenshots of first visits).</summary>
+    public int? FirstShownScene { get; init; }
+    public string? FirstShownFile { get; init; }
+    /// <summary>Called at the start of every frame, after the input is read (benchmarks drive the game from it).</summary>
+    public Action<World, WindowFrame>? EachFrame { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>The system's requests to end the program; the run quits the orderly way when one comes.</summary>
+    public ExitSignals? Exits { get; init; }
 }
 
 /// <summary>
 /// The desktop window: opens "Nuvi", runs the world a frame at a time, feeds it input, draws its draw
 /// lists letterboxed to the scene's aspect, plays its mixer, and takes the closing screenshot.
+/// Every way out ends in the world's one orderly quit: the window's close button, a request of the
+/// system (<see cref="ExitSignals"/>), the game's own quit and the end of a timed run. A window that is
+/// minimised or loses the focus for longer than a moment sends the game to the background (the world
+/// pauses and no frame runs; the last picture stays) until it is back.
 /// </summary>
 public static class WindowHost
 {
     public const int DefaultFrameRate = 60;
+    /// <summary>Frames a second while the window is minimised or hidden (nothing is drawn then), and while the
+    /// game is in the background (the window only keeps its last picture and answers the system).</summary>
+    public const int UnseenFrameRate = 10;
+
+    /// <summary>The share of a frame a scene being loaded through the loading scene may take to build; the rest of
+    /// the build waits for the next frames (while they show the last frame of the scene before).</summary>
+    public static readonly TimeSpan BuildBudget = TimeSpan.FromMilliseconds(6);
+
+    /// <summary>The longest a new scene is kept from view while its art is made; then it shows as it is.</summary>
+    public const double MaxHoldSeconds = 2.0;
+
+    private static bool Unseen() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
 
     public static int Run(World world, WindowOptions options)
     {
@@ -51,7 +83,7 @@ public static class WindowHost
         var fontsLoading = Task.Run(() => new FontLibrary(new FontLocator(), log.Info));
         log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Nuvi");
         if (!Raylib.IsWindowReady())
         {
@@ -60,6 +92,7 @@ public static class WindowHost
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        if (GlfwEdges.Install() is { } why) log.Warning("window: mouse clicks are read once a frame (" + why + "); a very quick click may be missed");
         FitToScreen(options.Width, options.Height);
         Raylib.SetWindowMinSize(180, 320);
 
@@ -75,21 +108,77 @@ public static class WindowHost
         // Captures of the scene (photos, baked textures) take their sprite pixels from the same rasterizer.
         Nuvi.Engine.Textures.SceneCapture.DefaultSprites = new Art.SvgSpritePixels(rasterizer);
         log.Info(Invariant($"window: fonts and sound ready {SinceStart():0} ms after start"));
-        var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null };
+        var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null, SmoothEdges = !options.Msaa };
 
         int fps = 0;
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double last = 0, lastWork = 0, lastGame = 0;
         long frames = 0;
         long allocatedAtWarm = 0, warmFrame = 0, allocatedAtEnd = 0, endFrame = 0;
-        bool firstLogged = false, completeLogged = false;
+        bool firstLogged = false, completeLogged = false, firstShownSaved = false;
+        // A scene just built is drawn but not shown (the last frame of the one before stays on the screen, and
+        // the input waits) until every sprite and glyph it draws is ready, so a scene never shows with holes.
+        bool holding = false;
+        double holdStart = 0;
+        int heldFrames = 0;
+        world.Scenes.BuildBudget = BuildBudget;
+        world.Scenes.SceneLoaded += _ =>
+        {
+            if (frames == 0) return;
+            holding = true;
+            holdStart = clock.Elapsed.TotalSeconds;
+            heldFrames = 0;
+        };
         // Benchmarks: when each frame started and how long its work took before the buffer swap, in ms.
         var starts = new List<double>(options.FrameTimes != null ? 4096 : 0);
         var works = new List<double>(options.FrameTimes != null ? 4096 : 0);
+        var background = new BackgroundRule();
         try
         {
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+            while (true)
             {
+                if (Raylib.WindowShouldClose())
+                {
+                    log.Info("window: closed by the player; quitting");
+                    break;
+                }
+                if (options.Exits?.Received is { } signal)
+                {
+                    log.Info($"window: {signal} received; quitting");
+                    break;
+                }
+                if (world.QuitRequested) break;
+                switch (background.Update(Unseen() || !Raylib.IsWindowFocused(), clock.Elapsed.TotalSeconds))
+                {
+                    case BackgroundRule.Change.Pause:
+                        log.Info("window: left (minimised or out of focus); the game pauses");
+                        world.Pause();
+                        sound.Pause();
+                        break;
+                    case BackgroundRule.Change.Resume:
+                        log.Info("window: back in front; the game resumes");
+                        sound.Resume();
+                        world.Resume();
+                        break;
+                }
+                if (world.IsPaused)
+                {
+                    // In the background no frame of the game runs: the window keeps its last picture (nothing
+                    // when unseen) and answers the system a few times a second.
+                    if (options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit) break;
+                    if (Unseen())
+                    {
+                        Raylib.PollInputEvents();
+                        Raylib.WaitTime(1.0 / UnseenFrameRate);
+                        continue;
+                    }
+                    if (fps != UnseenFrameRate) Raylib.SetTargetFPS(fps = UnseenFrameRate);
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
+                    renderer.Draw(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect));
+                    Raylib.EndDrawing();
+                    continue;
+                }
                 // Allocation is counted over whole frames after the warm-up, up to the start of the last one.
                 if (warmFrame > 0) (allocatedAtEnd, endFrame) = (GC.GetAllocatedBytesForCurrentThread(), frames);
                 int wanted = options.Uncapped ? 0 : FrameRate(world.Time.TargetFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
@@ -97,10 +186,28 @@ public static class WindowHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
-                RaylibInput.Poll(world.Input, box);
+                if (world.Scenes.IsBuilding && frames > 0 && !holding)
+                {
+                    holding = true;
+                    holdStart = clock.Elapsed.TotalSeconds;
+                    heldFrames = 0;
+                }
+                if (!holding) RaylibInput.Poll(world.Input, box);
+                options.EachFrame?.Invoke(world, new WindowFrame(frames, box, lastWork, lastGame, DrawStats.DrawCalls, DrawStats.Sprites, DrawStats.Labels));
                 double now = clock.Elapsed.TotalSeconds;
                 world.BeginFrame((float)(now - last));
                 last = now;
+                if (Unseen())
+                {
+                    // Minimised or hidden: nothing is drawn; the world runs a few frames a second so it still
+                    // hears the window and the system, and the process costs next to nothing.
+                    world.EndFrame();
+                    frames++;
+                    Raylib.PollInputEvents();
+                    Raylib.WaitTime(1.0 / UnseenFrameRate);
+                    if ((options.Frames is { } un && frames >= un) || (options.Seconds is { } us && clock.Elapsed.TotalSeconds >= us)) break;
+                    continue;
+                }
                 renderer.Update();
 
                 Raylib.BeginDrawing();
@@ -109,13 +216,48 @@ public static class WindowHost
                 frames++;
                 bool final = (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s);
                 if (final && options.Screenshot != null) SaveScreenshot(options.Screenshot, log);
-                if (options.FrameTimes != null)
+                bool shown = true;
+                if (holding)
                 {
-                    Rlgl.DrawRenderBatchActive();
-                    starts.Add(now * 1000.0);
-                    works.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                    heldFrames++;
+                    double held = clock.Elapsed.TotalSeconds - holdStart;
+                    if (world.Scenes.IsBuilding) shown = false;
+                    else if (heldFrames > 1 && renderer.Missing == 0 || held >= MaxHoldSeconds)
+                    {
+                        holding = false;
+                        if (renderer.Missing == 0) log.Info(Invariant($"window: scene {world.Scenes.CurrentNumber} shown whole after {heldFrames} frames ({held * 1000:0} ms) of making its art"));
+                        else log.Warning(Invariant($"window: scene {world.Scenes.CurrentNumber} shown after {held * 1000:0} ms with {renderer.Missing} sprites or glyphs not ready"));
+                    }
+                    else shown = false;
                 }
-                Raylib.EndDrawing();
+                if (shown && !firstShownSaved && options.FirstShownFile != null && world.Scenes.CurrentNumber == options.FirstShownScene)
+                {
+                    firstShownSaved = true;
+                    SaveScreenshot(options.FirstShownFile, log);
+                }
+                if (options.FrameTimes != null || options.EachFrame != null)
+                {
+                    double beforeFlush = clock.Elapsed.TotalSeconds;
+                    Rlgl.DrawRenderBatchActive();
+                    double end = clock.Elapsed.TotalSeconds;
+                    lastWork = (end - now) * 1000.0;
+                    // The game's own part: all of it but handing the batches to the driver.
+                    lastGame = lastWork - DrawStats.FlushMs - (end - beforeFlush) * 1000.0;
+                    if (options.FrameTimes != null)
+                    {
+                        starts.Add(now * 1000.0);
+                        works.Add(lastWork);
+                    }
+                }
+                if (shown) Raylib.EndDrawing();
+                else
+                {
+                    // Drawn into the back buffer and not swapped: the screen keeps the last frame shown.
+                    Rlgl.DrawRenderBatchActive();
+                    Raylib.PollInputEvents();
+                    double rest = 1.0 / Math.Max(1, fps == 0 ? DefaultFrameRate : fps) - (clock.Elapsed.TotalSeconds - now);
+                    if (rest > 0) Raylib.WaitTime(rest);
+                }
                 world.EndFrame();
 
                 if (!firstLogged)
@@ -147,11 +289,16 @@ public static class WindowHost
         return 0;
     }
 
-    /// <summary>The frame rate to run at: the engine's request (60 when it asks for none), never above the display's refresh rate.</summary>
+    /// <summary>
+    /// The frame rate to run at: the engine's request (60 when it asks for none), never above the display's
+    /// refresh rate, and never above 60 when the display reports none (a virtual display, some drivers).
+    /// A frame more than the display shows is work no one sees: the hub's high request, meant for phones
+    /// whose displays cap the rate themselves, is capped here the same way.
+    /// </summary>
     public static int FrameRate(int requested, int refreshRate)
     {
         int want = requested > 0 ? requested : DefaultFrameRate;
-        return refreshRate > 0 ? Math.Min(want, refreshRate) : want;
+        return Math.Min(want, refreshRate > 0 ? refreshRate : DefaultFrameRate);
     }
 
     private static void FitToScreen(int width, int height)

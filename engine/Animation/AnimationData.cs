@@ -14,24 +14,61 @@ public static class AnimationData
 {
     // ---------------- loading through resources ----------------
 
-    /// <summary>Loads a controller by resource path (for example "anim/pet"); reports and returns null on a missing or broken file.</summary>
+    /// <summary>Loads a controller by resource path (for example "anim/pet"); reports and returns null on a missing or broken file.
+    /// A controller and its clips are parsed (and checked) once a run and shared (<see cref="Resources.Parsed{T}"/>).</summary>
     public static AnimatorController? LoadController(Resources resources, string path, Log? log) =>
+        resources.Parsed(path, p => ReadControllerResource(resources, p, log));
+
+    /// <summary>
+    /// Parses every controller under a folder of the assets (and its subfolders) ahead of its first use, with its
+    /// clips; meant for a worker at start-up, so the first scene that animates with them does not parse them in a
+    /// frame. A file that does not parse is left for its first use to report.
+    /// </summary>
+    public static int PrepareControllers(Resources resources, string folder = "anim")
+    {
+        int count = 0;
+        var pending = new Stack<string>();
+        pending.Push(folder);
+        while (pending.Count > 0)
+        {
+            string dir = pending.Pop();
+            string full = Path.Combine(resources.Root, dir);
+            if (!Directory.Exists(full)) continue;
+            foreach (var sub in Directory.GetDirectories(full)) pending.Push(dir + "/" + Path.GetFileName(sub));
+            foreach (var path in resources.List(dir))
+            {
+                if (!resources.TryReadText(path, out string? text, out _)) continue;
+                if (!(text!.Contains("\"states\"", StringComparison.Ordinal) || text.Contains("\"layers\"", StringComparison.Ordinal))) continue;
+                resources.Prepare(path, p => ReadControllerResource(resources, p, null));
+                count++;
+            }
+        }
+        return count;
+    }
+
+    private static AnimatorController? ReadControllerResource(Resources resources, string path, Log? log) =>
         AssetLoad.Try(resources, log, "animator controller", path, (text, place) =>
         {
             string folder = path.Contains('/') ? path[..path.LastIndexOf('/')] : "";
-            var cache = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
             return ParseController(text, path, name =>
             {
                 string full = folder.Length == 0 ? name : folder + "/" + name;
-                if (cache.TryGetValue(full, out var c)) return c;
                 if (!resources.TryReadText(full, out string? clipText, out string? problem))
                     throw place.Fail($"clip \"{name}\" ({full}): {problem}");
-                return cache[full] = ParseClip(clipText!, full);
+                // Clips shared by several controllers are parsed once; a broken one fails each controller naming it.
+                return resources.Parsed(full, p => ClipOrNull(clipText!, p)) ?? ParseClip(clipText!, full);
             });
         });
 
+    private static AnimationClip? ClipOrNull(string text, string path)
+    {
+        try { return ParseClip(text, path); }
+        catch (Exception e) when (AssetLoad.IsAssetFault(e)) { return null; }
+    }
+
+    /// <summary>Loads a clip by resource path; reports and returns null on a missing or broken file. Parsed once a run.</summary>
     public static AnimationClip? LoadClip(Resources resources, string path, Log? log) =>
-        AssetLoad.Try(resources, log, "animation clip", path, (text, _) => ParseClip(text, path));
+        resources.Parsed(path, p => AssetLoad.Try(resources, log, "animation clip", p, (text, _) => ParseClip(text, p)));
 
     // ---------------- clips ----------------
 

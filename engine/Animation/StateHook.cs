@@ -61,8 +61,10 @@ public static class StateHooks
         {
             if (!Factories.TryGetValue(name, out f) && !ByName.TryGetValue(name, out type))
             {
+                // A hook class derives from StateHook, so only the engine and assemblies that use it can hold one
+                // (looking through every loaded assembly's types costs tens of milliseconds).
                 type = AppDomain.CurrentDomain.GetAssemblies()
-                    .Where(a => !a.IsDynamic)
+                    .Where(a => !a.IsDynamic && MayHoldHooks(a))
                     .SelectMany(SafeTypes)
                     .FirstOrDefault(t => t.Name == name && typeof(StateHook).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null);
                 ByName[name] = type;
@@ -72,6 +74,11 @@ public static class StateHooks
         if (f != null) return f();
         return type == null ? null : (StateHook?)Activator.CreateInstance(type);
     }
+
+    private static readonly string? EngineName = typeof(StateHook).Assembly.GetName().Name;
+
+    private static bool MayHoldHooks(System.Reflection.Assembly a) =>
+        a == typeof(StateHook).Assembly || a.GetReferencedAssemblies().Any(r => r.Name == EngineName);
 
     private static IEnumerable<Type> SafeTypes(System.Reflection.Assembly a)
     {

@@ -10,9 +10,12 @@ public sealed class AudioSystem : IWorldSystem
 {
     private float[] _scratch = new float[4096];
     private double _owed;
+    private readonly World _world;
+    private readonly List<AudioSource> _waiting = [];
 
     public AudioSystem(World world)
     {
+        _world = world;
         Bank = SoundBank.FromFolder(world.Resources.Root);
         Mixer = new AudioMixer(Bank.SampleRate);
         Log = world.Log;
@@ -51,8 +54,24 @@ public sealed class AudioSystem : IWorldSystem
         return clip;
     }
 
+    /// <summary>The clip at a resource path, synthesized off the frame (once for the whole bank).</summary>
+    public Task<AudioClip?> RequestClip(string path) => Bank.Request(path, _world.RunOffFrame);
+
+    /// <summary>Synthesizes a list of clips off the frame ahead of their first play.</summary>
+    public void Prerender(IEnumerable<string> paths) => Bank.Prerender(paths, _world.RunOffFrame);
+
+    internal void Watch(AudioSource source)
+    {
+        if (!_waiting.Contains(source)) _waiting.Add(source);
+    }
+
+    internal void Warn(string path) => Log.ErrorOnce("sound|" + path, $"Audio: sound \"{path}\" not loaded: {Bank.ErrorOf(path)}");
+
     void IWorldSystem.Frame(World world)
     {
+        // Sources whose clip was still being synthesized take it (and start, when they were asked to play).
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+            if (_waiting[i].TakeLoadedClip()) _waiting.RemoveAt(i);
         if (HasDevice) return;
         _owed += world.Time.UnscaledDelta * Mixer.SampleRate;
         int n = (int)_owed;
@@ -75,6 +94,9 @@ public sealed class AudioSource : Component
     private AudioVoice? _voice;
     private readonly List<AudioVoice> _oneShots = [];
     private string? _clipPath;
+    // The clip of the path while it is synthesized off the frame, and whether Play was asked meanwhile.
+    private Task<AudioClip?>? _loading;
+    private bool _playWhenLoaded;
     private AudioClip? _clip;
     private float _volume = 1f, _pitch = 1f;
     private bool _loop;
@@ -93,15 +115,53 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Sets the clip by resource path; the clip is synthesized (once) on first use.</summary>
+    /// <summary>Sets the clip by resource path; the clip is synthesized (once) off the frame. Played before it
+    /// is ready, the source starts as soon as it is (and counts as playing meanwhile).</summary>
     public string? ClipPath
     {
         get => _clipPath;
         set
         {
             _clipPath = value;
-            Clip = value == null || !IsAttached ? null : AudioSystem.Of(World).LoadClip(value);
+            _loading = null;
+            Clip = null;
+            if (value != null && IsAttached) Request(value);
         }
+    }
+
+    private void Request(string path)
+    {
+        var audio = AudioSystem.Of(World);
+        var loading = audio.RequestClip(path);
+        if (loading.IsCompleted) Take(path, loading);
+        else
+        {
+            _loading = loading;
+            audio.Watch(this);
+        }
+    }
+
+    private void Take(string path, Task<AudioClip?> loading)
+    {
+        var clip = loading.IsCompletedSuccessfully ? loading.GetAwaiter().GetResult() : null;
+        if (clip == null) AudioSystem.Of(World).Warn(path);
+        Clip = clip;
+    }
+
+    /// <summary>Takes the clip once its synthesis has finished; true when the source waits no more.</summary>
+    internal bool TakeLoadedClip()
+    {
+        var loading = _loading;
+        if (loading == null || IsDestroyed) return true;
+        if (!loading.IsCompleted) return false;
+        _loading = null;
+        Take(_clipPath!, loading);
+        if (_playWhenLoaded)
+        {
+            _playWhenLoaded = false;
+            if (IsActiveAndEnabled) Voice().Play();
+        }
+        return true;
     }
 
     public float Volume { get => _volume; set { _volume = Math.Clamp(value, 0f, 1f); if (_voice != null) _voice.Volume = _volume; } }
@@ -109,7 +169,7 @@ public sealed class AudioSource : Component
     public bool Loop { get => _loop; set { _loop = value; if (_voice != null) _voice.Loop = value; } }
     public MixerGroup? Group { get => _group; set { _group = value; if (_voice != null) _voice.Group = value; } }
 
-    public bool IsPlaying => _voice?.IsPlaying ?? false;
+    public bool IsPlaying => _playWhenLoaded || (_voice?.IsPlaying ?? false);
     public bool IsPaused => _voice?.IsPaused ?? false;
     /// <summary>Play position in seconds.</summary>
     public float PlaybackTime => _voice?.Time ?? 0f;
@@ -118,7 +178,7 @@ public sealed class AudioSource : Component
     {
         if (_voice != null) return _voice;
         _voice = AudioSystem.Of(World).Mixer.CreateVoice(_group);
-        _voice.Clip = _clip ?? (_clipPath != null ? (_clip = AudioSystem.Of(World).LoadClip(_clipPath)) : null);
+        _voice.Clip = _clip;
         _voice.Volume = _volume;
         _voice.Pitch = _pitch;
         _voice.Loop = _loop;
@@ -128,10 +188,21 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (!IsActiveAndEnabled) return;
+        // A path set before the source was in a world is asked for now.
+        if (_clip == null && _loading == null && _clipPath != null) Request(_clipPath);
+        if (_loading != null)
+        {
+            _playWhenLoaded = true;
+            return;
+        }
         Voice().Play();
     }
 
-    public void Stop() => _voice?.Stop();
+    public void Stop()
+    {
+        _playWhenLoaded = false;
+        _voice?.Stop();
+    }
     public void Pause() => _voice?.Pause();
     public void UnPause() => _voice?.Resume();
 
@@ -162,6 +233,7 @@ public sealed class AudioSource : Component
 
     protected override void OnDisabled()
     {
+        _playWhenLoaded = false;
         _voice?.Stop();
         foreach (var v in _oneShots) v.Stop();
     }

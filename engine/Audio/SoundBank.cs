@@ -2,16 +2,27 @@ namespace Nuvi.Engine.Audio;
 
 /// <summary>
 /// Synthesized clips by resource path ("sounds/click" reads "sounds/click.json" under the assets folder).
-/// Each recipe is rendered once, on first load, and the clip is kept for the life of the bank. A recipe that is
+/// Each recipe is rendered once and the clip is kept for the life of the bank. The game asks for clips with
+/// <see cref="Request"/>, which renders off the frame; a clip asked for again while it renders (played before
+/// a scene's pre-render reached it) waits for that render instead of starting another. A recipe that is
 /// missing, unreadable or fails its checks is remembered with its reason, so it is neither read again nor
 /// reported again at every play.
 /// </summary>
 public sealed class SoundBank
 {
+    private sealed class Entry
+    {
+        public readonly TaskCompletionSource<AudioClip?> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public bool Claimed;
+        public string? Error;
+        public Exception? Failure;
+    }
+
     private readonly Func<string, string?> _readText;
-    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _failed = new(StringComparer.Ordinal);
     private readonly object _gate = new();
+    private int _renderCount;
 
     /// <param name="readText">Reads an asset's text by its path with extension, or gives null when it does not exist.</param>
     public SoundBank(Func<string, string?> readText, int sampleRate = SoundSynth.DefaultSampleRate)
@@ -31,26 +42,22 @@ public sealed class SoundBank
     public int SampleRate { get; }
 
     /// <summary>How many recipes have been rendered so far (each only once).</summary>
-    public int RenderCount { get; private set; }
+    public int RenderCount => Volatile.Read(ref _renderCount);
 
-    /// <summary>Loads the clip at a resource path; throws <see cref="FileNotFoundException"/> or <see cref="FormatException"/>.</summary>
+    /// <summary>Loads the clip at a resource path on the calling thread; throws <see cref="FileNotFoundException"/> or <see cref="FormatException"/>.</summary>
     public AudioClip Load(string path)
     {
-        string key = Normalize(path);
-        lock (_gate)
+        var entry = EntryOf(Normalize(path), out string key, out bool claimed);
+        if (claimed) Render(key, entry);
+        else if (!entry.Done.Task.IsCompleted)
         {
-            if (_clips.TryGetValue(key, out var clip)) return clip;
+            // Another thread renders it: make this caller's own copy rather than block (tools and tests only;
+            // the game asks through Request).
+            return Make(key);
         }
-        string json = _readText(key + ".json") ?? throw new FileNotFoundException($"no sound recipe at '{key}.json'", key + ".json");
-        var recipe = SoundRecipe.Parse(json, key);
-        var rendered = SoundSynth.Render(recipe, SampleRate, key);
-        lock (_gate)
-        {
-            if (_clips.TryGetValue(key, out var other)) return other;
-            _clips[key] = rendered;
-            RenderCount++;
-            return rendered;
-        }
+        var done = entry.Done.Task;
+        if (done.IsCompletedSuccessfully && done.GetAwaiter().GetResult() is { } clip) return clip;
+        throw entry.Failure ?? new FormatException(entry.Error);
     }
 
     /// <summary>Loads a clip, or gives null and the reason when it cannot be had.</summary>
@@ -74,7 +81,7 @@ public sealed class SoundBank
         }
         catch (Exception e) when (AssetLoad.IsAssetFault(e))
         {
-            error = e is AssetException a ? AssetLoad.Describe(a, a.File) : e.Message;
+            error = Reason(e);
             lock (_gate)
             {
                 if (_failed.TryAdd(path, error)) return null;
@@ -86,6 +93,86 @@ public sealed class SoundBank
 
     /// <summary>Loads a clip, or gives null and the reason when it cannot be had.</summary>
     public AudioClip? TryLoad(string path, out string? error) => TryLoad(path, out error, out _);
+
+    private static string Reason(Exception e) => e is AssetException a ? AssetLoad.Describe(a, a.File) : e.Message;
+
+    /// <summary>
+    /// The clip at a resource path, rendered by <paramref name="offFrame"/> (a worker) unless it is rendered or
+    /// rendering already; the task gives null when it cannot be had (<see cref="ErrorOf"/> says why).
+    /// </summary>
+    public Task<AudioClip?> Request(string path, Action<Action> offFrame)
+    {
+        string key;
+        try { key = Normalize(path); }
+        catch (FileNotFoundException) { return Task.FromResult<AudioClip?>(null); }
+        var entry = EntryOf(key, out _, out bool claimed);
+        if (claimed) offFrame(() => Render(key, entry));
+        return entry.Done.Task;
+    }
+
+    /// <summary>Renders every clip of the list that is not rendered or rendering yet, one after the other, in one job of <paramref name="offFrame"/>.</summary>
+    public void Prerender(IEnumerable<string> paths, Action<Action> offFrame)
+    {
+        var claimed = new List<(string Key, Entry Entry)>();
+        foreach (var path in paths)
+        {
+            string key;
+            try { key = Normalize(path); }
+            catch (FileNotFoundException) { continue; }
+            var entry = EntryOf(key, out _, out bool mine);
+            if (mine) claimed.Add((key, entry));
+        }
+        if (claimed.Count == 0) return;
+        offFrame(() =>
+        {
+            foreach (var (key, entry) in claimed) Render(key, entry);
+        });
+    }
+
+    /// <summary>Why the clip at a path could not be had, once its request has finished; null when it could.</summary>
+    public string? ErrorOf(string path)
+    {
+        string key;
+        try { key = Normalize(path); }
+        catch (FileNotFoundException e) { return e.Message; }
+        lock (_gate) return _entries.TryGetValue(key, out var e) ? e.Error : null;
+    }
+
+    private Entry EntryOf(string key, out string normalized, out bool claimed)
+    {
+        normalized = key;
+        lock (_gate)
+        {
+            if (!_entries.TryGetValue(key, out var entry)) _entries[key] = entry = new Entry();
+            claimed = !entry.Claimed;
+            entry.Claimed = true;
+            return entry;
+        }
+    }
+
+    private void Render(string key, Entry entry)
+    {
+        try
+        {
+            var clip = Make(key);
+            Interlocked.Increment(ref _renderCount);
+            entry.Done.TrySetResult(clip);
+        }
+        catch (Exception e)
+        {
+            // A worker never throws: whatever went wrong is the clip's reason (the recipe's checks, a read fault).
+            entry.Failure = e;
+            entry.Error = Reason(e);
+            entry.Done.TrySetResult(null);
+        }
+    }
+
+    private AudioClip Make(string key)
+    {
+        string json = _readText(key + ".json") ?? throw new FileNotFoundException($"no sound recipe at '{key}.json'", key + ".json");
+        var recipe = SoundRecipe.Parse(json, key);
+        return SoundSynth.Render(recipe, SampleRate, key);
+    }
 
     private static string Normalize(string path)
     {

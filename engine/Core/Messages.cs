@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Nuvi.Engine;
@@ -42,28 +41,73 @@ public static class Messages
     static bool ConvertibleNumber(Type from, Type to) =>
         (from == typeof(int) && (to == typeof(float) || to == typeof(double))) || (from == typeof(float) && to == typeof(double));
 
+    // A receiver's call is bound with a delegate to the method itself (no expression compiling, which costs
+    // milliseconds the first time each receiver is met), through a small generic adapter per signature.
+    static readonly MethodInfo Bind0Method = typeof(Messages).GetMethod(nameof(Bind0), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo Bind0RMethod = typeof(Messages).GetMethod(nameof(Bind0R), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo Bind1Method = typeof(Messages).GetMethod(nameof(Bind1), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>Stands for "no return value" among the adapters' type arguments.</summary>
+    readonly struct NoReturn { }
+
     static Call0? Compile0(Type type, string name)
     {
         var m = Find(type, name, null);
-        if (m == null) return null;
-        var c = Expression.Parameter(typeof(Component), "c");
-        return Expression.Lambda<Call0>(Expression.Call(Expression.Convert(c, type), m), c).Compile();
+        return m == null ? null : Bind(type, m);
+    }
+
+    static Call0 Bind(Type type, MethodInfo m) =>
+        (Call0)(m.ReturnType == typeof(void) ? Bind0Method.MakeGenericMethod(type) : Bind0RMethod.MakeGenericMethod(type, m.ReturnType))
+            .Invoke(null, [m])!;
+
+    static Call0 Bind0<TTarget>(MethodInfo m) where TTarget : class
+    {
+        var d = (Action<TTarget>)Delegate.CreateDelegate(typeof(Action<TTarget>), m);
+        return c => d((TTarget)(object)c);
+    }
+
+    static Call0 Bind0R<TTarget, TRet>(MethodInfo m) where TTarget : class
+    {
+        var d = (Func<TTarget, TRet>)Delegate.CreateDelegate(typeof(Func<TTarget, TRet>), m);
+        return c => d((TTarget)(object)c);
     }
 
     static Action<Component, T>? Compile1<T>(Type type, string name)
     {
         var m = Find(type, name, typeof(T));
         if (m == null) return null;
-        var c = Expression.Parameter(typeof(Component), "c");
-        var a = Expression.Parameter(typeof(T), "a");
         var ps = m.GetParameters();
-        Expression body = ps.Length == 0
-            ? Expression.Call(Expression.Convert(c, type), m)
-            : Expression.Call(Expression.Convert(c, type), m, Expression.Convert(a, ps[0].ParameterType));
-        return Expression.Lambda<Action<Component, T>>(body, c, a).Compile();
+        if (ps.Length == 0)
+        {
+            var call = Bind(type, m);
+            return (c, _) => call(c);
+        }
+        var ret = m.ReturnType == typeof(void) ? typeof(NoReturn) : m.ReturnType;
+        return (Action<Component, T>)Bind1Method.MakeGenericMethod(type, ps[0].ParameterType, typeof(T), ret).Invoke(null, [m])!;
     }
 
-    /// <summary>Whether a component of this type answers the message.</summary>
+    static Action<Component, TArg> Bind1<TTarget, TParam, TArg, TRet>(MethodInfo m) where TTarget : class
+    {
+        var convert = Converter<TArg, TParam>();
+        if (typeof(TRet) == typeof(NoReturn))
+        {
+            var d = (Action<TTarget, TParam>)Delegate.CreateDelegate(typeof(Action<TTarget, TParam>), m);
+            return (c, a) => d((TTarget)(object)c, convert(a));
+        }
+        var f = (Func<TTarget, TParam, TRet>)Delegate.CreateDelegate(typeof(Func<TTarget, TParam, TRet>), m);
+        return (c, a) => f((TTarget)(object)c, convert(a));
+    }
+
+    /// <summary>The argument as the parameter takes it: itself, a widened number, or a reference conversion (a box for a value).</summary>
+    static Func<TArg, TParam> Converter<TArg, TParam>()
+    {
+        if (typeof(TArg) == typeof(TParam)) return (Func<TArg, TParam>)(object)(Func<TArg, TArg>)(a => a);
+        if (typeof(TArg) == typeof(int) && typeof(TParam) == typeof(float)) return (Func<TArg, TParam>)(object)(Func<int, float>)(a => a);
+        if (typeof(TArg) == typeof(int) && typeof(TParam) == typeof(double)) return (Func<TArg, TParam>)(object)(Func<int, double>)(a => a);
+        if (typeof(TArg) == typeof(float) && typeof(TParam) == typeof(double)) return (Func<TArg, TParam>)(object)(Func<float, double>)(a => a);
+        return a => (TParam)(object)a!;
+    }
+
     public static bool HasReceiver(Component c, string method) =>
         noArg.GetOrAdd((c.GetType(), method), k => Compile0(k.Item1, k.Item2)) != null;
 

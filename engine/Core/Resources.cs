@@ -3,12 +3,17 @@ namespace Nuvi.Engine;
 /// <summary>
 /// Resources by path under the assets folder, the way the game names them: "Lokalizacija/Meni/Engleski" finds
 /// "Lokalizacija/Meni/Engleski.xml" (the extension may be left out). Paths are relative and may not climb out of
-/// the assets folder. Texts are cached until <see cref="ReleaseUnused"/>.
+/// the assets folder. The assets do not change while the game runs, so their texts and their parsed forms
+/// (animation clips and controllers, text documents: see <see cref="Parsed{T}"/>) are read once and kept for
+/// the run, across scene changes; <see cref="Forget"/> drops them for tools and tests that rewrite assets.
 /// </summary>
 public sealed class Resources
 {
     static readonly string[] TextExtensions = { "", ".xml", ".txt", ".json", ".bytes", ".csv" };
     readonly Dictionary<string, (string? Text, string? Problem)> texts = new(StringComparer.Ordinal);
+    readonly Dictionary<(Type Type, string Path), object?> parsed = new();
+    // The caches are read on the main thread and filled ahead by workers (Prepare).
+    readonly object gate = new();
     readonly Log log;
 
     public Resources(string root, Log log)
@@ -61,15 +66,18 @@ public sealed class Resources
     public const string NotFound = "not found";
 
     /// <summary>
-    /// The text of a resource (cached until <see cref="ReleaseUnused"/>), or false with the reason: not found,
+    /// The text of a resource (kept for the run), or false with the reason: not found,
     /// not a regular file, larger than <see cref="SafeFiles.DefaultMaxBytes"/>, or refused by the system.
     /// </summary>
     public bool TryReadText(string path, out string? text, out string? problem)
     {
-        if (texts.TryGetValue(path, out var known))
+        lock (gate)
         {
-            (text, problem) = known;
-            return text != null;
+            if (texts.TryGetValue(path, out var known))
+            {
+                (text, problem) = known;
+                return text != null;
+            }
         }
         text = null;
         problem = null;
@@ -80,7 +88,11 @@ public sealed class Resources
             try { text = SafeFiles.ReadAllText(file); }
             catch (FileReadException e) { problem = e.Message.Replace(file, path, StringComparison.Ordinal); }
         }
-        texts[path] = (text, problem);
+        lock (gate)
+        {
+            // A worker may have read it meanwhile: keep the first reading.
+            if (!texts.TryAdd(path, (text, problem))) (text, problem) = texts[path];
+        }
         return text != null;
     }
 
@@ -103,10 +115,50 @@ public sealed class Resources
             .Distinct().OrderBy(s => s, StringComparer.Ordinal).ToArray();
     }
 
-    /// <summary>Empties the caches of assets that no object holds.</summary>
+    /// <summary>
+    /// The parsed form of a resource, parsed (and checked) once by <paramref name="parse"/> and kept for the run;
+    /// a resource that fails to parse (null) is not parsed again, and one whose parse throws is not kept. Main thread
+    /// (workers fill it ahead with <see cref="Prepare{T}"/>); the parsed forms are immutable, so every user shares one.
+    /// </summary>
+    public T? Parsed<T>(string path, Func<string, T?> parse) where T : class
+    {
+        var key = (typeof(T), path);
+        lock (gate) if (parsed.TryGetValue(key, out var cached)) return (T?)cached;
+        var value = parse(path);
+        lock (gate)
+        {
+            // A worker that prepared it meanwhile gave the same immutable result: keep the first.
+            if (!parsed.TryAdd(key, value)) return (T?)parsed[key];
+            return value;
+        }
+    }
+
+    /// <summary>
+    /// Parses a resource ahead of its first use, on any thread (a worker at start-up), and keeps the result only
+    /// when it parsed: a resource that fails is left for its first use on the main thread to report.
+    /// </summary>
+    public void Prepare<T>(string path, Func<string, T?> parse) where T : class
+    {
+        var key = (typeof(T), path);
+        lock (gate) if (parsed.ContainsKey(key)) return;
+        if (parse(path) is { } value)
+            lock (gate) parsed.TryAdd(key, value);
+    }
+
+    /// <summary>Drops every kept text and parsed form, so the files are read again (after an asset file changed).</summary>
+    public void Forget()
+    {
+        lock (gate)
+        {
+            texts.Clear();
+            parsed.Clear();
+        }
+    }
+
+    /// <summary>Tells the backends that the assets no object holds may be released (at every scene change).
+    /// The kept texts and parsed forms stay: they are small and never change.</summary>
     public void ReleaseUnused()
     {
-        texts.Clear();
         try { Released?.Invoke(); }
         catch (Exception e) { log.Exception(e, "releasing assets"); }
     }

@@ -18,31 +18,62 @@ public sealed class SceneLoad
 /// </summary>
 public sealed class SceneManager
 {
-    sealed record Entry(int Number, string Name, Action<World> Build);
+    sealed record Entry(int Number, string Name, Func<World, IEnumerable<object?>> Steps);
 
     readonly World world;
     readonly Dictionary<int, Entry> byNumber = new();
     readonly Dictionary<string, int> byName = new(StringComparer.Ordinal);
     readonly Queue<SceneLoad> queue = new();
     SceneLoad? active;
+    // The scene being built over several frames: its entry, its steps and the load it completes.
+    Entry? building;
+    IEnumerator<object?>? steps;
+    bool stepsDone;
+    int created;
+    SceneLoad? buildingLoad;
+    readonly System.Diagnostics.Stopwatch buildClock = new();
 
     internal SceneManager(World world) => this.world = world;
 
     /// <summary>Frames an asynchronous load takes to reach 0.9 before the scene is built.</summary>
     public int AsyncLoadFrames { get; set; } = 8;
 
+    /// <summary>
+    /// How long an asynchronous load may build its scene in one frame before the rest waits for the next frame
+    /// (a builder given in steps yields between them); null builds a scene at once. The window sets a share of
+    /// its frame; the headless host builds at once, so tests see the same frames on every run.
+    /// </summary>
+    public TimeSpan? BuildBudget { get; set; }
+
     public int CurrentNumber { get; private set; } = -1;
     public string CurrentName { get; private set; } = "";
     public bool IsLoading => active != null || queue.Count > 0;
 
+    /// <summary>True from the moment the old scene is gone until the new one is built and raised <see cref="SceneLoaded"/>:
+    /// the frames in between have no scene to show.</summary>
+    public bool IsBuilding => building != null;
+
     /// <summary>Raised after a scene has been built and its components created and enabled.</summary>
     public event Action<int>? SceneLoaded;
 
-    public void Register(int number, string name, Action<World> build)
+    public void Register(int number, string name, Action<World> build) => Register(number, name, w => Once(w, build));
+
+    /// <summary>
+    /// Registers a scene built in steps: each <c>yield return null</c> of the builder is a point where an
+    /// asynchronous load may go on in the next frame (see <see cref="BuildBudget"/>). Components added meanwhile are
+    /// created and enabled only when the last step is done, as with a builder run at once.
+    /// </summary>
+    public void Register(int number, string name, Func<World, IEnumerable<object?>> steps)
     {
         if (byNumber.ContainsKey(number)) throw new ArgumentException($"scene {number} is registered twice");
-        byNumber[number] = new Entry(number, name, build);
+        byNumber[number] = new Entry(number, name, steps);
         byName[name] = number;
+    }
+
+    static IEnumerable<object?> Once(World world, Action<World> build)
+    {
+        build(world);
+        yield break;
     }
 
     public bool IsRegistered(int number) => byNumber.ContainsKey(number);
@@ -74,6 +105,12 @@ public sealed class SceneManager
 
     internal void AfterFrame()
     {
+        if (building != null)
+        {
+            if (!BuildSome(buildingLoad!)) return;
+            Next();
+            return;
+        }
         if (active == null) return;
         if (active.Async && active.Progress < 0.9f)
         {
@@ -81,7 +118,12 @@ public sealed class SceneManager
             active.Progress = Math.Min(0.9f, 0.9f * active.FramesDone / Math.Max(1, AsyncLoadFrames));
             return;
         }
-        Complete(active);
+        if (active.Async && BuildBudget != null)
+        {
+            Begin(active);
+            if (!BuildSome(active)) return;
+        }
+        else Complete(active);
         Next();
     }
 
@@ -91,7 +133,20 @@ public sealed class SceneManager
         if (active != null && !active.Async && !world.InFrame) { Complete(active); Next(); }
     }
 
+    /// <summary>Builds the whole scene at once.</summary>
     void Complete(SceneLoad load)
+    {
+        Begin(load);
+        try
+        {
+            while (steps!.MoveNext()) { }
+        }
+        catch (Exception e) { world.Log.Exception(e, $"building scene {building!.Number} ({building.Name})"); }
+        Finish(load);
+    }
+
+    /// <summary>The old scene goes and the new one starts to be built.</summary>
+    void Begin(SceneLoad load)
     {
         var entry = byNumber[load.SceneNumber];
         world.UnloadSceneObjects();
@@ -99,9 +154,53 @@ public sealed class SceneManager
         CurrentNumber = entry.Number;
         CurrentName = entry.Name;
         world.SuspendLifecycle();
-        try { entry.Build(world); }
-        catch (Exception e) { world.Log.Exception(e, $"building scene {entry.Number} ({entry.Name})"); }
-        finally { world.ResumeLifecycle(); }
+        building = entry;
+        buildingLoad = load;
+        stepsDone = false;
+        created = 0;
+        try { steps = entry.Steps(world).GetEnumerator(); }
+        catch (Exception e)
+        {
+            world.Log.Exception(e, $"building scene {entry.Number} ({entry.Name})");
+            steps = Enumerable.Empty<object?>().GetEnumerator();
+        }
+    }
+
+    /// <summary>Runs steps of the scene being built until they end (true: the scene is loaded) or the frame's budget is spent.</summary>
+    bool BuildSome(SceneLoad load)
+    {
+        var entry = building!;
+        buildClock.Restart();
+        var budget = BuildBudget ?? TimeSpan.MaxValue;
+        try
+        {
+            // At least one step a frame, so a load always moves on.
+            while (!stepsDone)
+            {
+                if (!steps!.MoveNext()) stepsDone = true;
+                if (buildClock.Elapsed >= budget) return false;
+            }
+            // Then the components are created, as many a frame as the budget allows; they come alive together.
+            if (!world.CreateSuspended(ref created, () => buildClock.Elapsed < budget)) return false;
+            Finish(load);
+            return true;
+        }
+        catch (Exception e)
+        {
+            world.Log.Exception(e, $"building scene {entry.Number} ({entry.Name})");
+            Finish(load);
+            return true;
+        }
+    }
+
+    void Finish(SceneLoad load)
+    {
+        var entry = building!;
+        steps?.Dispose();
+        steps = null;
+        building = null;
+        buildingLoad = null;
+        world.ResumeLifecycle();
         load.Progress = 1f;
         load.IsDone = true;
         world.Log.Info($"scene {entry.Number} ({entry.Name}) loaded");

@@ -20,6 +20,23 @@ public sealed partial class World
 
     internal bool LifecycleSuspended => suspendDepth > 0;
 
+    /// <summary>
+    /// While a scene is built over frames: creates the components added so far, in order, from
+    /// <paramref name="next"/> on, until <paramref name="more"/> says the frame's share is spent. Components added
+    /// meanwhile (by a creation) join the end and are created in turn; none is enabled before the lifecycle resumes.
+    /// Gives true when every one is created.
+    /// </summary>
+    internal bool CreateSuspended(ref int next, Func<bool> more)
+    {
+        while (next < suspendedAdds.Count)
+        {
+            var c = suspendedAdds[next++];
+            if (!c.IsDestroyed && !c.IsCreated && c.Object.ActiveInHierarchy) Create(c);
+            if (!more()) return next >= suspendedAdds.Count;
+        }
+        return true;
+    }
+
     internal void OnComponentAdded(Component c)
     {
         c.Traits = ComponentTraits.Of(c.GetType());

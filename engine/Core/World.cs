@@ -85,6 +85,12 @@ public sealed partial class World : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Runs heavy work off the frame (synthesizing a sound, say): on a worker by default. The headless host runs
+    /// it at once instead, so tests see its results in the frame that asked, the same on every run.
+    /// </summary>
+    public Action<Action> RunOffFrame { get; set; } = static work => ThreadPool.UnsafeQueueUserWorkItem(static w => w(), work, preferLocal: false);
+
     /// <summary>Queues work for the main thread; it runs at the start of the next frame. Safe from any thread.</summary>
     public void Post(Action action) => mainQueue.Enqueue(action);
 

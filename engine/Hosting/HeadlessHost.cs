@@ -24,6 +24,8 @@ public sealed class HeadlessOptions
     public IWallClock? WallClock { get; init; }
     /// <summary>Write the log file in the data folder too.</summary>
     public bool LogFile { get; init; }
+    /// <summary>Run the world's off-frame work on workers as the program does (benchmarks); by default it runs at once.</summary>
+    public bool Workers { get; init; }
 }
 
 /// <summary>
@@ -47,6 +49,7 @@ public sealed class HeadlessHost : IDisposable
         var wall = options.WallClock ?? new ManualWallClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
         World = new World(new WorldOptions { DataFolder = DataFolder, AssetsFolder = options.AssetsFolder, Settings = settings, Log = log, WallClock = wall });
         World.Input.ScreenSize = options.ScreenSize;
+        if (!options.Workers) World.RunOffFrame = static work => work();
         FrameDelta = options.FrameDelta;
     }
 

@@ -39,8 +39,8 @@ public sealed class KontrolaZvuka : Component
     public bool zvuciImplementirani;
 
     private readonly HashSet<int> _reportedMissing = [];
-    // The recipe of each slot whose clip is not loaded yet: clips are synthesized on first use, or before
-    // that on a worker while the scene runs with a sound device.
+    // The recipe of each slot whose clip is not asked for yet: clips are synthesized off the frame when a slot
+    // first plays, or before that, while the scene runs with a sound device, in one pre-render of the list.
     private string?[] _recipes = [];
 
     /// <summary>Plays sound <paramref name="i"/> under the player's rules.</summary>
@@ -82,11 +82,12 @@ public sealed class KontrolaZvuka : Component
         source.Play();
     }
 
-    /// <summary>Stops one slot (the only way to end the sleep loop).</summary>
+    /// <summary>Stops one slot (the only way to end the sleep loop). A slot that never played has nothing to stop.</summary>
     public void ZaustaviJedanZvuk(int i)
     {
         if (!zvuciImplementirani) return;
-        Slot(i)?.Stop();
+        if (i >= 0 && i < Zvuci.Length) Zvuci[i]?.Stop();
+        else Slot(i);
     }
 
     /// <summary>Starts a slot with no rule at all, also while the player is silent.</summary>
@@ -103,13 +104,7 @@ public sealed class KontrolaZvuka : Component
         // Nobody hears a world without a sound device (tests, a machine without audio): its clips are made when played.
         var audio = AudioSystem.Of(World);
         if (!audio.HasDevice) return;
-        var paths = _recipes.Where(p => p != null).Distinct().ToArray();
-        if (paths.Length == 0) return;
-        var bank = audio.Bank;
-        Task.Run(() =>
-        {
-            foreach (var path in paths) bank.TryLoad(path!, out _);
-        });
+        audio.Prerender(_recipes.OfType<string>());
     }
 
     private AudioSource? Slot(int i)
@@ -120,7 +115,7 @@ public sealed class KontrolaZvuka : Component
             if (i < _recipes.Length && _recipes[i] is { } recipe)
             {
                 _recipes[i] = null;
-                source.Clip = AudioSystem.Of(World).LoadClip(recipe);
+                source.ClipPath = recipe;
             }
             return source;
         }

@@ -62,10 +62,16 @@ public static class RoomScene
     /// <summary>Registers the eight house room scenes.</summary>
     public static void Register(World world)
     {
-        foreach (var room in Rooms) world.Scenes.Register(room.Number, room.Name, w => Build(w, room));
+        foreach (var room in Rooms) world.Scenes.Register(room.Number, room.Name, w => Steps(w, room));
     }
 
     public static void Build(World world, RoomInfo info)
+    {
+        foreach (var _ in Steps(world, info)) { }
+    }
+
+    /// <summary>The room built in steps, so a load through the loading scene can spread it over frames.</summary>
+    public static IEnumerable<object?> Steps(World world, RoomInfo info)
     {
         GameScenes.EnsureProcessObjects(world);
         var hudCamera = GameScenes.Cameras(world, Palette.Peach);
@@ -75,6 +81,7 @@ public static class RoomScene
         // The room: its picture and the place where the pet stands.
         var mainRoom = world.CreateObject(info.MainObject);
         GameScenes.Backdrop(world, info.Background, mainRoom);
+        yield return null;
         if (info.Room == TipSobe.Spavaca) mainRoom.AddComponent<SpavacaSoba>();
 
         var sets3D = world.CreateObject(KontrolaEkrana3D.ObjectName).AddComponent<KontrolaEkrana3D>();
@@ -95,21 +102,27 @@ public static class RoomScene
         var photoSet = ModePanel(world, hudSets.Object, "Slikanje2D", 50, texts);
         ComingSoonNote(world, photoSet, texts);
         hudSets.sobe2D = [roomSet, decorSet, photoSet];
+        yield return null;
 
         var (coins, roomButtons) = SharedHud(world, shared, hudCamera, texts);
+        yield return null;
 
         // Bubbles, switchers, loader and the flow.
         var bubbles = BubbleSet(world);
         var (screens, dialogs) = Placeholders.AddSwitchers(world, sounds);
+        yield return null;
         QuitGameDialog.Install(world, dialogs);
         var languages = LanguageScreen.Install(world, screens, sounds);
+        yield return null;
         // The pet's needs and level keeper; the needs draw the room buttons.
         var needs = RoomNeeds.Add(world, bedroom: info.Room == TipSobe.Spavaca,
             fun: roomButtons[0], food: roomButtons[1], bathroom: roomButtons[2], sleep: roomButtons[3]);
         var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         languages.kontrolaProtoka = flowObject;
+        SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
         RewardDialogs(world, dialogs, flow, sounds);
+        yield return null;
 
         // Nuvi stands in its place and gives its attention to the screens, the dialogs and the bubbles
         // (the living room puts its own pet there, with the room's scale table).
@@ -157,6 +170,7 @@ public static class RoomScene
             back.zvuk = sounds;
         }
 
+        yield return null;
         // The living rooms: the pet, their controller and their own objects.
         if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
 

@@ -13,7 +13,8 @@ public sealed class TextReadException : Exception
 /// <summary>
 /// One parsed text file. The document's first node is the root; the root's child nodes, in order, are the texts
 /// (white space between them takes no position). A text's string is the node's whole text content; its scale
-/// is the value of its first attribute. Nothing is kept between reads: every read parses its file anew.
+/// is the value of its first attribute. A document is only read once parsed, so one parse serves every reader
+/// (<see cref="TextFiles.Load(Nuvi.Engine.World, string, string)"/> keeps it for the run).
 /// </summary>
 public sealed class TextDocument
 {

@@ -33,7 +33,7 @@ public static class TextFiles
 
     public static string PathOf(string section, string language) => Folder + "/" + section + "/" + language;
 
-    /// <summary>Loads and parses a file; a missing or unparsable file throws <see cref="TextReadException"/>.</summary>
+    /// <summary>Loads and parses a file (once a run); a missing or unparsable file throws <see cref="TextReadException"/>.</summary>
     public static TextDocument Load(string section, string language) => Load(World.Current, section, language);
 
     public static TextDocument Load(World world, string section, string language)
@@ -41,7 +41,26 @@ public static class TextFiles
         string path = PathOf(section, language);
         if (!world.Resources.TryReadText(path, out string? xml, out string? problem))
             throw new TextReadException(problem == Resources.NotFound ? $"text file \"{path}\" is missing" : $"text file \"{path}\" cannot be read: {problem}");
-        return TextDocument.Parse(xml!, path);
+        // Parsed once a run and shared (the documents are only read); a file that does not parse throws every time.
+        return world.Resources.Parsed(path, p => TextDocument.Parse(xml!, p))!;
+    }
+
+    /// <summary>The languages of the player's texts (the stored "jezik" and "language"), for <see cref="Prepare"/>. Main thread.</summary>
+    public static string[] PlayersLanguages() => new[] { TextPrefs.Jezik, TextPrefs.Language }.Distinct().ToArray();
+
+    /// <summary>
+    /// Parses a file ahead of its first read, on any thread (a worker at start-up); a file that is missing or does
+    /// not parse is left for its first read to report.
+    /// </summary>
+    public static void Prepare(Resources resources, string section, string language)
+    {
+        string path = PathOf(section, language);
+        resources.Prepare(path, p =>
+        {
+            if (!resources.TryReadText(p, out string? xml, out _)) return null;
+            try { return TextDocument.Parse(xml!, p); }
+            catch (TextReadException) { return null; }
+        });
     }
 
     /// <summary>

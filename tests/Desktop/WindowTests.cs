@@ -94,8 +94,11 @@ public class WindowPolicyTests
     [InlineData(300, 60, 60)]
     [InlineData(300, 144, 144)]
     [InlineData(30, 60, 30)]
-    [InlineData(300, 0, 300)]
-    public void The_frame_rate_follows_the_request_but_never_passes_the_refresh_rate(int requested, int refresh, int expected)
+    [InlineData(300, 0, 60)]
+    [InlineData(300, 240, 240)]
+    [InlineData(0, 0, 60)]
+    [InlineData(30, 0, 30)]
+    public void The_frame_rate_follows_the_request_but_never_passes_the_refresh_rate_or_60_without_one(int requested, int refresh, int expected)
     {
         Assert.Equal(expected, WindowHost.FrameRate(requested, refresh));
     }

@@ -8,6 +8,7 @@ using Nuvi.Engine.Physics;
 namespace Nuvi.Tests.Engine;
 
 /// <summary>Animators, physics and particles in steady state allocate nothing per frame.</summary>
+[Collection(SteadyAllocation.Name)]
 public class MediaAllocationTests
 {
     private sealed class Listener : Component, ITriggerHandler
@@ -65,9 +66,7 @@ public class MediaAllocationTests
         shower.AddComponent(emitter);
 
         host.Step(240); // warm up: every list has grown to its size
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() => host.Step(120), warmups: 1);
         Assert.True(listener.Calls > 0);
         Assert.True(emitter.ParticleCount > 0);
 

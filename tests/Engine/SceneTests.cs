@@ -3,6 +3,7 @@ using Nuvi.Engine.Hosting;
 
 namespace Nuvi.Tests.Engine;
 
+[Collection(SteadyAllocation.Name)]
 public class SceneTests
 {
     static HeadlessHost Host()
@@ -49,6 +50,71 @@ public class SceneTests
         Assert.Equal(before + 1, counter.Frames);
         Assert.Equal(5, world.Scenes.CurrentNumber);
         Assert.Equal("Room", world.Scenes.CurrentName);
+    }
+
+    static IEnumerable<object?> ThreeSteps(World w, List<string> log)
+    {
+        w.CreateObject("A").AddComponent(new Recorder { Into = log, Label = "a" });
+        yield return null;
+        w.CreateObject("B").AddComponent(new Recorder { Into = log, Label = "b" });
+        yield return null;
+        w.CreateObject("C").AddComponent(new Recorder { Into = log, Label = "c" });
+    }
+
+    [Fact]
+    public void A_scene_built_in_steps_spreads_over_frames_within_the_budget_and_comes_alive_whole_at_the_end()
+    {
+        using var host = Host();
+        var world = host.World;
+        var log = new List<string>();
+        world.Scenes.Register(7, "Stepped", w => ThreeSteps(w, log));
+        world.Scenes.Load(0);
+        host.Step();
+        var counter = world.Find("Hub")!.GetComponent<LifecycleTests.Counter>()!;
+        int loaded = 0;
+        world.Scenes.SceneLoaded += _ => loaded++;
+        world.Scenes.AsyncLoadFrames = 1;
+        world.Scenes.BuildBudget = TimeSpan.Zero; // one step a frame
+
+        var load = world.Scenes.LoadAsync(7);
+        host.Step(); // progress reaches 0.9
+        host.Step(); // the old scene goes; step one
+        Assert.True(world.Scenes.IsBuilding);
+        Assert.Equal(7, world.Scenes.CurrentNumber);
+        Assert.Null(world.Find("BootOnly"));
+        Assert.NotNull(world.Find("A"));
+        Assert.Null(world.Find("B"));
+        Assert.Empty(log); // nothing of the scene is created before all of it is built
+        int framesBefore = counter.Frames;
+        host.Step(); // step two
+        Assert.Equal(framesBefore + 1, counter.Frames); // persistent objects run on meanwhile
+        Assert.NotNull(world.Find("B"));
+        Assert.False(load.IsDone);
+        Assert.Equal(0, loaded);
+        host.Step(); // step three, the end of the builder
+        Assert.Empty(log);
+        // Then the components are created, here one a frame, and all come alive together at the end.
+        host.Step();
+        Assert.Equal(["a:created"], log);
+        host.Step();
+        Assert.Equal(["a:created", "b:created"], log);
+        Assert.True(world.Scenes.IsBuilding);
+        Assert.Equal(0, loaded);
+        host.Step();
+        Assert.False(world.Scenes.IsBuilding);
+        Assert.True(load.IsDone);
+        Assert.Equal(1, loaded);
+        Assert.Equal(["a:created", "b:created", "c:created", "a:enabled", "b:enabled", "c:enabled"], log);
+
+        // Without a budget the same scene is built in one frame.
+        world.Scenes.BuildBudget = null;
+        world.Scenes.Load(0);
+        log.Clear();
+        load = world.Scenes.LoadAsync(7);
+        host.Step();
+        host.Step();
+        Assert.True(load.IsDone);
+        Assert.Equal(6, log.Count);
     }
 
     [Fact]
@@ -126,12 +192,7 @@ public class SceneTests
         using var host = new HeadlessHost();
         var o = host.World.CreateObject("Target");
         o.AddComponent<Receiver>();
-        // Warm up with the very routine that is measured, so the runtime's own compiling (which can allocate on
-        // this thread the first times a loop runs) is done before counting.
-        for (int i = 0; i < 3; i++) Burst(o);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst(o);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => Burst(o), warmups: 3));
     }
 
     static void Burst(SceneObject o)

@@ -4,6 +4,7 @@ using Nuvi.Engine.Hosting;
 
 namespace Nuvi.Tests.Engine;
 
+[Collection(SteadyAllocation.Name)]
 public class SequenceTests
 {
     public sealed class Runner : Component
@@ -220,9 +221,6 @@ public class SequenceTests
     {
         using var host = new HeadlessHost();
         for (int i = 0; i < 50; i++) host.World.CreateObject("L" + i).AddComponent<Looper>();
-        host.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => host.Step(60)));
     }
 }

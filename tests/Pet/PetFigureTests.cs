@@ -9,6 +9,7 @@ using Nuvi.Game.Common;
 namespace Nuvi.Tests.Pet;
 
 /// <summary>The figure driven by its own animator in a headless world: the layers, the mouth, the head follow, the rooms.</summary>
+[Collection(SteadyAllocation.Name)]
 public sealed class PetFigureTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -148,8 +149,6 @@ public sealed class PetFigureTests : IDisposable
         f.PoveziSa(k);
         k.PustiAnimacijuBre(0);
         _host.Advance(6f); // every shape of the idle and the rest pose has been shown once
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => _host.Step(120), warmups: 1, windows: 3));
     }
 }

@@ -5,6 +5,7 @@ using Nuvi.Engine.Rendering;
 
 namespace Nuvi.Tests.Rendering;
 
+[Collection(SteadyAllocation.Name)]
 public class DrawListTests
 {
     static readonly Vector2 Screen = new(540, 960);
@@ -118,9 +119,6 @@ public class DrawListTests
         host.Step();
         var system = RenderSystem.Of(host.World);
         // Warm up well past the runtime's first compiles of the loops inside, which can allocate on this thread.
-        for (int i = 0; i < 100; i++) system.Build(Screen);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) system.Build(Screen);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (int i = 0; i < 10; i++) system.Build(Screen); }, warmups: 10));
     }
 }

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Nuvi.Engine.Storage;
+using Nuvi.Game.Progress;
 using Nuvi.Tests.Engine;
 using Xunit.Abstractions;
 using Nuvi.Game.Common;
@@ -133,7 +134,10 @@ public class RegistryKillTests(ITestOutputHelper output)
         var errors = new List<string>();
         var store = new FileSettingsStore(folder, errors.Add);
         if (errors.Count > 0 || store.MovedAsidePath != null) return "the store did not load: " + string.Join("; ", errors);
-        if (Directory.EnumerateFiles(folder, "*.tmp-*").Any()) return "a leftover temp file was not removed";
+        if (Directory.EnumerateFiles(folder, FileSettingsStore.DefaultFileName + ".tmp-*").Any()) return "a leftover temp file was not removed";
+        // Each pause auto-saves slot 1 too: killed at any moment, it holds a whole save or none.
+        if (File.Exists(SaveSlots.PathOf(folder, 1)) && !SaveLoadControll.PlayerPrefsData.TryFromBytes(File.ReadAllBytes(SaveSlots.PathOf(folder, 1)), out _, out var torn))
+            return "slot 1 is torn: " + torn;
         if (store.Count == 0) return savedAtLeast == 0 ? null : $"the store is empty though generation {savedAtLeast} was saved";
 
         generation = store.GetInt("gen", -1);

@@ -197,3 +197,93 @@ public class SoundListTests
         Assert.True(SoundLists.House().Count > 83);
     }
 }
+
+/// <summary>Clips are synthesized off the frame, once each, and never to stop a slot.</summary>
+public class OffFrameSoundTests
+{
+    private const int LivingRoom = 24;
+
+    /// <summary>Off-frame work held back until the test lets it run, as a busy worker would.</summary>
+    private sealed class HeldWork
+    {
+        private readonly Queue<Action> _jobs = new();
+        public void Queue(Action job) => _jobs.Enqueue(job);
+        public int Count => _jobs.Count;
+        public void RunAll() { while (_jobs.Count > 0) _jobs.Dequeue()(); }
+    }
+
+    private static AudioClip? Done(Task<AudioClip?> finished) => finished.IsCompletedSuccessfully ? finished.GetAwaiter().GetResult() : throw new InvalidOperationException("not finished");
+
+    [Fact]
+    public void A_clip_asked_for_while_the_pre_render_has_it_is_rendered_once()
+    {
+        int reads = 0;
+        const string json = """{ "voices": [ { "wave": "sine", "duration": 0.05 } ] }""";
+        var bank = new SoundBank(p => { reads++; return p is "sounds/a.json" or "sounds/b.json" ? json : null; });
+        var work = new HeldWork();
+        bank.Prerender(["sounds/a", "sounds/b"], work.Queue);
+        var played = bank.Request("sounds/b", work.Queue);
+        Assert.False(played.IsCompleted);
+        Assert.Equal(1, work.Count); // the pre-render's one job: the request waits for it
+        work.RunAll();
+        Assert.True(played.IsCompletedSuccessfully);
+        var clip = Done(played);
+        Assert.NotNull(clip);
+        Assert.Equal((2, 2), (bank.RenderCount, reads));
+        Assert.Same(clip, Done(bank.Request("sounds/b", work.Queue)));
+        Assert.Equal(0, work.Count);
+    }
+
+    [Fact]
+    public void A_missing_recipe_gives_no_clip_and_says_why()
+    {
+        var bank = new SoundBank(_ => null);
+        var request = bank.Request("sounds/none", job => job());
+        Assert.True(request.IsCompleted);
+        Assert.Null(Done(request));
+        Assert.Contains("no sound recipe", bank.ErrorOf("sounds/none"));
+    }
+
+    [Fact]
+    public void Stopping_slots_that_never_played_synthesizes_nothing()
+    {
+        var (host, player) = SoundScene.Open(LivingRoom);
+        using var _ = host;
+        var bank = AudioSystem.Of(host.World).Bank;
+        for (int i = 0; i < player.Zvuci.Length; i++) player.ZaustaviJedanZvuk(i);
+        player.ZaustaviSveZvuke();
+        host.Step();
+        Assert.Equal(0, bank.RenderCount);
+        player.PustiZvuk(KontrolaZvuka.CoinsReceived);
+        Assert.Equal(1, bank.RenderCount);
+    }
+
+    [Fact]
+    public void A_slot_played_before_its_clip_is_ready_plays_once_the_clip_arrives_and_a_stop_meanwhile_cancels_it()
+    {
+        var (host, player) = SoundScene.Open(LivingRoom);
+        using var _ = host;
+        var work = new HeldWork();
+        host.World.RunOffFrame = work.Queue;
+        var source = player.Zvuci[KontrolaZvuka.CoinsReceived]!;
+
+        player.PustiZvuk(KontrolaZvuka.CoinsReceived);
+        Assert.True(player.Svira(KontrolaZvuka.CoinsReceived)); // counts as playing while it is made
+        Assert.Null(source.Clip);
+        host.Step(3);
+        Assert.Null(source.Clip); // the frames go on without it
+        work.RunAll();
+        host.Step();
+        Assert.NotNull(source.Clip);
+        Assert.True(source.IsPlaying);
+        Assert.True(source.PlaybackTime > 0f);
+
+        // Played and stopped before its clip is ready: it never starts.
+        player.PustiZvuk(KontrolaZvuka.Tap);
+        player.ZaustaviSveZvuke();
+        work.RunAll();
+        host.Step();
+        Assert.NotNull(player.Zvuci[KontrolaZvuka.Tap]!.Clip);
+        Assert.False(player.Svira(KontrolaZvuka.Tap));
+    }
+}

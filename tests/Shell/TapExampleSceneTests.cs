@@ -7,6 +7,7 @@ using Nuvi.Game.Common;
 namespace Nuvi.Tests.Shell;
 
 /// <summary>The example scene through its own taps: every dialog and full screen of the tables opens and closes, the list scrolls.</summary>
+[Collection(SteadyAllocation.Name)]
 public class TapExampleSceneTests
 {
     private static HeadlessHost Open(Vector2? screen = null)
@@ -133,9 +134,7 @@ public class TapExampleSceneTests
     public void A_frame_of_the_example_without_taps_allocates_nothing()
     {
         using var host = Open();
-        host.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => host.Step(60)));
     }
 }

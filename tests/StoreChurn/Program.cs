@@ -2,6 +2,7 @@ using System.Globalization;
 using Nuvi.Engine.Hosting;
 using Nuvi.Engine.Storage;
 using Nuvi.Game.Common;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 
 // Usage: StoreChurn <data folder> <seed> <size of the big text>

@@ -50,7 +50,7 @@ public sealed class TextWorld : IDisposable
         string dir = Path.Combine(assets, "Lokalizacija", section);
         Directory.CreateDirectory(dir);
         System.IO.File.WriteAllText(Path.Combine(dir, language + ".xml"), xml);
-        World.Resources.ReleaseUnused();
+        World.Resources.Forget();
         return this;
     }
 

@@ -27,10 +27,11 @@ public static class ConsentGateScene
     public static void Build(World world)
     {
         // The registry is loaded before anything is written through it.
-        world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
+        GameScenes.AddSaveKeeper(world);
         world.CreateObject("PermissionsController").AddComponent<PermissionsController>();
         world.CreateObject("MiscellaneousHelper").AddComponent<MiscellaneousHelper>();
         world.CreateObject("LocalizationManager").AddComponent<LocalizationManager>();
+        ToastOverlay.Ensure(world);
 
         var hud = GameScenes.Cameras(world, Palette.Peach);
         GameScenes.Backdrop(world, "art/ui/bg_consent");

@@ -3,6 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Services;
 
 namespace Nuvi.Game.Shell;
@@ -33,7 +34,7 @@ public static class GameScenes
         (SceneNumbers.CatchTheChicken, "Catch the chicken"),
         (SceneNumbers.Shower, "Shower"), (SceneNumbers.ToothBrushing, "Tooth brushing"),
         (SceneNumbers.Music, "Music room"), (SceneNumbers.Manicure, "Manicure"), (SceneNumbers.WardrobeKitten, "Wardrobe (kitten)"),
-        (SceneNumbers.SaveRestore, "Save restore"), (SceneNumbers.Makeup, "Makeup"),
+        (SceneNumbers.Makeup, "Makeup"),
     ];
 
     /// <summary>Registers every scene of the game: the house rooms are <see cref="Nuvi.Game.Rooms.RoomScene"/>, what comes later stands in.</summary>
@@ -45,6 +46,7 @@ public static class GameScenes
         world.Scenes.Register(SceneNumbers.Boot, "Boot", BootScene.Build);
         world.Scenes.Register(SceneNumbers.InBetween, "Loading", LoadingScene.Build);
         world.Scenes.Register(SceneNumbers.Intro, "Intro", IntroScene.Build);
+        world.Scenes.Register(SceneNumbers.SaveRestore, "Save restore", RestoreScene.Build);
         world.Scenes.Register(SceneNumbers.Tutorial, "Tutorial", w => PlaceholderScene.Build(w, SceneNumbers.Tutorial, "Tutorial", tutorial: true));
         foreach (var (number, name) in Placeholders)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
@@ -56,16 +58,25 @@ public static class GameScenes
     /// <summary>Makes the bridges and the save keeper when the scene being built runs without them (a run started past the gate).</summary>
     internal static void EnsureProcessObjects(World world)
     {
-        if (SaveLoadControll.instance == null) world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
+        if (SaveLoadControll.instance == null) AddSaveKeeper(world);
         if (PermissionsController._instance == null) world.CreateObject("PermissionsController").AddComponent<PermissionsController>();
         if (MiscellaneousHelper._instance == null) world.CreateObject("MiscellaneousHelper").AddComponent<MiscellaneousHelper>();
+        ToastOverlay.Ensure(world);
+    }
+
+    /// <summary>The save keeper, which saves the level keeper's level.</summary>
+    internal static SaveLoadControll AddSaveKeeper(World world)
+    {
+        var keeper = world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
+        keeper.levelSource = static () => Nuvi.Game.Pet.LevelKontroler.level;
+        return keeper;
     }
 
     /// <summary>The cameras of a start-up screen: the scene camera (background) and the screen camera (layer <see cref="Ui.HudLayer"/>).</summary>
     internal static Camera Cameras(World world, Color clear)
     {
         Ui.Setup(world, Palette.Cocoa);
-        Ui.Camera(world, "Main Camera", ~((1 << Ui.HudLayer) | (1 << Ui.OverlayLayer)), 0f, clear);
+        Ui.Camera(world, "Main Camera", ~((1 << Ui.HudLayer) | (1 << Ui.OverlayLayer) | (1 << Ui.ToastLayer)), 0f, clear);
         return Ui.Camera(world, "HUDCamera", 1 << Ui.HudLayer, 1f);
     }
 

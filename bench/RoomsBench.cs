@@ -1,0 +1,419 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Nuvi.Desktop.Window;
+using Nuvi.Engine;
+using Nuvi.Engine.Hosting;
+using Nuvi.Engine.Rendering;
+using Nuvi.Game.Rooms;
+using Nuvi.Game.Services;
+using Nuvi.Game.Common;
+using Nuvi.Game.Shell;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Camera = Nuvi.Engine.Camera;
+
+namespace Nuvi.Bench;
+
+/// <summary>
+/// Every house room of both sizes with the pet idling and being tapped, headless and in the window, beside a
+/// bare Raylib-cs loop that draws as many sprites and labels in a window of the same size (see bench/README.md).
+/// </summary>
+public static class RoomsBench
+{
+    const int Warm = 120, Idle = 600, Tapped = 600, TapEvery = 30, ChangeTail = 90;
+    const string ResultTag = "ROOMS-RESULT ";
+
+    /// <summary>The figures of one room (or of the bare loop) in one mode.</summary>
+    public sealed record Figures
+    {
+        public string Name { get; init; } = "";
+        public double IdleMedian { get; init; }
+        public double IdleP99 { get; init; }
+        public double IdleWorst { get; init; }
+        /// <summary>In the window: the game's own part of a frame's work (before the driver draws the batches).</summary>
+        public double GameMedian { get; init; }
+        public double GameP99 { get; init; }
+        public double TapMedian { get; init; }
+        public double TapP99 { get; init; }
+        public double TapWorst { get; init; }
+        public double BytesPerFrame { get; init; }
+        public int DrawCalls { get; init; }
+        public int Sprites { get; init; }
+        public int Labels { get; init; }
+        public double CpuPercent { get; init; }
+        public double Fps { get; init; }
+        public double FirstVisitWorst { get; init; }
+        public double ChangeWorst { get; init; }
+        public int WindowWidth { get; init; }
+        public int WindowHeight { get; init; }
+    }
+
+    static string F(double v, string format = "0.00") => v.ToString(format, CultureInfo.InvariantCulture);
+
+    static (double Median, double P99, double Worst) Stats(List<double> v)
+    {
+        if (v.Count == 0) return (0, 0, 0);
+        var s = v.OrderBy(x => x).ToList();
+        return (s[s.Count / 2], s[Math.Min(s.Count - 1, (int)Math.Ceiling(s.Count * 0.99) - 1)], s[^1]);
+    }
+
+    static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    // ---------------- the whole run ----------------
+
+    public static int Run(string[] args)
+    {
+        bool headlessOnly = args.Contains("--headless-only");
+        Console.WriteLine($"rooms: {Environment.ProcessorCount} processors, {RuntimeInfo()}");
+        var headless = Headless();
+        PrintHeadless(headless);
+        if (headlessOnly) return 0;
+
+        var window = new List<Figures>();
+        foreach (var room in RoomScene.Rooms)
+        {
+            var f = Child("rooms-window", room.Number.ToString(CultureInfo.InvariantCulture));
+            if (f == null) return 1;
+            window.Add(f);
+            Console.WriteLine($"  window {f.Name}: done");
+        }
+        var bare = new List<Figures>();
+        foreach (var f in window)
+        {
+            var b = Child("rooms-bare", f.WindowWidth.ToString(CultureInfo.InvariantCulture), f.WindowHeight.ToString(CultureInfo.InvariantCulture),
+                f.Sprites.ToString(CultureInfo.InvariantCulture), f.Labels.ToString(CultureInfo.InvariantCulture));
+            if (b == null) return 1;
+            bare.Add(b);
+        }
+        PrintWindow(window, bare);
+        return 0;
+    }
+
+    static string RuntimeInfo() => $".NET {Environment.Version}, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}";
+
+    static void PrintHeadless(List<Figures> rows)
+    {
+        Console.WriteLine();
+        Console.WriteLine("headless (engine frame + draw lists, ms of work a frame; sounds synthesized on workers as in the program):");
+        Console.WriteLine("| room | idle median / p99 / worst | tapped median / p99 / worst | bytes per steady frame | sprites + labels | first visit worst | room change worst |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
+        foreach (var r in rows)
+            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian, "0.000")} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.TapMedian, "0.000")} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} | {r.Sprites} + {r.Labels} | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} |");
+    }
+
+    static void PrintWindow(List<Figures> rows, List<Figures> bare)
+    {
+        Console.WriteLine();
+        Console.WriteLine("window (work before the buffer swap, ms: all of it / the game's own part before the driver draws; CPU of the whole process at the default cap, % of one core):");
+        Console.WriteLine("| room | idle median / p99 / worst | own part median / p99 | tapped median / p99 / worst | bytes per steady frame | draw calls | fps | CPU | first visit worst | room change worst | bare loop work / own part / CPU | work ratio | CPU ratio |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var r = rows[i];
+            var b = bare[i];
+            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian)} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.GameMedian)} / {F(r.GameP99)} | {F(r.TapMedian)} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} | {r.DrawCalls} | {F(r.Fps, "0.0")} | {F(r.CpuPercent, "0")} % | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} | {F(b.IdleMedian)} / {F(b.GameMedian)} / {F(b.CpuPercent, "0")} % | {F(r.IdleMedian / Math.Max(1e-6, b.IdleMedian))} | {F(r.CpuPercent / Math.Max(1e-6, b.CpuPercent))} |");
+        }
+        Console.WriteLine($"window size {rows[0].WindowWidth}×{rows[0].WindowHeight}; the bare loop draws each room's count of sprites and labels (sprites {string.Join(", ", bare.Select(b => b.Sprites))}).");
+    }
+
+    /// <summary>Runs this bench as a child process (under Xvfb when there is no display) and reads the figures it prints.</summary>
+    static Figures? Child(params string[] args)
+    {
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var info = new ProcessStartInfo(display ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!display) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) info.ArgumentList.Add(a);
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Nuvi.Bench.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(ResultTag, StringComparison.Ordinal));
+        if (line == null)
+        {
+            Console.WriteLine($"{string.Join(' ', args)} failed ({p.ExitCode}):\n{output}\n{err.GetAwaiter().GetResult()}");
+            return null;
+        }
+        return JsonSerializer.Deserialize<Figures>(line[ResultTag.Length..]);
+    }
+
+    // ---------------- headless ----------------
+
+    /// <summary>One process visits every room through the loading scene twice: the first round gives the first visits, the second the room changes.</summary>
+    static List<Figures> Headless()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { AssetsFolder = Assets, Workers = true });
+        host.Log.WriteToConsole = false;
+        var world = host.World;
+        // Built over frames within the window's budget, as the program builds them.
+        world.Scenes.BuildBudget = WindowHost.BuildBudget;
+        GameScenes.Register(world);
+        var render = RenderSystem.Of(world);
+        var screen = host.Input.ScreenSize;
+        var sw = new Stopwatch();
+        double Frame()
+        {
+            sw.Restart();
+            world.BeginFrame(1f / 60f);
+            render.Build(screen);
+            world.EndFrame();
+            return sw.Elapsed.TotalMilliseconds;
+        }
+        double Change(int scene)
+        {
+            BeetweenScenesManager.sceneToLoad = scene;
+            // Asked inside a frame, as the room's loader asks it.
+            sw.Restart();
+            world.BeginFrame(1f / 60f);
+            world.Scenes.Load(SceneNumbers.InBetween);
+            render.Build(screen);
+            world.EndFrame();
+            double worst = sw.Elapsed.TotalMilliseconds;
+            for (int i = 0; i < 600 && world.Scenes.CurrentNumber != scene; i++) worst = Math.Max(worst, Frame());
+            for (int i = 0; i < ChangeTail; i++) worst = Math.Max(worst, Frame());
+            return worst;
+        }
+
+        var first = new Dictionary<int, double>();
+        var rows = new List<Figures>();
+        foreach (var room in RoomScene.Rooms) first[room.Number] = Change(room.Number);
+        foreach (var room in RoomScene.Rooms)
+        {
+            double change = Change(room.Number);
+            for (int i = 0; i < Warm; i++) Frame();
+            var idle = new List<double>(Idle);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Idle; i++) idle.Add(Frame());
+            double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Idle;
+            int sprites = 0, labels = 0;
+            foreach (var list in render.Build(screen))
+                foreach (var item in list.Items)
+                    if (item.Renderer is TextLabel) labels++; else sprites++;
+            var tapped = new List<double>(Tapped);
+            var belly = PetPoint(world, screen);
+            for (int i = 0; i < Tapped; i++)
+            {
+                if (belly is { } p && i % TapEvery == 0) host.PressAt(p);
+                if (belly is { } q && i % TapEvery == 3) host.ReleaseAt(q);
+                tapped.Add(Frame());
+            }
+            var (im, ip, iw) = Stats(idle);
+            var (tm, tp, tw) = Stats(tapped);
+            rows.Add(new Figures
+            {
+                Name = room.Name, IdleMedian = im, IdleP99 = ip, IdleWorst = iw, TapMedian = tm, TapP99 = tp, TapWorst = tw,
+                BytesPerFrame = bytes, Sprites = sprites, Labels = labels, FirstVisitWorst = first[room.Number], ChangeWorst = change,
+            });
+        }
+        return rows;
+    }
+
+    /// <summary>The game-screen point of the pet's belly, as the camera that shows it sees it.</summary>
+    static Vector2? PetPoint(World world, Vector2 screen)
+    {
+        var belly = world.Find("StomakKol");
+        var col = belly?.GetComponent<Nuvi.Engine.Collider>();
+        if (belly == null || col == null) return null;
+        Camera? best = null;
+        foreach (var c in world.FindComponents<Camera>())
+            if (c.Enabled && c.SeesLayer(belly.Layer) && (best == null || c.Depth > best.Depth)) best = c;
+        if (best == null) return null;
+        var (min, max) = col.Bounds2D();
+        return best.WorldToScreen(new Vector3((min + max) * 0.5f, belly.Transform.Position.Z), screen);
+    }
+
+    // ---------------- one room in the window (a child process) ----------------
+
+    public static int WindowChild(string[] args)
+    {
+        int scene = int.Parse(args[0], CultureInfo.InvariantCulture);
+        int other = RoomScene.Rooms.First(r => r.Number != scene && r.Kitten == RoomScene.Find(scene)!.Kitten).Number;
+        string dir = Path.Combine(Path.GetTempPath(), "nuvi-rooms-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var log = new Log { WriteToConsole = false };
+        using var world = new World(new WorldOptions { DataFolder = dir, Log = log });
+        Nuvi.Desktop.CodeWarmup.Start(world); // as the program does
+        GameScenes.Register(world);
+        using var services = GameServices.Use(GameServices.CreateDesktop(world));
+        BeetweenScenesManager.sceneToLoad = scene;
+        world.Scenes.Load(SceneNumbers.InBetween);
+
+        var proc = Process.GetCurrentProcess();
+        // The tour: the first visit (an empty art cache), settle, idle, tapped, away to another room, back (a room change).
+        var phase = "first";
+        long phaseStart = 0;
+        double firstWorst = 0, changeWorst = 0, cpuStart = 0, wallStart = 0, cpuIdle = 0, fps = 0;
+        long bytesStart = 0;
+        double bytesPerFrame = 0;
+        var idle = new List<double>();
+        var idleGame = new List<double>();
+        var tapped = new List<double>();
+        var calls = new List<int>();
+        int sprites = 0, labels = 0, width = 0, height = 0;
+        var wall = Stopwatch.StartNew();
+        var clickers = new List<Process>();
+        long loadedAt = -1;
+
+        bool trace = Environment.GetEnvironmentVariable("NUVI_ROOMS_TRACE") == "1";
+        void Each(World w, WindowFrame f)
+        {
+            if (trace && phase is "first" or "back" && f.WorkMs > 8) Console.WriteLine($"{phase} frame {f.Frame}: work {F(f.WorkMs)} own {F(f.GameMs)} scene {w.Scenes.CurrentNumber} building {w.Scenes.IsBuilding}");
+            width = Raylib.GetScreenWidth();
+            height = Raylib.GetScreenHeight();
+            long inPhase = f.Frame - phaseStart;
+            void Next(string name) { phase = name; phaseStart = f.Frame; loadedAt = -1; }
+            switch (phase)
+            {
+                case "first":
+                    if (f.Frame > 0) firstWorst = Math.Max(firstWorst, f.WorkMs);
+                    if (w.Scenes.CurrentNumber == scene && loadedAt < 0) loadedAt = f.Frame;
+                    if (loadedAt >= 0 && f.Frame - loadedAt >= ChangeTail) Next("warm");
+                    break;
+                case "warm":
+                    if (inPhase >= Warm)
+                    {
+                        Next("idle");
+                        bytesStart = GC.GetAllocatedBytesForCurrentThread();
+                        cpuStart = proc.TotalProcessorTime.TotalMilliseconds;
+                        proc.Refresh();
+                        cpuStart = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+                        wallStart = wall.Elapsed.TotalMilliseconds;
+                    }
+                    break;
+                case "idle":
+                    if (inPhase > 0) { idle.Add(f.WorkMs); idleGame.Add(f.GameMs); calls.Add(f.DrawCalls); }
+                    (sprites, labels) = (f.Sprites, f.Labels);
+                    if (inPhase >= Idle)
+                    {
+                        double wallMs = wall.Elapsed.TotalMilliseconds - wallStart;
+                        cpuIdle = (Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuStart) / wallMs * 100.0;
+                        fps = Idle / (wallMs / 1000.0);
+                        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesStart) / (double)Idle;
+                        Next("tapped");
+                    }
+                    break;
+                case "tapped":
+                    if (inPhase > 0) tapped.Add(f.WorkMs);
+                    if (inPhase % TapEvery == 0 && PetPoint(w, f.Box.Size) is { } p)
+                        clickers.Add(Click(f.Box.ToWindow(p)));
+                    if (inPhase >= Tapped)
+                    {
+                        BeetweenScenesManager.sceneToLoad = other;
+                        w.Scenes.Load(SceneNumbers.InBetween);
+                        Next("away");
+                    }
+                    break;
+                case "away":
+                    if (w.Scenes.CurrentNumber == other && loadedAt < 0) loadedAt = f.Frame;
+                    if (loadedAt >= 0 && f.Frame - loadedAt >= ChangeTail)
+                    {
+                        BeetweenScenesManager.sceneToLoad = scene;
+                        w.Scenes.Load(SceneNumbers.InBetween);
+                        Next("back");
+                    }
+                    break;
+                case "back":
+                    if (inPhase > 0) changeWorst = Math.Max(changeWorst, f.WorkMs);
+                    if (w.Scenes.CurrentNumber == scene && loadedAt < 0) loadedAt = f.Frame;
+                    if (loadedAt >= 0 && f.Frame - loadedAt >= ChangeTail) { Next("done"); w.RequestQuit(); }
+                    break;
+            }
+        }
+
+        int code = WindowHost.Run(world, new WindowOptions { EachFrame = Each, Seconds = 120 });
+        foreach (var c in clickers) { c.WaitForExit(); c.Dispose(); }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        if (phase != "done") { Console.WriteLine($"the tour stopped in phase {phase} (exit {code})"); return 1; }
+        var (im, ip, iw) = Stats(idle);
+        var (tm, tp, tw) = Stats(tapped);
+        var (gm, gp, _) = Stats(idleGame);
+        calls.Sort();
+        var figures = new Figures
+        {
+            Name = RoomScene.Find(scene)!.Name, IdleMedian = im, IdleP99 = ip, IdleWorst = iw, GameMedian = gm, GameP99 = gp, TapMedian = tm, TapP99 = tp, TapWorst = tw,
+            BytesPerFrame = bytesPerFrame, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Sprites = sprites, Labels = labels,
+            CpuPercent = cpuIdle, Fps = fps, FirstVisitWorst = firstWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
+        };
+        Console.WriteLine(ResultTag + JsonSerializer.Serialize(figures));
+        return 0;
+    }
+
+    /// <summary>A real click at a window pixel: the X server's pointer moves there, presses and lets go a moment later.</summary>
+    static Process Click(Vector2 windowPixel)
+    {
+        var at = Raylib.GetWindowPosition() + windowPixel;
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "mousemove", F(at.X, "0"), F(at.Y, "0"), "mousedown", "1", "sleep", "0.05", "mouseup", "1" }) info.ArgumentList.Add(a);
+        return Process.Start(info)!;
+    }
+
+    // ---------------- the bare loop (a child process) ----------------
+
+    /// <summary>
+    /// Raylib-cs with nothing of ours: a window of the same size at the same cap, the same number of textured
+    /// sprites (rotating a little, from a handful of textures) and of labels, and the same measure of work.
+    /// </summary>
+    public static int BareChild(string[] args)
+    {
+        int w = int.Parse(args[0], CultureInfo.InvariantCulture), h = int.Parse(args[1], CultureInfo.InvariantCulture);
+        int spriteCount = int.Parse(args[2], CultureInfo.InvariantCulture), labelCount = int.Parse(args[3], CultureInfo.InvariantCulture);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(w, h, "bare");
+        Raylib.SetTargetFPS(WindowHost.DefaultFrameRate);
+        var textures = new Texture2D[6];
+        for (int i = 0; i < textures.Length; i++)
+        {
+            var img = Raylib.GenImageGradientRadial(128, 128, 0.5f, new Color((byte)(40 * i), (byte)120, (byte)200, (byte)255), new Color(0, 0, 0, 0));
+            textures[i] = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(textures[i], TextureFilter.Bilinear);
+            Raylib.UnloadImage(img);
+        }
+        var font = Raylib.GetFontDefault();
+        var work = new List<double>();
+        var own = new List<double>();
+        var wall = Stopwatch.StartNew();
+        double cpuStart = 0, wallStart = 0, cpu = 0, fps = 0;
+        var sw = new Stopwatch();
+        for (int frame = 0; frame < Warm + Idle + 1 && !Raylib.WindowShouldClose(); frame++)
+        {
+            if (frame == Warm)
+            {
+                cpuStart = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+                wallStart = wall.Elapsed.TotalMilliseconds;
+            }
+            sw.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(255, 230, 210, 255));
+            float t = frame / 60f;
+            for (int i = 0; i < spriteCount; i++)
+            {
+                var tex = textures[i % textures.Length];
+                float size = 40 + i % 5 * 30;
+                var dest = new Rectangle(30 + i * 37 % (w - 60), 30 + i * 53 % (h - 60), size, size);
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, new Vector2(size / 2, size / 2), MathF.Sin(t + i) * 5f, Color.White);
+            }
+            for (int i = 0; i < labelCount; i++)
+                Raylib.DrawTextEx(font, "Label 42%", new Vector2(20 + i * 41 % (w - 120), 20 + i * 67 % (h - 40)), 20, 2, Color.DarkBrown);
+            double before = sw.Elapsed.TotalMilliseconds;
+            Rlgl.DrawRenderBatchActive();
+            if (frame > Warm) { work.Add(sw.Elapsed.TotalMilliseconds); own.Add(before); }
+            Raylib.EndDrawing();
+        }
+        double wallMs = wall.Elapsed.TotalMilliseconds - wallStart;
+        cpu = (Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuStart) / wallMs * 100.0;
+        fps = Idle / (wallMs / 1000.0);
+        foreach (var t in textures) Raylib.UnloadTexture(t);
+        Raylib.CloseWindow();
+        var (m, p, worst) = Stats(work);
+        var (om, op, _) = Stats(own);
+        Console.WriteLine(ResultTag + JsonSerializer.Serialize(new Figures
+        {
+            Name = "bare", IdleMedian = m, IdleP99 = p, IdleWorst = worst, GameMedian = om, GameP99 = op, CpuPercent = cpu, Fps = fps, Sprites = spriteCount, Labels = labelCount,
+            WindowWidth = w, WindowHeight = h,
+        }));
+        return 0;
+    }
+}
