@@ -20,7 +20,8 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
 
     public const string LeaveTimeKey = "StaroVremeIzlaz";
     public const string LeftAsleepKey = "OstavljenDaSpava";
-    public const string AppTimeKey = Nuvi.Game.Progress.SaveLoadControll.AppTimeKey;
+    /// <summary>The total time in the game, which the save keeper counts (the same key as its <c>AppTimeKey</c>).</summary>
+    public const string AppTimeKey = "ukupnoVremeUApplikaciji";
     public const string FirstSickKey = "prviputbolestan";
     public const string Yes = "da", No = "ne";
     /// <summary>Seconds between two ticks (game time); the first comes one interval after the start step.</summary>
