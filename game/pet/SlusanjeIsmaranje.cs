@@ -169,6 +169,9 @@ public sealed class slusanjeIsmaranje : Component
         set => WorldStatics<Odgovori>.Current.Fajl = value;
     }
 
+    /// <summary>Sets <see cref="FajlOdgovora"/> of a given world.</summary>
+    public static void PisiOdgovoreU(World world, string? fajl) => WorldStatics<Odgovori>.Of(world).Fajl = fajl;
+
     private void PocniSnimakOdgovora(float time)
     {
         if (FajlOdgovora == null) return;

@@ -201,11 +201,11 @@ public class TalkBackTests
         Assert.InRange(reply.Length, snimano - 2 * Frame, snimano + 2 * Frame);
         // The whole spectrum moved up by 1.4 (harmonics and formants alike) ...
         Assert.InRange(Pitch.ShiftRatio(input, rate, reply.Samples, reply.SampleRate), 1.393f, 1.407f);
-        // ... and with it the voice's fundamental, whose median over a gliding voice is a coarser measure.
-        float inPitch = Pitch.MedianFundamental(input, rate);
-        float outPitch = Pitch.MedianFundamental(reply.Samples, reply.SampleRate);
+        // ... and with it the voice's fundamental: its mean over a gliding voice is a coarser measure.
+        float inPitch = Pitch.MeanFundamental(input, rate);
+        float outPitch = Pitch.MeanFundamental(reply.Samples, reply.SampleRate);
         Assert.InRange(inPitch, 80, 400);
-        Assert.InRange(outPitch / inPitch, 1.33f, 1.47f);
+        Assert.InRange(outPitch / inPitch, 1.37f, 1.43f);
         // The words take their length / 1.4: from the first to the last loud sample.
         Assert.InRange(Span(reply.Samples, reply.SampleRate) / Span(input, rate), 1 / 1.4f - 0.03f, 1 / 1.4f + 0.03f);
         Assert.True(r.Pet.Host.Log.Contains("talk-back: the reply ("));
@@ -433,5 +433,57 @@ public class TalkBackTests
         o.SetActive(true); // no device: the turn ends at once, but the animator is chosen
         Assert.Same(grown ? izbor.animVeliki : izbor.animMali, vozac.AvatarAnimator);
         Assert.False(o.ActiveSelf);
+    }
+}
+
+/// <summary>Talk-back in the house rooms, as the player meets it: the pet's idle choice starts the turns.</summary>
+public class TalkBackRoomTests
+{
+    static readonly string Fixture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "hello-nuvi.wav");
+
+    [Theory]
+    [InlineData(SceneNumbers.LivingRoomKitten, 1)]
+    [InlineData(SceneNumbers.KitchenGrown, 5)]
+    public void In_a_room_the_cat_listens_hears_the_player_and_says_it_back_with_its_mouth_moving(int scene, int stage)
+    {
+        using var r = new Nuvi.Tests.Rooms.RoomRun(scene, stage);
+        var mic = FakeCaptureBackend.FromWav(r.World, File.ReadAllBytes(Fixture), "Test microphone");
+        Microphone.For(r.World).Backend = mic;
+        var pet = r.World.FindComponent<KontrolaAnimacija>()!;
+        var animator = pet.avatarAnimatorKuce!;
+        var usta = r.World.FindComponents<OblikUsta>().Single();
+        int Broj() => animator.GetInteger(KontrolaAnimacija.ParametarAnimacije);
+
+        r.Run.RunUntil(() => Broj() == slusanjeIsmaranje.SlusaAnim, 40, "the cat listening to the player");
+        Assert.True(pet.objekatZaSlushanje!.ActiveSelf);
+        r.Run.RunUntil(() => Broj() == slusanjeIsmaranje.GovoriAnim, 10, "the cat talking back");
+        var oblici = new HashSet<string>();
+        for (int i = 0; i < 600 && Broj() == slusanjeIsmaranje.GovoriAnim; i++)
+        {
+            r.Run.Step();
+            oblici.Add(usta.Oblik);
+        }
+        Assert.Contains("shut", oblici);
+        Assert.True(oblici.Overlaps(["open_small", "open", "wide"]), "the mouth opened: " + string.Join(", ", oblici));
+        Assert.NotEqual(slusanjeIsmaranje.GovoriAnim, Broj());
+        Assert.False(pet.objekatZaSlushanje.ActiveSelf);
+        Assert.False(Microphone.For(r.World).IsRecording());
+    }
+
+    [Theory]
+    [InlineData(SceneNumbers.BedroomGrown, 5)]
+    [InlineData(SceneNumbers.BedroomKitten, 2)]
+    public void In_the_bedroom_the_cat_never_listens(int scene, int stage)
+    {
+        using var r = new Nuvi.Tests.Rooms.RoomRun(scene, stage);
+        var mic = FakeCaptureBackend.FromWav(r.World, File.ReadAllBytes(Fixture), "Test microphone");
+        Microphone.For(r.World).Backend = mic;
+        var animator = r.World.FindComponent<KontrolaAnimacija>()!.avatarAnimatorKuce!;
+        for (int i = 0; i < 30 * 60; i++)
+        {
+            r.Run.Step();
+            Assert.NotEqual(slusanjeIsmaranje.SlusaAnim, animator.GetInteger(KontrolaAnimacija.ParametarAnimacije));
+        }
+        Assert.Equal(0, mic.OpenCount);
     }
 }

@@ -72,30 +72,30 @@ public static class Pitch
     }
 
     /// <summary>
-    /// The median fundamental frequency over the voiced stretches of a sound: frames of 40 ms every
-    /// 10 ms; frames quieter than <paramref name="quietest"/> of the loudest frame's RMS (so that the
-    /// level of a recording does not change which frames count) or not periodic are left out; 0 when
-    /// none is voiced.
+    /// The mean fundamental frequency (geometric, as pitch is heard) over the voiced stretches of a sound:
+    /// frames of 40 ms every 10 ms; frames quieter than <paramref name="quietest"/> of the loudest frame's
+    /// RMS (so that the level of a recording does not change which frames count) or not periodic are left
+    /// out; 0 when none is voiced.
     /// </summary>
-    public static float MedianFundamental(ReadOnlySpan<float> samples, int sampleRate, float minHz = 60f, float maxHz = 800f, float quietest = 0.1f)
+    public static float MeanFundamental(ReadOnlySpan<float> samples, int sampleRate, float minHz = 60f, float maxHz = 800f, float quietest = 0.1f)
     {
         int frame = (int)(0.04f * sampleRate) + (int)(sampleRate / minHz) + 2;
         int hop = Math.Max(1, (int)(0.01f * sampleRate));
         float loudest = 0f;
         for (int start = 0; start + frame <= samples.Length; start += hop) loudest = Math.Max(loudest, Rms(samples.Slice(start, frame)));
         if (loudest <= 0f) return 0f;
-        var found = new List<float>();
+        double logs = 0;
+        int voiced = 0;
         for (int start = 0; start + frame <= samples.Length; start += hop)
         {
             var part = samples.Slice(start, frame);
             if (Rms(part) < quietest * loudest) continue;
             float f = Fundamental(part, sampleRate, minHz, maxHz);
-            if (f > 0) found.Add(f);
+            if (f <= 0) continue;
+            logs += Math.Log(f);
+            voiced++;
         }
-        if (found.Count == 0) return 0f;
-        found.Sort();
-        int m = found.Count / 2;
-        return found.Count % 2 == 1 ? found[m] : 0.5f * (found[m - 1] + found[m]);
+        return voiced == 0 ? 0f : (float)Math.Exp(logs / voiced);
     }
 
     /// <summary>
