@@ -86,6 +86,7 @@ public sealed class MicControlC : Component
     private AudioClip? _zaPustanje;
     private float[] _uzorci = [];
     private float _pocetakOdgovora;
+    private bool _rekaoDaNeSnima;
 
     /// <summary>The captured clip of the last turn (for tests; the player's voice, kept in memory only).</summary>
     public CaptureClip? Snimak => _snimak;
@@ -191,7 +192,8 @@ public sealed class MicControlC : Component
         var clip = mic.Start(selectedDevice, true, DuzinaKlipa, maxFreq, _snimak);
         if (clip == null)
         {
-            Log.ErrorOnce("talk-back|start", $"talk-back: the microphone \"{selectedDevice}\" does not capture");
+            if (!_rekaoDaNeSnima) Log.Warning($"talk-back: the microphone \"{selectedDevice}\" does not capture; the pet hears nothing");
+            _rekaoDaNeSnima = true;
             yield break;
         }
         if (clip != _snimak || _zaPustanje == null)

@@ -487,3 +487,34 @@ public class TalkBackRoomTests
         Assert.Equal(0, mic.OpenCount);
     }
 }
+
+/// <summary>A capture layer that lists a device it cannot open.</summary>
+internal sealed class RefusingCapture : ICaptureBackend
+{
+    public int Opens;
+    public IReadOnlyList<string> Devices => ["Broken microphone"];
+    public void GetDeviceCaps(string device, out int minFrequency, out int maxFrequency) => minFrequency = maxFrequency = 0;
+    public bool Open(string device, int frequency) { Opens++; return false; }
+    public int Read(Span<float> destination) => 0;
+    public void Close() { }
+}
+
+public class TalkBackDeviceTests
+{
+    [Fact]
+    public void A_device_that_does_not_capture_lets_each_turn_run_out_and_is_reported_once()
+    {
+        using var r = new TalkBackRig(Glas.Tisina(1));
+        var broken = new RefusingCapture();
+        Microphone.For(r.World).Backend = broken;
+        for (int turn = 0; turn < 3; turn++)
+        {
+            r.Slusaj();
+            r.Advance(MicControlC.CekanjePreSlusanja + MicControlC.VremeSlusanja + 0.1f);
+            Assert.False(r.Slusanje.ActiveSelf);
+        }
+        Assert.Equal(3, broken.Opens);
+        Assert.Equal(1, r.Pet.Host.Log.Count("does not capture"));
+        Assert.False(r.Pet.Host.Log.Contains("talk-back", LogLevel.Error));
+    }
+}
