@@ -441,16 +441,23 @@ public class TalkBackRoomTests
 {
     static readonly string Fixture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "hello-nuvi.wav");
 
+    /// <summary>A room whose microphone hears the recorded phrase at every turn, and the pet's animator.</summary>
+    static (Nuvi.Tests.Rooms.RoomRun Room, FakeCaptureBackend Mic, Nuvi.Engine.Animation.Animator Animator) Room(int scene, int stage)
+    {
+        var r = new Nuvi.Tests.Rooms.RoomRun(scene, stage);
+        var mic = FakeCaptureBackend.FromWav(r.World, File.ReadAllBytes(Fixture), "Test microphone");
+        Microphone.For(r.World).Backend = mic;
+        return (r, mic, r.World.FindComponent<KontrolaAnimacija>()!.avatarAnimatorKuce!);
+    }
+
     [Theory]
     [InlineData(SceneNumbers.LivingRoomKitten, 1)]
     [InlineData(SceneNumbers.KitchenGrown, 5)]
     public void In_a_room_the_cat_listens_hears_the_player_and_says_it_back_with_its_mouth_moving(int scene, int stage)
     {
-        using var r = new Nuvi.Tests.Rooms.RoomRun(scene, stage);
-        var mic = FakeCaptureBackend.FromWav(r.World, File.ReadAllBytes(Fixture), "Test microphone");
-        Microphone.For(r.World).Backend = mic;
+        var (r, _, animator) = Room(scene, stage);
+        using var _r = r;
         var pet = r.World.FindComponent<KontrolaAnimacija>()!;
-        var animator = pet.avatarAnimatorKuce!;
         var usta = r.World.FindComponents<OblikUsta>().Single();
         int Broj() => animator.GetInteger(KontrolaAnimacija.ParametarAnimacije);
 
@@ -475,10 +482,8 @@ public class TalkBackRoomTests
     [InlineData(SceneNumbers.BedroomKitten, 2)]
     public void In_the_bedroom_the_cat_never_listens(int scene, int stage)
     {
-        using var r = new Nuvi.Tests.Rooms.RoomRun(scene, stage);
-        var mic = FakeCaptureBackend.FromWav(r.World, File.ReadAllBytes(Fixture), "Test microphone");
-        Microphone.For(r.World).Backend = mic;
-        var animator = r.World.FindComponent<KontrolaAnimacija>()!.avatarAnimatorKuce!;
+        var (r, mic, animator) = Room(scene, stage);
+        using var _r = r;
         for (int i = 0; i < 30 * 60; i++)
         {
             r.Run.Step();
