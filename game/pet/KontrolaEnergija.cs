@@ -33,6 +33,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     public const string BedroomName = "0Bedroom";
     public const string AchievementsName = "brojacAchivement";
     public const string FliesName = "MusiceRotTusiranjeScena";
+    public const string AnimationControllerName = "KontrolaAnimacija";
 
     // ---- set in the scene ----
 
@@ -50,6 +51,8 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     public bool spavacaSoba;
     /// <summary>The flies around a dirty pet, looked up at the start step.</summary>
     public SceneObject? muveObjekat;
+    /// <summary>The sleep potion's effect, shown when the potion has worked (may be empty).</summary>
+    public SceneObject? efekatPotionSpavanje;
 
     /// <summary>Whether the player is petting the pet; the living room's flag when not set.</summary>
     public Func<bool>? mazenje;
@@ -301,6 +304,8 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     public void ProveriEnergijuSpavanje() => _m.ProveriEnergijuSpavanje();
     public void ProveriEnergijuCistoceZuba() => _m.ProveriEnergijuCistoceZuba();
     public void ProveriEnergijuZdravlja() => _m.ProveriEnergijuZdravlja();
+    /// <summary>The tired flag from the sleep need, without the wake-up of the sleep check.</summary>
+    public void ProveriUmor() => _m.ProveriUmor();
 
     // ---- care ----
 
@@ -331,6 +336,35 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
             _m.ToiletStep(missing, malaNuzda);
         }
     }
+
+    // ---- potions ----
+
+    /// <summary>The sleep potion's drink kind (the glass the pet drinks from).</summary>
+    public const int SleepPotionKind = 2;
+
+    /// <summary>
+    /// The sleep potion: the analytics event, sleep full (stored at once) with its experience, the sleep check (which
+    /// wakes a pet asleep in the bedroom), the achievement step when online; outside the bedroom the pet drinks from
+    /// its glass and the effect shows 3 s later, in the bedroom 0.1 s later with no drink. Stock and payment are the caller's.
+    /// </summary>
+    public void PopioPotionEnergijaSpavanje()
+    {
+        World.Find(HubName)?.Send("LogujFlurryDogadjaj", "popila_energy_potion");
+        _m.NapuniSanNapitkom();
+        PlayerPrefs.SetInt(NeedsModel.SleepKey, _m.energijaSpavacaSoba);
+        _m.ProveriEnergijuSpavanje();
+        if (Komunikacija.ImaNet) World.Find(AchievementsName)?.Send("PopioEnergyPotion");
+        CancelCalls(nameof(PrikaziEfekatSpavanje));
+        if (spavacaSoba) CallLater(nameof(PrikaziEfekatSpavanje), 0.1f);
+        else
+        {
+            World.Find(AnimationControllerName)?.Send("AnimacijaKokteli", SleepPotionKind);
+            CallLater(nameof(PrikaziEfekatSpavanje), 3f);
+        }
+    }
+
+    /// <summary>The sleep potion's second half: its effect shows.</summary>
+    public void PrikaziEfekatSpavanje() => efekatPotionSpavanje?.SetActive(true);
 
     // ---- what the needs do to the scene ----
 

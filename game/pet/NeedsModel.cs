@@ -266,6 +266,9 @@ public sealed class NeedsModel
         if (energijaSpavacaSoba >= SleepMax && _fx.PetIsAsleep) _fx.RestedWhileAsleep();
     }
 
+    /// <summary>The tired flag alone (the sleep check without waking anyone).</summary>
+    public void ProveriUmor() => _flags.umoranJe = energijaSpavacaSoba < 10;
+
     public void ProveriEnergijuCistoceZuba()
     {
         _flags.prljaviZubi = trenutnaVrednostCistoceZuba < 10;
@@ -368,6 +371,22 @@ public sealed class NeedsModel
             if (online) _fx.AchievementStep("OpraniZubiPuta");
         }
         ProveriEnergijuCistoceZuba();
+    }
+
+    // ---- the sleep potion ----
+
+    /// <summary>Experience of a sleep potion drunk before sleep was full.</summary>
+    public const int PotionExperience = 20;
+
+    /// <summary>
+    /// The sleep potion's change to the needs: 20 experience when sleep was not full, then sleep full and the pet
+    /// no longer tired. The caller stores sleep and runs the sleep check (<see cref="ProveriEnergijuSpavanje"/>).
+    /// </summary>
+    public void NapuniSanNapitkom()
+    {
+        if (energijaSpavacaSoba < SleepMax) _fx.PayExperience(PotionExperience);
+        energijaSpavacaSoba = SleepMax;
+        _flags.umoranJe = false;
     }
 
     // ---- the toilet ----

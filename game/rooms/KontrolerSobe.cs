@@ -58,6 +58,12 @@ public abstract class KontrolerSobe : Component
     /// <summary>The idle reason of an ordinary arrival.</summary>
     protected abstract string IdleSobe { get; }
 
+    /// <summary>Arrival: each time the room's controls show (the scene loads, a full screen or a mode closes).</summary>
+    public virtual void Dolazak() { }
+
+    /// <summary>The room's controls hide (a full screen, a mode, the scene's end).</summary>
+    public virtual void Odlazak() { }
+
     protected void NadjiHub() => kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
 
     protected void CitajEkran()
@@ -87,7 +93,10 @@ public abstract class KontrolerSobe : Component
         PustiAnimacijuAkojeEnergijaSobePuna();
     }
 
-    public void PustiAnimacijuAkojeEnergijaSobePuna()
+    /// <summary>Whether the room's need is full enough for the contented arrival idle.</summary>
+    protected virtual bool SobaPuna => EnergijaSobe == 100;
+
+    public virtual void PustiAnimacijuAkojeEnergijaSobePuna()
     {
         if (animacije == null) return;
         if (KontrolaAnimacija.PromenioOutfit)
@@ -105,7 +114,7 @@ public abstract class KontrolerSobe : Component
             ProveriManikirReward();
             KontrolaAnimacija.BioUManikir = false;
         }
-        else animacije.PustiIdle(EnergijaSobe == 100 ? "promenaSobe" : IdleSobe);
+        else animacije.PustiIdle(SobaPuna ? "promenaSobe" : IdleSobe);
     }
 
     /// <summary>Back from the manicure: the first time on a calendar day the salon reward dialog opens, otherwise the pet shows its joy.</summary>
@@ -238,8 +247,8 @@ public abstract class KontrolerSobe : Component
                 animacije?.PustiIdle("everyPlayRecord");
                 break;
             case "NuviBlastPromoDugme": f.UpaliNuviBlastDijalog(); break;
-            case "Animacija3Dugme": Salon(f, "ulazak_u-nail_salon_iz_dnevne", f.ManikirSoba); break;
-            case "Animacija4Dugme": Salon(f, "ulazak_usminkanje_salon_iz_dnevne", f.SminkanjeSoba); break;
+            case "Animacija3Dugme": Salon(f, "ulazak_u-nail_salon_iz_" + SalonIz, f.ManikirSoba); break;
+            case "Animacija4Dugme": Salon(f, "ulazak_usminkanje_salon_iz_" + SalonIz, f.SminkanjeSoba); break;
             default: KlikSobe(name); break;
         }
     }
@@ -247,7 +256,11 @@ public abstract class KontrolerSobe : Component
     /// <summary>The room's own buttons.</summary>
     protected virtual void KlikSobe(string name) { }
 
-    private void Salon(KontrolaProtokaKrozEkrane f, string dogadjaj, Action udji)
+    /// <summary>The room's word in the salon analytics ("ulazak_u-nail_salon_iz_dnevne").</summary>
+    protected virtual string SalonIz => "dnevne";
+
+    /// <summary>Into a salon: a sick pet gets the sick dialog, a tired one the too-tired dialog.</summary>
+    protected void Salon(KontrolaProtokaKrozEkrane f, string dogadjaj, Action udji)
     {
         if (KontrolaEnergija.bolestanJe) f.UpaliBolestanDijalog();
         else if (KontrolaEnergija.umoranJe) f.UpaliToTiredDijalog();
