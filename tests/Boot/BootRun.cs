@@ -69,9 +69,9 @@ public sealed class BootRun : IDisposable
     public int MainThread { get; } = Environment.CurrentManagedThreadId;
 
     public BootRun(string dataFolder, string consentScenario = "obtained", bool micGranted = true, Action<FakeServices>? setUp = null,
-        bool load = true, string? assets = null, params (string Key, string Value)[] settings)
+        bool load = true, string? assets = null, IWallClock? clock = null, params (string Key, string Value)[] settings)
     {
-        Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, FileSettings = true, AssetsFolder = assets });
+        Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, FileSettings = true, AssetsFolder = assets, WallClock = clock });
         var world = Host.World;
         var serviceSettings = ServiceSettings.Defaults().With([("standin.consent.scenario", consentScenario), .. settings]);
         Fakes = new FakeServices(world.Post, serviceSettings);
