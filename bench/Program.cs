@@ -10,13 +10,14 @@ switch (which)
     case "coldstart": DemoBench.ColdStart(); break;
     case "demo": DemoBench.Headless(); DemoBench.Window(); DemoBench.ColdStart(); break;
     case "pet-sheet": return Nuvi.Bench.PetSheet.Run(args[1..]);
+    case "catalogue-sheet": return Nuvi.Bench.CatalogueSheet.Run(args[1..]);
     case "rooms": return RoomsBench.Run(args[1..]);
     case "rooms-window": return RoomsBench.WindowChild(args[1..]);
     case "rooms-bare": return RoomsBench.BareChild(args[1..]);
     case "first-visit": return FirstVisit.Run(args[1..]);
     case "first-visit-child": return FirstVisit.Child(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet, rooms, first-visit");
+        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet, catalogue-sheet, rooms, first-visit");
         return 2;
 }
 return 0;

@@ -20,6 +20,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
 
     public const string LeaveTimeKey = "StaroVremeIzlaz";
     public const string LeftAsleepKey = "OstavljenDaSpava";
+    /// <summary>The total time in the game, which the save keeper counts (the same key as its <c>AppTimeKey</c>).</summary>
     public const string AppTimeKey = "ukupnoVremeUApplikaciji";
     public const string FirstSickKey = "prviputbolestan";
     public const string Yes = "da", No = "ne";
@@ -33,7 +34,6 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     public const string BedroomName = "0Bedroom";
     public const string AchievementsName = "brojacAchivement";
     public const string FliesName = "MusiceRotTusiranjeScena";
-    public const string AnimationControllerName = "KontrolaAnimacija";
 
     // ---- set in the scene ----
 
@@ -51,8 +51,6 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     public bool spavacaSoba;
     /// <summary>The flies around a dirty pet, looked up at the start step.</summary>
     public SceneObject? muveObjekat;
-    /// <summary>The sleep potion's effect, shown when the potion has worked (may be empty).</summary>
-    public SceneObject? efekatPotionSpavanje;
 
     /// <summary>Whether the player is petting the pet; the living room's flag when not set.</summary>
     public Func<bool>? mazenje;
@@ -154,6 +152,20 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
         ZakaziSveNotifikacije();
     }
 
+    /// <summary>
+    /// The game's quit, whatever ended it (the quit dialog, the window's close button, a request of the
+    /// system): the needs with the time of leaving, the asleep flag and the reminders. The save keeper adds
+    /// the time played, and the world writes the settings to disk after every quit callback.
+    /// </summary>
+    protected override void OnAppQuitting()
+    {
+        if (palimIgru) return;
+        SacuvajVremenaIzlaz();
+        ZapamtiSpavanje();
+        ZakaziSveNotifikacije();
+        Log.Info("KontrolaEnergija: needs stored and reminders planned for the quit");
+    }
+
     protected override void OnAppResumed()
     {
         if (palimIgru) return;
@@ -227,15 +239,12 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     /// <summary>The back key in a room with no dialog open: the quit dialog.</summary>
     public void ZapamtiNaIzlazuIzIgre() => World.Find(FlowName)?.Send("UpaliQuitDialog");
 
-    /// <summary>The player confirmed quitting: store everything, schedule the reminders, close the game.</summary>
+    /// <summary>
+    /// The player confirmed quitting: the game closes through its one orderly quit, which stores
+    /// everything, schedules the reminders and adds the time played (see <see cref="OnAppQuitting"/>).
+    /// </summary>
     public void ZapamtiNaIzlazuIzIgreKraj()
     {
-        SacuvajVremenaIzlaz();
-        ZapamtiSpavanje();
-        float total = PlayerPrefs.GetFloat(AppTimeKey, 0f);
-        PlayerPrefs.SetFloat(AppTimeKey, total + (float)Time.RealTime);
-        ZakaziSveNotifikacije();
-        PlayerPrefs.Save();
         Log.Info("KontrolaEnergija: quitting");
         World.RequestQuit();
     }
@@ -307,6 +316,28 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     /// <summary>The tired flag from the sleep need, without the wake-up of the sleep check.</summary>
     public void ProveriUmor() => _m.ProveriUmor();
 
+    // ---- potions ----
+
+    /// <summary>The analytics event and the achievement message of the sleep potion.</summary>
+    public const string SleepPotionEvent = "popila_energy_potion", SleepPotionAchievement = "PopioEnergyPotion";
+    /// <summary>The pet's drinking animation's kind for the sleep potion.</summary>
+    public const int SleepPotionKind = 2;
+
+    /// <summary>
+    /// The sleep potion: sleep becomes full (20 experience when it was not) and is stored at once, the
+    /// sleep check runs (the pet is no longer tired; a sleeping pet wakes), and the pet drinks it
+    /// (not in the bedroom). The stock and any payment are the caller's.
+    /// </summary>
+    public void PopioPotionEnergijaSpavanje()
+    {
+        World.Find(HubName)?.Send("LogujFlurryDogadjaj", SleepPotionEvent);
+        _m.PopioPotionEnergijaSpavanje();
+        PlayerPrefs.SetInt(NeedsModel.SleepKey, _m.energijaSpavacaSoba);
+        _m.ProveriEnergijuSpavanje();
+        if (Komunikacija.ImaNet) World.Find(AchievementsName)?.Send(SleepPotionAchievement);
+        if (!spavacaSoba) World.Find(KontrolaAnimacija.ObjectName)?.Send(nameof(KontrolaAnimacija.AnimacijaKokteli), SleepPotionKind);
+    }
+
     // ---- care ----
 
     public void KrecePranje() => _m.KrecePranje();
@@ -336,35 +367,6 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
             _m.ToiletStep(missing, malaNuzda);
         }
     }
-
-    // ---- potions ----
-
-    /// <summary>The sleep potion's drink kind (the glass the pet drinks from).</summary>
-    public const int SleepPotionKind = 2;
-
-    /// <summary>
-    /// The sleep potion: the analytics event, sleep full (stored at once) with its experience, the sleep check (which
-    /// wakes a pet asleep in the bedroom), the achievement step when online; outside the bedroom the pet drinks from
-    /// its glass and the effect shows 3 s later, in the bedroom 0.1 s later with no drink. Stock and payment are the caller's.
-    /// </summary>
-    public void PopioPotionEnergijaSpavanje()
-    {
-        World.Find(HubName)?.Send("LogujFlurryDogadjaj", "popila_energy_potion");
-        _m.NapuniSanNapitkom();
-        PlayerPrefs.SetInt(NeedsModel.SleepKey, _m.energijaSpavacaSoba);
-        _m.ProveriEnergijuSpavanje();
-        if (Komunikacija.ImaNet) World.Find(AchievementsName)?.Send("PopioEnergyPotion");
-        CancelCalls(nameof(PrikaziEfekatSpavanje));
-        if (spavacaSoba) CallLater(nameof(PrikaziEfekatSpavanje), 0.1f);
-        else
-        {
-            World.Find(AnimationControllerName)?.Send("AnimacijaKokteli", SleepPotionKind);
-            CallLater(nameof(PrikaziEfekatSpavanje), 3f);
-        }
-    }
-
-    /// <summary>The sleep potion's second half: its effect shows.</summary>
-    public void PrikaziEfekatSpavanje() => efekatPotionSpavanje?.SetActive(true);
 
     // ---- what the needs do to the scene ----
 

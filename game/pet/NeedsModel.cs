@@ -345,6 +345,18 @@ public sealed class NeedsModel
         }
     }
 
+    // ---- potions ----
+
+    /// <summary>The experience a sleep potion pays when sleep was not full.</summary>
+    public const int SleepPotionExperience = 20;
+
+    /// <summary>The sleep potion's change to the needs: sleep full, with 20 experience when it was not full before.</summary>
+    public void PopioPotionEnergijaSpavanje()
+    {
+        if (energijaSpavacaSoba < SleepMax) _fx.PayExperience(SleepPotionExperience);
+        energijaSpavacaSoba = SleepMax;
+    }
+
     // ---- washing and brushing ----
 
     public void KrecePranje() => pranjeAktivno = true;
@@ -371,22 +383,6 @@ public sealed class NeedsModel
             if (online) _fx.AchievementStep("OpraniZubiPuta");
         }
         ProveriEnergijuCistoceZuba();
-    }
-
-    // ---- the sleep potion ----
-
-    /// <summary>Experience of a sleep potion drunk before sleep was full.</summary>
-    public const int PotionExperience = 20;
-
-    /// <summary>
-    /// The sleep potion's change to the needs: 20 experience when sleep was not full, then sleep full and the pet
-    /// no longer tired. The caller stores sleep and runs the sleep check (<see cref="ProveriEnergijuSpavanje"/>).
-    /// </summary>
-    public void NapuniSanNapitkom()
-    {
-        if (energijaSpavacaSoba < SleepMax) _fx.PayExperience(PotionExperience);
-        energijaSpavacaSoba = SleepMax;
-        _flags.umoranJe = false;
     }
 
     // ---- the toilet ----

@@ -30,13 +30,30 @@ public sealed class ArtTests : IDisposable
         Assert.Equal(64, image.Height);
         // The shapes of one face part (an eye open, closed, happy ...) share one canvas so that they swap in
         // place; a thin closed-eye line is judged with its set: the set's fullest shape covers the share.
-        int ink = SetOf(sprite).Max(s => s == sprite ? image.InkCount() : r.Rasterize(s, 96, 64).InkCount());
+        int ink = PlacementCanvas(sprite)
+            ? FolderInk.GetOrAdd(Path.GetDirectoryName(sprite)!, folder => SpritesIn(folder).Max(s => r.Rasterize(s, 96, 64).InkCount()))
+            : SetOf(sprite).Max(s => s == sprite ? image.InkCount() : r.Rasterize(s, 96, 64).InkCount());
         Assert.True(ink > 96 * 64 / 10, "the sprite should cover a fair share of its canvas");
-        // The style keeps a margin: the corner pixels stay empty (backgrounds, "bg_...", fill their canvas).
+        // The style keeps a margin: the corner pixels stay empty (backgrounds, "bg_...", and the decoration
+        // textures that tile across a surface, under "art/MenjanjeSoba/", fill their canvas).
         if (Path.GetFileName(sprite).StartsWith("bg_", StringComparison.Ordinal)) return;
+        if (sprite.StartsWith("art/MenjanjeSoba/", StringComparison.Ordinal)) return;
         Assert.Equal(0, image.Pixels[3]);
         Assert.Equal(0, image.Pixels[image.Pixels.Length - 1]);
     }
+
+    /// <summary>
+    /// Wardrobe pictures share one canvas per anchor (every hat on the hat canvas, every outfit on the body's), so a
+    /// small one (a bow tie, a tiara) is judged with its folder: the folder's fullest picture covers the share.
+    /// </summary>
+    static bool PlacementCanvas(string sprite) =>
+        sprite.StartsWith("art/wardrobe/", StringComparison.Ordinal) || sprite.StartsWith("art/DressUp/Outfits", StringComparison.Ordinal)
+        || sprite.StartsWith("art/DressUp/CostumesDressTextures", StringComparison.Ordinal);
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> FolderInk = new(StringComparer.Ordinal);
+
+    static IEnumerable<string> SpritesIn(string folder) =>
+        Directory.GetFiles(Path.Combine(Assets, folder), "*.svg").Select(f => Path.GetRelativePath(Assets, f).Replace('\\', '/')[..^4]);
 
     /// <summary>The sprite and the other shapes of its face part ("art/pet/nuvi_mouth_*" beside "art/pet/nuvi_mouth_shut").</summary>
     static IEnumerable<string> SetOf(string sprite)

@@ -317,9 +317,9 @@ public sealed class SleepAcrossLaunchesTests
     public void A_pet_left_asleep_at_quit_is_still_asleep_in_the_bedroom_at_the_next_launch_with_the_time_away_slept(int stage, int bedroom)
     {
         using var folder = new Nuvi.Tests.Boot.DataFolder();
-        var clock = new Nuvi.Engine.ManualWallClock(new DateTime(2026, 6, 1, 21, 0, 0, DateTimeKind.Utc));
+        var evening = new DateTime(2026, 6, 1, 21, 0, 0, DateTimeKind.Utc);
 
-        using (var first = new Nuvi.Tests.Boot.BootRun(folder.Path, load: false, clock: clock))
+        using (var first = new Nuvi.Tests.Boot.BootRun(folder.Path, load: false, utcStart: evening))
         {
             PlayerPrefs.SetString("tutorijal111", "sss");
             PlayerPrefs.SetString("PrviPut", "sad");
@@ -338,8 +338,7 @@ public sealed class SleepAcrossLaunchesTests
         }
 
         // Seven minutes away: asleep that is 420 / 9 = 46 points of sleep (awake it would have been 21 lost).
-        clock.Advance(TimeSpan.FromMinutes(7));
-        using var second = new Nuvi.Tests.Boot.BootRun(folder.Path, load: false, clock: clock);
+        using var second = new Nuvi.Tests.Boot.BootRun(folder.Path, load: false, utcStart: evening.AddMinutes(7));
         second.World.Scenes.Load(SceneNumbers.Boot);
         second.Step();
         Assert.Equal(bedroom, BeetweenScenesManager.sceneToLoad);
