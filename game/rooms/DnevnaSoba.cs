@@ -260,16 +260,7 @@ public sealed class DnevnaSoba : KontrolerSobe
         if (!KontrolaDijaloga.aktivanDijalog) energije?.ZapamtiNaIzlazuIzIgre();
     }
 
-    public override void KlikNa2DObjekat(string name)
-    {
-        // The room's own button leads nowhere.
-        if (name == "DnevnaSobaDugme")
-        {
-            zvuci?.PustiZvuk(ZvukKlik);
-            return;
-        }
-        base.KlikNa2DObjekat(name);
-    }
+    protected override string? DugmeSobe => "DnevnaSobaDugme";
 
     protected override void KlikSobe(string name)
     {

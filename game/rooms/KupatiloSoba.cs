@@ -179,16 +179,12 @@ public sealed class KupatiloSoba : KontrolerSobe
 
     // ---------------- HUD ----------------
 
+    protected override string? DugmeSobe => "KupatiloSobaDugme";
+
     public override void KlikNa2DObjekat(string name)
     {
-        if (pisaTrenutno) return;
-        // The room's own button leads nowhere.
-        if (name == "KupatiloSobaDugme")
-        {
-            zvuci?.PustiZvuk(ZvukKlik);
-            return;
-        }
-        base.KlikNa2DObjekat(name);
+        // The buttons wait while the pet sits on the toilet.
+        if (!pisaTrenutno) base.KlikNa2DObjekat(name);
     }
 
     protected override void KlikSobe(string name)

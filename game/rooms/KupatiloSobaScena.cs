@@ -101,26 +101,15 @@ public static class KupatiloSobaScena
         ruke.animVeliki = figura.Animator;
 
         var soba = mainRoom.AddComponent<KupatiloSoba>();
-        soba.Zorez3DModel = model.Transform;
-        soba.Velicina3DModela = figura.CvorVelicine.Transform;
-        soba.pozicijaUsta = figura.PozicijaUsta.Transform;
+        soba.Povezi(model.Transform, figura, hudCamera, flow, needs, pet, sounds, roomSet);
         soba.scaleModela = SkalaZa(info.Kitten);
         soba.ustaY = PetUSobi.VisineUsta(info.Number);
-        soba.avatarAnim = figura.Animator;
-        soba.HudCamera = hudCamera;
-        soba.MainCamera = world.Find("Main Camera")?.GetComponent<Camera>();
-        soba.kontrolaProtokaKrozEkrane = flow;
-        soba.energije = needs;
-        soba.animacije = pet;
-        soba.zvuci = sounds;
         soba.vrata = vrata.Transform;
         soba.staza = new DoorTrack(layout.CurtainOpenX, layout.CurtainClosedX);
         soba.pozicijaPisanje = layout.PeePosition;
         soba.scalePisanje = new Vector3(layout.PeeScale, layout.PeeScale, 1f);
         soba.mirorrsControll = mirrors;
         soba.showerControll = shower;
-        soba.sobaPrikazana = roomSet;
-        roomSet.AddComponent<DolazakUSobu>().soba = soba;
         return soba;
     }
 
@@ -163,13 +152,13 @@ public static class KupatiloSobaScena
     }
 
     /// <summary>A hint: an icon on a paper disc that pulses (the animator "anim/ui/hint" moves its child "Slika").</summary>
-    private static SceneObject Hint(World world, SceneObject parent, string name, Vector2 at, string icon)
+    internal static SceneObject Hint(World world, SceneObject parent, string name, Vector2 at, string icon, int order = 40)
     {
         var o = Ui.Node(world, name, parent, at, 0);
         var slika = Ui.Node(world, "Slika", o, Vector2.Zero, 0);
-        Ui.Shape(world, "Podloga", slika, ShapeKind.Circle, Vector2.Zero, new Vector2(0.78f, 0.78f), Palette.WithAlpha(Palette.Paper, 0.92f), "Front", 40,
+        Ui.Shape(world, "Podloga", slika, ShapeKind.Circle, Vector2.Zero, new Vector2(0.78f, 0.78f), Palette.WithAlpha(Palette.Paper, 0.92f), "Front", order,
             Ui.Outline, 0);
-        Ui.Sprite(world, "Ikona", slika, icon, Vector2.Zero, new Vector2(0.56f, 0.56f), "Front", 41, 0);
+        Ui.Sprite(world, "Ikona", slika, icon, Vector2.Zero, new Vector2(0.56f, 0.56f), "Front", order + 1, 0);
         o.AddComponent(new Animator { ControllerPath = HintController });
         o.SetActive(false);
         return o;

@@ -69,6 +69,7 @@ public sealed partial class SpavacaSoba : KontrolerSobe
     protected override float EnergijaSobe => energije?.energijaSpavacaSoba ?? 0;
     protected override string IdleSobe => "SpavacaSoba - Idle";
     protected override string SalonIz => "spavace";
+    protected override string? DugmeSobe => "SpavacaSobaDugme";
 
     private int San => energije?.energijaSpavacaSoba ?? 0;
 
@@ -331,10 +332,6 @@ public sealed partial class SpavacaSoba : KontrolerSobe
                 else if (name == "KupatiloSobaDugme") f.UpaliSobuKupatilo();
                 else if (name == "DnevnaSobaDugme") f.UpaliSobuDnevnu();
                 else f.UpaliDressUpSobu();
-                return;
-            case "SpavacaSobaDugme":
-                // The room's own button leads nowhere.
-                zvuci?.PustiZvuk(ZvukKlik);
                 return;
             case RoomScene.MiniGamesButton:
                 zvuci?.PustiZvuk(ZvukKlik);

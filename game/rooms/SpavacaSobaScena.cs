@@ -65,13 +65,7 @@ public static class SpavacaSobaScena
         zvezde.SetActive(false);
 
         // The lamp hint: a tapping hand beside the lamp, on a tired pet's first visit.
-        var hint = Ui.Node(world, "LampaHint", mainRoom, LampaNa + new Vector2(0.22f, 2.95f), 0);
-        var slika = Ui.Node(world, "Slika", hint, Vector2.Zero, 0);
-        Ui.Shape(world, "Podloga", slika, ShapeKind.Circle, Vector2.Zero, new Vector2(0.78f, 0.78f), Palette.WithAlpha(Palette.Paper, 0.92f), "Front", 70,
-            Ui.Outline, 0);
-        Ui.Sprite(world, "Ikona", slika, "art/ui/icon_tap", Vector2.Zero, new Vector2(0.56f, 0.56f), "Front", 71, 0);
-        hint.AddComponent(new Animator { ControllerPath = KupatiloSobaScena.HintController });
-        hint.SetActive(false);
+        var hint = KupatiloSobaScena.Hint(world, mainRoom, "LampaHint", LampaNa + new Vector2(0.22f, 2.95f), "art/ui/icon_tap", order: 70);
 
         // The potion button with the energy potions in stock, and the energy restore under it.
         var potion = Buttons.Create(world, roomSet, SpavacaSoba.PotionsDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 2.65f),
@@ -87,24 +81,13 @@ public static class SpavacaSobaScena
         CountPill(world, coins, "Cena", SpavacaSoba.CenaEnergije.ToString(System.Globalization.CultureInfo.InvariantCulture));
         video.SetActive(false);
 
-        soba.HudCamera = hudCamera;
-        soba.MainCamera = world.Find("Main Camera")?.GetComponent<Camera>();
-        soba.avatarAnim = figura.Animator;
-        soba.Zorez3DModel = figura.Object.Parent!.Transform;
-        soba.Velicina3DModela = figura.CvorVelicine.Transform;
-        soba.pozicijaUsta = figura.PozicijaUsta.Transform;
-        soba.kontrolaProtokaKrozEkrane = flow;
-        soba.energije = needs;
-        soba.animacije = pet;
-        soba.zvuci = sounds;
+        soba.Povezi(figura.Object.Parent!.Transform, figura, hudCamera, flow, needs, pet, sounds, roomSet);
         soba.zvezdiceSpavanje = zvezde;
         soba.potionDugmeText = broj;
         soba.lampeAnim = [hint];
         soba.videoIcon = video;
         soba.coinsIcon = coins;
         soba.kontrolerNovcica = world.Find(CoinsKontroler.ObjectNames[0])?.GetComponent<CoinsKontroler>();
-        soba.sobaPrikazana = roomSet;
-        roomSet.AddComponent<DolazakUSobu>().soba = soba;
         return soba;
     }
 

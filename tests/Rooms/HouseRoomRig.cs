@@ -30,29 +30,8 @@ internal sealed class HouseRoom<T> : IDisposable where T : KontrolerSobe
     /// <summary>Frames to let the pet's animator settle into a new state (an entry starts in a sequence).</summary>
     public void Settle() => Step(3);
 
-    /// <summary>
-    /// A screen point where a tap meets the named collider: of the points of its bounds that a ray from the main
-    /// camera meets first, the one nearest its middle, with no button over it.
-    /// </summary>
-    public Vector2 PointOf(string name)
-    {
-        var colliders = World.FindComponents<Collider>().Where(c => c.Object.Name == name && c.Object.ActiveInHierarchy).ToList();
-        Assert.NotEmpty(colliders);
-        var (min, max) = colliders[0].Bounds2D();
-        var middle = (min + max) / 2;
-        Vector2? best = null;
-        const int n = 24;
-        for (int i = 0; i <= n; i++)
-            for (int j = 0; j <= n; j++)
-            {
-                var p = min + (max - min) * new Vector2(i / (float)n, j / (float)n);
-                var screen = MainCamera.WorldToScreen(new Vector3(p, 0));
-                if (Soba.RaycastFunct3DCamera(screen) != name || Soba.RaycastFunct2DCamera(screen).Length > 0) continue;
-                if (best == null || Vector2.Distance(p, middle) < Vector2.Distance(best.Value, middle)) best = p;
-            }
-        Assert.True(best != null, $"no point of {name} can be tapped");
-        return MainCamera.WorldToScreen(new Vector3(best!.Value, 0));
-    }
+    /// <summary>A screen point where a tap meets the named collider (see <see cref="RoomPoints.PointOf"/>).</summary>
+    public Vector2 PointOf(string name) => RoomPoints.PointOf(World, Soba, MainCamera, name);
 
     /// <summary>A point of the room where neither a button, the pet nor a room object is.</summary>
     public Vector2 EmptyPoint()
@@ -102,6 +81,34 @@ internal sealed class HouseRoom<T> : IDisposable where T : KontrolerSobe
     public bool Logged(string line) => World.Log.Contains(line);
 
     public void Dispose() => Room.Dispose();
+}
+
+/// <summary>Where a tap meets a collider of a room: the pet's touch zones and the room's objects.</summary>
+internal static class RoomPoints
+{
+    /// <summary>
+    /// Of the points of the named collider's bounds that a ray from the main camera meets first (parts of a zone lie
+    /// behind other parts), with no button over them, the one nearest its middle, as a screen point.
+    /// </summary>
+    public static Vector2 PointOf(World world, KontrolerSobe soba, Camera mainCamera, string name)
+    {
+        var colliders = world.FindComponents<Collider>().Where(c => c.Object.Name == name && c.Object.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(colliders);
+        var (min, max) = colliders[0].Bounds2D();
+        var middle = (min + max) / 2;
+        Vector2? best = null;
+        const int n = 24;
+        for (int i = 0; i <= n; i++)
+            for (int j = 0; j <= n; j++)
+            {
+                var p = min + (max - min) * new Vector2(i / (float)n, j / (float)n);
+                var screen = mainCamera.WorldToScreen(new Vector3(p, 0));
+                if (soba.RaycastFunct3DCamera(screen) != name || soba.RaycastFunct2DCamera(screen).Length > 0) continue;
+                if (best == null || Vector2.Distance(p, middle) < Vector2.Distance(best.Value, middle)) best = p;
+            }
+        Assert.True(best != null, $"no point of {name} can be tapped");
+        return mainCamera.WorldToScreen(new Vector3(best!.Value, 0));
+    }
 }
 
 /// <summary>Stands in for the hub ("Komunikacija") in a room run: it notes the messages the room sends it.</summary>
