@@ -24,6 +24,8 @@ public sealed class CommandLine
     public int? Scene { get; private set; }
     /// <summary>The full screen of the scene's switcher to open once the scene runs.</summary>
     public int? Screen { get; private set; }
+    /// <summary>The dialog of the scene's switcher to open once the scene runs.</summary>
+    public int? Dialog { get; private set; }
 
     public static string Usage => string.Join(Environment.NewLine,
         "usage: nuvi [options]",
@@ -40,6 +42,7 @@ public sealed class CommandLine
         "  --demo              show the engine's demo scene instead of the game",
         "  --scene N           open scene N first (101: the example of buttons, screens and dialogs; 102: the pet's animations)",
         "  --screen N          open full screen N of the first scene's switcher (8: the language screen)",
+        "  --dialog N          open dialog N of the first scene's switcher (27: the quit dialog)",
         "  --help              show this text");
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -89,6 +92,10 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int screen) || screen < 0)
                         throw new ArgumentException("--screen needs a full-screen index");
                     c.Screen = screen; break;
+                case "--dialog":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int dialog) || dialog < 0)
+                        throw new ArgumentException("--dialog needs a dialog index");
+                    c.Dialog = dialog; break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }

@@ -226,7 +226,7 @@ public class LanguageScreenTests
         Assert.True(settings.ActiveSelf);
         Assert.False(room.LanguageObject.ActiveSelf);
 
-        room.Host.TapObject(Placeholders.LanguageButton, room.Hud);
+        room.Host.TapObject(SettingsEkran.LanguageButton, room.Hud);
         room.Host.Step();
         Assert.True(room.LanguageObject.ActiveSelf);
         room.Host.Back();
