@@ -113,7 +113,7 @@ public sealed class CreditsEkran : HouseScreen
     public const string ObjectName = "11CreditsEkran";
     public const string CloseButton = "xDugmeCredits";
     /// <summary>The position of the roll in "Interfejs".</summary>
-    public const int RollText = 293;
+    public const int RollText = 294;
 
     /// <summary>The roll shown in every language but Arabic, and the Arabic roll (in reading order).</summary>
     public string pomocni = "", pomocniArapski = "";
@@ -241,7 +241,7 @@ public static class InfoScreens
 {
     // Positions in "Interfejs".
     public const int LegalTitleText = 18, PrivacyText = 16, CreditsText = 15, CharityText = 22, PartnersText = 274,
-        ManageText = 286, FirstPartnerText = 287, HowToTitleText = 14, HowToText = 294, PlayText = 27, PartnersHintText = 296,
+        ManageText = 287, FirstPartnerText = 288, HowToTitleText = 14, HowToText = 295, PlayText = 27, PartnersHintText = 297,
         CreditsThanksText = 179, CreditsCaptionText = 180, CharityBodyText = 177, LearnMoreText = 178;
 
     const string Sorting = Ui.ScreenSorting;

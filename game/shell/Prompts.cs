@@ -227,7 +227,7 @@ public static class Prompts
 {
     // Positions in "Interfejs".
     public const int VolumeText = 115, NotificationText = 116, NotificationTitleText = 10, UpdateText = 111, UpdateButtonText = 112,
-        NoNetworkTitleText = 118, NoNetworkText = 108, OkText = 66, ErrorText = 295;
+        NoNetworkTitleText = 118, NoNetworkText = 108, OkText = 66, ErrorText = 296;
 
     const string Sorting = Ui.DialogSorting;
     static readonly Vector2 WideButton = new(2.4f, 0.8f);
