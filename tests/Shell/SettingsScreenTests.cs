@@ -202,6 +202,22 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void The_mouse_wheel_scrolls_the_column_within_the_same_limits()
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten);
+        var screen = Open(r);
+        r.World.Input.AddWheel(-1f); // a notch towards the player shows what lies below
+        r.Run.Step();
+        Assert.Equal(Taps.DefaultWheelStep, ColumnY(screen), 3);
+        r.World.Input.AddWheel(-3f);
+        r.Run.Step();
+        Assert.Equal(SettingsEkran.LimitSignedOut, ColumnY(screen), 3);
+        r.World.Input.AddWheel(10f);
+        r.Run.Step();
+        Assert.Equal(0f, ColumnY(screen), 3);
+    }
+
+    [Fact]
     public void Without_the_bridge_the_games_service_tells_the_sign_in_state()
     {
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten);
