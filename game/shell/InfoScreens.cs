@@ -304,7 +304,7 @@ public static class InfoScreens
             var (button, label) = ScreenKit.RowButton(world, column, PrivacyEkran.Partners[i], PartnerWords[i], "art/ui/icon_privacy", Palette.Teal,
                 new Vector2(0, RowY(i) - 0.75f), RowSize, labelX: 0.3f);
             Fit(world, label, new Vector2(3.3f, 0.5f), FirstPartnerText + i, "privacy partners: " + PrivacyEkran.Partners[i]);
-            _ = button;
+            Buttons.FaceOf(button)!.AddComponent<RtlRow>();
         }
         var screen = frame.Root.AddComponent<PrivacyEkran>();
         screen.sliderHolder = column.Transform;
@@ -383,6 +383,7 @@ public static class InfoScreens
     {
         var (button, label) = ScreenKit.RowButton(world, parent, name, words, icon, badge, new Vector2(0, RowY(i)), RowSize, labelX: 0.3f);
         Fit(world, label, new Vector2(3.3f, 0.5f), text, name);
+        Buttons.FaceOf(button)!.AddComponent<RtlRow>();
         return button;
     }
 

@@ -102,6 +102,9 @@ public static class SettingsScreen
         screen.imeJezika = Label(world, language, "ImeJezika", "English", new Vector2(1.82f, 0.01f), 0.22f, Palette.Cocoa, Sorting, 48);
         LabelFit.To(screen.imeJezika, new Vector2(1.1f, 0.42f), 0.5f);
 
+        // In Arabic each row reads from the right: its badge at the right end, its check mark, count or flag at the left.
+        foreach (var row in rows) Buttons.FaceOf(row)!.AddComponent<RtlRow>();
+
         screen.loadDugme = rows[RowTable.Length - 1];
         screen.loadDugmeIco = Buttons.FaceOf(screen.loadDugme)!.FindChild("Podloga");
 
