@@ -5,12 +5,11 @@ using Nuvi.Engine.Rendering;
 namespace Nuvi.Game.Common;
 
 /// <summary>
-/// The parts the house's full screens and dialogs are made of, in one look: a full screen is a cream
-/// backdrop that takes the taps meant for the room under it, a content holder, and a sky title band
-/// (with its icon, title and round close button) that stays over content scrolling under it; a dialog
-/// is a cocoa shade over the screen, a paper panel with an icon badge on its top edge, a message and a
-/// close button at the panel's corner. Labels are made with their English words; the caller ties them
-/// to their texts and fits them (game/text).
+/// The parts the house's full screens are made of, in one look: a cream backdrop that takes the taps
+/// meant for the room under it, a content holder, and a sky title band (with its icon, title and round
+/// close button) that stays over content scrolling under it; the card rows of a list. Labels are made
+/// with their English words; the caller ties them to their texts and fits them (game/text). The house's
+/// dialogs have a kit of their own (game/progress: <c>DialogKit</c>).
 /// </summary>
 public static class ScreenKit
 {
@@ -25,13 +24,9 @@ public static class ScreenKit
 
     const int Layer = Ui.HudLayer;
     const string Sorting = Ui.ScreenSorting;
-    const string DialogSorting = Ui.DialogSorting;
 
     /// <summary>What <see cref="FullScreen"/> made.</summary>
     public sealed record FullScreenParts(SceneObject Root, SceneObject Content, TextLabel Title, SceneObject Close);
-
-    /// <summary>What <see cref="Dialog"/> made.</summary>
-    public sealed record DialogParts(SceneObject Root, ShapeRenderer Panel, TextLabel Message, SceneObject? Close);
 
     /// <summary>
     /// A full screen named <paramref name="name"/> under <paramref name="parent"/>, shown in front of the room:
@@ -56,42 +51,6 @@ public static class ScreenKit
         close.Transform.LocalPosition = new Vector3(2.22f, TitleY, -0.3f);
         return new FullScreenParts(root, content, label, close);
     }
-
-    /// <summary>
-    /// A dialog named <paramref name="name"/> under <paramref name="parent"/>, in front of the screens: the
-    /// shade, the panel ("Panel", <paramref name="panelSize"/> at <paramref name="panelAt"/>), the icon badge on
-    /// its top edge, the message and the close button <paramref name="closeName"/> at its upper right corner.
-    /// Everything but the shade hangs under the panel, so moving the panel moves the dialog.
-    /// </summary>
-    public static DialogParts Dialog(World world, SceneObject? parent, string name, string icon, string message, string? closeName,
-        Vector2? panelSize = null, Vector2? panelAt = null)
-    {
-        var size = panelSize ?? new Vector2(4.8f, 3.6f);
-        var at = panelAt ?? new Vector2(0, 0.2f);
-        var root = Node(world, parent, name, Vector2.Zero, Ui.DialogDepth);
-        var shade = Shape(world, root, "Senka", ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Palette.WithAlpha(Palette.Cocoa, 0.6f), DialogSorting, 0, Ui.Behind);
-        shade.Object.AddComponent<BoxCollider2D>().Size = shade.Size;
-
-        var panel = Shape(world, root, "Panel", ShapeKind.RoundedRectangle, at, size, Palette.Paper, DialogSorting, 1);
-        panel.CornerRadius = 0.4f;
-        panel.OutlineColor = Palette.Cocoa;
-        panel.OutlineWidth = Buttons.Outline;
-        var top = size.Y / 2f;
-        var badge = Shape(world, panel.Object, "IkonaPodloga", ShapeKind.Circle, new Vector2(0, top - 0.2f), new Vector2(1.1f, 1.1f), Palette.Cream, DialogSorting, 2);
-        badge.OutlineColor = Palette.Cocoa;
-        badge.OutlineWidth = Buttons.Outline;
-        Sprite(world, panel.Object, "Ikona", icon, new Vector2(0, top - 0.2f), new Vector2(0.78f, 0.78f), DialogSorting, 3);
-
-        var text = Label(world, panel.Object, "Poruka", message, new Vector2(0, 0.35f), 0.34f, Palette.Cocoa, DialogSorting, 5);
-        text.WrapWidth = size.X - 0.6f;
-        var close = closeName == null ? null
-            : Buttons.Close(world, panel.Object, closeName, new Vector2(size.X / 2f - 0.15f, top - 0.15f), 0.7f, Layer, DialogSorting, 10);
-        return new DialogParts(root, panel, text, close);
-    }
-
-    /// <summary>A dialog's wide button (its label in white on the face), made under the dialog's panel.</summary>
-    public static SceneObject DialogButton(World world, DialogParts dialog, string name, string text, Color face, Vector2 at, Vector2? size = null) =>
-        Buttons.Create(world, dialog.Panel.Object, name, text, size ?? new Vector2(1.9f, 0.8f), at, face: face, layer: Layer, sorting: DialogSorting, order: 10);
 
     /// <summary>
     /// A row of a screen's list: a card-shaped tap button <paramref name="name"/> on a paper face with a round

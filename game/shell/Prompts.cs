@@ -3,7 +3,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Game.Common;
-using Nuvi.Game.Text;
+using Nuvi.Game.Progress;
 
 namespace Nuvi.Game.Shell;
 
@@ -13,37 +13,24 @@ namespace Nuvi.Game.Shell;
 /// and the back key hide it without storing anything, so the flow can ask again. Every click plays the click
 /// sound first. The platform's permission itself is asked elsewhere (the pet's first sleep).
 /// </summary>
-public sealed class notifPermisijaDijalog : TapEkran
+public sealed class notifPermisijaDijalog : HouseDialog
 {
     public const string ObjectName = "17NotifikacijeDijalog";
     public const string OkButton = "OKDugme", CloseButton = "xDugmeNotifPerm";
     public const string ShownKey = KontrolaProtokaKrozEkrane.NotificationDialogShownKey;
     public const string ShownValue = "sss";
 
-    /// <summary>The scene's sound player.</summary>
-    public KontrolaZvuka? kojiZvuk;
-
-    protected override void OnCreated()
-    {
-        base.OnCreated();
-        kojiZvuk ??= World.Find(KontrolaZvuka.ObjectName)?.GetComponent<KontrolaZvuka>();
-    }
-
     protected override void OnEnabled()
     {
-        KontrolaDijaloga.DialogShown(this);
+        base.OnEnabled();
         World.Time.TimeScale = 0f;
     }
 
-    protected override void OnDisabled()
-    {
-        World.Time.TimeScale = 1f;
-        KontrolaDijaloga.DialogHidden(this);
-    }
+    protected override bool ResetsTimeScale => true;
 
     public override void KlikNa2DObjekat(string name)
     {
-        kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
+        Klik();
         if (name == OkButton)
         {
             PlayerPrefs.SetString(ShownKey, ShownValue);
@@ -55,8 +42,8 @@ public sealed class notifPermisijaDijalog : TapEkran
         }
     }
 
-    /// <summary>The back key closes it as its close button does (at the start of the next frame, so the screen under it keeps still).</summary>
-    public override void Nazad() => World.Post(() => Object.SetActive(false));
+    /// <summary>The back key closes it as its close button does.</summary>
+    protected override void NazadSada() => Object.SetActive(false);
 }
 
 /// <summary>
@@ -65,13 +52,10 @@ public sealed class notifPermisijaDijalog : TapEkran
 /// sound first, when the scene has a sound player. It holds the dialog-open flag while shown, so the back key
 /// that closes it does not also leave the screen behind it.
 /// </summary>
-public sealed class CheckInternetConncetion : TapEkran
+public sealed class CheckInternetConncetion : HouseDialog
 {
     public const string ObjectName = "NemaInternetaObavestenje";
     public const string CloseButton = "xDugme", OkButton = "OKDugme";
-
-    /// <summary>The scene's sound player (the scene's own when not set).</summary>
-    public KontrolaZvuka? kojiZvuk;
 
     private sealed class Holder
     {
@@ -90,22 +74,13 @@ public sealed class CheckInternetConncetion : TapEkran
     /// <summary>Makes <paramref name="notice"/> the one <see cref="Show"/> shows.</summary>
     public static void Register(World world, SceneObject notice) => WorldStatics<Holder>.Of(world).notice = notice;
 
-    protected override void OnCreated()
-    {
-        base.OnCreated();
-        kojiZvuk ??= World.Find(KontrolaZvuka.ObjectName)?.GetComponent<KontrolaZvuka>();
-    }
-
-    protected override void OnEnabled() => KontrolaDijaloga.DialogShown(this);
-    protected override void OnDisabled() => KontrolaDijaloga.DialogHidden(this);
-
     public override void KlikNa2DObjekat(string name)
     {
-        kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
+        Klik();
         if (name is CloseButton or OkButton) Object.SetActive(false);
     }
 
-    public override void Nazad() => World.Post(() => Object.SetActive(false));
+    protected override void NazadSada() => Object.SetActive(false);
 }
 
 /// <summary>
@@ -114,36 +89,28 @@ public sealed class CheckInternetConncetion : TapEkran
 /// shows); it, "xDugmeUpdate" and the back key slide the dialog out and close the dialogs a second later.
 /// No click sound.
 /// </summary>
-public sealed class SoftwareCheck : TapEkran
+public sealed class SoftwareCheck : HouseDialog
 {
     public const string ObjectName = "23UpdateDijalog";
     public const string UpdateButton = "DugmeUpdateGame", CloseButton = "xDugmeUpdate";
     public const string SlideParameter = "DijalogSpusten";
     public const string SlideController = "anim/ui/dialog_slide";
+    /// <summary>What the slide moves: everything of the dialog but its shade.</summary>
+    public const string SliderName = "Klizac";
     /// <summary>Seconds from the slide out to the dialogs closing.</summary>
     public const float CloseDelay = 1f;
 
-    /// <summary>The scene's dialog switcher.</summary>
-    public KontrolaDijaloga? kontrolaDijaloga;
     /// <summary>The animator that slides the dialog in and out.</summary>
     public Animator? dijalogSlideAnim;
 
     private bool _closing;
 
-    protected override void OnCreated()
-    {
-        base.OnCreated();
-        kontrolaDijaloga ??= World.Find(KontrolaDijaloga.ObjectName)?.GetComponent<KontrolaDijaloga>();
-    }
-
     protected override void OnEnabled()
     {
-        KontrolaDijaloga.DialogShown(this);
+        base.OnEnabled();
         _closing = false;
         dijalogSlideAnim?.SetBool(SlideParameter, true);
     }
-
-    protected override void OnDisabled() => KontrolaDijaloga.DialogHidden(this);
 
     public override void KlikNa2DObjekat(string name)
     {
@@ -159,7 +126,7 @@ public sealed class SoftwareCheck : TapEkran
         }
     }
 
-    public override void Nazad() => Zatvori();
+    protected override void NazadSada() => Zatvori();
 
     /// <summary>Slides the dialog out, then closes the dialogs.</summary>
     public void Zatvori()
@@ -173,113 +140,100 @@ public sealed class SoftwareCheck : TapEkran
     private IEnumerator CloseLater()
     {
         yield return Wait.RealSeconds(CloseDelay);
-        if (kontrolaDijaloga != null) kontrolaDijaloga.UgasiDijaloge();
-        else Object.SetActive(false);
+        UgasiDijaloge();
     }
 }
 
 /// <summary>
 /// The volume hint (dialog 8): turn the sound up to hear Nuvi. Game time keeps running while it is shown; when it
-/// hides the time scale is set to 1. "OkDugme" and the back key close the dialogs; every click plays the click
-/// sound first.
+/// hides the time scale is set to 1. "OkDugme", its close button and the back key close the dialogs; every click
+/// plays the click sound first.
 /// </summary>
-public sealed class VolumeAndoridDijalog : TapEkran
+public sealed class VolumeAndoridDijalog : HouseDialog
 {
     public const string ObjectName = "8VolumeDijalog";
-    public const string OkButton = "OkDugme";
-
-    public KontrolaZvuka? kojiZvuk;
-    public KontrolaDijaloga? kontrolaDijaloga;
+    public const string OkButton = "OkDugme", CloseButton = "xDugmeVolume";
 
     protected override void OnCreated()
     {
         base.OnCreated();
+        // The scene's own camera, sound player and dialog switcher, whatever the scene set.
         HudCamera = World.Find(HudCameraName)?.GetComponent<Camera>() ?? HudCamera;
         kojiZvuk = World.Find(KontrolaZvuka.ObjectName)?.GetComponent<KontrolaZvuka>() ?? kojiZvuk;
         kontrolaDijaloga = World.Find(KontrolaDijaloga.ObjectName)?.GetComponent<KontrolaDijaloga>() ?? kontrolaDijaloga;
     }
 
-    protected override void OnEnabled() => KontrolaDijaloga.DialogShown(this);
-
-    protected override void OnDisabled()
-    {
-        World.Time.TimeScale = 1f;
-        KontrolaDijaloga.DialogHidden(this);
-    }
+    protected override bool ResetsTimeScale => true;
 
     public override void KlikNa2DObjekat(string name)
     {
-        kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
-        if (name == OkButton) Zatvori();
+        Klik();
+        if (name is OkButton or CloseButton) UgasiDijaloge();
     }
 
-    public override void Nazad() => World.Post(Zatvori);
-
-    private void Zatvori()
-    {
-        if (kontrolaDijaloga != null) kontrolaDijaloga.UgasiDijaloge();
-        else Object.SetActive(false);
-    }
+    protected override void NazadSada() => UgasiDijaloge();
 }
 
 /// <summary>Builds the prompts into a house scene: the volume, notification and update dialogs into their slots, and the no-network notice.</summary>
 public static class Prompts
 {
     // Positions in "Interfejs".
-    public const int VolumeText = 115, NotificationText = 116, NotificationTitleText = 10, UpdateText = 111, UpdateButtonText = 112,
-        NoNetworkTitleText = 118, NoNetworkText = 108, OkText = 66, ErrorText = 296;
+    public const int VolumeTitleText = 8, VolumeText = 115, NotificationText = 116, NotificationTitleText = 10, UpdateText = 111,
+        UpdateButtonText = 112, UpdateTitleText = 298, NoNetworkTitleText = 118, NoNetworkText = 108, OkText = 66, ErrorText = 296,
+        ErrorTitleText = 299;
 
-    const string Sorting = Ui.DialogSorting;
-    static readonly Vector2 WideButton = new(2.4f, 0.8f);
+    static readonly Vector2 Panel = new(4.7f, 4.4f), WideButton = new(2.6f, 0.9f);
+    const float PanelY = 0.1f;
 
     public static void Install(World world, KontrolaDijaloga dialogs, KontrolaZvuka? sounds, SceneObject? noticeParent = null)
     {
-        var volume = Put(world, dialogs, KontrolaDijaloga.Volume, p => BuildVolume(world, p));
-        volume.kojiZvuk = sounds;
-        volume.kontrolaDijaloga = dialogs;
-        var notif = Put(world, dialogs, KontrolaDijaloga.NotificationPermission, p => BuildNotification(world, p));
-        notif.kojiZvuk = sounds;
-        var update = Put(world, dialogs, KontrolaDijaloga.Update, p => BuildUpdate(world, p));
-        update.kontrolaDijaloga = dialogs;
-        var notice = BuildNoNetwork(world, noticeParent ?? dialogs.Object.Parent);
+        Put(world, dialogs, KontrolaDijaloga.Volume, BuildVolume, sounds);
+        Put(world, dialogs, KontrolaDijaloga.NotificationPermission, BuildNotification, sounds);
+        Put(world, dialogs, KontrolaDijaloga.Update, BuildUpdate, sounds);
+        var notice = BuildNoNetwork(world, noticeParent ?? DialogKit.ParentOf(dialogs, KontrolaDijaloga.Volume));
         notice.kojiZvuk = sounds;
     }
 
-    static T Put<T>(World world, KontrolaDijaloga dialogs, int slot, Func<SceneObject?, T> build) where T : Component
+    static void Put(World world, KontrolaDijaloga dialogs, int slot, Func<World, SceneObject?, HouseDialog> build, KontrolaZvuka? sounds)
     {
-        var parent = ScreenKit.ClearSlot(world, ref dialogs.dijaloziSvi, KontrolaDijaloga.TableLength, slot, dialogs.Object);
-        var dialog = build(parent);
-        dialog.Object.SetActive(false);
-        dialogs.dijaloziSvi[slot] = dialog.Object;
-        return dialog;
+        var dialog = build(world, DialogKit.ParentOf(dialogs, slot));
+        dialog.kojiZvuk = sounds;
+        dialog.kontrolaDijaloga = dialogs;
+        DialogKit.Put(dialogs, slot, dialog.Object);
     }
 
-    public static VolumeAndoridDijalog BuildVolume(World world, SceneObject? parent)
+    /// <summary>A prompt: the frame, a picture, the message and one button.</summary>
+    static DialogFrame Prompt(World world, SceneObject? parent, string name, int title, Color ribbon, string close, string picture,
+        int message, string button, int buttonText)
     {
-        var d = ScreenKit.Dialog(world, parent, VolumeAndoridDijalog.ObjectName, "art/ui/icon_sound_on", "Turn up the volume to hear your kitty!", closeName: null);
-        Message(world, d, VolumeText, "volume prompt: text");
-        Button(world, d, VolumeAndoridDijalog.OkButton, "OK", Palette.Leaf, new Vector2(0, -1.0f), OkText, "volume prompt: OK");
-        return d.Root.AddComponent<VolumeAndoridDijalog>();
+        var f = DialogKit.Frame(world, parent, name, Panel, PanelY, title, ribbon, close);
+        DialogKit.Picture(world, f.Root, "Slika", picture, new Vector2(0, 0.8f), 1.3f);
+        DialogKit.Text(world, f.Root, "Tekst", message, new Vector2(0, -0.35f), new Vector2(4.2f, 0.9f), 0.32f);
+        DialogKit.Button(world, f.Root, button, buttonText, WideButton, new Vector2(0, -1.4f), Palette.Leaf);
+        return f;
     }
 
-    public static notifPermisijaDijalog BuildNotification(World world, SceneObject? parent)
-    {
-        var d = ScreenKit.Dialog(world, parent, notifPermisijaDijalog.ObjectName, "art/ui/icon_bell", "Allow notifications so your kitty can call you!",
-            notifPermisijaDijalog.CloseButton);
-        Message(world, d, NotificationText, "notification prompt: text");
-        Button(world, d, notifPermisijaDijalog.OkButton, "OK", Palette.Leaf, new Vector2(0, -1.0f), OkText, "notification prompt: OK");
-        return d.Root.AddComponent<notifPermisijaDijalog>();
-    }
+    public static VolumeAndoridDijalog BuildVolume(World world, SceneObject? parent) =>
+        Prompt(world, parent, VolumeAndoridDijalog.ObjectName, VolumeTitleText, Palette.Sun, VolumeAndoridDijalog.CloseButton,
+            "art/ui/icon_sound_on", VolumeText, VolumeAndoridDijalog.OkButton, OkText).Root.AddComponent<VolumeAndoridDijalog>();
+
+    public static notifPermisijaDijalog BuildNotification(World world, SceneObject? parent) =>
+        Prompt(world, parent, notifPermisijaDijalog.ObjectName, NotificationTitleText, Palette.Pink, notifPermisijaDijalog.CloseButton,
+            "art/ui/icon_bell", NotificationText, notifPermisijaDijalog.OkButton, OkText).Root.AddComponent<notifPermisijaDijalog>();
 
     public static SoftwareCheck BuildUpdate(World world, SceneObject? parent)
     {
-        var d = ScreenKit.Dialog(world, parent, SoftwareCheck.ObjectName, "art/ui/icon_update", "A new version is ready. Update now?", SoftwareCheck.CloseButton);
-        // The panel waits above the screen and slides down when the dialog shows.
-        d.Panel.Transform.LocalPosition = new Vector3(0, DialogSlide.Above, 0);
-        Message(world, d, UpdateText, "update prompt: text");
-        Button(world, d, SoftwareCheck.UpdateButton, "UPDATE", Palette.Leaf, new Vector2(0, -1.0f), UpdateButtonText, "update prompt: update");
-        var slide = (Animator)d.Root.AddComponent(new Animator { ControllerPath = SoftwareCheck.SlideController, UnscaledTime = true });
-        var dialog = d.Root.AddComponent<SoftwareCheck>();
+        var f = Prompt(world, parent, SoftwareCheck.ObjectName, UpdateTitleText, Palette.Leaf, SoftwareCheck.CloseButton,
+            "art/ui/icon_update", UpdateText, SoftwareCheck.UpdateButton, UpdateButtonText);
+        // Everything but the shade hangs under the slider, which waits above the screen and slides down when shown.
+        var slider = Ui.Node(world, SoftwareCheck.SliderName, f.Root, new Vector2(0, DialogSlide.Above), Buttons.HudLayer);
+        for (int i = f.Root.ChildCount - 1; i >= 0; i--)
+        {
+            var child = f.Root.GetChild(i);
+            if (child != slider && child.Name != DialogKit.ShadeName) child.SetParent(slider, 0);
+        }
+        var slide = (Animator)f.Root.AddComponent(new Animator { ControllerPath = SoftwareCheck.SlideController, UnscaledTime = true });
+        var dialog = f.Root.AddComponent<SoftwareCheck>();
         dialog.dijalogSlideAnim = slide;
         return dialog;
     }
@@ -287,48 +241,25 @@ public static class Prompts
     /// <summary>The no-network notice, hidden, made the one the web links show.</summary>
     public static CheckInternetConncetion BuildNoNetwork(World world, SceneObject? parent)
     {
-        var d = ScreenKit.Dialog(world, parent, CheckInternetConncetion.ObjectName, "art/ui/icon_no_network", "Please check your internet connection.",
-            CheckInternetConncetion.CloseButton);
-        var title = ScreenKit.Label(world, d.Panel.Object, "Naslov", "NO INTERNET", new Vector2(0, 0.85f), 0.36f, Palette.Cocoa, Sorting, 5);
-        Fit(world, title, new Vector2(4.0f, 0.5f), NoNetworkTitleText, "no-network notice: title");
-        d.Message.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
-        Fit(world, d.Message, new Vector2(4.2f, 0.9f), NoNetworkText, "no-network notice: text");
-        Button(world, d, CheckInternetConncetion.OkButton, "OK", Palette.Leaf, new Vector2(0, -1.0f), OkText, "no-network notice: OK");
-        var notice = d.Root.AddComponent<CheckInternetConncetion>();
-        d.Root.SetActive(false);
-        CheckInternetConncetion.Register(world, d.Root);
-        return notice;
+        var f = Prompt(world, parent, CheckInternetConncetion.ObjectName, NoNetworkTitleText, Palette.Sky, CheckInternetConncetion.CloseButton,
+            "art/ui/icon_no_network", NoNetworkText, CheckInternetConncetion.OkButton, OkText);
+        CheckInternetConncetion.Register(world, f.Root);
+        return f.Root.AddComponent<CheckInternetConncetion>();
     }
 
     /// <summary>The error dialog, hidden: a message, OK and a close button; it switches <paramref name="loader"/> on as it closes.</summary>
     public static ErrorDijalog BuildError(World world, SceneObject? parent, SceneObject? loader)
     {
-        var d = ScreenKit.Dialog(world, parent, "ErrorDijalog", "art/ui/icon_alert", "Something went wrong. Let's try again!", ErrorDijalog.CloseButton);
-        Message(world, d, ErrorText, "error dialog: text");
-        Button(world, d, ErrorDijalog.OkButton, "OK", Palette.Leaf, new Vector2(0, -1.0f), OkText, "error dialog: OK");
-        var dialog = d.Root.AddComponent<ErrorDijalog>();
+        var f = Prompt(world, parent, "ErrorDijalog", ErrorTitleText, Palette.Berry, ErrorDijalog.CloseButton,
+            "art/ui/icon_alert", ErrorText, ErrorDijalog.OkButton, OkText);
+        var dialog = f.Root.AddComponent<ErrorDijalog>();
         dialog.loader = loader;
-        d.Root.SetActive(false);
         return dialog;
-    }
-
-    static void Message(World world, ScreenKit.DialogParts d, int text, string note) => Fit(world, d.Message, new Vector2(4.2f, 1.3f), text, note);
-
-    static void Button(World world, ScreenKit.DialogParts d, string name, string words, Color face, Vector2 at, int text, string note)
-    {
-        var button = ScreenKit.DialogButton(world, d, name, words, face, at, WideButton);
-        Fit(world, Buttons.Label(button)!, new Vector2(WideButton.X * 0.86f, WideButton.Y * 0.8f), text, note);
-    }
-
-    static void Fit(World world, Engine.Rendering.TextLabel label, Vector2 box, int text, string note)
-    {
-        LabelFit.To(label, box);
-        HouseTexts.Add(world, label, text, note);
     }
 }
 
-/// <summary>Where the update prompt's panel rests and where it waits out of sight (the slide animation's two ends).</summary>
+/// <summary>Where the update prompt rests and where it waits out of sight (the slide animation's two ends).</summary>
 public static class DialogSlide
 {
-    public const float Rest = 0.2f, Above = 8f;
+    public const float Rest = 0f, Above = 8f;
 }

@@ -629,7 +629,7 @@ public sealed class PromptTests
         ReturningPlayer.StartToLivingRoom(run);
         var flow = run.World.FindComponent<KontrolaProtokaKrozEkrane>()!;
         var dialogs = run.World.FindComponent<KontrolaDijaloga>()!;
-        var panel = dialogs.dijaloziSvi[KontrolaDijaloga.Update]!.FindChild("Panel")!;
+        var panel = dialogs.dijaloziSvi[KontrolaDijaloga.Update]!.FindChild(SoftwareCheck.SliderName)!;
         flow.UpaliUpdateDijalog();
         run.Step();
         Assert.True(panel.Transform.LocalPosition.Y > 4f);
