@@ -27,6 +27,14 @@ static class ReturningPlayer
         PlayerPrefs.SetInt(Komunikacija.SessionKey, 2);
     }
 
+    /// <summary>Opens the settings screen of the room the run is in.</summary>
+    public static SettingsEkran OpenSettings(BootRun run)
+    {
+        run.World.FindComponent<KontrolaProtokaKrozEkrane>()!.UpaliSettings();
+        run.Step();
+        return run.World.FindComponent<SettingsEkran>()!;
+    }
+
     /// <summary>Starts the game in <paramref name="run"/> and waits for the living room, its arrival dialogs closed.</summary>
     public static void StartToLivingRoom(BootRun run)
     {
@@ -69,9 +77,7 @@ public sealed class SettingsScreenTests
             ReturningPlayer.Store();
             ReturningPlayer.StartToLivingRoom(first);
             var r = first.World;
-            r.FindComponent<KontrolaProtokaKrozEkrane>()!.UpaliSettings();
-            first.Step();
-            var screen = r.FindComponent<SettingsEkran>()!;
+            var screen = ReturningPlayer.OpenSettings(first);
             // "MuzikaOn" missing: the sound is on and its check mark shows.
             Assert.False(first.Keys.Has(SettingsEkran.MusicKey));
             Assert.True(screen.checkMuzika!.ActiveInHierarchy);
@@ -92,9 +98,7 @@ public sealed class SettingsScreenTests
         Komunikacija.instance!.UpaliZvukZaVideoReklame("");
         Assert.Equal(0f, AudioSystem.Of(second.World).MasterVolume);
 
-        second.World.FindComponent<KontrolaProtokaKrozEkrane>()!.UpaliSettings();
-        second.Step();
-        var again = second.World.FindComponent<SettingsEkran>()!;
+        var again = ReturningPlayer.OpenSettings(second);
         Assert.False(again.checkMuzika!.ActiveSelf);
         second.Tap(SettingsEkran.SoundButton);
         Assert.Equal(1, second.Keys.Int(SettingsEkran.MusicKey));
@@ -110,9 +114,7 @@ public sealed class SettingsScreenTests
         {
             ReturningPlayer.Store();
             ReturningPlayer.StartToLivingRoom(first);
-            first.World.FindComponent<KontrolaProtokaKrozEkrane>()!.UpaliSettings();
-            first.Step();
-            var screen = first.World.FindComponent<SettingsEkran>()!;
+            var screen = ReturningPlayer.OpenSettings(first);
             Assert.True(screen.checkNotif!.ActiveSelf);
             first.Tap(SettingsEkran.NotificationsButton);
             Assert.Equal(2, first.Keys.Int(SettingsEkran.NotificationsKey));
