@@ -121,6 +121,9 @@ public static class RoomScene
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         languages.kontrolaProtoka = flowObject;
         SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
+        SettingsScreen.Install(world, screens, sounds, flow);
+        InfoScreens.Install(world, screens, sounds, flow);
+        Prompts.Install(world, dialogs, sounds);
         RewardDialogs(world, dialogs, flow, sounds);
         yield return null;
 
