@@ -86,6 +86,18 @@ public static class PetUSobi
     /// </summary>
     public static slusanjeIsmaranje DodajSlusanje(World world, KontrolaAnimacija k, Animator animator, KontrolaZvuka? zvuk)
     {
+        var vozac = NapraviSlusanje(world, animator, zvuk);
+        vozac.animacije = k;
+        k.objekatZaSlushanje = vozac.Object;
+        return vozac;
+    }
+
+    /// <summary>
+    /// A scene's talk-back listening object, hidden, with its audio source, microphone, listening driver and
+    /// animator choice; the caller gives the driver its animation controller.
+    /// </summary>
+    public static slusanjeIsmaranje NapraviSlusanje(World world, Animator animator, KontrolaZvuka? zvuk)
+    {
         var o = world.CreateObject(ObjekatSlusanja);
         o.SetActive(false);
         var mixer = AudioSystem.Of(world).Mixer;
@@ -97,14 +109,12 @@ public static class PetUSobi
         mic.mySource = source;
         var vozac = o.AddComponent<slusanjeIsmaranje>();
         vozac.pustiZvuk = zvuk;
-        vozac.animacije = k;
         vozac.MikrofonSkripta = mic;
         mic.SlushanjeSkripta = vozac;
         // The figure carries the look of its stage itself, so the kitten's and the grown cat's animator are one.
         var izbor = o.AddComponent<PodesiAnimator>();
         izbor.animMali = animator;
         izbor.animVeliki = animator;
-        k.objekatZaSlushanje = o;
         return vozac;
     }
 }

@@ -34,6 +34,8 @@ public sealed class slusanjeIsmaranje : Component
     public KontrolaZvuka? pustiZvuk;
     /// <summary>The house rooms' animation controller.</summary>
     public KontrolaAnimacija? animacije;
+    /// <summary>The shower's pet driver (used when <see cref="animacije"/> is not set).</summary>
+    public KontrolaAnimacijaTusiranje? animacijeTusiranje;
     public MicControlC? MikrofonSkripta;
     /// <summary>The talk sequence runs (mouth sync on).</summary>
     public bool Prica;
@@ -81,7 +83,8 @@ public sealed class slusanjeIsmaranje : Component
             Object.SetActive(false);
             return;
         }
-        animacije?.ZaustaviCekanje(1);
+        if (animacije != null) animacije.ZaustaviCekanje(1);
+        else animacijeTusiranje?.ZaustaviCekanje(true);
         MikrofonSkripta?.Snimaj();
         AvatarAnimator?.SetInteger(KontrolaAnimacija.ParametarAnimacije, SlusaAnim);
     }
@@ -104,7 +107,8 @@ public sealed class slusanjeIsmaranje : Component
         Prica = false;
         Usta = 0f;
         AvatarAnimator?.SetFloat(ParametarUsta, 0f);
-        animacije?.PustiIdle("izslushanje");
+        if (animacije != null) animacije.PustiIdle("izslushanje");
+        else animacijeTusiranje?.PustiIdle("izslushanje");
         pricaoNesto = true;
         Object.SetActive(false);
     }

@@ -143,6 +143,6 @@ public sealed class SkriptaZAStanjeTakeASelfie : StateHook
 /// </summary>
 public sealed class AnimatorBinder : Component
 {
-    /// <summary>The shower pet's animation controller (`KontrolaAnimacijaTusiranje`).</summary>
-    public Component? kontrolaAnimacijaTusiranje;
+    /// <summary>The shower pet's animation controller.</summary>
+    public KontrolaAnimacijaTusiranje? kontrolaAnimacijaTusiranje;
 }

@@ -232,7 +232,7 @@ public static class RoomScene
         texts.Add(new Texts(caption.AsTextLabel(), 67, "level button caption"));
         LabelFit.To(caption, new Vector2(1.0f, 0.3f));
 
-        var coins = CoinCounter(world, shared, new Vector2(-0.45f, TopRowY - CoinsHolderDugme.TextY));
+        var (coins, _) = CoinCounter(world, shared, new Vector2(-0.45f, TopRowY - CoinsHolderDugme.TextY));
 
         Buttons.Create(world, shared, SettingsButton, "", new Vector2(0.85f, 0.85f), new Vector2(2.25f, TopRowY), "art/ui/icon_settings",
             Palette.Paper, order: 10);
@@ -297,7 +297,7 @@ public static class RoomScene
     }
 
     /// <summary>The coin counter: its text and five pills from the narrowest to the widest, and the wallet on "CoinsController" that writes the text.</summary>
-    private static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
+    internal static (CoinsKontroler Wallet, SceneObject Icon) CoinCounter(World world, SceneObject parent, Vector2 at)
     {
         const float left = -0.8f;
         var holder = Ui.Node(world, CoinsButton, parent, at, HudLayer);
@@ -314,7 +314,7 @@ public static class RoomScene
             pills[i] = Pill(world, holder, "grafika" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 new Vector2(left + width / 2f, CoinsHolderDugme.TextY), new Vector2(width, 0.56f), Palette.Paper, 10).Object;
         }
-        Ui.Sprite(world, "Novcic", holder, "art/ui/icon_coin", new Vector2(left + 0.1f, CoinsHolderDugme.TextY), new Vector2(0.62f, 0.62f), Hud, 12);
+        var icon = Ui.Sprite(world, "Novcic", holder, "art/ui/icon_coin", new Vector2(left + 0.1f, CoinsHolderDugme.TextY), new Vector2(0.62f, 0.62f), Hud, 12);
         var text = Ui.Label(world, "brojCoinaTxt", holder, "", new Vector2(0.057f, CoinsHolderDugme.TextY), 0.3f, Palette.Cocoa, 0f, Hud, 13);
         counter.brojCoinaTxt = text;
         (counter.grafika1, counter.grafika2, counter.grafika3, counter.grafika4, counter.grafika5) = (pills[0], pills[1], pills[2], pills[3], pills[4]);
@@ -323,7 +323,7 @@ public static class RoomScene
         // hides the shared controls hides it: refreshes find it, the N key works and the count runs on.
         var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
         wallet.brojCoinaTextovi = [text];
-        return wallet;
+        return (wallet, icon.Object);
     }
 
     /// <summary>The room's name on a small sign under the top row.</summary>
