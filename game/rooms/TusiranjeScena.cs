@@ -63,6 +63,7 @@ public static class TusiranjeScena
         var holderGrown = world.CreateObject("drzacPeneVeliki");
         holderGrown.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
         var poolObject = world.CreateObject("PenaZaliha");
+        poolObject.Transform.LocalPosition = new Vector3(100f, 0f, 0f);
         var pool = poolObject.AddComponent<FoamPool>();
         pool.Fill(FoamRule.MaxBlobs, 0, WaterHitLayer, "Front", 10);
 

@@ -494,7 +494,10 @@ public sealed class FoamPool : Component
     /// <summary>Blobs waiting in the pool.</summary>
     public int Free => _free.Count;
 
-    /// <summary>Makes <paramref name="count"/> blobs on <paramref name="layer"/>, their colliders on <paramref name="hitLayer"/>.</summary>
+    /// <summary>
+    /// Makes <paramref name="count"/> blobs on <paramref name="layer"/>, their colliders on <paramref name="hitLayer"/>; the
+    /// pool's object lies out of sight, where they wait.
+    /// </summary>
     public void Fill(int count, int layer, int hitLayer, string sorting, int order)
     {
         for (int i = 0; i < count; i++)
@@ -515,9 +518,21 @@ public sealed class FoamPool : Component
             var anim = blob.AddComponent<ClipAnimation>();
             anim.AddFromResource(Appear, "anim/ui/foam/appear");
             anim.AddFromResource(Vanish, "anim/ui/foam/vanish");
-            blob.SetActive(false);
+            // Shown through the first frame, out of sight, swelling in once: so each blob is made, started and its
+            // animation bound with the scene, not when it is first laid.
+            anim.PlayOnStart = Appear;
             _free.Push(blob);
         }
+    }
+
+    private bool _warm;
+
+    // At the end of the first frame every blob has been made and started: from then on they wait hidden.
+    protected override void OnLateFrame()
+    {
+        if (_warm) return;
+        _warm = true;
+        foreach (var blob in _free) blob.SetActive(false);
     }
 
     /// <summary>A blob onto <paramref name="holder"/> at <paramref name="at"/>, turned by <paramref name="angle"/>; null when none is left.</summary>
