@@ -181,6 +181,10 @@ public static class RoomScene
         else if (info.Room == TipSobe.Kupatilo) KupatiloSobaScena.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Spavaca) SpavacaSobaScena.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
 
+        // The pet wears the dirt the needs model tells (its overlay's strength follows the cleanliness).
+        if (petPlace.GetComponentInChildren<NuviFigura>(includeInactive: true) is { } figura)
+            needs.strokaMat = DirtOverlay.Dodaj(figura, new TintMaterial(new System.Numerics.Vector4(1f, 1f, 1f, 0f))).materijal;
+
         // The room's labels join the placeholders' and the language screen's in the scene's one house text switcher.
         HouseTexts.Of(world).texts.AddRange(texts);
         _ = coins;

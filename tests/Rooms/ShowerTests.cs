@@ -360,6 +360,8 @@ public sealed class ShowerTests
         });
         room.Run.Step(2);
         Assert.True(KontrolaEnergija.prljavJe);
+        // The bathroom's pet wears its dirt.
+        Assert.Equal(0.98f, room.World.FindComponent<DirtOverlay>()!.Alpha, 2);
         room.Run.TapAt(room.Run.Host.ScreenPointOf(KupatiloSoba.TusKabinaKol[0], room.World.Find("Main Camera")!.GetComponent<Camera>()));
         room.Run.RunUntilScene(SceneNumbers.Shower);
         room.Run.Step(2);
@@ -399,6 +401,8 @@ public sealed class ShowerTests
         var needs = r.FindComponent<KontrolaEnergija>()!;
         Assert.Equal(25, needs.trenutnaVrednostCistoce);
         Assert.False(KontrolaEnergija.prljavJe);
+        Assert.Equal(0f, r.FindComponent<DirtOverlay>()!.Alpha);
+        Assert.False(r.FindComponent<DirtOverlay>()!.mrlje[0].Object.ActiveSelf);
     }
 
     [Fact]
