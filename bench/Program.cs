@@ -16,6 +16,8 @@ switch (which)
     case "rooms-bare": return RoomsBench.BareChild(args[1..]);
     case "first-visit": return FirstVisit.Run(args[1..]);
     case "first-visit-child": return FirstVisit.Child(args[1..]);
+    case "sound-wav": return MusicTools.SoundWav(args[1..]);
+    case "violin-recipes": return ViolinRecipes.Run(args[1..]);
     default:
         Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet, catalogue-sheet, rooms, first-visit");
         return 2;
