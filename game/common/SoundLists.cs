@@ -88,6 +88,13 @@ public static class SoundLists
         [5] = new("sounds/coins"),
     };
 
+    /// <summary>The music scene's own slots over the house list: its coin reward and its photo.</summary>
+    private static readonly Dictionary<int, SoundSlot> MusicRoles = new()
+    {
+        [1] = new("sounds/coin"),
+        [2] = new("sounds/shutter"),
+    };
+
     private static readonly Dictionary<int, SoundSlot> SalonRoles = new()
     {
         [0] = new("sounds/click", 0.9f),
@@ -114,6 +121,7 @@ public static class SoundLists
     {
         KontrolaZvuka.WardrobeGrownScene or KontrolaZvuka.WardrobeKittenScene or KontrolaZvuka.ColoringScene => Wardrobe(),
         SceneNumbers.Manicure or SceneNumbers.Makeup => Build(SmallLength, SalonRoles),
+        SceneNumbers.Music => Music(),
         >= SceneNumbers.Smash and <= SceneNumbers.CatchTheChicken => Build(SmallLength, MiniGameRoles), // the arcade games
         _ => House(),
     };
@@ -126,6 +134,14 @@ public static class SoundLists
     {
         var list = Build(HouseLength, HouseRoles);
         foreach (var (i, slot) in WardrobeRoles) list[i] = slot;
+        return list;
+    }
+
+    /// <summary>The music scene's list: the house list with its coin in slot 1 and its shutter in slot 2.</summary>
+    public static IReadOnlyList<SoundSlot> Music()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in MusicRoles) list[i] = slot;
         return list;
     }
 

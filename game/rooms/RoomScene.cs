@@ -55,7 +55,7 @@ public static class RoomScene
     const int HudLayer = Buttons.HudLayer;
     /// <summary>The y of the room buttons' row.</summary>
     public const float RoomRowY = -3.95f;
-    const float TopRowY = 4.3f;
+    internal const float TopRowY = 4.3f;
 
     public static RoomInfo? Find(int number) => Array.Find(Rooms, r => r.Number == number);
 
@@ -279,7 +279,7 @@ public static class RoomScene
         return button;
     }
 
-    private static ShapeRenderer Pill(World world, SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, int order)
+    internal static ShapeRenderer Pill(World world, SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, int order)
     {
         var s = Ui.Shape(world, name, parent, ShapeKind.RoundedRectangle, at, size, fill, Hud, order, Ui.Outline);
         s.CornerRadius = size.Y * 0.5f;
@@ -288,6 +288,20 @@ public static class RoomScene
 
     /// <summary>The coin counter: its text and five pills from the narrowest to the widest, and the wallet on "CoinsController" that writes the text.</summary>
     private static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
+    {
+        var text = CoinHolder(world, parent, at);
+        // The wallet has an object of its own at the scene's root, so no full screen or room mode that
+        // hides the shared controls hides it: refreshes find it, the N key works and the count runs on.
+        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
+        wallet.brojCoinaTextovi = [text];
+        return wallet;
+    }
+
+    /// <summary>
+    /// The coin counter "CoinsHolderDugme" (a button: its collider sits on the pills' row): the coin, the text and
+    /// five pills from the narrowest to the widest, laid out by the count. The wallet writes the text.
+    /// </summary>
+    internal static TextLabel CoinHolder(World world, SceneObject parent, Vector2 at)
     {
         const float left = -0.8f;
         var holder = Ui.Node(world, CoinsButton, parent, at, HudLayer);
@@ -308,12 +322,7 @@ public static class RoomScene
         var text = Ui.Label(world, "brojCoinaTxt", holder, "", new Vector2(0.057f, CoinsHolderDugme.TextY), 0.3f, Palette.Cocoa, 0f, Hud, 13);
         counter.brojCoinaTxt = text;
         (counter.grafika1, counter.grafika2, counter.grafika3, counter.grafika4, counter.grafika5) = (pills[0], pills[1], pills[2], pills[3], pills[4]);
-
-        // The wallet has an object of its own at the scene's root, so no full screen or room mode that
-        // hides the shared controls hides it: refreshes find it, the N key works and the count runs on.
-        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
-        wallet.brojCoinaTextovi = [text];
-        return wallet;
+        return text;
     }
 
     /// <summary>The room's name on a small sign under the top row.</summary>
