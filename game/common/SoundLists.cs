@@ -53,6 +53,7 @@ public static class SoundLists
         [39] = new("sounds/fanfare2"),
         [40] = new("sounds/fanfare3"),
         [46] = new("sounds/munch"),                       // eating
+        [55] = new("sounds/cheer"),                       // the growing-up birthday's cheer
         [47] = new("sounds/whoosh"),
         [56] = new("sounds/sleep_loop", 0.8f, Loop: true),
         [57] = new("sounds/denied"),

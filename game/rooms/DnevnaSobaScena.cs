@@ -90,6 +90,8 @@ public static class DnevnaSobaScena
         soba.grebanjeEfekat = grebanje.Object;
         soba.sobaPrikazana = roomSet;
         roomSet.AddComponent<DolazakUSobu>().soba = soba;
+        // A level reached while the player pets the pet ends the petting at once.
+        if (needs.levelKontroler != null) needs.levelKontroler.dnevnaScript = soba;
         return soba;
     }
 
