@@ -256,7 +256,8 @@ public static class RoomScene
         ring.Size = new Vector2(1.14f, 1.14f);
         ring.Method = FillMethod.Radial;
         ring.SortingLayer = Hud;
-        ring.OrderInLayer = 9;
+        // Over the button's outline, so it frames the button like a medal.
+        ring.OrderInLayer = 30;
 
         var level = Buttons.Create(world, shared, LevelButton, "", new Vector2(0.9f, 0.9f), at, "art/ui/icon_star",
             Palette.Paper, order: 10);
@@ -266,8 +267,8 @@ public static class RoomScene
         var number = Ui.Label(world, "Broj", face, "1", new Vector2(0f, -0.03f), 0.24f, Palette.Cocoa, 0f, Hud, 16);
         level.AddComponent<LevelButtonNumber>().broj = number;
 
-        var barAt = new Vector2(-2.2f, TopRowY - 0.72f);
-        var barSize = new Vector2(1.3f, 0.36f);
+        var barAt = new Vector2(-2.12f, TopRowY - 0.74f);
+        var barSize = new Vector2(1.22f, 0.36f);
         Pill(world, shared, "LevelTraka", barAt, barSize, Palette.Paper, 11);
         var fillObject = Ui.Node(world, "LevelPunjenje", shared, barAt, HudLayer);
         var bar = fillObject.AddComponent<ImageFill>();
@@ -277,8 +278,8 @@ public static class RoomScene
         bar.FillAmount = 0f;
         bar.SortingLayer = Hud;
         bar.OrderInLayer = 12;
-        var line = Ui.Label(world, "LevelNatpis", shared, "LEVEL 1", barAt, 0.2f, Palette.Cocoa, 1.25f, Hud, 13);
-        LabelFit.To(line, new Vector2(1.22f, 0.3f));
+        var line = Ui.Label(world, "LevelNatpis", shared, "LEVEL 1", barAt, 0.2f, Palette.Cocoa, 1.14f, Hud, 13);
+        LabelFit.To(line, new Vector2(1.12f, 0.3f));
         return new LevelHud(line, bar, ring, star);
     }
 

@@ -26,8 +26,8 @@ public static class LevelScreens
 
     public const string Sorting = Ui.ScreenSorting;
     const int Layer = Buttons.HudLayer;
-    /// <summary>Orders in the screen's sorting layer: ground, rays, panels, cards, the pet, the top, confetti.</summary>
-    const int GroundOrder = 40, RayOrder = 41, PanelOrder = 44, CardOrder = 50, PetOrder = 60, TopOrder = 94, ConfettiOrder = 98, ButtonOrder = 100;
+    /// <summary>Orders in the screen's sorting layer: ground, rays, confetti (behind what is to be read), panels, cards, the pet, the top.</summary>
+    const int GroundOrder = 40, RayOrder = 41, ConfettiOrder = 42, PanelOrder = 44, CardOrder = 50, PetOrder = 60, TopOrder = 94, ButtonOrder = 100;
 
     /// <summary>The card of an unlocked item and the box its picture is fitted into.</summary>
     public static readonly Vector2 CardSize = new(1.62f, 1.95f), PictureBox = new(1.2f, 0.98f);
