@@ -164,7 +164,7 @@ public static class RoomScene
         keeper.radialFillImage = levelHud.Ring;
         keeper.levelAnim = levelHud.Star;
         keeper.kontrolaProtoka = flow;
-        LevelScreens.Install(world, screens, sounds, flow, keeper);
+        foreach (var step in LevelScreens.Steps(world, screens, sounds, flow, keeper)) yield return step;
 
         // In the living room its controller takes the taps; the other rooms keep the shared handler until theirs come.
         var taps = shared.AddComponent<SobaDugmici>();

@@ -229,8 +229,44 @@ public sealed class LevelUpScreenTests
         Assert.All(screen.cakeNumbers.Take(digits), d => Assert.Equal(d!.Cifra.ToString(System.Globalization.CultureInfo.InvariantCulture), d.tekst!.Text));
     }
 
+    [Theory]
+    [InlineData(SceneNumbers.LivingRoomGrown, 5)]
+    [InlineData(SceneNumbers.KitchenGrown, 5)]
+    [InlineData(SceneNumbers.BathroomGrown, 5)]
+    [InlineData(SceneNumbers.BedroomGrown, 5)]
+    [InlineData(SceneNumbers.LivingRoomKitten, 2)]
+    [InlineData(SceneNumbers.KitchenKitten, 2)]
+    [InlineData(SceneNumbers.BathroomKitten, 2)]
+    [InlineData(SceneNumbers.BedroomKitten, 2)]
+    public void Every_room_shows_the_level_on_its_button_and_the_points_on_its_bar(int scene, int stage)
+    {
+        var r = new RoomRun(scene, stage, before: () =>
+        {
+            PlayerPrefs.SetInt(LevelKontroler.LevelKey, 12);
+            PlayerPrefs.SetInt(LevelKontroler.PointsKey, 175);
+        });
+        using var _ = r;
+        r.Run.Advance(5f);
+        Assert.Equal("LEVEL 12", r.World.Find("LevelNatpis")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("12", r.World.FindComponent<LevelButtonNumber>()!.broj!.Text);
+        Assert.InRange(r.World.Find("LevelPunjenje")!.GetComponent<ImageFill>()!.FillAmount, 0.49f, 0.5f);
+        Assert.Equal(1f, r.World.Find("LevelKrug")!.GetComponent<ImageFill>()!.FillAmount);
+        Assert.Empty(r.OpenScreens);
+    }
+
     [Fact]
-    public void The_beyond_maximum_screen_shows_the_level_and_pays_and_the_level_bar_shows_the_level_in_every_room()
+    public void The_greeting_balloon_of_Arabic_is_the_mirrored_one()
+    {
+        var (r, _) = Room(SceneNumbers.LivingRoomGrown, 20, 6);
+        using var room = r;
+        PlayerPrefs.SetString("jezik", "Arapski");
+        Keeper(r).PovecajLevelEksterno();
+        var screen = Screen(r, KontrolaFullScreenEkrana.LevelUp);
+        Assert.Equal((true, false), (screen.balonArabGame!.ActiveSelf, screen.balonGame!.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_beyond_maximum_screen_shows_the_level_and_pays_and_the_level_line_follows()
     {
         var (r, _) = Room(SceneNumbers.BedroomGrown, 70, 6);
         using var room = r;

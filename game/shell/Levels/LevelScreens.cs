@@ -63,19 +63,33 @@ public static class LevelScreens
     public static ItemsControllScript Install(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow,
         LevelKontroler? keeper)
     {
+        ItemsControllScript? items = null;
+        foreach (var _ in Steps(world, screens, sounds, flow, keeper, made => items = made)) { }
+        return items!;
+    }
+
+    /// <summary>The same in steps (a screen a step), for a scene built over frames.</summary>
+    public static IEnumerable<object?> Steps(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow,
+        LevelKontroler? keeper, Action<ItemsControllScript>? made = null)
+    {
         var items = Items(world, sounds);
+        made?.Invoke(items);
         var parent = screens.ekraniFullScreen.Length > KontrolaFullScreenEkrana.LevelUp
             ? screens.ekraniFullScreen[KontrolaFullScreenEkrana.LevelUp]?.Parent ?? screens.Object
             : screens.Object;
-
-        var plain = Plain(world, parent, items, sounds, flow);
-        var growing = Growing(world, parent, items, sounds, flow);
-        var max = Max(world, parent, items, sounds, flow);
-        Put(world, screens, KontrolaFullScreenEkrana.LevelUp, plain);
-        Put(world, screens, KontrolaFullScreenEkrana.LevelUpGrowing, growing);
-        Put(world, screens, KontrolaFullScreenEkrana.LevelUpBeyondMax, max);
-        foreach (var root in new[] { plain, growing, max }) root.GetComponent<LevelUpEkran>()!.levelKontrola = keeper;
-        return items;
+        (int Slot, Func<World, SceneObject, ItemsControllScript, KontrolaZvuka?, KontrolaProtokaKrozEkrane?, SceneObject> Build)[] all =
+        [
+            (KontrolaFullScreenEkrana.LevelUp, Plain),
+            (KontrolaFullScreenEkrana.LevelUpGrowing, Growing),
+            (KontrolaFullScreenEkrana.LevelUpBeyondMax, Max),
+        ];
+        foreach (var (slot, build) in all)
+        {
+            yield return null;
+            var root = build(world, parent, items, sounds, flow);
+            Put(world, screens, slot, root);
+            root.GetComponent<LevelUpEkran>()!.levelKontrola = keeper;
+        }
     }
 
     static void Put(World world, KontrolaFullScreenEkrana screens, int slot, SceneObject screen)
@@ -143,7 +157,7 @@ public static class LevelScreens
         screen.animatotLevelUpRasteKuce = animator;
         Kitty(world, party, new Vector2(-1.55f, -1.15f), 0.95f);
         Cake(world, party, screen, new Vector2(0.75f, -0.2f));
-        var breath = Ui.Node(world, "Dah", party, new Vector2(-0.85f, 0.05f), Layer);
+        var breath = Ui.Node(world, "Dah", party, new Vector2(-1.15f, 0.3f), Layer);
         for (int i = 0; i < 3; i++)
         {
             var puff = Ui.Shape(world, "Oblacic" + I(i), breath, ShapeKind.Ellipse, new Vector2(0.22f * i, 0.06f * (i % 2)),
