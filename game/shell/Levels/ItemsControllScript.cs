@@ -180,17 +180,22 @@ public sealed class SlotPicture : Component
             s.Object.SetActive(shown);
             if (!shown) continue;
             s.Sprite = picture.Sprites[i];
-            if (picture.Tiled) s.Size = new Vector2(Box.Y * 0.9f, Box.Y * 0.9f);
-            else Fit(s);
+            Fit(World, s, Box, picture.Tiled);
         }
         frame?.SetActive(picture.Tiled);
     }
 
-    private void Fit(SpriteRenderer s)
+    /// <summary>Sizes a sprite to fill <paramref name="box"/> keeping its aspect; a texture tile is a square a little inside it.</summary>
+    public static void Fit(World world, SpriteRenderer s, Vector2 box, bool tiled)
     {
-        float aspect = s.Sprite == null ? 1f : SpriteInfo.Aspect(World.Resources, s.Sprite);
-        float h = Box.Y, w = h * aspect;
-        if (w > Box.X) { w = Box.X; h = w / aspect; }
+        if (tiled)
+        {
+            s.Size = new Vector2(box.Y * 0.9f, box.Y * 0.9f);
+            return;
+        }
+        float aspect = s.Sprite == null ? 1f : SpriteInfo.Aspect(world.Resources, s.Sprite);
+        float h = box.Y, w = h * aspect;
+        if (w > box.X) { w = box.X; h = w / aspect; }
         s.Size = new Vector2(w, h);
     }
 }

@@ -312,7 +312,7 @@ public static class LevelScreens
         for (int i = 0; i < UnlockRules.IconCount; i++)
         {
             var icon = Ui.Sprite(world, "Ikonica" + I(i), face, IconArt[i], pictureAt, PictureBox, Sorting, CardOrder + 3);
-            Fit(world, icon, PictureBox, Tiled(IconArt[i]));
+            SlotPicture.Fit(world, icon, PictureBox, Tiled(IconArt[i]));
             icon.Object.SetActive(false);
             slot.icons[i] = icon.Object;
         }
@@ -354,20 +354,6 @@ public static class LevelScreens
     }
 
     static bool Tiled(string sprite) => sprite.StartsWith(CatalogueFolders.Art + "MenjanjeSoba/", StringComparison.Ordinal);
-
-    static void Fit(World world, SpriteRenderer s, Vector2 box, bool tiled)
-    {
-        if (tiled)
-        {
-            float side = box.Y * 0.9f;
-            s.Size = new Vector2(side, side);
-            return;
-        }
-        float aspect = s.Sprite == null ? 1f : SpriteInfo.Aspect(world.Resources, s.Sprite);
-        float h = box.Y, w = h * aspect;
-        if (w > box.X) { w = box.X; h = w / aspect; }
-        s.Size = new Vector2(w, h);
-    }
 
     /// <summary>A mini-game card of the beyond-maximum screen (hidden until a game is offered).</summary>
     static SetTextAndIconUnlockedMini GameCard(World world, SceneObject parent, string name, Vector2 at)
