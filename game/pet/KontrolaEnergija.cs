@@ -20,6 +20,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
 
     public const string LeaveTimeKey = "StaroVremeIzlaz";
     public const string LeftAsleepKey = "OstavljenDaSpava";
+    /// <summary>The total time in the game, which the save keeper counts (the same key as its <c>AppTimeKey</c>).</summary>
     public const string AppTimeKey = "ukupnoVremeUApplikaciji";
     public const string FirstSickKey = "prviputbolestan";
     public const string Yes = "da", No = "ne";
@@ -151,6 +152,20 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
         ZakaziSveNotifikacije();
     }
 
+    /// <summary>
+    /// The game's quit, whatever ended it (the quit dialog, the window's close button, a request of the
+    /// system): the needs with the time of leaving, the asleep flag and the reminders. The save keeper adds
+    /// the time played, and the world writes the settings to disk after every quit callback.
+    /// </summary>
+    protected override void OnAppQuitting()
+    {
+        if (palimIgru) return;
+        SacuvajVremenaIzlaz();
+        ZapamtiSpavanje();
+        ZakaziSveNotifikacije();
+        Log.Info("KontrolaEnergija: needs stored and reminders planned for the quit");
+    }
+
     protected override void OnAppResumed()
     {
         if (palimIgru) return;
@@ -224,15 +239,12 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     /// <summary>The back key in a room with no dialog open: the quit dialog.</summary>
     public void ZapamtiNaIzlazuIzIgre() => World.Find(FlowName)?.Send("UpaliQuitDialog");
 
-    /// <summary>The player confirmed quitting: store everything, schedule the reminders, close the game.</summary>
+    /// <summary>
+    /// The player confirmed quitting: the game closes through its one orderly quit, which stores
+    /// everything, schedules the reminders and adds the time played (see <see cref="OnAppQuitting"/>).
+    /// </summary>
     public void ZapamtiNaIzlazuIzIgreKraj()
     {
-        SacuvajVremenaIzlaz();
-        ZapamtiSpavanje();
-        float total = PlayerPrefs.GetFloat(AppTimeKey, 0f);
-        PlayerPrefs.SetFloat(AppTimeKey, total + (float)Time.RealTime);
-        ZakaziSveNotifikacije();
-        PlayerPrefs.Save();
         Log.Info("KontrolaEnergija: quitting");
         World.RequestQuit();
     }
@@ -301,6 +313,28 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     public void ProveriEnergijuSpavanje() => _m.ProveriEnergijuSpavanje();
     public void ProveriEnergijuCistoceZuba() => _m.ProveriEnergijuCistoceZuba();
     public void ProveriEnergijuZdravlja() => _m.ProveriEnergijuZdravlja();
+
+    // ---- potions ----
+
+    /// <summary>The analytics event and the achievement message of the sleep potion.</summary>
+    public const string SleepPotionEvent = "popila_energy_potion", SleepPotionAchievement = "PopioEnergyPotion";
+    /// <summary>The pet's drinking animation's kind for the sleep potion.</summary>
+    public const int SleepPotionKind = 2;
+
+    /// <summary>
+    /// The sleep potion: sleep becomes full (20 experience when it was not) and is stored at once, the
+    /// sleep check runs (the pet is no longer tired; a sleeping pet wakes), and the pet drinks it
+    /// (not in the bedroom). The stock and any payment are the caller's.
+    /// </summary>
+    public void PopioPotionEnergijaSpavanje()
+    {
+        World.Find(HubName)?.Send("LogujFlurryDogadjaj", SleepPotionEvent);
+        _m.PopioPotionEnergijaSpavanje();
+        PlayerPrefs.SetInt(NeedsModel.SleepKey, _m.energijaSpavacaSoba);
+        _m.ProveriEnergijuSpavanje();
+        if (Komunikacija.ImaNet) World.Find(AchievementsName)?.Send(SleepPotionAchievement);
+        if (!spavacaSoba) World.Find(KontrolaAnimacija.ObjectName)?.Send(nameof(KontrolaAnimacija.AnimacijaKokteli), SleepPotionKind);
+    }
 
     // ---- care ----
 

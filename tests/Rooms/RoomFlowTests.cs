@@ -367,12 +367,12 @@ public sealed class FlowCommandTests
         var pet = new NotingPet();
         r.Dialogs.animacije = pet;
         r.Flow.UpaliRewardDijalog("Manikir");
-        r.Tap(RoomScene.CollectButton);
+        r.Tap(RewardDijalog.OkButton);
         Assert.Empty(r.OpenDialogs);
         Assert.Equal("Video", r.Flow.odakleReward);
         Assert.Single(pet.Calls, "RadujeSeZbogManikira");
         r.Flow.UpaliRewardDijalog("Video");
-        r.Tap(RoomScene.CollectButton);
+        r.Tap(RewardDijalog.OkButton);
         Assert.Single(pet.Calls, "RadujeSeZbogManikira");
         Assert.Contains("PustiIdle gasenjeDijaloga", pet.Calls);
     }
@@ -555,17 +555,17 @@ public sealed class ButtonsHiddenWhilePressedTests
     [InlineData(24, RoomScene.DecorButton)]
     [InlineData(24, RoomScene.MiniGamesButton)]
     [InlineData(15, RoomScene.MiniGamesButton)]
-    [InlineData(24, Placeholders.CloseScreenButton)]
+    [InlineData(24, SettingsEkran.CloseButton)]
     public void A_button_whose_click_hides_it_shows_again_let_up(int scene, string button)
     {
         using var r = new RoomRun(scene, scene == 24 ? 1 : 4);
-        if (button == Placeholders.CloseScreenButton) r.Flow.UpaliSettings();
+        if (button == SettingsEkran.CloseButton) r.Flow.UpaliSettings();
         r.Run.Step();
         r.Tap(button); // press, release: the click hides the button with its screen or controls
         Assert.Null(r.World.Find(button));
 
         // Show it again: back to the room, or the same screen again.
-        if (button == Placeholders.CloseScreenButton) r.Flow.UpaliSettings();
+        if (button == SettingsEkran.CloseButton) r.Flow.UpaliSettings();
         else if (button == RoomScene.DecorButton) r.Flow.UpaliPrethodnuSobu();
         else r.Tap(Placeholders.CloseScreenButton); // the games menu's stand-in closes back to the room
         r.Run.Host.Advance(1f);
