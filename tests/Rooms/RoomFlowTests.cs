@@ -339,9 +339,9 @@ public sealed class FlowCommandTests
     }
 
     [Theory]
-    [InlineData(SceneNumbers.BedroomKitten, 1)]
-    [InlineData(SceneNumbers.LivingRoomGrown, 0)]
-    public void A_potion_reward_adds_a_health_potion_and_only_the_bedroom_is_told(int scene, int bedroomRefreshes)
+    [InlineData(SceneNumbers.BedroomKitten)]
+    [InlineData(SceneNumbers.LivingRoomGrown)]
+    public void A_potion_reward_adds_a_health_potion_and_the_bedroom_reads_the_stock_again(int scene)
     {
         using var r = new RoomRun(scene, before: () => PrefsArrays.SetInts("kolicinaNamirnicaPotions", [2, 0, 1, 0]));
         r.Flow.UpaliRewardDijalog("PotionVideo");
@@ -349,7 +349,8 @@ public sealed class FlowCommandTests
         Assert.Equal("+1", r.Flow.rewardText!.Text);
         Assert.True(r.Flow.rewardObjekti[1]!.ActiveSelf);
         Assert.False(r.Flow.rewardObjekti[0]!.ActiveSelf);
-        Assert.Equal(bedroomRefreshes, r.Flow.spavacaScript?.osvezenjaPosleVidea ?? 0);
+        if (r.Flow.spavacaScript is { } bedroom) Assert.Equal([3, 0, 1, 0], bedroom.kolicinaNamirnicaPotions);
+        else Assert.NotEqual(SceneNumbers.BedroomKitten, scene);
     }
 
     [Fact]
