@@ -277,8 +277,8 @@ public static class RoomScene
         var number = Ui.Label(world, "Broj", face, "1", new Vector2(0f, -0.03f), 0.24f, Palette.Cocoa, 0f, Hud, 16);
         level.AddComponent<LevelButtonNumber>().broj = number;
 
-        var barAt = new Vector2(-2.12f, TopRowY - 0.74f);
-        var barSize = new Vector2(1.22f, 0.36f);
+        var barAt = new Vector2(-2.12f, TopRowY - 0.7f);
+        var barSize = new Vector2(1.22f, 0.34f);
         Pill(world, shared, "LevelTraka", barAt, barSize, Palette.Paper, 11);
         var fillObject = Ui.Node(world, "LevelPunjenje", shared, barAt, HudLayer);
         var bar = fillObject.AddComponent<ImageFill>();
