@@ -52,6 +52,9 @@ public static class Program
         }
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
         if (!cl.Headless) CodeWarmup.Start(world);
+        // Headless frames run as fast as they can, not in real time: work off the frame would land a varying number
+        // of frames later, so it runs at once, as in the headless host.
+        else world.RunOffFrame = static work => work();
         // The microphone for talk-back, before the first scene; a machine without one is told once, when the pet first would listen.
         // A WAV file given on the command line stands in for it (in a window or headless).
         using var capture = cl.Headless || cl.MicFile != null ? null : new Nuvi.Desktop.Audio.OpenAlCapture(log);
