@@ -28,15 +28,13 @@ public static class MusicScene
     public const string Background = "art/rooms/bg_music_room";
     public const string Violin = "art/music/violin_big";
     public const string StringController = "anim/music/zica";
-    /// <summary>The pet's animator value of playing the violin.</summary>
-    public const int PlayingTheViolin = 78;
 
     /// <summary>Where the strings lie (string 0, G, at the bottom) and where the notes lie along them (position 0 nearest the body).</summary>
-    public const float LowestString = -3.55f, StringGap = 0.8f, BodySideNote = 1.75f, NoteGap = 1.15f;
+    public const float LowestString = -3.55f, StringGap = 0.8f, BodySideNote = 1.325f, NoteGap = 1.05f;
     public static readonly Vector2 NoteSize = new(NoteGap, StringGap);
     public static readonly Vector2 PetFeet = new(-0.6f, -0.45f);
-    public const float PetScale = 1.3f;
-    public const int TitleText = 188, ListenText = 287, PhotoSavedText = 172, CloseText = 26;
+    public const float PetScale = 1.15f;
+    public const int TitleText = 188, ListenText = 300, PhotoSavedText = 172, CloseText = 26;
 
     public static Vector2 NoteAt(int note) =>
         new(BodySideNote - NoteGap * ViolinNotes.PositionOf(note), LowestString + StringGap * ViolinNotes.StringOf(note));
@@ -67,13 +65,14 @@ public static class MusicScene
         violin.tipSviranja = 0;
 
         // The big violin and its strings.
-        var art = Ui.Sprite(world, "Violina", instrumentObject, Violin, new Vector2(0f, -0.55f - 430f / 96f / 2f), new Vector2(Ui.ScreenWidth, 430f / 96f), hud, 1);
+        var art = Ui.Sprite(world, "Violina", instrumentObject, Violin, new Vector2(0f, -0.5f - 430f / 96f / 2f), new Vector2(Ui.ScreenWidth, 430f / 96f), hud, 1);
         _ = art;
         for (int s = 0; s < ViolinNotes.Strings; s++)
         {
-            var line = Ui.Node(world, "Zica" + I(s), instrumentObject, new Vector2(0.3f, LowestString + StringGap * s), layer);
+            // From the nut to the bridge; the low strings are the thicker.
+            var line = Ui.Node(world, "Zica" + I(s), instrumentObject, new Vector2(0.05f, LowestString + StringGap * s), layer);
             float thickness = 0.085f - 0.013f * s;
-            var shape = Ui.Shape(world, "Linija", line, ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(5.4f, thickness), new Color(0xC9, 0xCC, 0xD6), hud, 5, 0.018f);
+            var shape = Ui.Shape(world, "Linija", line, ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(4.8f, thickness), new Color(0xC9, 0xCC, 0xD6), hud, 5, 0.018f);
             shape.CornerRadius = thickness / 2f;
             var animator = line.AddComponent<Animator>();
             animator.Controller = AnimationData.LoadController(world.Resources, StringController, world.Log);
@@ -187,7 +186,6 @@ public static class MusicScene
         var holder = world.CreateObject(name, parent);
         holder.Transform.LocalScale = new Vector3(PetScale, PetScale, 1f);
         var figure = NuviFigura.Napravi(world, holder, stage);
-        figure.Animator.SetInteger(KontrolaAnimacija.ParametarAnimacije, PlayingTheViolin);
         figure.Object.SetActive(false);
         return figure.Animator;
     }

@@ -60,36 +60,63 @@ public static class PhotoCapture
 
         world.Resources.ReleaseUnused();
         var screen = world.Input.ScreenSize;
-        Task saving;
-        try { saving = new SceneCapture(world).SaveScreenshotAsync(path, Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { saving = Task.FromException(e); }
+        // The picture is taken now; it is encoded, written and read back off the frame.
+        var job = new Job();
+        try
+        {
+            var shot = new SceneCapture(world).CaptureScreen(Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
+            world.RunOffFrame(() => job.Save(shot, path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            job.Fail(e);
+        }
         float waited = 0f;
-        while (!saving.IsCompleted && waited < WaitSeconds)
+        while (!job.Done && waited < WaitSeconds)
         {
             yield return null;
             waited += world.Time.UnscaledDelta;
         }
-        bool saved = saving.IsCompletedSuccessfully && File.Exists(path);
-        if (saving.IsFaulted) world.Log.Warning("photo not saved: " + saving.Exception?.GetBaseException().Message);
+        bool saved = job.Done && job.Error == null && File.Exists(path);
+        if (job.Error != null) world.Log.Warning("photo not saved: " + job.Error.Message);
+        else if (!job.Done) world.Log.Warning("photo not saved in " + WaitSeconds.ToString(CultureInfo.InvariantCulture) + " s: " + path);
         if (saved) yield return Wait.RealSeconds(0.3f);
 
         if (saved) Komunikacija.instance?.OsveziGaleriju(path, name);
         hide?.SetActive(true);
-
-        Texture? picture = null;
-        if (saved)
-        {
-            Task<Texture>? reading = null;
-            try { reading = Png.DecodeAsync(SafeFiles.ReadAllBytes(path)); }
-            catch (Exception e) when (e is FileReadException or IOException) { world.Log.Warning("photo not read back: " + e.Message); }
-            if (reading != null)
-            {
-                while (!reading.IsCompleted) yield return null;
-                if (reading.IsCompletedSuccessfully) picture = reading.GetAwaiter().GetResult();
-                else world.Log.Warning("photo not read back: " + reading.Exception?.GetBaseException().Message);
-            }
-        }
+        Texture? picture = saved ? job.Picture : null;
         done(path, picture);
+    }
+
+    /// <summary>The photo's work off the frame: the PNG written, and the picture as the file holds it.</summary>
+    private sealed class Job
+    {
+        private volatile bool _done;
+        public bool Done => _done;
+        public Exception? Error { get; private set; }
+        public Texture? Picture { get; private set; }
+
+        public void Save(Texture shot, string path)
+        {
+            try
+            {
+                var bytes = Png.Encode(shot, withAlpha: false);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllBytes(path, bytes);
+                Picture = Png.Decode(bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Error = e;
+            }
+            _done = true;
+        }
+
+        public void Fail(Exception e)
+        {
+            Error = e;
+            _done = true;
+        }
     }
 }
 

@@ -6,6 +6,7 @@ using Nuvi.Engine.Input;
 using Nuvi.Engine.Particles;
 using Nuvi.Engine.Textures;
 using Nuvi.Game.Common;
+using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
@@ -50,6 +51,8 @@ public sealed class SviranjeSoba : TapEkran
     public const int FirstLength = 2;
     /// <summary>The finger ids the number keys 1 to 4 play with (the last four slots).</summary>
     public const int KeyFingers = 6;
+    /// <summary>The pet's animator value of playing the violin.</summary>
+    public const int PetPlaying = 78;
     /// <summary>Sounds of the scene's sound player this component plays.</summary>
     public const int TapSound = 0, PhotoSound = 2;
 
@@ -129,6 +132,7 @@ public sealed class SviranjeSoba : TapEkran
         AvatarAnim = grown ? AvatarAnimVeliki : AvatarAnimMali;
         (grown ? AvatarAnimMali : AvatarAnimVeliki)?.Object.SetActive(false);
         AvatarAnim?.Object.SetActive(true);
+        AvatarAnim?.SetInteger(KontrolaAnimacija.ParametarAnimacije, PetPlaying);
         StartSequence(UgasiAnimator());
         mixer?.SetFloat(MixerParameter, jacinaZvuka);
     }
@@ -337,14 +341,15 @@ public sealed class SviranjeSoba : TapEkran
         if (AvatarAnim != null) AvatarAnim.Frozen = true;
     }
 
-    private static readonly Wait FadeWait = Wait.Seconds(FadeInterval);
-
     /// <summary>Sound <paramref name="j"/> fades out over 0.8 s, unless it is played again meanwhile.</summary>
     public IEnumerator FadeOut(int j)
     {
+        // The steps keep to their times from the start (a wait of 0.04 s per step would stretch to a frame's multiple).
+        double start = Time.GameTime;
         for (int step = 0; step < FadeSteps; step++)
         {
-            yield return FadeWait;
+            double due = start + (step + 1) * FadeInterval - 1e-6;
+            while (Time.GameTime < due) yield return null;
             if (j == pustenaNota) continue;
             if (Note[j] is { } note) note.Volume -= FadeAmount;
             if (Gudala[j] is { } bow) bow.Volume -= FadeAmount;
