@@ -97,7 +97,7 @@ public static class MusicHud
         s.AngularVelocity = new(-30f, 30f);
         s.Gravity = new Vector3(0f, 0.25f, 0f);
         s.Look = ParticleLook.Sprite;
-        s.Sprite = "art/ui/icon_note";
+        s.Sprite = "art/music/fx_note";
         s.MaxParticles = 24;
         s.ColorOverLife = new ColorGradient((0f, Palette.White), (0.75f, Palette.White), (1f, Palette.WithAlpha(Palette.White, 0f)));
         var view = o.AddComponent<ParticleView>();

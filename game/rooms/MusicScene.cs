@@ -191,7 +191,7 @@ public static class MusicScene
     }
 
     /// <summary>The photo screen: a dimmed ground, the picture in a white frame, "Photo saved!" and a close button.</summary>
-    internal static PhotoCard PhotoCardOver(World world, SceneObject room, KontrolaZvuka sounds)
+    internal static PhotoCard PhotoCardOver(World world, SceneObject? room, KontrolaZvuka sounds)
     {
         const string sorting = Ui.DialogSorting;
         var card = Ui.Node(world, "ShareSlikeEkran", null, Vector2.Zero, Buttons.HudLayer);

@@ -15,9 +15,9 @@ namespace Nuvi.Game.Rooms;
 /// </summary>
 public static class PhotoFiles
 {
-    public const string CounterKey = "brojka";
+    public const string CounterKey = ScreenShotKontroler.LastPhotoKey;
 
-    public static string Folder(World world) => Path.Combine(world.DataFolder, Komunikacija.PhotoFolder);
+    public static string Folder(World world) => Path.Combine(world.DataFolder, ScreenShotKontroler.PhotoFolder);
 
     public static string FileName(int n) => "Photo0" + n.ToString(CultureInfo.InvariantCulture) + ".png";
 
