@@ -111,3 +111,68 @@ public static class ViolinRecipes
 
 """;
 }
+
+/// <summary>
+/// The violin of the music scene heard headless: the scene runs in the headless host, the violin plays a melody
+/// of three notes to the player (each lit as it sounds), and the player plays it back with a finger held on each
+/// note (the swell rising under it), ending on two strings held together; the mixer's output is recorded and
+/// written as a mono WAV at 22,050 Hz (docs/media/violin-melody.wav).
+/// <code>dotnet run --project bench -c Release -- melody-wav [--out FILE] [--seed N]</code>
+/// </summary>
+public static class MelodyWav
+{
+    public static int Run(string[] args)
+    {
+        string output = "violin-melody.wav";
+        int seed = 5;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--out" && i + 1 < args.Length) output = args[++i];
+            else if (args[i] == "--seed" && i + 1 < args.Length) seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else { Console.Error.WriteLine($"melody-wav: unknown option {args[i]}"); return 2; }
+        }
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        using var host = new Nuvi.Engine.Hosting.HeadlessHost(new Nuvi.Engine.Hosting.HeadlessOptions { AssetsFolder = assets });
+        host.Log.WriteToConsole = false;
+        var world = host.World;
+        Nuvi.Game.Shell.GameScenes.Register(world);
+        world.Scenes.Load(Nuvi.Game.Common.SceneNumbers.Music);
+        host.Step(2);
+        Nuvi.Game.Common.GameRandom.Current.Seed(seed);
+        var violin = world.FindComponent<Nuvi.Game.Rooms.SviranjeSoba>()!;
+        var hud = world.Find("HUDCamera")!.GetComponent<Nuvi.Engine.Camera>()!;
+        // The violin shows a melody of three notes (heard from just before its first note).
+        violin.brojNota = 3;
+        violin.Ponovi();
+        host.Advance(1.1f);
+        var recording = Nuvi.Engine.Audio.AudioSystem.Of(world).Mixer.StartRecording(30f);
+        host.RunUntil(() => !violin.OnemoguciKlik, 10f, "the melody");
+        var melody = violin.listaIntova.ToArray();
+
+        // The player plays it back, a finger held on each note, then holds the G and A strings together.
+        foreach (int n in melody)
+        {
+            var at = host.ScreenPointOf("Nota" + n.ToString(CultureInfo.InvariantCulture), hud);
+            host.Input.SetTouches([new Nuvi.Engine.Input.Touch(0, Nuvi.Engine.Input.TouchPhase.Began, at)]);
+            host.Advance(0.55f);
+            host.Input.SetTouches([new Nuvi.Engine.Input.Touch(0, Nuvi.Engine.Input.TouchPhase.Ended, at)]);
+            host.Step();
+            host.Advance(0.15f);
+        }
+        host.Input.SetKey(Nuvi.Engine.Input.Key.D1, true);
+        host.Input.SetKey(Nuvi.Engine.Input.Key.D3, true);
+        host.Advance(1.1f);
+        host.Input.SetKey(Nuvi.Engine.Input.Key.D1, false);
+        host.Input.SetKey(Nuvi.Engine.Input.Key.D3, false);
+        host.Advance(0.9f);
+
+        var samples = recording.Stop();
+        // Every second sample, each the mean of the two: 22,050 Hz keeps the violin's brightness in half the file.
+        var half = new float[samples.Length / 2];
+        for (int i = 0; i < half.Length; i++) half[i] = 0.5f * (samples[2 * i] + samples[2 * i + 1]);
+        File.WriteAllBytes(output, Wav.Encode(half, 22050));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"melody-wav: the melody {string.Join(" ", melody)} and its playback, {half.Length / 22050f:0.0} s -> {Path.GetFullPath(output)}"));
+        return 0;
+    }
+}

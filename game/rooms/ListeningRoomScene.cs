@@ -107,7 +107,7 @@ public static class ListeningRoomScene
     {
         const string back = "Background";
         var disco = Ui.Node(world, "Disko", root, Vector2.Zero, 0);
-        var ball = new Vector2(0f, 2.95f);
+        var ball = new Vector2(0f, 2.62f);
         // The beams turn about the ball.
         Color[] colours = [Palette.Pink, Palette.Sun, Palette.Teal, Palette.Lilac];
         for (int i = 0; i < colours.Length; i++)
@@ -116,10 +116,10 @@ public static class ListeningRoomScene
             var beam = Ui.Shape(world, "Svetlo", pivot, ShapeKind.Polygon, Vector2.Zero, Vector2.One, Palette.WithAlpha(colours[i], 0.18f), back, 20 + i, 0f, 0);
             beam.Points = [new Vector2(0f, 0f), new Vector2(-0.85f, -6.6f), new Vector2(0.85f, -6.6f)];
         }
-        var cord = Ui.Shape(world, "Konopac", disco, ShapeKind.Rectangle, new Vector2(0f, 4.25f), new Vector2(0.05f, 1.9f), Palette.Cocoa, back, 30, 0f, 0);
+        var cord = Ui.Shape(world, "Konopac", disco, ShapeKind.Rectangle, new Vector2(0f, 4.05f), new Vector2(0.05f, 2.3f), Palette.Cocoa, back, 30, 0f, 0);
         _ = cord;
         Ui.Sprite(world, "Kugla", disco, "art/music/disco_ball", ball, new Vector2(0.95f, 0.95f), back, 31, 0);
-        Vector2[] sparkles = [new(-0.32f, 3.1f), new(0.3f, 2.75f), new(0.05f, 3.3f)];
+        Vector2[] sparkles = [new(-0.32f, 2.77f), new(0.3f, 2.42f), new(0.05f, 2.97f)];
         for (int i = 0; i < sparkles.Length; i++)
             Ui.Sprite(world, "Iskra" + I(i), disco, "art/ui/icon_star", sparkles[i], new Vector2(0.2f, 0.2f), back, 32, 0);
         var lights = disco.AddComponent<Animator>();

@@ -128,8 +128,8 @@ public static class MusicScene
         var title = Ui.Label(world, "Naslov", controls, "VIOLIN", new Vector2(0f, 3.45f), 0.26f, Palette.Cocoa, 2.3f, hud, 6);
         HouseTexts.Add(world, title, TitleText, "music scene: title");
         LabelFit.To(title, new Vector2(2.35f, 0.42f));
-        var listenSize = new Vector2(1.9f, 0.78f);
-        var listen = Buttons.Create(world, controls, SviranjeSoba.ReplayButton, "LISTEN", listenSize, new Vector2(1.75f, 2.15f), "art/ui/icon_replay",
+        var listenSize = new Vector2(2.3f, 0.78f);
+        var listen = Buttons.Create(world, controls, SviranjeSoba.ReplayButton, "LISTEN", listenSize, new Vector2(0f, -4.45f), "art/ui/icon_replay",
             Palette.Lilac, order: 10, blinking: true);
         var listenLabel = Buttons.Label(listen)!;
         HouseTexts.Add(world, listenLabel, ListenText, "music scene: listen button");

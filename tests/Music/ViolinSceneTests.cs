@@ -323,3 +323,29 @@ public sealed class ViolinSceneTests : IDisposable
         SviranjeSoba.shopIzSobeSviranje = false;
     }
 }
+
+/// <summary>The ways into the music scenes from the house.</summary>
+public sealed class MusicWayTests
+{
+    [Fact]
+    public void The_games_menus_violin_opens_the_music_scene_and_its_close_comes_back_to_the_living_room_with_the_menu_open()
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomGrown, sizeStage: 5);
+        r.Tap(Nuvi.Game.Rooms.RoomScene.MiniGamesButton);
+        Assert.Equal([KontrolaFullScreenEkrana.MiniGames], r.OpenScreens);
+        r.Tap(Placeholders.ViolinButton);
+        r.Run.RunUntilScene(SceneNumbers.Music, 5f);
+        r.Tap(SviranjeSoba.CloseButton);
+        r.Run.RunUntilScene(SceneNumbers.LivingRoomGrown, 5f);
+        r.Run.Step(2);
+        Assert.Equal([KontrolaFullScreenEkrana.MiniGames], r.OpenScreens);
+    }
+
+    [Fact]
+    public void A_kitten_leaves_the_music_scene_for_the_kitten_living_room()
+    {
+        using var r = new RoomRun(SceneNumbers.Music, sizeStage: 2);
+        r.World.Input.PressBack();
+        r.Run.RunUntilScene(SceneNumbers.LivingRoomKitten, 5f);
+    }
+}
