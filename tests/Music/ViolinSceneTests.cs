@@ -342,9 +342,12 @@ public sealed class MusicWayTests
     }
 
     [Fact]
-    public void A_kitten_leaves_the_music_scene_for_the_kitten_living_room()
+    public void The_kitchens_music_command_opens_the_music_scene_and_a_kitten_leaves_it_for_the_kitten_living_room()
     {
-        using var r = new RoomRun(SceneNumbers.Music, sizeStage: 2);
+        using var r = new RoomRun(SceneNumbers.KitchenKitten, sizeStage: 2);
+        r.Flow.UpaliKlavirSobu();
+        r.Run.RunUntilScene(SceneNumbers.Music, 5f);
+        r.Run.Step(3);
         r.World.Input.PressBack();
         r.Run.RunUntilScene(SceneNumbers.LivingRoomKitten, 5f);
     }

@@ -1,4 +1,5 @@
 using Nuvi.Engine.Audio;
+using Nuvi.Engine.Audio.Analysis;
 using Nuvi.Game.Rooms;
 
 namespace Nuvi.Tests.Music;
@@ -49,44 +50,9 @@ public class ViolinSoundTests
             var clip = bank.Load(path);
             Assert.InRange(clip.Peak(), 0.1f, 1f);
             // The held part of the note, past the attack and before the release.
-            float heard = FundamentalOf(clip.Samples.AsSpan((int)(0.4f * clip.SampleRate), (int)(1.2f * clip.SampleRate)), clip.SampleRate);
+            float heard = Pitch.Fundamental(clip.Samples.AsSpan((int)(0.4f * clip.SampleRate), (int)(1.2f * clip.SampleRate)), clip.SampleRate, minHz: 150f, maxHz: 1000f);
             float cents = 1200f * MathF.Log2(heard / want);
             Assert.True(MathF.Abs(cents) < 6f, $"{path} sounds at {heard:0.00} Hz, {cents:0.0} cents from {ViolinNotes.Names[sound]} ({want:0.00} Hz)");
         }
-    }
-
-    /// <summary>
-    /// The fundamental of a steady tone: the first lag at which the normalized difference of the samples with
-    /// themselves dips below a threshold (the tone repeats), refined to the dip's minimum between samples.
-    /// Over a whole stretch the vibrato averages out; a lag that skipped the first dip would read an octave low.
-    /// </summary>
-    static float FundamentalOf(ReadOnlySpan<float> x, int rate)
-    {
-        int maxLag = rate / 150, minLag = rate / 1200;
-        int width = x.Length - maxLag - 1;
-        var d = new double[maxLag + 2];
-        double running = 0;
-        d[0] = 1;
-        for (int lag = 1; lag <= maxLag + 1; lag++)
-        {
-            double sum = 0;
-            for (int i = 0; i < width; i++)
-            {
-                double diff = x[i] - x[i + lag];
-                sum += diff * diff;
-            }
-            running += sum;
-            d[lag] = running > 0 ? sum * lag / running : 1;
-        }
-        for (int lag = minLag; lag <= maxLag; lag++)
-        {
-            if (d[lag] >= 0.2) continue;
-            while (lag + 1 <= maxLag && d[lag + 1] < d[lag]) lag++;
-            double a = d[lag - 1], b = d[lag], c = d[lag + 1];
-            double den = a - 2 * b + c;
-            double offset = den > 0 ? Math.Clamp(0.5 * (a - c) / den, -0.5, 0.5) : 0;
-            return (float)(rate / (lag + offset));
-        }
-        return 0f;
     }
 }
