@@ -1,9 +1,11 @@
+using System.Collections;
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Particles;
 using Nuvi.Engine.Rendering;
 using Nuvi.Engine.Tweens;
 using Nuvi.Game.Common;
+using Nuvi.Game.Progress;
 
 namespace Nuvi.Game.Rooms;
 
@@ -44,6 +46,25 @@ public sealed class HideAfter : Component
 /// <summary>Pieces the two music rooms share: the reward's coin and its burst of stars.</summary>
 public static class MusicHud
 {
+    public const float RewardSeconds = 0.7f;
+    private static readonly Wait RewardWait = Wait.Seconds(RewardSeconds);
+
+    /// <summary>
+    /// A coin reward of a music room: the coin ("novcic") shows and its sound plays; 0.7 s later the stars burst,
+    /// the coin hides (its flying child put away at (100, 0, 0)) and <paramref name="coins"/> are added by the
+    /// wallet's add rule, so they are stored at once.
+    /// </summary>
+    public static IEnumerator Reward(World world, SceneObject? novcic, Func<World, SceneObject>? stars, KontrolaZvuka? sounds, int sound, int coins)
+    {
+        novcic?.SetActive(true);
+        sounds?.PustiZvuk(sound);
+        yield return RewardWait;
+        if (stars != null) world.Spawn(stars);
+        novcic?.SetActive(false);
+        if (novcic is { ChildCount: > 0 }) novcic.GetChild(0).Transform.Position = new Vector3(100, 0, 0);
+        CoinsKontroler.DodajKoine(coins);
+    }
+
     /// <summary>The reward's coin ("novcic"), hidden, flying from <paramref name="from"/> to the counter's coin at <paramref name="to"/>.</summary>
     public static SceneObject Coin(World world, SceneObject parent, Vector2 from, Vector2 to, int order)
     {

@@ -26,7 +26,7 @@ public sealed class SlushanjeMuzikeSoba : TapEkran
     public const string PlaylistParameter = "playlistPodignut";
     public const int SongCount = 5;
     public const int Reward = 5;
-    public const float RewardEvery = 15f, RewardSeconds = 0.7f;
+    public const float RewardEvery = 15f;
     public const int TapSound = 0, RewardSound = 32, PhotoSound = 29;
 
     public const string BackButton = "BackDugme", PlaylistButton = "PlaylistDugme", PreviousButton = "PreviousDugme",
@@ -68,8 +68,6 @@ public sealed class SlushanjeMuzikeSoba : TapEkran
     public int brojAnim;
     public Komunikacija? kom;
     public bool mozeSlika = true;
-
-    private static readonly Wait RewardWait = Wait.Seconds(RewardSeconds);
 
     protected override void OnEnabled()
     {
@@ -248,16 +246,7 @@ public sealed class SlushanjeMuzikeSoba : TapEkran
         StartSequence(DajNovcic());
     }
 
-    private IEnumerator DajNovcic()
-    {
-        novcic?.SetActive(true);
-        kojiZvuk?.PustiZvuk(RewardSound);
-        yield return RewardWait;
-        if (zvezdiceEfekat != null) World.Spawn(zvezdiceEfekat);
-        novcic?.SetActive(false);
-        if (novcic is { ChildCount: > 0 }) novcic.GetChild(0).Transform.Position = new Vector3(100, 0, 0);
-        CoinsKontroler.DodajKoine(Reward);
-    }
+    private IEnumerator DajNovcic() => MusicHud.Reward(World, novcic, zvezdiceEfekat, kojiZvuk, RewardSound, Reward);
 
     // ---------------- taps ----------------
 

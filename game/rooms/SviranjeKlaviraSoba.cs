@@ -19,7 +19,7 @@ public sealed class SviranjeKlaviraSoba : Component
     public const string ObjectName = "SviranjeKlaviraSoba";
     public const string AnalyticsEvent = "SviranjeKlaviraEkran";
     public const int Reward = 2;
-    public const float RewardEvery = 15f, RewardSeconds = 0.7f;
+    public const float RewardEvery = 15f;
     public const int RewardSound = 1;
 
     public KontrolaZvuka? kojiZvuk;
@@ -28,8 +28,6 @@ public sealed class SviranjeKlaviraSoba : Component
     /// <summary>The star burst, made anew for each reward.</summary>
     public Func<World, SceneObject>? zvezdiceEfekat;
     public Komunikacija? kom;
-
-    private static readonly Wait RewardWait = Wait.Seconds(RewardSeconds);
 
     protected override void OnStarted()
     {
@@ -46,16 +44,7 @@ public sealed class SviranjeKlaviraSoba : Component
         StartSequence(DajNovcic());
     }
 
-    private IEnumerator DajNovcic()
-    {
-        novcic?.SetActive(true);
-        kojiZvuk?.PustiZvuk(RewardSound);
-        yield return RewardWait;
-        if (zvezdiceEfekat != null) World.Spawn(zvezdiceEfekat);
-        novcic?.SetActive(false);
-        if (novcic is { ChildCount: > 0 }) novcic.GetChild(0).Transform.Position = new Vector3(100, 0, 0);
-        CoinsKontroler.DodajKoine(Reward);
-    }
+    private IEnumerator DajNovcic() => MusicHud.Reward(World, novcic, zvezdiceEfekat, kojiZvuk, RewardSound, Reward);
 
     protected override void OnDisabled()
     {
