@@ -46,8 +46,10 @@ public static class SoundLists
         [27] = new("sounds/buy"),                         // a decoration bought
         [28] = new("sounds/denied"),                      // not enough coins
         [29] = new("sounds/shutter"),                     // a photo
-        [31] = new("sounds/slurp", 0.8f),                 // a potion drunk from the too-tired dialog
+        [30] = new("sounds/potion_health"),               // the kitchen: a health potion drunk
+        [31] = new("sounds/slurp", 0.8f),                 // a potion drunk from the too-tired dialog; the kitchen: an energy potion
         [32] = new("sounds/coins"),
+        [34] = new("sounds/potion_bought"),               // the fridge: a potion bought
         [35] = new("sounds/chime"),                       // a level-up screen opens
         [36] = new("sounds/meow"),
         [37] = new("sounds/bubble", 0.8f, Loop: true),    // a hint bubble calling
@@ -55,7 +57,8 @@ public static class SoundLists
         [39] = new("sounds/fanfare2"),
         [40] = new("sounds/fanfare3"),
         [46] = new("sounds/munch"),                       // eating
-        [47] = new("sounds/whoosh"),
+        [47] = new("sounds/whoosh"),                      // the kitchen: the size potion
+        [48] = new("sounds/potion_hungry"),               // the kitchen: a hunger potion drunk
         [56] = new("sounds/sleep_loop", 0.8f, Loop: true),
         [57] = new("sounds/denied"),
         [62] = new("sounds/sparkle"),                     // a new wall decoration
@@ -67,7 +70,6 @@ public static class SoundLists
         [43] = new("sounds/thud"),
         [44] = new("sounds/yawn", 0.8f),
         [45] = new("sounds/tummy"),
-        [48] = new("sounds/cough", 0.8f),
         [49] = new("sounds/smooch"),
         [50] = new("sounds/sigh", 0.8f),
         [51] = new("sounds/boing", 0.8f),
@@ -79,6 +81,7 @@ public static class SoundLists
         [61] = new("sounds/trickle", 0.7f),
         [65] = new("sounds/scrub", 0.8f),
         [67] = new("sounds/twirl", 0.8f),
+        [68] = new("sounds/cough", 0.8f),
     };
 
 

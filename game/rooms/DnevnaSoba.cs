@@ -70,8 +70,7 @@ public sealed class DnevnaSoba : KontrolerSobe
 
     private bool _stigao;
 
-    /// <summary>Arrival: each time the room's controls show (the scene loads, a full screen or a mode closes).</summary>
-    public void Dolazak()
+    public override void Dolazak()
     {
         _stigao = true;
         // The room's own state first.
@@ -99,7 +98,7 @@ public sealed class DnevnaSoba : KontrolerSobe
     }
 
     /// <summary>The room's controls hide: a running tickle ends, the finger counts as lifted.</summary>
-    public void Odlazak()
+    public override void Odlazak()
     {
         if (mazisGa) ZavrsiStomakGolicanje();
         drziPristisnuto = false;

@@ -153,10 +153,10 @@ public static class DnevnaSobaScena
     }
 }
 
-/// <summary>On the living room's set of controls: each time it shows, the room controller greets (its arrival).</summary>
+/// <summary>On a room's set of controls: each time it shows, the room controller greets (its arrival); when it hides, the controller lets go.</summary>
 public sealed class DolazakUSobu : Component
 {
-    public DnevnaSoba? soba;
+    public KontrolerSobe? soba;
 
     protected override void OnEnabled() => soba?.Dolazak();
     protected override void OnDisabled() => soba?.Odlazak();

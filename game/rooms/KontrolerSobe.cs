@@ -69,6 +69,12 @@ public abstract class KontrolerSobe : Component
     /// <summary>The idle reason of an ordinary arrival.</summary>
     protected abstract string IdleSobe { get; }
 
+    /// <summary>Arrival: each time the room's controls show (the scene loads, a full screen or a mode closes).</summary>
+    public virtual void Dolazak() { }
+
+    /// <summary>The room's controls hide (a full screen, a mode, the scene's end).</summary>
+    public virtual void Odlazak() { }
+
     protected void NadjiHub() => kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
 
     protected void CitajEkran()
@@ -98,7 +104,10 @@ public abstract class KontrolerSobe : Component
         PustiAnimacijuAkojeEnergijaSobePuna();
     }
 
-    public void PustiAnimacijuAkojeEnergijaSobePuna()
+    /// <summary>Whether the room's need is full enough for the contented arrival idle.</summary>
+    protected virtual bool SobaPuna => EnergijaSobe == 100;
+
+    public virtual void PustiAnimacijuAkojeEnergijaSobePuna()
     {
         if (animacije == null) return;
         if (KontrolaAnimacija.PromenioOutfit)
@@ -116,7 +125,7 @@ public abstract class KontrolerSobe : Component
             ProveriManikirReward();
             KontrolaAnimacija.BioUManikir = false;
         }
-        else animacije.PustiIdle(EnergijaSobe == 100 ? "promenaSobe" : IdleSobe);
+        else animacije.PustiIdle(SobaPuna ? "promenaSobe" : IdleSobe);
     }
 
     /// <summary>Back from the manicure: the first time on a calendar day the salon reward dialog opens, otherwise the pet shows its joy.</summary>
@@ -157,7 +166,8 @@ public abstract class KontrolerSobe : Component
         }
         _taps.HudCamera = HudCamera;
         _taps.GlavnaKamera = MainCamera;
-        _taps.AcceptsPointer = MozeKlik;
+        // A dialog over the room takes the presses (its ground covers the room): the room starts none meanwhile.
+        _taps.AcceptsPointer = MozeKlik && !KontrolaDijaloga.aktivanDijalog;
         _taps.Update(World, _click, _back);
         PratiGlavom(Input.PointerPosition);
         PosleUlaza();
@@ -178,7 +188,14 @@ public abstract class KontrolerSobe : Component
     {
         animacije?.UgasiSlushanje();
         PozicijaMisPocetna = new Vector3(Input.PointerDownPosition, 0);
+        HudPress(hud);
     }
+
+    /// <summary>Every press, with the HUD name it hit (empty for none), after the press animation started.</summary>
+    protected virtual void HudPress(string hud) { }
+
+    /// <summary>Every release, with the HUD name its press hit, before the click and the room's release chain.</summary>
+    protected virtual void HudRelease(string pressed) { }
 
     /// <summary>A press that hit no HUD button (on the pet, a room object or empty space: <see cref="rez3dKamera"/>).</summary>
     protected abstract void PritisakNaSobu();
@@ -187,6 +204,7 @@ public abstract class KontrolerSobe : Component
     {
         PozicijaMisKrajnja = new Vector3(Input.PointerPosition, 0);
         drziPristisnuto = false;
+        HudRelease(pressed);
     }
 
     /// <summary>The room's release chain; <paramref name="svet"/> is the main camera's hit at release.</summary>
@@ -236,8 +254,8 @@ public abstract class KontrolerSobe : Component
                 animacije?.PustiIdle("everyPlayRecord");
                 break;
             case "NuviBlastPromoDugme": f.UpaliNuviBlastDijalog(); break;
-            case "Animacija3Dugme": Salon(f, "ulazak_u-nail_salon_iz_dnevne", f.ManikirSoba); break;
-            case "Animacija4Dugme": Salon(f, "ulazak_usminkanje_salon_iz_dnevne", f.SminkanjeSoba); break;
+            case "Animacija3Dugme": Salon(f, "ulazak_u-nail_salon_iz_" + SalonIz, f.ManikirSoba); break;
+            case "Animacija4Dugme": Salon(f, "ulazak_usminkanje_salon_iz_" + SalonIz, f.SminkanjeSoba); break;
             default: KlikSobe(name); break;
         }
     }
@@ -245,7 +263,11 @@ public abstract class KontrolerSobe : Component
     /// <summary>The room's own buttons.</summary>
     protected virtual void KlikSobe(string name) { }
 
-    private void Salon(KontrolaProtokaKrozEkrane f, string dogadjaj, Action udji)
+    /// <summary>The room's word in the salon analytics ("ulazak_u-nail_salon_iz_dnevne").</summary>
+    protected virtual string SalonIz => "dnevne";
+
+    /// <summary>Into a salon: a sick pet gets the sick dialog, a tired one the too-tired dialog.</summary>
+    protected void Salon(KontrolaProtokaKrozEkrane f, string dogadjaj, Action udji)
     {
         if (KontrolaEnergija.bolestanJe) f.UpaliBolestanDijalog();
         else if (KontrolaEnergija.umoranJe) f.UpaliToTiredDijalog();

@@ -126,9 +126,11 @@ public static class RoomScene
 
         // Nuvi stands in its place and gives its attention to the screens, the dialogs and the bubbles
         // (the living room puts its own pet there, with the room's scale table).
+        KontrolaAnimacija? pet = null;
         if (info.Room != TipSobe.Dnevna)
         {
-            var pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles);
+            // The kitchen's controller greets the pet itself.
+            pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles, prviIdle: !VlastitiKontroler(info.Room));
             flow.animacije = pet;
             screens.animacije = pet;
             dialogs.animacije = pet;
@@ -156,9 +158,9 @@ public static class RoomScene
         flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
         flow.postaviNivo = static level => LevelKontroler.level = level;
 
-        // In the living room its controller takes the taps; the other rooms keep the shared handler until theirs come.
+        // Where a room's controller takes the taps the shared handler stays off; the other rooms keep it until theirs come.
         var taps = shared.AddComponent<SobaDugmici>();
-        taps.Enabled = info.Room != TipSobe.Dnevna;
+        taps.Enabled = info.Room != TipSobe.Dnevna && !VlastitiKontroler(info.Room);
         taps.HudCamera = hudCamera;
         taps.protok = flow;
         taps.zvuk = sounds;
@@ -173,11 +175,15 @@ public static class RoomScene
         yield return null;
         // The living rooms: the pet, their controller and their own objects.
         if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
+        else if (info.Room == TipSobe.Kuhinja) KuhinjaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, needs, pet!, hudCamera);
 
         // The room's labels join the placeholders' and the language screen's in the scene's one house text switcher.
         HouseTexts.Of(world).texts.AddRange(texts);
         _ = coins;
     }
+
+    /// <summary>The rooms whose own controller (beyond the living room's) takes the taps and greets the pet.</summary>
+    public static bool VlastitiKontroler(TipSobe room) => room is TipSobe.Kuhinja;
 
     // ---- the pet's place ----
 
@@ -443,8 +449,9 @@ public static class RoomScene
 
     private static void RewardDialogs(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds)
     {
-        // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward.
+        // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward; the potion fridge.
         CoinDialogs.Install(world, dialogs, flow, sounds);
+        PotionDialogs.Install(world, dialogs, flow, sounds);
 
         // Dialog 28: new clothes, one of four shown.
         var f = DialogKit.Frame(world, DialogKit.ParentOf(dialogs, KontrolaDijaloga.ClothesReward), KontrolaDijaloga.Names[KontrolaDijaloga.ClothesReward],
