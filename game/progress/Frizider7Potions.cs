@@ -223,7 +223,7 @@ public sealed class PadajPotion : Component
     public Vector3 Pocetna;
     /// <summary>Where it lands (world).</summary>
     public Vector3 krajnja_pozicija;
-    /// <summary>The depth while falling (world z).</summary>
+    /// <summary>The depth while falling (world z): in front of the potions already in the basket.</summary>
     public float zPozicija;
     /// <summary>Falling.</summary>
     public bool skace;
@@ -294,6 +294,9 @@ public sealed class PadajPotion : Component
             Log.Info("zavrsio skok");
             skace = false;
             tTrans.Position = krajnja_pozicija;
+            // It takes its place in the basket's stack: the newer potions stand in front of it.
+            var p = tTrans.LocalPosition;
+            tTrans.LocalPosition = new Vector3(p.X, p.Y, Object.SiblingIndex * HolderKorpa.Razmak);
         }
     }
 }

@@ -29,7 +29,7 @@ public static class PotionDialogs
     public const float PotionSize = 0.85f, FallingSize = 0.55f;
     /// <summary>Where the cards stand (dialog units): three on the upper shelf, the size potion on the lower.</summary>
     public static readonly Vector2[] Mesta = [new(-1.2f, 0.98f), new(0f, 0.98f), new(1.2f, 0.98f), new(0f, -0.72f)];
-    const float UpperShelfY = 0.2f, LowerShelfY = -1.5f, BasketY = -2.95f, RimY = -2.55f;
+    const float UpperShelfY = 0.2f, LowerShelfY = -1.5f, BasketY = -2.95f, RimY = -2.3f;
 
     /// <summary>Puts the fridge into slot 25 of the switcher, in place of the placeholder there.</summary>
     public static Frizider7Potions Install(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane? flow, KontrolaZvuka? sounds)
@@ -98,7 +98,7 @@ public static class PotionDialogs
         sprite.Size = new Vector2(FallingSize, FallingSize);
         sprite.SortingLayer = Sorting;
         sprite.OrderInLayer = FallingOrder;
-        o.AddComponent<PadajPotion>().zPozicija = Ui.DialogDepth;
+        o.AddComponent<PadajPotion>().zPozicija = Ui.DialogDepth - 0.5f;
         return o;
     }
 

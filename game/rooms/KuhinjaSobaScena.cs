@@ -172,12 +172,21 @@ public static class KuhinjaSobaScena
         var capsule = Ui.Node(world, "Kapsula", root, Vector2.Zero, HudLayer);
         var stretch = capsule.AddComponent<SetButtonHeightPotions>();
         stretch.setButton = true;
-        var color = Palette.WithAlpha(Palette.Paper, 0.85f);
-        var gore = Ui.Shape(world, "Gore", capsule, ShapeKind.Circle, Vector2.Zero, new Vector2(PolicaNapitaka.Sirina, PolicaNapitaka.Sirina), color, Hud, 6, Ui.Outline);
-        var dole = Ui.Shape(world, "Dole", capsule, ShapeKind.Circle, Vector2.Zero, new Vector2(PolicaNapitaka.Sirina, PolicaNapitaka.Sirina), color, Hud, 6, Ui.Outline);
+        // Each piece is its outline under its fill, so the three join into one outlined capsule.
+        float w = PolicaNapitaka.Sirina, edge = 2f * Ui.Outline;
+        SceneObject Cap(string name)
+        {
+            var cap = Ui.Node(world, name, capsule, Vector2.Zero, HudLayer);
+            Ui.Shape(world, "Obod", cap, ShapeKind.Circle, Vector2.Zero, new Vector2(w + edge, w + edge), Palette.Cocoa, Hud, 5);
+            Ui.Shape(world, "Lice", cap, ShapeKind.Circle, Vector2.Zero, new Vector2(w, w), Palette.Cream, Hud, 6);
+            return cap;
+        }
+        var gore = Cap("Gore");
+        var dole = Cap("Dole");
         var center = Ui.Node(world, "Sredina", capsule, Vector2.Zero, HudLayer);
         // The middle piece is stretched to 0.7 of the height: at its rest size it spans the two caps' centres.
-        Ui.Shape(world, "Telo", center, ShapeKind.Rectangle, Vector2.Zero, new Vector2(PolicaNapitaka.Sirina, 2f / 0.7f), color, Hud, 7, 0f);
+        Ui.Shape(world, "Obod", center, ShapeKind.Rectangle, Vector2.Zero, new Vector2(w + edge, 2f / 0.7f), Palette.Cocoa, Hud, 5);
+        Ui.Shape(world, "Lice", center, ShapeKind.Rectangle, Vector2.Zero, new Vector2(w, 2f / 0.7f), Palette.Cream, Hud, 7);
         stretch.gore = gore.Transform;
         stretch.dole = dole.Transform;
         stretch.center = center.Transform;
@@ -206,7 +215,7 @@ public static class KuhinjaSobaScena
 public sealed class PolicaNapitaka : Component
 {
     /// <summary>The shelf's top (room units), its width and the room a potion takes.</summary>
-    public const float Vrh = 1.85f, Sirina = 0.92f, Korak = 0.82f;
+    public const float Vrh = 1.62f, Sirina = 0.92f, Korak = 0.82f;
 
     public Transform?[] napici = new Transform?[Namirnice.BrojNapitaka];
     public Nuvi.Engine.Rendering.TextLabel?[] brojevi = new Nuvi.Engine.Rendering.TextLabel?[Namirnice.BrojNapitaka];

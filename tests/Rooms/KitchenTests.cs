@@ -87,6 +87,26 @@ internal sealed class KitchenRun : IDisposable
 
     public bool BubbleShown(int i) => Bubbles.bubbles[i]!.ActiveSelf;
 
+    /// <summary>A screen point where a press meets the pet's zone <paramref name="zone"/> and no HUD object.</summary>
+    public Vector2 PointOfZone(string zone)
+    {
+        var main = World.Find("Main Camera")!.GetComponent<Camera>()!;
+        var c = World.FindComponents<Collider>().First(x => x.Object.Name == zone && x.Object.ActiveInHierarchy);
+        var (min, max) = c.Bounds2D();
+        var middle = (min + max) / 2;
+        Vector2? best = null;
+        for (int i = 0; i <= 20; i++)
+            for (int j = 0; j <= 20; j++)
+            {
+                var p = min + (max - min) * new Vector2(i / 20f, j / 20f);
+                var screen = main.WorldToScreen(new Vector3(p, 0));
+                if (Soba.RaycastFunct3DCamera(screen) != zone || Soba.RaycastFunct2DCamera(screen).Length > 0) continue;
+                if (best == null || Vector2.Distance(p, middle) < Vector2.Distance(best.Value, middle)) best = p;
+            }
+        Assert.True(best != null, "no point of " + zone);
+        return main.WorldToScreen(new Vector3(best!.Value, 0));
+    }
+
     public void Dispose() => Room.Dispose();
 }
 
@@ -280,6 +300,89 @@ public sealed class KitchenFeedingTests
         k.Step();
         Assert.Equal(start, food.Transform.Position);
         Assert.False(soba.poceoHrana);
+    }
+}
+
+public sealed class KitchenHeadTests
+{
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(150f, 0f, true)]
+    [InlineData(-150f, 20f, true)]
+    [InlineData(0f, 150f, false)]
+    [InlineData(10f, -150f, false)]
+    public void A_press_on_the_head_hits_it_when_let_go_in_place_or_sideways_but_not_after_a_move_up_or_down(float dx, float dy, bool hit)
+    {
+        using var k = new KitchenRun();
+        k.Room.Run.RunUntil(() => !KontrolaAnimacija.zabranaKlika, 10f, "taps count");
+        int before = k.Pet.ukupanBrojUdaracaUGlavu;
+        var at = k.PointOfZone("GlavaKol");
+        var host = k.Room.Run.Host;
+        host.PressAt(at);
+        k.Step();
+        Assert.True(k.Soba.PoceoGlava);
+        host.MoveTo(at + new Vector2(dx, dy));
+        k.Step();
+        host.ReleaseAt(at + new Vector2(dx, dy));
+        k.Step();
+        Assert.False(k.Soba.PoceoGlava);
+        Assert.Equal(hit ? before + 1 : before, k.Pet.ukupanBrojUdaracaUGlavu);
+    }
+
+    [Fact]
+    public void A_finger_held_on_empty_space_makes_the_pet_follow_it_and_letting_go_ends_it()
+    {
+        using var k = new KitchenRun();
+        var host = k.Room.Run.Host;
+        var empty = new Vector2(470, 560);
+        Assert.Equal("", k.Soba.RaycastFunct2DCamera(empty) + k.Soba.RaycastFunct3DCamera(empty));
+        host.PressAt(empty);
+        k.Advance(0.2f);
+        Assert.True(k.Soba.pratiGlavom);
+        Assert.Equal(KuhinjaSoba.PratiObicno, k.Soba.avatarAnim!.GetInteger(KontrolaAnimacija.ParametarAnimacije));
+        host.ReleaseAt(empty);
+        k.Step();
+        Assert.False(k.Soba.pratiGlavom);
+    }
+}
+
+public sealed class FeedingAHungryCatTests
+{
+    [Fact]
+    public void From_the_living_room_the_kitchen_button_and_a_dragged_food_fill_the_hungry_cats_food_bar()
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, 2, () => PlayerPrefs.SetInt(NeedsModel.FoodKey, 5));
+        r.Run.Step(3);
+        Assert.True(KontrolaEnergija.gladanJe);
+        r.Tap("KuhinjaSobaDugme");
+        r.Run.RunUntilScene(SceneNumbers.KitchenKitten, 10f);
+        r.Run.Step(3);
+        var soba = r.World.FindComponent<KuhinjaSoba>()!;
+        var needs = r.World.FindComponent<KontrolaEnergija>()!;
+        var hud = r.World.Find("HUDCamera")!.GetComponent<Camera>()!;
+        int before = needs.energijaKuhinjaSoba;
+        var bar = needs.PrikazanaVrednost(NeedBar.Kuhinja);
+        var carousel = soba.kontrolaHrane!;
+        string food = Namirnice.Ime(carousel.srednjiItem!.Value.tipHrane, carousel.srednjiItem.Value.redniBrojHrane);
+
+        // Press on the food, carry it to the mouth through the window's input and let go.
+        var host = r.Run.Host;
+        var from = host.ScreenPointOf(food, hud);
+        var mouth = hud.WorldToScreen(soba.pozicijaUsta!.Position);
+        host.PressAt(from);
+        r.Run.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            host.MoveTo(Vector2.Lerp(from, mouth, i / 6f));
+            r.Run.Step();
+        }
+        host.ReleaseAt(mouth);
+        r.Run.Step();
+
+        Assert.Equal(before + KuhinjaSoba.HranaDaje, needs.energijaKuhinjaSoba);
+        Assert.False(KontrolaEnergija.gladanJe);
+        r.Run.Advance(2f);
+        Assert.True(needs.PrikazanaVrednost(NeedBar.Kuhinja) > bar + 5f, "the food bar rises");
     }
 }
 
