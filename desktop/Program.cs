@@ -52,9 +52,21 @@ public static class Program
         }
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
         if (!cl.Headless) CodeWarmup.Start(world);
+        // Headless frames run as fast as they can, not in real time: work off the frame would land a varying number
+        // of frames later, so it runs at once, as in the headless host.
+        else world.RunOffFrame = static work => work();
         // The microphone for talk-back, before the first scene; a machine without one is told once, when the pet first would listen.
-        using var capture = cl.Headless ? null : new Nuvi.Desktop.Audio.OpenAlCapture(log);
+        // A WAV file given on the command line stands in for it (in a window or headless).
+        using var capture = cl.Headless || cl.MicFile != null ? null : new Nuvi.Desktop.Audio.OpenAlCapture(log);
         if (capture != null) Nuvi.Engine.Audio.Capture.Microphone.For(world).Backend = capture;
+        string? talkBackTrouble = (cl.MicFile == null ? null : TalkBackFiles.MicFromFile(world, cl.MicFile))
+            ?? (cl.ReplyFile == null ? null : TalkBackFiles.WriteRepliesTo(world, cl.ReplyFile));
+        if (talkBackTrouble != null)
+        {
+            errors.WriteLine("nuvi: " + talkBackTrouble);
+            log.Dispose();
+            return 2;
+        }
         IDisposable? services = null;
         if (cl.Demo)
         {
@@ -70,7 +82,7 @@ public static class Program
                 log.Dispose();
                 return 2;
             }
-            if (cl.Screen is { } screen) OpenScreenSoon(world, screen);
+            if (cl.Screen != null || cl.Dialog != null) OpenSoon(world, cl.Screen, cl.Dialog);
         }
         int code = cl.Headless ? RunHeadless(world, cl, exits) : WindowHost.Run(world, new WindowOptions
         {
@@ -103,23 +115,34 @@ public static class Program
         return binding;
     }
 
-    /// <summary>Opens a full screen of the scene's switcher a few frames after the start, once the scene's own
-    /// start-up has settled.</summary>
-    static void OpenScreenSoon(World world, int screen) =>
-        world.CreateObject("--screen").AddComponent(new OpenScreenAtStart { Screen = screen });
+    /// <summary>Opens a full screen and a dialog of the scene's switchers a few frames after the start, once the
+    /// scene's own start-up has settled.</summary>
+    static void OpenSoon(World world, int? screen, int? dialog) =>
+        world.CreateObject("--screen").AddComponent(new OpenAtStart { Screen = screen, Dialog = dialog });
 
-    sealed class OpenScreenAtStart : Component
+    sealed class OpenAtStart : Component
     {
-        public int Screen;
+        public int? Screen, Dialog;
         int _frames = 10;
 
         protected override void OnFrame()
         {
             if (_frames-- > 0) return;
             Enabled = false;
-            var switcher = World.Find(KontrolaFullScreenEkrana.ObjectName)?.GetComponent<KontrolaFullScreenEkrana>();
-            if (switcher != null) switcher.UkljuciEkran(Screen);
-            else Log.Warning($"--screen {Screen}: this scene has no full-screen switcher");
+            if (Screen is { } screen)
+            {
+                var switcher = World.Find(KontrolaFullScreenEkrana.ObjectName)?.GetComponent<KontrolaFullScreenEkrana>();
+                // In a room the room's controls hide under the screen, as when the flow opens it.
+                World.Find("KontrolaProtokaKrozEkrane")?.Send("UgasiSobe");
+                if (switcher != null) switcher.UkljuciEkran(screen);
+                else Log.Warning($"--screen {screen}: this scene has no full-screen switcher");
+            }
+            if (Dialog is { } dialog)
+            {
+                var switcher = World.Find(KontrolaDijaloga.ObjectName)?.GetComponent<KontrolaDijaloga>();
+                if (switcher != null) switcher.PrikaziDijalog(dialog);
+                else Log.Warning($"--dialog {dialog}: this scene has no dialog switcher");
+            }
         }
     }
 

@@ -47,7 +47,7 @@ public static class SoundLists
         [28] = new("sounds/denied"),                      // not enough coins
         [29] = new("sounds/shutter"),                     // a photo
         [30] = new("sounds/potion_health"),               // the kitchen: a health potion drunk
-        [31] = new("sounds/slurp", 0.8f),                 // a potion drunk from the too-tired dialog; the kitchen: an energy potion
+        [31] = new("sounds/slurp", 0.8f),                 // a potion drunk (the too-tired dialog, the bedroom, the kitchen's energy potion)
         [32] = new("sounds/coins"),
         [34] = new("sounds/potion_bought"),               // the fridge: a potion bought
         [35] = new("sounds/chime"),                       // a level-up screen opens
@@ -57,8 +57,11 @@ public static class SoundLists
         [39] = new("sounds/fanfare2"),
         [40] = new("sounds/fanfare3"),
         [46] = new("sounds/munch"),                       // eating
+        [55] = new("sounds/cheer"),                       // the growing-up birthday's cheer
         [47] = new("sounds/whoosh"),                      // the kitchen: the size potion
         [48] = new("sounds/potion_hungry"),               // the kitchen: a hunger potion drunk
+        [54] = new("sounds/lamp_on"),                     // the bedroom's lamp switched on
+        [55] = new("sounds/lamp_off"),                    // and off
         [56] = new("sounds/sleep_loop", 0.8f, Loop: true),
         [57] = new("sounds/denied"),
         [62] = new("sounds/sparkle"),                     // a new wall decoration
@@ -84,6 +87,13 @@ public static class SoundLists
         [68] = new("sounds/cough", 0.8f),
     };
 
+
+    /// <summary>The bathroom's own slots over the house list: the toilet flushes, the curtain slides (each plays once a start).</summary>
+    private static readonly Dictionary<int, SoundSlot> BathroomRoles = new()
+    {
+        [46] = new("sounds/flush", 0.8f),
+        [47] = new("sounds/curtain", 0.8f),
+    };
 
     private static readonly Dictionary<int, SoundSlot> WardrobeRoles = new()
     {
@@ -116,6 +126,7 @@ public static class SoundLists
     public static IReadOnlyList<SoundSlot> ForScene(int scene) => scene switch
     {
         KontrolaZvuka.WardrobeGrownScene or KontrolaZvuka.WardrobeKittenScene or KontrolaZvuka.ColoringScene => Wardrobe(),
+        SceneNumbers.BathroomGrown or SceneNumbers.BathroomKitten => Bathroom(),
         SceneNumbers.Manicure or SceneNumbers.Makeup => Build(SmallLength, SalonRoles),
         >= SceneNumbers.Smash and <= SceneNumbers.CatchTheChicken => Build(SmallLength, MiniGameRoles), // the arcade games
         _ => House(),
@@ -123,6 +134,14 @@ public static class SoundLists
 
     /// <summary>The house rooms' list.</summary>
     public static IReadOnlyList<SoundSlot> House() => Build(HouseLength, HouseRoles);
+
+    /// <summary>The bathroom's list: the house list with the toilet in slot 46 and the curtain in 47.</summary>
+    public static IReadOnlyList<SoundSlot> Bathroom()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in BathroomRoles) list[i] = slot;
+        return list;
+    }
 
     /// <summary>The wardrobe's and the coloring pages' list: the house list with coins in slot 5.</summary>
     public static IReadOnlyList<SoundSlot> Wardrobe()

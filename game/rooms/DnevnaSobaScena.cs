@@ -35,6 +35,7 @@ public static class DnevnaSobaScena
         k.dnevnaSoba = true;
         k.niz_animacija = TabelaAnimacija.Ucitaj(world);
         figura.PoveziSa(k);
+        PetUSobi.DodajSlusanje(world, k, figura.Animator, sounds);
         k.pustiZvuk = sounds;
         k.bubblesKontrola = bubbles;
         k.trideSve = pets;
@@ -70,26 +71,17 @@ public static class DnevnaSobaScena
         grebanje.Object.SetActive(false);
 
         var soba = mainRoom.AddComponent<DnevnaSoba>();
-        soba.Zorez3DModel = figura.Transform;
-        soba.Velicina3DModela = figura.CvorVelicine.Transform;
-        soba.pozicijaUsta = figura.PozicijaUsta.Transform;
+        soba.Povezi(figura.Transform, figura, hudCamera, flow, needs, k, sounds, roomSet);
         soba.scaleModela = info.Kitten ? SkalaMace : SkalaOdrastao;
         soba.ustaY = PetUSobi.VisineUsta(info.Number);
-        soba.avatarAnim = figura.Animator;
-        soba.HudCamera = hudCamera;
-        soba.MainCamera = world.Find("Main Camera")?.GetComponent<Camera>();
-        soba.kontrolaProtokaKrozEkrane = flow;
-        soba.energije = needs;
-        soba.animacije = k;
-        soba.zvuci = sounds;
         soba.poklonCeloDugme = poklon;
         soba.poklonVremeGame = vremeHolder;
         soba.vremeText = vreme;
         soba.kovceg = kovceg;
         soba.kutija = kutija;
         soba.grebanjeEfekat = grebanje.Object;
-        soba.sobaPrikazana = roomSet;
-        roomSet.AddComponent<DolazakUSobu>().soba = soba;
+        // A level reached while the player pets the pet ends the petting at once.
+        if (needs.levelKontroler != null) needs.levelKontroler.dnevnaScript = soba;
         return soba;
     }
 

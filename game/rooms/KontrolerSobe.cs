@@ -16,13 +16,11 @@ namespace Nuvi.Game.Rooms;
 /// </summary>
 public abstract class KontrolerSobe : Component
 {
-    private sealed class Staticno { public bool posleLevelUp; }
-
-    /// <summary>Left set by the level-up screen: the next arrival celebrates the level.</summary>
+    /// <summary>Left set by the level-up screen: the next arrival celebrates the level (<see cref="LevelUpEkran.posleLevelUp"/>).</summary>
     public static bool posleLevelUp
     {
-        get => WorldStatics<Staticno>.Current.posleLevelUp;
-        set => WorldStatics<Staticno>.Current.posleLevelUp = value;
+        get => LevelUpEkran.posleLevelUp;
+        set => LevelUpEkran.posleLevelUp = value;
     }
 
     public const string Nazad = "NazadDugme";
@@ -74,6 +72,28 @@ public abstract class KontrolerSobe : Component
 
     /// <summary>The room's controls hide (a full screen, a mode, the scene's end).</summary>
     public virtual void Odlazak() { }
+
+    /// <summary>
+    /// Wires the controller to its scene: the pet's model root <paramref name="model"/> and its figure's scale node,
+    /// mouth and animator, the cameras, the flow, the needs, the pet's controller and the sounds; the room set
+    /// <paramref name="roomSet"/> runs its arrival each time it shows.
+    /// </summary>
+    public void Povezi(Transform model, NuviFigura figura, Camera hudCamera, KontrolaProtokaKrozEkrane flow, KontrolaEnergija needs,
+        KontrolaAnimacija pet, KontrolaZvuka sounds, SceneObject roomSet)
+    {
+        Zorez3DModel = model;
+        Velicina3DModela = figura.CvorVelicine.Transform;
+        pozicijaUsta = figura.PozicijaUsta.Transform;
+        avatarAnim = figura.Animator;
+        HudCamera = hudCamera;
+        MainCamera = World.Find("Main Camera")?.GetComponent<Camera>();
+        kontrolaProtokaKrozEkrane = flow;
+        energije = needs;
+        animacije = pet;
+        zvuci = sounds;
+        sobaPrikazana = roomSet;
+        roomSet.AddComponent<DolazakUSobu>().soba = this;
+    }
 
     protected void NadjiHub() => kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
 
@@ -230,9 +250,13 @@ public abstract class KontrolerSobe : Component
 
     // ---------------- HUD clicks ----------------
 
+    /// <summary>The room's own button among the room buttons: it only clicks.</summary>
+    protected virtual string? DugmeSobe => null;
+
     public virtual void KlikNa2DObjekat(string name)
     {
         zvuci?.PustiZvuk(name == ScreenshotDugme ? ZvukScreenshot : ZvukKlik);
+        if (name == DugmeSobe) return;
         var f = kontrolaProtokaKrozEkrane;
         if (f == null) return;
         switch (name)

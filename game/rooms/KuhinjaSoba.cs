@@ -85,6 +85,7 @@ public sealed class KuhinjaSoba : KontrolerSobe
     protected override float EnergijaSobe => energije?.energijaKuhinjaSoba ?? 0;
     protected override string IdleSobe => "KuhinjaSoba - Idle";
     protected override string SalonIz => "kuhinje";
+    protected override string? DugmeSobe => RoomScene.RoomButtons[1];
 
     // ---------------- arrival and leaving ----------------
 
@@ -134,12 +135,6 @@ public sealed class KuhinjaSoba : KontrolerSobe
     {
         // A food's release is its drag's end, not a click.
         if (name.Contains("Hrana", StringComparison.Ordinal)) return;
-        // The room's own button leads nowhere.
-        if (name == RoomScene.RoomButtons[1])
-        {
-            zvuci?.PustiZvuk(ZvukKlik);
-            return;
-        }
         base.KlikNa2DObjekat(name);
     }
 

@@ -29,15 +29,6 @@ public static class KuhinjaSobaScena
     const string Hud = "Hud";
     const int HudLayer = Buttons.HudLayer;
 
-    /// <summary>The pet's scale on the scale node for the size stages of the variant, as the figure draws them.</summary>
-    public static Vector3[] SkalaZa(bool kitten)
-    {
-        int first = kitten ? 0 : 3;
-        var s = new Vector3[3];
-        for (int i = 0; i < 3; i++) s[i] = new Vector3(NuviFigura.SkalaPoVelicini[first + i], NuviFigura.SkalaPoVelicini[first + i], 1f);
-        return s;
-    }
-
     public static KuhinjaSoba Build(World world, RoomInfo info, SceneObject mainRoom, SceneObject pets, SceneObject roomSet,
         KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
     {
@@ -72,26 +63,15 @@ public static class KuhinjaSobaScena
         effect.Object.SetActive(false);
 
         var soba = mainRoom.AddComponent<KuhinjaSoba>();
-        soba.Zorez3DModel = model.Transform;
-        soba.Velicina3DModela = figura.CvorVelicine.Transform;
-        soba.pozicijaUsta = figura.PozicijaUsta.Transform;
-        soba.scaleModela = SkalaZa(info.Kitten);
+        soba.Povezi(model.Transform, figura, hudCamera, flow, needs, pet, sounds, roomSet);
+        soba.scaleModela = KupatiloSobaScena.SkalaZa(info.Kitten);
         soba.ustaY = PetUSobi.VisineUsta(info.Number);
-        soba.avatarAnim = figura.Animator;
-        soba.HudCamera = hudCamera;
-        soba.MainCamera = world.Find("Main Camera")?.GetComponent<Camera>();
-        soba.kontrolaProtokaKrozEkrane = flow;
-        soba.energije = needs;
-        soba.animacije = pet;
-        soba.zvuci = sounds;
         soba.figura = figura;
         soba.kontrolaHrane = carousel;
         soba.tanjiriAnim = plates;
         soba.efekatHrana = effect.Object;
         soba.friziderDugme = fridge;
         soba.napici = shelf;
-        soba.sobaPrikazana = roomSet;
-        roomSet.AddComponent<DolazakUSobu>().soba = soba;
         return soba;
     }
 

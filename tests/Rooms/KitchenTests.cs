@@ -88,24 +88,7 @@ internal sealed class KitchenRun : IDisposable
     public bool BubbleShown(int i) => Bubbles.bubbles[i]!.ActiveSelf;
 
     /// <summary>A screen point where a press meets the pet's zone <paramref name="zone"/> and no HUD object.</summary>
-    public Vector2 PointOfZone(string zone)
-    {
-        var main = World.Find("Main Camera")!.GetComponent<Camera>()!;
-        var c = World.FindComponents<Collider>().First(x => x.Object.Name == zone && x.Object.ActiveInHierarchy);
-        var (min, max) = c.Bounds2D();
-        var middle = (min + max) / 2;
-        Vector2? best = null;
-        for (int i = 0; i <= 20; i++)
-            for (int j = 0; j <= 20; j++)
-            {
-                var p = min + (max - min) * new Vector2(i / 20f, j / 20f);
-                var screen = main.WorldToScreen(new Vector3(p, 0));
-                if (Soba.RaycastFunct3DCamera(screen) != zone || Soba.RaycastFunct2DCamera(screen).Length > 0) continue;
-                if (best == null || Vector2.Distance(p, middle) < Vector2.Distance(best.Value, middle)) best = p;
-            }
-        Assert.True(best != null, "no point of " + zone);
-        return main.WorldToScreen(new Vector3(best!.Value, 0));
-    }
+    public Vector2 PointOfZone(string zone) => RoomPoints.PointOf(World, Soba, World.Find("Main Camera")!.GetComponent<Camera>()!, zone);
 
     public void Dispose() => Room.Dispose();
 }
