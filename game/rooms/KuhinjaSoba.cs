@@ -93,6 +93,7 @@ public sealed class KuhinjaSoba : KontrolerSobe
     public override void Dolazak()
     {
         CitajEkran();
+        AmbientLight.Set(World, 1f);
         PodesiModel();
         CancelCalls(nameof(ProveriElementeOpet));
         CallLater(nameof(ProveriElementeOpet), 0.1f);
