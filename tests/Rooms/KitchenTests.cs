@@ -14,24 +14,25 @@ namespace Nuvi.Tests.Rooms;
 /// <summary>A kitchen scene with its pet, driven by pointer presses, moves and releases on the screen.</summary>
 internal sealed class KitchenRun : IDisposable
 {
-    public readonly RoomRun Room;
-    public World World => Room.World;
-    public KuhinjaSoba Soba => World.FindComponent<KuhinjaSoba>()!;
+    public readonly HouseRoom<KuhinjaSoba> House;
+    public RoomRun Room => House.Room;
+    public World World => House.World;
+    public KuhinjaSoba Soba => House.Soba;
     public KontrolaHraneNova Carousel => World.FindComponent<KontrolaHraneNova>()!;
-    public KontrolaEnergija Needs => World.FindComponent<KontrolaEnergija>()!;
-    public KontrolaAnimacija Pet => World.FindComponent<KontrolaAnimacija>()!;
-    public KontrolaZvuka Sounds => World.FindComponent<KontrolaZvuka>()!;
+    public KontrolaEnergija Needs => House.Needs;
+    public KontrolaAnimacija Pet => House.Pet;
+    public KontrolaZvuka Sounds => House.Sounds;
     public KontrolaBubbles Bubbles => World.FindComponent<KontrolaBubbles>()!;
     public Camera Hud => World.Find("HUDCamera")!.GetComponent<Camera>()!;
 
     public KitchenRun(int scene = SceneNumbers.KitchenKitten, int stage = 1, Action? before = null)
     {
-        Room = new RoomRun(scene, stage, before);
-        Room.Run.Step(3);
+        House = new HouseRoom<KuhinjaSoba>(scene, stage, before);
+        House.Step();
     }
 
-    public void Step(int frames = 1) => Room.Run.Step(frames);
-    public void Advance(float seconds) => Room.Run.Advance(seconds);
+    public void Step(int frames = 1) => House.Step(frames);
+    public void Advance(float seconds) => House.Advance(seconds);
 
     /// <summary>Sets the needs the rules look at (and clears the sick flag unless asked).</summary>
     public void SetNeeds(int food = 50, int toilet = 30, bool sick = false)
@@ -88,9 +89,9 @@ internal sealed class KitchenRun : IDisposable
     public bool BubbleShown(int i) => Bubbles.bubbles[i]!.ActiveSelf;
 
     /// <summary>A screen point where a press meets the pet's zone <paramref name="zone"/> and no HUD object.</summary>
-    public Vector2 PointOfZone(string zone) => RoomPoints.PointOf(World, Soba, World.Find("Main Camera")!.GetComponent<Camera>()!, zone);
+    public Vector2 PointOfZone(string zone) => House.PointOf(zone);
 
-    public void Dispose() => Room.Dispose();
+    public void Dispose() => House.Dispose();
 }
 
 /// <summary>Stands in for the achievement counter: it notes every message.</summary>
