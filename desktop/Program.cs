@@ -25,6 +25,8 @@ public static class Program
             return 2;
         }
         if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        // From here on a request of the system to end the program waits for the game's orderly quit.
+        using var exits = ExitSignals.Listen();
 
         string dataDir;
         try { dataDir = Path.GetFullPath(cl.DataDir ?? DataFolders.Default()); }
@@ -50,6 +52,9 @@ public static class Program
         }
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
         if (!cl.Headless) CodeWarmup.Start(world);
+        // The microphone for talk-back, before the first scene; a machine without one is told once, when the pet first would listen.
+        using var capture = cl.Headless ? null : new Nuvi.Desktop.Audio.OpenAlCapture(log);
+        if (capture != null) Nuvi.Engine.Audio.Capture.Microphone.For(world).Backend = capture;
         IDisposable? services = null;
         if (cl.Demo)
         {
@@ -67,7 +72,7 @@ public static class Program
             }
             if (cl.Screen is { } screen) OpenScreenSoon(world, screen);
         }
-        int code = cl.Headless ? RunHeadless(world, cl) : WindowHost.Run(world, new WindowOptions
+        int code = cl.Headless ? RunHeadless(world, cl, exits) : WindowHost.Run(world, new WindowOptions
         {
             Frames = cl.Frames,
             Seconds = cl.Seconds,
@@ -78,6 +83,7 @@ public static class Program
             Msaa = cl.Msaa,
             Width = cl.WindowWidth ?? 540,
             Height = cl.WindowHeight ?? 960,
+            Exits = exits,
         });
         services?.Dispose();
         log.Dispose();
@@ -117,12 +123,20 @@ public static class Program
         }
     }
 
-    static int RunHeadless(World world, CommandLine cl)
+    static int RunHeadless(World world, CommandLine cl, ExitSignals? exits = null)
     {
         const float frame = 1f / 60f;
         long limit = cl.Frames ?? (cl.Seconds.HasValue ? (long)Math.Ceiling(cl.Seconds.Value * 60) : 600);
         var sw = Stopwatch.StartNew();
-        for (long i = 0; i < limit && !world.QuitRequested; i++) world.Step(frame);
+        for (long i = 0; i < limit && !world.QuitRequested; i++)
+        {
+            if (exits?.Received is { } signal)
+            {
+                world.Log.Info($"headless run: {signal} received; quitting");
+                break;
+            }
+            world.Step(frame);
+        }
         world.Quit();
         world.Log.Info($"headless run: {world.Time.FrameCount} frames in {sw.Elapsed.TotalMilliseconds:0} ms");
         return 0;

@@ -41,6 +41,18 @@ internal sealed unsafe class RaylibAudio : IDisposable
 
     public bool HasDevice => _open;
 
+    /// <summary>The game went to the background: the stream stops where it is.</summary>
+    public void Pause()
+    {
+        if (_open) Raylib.PauseAudioStream(_stream);
+    }
+
+    /// <summary>Back in front: the stream goes on.</summary>
+    public void Resume()
+    {
+        if (_open) Raylib.ResumeAudioStream(_stream);
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {

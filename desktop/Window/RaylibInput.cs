@@ -5,7 +5,12 @@ using Raylib_cs;
 
 namespace Nuvi.Desktop.Window;
 
-/// <summary>Reads raylib's mouse, touch and keyboard into the engine's input model, through the letterbox.</summary>
+/// <summary>
+/// Reads raylib's mouse, touch and keyboard into the engine's input model, through the letterbox. The left
+/// button's presses and releases come as edges, in order (<see cref="GlfwEdges"/>), so a click that starts
+/// and ends between two frames still reaches the game; keys pressed and let go between two frames come from
+/// raylib's queue of pressed keys. Without the edge recorder the button is read as held or not once a frame.
+/// </summary>
 internal static class RaylibInput
 {
     private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeys();
@@ -31,6 +36,12 @@ internal static class RaylibInput
         return list.ToArray();
     }
 
+    private static Key Map(KeyboardKey k)
+    {
+        foreach (var (from, to) in Keys) if (from == k) return to;
+        return Key.None;
+    }
+
     /// <summary>The accelerometer stand-in: arrow keys tilt the device by about 35 degrees on each axis.</summary>
     public static Vector3 TiltFromArrows(bool left, bool right, bool up, bool down)
     {
@@ -47,6 +58,7 @@ internal static class RaylibInput
         input.HasFocus = Raylib.IsWindowFocused();
 
         int touchCount = Raylib.GetTouchPointCount();
+        bool touchesEnded = touchCount == 0 && s_hadTouches;
         if (touchCount > 0 || s_hadTouches)
         {
             // A touch screen: every touch goes to the list, the first one is the primary pointer too.
@@ -72,15 +84,39 @@ internal static class RaylibInput
         }
 
         var mouse = box.ToGame(Raylib.GetMousePosition());
-        if (touchCount > 0) mouse = box.ToGame(Raylib.GetTouchPosition(0));
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touchCount > 0;
-        if (down && input.HasFocus) input.PressPointer(mouse);
+        if (touchCount > 0)
+        {
+            mouse = box.ToGame(Raylib.GetTouchPosition(0));
+            input.PressPointer(mouse);
+        }
+        else if (GlfwEdges.Installed)
+        {
+            while (GlfwEdges.TryTake(out var edge))
+            {
+                if (edge.Press) input.PressPointer(box.ToGame(edge.At));
+                else input.ReleasePointer(box.ToGame(edge.At));
+            }
+        }
+        else if (Raylib.IsMouseButtonDown(MouseButton.Left) && input.HasFocus) input.PressPointer(mouse);
         else input.ReleasePointer(mouse);
+        if (touchesEnded) input.ReleasePointer(mouse);
         input.MovePointer(mouse);
 
         var wheel = Raylib.GetMouseWheelMoveV();
-        if (wheel.Y != 0f) input.AddZoom(wheel.Y);
+        if (wheel.Y != 0f)
+        {
+            if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) input.AddZoom(wheel.Y);
+            else input.AddWheel(wheel.Y);
+        }
 
+        // Keys pressed since the last frame, also those already let go again.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = Map((KeyboardKey)k);
+            if (key == Key.None) continue;
+            input.SetKey(key, true);
+            if (!Raylib.IsKeyDown((KeyboardKey)k)) input.SetKey(key, false);
+        }
         foreach (var (from, to) in Keys) input.SetKey(to, Raylib.IsKeyDown(from));
 
         Typed.Clear();

@@ -38,16 +38,23 @@ public sealed class WindowOptions
     public Action<World, WindowFrame>? EachFrame { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>The system's requests to end the program; the run quits the orderly way when one comes.</summary>
+    public ExitSignals? Exits { get; init; }
 }
 
 /// <summary>
 /// The desktop window: opens "Nuvi", runs the world a frame at a time, feeds it input, draws its draw
 /// lists letterboxed to the scene's aspect, plays its mixer, and takes the closing screenshot.
+/// Every way out ends in the world's one orderly quit: the window's close button, a request of the
+/// system (<see cref="ExitSignals"/>), the game's own quit and the end of a timed run. A window that is
+/// minimised or loses the focus for longer than a moment sends the game to the background (the world
+/// pauses and no frame runs; the last picture stays) until it is back.
 /// </summary>
 public static class WindowHost
 {
     public const int DefaultFrameRate = 60;
-    /// <summary>Frames a second while the window is minimised or hidden (nothing is drawn then).</summary>
+    /// <summary>Frames a second while the window is minimised or hidden (nothing is drawn then), and while the
+    /// game is in the background (the window only keeps its last picture and answers the system).</summary>
     public const int UnseenFrameRate = 10;
 
     /// <summary>The share of a frame a scene being loaded through the loading scene may take to build; the rest of
@@ -85,6 +92,7 @@ public static class WindowHost
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        if (GlfwEdges.Install() is { } why) log.Warning("window: mouse clicks are read once a frame (" + why + "); a very quick click may be missed");
         FitToScreen(options.Width, options.Height);
         Raylib.SetWindowMinSize(180, 320);
 
@@ -124,10 +132,53 @@ public static class WindowHost
         // Benchmarks: when each frame started and how long its work took before the buffer swap, in ms.
         var starts = new List<double>(options.FrameTimes != null ? 4096 : 0);
         var works = new List<double>(options.FrameTimes != null ? 4096 : 0);
+        var background = new BackgroundRule();
         try
         {
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+            while (true)
             {
+                if (Raylib.WindowShouldClose())
+                {
+                    log.Info("window: closed by the player; quitting");
+                    break;
+                }
+                if (options.Exits?.Received is { } signal)
+                {
+                    log.Info($"window: {signal} received; quitting");
+                    break;
+                }
+                if (world.QuitRequested) break;
+                switch (background.Update(Unseen() || !Raylib.IsWindowFocused(), clock.Elapsed.TotalSeconds))
+                {
+                    case BackgroundRule.Change.Pause:
+                        log.Info("window: left (minimised or out of focus); the game pauses");
+                        world.Pause();
+                        sound.Pause();
+                        break;
+                    case BackgroundRule.Change.Resume:
+                        log.Info("window: back in front; the game resumes");
+                        sound.Resume();
+                        world.Resume();
+                        break;
+                }
+                if (world.IsPaused)
+                {
+                    // In the background no frame of the game runs: the window keeps its last picture (nothing
+                    // when unseen) and answers the system a few times a second.
+                    if (options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit) break;
+                    if (Unseen())
+                    {
+                        Raylib.PollInputEvents();
+                        Raylib.WaitTime(1.0 / UnseenFrameRate);
+                        continue;
+                    }
+                    if (fps != UnseenFrameRate) Raylib.SetTargetFPS(fps = UnseenFrameRate);
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
+                    renderer.Draw(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect));
+                    Raylib.EndDrawing();
+                    continue;
+                }
                 // Allocation is counted over whole frames after the warm-up, up to the start of the last one.
                 if (warmFrame > 0) (allocatedAtEnd, endFrame) = (GC.GetAllocatedBytesForCurrentThread(), frames);
                 int wanted = options.Uncapped ? 0 : FrameRate(world.Time.TargetFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));

@@ -21,6 +21,13 @@ public readonly record struct Touch(int Id, TouchPhase Phase, Vector2 Position);
 /// What the player does this frame. Screen positions are in pixels of the game's screen (the letterboxed area),
 /// origin at the top left, y down. The host feeds it between frames; the world latches it at the start of each
 /// frame so presses and releases that both happen between two frames are both seen.
+/// <para>
+/// The pointer's presses and releases are kept in the order the host reports them. A frame takes at most one
+/// press followed by its release (a click that fell between two frames: <see cref="PointerDown"/> and
+/// <see cref="PointerUp"/> both set, <see cref="PointerHeld"/> clear), or a lone release; a press that comes
+/// after a release, and whatever follows it, waits for the next frame, so no click is lost and none merges
+/// with another.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
@@ -32,10 +39,11 @@ public sealed class InputState
     readonly HashSet<Key> upThisFrame = new();
     readonly List<Touch> touches = new();
     readonly List<Touch> pendingTouches = new();
-    bool pointerHeldRaw, pointerPressPending, pointerReleasePending, backPending;
+    readonly Queue<(bool Press, Vector2 At)> pointerEdges = new();
+    bool pointerHeldRaw, pointerHeldLatched, backPending;
     Vector2 pointerRaw;
     string typedPending = "";
-    float zoomPending;
+    float zoomPending, wheelPending;
 
     // ----- what the game reads -----
 
@@ -43,6 +51,8 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerUp { get; private set; }
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>Where the pointer went down this frame (differs from <see cref="PointerPosition"/> only when its release came in the same frame).</summary>
+    public Vector2 PointerDownPosition { get; private set; }
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
     public bool IsKeyDown(Key k) => downThisFrame.Contains(k) && !Typing(k);
@@ -59,8 +69,10 @@ public sealed class InputState
     public bool BackReleased { get; private set; }
     /// <summary>Characters typed this frame.</summary>
     public string TypedText { get; private set; } = "";
-    /// <summary>Mouse wheel or pinch this frame: positive zooms in.</summary>
+    /// <summary>Pinch (or the mouse wheel with Control held) this frame: positive zooms in.</summary>
     public float ZoomDelta { get; private set; }
+    /// <summary>Notches the mouse wheel turned this frame: positive away from the player ("scroll up").</summary>
+    public float WheelDelta { get; private set; }
     /// <summary>Acceleration in units of g (x right, y up, z out of the screen); at rest flat on a table it reads (0, 0, -1).</summary>
     public Vector3 Acceleration { get; set; } = new(0, 0, -1);
     /// <summary>The game screen in pixels.</summary>
@@ -82,16 +94,19 @@ public sealed class InputState
     public void PressPointer(Vector2 screenPosition)
     {
         pointerRaw = screenPosition;
-        if (!pointerHeldRaw) pointerPressPending = true;
+        if (!pointerHeldRaw) pointerEdges.Enqueue((true, screenPosition));
         pointerHeldRaw = true;
     }
 
     public void ReleasePointer(Vector2 screenPosition)
     {
         pointerRaw = screenPosition;
-        if (pointerHeldRaw) pointerReleasePending = true;
+        if (pointerHeldRaw) pointerEdges.Enqueue((false, screenPosition));
         pointerHeldRaw = false;
     }
+
+    /// <summary>Presses and edges still waiting for a later frame.</summary>
+    public int PendingPointerEdges => pointerEdges.Count;
 
     public void SetKey(Key key, bool isHeld)
     {
@@ -106,6 +121,9 @@ public sealed class InputState
 
     public void AddZoom(float delta) => zoomPending += delta;
 
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive away from the player).</summary>
+    public void AddWheel(float notches) => wheelPending += notches;
+
     /// <summary>Sets the touches for the next frame (a host with a touch screen).</summary>
     public void SetTouches(IEnumerable<Touch> list)
     {
@@ -113,14 +131,43 @@ public sealed class InputState
         pendingTouches.AddRange(list);
     }
 
+    void LatchPointer()
+    {
+        PointerDown = PointerUp = false;
+        var at = pointerRaw;
+        if (pointerEdges.Count > 0)
+        {
+            var first = pointerEdges.Dequeue();
+            at = first.At;
+            if (first.Press)
+            {
+                PointerDown = true;
+                pointerHeldLatched = true;
+                PointerDownPosition = first.At;
+                if (pointerEdges.Count > 0 && !pointerEdges.Peek().Press)
+                {
+                    at = pointerEdges.Dequeue().At;
+                    PointerUp = true;
+                    pointerHeldLatched = false;
+                }
+            }
+            else
+            {
+                PointerUp = true;
+                pointerHeldLatched = false;
+            }
+            // With nothing left waiting, the pointer is where the host last saw it.
+            if (pointerEdges.Count == 0 && pointerHeldLatched == pointerHeldRaw && !PointerUp) at = pointerRaw;
+        }
+        if (!PointerDown) PointerDownPosition = at;
+        PointerHeld = pointerHeldLatched;
+        PointerPosition = at;
+    }
+
     /// <summary>Latches what arrived since the last frame. Called by the world at the start of each frame.</summary>
     internal void NewFrame()
     {
-        PointerDown = pointerPressPending;
-        PointerUp = pointerReleasePending;
-        PointerHeld = pointerHeldRaw;
-        PointerPosition = pointerRaw;
-        pointerPressPending = pointerReleasePending = false;
+        LatchPointer();
 
         downThisFrame.Clear();
         upThisFrame.Clear();
@@ -140,6 +187,8 @@ public sealed class InputState
         typedPending = "";
         ZoomDelta = zoomPending;
         zoomPending = 0;
+        WheelDelta = wheelPending;
+        wheelPending = 0;
 
         touches.Clear();
         if (pendingTouches.Count > 0)

@@ -13,7 +13,8 @@ public sealed record PrefsPodatak(string key, int tip);
 /// <summary>
 /// The game's settings registry. Every write of the game goes through here: besides storing the
 /// value it remembers each key with the type it was first written with, so that a save snapshot can
-/// walk the whole store. The list is kept in the store itself as "LISTA&lt;i&gt;" = "&lt;key&gt;###&lt;type&gt;".
+/// walk the whole store. The list is kept in the store itself as "LISTA&lt;i&gt;" = "&lt;key&gt;###&lt;type&gt;":
+/// the whole list at every pause and quit, and each new entry as soon as its key is first written.
 /// <para>
 /// Works over the current settings store: the one bound on this thread with <see cref="Bind"/>,
 /// otherwise the store of the world running on this thread, otherwise the process default set
@@ -180,7 +181,12 @@ public static class PlayerPrefs
     {
         ArgumentNullException.ThrowIfNull(key);
         var registry = RegistryOf(store);
-        if (!registry.Contains(key)) registry.Append(new PrefsPodatak(key, tip));
+        if (registry.Contains(key)) return;
+        var entry = new PrefsPodatak(key, tip);
+        registry.Append(entry);
+        // The new entry goes into the persisted list at once, so the next flush that carries the value
+        // carries its registration too, whether or not a pause or an orderly quit follows.
+        store.SetString(ListKey(registry.Items.Count - 1), Persisted(entry));
     }
 
     private static Registry RegistryOf(ISettingsStore store) => Registries.GetValue(store, static _ => new Registry());

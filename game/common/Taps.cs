@@ -9,9 +9,13 @@ namespace Nuvi.Game.Common;
 /// its identity. Once a frame a screen asks its <see cref="Taps"/> to handle the input: the back key's
 /// release runs the screen's back action (while an outside overlay covers the game it only tells the
 /// hub), a press casts a ray from the screen camera, remembers the name hit and starts the button's
-/// press animation, and a release on the same name is a click; then the press animation ends.
+/// press animation, and a release on the same name is a click; then the press animation ends. A press
+/// and its release that fell between two frames (a quick click of a mouse or a touchpad tap) are both
+/// handled in that frame, press first, and make a click.
 /// Scrolling screens move their content while the pointer is held and count a click only for a short
-/// press. Screens over the 3D world cast a second ray from the world camera when the first hits nothing.
+/// press; the mouse wheel moves the same content (<see cref="WheelStep"/> a notch), or, for a screen
+/// that scrolls in its own way, reaches its <see cref="Wheel"/> handler. Screens over the 3D world cast a
+/// second ray from the world camera when the first hits nothing.
 /// </summary>
 public sealed class Taps
 {
@@ -55,6 +59,24 @@ public sealed class Taps
     public float KlikKraciOd = 0.2f;
     /// <summary>A scrolling screen that ignores a click on nothing (the settings screen).</summary>
     public bool IgnorisiPrazno;
+    /// <summary>World units the content of a scrolling screen moves for one notch of the mouse wheel.</summary>
+    public float WheelStep = DefaultWheelStep;
+    public const float DefaultWheelStep = 0.8f;
+    /// <summary>
+    /// For a screen that scrolls in its own way (a wheel of entries, an inertial scroller): gets the
+    /// mouse wheel's notches of each frame in which it turned (positive away from the player, "up").
+    /// When set, the wheel does not move <see cref="sliderHolder"/>.
+    /// </summary>
+    public Action<float>? Wheel;
+
+    // ----- press and release hooks -----
+
+    /// <summary>Every press, with the name the screen ray hit (empty for none), after the press animation started.</summary>
+    public Action<string>? Pressed;
+    /// <summary>Every release of a press, with the name that press hit (empty for none), before the click.</summary>
+    public Action<string>? Released;
+    /// <summary>While false new presses are ignored; a press already down still ends (its animation, no click).</summary>
+    public bool AcceptsPointer = true;
 
     // ----- screens over the 3D world -----
 
@@ -68,8 +90,19 @@ public sealed class Taps
     public string rez3dKamera = "";
     /// <summary>Whether the current press went to the world rather than to the screen.</summary>
     public bool PritisakNaSvet { get; private set; }
+    /// <summary>
+    /// For screens that read presses on the world themselves (the house rooms): every press that hits no
+    /// button becomes a world press, also one on empty space, and comes here with the world name (empty
+    /// for nothing). Its release goes to <see cref="WorldReleased"/> instead of the same-name rule.
+    /// </summary>
+    public Action<string>? WorldPressed;
+    /// <summary>The release of a world press (see <see cref="WorldPressed"/>), with the world name under the pointer then.</summary>
+    public Action<string>? WorldReleased;
 
     private bool _pressing;
+
+    /// <summary>Whether a press of this screen is down now (its release has not come yet).</summary>
+    public bool Pressing => _pressing;
 
     private sealed class Statics
     {
@@ -124,23 +157,26 @@ public sealed class Taps
             else world.Send(HubName, OverlayBackMessage);
         }
 
-        if (input.PointerDown)
+        if (input.WheelDelta != 0f) Scroll(input.WheelDelta);
+
+        bool pressed = false;
+        if (input.PointerDown && AcceptsPointer)
         {
-            Press(world, input.PointerPosition);
-            return;
+            Press(world, input.PointerDownPosition);
+            pressed = true;
         }
-        if (input.PointerUp)
+        if (input.PointerUp && _pressing)
         {
             Release(world, input.PointerPosition, click, worldClick);
             return;
         }
+        if (pressed) return;
         if (input.PointerHeld)
         {
             if (sliderHolder != null && _pressing) Drag(input.PointerPosition);
             return;
         }
-        // A press and a release that fell into one frame: the release was never handled; end the
-        // press animation so the button does not stay pressed (no click follows).
+        // The screen was hidden while its button was held and shown again after the release: let the button up.
         if (_pressing) EndPress(world);
     }
 
@@ -160,7 +196,7 @@ public sealed class Taps
         if (rez2dKamera.Length == 0 && GlavnaKamera != null)
         {
             rez3dKamera = RaycastFunct3DCamera(at);
-            PritisakNaSvet = rez3dKamera.Length > 0;
+            PritisakNaSvet = rez3dKamera.Length > 0 || WorldPressed != null;
         }
         if (sliderHolder != null)
         {
@@ -169,21 +205,26 @@ public sealed class Taps
             vremeKlika = world.Time.GameTime;
         }
         AnimacijaDugmeta(world, rez2dKamera, false);
+        Pressed?.Invoke(rez2dKamera);
+        if (PritisakNaSvet) WorldPressed?.Invoke(rez3dKamera);
     }
 
     private void Release(World world, Vector2 at, Action<string> click, Action<string>? worldClick)
     {
         _pressing = false;
+        bool counts = AcceptsPointer;
+        Released?.Invoke(rez2dKamera);
         if (PritisakNaSvet)
         {
             PritisakNaSvet = false;
             string w = RaycastFunct3DCamera(at);
-            if (w == rez3dKamera) worldClick?.Invoke(w);
+            if (WorldReleased != null) WorldReleased(counts ? w : "");
+            else if (counts && w == rez3dKamera) worldClick?.Invoke(w);
         }
         else
         {
             string name = RaycastFunct2DCamera(at);
-            bool clicked = name == rez2dKamera;
+            bool clicked = counts && name == rez2dKamera;
             if (sliderHolder != null)
             {
                 clicked &= world.Time.GameTime - vremeKlika < KlikKraciOd;
@@ -192,6 +233,24 @@ public sealed class Taps
             if (clicked) click(name);
         }
         AnimacijaDugmeta(world, "", true);
+    }
+
+    /// <summary>The wheel turned: the screen's own handler, else the content moves as under a drag, within its limits.</summary>
+    private void Scroll(float notches)
+    {
+        if (Wheel != null)
+        {
+            Wheel(notches);
+            return;
+        }
+        if (sliderHolder == null) return;
+        // A notch away from the player ("up") shows what lies above: the content moves down.
+        float dy = -notches * WheelStep;
+        var p = sliderHolder.LocalPosition;
+        float y = Math.Clamp(p.Y + dy, Math.Min(granicaDole, granicaGore), Math.Max(granicaDole, granicaGore));
+        sliderHolder.LocalPosition = new Vector3(p.X, y, p.Z);
+        // During a drag the wheel's move adds to the finger's.
+        if (_pressing) pocetnaSlider = new Vector3(pocetnaSlider.X, pocetnaSlider.Y + (y - p.Y), pocetnaSlider.Z);
     }
 
     private void Drag(Vector2 at)

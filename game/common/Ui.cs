@@ -38,6 +38,8 @@ public static class Ui
     public const int HudLayer = 5;
     /// <summary>The layer of covers drawn over everything (the consent form, the native alert, loaders).</summary>
     public const int OverlayLayer = 30;
+    /// <summary>The layer of the toasts, drawn above every cover by a camera of their own.</summary>
+    public const int ToastLayer = 31;
     public const float ScreenHeight = 10f;
     public const float ScreenWidth = 10f * 9f / 16f;
     public const float Outline = 0.055f;

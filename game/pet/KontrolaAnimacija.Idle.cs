@@ -1,4 +1,5 @@
 using Nuvi.Engine;
+using Nuvi.Engine.Audio.Capture;
 using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Pet;
@@ -66,9 +67,13 @@ public sealed partial class KontrolaAnimacija
         blokirajSlusanje = false;
     }
 
-    /// <summary>All of: microphone permission, the pet awake, the room shown, listening not blocked, a reason that allows it, no video block.</summary>
+    /// <summary>
+    /// All of: microphone permission, a capture device (a desktop may have none: its capture layer says so
+    /// once in the log), the pet awake, the room shown, listening not blocked, a reason that allows it, no video block.
+    /// </summary>
     private bool SlusanjeDozvoljeno(string odakle) =>
         Komunikacija.CheckMicPermision()
+        && Microphone.For(World).Devices.Count > 0
         && !RoomPetState.spavaAvatar
         && Prikazan(trideSve)
         && !blokirajSlusanje

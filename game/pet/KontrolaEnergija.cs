@@ -20,7 +20,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
 
     public const string LeaveTimeKey = "StaroVremeIzlaz";
     public const string LeftAsleepKey = "OstavljenDaSpava";
-    public const string AppTimeKey = "ukupnoVremeUApplikaciji";
+    public const string AppTimeKey = Nuvi.Game.Progress.SaveLoadControll.AppTimeKey;
     public const string FirstSickKey = "prviputbolestan";
     public const string Yes = "da", No = "ne";
     /// <summary>Seconds between two ticks (game time); the first comes one interval after the start step.</summary>
@@ -151,6 +151,20 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
         ZakaziSveNotifikacije();
     }
 
+    /// <summary>
+    /// The game's quit, whatever ended it (the quit dialog, the window's close button, a request of the
+    /// system): the needs with the time of leaving, the asleep flag and the reminders. The save keeper adds
+    /// the time played, and the world writes the settings to disk after every quit callback.
+    /// </summary>
+    protected override void OnAppQuitting()
+    {
+        if (palimIgru) return;
+        SacuvajVremenaIzlaz();
+        ZapamtiSpavanje();
+        ZakaziSveNotifikacije();
+        Log.Info("KontrolaEnergija: needs stored and reminders planned for the quit");
+    }
+
     protected override void OnAppResumed()
     {
         if (palimIgru) return;
@@ -224,15 +238,12 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     /// <summary>The back key in a room with no dialog open: the quit dialog.</summary>
     public void ZapamtiNaIzlazuIzIgre() => World.Find(FlowName)?.Send("UpaliQuitDialog");
 
-    /// <summary>The player confirmed quitting: store everything, schedule the reminders, close the game.</summary>
+    /// <summary>
+    /// The player confirmed quitting: the game closes through its one orderly quit, which stores
+    /// everything, schedules the reminders and adds the time played (see <see cref="OnAppQuitting"/>).
+    /// </summary>
     public void ZapamtiNaIzlazuIzIgreKraj()
     {
-        SacuvajVremenaIzlaz();
-        ZapamtiSpavanje();
-        float total = PlayerPrefs.GetFloat(AppTimeKey, 0f);
-        PlayerPrefs.SetFloat(AppTimeKey, total + (float)Time.RealTime);
-        ZakaziSveNotifikacije();
-        PlayerPrefs.Save();
         Log.Info("KontrolaEnergija: quitting");
         World.RequestQuit();
     }

@@ -22,6 +22,8 @@ namespace Nuvi.Game.Progress;
 /// </summary>
 public sealed partial class SaveLoadControll : Component
 {
+    /// <summary>Total seconds the game has run, over all runs; every quit, however the game ends, adds its run's seconds.</summary>
+    public const string AppTimeKey = "ukupnoVremeUApplikaciji";
     public const string EnergyControllerName = "EnergyController";
     public const string SaveEnergiesMessage = "SacuvajEnergije";
     /// <summary>The save screen, told "OsveziEkran" after each slot summary is written.</summary>
@@ -97,8 +99,10 @@ public sealed partial class SaveLoadControll : Component
 
     protected override void OnAppResumed() => PlayerPrefs.UcitajListu();
 
+    /// <summary>The quit, however the game ends: the time played grows by this run's seconds, then the auto-save and the registry.</summary>
     protected override void OnAppQuitting()
     {
+        PlayerPrefs.SetFloat(AppTimeKey, PlayerPrefs.GetFloat(AppTimeKey, 0f) + (float)Time.RealTime);
         AutoSave();
         PlayerPrefs.SacuvajCeluListu();
     }

@@ -253,11 +253,6 @@ public sealed class DnevnaSoba : KontrolerSobe
 
     protected override void NazadTaster()
     {
-        if (Komunikacija.Chartboost)
-        {
-            if (World.Find(Komunikacija.ObjectName) != null) World.Send(Komunikacija.ObjectName, Taps.OverlayBackMessage);
-            return;
-        }
         if (SkriptaZAStanjeTakeASelfie.aktivnaAnimSelfie)
         {
             animacije?.VratiSeIzSelfieModa();

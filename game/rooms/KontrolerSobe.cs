@@ -9,8 +9,9 @@ namespace Nuvi.Game.Rooms;
 
 /// <summary>
 /// What every house room's controller shares: on arrival it sets the pet's scale and mouth for the size
-/// stage and greets; each frame it takes the back key, the press and the release (a ray through the HUD
-/// camera for the buttons, one through the main camera for the pet and the room's objects) and lets the
+/// stage and greets; each frame it takes the back key, the press and the release through the game's one
+/// tap rule (<see cref="Taps"/>: a ray through the HUD camera for the buttons; a press that hits none is a
+/// press on the room, through the main camera, on the pet, a room object or empty space) and lets the
 /// pet follow the finger with its head; the HUD clicks it shares are dispatched here, the room adds its own.
 /// </summary>
 public abstract class KontrolerSobe : Component
@@ -47,11 +48,21 @@ public abstract class KontrolerSobe : Component
     // ---- run-time state ----
     public float Sirina, Visina;
     public Vector3 PozicijaMisPocetna, PozicijaMisKrajnja;
-    public string rez2dKamera = "", rez3dKamera = "", pom = "";
     public bool drziPristisnuto, pratiGlavom, OnemoguciKlik;
     public int brojacSpecijalkaRep;
 
     private readonly Taps _taps = new();
+    private Action<string>? _click;
+    private Action? _back;
+
+    /// <summary>The room's tap state and rules.</summary>
+    public Taps Tap => _taps;
+    /// <summary>The HUD name hit by the last press (empty for none).</summary>
+    public string rez2dKamera => _taps.rez2dKamera;
+    /// <summary>The room's name hit by the last press that hit no button (empty for empty space).</summary>
+    public string rez3dKamera => _taps.rez3dKamera;
+    /// <summary>The name whose press animation is running.</summary>
+    public string pom => _taps.pom;
 
     /// <summary>The room's energy that picks the arrival idle.</summary>
     protected abstract float EnergijaSobe { get; }
@@ -122,11 +133,7 @@ public abstract class KontrolerSobe : Component
     public string RaycastFunct2DCamera(Vector2 p) => Taps.Ray(HudCamera, p, Taps.DefaultReach);
     public string RaycastFunct3DCamera(Vector2 p) => Taps.Ray(MainCamera, p, Taps.DefaultReach);
 
-    public void AnimacijaDugmeta(string name, bool released)
-    {
-        if (!released) pom = name;
-        _taps.AnimacijaDugmeta(World, released ? "" : name, released);
-    }
+    public void AnimacijaDugmeta(string name, bool released) => _taps.AnimacijaDugmeta(World, name, released);
 
     public void TakeScreenshot()
     {
@@ -139,56 +146,47 @@ public abstract class KontrolerSobe : Component
     protected override void OnFrame()
     {
         if (sobaPrikazana != null && !sobaPrikazana.ActiveInHierarchy) return;
-        var input = Input;
-        if (input.BackReleased) NazadTaster();
-        if (input.PointerDown && MozeKlik) Pritisak(input.PointerPosition);
-        else if (input.PointerUp && MozeKlik) Pustanje(input.PointerPosition);
-        PratiGlavom(input.PointerPosition);
+        if (_click == null)
+        {
+            _click = KlikNa2DObjekat;
+            _back = NazadTaster;
+            _taps.Pressed = Pritisak;
+            _taps.Released = Pustanje;
+            _taps.WorldPressed = _ => PritisakNaSobu();
+            _taps.WorldReleased = LanacPustanja;
+        }
+        _taps.HudCamera = HudCamera;
+        _taps.GlavnaKamera = MainCamera;
+        _taps.AcceptsPointer = MozeKlik;
+        _taps.Update(World, _click, _back);
+        PratiGlavom(Input.PointerPosition);
         PosleUlaza();
     }
 
-    /// <summary>Whether presses and releases count now.</summary>
+    /// <summary>Whether presses count now.</summary>
     protected virtual bool MozeKlik => true;
 
     protected virtual void PosleUlaza() { }
 
+    /// <summary>The back key (the tap rule has already left it to the hub while an outside overlay is shown).</summary>
     protected virtual void NazadTaster()
     {
-        if (Komunikacija.Chartboost)
-        {
-            World.Send(Komunikacija.ObjectName, Taps.OverlayBackMessage);
-            return;
-        }
         if (!KontrolaDijaloga.aktivanDijalog) energije?.ZapamtiNaIzlazuIzIgre();
     }
 
-    private void Pritisak(Vector2 p)
+    private void Pritisak(string hud)
     {
         animacije?.UgasiSlushanje();
-        PozicijaMisPocetna = new Vector3(p, 0);
-        rez2dKamera = RaycastFunct2DCamera(p);
-        rez3dKamera = RaycastFunct3DCamera(p);
-        if (rez2dKamera.Length > 0) AnimacijaDugmeta(rez2dKamera, false);
-        else PritisakNaSobu();
+        PozicijaMisPocetna = new Vector3(Input.PointerDownPosition, 0);
     }
 
-    /// <summary>A press that hit no HUD button (on the pet, a room object or empty space).</summary>
+    /// <summary>A press that hit no HUD button (on the pet, a room object or empty space: <see cref="rez3dKamera"/>).</summary>
     protected abstract void PritisakNaSobu();
 
-    private void Pustanje(Vector2 p)
+    private void Pustanje(string pressed)
     {
-        PozicijaMisKrajnja = new Vector3(p, 0);
-        string hud = RaycastFunct2DCamera(p);
-        string svet = RaycastFunct3DCamera(p);
+        PozicijaMisKrajnja = new Vector3(Input.PointerPosition, 0);
         drziPristisnuto = false;
-        if (rez2dKamera.Length > 0)
-        {
-            if (hud == rez2dKamera) KlikNa2DObjekat(hud);
-            AnimacijaDugmeta("", true);
-            rez2dKamera = "";
-            return;
-        }
-        LanacPustanja(svet);
     }
 
     /// <summary>The room's release chain; <paramref name="svet"/> is the main camera's hit at release.</summary>

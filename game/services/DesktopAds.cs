@@ -7,7 +7,9 @@ namespace Nuvi.Game.Services;
 /// the card presenter puts up (<see cref="AdCardOverlay"/> in the game): opened and impression when
 /// it appears, for a rewarded video the reward when it ran to the end, then closed. A banner is the
 /// banner presenter's strip. Without presenters (tests) a show runs through its events at once.
-/// Each show is logged, so the ad policy can be followed in the log.
+/// Each show is logged, so the ad policy can be followed in the log. Every load asks the context's
+/// <see cref="PrivacyGate"/> whether the ad may be personalised (not for a player under 13 nor after a
+/// refusal of consent) and says it in the log.
 /// </summary>
 public sealed class DesktopAdNetwork : IAdNetwork
 {
@@ -29,6 +31,9 @@ public sealed class DesktopAdNetwork : IAdNetwork
     }
 
     public AdNetworkKind Kind { get; }
+
+    /// <summary>Whether the last ad loaded on this network was asked for as personalised (null before the first load).</summary>
+    public bool? LastLoadPersonalised { get; private set; }
 
     public void Initialize(Action done) => _ctx.Post(done);
 
@@ -59,6 +64,11 @@ public sealed class DesktopAdNetwork : IAdNetwork
         {
             if (_destroyed) return;
             bool fill = Ctx.Settings.Get("standin.ads.fill") != "never";
+            var privacy = Ctx.Privacy;
+            bool personalised = privacy.MayPersonaliseAds;
+            network.LastLoadPersonalised = personalised;
+            Ctx.Log.Info($"Ad stand-in ({network.Kind}): {format} \"{unitId}\" requested as "
+                + (personalised ? "personalised" : privacy.UnderAge ? "non-personalised, for a child" : "non-personalised (no consent)"));
             Ctx.Post(() =>
             {
                 if (_destroyed) return;

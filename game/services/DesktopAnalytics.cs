@@ -8,7 +8,9 @@ namespace Nuvi.Game.Services;
 /// <summary>
 /// Analytics on a desktop: every event and user property is appended as one JSON line to
 /// "analytics.jsonl" in the data folder: {"time":"...","event":"name","params":{...}} or
-/// {"time":"...","userProperty":"name","value":"..."}. Nothing leaves the machine.
+/// {"time":"...","userProperty":"name","value":"..."}. Nothing leaves the machine. For a player under
+/// 13 or one who declined consent (the context's <see cref="PrivacyGate"/>) nothing is recorded at all;
+/// the log says so once.
 /// </summary>
 public sealed class DesktopAnalytics : IAnalyticsService
 {
@@ -24,8 +26,24 @@ public sealed class DesktopAnalytics : IAnalyticsService
         _path = Path.Combine(ctx.DataFolder, FileName);
     }
 
+    private string? _toldRefusal;
+
+    /// <summary>Whether the gate lets this call record; says once in the log why it does not.</summary>
+    private bool Allowed()
+    {
+        string? why = _ctx.Privacy.AnalyticsRefusal;
+        if (why == null) return true;
+        if (_toldRefusal != why)
+        {
+            _toldRefusal = why;
+            _ctx.Log.Info($"Analytics stand-in: nothing is recorded ({why})");
+        }
+        return false;
+    }
+
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters = null)
     {
+        if (!Allowed()) return;
         Append(w =>
         {
             w.WriteString("event", name);
@@ -50,11 +68,16 @@ public sealed class DesktopAnalytics : IAnalyticsService
         });
     }
 
-    public void SetUserProperty(string name, string? value) => Append(w =>
+    public void SetUserProperty(string name, string? value)
+    {
+        if (Allowed()) Append(w => WriteProperty(w, name, value));
+    }
+
+    private static void WriteProperty(Utf8JsonWriter w, string name, string? value)
     {
         w.WriteString("userProperty", name);
         if (value == null) w.WriteNull("value"); else w.WriteString("value", value);
-    });
+    }
 
     private void Append(Action<Utf8JsonWriter> body)
     {

@@ -68,22 +68,31 @@ public sealed class DesktopConsent : IConsentService
 
     private string AnswerPath => Path.Combine(_ctx.DataFolder, AnswerFile);
 
+    // The kept answer as read once from its file, or as given since: -1 not read yet, 0 none, 1 consent, 2 refusal.
+    private volatile int _kept = -1;
+
     /// <summary>The player's kept answer: true consent, false refusal, null none yet.</summary>
     public bool? StoredAnswer
     {
         get
         {
-            try
-            {
-                if (!File.Exists(AnswerPath)) return null;
-                string first = SafeFiles.ReadAllText(AnswerPath).Split('\n')[0].Trim();
-                return first switch { "consented" => true, "declined" => false, _ => null };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _ctx.Log.Warning($"Consent stand-in: {AnswerFile} could not be read: {e.Message}");
-                return null;
-            }
+            if (_kept < 0) _kept = ReadAnswer() switch { true => 1, false => 2, null => 0 };
+            return _kept switch { 1 => true, 2 => false, _ => null };
+        }
+    }
+
+    private bool? ReadAnswer()
+    {
+        try
+        {
+            if (!File.Exists(AnswerPath)) return null;
+            string first = SafeFiles.ReadAllText(AnswerPath).Split('\n')[0].Trim();
+            return first switch { "consented" => true, "declined" => false, _ => null };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _ctx.Log.Warning($"Consent stand-in: {AnswerFile} could not be read: {e.Message}");
+            return null;
         }
     }
 
@@ -131,6 +140,7 @@ public sealed class DesktopConsent : IConsentService
         {
             _ctx.Log.Warning($"Consent stand-in: the answer could not be kept in {AnswerFile}: {e.Message}");
         }
+        _kept = consent ? 1 : 2;
         _ctx.Log.Info("Consent stand-in: the player " + (consent ? "consented" : "did not consent"));
         _status = (int)ConsentStatus.Obtained;
         _answer(TimeSpan.Zero, () => closed(null));

@@ -5,7 +5,7 @@ namespace Nuvi.Game.Services;
 /// is "standin.device.language" or the system locale's; the volume is "standin.device.volume", or
 /// the system's output volume where it reports one, or a mid step (8 of 15) so the turn-up-the-volume
 /// prompt does not show on every launch. Toasts go to the in-game <see cref="ToastBoard"/>. A desktop
-/// has no settings pages: opening one only logs a line. Only the packages
+/// has no settings pages: opening one logs a line and says so in a toast. Only the packages
 /// "standin.device.installedPackages" names count as installed.
 /// </summary>
 public sealed class DesktopDevice : IMiscellaneousLibrary
@@ -52,9 +52,16 @@ public sealed class DesktopDevice : IMiscellaneousLibrary
         return probed >= 0 ? probed : SystemProbes.MidVolumeStep;
     }
 
-    public void OpenWiFiSettings(string argument) => _ctx.Log.Info("Device stand-in: a desktop has no Wi-Fi settings page to open");
-    public void OpenSettingsMicrophone() => _ctx.Log.Info("Device stand-in: a desktop has no microphone permission page to open");
-    public void OpenSettingsCamera() => _ctx.Log.Info("Device stand-in: a desktop has no camera permission page to open");
+    public void OpenWiFiSettings(string argument) => NoPage("Wi-Fi settings", "No Wi-Fi page to open here: use your computer's network settings.");
+    public void OpenSettingsMicrophone() => NoPage("microphone permission", "No microphone settings to open here: a computer asks no permission.");
+    public void OpenSettingsCamera() => NoPage("camera permission", "No camera settings to open here: a computer asks no permission.");
+
+    /// <summary>A settings page the desktop does not have: a log line, and a toast so the player sees why nothing opened.</summary>
+    private void NoPage(string page, string toast)
+    {
+        _ctx.Log.Info($"Device stand-in: a desktop has no {page} page to open");
+        _toasts.Show(toast);
+    }
 
     public void ToastMessage(string message)
     {
@@ -66,20 +73,19 @@ public sealed class DesktopDevice : IMiscellaneousLibrary
 }
 
 /// <summary>
-/// Runtime permissions on a desktop. "auto" grants the microphone when a capture device exists and
-/// the camera when a camera exists; "granted", "denied" and "denied-dont-ask-again" in the settings
-/// force an answer, to exercise the refusal paths. Other permissions are granted.
+/// Runtime permissions on a desktop. A desktop asks no permission for the microphone, so "auto"
+/// grants it (a machine without a capture device is handled where the pet listens); "auto" grants the
+/// camera when a camera exists. "granted", "denied" and "denied-dont-ask-again" in the settings force
+/// an answer, to see the permission screens and the refusal paths. Other permissions are granted.
 /// </summary>
 public sealed class DesktopPermissions : IPermissionPlatform
 {
     private readonly StandInContext _ctx;
-    private readonly Func<bool> _hasCaptureDevice;
     private readonly Func<bool> _hasCamera;
 
-    public DesktopPermissions(StandInContext ctx, Func<bool>? hasCaptureDevice = null, Func<bool>? hasCamera = null)
+    public DesktopPermissions(StandInContext ctx, Func<bool>? hasCamera = null)
     {
         _ctx = ctx;
-        _hasCaptureDevice = hasCaptureDevice ?? SystemProbes.HasCaptureDevice;
         _hasCamera = hasCamera ?? SystemProbes.HasCamera;
     }
 
@@ -108,7 +114,7 @@ public sealed class DesktopPermissions : IPermissionPlatform
             "denied-dont-ask-again" => PermissionAnswer.DeniedAndDontAskAgain,
             _ => permission switch
             {
-                Permissions.Microphone => _hasCaptureDevice() ? PermissionAnswer.Granted : PermissionAnswer.Denied,
+                Permissions.Microphone => PermissionAnswer.Granted,
                 Permissions.Camera => _hasCamera() ? PermissionAnswer.Granted : PermissionAnswer.Denied,
                 _ => PermissionAnswer.Granted,
             },

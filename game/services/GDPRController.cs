@@ -63,7 +63,11 @@ public sealed class GDPRController : Component
     }
 
     /// <summary>The one under-age rule: an age is stored and it is below 13.</summary>
-    public static bool IsUserUnderAge() => PlayerPrefs.HasKey(userAgePrefsKey) && UserAge < age_gate;
+    public static bool IsUserUnderAge() => IsUnderAge(PlayerPrefs.Store);
+
+    /// <summary>The under-age rule over a given store (the services read it from any thread).</summary>
+    public static bool IsUnderAge(Nuvi.Engine.Storage.ISettingsStore store) =>
+        store.HasKey(userAgePrefsKey) && store.GetInt(userAgePrefsKey, AgeWhenUnknown) < age_gate;
 
     private static IConsentService? Consent => GameServices.Current?.Consent;
 

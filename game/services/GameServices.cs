@@ -24,6 +24,8 @@ public sealed class GameServices
     public required IMiscellaneousLibrary Device { get; init; }
     public required IPermissionPlatform Permissions { get; init; }
     public required ToastBoard Toasts { get; init; }
+    /// <summary>What the consent and age gate allows; the analytics and ad stand-ins ask it themselves.</summary>
+    public PrivacyGate Privacy { get; init; } = PrivacyGate.Open;
 
     public IAdNetwork Ads(AdNetworkKind kind) => kind == AdNetworkKind.Default ? DefaultAds : AlternativeAds;
 
@@ -55,7 +57,7 @@ public sealed class GameServices
         settings ??= ServiceSettings.Load(world.DataFolder, world.Log.Warning, world.Log.Info);
         var ctx = new StandInContext { DataFolder = world.DataFolder, Settings = settings, Post = world.Post, Log = world.Log, Clock = world.WallClock };
         return CreateDesktop(ctx, SystemProbes.ProbeVolumeStep, DesktopConsent.AnswerOffThread, ConsentFormOverlay.Present,
-            AdCardOverlay.Present, AdBannerStrip.Set);
+            AdCardOverlay.Present, AdBannerStrip.Set, world.Settings);
     }
 
     /// <summary>The desktop stand-ins over a given context (tests give their own clock and queue).</summary>
@@ -63,17 +65,26 @@ public sealed class GameServices
     /// <param name="consentForm">How the consent stand-in shows its form (null: consent at once).</param>
     /// <param name="adCard">How the ad stand-in shows a full-screen ad (null: no card, watched at once).</param>
     /// <param name="adBanner">How the ad stand-in shows and hides a banner (null: nothing drawn).</param>
+    /// <param name="playerStore">The game's settings store, whose stored age the privacy gate reads; with it and the
+    /// consent stand-in's kept answer the analytics and ad stand-ins follow the consent gate (null: a context's own gate).</param>
     public static GameServices CreateDesktop(StandInContext ctx, Func<int?>? volumeProbe = null,
         Action<TimeSpan, Action>? consentAnswers = null, Action<Action<bool>>? consentForm = null,
-        Action<AdCardRequest>? adCard = null, Action<bool>? adBanner = null)
+        Action<AdCardRequest>? adCard = null, Action<bool>? adBanner = null,
+        Nuvi.Engine.Storage.ISettingsStore? playerStore = null)
     {
         var toasts = new ToastBoard();
+        var consent = new DesktopConsent(ctx, consentAnswers, consentForm);
+        if (playerStore != null)
+        {
+            var gate = new PrivacyGate(() => GDPRController.IsUnderAge(playerStore), () => consent.StoredAnswer);
+            ctx = ctx.With(gate);
+        }
         return new GameServices
         {
             Settings = ctx.Settings,
             Notifications = new DesktopNotifications(ctx),
             Analytics = new DesktopAnalytics(ctx),
-            Consent = new DesktopConsent(ctx, consentAnswers, consentForm),
+            Consent = consent,
             DefaultAds = new DesktopAdNetwork(ctx, AdNetworkKind.Default, adCard, adBanner),
             AlternativeAds = new DesktopAdNetwork(ctx, AdNetworkKind.Alternative, adCard, adBanner),
             RemoteConfig = new DesktopRemoteConfig(ctx),
@@ -86,6 +97,7 @@ public sealed class GameServices
             Device = new DesktopDevice(ctx, toasts, volumeProbe),
             Permissions = new DesktopPermissions(ctx),
             Toasts = toasts,
+            Privacy = ctx.Privacy,
         };
     }
 

@@ -9,13 +9,17 @@ namespace Nuvi.Game.Services;
 /// <summary>
 /// The neutral age screen: a wheel of birth years turned by two arrows (a held arrow speeds up),
 /// with a placeholder "----" that cannot be confirmed. Confirming hands the age (this year minus
-/// the chosen year minus one) to <see cref="acceptBtnAction"/>.
+/// the chosen year minus one) to <see cref="acceptBtnAction"/>. On a desktop the mouse wheel turns
+/// it too: each notch is one tap of the arrow in its direction, up to <see cref="MostWheelSteps"/>
+/// waiting their turn.
 /// </summary>
 public sealed class NeutralAgeScreenController : Component
 {
     public const string Placeholder = "----";
     public const float FastestStep = 0.6f;
     public const float SpeedUp = 0.015f;
+    /// <summary>Wheel notches that wait for the step in motion (more are dropped).</summary>
+    public const int MostWheelSteps = 4;
 
     /// <summary>The down arrow is held: the wheel steps towards lower slots.</summary>
     public bool LerpYearsUp;
@@ -57,6 +61,9 @@ public sealed class NeutralAgeScreenController : Component
     private readonly Taps _tap = new();
     private SceneObject? _heldArrow;
     private bool _ready;
+    private Action<string>? _click;
+    private int _wheelSteps;
+    private float _wheelRest;
 
     public void ActivateScreen() => Object.SetActive(true);
     public void DeactivateScreen() => Object.SetActive(false);
@@ -64,6 +71,10 @@ public sealed class NeutralAgeScreenController : Component
     protected override void OnCreated()
     {
         if (endYear == 0) endYear = World.WallClock.Now.Year;
+        _click = Clicked;
+        _tap.Pressed = ArrowPressed;
+        _tap.Released = ArrowReleased;
+        _tap.Wheel = WheelTurned;
     }
 
     protected override void OnStarted() => SetUp();
@@ -178,27 +189,59 @@ public sealed class NeutralAgeScreenController : Component
     protected override void OnFrame()
     {
         if (!_ready) return;
-        ReadArrows();
-        _tap.Update(World, HudCamera, name =>
-        {
-            if (confirmBtn != null && name == confirmBtn.Name && ConfirmEnabled) ConfirmBtnClicked();
-        });
+        _tap.Update(World, HudCamera, _click!);
+        StepByWheel();
         Step(Time.Delta);
     }
 
-    private void ReadArrows()
+    private void Clicked(string name)
     {
-        var input = Input;
-        if (input.PointerDown && _heldArrow == null)
+        if (confirmBtn != null && name == confirmBtn.Name && ConfirmEnabled) ConfirmBtnClicked();
+    }
+
+    private void ArrowPressed(string name)
+    {
+        if (_heldArrow != null) return;
+        _wheelSteps = 0;
+        if (downArrow != null && name == downArrow.Name) { _heldArrow = downArrow; DownArrowPressed(); }
+        else if (upArrow != null && name == upArrow.Name) { _heldArrow = upArrow; UpArrowPressed(); }
+    }
+
+    private void ArrowReleased(string name)
+    {
+        if (_heldArrow == null) return;
+        if (_heldArrow == downArrow) DownArrowReleased(); else UpArrowReleased();
+        _heldArrow = null;
+    }
+
+    /// <summary>The mouse wheel turned: notches away from the player step as the up arrow, towards as the down arrow.</summary>
+    public void WheelTurned(float notches)
+    {
+        _wheelRest += notches;
+        int whole = (int)_wheelRest;
+        if (whole == 0) return;
+        _wheelRest -= whole;
+        if (_wheelSteps != 0 && Math.Sign(whole) != Math.Sign(_wheelSteps)) _wheelSteps = 0;
+        _wheelSteps = Math.Clamp(_wheelSteps + whole, -MostWheelSteps, MostWheelSteps);
+    }
+
+    /// <summary>Whether the wheel is stepping (an arrow held, a step finishing or wheel notches waiting).</summary>
+    public bool Moving => LerpYearsUp || LerpYearDown || continueLerpDown || continueLerpUp || _wheelSteps != 0;
+
+    private void StepByWheel()
+    {
+        if (_wheelSteps == 0 || _heldArrow != null || LerpYearsUp || LerpYearDown || continueLerpDown || continueLerpUp) return;
+        if (_wheelSteps > 0)
         {
-            string name = _tap.RaycastFunct2DCamera(HudCamera, input.PointerPosition);
-            if (downArrow != null && name == downArrow.Name) { _heldArrow = downArrow; DownArrowPressed(); }
-            else if (upArrow != null && name == upArrow.Name) { _heldArrow = upArrow; UpArrowPressed(); }
+            _wheelSteps--;
+            UpArrowPressed();
+            UpArrowReleased();
         }
-        else if (input.PointerUp && _heldArrow != null)
+        else
         {
-            if (_heldArrow == downArrow) DownArrowReleased(); else UpArrowReleased();
-            _heldArrow = null;
+            _wheelSteps++;
+            DownArrowPressed();
+            DownArrowReleased();
         }
     }
 

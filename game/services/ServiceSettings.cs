@@ -232,7 +232,7 @@ public sealed class ServiceSettings
         Add(device, "standin.device.language", "", "A language name (for example Srpski) to report as the device language;\nempty: taken from the system locale.");
         Add(device, "standin.device.volume", "", "A volume step 0 to 15 to report; empty: the system's output volume, or 8 when the system reports none.");
         Add(device, "standin.device.installedPackages", "", "Package ids to report as installed, separated by commas (nothing is ever launched).");
-        Add(device, "standin.permission.microphone", "auto", "auto: granted when a capture device exists; or granted, denied, denied-dont-ask-again.");
+        Add(device, "standin.permission.microphone", "auto", "auto: granted (a desktop asks no microphone permission; without a capture device the pet does not listen);\nor granted, denied, denied-dont-ask-again to see the permission screens.");
         Add(device, "standin.permission.camera", "auto", "auto: granted when a camera exists; or granted, denied, denied-dont-ask-again.");
         Add(device, "standin.permission.notifications", "granted", "Answer to the notification permission: granted, denied, denied-dont-ask-again.");
         Add(device, "standin.links.open", "true", "true: web pages and store pages open in the desktop's browser; false: only logged.");

@@ -14,7 +14,16 @@ public sealed class StandInContext
     /// <summary>The calendar clock (the world's); tests give their own.</summary>
     public required IWallClock Clock { get; init; }
 
+    /// <summary>What the consent and age gate allows the analytics and ad stand-ins (everything when not set).</summary>
+    public PrivacyGate Privacy { get; init; } = PrivacyGate.Open;
+
     public DateTime UtcNow() => Clock.UtcNow;
+
+    /// <summary>The same context with another privacy gate.</summary>
+    public StandInContext With(PrivacyGate privacy) => new()
+    {
+        DataFolder = DataFolder, Settings = Settings, Post = Post, Log = Log, Clock = Clock, Privacy = privacy,
+    };
 
     /// <summary>Writes a file whole through a temp file and a rename, so a crash leaves the old or the new file.</summary>
     internal static void WriteFileAtomically(string path, byte[] bytes) => Nuvi.Engine.Storage.AtomicFile.Write(path, bytes);

@@ -47,20 +47,6 @@ public static partial class SystemProbes
     [GeneratedRegex(@"(\d{1,3})%")]
     private static partial Regex PercentPattern();
 
-    /// <summary>Whether a sound capture device exists: on Linux an ALSA capture device; elsewhere assumed.</summary>
-    public static bool HasCaptureDevice()
-    {
-        if (!OperatingSystem.IsLinux()) return true;
-        try
-        {
-            return Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcmC*D*c").Any();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
     /// <summary>Whether a camera exists: on Linux a video device; elsewhere assumed.</summary>
     public static bool HasCamera()
     {

@@ -13,10 +13,18 @@ public sealed class ToastBoard
     private float _left;
 
     public string? Current { get; private set; }
+    /// <summary>The last toast taken on (shown or waiting), and how many were taken on in all.</summary>
+    public string? LastShown { get; private set; }
+    public int ShownCount { get; private set; }
+    /// <summary>Seconds the current toast has been shown, and seconds it has left.</summary>
+    public float Shown => Current == null ? 0f : ShowSeconds - _left;
+    public float Left => Current == null ? 0f : _left;
     public int WaitingCount => _waiting.Count;
 
     public void Show(string text)
     {
+        LastShown = text;
+        ShownCount++;
         if (Current == null)
         {
             Current = text;

@@ -270,6 +270,9 @@ public sealed partial class Komunikacija : Component
     /// <summary>The game hands the screen to something else: the next pause schedules no reminders.</summary>
     public void OnemoguciResume() => moguNotifikacije = false;
 
+    /// <summary>Asks the save keeper for an auto-save of slot 1 (reached by name; the keeper also auto-saves by itself).</summary>
+    public void PozoviAutosave() => Nuvi.Game.Progress.SaveLoadControll.control?.AutoSave();
+
     public void ImaPermisiju(string permission) => Log.Info("Komunikacija: ImaPermisiju " + permission);
 
     public void NemaPermisiju(string permission) => Log.Info("Komunikacija: NemaPermisiju " + permission);

@@ -182,6 +182,7 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
 
     private void Ekran(int i)
     {
+        Log.Info($"room flow: full screen {i} opens");
         UgasiSobe();
         fullscreenEkrani?.UkljuciEkran(i);
     }

@@ -69,7 +69,7 @@ public sealed class BootRun : IDisposable
     public int MainThread { get; } = Environment.CurrentManagedThreadId;
 
     public BootRun(string dataFolder, string consentScenario = "obtained", bool micGranted = true, Action<FakeServices>? setUp = null,
-        bool load = true, string? assets = null, params (string Key, string Value)[] settings)
+        bool load = true, string? assets = null, bool desktopPermissions = false, params (string Key, string Value)[] settings)
     {
         Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, FileSettings = true, AssetsFolder = assets });
         var world = Host.World;
@@ -86,7 +86,7 @@ public sealed class BootRun : IDisposable
             Settings = s.Settings, Notifications = s.Notifications, Analytics = s.Analytics, Consent = Consent,
             DefaultAds = s.DefaultAds, AlternativeAds = s.AlternativeAds, RemoteConfig = s.RemoteConfig, Games = s.Games,
             Review = s.Review, Share = s.Share, Web = s.Web, WebPages = s.WebPages, Apps = s.Apps, Device = s.Device,
-            Permissions = s.Permissions, Toasts = s.Toasts,
+            Permissions = desktopPermissions ? new DesktopPermissions(ctx) : s.Permissions, Toasts = s.Toasts,
         };
         _binding = GameServices.Use(services);
         // The hub's file work (the salon textures) runs in place, so a run never races its own folder.

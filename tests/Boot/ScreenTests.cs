@@ -127,6 +127,56 @@ public sealed class ScreenTests
         Assert.True(run.Logged("Scroller has to have odd number of elements!!!", LogLevel.Error));
     }
 
+    /// <summary>The age screen of the real consent gate, waiting for its first input.</summary>
+    private static NeutralAgeScreenController AgeScreen(BootRun run)
+    {
+        run.RunUntil(() => run.World.Find(ConsentGateScene.AgeScreenName) != null, 2f, "the age screen");
+        run.Step();
+        var wheel = run.World.FindComponent<NeutralAgeScreenController>()!;
+        wheel.endYear = 2025;
+        wheel.SetUp();
+        return wheel;
+    }
+
+    private static void UntilStill(BootRun run, NeutralAgeScreenController wheel) =>
+        run.RunUntil(() => !wheel.Moving, 5f, "the wheel to stand still");
+
+    [Theory]
+    [InlineData(-1, "2006")] // press and release in one frame
+    [InlineData(1, "2006")]
+    [InlineData(10, "2006")]
+    public void A_quick_click_on_an_arrow_turns_the_wheel_one_year(int heldFrames, string year)
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path);
+        var wheel = AgeScreen(run);
+        var at = run.Host.ScreenPointOf(ConsentGateScene.DownArrowName);
+        run.Host.PressAt(at);
+        if (heldFrames > 0) run.Step(heldFrames);
+        run.Host.ReleaseAt(at);
+        run.Step();
+        UntilStill(run, wheel);
+        run.Step(30);
+        Assert.Equal(year, wheel.MiddleText);
+    }
+
+    [Fact]
+    public void The_mouse_wheel_turns_the_year_wheel_a_year_a_notch()
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path);
+        var wheel = AgeScreen(run);
+        run.Host.Input.AddWheel(2f); // two notches away from the player: the up arrow twice
+        run.Step();
+        UntilStill(run, wheel);
+        Assert.Equal("2008", wheel.MiddleText);
+        for (int i = 0; i < 6; i++) run.Host.Input.AddWheel(-0.5f); // a touchpad's small steps add up
+        run.Step();
+        UntilStill(run, wheel);
+        Assert.Equal("2006", wheel.MiddleText);
+        Assert.True(wheel.ConfirmEnabled);
+    }
+
     [Theory]
     [InlineData("nb-NO", LaguageEnums.nb)]
     [InlineData("nb_NO.UTF-8", LaguageEnums.nb)]

@@ -139,6 +139,25 @@ public sealed class StartUpTests
         Assert.Equal(screen == BootScene.SecondMicScreen, hub.mikrofonEkranAndroid2!.ActiveSelf);
     }
 
+    /// <summary>The desktop's own permission stand-in: a desktop asks none, so no screen shows unless services.ini asks for a refusal.</summary>
+    [Theory]
+    [InlineData("auto", false, null)]
+    [InlineData("granted", false, null)]
+    [InlineData("denied", false, BootScene.FirstMicScreen)]
+    [InlineData("denied-dont-ask-again", true, BootScene.SecondMicScreen)]
+    public void On_the_desktop_the_microphone_screens_show_only_when_the_settings_ask_for_them(string scenario, bool refusedForGood, string? screen)
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path, load: false, desktopPermissions: true, settings: [("standin.permission.microphone", scenario)]);
+        if (refusedForGood) PlayerPrefs.SetString(PermissionsController.RefusalKey(Permissions.Microphone), "sss");
+        run.World.Scenes.Load(SceneNumbers.Boot);
+        run.Step();
+        var hub = Komunikacija.instance!;
+        Assert.Equal(screen == null, hub.loader!.ActiveSelf);
+        Assert.Equal(screen == BootScene.FirstMicScreen, hub.mikrofonEkranAndroid!.ActiveSelf);
+        Assert.Equal(screen == BootScene.SecondMicScreen, hub.mikrofonEkranAndroid2!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(180.0, false)]
     [InlineData(180.1, true)]

@@ -30,6 +30,7 @@ public class HouseRoomTests
         needs.DodajEnergijuKuhinja(10);
         host.TapObject(QuitGameDialog.YesButton);
         Assert.True(host.World.QuitRequested);
+        host.Quit(); // the host ends the world when the game asks, as the window does
         Assert.Equal(43, PlayerPrefs.GetInt(NeedsModel.FoodKey));
     }
 }

@@ -100,6 +100,9 @@ public class IdleChoiceTests
     // Without the microphone permission, while a video blocks it, while asleep, and after a talk-back, nobody listens.
     [InlineData("mikrofon", "cekaj", null, "0|0|0 P")]
     [InlineData("mikrofon", "cekaj", "bolestan", "34 T|34 b7 T|34 T")]
+    // With the permission but no capture device (a desktop without a microphone) nobody listens either.
+    [InlineData("bezUredjaja", "cekaj", null, "0|0|0 P")]
+    [InlineData("bezUredjaja", "cekaj", "bolestan", "34 T|34 b7 T|34 T")]
     [InlineData("video", "cekaj", null, "0|0|0 P")]
     [InlineData("spava", "cekaj", "umoran", "21|21|21")]
     [InlineData(null, "izslushanje", null, "0|0|0 P")]
@@ -120,6 +123,7 @@ public class IdleChoiceTests
         switch (uslov)
         {
             case "mikrofon": rig.BezMikrofona(); break;
+            case "bezUredjaja": Nuvi.Engine.Audio.Capture.Microphone.For(rig.World).Backend = new Nuvi.Engine.Audio.Capture.NoCaptureBackend(); break;
             case "video": Komunikacija.blokirajSlusanjeZbogVidea = true; break;
             case "spava": SpavacaSoba.spavaAvatar = true; break;
             case "skriveno": rig.Sve3D.SetActive(false); break;

@@ -1,5 +1,6 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Hosting;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
@@ -58,7 +59,7 @@ public sealed class MessageRecorder : Component
 }
 
 /// <summary>
-/// A living room as far as the needs see it: the screen camera, the level keeper and the needs
+/// A living room as far as the needs see it: the screen camera, the save keeper, the level keeper and the needs
 /// model with four recording bars, the sound player, the room flow with the quit dialog, a room
 /// controller's back key and the hub. Runs on a data folder with the settings in a file and a
 /// calendar clock that later runs can share, so a run can quit and a new one start on the same
@@ -92,6 +93,7 @@ public sealed class LivingRoomRig : IDisposable
     private void Build(World world)
     {
         Ui.Camera(world, TapEkran.HudCameraName, 1 << Ui.HudLayer, 1f);
+        if (SaveLoadControll.instance == null) world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
         world.CreateObject(Komunikacija.ObjectName).AddComponent<HubStandIn>();
         var sounds = KontrolaZvuka.CreateForScene(world, SceneNumber);
         var needs = RoomNeeds.Add(world, fun: Fun, food: Food, bathroom: Bathroom, sleep: Sleep);

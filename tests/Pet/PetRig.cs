@@ -109,6 +109,8 @@ internal sealed class PetRig : IDisposable
         var w = Host.World;
         _services = Fakes.Use();
         Fakes.Permissions.Granted.Add(Permissions.Microphone);
+        // A machine with a microphone: the pet may listen.
+        Nuvi.Engine.Audio.Capture.Microphone.For(w).Backend = new Nuvi.Engine.Audio.Capture.FakeCaptureBackend(w, new float[16]);
         w.CreateObject("PermissionsController").AddComponent<PermissionsController>();
         Zvuk = ZvukZapis.Napravi(w);
         (Bubbles, var bubbles) = BubbleZapis.Napravi(w);

@@ -61,20 +61,21 @@ public class RoomNeedsTests
             run.Host.Advance(30f); // the game stands still behind the dialog
             AssertNeeds(afterTen, run.Needs, "while the quit dialog is open");
 
+            var hub = run.Hub;
             run.Host.TapObject("YesDugme");
             Assert.True(run.Host.World.QuitRequested);
             Assert.True(run.Sound.Svira(KontrolaZvuka.Tap));
+            run.Host.Quit(); // the host ends the world when the game asks, as the window does
             Assert.Equal(50, PlayerPrefs.GetInt(NeedsModel.FunKey));
             Assert.Equal(5, PlayerPrefs.GetInt(NeedsModel.CleanlinessKey));
             Assert.Equal("ne", PlayerPrefs.GetString(KontrolaEnergija.LeftAsleepKey));
             Assert.InRange(PlayerPrefs.GetFloat(KontrolaEnergija.AppTimeKey), 630f, 632f);
-            Assert.Equal(1, run.Hub.Cancels);
+            Assert.Equal(1, hub.Cancels);
             Assert.Equal([NeedReminders.IdDirty, NeedReminders.IdSick], fakes.Notifications.Scheduled.Select(n => n.Id));
             var dirty = fakes.Notifications.Scheduled[0];
             Assert.Equal((ReminderNotifications.ChannelId, "Nuvi"), (dirty.ChannelId, dirty.Title));
             Assert.Equal("Your kitty is all dirty! Time for a bubble bath.", dirty.Text);
             Assert.Contains(fakes.Notifications.Channels, c => c.Id == ReminderNotifications.ChannelId);
-            run.Host.Quit();
         }
 
         device.Clock.Advance(TimeSpan.FromMinutes(10));

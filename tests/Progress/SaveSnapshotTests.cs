@@ -383,7 +383,9 @@ public class SaveSnapshotTests
         d.kljuceviFloat.Add("r");
         d.vrednostiFloat.Add(0.25f);
         SaveLoadControll.Apply(d, deleteEachFirst: true);
-        Assert.Equal(["delete r", "float r", "delete was a text", "int was a text", "delete t", "text t"], store.Calls);
+        // (Each key new to this store's registry also writes its registry entry, "LISTA<n>", at once.)
+        Assert.Equal(["delete r", "float r", "delete was a text", "int was a text", "delete t", "text t"],
+            store.Calls.Where(c => !c.StartsWith("text " + PlayerPrefs.ListPrefix, StringComparison.Ordinal)));
         Assert.Equal(5, store.GetInt("was a text"));
     }
 

@@ -145,7 +145,7 @@ public sealed class FullDiskTests(ITestOutputHelper output)
             Assert.Equal(SceneNumbers.LivingRoomKitten, world.Scenes.CurrentNumber);
             Assert.True(store.SaveFailing);
             Assert.Equal(kept, File.ReadAllBytes(store.FilePath));
-            Assert.Equal(SaveTroubleNotice.CannotSave, run.Fakes.Toasts.Current);
+            Assert.Equal(SaveTroubleNotice.CannotSave, run.Fakes.Toasts.LastShown);
             Assert.Equal(0, run.Fakes.Toasts.WaitingCount);
             Assert.True(world.Log.Contains("the file log stops here"));
             Assert.DoesNotContain(Directory.GetFiles(data), f => f.Contains(".tmp-", StringComparison.Ordinal));

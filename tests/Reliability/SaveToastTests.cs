@@ -30,7 +30,9 @@ public sealed class SaveToastTests
             room.Run.Advance(8f);
         }
 
-        Assert.Equal(SaveTroubleNotice.CannotSave, toasts.Current);
+        // The overlay moves the board on: the toast has come and gone, once.
+        Assert.Equal(SaveTroubleNotice.CannotSave, toasts.LastShown);
+        Assert.Equal(1, toasts.ShownCount);
         Assert.Equal(0, toasts.WaitingCount);
         Assert.Equal(old, File.ReadAllBytes(store.FilePath));
         Assert.NotNull(room.World.Find("KuhinjaSobaDugme"));

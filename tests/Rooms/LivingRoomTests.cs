@@ -499,6 +499,50 @@ public sealed class RoomFrameTests
         Assert.Equal([62, 72, 62], seen);
     }
 
+    /// <summary>
+    /// Click timings in the living room, at 200 frames a second: -1 puts the press and the release into
+    /// one frame (a quick click between two frames), otherwise the pointer is held that many milliseconds.
+    /// A button acts and comes back up; the pet reacts to a click on its belly.
+    /// </summary>
+    [Theory]
+    [InlineData(RoomScene.SettingsButton, -1)]
+    [InlineData(RoomScene.SettingsButton, 5)]
+    [InlineData(RoomScene.SettingsButton, 20)]
+    [InlineData(RoomScene.SettingsButton, 150)]
+    [InlineData(RoomScene.SettingsButton, 250)]
+    [InlineData(DnevnaSoba.LajanjeDugme, -1)]
+    [InlineData(DnevnaSoba.LajanjeDugme, 20)]
+    [InlineData("StomakKol", -1)]
+    [InlineData("StomakKol", 5)]
+    [InlineData("StomakKol", 20)]
+    [InlineData("StomakKol", 150)]
+    [InlineData("StomakKol", 250)]
+    public void Click_timings_on_a_button_and_on_the_pet(string target, int heldMs)
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        var host = r.Room.Run.Host;
+        host.FrameDelta = 0.005f;
+        bool pet = target.EndsWith("Kol", StringComparison.Ordinal);
+        var at = pet ? r.PointOf(target) : host.ScreenPointOf(target, r.World.Find("HUDCamera")!.GetComponent<Camera>());
+        host.PressAt(at);
+        if (heldMs >= 0)
+        {
+            r.Room.Run.Step();
+            r.Room.Run.Step(heldMs / 5 - 1);
+        }
+        host.ReleaseAt(at);
+        r.Room.Run.Step(4);
+        switch (target)
+        {
+            case RoomScene.SettingsButton: Assert.Equal([KontrolaFullScreenEkrana.Settings], r.Room.OpenScreens); break;
+            case DnevnaSoba.LajanjeDugme: Assert.Equal(8, r.Pet.trenutnaAnimacija); break;
+            default: Assert.Contains(r.Pet.trenutnaAnimacija, new[] { 33, 69 }); break;
+        }
+        if (!pet) Assert.False(r.World.Find(target) is { } b && b.GetComponent<Nuvi.Engine.Animation.Animator>() is { } a && a.GetBool(Taps.PressedParameter));
+        Assert.False(DnevnaSoba.mazisGa);
+    }
+
     [Fact]
     public void A_press_on_one_button_and_a_release_on_another_is_no_click()
     {
@@ -510,7 +554,7 @@ public sealed class RoomFrameTests
         host.ReleaseAt(host.ScreenPointOf(RoomScene.LevelButton, hud));
         r.Room.Run.Step(5);
         Assert.Empty(r.Room.OpenScreens);
-        Assert.Equal("", r.Soba.rez2dKamera);
+        Assert.False(r.World.Find(RoomScene.SettingsButton)!.GetComponent<Nuvi.Engine.Animation.Animator>()!.GetBool(Taps.PressedParameter));
     }
 
     [Fact]

@@ -164,6 +164,11 @@ public class DesktopDeviceTests
         device.OpenSettingsMicrophone();
         device.OpenSettingsCamera();
         Assert.Equal(3, log.Lines.Count(l => l.Text.Contains("no") && l.Text.Contains("page to open")));
+        // The player sees why nothing opened.
+        Assert.Equal("No Wi-Fi page to open here: use your computer's network settings.", toasts.Current);
+        Assert.Equal(2, toasts.WaitingCount);
+        toasts.Advance(3 * ToastBoard.ShowSeconds + 0.01f);
+        Assert.Null(toasts.Current);
         device.ToastMessage("one");
         device.ToastMessage("two");
         Assert.Equal("one", toasts.Current);
@@ -179,14 +184,15 @@ public class DesktopDeviceTests
 
     [Theory]
     [InlineData("auto", true, true)]
-    [InlineData("auto", false, false)]
+    [InlineData("auto", false, true)]   // a desktop asks no microphone permission, with or without other devices
     [InlineData("granted", false, true)]
     [InlineData("denied", true, false)]
-    public void The_microphone_counts_as_granted_when_a_capture_device_exists(string scenario, bool device, bool granted)
+    [InlineData("denied-dont-ask-again", true, false)]
+    public void The_microphone_counts_as_granted_unless_the_settings_ask_for_a_refusal(string scenario, bool camera, bool granted)
     {
         var ctx = StandIns.Context(out var dir, out _, ("standin.permission.microphone", scenario));
         using var _d = dir;
-        Assert.Equal(granted, new DesktopPermissions(ctx, () => device, () => false).IsGranted(Permissions.Microphone));
+        Assert.Equal(granted, new DesktopPermissions(ctx, () => camera).IsGranted(Permissions.Microphone));
     }
 }
 

@@ -176,7 +176,7 @@ public class BridgeTests
     {
         var ctx = StandIns.Context(out var dir, out var queue, ("standin.permission.camera", "denied-dont-ask-again"));
         using var _d = dir;
-        var permissions = new DesktopPermissions(ctx, hasCaptureDevice: () => true, hasCamera: () => true);
+        var permissions = new DesktopPermissions(ctx, hasCamera: () => true);
         Assert.True(permissions.IsGranted(Mic));
         Assert.False(permissions.IsGranted(Cam));
         PermissionAnswer? got = null;

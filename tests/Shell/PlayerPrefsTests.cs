@@ -74,18 +74,20 @@ public class PlayerPrefsTests
     }
 
     [Fact]
-    public void Loading_the_registry_drops_keys_registered_since_the_last_write()
+    public void A_new_key_reaches_the_persisted_list_with_its_first_write_so_loading_keeps_it()
     {
         using var s = new PrefsScope();
         PlayerPrefs.SetInt("a", 1);
         PlayerPrefs.SacuvajCeluListu();
         PlayerPrefs.SetInt("b", 2);
-        PlayerPrefs.UcitajListu();
+        Assert.Equal(new[] { "a###2", "b###2" }, Persisted(s.Store)); // no pause or quit came between
+        PlayerPrefs.SetInt("b", 3);
+        PlayerPrefs.SetString("a", "again");
+        Assert.Equal(new[] { "a###2", "b###2" }, Persisted(s.Store)); // later writes add nothing
 
-        Assert.Equal(new[] { "a###2" }, Registry());
-        Assert.Equal(2, PlayerPrefs.GetInt("b")); // the value stays, only the registration is gone
-        PlayerPrefs.SetString("b", "again");
-        Assert.Equal(new[] { "a###2", "b###3" }, Registry());
+        PlayerPrefs.UcitajListu();
+        Assert.Equal(new[] { "a###2", "b###2" }, Registry());
+        Assert.Equal(0, s.Store.SaveCount); // registering does not flush; the value's own flush carries it
     }
 
     [Fact]
@@ -153,9 +155,10 @@ public class PlayerPrefsTests
     public void Loading_reads_positions_up_to_the_first_gap(string[] stored, string[] expected, int warnings)
     {
         using var s = new PrefsScope();
+        PlayerPrefs.SetInt("registered before", 1);
+        s.Store.DeleteKey("LISTA0"); // registered in memory only
         for (int i = 0; i < stored.Length; i++) s.Store.SetString("LISTA" + i, stored[i]);
         s.Store.SetString("LISTA" + (stored.Length + 1), "beyond###2"); // after a gap: never read
-        PlayerPrefs.SetInt("registered before", 1);
 
         PlayerPrefs.UcitajListu();
 

@@ -42,13 +42,14 @@ public class SaveLoadControllTests
 
         using (var host = Boot(dir))
         {
-            Assert.Equal(new[] { "brojKoina###2", "jezik###3" }, Registry());
+            // The first run's quit added the time played.
+            Assert.Equal(new[] { "brojKoina###2", "jezik###3", SaveLoadControll.AppTimeKey + "###1" }, Registry());
             Assert.Same(host.World.Settings, PlayerPrefs.Store);
         }
     }
 
     [Fact]
-    public void A_resume_drops_keys_registered_since_the_pause_and_quit_writes_the_list()
+    public void A_resume_keeps_keys_registered_while_paused_and_the_quit_adds_the_time_played_and_writes_the_list()
     {
         using var dir = new TempFolder();
         using (var host = Boot(dir))
@@ -57,13 +58,24 @@ public class SaveLoadControllTests
             host.Pause();
             PlayerPrefs.SetInt("set while paused", 2);
             host.Resume();
-            Assert.Equal(new[] { "a###2" }, Registry());
+            Assert.Equal(new[] { "a###2", "set while paused###2" }, Registry());
 
             PlayerPrefs.SetFloat("b", 0.5f);
+            host.Advance(3f);
             host.Quit();
         }
         var onDisk = new FileSettingsStore(dir.Path);
-        Assert.Equal(new[] { "a###2", "b###1" }, Game(PlayerPrefs.ReadPersistedList(onDisk)));
+        Assert.Equal(new[] { "a###2", "set while paused###2", "b###1", SaveLoadControll.AppTimeKey + "###1" },
+            Game(PlayerPrefs.ReadPersistedList(onDisk)));
+        Assert.InRange(onDisk.GetFloat(SaveLoadControll.AppTimeKey), 3f, 3.1f);
+
+        // The next run's quit adds its own seconds to the total.
+        using (var host = Boot(dir))
+        {
+            host.Advance(2f);
+            host.Quit();
+        }
+        Assert.InRange(new FileSettingsStore(dir.Path).GetFloat(SaveLoadControll.AppTimeKey), 5f, 5.2f);
     }
 
     [Fact]

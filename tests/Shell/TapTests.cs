@@ -137,17 +137,72 @@ public class TapTests
         Assert.Equal(new[] { "" }, s.Tap.Clicks);
     }
 
+    /// <summary>
+    /// Click timings on a plain and on a scrolling screen, at 200 frames a second so that the times are
+    /// whole frames: -1 puts the press and the release into one frame (a quick click between two frames),
+    /// otherwise the button is held that many milliseconds. Release on "BDugme" or on nothing is no click.
+    /// </summary>
+    [Theory]
+    [InlineData(false, -1, "ADugme", true)]
+    [InlineData(false, 5, "ADugme", true)]     // one frame
+    [InlineData(false, 20, "ADugme", true)]
+    [InlineData(false, 150, "ADugme", true)]
+    [InlineData(false, 250, "ADugme", true)]
+    [InlineData(false, -1, "BDugme", false)]
+    [InlineData(false, 150, "BDugme", false)]
+    [InlineData(false, 150, "", false)]
+    [InlineData(true, -1, "RedDugme", true)]
+    [InlineData(true, 5, "RedDugme", true)]
+    [InlineData(true, 20, "RedDugme", true)]
+    [InlineData(true, 150, "RedDugme", true)]
+    [InlineData(true, 250, "RedDugme", false)] // held past the limit: a drag
+    [InlineData(true, -1, "BDugme", false)]
+    public void Click_timings(bool scrolling, int heldMs, string releaseOn, bool click)
+    {
+        using var s = Open(scrolling);
+        s.Host.FrameDelta = 0.005f;
+        string pressOn = scrolling ? "RedDugme" : "ADugme";
+        var releaseAt = releaseOn.Length == 0 ? new Vector2(270, 900) : s.At(releaseOn);
+        s.Host.PressAt(s.At(pressOn));
+        if (heldMs >= 0)
+        {
+            s.Host.Step(); // the press
+            Assert.True(s.Pressed(pressOn));
+            s.Host.Step(heldMs / 5 - 1);
+        }
+        s.Host.ReleaseAt(releaseAt);
+        s.Host.Step();
+        Assert.Equal(click ? new[] { pressOn } : [], s.Tap.Clicks);
+        Assert.False(s.Pressed(pressOn));
+        Assert.False(s.Pressed(releaseOn.Length == 0 ? "BDugme" : releaseOn));
+        s.Host.Step(3);
+        Assert.Equal(click ? 1 : 0, s.Tap.Clicks.Count);
+    }
+
     [Fact]
-    public void A_press_and_release_in_one_frame_is_no_click_and_leaves_no_button_pressed()
+    public void Two_quick_clicks_between_two_frames_make_two_clicks_one_frame_after_the_other()
     {
         using var s = Open();
         s.Host.PressAt(s.At("ADugme"));
         s.Host.ReleaseAt(s.At("ADugme"));
+        s.Host.PressAt(s.At("BDugme"));
+        s.Host.ReleaseAt(s.At("BDugme"));
+        s.Host.Step();
+        Assert.Equal(new[] { "ADugme" }, s.Tap.Clicks);
+        s.Host.Step();
+        Assert.Equal(new[] { "ADugme", "BDugme" }, s.Tap.Clicks);
+        Assert.False(s.Pressed("ADugme") || s.Pressed("BDugme"));
+    }
+
+    [Fact]
+    public void A_quick_click_that_moved_between_its_press_and_release_casts_each_ray_where_it_happened()
+    {
+        using var s = Open();
+        s.Host.PressAt(s.At("ADugme"));
+        s.Host.ReleaseAt(s.At("BDugme"));
         s.Host.Step();
         Assert.Empty(s.Tap.Clicks);
-        s.Host.Step();
-        Assert.Empty(s.Tap.Clicks);
-        Assert.False(s.Pressed("ADugme"));
+        Assert.False(s.Pressed("ADugme") || s.Pressed("BDugme"));
     }
 
     [Fact]
@@ -250,6 +305,42 @@ public class TapTests
         s.Host.Step();
         Assert.Empty(s.Tap.Clicks);
         Assert.Equal(0f, s.Content.Transform.LocalPosition.X);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0.8f)]  // a notch towards the player: the content moves up, as under a finger moving up
+    [InlineData(1f, -0.8f)]
+    [InlineData(-10f, 2f)]   // the limits hold
+    [InlineData(10f, -1f)]
+    [InlineData(0.25f, -0.2f)] // a touchpad's small step
+    public void The_mouse_wheel_moves_the_content_as_a_drag_does_within_its_limits(float notches, float y)
+    {
+        using var s = Open(scrolling: true);
+        s.Host.Input.AddWheel(notches);
+        s.Host.Step();
+        Assert.Equal(y, s.Content.Transform.LocalPosition.Y, 3);
+        Assert.Empty(s.Tap.Clicks);
+    }
+
+    [Fact]
+    public void The_wheel_during_a_drag_adds_to_the_finger_and_a_screen_of_its_own_gets_the_notches()
+    {
+        using var s = Open(scrolling: true);
+        var cam = s.Tap.HudCamera!;
+        s.Host.PressAt(cam.WorldToScreen(new Vector3(0, 0, 0)));
+        s.Host.Step();
+        s.Host.MoveTo(cam.WorldToScreen(new Vector3(0, 0.5f, 0)));
+        s.Host.Input.AddWheel(-1f);
+        s.Host.Step();
+        s.Host.Step();
+        Assert.Equal(1.3f, s.Content.Transform.LocalPosition.Y, 3);
+
+        var notches = new List<float>();
+        s.Tap.Tap.Wheel = notches.Add;
+        s.Host.Input.AddWheel(2f);
+        s.Host.Step();
+        Assert.Equal([2f], notches);
+        Assert.Equal(1.3f, s.Content.Transform.LocalPosition.Y, 3); // its own handler scrolls, not the content
     }
 
     [Fact]

@@ -216,6 +216,29 @@ public class LanguageScreenTests
     }
 
     [Fact]
+    public void The_mouse_wheel_scrolls_the_column_to_its_last_row_and_back_within_its_limits()
+    {
+        using var room = new HouseRoom();
+        room.Open();
+        var column = room.Language.sliderHolder!;
+        float top = column.LocalPosition.Y;
+        room.Host.Input.AddWheel(-1f);
+        room.Host.Step();
+        Assert.Equal(top + Taps.DefaultWheelStep, column.LocalPosition.Y, 4);
+        for (int i = 0; i < 20; i++)
+        {
+            room.Host.Input.AddWheel(-1f);
+            room.Host.Step();
+        }
+        Assert.Equal(room.Language.granicaGore, column.LocalPosition.Y, 4);
+        Assert.InRange(room.Hud.WorldToScreen(room.World.Find("JezikDugme25")!.Transform.Position).Y, 0f, room.World.Input.ScreenSize.Y);
+        room.Host.Input.AddWheel(30f);
+        room.Host.Step();
+        Assert.Equal(room.Language.granicaDole, column.LocalPosition.Y, 4);
+        Assert.Equal("Engleski", room.Stored(TextKeys.Jezik)); // scrolling taps nothing
+    }
+
+    [Fact]
     public void Close_and_back_go_to_the_settings_screen_whose_language_button_leads_back_here()
     {
         using var room = new HouseRoom();

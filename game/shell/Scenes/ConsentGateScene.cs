@@ -31,6 +31,7 @@ public static class ConsentGateScene
         world.CreateObject("PermissionsController").AddComponent<PermissionsController>();
         world.CreateObject("MiscellaneousHelper").AddComponent<MiscellaneousHelper>();
         world.CreateObject("LocalizationManager").AddComponent<LocalizationManager>();
+        ToastOverlay.Ensure(world);
 
         var hud = GameScenes.Cameras(world, Palette.Peach);
         GameScenes.Backdrop(world, "art/ui/bg_consent");

@@ -62,6 +62,7 @@ public static class GameScenes
         if (SaveLoadControll.instance == null) AddSaveKeeper(world);
         if (PermissionsController._instance == null) world.CreateObject("PermissionsController").AddComponent<PermissionsController>();
         if (MiscellaneousHelper._instance == null) world.CreateObject("MiscellaneousHelper").AddComponent<MiscellaneousHelper>();
+        ToastOverlay.Ensure(world);
     }
 
     /// <summary>The save keeper, which saves the level keeper's level.</summary>
@@ -76,7 +77,7 @@ public static class GameScenes
     internal static Camera Cameras(World world, Color clear)
     {
         Ui.Setup(world, Palette.Cocoa);
-        Ui.Camera(world, "Main Camera", ~((1 << Ui.HudLayer) | (1 << Ui.OverlayLayer)), 0f, clear);
+        Ui.Camera(world, "Main Camera", ~((1 << Ui.HudLayer) | (1 << Ui.OverlayLayer) | (1 << Ui.ToastLayer)), 0f, clear);
         return Ui.Camera(world, "HUDCamera", 1 << Ui.HudLayer, 1f);
     }
 

@@ -7,12 +7,16 @@ using Nuvi.Game.Common;
 namespace Nuvi.Game.Shell;
 
 /// <summary>
-/// A stand-in for a room or game scene that comes later: a plain room with Nuvi and the scene's
-/// name, and the scene's main loader. The tutorial's stand-in goes on by itself to the living room
-/// of the pet's size.
+/// A stand-in for a room or game scene that comes later: a plain room with Nuvi, the scene's name, a
+/// "coming soon" note, a close button and the scene's main loader. The close button and the back key
+/// leave it through the loading scene by the game's return rules (<see cref="ReturnScene"/>); the
+/// tutorial's stand-in also goes on by itself to the living room of the pet's size.
 /// </summary>
 public static class PlaceholderScene
 {
+    public const string CloseButton = "ZatvoriScenuDugme";
+    public static readonly Vector2 CloseSize = new(2.4f, 0.8f);
+
     public static void Build(World world, int number, string name, bool tutorial = false)
     {
         GameScenes.EnsureProcessObjects(world);
@@ -32,17 +36,43 @@ public static class PlaceholderScene
         // The scene's sound player.
         KontrolaZvuka.CreateForScene(world, number);
 
-        // The sign follows the stored language with a list of its own.
+        var note = Ui.Label(world, "ComingSoon", null, "Coming soon!", new Vector2(0, 0.75f), 0.34f, Palette.Cocoa, 4.4f, "Hud", 2);
+        LabelFit.To(note, new Vector2(4.4f, 0.9f));
+        var close = Buttons.Create(world, null, CloseButton, "CLOSE", CloseSize, new Vector2(0, -3.95f),
+            icon: "art/ui/icon_close", face: Palette.Berry, sorting: "Hud", order: 20);
+        var closeLabel = Buttons.Label(close)!;
+        LabelFit.To(closeLabel, new Vector2((CloseSize.X - CloseSize.Y * 0.5f) * 0.86f, CloseSize.Y * 0.8f));
+
+        // The texts follow the stored language with a list of their own.
+        var texts = world.CreateObject("SceneNameTexts").AddComponent<uniqueLocalization>();
         int nameText = NameText(number);
-        if (nameText >= 0)
-            world.CreateObject("SceneNameTexts").AddComponent<uniqueLocalization>().Add(sceneName.AsTextLabel(), nameText, "stand-in scene: name");
+        if (nameText >= 0) texts.Add(sceneName.AsTextLabel(), nameText, "stand-in scene: name");
+        texts.Add(note.AsTextLabel(), Placeholders.ComingSoonText, "stand-in scene: note");
+        texts.Add(closeLabel.AsTextLabel(), Placeholders.CloseText, "stand-in scene: close button");
 
         var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
         var holder = world.CreateObject("Scene " + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var room = holder.AddComponent<PlaceholderRoom>();
         room.loader = loader;
         room.Tutorial = tutorial;
+        room.Number = number;
     }
+
+    /// <summary>
+    /// Where a stand-in scene returns when it is left: the wardrobe, the manicure and the makeup to the scene
+    /// they were opened from; the shower and tooth brushing to the bathroom of the pet's size; the save restore
+    /// to the scene a launch would open; the coloring pages, the music room, the tutorial and the mini games
+    /// to the living room of the pet's size (a missing size stage reads as grown).
+    /// </summary>
+    public static int ReturnScene(int number) => number switch
+    {
+        SceneNumbers.WardrobeGrown or SceneNumbers.WardrobeKitten => Nuvi.Game.Wardrobe.CharacterDressUpInterface.dressOtvorenIz,
+        SceneNumbers.Manicure => Nuvi.Game.Salon.MainMenuManikir.otverenManikirIzScene,
+        SceneNumbers.Makeup => Nuvi.Game.Salon.TexturePainter.usaoUSminkanjeIzKojeScene,
+        SceneNumbers.Shower or SceneNumbers.ToothBrushing => KontrolaProtokaKrozEkrane.Varijanta(SceneNumbers.BathroomGrown, SceneNumbers.BathroomKitten),
+        SceneNumbers.SaveRestore => FirstScene.Choose(FirstScene.MissingStageGrown),
+        _ => KontrolaProtokaKrozEkrane.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten),
+    };
 
     /// <summary>The position in "Interfejs" of each stand-in scene's name.</summary>
     public static int NameText(int number) => number switch
@@ -69,14 +99,20 @@ public static class PlaceholderScene
     };
 }
 
-/// <summary>What a stand-in scene does: announces itself and, for the tutorial, moves on to the living room.</summary>
-public sealed class PlaceholderRoom : Component
+/// <summary>
+/// What a stand-in scene does: announces itself and is left by its close button or the back key, by the
+/// return rules of <see cref="PlaceholderScene.ReturnScene"/>; the tutorial also goes on by itself, or at a
+/// tap anywhere, to the living room.
+/// </summary>
+public sealed class PlaceholderRoom : TapEkran
 {
     /// <summary>Seconds the tutorial's stand-in waits before it goes on (a tap goes on sooner).</summary>
     public const float TutorialSeconds = 2f;
 
     public SceneObject? loader;
     public bool Tutorial;
+    /// <summary>The scene this stands in for.</summary>
+    public int Number;
     private bool _leaving;
     private double _startedAt;
 
@@ -89,17 +125,32 @@ public sealed class PlaceholderRoom : Component
 
     protected override void OnFrame()
     {
-        if (Tutorial && Input.PointerUp && Time.GameTime - _startedAt > 0.5) EndTutorial();
+        if (_leaving) return;
+        base.OnFrame();
+        if (!_leaving && Tutorial && Input.PointerUp && Time.GameTime - _startedAt > 0.5) EndTutorial();
     }
 
+    public override void KlikNa2DObjekat(string name)
+    {
+        if (name != PlaceholderScene.CloseButton) return;
+        World.Find(KontrolaZvuka.ObjectName)?.GetComponent<KontrolaZvuka>()?.PustiZvuk(KontrolaZvuka.Tap);
+        Leave();
+    }
+
+    public override void Nazad() => Leave();
+
     /// <summary>The tutorial ends in the living room of the pet's size.</summary>
-    public void EndTutorial()
+    public void EndTutorial() => Leave();
+
+    /// <summary>Leaves through the loading scene to the scene the return rules name.</summary>
+    public void Leave()
     {
         if (_leaving) return;
         _leaving = true;
         CancelCalls();
-        int stage = PlayerPrefs.GetInt(FirstScene.SizeStageKey, FirstScene.MissingStageGrown);
-        BeetweenScenesManager.sceneToLoad = SceneNumbers.LivingRoomFor(stage);
+        int target = PlaceholderScene.ReturnScene(Number);
+        Log.Info($"scene {Number} left for scene {target}");
+        BeetweenScenesManager.sceneToLoad = target;
         loader?.SetActive(true);
     }
 }

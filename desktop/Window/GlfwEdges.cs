@@ -1,0 +1,165 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Nuvi.Desktop.Window;
+
+/// <summary>
+/// Every mouse-button press and release the window receives, in order, with the pointer where it was.
+/// raylib keeps only each button's state at the end of its event poll, so a press and release that reach
+/// the window between two frames (a quick click, a touchpad tap, a synthetic click) would never be seen.
+/// Here the window's own button callback is wrapped: each edge is recorded, then passed on to raylib's
+/// handler unchanged. The windowing library is linked inside raylib's native library without exports;
+/// its entry points are found by name in that library's symbol table, and the addresses are trusted only
+/// when two of raylib's exported functions sit exactly where the same table puts them.
+/// </summary>
+internal static unsafe class GlfwEdges
+{
+    public readonly record struct Edge(bool Press, Vector2 At);
+
+    private const int Capacity = 64;
+    private static readonly Edge[] Ring = new Edge[Capacity];
+    private static int s_head, s_count;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previous;
+
+    /// <summary>Whether the callback is installed (otherwise the window reads button states once a frame).</summary>
+    public static bool Installed { get; private set; }
+
+    /// <summary>Edges dropped because more than <see cref="Capacity"/> came between two frames.</summary>
+    public static int Dropped { get; private set; }
+
+    /// <summary>
+    /// Installs the edge recorder on the current window (after InitWindow). Returns null on success,
+    /// otherwise why it could not be done; the caller then falls back to reading button states.
+    /// </summary>
+    public static string? Install()
+    {
+        if (Installed) return null;
+        if (!OperatingSystem.IsLinux()) return "edges are only read on Linux";
+        try
+        {
+            var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+            nint pressed = NativeLibrary.GetExport(lib, "IsMouseButtonPressed");
+            nint down = NativeLibrary.GetExport(lib, "IsMouseButtonDown");
+            string? path = MappedFile(pressed);
+            if (path == null) return "raylib's library was not found among the process's mappings";
+            var symbols = ElfSymbols.Read(path, ["IsMouseButtonPressed", "IsMouseButtonDown", "glfwSetMouseButtonCallback", "glfwGetCurrentContext"]);
+            if (symbols.Count < 4) return "raylib's library carries no symbol table for its windowing functions";
+            nint @base = pressed - (nint)symbols["IsMouseButtonPressed"];
+            if (@base + (nint)symbols["IsMouseButtonDown"] != down) return "raylib's symbol table does not match the loaded library";
+
+            var getContext = (delegate* unmanaged[Cdecl]<nint>)(@base + (nint)symbols["glfwGetCurrentContext"]);
+            var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)
+                (@base + (nint)symbols["glfwSetMouseButtonCallback"]);
+            nint window = getContext();
+            if (window == 0) return "no window is current";
+            s_previous = setCallback(window, &OnMouseButton);
+            Installed = true;
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return e.Message;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMouseButton(nint window, int button, int action, int mods)
+    {
+        // GLFW: button 0 is the left button; action 1 press, 0 release (2, repeat, is not sent for buttons).
+        if (button == 0 && action is 0 or 1)
+        {
+            if (s_count < Capacity)
+            {
+                Ring[(s_head + s_count) % Capacity] = new Edge(action == 1, Raylib.GetMousePosition());
+                s_count++;
+            }
+            else Dropped++;
+        }
+        if (s_previous != null) s_previous(window, button, action, mods);
+    }
+
+    /// <summary>Takes the oldest edge recorded since the last call.</summary>
+    public static bool TryTake(out Edge edge)
+    {
+        if (s_count == 0)
+        {
+            edge = default;
+            return false;
+        }
+        edge = Ring[s_head];
+        s_head = (s_head + 1) % Capacity;
+        s_count--;
+        return true;
+    }
+
+    /// <summary>The file mapped at an address of this process (from /proc/self/maps).</summary>
+    private static string? MappedFile(nint address)
+    {
+        ulong a = (ulong)address;
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            // start-end perms offset dev inode path
+            int dash = line.IndexOf('-');
+            int space = line.IndexOf(' ');
+            if (dash < 0 || space < dash) continue;
+            if (!ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong start)) continue;
+            if (!ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong end)) continue;
+            if (a < start || a >= end) continue;
+            int slash = line.IndexOf('/');
+            return slash < 0 ? null : line[slash..];
+        }
+        return null;
+    }
+}
+
+/// <summary>Reads the values of named function symbols from a 64-bit little-endian ELF file's symbol table.</summary>
+internal static class ElfSymbols
+{
+    public static Dictionary<string, ulong> Read(string path, IReadOnlyCollection<string> names)
+    {
+        var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
+        byte[] f = File.ReadAllBytes(path);
+        if (f.Length < 64 || f[0] != 0x7F || f[1] != (byte)'E' || f[2] != (byte)'L' || f[3] != (byte)'F' || f[4] != 2 || f[5] != 1)
+            throw new InvalidDataException($"{path} is not a 64-bit little-endian ELF file");
+        var span = f.AsSpan();
+        ulong shoff = BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]);
+        int shentsize = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3A..]);
+        int shnum = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3C..]);
+        if (shentsize < 64 || shoff + (ulong)(shnum * shentsize) > (ulong)f.Length) throw new InvalidDataException($"{path}: bad section table");
+        var wanted = new HashSet<string>(names, StringComparer.Ordinal);
+        for (int s = 0; s < shnum; s++)
+        {
+            var sh = span[(int)(shoff + (ulong)(s * shentsize))..];
+            uint type = BinaryPrimitives.ReadUInt32LittleEndian(sh[4..]);
+            if (type != 2) continue; // SHT_SYMTAB
+            ulong offset = BinaryPrimitives.ReadUInt64LittleEndian(sh[0x18..]);
+            ulong size = BinaryPrimitives.ReadUInt64LittleEndian(sh[0x20..]);
+            int link = (int)BinaryPrimitives.ReadUInt32LittleEndian(sh[0x28..]);
+            ulong entsize = BinaryPrimitives.ReadUInt64LittleEndian(sh[0x38..]);
+            if (entsize < 24 || link >= shnum || offset + size > (ulong)f.Length) continue;
+            var strHeader = span[(int)(shoff + (ulong)(link * shentsize))..];
+            ulong strOffset = BinaryPrimitives.ReadUInt64LittleEndian(strHeader[0x18..]);
+            ulong strSize = BinaryPrimitives.ReadUInt64LittleEndian(strHeader[0x20..]);
+            if (strOffset + strSize > (ulong)f.Length) continue;
+            var strings = span.Slice((int)strOffset, (int)strSize);
+            for (ulong at = offset; at + entsize <= offset + size; at += entsize)
+            {
+                var sym = span[(int)at..];
+                int nameAt = (int)BinaryPrimitives.ReadUInt32LittleEndian(sym);
+                if ((sym[4] & 0xF) != 2) continue; // STT_FUNC
+                ulong value = BinaryPrimitives.ReadUInt64LittleEndian(sym[8..]);
+                if (value == 0 || nameAt >= strings.Length) continue;
+                var rest = strings[nameAt..];
+                int end = rest.IndexOf((byte)0);
+                if (end < 0) continue;
+                string name = System.Text.Encoding.ASCII.GetString(rest[..end]);
+                if (wanted.Contains(name)) found[name] = value;
+            }
+        }
+        return found;
+    }
+}

@@ -1,0 +1,235 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Nuvi.Tests.Desktop;
+
+/// <summary>
+/// A virtual X display of its own for tests that run the real program in a window (Xvfb picks a free
+/// display number and reports it when it is ready). Null from <see cref="TryStart"/> when Xvfb is not installed.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process _server;
+
+    /// <summary>The display's name for DISPLAY, such as ":7".</summary>
+    public string Name { get; }
+
+    private VirtualDisplay(Process server, string name)
+    {
+        _server = server;
+        Name = name;
+    }
+
+    public static string? Find(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+
+    public static VirtualDisplay? TryStart(string screen = "1280x1400x24")
+    {
+        string? xvfb = Find("Xvfb");
+        if (xvfb == null) return null;
+        string why = "";
+        // Servers started side by side (and other tests' xvfb-run) may reach for the same free number: try again.
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            var server = Process.Start(info)!;
+            var errors = server.StandardError.ReadToEndAsync();
+            var line = server.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(30)) && line.Result is { } number
+                && int.TryParse(number.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                return new VirtualDisplay(server, ":" + n.ToString(CultureInfo.InvariantCulture));
+            try { if (!server.HasExited) server.Kill(); } catch (InvalidOperationException) { }
+            server.WaitForExit(5000);
+            why = errors.IsCompleted ? errors.Result : "no answer";
+            server.Dispose();
+        }
+        throw new InvalidOperationException("Xvfb did not report a display: " + why);
+    }
+
+    /// <summary>Runs a tool (xdotool) on this display and returns its output.</summary>
+    public string Run(string tool, params string[] args)
+    {
+        var info = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = Name;
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(20_000))
+        {
+            p.Kill();
+            throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish");
+        }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed ({p.ExitCode}): {errors.Result}");
+        return output.Result;
+    }
+
+    /// <summary>
+    /// Asks a window to close the way a window manager does when its close button is clicked: the client
+    /// message WM_DELETE_WINDOW of the WM_PROTOCOLS kind.
+    /// </summary>
+    public void RequestClose(ulong window)
+    {
+        X11.IgnoreErrors();
+        nint display = X11.XOpenDisplay(Name);
+        if (display == 0) throw new InvalidOperationException("the display " + Name + " could not be opened");
+        try
+        {
+            ulong protocols = X11.XInternAtom(display, "WM_PROTOCOLS", 0);
+            ulong delete = X11.XInternAtom(display, "WM_DELETE_WINDOW", 0);
+            // XClientMessageEvent in the 192-byte XEvent: type, serial, send_event, display, window, message_type, format, data.l[5].
+            var ev = new byte[192];
+            BinaryPrimitives.WriteInt32LittleEndian(ev, 33); // ClientMessage
+            BinaryPrimitives.WriteUInt64LittleEndian(ev.AsSpan(32), window);
+            BinaryPrimitives.WriteUInt64LittleEndian(ev.AsSpan(40), protocols);
+            BinaryPrimitives.WriteInt32LittleEndian(ev.AsSpan(48), 32);
+            BinaryPrimitives.WriteUInt64LittleEndian(ev.AsSpan(56), delete);
+            if (X11.XSendEvent(display, window, 0, 0, ev) == 0) throw new InvalidOperationException("the close request could not be sent");
+            X11.XSync(display, 0);
+        }
+        finally
+        {
+            X11.XCloseDisplay(display);
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_server.HasExited) _server.Kill();
+            _server.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        _server.Dispose();
+    }
+
+    private static class X11
+    {
+        private const string Lib = "libX11.so.6";
+        [DllImport(Lib)] public static extern nint XOpenDisplay(string name);
+        [DllImport(Lib)] public static extern int XCloseDisplay(nint display);
+        [DllImport(Lib)] public static extern ulong XInternAtom(nint display, string name, int onlyIfExists);
+        [DllImport(Lib)] public static extern int XSendEvent(nint display, ulong window, int propagate, long mask, byte[] ev);
+        [DllImport(Lib)] public static extern int XSync(nint display, int discard);
+        [DllImport(Lib)] private static extern nint XSetErrorHandler(nint handler);
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        private delegate int ErrorHandler(nint display, nint error);
+
+        // Kept for the life of the process: Xlib holds the pointer.
+        private static ErrorHandler? s_handler;
+
+        /// <summary>Xlib's own handler ends the process on any error (a window that went away); this one only ignores it.</summary>
+        public static void IgnoreErrors()
+        {
+            lock (typeof(X11))
+            {
+                if (s_handler != null) return;
+                s_handler = (_, _) => 0;
+                XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(s_handler));
+            }
+        }
+    }
+}
+
+/// <summary>The real program (the built nuvi.dll) running in a window on a virtual display, with its output read line by line.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly BlockingCollection<string> _lines = new();
+    private readonly List<string> _all = new();
+    private readonly Task _reader;
+
+    public string DataFolder { get; }
+
+    public GameProcess(VirtualDisplay display, string dataFolder, params string[] args)
+    {
+        DataFolder = dataFolder;
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.Environment["DISPLAY"] = display.Name;
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "nuvi.dll"));
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataFolder);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        _process = Process.Start(info)!;
+        _ = _process.StandardError.ReadToEndAsync();
+        _reader = Task.Run(async () =>
+        {
+            while (await _process.StandardOutput.ReadLineAsync() is { } line)
+            {
+                lock (_all) _all.Add(line);
+                _lines.Add(line);
+            }
+            _lines.CompleteAdding();
+        });
+    }
+
+    public int Id => _process.Id;
+
+    /// <summary>Everything the program wrote so far.</summary>
+    public string Output { get { lock (_all) return string.Join('\n', _all); } }
+
+    /// <summary>Waits for a line that contains <paramref name="text"/>; false when the program ended or the time ran out first.</summary>
+    public bool WaitFor(string text, TimeSpan limit) => WaitForAny([text], limit);
+
+    /// <summary>Waits for a line that contains one of the texts (also one written before the call).</summary>
+    public bool WaitForAny(string[] texts, TimeSpan limit)
+    {
+        bool Matches(string l) => texts.Any(t => l.Contains(t, StringComparison.Ordinal));
+        lock (_all) if (_all.Any(Matches)) return true;
+        var until = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < until)
+        {
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !_lines.TryTake(out var line, left)) return false;
+            if (Matches(line)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Sends a signal (15 SIGTERM, 2 SIGINT, 1 SIGHUP) as the system would.</summary>
+    public void Signal(int signal)
+    {
+        if (kill(_process.Id, signal) != 0) throw new InvalidOperationException($"signal {signal} could not be sent to {_process.Id}");
+    }
+
+    /// <summary>Waits for the program to end; its exit code, or null when it did not end in time (it is killed then).</summary>
+    public int? WaitForExit(TimeSpan limit)
+    {
+        if (!_process.WaitForExit((int)limit.TotalMilliseconds))
+        {
+            _process.Kill();
+            _process.WaitForExit();
+            return null;
+        }
+        _process.WaitForExit();
+        _reader.Wait(TimeSpan.FromSeconds(5));
+        return _process.ExitCode;
+    }
+
+    /// <summary>The program's window on the display (found by its title and process).</summary>
+    public ulong Window(VirtualDisplay display)
+    {
+        string ids = display.Run("xdotool", "search", "--sync", "--all", "--pid", Id.ToString(CultureInfo.InvariantCulture), "--name", "^Nuvi$");
+        return ulong.Parse(ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], CultureInfo.InvariantCulture);
+    }
+
+    public void Dispose()
+    {
+        try { if (!_process.HasExited) _process.Kill(); } catch (InvalidOperationException) { }
+        _process.Dispose();
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+}

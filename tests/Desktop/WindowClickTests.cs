@@ -1,0 +1,80 @@
+using System.Globalization;
+using Nuvi.Engine;
+using Nuvi.Engine.Storage;
+using Nuvi.Game.Common;
+using Nuvi.Game.Rooms;
+using Nuvi.Tests.Engine;
+using Nuvi.Tests.Rooms;
+using Xunit.Abstractions;
+
+namespace Nuvi.Tests.Desktop;
+
+/// <summary>
+/// The real program in a window on a virtual display, clicked with real X events: xdotool's click presses
+/// and releases with no time between, so both edges reach the window between two frames. The click must
+/// act on a room button and on the pet, and the back key pressed the same way must act too.
+/// </summary>
+public sealed class WindowClickTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_zero_length_click_acts_on_a_button_and_on_the_pet()
+    {
+        if (VirtualDisplay.Find("xdotool") == null || VirtualDisplay.Find("Xvfb") == null)
+        {
+            output.WriteLine("SKIPPED: xvfb and xdotool are not installed (apt-get install xvfb xdotool)");
+            return;
+        }
+        // Where the settings button and the belly are on a 540x960 game screen, from the same scene run headless.
+        Vector2I settings, belly;
+        using (var room = new RoomRun(SceneNumbers.LivingRoomKitten, 1))
+        {
+            var host = room.Run.Host;
+            settings = Vector2I.Of(host.ScreenPointOf(RoomScene.SettingsButton, room.World.Find("HUDCamera")!.GetComponent<Camera>()));
+            belly = Vector2I.Of(host.ScreenPointOf("StomakKol", room.World.Find("Main Camera")!.GetComponent<Camera>()));
+        }
+
+        using var display = VirtualDisplay.TryStart()!;
+        using var dir = new TempFolder();
+        var store = new FileSettingsStore(dir.Path);
+        store.SetInt("VelicinaPande", 1);
+        store.Save();
+        using var game = new GameProcess(display, dir.Path, "--scene", SceneNumbers.LivingRoomKitten.ToString(CultureInfo.InvariantCulture),
+            "--window", "540x960", "--seconds", "60");
+        try
+        {
+            Assert.True(game.WaitFor("window: first frame drawn", TimeSpan.FromSeconds(30)), "no frame was drawn:\n" + game.Output);
+            string window = game.Window(display).ToString(CultureInfo.InvariantCulture);
+
+            Click(display, window, settings);
+            Assert.True(game.WaitFor("room flow: full screen 0 opens", TimeSpan.FromSeconds(5)), "the settings button did not act:\n" + game.Output);
+
+            // The back key, tapped as quickly, closes the settings screen; then the pet's belly.
+            display.Run("xdotool", "key", "--window", window, "Escape");
+            bool reacted = false;
+            for (int attempt = 0; attempt < 6 && !reacted; attempt++)
+            {
+                // The pet may still be in an entry that ignores taps; a click then is let through later.
+                Click(display, window, belly);
+                reacted = game.WaitFor("3dKlik: StomakKol", TimeSpan.FromSeconds(1.5));
+            }
+            Assert.True(reacted, "the pet never took the click:\n" + game.Output);
+
+            display.RequestClose(ulong.Parse(window, CultureInfo.InvariantCulture));
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Contains("window: closed by the player; quitting", game.Output);
+            Assert.DoesNotContain("mouse clicks are read once a frame", game.Output);
+        }
+        finally
+        {
+            output.WriteLine(game.Output);
+        }
+    }
+
+    private static void Click(VirtualDisplay display, string window, Vector2I at) =>
+        display.Run("xdotool", "mousemove", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture), "click", "1");
+
+    private readonly record struct Vector2I(int X, int Y)
+    {
+        public static Vector2I Of(System.Numerics.Vector2 p) => new((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+    }
+}

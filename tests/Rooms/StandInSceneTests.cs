@@ -1,0 +1,85 @@
+using Nuvi.Game.Common;
+using Nuvi.Game.Rooms;
+using Nuvi.Game.Shell;
+
+namespace Nuvi.Tests.Rooms;
+
+/// <summary>
+/// Every scene a room button or a flow command opens that still stands in for what comes later can be
+/// left again, by its close button and by the back key, through the loading scene to where the return
+/// rules say: the wardrobe and the salon back to the scene they were opened from, the shower and tooth
+/// brushing to the bathroom of the pet's size, the coloring pages, the music room, the tutorial and the
+/// mini games to the living room of the pet's size.
+/// </summary>
+public sealed class StandInSceneTests
+{
+    public static TheoryData<string, int, int, int, int, string> Cases()
+    {
+        var rows = new (string Opener, int From, int Stage, int StandIn, int Back)[]
+        {
+            ("wardrobe button", SceneNumbers.LivingRoomKitten, 1, SceneNumbers.WardrobeKitten, SceneNumbers.LivingRoomKitten),
+            ("wardrobe button", SceneNumbers.KitchenGrown, 5, SceneNumbers.WardrobeGrown, SceneNumbers.KitchenGrown),
+            ("wardrobe button", SceneNumbers.BedroomKitten, 2, SceneNumbers.WardrobeKitten, SceneNumbers.BedroomKitten),
+            ("wardrobe button", SceneNumbers.BathroomGrown, 6, SceneNumbers.WardrobeGrown, SceneNumbers.BathroomGrown),
+            ("canvas", SceneNumbers.LivingRoomKitten, 1, SceneNumbers.Coloring, SceneNumbers.LivingRoomKitten),
+            ("SminkanjeSoba", SceneNumbers.BathroomKitten, 3, SceneNumbers.Makeup, SceneNumbers.BathroomKitten),
+            ("ManikirSoba", SceneNumbers.LivingRoomGrown, 4, SceneNumbers.Manicure, SceneNumbers.LivingRoomGrown),
+            ("KupanjeSoba", SceneNumbers.LivingRoomKitten, 1, SceneNumbers.Shower, SceneNumbers.BathroomKitten),
+            ("PranjeZubaSoba", SceneNumbers.KitchenGrown, 5, SceneNumbers.ToothBrushing, SceneNumbers.BathroomGrown),
+            ("UpaliBojanke", SceneNumbers.BedroomGrown, 6, SceneNumbers.Coloring, SceneNumbers.LivingRoomGrown),
+            ("UpaliKlavirSobu", SceneNumbers.KitchenKitten, 2, SceneNumbers.Music, SceneNumbers.LivingRoomKitten),
+            ("UpaliHowToPlay", SceneNumbers.LivingRoomGrown, 4, SceneNumbers.Tutorial, SceneNumbers.LivingRoomGrown),
+            ("mini game " + SceneNumbers.Snake, SceneNumbers.LivingRoomKitten, 1, SceneNumbers.Snake, SceneNumbers.LivingRoomKitten),
+            ("mini game " + SceneNumbers.CatchTheChicken, SceneNumbers.LivingRoomGrown, 5, SceneNumbers.CatchTheChicken, SceneNumbers.LivingRoomGrown),
+        };
+        var data = new TheoryData<string, int, int, int, int, string>();
+        foreach (var r in rows)
+            foreach (var how in new[] { "close button", "back key" })
+                data.Add(r.Opener, r.From, r.Stage, r.StandIn, r.Back, how);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_stand_in_scene_is_left_by_its_close_button_and_by_the_back_key_by_the_return_rules(
+        string opener, int from, int stage, int standIn, int back, string how)
+    {
+        using var room = new RoomRun(from, stage);
+        room.Run.Step(2);
+        Open(room, opener);
+        room.Run.RunUntilScene(standIn);
+        room.Run.Step(3);
+        Assert.NotNull(room.World.Find(PlaceholderScene.CloseButton));
+
+        if (how == "back key") room.Run.Host.Back();
+        else room.Run.Tap(PlaceholderScene.CloseButton);
+        room.Run.RunUntilScene(SceneNumbers.InBetween);
+        room.Run.RunUntilScene(back);
+        Assert.True(room.Run.Logged($"scene {standIn} left for scene {back}"));
+    }
+
+    private static void Open(RoomRun room, string opener)
+    {
+        var flow = room.Flow;
+        switch (opener)
+        {
+            case "wardrobe button": room.Tap(RoomScene.WardrobeButton); break;
+            case "canvas":
+                var canvas = room.World.Find("Platno")!;
+                room.Run.TapAt(room.Run.Host.ScreenPointOf(canvas.Name, room.World.Find("Main Camera")!.GetComponent<Nuvi.Engine.Camera>()));
+                break;
+            case "SminkanjeSoba": flow.SminkanjeSoba(); break;
+            case "ManikirSoba": flow.ManikirSoba(); break;
+            case "KupanjeSoba": flow.KupanjeSoba(); break;
+            case "PranjeZubaSoba": flow.PranjeZubaSoba(); break;
+            case "UpaliBojanke": flow.UpaliBojanke(); break;
+            case "UpaliKlavirSobu": flow.UpaliKlavirSobu(); break;
+            case "UpaliHowToPlay": flow.UpaliHowToPlay(); break;
+            default:
+                // The mini-games menu writes the chosen game and switches on the scene's loader.
+                BeetweenScenesManager.sceneToLoad = int.Parse(opener["mini game ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+                flow.mainLoader!.SetActive(true);
+                break;
+        }
+    }
+}
