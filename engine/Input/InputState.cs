@@ -58,6 +58,12 @@ public sealed class InputState
     public bool IsKeyDown(Key k) => downThisFrame.Contains(k) && !Typing(k);
     public bool IsKeyHeld(Key k) => held.Contains(k) && !Typing(k);
     public bool IsKeyUp(Key k) => upThisFrame.Contains(k) && !Typing(k);
+    /// <summary>How many times the key went down since the last frame (a key tapped twice between two frames counts 2).</summary>
+    public int TimesPressed(Key k) => Typing(k) ? 0 : pressesThisFrame[(int)k];
+
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    readonly int[] pressesPending = new int[KeyCount];
+    readonly int[] pressesThisFrame = new int[KeyCount];
 
     bool typingLatched;
 
@@ -110,7 +116,7 @@ public sealed class InputState
 
     public void SetKey(Key key, bool isHeld)
     {
-        if (isHeld) { if (held.Add(key)) pressedPending.Add(key); }
+        if (isHeld) { if (held.Add(key)) { pressedPending.Add(key); pressesPending[(int)key]++; } }
         else if (held.Remove(key)) releasedPending.Add(key);
     }
 
@@ -174,6 +180,8 @@ public sealed class InputState
         foreach (var k in pressedPending) downThisFrame.Add(k);
         foreach (var k in releasedPending) upThisFrame.Add(k);
         pressedPending.Clear();
+        Array.Copy(pressesPending, pressesThisFrame, KeyCount);
+        Array.Clear(pressesPending);
         releasedPending.Clear();
         prevHeld.Clear();
         foreach (var k in held) prevHeld.Add(k);

@@ -80,11 +80,11 @@ public sealed class ScrollView : Component
         var input = Input;
         float dt = Time.UnscaledDelta;
 
-        if (input.PointerDown && !_pressed && !Taps.OverlayShown && Contains(input.PointerPosition))
+        if (input.PointerDown && !_pressed && !Taps.OverlayShown && Contains(input.PointerDownPosition))
         {
             _pressed = true;
-            _pressScreen = input.PointerPosition;
-            _pressPointerY = PointerY(input.PointerPosition);
+            _pressScreen = input.PointerDownPosition;
+            _pressPointerY = PointerY(input.PointerDownPosition);
             _pressContentY = content.LocalPosition.Y;
             _lastY = _pressContentY;
         }

@@ -73,15 +73,17 @@ public sealed class SnapujSlider : Component
     }
 
     /// <summary>
-    /// The row nearest the content's position: rows 1 to the last but one are tried in order, a row is taken
-    /// when it is nearer than the best so far, which starts at <paramref name="reach"/> on row 0. Row 0 and the
-    /// last row are never tried, so row 0 is the answer when no tried row is nearer than the reach.
+    /// The row nearest the content's position within <paramref name="reach"/>: rows 1 to the last but one are
+    /// tried in order, a row is taken when it is nearer than the best so far. Row 0 is the answer when no tried
+    /// row is nearer than the reach, and also when row 0 itself is the nearest (the list resting at its top).
+    /// The last row is never tried.
     /// </summary>
     public int NajblizaPozicija(float reach)
     {
         int best = 0;
-        float bestDistance = reach;
         float y = ContentY;
+        float bestDistance = reach;
+        if (pozicijeSlidera.Length > 0) bestDistance = MathF.Min(reach, MathF.Abs(y - pozicijeSlidera[0]));
         for (int i = 1; i <= brojPozicija - 2 && i < pozicijeSlidera.Length; i++)
         {
             float d = MathF.Abs(y - pozicijeSlidera[i]);

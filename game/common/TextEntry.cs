@@ -161,9 +161,11 @@ public sealed class TextEntry : Component
         string typed = input.TypedText;
         if (typed.Length > 0) Type(typed);
 
-        if (input.IsKeyDown(Key.Backspace))
+        int presses = input.TimesPressed(Key.Backspace);
+        if (presses > 0)
         {
-            DeleteLast();
+            // Every press counts, also two that fell between the same two frames.
+            for (int i = 0; i < presses; i++) DeleteLast();
             _heldFor = 0f;
             _nextRepeat = RepeatDelay;
         }
@@ -178,7 +180,7 @@ public sealed class TextEntry : Component
             }
         }
 
-        if (input.IsKeyDown(Key.Enter)) Submitted?.Invoke(Text);
+        if (input.TimesPressed(Key.Enter) > 0) Submitted?.Invoke(Text);
     }
 
     protected override void OnLateFrame()

@@ -37,6 +37,12 @@ public sealed class GodineEkran : TapEkran
 
     private bool _leaving;
 
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        Tap.Wheel = Wheel;
+    }
+
     public override void KlikNa2DObjekat(string name)
     {
         if (_leaving) return;

@@ -56,6 +56,14 @@ public static class PlaceholderScene
         room.loader = loader;
         room.Tutorial = tutorial;
         room.Number = number;
+
+        if (tutorial)
+        {
+            // The first run's last steps: naming the pet and, the first time, the reward.
+            var sounds = world.Find(KontrolaZvuka.ObjectName)?.GetComponent<KontrolaZvuka>();
+            var reward = TutorialRewardStandIn.Build(world, sounds, loader);
+            room.NameScreen = NameScreen.Build(world, sounds, loader, holder, reward).Object;
+        }
     }
 
     /// <summary>
@@ -101,16 +109,23 @@ public static class PlaceholderScene
 
 /// <summary>
 /// What a stand-in scene does: announces itself and is left by its close button or the back key, by the
-/// return rules of <see cref="PlaceholderScene.ReturnScene"/>; the tutorial also goes on by itself, or at a
-/// tap anywhere, to the living room.
+/// return rules of <see cref="PlaceholderScene.ReturnScene"/>. The tutorial's stand-in also goes on by itself,
+/// or at a tap anywhere, to the tutorial's last step, naming the pet: the first time it writes "ImenovaoPeta"
+/// and opens the name screen; once the pet has been named it goes to the living room.
 /// </summary>
 public sealed class PlaceholderRoom : TapEkran
 {
     /// <summary>Seconds the tutorial's stand-in waits before it goes on (a tap goes on sooner).</summary>
     public const float TutorialSeconds = 2f;
 
+    /// <summary>Present once the name screen has been opened at the end of the tutorial.</summary>
+    public const string NamedKey = "ImenovaoPeta";
+    public const string NamedValue = "aaaa";
+
     public SceneObject? loader;
     public bool Tutorial;
+    /// <summary>The tutorial's name screen (switched on by its last step).</summary>
+    public SceneObject? NameScreen;
     /// <summary>The scene this stands in for.</summary>
     public int Number;
     private bool _leaving;
@@ -139,8 +154,21 @@ public sealed class PlaceholderRoom : TapEkran
 
     public override void Nazad() => Leave();
 
-    /// <summary>The tutorial ends in the living room of the pet's size.</summary>
-    public void EndTutorial() => Leave();
+    /// <summary>The tutorial's last step: the name screen the first time, the living room of the pet's size after that.</summary>
+    public void EndTutorial()
+    {
+        if (_leaving) return;
+        if (NameScreen == null || PlayerPrefs.HasKey(NamedKey))
+        {
+            Leave();
+            return;
+        }
+        _leaving = true;
+        CancelCalls();
+        PlayerPrefs.SetString(NamedKey, NamedValue);
+        Log.Info("the tutorial stand-in opens the name screen");
+        NameScreen.SetActive(true);
+    }
 
     /// <summary>Leaves through the loading scene to the scene the return rules name.</summary>
     public void Leave()
@@ -151,6 +179,72 @@ public sealed class PlaceholderRoom : TapEkran
         int target = PlaceholderScene.ReturnScene(Number);
         Log.Info($"scene {Number} left for scene {target}");
         BeetweenScenesManager.sceneToLoad = target;
+        loader?.SetActive(true);
+    }
+}
+
+/// <summary>
+/// Stands in for the tutorial's reward screen, which the name screen shows after the first naming: a card
+/// that says the reward is still to come, and OK (or the back key) goes on to the living room of the pet's
+/// size through the scene's loader.
+/// </summary>
+public sealed class TutorialRewardStandIn : TapEkran
+{
+    public const string ObjectName = "LevelUpEkranTut";
+    public const string OkButton = "NagradaOkDugme";
+    public const int TitleText = 71;
+
+    public SceneObject? loader;
+    public KontrolaZvuka? zvuk;
+    private bool _leaving;
+
+    public static SceneObject Build(World world, KontrolaZvuka? sounds, SceneObject loader)
+    {
+        var root = Ui.Node(world, ObjectName, null, Vector2.Zero, Ui.HudLayer);
+        root.Transform.LocalPosition = new Vector3(0, 0, Ui.DialogDepth);
+        var shade = Ui.Shape(world, "Senka", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), new Color(0x4A, 0x2C, 0x2A, 0x99), Ui.DialogSorting, 0);
+        shade.Transform.LocalPosition = new Vector3(0, 0, Ui.Behind);
+        shade.Object.AddComponent<BoxCollider2D>().Size = shade.Size;
+        var panel = Ui.Shape(world, "Panel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.6f, 4.2f), Palette.Peach, Ui.DialogSorting, 1, Ui.Outline);
+        panel.CornerRadius = 0.35f;
+        var title = Ui.Label(world, "Naslov", root, "REWARD", new Vector2(0, 1.75f), 0.42f, Palette.Cocoa, 4.2f, Ui.DialogSorting, 5);
+        LabelFit.To(title, new Vector2(4.2f, 0.8f));
+        Ui.Sprite(world, "Poklon", root, "art/pet/prop_gift", new Vector2(0, 0.65f), new Vector2(1.2f, 1.2f), Ui.DialogSorting, 4);
+        var note = Ui.Label(world, "Napomena", root, "Coming soon!", new Vector2(0, -0.35f), 0.3f, Palette.Cocoa, 4.2f, Ui.DialogSorting, 5);
+        LabelFit.To(note, new Vector2(4.2f, 0.6f));
+        var okSize = new Vector2(1.8f, 0.75f);
+        var ok = Buttons.Create(world, root, OkButton, "OK", okSize, new Vector2(0, -1.2f), face: Palette.Leaf, sorting: Ui.DialogSorting, order: 10);
+        var okLabel = Buttons.Label(ok)!;
+        LabelFit.To(okLabel, new Vector2(okSize.X * 0.86f, okSize.Y * 0.8f));
+
+        var texts = root.AddComponent<uniqueLocalization>();
+        texts.Add(title.AsTextLabel(), TitleText, "tutorial reward stand-in: title");
+        texts.Add(note.AsTextLabel(), Placeholders.ComingSoonText, "tutorial reward stand-in: note");
+        texts.Add(okLabel.AsTextLabel(), Placeholders.OkText, "tutorial reward stand-in: OK button");
+
+        root.AddComponent<DialogOpenMark>();
+        var card = root.AddComponent<TutorialRewardStandIn>();
+        card.loader = loader;
+        card.zvuk = sounds;
+        root.SetActive(false);
+        return root;
+    }
+
+    public override void KlikNa2DObjekat(string name)
+    {
+        if (name != OkButton) return;
+        zvuk?.PustiZvuk(KontrolaZvuka.Tap);
+        GoOn();
+    }
+
+    public override void Nazad() => GoOn();
+
+    private void GoOn()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        int stage = PlayerPrefs.GetInt(FirstScene.SizeStageKey, FirstScene.MissingStageGrown);
+        BeetweenScenesManager.sceneToLoad = SceneNumbers.LivingRoomFor(stage);
         loader?.SetActive(true);
     }
 }
