@@ -173,7 +173,7 @@ public sealed class TextEntry : Component
         {
             // Held down, it deletes again and again, as a desktop's text fields do.
             _heldFor += Time.UnscaledDelta;
-            while (_heldFor >= _nextRepeat && Text.Length > 0)
+            while (_heldFor >= _nextRepeat && Text != "")
             {
                 DeleteLast();
                 _nextRepeat += RepeatInterval;
@@ -207,7 +207,7 @@ public sealed class TextEntry : Component
 
     private void DeleteLast()
     {
-        if (Text.Length == 0) return;
+        if (Text == "") return;
         SetText(WithoutLastCharacter(Text));
     }
 
@@ -255,7 +255,7 @@ public sealed class TextEntry : Component
         float midY = block.LineCount == 0 ? 0f : (min.Y + max.Y) * 0.5f;
         bool rightToLeft = Bidi.IsRightToLeftParagraph(label.Text);
         // The end of the text in reading order: its right side, or its left side in a right-to-left script.
-        bool atEnd = Text.Length > 0;
+        bool atEnd = Text != "";
         float x = atEnd == rightToLeft ? min.X - em * 0.08f : max.X + em * 0.08f;
         if (block.LineCount == 0) x = 0f;
         _caret!.Size = new Vector2(MathF.Max(em * 0.08f, 0.02f), height);

@@ -9,7 +9,8 @@ namespace Nuvi.Game.Shell;
 /// <summary>
 /// The name-your-pet screen at the end of the first run. Shown, it switches <see cref="kontrolaAnimacije"/> off
 /// and gives the keyboard to its text entry (<see cref="keyboard"/>), which starts with the stored name
-/// ("ImeKaraktera", "Nuvi" by default). Whenever the typed text changes the name is shown and stored: at most
+/// ("ImeKaraktera", "Nuvi" by default). Whenever the typed text changes (in the frame it is typed) the name is
+/// shown and stored: at most
 /// 13 UTF-16 units, cut at a whole character; in Arabic the shaped text; "Nuvi" while the text is empty.
 /// OK (or Enter), x and the back key (Escape) leave it: the first time it shows the reward
 /// (<see cref="RewardDijalog"/>) and marks "PrikazaoReward"; once that mark exists it loads the living room of
@@ -48,14 +49,14 @@ public sealed class NameYourPat : TapEkran
     /// <summary>The name label's colour while a name is typed, and while it shows the default name for an empty entry.</summary>
     public Color NameColor = Palette.Cocoa, EmptyColor = Palette.WithAlpha(Palette.Cocoa, 0.4f);
 
-    private int _shownVersion = -1;
     private bool _leaving;
-    private Action<string>? _submitted;
+    private Action<string>? _submitted, _changed;
 
     protected override void OnCreated()
     {
         base.OnCreated();
         _submitted = _ => KlikNa2DObjekat(OkButton);
+        _changed = OsveziIme;
     }
 
     protected override void OnEnabled()
@@ -66,6 +67,7 @@ public sealed class NameYourPat : TapEkran
         {
             keyboard.MaxLength = MaxNameLength;
             keyboard.Submitted = _submitted;
+            keyboard.Changed = _changed;
         }
         OtvoriTastaturu();
     }
@@ -82,17 +84,6 @@ public sealed class NameYourPat : TapEkran
         if (keyboard == null) return;
         // A shaped (Arabic) name goes back to its letters, so what is typed after it joins them again.
         keyboard.Focus(ArabicShaping.Unshape(imeSlona));
-        _shownVersion = keyboard.Version;
-    }
-
-    protected override void OnFrame()
-    {
-        base.OnFrame();
-        if (keyboard != null && keyboard.Version != _shownVersion)
-        {
-            _shownVersion = keyboard.Version;
-            OsveziIme(keyboard.Text);
-        }
     }
 
     /// <summary>
