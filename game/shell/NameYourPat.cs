@@ -158,14 +158,17 @@ public sealed class NameYourPat : TapEkran
     {
         if (_leaving) return;
         _leaving = true;
+        string name = PlayerPrefs.GetString(NameKey, DefaultName);
         if (PlayerPrefs.HasKey(RewardShownKey))
         {
             int stage = PlayerPrefs.GetInt(FirstScene.SizeStageKey, FirstScene.MissingStageGrown);
             BeetweenScenesManager.sceneToLoad = SceneNumbers.LivingRoomFor(stage);
+            Log.Info($"name screen: the pet is called \"{name}\"; on to scene {BeetweenScenesManager.sceneToLoad}");
             loader?.SetActive(true);
         }
         else
         {
+            Log.Info($"name screen: the pet is called \"{name}\"; on to the reward");
             PlayerPrefs.SetString(RewardShownKey, RewardShownValue);
             Object.SetActive(false);
             RewardDijalog?.SetActive(true);

@@ -63,6 +63,8 @@ public static class AgeScene
         var texts = world.CreateObject("TekstoviPrvaScena").AddComponent<xmlParserPrvaScena>();
         texts.Tekstovi = [title.AsTextLabel(), hint.AsTextLabel(), okLabel.AsTextLabel()];
         texts.brojkeZaTekstove = (int[])TextPositions.Clone();
+        // The window's Thai font sits on the same line as the others: the labels stay where they are.
+        texts.ThaiOffsetScale = 0f;
     }
 
     /// <summary>
@@ -115,7 +117,7 @@ public static class AgeScene
 
         var unselected = Ui.Node(world, "NeaktivanPol", face, Vector2.Zero, Ui.HudLayer);
         var faded = Ui.Sprite(world, "Znak", unselected, icon, Vector2.Zero, new Vector2(GenderSize * 0.62f, GenderSize * 0.62f), "Hud", 13);
-        faded.Tint = Palette.WithAlpha(Palette.White, 0.55f);
+        faded.Tint = Palette.WithAlpha(Palette.White, 0.7f);
 
         var selected = Ui.Node(world, "AktivanPol", face, Vector2.Zero, Ui.HudLayer);
         Ui.Shape(world, "Disk", selected, ShapeKind.Circle, Vector2.Zero, new Vector2(GenderSize, GenderSize), colour, "Hud", 12, Ui.Outline);

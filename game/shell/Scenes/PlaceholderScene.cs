@@ -245,6 +245,7 @@ public sealed class TutorialRewardStandIn : TapEkran
         _leaving = true;
         int stage = PlayerPrefs.GetInt(FirstScene.SizeStageKey, FirstScene.MissingStageGrown);
         BeetweenScenesManager.sceneToLoad = SceneNumbers.LivingRoomFor(stage);
+        Log.Info($"the tutorial's reward stand-in goes on to scene {BeetweenScenesManager.sceneToLoad}");
         loader?.SetActive(true);
     }
 }
