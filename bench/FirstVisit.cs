@@ -55,7 +55,8 @@ public static class FirstVisit
         {
             var log = new Log();
             using var world = new World(new WorldOptions { DataFolder = dir, Log = log });
-            Nuvi.Desktop.CodeWarmup.Start(world); // as the program does
+            // As the program does at start-up; its first screens (consent, boot, loading) give the warm-up this time.
+            Nuvi.Desktop.CodeWarmup.Start(world).Wait();
             GameScenes.Register(world);
             using var services = GameServices.Use(GameServices.CreateDesktop(world));
             BeetweenScenesManager.sceneToLoad = scene;

@@ -38,12 +38,18 @@ public static class RoomsBench
         public double TapMedian { get; init; }
         public double TapP99 { get; init; }
         public double TapWorst { get; init; }
+        /// <summary>Bytes allocated on the main thread, on average over the idle frames.</summary>
         public double BytesPerFrame { get; init; }
+        /// <summary>How many of the idle frames allocated anything (the others allocated nothing).</summary>
+        public int AllocatingFrames { get; init; }
+        public int IdleFrames { get; init; }
         public int DrawCalls { get; init; }
         public int Sprites { get; init; }
         public int Labels { get; init; }
         public double CpuPercent { get; init; }
         public double Fps { get; init; }
+        /// <summary>CPU of the process while the window is hidden (it draws nothing then), % of a core.</summary>
+        public double HiddenCpuPercent { get; init; }
         public double FirstVisitWorst { get; init; }
         public double ChangeWorst { get; init; }
         public int WindowWidth { get; init; }
@@ -97,24 +103,25 @@ public static class RoomsBench
     {
         Console.WriteLine();
         Console.WriteLine("headless (engine frame + draw lists, ms of work a frame; sounds synthesized on workers as in the program):");
-        Console.WriteLine("| room | idle median / p99 / worst | tapped median / p99 / worst | bytes per steady frame | sprites + labels | first visit worst | room change worst |");
+        Console.WriteLine("| room | idle median / p99 / worst | tapped median / p99 / worst | bytes a frame (frames that allocate) | sprites + labels | first visit worst | room change worst |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
         foreach (var r in rows)
-            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian, "0.000")} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.TapMedian, "0.000")} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} | {r.Sprites} + {r.Labels} | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} |");
+            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian, "0.000")} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.TapMedian, "0.000")} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} ({r.AllocatingFrames} of {r.IdleFrames}) | {r.Sprites} + {r.Labels} | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} |");
     }
 
     static void PrintWindow(List<Figures> rows, List<Figures> bare)
     {
         Console.WriteLine();
         Console.WriteLine("window (work before the buffer swap, ms: all of it / the game's own part before the driver draws; CPU of the whole process at the default cap, % of one core):");
-        Console.WriteLine("| room | idle median / p99 / worst | own part median / p99 | tapped median / p99 / worst | bytes per steady frame | draw calls | fps | CPU | first visit worst | room change worst | bare loop work / own part / CPU | work ratio | CPU ratio |");
+        Console.WriteLine("| room | idle median / p99 / worst | own part median / p99 | tapped median / p99 / worst | bytes a frame (frames that allocate) | draw calls | fps | CPU | first visit worst | room change worst | bare loop work / own part / CPU | work ratio | CPU ratio |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         for (int i = 0; i < rows.Count; i++)
         {
             var r = rows[i];
             var b = bare[i];
-            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian)} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.GameMedian)} / {F(r.GameP99)} | {F(r.TapMedian)} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} | {r.DrawCalls} | {F(r.Fps, "0.0")} | {F(r.CpuPercent, "0")} % | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} | {F(b.IdleMedian)} / {F(b.GameMedian)} / {F(b.CpuPercent, "0")} % | {F(r.IdleMedian / Math.Max(1e-6, b.IdleMedian))} | {F(r.CpuPercent / Math.Max(1e-6, b.CpuPercent))} |");
+            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian)} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.GameMedian)} / {F(r.GameP99)} | {F(r.TapMedian)} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} ({r.AllocatingFrames} of {r.IdleFrames}) | {r.DrawCalls} | {F(r.Fps, "0.0")} | {F(r.CpuPercent, "0")} % | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} | {F(b.IdleMedian)} / {F(b.GameMedian)} / {F(b.CpuPercent, "0")} % | {F(r.IdleMedian / Math.Max(1e-6, b.IdleMedian))} | {F(r.CpuPercent / Math.Max(1e-6, b.CpuPercent))} |");
         }
+        Console.WriteLine($"hidden window: CPU {string.Join(", ", rows.Select(r => F(r.HiddenCpuPercent, "0.0") + " %"))} (nothing drawn, 10 frames a second)");
         Console.WriteLine($"window size {rows[0].WindowWidth}×{rows[0].WindowHeight}; the bare loop draws each room's count of sprites and labels (sprites {string.Join(", ", bare.Select(b => b.Sprites))}).");
     }
 
@@ -149,6 +156,8 @@ public static class RoomsBench
         var world = host.World;
         // Built over frames within the window's budget, as the program builds them.
         world.Scenes.BuildBudget = WindowHost.BuildBudget;
+        // As the program does at start-up; its first screens (consent, boot, loading) give the warm-up this time.
+        Nuvi.Desktop.CodeWarmup.Start(world).Wait();
         GameScenes.Register(world);
         var render = RenderSystem.Of(world);
         var screen = host.Input.ScreenSize;
@@ -185,7 +194,13 @@ public static class RoomsBench
             for (int i = 0; i < Warm; i++) Frame();
             var idle = new List<double>(Idle);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < Idle; i++) idle.Add(Frame());
+            int allocating = 0;
+            for (int i = 0; i < Idle; i++)
+            {
+                long at = GC.GetAllocatedBytesForCurrentThread();
+                idle.Add(Frame());
+                if (GC.GetAllocatedBytesForCurrentThread() != at) allocating++;
+            }
             double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Idle;
             int sprites = 0, labels = 0;
             foreach (var list in render.Build(screen))
@@ -204,7 +219,8 @@ public static class RoomsBench
             rows.Add(new Figures
             {
                 Name = room.Name, IdleMedian = im, IdleP99 = ip, IdleWorst = iw, TapMedian = tm, TapP99 = tp, TapWorst = tw,
-                BytesPerFrame = bytes, Sprites = sprites, Labels = labels, FirstVisitWorst = first[room.Number], ChangeWorst = change,
+                BytesPerFrame = bytes, AllocatingFrames = allocating, IdleFrames = Idle, Sprites = sprites, Labels = labels,
+                FirstVisitWorst = first[room.Number], ChangeWorst = change,
             });
         }
         return rows;
@@ -234,7 +250,8 @@ public static class RoomsBench
         Directory.CreateDirectory(dir);
         var log = new Log { WriteToConsole = false };
         using var world = new World(new WorldOptions { DataFolder = dir, Log = log });
-        Nuvi.Desktop.CodeWarmup.Start(world); // as the program does
+        // As the program does at start-up; its first screens (consent, boot, loading) give the warm-up this time.
+        Nuvi.Desktop.CodeWarmup.Start(world).Wait();
         GameScenes.Register(world);
         using var services = GameServices.Use(GameServices.CreateDesktop(world));
         BeetweenScenesManager.sceneToLoad = scene;
@@ -244,13 +261,15 @@ public static class RoomsBench
         // The tour: the first visit (an empty art cache), settle, idle, tapped, away to another room, back (a room change).
         var phase = "first";
         long phaseStart = 0;
-        double firstWorst = 0, changeWorst = 0, cpuStart = 0, wallStart = 0, cpuIdle = 0, fps = 0;
-        long bytesStart = 0;
+        double firstWorst = 0, changeWorst = 0, cpuStart = 0, wallStart = 0, cpuIdle = 0, fps = 0, cpuHidden = 0;
+        long bytesStart = 0, bytesLast = 0;
+        int allocating = 0;
         double bytesPerFrame = 0;
-        var idle = new List<double>();
-        var idleGame = new List<double>();
-        var tapped = new List<double>();
-        var calls = new List<int>();
+        // Sized up front, so the bench's own lists do not allocate during the counted frames.
+        var idle = new List<double>(Idle + 8);
+        var idleGame = new List<double>(Idle + 8);
+        var tapped = new List<double>(Tapped + 8);
+        var calls = new List<int>(Idle + 8);
         int sprites = 0, labels = 0, width = 0, height = 0;
         var wall = Stopwatch.StartNew();
         var clickers = new List<Process>();
@@ -275,7 +294,7 @@ public static class RoomsBench
                     if (inPhase >= Warm)
                     {
                         Next("idle");
-                        bytesStart = GC.GetAllocatedBytesForCurrentThread();
+                        bytesStart = bytesLast = GC.GetAllocatedBytesForCurrentThread();
                         cpuStart = proc.TotalProcessorTime.TotalMilliseconds;
                         proc.Refresh();
                         cpuStart = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
@@ -283,7 +302,13 @@ public static class RoomsBench
                     }
                     break;
                 case "idle":
-                    if (inPhase > 0) { idle.Add(f.WorkMs); idleGame.Add(f.GameMs); calls.Add(f.DrawCalls); }
+                    if (inPhase > 0)
+                    {
+                        idle.Add(f.WorkMs); idleGame.Add(f.GameMs); calls.Add(f.DrawCalls);
+                        long now = GC.GetAllocatedBytesForCurrentThread();
+                        if (now != bytesLast) allocating++;
+                    }
+                    bytesLast = GC.GetAllocatedBytesForCurrentThread();
                     (sprites, labels) = (f.Sprites, f.Labels);
                     if (inPhase >= Idle)
                     {
@@ -317,7 +342,22 @@ public static class RoomsBench
                 case "back":
                     if (inPhase > 0) changeWorst = Math.Max(changeWorst, f.WorkMs);
                     if (w.Scenes.CurrentNumber == scene && loadedAt < 0) loadedAt = f.Frame;
-                    if (loadedAt >= 0 && f.Frame - loadedAt >= ChangeTail) { Next("done"); w.RequestQuit(); }
+                    if (loadedAt >= 0 && f.Frame - loadedAt >= ChangeTail)
+                    {
+                        Next("hidden");
+                        Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+                        cpuStart = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+                        wallStart = wall.Elapsed.TotalMilliseconds;
+                    }
+                    break;
+                case "hidden":
+                    if (wall.Elapsed.TotalMilliseconds - wallStart >= 3000)
+                    {
+                        cpuHidden = (Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuStart) / (wall.Elapsed.TotalMilliseconds - wallStart) * 100.0;
+                        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                        Next("done");
+                        w.RequestQuit();
+                    }
                     break;
             }
         }
@@ -333,8 +373,8 @@ public static class RoomsBench
         var figures = new Figures
         {
             Name = RoomScene.Find(scene)!.Name, IdleMedian = im, IdleP99 = ip, IdleWorst = iw, GameMedian = gm, GameP99 = gp, TapMedian = tm, TapP99 = tp, TapWorst = tw,
-            BytesPerFrame = bytesPerFrame, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Sprites = sprites, Labels = labels,
-            CpuPercent = cpuIdle, Fps = fps, FirstVisitWorst = firstWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
+            BytesPerFrame = bytesPerFrame, AllocatingFrames = allocating, IdleFrames = Idle, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Sprites = sprites, Labels = labels,
+            CpuPercent = cpuIdle, HiddenCpuPercent = cpuHidden, Fps = fps, FirstVisitWorst = firstWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
         };
         Console.WriteLine(ResultTag + JsonSerializer.Serialize(figures));
         return 0;
@@ -362,7 +402,8 @@ public static class RoomsBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(w, h, "bare");
-        Raylib.SetTargetFPS(WindowHost.DefaultFrameRate);
+        // Paced as the game paces its frames (raylib's own cap spins a core while it waits).
+        var pacer = new FramePacer();
         var textures = new Texture2D[6];
         for (int i = 0; i < textures.Length; i++)
         {
@@ -401,6 +442,7 @@ public static class RoomsBench
             Rlgl.DrawRenderBatchActive();
             if (frame > Warm) { work.Add(sw.Elapsed.TotalMilliseconds); own.Add(before); }
             Raylib.EndDrawing();
+            pacer.Wait(WindowHost.DefaultFrameRate);
         }
         double wallMs = wall.Elapsed.TotalMilliseconds - wallStart;
         cpu = (Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuStart) / wallMs * 100.0;

@@ -12,14 +12,15 @@ namespace Nuvi.Desktop;
 /// </summary>
 public static class CodeWarmup
 {
-    /// <summary>Starts compiling the engine's, the game's and the program's code, and parsing the world's animation controllers.</summary>
-    public static void Start(Nuvi.Engine.World world)
+    /// <summary>Starts compiling the engine's, the game's and the program's code, and parsing the world's animation
+    /// controllers and interface texts; the task ends when both are done (benchmarks wait for it).</summary>
+    public static Task Start(Nuvi.Engine.World world)
     {
         var resources = world.Resources;
         var log = world.Log;
         // The interface texts of the language the player has (read here, on the main thread, where the settings live).
         var languages = Nuvi.Game.Text.TextFiles.PlayersLanguages();
-        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        var parsed = Task.Run(() =>
         {
             try
             {
@@ -27,13 +28,15 @@ public static class CodeWarmup
                 Nuvi.Engine.Animation.AnimationData.PrepareControllers(resources);
             }
             catch (Exception e) { log.Warning("warm-up: the animation controllers were not parsed ahead: " + e.Message); }
-        }, null);
-        Start(typeof(Nuvi.Engine.World).Assembly, typeof(Nuvi.Game.Shell.GameScenes).Assembly, typeof(CodeWarmup).Assembly);
+        });
+        var compiled = new TaskCompletionSource();
+        Start(() => compiled.SetResult(), typeof(Nuvi.Engine.World).Assembly, typeof(Nuvi.Game.Shell.GameScenes).Assembly, typeof(CodeWarmup).Assembly);
+        return Task.WhenAll(parsed, compiled.Task);
     }
 
-    public static Thread Start(params Assembly[] assemblies)
+    public static Thread Start(Action? done, params Assembly[] assemblies)
     {
-        var thread = new Thread(() => Compile(assemblies)) { IsBackground = true, Name = "code-warmup", Priority = ThreadPriority.BelowNormal };
+        var thread = new Thread(() => { Compile(assemblies); done?.Invoke(); }) { IsBackground = true, Name = "code-warmup", Priority = ThreadPriority.BelowNormal };
         thread.Start();
         return thread;
     }

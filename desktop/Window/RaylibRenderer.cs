@@ -106,12 +106,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Takes finished rasters and atlas builds; uploads their textures.</summary>
     public void Update()
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _sprites.Update();
         foreach (var atlas in _atlases.All)
         {
             atlas.Update();
             if (atlas.Image == null) continue;
             if (_atlasTextures.TryGetValue(atlas, out var t) && t.Version == atlas.Version) continue;
+            // One new atlas a frame once the frame's upload share is spent; the others follow in the next frames.
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= SpriteTextures.UploadBudget) break;
             if (t.Version != 0) Raylib.UnloadTexture(t.Texture);
             _atlasTextures[atlas] = (atlas.Version, SpriteTextures.Upload(atlas.Image));
         }

@@ -34,7 +34,8 @@ public sealed class WindowOptions
     /// <summary>Save the first frame shown of this scene (after its art is ready) to <see cref="FirstShownFile"/> (screenshots of first visits).</summary>
     public int? FirstShownScene { get; init; }
     public string? FirstShownFile { get; init; }
-    /// <summary>Called at the start of every frame, after the input is read (benchmarks drive the game from it).</summary>
+    /// <summary>Called at the start of every frame, after the input is read, and a few times a second while the game
+    /// is in the background (benchmarks drive the game from it).</summary>
     public Action<World, WindowFrame>? EachFrame { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
@@ -111,6 +112,8 @@ public static class WindowHost
         var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null, SmoothEdges = !options.Msaa };
 
         int fps = 0;
+        var pacer = new FramePacer();
+        Raylib.SetTargetFPS(0);
         var clock = Stopwatch.StartNew();
         double last = 0, lastWork = 0, lastGame = 0;
         long frames = 0;
@@ -166,23 +169,27 @@ public static class WindowHost
                     // In the background no frame of the game runs: the window keeps its last picture (nothing
                     // when unseen) and answers the system a few times a second.
                     if (options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit) break;
+                    var pausedBox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
+                    options.EachFrame?.Invoke(world, new WindowFrame(frames, pausedBox, 0, 0, 0, 0, 0));
+                    fps = UnseenFrameRate;
                     if (Unseen())
                     {
                         Raylib.PollInputEvents();
-                        Raylib.WaitTime(1.0 / UnseenFrameRate);
+                        pacer.Wait(UnseenFrameRate);
                         continue;
                     }
-                    if (fps != UnseenFrameRate) Raylib.SetTargetFPS(fps = UnseenFrameRate);
                     Raylib.BeginDrawing();
                     Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
-                    renderer.Draw(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect));
+                    renderer.Draw(pausedBox);
                     Raylib.EndDrawing();
+                    pacer.Wait(UnseenFrameRate);
                     continue;
                 }
                 // Allocation is counted over whole frames after the warm-up, up to the start of the last one.
                 if (warmFrame > 0) (allocatedAtEnd, endFrame) = (GC.GetAllocatedBytesForCurrentThread(), frames);
                 int wanted = options.Uncapped ? 0 : FrameRate(world.Time.TargetFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-                if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
+                // The cap is kept by the pacer (raylib's own cap spins while it waits).
+                if (wanted != fps) fps = wanted;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
@@ -204,7 +211,7 @@ public static class WindowHost
                     world.EndFrame();
                     frames++;
                     Raylib.PollInputEvents();
-                    Raylib.WaitTime(1.0 / UnseenFrameRate);
+                    pacer.Wait(UnseenFrameRate);
                     if ((options.Frames is { } un && frames >= un) || (options.Seconds is { } us && clock.Elapsed.TotalSeconds >= us)) break;
                     continue;
                 }
@@ -249,14 +256,17 @@ public static class WindowHost
                         works.Add(lastWork);
                     }
                 }
-                if (shown) Raylib.EndDrawing();
+                if (shown)
+                {
+                    Raylib.EndDrawing();
+                    pacer.Wait(fps);
+                }
                 else
                 {
                     // Drawn into the back buffer and not swapped: the screen keeps the last frame shown.
                     Rlgl.DrawRenderBatchActive();
                     Raylib.PollInputEvents();
-                    double rest = 1.0 / Math.Max(1, fps == 0 ? DefaultFrameRate : fps) - (clock.Elapsed.TotalSeconds - now);
-                    if (rest > 0) Raylib.WaitTime(rest);
+                    pacer.Wait(fps == 0 ? DefaultFrameRate : fps);
                 }
                 world.EndFrame();
 

@@ -41,10 +41,12 @@ public static class SoundLists
         [12] = new("sounds/meow_question"),
         [13] = new("sounds/giggle"),                      // a long tickle's laugh
         [16] = new("sounds/buy"),
+        [24] = new("sounds/tada", 0.8f),                  // the games' reward dialog
         [26] = new("sounds/sparkle"),                     // the teeth are clean
         [27] = new("sounds/buy"),                         // a decoration bought
         [28] = new("sounds/denied"),                      // not enough coins
         [29] = new("sounds/shutter"),                     // a photo
+        [31] = new("sounds/slurp", 0.8f),                 // a potion drunk from the too-tired dialog
         [32] = new("sounds/coins"),
         [35] = new("sounds/chime"),                       // a level-up screen opens
         [36] = new("sounds/meow"),

@@ -20,7 +20,8 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
 
     public const string LeaveTimeKey = "StaroVremeIzlaz";
     public const string LeftAsleepKey = "OstavljenDaSpava";
-    public const string AppTimeKey = Nuvi.Game.Progress.SaveLoadControll.AppTimeKey;
+    /// <summary>The total time in the game, which the save keeper counts (the same key as its <c>AppTimeKey</c>).</summary>
+    public const string AppTimeKey = "ukupnoVremeUApplikaciji";
     public const string FirstSickKey = "prviputbolestan";
     public const string Yes = "da", No = "ne";
     /// <summary>Seconds between two ticks (game time); the first comes one interval after the start step.</summary>
@@ -312,6 +313,28 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     public void ProveriEnergijuSpavanje() => _m.ProveriEnergijuSpavanje();
     public void ProveriEnergijuCistoceZuba() => _m.ProveriEnergijuCistoceZuba();
     public void ProveriEnergijuZdravlja() => _m.ProveriEnergijuZdravlja();
+
+    // ---- potions ----
+
+    /// <summary>The analytics event and the achievement message of the sleep potion.</summary>
+    public const string SleepPotionEvent = "popila_energy_potion", SleepPotionAchievement = "PopioEnergyPotion";
+    /// <summary>The pet's drinking animation's kind for the sleep potion.</summary>
+    public const int SleepPotionKind = 2;
+
+    /// <summary>
+    /// The sleep potion: sleep becomes full (20 experience when it was not) and is stored at once, the
+    /// sleep check runs (the pet is no longer tired; a sleeping pet wakes), and the pet drinks it
+    /// (not in the bedroom). The stock and any payment are the caller's.
+    /// </summary>
+    public void PopioPotionEnergijaSpavanje()
+    {
+        World.Find(HubName)?.Send("LogujFlurryDogadjaj", SleepPotionEvent);
+        _m.PopioPotionEnergijaSpavanje();
+        PlayerPrefs.SetInt(NeedsModel.SleepKey, _m.energijaSpavacaSoba);
+        _m.ProveriEnergijuSpavanje();
+        if (Komunikacija.ImaNet) World.Find(AchievementsName)?.Send(SleepPotionAchievement);
+        if (!spavacaSoba) World.Find(KontrolaAnimacija.ObjectName)?.Send(nameof(KontrolaAnimacija.AnimacijaKokteli), SleepPotionKind);
+    }
 
     // ---- care ----
 

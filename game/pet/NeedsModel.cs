@@ -342,6 +342,18 @@ public sealed class NeedsModel
         }
     }
 
+    // ---- potions ----
+
+    /// <summary>The experience a sleep potion pays when sleep was not full.</summary>
+    public const int SleepPotionExperience = 20;
+
+    /// <summary>The sleep potion's change to the needs: sleep full, with 20 experience when it was not full before.</summary>
+    public void PopioPotionEnergijaSpavanje()
+    {
+        if (energijaSpavacaSoba < SleepMax) _fx.PayExperience(SleepPotionExperience);
+        energijaSpavacaSoba = SleepMax;
+    }
+
     // ---- washing and brushing ----
 
     public void KrecePranje() => pranjeAktivno = true;

@@ -121,7 +121,7 @@ public static class RoomScene
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         languages.kontrolaProtoka = flowObject;
         SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
-        RewardDialogs(world, dialogs, flow, sounds, texts);
+        RewardDialogs(world, dialogs, flow, sounds);
         yield return null;
 
         // Nuvi stands in its place and gives its attention to the screens, the dialogs and the bubbles
@@ -437,67 +437,35 @@ public static class RoomScene
 
     // ---- the reward dialogs ----
 
-    private static void RewardDialogs(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, List<Texts> texts)
-    {
-        var parent = dialogs.dijaloziSvi[KontrolaDijaloga.Reward]?.Parent;
+    public const string ClothesCloseButton = "xDugmeRewardOdeca";
+    // Positions in "Interfejs" of the clothes reward's texts.
+    const int ClothesTitle = 158, ClothesHint = 159, CollectText = 75;
 
-        // Dialog 6: the reward, with its coin or potion icon and the amount.
-        var reward = DialogFrame(world, parent, KontrolaDijaloga.Names[KontrolaDijaloga.Reward], 71, texts, dialogs, sounds);
-        var amount = Ui.Node(world, "Iznos", reward, new Vector2(0.75f, -0.1f), HudLayer);
-        var coin = Ui.Sprite(world, "NagradaNovcici", reward, "art/ui/icon_coin", new Vector2(-0.85f, 0.2f), new Vector2(1.1f, 1.1f), Placeholders.DialogSorting, 4);
-        var potion = Ui.Sprite(world, "NagradaNapitak", reward, "art/ui/icon_potion", new Vector2(-0.85f, 0.2f), new Vector2(1.1f, 1.1f), Placeholders.DialogSorting, 4);
-        potion.Object.SetActive(false);
-        var text = Ui.Label(world, "IznosTekst", amount, "+0", new Vector2(-0.483f, 0.319f), 0.5f, Palette.Cocoa, 2f, Placeholders.DialogSorting, 5);
-        flow.rewardText = text;
-        flow.rewardObjekti = [coin.Object, potion.Object];
-        Replace(dialogs, KontrolaDijaloga.Reward, reward);
+    private static void RewardDialogs(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds)
+    {
+        // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward.
+        CoinDialogs.Install(world, dialogs, flow, sounds);
 
         // Dialog 28: new clothes, one of four shown.
-        var clothes = DialogFrame(world, parent, KontrolaDijaloga.Names[KontrolaDijaloga.ClothesReward], 158, texts, dialogs, sounds);
+        var f = DialogKit.Frame(world, DialogKit.ParentOf(dialogs, KontrolaDijaloga.ClothesReward), KontrolaDijaloga.Names[KontrolaDijaloga.ClothesReward],
+            new Vector2(4.7f, 4.6f), 0.1f, ClothesTitle, Palette.Pink, ClothesCloseButton);
+        var clothes = f.Root;
         Color[] tints = [Palette.Pink, Palette.Sky, Palette.Leaf, Palette.Lilac];
         for (int i = 0; i < 4; i++)
         {
-            var piece = Ui.Sprite(world, "Odeca" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), clothes, "art/ui/icon_wardrobe",
-                new Vector2(0, 0.15f), new Vector2(1.2f, 1.2f), Placeholders.DialogSorting, 4);
+            var piece = DialogKit.Picture(world, clothes, "Odeca" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), "art/ui/icon_wardrobe",
+                new Vector2(0, 0.62f), 1.5f, 4);
             piece.Tint = tints[i];
             piece.Object.SetActive(false);
             flow.odeceReward[i] = piece.Object;
         }
-        Replace(dialogs, KontrolaDijaloga.ClothesReward, clothes);
-    }
-
-    private static void Replace(KontrolaDijaloga dialogs, int index, SceneObject dialog)
-    {
-        var old = dialogs.dijaloziSvi[index];
-        if (old != null) old.World.Destroy(old);
-        dialogs.dijaloziSvi[index] = dialog;
-    }
-
-    /// <summary>A dialog's frame: dimmed ground, panel, title and a collect button that closes the dialogs.</summary>
-    private static SceneObject DialogFrame(World world, SceneObject? parent, string name, int titleText, List<Texts> texts, KontrolaDijaloga dialogs, KontrolaZvuka sounds)
-    {
-        const string sorting = Placeholders.DialogSorting;
-        var root = world.CreateObject(name, parent);
-        root.Layer = HudLayer;
-        root.Transform.LocalPosition = new Vector3(0, 0, Placeholders.DialogDepth);
-        var shade = Ui.Shape(world, "Senka", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Palette.WithAlpha(Palette.Cocoa, 0.6f), sorting, 0);
-        shade.Object.Transform.LocalPosition = new Vector3(0, 0, Placeholders.Behind);
-        shade.Object.AddComponent<BoxCollider2D>().Size = shade.Size;
-        var panel = Ui.Shape(world, "Panel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.6f, 4.0f), Palette.Peach, sorting, 1, Ui.Outline);
-        panel.CornerRadius = 0.35f;
-        var title = Ui.Label(world, "Naslov", root, "", new Vector2(0, 1.65f), 0.4f, Palette.Cocoa, 4.2f, sorting, 5);
-        texts.Add(new Texts(title.AsTextLabel(), titleText, name + " title"));
-        LabelFit.To(title, new Vector2(4.3f, 1.1f));
-        var collect = Buttons.Create(world, root, CollectButton, "COLLECT", new Vector2(2.4f, 0.8f), new Vector2(0, -1.15f),
-            face: Palette.Leaf, sorting: sorting, order: 10);
-        texts.Add(new Texts(Buttons.Label(collect)!.AsTextLabel(), 75, name + " collect button"));
-        LabelFit.To(Buttons.Label(collect)!, new Vector2(2.4f * 0.86f, 0.64f));
-        root.AddComponent<DialogOpenMark>();
-        var close = root.AddComponent<NagradaDijalog>();
+        DialogKit.Text(world, clothes, "Savet", ClothesHint, new Vector2(0, -0.55f), new Vector2(4.2f, 0.6f), 0.3f);
+        DialogKit.Button(world, clothes, CollectButton, CollectText, new Vector2(2.8f, 0.85f), new Vector2(0, -1.6f), Palette.Leaf);
+        clothes.AddComponent<DialogOpenMark>();
+        var close = clothes.AddComponent<NagradaDijalog>();
         close.dijalozi = dialogs;
         close.zvuk = sounds;
-        root.SetActive(false);
-        return root;
+        DialogKit.Put(dialogs, KontrolaDijaloga.ClothesReward, clothes);
     }
 }
 
@@ -563,7 +531,7 @@ public sealed class NazadUSobu : TapEkran
     }
 }
 
-/// <summary>The reward dialogs' collect button and back key: the dialogs close.</summary>
+/// <summary>The clothes reward's collect and close buttons and its back key: the dialogs close.</summary>
 public sealed class NagradaDijalog : TapEkran
 {
     public KontrolaDijaloga? dijalozi;
@@ -571,7 +539,7 @@ public sealed class NagradaDijalog : TapEkran
 
     public override void KlikNa2DObjekat(string name)
     {
-        if (name == RoomScene.CollectButton) Zatvori();
+        if (name is RoomScene.CollectButton or RoomScene.ClothesCloseButton) Zatvori();
     }
 
     // Closed at the start of the next frame, so the room sees the dialog open when it handles the same back key.

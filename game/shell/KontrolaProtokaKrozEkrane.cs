@@ -38,7 +38,7 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
     public const string ExitTimeKey = "StaroVremeIzlaz";
     public const string LevelKey = "TrenutniLevel";
     public const string SizeStageKey = "VelicinaPande";
-    public const string PotionStockKey = "kolicinaNamirnicaPotions";
+    public const string PotionStockKey = PotionStock.Key;
     public const string CameraAskedKey = "AlreadyAskedForCameraPermission";
     public const string NotificationDialogShownKey = "NotifDijalogPrikazan";
     /// <summary>A missing size stage reads as grown here.</summary>
@@ -304,11 +304,8 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
         {
             Ikona(potion: true);
             if (rewardText != null) rewardText.Text = "+1";
-            var stock = PrefsArrays.GetInts(PotionStockKey, 0, 4);
-            // A damaged stored stock reads as empty: start it again at four counts.
-            if (stock.Length < 4) Array.Resize(ref stock, 4);
-            stock[0] += 1;
-            PrefsArrays.SetInts(PotionStockKey, stock);
+            // A damaged stored stock reads as empty and starts again at four counts.
+            PotionStock.Add(PotionStock.Health, 1);
             if (aktivnaSoba == TipSobe.Spavaca && spavacaScript != null) spavacaScript.PodesiPosleVidea();
             return;
         }

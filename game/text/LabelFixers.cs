@@ -33,3 +33,30 @@ public sealed class SrediWave : Component
         wave?.SetActive(!arabic);
     }
 }
+
+/// <summary>
+/// A row of a screen that reads in the language's direction: each time it is shown its children stand
+/// at their own x under a left-to-right language and mirrored (at -x) under Arabic, so a caption comes
+/// first in reading order and its number, icon or price after it. The row's layout is taken when it
+/// is first shown.
+/// </summary>
+public sealed class RtlRow : Component
+{
+    private float[]? _x;
+
+    protected override void OnEnabled()
+    {
+        if (_x == null)
+        {
+            _x = new float[Object.ChildCount];
+            for (int i = 0; i < _x.Length; i++) _x[i] = Object.GetChild(i).Transform.LocalPosition.X;
+        }
+        bool rtl = TextPrefs.Language == TextLanguages.Arapski;
+        for (int i = 0; i < _x.Length && i < Object.ChildCount; i++)
+        {
+            var t = Object.GetChild(i).Transform;
+            var p = t.LocalPosition;
+            t.LocalPosition = p with { X = rtl ? -_x[i] : _x[i] };
+        }
+    }
+}

@@ -69,9 +69,14 @@ public sealed class BootRun : IDisposable
     public int MainThread { get; } = Environment.CurrentManagedThreadId;
 
     public BootRun(string dataFolder, string consentScenario = "obtained", bool micGranted = true, Action<FakeServices>? setUp = null,
-        bool load = true, string? assets = null, bool desktopPermissions = false, params (string Key, string Value)[] settings)
+        bool load = true, string? assets = null, bool desktopPermissions = false, DateTime? utcStart = null,
+        params (string Key, string Value)[] settings)
     {
-        Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, FileSettings = true, AssetsFolder = assets });
+        Host = new HeadlessHost(new HeadlessOptions
+        {
+            DataFolder = dataFolder, FileSettings = true, AssetsFolder = assets,
+            WallClock = utcStart is { } start ? new ManualWallClock(start) : null,
+        });
         var world = Host.World;
         var serviceSettings = ServiceSettings.Defaults().With([("standin.consent.scenario", consentScenario), .. settings]);
         Fakes = new FakeServices(world.Post, serviceSettings);

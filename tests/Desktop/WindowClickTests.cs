@@ -70,6 +70,45 @@ public sealed class WindowClickTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>
+    /// A second window on the display takes the focus from the first: the first game goes to the background
+    /// (its pause steps run: the needs stored, the reminders planned) and comes back when its window has the focus again.
+    /// </summary>
+    [Fact]
+    public void A_window_that_loses_the_focus_pauses_its_game_and_resumes_it_when_it_is_back()
+    {
+        if (VirtualDisplay.Find("xdotool") == null || VirtualDisplay.Find("Xvfb") == null)
+        {
+            output.WriteLine("SKIPPED: xvfb and xdotool are not installed (apt-get install xvfb xdotool)");
+            return;
+        }
+        using var display = VirtualDisplay.TryStart()!;
+        using var dirA = new TempFolder();
+        using var dirB = new TempFolder();
+        using var a = new GameProcess(display, dirA.Path, "--scene", "24", "--window", "180x320", "--seconds", "60");
+        try
+        {
+            Assert.True(a.WaitFor("window: first frame drawn", TimeSpan.FromSeconds(30)), a.Output);
+            string windowA = a.Window(display).ToString(CultureInfo.InvariantCulture);
+            using (var b = new GameProcess(display, dirB.Path, "--scene", "23", "--window", "180x320", "--seconds", "60"))
+            {
+                Assert.True(b.WaitFor("window: first frame drawn", TimeSpan.FromSeconds(30)), b.Output);
+                Assert.True(a.WaitFor("window: left (minimised or out of focus); the game pauses", TimeSpan.FromSeconds(10)), a.Output);
+                Assert.True(a.WaitFor("NotificationTag: reminder", TimeSpan.FromSeconds(2)), a.Output); // the needs model's pause
+                display.Run("xdotool", "windowfocus", "--sync", windowA);
+                Assert.True(a.WaitFor("window: back in front; the game resumes", TimeSpan.FromSeconds(10)), a.Output);
+                b.Signal(15);
+                Assert.Equal(0, b.WaitForExit(TimeSpan.FromSeconds(20)));
+            }
+            a.Signal(15);
+            Assert.Equal(0, a.WaitForExit(TimeSpan.FromSeconds(20)));
+        }
+        finally
+        {
+            output.WriteLine(a.Output);
+        }
+    }
+
     private static void Click(VirtualDisplay display, string window, Vector2I at) =>
         display.Run("xdotool", "mousemove", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture), "click", "1");
 

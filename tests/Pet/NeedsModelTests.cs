@@ -246,4 +246,16 @@ public class NeedsModelTests
         Assert.Equal(43, fx.Experience);
         Assert.False(flags.mozeDaPiski);
     }
+
+    [Theory]
+    [InlineData(5, 20)]
+    [InlineData(99, 20)]
+    [InlineData(100, 0)]
+    public void The_sleep_potion_fills_sleep_and_pays_experience_only_when_sleep_was_not_full(int sleep, int experience)
+    {
+        var (m, fx, _) = Make(Needs.Mid with { Sleep = sleep });
+        m.PopioPotionEnergijaSpavanje();
+        Assert.Equal(100, m.energijaSpavacaSoba);
+        Assert.Equal(experience, fx.Experience);
+    }
 }

@@ -367,12 +367,12 @@ public sealed class FlowCommandTests
         var pet = new NotingPet();
         r.Dialogs.animacije = pet;
         r.Flow.UpaliRewardDijalog("Manikir");
-        r.Tap(RoomScene.CollectButton);
+        r.Tap(RewardDijalog.OkButton);
         Assert.Empty(r.OpenDialogs);
         Assert.Equal("Video", r.Flow.odakleReward);
         Assert.Single(pet.Calls, "RadujeSeZbogManikira");
         r.Flow.UpaliRewardDijalog("Video");
-        r.Tap(RoomScene.CollectButton);
+        r.Tap(RewardDijalog.OkButton);
         Assert.Single(pet.Calls, "RadujeSeZbogManikira");
         Assert.Contains("PustiIdle gasenjeDijaloga", pet.Calls);
     }

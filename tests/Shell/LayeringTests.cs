@@ -124,6 +124,10 @@ public class LayeringTests
     }
 
     [Fact]
+    public void The_needs_model_and_the_save_keeper_name_one_key_for_the_time_in_the_game() =>
+        Assert.Equal(Nuvi.Game.Progress.SaveLoadControll.AppTimeKey, Nuvi.Game.Pet.KontrolaEnergija.AppTimeKey);
+
+    [Fact]
     public void The_hub_and_the_tap_rule_name_one_hub_and_share_one_overlay_flag()
     {
         Assert.Equal(Komunikacija.ObjectName, Taps.HubName);
