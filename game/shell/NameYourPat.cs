@@ -161,8 +161,7 @@ public sealed class NameYourPat : TapEkran
         string name = PlayerPrefs.GetString(NameKey, DefaultName);
         if (PlayerPrefs.HasKey(RewardShownKey))
         {
-            int stage = PlayerPrefs.GetInt(FirstScene.SizeStageKey, FirstScene.MissingStageGrown);
-            BeetweenScenesManager.sceneToLoad = SceneNumbers.LivingRoomFor(stage);
+            BeetweenScenesManager.sceneToLoad = KontrolaProtokaKrozEkrane.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten);
             Log.Info($"name screen: the pet is called \"{name}\"; on to scene {BeetweenScenesManager.sceneToLoad}");
             loader?.SetActive(true);
         }

@@ -243,8 +243,7 @@ public sealed class TutorialRewardStandIn : TapEkran
     {
         if (_leaving) return;
         _leaving = true;
-        int stage = PlayerPrefs.GetInt(FirstScene.SizeStageKey, FirstScene.MissingStageGrown);
-        BeetweenScenesManager.sceneToLoad = SceneNumbers.LivingRoomFor(stage);
+        BeetweenScenesManager.sceneToLoad = KontrolaProtokaKrozEkrane.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten);
         Log.Info($"the tutorial's reward stand-in goes on to scene {BeetweenScenesManager.sceneToLoad}");
         loader?.SetActive(true);
     }
