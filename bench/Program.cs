@@ -16,8 +16,9 @@ switch (which)
     case "rooms-bare": return RoomsBench.BareChild(args[1..]);
     case "first-visit": return FirstVisit.Run(args[1..]);
     case "first-visit-child": return FirstVisit.Child(args[1..]);
+    case "talkback-pitch": return TalkBackPitch.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet, catalogue-sheet, rooms, first-visit");
+        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet, catalogue-sheet, rooms, first-visit, talkback-pitch");
         return 2;
 }
 return 0;

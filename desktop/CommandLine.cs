@@ -24,6 +24,10 @@ public sealed class CommandLine
     public int? Scene { get; private set; }
     /// <summary>The full screen of the scene's switcher to open once the scene runs.</summary>
     public int? Screen { get; private set; }
+    /// <summary>A WAV file the pet hears in place of the microphone, from the start of each listening turn.</summary>
+    public string? MicFile { get; private set; }
+    /// <summary>Where to write what the pet says back (each talk replaces the last), as WAV.</summary>
+    public string? ReplyFile { get; private set; }
 
     public static string Usage => string.Join(Environment.NewLine,
         "usage: nuvi [options]",
@@ -40,6 +44,8 @@ public sealed class CommandLine
         "  --demo              show the engine's demo scene instead of the game",
         "  --scene N           open scene N first (101: the example of buttons, screens and dialogs; 102: the pet's animations)",
         "  --screen N          open full screen N of the first scene's switcher (8: the language screen)",
+        "  --mic-file FILE     let the pet hear this WAV file instead of the microphone, at every listening turn",
+        "  --reply-file FILE   write what the pet says back to FILE (WAV; each talk replaces the last)",
         "  --help              show this text");
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -89,6 +95,8 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int screen) || screen < 0)
                         throw new ArgumentException("--screen needs a full-screen index");
                     c.Screen = screen; break;
+                case "--mic-file": c.MicFile = Value(); break;
+                case "--reply-file": c.ReplyFile = Value(); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }

@@ -53,8 +53,17 @@ public static class Program
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
         if (!cl.Headless) CodeWarmup.Start(world);
         // The microphone for talk-back, before the first scene; a machine without one is told once, when the pet first would listen.
-        using var capture = cl.Headless ? null : new Nuvi.Desktop.Audio.OpenAlCapture(log);
+        // A WAV file given on the command line stands in for it (in a window or headless).
+        using var capture = cl.Headless || cl.MicFile != null ? null : new Nuvi.Desktop.Audio.OpenAlCapture(log);
         if (capture != null) Nuvi.Engine.Audio.Capture.Microphone.For(world).Backend = capture;
+        string? talkBackTrouble = (cl.MicFile == null ? null : TalkBackFiles.MicFromFile(world, cl.MicFile))
+            ?? (cl.ReplyFile == null ? null : TalkBackFiles.WriteRepliesTo(world, cl.ReplyFile));
+        if (talkBackTrouble != null)
+        {
+            errors.WriteLine("nuvi: " + talkBackTrouble);
+            log.Dispose();
+            return 2;
+        }
         IDisposable? services = null;
         if (cl.Demo)
         {

@@ -33,6 +33,7 @@ public sealed unsafe class OpenAlCapture : ICaptureBackend, IDisposable
     private Device* _device;
     private short[] _buffer = new short[4096];
     private bool _toldMissing;
+    private readonly HashSet<string> _failedOpens = new(StringComparer.Ordinal);
 
     public OpenAlCapture(Log log)
     {
@@ -80,7 +81,8 @@ public sealed unsafe class OpenAlCapture : ICaptureBackend, IDisposable
         _device = OpenNamed(device, frequency);
         if (_device == null)
         {
-            _log.Warning($"talk-back: the microphone \"{device}\" could not be opened at {frequency} Hz");
+            // said once a device: the pet tries again at each listening turn
+            if (_failedOpens.Add(device)) _log.Warning($"talk-back: the microphone \"{device}\" could not be opened at {frequency} Hz");
             return false;
         }
         _start(_device);

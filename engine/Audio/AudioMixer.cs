@@ -21,6 +21,7 @@ public sealed class AudioMixer
     private readonly float[] _history;
     private int _historyPos;
     private float _masterVolume = 1f;
+    private MixerRecording? _recording;
 
     public AudioMixer(int sampleRate = SoundSynth.DefaultSampleRate, int historyLength = 8192)
     {
@@ -130,6 +131,32 @@ public sealed class AudioMixer
                 _history[_historyPos] = s;
                 _historyPos = (_historyPos + 1) % _history.Length;
             }
+            _recording?.AppendLocked(output);
+        }
+    }
+
+    /// <summary>
+    /// Starts keeping what the mixer puts out, at most <paramref name="maxSeconds"/> of it (the buffer is
+    /// made here, once); a recording already running ends. Only for what the player asked to keep.
+    /// </summary>
+    public MixerRecording StartRecording(float maxSeconds)
+    {
+        int capacity = (int)Math.Clamp(maxSeconds * (double)SampleRate, 1, 60.0 * 60 * SampleRate);
+        var recording = new MixerRecording(this, capacity);
+        lock (_gate)
+        {
+            _recording?.EndLocked();
+            _recording = recording;
+        }
+        return recording;
+    }
+
+    internal void EndRecording(MixerRecording recording)
+    {
+        lock (_gate)
+        {
+            recording.EndLocked();
+            if (_recording == recording) _recording = null;
         }
     }
 
@@ -142,6 +169,40 @@ public sealed class AudioMixer
             int start = (_historyPos - n + _history.Length) % _history.Length;
             for (int i = 0; i < n; i++) destination[destination.Length - n + i] = _history[(start + i) % _history.Length];
         }
+    }
+}
+
+/// <summary>What the mixer put out from the start of a recording until <see cref="Stop"/>.</summary>
+public sealed class MixerRecording
+{
+    private readonly AudioMixer _mixer;
+    private readonly float[] _samples;
+    private int _count;
+    private bool _ended;
+
+    internal MixerRecording(AudioMixer mixer, int capacity)
+    {
+        _mixer = mixer;
+        _samples = new float[capacity];
+    }
+
+    public int SampleRate => _mixer.SampleRate;
+
+    internal void AppendLocked(ReadOnlySpan<float> output)
+    {
+        if (_ended) return;
+        int n = Math.Min(output.Length, _samples.Length - _count);
+        output[..n].CopyTo(_samples.AsSpan(_count));
+        _count += n;
+    }
+
+    internal void EndLocked() => _ended = true;
+
+    /// <summary>Ends the recording and gives what it kept.</summary>
+    public float[] Stop()
+    {
+        _mixer.EndRecording(this);
+        lock (_mixer.Gate) return _samples.AsSpan(0, _count).ToArray();
     }
 }
 
@@ -215,12 +276,17 @@ public sealed class AudioVoice
     }
 
     /// <summary>Plays the clip from its start (restarts it when already playing).</summary>
-    public void Play()
+    public void Play() => PlayFrom(0f);
+
+    /// <summary>Plays the clip from <paramref name="seconds"/> into it (within the clip; restarts it when already playing).</summary>
+    public void PlayFrom(float seconds)
     {
         lock (_mixer.Gate)
         {
-            if (Clip == null) return;
-            _position = 0;
+            var clip = Clip;
+            if (clip == null) return;
+            double from = float.IsFinite(seconds) ? seconds * (double)clip.SampleRate : 0;
+            _position = Math.Clamp(from, 0, Math.Max(0, clip.SampleCount - 1));
             _playing = true;
             _paused = false;
         }

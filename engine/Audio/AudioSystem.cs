@@ -198,6 +198,14 @@ public sealed class AudioSource : Component
         Voice().Play();
     }
 
+    /// <summary>Plays the clip given directly from <paramref name="seconds"/> into it.</summary>
+    public void PlayFrom(float seconds)
+    {
+        if (!IsActiveAndEnabled || _clip == null) return;
+        _playWhenLoaded = false;
+        Voice().PlayFrom(seconds);
+    }
+
     public void Stop()
     {
         _playWhenLoaded = false;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
+using Nuvi.Engine.Animation;
+using Nuvi.Engine.Audio;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
@@ -67,8 +69,41 @@ public static class PetUSobi
         k.bubblesKontrola = bubbles;
         k.trideSve = sve3D;
         figura.PoveziSa(k);
+        DodajSlusanje(world, k, figura.Animator, zvuk);
         ko.AddComponent<DolazakPeta>().Kontrola = k;
         return k;
+    }
+
+    /// <summary>The listening object of a room, hidden until the pet's idle choice shows it.</summary>
+    public const string ObjekatSlusanja = "Slusanje";
+
+    /// <summary>
+    /// The room's talk-back: the listening object with its audio source (through the mixer group that
+    /// exposes "PricanjeVolume"), the microphone component, the listening driver and the animator choice,
+    /// hidden, and made the controller's <see cref="KontrolaAnimacija.objekatZaSlushanje"/>.
+    /// </summary>
+    public static slusanjeIsmaranje DodajSlusanje(World world, KontrolaAnimacija k, Animator animator, KontrolaZvuka? zvuk)
+    {
+        var o = world.CreateObject(ObjekatSlusanja);
+        o.SetActive(false);
+        var mixer = AudioSystem.Of(world).Mixer;
+        var source = o.AddComponent<AudioSource>();
+        source.Group = mixer.AddGroup(MicControlC.GrupaMiksera, MicControlC.VolumeParametar);
+        source.Loop = true;
+        var mic = o.AddComponent<MicControlC>();
+        mic.mixer = mixer;
+        mic.mySource = source;
+        var vozac = o.AddComponent<slusanjeIsmaranje>();
+        vozac.pustiZvuk = zvuk;
+        vozac.animacije = k;
+        vozac.MikrofonSkripta = mic;
+        mic.SlushanjeSkripta = vozac;
+        // The figure carries the look of its stage itself, so the kitten's and the grown cat's animator are one.
+        var izbor = o.AddComponent<PodesiAnimator>();
+        izbor.animMali = animator;
+        izbor.animVeliki = animator;
+        k.objekatZaSlushanje = o;
+        return vozac;
     }
 }
 

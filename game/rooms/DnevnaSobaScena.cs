@@ -35,6 +35,7 @@ public static class DnevnaSobaScena
         k.dnevnaSoba = true;
         k.niz_animacija = TabelaAnimacija.Ucitaj(world);
         figura.PoveziSa(k);
+        PetUSobi.DodajSlusanje(world, k, figura.Animator, sounds);
         k.pustiZvuk = sounds;
         k.bubblesKontrola = bubbles;
         k.trideSve = pets;

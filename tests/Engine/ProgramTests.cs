@@ -27,3 +27,40 @@ public class ProgramTests
         Assert.Throws<ArgumentException>(() => CommandLine.Parse(args));
     }
 }
+
+public class ProgramTalkBackTests
+{
+    static readonly string Fixture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "hello-nuvi.wav");
+
+    [Fact]
+    public void A_wav_file_stands_in_for_the_microphone_and_the_replies_are_written_where_asked()
+    {
+        using var dir = new Nuvi.Tests.Boot.DataFolder();
+        string reply = Path.Combine(dir.Path, "reply.wav");
+        var errors = new StringWriter();
+        int code = Program.Run(["--headless", "--scene", "24", "--seconds", "30", "--data-dir", Path.Combine(dir.Path, "data"),
+            "--mic-file", Fixture, "--reply-file", reply], errors);
+        Assert.Equal(0, code);
+        Assert.Equal("", errors.ToString());
+        string log = File.ReadAllText(Path.Combine(dir.Path, "data", "nuvi.log"));
+        Assert.Contains("talk-back: the pet hears", log);
+        Assert.Contains("PustiIdle izslushanje", log);
+        var wav = Nuvi.Engine.Audio.Wav.Read(File.ReadAllBytes(reply));
+        Assert.InRange(wav.Length, 2f, 7.1f);
+    }
+
+    [Theory]
+    [InlineData("not a wav", "cannot be used")]
+    [InlineData(null, "cannot be used")]
+    public void A_microphone_file_that_is_not_a_wav_file_is_refused_with_one_line(string? content, string says)
+    {
+        using var dir = new Nuvi.Tests.Boot.DataFolder();
+        string mic = Path.Combine(dir.Path, "mic.wav");
+        if (content != null) File.WriteAllText(mic, content);
+        var errors = new StringWriter();
+        int code = Program.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(dir.Path, "data"), "--mic-file", mic], errors);
+        Assert.Equal(2, code);
+        Assert.Contains(says, errors.ToString());
+        Assert.Contains("mic.wav", errors.ToString());
+    }
+}

@@ -104,9 +104,15 @@ internal sealed class PetRig : IDisposable
 
     public World World => Host.World;
 
-    public PetRig(Action<Animacija[]>? podesiTabelu = null, Action<KontrolaAnimacija>? podesi = null)
+    /// <param name="scena">When given, the rig stands in a loaded (empty) scene of that number.</param>
+    public PetRig(Action<Animacija[]>? podesiTabelu = null, Action<KontrolaAnimacija>? podesi = null, int? scena = null)
     {
         var w = Host.World;
+        if (scena is { } n)
+        {
+            w.Scenes.Register(n, "test room " + n, _ => { });
+            w.Scenes.Load(n);
+        }
         _services = Fakes.Use();
         Fakes.Permissions.Granted.Add(Permissions.Microphone);
         // A machine with a microphone: the pet may listen.
@@ -120,7 +126,7 @@ internal sealed class PetRig : IDisposable
         var states = string.Join(",", Enumerable.Range(0, 78).Select(i => $"{{ \"name\": \"S{i}\", \"length\": 1 }}"));
         var transitions = string.Join(",", Enumerable.Range(0, 78).Select(i => $"{{ \"from\": \"any\", \"to\": \"S{i}\", \"when\": \"BrojAnimacije == {i}\" }}"));
         Animator.Controller = AnimationData.ParseController(
-            $"{{ \"parameters\": {{ \"BrojAnimacije\": \"int\" }}, \"default\": \"S0\", \"states\": [{states}], \"transitions\": [{transitions}] }}",
+            $"{{ \"parameters\": {{ \"BrojAnimacije\": \"int\", \"OtvorenaUsta\": \"float\" }}, \"default\": \"S0\", \"states\": [{states}], \"transitions\": [{transitions}] }}",
             "test", _ => throw new FormatException("no clips"));
         Toplomer = w.CreateObject("Toplomer", pet);
         Viljuska = w.CreateObject("Viljuska", pet);

@@ -24,6 +24,9 @@ public sealed class CaptureClip
     public int SampleCount => Samples.Length;
     public float Length => (float)Samples.Length / SampleRate;
 
+    /// <summary>Sets every sample to silence.</summary>
+    public void Clear() => Array.Clear(Samples);
+
     /// <summary>Copies samples from <paramref name="offset"/> on, wrapping at the end of the clip.</summary>
     public void GetData(Span<float> destination, int offset)
     {
@@ -112,15 +115,23 @@ public sealed class Microphone : IWorldSystem
     /// <summary>
     /// Starts capture on the device into a new clip of <paramref name="lengthSeconds"/> at
     /// <paramref name="frequency"/> samples a second. Returns null when the device cannot capture.
-    /// A capture already running is ended first.
+    /// A capture already running is ended first. A clip given as <paramref name="reuse"/> that has the
+    /// same length, rate and looping is cleared and captured into again, so a caller that listens
+    /// turn after turn keeps one buffer instead of making a new one (10 s at 44.1 kHz is 1.7 MB) each time.
     /// </summary>
-    public CaptureClip? Start(string device, bool loop, int lengthSeconds, int frequency)
+    public CaptureClip? Start(string device, bool loop, int lengthSeconds, int frequency, CaptureClip? reuse = null)
     {
         if (string.IsNullOrEmpty(device) || lengthSeconds <= 0 || frequency <= 0) return null;
         if (_device != null) End(_device);
         if (!_backend.Open(device, frequency)) return null;
         _device = device;
-        _clip = new CaptureClip("Microphone", checked(lengthSeconds * frequency), frequency, loop);
+        int length = checked(lengthSeconds * frequency);
+        if (reuse != null && reuse.SampleCount == length && reuse.SampleRate == frequency && reuse.Loop == loop)
+        {
+            reuse.Clear();
+            _clip = reuse;
+        }
+        else _clip = new CaptureClip("Microphone", length, frequency, loop);
         _position = 0;
         return _clip;
     }
@@ -176,26 +187,38 @@ public sealed class Microphone : IWorldSystem
 }
 
 /// <summary>
-/// A capture device for tests: it "hears" the given sound in real time of the world's clock, one
-/// sample per 1/rate seconds of unscaled time, then silence (or the sound again when it repeats).
+/// A capture device that "hears" a given sound: from each capture start on, one sample per 1/rate
+/// seconds of the world's real time, then silence (or the sound again when it repeats). It stands in for
+/// the microphone in tests and, with a sound read from a WAV file (<see cref="FromWav"/>), in a demo run.
+/// A sound of its own rate (<c>soundRate</c>) is resampled, as it is heard, to the rate capture asks for;
+/// without one the sound is taken to be at that rate.
 /// </summary>
 public sealed class FakeCaptureBackend : ICaptureBackend
 {
     private readonly float[] _sound;
+    private readonly int _soundRate;
     private readonly World _world;
     private double _openedAt;
     private long _handed;
     private int _rate;
     private bool _open;
 
-    public FakeCaptureBackend(World world, float[] sound, string deviceName = "Fake microphone", bool repeat = false, int minFrequency = 0, int maxFrequency = 0)
+    public FakeCaptureBackend(World world, float[] sound, string deviceName = "Fake microphone", bool repeat = false, int minFrequency = 0, int maxFrequency = 0, int soundRate = 0)
     {
         _world = world;
         _sound = sound;
+        _soundRate = soundRate;
         Repeat = repeat;
         Devices = [deviceName];
         MinFrequency = minFrequency;
         MaxFrequency = maxFrequency;
+    }
+
+    /// <summary>A device that hears the sound of a WAV file (read and checked by <see cref="Wav.Read"/>) each time capture starts.</summary>
+    public static FakeCaptureBackend FromWav(World world, ReadOnlySpan<byte> file, string deviceName, bool repeat = false)
+    {
+        var sound = Wav.Read(file);
+        return new FakeCaptureBackend(world, sound.Samples, deviceName, repeat, soundRate: sound.SampleRate);
     }
 
     public IReadOnlyList<string> Devices { get; }
@@ -203,6 +226,7 @@ public sealed class FakeCaptureBackend : ICaptureBackend
     public int MinFrequency { get; }
     public int MaxFrequency { get; }
     public int OpenCount { get; private set; }
+    public bool IsOpen => _open;
 
     public void GetDeviceCaps(string device, out int minFrequency, out int maxFrequency)
     {
@@ -226,13 +250,26 @@ public sealed class FakeCaptureBackend : ICaptureBackend
         if (!_open) return 0;
         long due = (long)Math.Floor((_world.Time.RealTime - _openedAt) * _rate + 1e-6);
         int n = (int)Math.Min(destination.Length, due - _handed);
-        for (int i = 0; i < n; i++)
-        {
-            long k = _handed + i;
-            destination[i] = Repeat && _sound.Length > 0 ? _sound[k % _sound.Length] : k < _sound.Length ? _sound[k] : 0f;
-        }
+        for (int i = 0; i < n; i++) destination[i] = SampleAt(_handed + i);
         _handed += Math.Max(0, n);
         return Math.Max(0, n);
+    }
+
+    /// <summary>The k-th sample heard at the capture rate.</summary>
+    private float SampleAt(long k)
+    {
+        int count = _sound.Length;
+        if (count == 0) return 0f;
+        if (_soundRate <= 0 || _soundRate == _rate)
+            return Repeat ? _sound[k % count] : k < count ? _sound[k] : 0f;
+        double p = k * (double)_soundRate / _rate;
+        long a = (long)p;
+        if (!Repeat && a >= count) return 0f;
+        float frac = (float)(p - a);
+        float s0 = _sound[a % count];
+        long b = a + 1;
+        float s1 = Repeat ? _sound[b % count] : b < count ? _sound[b] : 0f;
+        return s0 + (s1 - s0) * frac;
     }
 
     public void Close() => _open = false;
