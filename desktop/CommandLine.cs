@@ -24,6 +24,8 @@ public sealed class CommandLine
     public int? Scene { get; private set; }
     /// <summary>The full screen of the scene's switcher to open once the scene runs.</summary>
     public int? Screen { get; private set; }
+    /// <summary>The dialog of the scene's switcher to open once the scene runs.</summary>
+    public int? Dialog { get; private set; }
     /// <summary>A WAV file the pet hears in place of the microphone, from the start of each listening turn.</summary>
     public string? MicFile { get; private set; }
     /// <summary>Where to write what the pet says back (each talk replaces the last), as WAV.</summary>
@@ -44,6 +46,7 @@ public sealed class CommandLine
         "  --demo              show the engine's demo scene instead of the game",
         "  --scene N           open scene N first (101: the example of buttons, screens and dialogs; 102: the pet's animations)",
         "  --screen N          open full screen N of the first scene's switcher (8: the language screen)",
+        "  --dialog N          open dialog N of the first scene's switcher (27: the quit dialog)",
         "  --mic-file FILE     let the pet hear this WAV file instead of the microphone, at every listening turn",
         "  --reply-file FILE   write what the pet says back to FILE (WAV; each talk replaces the last)",
         "  --help              show this text");
@@ -95,6 +98,10 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int screen) || screen < 0)
                         throw new ArgumentException("--screen needs a full-screen index");
                     c.Screen = screen; break;
+                case "--dialog":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int dialog) || dialog < 0)
+                        throw new ArgumentException("--dialog needs a dialog index");
+                    c.Dialog = dialog; break;
                 case "--mic-file": c.MicFile = Value(); break;
                 case "--reply-file": c.ReplyFile = Value(); break;
                 case "--help" or "-h": c.Help = true; break;

@@ -52,6 +52,9 @@ public static class Program
         }
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
         if (!cl.Headless) CodeWarmup.Start(world);
+        // Headless frames run as fast as they can, not in real time: work off the frame would land a varying number
+        // of frames later, so it runs at once, as in the headless host.
+        else world.RunOffFrame = static work => work();
         // The microphone for talk-back, before the first scene; a machine without one is told once, when the pet first would listen.
         // A WAV file given on the command line stands in for it (in a window or headless).
         using var capture = cl.Headless || cl.MicFile != null ? null : new Nuvi.Desktop.Audio.OpenAlCapture(log);
@@ -79,7 +82,7 @@ public static class Program
                 log.Dispose();
                 return 2;
             }
-            if (cl.Screen is { } screen) OpenScreenSoon(world, screen);
+            if (cl.Screen != null || cl.Dialog != null) OpenSoon(world, cl.Screen, cl.Dialog);
         }
         int code = cl.Headless ? RunHeadless(world, cl, exits) : WindowHost.Run(world, new WindowOptions
         {
@@ -112,23 +115,34 @@ public static class Program
         return binding;
     }
 
-    /// <summary>Opens a full screen of the scene's switcher a few frames after the start, once the scene's own
-    /// start-up has settled.</summary>
-    static void OpenScreenSoon(World world, int screen) =>
-        world.CreateObject("--screen").AddComponent(new OpenScreenAtStart { Screen = screen });
+    /// <summary>Opens a full screen and a dialog of the scene's switchers a few frames after the start, once the
+    /// scene's own start-up has settled.</summary>
+    static void OpenSoon(World world, int? screen, int? dialog) =>
+        world.CreateObject("--screen").AddComponent(new OpenAtStart { Screen = screen, Dialog = dialog });
 
-    sealed class OpenScreenAtStart : Component
+    sealed class OpenAtStart : Component
     {
-        public int Screen;
+        public int? Screen, Dialog;
         int _frames = 10;
 
         protected override void OnFrame()
         {
             if (_frames-- > 0) return;
             Enabled = false;
-            var switcher = World.Find(KontrolaFullScreenEkrana.ObjectName)?.GetComponent<KontrolaFullScreenEkrana>();
-            if (switcher != null) switcher.UkljuciEkran(Screen);
-            else Log.Warning($"--screen {Screen}: this scene has no full-screen switcher");
+            if (Screen is { } screen)
+            {
+                var switcher = World.Find(KontrolaFullScreenEkrana.ObjectName)?.GetComponent<KontrolaFullScreenEkrana>();
+                // In a room the room's controls hide under the screen, as when the flow opens it.
+                World.Find("KontrolaProtokaKrozEkrane")?.Send("UgasiSobe");
+                if (switcher != null) switcher.UkljuciEkran(screen);
+                else Log.Warning($"--screen {screen}: this scene has no full-screen switcher");
+            }
+            if (Dialog is { } dialog)
+            {
+                var switcher = World.Find(KontrolaDijaloga.ObjectName)?.GetComponent<KontrolaDijaloga>();
+                if (switcher != null) switcher.PrikaziDijalog(dialog);
+                else Log.Warning($"--dialog {dialog}: this scene has no dialog switcher");
+            }
         }
     }
 

@@ -12,9 +12,9 @@ public sealed class KontrolaFullScreenEkrana : Component
 
     public const int Settings = 0, LevelUp = 2, LevelInfo = 3, MiniGames = 4, LegalAndSupport = 5, CoinShop = 6,
         Share = 7, Language = 8, Privacy = 10, Credits = 11, LevelUpBeyondMax = 12, LoadGame = 13, SaveGame = 14,
-        Charity = 16, LevelUpGrowing = 17, Subscribe = 19, EggsCollected = 20;
+        HowTo = 15, Charity = 16, LevelUpGrowing = 17, Subscribe = 19, EggsCollected = 20;
 
-    /// <summary>Slots 0 to 20; 1, 9, 15 and 18 stay empty.</summary>
+    /// <summary>Slots 0 to 20; 1, 9 and 18 stay empty.</summary>
     public const int TableLength = 21;
 
     /// <summary>The screen object names of the table, by index ("" for the empty slots).</summary>
@@ -22,7 +22,7 @@ public sealed class KontrolaFullScreenEkrana : Component
     [
         "0SettingsEkran", "", "2LevelUpEkran", "3LevelInfoEkran", "4MiniGamesEkran", "5LegalAndSupportEkran",
         "6ShopZaCoinsEkran", "7ShareSlikeEkran", "8OdabirJezikaEkran", "", "10PrivacyEkran", "11CreditsEkran",
-        "12LevelUpNoviEkran", "13LoadGameEkran", "14SaveGameEkran", "", "16SavePandsEkran", "17LevelUpEkranRaste",
+        "12LevelUpNoviEkran", "13LoadGameEkran", "14SaveGameEkran", "15HowToEkran", "16SavePandsEkran", "17LevelUpEkranRaste",
         "", "19SubscribeEkran", "20EggsCollectedEkran",
     ];
 
@@ -30,7 +30,7 @@ public sealed class KontrolaFullScreenEkrana : Component
     public static readonly string[] Titles =
     [
         "Settings", "", "Level up!", "Level info", "Mini games", "Legal and support", "Coin shop", "Photos",
-        "Language", "", "Privacy partners", "Credits", "Level up!", "Load game", "Save game", "", "Charity",
+        "Language", "", "Privacy partners", "Credits", "Level up!", "Load game", "Save game", "How to play", "Charity",
         "Growing up!", "", "Newsletter", "Easter eggs",
     ];
 

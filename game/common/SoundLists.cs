@@ -46,7 +46,7 @@ public static class SoundLists
         [27] = new("sounds/buy"),                         // a decoration bought
         [28] = new("sounds/denied"),                      // not enough coins
         [29] = new("sounds/shutter"),                     // a photo
-        [31] = new("sounds/slurp", 0.8f),                 // a potion drunk from the too-tired dialog
+        [31] = new("sounds/slurp", 0.8f),                 // a potion drunk (the too-tired dialog, the bedroom)
         [32] = new("sounds/coins"),
         [35] = new("sounds/chime"),                       // a level-up screen opens
         [36] = new("sounds/meow"),
@@ -56,6 +56,8 @@ public static class SoundLists
         [40] = new("sounds/fanfare3"),
         [46] = new("sounds/munch"),                       // eating
         [47] = new("sounds/whoosh"),
+        [54] = new("sounds/lamp_on"),                     // the bedroom's lamp switched on
+        [55] = new("sounds/lamp_off"),                    // and off
         [56] = new("sounds/sleep_loop", 0.8f, Loop: true),
         [57] = new("sounds/denied"),
         [62] = new("sounds/sparkle"),                     // a new wall decoration
@@ -81,6 +83,13 @@ public static class SoundLists
         [67] = new("sounds/twirl", 0.8f),
     };
 
+
+    /// <summary>The bathroom's own slots over the house list: the toilet flushes, the curtain slides (each plays once a start).</summary>
+    private static readonly Dictionary<int, SoundSlot> BathroomRoles = new()
+    {
+        [46] = new("sounds/flush", 0.8f),
+        [47] = new("sounds/curtain", 0.8f),
+    };
 
     private static readonly Dictionary<int, SoundSlot> WardrobeRoles = new()
     {
@@ -113,6 +122,7 @@ public static class SoundLists
     public static IReadOnlyList<SoundSlot> ForScene(int scene) => scene switch
     {
         KontrolaZvuka.WardrobeGrownScene or KontrolaZvuka.WardrobeKittenScene or KontrolaZvuka.ColoringScene => Wardrobe(),
+        SceneNumbers.BathroomGrown or SceneNumbers.BathroomKitten => Bathroom(),
         SceneNumbers.Manicure or SceneNumbers.Makeup => Build(SmallLength, SalonRoles),
         >= SceneNumbers.Smash and <= SceneNumbers.CatchTheChicken => Build(SmallLength, MiniGameRoles), // the arcade games
         _ => House(),
@@ -120,6 +130,14 @@ public static class SoundLists
 
     /// <summary>The house rooms' list.</summary>
     public static IReadOnlyList<SoundSlot> House() => Build(HouseLength, HouseRoles);
+
+    /// <summary>The bathroom's list: the house list with the toilet in slot 46 and the curtain in 47.</summary>
+    public static IReadOnlyList<SoundSlot> Bathroom()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in BathroomRoles) list[i] = slot;
+        return list;
+    }
 
     /// <summary>The wardrobe's and the coloring pages' list: the house list with coins in slot 5.</summary>
     public static IReadOnlyList<SoundSlot> Wardrobe()

@@ -313,6 +313,8 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     public void ProveriEnergijuSpavanje() => _m.ProveriEnergijuSpavanje();
     public void ProveriEnergijuCistoceZuba() => _m.ProveriEnergijuCistoceZuba();
     public void ProveriEnergijuZdravlja() => _m.ProveriEnergijuZdravlja();
+    /// <summary>The tired flag from the sleep need, without the wake-up of the sleep check.</summary>
+    public void ProveriUmor() => _m.ProveriUmor();
 
     // ---- potions ----
 

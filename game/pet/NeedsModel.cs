@@ -266,6 +266,9 @@ public sealed class NeedsModel
         if (energijaSpavacaSoba >= SleepMax && _fx.PetIsAsleep) _fx.RestedWhileAsleep();
     }
 
+    /// <summary>The tired flag alone (the sleep check without waking anyone).</summary>
+    public void ProveriUmor() => _flags.umoranJe = energijaSpavacaSoba < 10;
+
     public void ProveriEnergijuCistoceZuba()
     {
         _flags.prljaviZubi = trenutnaVrednostCistoceZuba < 10;

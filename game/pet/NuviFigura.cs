@@ -67,7 +67,7 @@ public sealed class NuviFigura : Component
     public static readonly string[] Efekti =
     [
         "Zvezdice", "Srca", "SrceVeliko", "Zzz", "Kap", "Lavez", "Sapunica", "Smrad", "Spirala", "Krcanje",
-        "Iskre", "Konfete", "Voda", "Note", "Oblacic", "Pero", "Linije", "Treat", "FlyingTeddy",
+        "Iskre", "Konfete", "Voda", "Note", "Oblacic", "Pero", "Linije", "Treat", "FlyingTeddy", "Mehurici",
     ];
 
     private string _sloj = SortingLayers.Default;
@@ -209,6 +209,8 @@ public sealed class NuviFigura : Component
         // The teddy of the catching clip, flying in to the chest (the one the game hands over is "Meda").
         Efekat(w, "FlyingTeddy", trupZ, new Vector2(0, stomakNa.Y + 0.12f), D("prop_teddy", 96, 104, 0.5f, 0.5f), 16);
         Efekat(w, "Krcanje", trupZ, stomakNa, Siroko(D("fx_growl", 100, 40, 0.5f, 0.5f), stomak.Velicina.X + 0.5f), 7);
+        // The lather between the paws when they wash, in front of them.
+        Efekat(w, "Mehurici", trupZ, new Vector2(0, stomakNa.Y + 0.02f), Siroko(D("fx_bubbles", 100, 70, 0.5f, 0.35f), stomak.Velicina.X * 0.9f), 20);
 
         // Arms in front of everything but the props in the paws and the gift.
         var rukaD = Zglob(w, "RukaDesna", trupZ, new Vector2(-ramenaNa.X, ramenaNa.Y), -8, ruka, 18);

@@ -48,10 +48,12 @@ public static class PetUSobi
     /// <summary>
     /// Builds the figure with its feet at <paramref name="mesto"/> (inside the room's 3D root
     /// <paramref name="sve3D"/>) and the controller on "KontrolaAnimacija", with the table, the props,
-    /// the sound player, the bubbles and the room's flags; the pet chooses its first idle when the room starts.
+    /// the sound player, the bubbles and the room's flags; the pet chooses its first idle when the room starts, unless
+    /// <paramref name="prviIdle"/> is false (a room whose controller greets the pet itself).
     /// </summary>
     public static KontrolaAnimacija Dodaj(World world, int scena, SceneObject mesto, SceneObject sve3D, KontrolaZvuka? zvuk,
-        KontrolaBubbles? bubbles = null, float skala = SkalaUSobi, string sortingLayer = SortingLayers.Default, int order = 100)
+        KontrolaBubbles? bubbles = null, float skala = SkalaUSobi, string sortingLayer = SortingLayers.Default, int order = 100,
+        bool prviIdle = true)
     {
         var model = world.CreateObject(KorenModela, mesto);
         model.Transform.LocalScale = new Vector3(skala, skala, 1);
@@ -70,7 +72,7 @@ public static class PetUSobi
         k.trideSve = sve3D;
         figura.PoveziSa(k);
         DodajSlusanje(world, k, figura.Animator, zvuk);
-        ko.AddComponent<DolazakPeta>().Kontrola = k;
+        if (prviIdle) ko.AddComponent<DolazakPeta>().Kontrola = k;
         return k;
     }
 

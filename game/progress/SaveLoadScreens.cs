@@ -46,9 +46,9 @@ public static class SaveLoadScreens
     public static (SaveGameEkran Save, LoadGameEkran Load) Install(World world, KontrolaFullScreenEkrana screens, KontrolaDijaloga dialogs,
         KontrolaZvuka? sounds, SceneObject? flow)
     {
-        var save = BuildSaveScreen(world, Replace(world, ref screens.ekraniFullScreen, KontrolaFullScreenEkrana.TableLength, KontrolaFullScreenEkrana.SaveGame, screens.Object), sounds, flow);
+        var save = BuildSaveScreen(world, ScreenKit.ClearSlot(world, ref screens.ekraniFullScreen, KontrolaFullScreenEkrana.TableLength, KontrolaFullScreenEkrana.SaveGame, screens.Object), sounds, flow);
         screens.ekraniFullScreen[KontrolaFullScreenEkrana.SaveGame] = save.Object;
-        var load = BuildLoadScreen(world, Replace(world, ref screens.ekraniFullScreen, KontrolaFullScreenEkrana.TableLength, KontrolaFullScreenEkrana.LoadGame, screens.Object), sounds, flow);
+        var load = BuildLoadScreen(world, ScreenKit.ClearSlot(world, ref screens.ekraniFullScreen, KontrolaFullScreenEkrana.TableLength, KontrolaFullScreenEkrana.LoadGame, screens.Object), sounds, flow);
         screens.ekraniFullScreen[KontrolaFullScreenEkrana.LoadGame] = load.Object;
 
         var overwrite = Dialog<OverWriteDijalog>(world, dialogs, KontrolaDijaloga.Overwrite, "art/ui/icon_save", OverwriteQuestionText,
@@ -64,17 +64,6 @@ public static class SaveLoadScreens
         Dialog<SuccsefulSave>(world, dialogs, KontrolaDijaloga.CloudSaved, "art/ui/icon_check", CloudSavedText,
             "Your game is saved in the cloud!", question: false, sounds);
         return (save, load);
-    }
-
-    /// <summary>Removes what stands in slot <paramref name="slot"/> and gives the parent the new one goes under.</summary>
-    static SceneObject? Replace(World world, ref SceneObject?[] slots, int length, int slot, SceneObject fallbackParent)
-    {
-        if (slots.Length < length) Array.Resize(ref slots, length);
-        var old = slots[slot];
-        var parent = old?.Parent ?? fallbackParent;
-        if (old != null) world.Destroy(old);
-        slots[slot] = null;
-        return parent;
     }
 
     // ---- the screens ----
@@ -262,7 +251,7 @@ public static class SaveLoadScreens
         KontrolaZvuka? sounds) where T : SaveDialog, new()
     {
         string name = KontrolaDijaloga.Names[index];
-        var parent = Replace(world, ref dialogs.dijaloziSvi, KontrolaDijaloga.TableLength, index, dialogs.Object);
+        var parent = ScreenKit.ClearSlot(world, ref dialogs.dijaloziSvi, KontrolaDijaloga.TableLength, index, dialogs.Object);
         var root = Node(world, parent, name, Vector2.Zero, DialogDepth);
         dialogs.dijaloziSvi[index] = root;
         var shade = Shape(world, root, "Shade", ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Palette.WithAlpha(Palette.Cocoa, 0.6f), DialogSorting, 0, Behind);

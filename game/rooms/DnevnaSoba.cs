@@ -70,8 +70,7 @@ public sealed class DnevnaSoba : KontrolerSobe
 
     private bool _stigao;
 
-    /// <summary>Arrival: each time the room's controls show (the scene loads, a full screen or a mode closes).</summary>
-    public void Dolazak()
+    public override void Dolazak()
     {
         _stigao = true;
         // The room's own state first.
@@ -99,7 +98,7 @@ public sealed class DnevnaSoba : KontrolerSobe
     }
 
     /// <summary>The room's controls hide: a running tickle ends, the finger counts as lifted.</summary>
-    public void Odlazak()
+    public override void Odlazak()
     {
         if (mazisGa) ZavrsiStomakGolicanje();
         drziPristisnuto = false;
@@ -261,16 +260,7 @@ public sealed class DnevnaSoba : KontrolerSobe
         if (!KontrolaDijaloga.aktivanDijalog) energije?.ZapamtiNaIzlazuIzIgre();
     }
 
-    public override void KlikNa2DObjekat(string name)
-    {
-        // The room's own button leads nowhere.
-        if (name == "DnevnaSobaDugme")
-        {
-            zvuci?.PustiZvuk(ZvukKlik);
-            return;
-        }
-        base.KlikNa2DObjekat(name);
-    }
+    protected override string? DugmeSobe => "DnevnaSobaDugme";
 
     protected override void KlikSobe(string name)
     {

@@ -71,26 +71,15 @@ public static class DnevnaSobaScena
         grebanje.Object.SetActive(false);
 
         var soba = mainRoom.AddComponent<DnevnaSoba>();
-        soba.Zorez3DModel = figura.Transform;
-        soba.Velicina3DModela = figura.CvorVelicine.Transform;
-        soba.pozicijaUsta = figura.PozicijaUsta.Transform;
+        soba.Povezi(figura.Transform, figura, hudCamera, flow, needs, k, sounds, roomSet);
         soba.scaleModela = info.Kitten ? SkalaMace : SkalaOdrastao;
         soba.ustaY = PetUSobi.VisineUsta(info.Number);
-        soba.avatarAnim = figura.Animator;
-        soba.HudCamera = hudCamera;
-        soba.MainCamera = world.Find("Main Camera")?.GetComponent<Camera>();
-        soba.kontrolaProtokaKrozEkrane = flow;
-        soba.energije = needs;
-        soba.animacije = k;
-        soba.zvuci = sounds;
         soba.poklonCeloDugme = poklon;
         soba.poklonVremeGame = vremeHolder;
         soba.vremeText = vreme;
         soba.kovceg = kovceg;
         soba.kutija = kutija;
         soba.grebanjeEfekat = grebanje.Object;
-        soba.sobaPrikazana = roomSet;
-        roomSet.AddComponent<DolazakUSobu>().soba = soba;
         return soba;
     }
 
@@ -154,10 +143,10 @@ public static class DnevnaSobaScena
     }
 }
 
-/// <summary>On the living room's set of controls: each time it shows, the room controller greets (its arrival).</summary>
+/// <summary>On a room's set of controls: each time it shows, the room controller greets (its arrival); when it hides, the controller lets go.</summary>
 public sealed class DolazakUSobu : Component
 {
-    public DnevnaSoba? soba;
+    public KontrolerSobe? soba;
 
     protected override void OnEnabled() => soba?.Dolazak();
     protected override void OnDisabled() => soba?.Odlazak();

@@ -69,6 +69,34 @@ public abstract class KontrolerSobe : Component
     /// <summary>The idle reason of an ordinary arrival.</summary>
     protected abstract string IdleSobe { get; }
 
+    /// <summary>Arrival: each time the room's controls show (the scene loads, a full screen or a mode closes).</summary>
+    public virtual void Dolazak() { }
+
+    /// <summary>The room's controls hide (a full screen, a mode, the scene's end).</summary>
+    public virtual void Odlazak() { }
+
+    /// <summary>
+    /// Wires the controller to its scene: the pet's model root <paramref name="model"/> and its figure's scale node,
+    /// mouth and animator, the cameras, the flow, the needs, the pet's controller and the sounds; the room set
+    /// <paramref name="roomSet"/> runs its arrival each time it shows.
+    /// </summary>
+    public void Povezi(Transform model, NuviFigura figura, Camera hudCamera, KontrolaProtokaKrozEkrane flow, KontrolaEnergija needs,
+        KontrolaAnimacija pet, KontrolaZvuka sounds, SceneObject roomSet)
+    {
+        Zorez3DModel = model;
+        Velicina3DModela = figura.CvorVelicine.Transform;
+        pozicijaUsta = figura.PozicijaUsta.Transform;
+        avatarAnim = figura.Animator;
+        HudCamera = hudCamera;
+        MainCamera = World.Find("Main Camera")?.GetComponent<Camera>();
+        kontrolaProtokaKrozEkrane = flow;
+        energije = needs;
+        animacije = pet;
+        zvuci = sounds;
+        sobaPrikazana = roomSet;
+        roomSet.AddComponent<DolazakUSobu>().soba = this;
+    }
+
     protected void NadjiHub() => kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
 
     protected void CitajEkran()
@@ -98,7 +126,10 @@ public abstract class KontrolerSobe : Component
         PustiAnimacijuAkojeEnergijaSobePuna();
     }
 
-    public void PustiAnimacijuAkojeEnergijaSobePuna()
+    /// <summary>Whether the room's need is full enough for the contented arrival idle.</summary>
+    protected virtual bool SobaPuna => EnergijaSobe == 100;
+
+    public virtual void PustiAnimacijuAkojeEnergijaSobePuna()
     {
         if (animacije == null) return;
         if (KontrolaAnimacija.PromenioOutfit)
@@ -116,7 +147,7 @@ public abstract class KontrolerSobe : Component
             ProveriManikirReward();
             KontrolaAnimacija.BioUManikir = false;
         }
-        else animacije.PustiIdle(EnergijaSobe == 100 ? "promenaSobe" : IdleSobe);
+        else animacije.PustiIdle(SobaPuna ? "promenaSobe" : IdleSobe);
     }
 
     /// <summary>Back from the manicure: the first time on a calendar day the salon reward dialog opens, otherwise the pet shows its joy.</summary>
@@ -212,9 +243,13 @@ public abstract class KontrolerSobe : Component
 
     // ---------------- HUD clicks ----------------
 
+    /// <summary>The room's own button among the room buttons: it only clicks.</summary>
+    protected virtual string? DugmeSobe => null;
+
     public virtual void KlikNa2DObjekat(string name)
     {
         zvuci?.PustiZvuk(name == ScreenshotDugme ? ZvukScreenshot : ZvukKlik);
+        if (name == DugmeSobe) return;
         var f = kontrolaProtokaKrozEkrane;
         if (f == null) return;
         switch (name)
@@ -236,8 +271,8 @@ public abstract class KontrolerSobe : Component
                 animacije?.PustiIdle("everyPlayRecord");
                 break;
             case "NuviBlastPromoDugme": f.UpaliNuviBlastDijalog(); break;
-            case "Animacija3Dugme": Salon(f, "ulazak_u-nail_salon_iz_dnevne", f.ManikirSoba); break;
-            case "Animacija4Dugme": Salon(f, "ulazak_usminkanje_salon_iz_dnevne", f.SminkanjeSoba); break;
+            case "Animacija3Dugme": Salon(f, "ulazak_u-nail_salon_iz_" + SalonIz, f.ManikirSoba); break;
+            case "Animacija4Dugme": Salon(f, "ulazak_usminkanje_salon_iz_" + SalonIz, f.SminkanjeSoba); break;
             default: KlikSobe(name); break;
         }
     }
@@ -245,7 +280,11 @@ public abstract class KontrolerSobe : Component
     /// <summary>The room's own buttons.</summary>
     protected virtual void KlikSobe(string name) { }
 
-    private void Salon(KontrolaProtokaKrozEkrane f, string dogadjaj, Action udji)
+    /// <summary>The room's word in the salon analytics ("ulazak_u-nail_salon_iz_dnevne").</summary>
+    protected virtual string SalonIz => "dnevne";
+
+    /// <summary>Into a salon: a sick pet gets the sick dialog, a tired one the too-tired dialog.</summary>
+    protected void Salon(KontrolaProtokaKrozEkrane f, string dogadjaj, Action udji)
     {
         if (KontrolaEnergija.bolestanJe) f.UpaliBolestanDijalog();
         else if (KontrolaEnergija.umoranJe) f.UpaliToTiredDijalog();

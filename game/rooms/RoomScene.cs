@@ -121,14 +121,19 @@ public static class RoomScene
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         languages.kontrolaProtoka = flowObject;
         SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
+        SettingsScreen.Install(world, screens, sounds, flow);
+        InfoScreens.Install(world, screens, sounds, flow);
+        Prompts.Install(world, dialogs, sounds);
         RewardDialogs(world, dialogs, flow, sounds);
         yield return null;
 
         // Nuvi stands in its place and gives its attention to the screens, the dialogs and the bubbles
         // (the living room puts its own pet there, with the room's scale table).
+        KontrolaAnimacija? pet = null;
         if (info.Room != TipSobe.Dnevna)
         {
-            var pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles);
+            // The bathroom's and the bedroom's controllers greet the pet themselves.
+            pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles, prviIdle: !VlastitiKontroler(info.Room));
             flow.animacije = pet;
             screens.animacije = pet;
             dialogs.animacije = pet;
@@ -156,9 +161,9 @@ public static class RoomScene
         flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
         flow.postaviNivo = static level => LevelKontroler.level = level;
 
-        // In the living room its controller takes the taps; the other rooms keep the shared handler until theirs come.
+        // Where a room's controller takes the taps the shared handler stays off; the kitchen keeps it until its own comes.
         var taps = shared.AddComponent<SobaDugmici>();
-        taps.Enabled = info.Room != TipSobe.Dnevna;
+        taps.Enabled = info.Room != TipSobe.Dnevna && !VlastitiKontroler(info.Room);
         taps.HudCamera = hudCamera;
         taps.protok = flow;
         taps.zvuk = sounds;
@@ -173,11 +178,16 @@ public static class RoomScene
         yield return null;
         // The living rooms: the pet, their controller and their own objects.
         if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
+        else if (info.Room == TipSobe.Kupatilo) KupatiloSobaScena.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
+        else if (info.Room == TipSobe.Spavaca) SpavacaSobaScena.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
 
         // The room's labels join the placeholders' and the language screen's in the scene's one house text switcher.
         HouseTexts.Of(world).texts.AddRange(texts);
         _ = coins;
     }
+
+    /// <summary>The rooms whose own controller (beyond the living room's) takes the taps and greets the pet.</summary>
+    public static bool VlastitiKontroler(TipSobe room) => room is TipSobe.Kupatilo or TipSobe.Spavaca;
 
     // ---- the pet's place ----
 

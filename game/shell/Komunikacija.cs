@@ -231,7 +231,10 @@ public sealed partial class Komunikacija : Component
     public void ProveraDozvola()
     {
         notifDozvojene = PlayerPrefs.GetInt(NotificationsKey, 1) == 1;
-        S.masterVolume = PlayerPrefs.GetInt(MusicKey, 1) == 1 ? 1f : 0f;
+        // The settings screen's in-memory copy of the switch follows the stored one from the start, so a
+        // rewarded video that ends before the screen was ever shown does not turn a muted game's sound on.
+        SettingsEkran.muzika = PlayerPrefs.GetInt(MusicKey, 1) == 1;
+        S.masterVolume = SettingsEkran.muzika ? 1f : 0f;
         ApplyMasterVolume(World, S.masterVolume);
     }
 

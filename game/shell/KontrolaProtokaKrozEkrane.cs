@@ -201,6 +201,8 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
     public void UpaliLoadGameEkran() => Ekran(KontrolaFullScreenEkrana.LoadGame);
     public void UpaliSaveGameEkran() => Ekran(KontrolaFullScreenEkrana.SaveGame);
     public void UpaliSavePandsEkran() => Ekran(KontrolaFullScreenEkrana.Charity);
+    /// <summary>The how-to-play screen, with the how-to game behind its button.</summary>
+    public void UpaliHowToEkran() => Ekran(KontrolaFullScreenEkrana.HowTo);
     public void UpaliLevelUpRaste() => Ekran(KontrolaFullScreenEkrana.LevelUpGrowing);
     public void UpaliSubscribeEkran() => Ekran(KontrolaFullScreenEkrana.Subscribe);
     public void UpaliEggsCollectedEkran() => Ekran(KontrolaFullScreenEkrana.EggsCollected);

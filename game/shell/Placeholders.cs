@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
-using Nuvi.Game.Progress;
 using Nuvi.Game.Text;
 using Nuvi.Game.Common;
 
@@ -23,16 +22,11 @@ public static class Placeholders
     public const float ScreenDepth = Ui.ScreenDepth, DialogDepth = Ui.DialogDepth;
     public const float Behind = Ui.Behind;
 
-    /// <summary>The settings placeholder's way to the language screen (the settings screen's button of that name).</summary>
-    public const string LanguageButton = "JezikDugme";
-    /// <summary>The settings placeholder's ways to the save screen and (while slot files exist) the load screen.</summary>
-    public const string SaveButton = "SaveDugme", LoadButton = "LoadDugme";
-
     // Positions in "Interfejs" of the texts the placeholders show.
-    public const int CloseText = 26, OkText = 66, ComingSoonText = 275, LanguageText = 11, SaveText = 20, LoadText = 21;
+    public const int CloseText = 26, OkText = 66, ComingSoonText = 275;
 
     /// <summary>The position in "Interfejs" of each full screen's title, by index (-1: no screen).</summary>
-    public static readonly int[] ScreenTitleTexts = [7, -1, 68, 147, 47, 18, 28, 51, 11, -1, 274, 15, 169, 21, 20, -1, 22, 167, -1, 32, 157];
+    public static readonly int[] ScreenTitleTexts = [7, -1, 68, 147, 47, 18, 28, 51, 11, -1, 274, 15, 169, 21, 20, 14, 22, 167, -1, 32, 157];
 
     /// <summary>The position in "Interfejs" of each dialog's title, by index (-1: a slot no command opens).</summary>
     public static readonly int[] DialogTitleTexts =
@@ -95,30 +89,14 @@ public static class Placeholders
         Ui.Shape(world, "Traka", root, ShapeKind.Rectangle, new Vector2(0, 4.35f), new Vector2(60, 1.5f), Sky, ScreenSorting, 41, layer: Buttons.HudLayer);
         var title = Text(world, root, "Naslov", KontrolaFullScreenEkrana.Titles[index], new Vector2(0, 4.3f), 0.5f, ScreenSorting, 45);
         Translate(world, title, ScreenTitleTexts[index], new Vector2(4.6f, 1.3f), "placeholder of full screen " + I(index) + ": title");
-        bool settings = index == KontrolaFullScreenEkrana.Settings;
-        var note = Text(world, root, "Napomena", "Coming soon!", new Vector2(0, settings ? 1.3f : 0.4f), 0.36f, ScreenSorting, 45);
+        var note = Text(world, root, "Napomena", "Coming soon!", new Vector2(0, 0.4f), 0.36f, ScreenSorting, 45);
         Translate(world, note, ComingSoonText, new Vector2(4.6f, 1.2f), "placeholder of full screen " + I(index) + ": note");
-        SceneObject? loadButton = null;
-        if (settings)
-        {
-            var buttonSize = new Vector2(3.4f, 0.8f);
-            var language = Buttons.Create(world, root, LanguageButton, "LANGUAGE", buttonSize, new Vector2(0, 0.05f),
-                icon: "art/ui/icon_language", face: Palette.Teal, sorting: ScreenSorting, order: 50);
-            TranslateButton(world, language, LanguageText, buttonSize, true, "settings placeholder: language button");
-            var save = Buttons.Create(world, root, SaveButton, "SAVE GAME", buttonSize, new Vector2(0, -1.1f),
-                icon: "art/ui/icon_save", face: Palette.Sky, sorting: ScreenSorting, order: 50);
-            TranslateButton(world, save, SaveText, buttonSize, true, "settings placeholder: save button");
-            loadButton = Buttons.Create(world, root, LoadButton, "LOAD GAME", buttonSize, new Vector2(0, -2.25f),
-                icon: "art/ui/icon_load", face: Palette.Sun, sorting: ScreenSorting, order: 50);
-            TranslateButton(world, loadButton, LoadText, buttonSize, true, "settings placeholder: load button");
-        }
         var close = Buttons.Create(world, root, CloseScreenButton, "CLOSE", new Vector2(2.4f, 0.8f), new Vector2(0, -3.6f),
             icon: "art/ui/icon_close", face: Palette.Berry, sorting: ScreenSorting, order: 50);
         TranslateButton(world, close, CloseText, new Vector2(2.4f, 0.8f), true, "placeholder of full screen " + I(index) + ": close button");
         var screen = root.AddComponent<PlaceholderScreen>();
         screen.ekrani = switcher;
         screen.zvuk = sounds;
-        screen.loadButton = loadButton;
         root.SetActive(false);
         return root;
     }
@@ -207,32 +185,9 @@ public sealed class PlaceholderScreen : TapEkran
 {
     public KontrolaFullScreenEkrana? ekrani;
     public KontrolaZvuka? zvuk;
-    /// <summary>The settings placeholder's load button, shown while there are saves to load.</summary>
-    public SceneObject? loadButton;
-
-    protected override void OnEnabled() => loadButton?.SetActive(SaveSlots.CountInRow(World.DataFolder) > 0);
-
     public override void KlikNa2DObjekat(string name)
     {
         if (name == Placeholders.CloseScreenButton) Close();
-        else if (name == Placeholders.LanguageButton) OpenLanguages();
-        else if (name == Placeholders.SaveButton) Open("UpaliSaveGameEkran", KontrolaFullScreenEkrana.SaveGame);
-        else if (name == Placeholders.LoadButton) Open("UpaliLoadGameEkran", KontrolaFullScreenEkrana.LoadGame);
-    }
-
-    /// <summary>Opens a full screen through the room's flow, or the switcher where there is none.</summary>
-    private void Open(string command, int screen)
-    {
-        zvuk?.PustiZvuk(KontrolaZvuka.Tap);
-        if (World.Find(JezikEkran.FlowName)?.Send(command) == true) return;
-        ekrani?.UkljuciEkran(screen);
-    }
-
-    private void OpenLanguages()
-    {
-        zvuk?.PustiZvuk(KontrolaZvuka.Tap);
-        if (World.Find(JezikEkran.FlowName)?.Send("UpaliOdabirJezika") == true) return;
-        ekrani?.UkljuciEkran(KontrolaFullScreenEkrana.Language);
     }
 
     public override void Nazad()

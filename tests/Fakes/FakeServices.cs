@@ -123,7 +123,8 @@ public sealed class FakeNotifications(Action<Action> post) : INotificationServic
     public void Send(LocalNotification notification) { Scheduled.RemoveAll(n => n.Id == notification.Id); Scheduled.Add(notification); }
     public ScheduledNotificationStatus GetStatus(int id) => Scheduled.Any(n => n.Id == id) ? ScheduledNotificationStatus.Scheduled : ScheduledNotificationStatus.Unknown;
     public void CancelAll() { CancelAllCount++; Scheduled.Clear(); }
-    public void RequestPermission(Action<NotificationPermission> answered) { PermissionStatus = Answer; var a = Answer; post(() => answered(a)); }
+    public int PermissionRequests { get; private set; }
+    public void RequestPermission(Action<NotificationPermission> answered) { PermissionRequests++; PermissionStatus = Answer; var a = Answer; post(() => answered(a)); }
 }
 
 public sealed class FakeConsent(Action<Action> post) : IConsentService

@@ -202,12 +202,13 @@ public class SaveScreenTests
         using var r = Room();
         r.Flow.UpaliSettings();
         r.Run.Step();
-        Assert.Null(r.World.Find(Placeholders.LoadButton));
-        r.Tap(Placeholders.SaveButton);
+        Assert.Null(r.World.Find(SettingsEkran.LoadButton));
+        r.Tap(SettingsEkran.SaveButton);
         Assert.Equal([KontrolaFullScreenEkrana.SaveGame], r.OpenScreens);
         r.Tap(SlotListEkran.CloseButton);
-        Assert.NotNull(r.World.Find(Placeholders.LoadButton));
-        r.Tap(Placeholders.LoadButton);
+        Assert.NotNull(r.World.Find(SettingsEkran.LoadButton));
+        Nuvi.Tests.Shell.SettingsRig.ScrollDown(r.Run, 1.2f);
+        r.Tap(SettingsEkran.LoadButton);
         Assert.Equal([KontrolaFullScreenEkrana.LoadGame], r.OpenScreens);
     }
 
@@ -256,7 +257,8 @@ public class SaveScreenTests
 
         r.Flow.UpaliSettings();
         r.Run.Step();
-        r.Tap(Placeholders.LoadButton);
+        Nuvi.Tests.Shell.SettingsRig.ScrollDown(r.Run, 1.2f);
+        r.Tap(SettingsEkran.LoadButton);
         r.Tap("Dugme2");
         r.Tap(SaveDialog.YesButton);
         r.Run.RunUntilScene(SceneNumbers.LivingRoomKitten);

@@ -24,29 +24,8 @@ internal sealed class LivingRun : IDisposable
 
     public Camera MainCamera => World.Find("Main Camera")!.GetComponent<Camera>()!;
 
-    /// <summary>
-    /// A screen point where a tap meets the zone: of the points of the zone's outline that a ray from the
-    /// main camera meets first, the one nearest its middle (parts of a zone lie behind other parts).
-    /// </summary>
-    public Vector2 PointOf(string zone)
-    {
-        var colliders = World.FindComponents<Collider>().Where(c => c.Object.Name == zone && c.Object.ActiveInHierarchy).ToList();
-        Assert.NotEmpty(colliders);
-        var (min, max) = colliders[0].Bounds2D();
-        var middle = (min + max) / 2;
-        Vector2? best = null;
-        const int n = 24;
-        for (int i = 0; i <= n; i++)
-            for (int j = 0; j <= n; j++)
-            {
-                var p = min + (max - min) * new Vector2(i / (float)n, j / (float)n);
-                var screen = MainCamera.WorldToScreen(new Vector3(p, 0));
-                if (Soba.RaycastFunct3DCamera(screen) != zone || Soba.RaycastFunct2DCamera(screen).Length > 0) continue;
-                if (best == null || Vector2.Distance(p, middle) < Vector2.Distance(best.Value, middle)) best = p;
-            }
-        Assert.True(best != null, $"no point of {zone} can be tapped");
-        return MainCamera.WorldToScreen(new Vector3(best!.Value, 0));
-    }
+    /// <summary>A screen point where a tap meets the zone (see <see cref="RoomPoints.PointOf"/>).</summary>
+    public Vector2 PointOf(string zone) => RoomPoints.PointOf(World, Soba, MainCamera, zone);
 
     /// <summary>A point of the room where neither a button nor the pet is.</summary>
     public static readonly Vector2 Empty = new(385, 528);

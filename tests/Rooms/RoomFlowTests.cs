@@ -339,9 +339,9 @@ public sealed class FlowCommandTests
     }
 
     [Theory]
-    [InlineData(SceneNumbers.BedroomKitten, 1)]
-    [InlineData(SceneNumbers.LivingRoomGrown, 0)]
-    public void A_potion_reward_adds_a_health_potion_and_only_the_bedroom_is_told(int scene, int bedroomRefreshes)
+    [InlineData(SceneNumbers.BedroomKitten)]
+    [InlineData(SceneNumbers.LivingRoomGrown)]
+    public void A_potion_reward_adds_a_health_potion_and_the_bedroom_reads_the_stock_again(int scene)
     {
         using var r = new RoomRun(scene, before: () => PrefsArrays.SetInts("kolicinaNamirnicaPotions", [2, 0, 1, 0]));
         r.Flow.UpaliRewardDijalog("PotionVideo");
@@ -349,7 +349,8 @@ public sealed class FlowCommandTests
         Assert.Equal("+1", r.Flow.rewardText!.Text);
         Assert.True(r.Flow.rewardObjekti[1]!.ActiveSelf);
         Assert.False(r.Flow.rewardObjekti[0]!.ActiveSelf);
-        Assert.Equal(bedroomRefreshes, r.Flow.spavacaScript?.osvezenjaPosleVidea ?? 0);
+        if (r.Flow.spavacaScript is { } bedroom) Assert.Equal([3, 0, 1, 0], bedroom.kolicinaNamirnicaPotions);
+        else Assert.NotEqual(SceneNumbers.BedroomKitten, scene);
     }
 
     [Fact]
@@ -555,17 +556,17 @@ public sealed class ButtonsHiddenWhilePressedTests
     [InlineData(24, RoomScene.DecorButton)]
     [InlineData(24, RoomScene.MiniGamesButton)]
     [InlineData(15, RoomScene.MiniGamesButton)]
-    [InlineData(24, Placeholders.CloseScreenButton)]
+    [InlineData(24, SettingsEkran.CloseButton)]
     public void A_button_whose_click_hides_it_shows_again_let_up(int scene, string button)
     {
         using var r = new RoomRun(scene, scene == 24 ? 1 : 4);
-        if (button == Placeholders.CloseScreenButton) r.Flow.UpaliSettings();
+        if (button == SettingsEkran.CloseButton) r.Flow.UpaliSettings();
         r.Run.Step();
         r.Tap(button); // press, release: the click hides the button with its screen or controls
         Assert.Null(r.World.Find(button));
 
         // Show it again: back to the room, or the same screen again.
-        if (button == Placeholders.CloseScreenButton) r.Flow.UpaliSettings();
+        if (button == SettingsEkran.CloseButton) r.Flow.UpaliSettings();
         else if (button == RoomScene.DecorButton) r.Flow.UpaliPrethodnuSobu();
         else r.Tap(Placeholders.CloseScreenButton); // the games menu's stand-in closes back to the room
         r.Run.Host.Advance(1f);

@@ -249,7 +249,7 @@ public class LanguageScreenTests
         Assert.True(settings.ActiveSelf);
         Assert.False(room.LanguageObject.ActiveSelf);
 
-        room.Host.TapObject(Placeholders.LanguageButton, room.Hud);
+        room.Host.TapObject(SettingsEkran.LanguageButton, room.Hud);
         room.Host.Step();
         Assert.True(room.LanguageObject.ActiveSelf);
         room.Host.Back();

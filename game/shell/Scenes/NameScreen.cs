@@ -8,7 +8,7 @@ namespace Nuvi.Game.Shell;
 
 /// <summary>
 /// Builds the name-your-pet screen (<see cref="NameYourPat"/>, object "NameYourPat") over a scene: a full
-/// screen with its title band and close button, Nuvi waving, the name on a plate with the text entry's caret
+/// screen of the house's look (<see cref="ScreenKit"/>) with its title band and close button, Nuvi waving, the name on a plate with the text entry's caret
 /// and input line, the edit button, the hint and OK. It starts hidden; the scene switches it on.
 /// </summary>
 public static class NameScreen
@@ -28,18 +28,10 @@ public static class NameScreen
 
     public static NameYourPat Build(World world, KontrolaZvuka? sounds, SceneObject? loader, SceneObject? hides, SceneObject? reward)
     {
-        var root = Ui.Node(world, ObjectName, null, Vector2.Zero, Ui.HudLayer);
-        root.Transform.LocalPosition = new Vector3(0, 0, Ui.ScreenDepth);
-
-        // A fill over the whole view that takes the taps meant for what lies under it.
-        var fill = Ui.Shape(world, "Pozadina", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Palette.Paper, Sorting, Order);
-        fill.Transform.LocalPosition = new Vector3(0, 0, Ui.Behind);
-        fill.Object.AddComponent<BoxCollider2D>().Size = fill.Size;
-        Ui.Shape(world, "Traka", root, ShapeKind.Rectangle, new Vector2(0, 4.35f), new Vector2(60, 1.5f), Palette.Sky, Sorting, Order + 1);
-
-        var title = Ui.Label(world, "Naslov", root, "NAME YOUR KITTY", new Vector2(-0.3f, 4.3f), 0.46f, Palette.Cocoa, 4.2f, Sorting, Order + 5);
-        LabelFit.To(title, new Vector2(4.2f, 1.2f));
-        Buttons.Close(world, root, NameYourPat.CloseButton, new Vector2(2.28f, 4.35f), 0.8f, sorting: Sorting, order: Order + 10);
+        var parts = ScreenKit.FullScreen(world, null, ObjectName, "NAME YOUR KITTY", "art/ui/icon_pencil", NameYourPat.CloseButton, Palette.Paper);
+        var root = parts.Root;
+        var title = parts.Title;
+        LabelFit.To(title, ScreenKit.TitleBox);
 
         var cat = Ui.Sprite(world, "NuviMase", root, "art/pet/nuvi_wave", new Vector2(0, 1.45f), new Vector2(2.7f, 2.7f), Sorting, Order + 2);
         cat.Object.AddComponent<Bob>().Height = 0.05f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Text;
 using Nuvi.Game.Common;
 
@@ -184,14 +185,15 @@ public sealed class PlaceholderRoom : TapEkran
 }
 
 /// <summary>
-/// Stands in for the tutorial's reward screen, which the name screen shows after the first naming: a card
-/// that says the reward is still to come, and OK (or the back key) goes on to the living room of the pet's
-/// size through the scene's loader.
+/// Stands in for the tutorial's reward screen, which the name screen shows after the first naming: a dialog
+/// that says the reward is still to come; OK, its close button and the back key go on to the living room of
+/// the pet's size through the scene's loader.
 /// </summary>
 public sealed class TutorialRewardStandIn : TapEkran
 {
     public const string ObjectName = "LevelUpEkranTut";
     public const string OkButton = "NagradaOkDugme";
+    public const string CloseButton = "NagradaZatvoriDugme";
     public const int TitleText = 71;
 
     public SceneObject? loader;
@@ -200,39 +202,22 @@ public sealed class TutorialRewardStandIn : TapEkran
 
     public static SceneObject Build(World world, KontrolaZvuka? sounds, SceneObject loader)
     {
-        var root = Ui.Node(world, ObjectName, null, Vector2.Zero, Ui.HudLayer);
-        root.Transform.LocalPosition = new Vector3(0, 0, Ui.DialogDepth);
-        var shade = Ui.Shape(world, "Senka", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), new Color(0x4A, 0x2C, 0x2A, 0x99), Ui.DialogSorting, 0);
-        shade.Transform.LocalPosition = new Vector3(0, 0, Ui.Behind);
-        shade.Object.AddComponent<BoxCollider2D>().Size = shade.Size;
-        var panel = Ui.Shape(world, "Panel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.6f, 4.2f), Palette.Peach, Ui.DialogSorting, 1, Ui.Outline);
-        panel.CornerRadius = 0.35f;
-        var title = Ui.Label(world, "Naslov", root, "REWARD", new Vector2(0, 1.75f), 0.42f, Palette.Cocoa, 4.2f, Ui.DialogSorting, 5);
-        LabelFit.To(title, new Vector2(4.2f, 0.8f));
-        Ui.Sprite(world, "Poklon", root, "art/pet/prop_gift", new Vector2(0, 0.65f), new Vector2(1.2f, 1.2f), Ui.DialogSorting, 4);
-        var note = Ui.Label(world, "Napomena", root, "Coming soon!", new Vector2(0, -0.35f), 0.3f, Palette.Cocoa, 4.2f, Ui.DialogSorting, 5);
-        LabelFit.To(note, new Vector2(4.2f, 0.6f));
-        var okSize = new Vector2(1.8f, 0.75f);
-        var ok = Buttons.Create(world, root, OkButton, "OK", okSize, new Vector2(0, -1.2f), face: Palette.Leaf, sorting: Ui.DialogSorting, order: 10);
-        var okLabel = Buttons.Label(ok)!;
-        LabelFit.To(okLabel, new Vector2(okSize.X * 0.86f, okSize.Y * 0.8f));
-
-        var texts = root.AddComponent<uniqueLocalization>();
-        texts.Add(title.AsTextLabel(), TitleText, "tutorial reward stand-in: title");
-        texts.Add(note.AsTextLabel(), Placeholders.ComingSoonText, "tutorial reward stand-in: note");
-        texts.Add(okLabel.AsTextLabel(), Placeholders.OkText, "tutorial reward stand-in: OK button");
+        var frame = DialogKit.Frame(world, null, ObjectName, new Vector2(4.6f, 4.0f), 0.1f, TitleText, Palette.Sun, CloseButton);
+        var root = frame.Root;
+        DialogKit.Picture(world, root, "Poklon", "art/pet/prop_gift", new Vector2(0, 0.75f), 1.3f);
+        DialogKit.Text(world, root, "Napomena", Placeholders.ComingSoonText, new Vector2(0, -0.35f), new Vector2(4.0f, 0.6f), 0.3f);
+        DialogKit.Button(world, root, OkButton, Placeholders.OkText, new Vector2(1.8f, 0.75f), new Vector2(0, -1.2f), Palette.Leaf);
 
         root.AddComponent<DialogOpenMark>();
         var card = root.AddComponent<TutorialRewardStandIn>();
         card.loader = loader;
         card.zvuk = sounds;
-        root.SetActive(false);
         return root;
     }
 
     public override void KlikNa2DObjekat(string name)
     {
-        if (name != OkButton) return;
+        if (name is not (OkButton or CloseButton)) return;
         zvuk?.PustiZvuk(KontrolaZvuka.Tap);
         GoOn();
     }
