@@ -28,7 +28,7 @@ public static class NameScreen
 
     public static NameYourPat Build(World world, KontrolaZvuka? sounds, SceneObject? loader, SceneObject? hides, SceneObject? reward)
     {
-        var parts = ScreenKit.FullScreen(world, null, ObjectName, "NAME YOUR KITTY", "art/ui/icon_pencil", NameYourPat.CloseButton, Palette.Paper);
+        var parts = ScreenKit.FullScreen(world, null, ObjectName, "NAME YOUR KITTY", "art/ui/icon_heart", NameYourPat.CloseButton, Palette.Paper);
         var root = parts.Root;
         var title = parts.Title;
         LabelFit.To(title, ScreenKit.TitleBox);
