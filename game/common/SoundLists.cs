@@ -55,6 +55,7 @@ public static class SoundLists
         [39] = new("sounds/fanfare2"),
         [40] = new("sounds/fanfare3"),
         [46] = new("sounds/munch"),                       // eating
+        [55] = new("sounds/cheer"),                       // the growing-up birthday's cheer
         [47] = new("sounds/whoosh"),
         [54] = new("sounds/lamp_on"),                     // the bedroom's lamp switched on
         [55] = new("sounds/lamp_off"),                    // and off

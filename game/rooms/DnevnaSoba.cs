@@ -16,7 +16,7 @@ namespace Nuvi.Game.Rooms;
 /// tail, belly and the propeller cap, the game console, the canvas, the bark button, a gift every 12
 /// hours (18 in all, four of them special outfits) and the reward chest.
 /// </summary>
-public sealed class DnevnaSoba : KontrolerSobe
+public sealed class DnevnaSoba : KontrolerSobe, IPrekidMazenja
 {
     public const string ObjectName = "0LivingRoom";
     public const string PoklonDugme = "Animacija2Dugme", KovcegDugme = "KovcegCeoDugme", LajanjeDugme = "Lajanje";

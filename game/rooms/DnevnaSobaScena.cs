@@ -80,6 +80,8 @@ public static class DnevnaSobaScena
         soba.kovceg = kovceg;
         soba.kutija = kutija;
         soba.grebanjeEfekat = grebanje.Object;
+        // A level reached while the player pets the pet ends the petting at once.
+        if (needs.levelKontroler != null) needs.levelKontroler.dnevnaScript = soba;
         return soba;
     }
 

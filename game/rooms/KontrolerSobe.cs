@@ -16,13 +16,11 @@ namespace Nuvi.Game.Rooms;
 /// </summary>
 public abstract class KontrolerSobe : Component
 {
-    private sealed class Staticno { public bool posleLevelUp; }
-
-    /// <summary>Left set by the level-up screen: the next arrival celebrates the level.</summary>
+    /// <summary>Left set by the level-up screen: the next arrival celebrates the level (<see cref="LevelUpEkran.posleLevelUp"/>).</summary>
     public static bool posleLevelUp
     {
-        get => WorldStatics<Staticno>.Current.posleLevelUp;
-        set => WorldStatics<Staticno>.Current.posleLevelUp = value;
+        get => LevelUpEkran.posleLevelUp;
+        set => LevelUpEkran.posleLevelUp = value;
     }
 
     public const string Nazad = "NazadDugme";

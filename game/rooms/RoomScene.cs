@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nuvi.Engine;
+using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
@@ -104,7 +105,7 @@ public static class RoomScene
         hudSets.sobe2D = [roomSet, decorSet, photoSet];
         yield return null;
 
-        var (coins, roomButtons) = SharedHud(world, shared, hudCamera, texts);
+        var (coins, roomButtons, levelHud) = SharedHud(world, shared, hudCamera, texts);
         yield return null;
 
         // Bubbles, switchers, loader and the flow.
@@ -161,6 +162,15 @@ public static class RoomScene
         flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
         flow.postaviNivo = static level => LevelKontroler.level = level;
 
+        // The level keeper draws on the level button and opens the level-up screens through the flow.
+        var keeper = needs.levelKontroler!;
+        keeper.levelNumberText = levelHud.Line;
+        keeper.progressFillImage = levelHud.Bar;
+        keeper.radialFillImage = levelHud.Ring;
+        keeper.levelAnim = levelHud.Star;
+        keeper.kontrolaProtoka = flow;
+        foreach (var step in LevelScreens.Steps(world, screens, sounds, flow, keeper)) yield return step;
+
         // Where a room's controller takes the taps the shared handler stays off; the kitchen keeps it until its own comes.
         var taps = shared.AddComponent<SobaDugmici>();
         taps.Enabled = info.Room != TipSobe.Dnevna && !VlastitiKontroler(info.Room);
@@ -207,7 +217,7 @@ public static class RoomScene
 
     // ---- the shared controls ----
 
-    private static (CoinsKontroler, DugmeSoba[]) SharedHud(World world, SceneObject shared, Camera hudCamera, List<Texts> texts)
+    private static (CoinsKontroler, DugmeSoba[], LevelHud) SharedHud(World world, SceneObject shared, Camera hudCamera, List<Texts> texts)
     {
         // The four room buttons along the bottom, spread to the screen's width.
         var spread = shared.AddComponent<DugmiciSredina>();
@@ -223,14 +233,7 @@ public static class RoomScene
             Palette.Sun, order: 10);
 
         // Level at the top left, the coin counter beside it, settings at the top right, wardrobe and decoration under it.
-        var level = Buttons.Create(world, shared, LevelButton, "", new Vector2(0.9f, 0.9f), new Vector2(-2.2f, TopRowY), "art/ui/icon_star",
-            Palette.Paper, order: 10);
-        var number = Ui.Label(world, "Broj", Buttons.FaceOf(level), "1", new Vector2(0f, -0.03f), 0.24f, Palette.Cocoa, 0f, Hud, 16);
-        level.AddComponent<LevelButtonNumber>().broj = number;
-        var caption = Ui.Label(world, "LevelNatpis", shared, "LEVEL", new Vector2(-2.2f, TopRowY - 0.66f), 0.2f, Palette.Cocoa, 1.2f, Hud, 12);
-        Pill(world, shared, "LevelNatpisPodloga", new Vector2(-2.2f, TopRowY - 0.66f), new Vector2(1.05f, 0.34f), Palette.Paper, 11);
-        texts.Add(new Texts(caption.AsTextLabel(), 67, "level button caption"));
-        LabelFit.To(caption, new Vector2(1.0f, 0.3f));
+        var levelHud = LevelControls(world, shared);
 
         var coins = CoinCounter(world, shared, new Vector2(-0.45f, TopRowY - CoinsHolderDugme.TextY));
 
@@ -243,7 +246,51 @@ public static class RoomScene
         // The photo button in the top row, between the coin counter (at its widest) and settings.
         Buttons.Create(world, shared, PhotoButton, "", new Vector2(0.7f, 0.7f), new Vector2(1.3f, TopRowY), "art/ui/icon_camera",
             Palette.Paper, order: 10);
-        return (coins, roomButtons);
+        return (coins, roomButtons, levelHud);
+    }
+
+    /// <summary>What the level keeper draws on: the level line, the bar under the button, the ring round it and the star's animator.</summary>
+    public sealed record LevelHud(TextLabel Line, ImageFill Bar, ImageFill Ring, Animator Star);
+
+    /// <summary>
+    /// The level button at the top left: a star with the level in it, a golden ring round it that spins full
+    /// whenever points come in, and under it a bar that fills with the points of the level, the level line
+    /// ("LEVEL 12", written by the level keeper in the player's language) on it.
+    /// </summary>
+    private static LevelHud LevelControls(World world, SceneObject shared)
+    {
+        var at = new Vector2(-2.2f, TopRowY);
+        var ringObject = Ui.Node(world, "LevelKrug", shared, at, HudLayer);
+        var ring = ringObject.AddComponent<ImageFill>();
+        ring.Sprite = "art/ui/ui_ring";
+        ring.Size = new Vector2(1.14f, 1.14f);
+        ring.Method = FillMethod.Radial;
+        ring.SortingLayer = Hud;
+        // Over the button's outline, so it frames the button like a medal.
+        ring.OrderInLayer = 30;
+
+        var level = Buttons.Create(world, shared, LevelButton, "", new Vector2(0.9f, 0.9f), at, "art/ui/icon_star",
+            Palette.Paper, order: 10);
+        var face = Buttons.FaceOf(level)!;
+        var star = face.FindChild(Buttons.IconName)!.AddComponent<Animator>();
+        star.Controller = AnimationData.LoadController(world.Resources, "anim/ui/level_star", world.Log);
+        var number = Ui.Label(world, "Broj", face, "1", new Vector2(0f, -0.03f), 0.24f, Palette.Cocoa, 0f, Hud, 16);
+        level.AddComponent<LevelButtonNumber>().broj = number;
+
+        var barAt = new Vector2(-2.12f, TopRowY - 0.7f);
+        var barSize = new Vector2(1.22f, 0.34f);
+        Pill(world, shared, "LevelTraka", barAt, barSize, Palette.Paper, 11);
+        var fillObject = Ui.Node(world, "LevelPunjenje", shared, barAt, HudLayer);
+        var bar = fillObject.AddComponent<ImageFill>();
+        bar.Sprite = "art/ui/ui_bar";
+        bar.Color = Palette.Leaf;
+        bar.Size = barSize - new Vector2(0.1f, 0.1f);
+        bar.FillAmount = 0f;
+        bar.SortingLayer = Hud;
+        bar.OrderInLayer = 12;
+        var line = Ui.Label(world, "LevelNatpis", shared, "LEVEL 1", barAt, 0.2f, Palette.Cocoa, 1.14f, Hud, 13);
+        LabelFit.To(line, new Vector2(1.12f, 0.3f));
+        return new LevelHud(line, bar, ring, star);
     }
 
     /// <summary>A room button: a round face with the room's icon, a thermometer bar at its right, the percentage under it.</summary>

@@ -385,7 +385,9 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
     public void UpaliDecorSobuKuhinju() { }
     public void UpaliDecorSobuKupatilo() { }
     public void UpaliDecorSobuSpavacu() { }
-    public void OtvoriBojankice() { }
+
+    /// <summary>The coloring pages, from the coloring book of a level's unlock list.</summary>
+    public void OtvoriBojankice() => UpaliBojanke();
 
     private void ZaustaviPeta(int ponovi)
     {
