@@ -53,18 +53,7 @@ public sealed class FirstRunTests
             run.RunUntilScene(SceneNumbers.Tutorial);
 
             // The tutorial ends by naming the pet, then shows the reward once, then goes to the living room.
-            run.RunUntil(() => run.World.Find(NameScreen.ObjectName) != null, 5f, "the name screen");
-            for (int i = 0; i < 4; i++)
-            {
-                run.Host.PressKey(Nuvi.Engine.Input.Key.Backspace);
-                run.Host.ReleaseKey(Nuvi.Engine.Input.Key.Backspace);
-            }
-            run.Step();
-            run.Host.Input.TypeText("Mia");
-            run.Step();
-            run.Host.TapKey(Nuvi.Engine.Input.Key.Enter);
-            run.RunUntil(() => run.World.Find(TutorialRewardStandIn.ObjectName) != null, 2f, "the reward");
-            run.Tap(TutorialRewardStandIn.OkButton);
+            run.FinishTutorial("Mia");
             run.RunUntilScene(SceneNumbers.LivingRoomKitten);
             Assert.Equal([0, 31, 1, 22, 1, 28, 1, 24], run.Scenes);
             Assert.Equal("Mia", run.Keys.Text("ImeKaraktera"));
