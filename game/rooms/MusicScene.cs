@@ -34,7 +34,7 @@ public static class MusicScene
     public static readonly Vector2 NoteSize = new(NoteGap, StringGap);
     public static readonly Vector2 PetFeet = new(-0.6f, -0.45f);
     public const float PetScale = 1.15f;
-    public const int TitleText = 188, ListenText = 300, PhotoSavedText = 172, CloseText = 26;
+    public const int TitleText = 188, ListenText = 306, PhotoSavedText = 172, CloseText = 26;
 
     public static Vector2 NoteAt(int note) =>
         new(BodySideNote - NoteGap * ViolinNotes.PositionOf(note), LowestString + StringGap * ViolinNotes.StringOf(note));

@@ -133,7 +133,7 @@ public static class RoomScene
         KontrolaAnimacija? pet = null;
         if (info.Room != TipSobe.Dnevna)
         {
-            // The bathroom's and the bedroom's controllers greet the pet themselves.
+            // The kitchen's, the bathroom's and the bedroom's controllers greet the pet themselves.
             pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles, prviIdle: !VlastitiKontroler(info.Room));
             flow.animacije = pet;
             screens.animacije = pet;
@@ -171,7 +171,7 @@ public static class RoomScene
         keeper.kontrolaProtoka = flow;
         foreach (var step in LevelScreens.Steps(world, screens, sounds, flow, keeper)) yield return step;
 
-        // Where a room's controller takes the taps the shared handler stays off; the kitchen keeps it until its own comes.
+        // Where a room's controller takes the taps the shared handler stays off.
         var taps = shared.AddComponent<SobaDugmici>();
         taps.Enabled = info.Room != TipSobe.Dnevna && !VlastitiKontroler(info.Room);
         taps.HudCamera = hudCamera;
@@ -188,6 +188,7 @@ public static class RoomScene
         yield return null;
         // The living rooms: the pet, their controller and their own objects.
         if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
+        else if (info.Room == TipSobe.Kuhinja) KuhinjaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Kupatilo) KupatiloSobaScena.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Spavaca) SpavacaSobaScena.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
 
@@ -197,7 +198,7 @@ public static class RoomScene
     }
 
     /// <summary>The rooms whose own controller (beyond the living room's) takes the taps and greets the pet.</summary>
-    public static bool VlastitiKontroler(TipSobe room) => room is TipSobe.Kupatilo or TipSobe.Spavaca;
+    public static bool VlastitiKontroler(TipSobe room) => room is TipSobe.Kuhinja or TipSobe.Kupatilo or TipSobe.Spavaca;
 
     // ---- the pet's place ----
 
@@ -509,8 +510,10 @@ public static class RoomScene
 
     private static void RewardDialogs(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds)
     {
-        // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward.
+        // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward; the potion fridge.
         CoinDialogs.Install(world, dialogs, flow, sounds);
+        // Leaving the fridge, the bedroom forgets that it opened it.
+        PotionDialogs.Install(world, dialogs, flow, sounds).naIzlazu = static () => SpavacaSoba.FriziderIzSpavaceSobe = false;
 
         // Dialog 28: new clothes, one of four shown.
         var f = DialogKit.Frame(world, DialogKit.ParentOf(dialogs, KontrolaDijaloga.ClothesReward), KontrolaDijaloga.Names[KontrolaDijaloga.ClothesReward],

@@ -44,6 +44,7 @@ public static class GameScenes
         SaveTroubleNotice.Install(world);
         world.Scenes.Register(SceneNumbers.ConsentGate, "Consent gate", ConsentGateScene.Build);
         world.Scenes.Register(SceneNumbers.Boot, "Boot", BootScene.Build);
+        world.Scenes.Register(SceneNumbers.Age, "Age", AgeScene.Build);
         world.Scenes.Register(SceneNumbers.InBetween, "Loading", LoadingScene.Build);
         world.Scenes.Register(SceneNumbers.Intro, "Intro", IntroScene.Build);
         world.Scenes.Register(SceneNumbers.SaveRestore, "Save restore", RestoreScene.Build);
