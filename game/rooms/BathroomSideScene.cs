@@ -26,7 +26,7 @@ public static class BathroomSideScene
     /// <summary>What the marker keys of a visit are set to (nothing reads them; they travel with the saves).</summary>
     public const string Marker = "ttttt";
     /// <summary>The height of the top row.</summary>
-    public const float TopRowY = 4.3f;
+    public const float TopRowY = RoomScene.TopRowY;
 
     /// <summary>The bathroom of the pet's size: the kitten's (26) below size stage 4, else the grown cat's (16); no stored stage is grown.</summary>
     public static int Bathroom() =>
@@ -62,7 +62,10 @@ public static class BathroomSideScene
         var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
 
         var hud = Ui.Node(world, "HUD", null, Vector2.Zero, Ui.HudLayer);
-        var (_, icon) = RoomScene.CoinCounter(world, hud, new Vector2(-1.45f, TopRowY - CoinsHolderDugme.TextY));
+        var coinText = RoomScene.CoinHolder(world, hud, new Vector2(-1.45f, TopRowY - CoinsHolderDugme.TextY));
+        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
+        wallet.brojCoinaTextovi = [coinText];
+        var icon = coinText.Object.Parent!.FindChild("Novcic")!;
         var photo = Buttons.Create(world, hud, PhotoButton, "", new Vector2(0.8f, 0.8f), new Vector2(1.15f, TopRowY), "art/ui/icon_camera",
             Palette.Paper, order: 10);
         var close = Buttons.Close(world, hud, closeButton, new Vector2(2.25f, TopRowY), 0.85f, order: 10);
@@ -105,8 +108,8 @@ public static class BathroomSideScene
         var o = Ui.Node(world, "Novcic", parent, at, layer);
         Ui.Sprite(world, "NovcicSlika", o, CoinArt, Vector2.Zero, new Vector2(0.75f, 0.75f), sorting, order, layer);
         var anim = o.AddComponent<ClipAnimation>();
-        anim.AddFromResource(CoinPop.Clip, "anim/ui/coin_pop");
-        o.AddComponent<CoinPop>();
+        anim.AddFromResource(NovcicPojava.Clip, "anim/ui/coin_pop");
+        o.AddComponent<NovcicPojava>();
         o.SetActive(false);
         return o;
     }
@@ -205,7 +208,7 @@ public sealed class HintHandSchedule
 }
 
 /// <summary>Plays the coin's pop-in each time it shows (its picture back in place, swelling in).</summary>
-public sealed class CoinPop : Component
+public sealed class NovcicPojava : Component
 {
     public const string Clip = "pojava";
 

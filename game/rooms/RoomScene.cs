@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nuvi.Engine;
+using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
@@ -55,7 +56,7 @@ public static class RoomScene
     const int HudLayer = Buttons.HudLayer;
     /// <summary>The y of the room buttons' row.</summary>
     public const float RoomRowY = -3.95f;
-    const float TopRowY = 4.3f;
+    internal const float TopRowY = 4.3f;
 
     public static RoomInfo? Find(int number) => Array.Find(Rooms, r => r.Number == number);
 
@@ -104,7 +105,7 @@ public static class RoomScene
         hudSets.sobe2D = [roomSet, decorSet, photoSet];
         yield return null;
 
-        var (coins, roomButtons) = SharedHud(world, shared, hudCamera, texts);
+        var (coins, roomButtons, levelHud) = SharedHud(world, shared, hudCamera, texts);
         yield return null;
 
         // Bubbles, switchers, loader and the flow.
@@ -132,7 +133,7 @@ public static class RoomScene
         KontrolaAnimacija? pet = null;
         if (info.Room != TipSobe.Dnevna)
         {
-            // The bathroom's and the bedroom's controllers greet the pet themselves.
+            // The kitchen's, the bathroom's and the bedroom's controllers greet the pet themselves.
             pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles, prviIdle: !VlastitiKontroler(info.Room));
             flow.animacije = pet;
             screens.animacije = pet;
@@ -161,7 +162,16 @@ public static class RoomScene
         flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
         flow.postaviNivo = static level => LevelKontroler.level = level;
 
-        // Where a room's controller takes the taps the shared handler stays off; the kitchen keeps it until its own comes.
+        // The level keeper draws on the level button and opens the level-up screens through the flow.
+        var keeper = needs.levelKontroler!;
+        keeper.levelNumberText = levelHud.Line;
+        keeper.progressFillImage = levelHud.Bar;
+        keeper.radialFillImage = levelHud.Ring;
+        keeper.levelAnim = levelHud.Star;
+        keeper.kontrolaProtoka = flow;
+        foreach (var step in LevelScreens.Steps(world, screens, sounds, flow, keeper)) yield return step;
+
+        // Where a room's controller takes the taps the shared handler stays off.
         var taps = shared.AddComponent<SobaDugmici>();
         taps.Enabled = info.Room != TipSobe.Dnevna && !VlastitiKontroler(info.Room);
         taps.HudCamera = hudCamera;
@@ -178,6 +188,7 @@ public static class RoomScene
         yield return null;
         // The living rooms: the pet, their controller and their own objects.
         if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
+        else if (info.Room == TipSobe.Kuhinja) KuhinjaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Kupatilo) KupatiloSobaScena.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Spavaca) SpavacaSobaScena.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
 
@@ -191,7 +202,7 @@ public static class RoomScene
     }
 
     /// <summary>The rooms whose own controller (beyond the living room's) takes the taps and greets the pet.</summary>
-    public static bool VlastitiKontroler(TipSobe room) => room is TipSobe.Kupatilo or TipSobe.Spavaca;
+    public static bool VlastitiKontroler(TipSobe room) => room is TipSobe.Kuhinja or TipSobe.Kupatilo or TipSobe.Spavaca;
 
     // ---- the pet's place ----
 
@@ -211,7 +222,7 @@ public static class RoomScene
 
     // ---- the shared controls ----
 
-    private static (CoinsKontroler, DugmeSoba[]) SharedHud(World world, SceneObject shared, Camera hudCamera, List<Texts> texts)
+    private static (CoinsKontroler, DugmeSoba[], LevelHud) SharedHud(World world, SceneObject shared, Camera hudCamera, List<Texts> texts)
     {
         // The four room buttons along the bottom, spread to the screen's width.
         var spread = shared.AddComponent<DugmiciSredina>();
@@ -227,16 +238,9 @@ public static class RoomScene
             Palette.Sun, order: 10);
 
         // Level at the top left, the coin counter beside it, settings at the top right, wardrobe and decoration under it.
-        var level = Buttons.Create(world, shared, LevelButton, "", new Vector2(0.9f, 0.9f), new Vector2(-2.2f, TopRowY), "art/ui/icon_star",
-            Palette.Paper, order: 10);
-        var number = Ui.Label(world, "Broj", Buttons.FaceOf(level), "1", new Vector2(0f, -0.03f), 0.24f, Palette.Cocoa, 0f, Hud, 16);
-        level.AddComponent<LevelButtonNumber>().broj = number;
-        var caption = Ui.Label(world, "LevelNatpis", shared, "LEVEL", new Vector2(-2.2f, TopRowY - 0.66f), 0.2f, Palette.Cocoa, 1.2f, Hud, 12);
-        Pill(world, shared, "LevelNatpisPodloga", new Vector2(-2.2f, TopRowY - 0.66f), new Vector2(1.05f, 0.34f), Palette.Paper, 11);
-        texts.Add(new Texts(caption.AsTextLabel(), 67, "level button caption"));
-        LabelFit.To(caption, new Vector2(1.0f, 0.3f));
+        var levelHud = LevelControls(world, shared);
 
-        var (coins, _) = CoinCounter(world, shared, new Vector2(-0.45f, TopRowY - CoinsHolderDugme.TextY));
+        var coins = CoinCounter(world, shared, new Vector2(-0.45f, TopRowY - CoinsHolderDugme.TextY));
 
         Buttons.Create(world, shared, SettingsButton, "", new Vector2(0.85f, 0.85f), new Vector2(2.25f, TopRowY), "art/ui/icon_settings",
             Palette.Paper, order: 10);
@@ -247,7 +251,51 @@ public static class RoomScene
         // The photo button in the top row, between the coin counter (at its widest) and settings.
         Buttons.Create(world, shared, PhotoButton, "", new Vector2(0.7f, 0.7f), new Vector2(1.3f, TopRowY), "art/ui/icon_camera",
             Palette.Paper, order: 10);
-        return (coins, roomButtons);
+        return (coins, roomButtons, levelHud);
+    }
+
+    /// <summary>What the level keeper draws on: the level line, the bar under the button, the ring round it and the star's animator.</summary>
+    public sealed record LevelHud(TextLabel Line, ImageFill Bar, ImageFill Ring, Animator Star);
+
+    /// <summary>
+    /// The level button at the top left: a star with the level in it, a golden ring round it that spins full
+    /// whenever points come in, and under it a bar that fills with the points of the level, the level line
+    /// ("LEVEL 12", written by the level keeper in the player's language) on it.
+    /// </summary>
+    private static LevelHud LevelControls(World world, SceneObject shared)
+    {
+        var at = new Vector2(-2.2f, TopRowY);
+        var ringObject = Ui.Node(world, "LevelKrug", shared, at, HudLayer);
+        var ring = ringObject.AddComponent<ImageFill>();
+        ring.Sprite = "art/ui/ui_ring";
+        ring.Size = new Vector2(1.14f, 1.14f);
+        ring.Method = FillMethod.Radial;
+        ring.SortingLayer = Hud;
+        // Over the button's outline, so it frames the button like a medal.
+        ring.OrderInLayer = 30;
+
+        var level = Buttons.Create(world, shared, LevelButton, "", new Vector2(0.9f, 0.9f), at, "art/ui/icon_star",
+            Palette.Paper, order: 10);
+        var face = Buttons.FaceOf(level)!;
+        var star = face.FindChild(Buttons.IconName)!.AddComponent<Animator>();
+        star.Controller = AnimationData.LoadController(world.Resources, "anim/ui/level_star", world.Log);
+        var number = Ui.Label(world, "Broj", face, "1", new Vector2(0f, -0.03f), 0.24f, Palette.Cocoa, 0f, Hud, 16);
+        level.AddComponent<LevelButtonNumber>().broj = number;
+
+        var barAt = new Vector2(-2.12f, TopRowY - 0.7f);
+        var barSize = new Vector2(1.22f, 0.34f);
+        Pill(world, shared, "LevelTraka", barAt, barSize, Palette.Paper, 11);
+        var fillObject = Ui.Node(world, "LevelPunjenje", shared, barAt, HudLayer);
+        var bar = fillObject.AddComponent<ImageFill>();
+        bar.Sprite = "art/ui/ui_bar";
+        bar.Color = Palette.Leaf;
+        bar.Size = barSize - new Vector2(0.1f, 0.1f);
+        bar.FillAmount = 0f;
+        bar.SortingLayer = Hud;
+        bar.OrderInLayer = 12;
+        var line = Ui.Label(world, "LevelNatpis", shared, "LEVEL 1", barAt, 0.2f, Palette.Cocoa, 1.14f, Hud, 13);
+        LabelFit.To(line, new Vector2(1.12f, 0.3f));
+        return new LevelHud(line, bar, ring, star);
     }
 
     /// <summary>A room button: a round face with the room's icon, a thermometer bar at its right, the percentage under it.</summary>
@@ -293,7 +341,7 @@ public static class RoomScene
         return button;
     }
 
-    private static ShapeRenderer Pill(World world, SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, int order)
+    internal static ShapeRenderer Pill(World world, SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, int order)
     {
         var s = Ui.Shape(world, name, parent, ShapeKind.RoundedRectangle, at, size, fill, Hud, order, Ui.Outline);
         s.CornerRadius = size.Y * 0.5f;
@@ -301,7 +349,21 @@ public static class RoomScene
     }
 
     /// <summary>The coin counter: its text and five pills from the narrowest to the widest, and the wallet on "CoinsController" that writes the text.</summary>
-    internal static (CoinsKontroler Wallet, SceneObject Icon) CoinCounter(World world, SceneObject parent, Vector2 at)
+    private static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
+    {
+        var text = CoinHolder(world, parent, at);
+        // The wallet has an object of its own at the scene's root, so no full screen or room mode that
+        // hides the shared controls hides it: refreshes find it, the N key works and the count runs on.
+        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
+        wallet.brojCoinaTextovi = [text];
+        return wallet;
+    }
+
+    /// <summary>
+    /// The coin counter "CoinsHolderDugme" (a button: its collider sits on the pills' row): the coin, the text and
+    /// five pills from the narrowest to the widest, laid out by the count. The wallet writes the text.
+    /// </summary>
+    internal static TextLabel CoinHolder(World world, SceneObject parent, Vector2 at)
     {
         const float left = -0.8f;
         var holder = Ui.Node(world, CoinsButton, parent, at, HudLayer);
@@ -318,16 +380,11 @@ public static class RoomScene
             pills[i] = Pill(world, holder, "grafika" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 new Vector2(left + width / 2f, CoinsHolderDugme.TextY), new Vector2(width, 0.56f), Palette.Paper, 10).Object;
         }
-        var icon = Ui.Sprite(world, "Novcic", holder, "art/ui/icon_coin", new Vector2(left + 0.1f, CoinsHolderDugme.TextY), new Vector2(0.62f, 0.62f), Hud, 12);
+        Ui.Sprite(world, "Novcic", holder, "art/ui/icon_coin", new Vector2(left + 0.1f, CoinsHolderDugme.TextY), new Vector2(0.62f, 0.62f), Hud, 12);
         var text = Ui.Label(world, "brojCoinaTxt", holder, "", new Vector2(0.057f, CoinsHolderDugme.TextY), 0.3f, Palette.Cocoa, 0f, Hud, 13);
         counter.brojCoinaTxt = text;
         (counter.grafika1, counter.grafika2, counter.grafika3, counter.grafika4, counter.grafika5) = (pills[0], pills[1], pills[2], pills[3], pills[4]);
-
-        // The wallet has an object of its own at the scene's root, so no full screen or room mode that
-        // hides the shared controls hides it: refreshes find it, the N key works and the count runs on.
-        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
-        wallet.brojCoinaTextovi = [text];
-        return (wallet, icon.Object);
+        return text;
     }
 
     /// <summary>The room's name on a small sign under the top row.</summary>
@@ -457,8 +514,10 @@ public static class RoomScene
 
     private static void RewardDialogs(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds)
     {
-        // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward.
+        // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward; the potion fridge.
         CoinDialogs.Install(world, dialogs, flow, sounds);
+        // Leaving the fridge, the bedroom forgets that it opened it.
+        PotionDialogs.Install(world, dialogs, flow, sounds).naIzlazu = static () => SpavacaSoba.FriziderIzSpavaceSobe = false;
 
         // Dialog 28: new clothes, one of four shown.
         var f = DialogKit.Frame(world, DialogKit.ParentOf(dialogs, KontrolaDijaloga.ClothesReward), KontrolaDijaloga.Names[KontrolaDijaloga.ClothesReward],

@@ -44,6 +44,7 @@ public static class GameScenes
         SaveTroubleNotice.Install(world);
         world.Scenes.Register(SceneNumbers.ConsentGate, "Consent gate", ConsentGateScene.Build);
         world.Scenes.Register(SceneNumbers.Boot, "Boot", BootScene.Build);
+        world.Scenes.Register(SceneNumbers.Age, "Age", AgeScene.Build);
         world.Scenes.Register(SceneNumbers.InBetween, "Loading", LoadingScene.Build);
         world.Scenes.Register(SceneNumbers.Intro, "Intro", IntroScene.Build);
         world.Scenes.Register(SceneNumbers.SaveRestore, "Save restore", RestoreScene.Build);
@@ -52,6 +53,7 @@ public static class GameScenes
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.TusiranjeScena.Register(world);
+        Nuvi.Game.Rooms.MusicScene.Register(world);
         TapExampleScene.Register(world);
         Nuvi.Game.Pet.PetShowcaseScene.Register(world);
     }
