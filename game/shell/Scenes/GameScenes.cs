@@ -33,7 +33,7 @@ public static class GameScenes
         (SceneNumbers.Jumper, "Jumper"), (SceneNumbers.Coloring, "Coloring pages"), (SceneNumbers.RedHands, "Red hands"),
         (SceneNumbers.CatchTheChicken, "Catch the chicken"),
         (SceneNumbers.ToothBrushing, "Tooth brushing"),
-        (SceneNumbers.Music, "Music room"), (SceneNumbers.Manicure, "Manicure"), (SceneNumbers.WardrobeKitten, "Wardrobe (kitten)"),
+        (SceneNumbers.Manicure, "Manicure"), (SceneNumbers.WardrobeKitten, "Wardrobe (kitten)"),
         (SceneNumbers.Makeup, "Makeup"),
     ];
 
