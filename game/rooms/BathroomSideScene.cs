@@ -74,12 +74,12 @@ public static class BathroomSideScene
 
     // ---------------- hint hands ----------------
 
-    public const string HintHandController = "anim/ui/hint_hand";
+    public const string HintHandController = "anim/ui/hint_drag";
     public const string HintHandArt = "art/ui/hint_paw";
 
     /// <summary>
     /// A hint hand: a pointing paw ("Slika") that presses at <paramref name="at"/> and drags along
-    /// <paramref name="angle"/> (degrees, 0 to the right) by the clip of "anim/ui/hint_hand"; hidden.
+    /// <paramref name="angle"/> (degrees, 0 to the right) by the clip of "anim/ui/hint_drag"; hidden.
     /// </summary>
     public static SceneObject HintHand(World world, SceneObject? parent, string name, Vector2 at, float angle, int layer = Ui.HudLayer,
         string sorting = "Hud", int order = 60)

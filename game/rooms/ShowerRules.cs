@@ -17,7 +17,7 @@ public static class ShowerRules
     /// <summary>Where the sponge rests (on the soap dish) and where the shower head hangs (in its holder).</summary>
     public static readonly Vector2 SpongeRest = new(-2.1f, -1.15f), ShowerRest = new(1.95f, 2.55f);
     /// <summary>The foam zone: strictly between these x, and strictly between the pet's feet and the stage's <see cref="granicaVisina"/>.</summary>
-    public const float FoamLeft = -1.45f, FoamRight = 1.45f, FoamBottom = PetFeetY;
+    public const float FoamLeft = -1.3f, FoamRight = 1.3f, FoamBottom = PetFeetY;
     /// <summary>How far the shower head goes while held.</summary>
     public const float ShowerMinX = -1.7f, ShowerMaxX = 1.7f, ShowerMinY = -0.8f, ShowerMaxY = 3.0f;
     /// <summary>The sponge's tilt (degrees) outside the foam zone, left of the pet's middle and right of it.</summary>
