@@ -363,11 +363,23 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         if (!restored) Toast("This saved game could not be read; nothing was loaded.");
     }
 
-    /// <summary>The hub shows the outcome of a save the player asked for (dialogs 14, 15 and 16).</summary>
+    /// <summary>The outcome of a save or load the player asked for, shown by the room's flow through the hub (dialogs 14, 15 and 16).</summary>
     private void Tell(string receiver)
     {
-        var hub = kom ?? Komunikacija.instance;
-        if (hub != null) hub.Object.Send(receiver, "");
+        var hub = kom != null && !kom.IsDestroyed ? kom : Komunikacija.instance;
+        if (hub != null)
+        {
+            hub.Object.Send(receiver, "");
+            return;
+        }
+        // Without a hub (a scene opened on its own) the flow is told directly.
+        string flowReceiver = receiver switch
+        {
+            nameof(Komunikacija.UspesnoSnimljenoNaClaud) => "UspesnoSnimljenoNaClaud",
+            nameof(Komunikacija.GreskaUSnimanju) => "GreskaUSnimanjuNaClaud",
+            _ => "ProveriNetIliClaud",
+        };
+        World.Find(Komunikacija.FlowObject)?.Send(flowReceiver);
     }
 
     private static void Toast(string text) => GameServices.Current?.Toasts.Show(text);

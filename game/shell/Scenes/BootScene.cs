@@ -49,7 +49,12 @@ public static class BootScene
         var bridge = GPlaySkripta.instance ?? world.CreateObject(GPlaySkripta.ObjectName).AddComponent<GPlaySkripta>();
         bridge.kom = hub;
         hub.saljiSkor = bridge;
-        if (world.Find(AchCounter.ObjectName) == null) world.CreateObject(AchCounter.ObjectName).AddComponent<AchCounter>().gPlay = bridge;
+        if (world.Find(AchCounter.ObjectName) == null)
+        {
+            var counter = world.CreateObject(AchCounter.ObjectName);
+            counter.AddComponent<AchCounter>().gPlay = bridge;
+            world.MakePersistent(counter);
+        }
         if (SaveGame.control == null) world.CreateObject(SaveGame.ObjectName).AddComponent<SaveGame>();
     }
 
