@@ -116,16 +116,7 @@ public abstract class SlotListEkran : TapEkran
     }
 
     /// <summary>Counts on from <see cref="brojFajlova"/> while slot files exist, into "brojSacuvanihProgresa".</summary>
-    public void CountFiles()
-    {
-        while (brojFajlova <= SaveSlots.Last && SaveSlots.Exists(World.DataFolder, brojFajlova))
-        {
-            brojFajlova++;
-            brojNadjenih++;
-        }
-        Log.Info("Broj nadjenih fajlova je " + brojNadjenih.ToString(CultureInfo.InvariantCulture));
-        PlayerPrefs.SetInt(SaveSlots.CountKey, brojNadjenih);
-    }
+    public void CountFiles() => SaveSlots.CountOn(World.DataFolder, ref brojFajlova, ref brojNadjenih, Log);
 
     /// <summary>Lays the rows out for <paramref name="b"/> used slots.</summary>
     public abstract void LayOutRows(int b);

@@ -1,5 +1,3 @@
-using System.Globalization;
-using Nuvi.Game.Common;
 using Nuvi.Game.Progress;
 
 namespace Nuvi.Game.Shell;
@@ -26,13 +24,7 @@ public sealed partial class Komunikacija
     /// </summary>
     public void ProveriBrojSnimljenihFajlova()
     {
-        while (brojFajlova <= SaveSlots.Last && SaveSlots.Exists(World.DataFolder, brojFajlova))
-        {
-            brojFajlova++;
-            brojNadjenih++;
-        }
-        Log.Info("Broj nadjenih fajlova je " + brojNadjenih.ToString(CultureInfo.InvariantCulture));
-        PlayerPrefs.SetInt(SaveSlots.CountKey, brojNadjenih);
+        SaveSlots.CountOn(World.DataFolder, ref brojFajlova, ref brojNadjenih, Log);
         World.Find(FixedSaveObject)?.Send("PodesiLoadSaveEkranNaPocetku", brojNadjenih);
     }
 

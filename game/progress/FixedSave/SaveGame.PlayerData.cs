@@ -252,21 +252,8 @@ public sealed partial class SaveGame
         /// <exception cref="NrbfFormatException">anything of that fails.</exception>
         public static PlayerData FromBytes(ReadOnlySpan<byte> bytes) => FromRecord(NrbfReader.ReadRoot(bytes));
 
-        public static bool TryFromBytes(ReadOnlySpan<byte> bytes, out PlayerData? data, out string? error)
-        {
-            try
-            {
-                data = FromBytes(bytes);
-                error = null;
-                return true;
-            }
-            catch (NrbfFormatException e)
-            {
-                data = null;
-                error = e.Message;
-                return false;
-            }
-        }
+        public static bool TryFromBytes(ReadOnlySpan<byte> bytes, out PlayerData? data, out string? error) =>
+            NrbfReader.TryRead(bytes, FromRecord, out data, out error);
 
         public static PlayerData FromRecord(NrbfObject root)
         {
