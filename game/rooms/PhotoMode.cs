@@ -142,11 +142,12 @@ public sealed class SlikanjeSaKameru : TapEkran
         devices ??= Cameras.Devices;
         SlikaPrava?.SetActive(false);
         napomena?.SetActive(false);
+        // Nothing to switch to with one camera or none.
+        switchCameraDugme?.SetActive(devices.Count > 1);
         try
         {
             if (red_brojKamere >= devices.Count) throw new CameraException($"there is no camera {red_brojKamere.ToString(CultureInfo.InvariantCulture)}");
             deviceName = devices[red_brojKamere].Name;
-            if (devices.Count <= 1) switchCameraDugme?.SetActive(false);
             if (PermissionsController.Platform is { } permissions && !permissions.IsGranted(Nuvi.Game.Services.Permissions.Camera))
                 throw new CameraException("the camera permission is not granted");
             var screen = Input.ScreenSize;
@@ -229,50 +230,38 @@ public sealed class SlikanjeSaKameru : TapEkran
 
     public override void KlikNa2DObjekat(string name)
     {
+        if (name is not (SwitchButton or DoneButton or BackButton or HelpButton or HelpOverlay or PauseButton or UnpauseButton
+            or ResetButton)) return;
+        kojiZvuk?.PustiZvuk(name == DoneButton ? ShutterSound : KontrolaZvuka.Tap);
         switch (name)
         {
             case SwitchButton:
-                kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
                 StopSequences(nameof(StartCamera));
                 ZaustaviKameru();
                 PokaziSobu();
                 red_brojKamere = red_brojKamere == 0 ? 1 : 0;
                 StartSequence(StartCamera());
                 break;
-            case DoneButton:
-                kojiZvuk?.PustiZvuk(ShutterSound);
-                ZavshiSlikanje();
-                break;
-            case BackButton:
-                kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
-                Izadji();
-                break;
-            case HelpButton:
-                kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
-                PokaziPomoc(true);
-                break;
+            case DoneButton: ZavshiSlikanje(); break;
+            case BackButton: Izadji(); break;
+            case HelpButton: PokaziPomoc(true); break;
             case HelpOverlay:
-                kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
                 PokaziPomoc(false);
                 if (!KameraAktivna && RunningSequenceCount(nameof(StartCamera)) == 0) StartSequence(StartCamera());
                 break;
-            case PauseButton:
-                kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
-                PauseDugme?.SetActive(false);
-                UnpauseDugme?.SetActive(true);
-                kontrolaModela?.ZakociModel();
-                break;
-            case UnpauseButton:
-                kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
-                PauseDugme?.SetActive(true);
-                UnpauseDugme?.SetActive(false);
-                kontrolaModela?.OtkociModel();
-                break;
-            case ResetButton:
-                kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
-                kontrolaModela?.ResetujModel();
-                break;
+            case PauseButton: Zakoci(true); break;
+            case UnpauseButton: Zakoci(false); break;
+            case ResetButton: kontrolaModela?.ResetujModel(); break;
         }
+    }
+
+    /// <summary>Holds the pet in its pose (or lets it go on) and shows the button that undoes it.</summary>
+    private void Zakoci(bool zakoci)
+    {
+        PauseDugme?.SetActive(!zakoci);
+        UnpauseDugme?.SetActive(zakoci);
+        if (zakoci) kontrolaModela?.ZakociModel();
+        else kontrolaModela?.OtkociModel();
     }
 
     /// <summary>The back key: the help overlay closes first; otherwise the mode ends.</summary>

@@ -184,8 +184,8 @@ public static class PhotoScene
             Fit(world, text, new Vector2(3.4f, 0.95f), rows[i].Text, "photo mode help: hint " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
-        var start = Ui.Node(world, "TutorijalKraj", set, new Vector2(0, -2.75f), Hud);
-        start.Transform.LocalPosition = new Vector3(0, -2.75f, -0.65f);
+        var start = Ui.Node(world, "TutorijalKraj", set, new Vector2(0, -2.9f), Hud);
+        start.Transform.LocalPosition = new Vector3(0, -2.9f, -0.65f);
         var pill = Ui.Shape(world, "Podloga", start, ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(3.4f, 0.62f), Palette.Sun, Sorting, 34, Ui.Outline);
         pill.CornerRadius = 0.31f;
         var go = Ui.Label(world, "Tekst", start, "Click to start!", new Vector2(0, 0.01f), 0.3f, Palette.Cocoa, 0f, Sorting, 35);

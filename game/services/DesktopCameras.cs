@@ -150,9 +150,11 @@ public sealed class SampleCameraFeed : ICameraFeed
         var px = Texture.Pixels;
         for (int x = 0; x < FullWidth; x++)
         {
-            int top = (int)(height + sway.Y + wave * MathF.Sin((x - sway.X) * spread + phase));
-            top = Math.Clamp(top, 0, FullHeight);
+            float edge = Math.Clamp(height + sway.Y + wave * MathF.Sin((x - sway.X) * spread + phase), 0f, FullHeight - 1);
+            int top = (int)edge;
             for (int y = 0; y < top; y++) px[y * FullWidth + x] = colour;
+            // The pixel the edge runs through is covered in part, so the hill's line stays smooth when it is enlarged.
+            Raster.BlendPixel(px, top * FullWidth + x, colour, edge - top);
         }
     }
 

@@ -403,6 +403,7 @@ public sealed class PhotoGalleryTests
 public sealed class PhotoModeTests
 {
     [Theory]
+    [InlineData(0, -1, false)]
     [InlineData(1, 0, false)]
     [InlineData(2, 1, true)]
     [InlineData(3, 1, true)]
@@ -411,7 +412,7 @@ public sealed class PhotoModeTests
         using var room = new PhotoRoom(cameras: cameras);
         room.EnterMode();
         var opened = room.R.Run.Fakes.Cameras.Opened;
-        Assert.Equal(["camera " + first], opened);
+        Assert.Equal(first < 0 ? [] : ["camera " + first], opened);
         Assert.Equal(switchShown, room.Mode.switchCameraDugme!.ActiveSelf);
         if (!switchShown) return;
         room.R.Tap(SlikanjeSaKameru.SwitchButton);
