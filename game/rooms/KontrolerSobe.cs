@@ -191,7 +191,8 @@ public abstract class KontrolerSobe : Component
         }
         _taps.HudCamera = HudCamera;
         _taps.GlavnaKamera = MainCamera;
-        _taps.AcceptsPointer = MozeKlik;
+        // A dialog over the room takes the presses (its ground covers the room): the room starts none meanwhile.
+        _taps.AcceptsPointer = MozeKlik && !KontrolaDijaloga.aktivanDijalog;
         _taps.Update(World, _click, _back);
         PratiGlavom(Input.PointerPosition);
         PosleUlaza();
@@ -212,7 +213,14 @@ public abstract class KontrolerSobe : Component
     {
         animacije?.UgasiSlushanje();
         PozicijaMisPocetna = new Vector3(Input.PointerDownPosition, 0);
+        HudPress(hud);
     }
+
+    /// <summary>Every press, with the HUD name it hit (empty for none), after the press animation started.</summary>
+    protected virtual void HudPress(string hud) { }
+
+    /// <summary>Every release, with the HUD name its press hit, before the click and the room's release chain.</summary>
+    protected virtual void HudRelease(string pressed) { }
 
     /// <summary>A press that hit no HUD button (on the pet, a room object or empty space: <see cref="rez3dKamera"/>).</summary>
     protected abstract void PritisakNaSobu();
@@ -221,6 +229,7 @@ public abstract class KontrolerSobe : Component
     {
         PozicijaMisKrajnja = new Vector3(Input.PointerPosition, 0);
         drziPristisnuto = false;
+        HudRelease(pressed);
     }
 
     /// <summary>The room's release chain; <paramref name="svet"/> is the main camera's hit at release.</summary>

@@ -65,8 +65,6 @@ public sealed partial class ScreenShotKontroler : Component
     /// <summary>The full path of the photo being written.</summary>
     public string putanja = "";
 
-    private readonly List<SceneObject> _hidden = new();
-
     protected override void OnEnabled() => NapraviFolder(World.DataFolder, Log);
 
     /// <summary>Takes a photo, unless one is being taken. Callers play their shutter sound and log their event first.</summary>
@@ -79,43 +77,21 @@ public sealed partial class ScreenShotKontroler : Component
 
     private IEnumerator ScreenShot()
     {
-        yield return Wait.EndOfFrame;
-        int n = SledeciBroj(World.DataFolder, PlayerPrefs.HasKey(LastPhotoKey) ? PlayerPrefs.GetInt(LastPhotoKey, 0) : null);
-        PlayerPrefs.SetInt(LastPhotoKey, n);
-        Sakrij(true);
-        putanja = PhotoPath(World.DataFolder, n);
-        Log.Info(putanja);
-        yield return Wait.FixedStep;
-        World.Resources.ReleaseUnused();
-        ScreenShots.Of(World).CaptureToFile(putanja);
-
-        double since = Time.RealTime;
-        while (!File.Exists(putanja))
+        PhotoCapture.Result photo = default;
+        yield return PhotoCapture.Take(World, Kamera, r => photo = r);
+        putanja = photo.Path;
+        if (!photo.Saved)
         {
-            if (Time.RealTime - since > FileTimeoutSeconds)
-            {
-                Log.Warning($"ScreenShotKontroler: the photo \"{putanja}\" was not written within {FileTimeoutSeconds.ToString(CultureInfo.InvariantCulture)} s; no photo");
-                Sakrij(false);
-                mozeSlika = true;
-                yield break;
-            }
-            yield return null;
-            yield return null;
+            // No photo came: the controls are back and the player may try again.
+            mozeSlika = true;
+            yield break;
         }
-        yield return Wait.RealSeconds(AfterFileSeconds);
-
-        // The gallery gets the picture as it was taken, before a tall screen's crop.
-        World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>()?.OsveziGaleriju(putanja, PhotoFileName(n));
-        Sakrij(false);
-
-        var load = PhotoLoad.Start(World, putanja, FixIphoneXCamera.pomerioKameru);
-        while (!load.Done) yield return null;
-        if (load.Picture is { } picture)
+        if (photo.Picture is { } picture)
         {
             float r = (float)picture.Width / picture.Height;
             odnosShareSlika = r;
             Log.Info("odnos : " + r.ToString(CultureInfo.InvariantCulture));
-            if (load.Cropped)
+            if (photo.Cropped)
             {
                 r = BandAspect;
                 odnosShareSlika = BandAspect;
@@ -127,25 +103,6 @@ public sealed partial class ScreenShotKontroler : Component
         mozeSlika = true;
         if (posleSlike != null) posleSlike();
         else kontrolaProtoka?.UpaliShare();
-    }
-
-    /// <summary>Switches the screen camera (and the toasts' camera, which a phone's screen capture would not see either) off or back on.</summary>
-    private void Sakrij(bool sakrij)
-    {
-        if (sakrij)
-        {
-            _hidden.Clear();
-            foreach (var o in new[] { Kamera, World.Find(ToastOverlay.ObjectName)?.FindChild(ToastOverlay.CameraName) })
-            {
-                if (o == null || !o.ActiveSelf) continue;
-                o.SetActive(false);
-                _hidden.Add(o);
-            }
-            return;
-        }
-        foreach (var o in _hidden)
-            if (!o.IsDestroyed) o.SetActive(true);
-        _hidden.Clear();
     }
 
     // ---- the files ----
@@ -235,6 +192,85 @@ public sealed partial class ScreenShotKontroler : Component
         if (band >= h || band <= 0) return picture;
         int from = (h - band) / 2;
         return new Texture(w, band, picture.Bytes.Slice(from * w * 4, band * w * 4)) { Name = picture.Name };
+    }
+}
+
+/// <summary>
+/// The steps of taking a photo of the screen, the same for every photo taker (the rooms' <see cref="ScreenShotKontroler"/>,
+/// the music scenes): at the end of the frame the next number is chosen and stored ("brojka") and what must not be in
+/// the picture is hidden (the object given, and the toasts' camera, which a phone's screen capture would not see
+/// either); at the next fixed step the engine captures the screen into the file (written off the frame, whole); once
+/// the file is there (and <see cref="ScreenShotKontroler.AfterFileSeconds"/> more) it goes to the gallery through the
+/// hub, the hidden things come back, and the picture is read back off the frame (a letterboxed tall screen's picture
+/// cropped to its 9:16 band). A file that never comes ends the wait after <see cref="WaitSeconds"/> of real time with
+/// everything shown again and no photo.
+/// </summary>
+public static class PhotoCapture
+{
+    public const float WaitSeconds = ScreenShotKontroler.FileTimeoutSeconds;
+
+    /// <summary>What a photo came to: its file, its number, whether the file was written, and its picture (null when none).</summary>
+    public readonly record struct Result(string Path, int Number, bool Saved, Texture? Picture, bool Cropped);
+
+    /// <summary>The photo sequence; <paramref name="done"/> gets the file's path and its picture (null when there is none).</summary>
+    public static IEnumerator Take(World world, SceneObject? hide, Action<string, Texture?> done) =>
+        Take(world, hide, r => done(r.Path, r.Picture));
+
+    /// <summary>The photo sequence; <paramref name="done"/> gets what came of it.</summary>
+    public static IEnumerator Take(World world, SceneObject? hide, Action<Result> done)
+    {
+        yield return Wait.EndOfFrame;
+        string data = world.DataFolder;
+        int n = ScreenShotKontroler.SledeciBroj(data, PlayerPrefs.HasKey(ScreenShotKontroler.LastPhotoKey)
+            ? PlayerPrefs.GetInt(ScreenShotKontroler.LastPhotoKey, 0) : null);
+        PlayerPrefs.SetInt(ScreenShotKontroler.LastPhotoKey, n);
+        var hidden = Sakrij(world, hide);
+        string path = ScreenShotKontroler.PhotoPath(data, n);
+        world.Log.Info(path);
+        yield return Wait.FixedStep;
+        world.Resources.ReleaseUnused();
+        ScreenShots.Of(world).CaptureToFile(path);
+
+        double since = world.Time.RealTime;
+        while (!File.Exists(path))
+        {
+            if (world.Time.RealTime - since > WaitSeconds)
+            {
+                world.Log.Warning($"photo: \"{path}\" was not written within {WaitSeconds.ToString(CultureInfo.InvariantCulture)} s; no photo");
+                Pokazi(hidden);
+                done(new Result(path, n, false, null, false));
+                yield break;
+            }
+            yield return null;
+            yield return null;
+        }
+        yield return Wait.RealSeconds(ScreenShotKontroler.AfterFileSeconds);
+
+        // The gallery gets the picture as it was taken, before a tall screen's crop.
+        world.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>()?.OsveziGaleriju(path, ScreenShotKontroler.PhotoFileName(n));
+        Pokazi(hidden);
+
+        var load = PhotoLoad.Start(world, path, FixIphoneXCamera.pomerioKameru);
+        while (!load.Done) yield return null;
+        done(new Result(path, n, true, load.Picture, load.Cropped));
+    }
+
+    private static List<SceneObject> Sakrij(World world, SceneObject? hide)
+    {
+        var hidden = new List<SceneObject>(2);
+        foreach (var o in new[] { hide, world.Find(ToastOverlay.ObjectName)?.FindChild(ToastOverlay.CameraName) })
+        {
+            if (o == null || !o.ActiveSelf) continue;
+            o.SetActive(false);
+            hidden.Add(o);
+        }
+        return hidden;
+    }
+
+    private static void Pokazi(List<SceneObject> hidden)
+    {
+        foreach (var o in hidden)
+            if (!o.IsDestroyed) o.SetActive(true);
     }
 }
 

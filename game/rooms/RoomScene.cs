@@ -56,7 +56,7 @@ public static class RoomScene
     const int HudLayer = Buttons.HudLayer;
     /// <summary>The y of the room buttons' row.</summary>
     public const float RoomRowY = -3.95f;
-    const float TopRowY = 4.3f;
+    internal const float TopRowY = 4.3f;
 
     public static RoomInfo? Find(int number) => Array.Find(Rooms, r => r.Number == number);
 
@@ -134,7 +134,7 @@ public static class RoomScene
         KontrolaAnimacija? pet = null;
         if (info.Room != TipSobe.Dnevna)
         {
-            // The bathroom's and the bedroom's controllers greet the pet themselves.
+            // The kitchen's, the bathroom's and the bedroom's controllers greet the pet themselves.
             pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles, prviIdle: !VlastitiKontroler(info.Room));
             flow.animacije = pet;
             screens.animacije = pet;
@@ -172,7 +172,7 @@ public static class RoomScene
         keeper.kontrolaProtoka = flow;
         foreach (var step in LevelScreens.Steps(world, screens, sounds, flow, keeper)) yield return step;
 
-        // Where a room's controller takes the taps the shared handler stays off; the kitchen keeps it until its own comes.
+        // Where a room's controller takes the taps the shared handler stays off.
         var taps = shared.AddComponent<SobaDugmici>();
         taps.Enabled = info.Room != TipSobe.Dnevna && !VlastitiKontroler(info.Room);
         taps.HudCamera = hudCamera;
@@ -186,6 +186,7 @@ public static class RoomScene
         yield return null;
         // The living rooms: the pet, their controller and their own objects.
         if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
+        else if (info.Room == TipSobe.Kuhinja) KuhinjaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Kupatilo) KupatiloSobaScena.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Spavaca) SpavacaSobaScena.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
 
@@ -198,7 +199,7 @@ public static class RoomScene
     }
 
     /// <summary>The rooms whose own controller (beyond the living room's) takes the taps and greets the pet.</summary>
-    public static bool VlastitiKontroler(TipSobe room) => room is TipSobe.Kupatilo or TipSobe.Spavaca;
+    public static bool VlastitiKontroler(TipSobe room) => room is TipSobe.Kuhinja or TipSobe.Kupatilo or TipSobe.Spavaca;
 
     // ---- the pet's place ----
 
@@ -326,7 +327,7 @@ public static class RoomScene
         return button;
     }
 
-    private static ShapeRenderer Pill(World world, SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, int order)
+    internal static ShapeRenderer Pill(World world, SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, int order)
     {
         var s = Ui.Shape(world, name, parent, ShapeKind.RoundedRectangle, at, size, fill, Hud, order, Ui.Outline);
         s.CornerRadius = size.Y * 0.5f;
@@ -335,6 +336,20 @@ public static class RoomScene
 
     /// <summary>The coin counter: its text and five pills from the narrowest to the widest, and the wallet on "CoinsController" that writes the text.</summary>
     private static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
+    {
+        var text = CoinHolder(world, parent, at);
+        // The wallet has an object of its own at the scene's root, so no full screen or room mode that
+        // hides the shared controls hides it: refreshes find it, the N key works and the count runs on.
+        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
+        wallet.brojCoinaTextovi = [text];
+        return wallet;
+    }
+
+    /// <summary>
+    /// The coin counter "CoinsHolderDugme" (a button: its collider sits on the pills' row): the coin, the text and
+    /// five pills from the narrowest to the widest, laid out by the count. The wallet writes the text.
+    /// </summary>
+    internal static TextLabel CoinHolder(World world, SceneObject parent, Vector2 at)
     {
         const float left = -0.8f;
         var holder = Ui.Node(world, CoinsButton, parent, at, HudLayer);
@@ -355,12 +370,7 @@ public static class RoomScene
         var text = Ui.Label(world, "brojCoinaTxt", holder, "", new Vector2(0.057f, CoinsHolderDugme.TextY), 0.3f, Palette.Cocoa, 0f, Hud, 13);
         counter.brojCoinaTxt = text;
         (counter.grafika1, counter.grafika2, counter.grafika3, counter.grafika4, counter.grafika5) = (pills[0], pills[1], pills[2], pills[3], pills[4]);
-
-        // The wallet has an object of its own at the scene's root, so no full screen or room mode that
-        // hides the shared controls hides it: refreshes find it, the N key works and the count runs on.
-        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
-        wallet.brojCoinaTextovi = [text];
-        return wallet;
+        return text;
     }
 
     /// <summary>The room's name on a small sign under the top row.</summary>
@@ -481,8 +491,10 @@ public static class RoomScene
 
     private static void RewardDialogs(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds)
     {
-        // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward.
+        // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward; the potion fridge.
         CoinDialogs.Install(world, dialogs, flow, sounds);
+        // Leaving the fridge, the bedroom forgets that it opened it.
+        PotionDialogs.Install(world, dialogs, flow, sounds).naIzlazu = static () => SpavacaSoba.FriziderIzSpavaceSobe = false;
 
         // Dialog 28: new clothes, one of four shown.
         var f = DialogKit.Frame(world, DialogKit.ParentOf(dialogs, KontrolaDijaloga.ClothesReward), KontrolaDijaloga.Names[KontrolaDijaloga.ClothesReward],

@@ -108,6 +108,8 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
     public SceneObject?[] rewardObjekti = new SceneObject?[2];
     /// <summary>The bedroom controller, set in the bedroom scenes.</summary>
     public SpavacaSoba? spavacaScript;
+    /// <summary>The music-listening room of the scene (the living rooms have one), shown over the room by <see cref="UpaliSlusanjeMuzike"/>.</summary>
+    public SceneObject? slusanjeMuzike;
     /// <summary>Tells the level keeper the stored level on arrival (set by the scene that has one).</summary>
     public Action<int>? postaviNivo;
 
@@ -325,9 +327,10 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
 
     // ---- room sets ----
 
-    /// <summary>Hides the room: the shared controls, the 3D sets with the pet group and every 2D set.</summary>
+    /// <summary>Hides the room: the shared controls, the 3D sets with the pet group, every 2D set and the listening room.</summary>
     public void UgasiSobe()
     {
+        slusanjeMuzike?.SetActive(false);
         ZajednickoZaSobe?.SetActive(false);
         ekrani3d?.UgasiSve();
         hudEkrani?.UgasiSveSobe();
@@ -340,6 +343,28 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
         if (kojaSoba == 0) ZajednickoZaSobe?.SetActive(true);
         ekrani3d?.UkljuciSobu(kojaSoba);
         hudEkrani?.PromeniSobu(kojaSoba);
+    }
+
+    /// <summary>
+    /// The music-listening room over the room: the pet stays in its room and dances, the room's own controls make way
+    /// for the room's (its screen flow and full screens closed). Nothing in a scene without one.
+    /// </summary>
+    public void UpaliSlusanjeMuzike()
+    {
+        if (slusanjeMuzike == null) return;
+        ZaustaviPeta(1);
+        fullscreenEkrani?.UgasiSveEkrane();
+        ZajednickoZaSobe?.SetActive(false);
+        hudEkrani?.UgasiSveSobe();
+        ekrani3d?.UkljuciSobu(0);
+        slusanjeMuzike.SetActive(true);
+    }
+
+    /// <summary>The listening room closes and the room comes back.</summary>
+    public void UgasiSlusanjeMuzike()
+    {
+        slusanjeMuzike?.SetActive(false);
+        UpaliPrethodnuSobu();
     }
 
     /// <summary>The decoration mode of this scene's room.</summary>

@@ -153,6 +153,29 @@ public sealed class BootRun : IDisposable
         Tap(ConsentGateScene.ConfirmName);
     }
 
+    /// <summary>
+    /// Goes through the end of the tutorial (its stand-in): on the name screen the default name is deleted and
+    /// <paramref name="name"/> typed when one is given, Enter confirms, and the reward's OK goes on.
+    /// </summary>
+    public void FinishTutorial(string? name = null)
+    {
+        RunUntil(() => World.Find(NameScreen.ObjectName) != null, 5f, "the name screen");
+        if (name != null)
+        {
+            for (int i = 0; i < NameYourPat.DefaultName.Length; i++)
+            {
+                Host.PressKey(Nuvi.Engine.Input.Key.Backspace);
+                Host.ReleaseKey(Nuvi.Engine.Input.Key.Backspace);
+            }
+            Step();
+            Host.Input.TypeText(name);
+            Step();
+        }
+        Host.TapKey(Nuvi.Engine.Input.Key.Enter);
+        RunUntil(() => World.Find(TutorialRewardStandIn.ObjectName) != null, 2f, "the reward");
+        Tap(TutorialRewardStandIn.OkButton);
+    }
+
     public bool Logged(string line, LogLevel? level = null) => World.Log.Contains(line, level);
 
     public void Quit()
