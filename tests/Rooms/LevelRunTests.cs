@@ -25,6 +25,8 @@ public sealed class LevelRunTests
         run.RunUntilScene(SceneNumbers.Intro);
         run.Advance(3.2f);
         run.TapAt(Middle);
+        run.RunUntilScene(SceneNumbers.Tutorial, 10f);
+        run.FinishTutorial();
         run.RunUntilScene(SceneNumbers.LivingRoomKitten, 30f);
         Assert.Equal(1, LevelKontroler.level);
 
