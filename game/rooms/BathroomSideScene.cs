@@ -15,8 +15,8 @@ namespace Nuvi.Game.Rooms;
 /// <summary>
 /// What the close-up scenes opened from the bathroom (the shower, the tooth brushing) share: the cameras and the
 /// backdrop, the sound player and the loader, the top row (the coin counter, the photo button, the close
-/// button), the way back to the bathroom of the pet's size, the hint hands and their schedule, the coins that pop
-/// with their flying stars, and the photo until the photo screen comes.
+/// button), the way back to the bathroom of the pet's size, the hint hands and their schedule, and the coins that pop
+/// with their flying stars.
 /// </summary>
 public static class BathroomSideScene
 {
@@ -153,26 +153,6 @@ public static class BathroomSideScene
         Star(novcic.World, coin.Transform.Position, target?.Transform.Position ?? coin.Transform.Position);
         novcic.SetActive(false);
         coin.Transform.LocalPosition = new Vector3(100f, 0f, 0f);
-    }
-
-    // ---------------- the photo ----------------
-
-    /// <summary>
-    /// The photo button while the photos are still to come: it says so on a toast ("Coming soon!") and takes
-    /// nothing, so no photo is promised that is not kept.
-    /// </summary>
-    public static void PhotoStandIn(World world)
-    {
-        world.Log.Info($"scene {world.Scenes.CurrentNumber}: photos are still to come");
-        string text;
-        try { text = TextFiles.Load(TextSections.Interfejs, TextPrefs.Jezik).Text(Placeholders.ComingSoonText); }
-        catch (TextReadException e)
-        {
-            TextFiles.LogFailure("photo stand-in", e);
-            return;
-        }
-        if (TextPrefs.Jezik == TextLanguages.Arapski) text = ArabicShaping.Shape(text);
-        GameServices.Current?.Toasts.Show(text);
     }
 }
 

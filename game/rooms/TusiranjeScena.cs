@@ -100,7 +100,9 @@ public static class TusiranjeScena
         soba.novcic = coin;
         soba.targetNovcic = parts.CoinIcon;
         soba.UgasiObjekat = parts.Hud;
+        soba.shareSlikeEkran = MusicScene.PhotoCardOver(world, soba.Object, sounds);
         driver.tusiranjeSoba = soba;
+        driver.ShareEkran = soba.shareSlikeEkran.Object;
     }
 
     // ---------------- the pieces ----------------

@@ -58,8 +58,10 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
     public TintMaterial? strokaMat;
     public SceneObject? Hand1, Hand2;
     public SceneObject? novcic, targetNovcic;
-    /// <summary>Hidden while a photo is taken; the photo screen (none until it comes).</summary>
-    public SceneObject? UgasiObjekat, shareSlikeEkran;
+    /// <summary>Hidden while a photo is taken (the controls).</summary>
+    public SceneObject? UgasiObjekat;
+    /// <summary>The photo screen, over the shower; closing it brings the shower back.</summary>
+    public PhotoCard? shareSlikeEkran;
 
     // ---- run-time state ----
     public Transform? drzacPene, pozicijaUsta;
@@ -466,11 +468,27 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
     public string RaycastFunct3DCamera(Vector2 p) => _taps.RaycastFunct3DCamera(p);
     public void AnimacijaDugmeta(string name, bool released) => _taps.AnimacijaDugmeta(World, name, released);
 
-    /// <summary>A photo of the shower; until the photo screen comes, the stand-in says so.</summary>
+    /// <summary>
+    /// A photo of the shower, unless one is being taken: the rooms' photo sequence with the controls hidden
+    /// (<see cref="UgasiObjekat"/>); then the photo screen shows it and the shower itself is switched off (the foam
+    /// goes, the tools go back) until the screen closes and brings it back.
+    /// </summary>
     public void Slikaj()
     {
         if (!mozeSlika) return;
-        BathroomSideScene.PhotoStandIn(World);
+        mozeSlika = false;
+        StartSequence(ScreenShot());
+    }
+
+    private IEnumerator ScreenShot()
+    {
+        PhotoCapture.Result photo = default;
+        yield return PhotoCapture.Take(World, UgasiObjekat, r => photo = r);
+        putanja = photo.Path;
+        mozeSlika = true;
+        if (!photo.Saved) yield break;
+        shareSlikeEkran?.Prikazi(photo.Picture);
+        Object.SetActive(false);
     }
 
     /// <summary>Back to the bathroom of the pet's size, through the loading scene.</summary>

@@ -249,8 +249,8 @@ public sealed class ShowerTests
 
         // Foam in a corner of the zone, away from the zones tapped below.
         r.Press(ShowerRules.SpongeRest);
-        for (int i = 0; i < 40; i++) r.MoveTo(new Vector2(1.3f, ShowerRules.PetFeetY + 0.2f + 0.01f * (i % 2)));
-        r.Release(new Vector2(1.3f, ShowerRules.PetFeetY + 0.2f));
+        for (int i = 0; i < 40; i++) r.MoveTo(new Vector2(1.2f, ShowerRules.PetFeetY + 0.2f + 0.01f * (i % 2)));
+        r.Release(new Vector2(1.2f, ShowerRules.PetFeetY + 0.2f));
         Assert.True(r.Soba.Blobs > 0);
         r.Advance(1f);
         int idle = KontrolaAnimacijaTusiranje.IdleBroj();
@@ -406,12 +406,29 @@ public sealed class ShowerTests
     }
 
     [Fact]
-    public void The_photo_button_says_photos_are_still_to_come()
+    public void A_photo_goes_to_a_numbered_file_and_its_screen_switches_the_shower_off_until_it_closes()
     {
-        using var r = new ShowerRun(5, cleanliness: 10);
+        using var r = new ShowerRun(5, cleanliness: 2);
+        var soba = r.Soba;
+        r.Soap(5, 200);
+        Assert.True(soba.Blobs > 0);
         r.TapButton(BathroomSideScene.PhotoButton);
-        Assert.Equal("Coming soon!", r.Room.Run.Fakes.Toasts.LastShown);
-        Assert.True(r.Soba.mozeSlika);
+        Assert.True(r.Sounds.Svira(TusiranjeSoba.ZvukSlika));
+        r.Room.Run.RunUntil(() => soba.shareSlikeEkran!.Object.ActiveSelf, 8f, "the photo screen");
+        Assert.True(File.Exists(Path.Combine(r.Room.Run.Host.DataFolder, "NuviTheCat", "Photo01.png")));
+        Assert.False(soba.Object.ActiveSelf);
+        Assert.Equal(0, soba.Blobs);
+        Assert.True(soba.UgasiObjekat!.ActiveSelf);
+        Assert.True(soba.mozeSlika);
+        // The pet does not listen while the photo screen is up.
+        r.Pet.UkljuciSlusanje();
+        Assert.False(r.Pet.ObjekatZaSlusanje!.ActiveSelf);
+
+        r.TapButton(PhotoCard.CloseButton);
+        Assert.False(soba.shareSlikeEkran!.Object.ActiveSelf);
+        Assert.True(soba.Object.ActiveSelf);
+        Assert.False(soba.nasapunjan);
+        Assert.True(soba.muve!.ActiveSelf);
     }
 
     [Fact]
