@@ -100,9 +100,15 @@ public static class TusiranjeScena
         soba.novcic = coin;
         soba.targetNovcic = parts.CoinIcon;
         soba.UgasiObjekat = parts.Hud;
-        soba.shareSlikeEkran = MusicScene.PhotoCardOver(world, soba.Object, sounds);
+        // The photo screen: the gallery as the scenes outside the house have it (its back button returns here).
+        var gallery = PhotoScene.Gallery(world, null, sounds, flow: null, ostaleSobe: true);
+        gallery.poziranjeEkran = soba.Object;
+        gallery.loaderEkran = parts.Loader;
+        soba.shareSlikeEkran = gallery.Object;
+        soba.slika = gallery.slika;
+        soba.SlikanaSlika1 = gallery.matGlavni;
         driver.tusiranjeSoba = soba;
-        driver.ShareEkran = soba.shareSlikeEkran.Object;
+        driver.ShareEkran = gallery.Object;
     }
 
     // ---------------- the pieces ----------------

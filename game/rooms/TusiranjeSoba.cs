@@ -60,8 +60,11 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
     public SceneObject? novcic, targetNovcic;
     /// <summary>Hidden while a photo is taken (the controls).</summary>
     public SceneObject? UgasiObjekat;
-    /// <summary>The photo screen, over the shower; closing it brings the shower back.</summary>
-    public PhotoCard? shareSlikeEkran;
+    /// <summary>The photo screen (the gallery), over the shower; its back button and the back key bring the shower back.</summary>
+    public SceneObject? shareSlikeEkran;
+    /// <summary>The photo screen's picture holder and what shows the new photo on it.</summary>
+    public SceneObject? slika;
+    public Nuvi.Engine.Textures.TextureRenderer? SlikanaSlika1;
 
     // ---- run-time state ----
     public Transform? drzacPene, pozicijaUsta;
@@ -470,8 +473,8 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
 
     /// <summary>
     /// A photo of the shower, unless one is being taken: the rooms' photo sequence with the controls hidden
-    /// (<see cref="UgasiObjekat"/>); then the photo screen shows it and the shower itself is switched off (the foam
-    /// goes, the tools go back) until the screen closes and brings it back.
+    /// (<see cref="UgasiObjekat"/>); then the photo screen (the gallery) shows it and the shower itself is switched off
+    /// (the foam goes, the tools go back) until the gallery's back button or the back key brings it back.
     /// </summary>
     public void Slikaj()
     {
@@ -486,8 +489,16 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
         yield return PhotoCapture.Take(World, UgasiObjekat, r => photo = r);
         putanja = photo.Path;
         mozeSlika = true;
+        // No file came: the controls are back and the player may try again.
         if (!photo.Saved) yield break;
-        shareSlikeEkran?.Prikazi(photo.Picture);
+        if (photo.Picture is { } picture)
+        {
+            float r = photo.Cropped ? ScreenShotKontroler.BandAspect : (float)picture.Width / picture.Height;
+            ScreenShotKontroler.odnosShareSlika = r;
+            if (slika != null) slika.Transform.LocalScale = ScreenShotKontroler.HolderScale(r);
+            if (SlikanaSlika1 != null) SlikanaSlika1.Texture = picture;
+        }
+        shareSlikeEkran?.SetActive(true);
         Object.SetActive(false);
     }
 

@@ -414,7 +414,7 @@ public sealed class ShowerTests
         Assert.True(soba.Blobs > 0);
         r.TapButton(BathroomSideScene.PhotoButton);
         Assert.True(r.Sounds.Svira(TusiranjeSoba.ZvukSlika));
-        r.Room.Run.RunUntil(() => soba.shareSlikeEkran!.Object.ActiveSelf, 8f, "the photo screen");
+        r.Room.Run.RunUntil(() => soba.shareSlikeEkran!.ActiveSelf, 8f, "the photo screen");
         Assert.True(File.Exists(Path.Combine(r.Room.Run.Host.DataFolder, "NuviTheCat", "Photo01.png")));
         Assert.False(soba.Object.ActiveSelf);
         Assert.Equal(0, soba.Blobs);
@@ -424,8 +424,10 @@ public sealed class ShowerTests
         r.Pet.UkljuciSlusanje();
         Assert.False(r.Pet.ObjekatZaSlusanje!.ActiveSelf);
 
-        r.TapButton(PhotoCard.CloseButton);
-        Assert.False(soba.shareSlikeEkran!.Object.ActiveSelf);
+        Assert.NotNull(soba.SlikanaSlika1!.Texture);
+        r.Room.Run.Host.Back();
+        r.Step(2);
+        Assert.False(soba.shareSlikeEkran!.ActiveSelf);
         Assert.True(soba.Object.ActiveSelf);
         Assert.False(soba.nasapunjan);
         Assert.True(soba.muve!.ActiveSelf);
