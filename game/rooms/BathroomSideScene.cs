@@ -6,9 +6,7 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
-using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Rooms;
 
