@@ -105,8 +105,11 @@ public static class TusiranjeScena
         gallery.poziranjeEkran = soba.Object;
         gallery.loaderEkran = parts.Loader;
         soba.shareSlikeEkran = gallery.Object;
-        soba.slika = gallery.slika;
-        soba.SlikanaSlika1 = gallery.matGlavni;
+        var taker = PhotoScene.Taker(world, parts.Hud);
+        taker.slika = gallery.slika;
+        taker.SlikanaSlika1 = gallery.matGlavni;
+        taker.posleSlike = soba.PosleSlike;
+        soba.slikaj = taker;
         driver.tusiranjeSoba = soba;
         driver.ShareEkran = gallery.Object;
     }

@@ -62,9 +62,8 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
     public SceneObject? UgasiObjekat;
     /// <summary>The photo screen (the gallery), over the shower; its back button and the back key bring the shower back.</summary>
     public SceneObject? shareSlikeEkran;
-    /// <summary>The photo screen's picture holder and what shows the new photo on it.</summary>
-    public SceneObject? slika;
-    public Nuvi.Engine.Textures.TextureRenderer? SlikanaSlika1;
+    /// <summary>The scene's photo taker, which hides <see cref="UgasiObjekat"/> for the shot.</summary>
+    public ScreenShotKontroler? slikaj;
 
     // ---- run-time state ----
     public Transform? drzacPene, pozicijaUsta;
@@ -75,8 +74,10 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
     public bool dodajNovciceZaSapun, dodatiNovcicZaTusiranje;
     public bool drziPristisnuto, pratiGlavom;
     public Vector3 PozicijaMisPocetna, PozicijaMisKrajnja;
-    public bool mozeSlika = true;
-    public string putanja = "";
+    /// <summary>No photo is being taken.</summary>
+    public bool mozeSlika => slikaj?.mozeSlika ?? true;
+    /// <summary>The file of the photo taken last.</summary>
+    public string putanja => slikaj?.putanja ?? "";
     public readonly FoamRule Pena = new();
     public readonly HintHandSchedule Hints = new();
 
@@ -472,32 +473,20 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
     public void AnimacijaDugmeta(string name, bool released) => _taps.AnimacijaDugmeta(World, name, released);
 
     /// <summary>
-    /// A photo of the shower, unless one is being taken: the rooms' photo sequence with the controls hidden
-    /// (<see cref="UgasiObjekat"/>); then the photo screen (the gallery) shows it and the shower itself is switched off
-    /// (the foam goes, the tools go back) until the gallery's back button or the back key brings it back.
+    /// A photo of the shower, unless one is being taken: the scene's photo taker (<see cref="slikaj"/>) takes it
+    /// with the controls hidden (<see cref="UgasiObjekat"/>) and puts it on the photo screen (the gallery); then
+    /// <see cref="PosleSlike"/> shows the gallery and switches the shower itself off (the foam goes, the tools go
+    /// back) until the gallery's back button or the back key brings it back.
     /// </summary>
     public void Slikaj()
     {
         if (!mozeSlika) return;
-        mozeSlika = false;
-        StartSequence(ScreenShot());
+        slikaj?.Slikaj();
     }
 
-    private IEnumerator ScreenShot()
+    /// <summary>The photo is on the photo screen: the screen shows and the shower waits under it.</summary>
+    public void PosleSlike()
     {
-        PhotoCapture.Result photo = default;
-        yield return PhotoCapture.Take(World, UgasiObjekat, r => photo = r);
-        putanja = photo.Path;
-        mozeSlika = true;
-        // No file came: the controls are back and the player may try again.
-        if (!photo.Saved) yield break;
-        if (photo.Picture is { } picture)
-        {
-            float r = photo.Cropped ? ScreenShotKontroler.BandAspect : (float)picture.Width / picture.Height;
-            ScreenShotKontroler.odnosShareSlika = r;
-            if (slika != null) slika.Transform.LocalScale = ScreenShotKontroler.HolderScale(r);
-            if (SlikanaSlika1 != null) SlikanaSlika1.Texture = picture;
-        }
         shareSlikeEkran?.SetActive(true);
         Object.SetActive(false);
     }

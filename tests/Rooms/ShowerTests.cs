@@ -424,7 +424,7 @@ public sealed class ShowerTests
         r.Pet.UkljuciSlusanje();
         Assert.False(r.Pet.ObjekatZaSlusanje!.ActiveSelf);
 
-        Assert.NotNull(soba.SlikanaSlika1!.Texture);
+        Assert.NotNull(soba.slikaj!.SlikanaSlika1!.Texture);
         r.Room.Run.Host.Back();
         r.Step(2);
         Assert.False(soba.shareSlikeEkran!.ActiveSelf);
