@@ -3,6 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
 
@@ -49,6 +50,9 @@ public static class DnevnaSobaScena
         // The room's objects: the console (mini games) and the canvas (coloring pages).
         RoomObject(world, mainRoom, Konzola, "art/ui/icon_gamepad", new Vector2(-1.95f, -2.15f), new Vector2(0.95f, 0.95f), Palette.Sky);
         RoomObject(world, mainRoom, Platno, "art/ui/icon_brush", new Vector2(1.95f, 0.55f), new Vector2(0.95f, 0.95f), Palette.Paper);
+        // The dumbbell: the pet's exercise, framed by the two exercise dialogs.
+        var teg = RoomObject(world, mainRoom, Vezbanje.ObjectName, "art/ui/icon_dumbbell", new Vector2(1.95f, -0.62f), new Vector2(0.95f, 0.95f), Palette.Leaf);
+        Vezbanje.Install(world, teg, DialogKit.ParentOf(dialogs, KontrolaDijaloga.Reward), flow, sounds).animacije = k;
 
         // The gift with its countdown, the chest and the bark button, down the left side.
         var poklon = Buttons.Create(world, roomSet, DnevnaSoba.PoklonDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 2.65f),
@@ -133,13 +137,14 @@ public static class DnevnaSobaScena
         return kutija;
     }
 
-    private static void RoomObject(World world, SceneObject parent, string name, string icon, Vector2 at, Vector2 size, Color face)
+    private static SceneObject RoomObject(World world, SceneObject parent, string name, string icon, Vector2 at, Vector2 size, Color face)
     {
         var o = Ui.Node(world, name, parent, at, 0);
         var disc = Ui.Shape(world, "Podloga", o, ShapeKind.RoundedRectangle, Vector2.Zero, size * 1.15f, face, SortingLayers.Default, 5, Ui.Outline, 0);
         disc.CornerRadius = 0.2f;
         Ui.Sprite(world, "Slika", o, icon, Vector2.Zero, size * 0.85f, SortingLayers.Default, 6, 0);
         o.AddComponent<BoxCollider2D>().Size = size * 1.15f;
+        return o;
     }
 }
 
