@@ -107,10 +107,14 @@ public static class EasterHunt
 
     static void PrizeButton(World world, SceneObject reward, int text, string words, Color face, string icon)
     {
-        var size = new Vector2(3.0f, 0.9f);
+        var size = new Vector2(3.4f, 0.9f);
         var button = Buttons.Create(world, reward, EggsCollectedEkran.DressUpButton, words, size, new Vector2(0, -1.35f), icon, face,
             sorting: Sorting, order: 50);
-        Fit(world, Buttons.Label(button)!, DialogKit.LabelBox(size, icon: true), text, "eggs found: " + words.ToLowerInvariant());
+        // The label's box ends short of the icon on its left, however long the word.
+        var label = Buttons.Label(button)!;
+        float iconRight = -size.X / 2f + size.Y * 0.55f + size.Y * 0.3f + 0.08f;
+        float half = label.Transform.LocalPosition.X - iconRight;
+        Fit(world, label, new Vector2(2f * half, size.Y * 0.62f), text, "eggs found: " + words.ToLowerInvariant());
     }
 
     static TextLabel Number(World world, SceneObject parent, string name, Vector2 at, Color color, int order)
