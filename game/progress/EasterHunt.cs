@@ -52,13 +52,13 @@ public static class EasterHunt
     public static EggsCollectedEkran BuildScreen(World world, SceneObject? parent)
     {
         var frame = FullScreen(world, parent, EggsCollectedEkran.ObjectName, "EGGS FOUND", "art/ui/icon_egg", EggsCollectedEkran.CloseButton);
-        Fit(world, frame.Title, TitleBox, TitleText, "eggs found: title");
+        HouseTexts.Fitted(world, frame.Title, TitleText, TitleBox, "eggs found: title");
         var content = frame.Content;
         var screen = frame.Root.AddComponent<EggsCollectedEkran>();
         screen.dressLocalization = frame.Root.AddComponent<DressUpLocalization>();
 
         var found = Label(world, content, "Pronasao", "You found an Easter egg!", new Vector2(0, 3.05f), 0.34f, Palette.Cocoa, Sorting, 45);
-        Fit(world, found, new Vector2(4.9f, 0.8f), FoundText, "eggs found: text");
+        HouseTexts.Fitted(world, found, FoundText, new Vector2(4.9f, 0.8f), "eggs found: text");
 
         // The egg with its glow (turning rays) and then its sparkles.
         var glow = Sprite(world, content, "Sjaj", "art/ui/fx_rays", new Vector2(0, 0.7f), new Vector2(4.6f, 4.6f), Sorting, 42);
@@ -96,7 +96,7 @@ public static class EasterHunt
         screen.outfitText2 = Name(world, outfit, "ImeSenka", new Vector2(0.42f, 0.13f), Palette.WithAlpha(Palette.Cocoa, 0.35f), 46);
         screen.outfitText = Name(world, outfit, "Ime", new Vector2(0.4f, 0.15f), Palette.Cocoa, 47);
         var hint = Label(world, outfit, "Savet", "Try them on in the wardrobe.", new Vector2(0.4f, -0.33f), 0.22f, Palette.Cocoa, Sorting, 47);
-        Fit(world, hint, new Vector2(3.6f, 0.36f), TryOnText, "eggs found: wardrobe hint");
+        HouseTexts.Fitted(world, hint, TryOnText, new Vector2(3.6f, 0.36f), "eggs found: wardrobe hint");
         PrizeButton(world, outfit, WardrobeText, "WARDROBE", Palette.Pink, "art/ui/icon_wardrobe");
         outfit.SetActive(false);
         screen.outfitReward = outfit;
@@ -114,7 +114,7 @@ public static class EasterHunt
         var label = Buttons.Label(button)!;
         float iconRight = -size.X / 2f + size.Y * 0.55f + size.Y * 0.3f + 0.08f;
         float half = label.Transform.LocalPosition.X - iconRight;
-        Fit(world, label, new Vector2(2f * half, size.Y * 0.62f), text, "eggs found: " + words.ToLowerInvariant());
+        HouseTexts.Fitted(world, label, text, new Vector2(2f * half, size.Y * 0.62f), "eggs found: " + words.ToLowerInvariant());
     }
 
     static TextLabel Number(World world, SceneObject parent, string name, Vector2 at, Color color, int order)
@@ -131,16 +131,5 @@ public static class EasterHunt
         return label;
     }
 
-    static void Outlined(ShapeRenderer shape, float corner)
-    {
-        shape.CornerRadius = corner;
-        shape.OutlineColor = Palette.Cocoa;
-        shape.OutlineWidth = Buttons.Outline;
-    }
 
-    static void Fit(World world, TextLabel label, Vector2 box, int text, string note)
-    {
-        LabelFit.To(label, box, 0.5f);
-        HouseTexts.Add(world, label, text, note);
-    }
 }

@@ -140,17 +140,13 @@ public static class PapirKamenMakaze
             new Vector2(0, 0.25f), new Vector2(4.2f, 1.5f), 0.28f, 82);
         var ok = Buttons.Create(world, card, PapirKamenMakazeSoba.TutorialButton, "OK", new Vector2(2.4f, 0.85f), new Vector2(0, -1.05f),
             "art/ui/icon_check", Palette.Leaf, order: 83);
-        var label = Buttons.Label(ok)!;
-        LabelFit.To(label, DialogKit.LabelBox(new Vector2(2.4f, 0.85f), icon: true), 0.5f);
-        HouseTexts.Add(world, label, OkText, "rock-paper-scissors: how-to OK");
+        HouseTexts.Fitted(world, Buttons.Label(ok)!, OkText, DialogKit.LabelBox(new Vector2(2.4f, 0.85f), icon: true), "rock-paper-scissors: how-to OK");
         return card;
     }
 
     static TextLabel Text(World world, SceneObject parent, string name, string words, int text, Vector2 at, Vector2 box, float size, int order)
     {
         var label = Ui.Label(world, name, parent, words, at, size, Palette.Cocoa, 0f, Sorting, order);
-        LabelFit.To(label, box, 0.5f);
-        HouseTexts.Add(world, label, text, "rock-paper-scissors: " + name);
-        return label;
+        return HouseTexts.Fitted(world, label, text, box, "rock-paper-scissors: " + name);
     }
 }

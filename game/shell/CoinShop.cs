@@ -41,7 +41,7 @@ public static class CoinShop
     public static T Build<T>(World world, SceneObject? parent, string name) where T : CoinShopBase, new()
     {
         var frame = FullScreen(world, parent, name, "SHOP", "art/ui/icon_coin", CoinShopBase.CloseButton);
-        Fit(world, frame.Title, TitleBox, TitleText, "coin shop: title");
+        HouseTexts.Fitted(world, frame.Title, TitleText, TitleBox, "coin shop: title");
         var list = Node(world, frame.Content, ListName, Vector2.Zero);
         var shop = frame.Root.AddComponent<T>();
 
@@ -50,7 +50,7 @@ public static class CoinShop
         var ribbon = Shape(world, headerRow, "Zaglavlje", ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(4.9f, 0.9f), Palette.Sun, Sorting, 44);
         Outlined(ribbon, 0.45f);
         var header = Label(world, headerRow, "ZaglavljeTekst", "FREE COINS", new Vector2(-0.55f, 0f), 0.4f, Palette.Cocoa, Sorting, 46);
-        Fit(world, header, new Vector2(3.3f, 0.66f), HeaderText, "coin shop: header");
+        HouseTexts.Fitted(world, header, HeaderText, new Vector2(3.3f, 0.66f), "coin shop: header");
         var coins = Node(world, headerRow, "Novcici", new Vector2(1.28f, 0.15f));
         var coins2 = Node(world, headerRow, "Novcici2", new Vector2(1.56f, 0.31f));
         var coin2 = Sprite(world, coins2, "Novcic2", "art/ui/icon_coin", Vector2.Zero, new Vector2(0.5f, 0.5f), Sorting, 47);
@@ -83,7 +83,7 @@ public static class CoinShop
             Palette.Paper, Sorting, 44);
         Outlined(note, 0.3f);
         var noteText = Label(world, note.Object, "NemaPonudaTekst", "No free coins right now. Come back soon!", Vector2.Zero, 0.28f, Palette.Cocoa, Sorting, 45);
-        Fit(world, noteText, new Vector2(4.5f, 0.9f), NoOffersText, "coin shop: no offers");
+        HouseTexts.Fitted(world, noteText, NoOffersText, new Vector2(4.5f, 0.9f), "coin shop: no offers");
         shop.nemaPonuda = note.Object;
 
         Sprite(world, list, "Nuvi", "art/pet/nuvi_wave", new Vector2(0, -3.35f), new Vector2(2.3f, 2.3f), Sorting, 42);
@@ -102,7 +102,7 @@ public static class CoinShop
     static (SceneObject Button, TextLabel Amount) Offer(World world, SceneObject list, string name, string words, int text, string icon, Color badge, string amount)
     {
         var (button, label) = RowButton(world, list, name, words, icon, badge, Vector2.Zero, new Vector2(RowWidth, RowHeight), labelX: -0.2f);
-        Fit(world, label, new Vector2(2.3f, 0.62f), text, "coin shop: " + name);
+        HouseTexts.Fitted(world, label, text, new Vector2(2.3f, 0.62f), "coin shop: " + name);
         var face = Buttons.FaceOf(button)!;
         var pill = Shape(world, face, "Iznos", ShapeKind.RoundedRectangle, new Vector2(1.72f, 0), new Vector2(1.22f, 0.62f), Palette.Sun, Sorting, 46);
         Outlined(pill, 0.31f);
@@ -114,16 +114,5 @@ public static class CoinShop
         return (button, value);
     }
 
-    static void Outlined(ShapeRenderer shape, float corner)
-    {
-        shape.CornerRadius = corner;
-        shape.OutlineColor = Palette.Cocoa;
-        shape.OutlineWidth = Buttons.Outline;
-    }
 
-    static void Fit(World world, TextLabel label, Vector2 box, int text, string note)
-    {
-        LabelFit.To(label, box, 0.5f);
-        HouseTexts.Add(world, label, text, note);
-    }
 }

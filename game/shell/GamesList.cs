@@ -63,10 +63,10 @@ public sealed class GamesListEkran : HouseScreen
     {
         var parent = ClearSlot(world, ref screens.ekraniFullScreen, KontrolaFullScreenEkrana.TableLength, KontrolaFullScreenEkrana.MiniGames, screens.Object);
         var frame = FullScreen(world, parent, ObjectName, "MINI GAMES", "art/ui/icon_gamepad", CloseButton);
-        Fit(world, frame.Title, TitleBox, TitleText, "games list: title");
+        HouseTexts.Fitted(world, frame.Title, TitleText, TitleBox, "games list: title");
         var (row, label) = RowButton(world, frame.Content, RockPaperScissorsRow, "ROCK, PAPER, SCISSORS", "art/ui/icon_scissors", Palette.Sun,
             new Vector2(0, 2.9f), new Vector2(5.0f, 1.1f), labelX: 0.4f);
-        Fit(world, label, new Vector2(3.2f, 0.62f), RockPaperScissorsText, "games list: rock-paper-scissors");
+        HouseTexts.Fitted(world, label, RockPaperScissorsText, new Vector2(3.2f, 0.62f), "games list: rock-paper-scissors");
         Buttons.FaceOf(row)!.AddComponent<RtlRow>();
 
         var soon = Shape(world, frame.Content, "UskoroKarta", ShapeKind.RoundedRectangle, new Vector2(0, 1.55f), new Vector2(5.0f, 0.95f),
@@ -75,7 +75,7 @@ public sealed class GamesListEkran : HouseScreen
         soon.OutlineColor = Palette.WithAlpha(Palette.Cocoa, 0.35f);
         soon.OutlineWidth = Buttons.Outline;
         var note = Label(world, soon.Object, "Uskoro", "Coming soon!", Vector2.Zero, 0.3f, Palette.WithAlpha(Palette.Cocoa, 0.6f), Ui.ScreenSorting, 45);
-        Fit(world, note, new Vector2(4.4f, 0.6f), ComingSoonText, "games list: more to come");
+        HouseTexts.Fitted(world, note, ComingSoonText, new Vector2(4.4f, 0.6f), "games list: more to come");
 
         var screen = frame.Root.AddComponent<GamesListEkran>();
         screen.kojiZvuk = sounds;
@@ -85,9 +85,4 @@ public sealed class GamesListEkran : HouseScreen
         return screen;
     }
 
-    static void Fit(World world, TextLabel label, Vector2 box, int text, string note)
-    {
-        LabelFit.To(label, box, 0.5f);
-        HouseTexts.Add(world, label, text, note);
-    }
 }

@@ -9,17 +9,6 @@ using Nuvi.Tests.Rooms;
 
 namespace Nuvi.Tests.Shell;
 
-/// <summary>Stands in for the hub in a room run: notes the video and share requests of the coin shop.</summary>
-public sealed class ShopHub : Component
-{
-    public List<string> Calls { get; } = new();
-    public void PustiVideoReklame(string purpose) => Calls.Add("PustiVideoReklame " + purpose);
-    public void DefaultShareSlikeIzSharePonude() => Calls.Add("DefaultShareSlikeIzSharePonude");
-    public void ProveriVideoReklame() { }
-
-    public static ShopHub Add(World world) => world.CreateObject(Komunikacija.ObjectName).AddComponent<ShopHub>();
-}
-
 static class ShopRun
 {
     public static ShopZaCoinsEkran OpenShop(this RoomRun r)
@@ -111,7 +100,7 @@ public sealed class CoinShopTests
     public void The_video_offer_asks_the_hub_for_a_video_and_a_press_held_too_long_only_drags()
     {
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => Komunikacija.imaVideoReklame = true);
-        var hub = ShopHub.Add(r.World);
+        var hub = Nuvi.Tests.Rooms.HubRecorder.Add(r.World);
         r.OpenShop();
         var camera = r.World.Find("HUDCamera")!.GetComponent<Camera>();
         var video = r.Run.Host.ScreenPointOf(CoinShopBase.VideoOffer, camera);
@@ -135,7 +124,7 @@ public sealed class CoinShopTests
             Komunikacija.imaVideoReklame = true;
             PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 500);
         });
-        var hub = ShopHub.Add(r.World);
+        var hub = Nuvi.Tests.Rooms.HubRecorder.Add(r.World);
         var shop = r.OpenShop();
         r.Tap(CoinShopBase.ShareOffer);
         Assert.Contains("DefaultShareSlikeIzSharePonude", hub.Calls);
