@@ -48,8 +48,8 @@ public static class DnevnaSobaScena
         bubbles.animacije = k;
 
         // The room's objects: the console (mini games) and the canvas (coloring pages).
-        RoomObject(world, mainRoom, Konzola, "art/ui/icon_gamepad", new Vector2(-1.95f, -2.15f), new Vector2(0.95f, 0.95f), Palette.Sky);
-        RoomObject(world, mainRoom, Platno, "art/ui/icon_brush", new Vector2(1.95f, 0.55f), new Vector2(0.95f, 0.95f), Palette.Paper);
+        var konzola = RoomObject(world, mainRoom, Konzola, "art/ui/icon_gamepad", new Vector2(-1.95f, -2.15f), new Vector2(0.95f, 0.95f), Palette.Sky);
+        var platno = RoomObject(world, mainRoom, Platno, "art/ui/icon_brush", new Vector2(1.95f, 0.55f), new Vector2(0.95f, 0.95f), Palette.Paper);
         // The dumbbell: the pet's exercise, framed by the two exercise dialogs.
         var teg = RoomObject(world, mainRoom, Vezbanje.ObjectName, "art/ui/icon_dumbbell", new Vector2(1.95f, -0.62f), new Vector2(0.95f, 0.95f), Palette.Leaf);
         Vezbanje.Install(world, teg, DialogKit.ParentOf(dialogs, KontrolaDijaloga.Reward), flow, sounds).animacije = k;
@@ -69,6 +69,11 @@ public static class DnevnaSobaScena
         kovceg.SetActive(false);
         Buttons.Create(world, roomSet, DnevnaSoba.LajanjeDugme, "", new Vector2(0.8f, 0.8f), new Vector2(-2.3f, 0.35f),
             "art/ui/icon_paw", Palette.Paper, order: 10);
+        // The music button, to the listening room where the pet dances.
+        Buttons.Create(world, roomSet, ListeningRoomScene.MusicButton, "", new Vector2(0.8f, 0.8f), ListeningRoomScene.MusicButtonAt,
+            "art/ui/icon_note", Palette.Lilac, order: 10);
+        var listening = ListeningRoomScene.Build(world, flow, sounds, k, hudCamera);
+        listening.skloniIzSobe = [konzola, platno, teg];
 
         // The belly scratch effect: a few lines beside the belly.
         var grebanje = Ui.Sprite(world, "GrebanjeEfekat", place, "art/pet/fx_lines_speed", new Vector2(0.9f, 0.9f), new Vector2(0.6f, 0.8f), SortingLayers.Default, 200, 0);
@@ -84,6 +89,8 @@ public static class DnevnaSobaScena
         soba.kovceg = kovceg;
         soba.kutija = kutija;
         soba.grebanjeEfekat = grebanje.Object;
+        // A level reached while the player pets the pet ends the petting at once.
+        if (needs.levelKontroler != null) needs.levelKontroler.dnevnaScript = soba;
         return soba;
     }
 

@@ -17,7 +17,7 @@ namespace Nuvi.Game.Rooms;
 public static class PapirKamenMakaze
 {
     // Positions in "Interfejs".
-    public const int TitleText = 301, HowToText = 302, YouText = 303, RockText = 200, PaperText = 201, ScissorsText = 202,
+    public const int TitleText = 308, HowToText = 309, YouText = 310, RockText = 200, PaperText = 201, ScissorsText = 202,
         WinText = 203, LoseText = 204, DrawText = 205, OkText = 66;
 
     /// <summary>The pick pictures by pick (1 paper, 2 rock, 3 scissors).</summary>

@@ -130,7 +130,7 @@ public sealed class Vezbanje : Component
     }
 
     // Positions in "Interfejs".
-    public const int TitleText = 207, FirstPageText = 208, SecondPageText = 304, AfterTitleText = 305, AfterText = 306, OkText = 66, PlayText = 27;
+    public const int TitleText = 207, FirstPageText = 208, SecondPageText = 311, AfterTitleText = 312, AfterText = 313, OkText = 66, PlayText = 27;
 
     /// <summary>The two dialogs, hidden, under <paramref name="parent"/>, tied to the dumbbell <paramref name="dumbbell"/>.</summary>
     public static Vezbanje Install(World world, SceneObject dumbbell, SceneObject? parent, KontrolaProtokaKrozEkrane flow, KontrolaZvuka? sounds)

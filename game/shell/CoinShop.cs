@@ -22,7 +22,7 @@ public static class CoinShop
     public static readonly Vector3[] Positions = [.. Enumerable.Range(0, 7).Select(i => new Vector3(0f, 0.85f - 1.3f * i, 0f))];
 
     // Positions in "Interfejs".
-    public const int TitleText = 28, HeaderText = 30, VideoText = 31, ShareText = 52, NoOffersText = 300;
+    public const int TitleText = 28, HeaderText = 30, VideoText = 31, ShareText = 52, NoOffersText = 307;
 
     const string Sorting = Ui.ScreenSorting;
 
