@@ -23,7 +23,7 @@ public static class EggPlaces
     /// <summary>The eggs of a room (the bedroom's wardrobe egg apart).</summary>
     public static Place[] For(TipSobe room, bool kitten) => room switch
     {
-        TipSobe.Dnevna => [new(1, new(-2.3f, -0.95f), 12f), new(3, kitten ? new(-1.3f, -0.75f) : new(-1.5f, -0.15f), -8f), new(7, new(2.35f, -1.7f), -15f)],
+        TipSobe.Dnevna => [new(1, new(-1.05f, -3.1f), 12f), new(3, kitten ? new(-1.3f, -0.75f) : new(-1.5f, -0.15f), -8f), new(7, new(2.35f, -1.7f), -15f)],
         // Egg 4 sits in the bath's foam (in front of the bath, so a tap meets the egg first).
         TipSobe.Kupatilo => [new(4, kitten ? new(-2.05f, -0.45f) : new(-1.95f, 0.3f), 10f), new(6, new(2.25f, -2.25f), -10f)],
         TipSobe.Spavaca => [new(8, kitten ? new(-1.3f, 1.45f) : new(-1.95f, -0.5f), 8f)],

@@ -111,18 +111,25 @@ public sealed class RockPaperScissorsTests
         Assert.Equal([KontrolaFullScreenEkrana.CoinShop], r.OpenScreens);
     }
 
-    [Fact]
-    public void A_tired_pet_gets_the_too_tired_dialog_and_after_its_potion_the_game_starts()
+    [Theory]
+    [InlineData(GamesListEkran.RockPaperScissorsRow)]
+    [InlineData(GamesListEkran.ViolinRow)]
+    public void A_tired_pet_gets_the_too_tired_dialog_and_after_its_potion_the_game_asked_for_starts(string row)
     {
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => PotionStock.Write([0, 0, 1, 0]));
         r.Flow.UpaliMiniGames();
         r.Run.Step();
         KontrolaEnergija.umoranJe = true;
-        r.Tap(GamesListEkran.RockPaperScissorsRow);
+        r.Tap(row);
         var game = r.World.FindComponent<GamesListEkran>()!.pkm!;
         Assert.False(game.Object.ActiveSelf);
         Assert.Equal([KontrolaDijaloga.ToTired], r.OpenDialogs);
         r.Tap(ToTiredDijalog.PotionButton);
+        if (row == GamesListEkran.ViolinRow)
+        {
+            r.Run.RunUntilScene(SceneNumbers.Music, 5f);
+            return;
+        }
         Assert.True(game.Object.ActiveSelf);
         Assert.Empty(r.OpenDialogs);
     }
