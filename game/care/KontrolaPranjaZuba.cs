@@ -128,6 +128,7 @@ public sealed class KontrolaPranjaZuba : Component, IPranjeZuba, IHintHand
         var zubi = Zubi;
         bool dirty = zubi?.StartFrom(PlayerPrefs.GetInt(TeethKey, TeethFull)) ?? false;
         Poseta.prljaviSuMuZubi = dirty;
+        prljavstinaZubiSkinnedMeshRenderer?.Settle();
     }
 
     public bool DaLiJeZavrsioPranjeZuba() => Zubi?.Done ?? false;

@@ -243,7 +243,7 @@ public static class PranjeZubaScena
             ZoneLayer(world, zone, "Linija", z.Art + "_line", z, pivot, MouthOrder + 4);
             var sparkle = PartSprite(world, zone, "Iskra", "art/teeth/sparkle", new Vector2(0, z.Upper ? -z.Size.Y * 0.45f : z.Size.Y * 0.45f),
                 new Vector2(0.16f, 0.16f), MouthOrder + 6);
-            sparkle.Enabled = false;
+            sparkle.Tint = Color.Clear;
             teeth.Sparkle[z.Zone] = sparkle;
             // The zone's collider reaches a little into the mouth, toward the other row.
             var kol = Poke(world, zone, z.Collider, -0.05f);

@@ -8,7 +8,7 @@ namespace Nuvi.Game.Care;
 /// The pet's teeth in the brushing close-up: six zones, each drawn as the teeth, a plaque layer, a shine layer and
 /// the outline. The zones' weights (2 to 7, 0 dirty to 100 clean, <see cref="Zones"/>) are what the layers show:
 /// the yellow and brown plaque fades as a zone gets cleaner, the cool gloss comes up from 60, and a sparkle pops
-/// on a zone the moment it is clean. The flat figure's stand-in for a mesh whose blend shapes hold the dirt.
+/// on a zone the moment brushing makes it clean. The flat figure's stand-in for a mesh whose blend shapes hold the dirt.
 /// </summary>
 public sealed class TeethLayers : Component
 {
@@ -31,10 +31,12 @@ public sealed class TeethLayers : Component
 
     public void SetBlendShapeWeight(int zone, float weight) => Zones[zone] = weight;
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => Settle();
+
+    /// <summary>Shows the zones as they are now without a sparkle (a visit's start: the teeth were already so).</summary>
+    public void Settle()
     {
         for (int z = TeethZones.FirstZone; z <= TeethZones.LastZone; z++) _sparkleAge[z] = SparkleSeconds;
-        _version = -1;
         Redraw(popSparkles: false);
     }
 
@@ -53,9 +55,11 @@ public sealed class TeethLayers : Component
             s.Transform.LocalScale = new Vector3(grow, grow, 1f);
             s.Transform.LocalAngle = 40f * t;
             s.Tint = Color.White.WithAlpha(t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f);
-            if (t >= 1f) s.Enabled = false;
         }
     }
+
+    /// <summary>Whether zone <paramref name="zone"/>'s sparkle is showing now.</summary>
+    public bool Sparkling(int zone) => Sparkle[zone] is { } s && s.Tint.A > 0;
 
     private void Redraw(bool popSparkles)
     {
@@ -63,18 +67,18 @@ public sealed class TeethLayers : Component
         for (int z = TeethZones.FirstZone; z <= TeethZones.LastZone; z++)
         {
             float w = Zones[z];
-            if (popSparkles && w >= TeethZones.Clean && _shown[z] < TeethZones.Clean && Sparkle[z] is { } s)
+            if (Sparkle[z] is { } s)
             {
-                _sparkleAge[z] = 0f;
-                s.Enabled = true;
-                s.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+                if (popSparkles && w >= TeethZones.Clean && _shown[z] < TeethZones.Clean)
+                {
+                    _sparkleAge[z] = 0f;
+                    s.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+                }
+                else if (!popSparkles) s.Tint = Color.Clear;
             }
             _shown[z] = w;
             if (Dirt[z] is { } d) d.Tint = Color.White.WithAlpha(Math.Clamp(1f - w / TeethZones.Clean, 0f, 1f));
             if (Shine[z] is { } sh) sh.Tint = Color.White.WithAlpha(Math.Clamp((w - ShineFrom) / (TeethZones.Clean - ShineFrom), 0f, 1f));
         }
-        if (!popSparkles)
-            for (int z = TeethZones.FirstZone; z <= TeethZones.LastZone; z++)
-                if (Sparkle[z] is { } s) s.Enabled = false;
     }
 }
