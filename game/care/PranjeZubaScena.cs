@@ -56,6 +56,8 @@ public static class PranjeZubaScena
     /// <summary>The toothbrush: its drawn size, the grip (the pointer holds it there) and the bristles' middle from the grip.</summary>
     public static readonly Vector2 BrushSize = new(2.6f, 0.8f), BrushGrip = new(160f / 260f, 1f - 53f / 80f), TipFromGrip = new(-1.09f, 0.27f);
     public const float BrushDepth = -2f;
+    /// <summary>Where the coin counter's pill sits, between the close and the photo button.</summary>
+    public static readonly Vector2 CoinCounterAt = new(-0.2f, 4.3f);
 
     public static void Register(World world) => world.Scenes.Register(SceneNumbers.ToothBrushing, "Tooth brushing", Steps);
 
@@ -99,6 +101,8 @@ public static class PranjeZubaScena
         Buttons.Close(world, buttons, PranjeZubaSobaPosebnaScena.CloseButton, new Vector2(-2.2f, 4.3f), 0.9f);
         Buttons.Create(world, buttons, PranjeZubaSobaPosebnaScena.PhotoButton, "", new Vector2(0.9f, 0.9f), new Vector2(2.2f, 4.3f),
             "art/ui/icon_camera", Palette.Sky);
+        // The coin counter (the wallet shows the count the payout adds to; the bursts' stars fly to it).
+        Nuvi.Game.Rooms.RoomScene.CoinCounter(world, buttons, CoinCounterAt - new Vector2(0, CoinsHolderDugme.TextY));
         var flash = Flash(world);
         var texts = world.CreateObject("PranjeZubaTekstovi").AddComponent<uniqueLocalization>();
         var card = PhotoCard(world, sounds, texts);
@@ -148,8 +152,6 @@ public static class PranjeZubaScena
         controller.shareSlikeEkran = card.Object;
         controller.blic = flash;
         card.kontroler = controller.Object;
-        // The wallet, with nothing to show: the count it loads is the one the payout adds to.
-        world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
         var looks = root.AddComponent<PodesiMaterijalePranjeZuba>();
         looks.figura = figura;
         _ = cup;
@@ -407,9 +409,9 @@ public static class PranjeZubaScena
             var s = Ui.Sprite(w, "Zvezdica", burst, "art/ui/icon_star", Vector2.Zero, new Vector2(0.22f, 0.22f), "Front", 41, Layer);
             s.Transform.Position = at;
             var fly = s.Object.AddComponent<KretanjeZvezdica>();
-            float a = 0.785f + i * 1.571f;
-            fly.target = at + new Vector3(MathF.Cos(a) * 1.1f, MathF.Sin(a) * 1.1f, 0);
-            fly.speed = 3.2f;
+            // Off to the coin counter, a little apart.
+            fly.target = new Vector3(CoinCounterAt.X - 0.45f + i * 0.3f, CoinCounterAt.Y, at.Z);
+            fly.speed = 7f + i;
         }
         return burst;
     });

@@ -447,3 +447,52 @@ public sealed class ToothBrushingAllocationTests
         Assert.Equal(0, SteadyAllocation.Bytes(Brush));
     }
 }
+
+/// <summary>The overlay host of brushing inside a room scene.</summary>
+public sealed class BrushingOverlayTests
+{
+    [Theory]
+    [InlineData("DnevnaSobaDugme", SceneNumbers.LivingRoomGrown)]
+    [InlineData("SpavacaSobaDugme", SceneNumbers.BedroomGrown)]
+    [InlineData("CloseDugme", SceneNumbers.BathroomGrown)]
+    [InlineData("back key", SceneNumbers.BathroomGrown)]
+    public void The_overlay_hides_the_rooms_controls_and_its_buttons_bring_them_back_on_the_way_out(string how, int target)
+    {
+        using var room = new RoomRun(SceneNumbers.KitchenGrown, 5);
+        room.Run.Step(2);
+        var shared = room.World.Find(RoomScene.SharedControls)!;
+        var host = room.World.Spawn(w =>
+        {
+            var o = w.CreateObject("PranjeZubaSoba");
+            var h = o.AddComponent<PranjeZubaSoba>();
+            h.kontrolaProtokaKrozEkrane = room.Flow;
+            h.DugmiciUgasiti = [shared];
+            return h;
+        });
+        room.Run.Step();
+        Assert.False(shared.ActiveSelf);
+        if (how == "back key") room.Run.Host.Back();
+        else host.KlikNa2DObjekat(how);
+        room.Run.Step();
+        Assert.True(shared.ActiveSelf);
+        room.Run.RunUntilScene(target);
+    }
+
+    [Fact]
+    public void The_overlays_other_buttons_open_the_rooms_screens_and_a_name_without_Dugme_does_nothing()
+    {
+        using var room = new RoomRun(SceneNumbers.KitchenGrown, 5);
+        room.Run.Step(2);
+        var host = room.World.CreateObject("PranjeZubaSoba").AddComponent<PranjeZubaSoba>();
+        host.kontrolaProtokaKrozEkrane = room.Flow;
+        room.Run.Step();
+        host.KlikNa2DObjekat("CoinsHolderDugme");
+        room.Run.Step(2);
+        Assert.Contains(KontrolaFullScreenEkrana.CoinShop, room.OpenScreens);
+        host.KlikNa2DObjekat("Coins");
+        host.KlikNa2DObjekat("LevelDugme");
+        room.Run.Step(2);
+        Assert.Contains(KontrolaFullScreenEkrana.LevelInfo, room.OpenScreens);
+        Assert.Equal(SceneNumbers.KitchenGrown, room.World.Scenes.CurrentNumber);
+    }
+}
