@@ -54,10 +54,10 @@ public static class CatalogueSheet
         var sections = new List<Section>();
         bool Want(string s) => only == null || only.Contains(s);
         if (Want("wardrobe")) sections.Add(Wardrobe(set.Wardrobe));
-        if (Want("living")) sections.Add(Room("Living room", set.Living.Categories, c => c.categoryType.ToString(), c => c.categoryName, LivingArt));
-        if (Want("kitchen")) sections.Add(Room("Kitchen", set.Kitchen.Categories, c => c.categoryType.ToString(), c => c.categoryName, KitchenArt));
-        if (Want("bathroom")) sections.Add(Room("Bathroom", set.Bathroom.Categories, c => c.categoryType.ToString(), c => c.categoryName, BathroomArt));
-        if (Want("bedroom")) sections.Add(Room("Bedroom", set.Bedroom.Categories, c => c.categoryType.ToString(), c => c.categoryName, BedroomArt));
+        if (Want("living")) sections.Add(Room("Living room", set.Living.Categories, c => c.categoryType.ToString(), c => c.categoryName, CataloguePictures.Of));
+        if (Want("kitchen")) sections.Add(Room("Kitchen", set.Kitchen.Categories, c => c.categoryType.ToString(), c => c.categoryName, CataloguePictures.Of));
+        if (Want("bathroom")) sections.Add(Room("Bathroom", set.Bathroom.Categories, c => c.categoryType.ToString(), c => c.categoryName, CataloguePictures.Of));
+        if (Want("bedroom")) sections.Add(Room("Bedroom", set.Bedroom.Categories, c => c.categoryType.ToString(), c => c.categoryName, CataloguePictures.Of));
         DrawElements(sections, rasterizer, output);
         Console.WriteLine($"catalogue-sheet: {sections.Sum(s => s.Rows.Sum(r => r.Cells.Count))} elements written to {Path.GetFullPath(output)}");
 
@@ -71,9 +71,8 @@ public static class CatalogueSheet
 
     // ---------------- the elements sheet ----------------
 
-    /// <summary>One picture of a cell: sprites drawn on top of each other, or a texture tiled 2 × 2.</summary>
-    sealed record Picture(string[] Sprites, bool Tiled = false);
-    sealed record CellInfo(int Index, Picture Picture, string Caption, bool Default);
+    /// <summary>A cell's picture: sprites drawn on top of each other, or a texture tiled 2 × 2.</summary>
+    sealed record CellInfo(int Index, CataloguePicture Picture, string Caption, bool Default);
     sealed record RowInfo(string Label, List<CellInfo> Cells);
     sealed record Section(string Title, List<RowInfo> Rows);
 
@@ -92,25 +91,14 @@ public static class CatalogueSheet
             var cat = w.Categories[c];
             var cells = new List<CellInfo>();
             for (int e = 0; e < cat.elements.Length; e++)
-            {
-                var el = cat.elements[e];
-                string[] sprites = cat.categoryType switch
-                {
-                    DressCharacter.Category.Type.Furs => [CatalogueFolders.FurPart(CatalogueFolders.HeadFur, e)],
-                    DressCharacter.Category.Type.EyeColor => [CatalogueFolders.Sprite(CatalogueFolders.Eyes, e)],
-                    DressCharacter.Category.Type.Clothes when el.hasDiferentStyles => [CatalogueFolders.Sprite(CatalogueFolders.Outfits, el.materialID)],
-                    DressCharacter.Category.Type.Costumes => [CatalogueFolders.Sprite(CatalogueFolders.Costumes, el.materialID), .. el.costumeArt.Select(p => p.Art)],
-                    _ => el.objectArt != null ? [el.objectArt] : [],
-                };
-                cells.Add(new CellInfo(e, new Picture(sprites), CaptionOf(el, e), el.active));
-            }
+                cells.Add(new CellInfo(e, CataloguePictures.Of(cat, e), CaptionOf(cat.elements[e], e), cat.elements[e].active));
             rows.Add(new RowInfo($"{c} {cat.categoryName}", cells));
         }
         return new Section("Wardrobe", rows);
     }
 
     static Section Room<TCategory>(string title, IReadOnlyList<TCategory> categories, Func<TCategory, string> type, Func<TCategory, string> name,
-        Func<TCategory, int, Picture> art) where TCategory : class
+        Func<TCategory, int, CataloguePicture> art) where TCategory : class
     {
         var rows = new List<RowInfo>();
         for (int c = 0; c < categories.Count; c++)
@@ -132,40 +120,6 @@ public static class CatalogueSheet
         DressBathRoom.Category b => b.elements,
         DressBedRoom.Category d => d.elements,
         _ => [],
-    };
-
-    static Picture Texture(string folder, int e) => new([CatalogueFolders.Sprite(folder, e)], Tiled: true);
-
-    static Picture LivingArt(DressLiving.Category c, int e) => c.categoryType switch
-    {
-        DressLiving.Category.Type.Wall => Texture(CatalogueFolders.LivingWallpapers, e),
-        DressLiving.Category.Type.Floor => Texture(CatalogueFolders.LivingFloors, e),
-        DressLiving.Category.Type.Rug => Texture(CatalogueFolders.LivingCarpets, e),
-        _ => new([c.elements[e].objectArt!]),
-    };
-
-    static Picture KitchenArt(DressKitchen.Category c, int e) => c.categoryType switch
-    {
-        DressKitchen.Category.Type.Wall => Texture(CatalogueFolders.SharedWallpapers, e),
-        DressKitchen.Category.Type.Table => Texture(CatalogueFolders.KitchenTables, e),
-        DressKitchen.Category.Type.Floor => Texture(CatalogueFolders.KitchenFloors, e),
-        _ => new([c.elements[e].objectArt!]),
-    };
-
-    static Picture BathroomArt(DressBathRoom.Category c, int e) => c.categoryType switch
-    {
-        DressBathRoom.Category.Type.Wall => Texture(CatalogueFolders.SharedWallpapers, e),
-        DressBathRoom.Category.Type.Floor => Texture(CatalogueFolders.BathroomTiles, e),
-        DressBathRoom.Category.Type.Doors => Texture(CatalogueFolders.BathroomDoors, e),
-        DressBathRoom.Category.Type.Rugs => Texture(CatalogueFolders.BathroomRugs, e),
-        _ => new([c.elements[e].objectArt!]),
-    };
-
-    static Picture BedroomArt(DressBedRoom.Category c, int e) => c.categoryType switch
-    {
-        DressBedRoom.Category.Type.Wall => Texture(CatalogueFolders.SharedWallpapers, e),
-        DressBedRoom.Category.Type.SheetsAndPillow => Texture(CatalogueFolders.BedroomSheets, e),
-        _ => new([c.elements[e].objectArt!]),
     };
 
     static void DrawElements(List<Section> sections, SvgRasterizer rasterizer, string output)
@@ -211,7 +165,7 @@ public static class CatalogueSheet
         Save(bitmap, output);
     }
 
-    static void DrawPicture(SKCanvas canvas, SvgRasterizer rasterizer, Picture picture, SKRect box)
+    static void DrawPicture(SKCanvas canvas, SvgRasterizer rasterizer, CataloguePicture picture, SKRect box)
     {
         try { DrawPictureOrFail(canvas, rasterizer, picture, box); }
         catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException)
@@ -223,7 +177,7 @@ public static class CatalogueSheet
         }
     }
 
-    static void DrawPictureOrFail(SKCanvas canvas, SvgRasterizer rasterizer, Picture picture, SKRect box)
+    static void DrawPictureOrFail(SKCanvas canvas, SvgRasterizer rasterizer, CataloguePicture picture, SKRect box)
     {
         if (picture.Tiled)
         {

@@ -55,9 +55,20 @@ public sealed class InputState
     public Vector2 PointerDownPosition { get; private set; }
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
-    public bool IsKeyDown(Key k) => downThisFrame.Contains(k);
-    public bool IsKeyHeld(Key k) => held.Contains(k);
-    public bool IsKeyUp(Key k) => upThisFrame.Contains(k);
+    public bool IsKeyDown(Key k) => downThisFrame.Contains(k) && !Typing(k);
+    public bool IsKeyHeld(Key k) => held.Contains(k) && !Typing(k);
+    public bool IsKeyUp(Key k) => upThisFrame.Contains(k) && !Typing(k);
+    /// <summary>How many times the key went down since the last frame (a key tapped twice between two frames counts 2).</summary>
+    public int TimesPressed(Key k) => Typing(k) ? 0 : pressesThisFrame[(int)k];
+
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    readonly int[] pressesPending = new int[KeyCount];
+    readonly int[] pressesThisFrame = new int[KeyCount];
+
+    bool typingLatched;
+
+    /// <summary>Whether a key belongs to the text being typed this frame (see <see cref="TextEntryActive"/>).</summary>
+    bool Typing(Key k) => typingLatched && k is >= Key.A and <= Key.Z or >= Key.D0 and <= Key.D9 or Key.Space;
     /// <summary>The back key (Escape or Backspace on a desktop) went down this frame.</summary>
     public bool BackPressed { get; private set; }
     /// <summary>The back key came up this frame (screens act on the release).</summary>
@@ -74,6 +85,13 @@ public sealed class InputState
     public Vector2 ScreenSize { get; set; } = new(540, 960);
     /// <summary>When false the pointer is ignored (the window lost focus); set by the host.</summary>
     public bool HasFocus { get; set; } = true;
+    /// <summary>
+    /// A text entry holds the keyboard (the game sets it while one has the focus). From the next frame on the
+    /// keys that type characters (letters, digits, space) are the text's: <see cref="IsKeyDown"/>,
+    /// <see cref="IsKeyHeld"/> and <see cref="IsKeyUp"/> report them as not pressed, so no shortcut reacts to a
+    /// name being typed; and Backspace edits the text instead of being the back key (Escape still is).
+    /// </summary>
+    public bool TextEntryActive { get; set; }
 
     // ----- what the host writes -----
 
@@ -98,7 +116,7 @@ public sealed class InputState
 
     public void SetKey(Key key, bool isHeld)
     {
-        if (isHeld) { if (held.Add(key)) pressedPending.Add(key); }
+        if (isHeld) { if (held.Add(key)) { pressedPending.Add(key); pressesPending[(int)key]++; } }
         else if (held.Remove(key)) releasedPending.Add(key);
     }
 
@@ -162,12 +180,16 @@ public sealed class InputState
         foreach (var k in pressedPending) downThisFrame.Add(k);
         foreach (var k in releasedPending) upThisFrame.Add(k);
         pressedPending.Clear();
+        Array.Copy(pressesPending, pressesThisFrame, KeyCount);
+        Array.Clear(pressesPending);
         releasedPending.Clear();
         prevHeld.Clear();
         foreach (var k in held) prevHeld.Add(k);
 
-        BackPressed = backPending || downThisFrame.Contains(Key.Escape) || downThisFrame.Contains(Key.Backspace);
-        BackReleased = backPending || upThisFrame.Contains(Key.Escape) || upThisFrame.Contains(Key.Backspace);
+        typingLatched = TextEntryActive;
+        bool backspaceIsBack = !typingLatched;
+        BackPressed = backPending || downThisFrame.Contains(Key.Escape) || (backspaceIsBack && downThisFrame.Contains(Key.Backspace));
+        BackReleased = backPending || upThisFrame.Contains(Key.Escape) || (backspaceIsBack && upThisFrame.Contains(Key.Backspace));
         backPending = false;
         TypedText = typedPending;
         typedPending = "";

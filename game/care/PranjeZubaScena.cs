@@ -6,7 +6,7 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
-using Nuvi.Game.Text;
+using Nuvi.Game.Rooms;
 
 namespace Nuvi.Game.Care;
 
@@ -95,18 +95,21 @@ public static class PranjeZubaScena
         var finish = FinishEffect(world, root);
         yield return null;
 
-        // The buttons, the flash of a photo and the photo screen.
-        var buttons = Ui.Node(world, "Dugmici", null, Vector2.Zero, Layer);
+        // The scene's controller holds the buttons, so they hide with it while the photo screen is up.
+        var controllerObject = world.CreateObject("PranjeZubaSoba");
+        var buttons = Ui.Node(world, "Dugmici", controllerObject, Vector2.Zero, Layer);
         buttons.Transform.LocalPosition = new Vector3(0, 0, -4f);
         Buttons.Close(world, buttons, PranjeZubaSobaPosebnaScena.CloseButton, new Vector2(-2.2f, 4.3f), 0.9f);
         Buttons.Create(world, buttons, PranjeZubaSobaPosebnaScena.PhotoButton, "", new Vector2(0.9f, 0.9f), new Vector2(2.2f, 4.3f),
             "art/ui/icon_camera", Palette.Sky);
         // The coin counter (the wallet shows the count the payout adds to; the bursts' stars fly to it).
-        Nuvi.Game.Rooms.RoomScene.CoinCounter(world, buttons, CoinCounterAt - new Vector2(0, CoinsHolderDugme.TextY));
+        RoomScene.CoinCounter(world, buttons, CoinCounterAt - new Vector2(0, CoinsHolderDugme.TextY));
         var flash = Flash(world);
-        var texts = world.CreateObject("PranjeZubaTekstovi").AddComponent<uniqueLocalization>();
-        var card = PhotoCard(world, sounds, texts);
         var loader = GameScenes.LoaderCover<LoaderGlavna>(world, "LoaderZaSobuKupatilo");
+        // The photo screen: the gallery as the scenes outside the house have it (its back button returns here).
+        var gallery = PhotoScene.Gallery(world, null, sounds, flow: null, ostaleSobe: true);
+        gallery.poziranjeEkran = controllerObject;
+        gallery.loaderEkran = loader;
         yield return null;
 
         // The pet's driver and its talk-back.
@@ -114,7 +117,7 @@ public static class PranjeZubaScena
         var driver = driverObject.AddComponent<KontrolaAnimacijaPranjeZuba>();
         driver.animatorPasPranjeZuba = figura.Animator;
         driver.zvuci = sounds;
-        driver.ShareEkran = card.Object;
+        driver.ShareEkran = gallery.Object;
         driver.slushanjeObjekat = PetUSobi.DodajSlusanjePranje(world, driver, figura.Animator, sounds).Object;
 
         // The brushing game.
@@ -143,15 +146,16 @@ public static class PranjeZubaScena
         driver.kontrolaPranjaZuba = game;
 
         // The scene's controller, the look of the pet and of the room.
-        var controller = world.CreateObject("PranjeZubaSoba").AddComponent<PranjeZubaSobaPosebnaScena>();
+        var controller = controllerObject.AddComponent<PranjeZubaSobaPosebnaScena>();
         controller.kojiZvuk = sounds;
         controller.LoaderZaSobuKupatilo = loader;
         controller.HudCamera = hudCamera;
         controller.animacijePranjeZuba = driver;
         controller.UgasiObjekat = buttons;
-        controller.shareSlikeEkran = card.Object;
+        controller.shareSlikeEkran = gallery.Object;
+        controller.slika = gallery.slika;
+        controller.SlikanaSlika1 = gallery.matGlavni;
         controller.blic = flash;
-        card.kontroler = controller.Object;
         var looks = root.AddComponent<PodesiMaterijalePranjeZuba>();
         looks.figura = figura;
         _ = cup;
@@ -425,36 +429,6 @@ public static class PranjeZubaScena
         flash.SetActive(false);
         return flash;
     }
-
-    /// <summary>The photo screen: until the photo mode comes, a card that says the gallery is coming, with its OK button.</summary>
-    private static PhotoStandInCard PhotoCard(World world, KontrolaZvuka sounds, uniqueLocalization texts)
-    {
-        var root = Ui.Node(world, "ShareSlikeEkran", null, Vector2.Zero, Layer);
-        root.Transform.LocalPosition = new Vector3(0, 0, -5f);
-        var shade = Ui.Shape(world, "Senka", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 0.4f, Ui.ScreenHeight + 0.4f),
-            Palette.WithAlpha(Palette.Cocoa, 0.6f), "Overlay", 0, 0f, Layer);
-        shade.Object.AddComponent<BoxCollider2D>().Size = shade.Size;
-        shade.Transform.LocalPosition = new Vector3(0, 0, 0.1f);
-        var panel = Ui.Shape(world, "Panel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.6f, 3.4f), Palette.Paper, "Overlay", 1, Ui.Outline, Layer);
-        panel.CornerRadius = 0.35f;
-        Ui.Sprite(world, "Ikona", root, "art/ui/icon_camera", new Vector2(0, 1.35f), new Vector2(0.8f, 0.8f), "Overlay", 3, Layer);
-        var title = Ui.Label(world, "Naslov", root, "GALLERY", new Vector2(0, 0.55f), 0.42f, Palette.Cocoa, 4.2f, "Overlay", 4, Layer);
-        LabelFit.To(title, new Vector2(4.2f, 0.6f));
-        var note = Ui.Label(world, "Napomena", root, "Coming soon!", new Vector2(0, -0.15f), 0.32f, Palette.Cocoa, 4.2f, "Overlay", 4, Layer);
-        LabelFit.To(note, new Vector2(4.2f, 0.6f));
-        var ok = Buttons.Create(world, root, PhotoStandInCard.OkButton, "OK", new Vector2(1.8f, 0.75f), new Vector2(0, -1.0f), face: Palette.Leaf,
-            sorting: "Overlay", order: 6);
-        var okLabel = Buttons.Label(ok)!;
-        LabelFit.To(okLabel, new Vector2(1.5f, 0.6f));
-        texts.Add(title.AsTextLabel(), Placeholders.ScreenTitleTexts[KontrolaFullScreenEkrana.Share], "tooth brushing photo: title");
-        texts.Add(note.AsTextLabel(), Placeholders.ComingSoonText, "tooth brushing photo: note");
-        texts.Add(okLabel.AsTextLabel(), Placeholders.OkText, "tooth brushing photo: OK button");
-        var card = root.AddComponent<PhotoStandInCard>();
-        card.zvuk = sounds;
-        root.AddComponent<DialogOpenMark>();
-        root.SetActive(false);
-        return card;
-    }
 }
 
 /// <summary>The brush stands behind the rim of its mug, and is drawn in front of everything while it is held.</summary>
@@ -508,30 +482,5 @@ public sealed class Blic : Component
         _t += Time.UnscaledDelta;
         if (_shape != null) _shape.FillColor = Palette.WithAlpha(Palette.White, Math.Clamp(1f - _t / Seconds, 0f, 1f));
         if (_t >= Seconds) Object.SetActive(false);
-    }
-}
-
-/// <summary>
-/// The photo screen of the brushing scene, a stand-in until the photo mode comes: its OK button and the back key close
-/// it and bring the scene's controller back.
-/// </summary>
-public sealed class PhotoStandInCard : TapEkran
-{
-    public const string OkButton = "ZatvoriSlikuDugme";
-    public KontrolaZvuka? zvuk;
-    public SceneObject? kontroler;
-
-    public override void KlikNa2DObjekat(string name)
-    {
-        if (name == OkButton) Close();
-    }
-
-    public override void Nazad() => Close();
-
-    private void Close()
-    {
-        zvuk?.PustiZvuk(KontrolaZvuka.Tap);
-        Object.SetActive(false);
-        kontroler?.SetActive(true);
     }
 }

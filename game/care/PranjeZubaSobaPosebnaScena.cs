@@ -1,7 +1,9 @@
 using System.Collections;
 using Nuvi.Engine;
+using Nuvi.Engine.Textures;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Care;
@@ -29,6 +31,11 @@ public sealed class PranjeZubaSobaPosebnaScena : Component
     public SceneObject? UgasiObjekat;
     /// <summary>The photo screen the taken photo is shown on.</summary>
     public SceneObject? shareSlikeEkran;
+    /// <summary>The photo screen's picture holder (a photo of aspect r gets the scale (r × 6, 6, 0.1)) and what shows the picture.</summary>
+    public SceneObject? slika;
+    public TextureRenderer? SlikanaSlika1;
+    /// <summary>The path of the photo being written.</summary>
+    public string putanja = "";
     /// <summary>A white flash over the scene when the photo is taken.</summary>
     public SceneObject? blic;
 
@@ -112,19 +119,26 @@ public sealed class PranjeZubaSobaPosebnaScena : Component
     }
 
     /// <summary>
-    /// The photo: the buttons hide for the shot, a flash, then the photo screen takes over from this controller
-    /// (it brings the controller back when it closes). The photo files and the gallery come with the photo mode;
-    /// until then the photo screen is a stand-in card.
+    /// The photo: the rooms' photo sequence with the buttons hidden for the shot, a flash; then the new picture on the
+    /// photo screen, which takes over from this controller (its back button brings the controller back). A photo whose
+    /// file never came leaves the scene as it was, ready for another.
     /// </summary>
     private IEnumerator ScreenShot()
     {
-        UgasiObjekat?.SetActive(false);
-        yield return null;
-        yield return Wait.EndOfFrame;
-        blic?.SetActive(true);
-        UgasiObjekat?.SetActive(true);
-        yield return Wait.Seconds(0.25f);
+        PhotoCapture.Result photo = default;
+        yield return PhotoCapture.Take(World, UgasiObjekat, r => photo = r);
+        putanja = photo.Path;
         mozeSlika = true;
+        if (!photo.Saved) yield break;
+        blic?.SetActive(true);
+        if (photo.Picture is { } picture)
+        {
+            float r = photo.Cropped ? ScreenShotKontroler.BandAspect : (float)picture.Width / picture.Height;
+            ScreenShotKontroler.odnosShareSlika = r;
+            if (slika != null) slika.Transform.LocalScale = ScreenShotKontroler.HolderScale(r);
+            if (SlikanaSlika1 != null) SlikanaSlika1.Texture = picture;
+        }
+        yield return Wait.Seconds(Blic.Seconds);
         shareSlikeEkran?.SetActive(true);
         Object.SetActive(false);
     }

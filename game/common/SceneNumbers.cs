@@ -39,6 +39,8 @@ public static class SceneNumbers
     public const int Makeup = 30;
     /// <summary>The boot scene with the hub; opened only by the consent gate.</summary>
     public const int Boot = 31;
+    /// <summary>The age scene: the list of ages with the gender buttons, left by the age loader.</summary>
+    public const int Age = 32;
 
     /// <summary>Size stages from this one up are a grown cat ("VelicinaPande" 4 to 6).</summary>
     public const int FirstGrownStage = 4;

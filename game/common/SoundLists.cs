@@ -46,8 +46,10 @@ public static class SoundLists
         [27] = new("sounds/buy"),                         // a decoration bought
         [28] = new("sounds/denied"),                      // not enough coins
         [29] = new("sounds/shutter"),                     // a photo
-        [31] = new("sounds/slurp", 0.8f),                 // a potion drunk (the too-tired dialog, the bedroom)
+        [30] = new("sounds/potion_health"),               // the kitchen: a health potion drunk
+        [31] = new("sounds/slurp", 0.8f),                 // a potion drunk (the too-tired dialog, the bedroom, the kitchen's energy potion)
         [32] = new("sounds/coins"),
+        [34] = new("sounds/potion_bought"),               // the fridge: a potion bought
         [35] = new("sounds/chime"),                       // a level-up screen opens
         [36] = new("sounds/meow"),
         [37] = new("sounds/bubble", 0.8f, Loop: true),    // a hint bubble calling
@@ -55,7 +57,9 @@ public static class SoundLists
         [39] = new("sounds/fanfare2"),
         [40] = new("sounds/fanfare3"),
         [46] = new("sounds/munch"),                       // eating
-        [47] = new("sounds/whoosh"),
+        [55] = new("sounds/cheer"),                       // the growing-up birthday's cheer
+        [47] = new("sounds/whoosh"),                      // the kitchen: the size potion
+        [48] = new("sounds/potion_hungry"),               // the kitchen: a hunger potion drunk
         [54] = new("sounds/lamp_on"),                     // the bedroom's lamp switched on
         [55] = new("sounds/lamp_off"),                    // and off
         [56] = new("sounds/sleep_loop", 0.8f, Loop: true),
@@ -69,7 +73,6 @@ public static class SoundLists
         [43] = new("sounds/thud"),
         [44] = new("sounds/yawn", 0.8f),
         [45] = new("sounds/tummy"),
-        [48] = new("sounds/cough", 0.8f),
         [49] = new("sounds/smooch"),
         [50] = new("sounds/sigh", 0.8f),
         [51] = new("sounds/boing", 0.8f),
@@ -81,6 +84,7 @@ public static class SoundLists
         [61] = new("sounds/trickle", 0.7f),
         [65] = new("sounds/scrub", 0.8f),
         [67] = new("sounds/twirl", 0.8f),
+        [68] = new("sounds/cough", 0.8f),
     };
 
 
@@ -116,6 +120,13 @@ public static class SoundLists
         [5] = new("sounds/coins"),
     };
 
+    /// <summary>The music scene's own slots over the house list: its coin reward and its photo.</summary>
+    private static readonly Dictionary<int, SoundSlot> MusicRoles = new()
+    {
+        [1] = new("sounds/coin"),
+        [2] = new("sounds/shutter"),
+    };
+
     private static readonly Dictionary<int, SoundSlot> SalonRoles = new()
     {
         [0] = new("sounds/click", 0.9f),
@@ -144,6 +155,7 @@ public static class SoundLists
         SceneNumbers.BathroomGrown or SceneNumbers.BathroomKitten => Bathroom(),
         SceneNumbers.ToothBrushing => Teeth(),
         SceneNumbers.Manicure or SceneNumbers.Makeup => Build(SmallLength, SalonRoles),
+        SceneNumbers.Music => Music(),
         >= SceneNumbers.Smash and <= SceneNumbers.CatchTheChicken => Build(SmallLength, MiniGameRoles), // the arcade games
         _ => House(),
     };
@@ -172,6 +184,14 @@ public static class SoundLists
     {
         var list = Build(HouseLength, HouseRoles);
         foreach (var (i, slot) in WardrobeRoles) list[i] = slot;
+        return list;
+    }
+
+    /// <summary>The music scene's list: the house list with its coin in slot 1 and its shutter in slot 2.</summary>
+    public static IReadOnlyList<SoundSlot> Music()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in MusicRoles) list[i] = slot;
         return list;
     }
 

@@ -16,7 +16,7 @@ namespace Nuvi.Game.Rooms;
 /// tail, belly and the propeller cap, the game console, the canvas, the bark button, a gift every 12
 /// hours (18 in all, four of them special outfits) and the reward chest.
 /// </summary>
-public sealed class DnevnaSoba : KontrolerSobe
+public sealed class DnevnaSoba : KontrolerSobe, IPrekidMazenja
 {
     public const string ObjectName = "0LivingRoom";
     public const string PoklonDugme = "Animacija2Dugme", KovcegDugme = "KovcegCeoDugme", LajanjeDugme = "Lajanje";
@@ -269,7 +269,10 @@ public sealed class DnevnaSoba : KontrolerSobe
         {
             case RoomScene.MiniGamesButton: f?.UpaliMiniGames(); break;
             case "PotionsDugme" or "Animacija1Dugme": f?.UpaliFrizider(); break;
-            case "KlavirSobaDugme": animacije?.UgasiSlushanje(); break;
+            case ListeningRoomScene.MusicButton:
+                animacije?.UgasiSlushanje();
+                f?.UpaliSlusanjeMuzike();
+                break;
             case LajanjeDugme:
                 if (KontrolaEnergija.bolestanJe) f?.UpaliBolestanDijalog();
                 else

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nuvi.Engine;
+using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
@@ -55,7 +56,7 @@ public static class RoomScene
     const int HudLayer = Buttons.HudLayer;
     /// <summary>The y of the room buttons' row.</summary>
     public const float RoomRowY = -3.95f;
-    const float TopRowY = 4.3f;
+    internal const float TopRowY = 4.3f;
 
     public static RoomInfo? Find(int number) => Array.Find(Rooms, r => r.Number == number);
 
@@ -87,7 +88,6 @@ public static class RoomScene
         var sets3D = world.CreateObject(KontrolaEkrana3D.ObjectName).AddComponent<KontrolaEkrana3D>();
         var room3D = world.CreateObject("Soba3D", sets3D.Object);
         var photo3D = world.CreateObject("Slikanje3D", sets3D.Object);
-        PhotoFrame(world, photo3D);
         var pets = world.CreateObject(PetGroup);
         var petPlace = Ui.Node(world, PetPlace, pets, new Vector2(0f, PetFeetY), 0);
         sets3D.sobe3D = [room3D, photo3D];
@@ -99,12 +99,12 @@ public static class RoomScene
         var roomSet = Ui.Node(world, "Soba2D", hudSets.Object, Vector2.Zero, HudLayer);
         RoomSign(world, roomSet, info, texts);
         var decorSet = ModePanel(world, hudSets.Object, "DekorSoba2D", 49, texts);
-        var photoSet = ModePanel(world, hudSets.Object, "Slikanje2D", 50, texts);
-        ComingSoonNote(world, photoSet, texts);
+        var photoSet = Ui.Node(world, "Slikanje2D", hudSets.Object, Vector2.Zero, HudLayer);
+        photoSet.SetActive(false);
         hudSets.sobe2D = [roomSet, decorSet, photoSet];
         yield return null;
 
-        var (coins, roomButtons) = SharedHud(world, shared, hudCamera, texts);
+        var (coins, roomButtons, levelHud) = SharedHud(world, shared, hudCamera, texts);
         yield return null;
 
         // Bubbles, switchers, loader and the flow.
@@ -119,6 +119,8 @@ public static class RoomScene
             fun: roomButtons[0], food: roomButtons[1], bathroom: roomButtons[2], sleep: roomButtons[3]);
         var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
+        // The photo taker, before the rooms' controllers, which take their photos through it.
+        var photos = PhotoScene.Taker(world, hudCamera.Object, flow);
         languages.kontrolaProtoka = flowObject;
         SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
         SettingsScreen.Install(world, screens, sounds, flow);
@@ -132,7 +134,7 @@ public static class RoomScene
         KontrolaAnimacija? pet = null;
         if (info.Room != TipSobe.Dnevna)
         {
-            // The bathroom's and the bedroom's controllers greet the pet themselves.
+            // The kitchen's, the bathroom's and the bedroom's controllers greet the pet themselves.
             pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles, prviIdle: !VlastitiKontroler(info.Room));
             flow.animacije = pet;
             screens.animacije = pet;
@@ -161,25 +163,35 @@ public static class RoomScene
         flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
         flow.postaviNivo = static level => LevelKontroler.level = level;
 
-        // Where a room's controller takes the taps the shared handler stays off; the kitchen keeps it until its own comes.
+        // The level keeper draws on the level button and opens the level-up screens through the flow.
+        var keeper = needs.levelKontroler!;
+        keeper.levelNumberText = levelHud.Line;
+        keeper.progressFillImage = levelHud.Bar;
+        keeper.radialFillImage = levelHud.Ring;
+        keeper.levelAnim = levelHud.Star;
+        keeper.kontrolaProtoka = flow;
+        foreach (var step in LevelScreens.Steps(world, screens, sounds, flow, keeper)) yield return step;
+
+        // Where a room's controller takes the taps the shared handler stays off.
         var taps = shared.AddComponent<SobaDugmici>();
         taps.Enabled = info.Room != TipSobe.Dnevna && !VlastitiKontroler(info.Room);
         taps.HudCamera = hudCamera;
         taps.protok = flow;
         taps.zvuk = sounds;
         taps.soba = info.Room;
-        foreach (var set in new[] { decorSet, photoSet })
-        {
-            var back = set.AddComponent<NazadUSobu>();
-            back.protok = flow;
-            back.zvuk = sounds;
-        }
+        var decorBack = decorSet.AddComponent<NazadUSobu>();
+        decorBack.protok = flow;
+        decorBack.zvuk = sounds;
 
         yield return null;
         // The living rooms: the pet, their controller and their own objects.
         if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
+        else if (info.Room == TipSobe.Kuhinja) KuhinjaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Kupatilo) KupatiloSobaScena.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Spavaca) SpavacaSobaScena.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
+
+        // The photo mode, its pet handle and the gallery, once the pet stands in its place.
+        PhotoScene.Install(world, photos, photo3D, photoSet, petPlace, mainRoom, screens, sounds, flow, hudCamera);
 
         // The room's labels join the placeholders' and the language screen's in the scene's one house text switcher.
         HouseTexts.Of(world).texts.AddRange(texts);
@@ -187,27 +199,16 @@ public static class RoomScene
     }
 
     /// <summary>The rooms whose own controller (beyond the living room's) takes the taps and greets the pet.</summary>
-    public static bool VlastitiKontroler(TipSobe room) => room is TipSobe.Kupatilo or TipSobe.Spavaca;
+    public static bool VlastitiKontroler(TipSobe room) => room is TipSobe.Kuhinja or TipSobe.Kupatilo or TipSobe.Spavaca;
 
     // ---- the pet's place ----
 
     /// <summary>The height of the pet's feet in the room.</summary>
     public const float PetFeetY = -2.8f;
 
-    private static void PhotoFrame(World world, SceneObject parent)
-    {
-        // A white line round the picture (a line loop: an outlined shape would be filled in under its outline).
-        var loop = new List<Vector2>();
-        ShapeGeometry.RoundedRect(new Vector2(5.0f, 7.4f), 0.3f, loop);
-        var frame = Ui.Shape(world, "Okvir", parent, ShapeKind.Lines, new Vector2(0, 0.2f), Vector2.Zero, Palette.White, "Front", 0, 0f, 0);
-        frame.Points = [.. loop];
-        frame.Closed = true;
-        frame.LineWidth = 0.12f;
-    }
-
     // ---- the shared controls ----
 
-    private static (CoinsKontroler, DugmeSoba[]) SharedHud(World world, SceneObject shared, Camera hudCamera, List<Texts> texts)
+    private static (CoinsKontroler, DugmeSoba[], LevelHud) SharedHud(World world, SceneObject shared, Camera hudCamera, List<Texts> texts)
     {
         // The four room buttons along the bottom, spread to the screen's width.
         var spread = shared.AddComponent<DugmiciSredina>();
@@ -223,14 +224,7 @@ public static class RoomScene
             Palette.Sun, order: 10);
 
         // Level at the top left, the coin counter beside it, settings at the top right, wardrobe and decoration under it.
-        var level = Buttons.Create(world, shared, LevelButton, "", new Vector2(0.9f, 0.9f), new Vector2(-2.2f, TopRowY), "art/ui/icon_star",
-            Palette.Paper, order: 10);
-        var number = Ui.Label(world, "Broj", Buttons.FaceOf(level), "1", new Vector2(0f, -0.03f), 0.24f, Palette.Cocoa, 0f, Hud, 16);
-        level.AddComponent<LevelButtonNumber>().broj = number;
-        var caption = Ui.Label(world, "LevelNatpis", shared, "LEVEL", new Vector2(-2.2f, TopRowY - 0.66f), 0.2f, Palette.Cocoa, 1.2f, Hud, 12);
-        Pill(world, shared, "LevelNatpisPodloga", new Vector2(-2.2f, TopRowY - 0.66f), new Vector2(1.05f, 0.34f), Palette.Paper, 11);
-        texts.Add(new Texts(caption.AsTextLabel(), 67, "level button caption"));
-        LabelFit.To(caption, new Vector2(1.0f, 0.3f));
+        var levelHud = LevelControls(world, shared);
 
         var coins = CoinCounter(world, shared, new Vector2(-0.45f, TopRowY - CoinsHolderDugme.TextY));
 
@@ -243,7 +237,51 @@ public static class RoomScene
         // The photo button in the top row, between the coin counter (at its widest) and settings.
         Buttons.Create(world, shared, PhotoButton, "", new Vector2(0.7f, 0.7f), new Vector2(1.3f, TopRowY), "art/ui/icon_camera",
             Palette.Paper, order: 10);
-        return (coins, roomButtons);
+        return (coins, roomButtons, levelHud);
+    }
+
+    /// <summary>What the level keeper draws on: the level line, the bar under the button, the ring round it and the star's animator.</summary>
+    public sealed record LevelHud(TextLabel Line, ImageFill Bar, ImageFill Ring, Animator Star);
+
+    /// <summary>
+    /// The level button at the top left: a star with the level in it, a golden ring round it that spins full
+    /// whenever points come in, and under it a bar that fills with the points of the level, the level line
+    /// ("LEVEL 12", written by the level keeper in the player's language) on it.
+    /// </summary>
+    private static LevelHud LevelControls(World world, SceneObject shared)
+    {
+        var at = new Vector2(-2.2f, TopRowY);
+        var ringObject = Ui.Node(world, "LevelKrug", shared, at, HudLayer);
+        var ring = ringObject.AddComponent<ImageFill>();
+        ring.Sprite = "art/ui/ui_ring";
+        ring.Size = new Vector2(1.14f, 1.14f);
+        ring.Method = FillMethod.Radial;
+        ring.SortingLayer = Hud;
+        // Over the button's outline, so it frames the button like a medal.
+        ring.OrderInLayer = 30;
+
+        var level = Buttons.Create(world, shared, LevelButton, "", new Vector2(0.9f, 0.9f), at, "art/ui/icon_star",
+            Palette.Paper, order: 10);
+        var face = Buttons.FaceOf(level)!;
+        var star = face.FindChild(Buttons.IconName)!.AddComponent<Animator>();
+        star.Controller = AnimationData.LoadController(world.Resources, "anim/ui/level_star", world.Log);
+        var number = Ui.Label(world, "Broj", face, "1", new Vector2(0f, -0.03f), 0.24f, Palette.Cocoa, 0f, Hud, 16);
+        level.AddComponent<LevelButtonNumber>().broj = number;
+
+        var barAt = new Vector2(-2.12f, TopRowY - 0.7f);
+        var barSize = new Vector2(1.22f, 0.34f);
+        Pill(world, shared, "LevelTraka", barAt, barSize, Palette.Paper, 11);
+        var fillObject = Ui.Node(world, "LevelPunjenje", shared, barAt, HudLayer);
+        var bar = fillObject.AddComponent<ImageFill>();
+        bar.Sprite = "art/ui/ui_bar";
+        bar.Color = Palette.Leaf;
+        bar.Size = barSize - new Vector2(0.1f, 0.1f);
+        bar.FillAmount = 0f;
+        bar.SortingLayer = Hud;
+        bar.OrderInLayer = 12;
+        var line = Ui.Label(world, "LevelNatpis", shared, "LEVEL 1", barAt, 0.2f, Palette.Cocoa, 1.14f, Hud, 13);
+        LabelFit.To(line, new Vector2(1.12f, 0.3f));
+        return new LevelHud(line, bar, ring, star);
     }
 
     /// <summary>A room button: a round face with the room's icon, a thermometer bar at its right, the percentage under it.</summary>
@@ -289,7 +327,7 @@ public static class RoomScene
         return button;
     }
 
-    private static ShapeRenderer Pill(World world, SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, int order)
+    internal static ShapeRenderer Pill(World world, SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, int order)
     {
         var s = Ui.Shape(world, name, parent, ShapeKind.RoundedRectangle, at, size, fill, Hud, order, Ui.Outline);
         s.CornerRadius = size.Y * 0.5f;
@@ -298,6 +336,20 @@ public static class RoomScene
 
     /// <summary>The coin counter: its text and five pills from the narrowest to the widest, and the wallet on "CoinsController" that writes the text.</summary>
     public static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
+    {
+        var text = CoinHolder(world, parent, at);
+        // The wallet has an object of its own at the scene's root, so no full screen or room mode that
+        // hides the shared controls hides it: refreshes find it, the N key works and the count runs on.
+        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
+        wallet.brojCoinaTextovi = [text];
+        return wallet;
+    }
+
+    /// <summary>
+    /// The coin counter "CoinsHolderDugme" (a button: its collider sits on the pills' row): the coin, the text and
+    /// five pills from the narrowest to the widest, laid out by the count. The wallet writes the text.
+    /// </summary>
+    internal static TextLabel CoinHolder(World world, SceneObject parent, Vector2 at)
     {
         const float left = -0.8f;
         var holder = Ui.Node(world, CoinsButton, parent, at, HudLayer);
@@ -318,12 +370,7 @@ public static class RoomScene
         var text = Ui.Label(world, "brojCoinaTxt", holder, "", new Vector2(0.057f, CoinsHolderDugme.TextY), 0.3f, Palette.Cocoa, 0f, Hud, 13);
         counter.brojCoinaTxt = text;
         (counter.grafika1, counter.grafika2, counter.grafika3, counter.grafika4, counter.grafika5) = (pills[0], pills[1], pills[2], pills[3], pills[4]);
-
-        // The wallet has an object of its own at the scene's root, so no full screen or room mode that
-        // hides the shared controls hides it: refreshes find it, the N key works and the count runs on.
-        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
-        wallet.brojCoinaTextovi = [text];
-        return wallet;
+        return text;
     }
 
     /// <summary>The room's name on a small sign under the top row.</summary>
@@ -349,15 +396,6 @@ public static class RoomScene
         LabelFit.To(Buttons.Label(back)!, new Vector2((2.2f - 0.4f) * 0.86f, 0.64f));
         set.SetActive(false);
         return set;
-    }
-
-    /// <summary>The photo mode's camera is still to come: a small card above its back button says so.</summary>
-    private static void ComingSoonNote(World world, SceneObject set, List<Texts> texts)
-    {
-        var card = Pill(world, set, "NapomenaPodloga", new Vector2(0, -3.2f), new Vector2(3.4f, 0.6f), Palette.Paper, 5);
-        var note = Ui.Label(world, "Napomena", set, "Coming soon!", new Vector2(0, -3.2f), 0.28f, Palette.Cocoa, 3.2f, Hud, 6);
-        texts.Add(new Texts(note.AsTextLabel(), Placeholders.ComingSoonText, set.Name + " note"));
-        LabelFit.To(note, new Vector2(3.2f, 0.5f));
     }
 
     // ---- bubbles ----
@@ -453,8 +491,10 @@ public static class RoomScene
 
     private static void RewardDialogs(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds)
     {
-        // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward.
+        // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward; the potion fridge.
         CoinDialogs.Install(world, dialogs, flow, sounds);
+        // Leaving the fridge, the bedroom forgets that it opened it.
+        PotionDialogs.Install(world, dialogs, flow, sounds).naIzlazu = static () => SpavacaSoba.FriziderIzSpavaceSobe = false;
 
         // Dialog 28: new clothes, one of four shown.
         var f = DialogKit.Frame(world, DialogKit.ParentOf(dialogs, KontrolaDijaloga.ClothesReward), KontrolaDijaloga.Names[KontrolaDijaloga.ClothesReward],

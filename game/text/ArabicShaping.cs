@@ -134,6 +134,27 @@ public static class ArabicShaping
         return sb.ToString();
     }
 
+    /// <summary>
+    /// The plain letters of a shaped text: every presentation form back to the letter (or, for a lam-alef
+    /// ligature, the two letters) it stands for; the rest unchanged. Typing on after a shaped name starts from
+    /// this, so the letters join again as the name grows.
+    /// </summary>
+    public static string Unshape(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        bool any = false;
+        foreach (char c in text)
+            if (IsPresentationForm(c)) { any = true; break; }
+        if (!any) return text;
+        var sb = new StringBuilder(text.Length + 4);
+        foreach (char c in text)
+        {
+            if (IsPresentationForm(c)) sb.Append(c.ToString().Normalize(NormalizationForm.FormKC));
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
     /// <summary>Contextual forms and lam-alef ligatures, still in logical order.</summary>
     internal static string Join(ReadOnlySpan<char> line)
     {

@@ -13,6 +13,11 @@ public abstract class ThaiShiftLoader : TextLoaderBase
 {
     /// <summary>True while the labels are in the Thai state (lowered, Thai font).</summary>
     public bool BioTaiJezik;
+    /// <summary>
+    /// A scene's share of the offsets: the offsets suit a Thai font that sits higher on its line than the
+    /// standard one; a scene whose fonts share one line in every script (the window's fallback chain) sets 0.
+    /// </summary>
+    public float ThaiOffsetScale = 1f;
 
     /// <summary>How far label slot i moves down while Thai is shown, in world units.</summary>
     protected abstract float ThaiOffset(int slot);
@@ -25,7 +30,7 @@ public abstract class ThaiShiftLoader : TextLoaderBase
             var label = Slot(i);
             if (label == null) continue;
             label.Font = LabelFont.Thai;
-            label.Transform.Position -= new Vector3(0, ThaiOffset(i), 0);
+            label.Transform.Position -= new Vector3(0, ThaiOffset(i) * ThaiOffsetScale, 0);
         }
         BioTaiJezik = true;
     }
@@ -37,7 +42,7 @@ public abstract class ThaiShiftLoader : TextLoaderBase
         for (int i = 0; i < n; i++)
         {
             var label = Slot(i);
-            if (label != null) label.Transform.Position += new Vector3(0, ThaiOffset(i), 0);
+            if (label != null) label.Transform.Position += new Vector3(0, ThaiOffset(i) * ThaiOffsetScale, 0);
         }
         BioTaiJezik = false;
     }

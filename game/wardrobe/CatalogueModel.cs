@@ -35,7 +35,11 @@ public abstract class CatalogueModel<TCategory, TType, TElement> : Component
     /// The level-up list of this catalogue: one record for every element whose unlock level equals
     /// <paramref name="level"/> exactly, in category order then element order.
     /// </summary>
-    public List<LevelElement> ReturnElementsOnLevel(int level) => CatalogueLevels.ElementsOnLevel(catArray, level, ReturnGlobalType);
+    public List<LevelElement> ReturnElementsOnLevel(int level) =>
+        CatalogueLevels.ElementsOnLevel<TCategory, TType, TElement>(catArray, level, ReturnGlobalType, PictureOf);
+
+    /// <summary>The picture of element <paramref name="e"/> of a category (<see cref="CataloguePictures"/>).</summary>
+    protected abstract CataloguePicture PictureOf(TCategory category, int e);
 
     /// <summary>The kind of the items of category <paramref name="c"/> (this model's column of the kind table).</summary>
     public abstract TypeOfDressElement ReturnGlobalType(int c);

@@ -52,6 +52,8 @@ public sealed class LevelElement
     public int nameOfElementIndex;
     /// <summary>Scale of the name text, carried from the catalogue.</summary>
     public float sizeOfName = 1f;
+    /// <summary>The item's own picture, from its catalogue's art (none for the lists' own entries).</summary>
+    public CataloguePicture picture = CataloguePicture.None;
 
     public override string ToString() => $"level {level}: {typeOfElement} name {nameOfElementIndex}";
 }
@@ -227,8 +229,9 @@ public static class CatalogueLevels
     /// One record for every element whose unlock level is exactly <paramref name="level"/>, in category order
     /// and, within a category, in element order.
     /// </summary>
-    public static List<LevelElement> ElementsOnLevel<TType, TElement>(IReadOnlyList<CatalogueCategory<TType, TElement>> categories, int level,
-        Func<int, TypeOfDressElement> kindOf) where TType : struct, Enum where TElement : CatalogueElement
+    public static List<LevelElement> ElementsOnLevel<TCategory, TType, TElement>(IReadOnlyList<TCategory> categories, int level,
+        Func<int, TypeOfDressElement> kindOf, Func<TCategory, int, CataloguePicture>? pictureOf = null)
+        where TCategory : CatalogueCategory<TType, TElement> where TType : struct, Enum where TElement : CatalogueElement
     {
         var list = new List<LevelElement>();
         for (int c = 0; c < categories.Count; c++)
@@ -244,6 +247,7 @@ public static class CatalogueLevels
                     typeOfElement = kindOf(c),
                     nameOfElementIndex = element.localizationIndex,
                     sizeOfName = element.localizationSize,
+                    picture = pictureOf?.Invoke(categories[c], e) ?? CataloguePicture.None,
                 });
             }
         }

@@ -79,11 +79,11 @@ public sealed class CatalogueSet
     public List<LevelElement> ElementsOnLevel(int level)
     {
         var list = new List<LevelElement>();
-        if (Living != null) list.AddRange(CatalogueLevels.ElementsOnLevel(Living.Categories, level, DressLiving.GlobalType));
-        if (Kitchen != null) list.AddRange(CatalogueLevels.ElementsOnLevel(Kitchen.Categories, level, DressKitchen.GlobalType));
-        if (Bathroom != null) list.AddRange(CatalogueLevels.ElementsOnLevel(Bathroom.Categories, level, DressBathRoom.GlobalType));
-        if (Bedroom != null) list.AddRange(CatalogueLevels.ElementsOnLevel(Bedroom.Categories, level, DressBedRoom.GlobalType));
-        if (Wardrobe != null) list.AddRange(CatalogueLevels.ElementsOnLevel(Wardrobe.Categories, level, DressCharacter.GlobalType));
+        if (Living != null) list.AddRange(CatalogueLevels.ElementsOnLevel<DressLiving.Category, DressLiving.Category.Type, DressLiving.Element>(Living.Categories, level, DressLiving.GlobalType, CataloguePictures.Of));
+        if (Kitchen != null) list.AddRange(CatalogueLevels.ElementsOnLevel<DressKitchen.Category, DressKitchen.Category.Type, DressKitchen.Element>(Kitchen.Categories, level, DressKitchen.GlobalType, CataloguePictures.Of));
+        if (Bathroom != null) list.AddRange(CatalogueLevels.ElementsOnLevel<DressBathRoom.Category, DressBathRoom.Category.Type, DressBathRoom.Element>(Bathroom.Categories, level, DressBathRoom.GlobalType, CataloguePictures.Of));
+        if (Bedroom != null) list.AddRange(CatalogueLevels.ElementsOnLevel<DressBedRoom.Category, DressBedRoom.Category.Type, DressBedRoom.Element>(Bedroom.Categories, level, DressBedRoom.GlobalType, CataloguePictures.Of));
+        if (Wardrobe != null) list.AddRange(CatalogueLevels.ElementsOnLevel<DressCharacter.Category, DressCharacter.Category.Type, DressCharacter.Element>(Wardrobe.Categories, level, DressCharacter.GlobalType, CataloguePictures.Of));
         return list;
     }
 }

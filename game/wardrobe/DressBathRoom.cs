@@ -47,6 +47,8 @@ public sealed partial class DressBathRoom : CatalogueModel<DressBathRoom.Categor
 
     public override TypeOfDressElement ReturnGlobalType(int c) => GlobalType(c);
 
+    protected override CataloguePicture PictureOf(Category category, int e) => CataloguePictures.Of(category, e);
+
     /// <summary>The bathroom's column of the kind table.</summary>
     public static TypeOfDressElement GlobalType(int c) => c switch
     {

@@ -34,6 +34,8 @@ public sealed partial class DressBedRoom : CatalogueModel<DressBedRoom.Category,
 
     public override TypeOfDressElement ReturnGlobalType(int c) => GlobalType(c);
 
+    protected override CataloguePicture PictureOf(Category category, int e) => CataloguePictures.Of(category, e);
+
     /// <summary>The bedroom's column of the kind table.</summary>
     public static TypeOfDressElement GlobalType(int c) => c switch
     {

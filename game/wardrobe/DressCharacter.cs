@@ -49,6 +49,8 @@ public sealed partial class DressCharacter : CatalogueModel<DressCharacter.Categ
 
     public override TypeOfDressElement ReturnGlobalType(int c) => GlobalType(c);
 
+    protected override CataloguePicture PictureOf(Category category, int e) => CataloguePictures.Of(category, e);
+
     /// <summary>The wardrobe's column of the kind table.</summary>
     public static TypeOfDressElement GlobalType(int c) => c switch
     {

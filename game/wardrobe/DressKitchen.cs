@@ -27,6 +27,8 @@ public sealed partial class DressKitchen : CatalogueModel<DressKitchen.Category,
 
     public override TypeOfDressElement ReturnGlobalType(int c) => GlobalType(c);
 
+    protected override CataloguePicture PictureOf(Category category, int e) => CataloguePictures.Of(category, e);
+
     /// <summary>The kitchen's column of the kind table.</summary>
     public static TypeOfDressElement GlobalType(int c) => c switch
     {

@@ -31,6 +31,8 @@ public sealed partial class DressLiving : CatalogueModel<DressLiving.Category, D
 
     public override TypeOfDressElement ReturnGlobalType(int c) => GlobalType(c);
 
+    protected override CataloguePicture PictureOf(Category category, int e) => CataloguePictures.Of(category, e);
+
     /// <summary>The living room's column of the kind table.</summary>
     public static TypeOfDressElement GlobalType(int c) => c switch
     {

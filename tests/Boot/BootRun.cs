@@ -91,7 +91,7 @@ public sealed class BootRun : IDisposable
             Settings = s.Settings, Notifications = s.Notifications, Analytics = s.Analytics, Consent = Consent,
             DefaultAds = s.DefaultAds, AlternativeAds = s.AlternativeAds, RemoteConfig = s.RemoteConfig, Games = s.Games,
             Review = s.Review, Share = s.Share, Web = s.Web, WebPages = s.WebPages, Apps = s.Apps, Device = s.Device,
-            Permissions = desktopPermissions ? new DesktopPermissions(ctx) : s.Permissions, Toasts = s.Toasts,
+            Permissions = desktopPermissions ? new DesktopPermissions(ctx) : s.Permissions, Toasts = s.Toasts, Cameras = s.Cameras,
         };
         _binding = GameServices.Use(services);
         // The hub's file work (the salon textures) runs in place, so a run never races its own folder.
@@ -151,6 +151,29 @@ public sealed class BootRun : IDisposable
         RunUntil(() => World.FindComponent<NeutralAgeScreenController>()!.ConfirmEnabled
                        && !World.FindComponent<NeutralAgeScreenController>()!.continueLerpDown, 5f, "a wheel step");
         Tap(ConsentGateScene.ConfirmName);
+    }
+
+    /// <summary>
+    /// Goes through the end of the tutorial (its stand-in): on the name screen the default name is deleted and
+    /// <paramref name="name"/> typed when one is given, Enter confirms, and the reward's OK goes on.
+    /// </summary>
+    public void FinishTutorial(string? name = null)
+    {
+        RunUntil(() => World.Find(NameScreen.ObjectName) != null, 5f, "the name screen");
+        if (name != null)
+        {
+            for (int i = 0; i < NameYourPat.DefaultName.Length; i++)
+            {
+                Host.PressKey(Nuvi.Engine.Input.Key.Backspace);
+                Host.ReleaseKey(Nuvi.Engine.Input.Key.Backspace);
+            }
+            Step();
+            Host.Input.TypeText(name);
+            Step();
+        }
+        Host.TapKey(Nuvi.Engine.Input.Key.Enter);
+        RunUntil(() => World.Find(TutorialRewardStandIn.ObjectName) != null, 2f, "the reward");
+        Tap(TutorialRewardStandIn.OkButton);
     }
 
     public bool Logged(string line, LogLevel? level = null) => World.Log.Contains(line, level);

@@ -51,8 +51,14 @@ public sealed class FirstRunTests
             run.Advance(2.2f);
             run.TapAt(new(270, 480));
             run.RunUntilScene(SceneNumbers.Tutorial);
+
+            // The tutorial ends by naming the pet, then shows the reward once, then goes to the living room.
+            run.FinishTutorial("Mia");
             run.RunUntilScene(SceneNumbers.LivingRoomKitten);
             Assert.Equal([0, 31, 1, 22, 1, 28, 1, 24], run.Scenes);
+            Assert.Equal("Mia", run.Keys.Text("ImeKaraktera"));
+            Assert.Equal("aaaa", run.Keys.Text("ImenovaoPeta"));
+            Assert.Equal("sadsa", run.Keys.Text("PrikazaoReward"));
         }
 
         using (var second = new BootRun(folder.Path))
@@ -65,6 +71,8 @@ public sealed class FirstRunTests
             // The registry came back from the first run and was written again at this run's end.
             Assert.Contains(PlayerPrefs.listaItemaPrefs, e => e.key == "tutorijal111" && e.tip == 3);
             Assert.Contains(PlayerPrefs.listaItemaPrefs, e => e.key == GDPRController.userAgePrefsKey && e.tip == 2);
+            Assert.Contains(PlayerPrefs.listaItemaPrefs, e => e.key == "ImeKaraktera" && e.tip == 3);
+            Assert.Equal("Mia", second.Keys.Text("ImeKaraktera"));
         }
     }
 }

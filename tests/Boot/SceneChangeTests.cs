@@ -139,7 +139,8 @@ public sealed class SceneChangeTests
         run.TapAt(new Vector2(100, 300));
         Assert.Equal(SceneNumbers.Tutorial, BeetweenScenesManager.sceneToLoad);
         run.RunUntilScene(SceneNumbers.Tutorial, 3f);
-        run.RunUntilScene(SceneNumbers.LivingRoomGrown, 5f); // no size stage stored: a grown cat
+        // The tutorial (its stand-in) ends by naming the pet.
+        run.RunUntil(() => run.World.Find(NameScreen.ObjectName) != null, 5f, "the name screen");
     }
 
     [Fact]

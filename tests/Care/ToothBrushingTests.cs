@@ -356,20 +356,24 @@ public sealed class ToothBrushingTests
     }
 
     [Fact]
-    public void The_photo_button_hands_the_screen_to_the_photo_card_and_its_back_key_returns_it()
+    public void The_photo_button_takes_a_photo_onto_the_photo_screen_whose_back_key_returns_to_the_brushing()
     {
         using var r = new BrushingRun(teeth: 20);
         r.Room.Run.Tap(PranjeZubaSobaPosebnaScena.PhotoButton);
-        r.Advance(0.5f);
-        Assert.True(r.Controller.shareSlikeEkran!.ActiveSelf);
+        var gallery = r.Controller.shareSlikeEkran!;
+        for (int i = 0; i < 60 * 6 && !gallery.ActiveSelf; i++) r.Step();
+        Assert.True(gallery.ActiveSelf);
         Assert.False(r.Controller.Object.ActiveSelf);
         Assert.True(r.Controller.mozeSlika);
-        // The pet does not listen while the card is up.
+        Assert.True(File.Exists(r.Controller.putanja));
+        Assert.EndsWith(Path.Combine(ScreenShotKontroler.PhotoFolder, "Photo01.png"), r.Controller.putanja);
+        Assert.NotNull(r.Controller.SlikanaSlika1!.Texture);
+        // The pet does not listen while the photo screen is up.
         r.Driver.UkljuciSlusanje("bilosta");
         Assert.False(r.Driver.slushanjeObjekat!.ActiveSelf);
         r.Room.Run.Host.Back();
         r.Step(2);
-        Assert.False(r.Controller.shareSlikeEkran.ActiveSelf);
+        Assert.False(gallery.ActiveSelf);
         Assert.True(r.Controller.Object.ActiveSelf);
         Assert.Equal(SceneNumbers.ToothBrushing, r.World.Scenes.CurrentNumber);
     }

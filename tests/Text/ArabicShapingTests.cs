@@ -98,6 +98,22 @@ public class ArabicShapingTests
     }
 }
 
+public class ArabicUnshapingTests
+{
+    [Theory]
+    [InlineData("\u0633\u0627\u0631\u0629")]                    // Sara
+    [InlineData("\u0645\u062D\u0645\u062F")]                    // Muhammad
+    [InlineData("\u0644\u0627\u0645\u0627 \u0633\u0644\u0627\u0645")] // lam-alef ligatures at the start and inside a word
+    [InlineData("\u0645\u064E\u0646\u0652")]                    // with vowel marks
+    [InlineData("Mia \u0633\u0627\u0631\u0629 7")]              // mixed with Latin letters and a digit
+    [InlineData("Nuvi")]
+    public void A_shaped_name_goes_back_to_its_letters(string letters)
+    {
+        Assert.Equal(letters, ArabicShaping.Unshape(ArabicShaping.Shape(letters)));
+        Assert.Equal(ArabicShaping.Shape(letters), ArabicShaping.Shape(ArabicShaping.Unshape(ArabicShaping.Shape(letters))));
+    }
+}
+
 public class ArabicDialogTests
 {
     static List<string> DrawnLines(Nuvi.Engine.Rendering.TextLabel label) =>

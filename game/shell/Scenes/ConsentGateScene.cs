@@ -20,9 +20,9 @@ public static class ConsentGateScene
     public const string ConfirmName = "ConfirmDugme";
     public const string UpArrowName = "StrelicaGoreDugme";
     public const string DownArrowName = "StrelicaDoleDugme";
-    public const int WheelSlots = 7;
-    public const float WheelRowHeight = 0.42f;
-    public static readonly Vector2 WheelCentre = new(0f, 0.2f);
+    public const int WheelSlots = AgeScreenLook.VisibleRows;
+    public const float WheelRowHeight = AgeScreenLook.RowHeight;
+    public static readonly Vector2 WheelCentre = AgeScreenLook.Centre;
 
     public static void Build(World world)
     {
@@ -61,24 +61,14 @@ public static class ConsentGateScene
         var root = Ui.Node(world, AgeScreenName, null, Vector2.Zero, Ui.HudLayer);
         var screen = root.AddComponent<NeutralAgeScreenController>();
         screen.HudCamera = hud;
-        screen.alphaFactor = 0.5f;
-        screen.scaleFactor = 0.84f;
+        screen.alphaFactor = AgeScreenLook.AlphaFactor;
+        screen.scaleFactor = AgeScreenLook.ScaleFactor;
 
-        var title = Ui.Label(world, "AgeTitle", root, "", new Vector2(0, 4.35f), 0.36f, Palette.Cocoa, 5.3f);
+        var title = AgeScreenLook.Header(world, root);
         title.Object.AddComponent<LocalizationObjectController>().indexInXml = LocalizationManager.Entries.AgeQuestion;
 
-        var cat = Ui.Sprite(world, "AgeNuvi", root, "art/pet/nuvi_idle", new Vector2(-0.55f, 3.12f), new Vector2(1.35f, 1.35f), "Hud", 1);
-        cat.Object.AddComponent<Bob>().Height = 0.04f;
-        Ui.Sprite(world, "AgeCake", root, "art/items/item_cake", new Vector2(0.85f, 2.8f), new Vector2(0.95f, 0.95f), "Hud", 1);
-
-        Ui.Button(world, UpArrowName, root, new Vector2(0, 2.12f), new Vector2(1.3f, 0.5f), Palette.Button);
-        Arrow(world, root, UpArrowName, up: true);
-
-        var panel = Ui.Shape(world, "WheelPanel", root, ShapeKind.RoundedRectangle, WheelCentre, new Vector2(3.3f, WheelRowHeight * WheelSlots + 0.2f),
-            Palette.Paper, "Hud", 0, Ui.Outline);
-        panel.CornerRadius = 0.3f;
-        Ui.Shape(world, "WheelBand", root, ShapeKind.RoundedRectangle, WheelCentre, new Vector2(3.0f, WheelRowHeight + 0.08f), Palette.Peach, "Hud", 1)
-            .CornerRadius = 0.2f;
+        var (up, down) = AgeScreenLook.Arrows(world, root, UpArrowName, DownArrowName);
+        AgeScreenLook.Panel(world, root);
 
         var labels = new SceneObject[WheelSlots];
         int middle = WheelSlots / 2;
@@ -86,22 +76,18 @@ public static class ConsentGateScene
         {
             // Slot 0 is the top row: later years stand higher on the wheel, and the down arrow brings earlier years up.
             var at = WheelCentre + new Vector2(0, (middle - i) * WheelRowHeight);
-            labels[i] = Ui.Label(world, "Year" + i, root, "", at, 0.4f, Palette.Cocoa, 0f, "Hud", 3).Object;
+            labels[i] = Ui.Label(world, "Year" + i, root, "", at, AgeScreenLook.RowFontSize, Palette.Cocoa, 0f, "Hud", 3).Object;
         }
         screen.TransformsArray = labels;
-
-        Ui.Button(world, DownArrowName, root, new Vector2(0, -1.72f), new Vector2(1.3f, 0.5f), Palette.Button);
-        Arrow(world, root, DownArrowName, up: false);
 
         var confirm = Ui.Button(world, ConfirmName, root, new Vector2(0, -2.68f), new Vector2(2.8f, 0.78f), Palette.Leaf, " ", 0.34f);
         Ui.Caption(confirm)!.Object.AddComponent<LocalizationObjectController>().indexInXml = LocalizationManager.Entries.Confirm;
         screen.confirmBtn = confirm;
-        screen.upArrow = root.FindChild(UpArrowName);
-        screen.downArrow = root.FindChild(DownArrowName);
+        screen.upArrow = up;
+        screen.downArrow = down;
 
         // The consent sentence with its two links, on a dark band so the light links read well.
-        var band = Ui.Shape(world, "ConsentBand", root, ShapeKind.RoundedRectangle, new Vector2(0, -3.95f), new Vector2(5.35f, 1.35f), Palette.Cocoa, "Hud", 0);
-        band.CornerRadius = 0.3f;
+        AgeScreenLook.Band(world, root, -3.95f, 1.35f);
         var sentence = Ui.Node(world, "ConsentSentence", root, new Vector2(0, -3.95f), Ui.HudLayer);
         var style = sentence.AddComponent<TextLabel>();
         style.FontSize = 0.24f;
@@ -122,23 +108,6 @@ public static class ConsentGateScene
     private static void Open(string? url)
     {
         if (!string.IsNullOrEmpty(url)) GameServices.Current?.WebPages.Open(url);
-    }
-
-    private static void Arrow(World world, SceneObject root, string buttonName, bool up)
-    {
-        // On the button's face, so the arrow sinks in with it when pressed.
-        var button = Buttons.FaceOf(root.FindChild(buttonName)!)!;
-        var o = world.CreateObject(buttonName + " arrow", button);
-        o.Layer = Ui.HudLayer;
-        var tri = o.AddComponent<ShapeRenderer>();
-        tri.Shape = ShapeKind.Polygon;
-        float s = up ? 1f : -1f;
-        tri.Points = [new Vector2(-0.22f, -0.1f * s), new Vector2(0.22f, -0.1f * s), new Vector2(0f, 0.14f * s)];
-        tri.FillColor = Palette.White;
-        tri.OutlineColor = Palette.Cocoa;
-        tri.OutlineWidth = 0.03f;
-        tri.SortingLayer = "Hud";
-        tri.OrderInLayer = 4;
     }
 
     private static SceneObject BuildWait(World world)

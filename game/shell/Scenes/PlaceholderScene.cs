@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Text;
 using Nuvi.Game.Common;
 
@@ -56,6 +57,14 @@ public static class PlaceholderScene
         room.loader = loader;
         room.Tutorial = tutorial;
         room.Number = number;
+
+        if (tutorial)
+        {
+            // The first run's last steps: naming the pet and, the first time, the reward.
+            var sounds = world.Find(KontrolaZvuka.ObjectName)?.GetComponent<KontrolaZvuka>();
+            var reward = TutorialRewardStandIn.Build(world, sounds, loader);
+            room.NameScreen = NameScreen.Build(world, sounds, loader, holder, reward).Object;
+        }
     }
 
     /// <summary>
@@ -101,16 +110,23 @@ public static class PlaceholderScene
 
 /// <summary>
 /// What a stand-in scene does: announces itself and is left by its close button or the back key, by the
-/// return rules of <see cref="PlaceholderScene.ReturnScene"/>; the tutorial also goes on by itself, or at a
-/// tap anywhere, to the living room.
+/// return rules of <see cref="PlaceholderScene.ReturnScene"/>. The tutorial's stand-in also goes on by itself,
+/// or at a tap anywhere, to the tutorial's last step, naming the pet: the first time it writes "ImenovaoPeta"
+/// and opens the name screen; once the pet has been named it goes to the living room.
 /// </summary>
 public sealed class PlaceholderRoom : TapEkran
 {
     /// <summary>Seconds the tutorial's stand-in waits before it goes on (a tap goes on sooner).</summary>
     public const float TutorialSeconds = 2f;
 
+    /// <summary>Present once the name screen has been opened at the end of the tutorial.</summary>
+    public const string NamedKey = "ImenovaoPeta";
+    public const string NamedValue = "aaaa";
+
     public SceneObject? loader;
     public bool Tutorial;
+    /// <summary>The tutorial's name screen (switched on by its last step).</summary>
+    public SceneObject? NameScreen;
     /// <summary>The scene this stands in for.</summary>
     public int Number;
     private bool _leaving;
@@ -139,8 +155,21 @@ public sealed class PlaceholderRoom : TapEkran
 
     public override void Nazad() => Leave();
 
-    /// <summary>The tutorial ends in the living room of the pet's size.</summary>
-    public void EndTutorial() => Leave();
+    /// <summary>The tutorial's last step: the name screen the first time, the living room of the pet's size after that.</summary>
+    public void EndTutorial()
+    {
+        if (_leaving) return;
+        if (NameScreen == null || PlayerPrefs.HasKey(NamedKey))
+        {
+            Leave();
+            return;
+        }
+        _leaving = true;
+        CancelCalls();
+        PlayerPrefs.SetString(NamedKey, NamedValue);
+        Log.Info("the tutorial stand-in opens the name screen");
+        NameScreen.SetActive(true);
+    }
 
     /// <summary>Leaves through the loading scene to the scene the return rules name.</summary>
     public void Leave()
@@ -151,6 +180,56 @@ public sealed class PlaceholderRoom : TapEkran
         int target = PlaceholderScene.ReturnScene(Number);
         Log.Info($"scene {Number} left for scene {target}");
         BeetweenScenesManager.sceneToLoad = target;
+        loader?.SetActive(true);
+    }
+}
+
+/// <summary>
+/// Stands in for the tutorial's reward screen, which the name screen shows after the first naming: a dialog
+/// that says the reward is still to come; OK, its close button and the back key go on to the living room of
+/// the pet's size through the scene's loader.
+/// </summary>
+public sealed class TutorialRewardStandIn : TapEkran
+{
+    public const string ObjectName = "LevelUpEkranTut";
+    public const string OkButton = "NagradaOkDugme";
+    public const string CloseButton = "NagradaZatvoriDugme";
+    public const int TitleText = 71;
+
+    public SceneObject? loader;
+    public KontrolaZvuka? zvuk;
+    private bool _leaving;
+
+    public static SceneObject Build(World world, KontrolaZvuka? sounds, SceneObject loader)
+    {
+        var frame = DialogKit.Frame(world, null, ObjectName, new Vector2(4.6f, 4.0f), 0.1f, TitleText, Palette.Sun, CloseButton);
+        var root = frame.Root;
+        DialogKit.Picture(world, root, "Poklon", "art/pet/prop_gift", new Vector2(0, 0.75f), 1.3f);
+        DialogKit.Text(world, root, "Napomena", Placeholders.ComingSoonText, new Vector2(0, -0.35f), new Vector2(4.0f, 0.6f), 0.3f);
+        DialogKit.Button(world, root, OkButton, Placeholders.OkText, new Vector2(1.8f, 0.75f), new Vector2(0, -1.2f), Palette.Leaf);
+
+        root.AddComponent<DialogOpenMark>();
+        var card = root.AddComponent<TutorialRewardStandIn>();
+        card.loader = loader;
+        card.zvuk = sounds;
+        return root;
+    }
+
+    public override void KlikNa2DObjekat(string name)
+    {
+        if (name is not (OkButton or CloseButton)) return;
+        zvuk?.PustiZvuk(KontrolaZvuka.Tap);
+        GoOn();
+    }
+
+    public override void Nazad() => GoOn();
+
+    private void GoOn()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        BeetweenScenesManager.sceneToLoad = KontrolaProtokaKrozEkrane.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten);
+        Log.Info($"the tutorial's reward stand-in goes on to scene {BeetweenScenesManager.sceneToLoad}");
         loader?.SetActive(true);
     }
 }

@@ -1,0 +1,66 @@
+using System.Globalization;
+using Nuvi.Engine.Storage;
+using Nuvi.Game.Common;
+using Nuvi.Game.Shell;
+using Nuvi.Tests.Engine;
+using Xunit.Abstractions;
+
+namespace Nuvi.Tests.Desktop;
+
+/// <summary>
+/// The real program in a window on a virtual display, typed at with real X key events: the name screen at the
+/// end of the tutorial takes Backspace, the letters typed by xdotool and Enter, and the name is in the
+/// settings file when the game has quit.
+/// </summary>
+public sealed class WindowNameTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_name_typed_on_the_keyboard_is_stored()
+    {
+        if (VirtualDisplay.Find("xdotool") == null || VirtualDisplay.Find("Xvfb") == null)
+        {
+            output.WriteLine("SKIPPED: xvfb and xdotool are not installed (apt-get install xvfb xdotool)");
+            return;
+        }
+        using var display = VirtualDisplay.TryStart()!;
+        using var dir = new TempFolder();
+        // Latin letters: xdotool types letters of other scripts on a virtual display by binding a spare key to
+        // each for a moment, and the window's input method loses some of them before they reach the character
+        // queue; such letters are typed through the same queue in the headless tests.
+        const string name = "Mia";
+        var store = new FileSettingsStore(dir.Path);
+        store.SetInt("VelicinaPande", 1);
+        store.Save();
+        using var game = new GameProcess(display, dir.Path, "--scene", SceneNumbers.Tutorial.ToString(CultureInfo.InvariantCulture),
+            "--window", "540x960", "--seconds", "60");
+        try
+        {
+            Assert.True(game.WaitFor("the tutorial stand-in opens the name screen", TimeSpan.FromSeconds(30)), "no name screen:\n" + game.Output);
+            Assert.True(game.WaitFor("window: first frame drawn", TimeSpan.FromSeconds(30)), "no frame was drawn:\n" + game.Output);
+            string window = game.Window(display).ToString(CultureInfo.InvariantCulture);
+            // The keys go to the window under the pointer.
+            display.Run("xdotool", "mousemove", "--window", window, "270", "300");
+
+            // "Nuvi" is where the typing starts: four Backspaces take it away (none of them is the back key).
+            display.Run("xdotool", "key", "--delay", "80", "BackSpace", "BackSpace", "BackSpace", "BackSpace");
+            display.Run("xdotool", "type", "--delay", "60", name);
+            display.Run("xdotool", "key", "Return");
+            Assert.True(game.WaitFor("name screen: the pet is called", TimeSpan.FromSeconds(10)), "Enter did not confirm the name:\n" + game.Output);
+            Assert.Contains($"name screen: the pet is called \"{name}\"; on to the reward", game.Output);
+
+            // The reward's stand-in: the back key goes on to the kitten's living room.
+            display.Run("xdotool", "key", "Escape");
+            Assert.True(game.WaitFor("scene 24 (", TimeSpan.FromSeconds(20)), "the living room did not open:\n" + game.Output);
+
+            display.RequestClose(ulong.Parse(window, CultureInfo.InvariantCulture));
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            var after = new FileSettingsStore(dir.Path);
+            Assert.Equal(name, after.GetString(NameYourPat.NameKey, "<missing>"));
+            Assert.Equal(NameYourPat.RewardShownValue, after.GetString(NameYourPat.RewardShownKey, "<missing>"));
+        }
+        finally
+        {
+            output.WriteLine(game.Output);
+        }
+    }
+}
