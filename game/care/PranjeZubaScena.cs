@@ -82,7 +82,7 @@ public static class PranjeZubaScena
         yield return null;
 
         // The sink, the mug and the brush.
-        var counter = Ui.Sprite(world, "Umivaonik", root, "art/teeth/sink_counter", new Vector2(0, CounterTop), new Vector2(Ui.ScreenWidth, Ui.ScreenWidth * 150f / 540f),
+        var counter = Ui.Sprite(world, "Umivaonik", root, "art/teeth/bg_sink_counter", new Vector2(0, CounterTop), new Vector2(Ui.ScreenWidth, Ui.ScreenWidth * 150f / 540f),
             "Front", 0, Layer);
         counter.Pivot = new Vector2(0.5f, 1f - 8f / 150f);
         counter.Transform.LocalPosition = new Vector3(0, CounterTop, -1.5f);
@@ -183,10 +183,10 @@ public static class PranjeZubaScena
 
         // The wide mirror behind the pet: its middle stretches with the screen, its ends follow.
         const float mirrorY = 2.0f, mirrorH = 3.7f, endW = 0.74f, middleW = 1.658f;
-        var middle = Ui.Sprite(world, "OgledaloSredina", bg, "art/teeth/mirror_middle", new Vector2(0, mirrorY), new Vector2(middleW, mirrorH), "Background", 4, 0);
-        var left = Ui.Sprite(world, "OgledaloLevo", bg, "art/teeth/mirror_end", Vector2.Zero, new Vector2(endW, mirrorH), "Background", 4, 0);
+        var middle = Ui.Sprite(world, "OgledaloSredina", bg, "art/teeth/bg_mirror_middle", new Vector2(0, mirrorY), new Vector2(middleW, mirrorH), "Background", 4, 0);
+        var left = Ui.Sprite(world, "OgledaloLevo", bg, "art/teeth/bg_mirror_end", Vector2.Zero, new Vector2(endW, mirrorH), "Background", 4, 0);
         left.Pivot = new Vector2(1f, 0.5f);
-        var right = Ui.Sprite(world, "OgledaloDesno", bg, "art/teeth/mirror_end", Vector2.Zero, new Vector2(endW, mirrorH), "Background", 4, 0);
+        var right = Ui.Sprite(world, "OgledaloDesno", bg, "art/teeth/bg_mirror_end", Vector2.Zero, new Vector2(endW, mirrorH), "Background", 4, 0);
         right.Pivot = new Vector2(1f, 0.5f);
         right.FlipX = true;
         right.Pivot = new Vector2(0f, 0.5f);
