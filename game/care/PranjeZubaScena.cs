@@ -299,12 +299,8 @@ public static class PranjeZubaScena
         return points;
     }
 
-    private static SceneObject Part(World world, string name, SceneObject parent, Vector2 at)
-    {
-        var o = world.CreateObject(name, parent);
-        o.Transform.LocalPosition = new Vector3(at, 0);
-        return o;
-    }
+    /// <summary>A part of the pet's figure (on the figure's layer until the scene puts the whole pet on its own).</summary>
+    private static SceneObject Part(World world, string name, SceneObject parent, Vector2 at) => Ui.Node(world, name, parent, at, 0);
 
     private static SceneObject Poke(World world, SceneObject parent, string name, float z)
     {
@@ -313,16 +309,8 @@ public static class PranjeZubaScena
         return o;
     }
 
-    private static SpriteRenderer PartSprite(World world, SceneObject parent, string name, string sprite, Vector2 at, Vector2 size, int order)
-    {
-        var o = Part(world, name, parent, at);
-        var s = o.AddComponent<SpriteRenderer>();
-        s.Sprite = sprite;
-        s.Size = size;
-        s.SortingLayer = SortingLayers.Default;
-        s.OrderInLayer = order;
-        return s;
-    }
+    private static SpriteRenderer PartSprite(World world, SceneObject parent, string name, string sprite, Vector2 at, Vector2 size, int order) =>
+        Ui.Sprite(world, name, parent, sprite, at, size, SortingLayers.Default, order, 0);
 
     private static SpriteRenderer ZoneLayer(World world, SceneObject zone, string name, string sprite, ZoneArt z, Vector2 pivot, int order)
     {

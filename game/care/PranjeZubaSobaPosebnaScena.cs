@@ -131,13 +131,7 @@ public sealed class PranjeZubaSobaPosebnaScena : Component
         mozeSlika = true;
         if (!photo.Saved) yield break;
         blic?.SetActive(true);
-        if (photo.Picture is { } picture)
-        {
-            float r = photo.Cropped ? ScreenShotKontroler.BandAspect : (float)picture.Width / picture.Height;
-            ScreenShotKontroler.odnosShareSlika = r;
-            if (slika != null) slika.Transform.LocalScale = ScreenShotKontroler.HolderScale(r);
-            if (SlikanaSlika1 != null) SlikanaSlika1.Texture = picture;
-        }
+        ScreenShotKontroler.NaDrzac(photo, slika, SlikanaSlika1, Log);
         yield return Wait.Seconds(Blic.Seconds);
         shareSlikeEkran?.SetActive(true);
         Object.SetActive(false);
