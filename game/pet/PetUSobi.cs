@@ -86,17 +86,31 @@ public static class PetUSobi
     /// </summary>
     public static slusanjeIsmaranje DodajSlusanje(World world, KontrolaAnimacija k, Animator animator, KontrolaZvuka? zvuk)
     {
-        var vozac = NapraviSlusanje(world, animator, zvuk);
+        var vozac = Slusanje(world, animator, zvuk);
         vozac.animacije = k;
         k.objekatZaSlushanje = vozac.Object;
         return vozac;
     }
 
-    /// <summary>
-    /// A scene's talk-back listening object, hidden, with its audio source, microphone, listening driver and
-    /// animator choice; the caller gives the driver its animation controller.
-    /// </summary>
-    public static slusanjeIsmaranje NapraviSlusanje(World world, Animator animator, KontrolaZvuka? zvuk)
+    /// <summary>The tooth brushing scene's talk-back: the same listening object, driving the scene's own pet driver.</summary>
+    public static slusanjeIsmaranje DodajSlusanjePranje(World world, KontrolaAnimacijaPranjeZuba k, Animator animator, KontrolaZvuka? zvuk)
+    {
+        var vozac = Slusanje(world, animator, zvuk);
+        vozac.animacijePranje = k;
+        k.slushanjeObjekat = vozac.Object;
+        return vozac;
+    }
+
+    /// <summary>The shower's talk-back: the same listening object, driving the shower pet's driver.</summary>
+    public static slusanjeIsmaranje DodajSlusanjeTusiranje(World world, KontrolaAnimacijaTusiranje k, Animator animator, KontrolaZvuka? zvuk)
+    {
+        var vozac = Slusanje(world, animator, zvuk);
+        vozac.animacijeTusiranje = k;
+        k.ObjekatZaSlusanje = vozac.Object;
+        return vozac;
+    }
+
+    private static slusanjeIsmaranje Slusanje(World world, Animator animator, KontrolaZvuka? zvuk)
     {
         var o = world.CreateObject(ObjekatSlusanja);
         o.SetActive(false);

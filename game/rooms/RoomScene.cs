@@ -6,6 +6,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
+using Nuvi.Game.Wardrobe;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Rooms;
@@ -125,6 +126,12 @@ public static class RoomScene
         SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
         SettingsScreen.Install(world, screens, sounds, flow);
         InfoScreens.Install(world, screens, sounds, flow);
+        CoinShop.Install(world, screens, sounds, flow);
+        EasterHunt.Install(world, screens, sounds, flow);
+        GamesListEkran.Install(world, screens, sounds, flow).pkm = PapirKamenMakaze.Install(world, flow, sounds);
+        EggPlaces.Put(world, mainRoom, info);
+        // The wardrobe model: the eggs' prizes open its items.
+        world.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
         Prompts.Install(world, dialogs, sounds);
         RewardDialogs(world, dialogs, flow, sounds);
         yield return null;
@@ -339,7 +346,7 @@ public static class RoomScene
     }
 
     /// <summary>The coin counter: its text and five pills from the narrowest to the widest, and the wallet on "CoinsController" that writes the text.</summary>
-    private static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
+    public static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
     {
         var text = CoinHolder(world, parent, at);
         // The wallet has an object of its own at the scene's root, so no full screen or room mode that

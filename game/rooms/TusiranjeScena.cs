@@ -49,9 +49,7 @@ public static class TusiranjeScena
         driver.animatorVelikiTusiranje = figura.Animator;
         driver.kojiZvuk = sounds;
         binder.kontrolaAnimacijaTusiranje = driver;
-        var listening = PetUSobi.NapraviSlusanje(world, figura.Animator, sounds);
-        listening.animacijeTusiranje = driver;
-        driver.ObjekatZaSlusanje = listening.Object;
+        PetUSobi.DodajSlusanjeTusiranje(world, driver, figura.Animator, sounds);
         driver.kapljiceEfekat = Droplets(world, figura);
 
         float headY = ShowerRules.granicaVisina[stage - 1];

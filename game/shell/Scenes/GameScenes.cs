@@ -32,7 +32,6 @@ public static class GameScenes
         (SceneNumbers.WatchOut, "Watch out"), (SceneNumbers.Snake, "Snake"), (SceneNumbers.Monkeys, "Monkeys"),
         (SceneNumbers.Jumper, "Jumper"), (SceneNumbers.Coloring, "Coloring pages"), (SceneNumbers.RedHands, "Red hands"),
         (SceneNumbers.CatchTheChicken, "Catch the chicken"),
-        (SceneNumbers.ToothBrushing, "Tooth brushing"),
         (SceneNumbers.Manicure, "Manicure"), (SceneNumbers.WardrobeKitten, "Wardrobe (kitten)"),
         (SceneNumbers.Makeup, "Makeup"),
     ];
@@ -54,6 +53,7 @@ public static class GameScenes
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.TusiranjeScena.Register(world);
         Nuvi.Game.Rooms.MusicScene.Register(world);
+        Nuvi.Game.Care.PranjeZubaScena.Register(world);
         TapExampleScene.Register(world);
         Nuvi.Game.Pet.PetShowcaseScene.Register(world);
     }
