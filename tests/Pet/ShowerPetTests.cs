@@ -4,8 +4,9 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Audio.Capture;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Care;
 using Nuvi.Game.Rooms;
-using Nuvi.Tests.Rooms;
+using Nuvi.Tests.Care;
 
 namespace Nuvi.Tests.Pet;
 

@@ -51,7 +51,7 @@ public static class GameScenes
         foreach (var (number, name) in Placeholders)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         Nuvi.Game.Rooms.RoomScene.Register(world);
-        Nuvi.Game.Rooms.TusiranjeScena.Register(world);
+        Nuvi.Game.Care.TusiranjeScena.Register(world);
         Nuvi.Game.Rooms.MusicScene.Register(world);
         Nuvi.Game.Care.PranjeZubaScena.Register(world);
         TapExampleScene.Register(world);

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Care;
 using Nuvi.Game.Rooms;
 
-namespace Nuvi.Tests.Rooms;
+using Nuvi.Tests.Rooms;
+
+namespace Nuvi.Tests.Care;
 
 /// <summary>The shower's arithmetic: the foam rule and its cap, the rinse, the coins, the stage tables, the shower head's reach.</summary>
 public sealed class ShowerRulesTests

@@ -5,8 +5,9 @@ using Nuvi.Engine.Particles;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Rooms;
 
-namespace Nuvi.Game.Rooms;
+namespace Nuvi.Game.Care;
 
 /// <summary>
 /// The shower, scene 18: the tiled shower with its tray, Nuvi standing in it close up, the sponge on its soap
@@ -30,7 +31,7 @@ public static class TusiranjeScena
 
     public static void Build(World world)
     {
-        var parts = BathroomSideScene.Build(world, SceneNumbers.Shower, Background, TusiranjeSoba.CloseButton, hiddenLayers: 1 << WaterHitLayer);
+        var parts = CareScenes.Build(world, SceneNumbers.Shower, Background, TusiranjeSoba.CloseButton, hiddenLayers: 1 << WaterHitLayer);
         var sounds = parts.Sounds;
         int stage = ShowerRules.Stage(PlayerPrefs.GetInt(LevelKontroler.SizeStageKey, 6));
 
@@ -62,7 +63,7 @@ public static class TusiranjeScena
         holderGrown.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
         var poolObject = world.CreateObject("PenaZaliha");
         poolObject.Transform.LocalPosition = new Vector3(100f, 0f, 0f);
-        var pool = poolObject.AddComponent<FoamPool>();
+        var pool = poolObject.AddComponent<ShowerFoam>();
         pool.Fill(FoamRule.MaxBlobs, 0, WaterHitLayer, "Front", 10);
 
         var sponge = Sponge(world);
@@ -70,9 +71,12 @@ public static class TusiranjeScena
         Tray(world);
 
         // The hint hands: from the sponge onto the pet, and from the shower head over it.
-        var hand1 = BathroomSideScene.HintHand(world, null, "Hand1", ShowerRules.SpongeRest + new Vector2(0.1f, 0.1f), 28f);
-        var hand2 = BathroomSideScene.HintHand(world, null, "Hand2", ShowerRules.ShowerRest + new Vector2(-0.2f, -0.35f), 200f);
-        var coin = BathroomSideScene.Coin(world, null, new Vector2(-1.5f, headY + 0.35f));
+        // (The drawn finger points to the upper left, 135°: each hand is turned so it points, and drags, the way it should.)
+        var hand1 = HintHand.Create(world, null, "Hand1", ShowerRules.SpongeRest + new Vector2(0.35f, 0.05f), -4f - 135f, 1.1f,
+            sorting: "Hud", order: 60, controller: HintHand.DragController);
+        var hand2 = HintHand.Create(world, null, "Hand2", ShowerRules.ShowerRest + new Vector2(-0.25f, -0.45f), 198f - 135f, 1.1f,
+            sorting: "Hud", order: 60, controller: HintHand.DragController);
+        var coin = CareScenes.Coin(world, null, new Vector2(-1.5f, headY + 0.35f));
 
         var soba = world.CreateObject(TusiranjeSoba.ObjectName).AddComponent<TusiranjeSoba>();
         soba.LoaderZaSobuKupatilo = parts.Loader;

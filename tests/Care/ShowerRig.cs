@@ -2,9 +2,12 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Care;
 using Nuvi.Game.Rooms;
 
-namespace Nuvi.Tests.Rooms;
+using Nuvi.Tests.Rooms;
+
+namespace Nuvi.Tests.Care;
 
 /// <summary>The shower scene (18) loaded straight away, driven by pointer presses, moves and releases on the screen.</summary>
 internal sealed class ShowerRun : IDisposable

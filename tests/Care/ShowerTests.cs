@@ -3,11 +3,14 @@ using Nuvi.Engine;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
+using Nuvi.Game.Care;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Boot;
 
-namespace Nuvi.Tests.Rooms;
+using Nuvi.Tests.Rooms;
+
+namespace Nuvi.Tests.Care;
 
 /// <summary>Notes the messages the shower sends the hub and the achievement counter.</summary>
 public sealed class ShowerMessages : Component
@@ -346,7 +349,7 @@ public sealed class ShowerTests
         else r.TapButton(TusiranjeSoba.CloseButton);
         r.Room.Run.RunUntilScene(SceneNumbers.InBetween);
         r.Room.Run.RunUntilScene(bathroom);
-        Assert.Equal(BathroomSideScene.Marker, new KeysView(r.World).Text(TusiranjeSoba.MarkerKey));
+        Assert.Equal(CareScenes.Marker, new KeysView(r.World).Text(TusiranjeSoba.MarkerKey));
         Assert.True(r.Logged($"scene {SceneNumbers.Shower} left for scene {bathroom}"));
     }
 
@@ -412,7 +415,7 @@ public sealed class ShowerTests
         var soba = r.Soba;
         r.Soap(5, 200);
         Assert.True(soba.Blobs > 0);
-        r.TapButton(BathroomSideScene.PhotoButton);
+        r.TapButton(CareScenes.PhotoButton);
         Assert.True(r.Sounds.Svira(TusiranjeSoba.ZvukSlika));
         r.Room.Run.RunUntil(() => soba.shareSlikeEkran!.ActiveSelf, 8f, "the photo screen");
         Assert.True(File.Exists(Path.Combine(r.Room.Run.Host.DataFolder, "NuviTheCat", "Photo01.png")));

@@ -6,10 +6,11 @@ using Nuvi.Engine.Particles;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Rooms;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 
-namespace Nuvi.Game.Rooms;
+namespace Nuvi.Game.Care;
 
 /// <summary>
 /// The shower's controller (scene 18). Press the sponge and move it over the pet: every 10th frame it moves
@@ -21,7 +22,7 @@ namespace Nuvi.Game.Rooms;
 /// make it react (head and belly only without foam); holding on empty space lets it follow the pointer with its
 /// head. The close button and the back key go back to the bathroom of the pet's size.
 /// </summary>
-public sealed class TusiranjeSoba : Component, ITusiranjeSoba
+public sealed class TusiranjeSoba : Component, ITusiranjeSoba, IHintHand
 {
     public const string ObjectName = "TusiranjeSoba";
     public const string SapunKol = "Sapunce", TusKol = "TUSSS";
@@ -30,7 +31,7 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
     public const string CleanlinessKey = NeedsModel.CleanlinessKey;
     public const string EntryEvent = "usla_u_tusiranje";
     public const string MakeupMessage = "SkiniSminkuSkroz", AchievementMessage = "Okupan", AchievementsName = KontrolaEnergija.AchievementsName;
-    public const int ZvukSapun = 1, ZvukVoda = 2, ZvukNovcic = 3, ZvukSlika = BathroomSideScene.ZvukSlika;
+    public const int ZvukSapun = 1, ZvukVoda = 2, ZvukNovcic = 3, ZvukSlika = CareScenes.ZvukSlika;
     /// <summary>Seconds between the coin's pops, and how many pops a payment has.</summary>
     public const float KorakNovcica = 0.2f;
     public const int PopsPerPayment = 3;
@@ -51,7 +52,7 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
     public WetFur? TusBlandShape;
     public SceneObject? vodaTus;
     public Transform? drzacPeneMali, drzacPeneVeliki;
-    public FoamPool? pena;
+    public ShowerFoam? pena;
     public Transform? pozicijaUstaMali, pozicijaUstaVeliki;
     public SceneObject? muve;
     /// <summary>The pet's dirt overlay: its alpha is the dirt's strength.</summary>
@@ -79,20 +80,20 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
     /// <summary>The file of the photo taken last.</summary>
     public string putanja => slikaj?.putanja ?? "";
     public readonly FoamRule Pena = new();
-    public readonly HintHandSchedule Hints = new();
+    /// <summary>The hint schedule's pause (5 before the first show, 11 after).</summary>
+    public float timeStep { get; set; } = HintHand.FirstWait;
 
     /// <summary>Frames counted inside the foam zone (never reset while the scene lives).</summary>
     public int brojac => Pena.brojac;
     /// <summary>The sponge was outside the foam zone at its last check.</summary>
     public bool SundjerVan => Pena.SundjerVan;
-    public float timeStep => Hints.timeStep;
     public static float[] velicinaScale => ShowerRules.velicinaScale;
 
     private readonly Taps _taps = new() { Reach3D = float.PositiveInfinity, HonoursOverlay3D = false };
     private FrameTicks _ticks;
     private float _pomak, _vremePomaka;
     private Action<string>? _click;
-    private Action? _back, _activate, _deactivate;
+    private Action? _back;
 
     public Taps Tap => _taps;
     public string rez2dKamera => _taps.rez2dKamera;
@@ -109,8 +110,6 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
     {
         _click = KlikNa2DObjekat;
         _back = NazadTaster;
-        _activate = ActivateHand;
-        _deactivate = DeactivateHands;
         _taps.Pressed = Pritisak;
         _taps.Released = Pustanje;
         _taps.WorldPressed = PritisakNaSvet;
@@ -121,7 +120,7 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
     {
         washed = false;
         DeactivateHands();
-        ScheduleHandActivation();
+        PokreniHintove();
         dodatiNovcicZaTusiranje = false;
         dodajNovciceZaSapun = false;
         PoceoSapun = false;
@@ -331,7 +330,7 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
 
     private void Pustanje(string hud)
     {
-        ScheduleHandActivation();
+        PokreniHintove();
         PozicijaMisKrajnja = new Vector3(Input.PointerPosition, 0);
         drziPristisnuto = false;
     }
@@ -411,7 +410,7 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
 
     /// <summary>The coins: three pops 0.2 s apart, then 5 coins.</summary>
     public void DodajNovcice() =>
-        StartSequence(BathroomSideScene.DajNovcic(KorakNovcica, PopsPerPayment, ShowerRules.Coins, novcic, targetNovcic, zvuci, ZvukNovcic));
+        StartSequence(CareScenes.DajNovcic(KorakNovcica, PopsPerPayment, ShowerRules.Coins, novcic, zvuci, ZvukNovcic, CareScenes.FlyingStar(targetNovcic)));
 
     // ---------------- hint hands ----------------
 
@@ -428,16 +427,22 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
         Hand2?.SetActive(false);
     }
 
-    public void ScheduleHandActivation()
+    void IHintHand.DeactivateHand() => DeactivateHands();
+
+    /// <summary>The hint schedule, from its beginning.</summary>
+    private IEnumerator ScheduleHandActivation() { yield return HintHand.Cycle(this); }
+
+    /// <summary>Starts the hint schedule again from its beginning.</summary>
+    public void PokreniHintove()
     {
-        StopSequences(nameof(HintHandSchedule.ScheduleHandActivation));
-        StartSequence(Hints.ScheduleHandActivation(_activate!, _deactivate!));
+        StopSequences(nameof(ScheduleHandActivation));
+        StartSequence(ScheduleHandActivation());
     }
 
     public void DeactivateHandAndStopSchedule()
     {
         DeactivateHands();
-        StopSequences(nameof(HintHandSchedule.ScheduleHandActivation));
+        StopSequences(nameof(ScheduleHandActivation));
     }
 
     // ---------------- taps ----------------
@@ -461,7 +466,7 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
         switch (name)
         {
             case CloseButton: UpaliKupatiloSobu(); break;
-            case BathroomSideScene.PhotoButton:
+            case CareScenes.PhotoButton:
                 zvuci?.PustiZvuk(ZvukSlika);
                 Slikaj();
                 break;
@@ -492,7 +497,7 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
     }
 
     /// <summary>Back to the bathroom of the pet's size, through the loading scene.</summary>
-    public void UpaliKupatiloSobu() => BathroomSideScene.Leave(World, MarkerKey, LoaderZaSobuKupatilo);
+    public void UpaliKupatiloSobu() => CareScenes.Leave(World, MarkerKey, LoaderZaSobuKupatilo);
 }
 
 /// <summary>
@@ -500,7 +505,7 @@ public sealed class TusiranjeSoba : Component, ITusiranjeSoba
 /// of the four foam pictures at a size of its own, swelling in) and given back when the water washes it away or
 /// the scene is left. Nothing is made or destroyed while the shower runs.
 /// </summary>
-public sealed class FoamPool : Component
+public sealed class ShowerFoam : Component
 {
     public static readonly string[] Templates = ["art/pet/fx_foam_0", "art/pet/fx_foam_1", "art/pet/fx_foam_2", "art/pet/fx_foam_3"];
     /// <summary>Blob pictures are drawn 1 unit wide at scale 1; the size is the Part's 9.5 to 12 at this many units each.</summary>
@@ -594,7 +599,7 @@ public sealed class FoamPool : Component
 public sealed class proveraKolizijePena : Component, IParticleCollisionHandler
 {
     public const float Nestaje = 0.1f;
-    public FoamPool? pool;
+    public ShowerFoam? pool;
     private bool _pogodjena;
     private float _ostalo;
 
@@ -608,7 +613,7 @@ public sealed class proveraKolizijePena : Component, IParticleCollisionHandler
         if (_pogodjena) return;
         _pogodjena = true;
         _ostalo = Nestaje;
-        Blob?.GetComponent<ClipAnimation>()?.Play(FoamPool.Vanish);
+        Blob?.GetComponent<ClipAnimation>()?.Play(ShowerFoam.Vanish);
     }
 
     protected override void OnFrame()

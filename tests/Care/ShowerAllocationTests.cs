@@ -1,7 +1,10 @@
 using System.Numerics;
+using Nuvi.Game.Care;
 using Nuvi.Game.Rooms;
 
-namespace Nuvi.Tests.Rooms;
+using Nuvi.Tests.Rooms;
+
+namespace Nuvi.Tests.Care;
 
 /// <summary>The shower's frames in steady play make no garbage: the foam comes from its pool, the water and its splashes are reused.</summary>
 [Collection(SteadyAllocation.Name)]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Nuvi.Game.Pet;
 
-namespace Nuvi.Game.Rooms;
+namespace Nuvi.Game.Care;
 
 /// <summary>
 /// Where the shower's pieces lie (world units of the 10-unit-high screen, its middle at 0) and the shower's
