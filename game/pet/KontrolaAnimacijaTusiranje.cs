@@ -250,25 +250,9 @@ public sealed class SkriptaZaStanjaTusiranjaPovratak : SkriptaZaStanjaTusiranja
 /// On the shower pet's listening states: every 0.3 s in the state the scene object "KontrolaAnimacija" is
 /// asked to switch the talk-back listener on ("UkljuciSlusanje").
 /// </summary>
-public sealed class SkriptaZaStanjeSlusanjaTushiranje : StateHook
+public sealed class SkriptaZaStanjeSlusanjaTushiranje : ListeningStateHook
 {
-    public const float Razmak = 0.3f;
-    public float entryTime, currentTime, timeSpentInState, durrationOfAnim, timeToTryToListen;
-
-    public override void OnStateEnter(in StateInfo state)
-    {
-        entryTime = (float)state.GameTime;
-        durrationOfAnim = state.Length;
-        timeToTryToListen = Razmak;
-    }
-
-    public override void OnStateUpdate(in StateInfo state)
-    {
-        currentTime = (float)state.GameTime;
-        timeSpentInState = currentTime - entryTime;
-        if (timeSpentInState < timeToTryToListen) return;
-        entryTime = currentTime;
-        var world = state.Animator?.World ?? World.CurrentOrNull;
-        world?.Find(KontrolaAnimacijaTusiranje.ObjectName)?.Send("UkljuciSlusanje", "bilosta");
-    }
+    public const float Interval = 0.3f;
+    protected override float Razmak => Interval;
+    protected override string Primalac => KontrolaAnimacijaTusiranje.ObjectName;
 }
