@@ -88,7 +88,6 @@ public static class RoomScene
         var sets3D = world.CreateObject(KontrolaEkrana3D.ObjectName).AddComponent<KontrolaEkrana3D>();
         var room3D = world.CreateObject("Soba3D", sets3D.Object);
         var photo3D = world.CreateObject("Slikanje3D", sets3D.Object);
-        PhotoFrame(world, photo3D);
         var pets = world.CreateObject(PetGroup);
         var petPlace = Ui.Node(world, PetPlace, pets, new Vector2(0f, PetFeetY), 0);
         sets3D.sobe3D = [room3D, photo3D];
@@ -100,8 +99,8 @@ public static class RoomScene
         var roomSet = Ui.Node(world, "Soba2D", hudSets.Object, Vector2.Zero, HudLayer);
         RoomSign(world, roomSet, info, texts);
         var decorSet = ModePanel(world, hudSets.Object, "DekorSoba2D", 49, texts);
-        var photoSet = ModePanel(world, hudSets.Object, "Slikanje2D", 50, texts);
-        ComingSoonNote(world, photoSet, texts);
+        var photoSet = Ui.Node(world, "Slikanje2D", hudSets.Object, Vector2.Zero, HudLayer);
+        photoSet.SetActive(false);
         hudSets.sobe2D = [roomSet, decorSet, photoSet];
         yield return null;
 
@@ -120,6 +119,8 @@ public static class RoomScene
             fun: roomButtons[0], food: roomButtons[1], bathroom: roomButtons[2], sleep: roomButtons[3]);
         var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
+        // The photo taker, before the rooms' controllers, which take their photos through it.
+        var photos = PhotoScene.Taker(world, hudCamera.Object, flow);
         languages.kontrolaProtoka = flowObject;
         SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
         SettingsScreen.Install(world, screens, sounds, flow);
@@ -178,12 +179,9 @@ public static class RoomScene
         taps.protok = flow;
         taps.zvuk = sounds;
         taps.soba = info.Room;
-        foreach (var set in new[] { decorSet, photoSet })
-        {
-            var back = set.AddComponent<NazadUSobu>();
-            back.protok = flow;
-            back.zvuk = sounds;
-        }
+        var decorBack = decorSet.AddComponent<NazadUSobu>();
+        decorBack.protok = flow;
+        decorBack.zvuk = sounds;
 
         yield return null;
         // The living rooms: the pet, their controller and their own objects.
@@ -191,6 +189,9 @@ public static class RoomScene
         else if (info.Room == TipSobe.Kuhinja) KuhinjaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Kupatilo) KupatiloSobaScena.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Spavaca) SpavacaSobaScena.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
+
+        // The photo mode, its pet handle and the gallery, once the pet stands in its place.
+        PhotoScene.Install(world, photos, photo3D, photoSet, petPlace, mainRoom, screens, sounds, flow, hudCamera);
 
         // The room's labels join the placeholders' and the language screen's in the scene's one house text switcher.
         HouseTexts.Of(world).texts.AddRange(texts);
@@ -204,17 +205,6 @@ public static class RoomScene
 
     /// <summary>The height of the pet's feet in the room.</summary>
     public const float PetFeetY = -2.8f;
-
-    private static void PhotoFrame(World world, SceneObject parent)
-    {
-        // A white line round the picture (a line loop: an outlined shape would be filled in under its outline).
-        var loop = new List<Vector2>();
-        ShapeGeometry.RoundedRect(new Vector2(5.0f, 7.4f), 0.3f, loop);
-        var frame = Ui.Shape(world, "Okvir", parent, ShapeKind.Lines, new Vector2(0, 0.2f), Vector2.Zero, Palette.White, "Front", 0, 0f, 0);
-        frame.Points = [.. loop];
-        frame.Closed = true;
-        frame.LineWidth = 0.12f;
-    }
 
     // ---- the shared controls ----
 
@@ -406,15 +396,6 @@ public static class RoomScene
         LabelFit.To(Buttons.Label(back)!, new Vector2((2.2f - 0.4f) * 0.86f, 0.64f));
         set.SetActive(false);
         return set;
-    }
-
-    /// <summary>The photo mode's camera is still to come: a small card above its back button says so.</summary>
-    private static void ComingSoonNote(World world, SceneObject set, List<Texts> texts)
-    {
-        var card = Pill(world, set, "NapomenaPodloga", new Vector2(0, -3.2f), new Vector2(3.4f, 0.6f), Palette.Paper, 5);
-        var note = Ui.Label(world, "Napomena", set, "Coming soon!", new Vector2(0, -3.2f), 0.28f, Palette.Cocoa, 3.2f, Hud, 6);
-        texts.Add(new Texts(note.AsTextLabel(), Placeholders.ComingSoonText, set.Name + " note"));
-        LabelFit.To(note, new Vector2(3.2f, 0.5f));
     }
 
     // ---- bubbles ----

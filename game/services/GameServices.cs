@@ -23,6 +23,8 @@ public sealed class GameServices
     public required IAppLauncher Apps { get; init; }
     public required IMiscellaneousLibrary Device { get; init; }
     public required IPermissionPlatform Permissions { get; init; }
+    /// <summary>The device's cameras (none unless set).</summary>
+    public ICameraService Cameras { get; init; } = NoCameras.Instance;
     public required ToastBoard Toasts { get; init; }
     /// <summary>What the consent and age gate allows; the analytics and ad stand-ins ask it themselves.</summary>
     public PrivacyGate Privacy { get; init; } = PrivacyGate.Open;
@@ -79,6 +81,7 @@ public sealed class GameServices
             var gate = new PrivacyGate(() => GDPRController.IsUnderAge(playerStore), () => consent.StoredAnswer);
             ctx = ctx.With(gate);
         }
+        var cameras = new DesktopCameras(ctx);
         return new GameServices
         {
             Settings = ctx.Settings,
@@ -95,7 +98,9 @@ public sealed class GameServices
             WebPages = new DesktopWebPages(ctx),
             Apps = new DesktopAppLauncher(ctx),
             Device = new DesktopDevice(ctx, toasts, volumeProbe),
-            Permissions = new DesktopPermissions(ctx),
+            // The camera permission is granted when a camera exists: here, a stand-in camera.
+            Permissions = new DesktopPermissions(ctx, () => cameras.Devices.Count > 0),
+            Cameras = cameras,
             Toasts = toasts,
             Privacy = ctx.Privacy,
         };

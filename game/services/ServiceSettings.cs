@@ -234,6 +234,7 @@ public sealed class ServiceSettings
         Add(device, "standin.device.installedPackages", "", "Package ids to report as installed, separated by commas (nothing is ever launched).");
         Add(device, "standin.permission.microphone", "auto", "auto: granted (a desktop asks no microphone permission; without a capture device the pet does not listen);\nor granted, denied, denied-dont-ask-again to see the permission screens.");
         Add(device, "standin.permission.camera", "auto", "auto: granted when a camera exists; or granted, denied, denied-dont-ask-again.");
+        Add(device, "standin.camera.count", "1", "Stand-in cameras for the photo mode (the game does not reach a webcam): 0 none, 1 a webcam facing you,\n2 a back and a front camera. Each shows a moving sample picture.");
         Add(device, "standin.permission.notifications", "granted", "Answer to the notification permission: granted, denied, denied-dont-ask-again.");
         Add(device, "standin.links.open", "true", "true: web pages and store pages open in the desktop's browser; false: only logged.");
         Add(device, "standin.pictures.folder", "", "Folder for pictures saved to the gallery or shared; empty: the user's pictures folder.");

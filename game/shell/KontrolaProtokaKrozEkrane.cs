@@ -377,12 +377,21 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
         ekrani3d?.UkljuciSobu(1);
     }
 
-    /// <summary>The camera photo mode, once the camera permission has been asked for.</summary>
+    /// <summary>
+    /// The camera photo mode, once the camera permission has been asked for: the first time it is asked (or found
+    /// granted); later, with the permission granted the mode opens at once, and without it the device's camera
+    /// settings open first. The mode opens whatever the answer.
+    /// </summary>
     public void UpaliSlikanjeKameromSobu()
     {
         var permissions = PermissionsController._instance;
         if (PlayerPrefs.HasKey(CameraAskedKey))
         {
+            if (permissions != null && permissions.CheckIfUserPermmisionGranted(Permissions.Camera))
+            {
+                ImaPermisijuZaKameru();
+                return;
+            }
             MiscellaneousHelper._instance?.OpenSettingsCamera();
             CallLater(nameof(ImaPermisijuZaKameru), 0.1f);
             return;

@@ -295,7 +295,7 @@ public sealed class ViolinSceneTests : IDisposable
         _r.Run.RunUntil(() => World.Find("ShareSlikeEkran") != null, 8f, "the photo card");
         string file = Path.Combine(_r.Run.Host.DataFolder, "NuviTheCat", "Photo01.png");
         Assert.True(File.Exists(file));
-        Assert.Equal(1, _r.Run.Keys.Int(PhotoFiles.CounterKey));
+        Assert.Equal(1, _r.Run.Keys.Int(ScreenShotKontroler.LastPhotoKey));
         Assert.False(room.ActiveSelf);
         Assert.NotNull(World.Find("ShareSlikeEkran")!.FindChild("Slika")!.GetComponent<Nuvi.Engine.Textures.TextureRenderer>()!.Texture);
         Assert.True(violin.UgasiObjekat!.ActiveSelf);
