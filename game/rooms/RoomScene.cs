@@ -335,7 +335,7 @@ public static class RoomScene
     }
 
     /// <summary>The coin counter: its text and five pills from the narrowest to the widest, and the wallet on "CoinsController" that writes the text.</summary>
-    private static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
+    public static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
     {
         var text = CoinHolder(world, parent, at);
         // The wallet has an object of its own at the scene's root, so no full screen or room mode that

@@ -3,6 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Hosting;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
+using Nuvi.Game.Rooms;
 using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Fakes;
@@ -107,6 +108,20 @@ public class AchCounterTests
         using var run = new CounterRun(signedIn: true);
         Assert.True(run.Host.World.Send(AchCounter.ObjectName, message, required: true));
         Assert.Equal(expected, run.Reached());
+    }
+
+    [Fact]
+    public void Every_event_the_rooms_and_screens_send_has_its_receiver_on_the_counter()
+    {
+        var sent = KuhinjaSoba.Achievementi.Values.Concat(
+        [
+            KontrolaEnergija.SleepPotionAchievement, KontrolaEnergija.HungryPotionAchievement, KontrolaEnergija.HealthPotionAchievement,
+            KontrolaEnergija.SizePotionAchievement, ShareSlikeEkran.AchievementEvent, "OkupanZorez", "OpraniZubiPuta",
+            "OtkljucajTrampolinu", "OtkljucajKosDnevna",
+        ]);
+        foreach (var message in sent)
+            Assert.True(typeof(AchCounter).GetMethod(message, Type.EmptyTypes) is { IsPublic: true }, $"no receiver for \"{message}\"");
+        Assert.Equal(9, KuhinjaSoba.Achievementi.Count);
     }
 
     [Fact]

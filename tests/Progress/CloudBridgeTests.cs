@@ -63,6 +63,19 @@ public class CloudBridgeTests
         run.World.Send(AchCounter.ObjectName, "HotDog");
         Assert.Contains("score " + GPGSIds.leaderboard_snake_game + " 12", run.Fakes.Games.Reports);
         Assert.Contains("increment " + GPGSIds.achievement_eating_hot_dogs + " 1", run.Fakes.Games.Reports);
+
+        // The service's picker tells the hub not to take the pause it causes for leaving; a desktop has no such
+        // pause, so once the picker answered the next leave plans the reminders again. The saved game's dialog shows.
+        run.Advance(3f);
+        run.World.FindComponent<KontrolaDijaloga>()!.UgasiDijaloge();
+        run.Fakes.Games.PickerChoice = DesktopGamesService.NewEntry();
+        bridge._SaveToCloud();
+        Assert.False(Nuvi.Game.Shell.Komunikacija.moguNotifikacije);
+        run.Step(3);
+        Assert.True(Nuvi.Game.Shell.Komunikacija.moguNotifikacije);
+        Assert.Single(run.Fakes.Games.Saves);
+        var dialogs = run.World.FindComponent<KontrolaDijaloga>()!.dijaloziSvi;
+        Assert.Equal([KontrolaDijaloga.CloudSaved], Enumerable.Range(0, dialogs.Length).Where(i => dialogs[i] is { ActiveSelf: true }));
     }
 
     [Fact]

@@ -131,6 +131,7 @@ public sealed class GPlaySkripta : Component, IScorePublisher
             kom?.OnemoguciResume();
             PlayerPrefs.SetString(SignedInKey, KeyValue);
             loguje_se = false;
+            ServiceScreenClosed();
             if (save) _SaveToCloud();
             return;
         }
@@ -144,6 +145,7 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         games.Authenticate(ok =>
         {
             if (IsDestroyed) return;
+            ServiceScreenClosed();
             if (!ok)
             {
                 Log.Info("greska u logovanju");
@@ -242,7 +244,11 @@ public sealed class GPlaySkripta : Component, IScorePublisher
     {
         kom?.OnemoguciResume();
         var games = Games;
-        if (!Logovan || games == null) return;
+        if (!Logovan || games == null)
+        {
+            ServiceScreenClosed();
+            return;
+        }
         Log.Info("Saving progress to the cloud...");
         mSaving = true;
         games.ShowSavedGamesPicker(SaveTitle, SaveShown, true, true, (status, game) => Picked(status, game, saving: true));
@@ -258,6 +264,7 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         if (games == null)
         {
             Log.Warning("Error selecting save game: " + GamesStatus.NotAuthorized);
+            ServiceScreenClosed();
             return;
         }
         games.ShowSavedGamesPicker(LoadTitle, LoadShown, false, true, (status, game) => Picked(status, game, saving: false));
@@ -277,6 +284,7 @@ public sealed class GPlaySkripta : Component, IScorePublisher
     private void Picked(GamesStatus status, SavedGameInfo? game, bool saving)
     {
         if (IsDestroyed) return;
+        ServiceScreenClosed();
         var games = Games;
         if (status != GamesStatus.Success || game == null || games == null)
         {
@@ -419,13 +427,15 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         var games = Games;
         if (games != null)
         {
-            if (Logovan) games.ShowAchievements();
+            if (Logovan) ShowScreen(games.ShowAchievements);
             else games.Authenticate(ok =>
             {
-                if (!ok || IsDestroyed) return;
+                if (IsDestroyed) return;
+                ServiceScreenClosed();
+                if (!ok) return;
                 kom?.OnemoguciResume();
                 Logovan = true;
-                games.ShowAchievements();
+                ShowScreen(games.ShowAchievements);
             });
         }
         Log.Info(" Prikazuje se Achivmente ");
@@ -448,18 +458,25 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         Log.Info("PrikaziLeaderBoard za igricu " + board.ToString(CultureInfo.InvariantCulture) + " Logovan je: " + Logovan);
         kom?.OnemoguciResume();
         var games = Games;
-        if (games == null || !Known(LeaderBoardIds, board, "leaderboard")) return;
+        if (games == null || !Known(LeaderBoardIds, board, "leaderboard"))
+        {
+            ServiceScreenClosed();
+            return;
+        }
+        string id = LeaderBoardIds[board];
         if (Logovan)
         {
-            games.ShowLeaderboard(LeaderBoardIds[board]);
+            ShowScreen(() => games.ShowLeaderboard(id));
             return;
         }
         games.Authenticate(ok =>
         {
-            if (!ok || IsDestroyed) return;
+            if (IsDestroyed) return;
+            ServiceScreenClosed();
+            if (!ok) return;
             kom?.OnemoguciResume();
             Logovan = true;
-            games.ShowLeaderboard(LeaderBoardIds[board]);
+            ShowScreen(() => games.ShowLeaderboard(id));
         });
     }
 
@@ -468,6 +485,20 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         if (n >= 0 && n < ids.Length) return true;
         Log.Warning($"Games service: there is no {what} {n.ToString(CultureInfo.InvariantCulture)}");
         return false;
+    }
+
+    /// <summary>
+    /// The service's screen has answered. On a phone it paused the game and the hub was told beforehand not to take
+    /// that pause for leaving; on a desktop nothing paused, so the next pause or the quit counts as leaving again
+    /// (and plans the reminders).
+    /// </summary>
+    private static void ServiceScreenClosed() => Komunikacija.moguNotifikacije = true;
+
+    /// <summary>Shows a list screen of the service, which answers nothing: it pauses nothing on a desktop either.</summary>
+    private static void ShowScreen(Action show)
+    {
+        show();
+        ServiceScreenClosed();
     }
 
     /// <summary>Runs <paramref name="step"/> at the start of the next frame.</summary>
