@@ -348,7 +348,7 @@ public sealed class PotionBurst : Component
     private void Apply(float k)
     {
         float grow = 1f - (1f - k) * (1f - k);
-        Transform.LocalScale = _scale * (0.45f + 0.75f * grow);
+        Transform.LocalScale = _scale * (0.8f + 0.45f * grow);
         Transform.LocalPosition = _position + new Vector3(0f, rise * grow, 0f);
         float alpha = k < 0.6f ? 1f : 1f - (k - 0.6f) / 0.4f;
         for (int i = 0; i < _sprites.Count; i++)

@@ -228,6 +228,8 @@ public sealed class NuviFigura : Component
         Pistolj = Prop(w, "Pistolj", sapaD, new Vector2(0.02f, 0.02f), 0, D("prop_toy_pistol", 76, 56, 0.22f, 0.2f), 17);
         Kokteli = Prop(w, "Kokteli", sapaD, new Vector2(0, 0.05f), 0, D("prop_potion_glass", 48, 72, 0.5f, 0.25f), 16);
         Napitak = Dete(w, "Napitak", Kokteli, D("prop_potion_drink", 48, 72, 0.5f, 0.25f), 17);
+        // A little larger than the paw's size, so the glass and its garnish read beside the paw that holds it.
+        Kokteli.Transform.LocalScale = new Vector3(SkalaCase, SkalaCase, 1);
         IzgledCase(w);
         Plato = Prop(w, "Plato", sapaL, new Vector2(0, 0.02f), 0, D("prop_tray", 100, 28, 0.5f, 0.4f), 19);
 
@@ -310,6 +312,9 @@ public sealed class NuviFigura : Component
         ("prop_glass_straw", 16, 36, 30, 18), ("prop_glass_heart", 40, 36, 26, 20), ("prop_glass_moon", 40, 32, 24, 16),
         ("prop_glass_orange", 40, 32, 26, 16), ("prop_glass_cross", 20, 20, 24, 53),
     ];
+
+    /// <summary>The potion glass's scale in the paw.</summary>
+    public const float SkalaCase = 1.3f;
 
     /// <summary>The glass's look by potion: its garnishes (in front of the drink) and the component that picks one.</summary>
     private void IzgledCase(World w)

@@ -49,7 +49,8 @@ public static class RoomPotionEffects
         if (extra != null)
         {
             var inner = world.CreateObject("Slika", o);
-            inner.Transform.LocalPosition = new Vector3(0, extra.EndsWith("puff", StringComparison.Ordinal) ? -middle + 0.2f : 0.9f, 0);
+            // The puff at the feet, the hearts over the head.
+            inner.Transform.LocalPosition = new Vector3(0, extra.EndsWith("puff", StringComparison.Ordinal) ? -middle + 0.2f : middle - 0.1f, 0);
             var s = inner.AddComponent<SpriteRenderer>();
             s.Sprite = extra;
             s.Size = extra.EndsWith("puff", StringComparison.Ordinal) ? new Vector2(2.2f, 1.22f) : new Vector2(1.2f, 0.9f);
