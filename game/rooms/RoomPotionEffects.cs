@@ -25,10 +25,11 @@ public static class RoomPotionEffects
     {
         needs.kojiZvuk = sounds;
         var place = world.Find(RoomScene.PetPlace);
-        float middle = kitten ? 1.35f : 1.7f;
-        needs.healthEfekat = Burst(world, place, HealthName, middle, SetTypeOfGlass.Colors[KontrolaEnergija.HealthPotionKind], "art/pet/fx_hearts");
-        needs.hungryEfekat = Burst(world, place, HungryName, middle, SetTypeOfGlass.Colors[KontrolaEnergija.HungryPotionKind], null);
-        needs.sizeEfekat = Burst(world, place, SizeName, middle, SetTypeOfGlass.Colors[KontrolaEnergija.SizePotionKind], "art/pet/fx_puff");
+        // The pet's middle and the top of its head above its feet, in a room (the kitten about 2.9 units tall, the cat 3.6).
+        float middle = kitten ? 1.45f : 1.8f, top = kitten ? 2.65f : 3.25f;
+        needs.healthEfekat = Burst(world, place, HealthName, middle, top, SetTypeOfGlass.Colors[KontrolaEnergija.HealthPotionKind], "art/pet/fx_hearts");
+        needs.hungryEfekat = Burst(world, place, HungryName, middle, top, SetTypeOfGlass.Colors[KontrolaEnergija.HungryPotionKind], null);
+        needs.sizeEfekat = Burst(world, place, SizeName, middle, top, SetTypeOfGlass.Colors[KontrolaEnergija.SizePotionKind], "art/pet/fx_puff");
 
         var start = (place?.Transform.Position ?? new Vector3(0, RoomScene.PetFeetY, 0)) + new Vector3(0, middle, 0);
         needs.efekatPotionSpavanje = Fly<SpavanjeEfekat>(world, SleepName, "art/ui/icon_moon", new Vector2(start.X, start.Y)).Object;
@@ -36,21 +37,21 @@ public static class RoomPotionEffects
         PodesiZvukGladna.Add(world);
     }
 
-    /// <summary>A hidden burst of magic at the pet's middle, tinted, with an extra picture in its middle when given.</summary>
-    private static SceneObject Burst(World world, SceneObject? place, string name, float middle, Color tint, string? extra)
+    /// <summary>A hidden burst of magic round the pet's middle, tinted, with an extra picture (over its head, or a puff at its feet) when given.</summary>
+    private static SceneObject Burst(World world, SceneObject? place, string name, float middle, float top, Color tint, string? extra)
     {
         var o = world.CreateObject(name, place);
         o.Transform.LocalPosition = new Vector3(0, middle, -0.05f);
         var magic = o.AddComponent<SpriteRenderer>();
         magic.Sprite = "art/pet/fx_magic";
-        magic.Size = new Vector2(3.2f, 2.4f);
+        magic.Size = new Vector2(4.0f, 3.0f);
         magic.Tint = tint;
         magic.OrderInLayer = BurstOrder;
         if (extra != null)
         {
             var inner = world.CreateObject("Slika", o);
             // The puff at the feet, the hearts over the head.
-            inner.Transform.LocalPosition = new Vector3(0, extra.EndsWith("puff", StringComparison.Ordinal) ? -middle + 0.2f : middle - 0.1f, 0);
+            inner.Transform.LocalPosition = new Vector3(0, extra.EndsWith("puff", StringComparison.Ordinal) ? -middle + 0.2f : top - middle, 0);
             var s = inner.AddComponent<SpriteRenderer>();
             s.Sprite = extra;
             s.Size = extra.EndsWith("puff", StringComparison.Ordinal) ? new Vector2(2.2f, 1.22f) : new Vector2(1.2f, 0.9f);
