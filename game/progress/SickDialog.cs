@@ -10,114 +10,37 @@ using Nuvi.Game.Text;
 namespace Nuvi.Game.Progress;
 
 /// <summary>
-/// The sick pet (dialog 18), opened by the sick need bubble and the rooms' ways in for a sick pet. It reads the
-/// potion stock when shown and shows the health potions; "HealthDugme" gives the pet one (the needs model's
-/// health potion) or, with none, opens the potion fridge (dialog 25); "xDugmeHealth" and the back key close it.
-/// When hidden it writes the stock back: the stored stock with the potions drunk in this showing taken off,
-/// so it never puts back a copy older than another change, and after a drink it plays the potion sound.
+/// The sick pet (dialog 18), opened by the sick need bubble and the rooms' ways in for a sick pet: a health
+/// potion from the stock (<see cref="StockPotionDialog"/>) for the needs model's health potion, "HealthDugme"
+/// to drink it, "xDugmeHealth" and the back key to close.
 /// </summary>
-public sealed class BolestanDijalog : HouseDialog
+public sealed class BolestanDijalog : StockPotionDialog
 {
     public const string DrinkButton = "HealthDugme", CloseButton = "xDugmeHealth";
     public const int DrankSound = 30;
     public const string DrinkEvent = "PopioPotionHealthIzDijaloga";
 
-    /// <summary>The dialog's copy of the potion stock (health, hunger, energy, size).</summary>
-    public int[] kolicinaNamirnicaPotions = new int[PotionStock.Slots];
-    /// <summary>The number of health potions.</summary>
-    public TextLabel? brojPotionaText;
     /// <summary>A potion was drunk in this showing.</summary>
     public bool popionLek;
-    /// <summary>The needs model.</summary>
-    public KontrolaEnergija? energije;
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
-    /// <summary>The hub, looked up when a potion is drunk and remembered.</summary>
-    public Komunikacija? kom;
-    /// <summary>The button's two faces: drink (with potions) and go to the fridge (without).</summary>
-    public SceneObject? popijNatpis, friziderNatpis;
 
-    private int _popijeno;
-
-    protected override void OnCreated()
-    {
-        base.OnCreated();
-        kontrolaProtoka ??= World.Find(KontrolaProtokaKrozEkrane.ObjectName)?.GetComponent<KontrolaProtokaKrozEkrane>();
-        energije ??= World.Find(KontrolaEnergija.ObjectName)?.GetComponent<KontrolaEnergija>();
-    }
-
-    protected override void OnEnabled()
-    {
-        popionLek = false;
-        _popijeno = 0;
-        base.OnEnabled();
-        kolicinaNamirnicaPotions = PotionStock.Read();
-        Prikazi();
-    }
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        var stock = PotionStock.Read();
-        stock[PotionStock.Health] = Math.Max(0, stock[PotionStock.Health] - _popijeno);
-        PotionStock.Write(stock);
-        kolicinaNamirnicaPotions = stock;
-        _popijeno = 0;
-        if (popionLek) kojiZvuk?.PustiZvuk(DrankSound);
-    }
-
-    private void Prikazi()
-    {
-        int health = kolicinaNamirnicaPotions[PotionStock.Health];
-        if (brojPotionaText != null) brojPotionaText.Text = health.ToString(CultureInfo.InvariantCulture);
-        popijNatpis?.SetActive(health > 0);
-        friziderNatpis?.SetActive(health <= 0);
-    }
-
-    public override void KlikNa2DObjekat(string name)
-    {
-        switch (name)
-        {
-            case CloseButton:
-                Klik();
-                UgasiDijaloge();
-                break;
-            case DrinkButton:
-                PopijLek();
-                break;
-        }
-    }
+    protected override int Slot => PotionStock.Health;
+    protected override string CloseButtonName => CloseButton;
+    protected override string DrinkButtonName => DrinkButton;
+    protected override int DrankSoundIndex => DrankSound;
+    protected override string DrinkEventName => DrinkEvent;
+    protected override bool Drank { get => popionLek; set => popionLek = value; }
+    protected override void GiveThePet(KontrolaEnergija needs) => needs.PopioPotionHealth();
 
     /// <summary>Gives the pet a health potion from the stock, or with none opens the fridge.</summary>
-    public void PopijLek()
-    {
-        if (kolicinaNamirnicaPotions[PotionStock.Health] <= 0)
-        {
-            Klik();
-            if (kontrolaProtoka != null) kontrolaProtoka.UpaliFrizider();
-            else kontrolaDijaloga?.PrikaziDijalog(KontrolaDijaloga.PotionFridge);
-            return;
-        }
-        popionLek = true;
-        kom ??= World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
-        kom?.LogujFlurryDogadjaj(DrinkEvent);
-        kolicinaNamirnicaPotions[PotionStock.Health]--;
-        _popijeno++;
-        energije ??= World.Find(KontrolaEnergija.ObjectName)?.GetComponent<KontrolaEnergija>();
-        energije?.PopioPotionHealth();
-        UgasiDijaloge();
-    }
-
-    protected override void NazadSada() => UgasiDijaloge();
+    public void PopijLek() => PopijIzZalihe();
 }
 
 /// <summary>Builds the sick dialog (18) and puts it into a room's dialog switcher.</summary>
 public static class SickDialogs
 {
-    // Positions in "Interfejs" of the dialog's texts: its title, the text, the potion's name, drink and fridge.
-    public const int Title = 61, Text = 110, HealthPotionName = 83, DrinkText = 87, FridgeText = 86;
+    // Positions in "Interfejs" of the dialog's texts: its title, the text and the potion's name (the button's are StockPotionParts').
+    public const int Title = 61, Text = 110, HealthPotionName = 83;
     public const string PotionArt = "art/items/potion_health";
-
-    const string Sorting = DialogKit.Sorting;
 
     /// <summary>Puts the sick dialog into slot 18 of the switcher, in place of the placeholder there.</summary>
     public static BolestanDijalog Install(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane? flow, KontrolaZvuka? sounds)
@@ -139,27 +62,8 @@ public static class SickDialogs
         SickFace(world, root, new Vector2(0, 0.62f), 0.98f);
         DialogKit.Text(world, root, "Tekst", Text, new Vector2(0, 0.1f), new Vector2(4.3f, 0.75f), 0.3f);
 
-        var row = Ui.Node(world, "RedNapitak", root, new Vector2(0, -0.92f), Buttons.HudLayer);
-        var plate = DialogKit.Shape(world, row, "NapitakPodloga", ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(3.9f, 0.95f), Palette.Cream, 3);
-        plate.CornerRadius = 0.3f;
-        DialogKit.Picture(world, row, "Napitak", PotionArt, new Vector2(-1.45f, 0.02f), 0.82f, 4);
-        DialogKit.Text(world, row, "ImeNapitka", HealthPotionName, new Vector2(-0.06f, 0), new Vector2(1.9f, 0.55f), 0.3f);
-        DialogKit.Shape(world, row, "BrojPodloga", ShapeKind.Circle, new Vector2(1.45f, 0), new Vector2(0.7f, 0.7f), Palette.Berry, 4);
-        var count = DialogKit.Number(world, row, "BrojNapitaka", "0", new Vector2(1.45f, 0), new Vector2(0.55f, 0.45f), 0.34f, Palette.White, 5);
-        row.AddComponent<RtlRow>();
-
-        var size = new Vector2(3.0f, 0.9f);
-        var button = DialogKit.Button(world, root, BolestanDijalog.DrinkButton, DrinkText, size, new Vector2(0, -2.05f), Palette.Leaf, PotionArt);
-        var drink = Buttons.Label(button)!;
-        var fridge = Ui.Label(world, Buttons.LabelName + "Frizider", drink.Object.Parent, "", new Vector2(drink.Transform.LocalPosition.X,
-            drink.Transform.LocalPosition.Y), drink.FontSize, Palette.White, 0f, Sorting, drink.OrderInLayer);
-        HouseTexts.Add(world, fridge, FridgeText, root.Name + ": fridge button");
-        LabelFit.To(fridge, DialogKit.LabelBox(size, true));
-
         var dialog = root.AddComponent<BolestanDijalog>();
-        dialog.brojPotionaText = count;
-        dialog.popijNatpis = drink.Object;
-        dialog.friziderNatpis = fridge.Object;
+        StockPotionParts.Add(world, dialog, root, PotionArt, HealthPotionName, Palette.Berry, -0.92f, BolestanDijalog.DrinkButton, -2.05f);
         return dialog;
     }
 
