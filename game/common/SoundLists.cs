@@ -104,10 +104,36 @@ public static class SoundLists
         { 47, new("sounds/curtain", 0.8f) },
     };
 
+    /// <summary>
+    /// The tooth brushing scene's own slots over the house list: the coin pop, the brushing, the brush taken and the
+    /// teeth done, the pet's voice for its poses (done 4, a poked eye 6, the mouth touched 7, the dirty teeth 8, a wink
+    /// 9, a bonk on the head 10) and the photo 11.
+    /// </summary>
+    private static readonly Dictionary<int, SoundSlot> TeethRoles = new()
+    {
+        [1] = new("sounds/coin"),
+        [2] = new("sounds/brush", 0.8f),
+        [3] = new("sounds/sparkle"),
+        [4] = new("sounds/tada", 0.8f),
+        [6] = new("sounds/meow"),
+        [7] = new("sounds/giggle"),
+        [8] = new("sounds/sigh", 0.8f),
+        [9] = new("sounds/meow_short"),
+        [10] = new("sounds/bonk"),
+        [11] = new("sounds/shutter"),
+    };
+
     private static readonly Dictionary<int, SoundSlot> WardrobeRoles = new()
     {
         { 2, new("sounds/sparkle") },                      // a piece of clothing put on for the first time
         { 5, new("sounds/coins") },
+    };
+
+    /// <summary>The music scene's own slots over the house list: its coin reward and its photo.</summary>
+    private static readonly Dictionary<int, SoundSlot> MusicRoles = new()
+    {
+        [1] = new("sounds/coin"),
+        [2] = new("sounds/shutter"),
     };
 
     private static readonly Dictionary<int, SoundSlot> SalonRoles = new()
@@ -136,7 +162,9 @@ public static class SoundLists
     {
         KontrolaZvuka.WardrobeGrownScene or KontrolaZvuka.WardrobeKittenScene or KontrolaZvuka.ColoringScene => Wardrobe(),
         SceneNumbers.BathroomGrown or SceneNumbers.BathroomKitten => Bathroom(),
+        SceneNumbers.ToothBrushing => Teeth(),
         SceneNumbers.Manicure or SceneNumbers.Makeup => Build(SmallLength, SalonRoles),
+        SceneNumbers.Music => Music(),
         >= SceneNumbers.Smash and <= SceneNumbers.CatchTheChicken => Build(SmallLength, MiniGameRoles), // the arcade games
         _ => House(),
     };
@@ -152,11 +180,27 @@ public static class SoundLists
         return list;
     }
 
+    /// <summary>The tooth brushing scene's list: the house list with the scene's own slots.</summary>
+    public static IReadOnlyList<SoundSlot> Teeth()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in TeethRoles) list[i] = slot;
+        return list;
+    }
+
     /// <summary>The wardrobe's and the coloring pages' list: the house list with coins in slot 5.</summary>
     public static IReadOnlyList<SoundSlot> Wardrobe()
     {
         var list = Build(HouseLength, HouseRoles);
         foreach (var (i, slot) in WardrobeRoles) list[i] = slot;
+        return list;
+    }
+
+    /// <summary>The music scene's list: the house list with its coin in slot 1 and its shutter in slot 2.</summary>
+    public static IReadOnlyList<SoundSlot> Music()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in MusicRoles) list[i] = slot;
         return list;
     }
 

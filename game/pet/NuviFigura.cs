@@ -69,7 +69,7 @@ public sealed class NuviFigura : Component
     public static readonly string[] Efekti =
     [
         "Zvezdice", "Srca", "SrceVeliko", "Zzz", "Kap", "Lavez", "Sapunica", "Smrad", "Spirala", "Krcanje",
-        "Iskre", "Konfete", "Voda", "Note", "Oblacic", "Pero", "Linije", "Treat", "FlyingTeddy", "Mehurici",
+        "Iskre", "Konfete", "Voda", "Note", "Oblacic", "Pero", "Linije", "Treat", "FlyingTeddy", "Mehurici", "Violina", "Gudalo",
     ];
 
     private string _sloj = SortingLayers.Default;
@@ -232,6 +232,10 @@ public sealed class NuviFigura : Component
         Kokteli.Transform.LocalScale = new Vector3(SkalaCase, SkalaCase, 1);
         IzgledCase(w);
         Plato = Prop(w, "Plato", sapaL, new Vector2(0, 0.02f), 0, D("prop_tray", 100, 28, 0.5f, 0.4f), 19);
+        // The violin of the music scene, under the chin on the pet's left (the screen's right) with its neck held
+        // out toward the left paw, and its bow in the right paw; the violin clip shows them.
+        Efekat(w, "Violina", trupZ, new Vector2(0.2f, vratNa.Y - 0.16f), D("prop_violin", 68, 170, 0.5f, 0.03f), 17, angle: -80);
+        Efekat(w, "Gudalo", sapaD, Vector2.Zero, D("prop_bow", 20, 164, 0.45f, 0.1f), 19, angle: -84);
 
         // The head.
         var glavaDeo = D("nuvi_head", 160, 144, 0.5f, 0.06f);
@@ -427,9 +431,9 @@ public sealed class NuviFigura : Component
         return o;
     }
 
-    private SceneObject Efekat(World w, string name, SceneObject parent, Vector2 at, Deo deo, int order)
+    private SceneObject Efekat(World w, string name, SceneObject parent, Vector2 at, Deo deo, int order, float angle = 0)
     {
-        var mount = Cvor(w, name + "Nosac", parent, at);
+        var mount = Cvor(w, name + "Nosac", parent, at, angle);
         var o = Cvor(w, name, mount, Vector2.Zero);
         Slika(o, deo, order, false);
         o.SetActive(false);

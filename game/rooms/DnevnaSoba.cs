@@ -269,7 +269,10 @@ public sealed class DnevnaSoba : KontrolerSobe, IPrekidMazenja
         {
             case RoomScene.MiniGamesButton: f?.UpaliMiniGames(); break;
             case "PotionsDugme" or "Animacija1Dugme": f?.UpaliFrizider(); break;
-            case "KlavirSobaDugme": animacije?.UgasiSlushanje(); break;
+            case ListeningRoomScene.MusicButton:
+                animacije?.UgasiSlushanje();
+                f?.UpaliSlusanjeMuzike();
+                break;
             case LajanjeDugme:
                 if (KontrolaEnergija.bolestanJe) f?.UpaliBolestanDijalog();
                 else
@@ -506,6 +509,11 @@ public sealed class DnevnaSoba : KontrolerSobe, IPrekidMazenja
             if (bolestan) kontrolaProtokaKrozEkrane?.UpaliBolestanDijalog();
             else if (KontrolaEnergija.umoranJe) kontrolaProtokaKrozEkrane?.UpaliToTiredDijalog();
             else kontrolaProtokaKrozEkrane?.UpaliBojanke();
+        }
+        else if (name == Vezbanje.ObjectName)
+        {
+            zvuci?.PustiZvuk(ZvukKlik);
+            World.Find(Vezbanje.ObjectName)?.GetComponent<Vezbanje>()?.Pocni();
         }
         else if (name.Contains("EasterEggDugme", StringComparison.Ordinal)) EasterEgg(name);
     }

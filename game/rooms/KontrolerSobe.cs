@@ -35,6 +35,8 @@ public abstract class KontrolerSobe : Component
     public KontrolaEnergija? energije;
     public KontrolaAnimacija? animacije;
     public KontrolaZvuka? zvuci;
+    /// <summary>The scene's photo taker.</summary>
+    public ScreenShotKontroler? slikaj;
     /// <summary>The pet's scale for the three size stages of the scene's variant.</summary>
     public Vector3[] scaleModela = [Vector3.One, Vector3.One, Vector3.One];
     /// <summary>The mouth point's local y for size stages 1 to 6 (the room sets its own with <see cref="PetUSobi.VisineUsta"/>).</summary>
@@ -91,6 +93,7 @@ public abstract class KontrolerSobe : Component
         energije = needs;
         animacije = pet;
         zvuci = sounds;
+        slikaj = World.Find(ScreenShotKontroler.ObjectName)?.GetComponent<ScreenShotKontroler>();
         sobaPrikazana = roomSet;
         roomSet.AddComponent<DolazakUSobu>().soba = this;
     }
@@ -164,10 +167,12 @@ public abstract class KontrolerSobe : Component
 
     public void AnimacijaDugmeta(string name, bool released) => _taps.AnimacijaDugmeta(World, name, released);
 
+    /// <summary>A photo of the room as it is (its shutter sound has played).</summary>
     public void TakeScreenshot()
     {
-        KontrolaAnimacija.Analitika("slikanje_screenshot");
+        World.Find(Komunikacija.ObjectName)?.Send("LogujFlurryDogadjaj", "slikanje_screenshot");
         Log.Info("TakeScreenshot");
+        slikaj?.Slikaj();
     }
 
     // ---------------- the input loop ----------------
