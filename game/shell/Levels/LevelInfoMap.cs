@@ -16,7 +16,7 @@ namespace Nuvi.Game.Shell;
 /// stands on the current level and hops button by button to any level the player taps, and a panel that slides up
 /// with what the chosen level unlocks (and serves as the pet's name-editing view too). The path scrolls with the
 /// inertial strip (<see cref="SliderClickerNoSnap"/>), which reports taps on the buttons ("ButtonClicked") and on
-/// the map's background ("FingerDownMaydayMayday") here. While the map is shown its music loops.
+/// the map's background ("FingerDownMaydayMayday") here. While the map is shown its music loops (<see cref="muzika"/>).
 /// <para>
 /// The panel changes at most every <see cref="PanelPause"/> seconds: a show asked for sooner is tried once more
 /// after that time, a hide asked for sooner is dropped. While the panel slides (<see cref="SlideWait"/>) the
@@ -92,6 +92,8 @@ public sealed class LevelInfoMap : Component
     public Transform? MapButtons;
     /// <summary>The strip that scrolls the map; stopped when the map is shown and placed anew.</summary>
     public SliderClickerNoSnap? slider;
+    /// <summary>The map's own source of its looping music ("mystic-forest"), on the map's object ahead of the map.</summary>
+    public AudioSource? muzika;
     /// <summary>The word before the level on the panel's title line (the house text switcher keeps it in the player's language).</summary>
     public Func<string>? levelWord;
     /// <summary>The lock shown on the title line of a level not reached yet, and the star of one reached.</summary>
@@ -117,7 +119,6 @@ public sealed class LevelInfoMap : Component
     /// <summary>The panel's tap state, by the game's one tap rule.</summary>
     public Taps Tap { get; } = new() { PressAnimation = false };
 
-    private AudioSource? _music;
     private Action<string>? _panelClick;
     private int _shownLevel = -1;
     private readonly List<LevelInfoMapButton?> _buttons = new();
@@ -142,17 +143,9 @@ public sealed class LevelInfoMap : Component
         foreach (var l in levels) _buttons.Add(l.Object.GetComponent<LevelInfoMapButton>());
     }
 
-    protected override void OnStarted()
-    {
-        _music = Object.AddComponent<AudioSource>();
-        _music.ClipPath = Music;
-        _music.Loop = true;
-        if (Object.ActiveInHierarchy && Enabled) _music.Play();
-    }
-
     protected override void OnEnabled()
     {
-        if (_music != null && !_music.IsPlaying) _music.Play();
+        if (muzika != null && !muzika.IsPlaying) muzika.Play();
         _level = LevelKontroler.level > LastLevel ? LastLevel + 1 : LevelKontroler.level;
         tappedLevel = -1;
         PostaviIzgled();
@@ -166,7 +159,7 @@ public sealed class LevelInfoMap : Component
 
     protected override void OnDisabled()
     {
-        _music?.Stop();
+        muzika?.Stop();
         // What was pending when the map was hidden is over: showing it again starts afresh.
         showelementsbool = false;
         pauseMovingCauseAnim = false;

@@ -151,7 +151,12 @@ public static class LevelInfoScreen
         var background = ScreenKit.Node(world, mapObject, BackgroundName, Vector2.Zero, Ui.Behind * 0.5f);
         background.AddComponent<BoxCollider2D>().Size = new Vector2(60, 10.5f);
         var content = ScreenKit.Node(world, mapObject, ContentName, new Vector2(0, LevelInfoMap.OtherPosition));
+        // The music's source goes ahead of the map, so that it is ready when the map is shown and plays it.
+        var music = mapObject.AddComponent<Nuvi.Engine.Audio.AudioSource>();
+        music.ClipPath = LevelInfoMap.Music;
+        music.Loop = true;
         var map = mapObject.AddComponent<LevelInfoMap>();
+        map.muzika = music;
         map.soundCtrl = sounds;
         map.itemsControll = items;
         map.levelWord = static () => LevelTexts.levelText;
