@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Nuvi.Engine;
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Input;
@@ -289,6 +291,34 @@ public sealed class LevelInfoScreenTests
             Assert.True(p[level].Y - p[level - 1].Y >= LevelMapLayout.MinRise - 1e-4f, $"the road falls at level {level}");
             Assert.True(Vector2.Distance(p[level], p[level - 1]) >= LevelInfoScreen.ButtonSize, $"levels {level - 1} and {level} overlap");
             Assert.InRange(p[level].X, -LevelMapLayout.MaxX, LevelMapLayout.MaxX);
+        }
+    }
+
+    [Fact]
+    public void The_road_drawn_in_the_scenery_runs_through_every_buttons_place_in_every_picture()
+    {
+        var positions = LevelMapLayout.Positions;
+        string? first = null;
+        for (int k = 0; k < LevelInfoScreen.SceneryCount; k++)
+        {
+            string svg = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", LevelInfoScreen.SceneryArt + k.ToString(CultureInfo.InvariantCulture) + ".svg"));
+            var road = Regex.Match(svg, "<g id=\"road\"[^>]*><path d=\"([^\"]+)\"");
+            Assert.True(road.Success, $"picture {k} has no road");
+            // Every picture draws the same road, so the pictures meet without a seam.
+            first ??= road.Groups[1].Value;
+            Assert.Equal(first, road.Groups[1].Value);
+        }
+        // "M start C c1 c2 end C ...": the start and every curve's end are the buttons' places in canvas units.
+        var n = Regex.Matches(first!, "-?[0-9]+(\\.[0-9]+)?").Select(m => float.Parse(m.Value, CultureInfo.InvariantCulture)).ToArray();
+        var ends = new List<Vector2> { new(n[0], n[1]) };
+        for (int i = 2; i + 5 < n.Length; i += 6) ends.Add(new Vector2(n[i + 4], n[i + 5]));
+        Assert.Equal(positions.Length, ends.Count);
+        float middle = Nuvi.Game.Common.Ui.ScreenWidth * LevelInfoScreen.SceneryScale / 2f;
+        for (int level = 0; level < positions.Length; level++)
+        {
+            var expected = new Vector2(middle + positions[level].X * LevelInfoScreen.SceneryScale,
+                (LevelInfoScreen.SceneryTop - positions[level].Y) * LevelInfoScreen.SceneryScale);
+            Assert.True(Vector2.Distance(expected, ends[level]) < 1f, $"the road misses level {level}: {ends[level]} for {expected}");
         }
     }
 

@@ -96,7 +96,7 @@ public static class LevelInfoScreen
     public const string ButtonPrefix = "NivoDugme";
     public const string PanelController = "anim/ui/level_panel";
     public const string HopController = "anim/ui/map_hop";
-    public const string Scenery = "art/levelmap/bg_map_";
+    public const string SceneryArt = "art/levelmap/bg_map_";
     public const string StoneSprite = "art/levelmap/level_stone";
 
     // Positions in "Interfejs".
@@ -105,6 +105,8 @@ public static class LevelInfoScreen
     /// <summary>The scenery: pictures of <see cref="SceneryHeight"/> from <see cref="SceneryBottom"/> up, in the content's frame.</summary>
     public const int SceneryCount = 7;
     public const float SceneryHeight = 11f, SceneryBottom = -75f;
+    /// <summary>The scenery's canvas units to a world unit (540 across the screen's width), and the content's height at the top of its pictures.</summary>
+    public const float SceneryScale = 96f, SceneryTop = SceneryBottom + SceneryCount * SceneryHeight;
     /// <summary>The panel's place and the size of its plate.</summary>
     public static readonly Vector2 PanelAt = new(0, -3.35f), PlateSize = new(5.35f, 2.95f);
     public const float ButtonSize = 0.86f;
@@ -114,7 +116,7 @@ public static class LevelInfoScreen
     const string Sorting = Ui.ScreenSorting;
     const int Layer = Ui.HudLayer;
     // Orders in the screen's sorting layer.
-    const int SceneryOrder = 41, RoadOrder = 42, StoneOrder = 45, CharacterOrder = 50, CardOrder = 56, PanelOrder = 64;
+    const int SceneryOrder = 41, StoneOrder = 45, CharacterOrder = 50, CardOrder = 56, PanelOrder = 64;
 
     /// <summary>Builds the screen into slot 3 of <paramref name="screens"/> (replacing what was there); it starts hidden.</summary>
     public static LevelInfoEkran Install(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow,
@@ -166,7 +168,7 @@ public static class LevelInfoScreen
             map.levels.Add(LevelButton(world, content, i, positions[i]).Transform);
             if (i % 17 == 16) yield return null;
         }
-        SceneryAndRoad(world, content, positions);
+        Scenery(world, content);
         var stands = ScreenKit.Node(world, content, StandPointsName, Vector2.Zero);
         for (int i = 0; i < positions.Length; i++) ScreenKit.Node(world, stands, "Stajaliste" + I(i), positions[i]);
         map.MapButtons = stands.Transform;
@@ -266,54 +268,18 @@ public static class LevelInfoScreen
         return o;
     }
 
-    /// <summary>The scenery from home to the stars and the road that winds through it, drawn in pieces so that what is out of view is left out.</summary>
-    static void SceneryAndRoad(World world, SceneObject content, Vector2[] positions)
+    /// <summary>
+    /// The scenery from home to the stars, in pictures of <see cref="SceneryHeight"/> stacked from <see cref="SceneryBottom"/>
+    /// (only those in view are drawn). The road is part of the pictures: it runs through the buttons' places
+    /// (<see cref="LevelMapLayout.Positions"/>), <see cref="SceneryScale"/> canvas units to a unit, with x = 0 at the
+    /// canvas's middle and the top of the highest picture at <see cref="SceneryTop"/>.
+    /// </summary>
+    static void Scenery(World world, SceneObject content)
     {
         var scenery = ScreenKit.Node(world, content, "Pejzaz", Vector2.Zero, 0.02f);
         for (int k = 0; k < SceneryCount; k++)
-            ScreenKit.Sprite(world, scenery, "Deo" + I(k), Scenery + I(k), new Vector2(0, SceneryBottom + SceneryHeight * (k + 0.5f)),
-                new Vector2(Ui.ScreenWidth + 0.05f, SceneryHeight + 0.02f), Sorting, SceneryOrder);
-
-        var road = ScreenKit.Node(world, content, "Staza", Vector2.Zero, 0.01f);
-        var points = RoadPoints(positions, 8);
-        const int piece = 10 * 8;
-        for (int start = 0, n = 0; start < points.Count - 1; start += piece, n++)
-        {
-            int end = Math.Min(points.Count - 1, start + piece);
-            var part = points.GetRange(start, end - start + 1).ToArray();
-            var edge = ScreenKit.Shape(world, road, "Ivica" + I(n), ShapeKind.Lines, Vector2.Zero, Vector2.One, Palette.Cocoa, Sorting, RoadOrder);
-            edge.Points = part;
-            edge.LineWidth = 0.4f;
-            var sand = ScreenKit.Shape(world, road, "Pesak" + I(n), ShapeKind.Lines, Vector2.Zero, Vector2.One, new Color(0xE9, 0xC9, 0xA0), Sorting, RoadOrder + 1);
-            sand.Points = part;
-            sand.LineWidth = 0.28f;
-        }
-    }
-
-    /// <summary>A smooth road through the buttons: <paramref name="perStep"/> points between two buttons on a Catmull-Rom curve.</summary>
-    public static List<Vector2> RoadPoints(Vector2[] p, int perStep)
-    {
-        var points = new List<Vector2>();
-        for (int i = 0; i < p.Length - 1; i++)
-        {
-            var p0 = p[Math.Max(i - 1, 0)];
-            var p1 = p[i];
-            var p2 = p[i + 1];
-            var p3 = p[Math.Min(i + 2, p.Length - 1)];
-            for (int s = 0; s < perStep; s++)
-            {
-                float t = s / (float)perStep;
-                points.Add(CatmullRom(p0, p1, p2, p3, t));
-            }
-        }
-        points.Add(p[^1]);
-        return points;
-    }
-
-    static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
-    {
-        float t2 = t * t, t3 = t2 * t;
-        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+            ScreenKit.Sprite(world, scenery, "Deo" + I(k), SceneryArt + I(k), new Vector2(0, SceneryBottom + SceneryHeight * (k + 0.5f)),
+                new Vector2(Ui.ScreenWidth, SceneryHeight), Sorting, SceneryOrder);
     }
 
     /// <summary>The little Nuvi that hops along the road: a shadow that stays on the ground and the figure that jumps.</summary>
