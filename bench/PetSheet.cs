@@ -74,7 +74,9 @@ public static class PetSheet
         int n = 0;
         foreach (int e in entries)
         {
-            if (e < 0 || e >= table.Length) { Console.Error.WriteLine($"pet-sheet: no entry {e}"); continue; }
+            // A value beyond the table that a scene writes straight into the animator (78, the violin) is shown too.
+            var entry = e >= 0 && e < table.Length ? table[e] : NuviFigura.StanjeZa(figures[0].Figure.Animator.Controller!, e) != null ? new Animacija { brojka_animacije = e } : null;
+            if (entry == null) { Console.Error.WriteLine($"pet-sheet: no entry {e}"); continue; }
             foreach (float f in at)
             {
                 int col = n % columns, row = n / columns;
@@ -82,7 +84,7 @@ public static class PetSheet
                 for (int s = 0; s < figures.Count; s++)
                 {
                     var (figure, camera) = figures[s];
-                    Pose(figure.Animator, table[e], f);
+                    Pose(figure.Animator, entry, f);
                     foreach (var prop in figure.PropoviZa(-1).Concat(AllProps(figure))) prop.SetActive(false);
                     foreach (var prop in figure.PropoviZa(e)) prop.SetActive(true);
                     if (e == 77 && figure.Napitak.GetComponent<Nuvi.Engine.Rendering.SpriteRenderer>() is { } drink) drink.Tint = new Color(0xB7, 0x9C, 0xED);

@@ -16,9 +16,12 @@ switch (which)
     case "rooms-bare": return RoomsBench.BareChild(args[1..]);
     case "first-visit": return FirstVisit.Run(args[1..]);
     case "first-visit-child": return FirstVisit.Child(args[1..]);
+    case "sound-wav": return MusicTools.SoundWav(args[1..]);
+    case "violin-recipes": return ViolinRecipes.Run(args[1..]);
+    case "melody-wav": return MelodyWav.Run(args[1..]);
     case "talkback-pitch": return TalkBackPitch.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet, catalogue-sheet, rooms, first-visit, talkback-pitch");
+        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, headless, window, coldstart, demo, pet-sheet, catalogue-sheet, rooms, first-visit, talkback-pitch, sound-wav, violin-recipes, melody-wav");
         return 2;
 }
 return 0;

@@ -110,6 +110,9 @@ public static class WindowHost
         Nuvi.Engine.Textures.SceneCapture.DefaultSprites = new Art.SvgSpritePixels(rasterizer);
         log.Info(Invariant($"window: fonts and sound ready {SinceStart():0} ms after start"));
         var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null, SmoothEdges = !options.Msaa };
+        // The game's screen captures (photos) are of the frames the window draws.
+        var shots = Nuvi.Engine.Textures.ScreenShots.Of(world);
+        shots.HostDraws = true;
 
         int fps = 0;
         var pacer = new FramePacer();
@@ -220,6 +223,7 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
                 renderer.Draw(box);
+                if (shots.Waiting) shots.Deliver(world, ScreenGrab.Game(box));
                 frames++;
                 bool final = (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s);
                 if (final && options.Screenshot != null) SaveScreenshot(options.Screenshot, log);

@@ -170,7 +170,7 @@ public sealed class SoundBank
     private AudioClip Make(string key)
     {
         string json = _readText(key + ".json") ?? throw new FileNotFoundException($"no sound recipe at '{key}.json'", key + ".json");
-        var recipe = SoundRecipe.Parse(json, key);
+        var recipe = SoundRecipe.Read(json, key);
         return SoundSynth.Render(recipe, SampleRate, key);
     }
 

@@ -30,6 +30,17 @@ public sealed class Curve
 
     public float First => _value[0];
 
+    /// <summary>The curve holds one value throughout.</summary>
+    public bool IsConstant => Array.TrueForAll(_value, x => x == _value[0]);
+
+    /// <summary>The same curve with every value multiplied by <paramref name="factor"/>.</summary>
+    public Curve Scaled(float factor)
+    {
+        var points = new (float, float)[_at.Length];
+        for (int i = 0; i < points.Length; i++) points[i] = (_at[i], _value[i] * factor);
+        return new Curve(points);
+    }
+
     public float Evaluate(float t)
     {
         if (t <= _at[0]) return _value[0];
@@ -91,6 +102,14 @@ public sealed class VoiceRecipe
     public Curve Cutoff { get; init; } = Curve.Constant(1000f);
     public float Resonance { get; init; } = 0.7f;
     public int Seed { get; init; } = 1;
+
+    /// <summary>This voice as a played note: its start, length, pitch, volume and noise seed set.</summary>
+    public VoiceRecipe Played(float start, float duration, Curve pitch, float volume, int seed) => new()
+    {
+        Wave = Wave, Start = start, Duration = duration, Pitch = pitch, Volume = volume, Envelope = Envelope,
+        Vibrato = Vibrato, Tremolo = Tremolo, Harmonics = Harmonics, Duty = Duty, Filter = Filter, Cutoff = Cutoff,
+        Resonance = Resonance, Seed = Wave == Waveform.Noise ? Seed * 7919 + seed : Seed,
+    };
 }
 
 /// <summary>
@@ -122,12 +141,24 @@ public sealed class SoundRecipe
     /// <summary>The synthesis work of the recipe: the sum over its voices of duration × partials.</summary>
     public float VoiceSeconds => Voices.Sum(v => v.Duration * Math.Max(1, v.Harmonics.Length));
 
+    /// <summary>Reads a sound file: a recipe, or a song score (a file with "parts", see <see cref="SongScore"/>).</summary>
+    public static SoundRecipe Read(string json, string name = "")
+    {
+        var place = new AssetPlace(name);
+        using var doc = AssetJson.Parse(json, place);
+        return SongScore.IsScore(doc.RootElement) ? SongScore.Parse(doc.RootElement, name, place) : Parse(doc.RootElement, name, place);
+    }
+
     /// <summary>Reads a recipe; a mistake throws an <see cref="AssetException"/> naming the file and the voice.</summary>
     public static SoundRecipe Parse(string json, string name = "")
     {
         var place = new AssetPlace(name);
         using var doc = AssetJson.Parse(json, place);
-        var root = doc.RootElement;
+        return Parse(doc.RootElement, name, place);
+    }
+
+    private static SoundRecipe Parse(JsonElement root, string name, AssetPlace place)
+    {
         if (root.ValueKind != JsonValueKind.Object) throw place.Fail("the recipe must be a JSON object");
         if (!root.TryGetProperty("voices", out var list) || list.ValueKind != JsonValueKind.Array)
             throw place.Fail("the recipe needs a \"voices\" array");
@@ -152,7 +183,7 @@ public sealed class SoundRecipe
         return recipe;
     }
 
-    private static VoiceRecipe ParseVoice(JsonElement v, int index, AssetPlace place)
+    internal static VoiceRecipe ParseVoice(JsonElement v, int index, AssetPlace place)
     {
         if (v.ValueKind != JsonValueKind.Object) throw place.Fail("a voice must be an object");
         var wave = Enum<Waveform>(v, "wave", Waveform.Sine, place);
@@ -240,7 +271,7 @@ public sealed class SoundRecipe
 
     private const int MaxCurvePoints = 256;
 
-    private static Curve ParseCurve(JsonElement e, string name, float min, float max, AssetPlace place)
+    internal static Curve ParseCurve(JsonElement e, string name, float min, float max, AssetPlace place)
     {
         string what = $"\"{name}\"";
         if (e.ValueKind == JsonValueKind.Number) return Curve.Constant(place.InRange(AssetJson.Number(e, place, what), what, min, max));

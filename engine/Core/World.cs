@@ -250,6 +250,34 @@ public sealed partial class World : IDisposable
         return result;
     }
 
+    private readonly Stack<SceneObject> _collectStack = new();
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with every active object, scene first then persistent, depth first (the order of
+    /// <see cref="AllActiveObjects"/>), allocating nothing once the list and the world's walk have grown.
+    /// </summary>
+    public void CollectActiveObjects(List<SceneObject> into)
+    {
+        into.Clear();
+        var stack = _collectStack;
+        stack.Clear();
+        for (int which = 0; which < 2; which++)
+        {
+            var roots = which == 0 ? sceneRoots : persistentRoots;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                stack.Push(roots[r]);
+                while (stack.Count > 0)
+                {
+                    var o = stack.Pop();
+                    if (!o.ActiveInHierarchy) continue;
+                    into.Add(o);
+                    for (int i = o.ChildList.Count - 1; i >= 0; i--) stack.Push(o.ChildList[i]);
+                }
+            }
+        }
+    }
+
     /// <summary>Every active object, scene first then persistent, depth first.</summary>
     public IEnumerable<SceneObject> AllActiveObjects()
     {

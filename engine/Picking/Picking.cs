@@ -21,12 +21,18 @@ public static class Picking
         return Raycast(world, origin, Vector3.UnitZ, maxLength, camera.LayerMask & layerMask);
     }
 
+    // The objects a ray walks, kept per thread (each world runs on one) so a ray allocates nothing.
+    [ThreadStatic] private static List<SceneObject>? t_objects;
+
     /// <summary>A ray from a world point along a direction (unit length).</summary>
     public static RayHit? Raycast(World world, Vector3 origin, Vector3 direction, float maxLength, int layerMask = ~0)
     {
         RayHit? best = null;
-        foreach (var o in world.AllActiveObjects())
+        var objects = t_objects ??= [];
+        world.CollectActiveObjects(objects);
+        for (int k = 0; k < objects.Count; k++)
         {
+            var o = objects[k];
             if ((layerMask & (1 << o.Layer)) == 0) continue;
             var comps = o.ComponentList;
             for (int i = 0; i < comps.Count; i++)
@@ -35,6 +41,24 @@ public static class Picking
                 var hit = Test(col, origin, direction, maxLength);
                 if (hit != null && (best == null || hit.Value.Distance < best.Value.Distance)) best = hit;
             }
+        }
+        objects.Clear();
+        return best;
+    }
+
+    /// <summary>
+    /// A ray from a world point along a direction (unit length) against the given colliders only (the live ones of
+    /// active objects): the nearest hit, or null. Allocates nothing, for a ray cast every frame.
+    /// </summary>
+    public static RayHit? Raycast(IReadOnlyList<Collider> colliders, Vector3 origin, Vector3 direction, float maxLength)
+    {
+        RayHit? best = null;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var col = colliders[i];
+            if (!col.IsLive || !col.Object.ActiveInHierarchy) continue;
+            var hit = Test(col, origin, direction, maxLength);
+            if (hit != null && (best == null || hit.Value.Distance < best.Value.Distance)) best = hit;
         }
         return best;
     }

@@ -46,8 +46,10 @@ public static class SoundLists
         [27] = new("sounds/buy"),                         // a decoration bought
         [28] = new("sounds/denied"),                      // not enough coins
         [29] = new("sounds/shutter"),                     // a photo
-        [31] = new("sounds/slurp", 0.8f),                 // a potion drunk (the too-tired dialog, the bedroom)
+        [30] = new("sounds/potion_health"),               // the kitchen: a health potion drunk
+        [31] = new("sounds/slurp", 0.8f),                 // a potion drunk (the too-tired dialog, the bedroom, the kitchen's energy potion)
         [32] = new("sounds/coins"),
+        [34] = new("sounds/potion_bought"),               // the fridge: a potion bought
         [35] = new("sounds/chime"),                       // a level-up screen opens
         [36] = new("sounds/meow"),
         [37] = new("sounds/bubble", 0.8f, Loop: true),    // a hint bubble calling
@@ -56,7 +58,8 @@ public static class SoundLists
         [40] = new("sounds/fanfare3"),
         [46] = new("sounds/munch"),                       // eating
         [55] = new("sounds/cheer"),                       // the growing-up birthday's cheer
-        [47] = new("sounds/whoosh"),
+        [47] = new("sounds/whoosh"),                      // the kitchen: the size potion
+        [48] = new("sounds/potion_hungry"),               // the kitchen: a hunger potion drunk
         [54] = new("sounds/lamp_on"),                     // the bedroom's lamp switched on
         [55] = new("sounds/lamp_off"),                    // and off
         [56] = new("sounds/sleep_loop", 0.8f, Loop: true),
@@ -70,7 +73,6 @@ public static class SoundLists
         [43] = new("sounds/thud"),
         [44] = new("sounds/yawn", 0.8f),
         [45] = new("sounds/tummy"),
-        [48] = new("sounds/cough", 0.8f),
         [49] = new("sounds/smooch"),
         [50] = new("sounds/sigh", 0.8f),
         [51] = new("sounds/boing", 0.8f),
@@ -82,6 +84,7 @@ public static class SoundLists
         [61] = new("sounds/trickle", 0.7f),
         [65] = new("sounds/scrub", 0.8f),
         [67] = new("sounds/twirl", 0.8f),
+        [68] = new("sounds/cough", 0.8f),
     };
 
 
@@ -92,10 +95,36 @@ public static class SoundLists
         [47] = new("sounds/curtain", 0.8f),
     };
 
+    /// <summary>
+    /// The tooth brushing scene's own slots over the house list: the coin pop, the brushing, the brush taken and the
+    /// teeth done, the pet's voice for its poses (done 4, a poked eye 6, the mouth touched 7, the dirty teeth 8, a wink
+    /// 9, a bonk on the head 10) and the photo 11.
+    /// </summary>
+    private static readonly Dictionary<int, SoundSlot> TeethRoles = new()
+    {
+        [1] = new("sounds/coin"),
+        [2] = new("sounds/brush", 0.8f),
+        [3] = new("sounds/sparkle"),
+        [4] = new("sounds/tada", 0.8f),
+        [6] = new("sounds/meow"),
+        [7] = new("sounds/giggle"),
+        [8] = new("sounds/sigh", 0.8f),
+        [9] = new("sounds/meow_short"),
+        [10] = new("sounds/bonk"),
+        [11] = new("sounds/shutter"),
+    };
+
     private static readonly Dictionary<int, SoundSlot> WardrobeRoles = new()
     {
         [2] = new("sounds/sparkle"),   // a piece of clothing put on for the first time
         [5] = new("sounds/coins"),
+    };
+
+    /// <summary>The music scene's own slots over the house list: its coin reward and its photo.</summary>
+    private static readonly Dictionary<int, SoundSlot> MusicRoles = new()
+    {
+        [1] = new("sounds/coin"),
+        [2] = new("sounds/shutter"),
     };
 
     private static readonly Dictionary<int, SoundSlot> SalonRoles = new()
@@ -124,7 +153,9 @@ public static class SoundLists
     {
         KontrolaZvuka.WardrobeGrownScene or KontrolaZvuka.WardrobeKittenScene or KontrolaZvuka.ColoringScene => Wardrobe(),
         SceneNumbers.BathroomGrown or SceneNumbers.BathroomKitten => Bathroom(),
+        SceneNumbers.ToothBrushing => Teeth(),
         SceneNumbers.Manicure or SceneNumbers.Makeup => Build(SmallLength, SalonRoles),
+        SceneNumbers.Music => Music(),
         >= SceneNumbers.Smash and <= SceneNumbers.CatchTheChicken => Build(SmallLength, MiniGameRoles), // the arcade games
         _ => House(),
     };
@@ -140,11 +171,27 @@ public static class SoundLists
         return list;
     }
 
+    /// <summary>The tooth brushing scene's list: the house list with the scene's own slots.</summary>
+    public static IReadOnlyList<SoundSlot> Teeth()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in TeethRoles) list[i] = slot;
+        return list;
+    }
+
     /// <summary>The wardrobe's and the coloring pages' list: the house list with coins in slot 5.</summary>
     public static IReadOnlyList<SoundSlot> Wardrobe()
     {
         var list = Build(HouseLength, HouseRoles);
         foreach (var (i, slot) in WardrobeRoles) list[i] = slot;
+        return list;
+    }
+
+    /// <summary>The music scene's list: the house list with its coin in slot 1 and its shutter in slot 2.</summary>
+    public static IReadOnlyList<SoundSlot> Music()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in MusicRoles) list[i] = slot;
         return list;
     }
 

@@ -24,6 +24,10 @@ public static class Palette
     public static readonly Color White = new(0xFF, 0xFF, 0xFF);
     public static readonly Color Rose = new(0xF7, 0xB8, 0xC6);
     public static readonly Color Mint = new(0xA8, 0xE0, 0xC8);
+    public static readonly Color Silver = new(0xC9, 0xCC, 0xD6);
+    public static readonly Color Ash = new(0xE4, 0xE2, 0xEA);
+    public static readonly Color Wood = new(0xB9, 0x7A, 0x4A);
+    public static readonly Color Bark = new(0x8A, 0x55, 0x33);
     /// <summary>The link colour of the consent sentence.</summary>
     public static readonly Color Link = new(0x80, 0xFF, 0x80);
 

@@ -46,6 +46,12 @@ public sealed class GameRandom
     /// <summary>A whole number from <paramref name="min"/> up to, not including, <paramref name="maxExclusive"/>.</summary>
     public static int Range(int min, int maxExclusive) => Current._next(min, maxExclusive);
 
+    /// <summary>The steps of a real draw: <see cref="Range(float, float)"/> draws one of this many + 1 evenly spaced values.</summary>
+    public const int RealSteps = 1_000_000;
+
+    /// <summary>A real number from <paramref name="min"/> to <paramref name="max"/>, both included (in <see cref="RealSteps"/> steps).</summary>
+    public static float Range(float min, float max) => min + (max - min) * Current._next(0, RealSteps + 1) / RealSteps;
+
     /// <summary>Draws from a seeded generator from now on.</summary>
     public void Seed(int seed)
     {

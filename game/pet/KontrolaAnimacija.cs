@@ -158,6 +158,16 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
     /// <summary>Cancels every pending return-to-idle wait.</summary>
     public void OtkaziCekanje() => StopSequences(nameof(CekajPaIdle));
 
+    /// <summary>
+    /// Cancels an entry that is about to start (its start waits a frame or two when it plays again) and the
+    /// return to idle, for a room that sets the animator itself (the listening room's dances).
+    /// </summary>
+    public void OtkaziPustanje()
+    {
+        StopSequences(nameof(PustiAnimaciju));
+        OtkaziCekanje();
+    }
+
     /// <summary>Whether a return-to-idle wait is pending.</summary>
     public bool CekaIdle => RunningSequenceCount(nameof(CekajPaIdle)) > 0;
 

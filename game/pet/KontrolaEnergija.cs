@@ -334,8 +334,56 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
         _m.PopioPotionEnergijaSpavanje();
         PlayerPrefs.SetInt(NeedsModel.SleepKey, _m.energijaSpavacaSoba);
         _m.ProveriEnergijuSpavanje();
-        if (Komunikacija.ImaNet) World.Find(AchievementsName)?.Send(SleepPotionAchievement);
-        if (!spavacaSoba) World.Find(KontrolaAnimacija.ObjectName)?.Send(nameof(KontrolaAnimacija.AnimacijaKokteli), SleepPotionKind);
+        PotionDone(SleepPotionAchievement, SleepPotionKind);
+    }
+
+    /// <summary>The analytics events, achievement messages and drinking kinds of the hunger, health and size potions.</summary>
+    public const string HungryPotionEvent = "popila_hungry_potion", HungryPotionAchievement = "PopioHungryPotion",
+        HealthPotionEvent = "popila_health_potion", HealthPotionAchievement = "PopioHealthPotion",
+        SizePotionEvent = "popila_baby_potion", SizePotionAchievement = "BabyPotion";
+    public const int SizePotionKind = 1, HungryPotionKind = 3, HealthPotionKind = 4;
+
+    /// <summary>The hunger potion: the stomach is emptied (food 0, the pet hungry), so that it can eat again; the pet drinks it.</summary>
+    public void PopioPotionHungry()
+    {
+        World.Find(HubName)?.Send("LogujFlurryDogadjaj", HungryPotionEvent);
+        _m.PopioPotionHungry();
+        PotionDone(HungryPotionAchievement, HungryPotionKind);
+    }
+
+    /// <summary>The health potion: the pet is cured (health 24, 20 experience); the pet drinks it.</summary>
+    public void PopioPotionHealth()
+    {
+        World.Find(HubName)?.Send("LogujFlurryDogadjaj", HealthPotionEvent);
+        _m.PopioPotionHealth();
+        PotionDone(HealthPotionAchievement, HealthPotionKind);
+    }
+
+    /// <summary>
+    /// The size potion: the pet becomes the smallest kitten ("VelicinaPande" 1) and the room it is in loads
+    /// again as the kitten's room (the living room, kitchen or bathroom of the scene, else the bedroom).
+    /// </summary>
+    public void PopioPotionSize()
+    {
+        World.Find(HubName)?.Send("LogujFlurryDogadjaj", SizePotionEvent);
+        PotionDone(SizePotionAchievement, SizePotionKind);
+        PlayerPrefs.SetInt(LevelKontroler.SizeStageKey, 1);
+        BeetweenScenesManager.smanjioJeModel = true;
+        string room = World.Scenes.CurrentNumber switch
+        {
+            SceneNumbers.LivingRoomKitten or SceneNumbers.LivingRoomGrown => nameof(KontrolaProtokaKrozEkrane.UpaliSobuDnevnu),
+            SceneNumbers.KitchenKitten or SceneNumbers.KitchenGrown => nameof(KontrolaProtokaKrozEkrane.UpaliSobuKuhinju),
+            SceneNumbers.BathroomKitten or SceneNumbers.BathroomGrown => nameof(KontrolaProtokaKrozEkrane.UpaliSobuKupatilo),
+            _ => nameof(KontrolaProtokaKrozEkrane.UpaliSobuSpavacu),
+        };
+        World.Find(FlowName)?.Send(room);
+    }
+
+    /// <summary>What every potion does after its change to the needs: the achievement while online, and the pet drinks (not in the bedroom).</summary>
+    private void PotionDone(string achievement, int kind)
+    {
+        if (Komunikacija.ImaNet) World.Find(AchievementsName)?.Send(achievement);
+        if (!spavacaSoba) World.Find(KontrolaAnimacija.ObjectName)?.Send(nameof(KontrolaAnimacija.AnimacijaKokteli), kind);
     }
 
     // ---- care ----

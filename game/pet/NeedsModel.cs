@@ -357,6 +357,25 @@ public sealed class NeedsModel
         energijaSpavacaSoba = SleepMax;
     }
 
+    /// <summary>The health a health potion leaves, and the experience it always pays.</summary>
+    public const int HealthPotionValue = 24, HealthPotionExperience = 20;
+
+    /// <summary>The hunger potion's change: the stomach is empty, so the pet is hungry and can eat again; no experience.</summary>
+    public void PopioPotionHungry()
+    {
+        energijaKuhinjaSoba = 0;
+        ProveriEnergijuKuhinja();
+    }
+
+    /// <summary>The health potion's change: no longer sick, health 24 (whatever it was), 20 experience, then the health check.</summary>
+    public void PopioPotionHealth()
+    {
+        _flags.bolestanJe = false;
+        trenutnaVrednostZdravlja = HealthPotionValue;
+        _fx.PayExperience(HealthPotionExperience);
+        ProveriEnergijuZdravlja();
+    }
+
     // ---- washing and brushing ----
 
     public void KrecePranje() => pranjeAktivno = true;

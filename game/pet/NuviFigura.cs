@@ -53,6 +53,8 @@ public sealed class NuviFigura : Component
     public SceneObject Plato { get; private set; } = null!;
     /// <summary>The point between the eyes (the hypnosis camera flies to it).</summary>
     public SceneObject IzmedjuOciju { get; private set; } = null!;
+    /// <summary>What the eating clip holds to the mouth: the biscuit, or the food the player brought (<see cref="HeldFood.Show"/>).</summary>
+    public HeldFood HranaUSapama { get; private set; } = null!;
 
     /// <summary>Every shape of the eyes and of the mouth the clips swap in.</summary>
     public static readonly string[] OblikOciju = ["open", "closed", "happy", "sad", "angry", "half", "squeeze", "wide", "spiral", "heart"];
@@ -67,7 +69,7 @@ public sealed class NuviFigura : Component
     public static readonly string[] Efekti =
     [
         "Zvezdice", "Srca", "SrceVeliko", "Zzz", "Kap", "Lavez", "Sapunica", "Smrad", "Spirala", "Krcanje",
-        "Iskre", "Konfete", "Voda", "Note", "Oblacic", "Pero", "Linije", "Treat", "FlyingTeddy", "Mehurici",
+        "Iskre", "Konfete", "Voda", "Note", "Oblacic", "Pero", "Linije", "Treat", "FlyingTeddy", "Mehurici", "Violina", "Gudalo",
     ];
 
     private string _sloj = SortingLayers.Default;
@@ -227,6 +229,10 @@ public sealed class NuviFigura : Component
         Kokteli = Prop(w, "Kokteli", sapaD, new Vector2(0, 0.05f), 0, D("prop_potion_glass", 48, 72, 0.5f, 0.25f), 16);
         Napitak = Dete(w, "Napitak", Kokteli, D("prop_potion_drink", 48, 72, 0.5f, 0.25f), 17);
         Plato = Prop(w, "Plato", sapaL, new Vector2(0, 0.02f), 0, D("prop_tray", 100, 28, 0.5f, 0.4f), 19);
+        // The violin of the music scene, under the chin on the pet's left (the screen's right) with its neck held
+        // out toward the left paw, and its bow in the right paw; the violin clip shows them.
+        Efekat(w, "Violina", trupZ, new Vector2(0.2f, vratNa.Y - 0.16f), D("prop_violin", 68, 170, 0.5f, 0.03f), 17, angle: -80);
+        Efekat(w, "Gudalo", sapaD, Vector2.Zero, D("prop_bow", 20, 164, 0.45f, 0.1f), 19, angle: -84);
 
         // The head.
         var glavaDeo = D("nuvi_head", 160, 144, 0.5f, 0.06f);
@@ -261,8 +267,10 @@ public sealed class NuviFigura : Component
         Zona(w, "GlavaKol", brkD, brk, PartOutlines.Whiskers, 12);
         Zona(w, "GlavaKol", brkL, brk, PartOutlines.Whiskers, 12, flip: true);
         Toplomer = Prop(w, "Toplomer", glava, new Vector2(0.1f, 0.26f), -18, D("prop_thermometer", 84, 24, 8f / 84f, 0.5f), 13);
-        // The biscuit the eating clip holds to the mouth (over the chin, in front of the paws), bitten shape by shape.
-        Efekat(w, "Treat", glava, new Vector2(0, 0.02f), Siroko(D("prop_treat", 64, 40, 0.5f, 0.5f), 0.92f), 19);
+        // The biscuit the eating clip holds to the mouth (over the chin, in front of the paws), bitten shape by shape;
+        // in the kitchen the food the player brought takes its place.
+        var treat = Efekat(w, "Treat", glava, new Vector2(0, 0.02f), Siroko(D("prop_treat", 64, 40, 0.5f, 0.5f), 0.92f), 19);
+        HranaUSapama = HeldFood.Add(w, treat, HeldFood.Size, _sloj, _red + 19);
         Cvor(w, "KapaSidro", glava, new Vector2(0, 1.27f));
         Cvor(w, "NaocareSidro", glava, new Vector2(0, 0.614f));
         IzmedjuOciju = Cvor(w, "IzmedjuOciju", glava, new Vector2(0, 0.614f));
@@ -373,12 +381,13 @@ public sealed class NuviFigura : Component
         return o;
     }
 
-    private void Efekat(World w, string name, SceneObject parent, Vector2 at, Deo deo, int order)
+    private SceneObject Efekat(World w, string name, SceneObject parent, Vector2 at, Deo deo, int order, float angle = 0)
     {
-        var mount = Cvor(w, name + "Nosac", parent, at);
+        var mount = Cvor(w, name + "Nosac", parent, at, angle);
         var o = Cvor(w, name, mount, Vector2.Zero);
         Slika(o, deo, order, false);
         o.SetActive(false);
+        return o;
     }
 
     private static void Oblik(SceneObject o, string prefiks, bool ogledalo, string[] bez, string pocetni)

@@ -6,7 +6,7 @@ namespace Nuvi.Game.Pet;
 /// </summary>
 public static class PetZvuci
 {
-    public const int Lavez = 41, Udarac = 42, Pad = 43, Zevanje = 44, Stomak = 45, Kasalj = 48, Poljubac = 49,
+    public const int Lavez = 41, Udarac = 42, Pad = 43, Zevanje = 44, Stomak = 45, Kasalj = 68, Poljubac = 49,
         Uzdah = 50, Skok = 51, Hrkanje = 52, Srkanje = 53, Hipnoza = 58, Radost = 59, Napinjanje = 60, Curenje = 61,
         Trljanje = 65, Okret = 67;
 }

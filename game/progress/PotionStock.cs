@@ -19,7 +19,16 @@ public static class PotionStock
     public static int[] Read() => PrefsArrays.GetIntsPadded(Key, 0, Slots);
 
     /// <summary>Stores the counts (a shorter array is padded with zeros).</summary>
-    public static void Write(int[] stock) => PrefsArrays.SetInts(Key, PrefsArrays.PadTo(stock, Slots, 0));
+    public static void Write(int[] stock)
+    {
+        PrefsArrays.SetInts(Key, PrefsArrays.PadTo(stock, Slots, 0));
+        WorldStatics<Changes>.Current.Count++;
+    }
+
+    private sealed class Changes { public int Count; }
+
+    /// <summary>Grows with every write of the stock, so what shows the stock knows when to read it again.</summary>
+    public static int Version => WorldStatics<Changes>.Current.Count;
 
     /// <summary>Adds <paramref name="n"/> to one slot (read, change, write at once) and gives the new count.</summary>
     public static int Add(int slot, int n)
@@ -31,9 +40,7 @@ public static class PotionStock
     }
 }
 
-/// <summary>
-/// The potion fridge (dialog 25). Only its flag is here so far; the fridge itself comes with the kitchen.
-/// </summary>
+/// <summary>The potion fridge (dialog 25): its flag for the coin shop (the dialog is in Frizider7Potions.cs).</summary>
 public sealed partial class Frizider7Potions
 {
     private sealed class Statics

@@ -269,7 +269,10 @@ public sealed class DnevnaSoba : KontrolerSobe, IPrekidMazenja
         {
             case RoomScene.MiniGamesButton: f?.UpaliMiniGames(); break;
             case "PotionsDugme" or "Animacija1Dugme": f?.UpaliFrizider(); break;
-            case "KlavirSobaDugme": animacije?.UgasiSlushanje(); break;
+            case ListeningRoomScene.MusicButton:
+                animacije?.UgasiSlushanje();
+                f?.UpaliSlusanjeMuzike();
+                break;
             case LajanjeDugme:
                 if (KontrolaEnergija.bolestanJe) f?.UpaliBolestanDijalog();
                 else

@@ -47,8 +47,8 @@ public static class DnevnaSobaScena
         bubbles.animacije = k;
 
         // The room's objects: the console (mini games) and the canvas (coloring pages).
-        RoomObject(world, mainRoom, Konzola, "art/ui/icon_gamepad", new Vector2(-1.95f, -2.15f), new Vector2(0.95f, 0.95f), Palette.Sky);
-        RoomObject(world, mainRoom, Platno, "art/ui/icon_brush", new Vector2(1.95f, 0.55f), new Vector2(0.95f, 0.95f), Palette.Paper);
+        var konzola = RoomObject(world, mainRoom, Konzola, "art/ui/icon_gamepad", new Vector2(-1.95f, -2.15f), new Vector2(0.95f, 0.95f), Palette.Sky);
+        var platno = RoomObject(world, mainRoom, Platno, "art/ui/icon_brush", new Vector2(1.95f, 0.55f), new Vector2(0.95f, 0.95f), Palette.Paper);
 
         // The gift with its countdown, the chest and the bark button, down the left side.
         var poklon = Buttons.Create(world, roomSet, DnevnaSoba.PoklonDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 2.65f),
@@ -65,6 +65,11 @@ public static class DnevnaSobaScena
         kovceg.SetActive(false);
         Buttons.Create(world, roomSet, DnevnaSoba.LajanjeDugme, "", new Vector2(0.8f, 0.8f), new Vector2(-2.3f, 0.35f),
             "art/ui/icon_paw", Palette.Paper, order: 10);
+        // The music button, to the listening room where the pet dances.
+        Buttons.Create(world, roomSet, ListeningRoomScene.MusicButton, "", new Vector2(0.8f, 0.8f), ListeningRoomScene.MusicButtonAt,
+            "art/ui/icon_note", Palette.Lilac, order: 10);
+        var listening = ListeningRoomScene.Build(world, flow, sounds, k, hudCamera);
+        listening.skloniIzSobe = [konzola, platno];
 
         // The belly scratch effect: a few lines beside the belly.
         var grebanje = Ui.Sprite(world, "GrebanjeEfekat", place, "art/pet/fx_lines_speed", new Vector2(0.9f, 0.9f), new Vector2(0.6f, 0.8f), SortingLayers.Default, 200, 0);
@@ -135,13 +140,14 @@ public static class DnevnaSobaScena
         return kutija;
     }
 
-    private static void RoomObject(World world, SceneObject parent, string name, string icon, Vector2 at, Vector2 size, Color face)
+    private static SceneObject RoomObject(World world, SceneObject parent, string name, string icon, Vector2 at, Vector2 size, Color face)
     {
         var o = Ui.Node(world, name, parent, at, 0);
         var disc = Ui.Shape(world, "Podloga", o, ShapeKind.RoundedRectangle, Vector2.Zero, size * 1.15f, face, SortingLayers.Default, 5, Ui.Outline, 0);
         disc.CornerRadius = 0.2f;
         Ui.Sprite(world, "Slika", o, icon, Vector2.Zero, size * 0.85f, SortingLayers.Default, 6, 0);
         o.AddComponent<BoxCollider2D>().Size = size * 1.15f;
+        return o;
     }
 }
 

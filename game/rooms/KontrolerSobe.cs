@@ -35,6 +35,8 @@ public abstract class KontrolerSobe : Component
     public KontrolaEnergija? energije;
     public KontrolaAnimacija? animacije;
     public KontrolaZvuka? zvuci;
+    /// <summary>The scene's photo taker.</summary>
+    public ScreenShotKontroler? slikaj;
     /// <summary>The pet's scale for the three size stages of the scene's variant.</summary>
     public Vector3[] scaleModela = [Vector3.One, Vector3.One, Vector3.One];
     /// <summary>The mouth point's local y for size stages 1 to 6 (the room sets its own with <see cref="PetUSobi.VisineUsta"/>).</summary>
@@ -91,6 +93,7 @@ public abstract class KontrolerSobe : Component
         energije = needs;
         animacije = pet;
         zvuci = sounds;
+        slikaj = World.Find(ScreenShotKontroler.ObjectName)?.GetComponent<ScreenShotKontroler>();
         sobaPrikazana = roomSet;
         roomSet.AddComponent<DolazakUSobu>().soba = this;
     }
@@ -164,10 +167,12 @@ public abstract class KontrolerSobe : Component
 
     public void AnimacijaDugmeta(string name, bool released) => _taps.AnimacijaDugmeta(World, name, released);
 
+    /// <summary>A photo of the room as it is (its shutter sound has played).</summary>
     public void TakeScreenshot()
     {
-        KontrolaAnimacija.Analitika("slikanje_screenshot");
+        World.Find(Komunikacija.ObjectName)?.Send("LogujFlurryDogadjaj", "slikanje_screenshot");
         Log.Info("TakeScreenshot");
+        slikaj?.Slikaj();
     }
 
     // ---------------- the input loop ----------------
@@ -186,7 +191,8 @@ public abstract class KontrolerSobe : Component
         }
         _taps.HudCamera = HudCamera;
         _taps.GlavnaKamera = MainCamera;
-        _taps.AcceptsPointer = MozeKlik;
+        // A dialog over the room takes the presses (its ground covers the room): the room starts none meanwhile.
+        _taps.AcceptsPointer = MozeKlik && !KontrolaDijaloga.aktivanDijalog;
         _taps.Update(World, _click, _back);
         PratiGlavom(Input.PointerPosition);
         PosleUlaza();
@@ -207,7 +213,14 @@ public abstract class KontrolerSobe : Component
     {
         animacije?.UgasiSlushanje();
         PozicijaMisPocetna = new Vector3(Input.PointerDownPosition, 0);
+        HudPress(hud);
     }
+
+    /// <summary>Every press, with the HUD name it hit (empty for none), after the press animation started.</summary>
+    protected virtual void HudPress(string hud) { }
+
+    /// <summary>Every release, with the HUD name its press hit, before the click and the room's release chain.</summary>
+    protected virtual void HudRelease(string pressed) { }
 
     /// <summary>A press that hit no HUD button (on the pet, a room object or empty space: <see cref="rez3dKamera"/>).</summary>
     protected abstract void PritisakNaSobu();
@@ -216,6 +229,7 @@ public abstract class KontrolerSobe : Component
     {
         PozicijaMisKrajnja = new Vector3(Input.PointerPosition, 0);
         drziPristisnuto = false;
+        HudRelease(pressed);
     }
 
     /// <summary>The room's release chain; <paramref name="svet"/> is the main camera's hit at release.</summary>

@@ -56,7 +56,7 @@ public static class RoomScene
     const int HudLayer = Buttons.HudLayer;
     /// <summary>The y of the room buttons' row.</summary>
     public const float RoomRowY = -3.95f;
-    const float TopRowY = 4.3f;
+    internal const float TopRowY = 4.3f;
 
     public static RoomInfo? Find(int number) => Array.Find(Rooms, r => r.Number == number);
 
@@ -88,7 +88,6 @@ public static class RoomScene
         var sets3D = world.CreateObject(KontrolaEkrana3D.ObjectName).AddComponent<KontrolaEkrana3D>();
         var room3D = world.CreateObject("Soba3D", sets3D.Object);
         var photo3D = world.CreateObject("Slikanje3D", sets3D.Object);
-        PhotoFrame(world, photo3D);
         var pets = world.CreateObject(PetGroup);
         var petPlace = Ui.Node(world, PetPlace, pets, new Vector2(0f, PetFeetY), 0);
         sets3D.sobe3D = [room3D, photo3D];
@@ -100,8 +99,8 @@ public static class RoomScene
         var roomSet = Ui.Node(world, "Soba2D", hudSets.Object, Vector2.Zero, HudLayer);
         RoomSign(world, roomSet, info, texts);
         var decorSet = ModePanel(world, hudSets.Object, "DekorSoba2D", 49, texts);
-        var photoSet = ModePanel(world, hudSets.Object, "Slikanje2D", 50, texts);
-        ComingSoonNote(world, photoSet, texts);
+        var photoSet = Ui.Node(world, "Slikanje2D", hudSets.Object, Vector2.Zero, HudLayer);
+        photoSet.SetActive(false);
         hudSets.sobe2D = [roomSet, decorSet, photoSet];
         yield return null;
 
@@ -120,6 +119,8 @@ public static class RoomScene
             fun: roomButtons[0], food: roomButtons[1], bathroom: roomButtons[2], sleep: roomButtons[3]);
         var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
+        // The photo taker, before the rooms' controllers, which take their photos through it.
+        var photos = PhotoScene.Taker(world, hudCamera.Object, flow);
         languages.kontrolaProtoka = flowObject;
         SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
         SettingsScreen.Install(world, screens, sounds, flow);
@@ -133,7 +134,7 @@ public static class RoomScene
         KontrolaAnimacija? pet = null;
         if (info.Room != TipSobe.Dnevna)
         {
-            // The bathroom's and the bedroom's controllers greet the pet themselves.
+            // The kitchen's, the bathroom's and the bedroom's controllers greet the pet themselves.
             pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles, prviIdle: !VlastitiKontroler(info.Room));
             flow.animacije = pet;
             screens.animacije = pet;
@@ -174,25 +175,26 @@ public static class RoomScene
         // The level info screen with the level map, opened by the level button.
         foreach (var step in LevelInfoScreen.Steps(world, screens, sounds, flow, keeper, items)) yield return step;
 
-        // Where a room's controller takes the taps the shared handler stays off; the kitchen keeps it until its own comes.
+        // Where a room's controller takes the taps the shared handler stays off.
         var taps = shared.AddComponent<SobaDugmici>();
         taps.Enabled = info.Room != TipSobe.Dnevna && !VlastitiKontroler(info.Room);
         taps.HudCamera = hudCamera;
         taps.protok = flow;
         taps.zvuk = sounds;
         taps.soba = info.Room;
-        foreach (var set in new[] { decorSet, photoSet })
-        {
-            var back = set.AddComponent<NazadUSobu>();
-            back.protok = flow;
-            back.zvuk = sounds;
-        }
+        var decorBack = decorSet.AddComponent<NazadUSobu>();
+        decorBack.protok = flow;
+        decorBack.zvuk = sounds;
 
         yield return null;
         // The living rooms: the pet, their controller and their own objects.
         if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
+        else if (info.Room == TipSobe.Kuhinja) KuhinjaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Kupatilo) KupatiloSobaScena.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Spavaca) SpavacaSobaScena.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
+
+        // The photo mode, its pet handle and the gallery, once the pet stands in its place.
+        PhotoScene.Install(world, photos, photo3D, photoSet, petPlace, mainRoom, screens, sounds, flow, hudCamera);
 
         // The room's labels join the placeholders' and the language screen's in the scene's one house text switcher.
         HouseTexts.Of(world).texts.AddRange(texts);
@@ -200,23 +202,12 @@ public static class RoomScene
     }
 
     /// <summary>The rooms whose own controller (beyond the living room's) takes the taps and greets the pet.</summary>
-    public static bool VlastitiKontroler(TipSobe room) => room is TipSobe.Kupatilo or TipSobe.Spavaca;
+    public static bool VlastitiKontroler(TipSobe room) => room is TipSobe.Kuhinja or TipSobe.Kupatilo or TipSobe.Spavaca;
 
     // ---- the pet's place ----
 
     /// <summary>The height of the pet's feet in the room.</summary>
     public const float PetFeetY = -2.8f;
-
-    private static void PhotoFrame(World world, SceneObject parent)
-    {
-        // A white line round the picture (a line loop: an outlined shape would be filled in under its outline).
-        var loop = new List<Vector2>();
-        ShapeGeometry.RoundedRect(new Vector2(5.0f, 7.4f), 0.3f, loop);
-        var frame = Ui.Shape(world, "Okvir", parent, ShapeKind.Lines, new Vector2(0, 0.2f), Vector2.Zero, Palette.White, "Front", 0, 0f, 0);
-        frame.Points = [.. loop];
-        frame.Closed = true;
-        frame.LineWidth = 0.12f;
-    }
 
     // ---- the shared controls ----
 
@@ -339,7 +330,7 @@ public static class RoomScene
         return button;
     }
 
-    private static ShapeRenderer Pill(World world, SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, int order)
+    internal static ShapeRenderer Pill(World world, SceneObject parent, string name, Vector2 at, Vector2 size, Color fill, int order)
     {
         var s = Ui.Shape(world, name, parent, ShapeKind.RoundedRectangle, at, size, fill, Hud, order, Ui.Outline);
         s.CornerRadius = size.Y * 0.5f;
@@ -347,7 +338,21 @@ public static class RoomScene
     }
 
     /// <summary>The coin counter: its text and five pills from the narrowest to the widest, and the wallet on "CoinsController" that writes the text.</summary>
-    private static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
+    public static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
+    {
+        var text = CoinHolder(world, parent, at);
+        // The wallet has an object of its own at the scene's root, so no full screen or room mode that
+        // hides the shared controls hides it: refreshes find it, the N key works and the count runs on.
+        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
+        wallet.brojCoinaTextovi = [text];
+        return wallet;
+    }
+
+    /// <summary>
+    /// The coin counter "CoinsHolderDugme" (a button: its collider sits on the pills' row): the coin, the text and
+    /// five pills from the narrowest to the widest, laid out by the count. The wallet writes the text.
+    /// </summary>
+    internal static TextLabel CoinHolder(World world, SceneObject parent, Vector2 at)
     {
         const float left = -0.8f;
         var holder = Ui.Node(world, CoinsButton, parent, at, HudLayer);
@@ -368,12 +373,7 @@ public static class RoomScene
         var text = Ui.Label(world, "brojCoinaTxt", holder, "", new Vector2(0.057f, CoinsHolderDugme.TextY), 0.3f, Palette.Cocoa, 0f, Hud, 13);
         counter.brojCoinaTxt = text;
         (counter.grafika1, counter.grafika2, counter.grafika3, counter.grafika4, counter.grafika5) = (pills[0], pills[1], pills[2], pills[3], pills[4]);
-
-        // The wallet has an object of its own at the scene's root, so no full screen or room mode that
-        // hides the shared controls hides it: refreshes find it, the N key works and the count runs on.
-        var wallet = world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
-        wallet.brojCoinaTextovi = [text];
-        return wallet;
+        return text;
     }
 
     /// <summary>The room's name on a small sign under the top row.</summary>
@@ -399,15 +399,6 @@ public static class RoomScene
         LabelFit.To(Buttons.Label(back)!, new Vector2((2.2f - 0.4f) * 0.86f, 0.64f));
         set.SetActive(false);
         return set;
-    }
-
-    /// <summary>The photo mode's camera is still to come: a small card above its back button says so.</summary>
-    private static void ComingSoonNote(World world, SceneObject set, List<Texts> texts)
-    {
-        var card = Pill(world, set, "NapomenaPodloga", new Vector2(0, -3.2f), new Vector2(3.4f, 0.6f), Palette.Paper, 5);
-        var note = Ui.Label(world, "Napomena", set, "Coming soon!", new Vector2(0, -3.2f), 0.28f, Palette.Cocoa, 3.2f, Hud, 6);
-        texts.Add(new Texts(note.AsTextLabel(), Placeholders.ComingSoonText, set.Name + " note"));
-        LabelFit.To(note, new Vector2(3.2f, 0.5f));
     }
 
     // ---- bubbles ----
@@ -503,8 +494,10 @@ public static class RoomScene
 
     private static void RewardDialogs(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds)
     {
-        // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward.
+        // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward; the potion fridge.
         CoinDialogs.Install(world, dialogs, flow, sounds);
+        // Leaving the fridge, the bedroom forgets that it opened it.
+        PotionDialogs.Install(world, dialogs, flow, sounds).naIzlazu = static () => SpavacaSoba.FriziderIzSpavaceSobe = false;
 
         // Dialog 28: new clothes, one of four shown.
         var f = DialogKit.Frame(world, DialogKit.ParentOf(dialogs, KontrolaDijaloga.ClothesReward), KontrolaDijaloga.Names[KontrolaDijaloga.ClothesReward],

@@ -234,6 +234,7 @@ public sealed class ServiceSettings
         Add(device, "standin.device.installedPackages", "", "Package ids to report as installed, separated by commas (nothing is ever launched).");
         Add(device, "standin.permission.microphone", "auto", "auto: granted (a desktop asks no microphone permission; without a capture device the pet does not listen);\nor granted, denied, denied-dont-ask-again to see the permission screens.");
         Add(device, "standin.permission.camera", "auto", "auto: granted when a camera exists; or granted, denied, denied-dont-ask-again.");
+        Add(device, "standin.camera.count", "1", "Stand-in cameras for the photo mode (the game does not reach a webcam): 0 none, 1 a webcam facing you,\n2 a back and a front camera. Each shows a moving sample picture.");
         Add(device, "standin.permission.notifications", "granted", "Answer to the notification permission: granted, denied, denied-dont-ask-again.");
         Add(device, "standin.links.open", "true", "true: web pages and store pages open in the desktop's browser; false: only logged.");
         Add(device, "standin.pictures.folder", "", "Folder for pictures saved to the gallery or shared; empty: the user's pictures folder.");
@@ -259,7 +260,7 @@ public sealed class ServiceSettings
             "slow: as form-required, but the answer comes only after standin.consent.slowSeconds, past the game's 5 s wait.");
         Add(services, "standin.consent.slowSeconds", "6", "Seconds the slow scenario takes to answer.");
         Add(services, "standin.remote.fetch", "success", "Outcome of a remote-configuration fetch: success, failure, throttled, cancelled.");
-        Add(services, "standin.games.signIn", "fail", "succeed: the games-service stand-in signs in (saved games are kept in the data folder); fail: it does not.");
+        Add(services, "standin.games.signIn", "ask", "ask: the games-service stand-in asks on its sign-in card the first time, then signs in by itself; succeed, fail or cancel: every sign-in ends so at once. Signed in, saved games, achievements and scores are kept under games-service/ in the data folder.");
         Add(services, "standin.review.result", "ok", "ok: the review flow succeeds at once without showing a card; error: it fails.");
         return list;
     }

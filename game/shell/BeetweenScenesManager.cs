@@ -20,6 +20,7 @@ public sealed class BeetweenScenesManager : Component
         public int sceneToLoad = SceneNumbers.Intro;
         public int numberForSplash = 1;
         public bool firstLoader = true;
+        public bool smanjioJeModel;
     }
 
     private static Record R => WorldStatics<Record>.Current;
@@ -30,6 +31,8 @@ public sealed class BeetweenScenesManager : Component
     public static int numberForSplash { get => R.numberForSplash; set => R.numberForSplash = value; }
     /// <summary>No main-loader change has happened yet in this run.</summary>
     public static bool firstLoader { get => R.firstLoader; set => R.firstLoader = value; }
+    /// <summary>Set by the size potion: the pet was made the smallest kitten, and its room loads again as the kitten's.</summary>
+    public static bool smanjioJeModel { get => R.smanjioJeModel; set => R.smanjioJeModel = value; }
 
     public const string SplashChild = "splash 1";
     public const string SplashPrefix = "Splash/";

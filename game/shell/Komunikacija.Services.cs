@@ -89,6 +89,18 @@ public sealed partial class Komunikacija
         });
     }
 
+    // A desktop has none of the networks' apps: a share to one of them is the share sheet's, under the same spacing.
+    public void InstagramShareSlike(string path) => ShareToNetwork("InstagramShareSlike", path);
+    public void TwitterShareSlike(string path) => ShareToNetwork("TwitterShareSlike", path);
+    public void FaceShareSlike(string path) => ShareToNetwork("FaceShareSlike", path);
+    public void TumbrlShareSlike(string path) => ShareToNetwork("TumbrlShareSlike", path);
+
+    private void ShareToNetwork(string share, string path)
+    {
+        Log.Info(share);
+        DefaultShareSlike(path);
+    }
+
     /// <summary>Saves a picture into the gallery's album under a file name; no answer is awaited.</summary>
     public void OsveziGaleriju(string path, string fileName) => Services?.Share.SaveToGallery(path, GalleryAlbum, fileName);
 
@@ -201,7 +213,4 @@ public sealed partial class Komunikacija
     public void ProveriDownload() { }
     public void ProveriDownloadLevelMax() { }
     public void UcitajReklameMiniIgrice() { }
-    public void InstagramShareSlike(string path) => Log.Info("InstagramShareSlike");
-    public void TwitterShareSlike(string path) => Log.Info("TwitterShareSlike");
-    public void FaceShareSlike(string path) => Log.Info("FaceShareSlike");
 }

@@ -108,6 +108,8 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
     public SceneObject?[] rewardObjekti = new SceneObject?[2];
     /// <summary>The bedroom controller, set in the bedroom scenes.</summary>
     public SpavacaSoba? spavacaScript;
+    /// <summary>The music-listening room of the scene (the living rooms have one), shown over the room by <see cref="UpaliSlusanjeMuzike"/>.</summary>
+    public SceneObject? slusanjeMuzike;
     /// <summary>Tells the level keeper the stored level on arrival (set by the scene that has one).</summary>
     public Action<int>? postaviNivo;
 
@@ -325,9 +327,10 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
 
     // ---- room sets ----
 
-    /// <summary>Hides the room: the shared controls, the 3D sets with the pet group and every 2D set.</summary>
+    /// <summary>Hides the room: the shared controls, the 3D sets with the pet group, every 2D set and the listening room.</summary>
     public void UgasiSobe()
     {
+        slusanjeMuzike?.SetActive(false);
         ZajednickoZaSobe?.SetActive(false);
         ekrani3d?.UgasiSve();
         hudEkrani?.UgasiSveSobe();
@@ -342,6 +345,28 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
         hudEkrani?.PromeniSobu(kojaSoba);
     }
 
+    /// <summary>
+    /// The music-listening room over the room: the pet stays in its room and dances, the room's own controls make way
+    /// for the room's (its screen flow and full screens closed). Nothing in a scene without one.
+    /// </summary>
+    public void UpaliSlusanjeMuzike()
+    {
+        if (slusanjeMuzike == null) return;
+        ZaustaviPeta(1);
+        fullscreenEkrani?.UgasiSveEkrane();
+        ZajednickoZaSobe?.SetActive(false);
+        hudEkrani?.UgasiSveSobe();
+        ekrani3d?.UkljuciSobu(0);
+        slusanjeMuzike.SetActive(true);
+    }
+
+    /// <summary>The listening room closes and the room comes back.</summary>
+    public void UgasiSlusanjeMuzike()
+    {
+        slusanjeMuzike?.SetActive(false);
+        UpaliPrethodnuSobu();
+    }
+
     /// <summary>The decoration mode of this scene's room.</summary>
     public void UpaliDecorSobuDnevnu()
     {
@@ -352,12 +377,21 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
         ekrani3d?.UkljuciSobu(1);
     }
 
-    /// <summary>The camera photo mode, once the camera permission has been asked for.</summary>
+    /// <summary>
+    /// The camera photo mode, once the camera permission has been asked for: the first time it is asked (or found
+    /// granted); later, with the permission granted the mode opens at once, and without it the device's camera
+    /// settings open first. The mode opens whatever the answer.
+    /// </summary>
     public void UpaliSlikanjeKameromSobu()
     {
         var permissions = PermissionsController._instance;
         if (PlayerPrefs.HasKey(CameraAskedKey))
         {
+            if (permissions != null && permissions.CheckIfUserPermmisionGranted(Permissions.Camera))
+            {
+                ImaPermisijuZaKameru();
+                return;
+            }
             MiscellaneousHelper._instance?.OpenSettingsCamera();
             CallLater(nameof(ImaPermisijuZaKameru), 0.1f);
             return;

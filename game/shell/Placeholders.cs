@@ -25,6 +25,10 @@ public static class Placeholders
     // Positions in "Interfejs" of the texts the placeholders show.
     public const int CloseText = 26, OkText = 66, ComingSoonText = 275;
 
+    /// <summary>The mini-games placeholder's way to the music scene's violin (an entry of the menu to come).</summary>
+    public const string ViolinButton = "ViolinaDugme";
+    public const int ViolinText = 188;
+
     /// <summary>The position in "Interfejs" of each full screen's title, by index (-1: no screen).</summary>
     public static readonly int[] ScreenTitleTexts = [7, -1, 68, 147, 47, 18, 28, 51, 11, -1, 274, 15, 169, 21, 20, 14, 22, 167, -1, 32, 157];
 
@@ -91,6 +95,13 @@ public static class Placeholders
         Translate(world, title, ScreenTitleTexts[index], new Vector2(4.6f, 1.3f), "placeholder of full screen " + I(index) + ": title");
         var note = Text(world, root, "Napomena", "Coming soon!", new Vector2(0, 0.4f), 0.36f, ScreenSorting, 45);
         Translate(world, note, ComingSoonText, new Vector2(4.6f, 1.2f), "placeholder of full screen " + I(index) + ": note");
+        if (index == KontrolaFullScreenEkrana.MiniGames)
+        {
+            var size = new Vector2(3.4f, 0.8f);
+            var violin = Buttons.Create(world, root, ViolinButton, "VIOLIN", size, new Vector2(0, -1.1f),
+                icon: "art/ui/icon_violin", face: Palette.Lilac, sorting: ScreenSorting, order: 50);
+            TranslateButton(world, violin, ViolinText, size, true, "mini-games placeholder: violin button");
+        }
         var close = Buttons.Create(world, root, CloseScreenButton, "CLOSE", new Vector2(2.4f, 0.8f), new Vector2(0, -3.6f),
             icon: "art/ui/icon_close", face: Palette.Berry, sorting: ScreenSorting, order: 50);
         TranslateButton(world, close, CloseText, new Vector2(2.4f, 0.8f), true, "placeholder of full screen " + I(index) + ": close button");
@@ -188,6 +199,16 @@ public sealed class PlaceholderScreen : TapEkran
     public override void KlikNa2DObjekat(string name)
     {
         if (name == Placeholders.CloseScreenButton) Close();
+        else if (name == Placeholders.ViolinButton) OpenViolin();
+    }
+
+    /// <summary>The music scene, as the menu's violin entry opens it: back in the house the menu opens again.</summary>
+    private void OpenViolin()
+    {
+        zvuk?.PustiZvuk(KontrolaZvuka.Tap);
+        if (World.Find(JezikEkran.FlowName)?.GetComponent<KontrolaProtokaKrozEkrane>() is not { } flow) return;
+        KontrolaProtokaKrozEkrane.izMiniIgrica = true;
+        flow.UpaliKlavirSobu();
     }
 
     public override void Nazad()

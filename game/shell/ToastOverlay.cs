@@ -17,6 +17,8 @@ public sealed class ToastOverlay : Component
 {
     public const string ObjectName = "Toasts";
     public const string PillName = "ToastPill";
+    /// <summary>The overlay's camera (a child of the overlay's object).</summary>
+    public const string CameraName = "ToastCamera";
     /// <summary>Where the pill's centre sits on the 10-unit-high screen.</summary>
     public static readonly Vector2 At = new(0f, -3.05f);
     public const float FontSize = 0.23f;
@@ -47,7 +49,7 @@ public sealed class ToastOverlay : Component
         var root = world.CreateObject(ObjectName);
         root.Layer = layer;
         var overlay = root.AddComponent<ToastOverlay>();
-        Ui.Camera(world, "ToastCamera", 1 << layer, 100f, parent: root);
+        Ui.Camera(world, CameraName, 1 << layer, 100f, parent: root);
         var pill = Ui.Node(world, PillName, root, At, layer);
         overlay._pill = pill;
         overlay._back = pill.AddComponent<ShapeRenderer>();

@@ -91,7 +91,7 @@ public sealed class BootRun : IDisposable
             Settings = s.Settings, Notifications = s.Notifications, Analytics = s.Analytics, Consent = Consent,
             DefaultAds = s.DefaultAds, AlternativeAds = s.AlternativeAds, RemoteConfig = s.RemoteConfig, Games = s.Games,
             Review = s.Review, Share = s.Share, Web = s.Web, WebPages = s.WebPages, Apps = s.Apps, Device = s.Device,
-            Permissions = desktopPermissions ? new DesktopPermissions(ctx) : s.Permissions, Toasts = s.Toasts,
+            Permissions = desktopPermissions ? new DesktopPermissions(ctx) : s.Permissions, Toasts = s.Toasts, Cameras = s.Cameras,
         };
         _binding = GameServices.Use(services);
         // The hub's file work (the salon textures) runs in place, so a run never races its own folder.

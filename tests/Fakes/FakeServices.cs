@@ -23,6 +23,7 @@ public sealed class FakeServices
     public FakeWeb Web { get; }
     public FakeWebPages WebPages { get; } = new();
     public FakeApps Apps { get; } = new();
+    public FakeCameras Cameras { get; } = new();
     public ToastBoard Toasts { get; } = new();
     public GameServices Services { get; }
 
@@ -57,6 +58,7 @@ public sealed class FakeServices
             Apps = Apps,
             Device = Device,
             Permissions = Permissions,
+            Cameras = Cameras,
             Toasts = Toasts,
         };
     }
@@ -99,6 +101,44 @@ public sealed class FakePermissions(Action<Action> post) : IPermissionPlatform
         if (answer == PermissionAnswer.Granted) Granted.Add(permission);
         post(() => answered(answer));
     }
+}
+
+/// <summary>Cameras as a test lists them; each opens a feed of the test's size that is running at once.</summary>
+public sealed class FakeCameras : ICameraService
+{
+    public List<CameraDevice> List { get; } = new();
+    public IReadOnlyList<CameraDevice> Devices => List;
+    public string? Note { get; set; }
+    public int Width { get; set; } = 640;
+    public int Height { get; set; } = 480;
+    public int Angle { get; set; }
+    /// <summary>Opening any camera fails.</summary>
+    public bool Fails { get; set; }
+    public List<string> Opened { get; } = new();
+    public List<FakeFeed> Feeds { get; } = new();
+
+    public ICameraFeed Open(string deviceName, int width, int height)
+    {
+        Opened.Add(deviceName);
+        if (Fails) throw new CameraException("the camera is busy (fake)");
+        var feed = new FakeFeed(Width, Height, Angle);
+        Feeds.Add(feed);
+        return feed;
+    }
+}
+
+public sealed class FakeFeed(int width, int height, int angle) : ICameraFeed
+{
+    public Nuvi.Engine.Textures.Texture Texture { get; } = new(width, height, new Nuvi.Engine.Color(0x20, 0x80, 0x40));
+    public int Width => Texture.Width;
+    public int Height => Texture.Height;
+    public int VideoRotationAngle => angle;
+    public bool IsPlaying { get; private set; }
+    public int Stops { get; private set; }
+    public float Ran { get; private set; }
+    public void Play() => IsPlaying = true;
+    public void Stop() { IsPlaying = false; Stops++; }
+    public void Advance(float seconds) => Ran += seconds;
 }
 
 public sealed class FakeAnalytics : IAnalyticsService
@@ -252,6 +292,11 @@ public sealed class FakeGames(Action<Action> post) : IGamesService
     public void ShowAchievements() => Reports.Add("show achievements");
     public void ReportScore(string leaderboardId, long score, Action<bool>? done = null) { Reports.Add($"score {leaderboardId} {score}"); if (done != null) post(() => done(IsAuthenticated)); }
     public void ShowLeaderboard(string leaderboardId) => Reports.Add("show leaderboard " + leaderboardId);
+    public void DeleteSavedGame(SavedGameInfo game, Action<GamesStatus>? done = null) { Saves.Remove(game.FileName); if (done != null) post(() => done(GamesStatus.Success)); }
+    /// <summary>What <see cref="LoadAchievements"/> answers.</summary>
+    public List<AchievementState> Achievements { get; } = new();
+    public void LoadAchievements(Action<IReadOnlyList<AchievementState>> done) { var list = Achievements.ToList(); post(() => done(list)); }
+    public void ShowAllLeaderboards() => Reports.Add("show all leaderboards");
 }
 
 public sealed class FakeReview(Action<Action> post) : IReviewService

@@ -52,7 +52,7 @@ public sealed class PetAssetTests : IDisposable
             Assert.False(string.IsNullOrWhiteSpace(_table[i].ime_animacije));
         }
         // The values other components write straight into the animator.
-        foreach (int v in new[] { 11, 37, 52, 53, 54, 66, 67, 71 }) Assert.NotNull(NuviFigura.StanjeZa(_controller, v));
+        foreach (int v in new[] { 11, 37, 52, 53, 54, 66, 67, 71, 78 }) Assert.NotNull(NuviFigura.StanjeZa(_controller, v));
     }
 
     [Fact]

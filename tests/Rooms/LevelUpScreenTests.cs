@@ -86,7 +86,9 @@ public sealed class LevelUpScreenTests
         r.Run.Host.Back();
         r.Run.Step();
         Assert.Empty(r.OpenScreens);
-        Assert.True(LevelUpEkran.posleLevelUp);   // the kitchen has no greeting of its own yet
+        // Back in the kitchen, its arrival celebrates the level.
+        Assert.False(LevelUpEkran.posleLevelUp);
+        Assert.Contains(r.World.FindComponent<KontrolaAnimacija>()!.trenutnaAnimacija, new[] { KontrolaAnimacija.LevelUpPrvaAnim, KontrolaAnimacija.LevelUpDrugaAnim });
         Assert.Equal(["LevelUp"], hub.Requests);
     }
 

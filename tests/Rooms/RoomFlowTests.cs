@@ -620,7 +620,7 @@ public sealed class PetInEveryRoomTests
     [InlineData(27)]
     public void The_photo_button_opens_the_rooms_photo_mode_and_its_back_button_returns(int scene)
     {
-        using var r = new RoomRun(scene, scene is 2 or 16 ? 5 : 2);
+        using var r = new RoomRun(scene, scene is 2 or 16 ? 5 : 2, () => PlayerPrefs.SetString(SlikanjeSaKameru.HelpSeenKey, "sss"));
         var hud = r.World.FindComponent<KontrolaEkranaHUD>()!;
         var sets3D = r.World.FindComponent<KontrolaEkrana3D>()!;
         r.Tap(RoomScene.PhotoButton);
@@ -630,7 +630,7 @@ public sealed class PetInEveryRoomTests
         Assert.True(sets3D.sve3D!.ActiveSelf);
         Assert.False(r.Flow.ZajednickoZaSobe!.ActiveSelf);
 
-        r.Tap(RoomScene.BackButton);
+        r.Tap(SlikanjeSaKameru.BackButton);
         Assert.True(hud.sobe2D[0]!.ActiveSelf);
         Assert.True(r.Flow.ZajednickoZaSobe!.ActiveSelf);
     }

@@ -59,6 +59,21 @@ public sealed class HubServiceTests
         Assert.Equal(2, run.Fakes.Share.Shared.Count);
     }
 
+    [Theory]
+    [InlineData("InstagramShareSlike")]
+    [InlineData("TwitterShareSlike")]
+    [InlineData("FaceShareSlike")]
+    [InlineData("TumbrlShareSlike")]
+    public void A_share_to_a_network_goes_to_the_share_sheet_under_its_spacing(string message)
+    {
+        using var run = new HubWorld();
+        string photo = Path.Combine(run.World.DataFolder, "Photo01.png");
+        Assert.True(run.World.Send(Komunikacija.ObjectName, message, photo, required: true));
+        run.World.Send(Komunikacija.ObjectName, "DefaultShareSlike", photo);
+        Assert.Equal([photo], run.Fakes.Share.Shared.Select(s => s.Path));
+        Assert.True(run.Logged(message));
+    }
+
     [Fact]
     public void The_promotional_share_writes_its_picture_first_and_offers_it_with_the_promotional_text()
     {
@@ -175,9 +190,6 @@ public sealed class HubServiceTests
     [InlineData("ProveriDownload", null)]
     [InlineData("ProveriDownloadLevelMax", null)]
     [InlineData("UcitajReklameMiniIgrice", null)]
-    [InlineData("InstagramShareSlike", "/pictures/a.png")]
-    [InlineData("TwitterShareSlike", "/pictures/a.png")]
-    [InlineData("FaceShareSlike", "/pictures/a.png")]
     [InlineData("SetMicOnStart", null)]
     public void The_ignored_messages_are_taken_and_change_nothing(string message, string? argument)
     {

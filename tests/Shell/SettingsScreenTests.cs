@@ -268,7 +268,7 @@ public sealed class SettingsScreenTests
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten);
         if (brojka is { } b) PlayerPrefs.SetInt(ScreenShotKontroler.LastPhotoKey, b);
         Directory.CreateDirectory(Path.GetDirectoryName(ScreenShotKontroler.PhotoPath(r.World.DataFolder, 0))!);
-        foreach (int n in files) File.WriteAllBytes(ScreenShotKontroler.PhotoPath(r.World.DataFolder, n), [1]);
+        foreach (int n in files) Nuvi.Engine.Textures.Png.Save(ScreenShotKontroler.PhotoPath(r.World.DataFolder, n), new Nuvi.Engine.Textures.Texture(9, 16, Palette.Sky));
         var screen = Open(r);
         Assert.Equal(active, screen.galerijaAktivna);
         Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.brojSlika!.Text);
@@ -280,9 +280,14 @@ public sealed class SettingsScreenTests
         if (active)
         {
             Assert.Equal([KontrolaFullScreenEkrana.Share], r.OpenScreens);
-            Assert.True(ShareSlikeEkran.otvorenoIzSettings);
             Assert.Equal(540f / 960f, ScreenShotKontroler.odnosShareSlika, 3);
             Assert.True(Sounds(r.World).Svira(KontrolaZvuka.Tap));
+            // The gallery takes the hand-over and shows the newest photo there is.
+            r.Run.Step(3);
+            var gallery = r.World.FindComponent<ShareSlikeEkran>()!;
+            Assert.False(ShareSlikeEkran.otvorenoIzSettings);
+            Assert.Equal(files.Max(), gallery.trenutnoPrikazan);
+            Assert.Equal(ScreenShotKontroler.PhotoFileName(files.Max()), gallery.matGlavni!.Texture!.Name);
         }
         else
         {

@@ -32,8 +32,8 @@ public static class GameScenes
         (SceneNumbers.WatchOut, "Watch out"), (SceneNumbers.Snake, "Snake"), (SceneNumbers.Monkeys, "Monkeys"),
         (SceneNumbers.Jumper, "Jumper"), (SceneNumbers.Coloring, "Coloring pages"), (SceneNumbers.RedHands, "Red hands"),
         (SceneNumbers.CatchTheChicken, "Catch the chicken"),
-        (SceneNumbers.Shower, "Shower"), (SceneNumbers.ToothBrushing, "Tooth brushing"),
-        (SceneNumbers.Music, "Music room"), (SceneNumbers.Manicure, "Manicure"), (SceneNumbers.WardrobeKitten, "Wardrobe (kitten)"),
+        (SceneNumbers.Shower, "Shower"),
+        (SceneNumbers.Manicure, "Manicure"), (SceneNumbers.WardrobeKitten, "Wardrobe (kitten)"),
         (SceneNumbers.Makeup, "Makeup"),
     ];
 
@@ -52,6 +52,8 @@ public static class GameScenes
         foreach (var (number, name) in Placeholders)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         Nuvi.Game.Rooms.RoomScene.Register(world);
+        Nuvi.Game.Rooms.MusicScene.Register(world);
+        Nuvi.Game.Care.PranjeZubaScena.Register(world);
         TapExampleScene.Register(world);
         Nuvi.Game.Pet.PetShowcaseScene.Register(world);
     }

@@ -1,0 +1,388 @@
+using System.Collections;
+using Nuvi.Engine;
+using Nuvi.Engine.Animation;
+using Nuvi.Engine.Textures;
+using Nuvi.Game.Common;
+using Nuvi.Game.Salon;
+using Nuvi.Game.Shell;
+
+namespace Nuvi.Game.Rooms;
+
+/// <summary>
+/// The photo gallery and sharing screen (full screen 7 of the house rooms; in other scenes with <see cref="ostaleSobe"/>
+/// set): the player's photos one at a time on two picture holders that slide past each other, the arrows browsing
+/// older and newer photos in a loop, the delete button removing the photo in view (the counter "brojka" stays), and
+/// the share buttons handing it to the hub's shares. Photos are read and decoded off the frame; a file that is missing
+/// or is no picture is skipped as if it were not there. When no photo is left the screen closes.
+/// </summary>
+public sealed partial class ShareSlikeEkran : HouseScreen
+{
+    public const string ObjectName = "7ShareSlikeEkran";
+    public const string LeftButton = "StrelicaLevoDugme", RightButton = "StrelicaDesnoDugme", CloseButton = "xDugme",
+        PoseBackButton = "BackManikirDugme", DeleteButton = "DeleteDugme", InstagramButton = "InstagramDugme",
+        TwitterButton = "TwitterDugme", FacebookButton = "FaceDugme", TumblrButton = "TumblrDugme", ShareButton = "DefaultDugme";
+    /// <summary>The triggers of the holders' slide.</summary>
+    public const string LeftTrigger = "idiLevo", RightTrigger = "idiDesno";
+    /// <summary>The achievement counter's object and the event of the first visit.</summary>
+    public const string AchievementObject = "brojacAchivement", AchievementEvent = "SlikaoSeSaPandom";
+    /// <summary>Seconds between a share's event and its message to the hub.</summary>
+    public const float ShareDelaySeconds = 0.5f;
+
+    // ---- set in the scene ----
+
+    /// <summary>The screen stands outside the house rooms: it goes back to <see cref="poziranjeEkran"/> or leaves by a scene load.</summary>
+    public bool ostaleSobe;
+    /// <summary>The primary picture holder (its local scale is the photo's size), its picture and its slide.</summary>
+    public SceneObject? slika;
+    public TextureRenderer? matGlavni;
+    public Animator? anim1Slika;
+    /// <summary>The secondary picture holder, its picture and its slide.</summary>
+    public SceneObject? slika2;
+    public TextureRenderer? matGlavni2;
+    public Animator? anim2Slika;
+    public SceneObject? StrelicaLevo, StrelicaDesno;
+    /// <summary>Outside the house: the pose screen shown when this screen closes, and the scene's loader.</summary>
+    public SceneObject? poziranjeEkran, loaderEkran;
+
+    // ---- run-time state ----
+
+    /// <summary>The counter "brojka" when the screen opened: the highest photo number considered.</summary>
+    public int brojka;
+    /// <summary>The number of the photo in view.</summary>
+    public int trenutnoPrikazan;
+    /// <summary>The primary holder is the one in view.</summary>
+    public bool prikazanPrimarni = true;
+    /// <summary>The full path of the photo being shared.</summary>
+    public string putanjaZaSerovanje = "";
+    /// <summary>The hub, looked up on opening (may be missing).</summary>
+    public SceneObject? kom;
+
+    private readonly HashSet<int> _necitljive = new();
+    private PhotoLoad? _load;
+    private int _loadNumber;
+    private Korak _loadStep;
+    private bool _loadPrimary, _first = true;
+
+    private enum Korak { Otvaranje, Levo, Desno }
+
+    /// <summary>A photo is being read: browsing, deleting and sharing wait for it.</summary>
+    public bool Ucitava => _load != null;
+
+    protected override void OnEnabled()
+    {
+        kom = World.Find(Komunikacija.ObjectName);
+        prikazanPrimarni = true;
+        brojka = trenutnoPrikazan = PlayerPrefs.GetInt(ScreenShotKontroler.LastPhotoKey, 0);
+        _necitljive.Clear();
+        _load = null;
+        if (_first)
+        {
+            _first = false;
+            if (Komunikacija.ImaNet) World.Find(AchievementObject)?.Send(AchievementEvent);
+        }
+
+        // After a photo the taker has put it on the primary holder already; otherwise (and from the settings) the
+        // newest photo there is comes into view.
+        string newest = ScreenShotKontroler.PhotoFileName(brojka);
+        bool shown = !otvorenoIzSettings && matGlavni?.Texture is { } t && t.Name == newest;
+        otvorenoIzSettings = false;
+        var photos = Slike();
+        if (!shown && Najnovija(photos, -1) is { } n)
+        {
+            trenutnoPrikazan = n;
+            Ucitaj(n, primary: true, Korak.Otvaranje);
+        }
+        PodesiStrelice(photos);
+        if (photos.Count == 0) World.Post(Zatvori);
+    }
+
+    protected override void OnDisabled()
+    {
+        _load = null;
+        World.Resources.ReleaseUnused();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_load is { Done: true } load)
+        {
+            _load = null;
+            Ucitano(load);
+        }
+        base.OnFrame();
+    }
+
+    // ---- the photos there are ----
+
+    /// <summary>The numbers up to <see cref="brojka"/> whose files are there and were not found unreadable.</summary>
+    private List<int> Slike()
+    {
+        var photos = ScreenShotKontroler.PostojeceSlike(World.DataFolder, brojka);
+        photos.RemoveAll(_necitljive.Contains);
+        return photos;
+    }
+
+    /// <summary>The newest of <paramref name="photos"/> other than <paramref name="osim"/>.</summary>
+    private static int? Najnovija(List<int> photos, int osim)
+    {
+        for (int i = photos.Count - 1; i >= 0; i--) if (photos[i] != osim) return photos[i];
+        return null;
+    }
+
+    /// <summary>
+    /// The photo an arrow goes to from <paramref name="trenutni"/> among the sorted <paramref name="photos"/>: the next
+    /// older one (<paramref name="starija"/>) or newer one, and past the end round to the newest or the oldest; null
+    /// when there is no other photo.
+    /// </summary>
+    public static int? Sledeca(IReadOnlyList<int> photos, int trenutni, bool starija)
+    {
+        if (starija)
+        {
+            for (int i = photos.Count - 1; i >= 0; i--) if (photos[i] < trenutni) return photos[i];
+            for (int i = photos.Count - 1; i >= 0; i--) if (photos[i] != trenutni) return photos[i];
+        }
+        else
+        {
+            for (int i = 0; i < photos.Count; i++) if (photos[i] > trenutni) return photos[i];
+            for (int i = 0; i < photos.Count; i++) if (photos[i] != trenutni) return photos[i];
+        }
+        return null;
+    }
+
+    private void PodesiStrelice(List<int> photos)
+    {
+        bool others = Najnovija(photos, trenutnoPrikazan) != null;
+        StrelicaLevo?.SetActive(others);
+        StrelicaDesno?.SetActive(others);
+    }
+
+    // ---- loading a photo into a holder ----
+
+    /// <summary>Loads photo <paramref name="path"/> into a holder (the primary one or the secondary one), off the frame.</summary>
+    public void PromeniMaterijal(string path, bool primary) => Ucitaj(path, primary, Korak.Otvaranje, -1);
+
+    private void Ucitaj(int n, bool primary, Korak step) => Ucitaj(ScreenShotKontroler.PhotoPath(World.DataFolder, n), primary, step, n);
+
+    private void Ucitaj(string path, bool primary, Korak step, int n)
+    {
+        _load = PhotoLoad.Start(World, path);
+        _loadNumber = n;
+        _loadPrimary = primary;
+        _loadStep = step;
+    }
+
+    private void Ucitano(PhotoLoad load)
+    {
+        if (load.Picture is not { } picture)
+        {
+            // No picture in that file: the screen goes on as if it were not there.
+            if (_loadNumber >= 0) _necitljive.Add(_loadNumber);
+            switch (_loadStep)
+            {
+                case Korak.Levo: PomeriLevo(); break;
+                case Korak.Desno: PomeriDesno(); break;
+                default:
+                    var photos = Slike();
+                    if (Najnovija(photos, -1) is { } n)
+                    {
+                        trenutnoPrikazan = n;
+                        Ucitaj(n, _loadPrimary, Korak.Otvaranje);
+                    }
+                    PodesiStrelice(photos);
+                    if (photos.Count == 0) Zatvori();
+                    break;
+            }
+            return;
+        }
+        var (holder, renderer) = _loadPrimary ? (slika, matGlavni) : (slika2, matGlavni2);
+        if (holder != null) holder.Transform.LocalScale = ScreenShotKontroler.HolderScale(ScreenShotKontroler.odnosShareSlika);
+        if (renderer != null) renderer.Texture = picture;
+        if (_loadStep == Korak.Otvaranje)
+        {
+            if (_loadNumber >= 0) trenutnoPrikazan = _loadNumber;
+            PodesiStrelice(Slike());
+            return;
+        }
+        trenutnoPrikazan = _loadNumber;
+        prikazanPrimarni = !prikazanPrimarni;
+        string trigger = _loadStep == Korak.Levo ? LeftTrigger : RightTrigger;
+        anim1Slika?.SetTrigger(trigger);
+        anim2Slika?.SetTrigger(trigger);
+        ProveriKolikoSlikaIma();
+    }
+
+    // ---- browsing ----
+
+    /// <summary>Shows the next older photo (after the oldest, the newest).</summary>
+    public void PomeriLevo() => Pomeri(Korak.Levo);
+
+    /// <summary>Shows the next newer photo (after the newest, the oldest).</summary>
+    public void PomeriDesno() => Pomeri(Korak.Desno);
+
+    private void Pomeri(Korak step)
+    {
+        if (_load != null) return;
+        var photos = Slike();
+        if (Sledeca(photos, trenutnoPrikazan, step == Korak.Levo) is { } n) Ucitaj(n, !prikazanPrimarni, step);
+        else
+        {
+            StrelicaLevo?.SetActive(false);
+            StrelicaDesno?.SetActive(false);
+            ProveriKolikoSlikaIma();
+        }
+    }
+
+    /// <summary>With one photo or none left the arrows go; with none the screen closes.</summary>
+    public void ProveriKolikoSlikaIma()
+    {
+        var photos = ScreenShotKontroler.PostojeceSlike(World.DataFolder, PlayerPrefs.GetInt(ScreenShotKontroler.LastPhotoKey, 0));
+        photos.RemoveAll(_necitljive.Contains);
+        if (photos.Count > 1) return;
+        StrelicaLevo?.SetActive(false);
+        StrelicaDesno?.SetActive(false);
+        if (photos.Count == 0) Zatvori();
+    }
+
+    /// <summary>Deletes the photo in view (its gallery copy and its Instagram copy stay), then shows the next older one.</summary>
+    public void ObrisiSliku()
+    {
+        if (_load != null) return;
+        string path = ScreenShotKontroler.PhotoPath(World.DataFolder, trenutnoPrikazan);
+        try
+        {
+            File.Delete(path);
+            Log.Info("ShareSlikeEkran: deleted " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"ShareSlikeEkran: \"{path}\" could not be deleted ({e.Message})");
+            _necitljive.Add(trenutnoPrikazan);
+        }
+        PomeriLevo();
+    }
+
+    // ---- leaving ----
+
+    private void Zatvori()
+    {
+        if (!Object.ActiveInHierarchy) return;
+        if (ostaleSobe) UpaliPrethodnuSobu();
+        else NazadUSobu();
+    }
+
+    /// <summary>Outside the house: the pose screen comes back and this screen hides.</summary>
+    public void UpaliPrethodnuSobu()
+    {
+        poziranjeEkran?.SetActive(true);
+        Object.SetActive(false);
+    }
+
+    /// <summary>Leaves for the living room of the pet's size (from the manicure, for the scene it was opened from).</summary>
+    public void VratiSeUGlavnu()
+    {
+        int target = PlayerPrefs.GetInt(KontrolaProtokaKrozEkrane.SizeStageKey, KontrolaProtokaKrozEkrane.MissingSizeStage) < 4
+            ? SceneNumbers.LivingRoomKitten : SceneNumbers.LivingRoomGrown;
+        if (World.Scenes.CurrentNumber == SceneNumbers.Manicure) target = MainMenuManikir.otverenManikirIzScene;
+        BeetweenScenesManager.sceneToLoad = target;
+        loaderEkran?.SetActive(true);
+        Object.SetActive(false);
+    }
+
+    public override void KlikNa2DObjekat(string name)
+    {
+        if (name == PoseBackButton)
+        {
+            UpaliPrethodnuSobu();
+            return;
+        }
+        if (name is not (LeftButton or RightButton or CloseButton or DeleteButton or InstagramButton or TwitterButton or FacebookButton
+            or TumblrButton or ShareButton)) return;
+        Klik();
+        switch (name)
+        {
+            case LeftButton: PomeriLevo(); break;
+            case RightButton: PomeriDesno(); break;
+            case CloseButton:
+                if (ostaleSobe) VratiSeUGlavnu();
+                else NazadUSobu();
+                break;
+            case DeleteButton: ObrisiSliku(); break;
+            case InstagramButton: Podeli(nameof(ShareSlikeStaroInstagram)); break;
+            case TwitterButton: Podeli(nameof(ShareSlikeStaroTwitter)); break;
+            case FacebookButton: Podeli(nameof(ShareSlikeStaroFace)); break;
+            case TumblrButton: Podeli(nameof(ShareSlikeStaroTumbrl)); break;
+            case ShareButton: Podeli(nameof(ShareSlikeStaroDefault)); break;
+        }
+    }
+
+    public override void Nazad()
+    {
+        if (ostaleSobe) UpaliPrethodnuSobu();
+        else NazadUSobu();
+    }
+
+    // ---- sharing ----
+
+    /// <summary>Starts a share sequence by its name (once the photo in view is read).</summary>
+    public void Podeli(string sequence)
+    {
+        if (_load != null) return;
+        IEnumerator? steps = sequence switch
+        {
+            nameof(ShareSlikeStaroInstagram) => ShareSlikeStaroInstagram(),
+            nameof(ShareSlikeStaroTwitter) => ShareSlikeStaroTwitter(),
+            nameof(ShareSlikeStaroFace) => ShareSlikeStaroFace(),
+            nameof(ShareSlikeStaroTumbrl) => ShareSlikeStaroTumbrl(),
+            nameof(ShareSlikeStaroDefault) => ShareSlikeStaroDefault(),
+            _ => null,
+        };
+        if (steps != null) StartSequence(steps);
+    }
+
+    public IEnumerator ShareSlikeStaroInstagram() => Share("sharePhotoInstagram", "InstagramShareSlike", instagram: true);
+    public IEnumerator ShareSlikeStaroTwitter() => Share("sharePhotoTwitter", "TwitterShareSlike");
+    public IEnumerator ShareSlikeStaroFace() => Share("sharePhotoFacebook", "FaceShareSlike");
+    public IEnumerator ShareSlikeStaroTumbrl() => Share(null, "TumbrlShareSlike");
+    public IEnumerator ShareSlikeStaroDefault() => Share("sharePhotoDefault", "DefaultShareSlike");
+
+    /// <summary>The analytics event of a share: "rest_" + the share, "nail_salon_" + the share in the manicure scene.</summary>
+    public static string ShareEvent(string share, int scene) => (scene == SceneNumbers.Manicure ? "nail_salon_" : "rest_") + share;
+
+    private IEnumerator Share(string? share, string message, bool instagram = false)
+    {
+        if (share != null) kom?.Send("LogujFlurryDogadjaj", ShareEvent(share, World.Scenes.CurrentNumber));
+        int n = trenutnoPrikazan;
+        putanjaZaSerovanje = ScreenShotKontroler.PhotoPath(World.DataFolder, n);
+        if (instagram) KopijaZaInstagram(putanjaZaSerovanje, ScreenShotKontroler.InstagramCopyPath(World.DataFolder, n));
+        yield return Wait.RealSeconds(ShareDelaySeconds);
+        kom?.Send(message, putanjaZaSerovanje);
+    }
+
+    /// <summary>The Instagram share's copy of the photo beside it, unless it is there already (copied off the frame).</summary>
+    private void KopijaZaInstagram(string from, string to)
+    {
+        var world = World;
+        world.RunOffFrame(() =>
+        {
+            string? trouble = null;
+            try
+            {
+                if (!File.Exists(to)) File.Copy(from, to);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                trouble = e.Message;
+            }
+            if (trouble != null) world.Post(() => world.Log.Warning($"ShareSlikeEkran: \"{to}\" could not be made ({trouble})"));
+        });
+    }
+}
+
+/// <summary>On a slide holder: each time the screen opens the holder starts in view or out of it.</summary>
+public sealed class PocetnoStanjeSlike : Component
+{
+    public Animator? anim;
+    public bool prikazan;
+
+    protected override void OnEnabled() => anim?.Play(prikazan ? "Prikazan" : "Skriven");
+}
