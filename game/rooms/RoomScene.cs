@@ -6,6 +6,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
+using Nuvi.Game.Wardrobe;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Rooms;
@@ -125,6 +126,12 @@ public static class RoomScene
         SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
         SettingsScreen.Install(world, screens, sounds, flow);
         InfoScreens.Install(world, screens, sounds, flow);
+        CoinShop.Install(world, screens, sounds, flow);
+        EasterHunt.Install(world, screens, sounds, flow);
+        GamesListEkran.Install(world, screens, sounds, flow).pkm = PapirKamenMakaze.Install(world, flow, sounds);
+        EggPlaces.Put(world, mainRoom, info);
+        // The wardrobe model: the eggs' prizes open its items.
+        world.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
         Prompts.Install(world, dialogs, sounds);
         RewardDialogs(world, dialogs, flow, sounds);
         yield return null;
