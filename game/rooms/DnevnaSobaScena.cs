@@ -41,6 +41,8 @@ public static class DnevnaSobaScena
         k.bubblesKontrola = bubbles;
         k.trideSve = pets;
         k.glavnaKamera = world.Find("Main Camera");
+        // The hypnosis flies the room's camera into the pet's eyes.
+        if (k.glavnaKamera != null) k.glavnaKamera.AddComponent<MoveHipnotised>().eyesLocator = figura.IzmedjuOciju.Transform;
         k.hudKamera = hudCamera.Object;
         flow.animacije = k;
         dialogs.animacije = k;

@@ -203,6 +203,10 @@ public static class RoomScene
         // The photo mode, its pet handle and the gallery, once the pet stands in its place.
         PhotoScene.Install(world, photos, photo3D, photoSet, petPlace, mainRoom, screens, sounds, flow, hudCamera);
 
+        // What potions and care show round the pet, and the sick dialog.
+        RoomPotionEffects.Add(world, needs, sounds, info.Kitten);
+        SickDialogs.Install(world, dialogs, flow, sounds);
+
         // The room's labels join the placeholders' and the language screen's in the scene's one house text switcher.
         HouseTexts.Of(world).texts.AddRange(texts);
         _ = coins;
@@ -420,7 +424,7 @@ public static class RoomScene
         ("art/ui/icon_heart", "IkonicaDugme"),         // 4
         ("art/ui/icon_toothbrush", "IcoZubiBubble"),   // 5 dirty teeth
         ("art/ui/icon_heart", "IkonicaDugme"),         // 6
-        ("art/ui/icon_alert", "IcoBolestanBuuble"),    // 7 sick
+        ("art/items/potion_health", "IcoBolestanBuuble"), // 7 sick: the health potion
         ("art/ui/icon_heart", "IkonicaDugme"),         // 8
         ("art/ui/icon_gamepad", "IcoSmorenBubble"),    // 9 bored
         ("art/ui/icon_gamepad", "IcoSmorenBubble"),    // 10 the console hint
