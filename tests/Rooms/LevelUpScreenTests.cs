@@ -256,6 +256,18 @@ public sealed class LevelUpScreenTests
         Assert.Empty(r.OpenScreens);
     }
 
+    [Theory]
+    [InlineData(SceneNumbers.KitchenGrown, 4)]
+    [InlineData(SceneNumbers.LivingRoomKitten, 1)]
+    public void A_store_without_a_level_shows_on_the_button_and_the_line_the_level_the_room_plays_with(int scene, int stage)
+    {
+        using var r = new RoomRun(scene, stage);
+        r.Run.Advance(1f);
+        string level = LevelKontroler.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("LEVEL " + level, r.World.Find("LevelNatpis")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(level, r.World.FindComponent<LevelButtonNumber>()!.broj!.Text);
+    }
+
     [Fact]
     public void The_greeting_balloon_of_Arabic_is_the_mirrored_one()
     {
