@@ -13,7 +13,8 @@ namespace Nuvi.Bench;
 /// A contact sheet of the pet: every entry of its animation table at a point of its state (mid-clip by
 /// default), the kitten on the left of each cell and the grown cat on the right, the entry's number at the
 /// top. Drawn headless through the same capture the game uses for photos (see bench/README.md).
-/// <code>dotnet run --project bench -c Release -- pet-sheet [--out FILE] [--entries 0,13,45] [--at 0.2,0.5,0.8] [--stages 2,5] [--zoom 2]</code>
+/// <code>dotnet run --project bench -c Release -- pet-sheet [--out FILE] [--entries 0,13,45] [--at 0.2,0.5,0.8] [--stages 2,5] [--zoom 2] [--glass 1..4]</code>
+/// (<c>--glass</c>: the potion whose glass the drinking entry 77 shows; the sleep potion by default)
 /// </summary>
 public static class PetSheet
 {
@@ -26,6 +27,7 @@ public static class PetSheet
         List<int>? entries = null;
         float[] at = [0.5f];
         int[] stages = [2, 5];
+        int glass = KontrolaEnergija.SleepPotionKind;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
@@ -35,6 +37,7 @@ public static class PetSheet
                 case "--entries": entries = Next().Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 case "--at": at = Next().Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
                 case "--zoom": { float z = float.Parse(Next(), CultureInfo.InvariantCulture); CellW = (int)(160 * z); CellH = (int)(192 * z); break; }
+                case "--glass": glass = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--stages": stages = Next().Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
                 default: Console.Error.WriteLine($"pet-sheet: unknown option {args[i]}"); return 2;
             }
@@ -87,7 +90,7 @@ public static class PetSheet
                     Pose(figure.Animator, entry, f);
                     foreach (var prop in figure.PropoviZa(-1).Concat(AllProps(figure))) prop.SetActive(false);
                     foreach (var prop in figure.PropoviZa(e)) prop.SetActive(true);
-                    if (e == 77 && figure.Napitak.GetComponent<Nuvi.Engine.Rendering.SpriteRenderer>() is { } drink) drink.Tint = new Color(0xB7, 0x9C, 0xED);
+                    if (e == KontrolaAnimacija.PijeNapitak) figure.Kokteli.GetComponent<SetTypeOfGlass>()?.SetType(glass);
                     host.Step(1);
                     var cell = capture.Capture(camera, CellW, CellH);
                     Blit(sheet, cell, x0 + s * CellW, yTop + Label);

@@ -26,6 +26,8 @@ public sealed class CommandLine
     public int? Screen { get; private set; }
     /// <summary>The dialog of the scene's switcher to open once the scene runs.</summary>
     public int? Dialog { get; private set; }
+    /// <summary>A screen of the games service to open once the game is in the house: "achievements" or "leaderboard-N" (N 0 to 8).</summary>
+    public string? GamesScreen { get; private set; }
     /// <summary>A WAV file the pet hears in place of the microphone, from the start of each listening turn.</summary>
     public string? MicFile { get; private set; }
     /// <summary>Where to write what the pet says back (each talk replaces the last), as WAV.</summary>
@@ -47,6 +49,7 @@ public sealed class CommandLine
         "  --scene N           open scene N first (101: the example of buttons, screens and dialogs; 102: the pet's animations)",
         "  --screen N          open full screen N of the first scene's switcher (8: the language screen)",
         "  --dialog N          open dialog N of the first scene's switcher (27: the quit dialog)",
+        "  --games-screen S    open the games service's achievements (achievements) or a leaderboard (leaderboard-0 to -8) in the house",
         "  --mic-file FILE     let the pet hear this WAV file instead of the microphone, at every listening turn",
         "  --reply-file FILE   write what the pet says back to FILE (WAV; each talk replaces the last)",
         "  --help              show this text");
@@ -102,6 +105,15 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int dialog) || dialog < 0)
                         throw new ArgumentException("--dialog needs a dialog index");
                     c.Dialog = dialog; break;
+                case "--games-screen":
+                    {
+                        string v = Value();
+                        bool board = v.StartsWith("leaderboard-", StringComparison.Ordinal)
+                            && int.TryParse(v.AsSpan("leaderboard-".Length), NumberStyles.None, CultureInfo.InvariantCulture, out int b) && b <= 8;
+                        if (v != "achievements" && !board) throw new ArgumentException("--games-screen needs achievements or leaderboard-0 to leaderboard-8");
+                        c.GamesScreen = v;
+                        break;
+                    }
                 case "--mic-file": c.MicFile = Value(); break;
                 case "--reply-file": c.ReplyFile = Value(); break;
                 case "--help" or "-h": c.Help = true; break;

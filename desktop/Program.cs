@@ -3,6 +3,7 @@ using Nuvi.Desktop.Demo;
 using Nuvi.Desktop.Window;
 using Nuvi.Engine;
 using Nuvi.Engine.Storage;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
@@ -83,6 +84,12 @@ public static class Program
                 return 2;
             }
             if (cl.Screen != null || cl.Dialog != null) OpenSoon(world, cl.Screen, cl.Dialog);
+            if (cl.GamesScreen != null)
+            {
+                var opener = world.CreateObject("--games-screen");
+                world.MakePersistent(opener);
+                opener.AddComponent(new OpenGamesScreen { Which = cl.GamesScreen });
+            }
         }
         int code = cl.Headless ? RunHeadless(world, cl, exits) : WindowHost.Run(world, new WindowOptions
         {
@@ -143,6 +150,23 @@ public static class Program
                 if (switcher != null) switcher.PrikaziDijalog(dialog);
                 else Log.Warning($"--dialog {dialog}: this scene has no dialog switcher");
             }
+        }
+    }
+
+    /// <summary>Opens a screen of the games service through its bridge once the game has settled in a house room.</summary>
+    sealed class OpenGamesScreen : Component
+    {
+        public string Which = "";
+        int _settled;
+
+        protected override void OnFrame()
+        {
+            var bridge = GPlaySkripta.instance;
+            bool inHouse = Nuvi.Game.Rooms.RoomScene.Find(World.Scenes.CurrentNumber) != null && !World.Scenes.IsLoading;
+            if (bridge == null || !inHouse || ++_settled < 30) return;
+            Enabled = false;
+            if (Which == "achievements") bridge.PrikaziAchivmente();
+            else bridge.ShowLeaderBoard(int.Parse(Which["leaderboard-".Length..], System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 

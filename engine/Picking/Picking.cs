@@ -46,6 +46,23 @@ public static class Picking
         return best;
     }
 
+    /// <summary>
+    /// A ray from a world point along a direction (unit length) against the given colliders only (the live ones of
+    /// active objects): the nearest hit, or null. Allocates nothing, for a ray cast every frame.
+    /// </summary>
+    public static RayHit? Raycast(IReadOnlyList<Collider> colliders, Vector3 origin, Vector3 direction, float maxLength)
+    {
+        RayHit? best = null;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var col = colliders[i];
+            if (!col.IsLive || !col.Object.ActiveInHierarchy) continue;
+            var hit = Test(col, origin, direction, maxLength);
+            if (hit != null && (best == null || hit.Value.Distance < best.Value.Distance)) best = hit;
+        }
+        return best;
+    }
+
     static RayHit? Test(Collider col, Vector3 origin, Vector3 dir, float maxLength)
     {
         var t = col.Transform;

@@ -86,6 +86,15 @@ public static class ScreenKit
         return parent;
     }
 
+    /// <summary>Gives a shape the art style's cocoa outline and round corners of <paramref name="corner"/>.</summary>
+    public static ShapeRenderer Outlined(ShapeRenderer shape, float corner)
+    {
+        shape.CornerRadius = corner;
+        shape.OutlineColor = Palette.Cocoa;
+        shape.OutlineWidth = Buttons.Outline;
+        return shape;
+    }
+
     // ---- small makers (with a depth: what sits in front is met first by the taps) ----
 
     public static SceneObject Node(World world, SceneObject? parent, string name, Vector2 at, float z = 0f)

@@ -14,6 +14,8 @@ public static class SoundLists
 {
     /// <summary>The length of the house rooms' lists (the rooms ask for sounds up to 83).</summary>
     public const int HouseLength = 90;
+    /// <summary>The house rooms' slots of the potions' magic sounds, played when a potion has worked.</summary>
+    public const int MagicHealth = 70, MagicSleep = 71, MagicHungry = 72, MagicSize = 73;
     /// <summary>The length of the salon and mini-game lists.</summary>
     public const int SmallLength = 16;
 
@@ -24,81 +26,107 @@ public static class SoundLists
         "sounds/bubble", "sounds/meow_question", "sounds/coin",
     ];
 
-    /// <summary>Slots of the house rooms (living room, kitchen, bathroom, bedroom, shower, teeth, music, tutorial).</summary>
+    /// <summary>
+    /// Slots of the house rooms (living room, kitchen, bathroom, bedroom, shower, teeth, music, tutorial). Listed as
+    /// additions, so a slot given twice stops the game at once rather than one role silently taking the other's place.
+    /// </summary>
     private static readonly Dictionary<int, SoundSlot> HouseRoles = new()
     {
-        [0] = new("sounds/click", 0.9f),
-        [1] = new("sounds/pop"),
-        [2] = new("sounds/water_loop", 0.7f, Loop: true), // the shower's and the sink's water
-        [3] = new("sounds/sparkle"),                      // done: clean teeth, a finished wash
-        [5] = new("sounds/coins"),
-        [6] = new("sounds/coin"),
-        [7] = new("sounds/meow_short"),
-        [8] = new("sounds/giggle"),                       // tickling (stopped when the tickle ends)
-        [9] = new("sounds/purr"),
-        [10] = new("sounds/meow"),
-        [11] = new("sounds/chime"),
-        [12] = new("sounds/meow_question"),
-        [13] = new("sounds/giggle"),                      // a long tickle's laugh
-        [16] = new("sounds/buy"),
-        [24] = new("sounds/tada", 0.8f),                  // the games' reward dialog
-        [26] = new("sounds/sparkle"),                     // the teeth are clean
-        [27] = new("sounds/buy"),                         // a decoration bought
-        [28] = new("sounds/denied"),                      // not enough coins
-        [29] = new("sounds/shutter"),                     // a photo
-        [30] = new("sounds/potion_health"),               // the kitchen: a health potion drunk
-        [31] = new("sounds/slurp", 0.8f),                 // a potion drunk (the too-tired dialog, the bedroom, the kitchen's energy potion)
-        [32] = new("sounds/coins"),
-        [34] = new("sounds/potion_bought"),               // the fridge: a potion bought
-        [35] = new("sounds/chime"),                       // a level-up screen opens
-        [36] = new("sounds/meow"),
-        [37] = new("sounds/bubble", 0.8f, Loop: true),    // a hint bubble calling
-        [38] = new("sounds/fanfare1"),
-        [39] = new("sounds/fanfare2"),
-        [40] = new("sounds/fanfare3"),
-        [46] = new("sounds/munch"),                       // eating
-        [55] = new("sounds/cheer"),                       // the growing-up birthday's cheer
-        [47] = new("sounds/whoosh"),                      // the kitchen: the size potion
-        [48] = new("sounds/potion_hungry"),               // the kitchen: a hunger potion drunk
-        [54] = new("sounds/lamp_on"),                     // the bedroom's lamp switched on
-        [55] = new("sounds/lamp_off"),                    // and off
-        [56] = new("sounds/sleep_loop", 0.8f, Loop: true),
-        [57] = new("sounds/denied"),
-        [62] = new("sounds/sparkle"),                     // a new wall decoration
-        [64] = new("sounds/meow"),
-        [83] = new("sounds/meow_question"),               // the teeth still want brushing
+        { 0, new("sounds/click", 0.9f) },
+        { 1, new("sounds/pop") },
+        { 2, new("sounds/water_loop", 0.7f, Loop: true) }, // the shower's and the sink's water
+        { 3, new("sounds/sparkle") },                      // done: clean teeth, a finished wash
+        { 5, new("sounds/coins") },
+        { 6, new("sounds/coin") },
+        { 7, new("sounds/meow_short") },
+        { 8, new("sounds/giggle") },                       // tickling (stopped when the tickle ends)
+        { 9, new("sounds/purr") },
+        { 10, new("sounds/meow") },
+        { 11, new("sounds/chime") },
+        { 12, new("sounds/meow_question") },
+        { 13, new("sounds/giggle") },                      // a long tickle's laugh
+        { 16, new("sounds/buy") },
+        { 24, new("sounds/tada", 0.8f) },                  // the games' reward dialog
+        { 26, new("sounds/sparkle") },                     // the teeth are clean
+        { 27, new("sounds/buy") },                         // a decoration bought
+        { 28, new("sounds/denied") },                      // not enough coins
+        { 29, new("sounds/shutter") },                     // a photo
+        { 30, new("sounds/potion_health") },               // the kitchen: a health potion drunk
+        { 31, new("sounds/slurp", 0.8f) },                 // a potion drunk (the too-tired dialog, the bedroom, the kitchen's energy potion)
+        { 32, new("sounds/coins") },
+        { 34, new("sounds/potion_bought") },               // the fridge: a potion bought
+        { 35, new("sounds/chime") },                       // a level-up screen opens
+        { 36, new("sounds/meow") },
+        { 37, new("sounds/bubble", 0.8f, Loop: true) },    // a hint bubble calling
+        { 38, new("sounds/fanfare1") },
+        { 39, new("sounds/fanfare2") },
+        { 40, new("sounds/fanfare3") },
+        { 46, new("sounds/munch") },                       // eating
+        { 55, new("sounds/cheer") },                       // the growing-up birthday's cheer
+        { 47, new("sounds/whoosh") },                      // the kitchen: the size potion
+        { 48, new("sounds/potion_hungry") },               // the kitchen: a hunger potion drunk
+        { 54, new("sounds/lamp_on") },                     // the bedroom's lamp switched on
+        { 69, new("sounds/lamp_off") },                    // and off
+        { 56, new("sounds/sleep_loop", 0.8f, Loop: true) },
+        { 57, new("sounds/denied") },
+        { 62, new("sounds/sparkle") },                     // a new wall decoration
+        { 64, new("sounds/meow") },
+        { 83, new("sounds/meow_question") },               // the teeth still want brushing
+        { MagicHealth, new("sounds/magic_health") },       // a potion has worked: health,
+        { MagicSleep, new("sounds/magic_sleep") },         // sleep,
+        { MagicHungry, new("sounds/magic_hungry") },       // hunger
+        { MagicSize, new("sounds/magic_size") },           // and the size potion
         // The pet's own sounds, which its animations name (the pet's PetZvuci constants).
-        [41] = new("sounds/bark"),
-        [42] = new("sounds/bonk"),
-        [43] = new("sounds/thud"),
-        [44] = new("sounds/yawn", 0.8f),
-        [45] = new("sounds/tummy"),
-        [49] = new("sounds/smooch"),
-        [50] = new("sounds/sigh", 0.8f),
-        [51] = new("sounds/boing", 0.8f),
-        [52] = new("sounds/snore", 0.8f),
-        [53] = new("sounds/slurp", 0.8f),
-        [58] = new("sounds/hypno", 0.7f),
-        [59] = new("sounds/tada", 0.8f),
-        [60] = new("sounds/strain", 0.8f),
-        [61] = new("sounds/trickle", 0.7f),
-        [65] = new("sounds/scrub", 0.8f),
-        [67] = new("sounds/twirl", 0.8f),
-        [68] = new("sounds/cough", 0.8f),
+        { 41, new("sounds/bark") },
+        { 42, new("sounds/bonk") },
+        { 43, new("sounds/thud") },
+        { 44, new("sounds/yawn", 0.8f) },
+        { 45, new("sounds/tummy") },
+        { 49, new("sounds/smooch") },
+        { 50, new("sounds/sigh", 0.8f) },
+        { 51, new("sounds/boing", 0.8f) },
+        { 52, new("sounds/snore", 0.8f) },
+        { 53, new("sounds/slurp", 0.8f) },
+        { 58, new("sounds/hypno", 0.7f) },
+        { 59, new("sounds/tada", 0.8f) },
+        { 60, new("sounds/strain", 0.8f) },
+        { 61, new("sounds/trickle", 0.7f) },
+        { 65, new("sounds/scrub", 0.8f) },
+        { 67, new("sounds/twirl", 0.8f) },
+        { 68, new("sounds/cough", 0.8f) },
     };
 
 
     /// <summary>The bathroom's own slots over the house list: the toilet flushes, the curtain slides (each plays once a start).</summary>
     private static readonly Dictionary<int, SoundSlot> BathroomRoles = new()
     {
-        [46] = new("sounds/flush", 0.8f),
-        [47] = new("sounds/curtain", 0.8f),
+        { 46, new("sounds/flush", 0.8f) },
+        { 47, new("sounds/curtain", 0.8f) },
+    };
+
+    /// <summary>
+    /// The tooth brushing scene's own slots over the house list: the coin pop, the brushing, the brush taken and the
+    /// teeth done, the pet's voice for its poses (done 4, a poked eye 6, the mouth touched 7, the dirty teeth 8, a wink
+    /// 9, a bonk on the head 10) and the photo 11.
+    /// </summary>
+    private static readonly Dictionary<int, SoundSlot> TeethRoles = new()
+    {
+        [1] = new("sounds/coin"),
+        [2] = new("sounds/brush", 0.8f),
+        [3] = new("sounds/sparkle"),
+        [4] = new("sounds/tada", 0.8f),
+        [6] = new("sounds/meow"),
+        [7] = new("sounds/giggle"),
+        [8] = new("sounds/sigh", 0.8f),
+        [9] = new("sounds/meow_short"),
+        [10] = new("sounds/bonk"),
+        [11] = new("sounds/shutter"),
     };
 
     private static readonly Dictionary<int, SoundSlot> WardrobeRoles = new()
     {
-        [2] = new("sounds/sparkle"),   // a piece of clothing put on for the first time
-        [5] = new("sounds/coins"),
+        { 2, new("sounds/sparkle") },                      // a piece of clothing put on for the first time
+        { 5, new("sounds/coins") },
     };
 
     /// <summary>The music scene's own slots over the house list: its coin reward and its photo.</summary>
@@ -110,23 +138,23 @@ public static class SoundLists
 
     private static readonly Dictionary<int, SoundSlot> SalonRoles = new()
     {
-        [0] = new("sounds/click", 0.9f),
-        [1] = new("sounds/pop"),
-        [2] = new("sounds/water_loop", 0.5f, Loop: true), // polish going on
-        [3] = new("sounds/sparkle"),
-        [4] = new("sounds/pop"),
-        [5] = new("sounds/denied"),                       // too few coins for a colour
-        [6] = new("sounds/coins"),                        // coins received in the salon
+        { 0, new("sounds/click", 0.9f) },
+        { 1, new("sounds/pop") },
+        { 2, new("sounds/water_loop", 0.5f, Loop: true) }, // polish going on
+        { 3, new("sounds/sparkle") },
+        { 4, new("sounds/pop") },
+        { 5, new("sounds/denied") },                       // too few coins for a colour
+        { 6, new("sounds/coins") },                        // coins received in the salon
     };
 
     private static readonly Dictionary<int, SoundSlot> MiniGameRoles = new()
     {
-        [0] = new("sounds/click", 0.9f),
-        [1] = new("sounds/pop"),
-        [2] = new("sounds/coin"),
-        [3] = new("sounds/chime"),
-        [4] = new("sounds/denied"),
-        [5] = new("sounds/coins"),
+        { 0, new("sounds/click", 0.9f) },
+        { 1, new("sounds/pop") },
+        { 2, new("sounds/coin") },
+        { 3, new("sounds/chime") },
+        { 4, new("sounds/denied") },
+        { 5, new("sounds/coins") },
     };
 
     /// <summary>The list of a scene by its number.</summary>
@@ -134,6 +162,7 @@ public static class SoundLists
     {
         KontrolaZvuka.WardrobeGrownScene or KontrolaZvuka.WardrobeKittenScene or KontrolaZvuka.ColoringScene => Wardrobe(),
         SceneNumbers.BathroomGrown or SceneNumbers.BathroomKitten => Bathroom(),
+        SceneNumbers.ToothBrushing => Teeth(),
         SceneNumbers.Manicure or SceneNumbers.Makeup => Build(SmallLength, SalonRoles),
         SceneNumbers.Music => Music(),
         >= SceneNumbers.Smash and <= SceneNumbers.CatchTheChicken => Build(SmallLength, MiniGameRoles), // the arcade games
@@ -148,6 +177,14 @@ public static class SoundLists
     {
         var list = Build(HouseLength, HouseRoles);
         foreach (var (i, slot) in BathroomRoles) list[i] = slot;
+        return list;
+    }
+
+    /// <summary>The tooth brushing scene's list: the house list with the scene's own slots.</summary>
+    public static IReadOnlyList<SoundSlot> Teeth()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in TeethRoles) list[i] = slot;
         return list;
     }
 

@@ -262,6 +262,15 @@ public sealed class Taps
         sliderHolder.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 
+    /// <summary>
+    /// Ends the press that is down without a click: its drag stops, its release will be no click, and its
+    /// button lets up (a screen whose list was laid out anew under the finger).
+    /// </summary>
+    public void CancelPress(World world)
+    {
+        if (_pressing) EndPress(world);
+    }
+
     private void EndPress(World world)
     {
         _pressing = false;

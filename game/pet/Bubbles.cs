@@ -77,7 +77,8 @@ public sealed class PozicijaBubbles : Component
         {
             case "IcoKuhinjaBubble": Dugme(); kontrolaProtoka?.UpaliSobuKuhinju(); return;
             case "IcoKupatiloBubble": Dugme(); kontrolaProtoka?.UpaliSobuKupatilo(); return;
-            case "IcoBolestanBuuble": Dugme(); kontrolaProtoka?.UpaliFrizider(); return;
+            // The sick bubble offers the cure: the sick dialog gives a health potion from the stock, or leads to the fridge.
+            case "IcoBolestanBuuble": Dugme(); kontrolaProtoka?.UpaliBolestanDijalog(); return;
             case "IcoSmorenBubble": Dugme(); kontrolaProtoka?.UpaliMiniGames(); return;
             case "IcoZubiBubble": Dugme(); kontrolaProtoka?.PranjeZubaSoba(); return;
             case "RilkaDugme": Dugme(); OtvoriRilka(); return;

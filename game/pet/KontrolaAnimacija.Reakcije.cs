@@ -281,13 +281,8 @@ public sealed partial class KontrolaAnimacija : IBubblePet
     // ---------------- potions ----------------
 
     public const int PijeNapitak = 77;
-    /// <summary>The drink's colour by potion (1 baby, 2 sleep, 3 hungry, 4 health).</summary>
-    public static readonly Color[] BojeNapitaka =
-    [
-        new(0xFF, 0xFF, 0xFF), new(0xF5, 0x9E, 0xC8), new(0x8E, 0x9C, 0xF0), new(0xF6, 0xB2, 0x4E), new(0x7C, 0xD6, 0x8A),
-    ];
-    /// <summary>The drink in the glass, tinted by the potion (optional).</summary>
-    public SpriteRenderer? napitak;
+    /// <summary>The glass's look by potion (1 baby, 2 sleep, 3 hungry, 4 health; optional).</summary>
+    public SetTypeOfGlass? izgledCase;
 
     public void AnimacijaKokteli(int potion)
     {
@@ -307,7 +302,7 @@ public sealed partial class KontrolaAnimacija : IBubblePet
         PustiAnimacijuBre(PijeNapitak);
         yield return Wait.Seconds(0.66f);
         Prikazi(kokteli);
-        if (napitak != null) napitak.Tint = BojeNapitaka[Math.Clamp(potion, 0, BojeNapitaka.Length - 1)];
+        izgledCase?.SetType(potion);
         Prikazi(plato);
         yield return Wait.Seconds(6f);
         Sakrij(plato);
@@ -394,21 +389,5 @@ public sealed partial class KontrolaAnimacija : IBubblePet
         brojIdleGladan = 0;
         brojIdleBolestan = 0;
         brojIdleStandardan = 0;
-    }
-}
-
-/// <summary>On the main camera: when switched on, it flies toward the point between the pet's eyes.</summary>
-public sealed class MoveHipnotised : Component
-{
-    public bool moveToEyes;
-    public Transform? oci;
-    public float brzina = 2f;
-
-    protected override void OnFrame()
-    {
-        if (!moveToEyes || oci == null) return;
-        var p = Transform.Position;
-        var t = new Vector3(oci.Position.X, oci.Position.Y, p.Z);
-        Transform.Position = Vector3.Lerp(p, t, Math.Min(1f, brzina * Time.Delta));
     }
 }

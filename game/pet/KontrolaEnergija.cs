@@ -322,6 +322,22 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
 
     // ---- potions ----
 
+    /// <summary>
+    /// The magic sounds of the potions, by the potions' order here: health, sleep, hunger, size (slots of the
+    /// house rooms' sound list, played without the sound player's stop rule).
+    /// </summary>
+    public int[] zvuciMagije = [.. MagicSounds];
+    /// <summary>The house rooms' slots of the four magic sounds.</summary>
+    public static readonly int[] MagicSounds = [SoundLists.MagicHealth, SoundLists.MagicSleep, SoundLists.MagicHungry, SoundLists.MagicSize];
+    public const int HealthMagic = 0, SleepMagic = 1, HungryMagic = 2, SizeMagic = 3;
+    /// <summary>The effects shown when a potion has been drunk (may be empty).</summary>
+    public SceneObject? healthEfekat, sizeEfekat, hungryEfekat, efekatPotionSpavanje;
+    /// <summary>The scene's sound player (found by its name when not set).</summary>
+    public KontrolaZvuka? kojiZvuk;
+
+    /// <summary>Seconds from a potion to its sound and effect: the drink's length, or a moment in the bedroom, where the pet does not drink.</summary>
+    public const float PotionDelay = 3f, BedroomPotionDelay = 0.1f;
+
     /// <summary>The analytics event and the achievement message of the sleep potion.</summary>
     public const string SleepPotionEvent = "popila_energy_potion", SleepPotionAchievement = "PopioEnergyPotion";
     /// <summary>The pet's drinking animation's kind for the sleep potion.</summary>
@@ -330,7 +346,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     /// <summary>
     /// The sleep potion: sleep becomes full (20 experience when it was not) and is stored at once, the
     /// sleep check runs (the pet is no longer tired; a sleeping pet wakes), and the pet drinks it
-    /// (not in the bedroom). The stock and any payment are the caller's.
+    /// (not in the bedroom); its sound and effect follow. The stock and any payment are the caller's.
     /// </summary>
     public void PopioPotionEnergijaSpavanje()
     {
@@ -338,7 +354,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
         _m.PopioPotionEnergijaSpavanje();
         PlayerPrefs.SetInt(NeedsModel.SleepKey, _m.energijaSpavacaSoba);
         _m.ProveriEnergijuSpavanje();
-        PotionDone(SleepPotionAchievement, SleepPotionKind);
+        PotionDone(SleepPotionAchievement, SleepPotionKind, nameof(PrikaziEfekatSpavanje));
     }
 
     /// <summary>The analytics events, achievement messages and drinking kinds of the hunger, health and size potions.</summary>
@@ -352,7 +368,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     {
         World.Find(HubName)?.Send("LogujFlurryDogadjaj", HungryPotionEvent);
         _m.PopioPotionHungry();
-        PotionDone(HungryPotionAchievement, HungryPotionKind);
+        PotionDone(HungryPotionAchievement, HungryPotionKind, nameof(PrikaziEfekatHungry));
     }
 
     /// <summary>The health potion: the pet is cured (health 24, 20 experience); the pet drinks it.</summary>
@@ -360,34 +376,84 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     {
         World.Find(HubName)?.Send("LogujFlurryDogadjaj", HealthPotionEvent);
         _m.PopioPotionHealth();
-        PotionDone(HealthPotionAchievement, HealthPotionKind);
+        PotionDone(HealthPotionAchievement, HealthPotionKind, nameof(PrikaziEfekatHealth));
     }
 
     /// <summary>
-    /// The size potion: the pet becomes the smallest kitten ("VelicinaPande" 1) and the room it is in loads
-    /// again as the kitten's room (the living room, kitchen or bathroom of the scene, else the bedroom).
+    /// The size potion: its sound and effect at once, the pet becomes the smallest kitten ("VelicinaPande" 1)
+    /// and the room it is in loads again as the kitten's room (the living room, kitchen or bathroom of the
+    /// scene, else the bedroom).
     /// </summary>
     public void PopioPotionSize()
     {
         World.Find(HubName)?.Send("LogujFlurryDogadjaj", SizePotionEvent);
-        PotionDone(SizePotionAchievement, SizePotionKind);
+        Magija(SizeMagic);
+        sizeEfekat?.SetActive(true);
+        PotionDone(SizePotionAchievement, SizePotionKind, null);
         PlayerPrefs.SetInt(LevelKontroler.SizeStageKey, 1);
         BeetweenScenesManager.smanjioJeModel = true;
-        string room = World.Scenes.CurrentNumber switch
-        {
-            SceneNumbers.LivingRoomKitten or SceneNumbers.LivingRoomGrown => nameof(KontrolaProtokaKrozEkrane.UpaliSobuDnevnu),
-            SceneNumbers.KitchenKitten or SceneNumbers.KitchenGrown => nameof(KontrolaProtokaKrozEkrane.UpaliSobuKuhinju),
-            SceneNumbers.BathroomKitten or SceneNumbers.BathroomGrown => nameof(KontrolaProtokaKrozEkrane.UpaliSobuKupatilo),
-            _ => nameof(KontrolaProtokaKrozEkrane.UpaliSobuSpavacu),
-        };
-        World.Find(FlowName)?.Send(room);
+        World.Find(FlowName)?.Send(SobaPosleSmanjenja(World.Scenes.CurrentNumber));
     }
 
-    /// <summary>What every potion does after its change to the needs: the achievement while online, and the pet drinks (not in the bedroom).</summary>
-    private void PotionDone(string achievement, int kind)
+    /// <summary>The flow's command that loads the room of <paramref name="scene"/> again (the bedroom for any scene that is no other room).</summary>
+    public static string SobaPosleSmanjenja(int scene) => scene switch
+    {
+        SceneNumbers.LivingRoomKitten or SceneNumbers.LivingRoomGrown => nameof(KontrolaProtokaKrozEkrane.UpaliSobuDnevnu),
+        SceneNumbers.KitchenKitten or SceneNumbers.KitchenGrown => nameof(KontrolaProtokaKrozEkrane.UpaliSobuKuhinju),
+        SceneNumbers.BathroomKitten or SceneNumbers.BathroomGrown => nameof(KontrolaProtokaKrozEkrane.UpaliSobuKupatilo),
+        _ => nameof(KontrolaProtokaKrozEkrane.UpaliSobuSpavacu),
+    };
+
+    /// <summary>
+    /// What every potion does after its change to the needs: the achievement while online, and the pet drinks
+    /// (not in the bedroom); then, after the drink (a moment in the bedroom), the potion's second half.
+    /// </summary>
+    private void PotionDone(string achievement, int kind, string? secondHalf)
     {
         if (Komunikacija.ImaNet) World.Find(AchievementsName)?.Send(achievement);
         if (!spavacaSoba) World.Find(KontrolaAnimacija.ObjectName)?.Send(nameof(KontrolaAnimacija.AnimacijaKokteli), kind);
+        if (secondHalf != null) CallLater(secondHalf, spavacaSoba ? BedroomPotionDelay : PotionDelay);
+    }
+
+    /// <summary>The sleep potion's second half: its sound, then its effect.</summary>
+    public void PrikaziEfekatSpavanje()
+    {
+        Magija(SleepMagic);
+        Pokazi(efekatPotionSpavanje);
+    }
+
+    /// <summary>The hunger potion's second half: its sound, then its effect.</summary>
+    public void PrikaziEfekatHungry()
+    {
+        Magija(HungryMagic);
+        Pokazi(hungryEfekat);
+    }
+
+    /// <summary>The health potion's second half: its effect, then its sound.</summary>
+    public void PrikaziEfekatHealth()
+    {
+        Pokazi(healthEfekat);
+        Magija(HealthMagic);
+    }
+
+    // An effect shown again starts again from its beginning.
+    private static void Pokazi(SceneObject? efekat)
+    {
+        if (efekat == null) return;
+        efekat.SetActive(false);
+        efekat.SetActive(true);
+    }
+
+    /// <summary>Plays magic sound <paramref name="i"/> (a potion's own sound, which the room's other sounds do not cut off).</summary>
+    private void Magija(int i)
+    {
+        kojiZvuk ??= World.Find(KontrolaZvuka.ObjectName)?.GetComponent<KontrolaZvuka>();
+        if (kojiZvuk == null || i >= zvuciMagije.Length)
+        {
+            Log.ErrorOnce("KontrolaEnergija.magic", "KontrolaEnergija: no sound player or magic sound " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " for a potion");
+            return;
+        }
+        kojiZvuk.SamoPustiZvuk(zvuciMagije[i]);
     }
 
     // ---- care ----

@@ -146,7 +146,7 @@ public sealed class NuviFigura : Component
         k.poklonKutija = PoklonKutija;
         k.kokteli = Kokteli;
         k.plato = Plato;
-        k.napitak = Napitak.GetComponent<SpriteRenderer>();
+        k.izgledCase = Kokteli.GetComponent<SetTypeOfGlass>();
     }
 
     // ---------------- building ----------------
@@ -228,6 +228,9 @@ public sealed class NuviFigura : Component
         Pistolj = Prop(w, "Pistolj", sapaD, new Vector2(0.02f, 0.02f), 0, D("prop_toy_pistol", 76, 56, 0.22f, 0.2f), 17);
         Kokteli = Prop(w, "Kokteli", sapaD, new Vector2(0, 0.05f), 0, D("prop_potion_glass", 48, 72, 0.5f, 0.25f), 16);
         Napitak = Dete(w, "Napitak", Kokteli, D("prop_potion_drink", 48, 72, 0.5f, 0.25f), 17);
+        // A little larger than the paw's size, so the glass and its garnish read beside the paw that holds it.
+        Kokteli.Transform.LocalScale = new Vector3(SkalaCase, SkalaCase, 1);
+        IzgledCase(w);
         Plato = Prop(w, "Plato", sapaL, new Vector2(0, 0.02f), 0, D("prop_tray", 100, 28, 0.5f, 0.4f), 19);
         // The violin of the music scene, under the chin on the pet's left (the screen's right) with its neck held
         // out toward the left paw, and its bow in the right paw; the violin clip shows them.
@@ -239,7 +242,13 @@ public sealed class NuviFigura : Component
         var glava = Zglob(w, "Glava", trupZ, vratNa, 0, glavaDeo, 9);
         glava.Parent!.Transform.LocalScale = new Vector3(glavaSkala, glavaSkala, 1);
         Zona(w, "GlavaKol", glava, glavaDeo, PartOutlines.Head, 9);
-        Zona(w, "LiceKol", glava, glavaDeo, PartOutlines.Muzzle, 12);
+        var lice = Zona(w, "LiceKol", glava, glavaDeo, PartOutlines.Muzzle, 12);
+        // The muzzle's zone follows the head's drawing: beside the cheek when it turns, gone from behind.
+        var pratiLice = glava.AddComponent<MenjajColl>();
+        pratiLice.meshRenderer = glava.GetComponent<SpriteRenderer>();
+        pratiLice.collider = lice;
+        pratiLice.crtezi = [glavaDeo.Sprite, Art + "nuvi_head_turn", Art + "nuvi_head_back"];
+        pratiLice.obrisi = [lice.Points, Obris(glavaDeo, MuzzleTurned, false), null];
         var uho = D("nuvi_ear", 60, 66, 0.5f, 0.12f);
         var uvoD = Zglob(w, "UvoDesno", glava, new Vector2(-0.46f, 1.05f), 14, uho, 8);
         var uvoL = Zglob(w, "UvoLevo", glava, new Vector2(0.46f, 1.05f), -14, uho, 8, flip: true);
@@ -297,6 +306,47 @@ public sealed class NuviFigura : Component
         PoklonKutija = Prop(w, "PoklonKutija", cvor, new Vector2(-0.8f, 0.02f), 0, D("prop_gift", 96, 96, 0.5f, 0.04f), 21);
         PozicijaUsta = Cvor(w, "PozicijaUsta", cvor, new Vector2(0, VisinaUsta(Velicina)));
     }
+
+    /// <summary>
+    /// The glass's garnishes by potion kind (0 the plain glass's straw, then baby, sleep, hunger, health): each
+    /// drawing with its canvas size and where its middle sits on the glass's canvas (48 by 72, the glass held at 24, 54).
+    /// </summary>
+    public static readonly (string Sprite, float W, float H, float X, float Y)[] UkrasiCase =
+    [
+        ("prop_glass_straw", 16, 36, 30, 18), ("prop_glass_heart", 40, 36, 26, 20), ("prop_glass_moon", 40, 32, 24, 16),
+        ("prop_glass_orange", 40, 32, 26, 16), ("prop_glass_cross", 20, 20, 24, 53),
+    ];
+
+    /// <summary>The potion glass's scale in the paw.</summary>
+    public const float SkalaCase = 1.3f;
+
+    /// <summary>The glass's look by potion: its garnishes (in front of the drink) and the component that picks one.</summary>
+    private void IzgledCase(World w)
+    {
+        var izgled = Kokteli.AddComponent<SetTypeOfGlass>();
+        var napitak = Napitak.GetComponent<SpriteRenderer>();
+        izgled.drinkMaterial = napitak;
+        izgled.dringSkin = napitak;
+        var ukrasi = new SceneObject?[UkrasiCase.Length];
+        for (int i = 0; i < ukrasi.Length; i++)
+        {
+            var (sprite, sw, sh, x, y) = UkrasiCase[i];
+            var o = Cvor(w, "Ukras" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Kokteli, new Vector2((x - 24) / Jedinica, (54 - y) / Jedinica));
+            o.Transform.LocalPosition = o.Transform.LocalPosition with { Z = -0.002f };
+            Slika(o, D(sprite, sw, sh, 0.5f, 0.5f), 17, false);
+            o.SetActive(i == 0);
+            ukrasi[i] = o;
+        }
+        izgled.assetsForGlass = ukrasi;
+    }
+
+    /// <summary>The muzzle's outline on the turned head (on the head's canvas), where the turned drawing has it.</summary>
+    public static readonly double[] MuzzleTurned =
+    [
+        56, 90, 61, 87.4, 67.7, 86.4, 74.3, 87.3, 80.2, 90.4, 84.4, 95.7, 86, 102.9, 84.9, 109.6, 81.8, 114.9, 76.9, 118.5,
+        70.7, 120.5, 63.4, 120.6, 56, 119, 49.3, 120.7, 42.3, 120.7, 36, 119.1, 30.8, 115.7, 27.2, 110.6, 26, 104, 27.6,
+        96.6, 31.7, 91.2, 37.6, 87.9, 44.2, 86.7, 51, 87.5
+    ];
 
     /// <summary>Where the mouth joint sits on the head (head units, from the neck).</summary>
     public const float UstaNaGlavi = 0.364f;
@@ -405,20 +455,27 @@ public sealed class NuviFigura : Component
     /// the part's drawing order, so that where parts overlap the one drawn on top answers the tap;
     /// <paramref name="iza"/> orders two parts of one drawing order (1 = the one drawn later).
     /// </summary>
-    private static void Zona(World w, string name, SceneObject parent, Deo deo, double[] obris, int order, bool flip = false, int iza = 0)
+    private static PolygonCollider2D Zona(World w, string name, SceneObject parent, Deo deo, double[] obris, int order, bool flip = false, int iza = 0)
     {
         var o = w.CreateObject(name, parent);
         o.Transform.LocalPosition = new Vector3(0, 0, -(0.01f + order * 0.001f + iza * 0.0005f));
+        var zona = o.AddComponent<PolygonCollider2D>();
+        zona.Points = Obris(deo, obris, flip);
+        return zona;
+    }
+
+    /// <summary>An outline in a part's canvas units (y down) as points in the part's own units about its pivot; the mirrored part mirrors it.</summary>
+    private static Vector2[] Obris(Deo deo, double[] obris, bool flip)
+    {
         var platno = deo.Velicina * Jedinica;
         var points = new Vector2[obris.Length / 2];
         for (int i = 0; i < points.Length; i++)
         {
-            // Canvas (y down) to the part's own units about its pivot; the mirrored part mirrors its outline.
             float x = ((float)obris[2 * i] / platno.X - deo.Pivot.X) * deo.Velicina.X;
             float y = (1 - (float)obris[2 * i + 1] / platno.Y - deo.Pivot.Y) * deo.Velicina.Y;
             points[i] = new Vector2(flip ? -x : x, y);
         }
-        o.AddComponent<PolygonCollider2D>().Points = points;
+        return points;
     }
 }
 

@@ -23,6 +23,17 @@ public class OblikDela : Component, ISpriteSwappable
 
     private SpriteRenderer? Sprite => _sprite ??= Object.GetComponent<SpriteRenderer>();
 
+    /// <summary>Shows <paramref name="sprite"/> (unmirrored) wherever the shape <paramref name="name"/> is asked for (an eye colour for "open").</summary>
+    public void Zameni(string name, string sprite)
+    {
+        _poznati[name] = (sprite, false);
+        if (Oblik == name)
+        {
+            Oblik = "";
+            SetSprite(name);
+        }
+    }
+
     public void SetSprite(string name)
     {
         if (ReferenceEquals(name, Oblik) || name == Oblik) return;

@@ -86,6 +86,23 @@ public static class PetUSobi
     /// </summary>
     public static slusanjeIsmaranje DodajSlusanje(World world, KontrolaAnimacija k, Animator animator, KontrolaZvuka? zvuk)
     {
+        var vozac = Slusanje(world, animator, zvuk);
+        vozac.animacije = k;
+        k.objekatZaSlushanje = vozac.Object;
+        return vozac;
+    }
+
+    /// <summary>The tooth brushing scene's talk-back: the same listening object, driving the scene's own pet driver.</summary>
+    public static slusanjeIsmaranje DodajSlusanjePranje(World world, KontrolaAnimacijaPranjeZuba k, Animator animator, KontrolaZvuka? zvuk)
+    {
+        var vozac = Slusanje(world, animator, zvuk);
+        vozac.animacijePranje = k;
+        k.slushanjeObjekat = vozac.Object;
+        return vozac;
+    }
+
+    private static slusanjeIsmaranje Slusanje(World world, Animator animator, KontrolaZvuka? zvuk)
+    {
         var o = world.CreateObject(ObjekatSlusanja);
         o.SetActive(false);
         var mixer = AudioSystem.Of(world).Mixer;
@@ -97,14 +114,12 @@ public static class PetUSobi
         mic.mySource = source;
         var vozac = o.AddComponent<slusanjeIsmaranje>();
         vozac.pustiZvuk = zvuk;
-        vozac.animacije = k;
         vozac.MikrofonSkripta = mic;
         mic.SlushanjeSkripta = vozac;
         // The figure carries the look of its stage itself, so the kitten's and the grown cat's animator are one.
         var izbor = o.AddComponent<PodesiAnimator>();
         izbor.animMali = animator;
         izbor.animVeliki = animator;
-        k.objekatZaSlushanje = o;
         return vozac;
     }
 }

@@ -34,6 +34,8 @@ public sealed class slusanjeIsmaranje : Component
     public KontrolaZvuka? pustiZvuk;
     /// <summary>The house rooms' animation controller.</summary>
     public KontrolaAnimacija? animacije;
+    /// <summary>The tooth brushing scene's animation driver (used when <see cref="animacije"/> is not set).</summary>
+    public KontrolaAnimacijaPranjeZuba? animacijePranje;
     public MicControlC? MikrofonSkripta;
     /// <summary>The talk sequence runs (mouth sync on).</summary>
     public bool Prica;
@@ -73,17 +75,28 @@ public sealed class slusanjeIsmaranje : Component
         MikrofonSkripta?.ProveriSlushanje();
     }
 
-    /// <summary>What the microphone heard: true, a loud sound (record it); false, the turn ends.</summary>
+    /// <summary>
+    /// What the microphone heard: true, a loud sound (record it); false, the turn ends. In the tooth brushing
+    /// scene a sound heard while the player holds the toothbrush ends the turn too.
+    /// </summary>
     public void ProverioSlushanje(bool cuo)
     {
-        if (!cuo)
+        if (!cuo || (World.Scenes.CurrentNumber == SceneNumbers.ToothBrushing && KontrolaAnimacijaPranjeZuba.drziCetkicu))
         {
             Object.SetActive(false);
             return;
         }
-        animacije?.ZaustaviCekanje(1);
+        if (animacije != null) animacije.ZaustaviCekanje(1);
+        else animacijePranje?.ZaustaviCekanje();
         MikrofonSkripta?.Snimaj();
-        AvatarAnimator?.SetInteger(KontrolaAnimacija.ParametarAnimacije, SlusaAnim);
+        Poza(SlusaAnim, KontrolaAnimacijaPranjeZuba.Slusa);
+    }
+
+    /// <summary>The listening or talking value on the pet's animator, by the scene's controller ("BrojAnimacije", or "IntSwitch" while brushing teeth).</summary>
+    private void Poza(int kuca, int pranje)
+    {
+        if (animacije == null && animacijePranje != null) AvatarAnimator?.SetInteger(KontrolaAnimacijaPranjeZuba.Parametar, pranje);
+        else AvatarAnimator?.SetInteger(KontrolaAnimacija.ParametarAnimacije, kuca);
     }
 
     /// <summary>The replay has started: the pet talks for <paramref name="time"/> seconds.</summary>
@@ -98,13 +111,14 @@ public sealed class slusanjeIsmaranje : Component
         // The replay is to be the one sound of the output, which the mouth follows.
         pustiZvuk?.ZaustaviSveZvuke();
         Prica = true;
-        AvatarAnimator?.SetInteger(KontrolaAnimacija.ParametarAnimacije, GovoriAnim);
+        Poza(GovoriAnim, KontrolaAnimacijaPranjeZuba.Govori);
         PocniSnimakOdgovora(time);
         yield return Wait.Seconds(time);
         Prica = false;
         Usta = 0f;
         AvatarAnimator?.SetFloat(ParametarUsta, 0f);
-        animacije?.PustiIdle("izslushanje");
+        if (animacije != null) animacije.PustiIdle("izslushanje");
+        else animacijePranje?.PustiIdle();
         pricaoNesto = true;
         Object.SetActive(false);
     }

@@ -229,26 +229,8 @@ public static class CoinDialogs
         zzz.Object.AddComponent<FloatUp>().Rise = 0.35f;
         DialogKit.Text(world, root, "Tekst", TiredText, new Vector2(0, 0.12f), new Vector2(4.3f, 0.75f), 0.3f);
 
-        var row = Row(world, root, "RedNapitak", new Vector2(0, -0.85f));
-        var plate = DialogKit.Shape(world, row, "NapitakPodloga", ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(3.9f, 0.95f), Palette.Cream, 3);
-        plate.CornerRadius = 0.3f;
-        DialogKit.Picture(world, row, "Napitak", "art/ui/icon_potion_energy", new Vector2(-1.45f, 0.02f), 0.82f, 4);
-        DialogKit.Text(world, row, "ImeNapitka", EnergyPotionName, new Vector2(-0.06f, 0), new Vector2(1.9f, 0.55f), 0.3f);
-        DialogKit.Shape(world, row, "BrojPodloga", ShapeKind.Circle, new Vector2(1.45f, 0), new Vector2(0.7f, 0.7f), Palette.Lilac, 4);
-        var count = DialogKit.Number(world, row, "BrojNapitaka", "0", new Vector2(1.45f, 0), new Vector2(0.55f, 0.45f), 0.34f, Palette.White, 5);
-
-        var button = DialogKit.Button(world, root, ToTiredDijalog.PotionButton, DrinkText, new Vector2(3.0f, 0.9f), new Vector2(0, -1.95f), Palette.Leaf,
-            "art/ui/icon_potion_energy");
-        var drink = Buttons.Label(button)!;
-        var fridge = Ui.Label(world, Buttons.LabelName + "Frizider", drink.Object.Parent, "", new Vector2(drink.Transform.LocalPosition.X,
-            drink.Transform.LocalPosition.Y), drink.FontSize, Palette.White, 0f, Sorting, drink.OrderInLayer);
-        HouseTexts.Add(world, fridge, FridgeText, root.Name + ": fridge button");
-        LabelFit.To(fridge, DialogKit.LabelBox(new Vector2(3.0f, 0.9f), true));
-
         var dialog = root.AddComponent<ToTiredDijalog>();
-        dialog.brojPotionaText = count;
-        dialog.popijNatpis = drink.Object;
-        dialog.friziderNatpis = fridge.Object;
+        StockPotionParts.Add(world, dialog, root, "art/ui/icon_potion_energy", EnergyPotionName, Palette.Lilac, -0.85f, ToTiredDijalog.PotionButton, -1.95f);
         return dialog;
     }
 

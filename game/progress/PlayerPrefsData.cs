@@ -71,21 +71,8 @@ public sealed partial class SaveLoadControll
         public static PlayerPrefsData FromBytes(ReadOnlySpan<byte> bytes) => FromRecord(NrbfReader.ReadRoot(bytes));
 
         /// <summary>Like <see cref="FromBytes"/>, with the fault as a message.</summary>
-        public static bool TryFromBytes(ReadOnlySpan<byte> bytes, out PlayerPrefsData? data, out string? error)
-        {
-            try
-            {
-                data = FromBytes(bytes);
-                error = null;
-                return true;
-            }
-            catch (NrbfFormatException e)
-            {
-                data = null;
-                error = e.Message;
-                return false;
-            }
-        }
+        public static bool TryFromBytes(ReadOnlySpan<byte> bytes, out PlayerPrefsData? data, out string? error) =>
+            NrbfReader.TryRead(bytes, FromRecord, out data, out error);
 
         /// <summary>The checks of <see cref="FromBytes"/> on a record already read.</summary>
         public static PlayerPrefsData FromRecord(NrbfObject root)

@@ -18,12 +18,15 @@ public static class SaveLoadScreens
     // Positions in the house's interface texts.
     public const int SaveTitleText = 20, LoadTitleText = 21, EmptyText = 100, OverwriteText = 101, LoadText = 102,
         SaveText = 103, SlotText = 239, LevelText = 67, YesText = 0, NoText = 1, OkText = 66,
-        OverwriteQuestionText = 105, LoadQuestionText = 106, CloudFailedText = 107, CheckNetText = 108, CloudSavedText = 109;
+        OverwriteQuestionText = 105, LoadQuestionText = 106, CloudFailedText = 107, CheckNetText = 108, CloudSavedText = 109,
+        SignInText = 232, CloudSaveText = 236;
 
     public const string ColumnName = "SlotColumn";
     public const float RowWidth = 5.1f, RowHeight = 1.5f, RowStep = 1.7f, CardCorner = 0.33f;
     /// <summary>Centre of the first row, the lower edge of the title band and the lowest a row may reach to be seen whole.</summary>
     public const float FirstRowY = 2.875f, BandBottom = 3.8f, VisibleBottom = -4.85f;
+    /// <summary>The upper edge of the cloud row's band at the foot, the lowest a row may reach above it, and the cloud row's centre.</summary>
+    public const float FootTop = -3.5f, VisibleBottomOverFoot = -3.35f, CloudRowY = -4.3f, CloudRowHeight = 1.1f;
 
     const int Layer = Buttons.HudLayer;
     const string Sorting = "Hud";
@@ -31,12 +34,12 @@ public static class SaveLoadScreens
     /// <summary>Full screens sit a little in front of the room, dialogs in front of the screens; backdrops just behind their buttons.</summary>
     const float ScreenDepth = -0.5f, DialogDepth = -1f, Behind = 0.1f;
 
-    /// <summary>The height the column must rise by to show <paramref name="rows"/> rows whole.</summary>
-    public static float NeededHeight(int rows)
+    /// <summary>The height the column must rise by to show <paramref name="rows"/> rows whole (above the cloud row when it shows).</summary>
+    public static float NeededHeight(int rows, bool cloudRow = false)
     {
         if (rows <= 0) return 0f;
         float lastBottom = FirstRowY - (rows - 1) * RowStep - RowHeight / 2f;
-        return MathF.Max(0f, VisibleBottom - lastBottom);
+        return MathF.Max(0f, (cloudRow ? VisibleBottomOverFoot : VisibleBottom) - lastBottom);
     }
 
     /// <summary>
@@ -84,6 +87,7 @@ public static class SaveLoadScreens
         var screen = root.AddComponent<SaveGameEkran>();
         screen.SlotoviPrazni = empties;
         Wire(screen, column, rows, labels, sounds, flow);
+        CloudRow(world, root, screen, SaveText, "SAVE");
         root.SetActive(false);
         return screen;
     }
@@ -97,6 +101,7 @@ public static class SaveLoadScreens
             rows[i] = UsedRow(world, column, i + 1, button: true, LoadText, "LOAD", Palette.Leaf, labels, i);
         var screen = root.AddComponent<LoadGameEkran>();
         Wire(screen, column, rows, labels, sounds, flow);
+        CloudRow(world, root, screen, LoadText, "LOAD");
         root.SetActive(false);
         return screen;
     }
@@ -114,7 +119,7 @@ public static class SaveLoadScreens
         screen.level = labels.Level;
         screen.brojKoina = labels.Coins;
         screen.sliderHolder = column.Transform;
-        screen.neededHeight = NeededHeight;
+        screen.neededHeight = rows => NeededHeight(rows, screen.CloudShown);
         screen.kojiZvuk = sounds;
         screen.kontrolaProtoka = flow;
     }
@@ -138,6 +143,34 @@ public static class SaveLoadScreens
         var close = Buttons.Close(world, root, SlotListEkran.CloseButton, new Vector2(2.22f, 4.42f), 0.78f, Layer, Sorting, 63);
         close.Transform.LocalPosition = new Vector3(2.22f, 4.42f, -0.3f);
         return (root, column);
+    }
+
+    /// <summary>
+    /// The cloud row at the foot of a screen, over a band that hides the slot rows scrolling under it: a card button
+    /// "CloudDugme" with the cloud, the words "CLOUD SAVE" and one of two pills, "SIGN IN" or the screen's action.
+    /// </summary>
+    static void CloudRow(World world, SceneObject root, SlotListEkran screen, int actionText, string action)
+    {
+        var foot = Node(world, root, "CloudFoot", Vector2.Zero);
+        var band = Shape(world, foot, "FootBand", ShapeKind.Rectangle, new Vector2(0, FootTop - 1.5f), new Vector2(60, 3f), Palette.Cream, Sorting, 60, -0.2f);
+        band.Object.AddComponent<BoxCollider2D>().Size = band.Size;
+        Shape(world, foot, "FootEdge", ShapeKind.Rectangle, new Vector2(0, FootTop), new Vector2(60, 0.06f), Palette.Cocoa, Sorting, 61, -0.2f);
+
+        var container = Node(world, foot, "CloudRow", new Vector2(0, CloudRowY), -0.3f);
+        var face = Card(world, container, SlotListEkran.CloudButton, true, Palette.Paper, order: 62, height: CloudRowHeight);
+        var badge = Shape(world, face, "Badge", ShapeKind.RoundedRectangle, new Vector2(-1.98f, 0), new Vector2(0.86f, 0.84f), Palette.Sky, Sorting, 64);
+        badge.CornerRadius = 0.22f;
+        badge.OutlineColor = Palette.Cocoa;
+        badge.OutlineWidth = Buttons.Outline;
+        Sprite(world, badge.Object, "CloudIcon", "art/ui/icon_cloud", Vector2.Zero, new Vector2(0.66f, 0.66f), Sorting, 65);
+        var words = Label(world, face, "CloudWords", "CLOUD SAVE", new Vector2(-0.2f, 0), 0.3f, Palette.Cocoa, Sorting, 67);
+        LabelFit.To(words, new Vector2(2.3f, 0.6f), 0.5f);
+        HouseTexts.Add(world, words, CloudSaveText, "cloud row: caption");
+        screen.cloudPrijava = Pill(world, face, SignInText, "SIGN IN", Palette.Button, icon: null, order: 64);
+        screen.cloudAkcija = Pill(world, face, actionText, action, Palette.Leaf, icon: null, order: 64);
+        screen.cloudAkcija.SetActive(false);
+        screen.cloudRed = foot;
+        foot.SetActive(false);
     }
 
     static float RowY(int slot) => FirstRowY - (slot - 1) * RowStep;
@@ -188,12 +221,12 @@ public static class SaveLoadScreens
     }
 
     /// <summary>A row's card: a tap button named <paramref name="name"/> whose face carries the content, or the same look without a collider.</summary>
-    static SceneObject Card(World world, SceneObject container, string name, bool button, Color fill)
+    static SceneObject Card(World world, SceneObject container, string name, bool button, Color fill, int order = 44, float height = RowHeight)
     {
-        var size = new Vector2(RowWidth, RowHeight);
+        var size = new Vector2(RowWidth, height);
         if (button)
         {
-            var b = Buttons.Create(world, container, name, "", size, Vector2.Zero, face: fill, layer: Layer, sorting: Sorting, order: 44);
+            var b = Buttons.Create(world, container, name, "", size, Vector2.Zero, face: fill, layer: Layer, sorting: Sorting, order: order);
             // A card's corners, not a pill's.
             foreach (var part in new[] { b.FindChild(Buttons.LipName), Buttons.FaceOf(b) })
                 if (part?.GetComponent<ShapeRenderer>() is { } shape) shape.CornerRadius = CardCorner;
@@ -223,22 +256,23 @@ public static class SaveLoadScreens
     }
 
     /// <summary>What a click on the row does, on a small pill at its right.</summary>
-    static void Pill(World world, SceneObject face, int text, string word, Color color, string? icon)
+    static SceneObject Pill(World world, SceneObject face, int text, string word, Color color, string? icon, int order = 46)
     {
-        var pill = Shape(world, face, "Action", ShapeKind.RoundedRectangle, new Vector2(1.78f, 0), new Vector2(1.26f, 0.62f), color, Sorting, 46);
+        var pill = Shape(world, face, "Action", ShapeKind.RoundedRectangle, new Vector2(1.78f, 0), new Vector2(1.26f, 0.62f), color, Sorting, order);
         pill.CornerRadius = 0.31f;
         pill.OutlineColor = Palette.Cocoa;
         pill.OutlineWidth = Buttons.Outline;
         float x = 0f, width = 1.1f;
         if (icon != null)
         {
-            Sprite(world, pill.Object, "ActionIcon", icon, new Vector2(-0.38f, 0), new Vector2(0.4f, 0.4f), Sorting, 47);
+            Sprite(world, pill.Object, "ActionIcon", icon, new Vector2(-0.38f, 0), new Vector2(0.4f, 0.4f), Sorting, order + 1);
             x = 0.17f;
             width = 0.72f;
         }
-        var label = Label(world, pill.Object, "ActionLabel", word, new Vector2(x, 0.01f), 0.2f, Palette.White, Sorting, 48);
+        var label = Label(world, pill.Object, "ActionLabel", word, new Vector2(x, 0.01f), 0.2f, Palette.White, Sorting, order + 2);
         LabelFit.To(label, new Vector2(width, 0.42f), 0.5f);
         HouseTexts.Add(world, label, text, "slot row: " + word.ToLowerInvariant());
+        return pill.Object;
     }
 
     // ---- the dialogs ----

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Nuvi.Engine;
 using Nuvi.Engine.Storage;
+using Nuvi.Game.Common;
 using Nuvi.Game.Progress.Nrbf;
 
 namespace Nuvi.Game.Progress;
@@ -49,6 +50,21 @@ public static class SaveSlots
         int n = 0;
         for (int i = from; i <= Last && Exists(dataFolder, i); i++) n++;
         return n;
+    }
+
+    /// <summary>
+    /// Counts on from slot <paramref name="next"/> while slot files exist (both counters grow by one a file and keep
+    /// their values for the next count), logs the count and stores it as "brojSacuvanihProgresa".
+    /// </summary>
+    public static void CountOn(string dataFolder, ref int next, ref int found, Log log)
+    {
+        while (next <= Last && Exists(dataFolder, next))
+        {
+            next++;
+            found++;
+        }
+        log.Info("Broj nadjenih fajlova je " + found.ToString(CultureInfo.InvariantCulture));
+        PlayerPrefs.SetInt(CountKey, found);
     }
 
     /// <summary>Writes slot <paramref name="n"/> whole or not at all (the old file stays on failure).</summary>

@@ -10,8 +10,10 @@ namespace Nuvi.Game.Progress;
 /// slot's device, time, level and coins from the slot summary keys, on a column that scrolls by dragging
 /// (the shared tap rule in its scrolling form, the mouse wheel too) within its limits, a click counting
 /// only for a press shorter than <see cref="KlikKraciOd"/>; each showing counts the slot files on from
-/// where the last count stopped and lays the rows out again. The close button and the back key go back
-/// to the settings screen.
+/// where the last count stopped and lays the rows out again. While the games service's bridge is there a cloud
+/// row stands at the foot of the screen: "sign in" until the player is signed in, then the cloud save (on the
+/// save screen) or the cloud load (on the load screen). The close button and the back key go back to the
+/// settings screen.
 /// </summary>
 public abstract class SlotListEkran : TapEkran
 {
@@ -38,6 +40,12 @@ public abstract class SlotListEkran : TapEkran
     public bool blokirajSlajder = true;
     /// <summary>The next slot number to test, and the slot files found so far.</summary>
     public int brojFajlova = 1, brojNadjenih;
+    /// <summary>The cloud row at the foot of the screen (shown while the games service's bridge is there), with its two pills: sign in, and the cloud action.</summary>
+    public SceneObject? cloudRed, cloudPrijava, cloudAkcija;
+
+    public const string CloudButton = "CloudDugme";
+    private bool _cloudShown;
+    private bool? _signedInShown;
 
     protected SlotListEkran()
     {
@@ -50,8 +58,13 @@ public abstract class SlotListEkran : TapEkran
     /// <summary>Below this many rows counted the column does not scroll.</summary>
     protected abstract int RowsWithoutScrolling { get; }
 
+    /// <summary>Whether the cloud row shows (the games service's bridge is there).</summary>
+    public bool CloudShown => _cloudShown;
+
     protected override void OnEnabled()
     {
+        _signedInShown = null;
+        SrediCloud(force: true);
         CountFiles();
         int a = PlayerPrefs.GetInt(SaveSlots.CountKey, 0);
         for (int b = 0; b <= a; b++) LayOutRows(b);
@@ -59,22 +72,51 @@ public abstract class SlotListEkran : TapEkran
 
     protected override void OnFrame()
     {
+        SrediCloud(force: false);
         // A dialog over the screen takes the input; the list behind it neither scrolls nor clicks.
         if (KontrolaDijaloga.aktivanDijalog) return;
         base.OnFrame();
     }
 
-    /// <summary>Counts on from <see cref="brojFajlova"/> while slot files exist, into "brojSacuvanihProgresa".</summary>
-    public void CountFiles()
+    /// <summary>The cloud row follows the bridge: shown while it is there, its pill the sign-in until the player is signed in.</summary>
+    private void SrediCloud(bool force)
     {
-        while (brojFajlova <= SaveSlots.Last && SaveSlots.Exists(World.DataFolder, brojFajlova))
+        var bridge = GPlaySkripta.instance;
+        bool shown = bridge != null && cloudRed != null;
+        if (force || shown != _cloudShown)
         {
-            brojFajlova++;
-            brojNadjenih++;
+            _cloudShown = shown;
+            cloudRed?.SetActive(shown);
+            OsveziScrolling();
         }
-        Log.Info("Broj nadjenih fajlova je " + brojNadjenih.ToString(CultureInfo.InvariantCulture));
-        PlayerPrefs.SetInt(SaveSlots.CountKey, brojNadjenih);
+        bool signedIn = bridge?.Logovan == true;
+        if (signedIn != _signedInShown)
+        {
+            _signedInShown = signedIn;
+            cloudPrijava?.SetActive(!signedIn);
+            cloudAkcija?.SetActive(signedIn);
+        }
     }
+
+    /// <summary>The scroll limits again for the rows laid out last (the cloud row takes the foot of the screen).</summary>
+    private void OsveziScrolling()
+    {
+        if (_laidOut >= 0) SetScrolling(_laidOut, _rowsShown);
+    }
+
+    private int _laidOut = -1, _rowsShown;
+
+    /// <summary>A click on the cloud row: a player not signed in signs in first (and on the save screen the save follows).</summary>
+    protected void CloudClicked(string signedInMessage, bool saveAfterSignIn)
+    {
+        var bridge = GPlaySkripta.instance;
+        if (bridge == null) return;
+        if (bridge.Logovan) bridge.Object.Send(signedInMessage);
+        else bridge.Object.Send<bool>("LogujSe", saveAfterSignIn);
+    }
+
+    /// <summary>Counts on from <see cref="brojFajlova"/> while slot files exist, into "brojSacuvanihProgresa".</summary>
+    public void CountFiles() => SaveSlots.CountOn(World.DataFolder, ref brojFajlova, ref brojNadjenih, Log);
 
     /// <summary>Lays the rows out for <paramref name="b"/> used slots.</summary>
     public abstract void LayOutRows(int b);
@@ -82,6 +124,8 @@ public abstract class SlotListEkran : TapEkran
     /// <summary>Blocks the column below <see cref="RowsWithoutScrolling"/> rows; otherwise it scrolls up to the height the rows need.</summary>
     protected void SetScrolling(int b, int rowsShown)
     {
+        _laidOut = b;
+        _rowsShown = rowsShown;
         blokirajSlajder = b < RowsWithoutScrolling;
         float top = blokirajSlajder ? granicaDole : Math.Min(granicaGore, Math.Max(granicaDole, neededHeight?.Invoke(rowsShown) ?? granicaGore));
         Tap.granicaDole = granicaDole;
@@ -218,6 +262,11 @@ public sealed class SaveGameEkran : SlotListEkran
             Click();
             BackToSettings();
         }
+        else if (name == CloudButton)
+        {
+            Click();
+            CloudClicked("_SaveToCloud", saveAfterSignIn: true);
+        }
         else if (SlotOf(name, EmptyButtonPrefix, 2, out int empty))
         {
             Click();
@@ -277,6 +326,11 @@ public sealed class LoadGameEkran : SlotListEkran
         {
             Click();
             BackToSettings();
+        }
+        else if (name == CloudButton)
+        {
+            Click();
+            CloudClicked("_LoadFromCloud", saveAfterSignIn: false);
         }
         else if (SlotOf(name, RowButtonPrefix, 1, out int slot))
         {

@@ -167,14 +167,11 @@ public sealed class LockedUntilDijalog : HouseDialog
 }
 
 /// <summary>
-/// Too tired (dialog 2), opened by the rooms and the mini-games menu when the pet is tired. It reads
-/// the potion stock when shown and shows the energy potions; "PotionDugme" drinks one (the needs
-/// model's sleep potion) or, with none, opens the potion fridge (dialog 25). After a drink opened from
-/// the mini-games menu, the game the menu remembered starts. When hidden it writes the stock back: the
-/// stored stock with the potions drunk in this showing taken off, so it never puts back a copy older
-/// than another change, and after a drink it plays the potion sound.
+/// Too tired (dialog 2), opened by the rooms and the mini-games menu when the pet is tired: an energy
+/// potion from the stock (<see cref="StockPotionDialog"/>) for the needs model's sleep potion, "PotionDugme"
+/// to drink it. After a drink opened from the mini-games menu, the game the menu remembered starts.
 /// </summary>
-public sealed class ToTiredDijalog : HouseDialog
+public sealed class ToTiredDijalog : StockPotionDialog
 {
     public const string CloseButton = "xDugmeToTired", PotionButton = "PotionDugme";
     public const int DrankSound = 31;
@@ -182,99 +179,26 @@ public sealed class ToTiredDijalog : HouseDialog
     /// <summary>What the mini-games menu does when a potion let the pet play.</summary>
     public const string PlayAfterPotionMessage = "UpaliMiniIgruPoslePotion";
 
-    /// <summary>The dialog's copy of the potion stock (health, hunger, energy, size).</summary>
-    public int[] kolicinaNamirnicaPotions = new int[PotionStock.Slots];
-    /// <summary>The number of energy potions.</summary>
-    public TextLabel? brojPotionaText;
     /// <summary>A potion was drunk in this showing.</summary>
     public bool popionPotion;
-    /// <summary>The needs model.</summary>
-    public KontrolaEnergija? energije;
     /// <summary>The mini-games menu (full screen 4).</summary>
     public SceneObject? miniGamesEkran;
-    /// <summary>The hub (looked up when a potion is drunk).</summary>
-    public Komunikacija? kom;
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
-    /// <summary>The button's two faces: drink (with potions) and go to the fridge (without).</summary>
-    public SceneObject? popijNatpis, friziderNatpis;
 
-    private int _popijeno;
-
-    protected override void OnCreated()
-    {
-        base.OnCreated();
-        kontrolaProtoka ??= World.Find(KontrolaProtokaKrozEkrane.ObjectName)?.GetComponent<KontrolaProtokaKrozEkrane>();
-        energije ??= World.Find(KontrolaEnergija.ObjectName)?.GetComponent<KontrolaEnergija>();
-    }
-
-    protected override void OnEnabled()
-    {
-        popionPotion = false;
-        _popijeno = 0;
-        base.OnEnabled();
-        kolicinaNamirnicaPotions = PotionStock.Read();
-        Prikazi();
-    }
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        var stock = PotionStock.Read();
-        stock[PotionStock.Energy] = Math.Max(0, stock[PotionStock.Energy] - _popijeno);
-        PotionStock.Write(stock);
-        kolicinaNamirnicaPotions = stock;
-        _popijeno = 0;
-        if (popionPotion) kojiZvuk?.PustiZvuk(DrankSound);
-    }
-
-    private void Prikazi()
-    {
-        int energy = kolicinaNamirnicaPotions[PotionStock.Energy];
-        if (brojPotionaText != null) brojPotionaText.Text = energy.ToString(CultureInfo.InvariantCulture);
-        popijNatpis?.SetActive(energy > 0);
-        friziderNatpis?.SetActive(energy <= 0);
-    }
-
-    public override void KlikNa2DObjekat(string name)
-    {
-        switch (name)
-        {
-            case CloseButton:
-                Klik();
-                UgasiDijaloge();
-                break;
-            case PotionButton:
-                PopijPotion();
-                break;
-        }
-    }
+    protected override int Slot => PotionStock.Energy;
+    protected override string CloseButtonName => CloseButton;
+    protected override string DrinkButtonName => PotionButton;
+    protected override int DrankSoundIndex => DrankSound;
+    protected override string DrinkEventName => DrinkEvent;
+    protected override bool Drank { get => popionPotion; set => popionPotion = value; }
+    protected override void GiveThePet(KontrolaEnergija needs) => needs.PopioPotionEnergijaSpavanje();
 
     /// <summary>Drinks an energy potion from the stock, or with none opens the fridge.</summary>
-    public void PopijPotion()
-    {
-        Log.Info("popij potion");
-        if (kolicinaNamirnicaPotions[PotionStock.Energy] <= 0)
-        {
-            Klik();
-            if (kontrolaProtoka != null) kontrolaProtoka.UpaliFrizider();
-            else kontrolaDijaloga?.PrikaziDijalog(KontrolaDijaloga.PotionFridge);
-            return;
-        }
-        popionPotion = true;
-        kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>() ?? kom;
-        kom?.LogujFlurryDogadjaj(DrinkEvent);
-        Log.Info("popij");
-        kolicinaNamirnicaPotions[PotionStock.Energy]--;
-        _popijeno++;
-        energije ??= World.Find(KontrolaEnergija.ObjectName)?.GetComponent<KontrolaEnergija>();
-        energije?.PopioPotionEnergijaSpavanje();
-        if (KontrolaProtokaKrozEkrane.toTiredIzMiniGames)
-        {
-            KontrolaProtokaKrozEkrane.toTiredIzMiniGames = false;
-            (miniGamesEkran ?? World.Find(KontrolaFullScreenEkrana.Names[KontrolaFullScreenEkrana.MiniGames]))?.Send(PlayAfterPotionMessage);
-        }
-        UgasiDijaloge();
-    }
+    public void PopijPotion() => PopijIzZalihe();
 
-    protected override void NazadSada() => UgasiDijaloge();
+    protected override void AfterDrink()
+    {
+        if (!KontrolaProtokaKrozEkrane.toTiredIzMiniGames) return;
+        KontrolaProtokaKrozEkrane.toTiredIzMiniGames = false;
+        (miniGamesEkran ?? World.Find(KontrolaFullScreenEkrana.Names[KontrolaFullScreenEkrana.MiniGames]))?.Send(PlayAfterPotionMessage);
+    }
 }

@@ -510,6 +510,11 @@ public sealed class DnevnaSoba : KontrolerSobe, IPrekidMazenja
             else if (KontrolaEnergija.umoranJe) kontrolaProtokaKrozEkrane?.UpaliToTiredDijalog();
             else kontrolaProtokaKrozEkrane?.UpaliBojanke();
         }
+        else if (name == Vezbanje.ObjectName)
+        {
+            zvuci?.PustiZvuk(ZvukKlik);
+            World.Find(Vezbanje.ObjectName)?.GetComponent<Vezbanje>()?.Pocni();
+        }
         else if (name.Contains("EasterEggDugme", StringComparison.Ordinal)) EasterEgg(name);
     }
 

@@ -3,6 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
 
@@ -40,6 +41,8 @@ public static class DnevnaSobaScena
         k.bubblesKontrola = bubbles;
         k.trideSve = pets;
         k.glavnaKamera = world.Find("Main Camera");
+        // The hypnosis flies the room's camera into the pet's eyes.
+        if (k.glavnaKamera != null) k.glavnaKamera.AddComponent<MoveHipnotised>().eyesLocator = figura.IzmedjuOciju.Transform;
         k.hudKamera = hudCamera.Object;
         flow.animacije = k;
         dialogs.animacije = k;
@@ -49,6 +52,9 @@ public static class DnevnaSobaScena
         // The room's objects: the console (mini games) and the canvas (coloring pages).
         var konzola = RoomObject(world, mainRoom, Konzola, "art/ui/icon_gamepad", new Vector2(-1.95f, -2.15f), new Vector2(0.95f, 0.95f), Palette.Sky);
         var platno = RoomObject(world, mainRoom, Platno, "art/ui/icon_brush", new Vector2(1.95f, 0.55f), new Vector2(0.95f, 0.95f), Palette.Paper);
+        // The dumbbell: the pet's exercise, framed by the two exercise dialogs.
+        var teg = RoomObject(world, mainRoom, Vezbanje.ObjectName, "art/ui/icon_dumbbell", new Vector2(1.95f, -0.62f), new Vector2(0.95f, 0.95f), Palette.Leaf);
+        Vezbanje.Install(world, teg, DialogKit.ParentOf(dialogs, KontrolaDijaloga.Reward), flow, sounds).animacije = k;
 
         // The gift with its countdown, the chest and the bark button, down the left side.
         var poklon = Buttons.Create(world, roomSet, DnevnaSoba.PoklonDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 2.65f),
@@ -69,7 +75,7 @@ public static class DnevnaSobaScena
         Buttons.Create(world, roomSet, ListeningRoomScene.MusicButton, "", new Vector2(0.8f, 0.8f), ListeningRoomScene.MusicButtonAt,
             "art/ui/icon_note", Palette.Lilac, order: 10);
         var listening = ListeningRoomScene.Build(world, flow, sounds, k, hudCamera);
-        listening.skloniIzSobe = [konzola, platno];
+        listening.skloniIzSobe = [konzola, platno, teg];
 
         // The belly scratch effect: a few lines beside the belly.
         var grebanje = Ui.Sprite(world, "GrebanjeEfekat", place, "art/pet/fx_lines_speed", new Vector2(0.9f, 0.9f), new Vector2(0.6f, 0.8f), SortingLayers.Default, 200, 0);

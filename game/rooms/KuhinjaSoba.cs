@@ -57,6 +57,8 @@ public sealed class KuhinjaSoba : KontrolerSobe
     public TanjirAnimacija?[] tanjiriAnim = [];
     /// <summary>The sparkle shown where an eaten food stood.</summary>
     public SceneObject? efekatHrana;
+    /// <summary>The reward of a meal, which flies from the food to the level button and the kitchen button (<see cref="KuhinjaEfekat"/>).</summary>
+    public SceneObject? efekatNagrada;
     /// <summary>The potion button, which blinks until the first visit's first tap.</summary>
     public SceneObject? friziderDugme;
     /// <summary>The pet's figure: what it holds to its mouth while it eats.</summary>
@@ -324,6 +326,12 @@ public sealed class KuhinjaSoba : KontrolerSobe
                 efekatHrana.Transform.Position = new Vector3(pocetnaPozHrana.X, pocetnaPozHrana.Y, efekatHrana.Transform.Position.Z);
                 efekatHrana.SetActive(false);
                 efekatHrana.SetActive(true);
+            }
+            if (efekatNagrada != null)
+            {
+                efekatNagrada.SetActive(false);
+                efekatNagrada.Transform.Position = new Vector3(pocetnaPozHrana.X, pocetnaPozHrana.Y, efekatNagrada.Transform.Position.Z);
+                efekatNagrada.SetActive(true);
             }
             hranaJedna?.Object.SetActive(false);
             kontrolaHrane?.PojeoHranu(name);

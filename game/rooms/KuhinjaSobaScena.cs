@@ -61,6 +61,8 @@ public static class KuhinjaSobaScena
         var effect = Ui.Sprite(world, "EfekatHrana", roomSet, "art/pet/fx_sparkles", new Vector2(0, PlatesY + FoodOnPlate), new Vector2(1.2f, 0.72f), Hud, PlateOrder + 30);
         effect.Object.AddComponent<EfekatHrane>();
         effect.Object.SetActive(false);
+        // The meal's reward flying to the level and on to the kitchen button.
+        var reward = RoomPotionEffects.Fly<KuhinjaEfekat>(world, "KuhinjaEfekat", "art/ui/icon_star", new Vector2(0, PlatesY + FoodOnPlate), roomSet);
 
         var soba = mainRoom.AddComponent<KuhinjaSoba>();
         soba.Povezi(model.Transform, figura, hudCamera, flow, needs, pet, sounds, roomSet);
@@ -70,6 +72,7 @@ public static class KuhinjaSobaScena
         soba.kontrolaHrane = carousel;
         soba.tanjiriAnim = plates;
         soba.efekatHrana = effect.Object;
+        soba.efekatNagrada = reward.Object;
         soba.friziderDugme = fridge;
         soba.napici = shelf;
         return soba;

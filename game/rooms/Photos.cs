@@ -86,23 +86,30 @@ public sealed partial class ScreenShotKontroler : Component
             mozeSlika = true;
             yield break;
         }
-        if (photo.Picture is { } picture)
-        {
-            float r = (float)picture.Width / picture.Height;
-            odnosShareSlika = r;
-            Log.Info("odnos : " + r.ToString(CultureInfo.InvariantCulture));
-            if (photo.Cropped)
-            {
-                r = BandAspect;
-                odnosShareSlika = BandAspect;
-                Log.Info("screenshot fix iphone");
-            }
-            if (slika != null) slika.Transform.LocalScale = HolderScale(r);
-            if (SlikanaSlika1 != null) SlikanaSlika1.Texture = picture;
-        }
+        NaDrzac(photo, slika, SlikanaSlika1, Log);
         mozeSlika = true;
         if (posleSlike != null) posleSlike();
         else kontrolaProtoka?.UpaliShare();
+    }
+
+    /// <summary>
+    /// Puts a new photo on a photo screen's holder: the picture on <paramref name="renderer"/>, the holder scaled to the
+    /// picture's aspect (the 9:16 band's when a tall screen's picture was cropped), which becomes <see cref="odnosShareSlika"/>.
+    /// </summary>
+    public static void NaDrzac(PhotoCapture.Result photo, SceneObject? holder, TextureRenderer? renderer, Log log)
+    {
+        if (photo.Picture is not { } picture) return;
+        float r = (float)picture.Width / picture.Height;
+        odnosShareSlika = r;
+        log.Info("odnos : " + r.ToString(CultureInfo.InvariantCulture));
+        if (photo.Cropped)
+        {
+            r = BandAspect;
+            odnosShareSlika = BandAspect;
+            log.Info("screenshot fix iphone");
+        }
+        if (holder != null) holder.Transform.LocalScale = HolderScale(r);
+        if (renderer != null) renderer.Texture = picture;
     }
 
     // ---- the files ----

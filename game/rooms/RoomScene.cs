@@ -6,6 +6,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
+using Nuvi.Game.Wardrobe;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Rooms;
@@ -125,6 +126,12 @@ public static class RoomScene
         SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
         SettingsScreen.Install(world, screens, sounds, flow);
         InfoScreens.Install(world, screens, sounds, flow);
+        CoinShop.Install(world, screens, sounds, flow);
+        EasterHunt.Install(world, screens, sounds, flow);
+        GamesListEkran.Install(world, screens, sounds, flow).pkm = PapirKamenMakaze.Install(world, flow, sounds);
+        EggPlaces.Put(world, mainRoom, info);
+        // The wardrobe model: the eggs' prizes open its items.
+        world.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
         Prompts.Install(world, dialogs, sounds);
         RewardDialogs(world, dialogs, flow, sounds);
         yield return null;
@@ -198,6 +205,10 @@ public static class RoomScene
 
         // The photo mode, its pet handle and the gallery, once the pet stands in its place.
         PhotoScene.Install(world, photos, photo3D, photoSet, petPlace, mainRoom, screens, sounds, flow, hudCamera);
+
+        // What potions and care show round the pet, and the sick dialog.
+        RoomPotionEffects.Add(world, needs, sounds, info.Kitten);
+        SickDialogs.Install(world, dialogs, flow, sounds);
 
         // The room's labels join the placeholders' and the language screen's in the scene's one house text switcher.
         HouseTexts.Of(world).texts.AddRange(texts);
@@ -341,7 +352,7 @@ public static class RoomScene
     }
 
     /// <summary>The coin counter: its text and five pills from the narrowest to the widest, and the wallet on "CoinsController" that writes the text.</summary>
-    private static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
+    public static CoinsKontroler CoinCounter(World world, SceneObject parent, Vector2 at)
     {
         var text = CoinHolder(world, parent, at);
         // The wallet has an object of its own at the scene's root, so no full screen or room mode that
@@ -416,7 +427,7 @@ public static class RoomScene
         ("art/ui/icon_heart", "IkonicaDugme"),         // 4
         ("art/ui/icon_toothbrush", "IcoZubiBubble"),   // 5 dirty teeth
         ("art/ui/icon_heart", "IkonicaDugme"),         // 6
-        ("art/ui/icon_alert", "IcoBolestanBuuble"),    // 7 sick
+        ("art/items/potion_health", "IcoBolestanBuuble"), // 7 sick: the health potion
         ("art/ui/icon_heart", "IkonicaDugme"),         // 8
         ("art/ui/icon_gamepad", "IcoSmorenBubble"),    // 9 bored
         ("art/ui/icon_gamepad", "IcoSmorenBubble"),    // 10 the console hint

@@ -23,10 +23,9 @@ public sealed partial class SpavacaSoba : KontrolerSobe
     public const string LampaKol = "LampaCol";
     public const string PotionsDugme = "PotionsDugme", EnergyRestoreDugme = "EnergyRestoreDugme";
     public const string PrviPutKey = "prviputspavaca", NotifKey = "AskedForNotifPermission";
-    public const string PotionStockKey = KontrolaProtokaKrozEkrane.PotionStockKey;
-    public const int ZvukNemaKoina = 28, ZvukNapitak = 31, ZvukLampaUpaljena = 54, ZvukLampaUgasena = 55, ZvukSpavanja = KontrolaZvuka.SleepLoop;
+    public const int ZvukNemaKoina = 28, ZvukNapitak = 31, ZvukLampaUpaljena = 54, ZvukLampaUgasena = 69, ZvukSpavanja = KontrolaZvuka.SleepLoop;
     /// <summary>The energy potions' slot of the stock.</summary>
-    public const int EnergyPotionSlot = 2;
+    public const int EnergyPotionSlot = PotionStock.Energy;
     /// <summary>What the energy restore costs without a video.</summary>
     public const int CenaEnergije = 100;
     /// <summary>The bubble of a pet that needs the toilet.</summary>
@@ -257,9 +256,18 @@ public sealed partial class SpavacaSoba : KontrolerSobe
     /// <summary>Reads the potion stock and shows the energy potions on the potion button.</summary>
     public void PodesiBrojPotiona()
     {
-        kolicinaNamirnicaPotions = PrefsArrays.GetIntsPadded(PotionStockKey, 0, 4);
+        _verzijaZalihe = PotionStock.Version;
+        kolicinaNamirnicaPotions = PotionStock.Read();
         if (potionDugmeText != null)
             potionDugmeText.Text = kolicinaNamirnicaPotions[EnergyPotionSlot].ToString(CultureInfo.InvariantCulture);
+    }
+
+    private int _verzijaZalihe = -1;
+
+    // The count follows every change of the stock: potions bought in the fridge, a potion video's reward.
+    protected override void OnLateFrame()
+    {
+        if (_verzijaZalihe != PotionStock.Version) PodesiBrojPotiona();
     }
 
     /// <summary>After a potion reward while the bedroom is the room: the stock is read again.</summary>
@@ -268,7 +276,7 @@ public sealed partial class SpavacaSoba : KontrolerSobe
     /// <summary>The potion button: drink an energy potion from the stock, or open the fridge when there is none.</summary>
     public void PopijNapitak()
     {
-        kolicinaNamirnicaPotions = PrefsArrays.GetIntsPadded(PotionStockKey, 0, 4);
+        kolicinaNamirnicaPotions = PotionStock.Read();
         if (kolicinaNamirnicaPotions[EnergyPotionSlot] <= 0)
         {
             zvuci?.PustiZvuk(ZvukKlik);
@@ -279,13 +287,11 @@ public sealed partial class SpavacaSoba : KontrolerSobe
         {
             NadjiHub();
             zvuci?.PustiZvuk(ZvukNapitak);
-            kolicinaNamirnicaPotions[EnergyPotionSlot] -= 1;
-            PrefsArrays.SetInts(PotionStockKey, kolicinaNamirnicaPotions);
+            PotionStock.Add(EnergyPotionSlot, -1);
             energije?.PopioPotionEnergijaSpavanje();
             foreach (var o in lampeAnim) o?.SetActive(false);
         }
-        if (potionDugmeText != null)
-            potionDugmeText.Text = kolicinaNamirnicaPotions[EnergyPotionSlot].ToString(CultureInfo.InvariantCulture);
+        PodesiBrojPotiona();
     }
 
     /// <summary>The energy restore: a rewarded video when one is there, else 100 coins, else the not-enough-coins dialog.</summary>

@@ -57,9 +57,13 @@ public sealed class GameServices
     public static GameServices CreateDesktop(World world, ServiceSettings? settings = null)
     {
         settings ??= ServiceSettings.Load(world.DataFolder, world.Log.Warning, world.Log.Info);
-        var ctx = new StandInContext { DataFolder = world.DataFolder, Settings = settings, Post = world.Post, Log = world.Log, Clock = world.WallClock };
+        var ctx = new StandInContext
+        {
+            DataFolder = world.DataFolder, Settings = settings, Post = world.Post, Log = world.Log, Clock = world.WallClock,
+            OffFrame = work => world.RunOffFrame(work),
+        };
         return CreateDesktop(ctx, SystemProbes.ProbeVolumeStep, DesktopConsent.AnswerOffThread, ConsentFormOverlay.Present,
-            AdCardOverlay.Present, AdBannerStrip.Set, world.Settings);
+            AdCardOverlay.Present, AdBannerStrip.Set, world.Settings, new GamesStandInScreens());
     }
 
     /// <summary>The desktop stand-ins over a given context (tests give their own clock and queue).</summary>
@@ -69,10 +73,11 @@ public sealed class GameServices
     /// <param name="adBanner">How the ad stand-in shows and hides a banner (null: nothing drawn).</param>
     /// <param name="playerStore">The game's settings store, whose stored age the privacy gate reads; with it and the
     /// consent stand-in's kept answer the analytics and ad stand-ins follow the consent gate (null: a context's own gate).</param>
+    /// <param name="gamesScreens">How the games-service stand-in shows its sign-in card, picker and lists (null: none, it answers by itself).</param>
     public static GameServices CreateDesktop(StandInContext ctx, Func<int?>? volumeProbe = null,
         Action<TimeSpan, Action>? consentAnswers = null, Action<Action<bool>>? consentForm = null,
         Action<AdCardRequest>? adCard = null, Action<bool>? adBanner = null,
-        Nuvi.Engine.Storage.ISettingsStore? playerStore = null)
+        Nuvi.Engine.Storage.ISettingsStore? playerStore = null, IGamesServiceScreens? gamesScreens = null)
     {
         var toasts = new ToastBoard();
         var consent = new DesktopConsent(ctx, consentAnswers, consentForm);
@@ -91,7 +96,7 @@ public sealed class GameServices
             DefaultAds = new DesktopAdNetwork(ctx, AdNetworkKind.Default, adCard, adBanner),
             AlternativeAds = new DesktopAdNetwork(ctx, AdNetworkKind.Alternative, adCard, adBanner),
             RemoteConfig = new DesktopRemoteConfig(ctx),
-            Games = new DesktopGamesService(ctx),
+            Games = new DesktopGamesService(ctx, toasts, gamesScreens),
             Review = new DesktopReview(ctx),
             Share = new DesktopShare(ctx, toasts),
             Web = new DesktopWebRequests(ctx),

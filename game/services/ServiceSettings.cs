@@ -260,7 +260,7 @@ public sealed class ServiceSettings
             "slow: as form-required, but the answer comes only after standin.consent.slowSeconds, past the game's 5 s wait.");
         Add(services, "standin.consent.slowSeconds", "6", "Seconds the slow scenario takes to answer.");
         Add(services, "standin.remote.fetch", "success", "Outcome of a remote-configuration fetch: success, failure, throttled, cancelled.");
-        Add(services, "standin.games.signIn", "fail", "succeed: the games-service stand-in signs in (saved games are kept in the data folder); fail: it does not.");
+        Add(services, "standin.games.signIn", "ask", "ask: the games-service stand-in asks on its sign-in card the first time, then signs in by itself; succeed, fail or cancel: every sign-in ends so at once. Signed in, saved games, achievements and scores are kept under games-service/ in the data folder.");
         Add(services, "standin.review.result", "ok", "ok: the review flow succeeds at once without showing a card; error: it fails.");
         return list;
     }

@@ -14,6 +14,12 @@ public sealed class StandInContext
     /// <summary>The calendar clock (the world's); tests give their own.</summary>
     public required IWallClock Clock { get; init; }
 
+    /// <summary>
+    /// Runs file work of a stand-in away from the frame (the world's worker in the game; at once when not set, as in
+    /// tests). Its results go back through <see cref="Post"/>.
+    /// </summary>
+    public Action<Action> OffFrame { get; init; } = static work => work();
+
     /// <summary>What the consent and age gate allows the analytics and ad stand-ins (everything when not set).</summary>
     public PrivacyGate Privacy { get; init; } = PrivacyGate.Open;
 
@@ -22,7 +28,7 @@ public sealed class StandInContext
     /// <summary>The same context with another privacy gate.</summary>
     public StandInContext With(PrivacyGate privacy) => new()
     {
-        DataFolder = DataFolder, Settings = Settings, Post = Post, Log = Log, Clock = Clock, Privacy = privacy,
+        DataFolder = DataFolder, Settings = Settings, Post = Post, Log = Log, Clock = Clock, Privacy = privacy, OffFrame = OffFrame,
     };
 
     /// <summary>Writes a file whole through a temp file and a rename, so a crash leaves the old or the new file.</summary>

@@ -17,6 +17,13 @@ public static class HouseTexts
         world.Find(ObjectName)?.GetComponent<Localization>()
         ?? world.CreateObject(ObjectName).AddComponent<Localization>();
 
+    /// <summary>Keeps a label inside <paramref name="box"/> (down to <paramref name="minSize"/> of its size) and ties it to a position of "Interfejs".</summary>
+    public static TextLabel Fitted(World world, TextLabel label, int position, System.Numerics.Vector2 box, string note = "", float minSize = 0.5f)
+    {
+        LabelFit.To(label, box, minSize);
+        return Add(world, label, position, note);
+    }
+
     /// <summary>Ties a label of a house scene to a position of "Interfejs".</summary>
     public static TextLabel Add(World world, TextLabel label, int position, string note = "")
     {

@@ -55,7 +55,11 @@ public sealed class ArtTests : IDisposable
     static IEnumerable<string> SpritesIn(string folder) =>
         Directory.GetFiles(Path.Combine(Assets, folder), "*.svg").Select(f => Path.GetRelativePath(Assets, f).Replace('\\', '/')[..^4]);
 
-    /// <summary>The sprite and the other shapes of its face part ("art/pet/nuvi_mouth_*" beside "art/pet/nuvi_mouth_shut").</summary>
+    /// <summary>
+    /// The sprite and the other shapes of its face part ("art/pet/nuvi_mouth_*" beside "art/pet/nuvi_mouth_shut"), or
+    /// the other layers of its tooth zone (the teeth, their plaque, shine and outline share one canvas:
+    /// "art/teeth/teeth_upper_side_*").
+    /// </summary>
     static IEnumerable<string> SetOf(string sprite)
     {
         yield return sprite;
@@ -64,6 +68,12 @@ public sealed class ArtTests : IDisposable
             if (name.StartsWith(part, StringComparison.Ordinal))
                 foreach (var f in Directory.GetFiles(Path.Combine(Assets, Path.GetDirectoryName(sprite)!), part + "*.svg"))
                     yield return Path.GetRelativePath(Assets, f).Replace('\\', '/')[..^4];
+        if (name.StartsWith("teeth_", StringComparison.Ordinal))
+        {
+            string zone = name[..name.LastIndexOf('_')];
+            foreach (var f in Directory.GetFiles(Path.Combine(Assets, Path.GetDirectoryName(sprite)!), zone + "_*.svg"))
+                yield return Path.GetRelativePath(Assets, f).Replace('\\', '/')[..^4];
+        }
     }
 
     [Fact]

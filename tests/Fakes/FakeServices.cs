@@ -292,6 +292,11 @@ public sealed class FakeGames(Action<Action> post) : IGamesService
     public void ShowAchievements() => Reports.Add("show achievements");
     public void ReportScore(string leaderboardId, long score, Action<bool>? done = null) { Reports.Add($"score {leaderboardId} {score}"); if (done != null) post(() => done(IsAuthenticated)); }
     public void ShowLeaderboard(string leaderboardId) => Reports.Add("show leaderboard " + leaderboardId);
+    public void DeleteSavedGame(SavedGameInfo game, Action<GamesStatus>? done = null) { Saves.Remove(game.FileName); if (done != null) post(() => done(GamesStatus.Success)); }
+    /// <summary>What <see cref="LoadAchievements"/> answers.</summary>
+    public List<AchievementState> Achievements { get; } = new();
+    public void LoadAchievements(Action<IReadOnlyList<AchievementState>> done) { var list = Achievements.ToList(); post(() => done(list)); }
+    public void ShowAllLeaderboards() => Reports.Add("show all leaderboards");
 }
 
 public sealed class FakeReview(Action<Action> post) : IReviewService

@@ -228,6 +228,22 @@ public sealed class ListeningRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_photo_shows_on_the_rooms_photo_card_while_the_song_plays_on_and_its_back_key_closes_the_card_only()
+    {
+        Open();
+        int song = _room.pustenaPesma;
+        _r.Tap(SlushanjeMuzikeSoba.PhotoButton);
+        _r.Run.RunUntil(() => _room.slikaEkran!.Object.ActiveSelf, 8f, "the photo card");
+        Assert.True(File.Exists(Path.Combine(_r.Run.Host.DataFolder, "NuviTheCat", "Photo01.png")));
+        Assert.True(_room.UgasiObjekat!.ActiveSelf);
+        Assert.True(Playing(song) || _room.pustenaPesma != song);
+        World.Input.PressBack();
+        _r.Run.Step(2);
+        Assert.False(_room.slikaEkran!.Object.ActiveSelf);
+        Assert.True(_room.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void The_room_plays_the_five_songs_of_its_own()
     {
         // The song is asked for on its first play (nothing makes it here: the test wants only the path).

@@ -78,7 +78,7 @@ public class BubbleTests : IDisposable
     [InlineData("IcoKuhinjaBubble", "scene " + "25")]
     [InlineData("IcoKupatiloBubble", "scene " + "26")]
     [InlineData("IcoZubiBubble", "scene " + "19")]
-    [InlineData("IcoBolestanBuuble", "dialog " + "25")]
+    [InlineData("IcoBolestanBuuble", "dialog " + "18")]
     [InlineData("IcoSmorenBubble", "screen " + "4")]
     public void A_tap_on_a_need_icon_leads_to_its_cure(string icon, string expected)
     {

@@ -232,15 +232,25 @@ public sealed class BedroomTests
     [InlineData(1, false)]
     public void The_potion_button_drinks_an_energy_potion_or_opens_the_fridge(int potions, bool fridge)
     {
-        using var r = Bedroom(40, before: () => PrefsArrays.SetInts(SpavacaSoba.PotionStockKey, [3, 2, potions, 1]));
+        using var r = Bedroom(40, before: () => PotionStock.Write([3, 2, potions, 1]));
         Assert.Equal(potions.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Soba.potionDugmeText!.Text);
         r.TapButton(SpavacaSoba.PotionsDugme);
         Assert.Equal(fridge, r.Room.OpenDialogs.Contains(KontrolaDijaloga.PotionFridge));
         Assert.Equal(fridge, SpavacaSoba.FriziderIzSpavaceSobe);
-        Assert.Equal([3, 2, 0, 1], PrefsArrays.GetInts(SpavacaSoba.PotionStockKey));
+        Assert.Equal([3, 2, 0, 1], PotionStock.Read());
         Assert.Equal("0", r.Soba.potionDugmeText.Text);
         Assert.Equal(fridge ? 40 : 100, r.Needs.energijaSpavacaSoba);
-        if (!fridge)
+        if (fridge)
+        {
+            // Two bought in the fridge: the button counts them as soon as they are in the stock, and after the fridge closes.
+            PotionStock.Add(PotionStock.Energy, 1);
+            PotionStock.Add(PotionStock.Energy, 1);
+            r.Room.Run.Step();
+            r.Room.Dialogs.UgasiDijaloge();
+            r.Room.Run.Step();
+            Assert.Equal("2", r.Soba.potionDugmeText.Text);
+        }
+        else
         {
             Assert.True(r.Sounds.Svira(SpavacaSoba.ZvukNapitak));
             Assert.Equal(100, r.Room.Run.Keys.Int(NeedsModel.SleepKey));

@@ -119,6 +119,7 @@ public sealed class HubRecorder : Component
     public void PustiVideoReklame(string purpose) => Calls.Add("PustiVideoReklame " + purpose);
     public void ProveriVideoReklame(string purpose) => Calls.Add("ProveriVideoReklame " + purpose);
     public void LogujFlurryDogadjaj(string name) => Calls.Add("LogujFlurryDogadjaj " + name);
+    public void DefaultShareSlikeIzSharePonude() => Calls.Add("DefaultShareSlikeIzSharePonude");
 
     public static HubRecorder Add(World world) => world.CreateObject(Nuvi.Game.Shell.Komunikacija.ObjectName).AddComponent<HubRecorder>();
 }

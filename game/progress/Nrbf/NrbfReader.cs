@@ -49,17 +49,25 @@ public static class NrbfReader
     }
 
     /// <summary>Like <see cref="ReadRoot"/>, reporting a fault as a message instead of an exception.</summary>
-    public static bool TryReadRoot(ReadOnlySpan<byte> data, out NrbfObject? root, out string? error, NrbfReadLimits? limits = null)
+    public static bool TryReadRoot(ReadOnlySpan<byte> data, out NrbfObject? root, out string? error, NrbfReadLimits? limits = null) =>
+        TryRead(data, static r => r, out root, out error, limits);
+
+    /// <summary>
+    /// Reads the root record and hands it to <paramref name="read"/> (a record's own checks, which throw
+    /// <see cref="NrbfFormatException"/> too); a fault of either is reported as a message.
+    /// </summary>
+    public static bool TryRead<T>(ReadOnlySpan<byte> data, Func<NrbfObject, T> read, out T? result, out string? error, NrbfReadLimits? limits = null)
+        where T : class
     {
         try
         {
-            root = ReadRoot(data, limits);
+            result = read(ReadRoot(data, limits));
             error = null;
             return true;
         }
         catch (NrbfFormatException e)
         {
-            root = null;
+            result = null;
             error = e.Message;
             return false;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Services;
 using Nuvi.Game.Text;
 using Nuvi.Game.Common;
@@ -9,7 +10,8 @@ namespace Nuvi.Game.Shell;
 
 /// <summary>
 /// The boot scene: the hub "Komunikacija", its loader (switched on when the microphone gate passes),
-/// the two microphone permission screens, and the ad layer, remote configuration and review flow.
+/// the two microphone permission screens, the ad layer, remote configuration and review flow, and the games
+/// service's bridge with the achievement counter and the fixed-field save controller.
 /// </summary>
 public static class BootScene
 {
@@ -41,6 +43,19 @@ public static class BootScene
         if (AdsManager.Instance == null) world.CreateObject(AdsManager.ObjectName).AddComponent<AdsManager>();
         if (GPlayAppReview._instance == null) world.CreateObject(GPlayAppReview.ObjectName).AddComponent<GPlayAppReview>();
         if (FirebaseSve.firebaseSve == null) world.CreateObject(FirebaseSve.ObjectName).AddComponent<FirebaseSve>();
+
+        // The games service's bridge (it starts after the hub, which counts the launch its first sign-in waits for),
+        // the achievement counter and the fixed-field save controller, for the whole run too.
+        var bridge = GPlaySkripta.instance ?? world.CreateObject(GPlaySkripta.ObjectName).AddComponent<GPlaySkripta>();
+        bridge.kom = hub;
+        hub.saljiSkor = bridge;
+        if (world.Find(AchCounter.ObjectName) == null)
+        {
+            var counter = world.CreateObject(AchCounter.ObjectName);
+            counter.AddComponent<AchCounter>().gPlay = bridge;
+            world.MakePersistent(counter);
+        }
+        if (SaveGame.control == null) world.CreateObject(SaveGame.ObjectName).AddComponent<SaveGame>();
     }
 
     private static SceneObject MicScreen<T>(World world, string name, Camera hud, SceneObject loader, int okText, string okFallback, bool settingsPage)

@@ -32,7 +32,7 @@ public static class GameScenes
         (SceneNumbers.WatchOut, "Watch out"), (SceneNumbers.Snake, "Snake"), (SceneNumbers.Monkeys, "Monkeys"),
         (SceneNumbers.Jumper, "Jumper"), (SceneNumbers.Coloring, "Coloring pages"), (SceneNumbers.RedHands, "Red hands"),
         (SceneNumbers.CatchTheChicken, "Catch the chicken"),
-        (SceneNumbers.Shower, "Shower"), (SceneNumbers.ToothBrushing, "Tooth brushing"),
+        (SceneNumbers.Shower, "Shower"),
         (SceneNumbers.Manicure, "Manicure"), (SceneNumbers.WardrobeKitten, "Wardrobe (kitten)"),
         (SceneNumbers.Makeup, "Makeup"),
     ];
@@ -53,6 +53,7 @@ public static class GameScenes
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.MusicScene.Register(world);
+        Nuvi.Game.Care.PranjeZubaScena.Register(world);
         TapExampleScene.Register(world);
         Nuvi.Game.Pet.PetShowcaseScene.Register(world);
     }

@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Engine.Rendering;
+using Nuvi.Game.Common;
+using Nuvi.Game.Pet;
+using Nuvi.Game.Wardrobe;
+
+namespace Nuvi.Game.Care;
+
+/// <summary>
+/// Dresses the brushing scene's pet in the stored look, once when the scene first runs: the fur "characterActive1"
+/// (the head, ears and tail take the fur's head pictures, the body, belly, arms and legs its body pictures, the
+/// kitten's or the grown cat's) and the eye colour "characterActive2" (the open eyes). A fur or eye colour
+/// without its pictures leaves the pet in its own look.
+/// </summary>
+public sealed class PodesiMaterijalePranjeZuba : Component
+{
+    public const string FurKey = "characterActive1", EyesKey = "characterActive2";
+    public string pathToResourcesFurs = "DressUp/Furs/";
+    public string extensionAdultFurs = "Adult/adultFur", extensionBabyFurs = "Baby/babyFur", extensionHeadFurs = "Head/headFur";
+    public string pathToResourcesEyes = "DressUp/Eyes/Eye";
+
+    public NuviFigura? figura;
+
+    protected override void OnStarted()
+    {
+        if (figura == null) return;
+        int n = PlayerPrefs.GetInt(FurKey, 0);
+        string head = "art/" + pathToResourcesFurs + extensionHeadFurs + I(n);
+        string body = "art/" + pathToResourcesFurs + (figura.Mace ? extensionBabyFurs : extensionAdultFurs) + I(n);
+        if (Exists(head))
+        {
+            Swap("Glava", head);
+            Swap("UvoDesno", head + "_ear");
+            Swap("UvoLevo", head + "_ear");
+            Swap("Rep", head + "_tail_base");
+            Swap("RepVrh", head + "_tail_tip");
+        }
+        if (Exists(body))
+        {
+            Swap("Trup", body);
+            Swap("Stomak", body + "_belly");
+            Swap("RukaDesna", body + "_arm");
+            Swap("RukaLeva", body + "_arm");
+            Swap("NogaDesna", body + "_leg");
+            Swap("NogaLeva", body + "_leg");
+        }
+        int m = PlayerPrefs.GetInt(EyesKey, 0);
+        string eye = "art/" + pathToResourcesEyes + I(m);
+        if (Exists(eye))
+            foreach (string side in new[] { "OkoDesno", "OkoLevo" })
+                figura.Object.FindChild(side)?.GetComponent<OblikDela>()?.Zameni("open", eye);
+    }
+
+    private bool Exists(string sprite) => World.Resources.Resolve(sprite, ".svg") != null;
+
+    private void Swap(string part, string sprite)
+    {
+        if (figura?.Object.FindChild(part)?.GetComponent<SpriteRenderer>() is { } r && Exists(sprite)) r.Sprite = sprite;
+    }
+
+    private static string I(int i) => i.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// The brushing scene's bathroom behind the pet, each time it shows: the wall tiles of the stored tile set
+/// ("SelektovanPodKupatilo"), repeated a quarter of their tilings across a square of the screen's width; the wall
+/// pattern of the stored wall ("SelektovanZidKupatilo"), repeated its tiling divided by 4; both tilings from the
+/// older bathroom decoration screen's tables. The mirror's middle stretches with the screen's width.
+/// </summary>
+public sealed class PodesiPozadinePranjeZuba : Component
+{
+    public const string TilesKey = "SelektovanPodKupatilo", WallKey = "SelektovanZidKupatilo";
+    public const string TilesFolder = "art/MenjanjeSoba/Kupatilo/PaterniPlocice/", WallFolder = "art/MenjanjeSoba/Kuhinja/PaterniZid/";
+
+    /// <summary>The wall's and the tiles' surfaces: the pattern is laid from the trim line (the top of the tiles) up and down.</summary>
+    public TiledSurface? zidPranjeZuba, plocicePranjeZuba;
+    /// <summary>The mirror's middle piece and its two ends.</summary>
+    public Transform? sredinaOgledalo, levaIvica, desnaIvica;
+    /// <summary>The middle piece's width at a scale of 1.</summary>
+    public float sirinaSredine = 1f;
+
+    protected override void OnEnabled()
+    {
+        var tables = LegacyTables.Of(World).Bathroom;
+        int p = PlayerPrefs.GetInt(TilesKey, 0);
+        var tiles = TeethBackdrop.TileRepeats(Floats(tables, "TilingXPlociceZid"), Floats(tables, "TilingYPlociceZid"), p);
+        plocicePranjeZuba?.Show(TilesFolder + I(p), tiles);
+        int w = PlayerPrefs.GetInt(WallKey, 0);
+        int t = TeethBackdrop.WallRepeats(tables != null && tables.HasTable("TilingXZid") ? tables.Ints("TilingXZid") : null, w);
+        zidPranjeZuba?.Show(WallFolder + I(w), new Vector2(t, t));
+        Ogledalo();
+    }
+
+    /// <summary>The mirror's middle to the width the screen asks for, its ends at its sides.</summary>
+    public void Ogledalo()
+    {
+        if (sredinaOgledalo == null) return;
+        var size = Input.ScreenSize;
+        float x = TeethBackdrop.MirrorMiddle(size.X, size.Y, FixIphoneXCamera.pomerioKameru);
+        sredinaOgledalo.LocalScale = new Vector3(x, 1, 1);
+        float half = sirinaSredine * x / 2f;
+        var c = sredinaOgledalo.LocalPosition;
+        if (levaIvica != null) levaIvica.LocalPosition = new Vector3(c.X - half, c.Y, levaIvica.LocalPosition.Z);
+        if (desnaIvica != null) desnaIvica.LocalPosition = new Vector3(c.X + half, c.Y, desnaIvica.LocalPosition.Z);
+    }
+
+    private static IReadOnlyList<float>? Floats(LegacyScreen? s, string table) => s != null && s.HasTable(table) ? s.Floats(table) : null;
+
+    private static string I(int i) => i.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// A rectangle of the scene covered with a repeating pattern: a square of <see cref="Side"/> holds the pattern
+/// the given number of times each way, laid from the surface's <see cref="Anchor"/> line; tiles past the
+/// rectangle's edges are left out or hidden behind what lies in front. A pattern that is not among the pictures
+/// leaves the surface its plain colour. The sprites are made once and reused.
+/// </summary>
+public sealed class TiledSurface : Component
+{
+    /// <summary>The rectangle in the object's local units: its lower left and upper right corners.</summary>
+    public Vector2 Min, Max;
+    /// <summary>The side of the square the repeats are counted over (the screen's width).</summary>
+    public float Side = Ui.ScreenWidth;
+    /// <summary>True: the pattern starts at the top edge and runs down; false: it starts at the bottom edge and runs up.</summary>
+    public bool FromTop = true;
+    public string SortingLayer = "Background";
+    public int Order = 1;
+    /// <summary>The most tiles it draws (a tiling from damaged tables cannot make thousands).</summary>
+    public int MostTiles = 400;
+
+    private readonly List<SpriteRenderer> _tiles = new();
+
+    /// <summary>The pattern shown now (null: none).</summary>
+    public string? Pattern { get; private set; }
+    public Vector2 Repeats { get; private set; }
+    public int TilesShown { get; private set; }
+
+    public void Show(string sprite, Vector2 repeats)
+    {
+        Pattern = World.Resources.Resolve(sprite, ".svg") != null ? sprite : null;
+        Repeats = repeats;
+        TilesShown = 0;
+        if (Pattern != null && repeats.X > 0 && repeats.Y > 0)
+        {
+            var tile = new Vector2(Side / repeats.X, Side / repeats.Y);
+            int cols = (int)MathF.Ceiling((Max.X - Min.X) / tile.X);
+            int rows = (int)MathF.Ceiling((Max.Y - Min.Y) / tile.Y);
+            for (int r = 0; r < rows; r++)
+                for (int c = 0; c < cols && TilesShown < MostTiles; c++)
+                {
+                    var s = Tile(TilesShown++);
+                    s.Sprite = Pattern;
+                    s.Size = tile;
+                    float y = FromTop ? Max.Y - (r + 0.5f) * tile.Y : Min.Y + (r + 0.5f) * tile.Y;
+                    s.Transform.LocalPosition = new Vector3(Min.X + (c + 0.5f) * tile.X, y, 0);
+                    s.Object.SetActive(true);
+                }
+        }
+        for (int i = TilesShown; i < _tiles.Count; i++) _tiles[i].Object.SetActive(false);
+    }
+
+    private SpriteRenderer Tile(int i)
+    {
+        while (_tiles.Count <= i)
+        {
+            var o = World.CreateObject("Plocica", Object);
+            o.Layer = Object.Layer;
+            var s = o.AddComponent<SpriteRenderer>();
+            s.SortingLayer = SortingLayer;
+            s.OrderInLayer = Order;
+            _tiles.Add(s);
+        }
+        return _tiles[i];
+    }
+}

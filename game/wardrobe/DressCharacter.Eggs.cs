@@ -1,0 +1,48 @@
+using Nuvi.Game.Common;
+
+namespace Nuvi.Game.Wardrobe;
+
+/// <summary>
+/// What the Easter egg prizes need of the wardrobe model: the stored bought flags, read each time the model
+/// is enabled and written back whole, and the egg's prize itself.
+/// </summary>
+public sealed partial class DressCharacter
+{
+    protected override void OnEnabled() => GetBoughtElements();
+
+    /// <summary>The bought flags of every category from "boughtCharacter&lt;c&gt;"; stored arrays of another length fill the common part.</summary>
+    public void GetBoughtElements()
+    {
+        for (int c = 0; c < catArray.Length; c++)
+        {
+            var elements = catArray[c].elements;
+            var flags = PrefsArrays.GetBools(CatalogueKeys.Wardrobe.Bought(c), false, elements.Length);
+            for (int e = 0; e < Math.Min(flags.Length, elements.Length); e++) elements[e].bought = flags[e];
+        }
+    }
+
+    /// <summary>Writes the bought flags of every category, one flag per element.</summary>
+    public void SetBoughtElements()
+    {
+        for (int c = 0; c < catArray.Length; c++)
+        {
+            var elements = catArray[c].elements;
+            var flags = new bool[elements.Length];
+            for (int e = 0; e < flags.Length; e++) flags[e] = elements[e].bought;
+            PrefsArrays.SetBools(CatalogueKeys.Wardrobe.Bought(c), flags);
+        }
+    }
+
+    /// <summary>An Easter egg's prize: element <paramref name="element"/> of category <paramref name="category"/> is bought, and stored at once.</summary>
+    public void OpenItemUsingEgg(int category, int element)
+    {
+        Log.Info($"OpenItemUsingEgg cat: {category} elem: {element}");
+        if (category < 0 || category >= catArray.Length || element < 0 || element >= catArray[category].elements.Length)
+        {
+            Log.Warning($"OpenItemUsingEgg: the wardrobe has no element {element} in category {category}");
+            return;
+        }
+        catArray[category].elements[element].bought = true;
+        SetBoughtElements();
+    }
+}

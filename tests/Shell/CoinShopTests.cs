@@ -1,0 +1,252 @@
+using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Game.Common;
+using Nuvi.Game.Progress;
+using Nuvi.Game.Rooms;
+using Nuvi.Game.Shell;
+using Nuvi.Game.Text;
+using Nuvi.Tests.Rooms;
+
+namespace Nuvi.Tests.Shell;
+
+static class ShopRun
+{
+    public static ShopZaCoinsEkran OpenShop(this RoomRun r)
+    {
+        r.Flow.UpaliShopZaCoins();
+        r.Run.Step();
+        return r.World.FindComponent<ShopZaCoinsEkran>()!;
+    }
+
+    /// <summary>The offers shown, from the top of the list.</summary>
+    public static string[] Shown(CoinShopBase shop) =>
+        shop.Dugmici.Where(b => b is { ActiveSelf: true }).OrderByDescending(b => b!.Transform.LocalPosition.Y).Select(b => b!.Name).ToArray();
+
+    public static float ListY(CoinShopBase shop) => shop.sliderHolder!.LocalPosition.Y;
+}
+
+public sealed class CoinShopTests
+{
+    [Theory]
+    // video ready, share used -> the offers in list order, the upper bound, locked
+    [InlineData(true, false, new[] { CoinShopBase.VideoOffer, CoinShopBase.ShareOffer }, 2.4f, false)]
+    [InlineData(true, true, new[] { CoinShopBase.VideoOffer }, 1.2f, false)]
+    [InlineData(false, false, new[] { CoinShopBase.ShareOffer }, 1.2f, false)]
+    [InlineData(false, true, new string[0], 0f, true)]
+    public void The_offers_take_the_list_positions_in_turn_and_every_hidden_slot_lowers_the_bound(bool video, bool shareUsed, string[] shown,
+        float bound, bool locked)
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () =>
+        {
+            Komunikacija.imaVideoReklame = video;
+            if (shareUsed) PlayerPrefs.SetString(CoinShopBase.ShareKey, CoinShopBase.ShareDone);
+        });
+        var shop = r.OpenShop();
+        Assert.Equal(shown, ShopRun.Shown(shop));
+        for (int i = 0; i < shown.Length; i++) Assert.Equal(CoinShop.Positions[i], r.World.Find(shown[i])!.Transform.LocalPosition);
+        Assert.Equal(bound, shop.granicaGore, 3);
+        Assert.Equal(locked, shop.blokirajSlide);
+        Assert.Equal(shown.Length == 0, shop.nemaPonuda!.ActiveSelf);
+
+        // Dragged far up and turned with the wheel, the list stops at its bound.
+        SettingsRig.ScrollDown(r.Run, 6f);
+        Assert.Equal(bound, ShopRun.ListY(shop), 3);
+        r.World.Input.AddWheel(5f);
+        r.Run.Step();
+        Assert.Equal(0f, ShopRun.ListY(shop), 3);
+    }
+
+    [Theory]
+    [InlineData(true, false, 4.6f, false)]
+    [InlineData(false, false, 3.4f, false)]
+    [InlineData(false, true, 2.2f, true)]
+    public void The_coloring_copy_has_its_own_bound_and_unlocks_when_an_offer_comes_back(bool video, bool shareUsed, float bound, bool locked)
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () =>
+        {
+            Komunikacija.imaVideoReklame = video;
+            if (shareUsed) PlayerPrefs.SetString(CoinShopBase.ShareKey, CoinShopBase.ShareDone);
+        });
+        var copy = CoinShop.Build<ShopZaCoinsEkranMIniGames>(r.World, null, "ShopZaCoinsEkranMIniGames");
+        copy.Object.SetActive(true);
+        r.Run.Step();
+        Assert.Equal((bound, locked), ((float)Math.Round(copy.granicaGore, 3), copy.blokirajSlide));
+
+        // A video that becomes ready shows within a second, at the top; the copy unlocks again.
+        Komunikacija.imaVideoReklame = true;
+        r.Run.Advance(1.05f);
+        Assert.Equal(CoinShopBase.VideoOffer, ShopRun.Shown(copy)[0]);
+        Assert.False(copy.blokirajSlide);
+    }
+
+    [Fact]
+    public void A_video_that_becomes_ready_while_the_shop_is_open_shows_at_the_top_within_a_second()
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => Komunikacija.imaVideoReklame = false);
+        var shop = r.OpenShop();
+        Assert.Equal([CoinShopBase.ShareOffer], ShopRun.Shown(shop));
+        Komunikacija.imaVideoReklame = true;
+        r.Run.Advance(1.05f);
+        Assert.Equal([CoinShopBase.VideoOffer, CoinShopBase.ShareOffer], ShopRun.Shown(shop));
+        Assert.Equal(CoinShop.Positions[1], r.World.Find(CoinShopBase.ShareOffer)!.Transform.LocalPosition);
+
+        // The video goes: its offer hides within a second again.
+        Komunikacija.imaVideoReklame = false;
+        r.Run.Advance(1.05f);
+        Assert.Equal([CoinShopBase.ShareOffer], ShopRun.Shown(shop));
+    }
+
+    [Fact]
+    public void The_video_offer_asks_the_hub_for_a_video_and_a_press_held_too_long_only_drags()
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => Komunikacija.imaVideoReklame = true);
+        var hub = Nuvi.Tests.Rooms.HubRecorder.Add(r.World);
+        r.OpenShop();
+        var camera = r.World.Find("HUDCamera")!.GetComponent<Camera>();
+        var video = r.Run.Host.ScreenPointOf(CoinShopBase.VideoOffer, camera);
+
+        // Held for 0.2 s on the offer: no click.
+        r.Run.Host.PressAt(video);
+        r.Run.Advance(0.2f);
+        r.Run.Host.ReleaseAt(video);
+        r.Run.Step();
+        Assert.DoesNotContain(hub.Calls, c => c.StartsWith("PustiVideoReklame", StringComparison.Ordinal));
+
+        r.Run.TapAt(video);
+        Assert.Contains("PustiVideoReklame " + Komunikacija.PurposeOther, hub.Calls);
+    }
+
+    [Fact]
+    public void The_share_pays_through_the_wallet_so_a_later_payment_loses_no_coins_and_the_offer_is_gone_for_good()
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () =>
+        {
+            Komunikacija.imaVideoReklame = true;
+            PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 500);
+        });
+        var hub = Nuvi.Tests.Rooms.HubRecorder.Add(r.World);
+        var shop = r.OpenShop();
+        r.Tap(CoinShopBase.ShareOffer);
+        Assert.Contains("DefaultShareSlikeIzSharePonude", hub.Calls);
+        Assert.Equal((600, 600), (r.Run.Keys.Int(CoinsKontroler.CoinsKey), CoinsKontroler.brojKoina));
+        Assert.Equal(CoinShopBase.ShareDone, r.Run.Keys.Text(CoinShopBase.ShareKey));
+        Assert.Equal([CoinShopBase.VideoOffer], ShopRun.Shown(shop));
+
+        // A payment writes the key from the count: the share's coins are in both.
+        var wallet = r.World.FindComponent<CoinsKontroler>()!;
+        Assert.True(wallet.ProveriDaLiImaDovoljnoKoina(150));
+        Assert.Equal((450, 450), (r.Run.Keys.Int(CoinsKontroler.CoinsKey), CoinsKontroler.brojKoina));
+
+        // The next showing, and a return from the background, offer no share again.
+        r.Flow.UpaliPrethodnuSobu();
+        r.Run.Step();
+        r.OpenShop();
+        r.Run.Host.Pause();
+        r.Run.Host.Resume();
+        r.Run.Advance(0.6f);
+        Assert.Equal([CoinShopBase.VideoOffer], ShopRun.Shown(shop));
+        Assert.Equal(450, r.Run.Keys.Int(CoinsKontroler.CoinsKey));
+    }
+
+    [Fact]
+    public void Without_a_hub_the_share_starts_nothing_and_the_video_offer_pays_100_at_once()
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () =>
+        {
+            Komunikacija.imaVideoReklame = true;
+            PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 10);
+        });
+        r.OpenShop();
+        r.Tap(CoinShopBase.ShareOffer);
+        Assert.False(r.Run.Keys.Has(CoinShopBase.ShareKey));
+        r.Tap(CoinShopBase.VideoOffer);
+        Assert.Equal(110, r.Run.Keys.Int(CoinsKontroler.CoinsKey));
+    }
+
+    [Theory]
+    // from the fridge, in the salon, scene, from the music room -> where the shop goes
+    [InlineData(true, true, SceneNumbers.Manicure, true, ShopZaCoinsEkran.Povratak.Frizider)]
+    [InlineData(false, true, SceneNumbers.Manicure, true, ShopZaCoinsEkran.Povratak.Biblioteka)]
+    [InlineData(false, true, SceneNumbers.Coloring, false, ShopZaCoinsEkran.Povratak.Biblioteka)]
+    [InlineData(false, true, SceneNumbers.WardrobeGrown, true, ShopZaCoinsEkran.Povratak.Klavir)]
+    [InlineData(false, true, SceneNumbers.WardrobeKitten, false, ShopZaCoinsEkran.Povratak.Soba)]
+    [InlineData(false, false, SceneNumbers.LivingRoomGrown, true, ShopZaCoinsEkran.Povratak.Klavir)]
+    [InlineData(false, false, SceneNumbers.KitchenKitten, false, ShopZaCoinsEkran.Povratak.Soba)]
+    public void Closing_goes_back_to_the_first_place_that_applies(bool fridge, bool salon, int scene, bool music, ShopZaCoinsEkran.Povratak expected) =>
+        Assert.Equal(expected, ShopZaCoinsEkran.PovratakZa(fridge, salon, scene, music));
+
+    [Theory]
+    [InlineData("fridge", null)]
+    [InlineData("music", null)]
+    [InlineData("room", null)]
+    [InlineData("room", "back")]
+    public void In_a_room_the_close_button_and_the_back_key_take_the_return_path(string from, string? key)
+    {
+        using var r = new RoomRun(SceneNumbers.KitchenKitten);
+        if (from == "fridge") Frizider7Potions.shopIzFrizidera = true;
+        if (from == "music") SviranjeSoba.shopIzSobeSviranje = true;
+        r.OpenShop();
+        if (key == "back") r.Run.Host.Back();
+        else r.Tap(CoinShopBase.CloseButton);
+        r.Run.Step();
+        Assert.False(Frizider7Potions.shopIzFrizidera);
+        Assert.False(SviranjeSoba.shopIzSobeSviranje);
+        switch (from)
+        {
+            case "fridge":
+                // The room is back under the fridge.
+                Assert.Empty(r.OpenScreens);
+                Assert.Equal([KontrolaDijaloga.PotionFridge], r.OpenDialogs);
+                Assert.True(r.Flow.ZajednickoZaSobe!.ActiveSelf);
+                break;
+            case "music":
+                r.Run.RunUntilScene(SceneNumbers.Music, 5f);
+                break;
+            default:
+                Assert.Empty(r.OpenScreens);
+                Assert.Empty(r.OpenDialogs);
+                Assert.True(r.Flow.ZajednickoZaSobe!.ActiveSelf);
+                break;
+        }
+    }
+
+    [Fact]
+    public void The_not_enough_coins_dialog_opens_the_shop_and_a_shortage_in_the_fridge_returns_there()
+    {
+        using var r = new RoomRun(SceneNumbers.KitchenKitten);
+        Frizider7Potions.shopIzFrizidera = true;
+        r.Flow.UpaliNotEnoughCoinsDijalog();
+        r.Run.Step();
+        r.Tap(NotEnoughCoinsDijalog.ShopButton);
+        Assert.Equal([KontrolaFullScreenEkrana.CoinShop], r.OpenScreens);
+        r.Tap(CoinShopBase.CloseButton);
+        Assert.Equal([KontrolaDijaloga.PotionFridge], r.OpenDialogs);
+    }
+
+    [Fact]
+    public void The_header_coins_stand_where_the_language_puts_them_and_a_language_without_a_height_keeps_the_last()
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => Language("Kineski"));
+        var shop = r.OpenShop();
+        Assert.Equal(new Vector2(-0.124f, -0.196f), shop.coin!.Transform.LocalPosition2);
+        Assert.Equal(new Vector2(-0.124f, -0.196f), shop.coin2!.Transform.LocalPosition2);
+
+        r.Flow.UpaliPrethodnuSobu();
+        Language("Engleski");
+        r.OpenShop();
+        Assert.Equal(new Vector2(0.776f, -0.196f), shop.coin.Transform.LocalPosition2);
+
+        // A language the table does not list moves neither.
+        r.Flow.UpaliPrethodnuSobu();
+        Language("Svedski");
+        r.OpenShop();
+        Assert.Equal(new Vector2(0.776f, -0.196f), shop.coin2.Transform.LocalPosition2);
+    }
+
+    /// <summary>A language chosen as the language screen stores it.</summary>
+    static void Language(string name)
+    {
+        PlayerPrefs.SetString(TextKeys.Jezik, name);
+        PlayerPrefs.SetString(TextKeys.Language, name);
+    }
+}
