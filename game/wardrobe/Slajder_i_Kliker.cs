@@ -289,7 +289,7 @@ public sealed class Slajder_i_Kliker : Component
     /// <summary>The motion, as plain state.</summary>
     public StripMotion Motion { get; } = new();
 
-    /// <summary>Whether the mouse wheel steps the strip (not while the pointer is over a colour arc, which the wheel spins).</summary>
+    /// <summary>Whether the mouse wheel steps the strip.</summary>
     public bool TakesWheel = true;
 
     private readonly Taps _tap = new();
@@ -438,6 +438,29 @@ public sealed class Slajder_i_Kliker : Component
         {
             _wheelRest += 1f;
             Motion.WheelStep(-1);
+        }
+    }
+}
+
+/// <summary>
+/// Shows only the strip buttons inside the strip's window: a button whose middle lies more than
+/// <see cref="HalfWidth"/> from the window's middle (the parent's x) hides, so four buttons show and the rest wait
+/// beside them. The buttons are the children of this object's first child.
+/// </summary>
+public sealed class StripWindow : Component
+{
+    public float HalfWidth = 2f;
+
+    protected override void OnFrame()
+    {
+        if (Object.ChildCount == 0) return;
+        var holder = Object.GetChild(0);
+        float middle = Object.Parent?.Transform.Position.X ?? 0f;
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            var b = holder.GetChild(i);
+            bool inside = MathF.Abs(b.Transform.Position.X - middle) <= HalfWidth;
+            if (b.ActiveSelf != inside) b.SetActive(inside);
         }
     }
 }
