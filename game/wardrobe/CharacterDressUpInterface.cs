@@ -212,6 +212,8 @@ public sealed class CharacterDressUpInterface : TapEkran
         if (logicScript.getColorPaletteLengthForCurrentElement(e) < 2) DeactivateColoringButtons();
         else
         {
+            coloringScript?.GetComponent<SliderClickerRotational>()?.Setuj_Vrednosti(logicScript.getColorsForElement(categoryIndex, e),
+                logicScript.getCurrentColorIndex(categoryIndex, e));
             coloringScript?.SetActive(true);
             forColoring?.SetActive(true);
         }

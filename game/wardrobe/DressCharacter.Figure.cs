@@ -40,6 +40,15 @@ public sealed partial class DressCharacter
         if (Object.ActiveInHierarchy && Enabled) GetActiveData();
     }
 
+    /// <summary>A model of its own that dresses <paramref name="figure"/> in the stored look (a scene with more than one pet, or none of the room's).</summary>
+    public static DressCharacter Wear(World world, NuviFigura figure, string name = "WornLook")
+    {
+        var model = world.CreateObject(name).AddComponent<DressCharacter>();
+        model.showNumber = false;
+        model.DressFigure(figure);
+        return model;
+    }
+
     private bool Kitten => figura?.Mace ?? maliModel;
 
     /// <summary>What showing element <paramref name="e"/> of <paramref name="c"/> does to the figure, by the category's type.</summary>

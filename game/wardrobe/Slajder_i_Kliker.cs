@@ -289,7 +289,7 @@ public sealed class Slajder_i_Kliker : Component
     /// <summary>The motion, as plain state.</summary>
     public StripMotion Motion { get; } = new();
 
-    /// <summary>Whether the mouse wheel steps the strip.</summary>
+    /// <summary>Whether the mouse wheel steps the strip (not while the pointer is over a colour arc, which the wheel turns).</summary>
     public bool TakesWheel = true;
 
     private readonly Taps _tap = new();
@@ -427,7 +427,7 @@ public sealed class Slajder_i_Kliker : Component
 
     private void Wheel(float notches)
     {
-        if (!TakesWheel || !Object.ActiveInHierarchy) return;
+        if (!TakesWheel || !Object.ActiveInHierarchy || OverColourArc()) return;
         _wheelRest += notches;
         while (_wheelRest >= 1f)
         {
@@ -439,6 +439,16 @@ public sealed class Slajder_i_Kliker : Component
             _wheelRest += 1f;
             Motion.WheelStep(-1);
         }
+    }
+
+    /// <summary>Whether the pointer is over a colour arc that is shown (the wheel is the arc's there).</summary>
+    private bool OverColourArc()
+    {
+        if (HUDCamera == null) return false;
+        var hit = Picking.Raycast(HUDCamera, Input.PointerPosition, Taps.DefaultReach);
+        for (var o = hit?.Object; o != null; o = o.Parent)
+            if (o.GetComponent<SliderClickerRotational>() is { Enabled: true }) return true;
+        return false;
     }
 }
 
