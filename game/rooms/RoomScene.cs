@@ -177,7 +177,10 @@ public static class RoomScene
         keeper.radialFillImage = levelHud.Ring;
         keeper.levelAnim = levelHud.Star;
         keeper.kontrolaProtoka = flow;
-        foreach (var step in LevelScreens.Steps(world, screens, sounds, flow, keeper)) yield return step;
+        ItemsControllScript? items = null;
+        foreach (var step in LevelScreens.Steps(world, screens, sounds, flow, keeper, made => items = made)) yield return step;
+        // The level info screen with the level map, opened by the level button.
+        foreach (var step in LevelInfoScreen.Steps(world, screens, sounds, flow, keeper, items)) yield return step;
 
         // Where a room's controller takes the taps the shared handler stays off.
         var taps = shared.AddComponent<SobaDugmici>();

@@ -347,7 +347,7 @@ public static class LevelScreens
     }
 
     /// <summary>An unlock card: a tap button "Unlocked&lt;k+1&gt;" with the 29 icons, the item's own picture and its name.</summary>
-    static ElementsToUnlockInterface Card(World world, SceneObject parent, int k, Vector2 at)
+    internal static ElementsToUnlockInterface Card(World world, SceneObject parent, int k, Vector2 at)
     {
         var card = Buttons.Create(world, parent, LevelUpEkran.UnlockedPrefix + I(k + 1), "", CardSize, at, face: Palette.Paper, sorting: Sorting, order: CardOrder);
         var face = Buttons.FaceOf(card)!;
