@@ -168,10 +168,16 @@ public static class RoomScene
         flow.aktivnaSoba = info.Room;
         flow.mainRoom = mainRoom;
         flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
-        flow.postaviNivo = static level => LevelKontroler.level = level;
 
         // The level keeper draws on the level button and opens the level-up screens through the flow.
         var keeper = needs.levelKontroler!;
+        // The arrival sets the level from the store; the level line follows it (the keeper wrote it already
+        // when it started, from its own reading, which differs when the store holds no level).
+        flow.postaviNivo = level =>
+        {
+            LevelKontroler.level = level;
+            keeper.OsveziTekstove();
+        };
         keeper.levelNumberText = levelHud.Line;
         keeper.progressFillImage = levelHud.Bar;
         keeper.radialFillImage = levelHud.Ring;

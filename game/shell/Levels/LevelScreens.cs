@@ -196,6 +196,7 @@ public static class LevelScreens
         var games = Ui.Node(world, "Igrice", root, new Vector2(0, -1.75f), Layer);
         items.levelMaxItem0 = GameCard(world, games, "Igrica1", new Vector2(-1.85f, 0));
         items.levelMaxItem1 = GameCard(world, games, "Igrica2", new Vector2(1.85f, 0));
+        games.AddComponent<RtlRow>();
         var (c1, c2) = Reward(world, root, new Vector2(0, -3.48f));
         (items.brojKoina1Max, items.brojKoina2Max) = (c1, c2);
         Confetti(world, root);
