@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -192,8 +191,9 @@ public sealed class VirtualDisplay : IDisposable
 public sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
-    private readonly BlockingCollection<string> _lines = new();
+    // Every line the program wrote, in order; waiters are woken (on this list) by each new line and by the end.
     private readonly List<string> _all = new();
+    private bool _ended;
     private readonly Task _reader;
 
     /// <summary>How long a game started without "--seconds" or "--frames" runs before it quits by itself.</summary>
@@ -222,12 +222,23 @@ public sealed class GameProcess : IDisposable
         _ = _process.StandardError.ReadToEndAsync();
         _reader = Task.Run(async () =>
         {
-            while (await _process.StandardOutput.ReadLineAsync() is { } line)
+            try
             {
-                lock (_all) _all.Add(line);
-                _lines.Add(line);
+                while (await _process.StandardOutput.ReadLineAsync() is { } line)
+                    lock (_all)
+                    {
+                        _all.Add(line);
+                        Monitor.PulseAll(_all);
+                    }
             }
-            _lines.CompleteAdding();
+            finally
+            {
+                lock (_all)
+                {
+                    _ended = true;
+                    Monitor.PulseAll(_all);
+                }
+            }
         });
     }
 
@@ -236,26 +247,32 @@ public sealed class GameProcess : IDisposable
     /// <summary>Everything the program wrote so far.</summary>
     public string Output { get { lock (_all) return string.Join('\n', _all); } }
 
-    /// <summary>
-    /// Waits for a line that contains <paramref name="text"/> (also one written before the call); false when the
-    /// program ended or the time (<see cref="Patience.Limit"/> unless given) ran out first.
-    /// </summary>
-    public bool WaitFor(string text, TimeSpan? limit = null) => WaitForAny([text], limit);
+    /// <summary>How many lines the program wrote so far: a mark to wait for a line written after it.</summary>
+    public int LineCount { get { lock (_all) return _all.Count; } }
 
-    /// <summary>Waits for a line that contains one of the texts (also one written before the call).</summary>
-    public bool WaitForAny(string[] texts, TimeSpan? limit = null)
+    /// <summary>
+    /// Waits for a line that contains <paramref name="text"/>, among all lines from the <paramref name="from"/>th on
+    /// (also those written before the call); false when the program ended or the time (<see cref="Patience.Limit"/>
+    /// unless given) ran out first.
+    /// </summary>
+    public bool WaitFor(string text, TimeSpan? limit = null, int from = 0) => WaitForAny([text], limit, from);
+
+    /// <summary>Waits for a line that contains one of the texts (see <see cref="WaitFor"/>).</summary>
+    public bool WaitForAny(string[] texts, TimeSpan? limit = null, int from = 0)
     {
-        bool Matches(string l) => texts.Any(t => l.Contains(t, StringComparison.Ordinal));
-        lock (_all) if (_all.Any(Matches)) return true;
         var clock = Stopwatch.StartNew();
         var most = limit ?? Patience.Limit;
-        while (clock.Elapsed < most)
+        lock (_all)
         {
-            var left = most - clock.Elapsed;
-            if (left <= TimeSpan.Zero || !_lines.TryTake(out var line, left)) return false;
-            if (Matches(line)) return true;
+            for (int next = from; ; )
+            {
+                for (; next < _all.Count; next++)
+                    if (texts.Any(t => _all[next].Contains(t, StringComparison.Ordinal))) return true;
+                var left = most - clock.Elapsed;
+                if (_ended || left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_all, left);
+            }
         }
-        return false;
     }
 
     /// <summary>Sends a signal (15 SIGTERM, 2 SIGINT, 1 SIGHUP) as the system would.</summary>
