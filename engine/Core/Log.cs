@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Nuvi.Engine;
@@ -17,8 +18,13 @@ public readonly record struct LogEntry(LogLevel Level, string Text, long Frame);
 public sealed class Log : IDisposable
 {
     const int MemoryLines = 5000;
+    // The lines kept in memory: their characters in one ring, so logging a line allocates nothing (the
+    // texts are made into strings only when a test reads them).
+    const int MemoryChars = 1 << 19;
     readonly object gate = new();
-    readonly Queue<LogEntry> recent = new();
+    readonly LineRing recent = new(MemoryLines, MemoryChars);
+    // The file's and the console's line: "[INFO  f12] " and the text.
+    char[] lineBuffer = new char[256];
     readonly HashSet<string> onceKeys = new(StringComparer.Ordinal);
     TextWriter? file;
     string? filePath;
@@ -67,12 +73,12 @@ public sealed class Log : IDisposable
     }
 
     /// <summary>Writes a line to the file (and flushes it when asked); when that fails the file log stops, said once on the console.</summary>
-    void FileWrite(string? line, bool flush)
+    void FileWrite(ReadOnlySpan<char> line, bool hasLine, bool flush)
     {
         if (file == null) return;
         try
         {
-            if (line != null) file.WriteLine(line);
+            if (hasLine) file.WriteLine(line);
             if (flush) file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
@@ -84,17 +90,16 @@ public sealed class Log : IDisposable
             // What is still buffered cannot reach the disk either: drop it without flushing.
             try { (broken as StreamWriter)?.BaseStream.Dispose(); } catch (Exception) { }
             string text = $"the log file \"{where}\" cannot be written ({e.Message}); the file log stops here, the game goes on";
-            var entry = new LogEntry(LogLevel.Error, text, frameSource?.Invoke() ?? 0);
-            recent.Enqueue(entry);
-            if (recent.Count > MemoryLines) recent.Dequeue();
-            ConsoleLine(true, Format(entry));
+            long frame = frameSource?.Invoke() ?? 0;
+            recent.Add(LogLevel.Error, frame, text);
+            ConsoleLine(true, Format(LogLevel.Error, frame, text));
         }
     }
 
     /// <summary>Where console lines go in place of the process's console (tests).</summary>
     internal TextWriter? ConsoleOverride { get; set; }
 
-    void ConsoleLine(bool error, string line)
+    void ConsoleLine(bool error, ReadOnlySpan<char> line)
     {
         try
         {
@@ -110,23 +115,34 @@ public sealed class Log : IDisposable
 
     internal void SetFrameSource(Func<long> source) => frameSource = source;
 
-    public void Info(string text) => Write(LogLevel.Info, text);
-    public void Warning(string text) => Write(LogLevel.Warning, text);
-    public void Error(string text) => Write(LogLevel.Error, text);
+    public void Info(string text) => Write(LogLevel.Info, text.AsSpan());
+    public void Warning(string text) => Write(LogLevel.Warning, text.AsSpan());
+    public void Error(string text) => Write(LogLevel.Error, text.AsSpan());
+
+    /// <summary>An interpolated line, put together in a reused buffer: logging it allocates nothing.</summary>
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Info, ref text);
+    public void Warning([InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Warning, ref text);
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogText text) => Write(LogLevel.Error, ref text);
+
+    void Write(LogLevel level, ref LogText text)
+    {
+        Write(level, text.Written);
+        text.Release();
+    }
 
     public void Exception(Exception e, string context) =>
         Write(LogLevel.Error, context + ": " + e.GetType().Name + ": " + e.Message + Environment.NewLine + e.StackTrace);
 
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, string text) => Write(level, text.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
     {
         long frame = frameSource?.Invoke() ?? 0;
-        var entry = new LogEntry(level, text, frame);
         lock (gate)
         {
-            recent.Enqueue(entry);
-            if (recent.Count > MemoryLines) recent.Dequeue();
-            string line = Format(entry);
-            FileWrite(line, flush: level != LogLevel.Info);
+            recent.Add(level, frame, text);
+            var line = FormatLocked(level, frame, text);
+            FileWrite(line, hasLine: true, flush: level != LogLevel.Info);
             if (WriteToConsole && level >= ConsoleLevel) ConsoleLine(level != LogLevel.Info, line);
         }
     }
@@ -140,10 +156,28 @@ public sealed class Log : IDisposable
         Write(LogLevel.Error, text);
     }
 
-    static string Format(LogEntry e)
+    static string Tag(LogLevel level) => level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+
+    static string Format(LogLevel level, long frame, string text) =>
+        string.Create(CultureInfo.InvariantCulture, $"[{Tag(level)} f{frame}] {text}");
+
+    // "[INFO  f12] text" in the reused line buffer (under the lock).
+    ReadOnlySpan<char> FormatLocked(LogLevel level, long frame, ReadOnlySpan<char> text)
     {
-        string tag = e.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-        return string.Create(CultureInfo.InvariantCulture, $"[{tag} f{e.Frame}] {e.Text}");
+        int need = text.Length + 32;
+        if (lineBuffer.Length < need) lineBuffer = new char[Math.Max(need, lineBuffer.Length * 2)];
+        var b = lineBuffer.AsSpan();
+        b[0] = '[';
+        Tag(level).AsSpan().CopyTo(b[1..]);
+        int n = 6;
+        b[n++] = ' ';
+        b[n++] = 'f';
+        frame.TryFormat(b[n..], out int digits, default, CultureInfo.InvariantCulture);
+        n += digits;
+        b[n++] = ']';
+        b[n++] = ' ';
+        text.CopyTo(b[n..]);
+        return b[..(n + text.Length)];
     }
 
     /// <summary>The lines kept in memory, oldest first.</summary>
@@ -156,8 +190,8 @@ public sealed class Log : IDisposable
     {
         lock (gate)
         {
-            foreach (var e in recent)
-                if ((level == null || e.Level == level) && e.Text.Contains(fragment, StringComparison.Ordinal)) return true;
+            for (int i = 0; i < recent.Count; i++)
+                if ((level == null || recent.LevelAt(i) == level) && recent.TextAt(i).Contains(fragment, StringComparison.Ordinal)) return true;
         }
         return false;
     }
@@ -166,19 +200,19 @@ public sealed class Log : IDisposable
     {
         int n = 0;
         lock (gate)
-            foreach (var e in recent)
-                if (e.Text.Contains(fragment, StringComparison.Ordinal)) n++;
+            for (int i = 0; i < recent.Count; i++)
+                if (recent.TextAt(i).Contains(fragment, StringComparison.Ordinal)) n++;
         return n;
     }
 
     public void Flush()
     {
-        lock (gate) FileWrite(null, flush: true);
+        lock (gate) FileWrite(default, hasLine: false, flush: true);
     }
 
     void CloseFileLocked()
     {
-        FileWrite(null, flush: true);
+        FileWrite(default, hasLine: false, flush: true);
         try { file?.Dispose(); } catch (Exception e) when (e is IOException or ObjectDisposedException) { }
         file = null;
         filePath = null;
@@ -187,5 +221,173 @@ public sealed class Log : IDisposable
     public void Dispose()
     {
         lock (gate) CloseFileLocked();
+    }
+}
+
+/// <summary>
+/// The last lines of a log, oldest first: their level, frame and text, the texts' characters kept in one ring
+/// (a line that would run past its end starts again at its beginning), so adding a line allocates nothing. The
+/// oldest lines go when there are too many or their characters are written over.
+/// </summary>
+sealed class LineRing
+{
+    struct Line { public LogLevel Level; public long Frame; public long Start; public int Length; }
+
+    readonly Line[] lines;
+    readonly char[] chars;
+    int first, count;
+    long end; // where the next text starts, counted from the ring's first use
+
+    public LineRing(int maxLines, int maxChars)
+    {
+        lines = new Line[maxLines];
+        chars = new char[maxChars];
+    }
+
+    public int Count => count;
+
+    public void Add(LogLevel level, long frame, ReadOnlySpan<char> text)
+    {
+        // A line too long for a quarter of the ring keeps its start.
+        if (text.Length > chars.Length / 4) text = text[..(chars.Length / 4)];
+        long start = end;
+        int at = (int)(start % chars.Length);
+        if (at + text.Length > chars.Length)
+        {
+            start += chars.Length - at;
+            at = 0;
+        }
+        end = start + text.Length;
+        // Lines whose characters are about to be written over go first.
+        while (count > 0 && lines[first].Start < end - chars.Length) Drop();
+        if (count == lines.Length) Drop();
+        text.CopyTo(chars.AsSpan(at));
+        lines[(first + count) % lines.Length] = new Line { Level = level, Frame = frame, Start = start, Length = text.Length };
+        count++;
+    }
+
+    void Drop()
+    {
+        first = (first + 1) % lines.Length;
+        count--;
+    }
+
+    ref readonly Line At(int i) => ref lines[(first + i) % lines.Length];
+
+    public LogLevel LevelAt(int i) => At(i).Level;
+
+    public ReadOnlySpan<char> TextAt(int i)
+    {
+        ref readonly var l = ref At(i);
+        return chars.AsSpan((int)(l.Start % chars.Length), l.Length);
+    }
+
+    public LogEntry[] ToArray()
+    {
+        var result = new LogEntry[count];
+        for (int i = 0; i < count; i++) result[i] = new LogEntry(At(i).Level, new string(TextAt(i)), At(i).Frame);
+        return result;
+    }
+}
+
+/// <summary>
+/// An interpolated log line, written into a buffer that is reused from line to line: values that can format
+/// themselves into characters (numbers, for instance) are written without a string, in the invariant culture.
+/// </summary>
+[InterpolatedStringHandler]
+public ref struct LogText
+{
+    [ThreadStatic] static char[]? spare;
+    char[] buffer;
+    int length;
+
+    public LogText(int literalLength, int formattedCount, Log log)
+    {
+        _ = log;
+        // Taken from the thread's spare while in use, so a line formatted while another is formatted has its own.
+        buffer = spare ?? new char[256];
+        spare = null;
+        if (buffer.Length < literalLength + formattedCount * 8) buffer = new char[literalLength + formattedCount * 8];
+        length = 0;
+    }
+
+    internal readonly ReadOnlySpan<char> Written => buffer.AsSpan(0, length);
+
+    internal void Release()
+    {
+        spare = buffer;
+        buffer = null!;
+    }
+
+    public void AppendLiteral(string value) => Append(value.AsSpan());
+
+    public void AppendFormatted(string? value) => Append(value.AsSpan());
+
+    public void AppendFormatted(ReadOnlySpan<char> value) => Append(value);
+
+    // The numbers logged most have their own overloads, so they are never boxed (the generic form boxes them in
+    // code that is not optimized: a debug build, or a method not yet compiled a second time).
+    public void AppendFormatted(int value) => AppendNumber(value, null);
+    public void AppendFormatted(int value, string? format) => AppendNumber(value, format);
+    public void AppendFormatted(long value) => AppendNumber(value, null);
+    public void AppendFormatted(long value, string? format) => AppendNumber(value, format);
+    public void AppendFormatted(float value) => AppendNumber(value, null);
+    public void AppendFormatted(float value, string? format) => AppendNumber(value, format);
+    public void AppendFormatted(double value) => AppendNumber(value, null);
+    public void AppendFormatted(double value, string? format) => AppendNumber(value, format);
+
+    void AppendNumber<T>(T value, string? format) where T : struct, ISpanFormattable
+    {
+        int written;
+        while (!value.TryFormat(buffer.AsSpan(length), out written, format, CultureInfo.InvariantCulture)) Grow(buffer.Length);
+        length += written;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AppendFormatted<T>(T value) => AppendFormatted(value, null);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AppendFormatted<T>(T value, string? format)
+    {
+        if (value is ISpanFormattable)
+        {
+            int written;
+            while (!((ISpanFormattable)value).TryFormat(buffer.AsSpan(length), out written, format, CultureInfo.InvariantCulture)) Grow(buffer.Length);
+            length += written;
+            return;
+        }
+        Append((value is IFormattable f ? f.ToString(format, CultureInfo.InvariantCulture) : value?.ToString()).AsSpan());
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AppendFormatted<T>(T value, int alignment, string? format = null)
+    {
+        int start = length;
+        AppendFormatted(value, format);
+        int width = Math.Abs(alignment), written = length - start;
+        if (written >= width) return;
+        int pad = width - written;
+        if (length + pad > buffer.Length) Grow(pad);
+        if (alignment > 0)
+        {
+            buffer.AsSpan(start, written).CopyTo(buffer.AsSpan(start + pad));
+            buffer.AsSpan(start, pad).Fill(' ');
+        }
+        else buffer.AsSpan(length, pad).Fill(' ');
+        length += pad;
+    }
+
+    void Append(ReadOnlySpan<char> value)
+    {
+        if (length + value.Length > buffer.Length) Grow(value.Length);
+        value.CopyTo(buffer.AsSpan(length));
+        length += value.Length;
+    }
+
+    void Grow(int more)
+    {
+        var bigger = new char[Math.Max(buffer.Length * 2, length + more)];
+        buffer.AsSpan(0, length).CopyTo(bigger);
+        buffer = bigger;
     }
 }

@@ -33,6 +33,7 @@ internal sealed class SequenceRunner
     readonly World world;
     readonly List<Sequence> running = new();
     readonly Stack<Sequence> pool = new();
+    readonly List<Routine> ended = new();
     bool dirty;
 
     public SequenceRunner(World world) => this.world = world;
@@ -44,6 +45,7 @@ internal sealed class SequenceRunner
         if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {
             world.Log.Warning($"sequence {methodName ?? NameOf(routine)} not started: \"{owner.Object.Name}\" is inactive");
+            if (routine is Routine r) ended.Add(r);
             return default;
         }
         var s = pool.Count > 0 ? pool.Pop() : new Sequence();
@@ -82,8 +84,19 @@ internal sealed class SequenceRunner
         return null;
     }
 
+    // The names of the iterator classes met so far, so a sequence started again does not make its name again.
+    readonly Dictionary<Type, string> names = new();
+
+    string NameOf(IEnumerator routine)
+    {
+        if (routine is Routine r) return r.Name;
+        var type = routine.GetType();
+        if (!names.TryGetValue(type, out var name)) names[type] = name = MethodOf(routine);
+        return name;
+    }
+
     /// <summary>The method an iterator was written in: the compiler names its class "&lt;Method&gt;d__N".</summary>
-    internal static string NameOf(IEnumerator routine)
+    internal static string MethodOf(IEnumerator routine)
     {
         string n = routine.GetType().Name;
         int open = n.IndexOf('<');
@@ -126,7 +139,7 @@ internal sealed class SequenceRunner
     {
         s.Running = false;
         s.Generation++;
-        s.Stack.Clear();
+        while (s.Stack.Count > 0) if (s.Stack.Pop() is Routine r) ended.Add(r);
         s.Condition = null;
         dirty = true;
     }
@@ -186,7 +199,7 @@ internal sealed class SequenceRunner
             if (!s.Running) return; // stopped from inside
             if (!moved)
             {
-                s.Stack.Pop();
+                if (s.Stack.Pop() is Routine r) ended.Add(r);
                 if (s.Stack.Count == 0) { Finish(s); return; }
                 continue;
             }
@@ -223,6 +236,10 @@ internal sealed class SequenceRunner
 
     void Compact()
     {
+        // Routines go back to their pools here, never while one may still be inside its steps (a routine that
+        // stops its own sequence and then starts another of its kind would be handed itself).
+        for (int i = 0; i < ended.Count; i++) ended[i].Ended();
+        ended.Clear();
         if (!dirty) return;
         dirty = false;
         int w = 0;

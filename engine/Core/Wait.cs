@@ -32,7 +32,8 @@ internal sealed class NextFrameWait : Wait { }
 
 internal sealed class SecondsWait : Wait
 {
-    public readonly float Length;
+    // Set once, but for the one a Routine owns, which sets it before each time it yields it.
+    public float Length;
     public readonly bool Real;
     public SecondsWait(float seconds, bool real) { Length = seconds; Real = real; }
 }

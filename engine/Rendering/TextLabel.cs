@@ -42,7 +42,7 @@ public sealed class TextLabel : Renderer
         if (_block != null && _blockVersion == Version && ReferenceEquals(_blockShaper, shaper)) return _block;
         float em = EmSize;
         float wrapEm = _wrap > 0f && em > 0f ? _wrap / em : 0f;
-        _block = TextLayout.Layout(_text, shaper, wrapEm, _alignment, _lineSpacing);
+        _block = TextLayoutCache.Of(shaper).Layout(_text, wrapEm, _alignment, _lineSpacing);
         _blockShaper = shaper;
         _blockVersion = Version;
         return _block;

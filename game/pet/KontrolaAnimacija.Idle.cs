@@ -38,7 +38,7 @@ public sealed partial class KontrolaAnimacija
         Sakrij(toplomer);
         Sakrij(poklonKutija);
         Sakrij(objekatZaSlushanje);
-        Log.Info("PustiIdle " + odakle);
+        Log.Info($"PustiIdle {odakle}");
 
         switch (odakle)
         {

@@ -114,45 +114,131 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
             Log.Warning($"KontrolaAnimacija: no entry {anim} in the table of {niz_animacija.Length}");
             return;
         }
-        StartSequence(PustiAnimaciju(anim));
+        StartSequence(_pustanja.Take().For(this, anim));
     }
 
-    private IEnumerator PustiAnimaciju(int anim)
+    // The three sequences of an entry are started at every idle change: they are routines kept for reuse, so
+    // an idle change allocates nothing.
+    private readonly RoutinePool<PustiAnimaciju> _pustanja = new(nameof(PustiAnimaciju));
+    private readonly RoutinePool<CekajPaIdle> _cekanja = new(nameof(CekajPaIdle));
+    private readonly RoutinePool<ZvukAnimacije> _zvuci = new(nameof(ZvukAnimacije));
+
+    /// <summary>Starts entry <c>anim</c>; an entry that plays again goes through 0 for two ends of frame first,
+    /// so that the animator leaves the state and enters it again.</summary>
+    private sealed class PustiAnimaciju : Routine
     {
-        var e = niz_animacija[anim];
-        if (anim == trenutnaAnimacija && e.istaAnimacijaVisePuta)
+        private KontrolaAnimacija _k = null!;
+        private int _anim;
+
+        public PustiAnimaciju For(KontrolaAnimacija k, int anim)
         {
-            // Through 0 and back, so that the animator leaves the state and enters it again.
-            avatarAnimatorKuce?.SetInteger(imePromenljiveAnimatora, 0);
-            yield return Wait.EndOfFrame;
-            yield return Wait.EndOfFrame;
+            (_k, _anim) = (k, anim);
+            return this;
         }
-        trenutnaAnimacija = anim;
-        zabranaKlika = e.blokirajKlik;
-        avatarAnimatorKuce?.SetInteger(imePromenljiveAnimatora, e.brojka_animacije);
-        if (e.vraca_se_u_idle) StartSequence(CekajPaIdle(e.duzina_animacije));
-        StopSequences(nameof(ZvukAnimacije));
-        if (e.ima_zvuk)
+
+        public override bool MoveNext()
         {
-            kashnjenje = e.kashnjenje_zvuka;
-            StartSequence(ZvukAnimacije(e.broj_zvuka));
+            var k = _k;
+            var e = k.niz_animacija[_anim];
+            switch (State)
+            {
+                case 0:
+                    if (_anim == k.trenutnaAnimacija && e.istaAnimacijaVisePuta)
+                    {
+                        k.avatarAnimatorKuce?.SetInteger(k.imePromenljiveAnimatora, 0);
+                        State = 1;
+                        Current = Wait.EndOfFrame;
+                        return true;
+                    }
+                    break;
+                case 1:
+                    State = 2;
+                    Current = Wait.EndOfFrame;
+                    return true;
+            }
+            State = 3;
+            Current = null;
+            k.trenutnaAnimacija = _anim;
+            zabranaKlika = e.blokirajKlik;
+            k.avatarAnimatorKuce?.SetInteger(k.imePromenljiveAnimatora, e.brojka_animacije);
+            if (e.vraca_se_u_idle) k.StartSequence(k._cekanja.Take().For(k, e.duzina_animacije));
+            k.StopSequences(nameof(ZvukAnimacije));
+            if (e.ima_zvuk)
+            {
+                k.kashnjenje = e.kashnjenje_zvuka;
+                k.StartSequence(k._zvuci.Take().For(k, e.broj_zvuka));
+            }
+            return false;
         }
+
+        protected override void Cleared() => _k = null!;
     }
 
     /// <summary>The return-to-idle wait. Starting one does not cancel an older one; <see cref="OtkaziCekanje"/> cancels them all.</summary>
-    private IEnumerator CekajPaIdle(float sekundi)
+    private sealed class CekajPaIdle : Routine
     {
-        yield return Wait.Seconds(sekundi);
-        zabranaKlika = false;
-        PustiIdle("cekaj");
+        private KontrolaAnimacija _k = null!;
+        private float _sekundi;
+
+        public CekajPaIdle For(KontrolaAnimacija k, float sekundi)
+        {
+            (_k, _sekundi) = (k, sekundi);
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (State == 0)
+            {
+                State = 1;
+                Current = Seconds(_sekundi);
+                return true;
+            }
+            if (State != 1) return false;
+            State = 2;
+            Current = null;
+            zabranaKlika = false;
+            _k.PustiIdle("cekaj");
+            return false;
+        }
+
+        protected override void Cleared() => _k = null!;
     }
 
-    private IEnumerator ZvukAnimacije(int broj)
+    /// <summary>The entry's sound, after the entry's delay (<see cref="kashnjenje"/>) when it has one.</summary>
+    private sealed class ZvukAnimacije : Routine
     {
-        float t = kashnjenje;
-        if (t > 0) yield return Wait.Seconds(t);
-        kashnjenje = 0;
-        if (Prikazan(trideSve)) pustiZvuk?.PustiZvuk(broj);
+        private KontrolaAnimacija _k = null!;
+        private int _broj;
+
+        public ZvukAnimacije For(KontrolaAnimacija k, int broj)
+        {
+            (_k, _broj) = (k, broj);
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            var k = _k;
+            if (State == 0)
+            {
+                State = 1;
+                float t = k.kashnjenje;
+                if (t > 0)
+                {
+                    Current = Seconds(t);
+                    return true;
+                }
+            }
+            if (State != 1) return false;
+            State = 2;
+            Current = null;
+            k.kashnjenje = 0;
+            if (Prikazan(k.trideSve)) k.pustiZvuk?.PustiZvuk(_broj);
+            return false;
+        }
+
+        protected override void Cleared() => _k = null!;
     }
 
     /// <summary>Cancels every pending return-to-idle wait.</summary>

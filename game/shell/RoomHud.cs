@@ -39,6 +39,9 @@ public sealed class DugmeSoba : Component, INeedBar
 
     private int _shownPercent = int.MinValue;
 
+    /// <summary>"0%" to "100%", made once: a bar that moves makes no new text.</summary>
+    public static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+
     /// <summary>Draws the button for a need of <paramref name="prog"/> (0 to 100).</summary>
     public void PodesiProgress(float prog)
     {
@@ -62,7 +65,7 @@ public sealed class DugmeSoba : Component, INeedBar
         if (percent != _shownPercent)
         {
             _shownPercent = percent;
-            string text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            string text = (uint)percent < (uint)PercentTexts.Length ? PercentTexts[percent] : percent.ToString(CultureInfo.InvariantCulture) + "%";
             if (energijaText != null && energijaText.Text != text) energijaText.Text = text;
         }
 

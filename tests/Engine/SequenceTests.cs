@@ -223,4 +223,101 @@ public class SequenceTests
         for (int i = 0; i < 50; i++) host.World.CreateObject("L" + i).AddComponent<Looper>();
         Assert.Equal(0, SteadyAllocation.Bytes(() => host.Step(60)));
     }
+
+    /// <summary>Waits its seconds, then counts; a routine started again and again from its pool.</summary>
+    public sealed class Tally : Routine
+    {
+        public Counter Owner = null!;
+        public float Length;
+
+        public override bool MoveNext()
+        {
+            if (State == 0)
+            {
+                State = 1;
+                Current = Seconds(Length);
+                return true;
+            }
+            Owner.Done++;
+            Owner.Finished?.Invoke(this);
+            return false;
+        }
+    }
+
+    public sealed class Counter : Component
+    {
+        public readonly RoutinePool<Tally> Pool = new("Tally");
+        public int Done;
+        public Action<Tally>? Finished;
+
+        public Tally Start(float seconds)
+        {
+            var t = Pool.Take();
+            (t.Owner, t.Length) = (this, seconds);
+            StartSequence(t);
+            return t;
+        }
+    }
+
+    [Fact]
+    public void A_routine_waits_as_an_iterator_goes_back_to_its_pool_when_it_ends_or_is_stopped_and_answers_to_its_name()
+    {
+        using var host = new HeadlessHost();
+        var c = host.World.CreateObject("Counter").AddComponent<Counter>();
+        var first = c.Start(0.5f);
+        var second = c.Start(1f);
+        Assert.NotSame(first, second);
+        Assert.Equal(2, c.RunningSequenceCount("Tally"));
+        host.Step(29);
+        Assert.Equal(0, c.Done);
+        host.Step();
+        Assert.Equal(1, c.Done);
+        // The one that ended is handed out again; the one stopped by name too.
+        Assert.Same(first, c.Start(0.5f));
+        c.StopSequences("Tally");
+        host.Step();
+        Assert.Equal(0, c.RunningSequenceCount("Tally"));
+        var again = new[] { c.Start(0.1f), c.Start(0.1f) };
+        Assert.Equal(new HashSet<Tally> { first, second }, again.ToHashSet());
+        host.Step(10);
+        Assert.Equal(3, c.Done);
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
+        {
+            c.Start(0.05f);
+            host.Step(4);
+        }));
+    }
+
+    [Fact]
+    public void A_routine_that_stops_its_own_sequence_and_starts_another_of_its_kind_is_not_handed_itself()
+    {
+        using var host = new HeadlessHost();
+        var c = host.World.CreateObject("Counter").AddComponent<Counter>();
+        Tally? started = null;
+        c.Finished = t =>
+        {
+            if (started != null) return;
+            c.StopSequences("Tally");
+            started = c.Start(0.25f);
+            Assert.NotSame(t, started);
+        };
+        c.Start(0.1f);
+        host.Step(7);
+        Assert.NotNull(started);
+        Assert.Equal(1, c.RunningSequenceCount("Tally"));
+        host.Step(15);
+        Assert.Equal(2, c.Done);
+    }
+
+    [Fact]
+    public void A_routine_started_on_a_hidden_object_goes_back_to_its_pool()
+    {
+        using var host = new HeadlessHost();
+        var c = host.World.CreateObject("Counter").AddComponent<Counter>();
+        c.Object.SetActive(false);
+        var refused = c.Start(1f);
+        c.Object.SetActive(true);
+        host.Step();
+        Assert.Same(refused, c.Start(1f));
+    }
 }

@@ -59,3 +59,31 @@ public class TextLayoutTests
         Assert.Empty(empty.Glyphs);
     }
 }
+
+public class TextLayoutCacheTests
+{
+    [Fact]
+    public void A_text_laid_out_again_in_the_same_style_is_the_block_made_before_and_other_styles_are_their_own()
+    {
+        var cache = TextLayoutCache.Of(new FixedAdvanceShaper());
+        var first = cache.Layout("57%", 0f, TextAlignment.Center, 1f);
+        Assert.Same(first, cache.Layout(new string("57%".AsSpan()), 0f, TextAlignment.Center, 1f));
+        Assert.NotSame(first, cache.Layout("57%", 0f, TextAlignment.Left, 1f));
+        Assert.NotSame(first, cache.Layout("57%", 2f, TextAlignment.Center, 1f));
+        Assert.NotSame(first, cache.Layout("57%", 0f, TextAlignment.Center, 1.5f));
+        Assert.Equal(TextLayout.Layout("57%", new FixedAdvanceShaper(), 0f, TextAlignment.Center).Width, first.Width);
+    }
+
+    [Fact]
+    public void The_cache_keeps_the_latest_layouts_and_lays_out_the_oldest_again()
+    {
+        var cache = TextLayoutCache.Of(new FixedAdvanceShaper());
+        var oldest = cache.Layout("first", 0f, TextAlignment.Left, 1f);
+        var second = cache.Layout("second", 0f, TextAlignment.Left, 1f);
+        for (int i = 0; i < TextLayoutCache.Capacity - 1; i++) cache.Layout("text " + i, 0f, TextAlignment.Left, 1f);
+        Assert.Equal(TextLayoutCache.Capacity, cache.Count);
+        Assert.Same(second, cache.Layout("second", 0f, TextAlignment.Left, 1f));
+        Assert.NotSame(oldest, cache.Layout("first", 0f, TextAlignment.Left, 1f));
+        Assert.Equal(TextLayoutCache.Capacity, cache.Count);
+    }
+}

@@ -195,3 +195,54 @@ public static class TextLayout
         return clusters.Count;
     }
 }
+
+/// <summary>
+/// The text blocks a shaper laid out lately, by text and style, shared by every label: a label whose text changes
+/// back to a text laid out before (a percentage, a count) takes the block that was made then, without laying it
+/// out or allocating. It holds the last <see cref="Capacity"/> layouts; older ones are dropped first.
+/// </summary>
+public sealed class TextLayoutCache
+{
+    public const int Capacity = 1024;
+
+    private readonly record struct Key(string Text, float WrapWidth, TextAlignment Alignment, float LineSpacing);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ITextShaper, TextLayoutCache> s_caches = new();
+
+    private readonly ITextShaper _shaper;
+    private readonly Dictionary<Key, TextBlock> _blocks = new(Capacity + 1);
+    private readonly Key[] _order = new Key[Capacity];
+    private int _next;
+
+    private TextLayoutCache(ITextShaper shaper) => _shaper = shaper;
+
+    /// <summary>The cache of this shaper's layouts.</summary>
+    public static TextLayoutCache Of(ITextShaper shaper) => s_caches.GetValue(shaper, static s => new TextLayoutCache(s));
+
+    /// <summary>The text laid out as <see cref="TextLayout.Layout"/> lays it out, from the cache when it was laid out lately.</summary>
+    public TextBlock Layout(string text, float wrapWidth, TextAlignment alignment, float lineSpacing)
+    {
+        if (string.IsNullOrEmpty(text)) return TextBlock.Empty;
+        var key = new Key(text, wrapWidth, alignment, lineSpacing);
+        lock (_blocks)
+        {
+            if (_blocks.TryGetValue(key, out var cached)) return cached;
+        }
+        var block = TextLayout.Layout(text, _shaper, wrapWidth, alignment, lineSpacing);
+        lock (_blocks)
+        {
+            if (_blocks.TryAdd(key, block))
+            {
+                if (_blocks.Count > Capacity) _blocks.Remove(_order[_next]);
+                _order[_next] = key;
+                _next = (_next + 1) % Capacity;
+            }
+        }
+        return block;
+    }
+
+    public int Count
+    {
+        get { lock (_blocks) return _blocks.Count; }
+    }
+}

@@ -196,6 +196,7 @@ public static class LevelScreens
         var games = Ui.Node(world, "Igrice", root, new Vector2(0, -1.75f), Layer);
         items.levelMaxItem0 = GameCard(world, games, "Igrica1", new Vector2(-1.85f, 0));
         items.levelMaxItem1 = GameCard(world, games, "Igrica2", new Vector2(1.85f, 0));
+        games.AddComponent<RtlRow>();
         var (c1, c2) = Reward(world, root, new Vector2(0, -3.48f));
         (items.brojKoina1Max, items.brojKoina2Max) = (c1, c2);
         Confetti(world, root);
@@ -298,7 +299,7 @@ public static class LevelScreens
     }
 
     /// <summary>An unlock card: a tap button "Unlocked&lt;k+1&gt;" with the 29 icons, the item's own picture and its name.</summary>
-    static ElementsToUnlockInterface Card(World world, SceneObject parent, int k, Vector2 at)
+    internal static ElementsToUnlockInterface Card(World world, SceneObject parent, int k, Vector2 at)
     {
         var card = Buttons.Create(world, parent, LevelUpEkran.UnlockedPrefix + I(k + 1), "", CardSize, at, face: Palette.Paper, sorting: Sorting, order: CardOrder);
         var face = Buttons.FaceOf(card)!;
