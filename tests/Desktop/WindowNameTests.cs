@@ -8,8 +8,8 @@ using Xunit.Abstractions;
 namespace Nuvi.Tests.Desktop;
 
 /// <summary>
-/// The real program in a window on a virtual display, typed at with real X key events: the name screen at the
-/// end of the tutorial takes Backspace, the letters typed by xdotool and Enter, and the name is in the
+/// The real program in a window on a virtual display, typed at with real X key events: Escape skips the tutorial
+/// to its name screen, which takes Backspace, the letters typed by xdotool and Enter, and the name is in the
 /// settings file when the game has quit.
 /// </summary>
 public sealed class WindowNameTests(ITestOutputHelper output)
@@ -35,12 +35,14 @@ public sealed class WindowNameTests(ITestOutputHelper output)
             "--window", "540x960");
         try
         {
-            // The entry has the keyboard from the frame that says the name screen opens.
-            Assert.True(game.WaitFor("the tutorial stand-in opens the name screen"), "no name screen:\n" + game.Output);
+            Assert.True(game.WaitFor("tutorial: room 0"), "no tutorial:\n" + game.Output);
             Assert.True(game.WaitFor("window: first frame drawn"), "no frame was drawn:\n" + game.Output);
             string window = game.Window(display).ToString(CultureInfo.InvariantCulture);
             // The keys go to the window under the pointer.
             display.Run("xdotool", "mousemove", "--window", window, "270", "300");
+            display.PressKey("Escape");
+            // The entry has the keyboard from the frame that says the name screen opens.
+            Assert.True(game.WaitFor("tutorial: the name screen opens"), "Escape did not skip:\n" + game.Output);
 
             // "Nuvi" is where the typing starts: four Backspaces take it away (none of them is the back key). Each
             // is waited for, so the letters typed next cannot reach the entry in the same frame as a Backspace.
@@ -53,10 +55,8 @@ public sealed class WindowNameTests(ITestOutputHelper output)
             Assert.True(game.WaitFor($"name screen: the typed name is \"{name}\""), "the typed letters did not arrive:\n" + game.Output);
             display.PressKey("Return");
             Assert.True(game.WaitFor("name screen: the pet is called"), "Enter did not confirm the name:\n" + game.Output);
-            Assert.Contains($"name screen: the pet is called \"{name}\"; on to the reward", game.Output);
-
-            // The reward's stand-in: the back key goes on to the kitten's living room.
-            display.PressKey("Escape");
+            // The skip has already marked the reward as shown: the name goes on to the kitten's living room.
+            Assert.Contains($"name screen: the pet is called \"{name}\"; on to scene 24", game.Output);
             Assert.True(game.WaitFor("scene 24 ("), "the living room did not open:\n" + game.Output);
 
             display.RequestClose(ulong.Parse(window, CultureInfo.InvariantCulture));
