@@ -6,17 +6,6 @@ using System.Runtime.InteropServices;
 namespace Nuvi.Tests.Desktop;
 
 /// <summary>
-/// How long the tests that run the real program wait for any one thing it is to do (a log line, an exit, a
-/// tool run against its display). Every wait ends as soon as what it waits for has happened, so a long limit
-/// costs nothing when all goes well; it only has to outlast a machine so loaded that a start-up takes many
-/// times its usual few seconds. When it runs out, something is wrong with the program, not the machine.
-/// </summary>
-public static class Patience
-{
-    public static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
-}
-
-/// <summary>
 /// A virtual X display of its own for tests that run the real program in a window (Xvfb picks a free
 /// display number and reports it when it is ready). Null from <see cref="TryStart"/> when Xvfb is not installed.
 /// </summary>

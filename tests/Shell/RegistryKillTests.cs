@@ -135,7 +135,7 @@ public class RegistryKillTests(ITestOutputHelper output)
     /// <summary>The child's next line; null when it ended first.</summary>
     private static string? ReadLine(BlockingCollection<string> lines) =>
         // A guard against a hung child only: a child starting on a loaded machine may take many seconds.
-        lines.TryTake(out var line, Nuvi.Tests.Desktop.Patience.Limit) ? line : null;
+        lines.TryTake(out var line, Patience.Limit) ? line : null;
 
     private static string Exited(Process child, Task<string> errors)
     {
