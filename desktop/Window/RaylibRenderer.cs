@@ -537,11 +537,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>A round joint of a thick line, in window pixels: as many sides as keep it within a quarter pixel of a circle.</summary>
     private void Dot(Vector2 centre, float radius, EColor c)
     {
         _points.Clear();
-        ShapeGeometry.Ellipse(new Vector2(radius * 2f), _points, ShapeGeometry.SegmentsFor(radius));
+        int sides = DotSides(radius);
+        for (int i = 0; i < sides; i++)
+        {
+            float a = i * MathF.Tau / sides;
+            _points.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+        }
         Fan(_points, Matrix3x2.CreateTranslation(centre), c);
+    }
+
+    /// <summary>The sides of a round joint of <paramref name="radius"/> pixels (a thin line's joint needs few; 48 at most).</summary>
+    internal static int DotSides(float radius)
+    {
+        if (radius <= 0.25f) return 6;
+        double n = Math.PI / Math.Acos(1.0 - 0.25 / radius);
+        return Math.Clamp((int)Math.Ceiling(n), 6, ShapeGeometry.CircleSegments);
     }
 
     private void DrawFill(ImageFill f, in Matrix3x2 m)

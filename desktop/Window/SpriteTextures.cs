@@ -98,6 +98,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
             var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(img);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // No sprite repeats: at its edges the filter reads the edge itself, not the opposite side (which would
+            // draw a faint line where two pictures meet, as the level map's scenery does).
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
     }

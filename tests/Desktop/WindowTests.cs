@@ -114,4 +114,19 @@ public class WindowPolicyTests
         Assert.Equal(1f, upLeft.Length(), 3);
         Assert.Equal(0f, RaylibInput.TiltFromArrows(true, true, false, false).X);
     }
+
+    // A thick line's round joint: a few sides for a thin line (an outline's corners), more for a wide road, 48 at most,
+    // and never more than a quarter pixel off the circle.
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(2.5f)]
+    [InlineData(18f)]
+    [InlineData(400f)]
+    public void A_round_joint_gets_as_many_sides_as_keep_it_within_a_quarter_pixel_of_a_circle(float radius)
+    {
+        int sides = RaylibRenderer.DotSides(radius);
+        Assert.InRange(sides, 6, 48);
+        if (sides < 48) Assert.True(radius * (1 - MathF.Cos(MathF.PI / sides)) <= 0.25f + 1e-4f);
+        if (radius <= 3f) Assert.True(sides <= 8);
+    }
 }

@@ -18,6 +18,13 @@ public sealed class PotionAchievements : Component
     public void BabyPotion() => Messages.Add("BabyPotion");
 }
 
+/// <summary>The draws of the rooms in these tests (the pet's reactions, the bubbles' choices) come from one seed, so every run takes the same branches.</summary>
+internal static class SickPetSeed
+{
+    public const int Value = 23;
+    public static void Use() => GameRandom.Current.Seed(Value);
+}
+
 public sealed class PotionEffectTests
 {
     /// <summary>A living room of the kitten with a sleepy, fed, ill pet (sleep 50, food 60, health 50), the hub and the achievement counter noted.</summary>
@@ -25,6 +32,7 @@ public sealed class PotionEffectTests
     {
         var room = new HouseRoom<DnevnaSoba>(SceneNumbers.LivingRoomKitten, 2, () =>
         {
+            SickPetSeed.Use();
             PlayerPrefs.SetInt(NeedsModel.SleepKey, sleep);
             PlayerPrefs.SetInt(NeedsModel.FoodKey, 60);
             PlayerPrefs.SetInt(NeedsModel.HealthKey, 50);
@@ -116,7 +124,11 @@ public sealed class PotionEffectTests
     [InlineData("health")]
     public void In_the_bedroom_the_sound_and_effect_come_a_tenth_of_a_second_after_and_the_pet_does_not_drink(string potion)
     {
-        using var r = new HouseRoom<SpavacaSoba>(SceneNumbers.BedroomKitten, 2, () => PlayerPrefs.SetInt(NeedsModel.SleepKey, 50));
+        using var r = new HouseRoom<SpavacaSoba>(SceneNumbers.BedroomKitten, 2, () =>
+        {
+            SickPetSeed.Use();
+            PlayerPrefs.SetInt(NeedsModel.SleepKey, 50);
+        });
         r.Step(3);
         Drink(r.Needs, potion);
         r.Step(3);
@@ -130,7 +142,11 @@ public sealed class PotionEffectTests
     [Fact]
     public void Without_a_hub_or_an_achievement_counter_a_potion_still_works()
     {
-        using var r = new HouseRoom<DnevnaSoba>(SceneNumbers.LivingRoomKitten, 2, () => PlayerPrefs.SetInt(NeedsModel.HealthKey, 1));
+        using var r = new HouseRoom<DnevnaSoba>(SceneNumbers.LivingRoomKitten, 2, () =>
+        {
+            SickPetSeed.Use();
+            PlayerPrefs.SetInt(NeedsModel.HealthKey, 1);
+        });
         r.Step();
         Assert.True(KontrolaEnergija.bolestanJe);
         r.Needs.PopioPotionHealth();
@@ -153,7 +169,7 @@ public sealed class SizePotionTests
     [InlineData(SceneNumbers.BedroomGrown, 5, SceneNumbers.BedroomKitten)]
     public void The_size_potion_makes_the_smallest_kitten_and_loads_the_room_again_as_the_kittens(int scene, int stage, int kittenRoom)
     {
-        using var r = new RoomRun(scene, stage);
+        using var r = new RoomRun(scene, stage, SickPetSeed.Use);
         r.Run.Step(2);
         var hub = HubRecorder.Add(r.World);
         var achievements = r.World.CreateObject(KontrolaEnergija.AchievementsName).AddComponent<PotionAchievements>();
@@ -187,6 +203,7 @@ public sealed class SickDialogTests
 {
     private static RoomRun Room(int[] stock, int scene = SceneNumbers.LivingRoomKitten) => new(scene, 2, () =>
     {
+        SickPetSeed.Use();
         PotionStock.Write(stock);
         PlayerPrefs.SetInt(NeedsModel.HealthKey, 1);
     });
@@ -283,6 +300,7 @@ public sealed class SickDialogTests
     {
         using var r = new HouseRoom<DnevnaSoba>(SceneNumbers.LivingRoomKitten, 2, () =>
         {
+            SickPetSeed.Use();
             PotionStock.Write([1, 0, 0, 0]);
             PlayerPrefs.SetInt(NeedsModel.HealthKey, 1);
             PlayerPrefs.SetInt(NeedsModel.FunKey, 80);
