@@ -26,7 +26,7 @@ public readonly record struct Touch(int Id, TouchPhase Phase, Vector2 Position);
 /// press followed by its release (a click that fell between two frames: <see cref="PointerDown"/> and
 /// <see cref="PointerUp"/> both set, <see cref="PointerHeld"/> clear), or a lone release; a press that comes
 /// after a release, and whatever follows it, waits for the next frame, so no click is lost and none merges
-/// with another.
+/// with another. Keys and typed text are latched the same way (see <see cref="LatchKeys"/>).
 /// </para>
 /// </summary>
 public sealed class InputState
