@@ -104,6 +104,22 @@ public static class SoundLists
         { 47, new("sounds/curtain", 0.8f) },
     };
 
+    /// <summary>The shower's own slots over the house list: its loops, the coin pop, the pet's reactions and the photo.</summary>
+    private static readonly Dictionary<int, SoundSlot> ShowerRoles = new()
+    {
+        [1] = new("sounds/scrub", 0.8f, Loop: true),      // the sponge on the fur
+        [2] = new("sounds/water_loop", 0.7f, Loop: true), // the shower's water
+        [3] = new("sounds/coin"),                         // a coin pops
+        [4] = new("sounds/tada", 0.8f),                   // the joy of a wash
+        [5] = new("sounds/bonk"),                         // a tap on the head
+        [6] = new("sounds/giggle"),                       // a tap on the belly
+        [7] = new("sounds/meow_short"),                   // the long idle
+        [8] = new("sounds/yawn", 0.8f),                   // tired
+        [9] = new("sounds/cough", 0.8f),                  // sick
+        [10] = new("sounds/tummy"),                       // hungry
+        [11] = new("sounds/shutter"),                     // the photo button
+    };
+
     /// <summary>
     /// The tooth brushing scene's own slots over the house list: the coin pop, the brushing, the brush taken and the
     /// teeth done, the pet's voice for its poses (done 4, a poked eye 6, the mouth touched 7, the dirty teeth 8, a wink
@@ -121,6 +137,16 @@ public static class SoundLists
         [9] = new("sounds/meow_short"),
         [10] = new("sounds/bonk"),
         [11] = new("sounds/shutter"),
+    };
+
+    /// <summary>
+    /// The tutorial's own slots over the house list: its bathroom's curtain slides (47; the kitchen's eating keeps
+    /// 46), its brushing screen's brushing loop (30).
+    /// </summary>
+    private static readonly Dictionary<int, SoundSlot> TutorialRoles = new()
+    {
+        [30] = new("sounds/brush", 0.8f),
+        [47] = new("sounds/curtain", 0.8f),
     };
 
     private static readonly Dictionary<int, SoundSlot> WardrobeRoles = new()
@@ -162,9 +188,11 @@ public static class SoundLists
     {
         KontrolaZvuka.WardrobeGrownScene or KontrolaZvuka.WardrobeKittenScene or KontrolaZvuka.ColoringScene => Wardrobe(),
         SceneNumbers.BathroomGrown or SceneNumbers.BathroomKitten => Bathroom(),
+        SceneNumbers.Shower => Shower(),
         SceneNumbers.ToothBrushing => Teeth(),
         SceneNumbers.Manicure or SceneNumbers.Makeup => Build(SmallLength, SalonRoles),
         SceneNumbers.Music => Music(),
+        SceneNumbers.Tutorial => Tutorial(),
         >= SceneNumbers.Smash and <= SceneNumbers.CatchTheChicken => Build(SmallLength, MiniGameRoles), // the arcade games
         _ => House(),
     };
@@ -180,11 +208,27 @@ public static class SoundLists
         return list;
     }
 
+    /// <summary>The shower's list: the house list with the shower's own slots 1 to 11.</summary>
+    public static IReadOnlyList<SoundSlot> Shower()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in ShowerRoles) list[i] = slot;
+        return list;
+    }
+
     /// <summary>The tooth brushing scene's list: the house list with the scene's own slots.</summary>
     public static IReadOnlyList<SoundSlot> Teeth()
     {
         var list = Build(HouseLength, HouseRoles);
         foreach (var (i, slot) in TeethRoles) list[i] = slot;
+        return list;
+    }
+
+    /// <summary>The tutorial's list: the house list with the curtain in slot 47 and the brushing in slot 30.</summary>
+    public static IReadOnlyList<SoundSlot> Tutorial()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in TutorialRoles) list[i] = slot;
         return list;
     }
 

@@ -88,6 +88,10 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
 
     protected override void OnCreated()
     {
+        // The pet sleeps only in the bedroom, which reads its asleep flag from the store when it is made. A room
+        // other than the bedroom has it up, also one reached by a mini game begun while it slept (the store still
+        // says it was left asleep, so the catch-up counts the game's time as sleep).
+        if (!spavacaSoba) RoomPetState.spavaAvatar = false;
         _m = new NeedsModel(this);
         _m.Postavi(
             PlayerPrefs.GetInt(NeedsModel.FunKey, NeedsModel.FunDefault),

@@ -168,10 +168,16 @@ public static class RoomScene
         flow.aktivnaSoba = info.Room;
         flow.mainRoom = mainRoom;
         flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
-        flow.postaviNivo = static level => LevelKontroler.level = level;
 
         // The level keeper draws on the level button and opens the level-up screens through the flow.
         var keeper = needs.levelKontroler!;
+        // The arrival sets the level from the store; the level line follows it (the keeper wrote it already
+        // when it started, from its own reading, which differs when the store holds no level).
+        flow.postaviNivo = level =>
+        {
+            LevelKontroler.level = level;
+            keeper.OsveziTekstove();
+        };
         keeper.levelNumberText = levelHud.Line;
         keeper.progressFillImage = levelHud.Bar;
         keeper.radialFillImage = levelHud.Ring;
@@ -199,6 +205,10 @@ public static class RoomScene
         else if (info.Room == TipSobe.Kuhinja) KuhinjaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Kupatilo) KupatiloSobaScena.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Spavaca) SpavacaSobaScena.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
+
+        // The pet wears the dirt the needs model tells (its overlay's strength follows the cleanliness).
+        if (petPlace.GetComponentInChildren<NuviFigura>(includeInactive: true) is { } figura)
+            needs.strokaMat = DirtOverlay.Dodaj(figura, new TintMaterial(new System.Numerics.Vector4(1f, 1f, 1f, 0f))).materijal;
 
         // The photo mode, its pet handle and the gallery, once the pet stands in its place.
         PhotoScene.Install(world, photos, photo3D, photoSet, petPlace, mainRoom, screens, sounds, flow, hudCamera);
@@ -299,7 +309,7 @@ public static class RoomScene
     }
 
     /// <summary>A room button: a round face with the room's icon, a thermometer bar at its right, the percentage under it.</summary>
-    private static DugmeSoba RoomButton(World world, SceneObject parent, string name, string icon, Vector2 at)
+    internal static DugmeSoba RoomButton(World world, SceneObject parent, string name, string icon, Vector2 at)
     {
         var root = Buttons.Create(world, parent, name, "", new Vector2(0.8f, 0.8f), at, icon, Palette.Paper, order: 10);
         var face = Buttons.FaceOf(root)!;

@@ -38,11 +38,18 @@ public sealed class SrediWave : Component
 /// A row of a screen that reads in the language's direction: each time it is shown its children stand
 /// at their own x under a left-to-right language and mirrored (at -x) under Arabic, so a caption comes
 /// first in reading order and its number, icon or price after it. The row's layout is taken when it
-/// is first shown.
+/// is first shown. A row that lays itself out anew each time (a row of as many cards as there are) places
+/// its children through <see cref="X"/> instead.
 /// </summary>
 public sealed class RtlRow : Component
 {
     private float[]? _x;
+
+    /// <summary>Whether the stored language reads right to left.</summary>
+    public static bool RightToLeft => TextPrefs.Language == TextLanguages.Arapski;
+
+    /// <summary>Where a child laid out at <paramref name="x"/> for a left-to-right language stands in the stored language.</summary>
+    public static float X(float x) => RightToLeft ? -x : x;
 
     protected override void OnEnabled()
     {
@@ -51,12 +58,11 @@ public sealed class RtlRow : Component
             _x = new float[Object.ChildCount];
             for (int i = 0; i < _x.Length; i++) _x[i] = Object.GetChild(i).Transform.LocalPosition.X;
         }
-        bool rtl = TextPrefs.Language == TextLanguages.Arapski;
         for (int i = 0; i < _x.Length && i < Object.ChildCount; i++)
         {
             var t = Object.GetChild(i).Transform;
             var p = t.LocalPosition;
-            t.LocalPosition = p with { X = rtl ? -_x[i] : _x[i] };
+            t.LocalPosition = p with { X = X(_x[i]) };
         }
     }
 }

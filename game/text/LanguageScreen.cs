@@ -21,9 +21,22 @@ public static class LanguageScreen
     public const string ObjectName = "8OdabirJezikaEkran";
     public const int TitleText = 11;
     public const int Columns = 3;
-    public const float CardWidth = 1.68f, CardHeight = 1.62f, ColumnStep = 1.8f, RowStep = 1.78f;
-    /// <summary>Centre of the first row and the lower edge of the title band.</summary>
-    public const float FirstRowY = 2.9f, BandBottom = 3.8f;
+    public const float CardWidth = 1.68f, CardHeight = 1.58f, ColumnStep = 1.8f, RowStep = 1.755f;
+    /// <summary>How far the chosen card's glow reaches past its card; its outline lies outside that.</summary>
+    public const float GlowMargin = 0.03f;
+    /// <summary>How far the chosen card's marker (glow and outline) reaches above and below the card's centre.</summary>
+    public const float MarkerReach = CardHeight / 2f + GlowMargin + Buttons.Outline;
+    /// <summary>The lower edge of the title band, and the lower edge of its edge line (the top of what shows).</summary>
+    public const float BandBottom = 3.8f, ViewTop = BandBottom - 0.03f;
+    /// <summary>
+    /// Centre of the first row: its marker meets the band's edge line. Five rows then fill the view to the screen's
+    /// lower edge: whole, with the chosen card's marker, and the sixth wholly out of view, so no row shows cut.
+    /// </summary>
+    public const float FirstRowY = ViewTop - MarkerReach;
+    /// <summary>The rows the view shows whole.</summary>
+    public const int VisibleRows = 5;
+    /// <summary>The check's size; it sits on the card's top right corner, within the glow.</summary>
+    public const float CheckSize = 0.44f;
     /// <summary>The flag picture on its card.</summary>
     public static readonly Vector2 FlagSize = new(1.25f, 0.86f);
     public const float FlagY = 0.27f, NameY = -0.43f;
@@ -104,17 +117,18 @@ public static class LanguageScreen
 
         // The marker: a sun glow behind the chosen card and a check at its corner.
         var marker = Node(world, root, "Obelezivac", Vector2.Zero, -0.1f);
-        var glow = Shape(world, marker, "Sjaj", ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(CardWidth + 0.2f, CardHeight + 0.2f), Palette.Sun, 43);
+        var glow = Shape(world, marker, "Sjaj", ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(CardWidth + 2f * GlowMargin, CardHeight + 2f * GlowMargin), Palette.Sun, 43);
         glow.CornerRadius = 0.3f;
         glow.OutlineColor = Palette.Cocoa;
         glow.OutlineWidth = Buttons.Outline;
-        Sprite(world, marker, "Kvacica", CheckSprite, new Vector2(CardWidth / 2f - 0.1f, CardHeight / 2f - 0.1f), new Vector2(0.5f, 0.5f), 51);
+        float corner = CheckSize / 2f - GlowMargin;
+        Sprite(world, marker, "Kvacica", CheckSprite, new Vector2(CardWidth / 2f - corner, CardHeight / 2f - corner), new Vector2(CheckSize, CheckSize), 51);
 
         var screen = root.AddComponent<JezikEkran>();
         screen.sliderHolder = column.Transform;
         screen.granicaDole = 0f;
-        float lastRowBottom = FirstRowY - (rows - 1) * RowStep - CardHeight / 2f;
-        screen.granicaGore = MathF.Max(0f, -4.75f - lastRowBottom);
+        // Scrolled to its end, the last five rows stand where the first five stood.
+        screen.granicaGore = MathF.Max(0f, (rows - VisibleRows) * RowStep);
         screen.kojiZvuk = sounds?.Object;
         screen.JezikSkripta = HouseTexts.Of(world);
         screen.Obelezivac = marker.Transform;
@@ -191,14 +205,11 @@ public static class LanguageScreen
 }
 
 /// <summary>
-/// Each time the language screen is shown, its column starts at the top, or as far down as it takes to show the
-/// chosen language's card above the screen's lower edge.
+/// Each time the language screen is shown, its column starts at the top, or as many whole rows down as it takes to
+/// bring the chosen language's row into the view (as its last row).
 /// </summary>
 public sealed class KolonaPokazujeIzbor : Component
 {
-    /// <summary>The lowest a card may reach and still be seen whole.</summary>
-    public const float VisibleBottom = -4.75f;
-
     public JezikEkran? ekran;
 
     protected override void OnEnabled()
@@ -209,8 +220,8 @@ public sealed class KolonaPokazujeIzbor : Component
         float y = 0f;
         if (chosen >= 0)
         {
-            float rowY = LanguageScreen.FirstRowY - chosen / LanguageScreen.Columns * LanguageScreen.RowStep;
-            y = MathF.Max(0f, VisibleBottom + LanguageScreen.CardHeight / 2f - rowY);
+            int row = chosen / LanguageScreen.Columns;
+            y = MathF.Max(0, row - (LanguageScreen.VisibleRows - 1)) * LanguageScreen.RowStep;
         }
         y = Math.Clamp(y, Math.Min(ekran.granicaDole, ekran.granicaGore), Math.Max(ekran.granicaDole, ekran.granicaGore));
         var p = column.LocalPosition;

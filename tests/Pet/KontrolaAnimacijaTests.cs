@@ -26,6 +26,14 @@ public class KontrolaAnimacijaTests
     }
 
     [Fact]
+    public void The_rig_builds_its_room_without_an_error()
+    {
+        // An error here would hide the ones a test provokes: the rig's own parts must come up clean.
+        using var rig = new PetRig();
+        Assert.Empty(rig.Host.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+    }
+
+    [Fact]
     public void Playing_the_current_entry_again_restarts_it_through_0_after_two_frame_ends()
     {
         using var rig = new PetRig();

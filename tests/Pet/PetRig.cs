@@ -63,11 +63,12 @@ internal sealed class BubbleZapis : Component
         var zapis = o.AddComponent<BubbleZapis>();
         SceneObject Bubble(string ime)
         {
+            // Hidden before the recorder goes on, so it is first enabled when the bubble shows, with its fields set.
             var b = w.CreateObject(ime, o);
+            b.SetActive(false);
             var j = b.AddComponent<Javi>();
             j.Zapis = zapis;
             j.Ime = ime;
-            b.SetActive(false);
             return b;
         }
         kontrola.bubbles = Enumerable.Range(0, 12).Select(i => (SceneObject?)Bubble("b" + i)).ToArray();

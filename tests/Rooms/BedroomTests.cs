@@ -157,6 +157,34 @@ public sealed class BedroomTests
     }
 
     [Fact]
+    public void A_mini_game_begun_while_the_pet_sleeps_counts_as_sleep_and_the_living_room_it_ends_in_has_the_pet_up()
+    {
+        using var r = Bedroom(50, asleep: true);
+        // The games list sends a sleeping pet to the too-tired dialog; a game reached some other way while it sleeps
+        // (here the music scene loaded straight from the bedroom) must still leave it up in the room after.
+        r.TapButton(RoomScene.MiniGamesButton);
+        KontrolaProtokaKrozEkrane.izMiniIgrica = true;
+        r.World.Scenes.Load(SceneNumbers.Music);
+        r.Room.Run.RunUntilScene(SceneNumbers.Music, 5f);
+        Assert.Equal("da", LeftAsleep(r));
+        r.Room.Run.Advance(90f);
+        r.TapButton(SviranjeSoba.CloseButton);
+        r.Room.Run.RunUntilScene(SceneNumbers.LivingRoomKitten, 5f);
+        r.Room.Run.Step(2);
+        // The time in the game was slept (90 / 9 = 10 points); from here on the pet is up and its sleep runs down.
+        var needs = r.World.FindComponent<KontrolaEnergija>()!;
+        int slept = needs.energijaSpavacaSoba;
+        Assert.InRange(slept, 60, 61);
+        Assert.False(SpavacaSoba.spavaAvatar);
+        r.Room.Run.Advance(30f);
+        Assert.Equal(slept - 1, needs.energijaSpavacaSoba);
+        needs.SacuvajVremenaIzlaz();
+        r.World.Scenes.Load(SceneNumbers.KitchenKitten);
+        r.Room.Run.Step(2);
+        Assert.Equal("ne", LeftAsleep(r));
+    }
+
+    [Fact]
     public void While_it_falls_asleep_the_lamp_waits_and_the_buttons_work()
     {
         using var r = Bedroom(60);

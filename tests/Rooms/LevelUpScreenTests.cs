@@ -6,6 +6,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Text;
 using Nuvi.Game.Wardrobe;
 
 namespace Nuvi.Tests.Rooms;
@@ -74,6 +75,42 @@ public sealed class LevelUpScreenTests
         // The living room took the celebration on its way back.
         Assert.False(LevelUpEkran.posleLevelUp);
         Assert.True(PlayerPrefs.HasKey(KontrolaAnimacija.PrvaLevelUpKey));
+    }
+
+    [Theory]
+    [InlineData("Engleski", 11, KontrolaFullScreenEkrana.LevelUp)]
+    [InlineData("Arapski", 11, KontrolaFullScreenEkrana.LevelUp)]
+    [InlineData("Engleski", 14, KontrolaFullScreenEkrana.LevelUpGrowing)]
+    [InlineData("Arapski", 14, KontrolaFullScreenEkrana.LevelUpGrowing)]
+    public void The_unlocked_cards_run_in_the_reading_direction(string language, int level, int slot)
+    {
+        var (r, _) = Room(SceneNumbers.LivingRoomKitten, level, 3);
+        using var room = r;
+        TextPrefs.StoreLanguage(language);
+        Keeper(r).PovecajLevelEksterno();
+        Assert.Equal([slot], r.OpenScreens);
+        var xs = Screen(r, slot).dugmiciElementi.Where(c => c!.Object.ActiveSelf).Select(c => c!.Transform.Position.X).ToArray();
+        Assert.True(xs.Length >= 2);
+        var reading = language == "Arapski" ? xs.OrderByDescending(x => x) : xs.OrderBy(x => x);
+        Assert.Equal(reading, xs);
+        // The cards stay centred on the screen.
+        Assert.Equal(0f, xs.Average(), 3);
+    }
+
+    [Theory]
+    [InlineData("Engleski")]
+    [InlineData("Arapski")]
+    public void The_offered_games_beyond_the_maximum_run_in_the_reading_direction(string language)
+    {
+        var (r, _) = Room(SceneNumbers.BedroomGrown, 70, 6);
+        using var room = r;
+        TextPrefs.StoreLanguage(language);
+        var items = r.World.FindComponent<ItemsControllScript>()!;
+        Array.Fill(items.hasGame, true);
+        Keeper(r).PovecajLevelEksterno();
+        Assert.Equal([KontrolaFullScreenEkrana.LevelUpBeyondMax], r.OpenScreens);
+        float first = items.levelMaxItem0!.Transform.Position.X, second = items.levelMaxItem1!.Transform.Position.X;
+        Assert.Equal(language == "Arapski", first > second);
     }
 
     [Fact]
@@ -254,6 +291,18 @@ public sealed class LevelUpScreenTests
         Assert.InRange(r.World.Find("LevelPunjenje")!.GetComponent<ImageFill>()!.FillAmount, 0.49f, 0.5f);
         Assert.Equal(1f, r.World.Find("LevelKrug")!.GetComponent<ImageFill>()!.FillAmount);
         Assert.Empty(r.OpenScreens);
+    }
+
+    [Theory]
+    [InlineData(SceneNumbers.KitchenGrown, 4)]
+    [InlineData(SceneNumbers.LivingRoomKitten, 1)]
+    public void A_store_without_a_level_shows_on_the_button_and_the_line_the_level_the_room_plays_with(int scene, int stage)
+    {
+        using var r = new RoomRun(scene, stage);
+        r.Run.Advance(1f);
+        string level = LevelKontroler.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("LEVEL " + level, r.World.Find("LevelNatpis")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(level, r.World.FindComponent<LevelButtonNumber>()!.broj!.Text);
     }
 
     [Fact]

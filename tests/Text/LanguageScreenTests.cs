@@ -132,7 +132,8 @@ public class LanguageScreenTests
         Assert.True(room.LanguageObject.ActiveSelf); // the screen stays open
         Assert.Equal(room.Language.Neprovidna, room.Language.zastaveDrzava[n]!.GetComponentInChildren<SpriteRenderer>()!.Tint);
         Assert.Equal(room.Language.Providna, room.Language.zastaveDrzava[0]!.GetComponentInChildren<SpriteRenderer>()!.Tint);
-        Assert.Equal(room.Language.zastaveDrzava[n]!.Transform.Position, room.Language.Obelezivac!.Position);
+        // The marker stands on the chosen flag (its world position passes through its parent's transform).
+        Assert.True(Vector3.Distance(room.Language.zastaveDrzava[n]!.Transform.Position, room.Language.Obelezivac!.Position) < 1e-4f);
 
         // Every label of the house switcher, shown or hidden (the screen's title, the placeholders, the quit dialog,
         // the room's own), shows the new language already.
@@ -213,6 +214,33 @@ public class LanguageScreenTests
         room.Host.ReleaseAt(at);
         room.Host.Step();
         Assert.Equal("Engleski", room.Stored(TextKeys.Jezik));
+    }
+
+    [Theory]
+    [InlineData("Engleski")]  // marked in the first row
+    [InlineData("Madjarski")] // marked in the last row
+    public void At_either_end_of_the_column_every_card_and_the_marker_are_wholly_in_view_or_wholly_out_of_it(string language)
+    {
+        using var room = new HouseRoom(language);
+        var screen = room.Open();
+        var column = screen.sliderHolder!;
+        var (viewMin, _) = room.Hud.VisibleWorld(room.World.Input.ScreenSize);
+        // What shows lies between the screen's lower edge and the title band's edge line.
+        float bottom = viewMin.Y, top = LanguageScreen.BandBottom - 0.03f;
+        foreach (float y in new[] { screen.granicaDole, screen.granicaGore })
+        {
+            column.LocalPosition = column.LocalPosition with { Y = y };
+            room.Host.Step();
+            var parts = Enumerable.Range(0, 26).Select(i => room.World.Find("Okvir" + i)!.GetComponent<SpriteRenderer>()!).Cast<Renderer>()
+                .Concat(screen.Obelezivac!.Object.GetComponentsInChildren<Renderer>());
+            foreach (var part in parts)
+            {
+                var (min, max) = part.WorldBounds()!.Value;
+                bool whole = min.Y >= bottom - 0.001f && max.Y <= top + 0.001f;
+                bool gone = max.Y <= bottom + 0.001f || min.Y >= top - 0.001f;
+                Assert.True(whole || gone, $"{part.Object.Name} at column y {y}: {min.Y:0.###} to {max.Y:0.###}, the view {bottom:0.###} to {top:0.###}");
+            }
+        }
     }
 
     [Fact]

@@ -302,7 +302,7 @@ public sealed class ItemsControllScript : Component
         return list.Count >= 3 && s2 != null;
     }
 
-    /// <summary>Centres the shown cards on their row, keeping their spacing.</summary>
+    /// <summary>Centres the shown cards on their row, keeping their spacing, in the reading direction of the stored language.</summary>
     private static void Razmesti(ElementsToUnlockInterface?[] slots)
     {
         int shown = 0;
@@ -313,7 +313,7 @@ public sealed class ItemsControllScript : Component
         {
             if (s == null || !s.Object.ActiveSelf) continue;
             var p = s.Transform.LocalPosition;
-            s.Transform.LocalPosition = p with { X = (i - (shown - 1) / 2f) * SlotSpacing };
+            s.Transform.LocalPosition = p with { X = RtlRow.X((i - (shown - 1) / 2f) * SlotSpacing) };
             i++;
         }
     }
