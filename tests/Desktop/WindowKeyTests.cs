@@ -32,10 +32,13 @@ public sealed class WindowKeyTests(ITestOutputHelper output)
             "--window", "540x960", "--seconds", "90");
         try
         {
-            Assert.True(game.WaitFor("the tutorial stand-in opens the name screen", TimeSpan.FromSeconds(60)), "no name screen:\n" + game.Output);
+            Assert.True(game.WaitFor("tutorial: room 0", TimeSpan.FromSeconds(60)), "no tutorial:\n" + game.Output);
             Assert.True(game.WaitFor("window: first frame drawn", TimeSpan.FromSeconds(60)), "no frame was drawn:\n" + game.Output);
             string window = game.Window(display).ToString(CultureInfo.InvariantCulture);
             display.Run("xdotool", "mousemove", "--window", window, "270", "300");
+            // The back key skips the tutorial to its name screen.
+            display.Run("xdotool", "key", "Escape");
+            Assert.True(game.WaitFor("tutorial: the name screen opens", TimeSpan.FromSeconds(20)), "Escape did not skip:\n" + game.Output);
 
             // Four Backspaces 30 ms apart, each let go after 15 ms: a frame's poll often holds one's release
             // and the next one's press. They delete "Nuvi" whole.
@@ -43,7 +46,7 @@ public sealed class WindowKeyTests(ITestOutputHelper output)
             display.Run("xdotool", "type", "--delay", "30", name);
             display.Run("xdotool", "key", "Return");
             Assert.True(game.WaitFor("name screen: the pet is called", TimeSpan.FromSeconds(20)), "Enter did not confirm the name:\n" + game.Output);
-            Assert.Contains($"name screen: the pet is called \"{name}\"; on to the reward", game.Output);
+            Assert.Contains($"name screen: the pet is called \"{name}\"", game.Output);
 
             display.RequestClose(ulong.Parse(window, CultureInfo.InvariantCulture));
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
