@@ -42,6 +42,8 @@ public sealed class WindowNameTests(ITestOutputHelper output)
             display.Run("xdotool", "mousemove", "--window", window, "270", "300");
             display.Run("xdotool", "key", "Escape");
             Assert.True(game.WaitFor("tutorial: the name screen opens", TimeSpan.FromSeconds(10)), "Escape did not skip:\n" + game.Output);
+            // The screen's first frames make its pictures; keys typed in a long frame can run together.
+            Thread.Sleep(1000);
 
             // "Nuvi" is where the typing starts: four Backspaces take it away (none of them is the back key).
             display.Run("xdotool", "key", "--delay", "80", "BackSpace", "BackSpace", "BackSpace", "BackSpace");
