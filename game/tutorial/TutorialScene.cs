@@ -154,7 +154,9 @@ public static class TutorialScene
             food.Object.AddComponent<BoxCollider2D>().Size = new Vector2(KuhinjaSobaScena.FoodSize * 0.9f, KuhinjaSobaScena.FoodSize * 0.9f);
         }
         var kuhinja = kitchen.AddComponent<KuhinjaSobaTut>();
-        kuhinja.buubleKuhinja = HintHand.Create(world, screens[SobeTut.Kuhinja], "RukaHrana", new Vector2(0.3f, -2.2f), 0f, size: 1.1f);
+        // Over the table and the foods, which are drawn with the controls.
+        kuhinja.buubleKuhinja = HintHand.Create(world, screens[SobeTut.Kuhinja], "RukaHrana", new Vector2(0.3f, -2.2f), 0f, size: 1.1f,
+            sorting: Hud, order: KuhinjaSobaScena.PlateOrder + 40);
         kuhinja.buubleKuhinja.SetActive(true);
         kuhinja.pozicijaUsta = figura.PozicijaUsta;
         kuhinja.avatarAnim = figura.Animator;
