@@ -198,7 +198,7 @@ public static class TutorialScene
 
         // The brushing screen over the bathroom.
         var pranje = PranjeZubaTut.Build(world, screens[SobeTut.PranjeZuba], hudCamera, sounds, flow, energije);
-        pranje.DugmiciUgasiti = [shared, screens[SobeTut.Kupatilo]];
+        pranje.DugmiciUgasiti = [shared, bubbles, screens[SobeTut.Kupatilo]];
 
         // The name screen and the reward after it; the name screen hides the rooms while it is up.
         var reward = LevelScreens.TutorialReward(world, null, sounds, loader, RewardTexts(world));
