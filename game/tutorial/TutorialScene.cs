@@ -8,6 +8,7 @@ using Nuvi.Game.Progress;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
+using Nuvi.Game.Wardrobe;
 
 namespace Nuvi.Game.Tutorial;
 
@@ -63,6 +64,8 @@ public static class TutorialScene
         var place = Ui.Node(world, RoomScene.PetPlace, all3D, new Vector2(0f, RoomScene.PetFeetY), 0);
         var model = world.CreateObject(PetUSobi.KorenModela, place);
         var figura = NuviFigura.Napravi(world, model, stage);
+        // It wears the stored look, as in the house.
+        DressCharacter.Wear(world, figura, "WornLookTut");
         var pet = new PetTut { Mesto = place, Model = model.Transform, Figura = figura };
         sets3D.sve3D = all3D;
 
