@@ -26,6 +26,8 @@ public static class HintHand
     public const float FirstWait = 5f, Shown = 7f, Away = 11f;
     public const string Art = "art/ui/hint_hand";
     public const string Controller = "anim/ui/hint_hand";
+    /// <summary>The hand that shows a drag: it presses where it is and slides the way its finger points (the shower's tools).</summary>
+    public const string DragController = "anim/ui/hint_drag";
 
     /// <summary>The cycle, for a sequence of the scene's own (so that stopping it by name stops the whole cycle).</summary>
     public static IEnumerator Cycle(IHintHand owner)
@@ -45,10 +47,11 @@ public static class HintHand
 
     /// <summary>
     /// The hand at <paramref name="at"/>, its finger pointing along <paramref name="pointing"/> degrees (0: to the
-    /// upper left, as drawn), hidden; its animator taps the picture ("Slika") toward the point.
+    /// upper left, as drawn), hidden; its animator (<paramref name="controller"/>) taps the picture ("Slika") toward the
+    /// point, or with <see cref="DragController"/> drags it that way.
     /// </summary>
     public static SceneObject Create(World world, SceneObject? parent, string name, Vector2 at, float pointing, float size = 0.95f,
-        int layer = Ui.HudLayer, string sorting = "Front", int order = 30)
+        int layer = Ui.HudLayer, string sorting = "Front", int order = 30, string controller = Controller)
     {
         var hand = Ui.Node(world, name, parent, at, layer);
         hand.Transform.LocalAngle = pointing;
@@ -56,7 +59,7 @@ public static class HintHand
         var sprite = Ui.Sprite(world, "Ruka", slika, Art, Vector2.Zero, new Vector2(size, size), sorting, order, layer);
         // The fingertip (the drawing's upper left) is where the hand points from.
         sprite.Pivot = new Vector2(0.14f, 0.88f);
-        hand.AddComponent(new Animator { ControllerPath = Controller });
+        hand.AddComponent(new Animator { ControllerPath = controller });
         hand.SetActive(false);
         return hand;
     }

@@ -350,26 +350,5 @@ public sealed class KontrolaPranjaZuba : Component, IPranjeZuba, IHintHand
     // ---------------- the coins ----------------
 
     /// <summary>Five coin pops <paramref name="korak"/> apart, each with a star burst; then 5 coins to the wallet.</summary>
-    private IEnumerator DajNovcic(float korak)
-    {
-        novcic?.SetActive(true);
-        yield return Wait.Seconds(korak);
-        for (int i = 0; i < CoinPops; i++)
-        {
-            kojiZvuk?.SamoPustiZvuk(ZvukNovcic);
-            if (novcic != null && novcic.ChildCount > 0)
-            {
-                var coin = novcic.GetChild(0).Transform;
-                zvezdiceEfekat?.Invoke(World, coin.Position);
-                novcic.SetActive(false);
-                coin.Position = new Vector3(100, 0, 0);
-            }
-            if (i < CoinPops - 1)
-            {
-                novcic?.SetActive(true);
-                yield return Wait.Seconds(korak);
-            }
-        }
-        CoinsKontroler.DodajKoine(Coins);
-    }
+    private IEnumerator DajNovcic(float korak) => CareScenes.DajNovcic(korak, CoinPops, Coins, novcic, kojiZvuk, ZvukNovcic, zvezdiceEfekat);
 }

@@ -100,11 +100,7 @@ public sealed class PranjeZubaSobaPosebnaScena : Component
     {
         if (_leaving) return;
         _leaving = true;
-        PlayerPrefs.SetString(UsaoKey, "ttttt");
-        int target = CareScenes.BathroomOfPetSize();
-        Log.Info($"scene {SceneNumbers.ToothBrushing} left for scene {target}");
-        BeetweenScenesManager.sceneToLoad = target;
-        LoaderZaSobuKupatilo?.SetActive(true);
+        CareScenes.Leave(World, UsaoKey, LoaderZaSobuKupatilo);
     }
 
     // ---------------- the photo ----------------
@@ -136,12 +132,4 @@ public sealed class PranjeZubaSobaPosebnaScena : Component
         shareSlikeEkran?.SetActive(true);
         Object.SetActive(false);
     }
-}
-
-/// <summary>What the care scenes (tooth brushing, shower) share.</summary>
-public static class CareScenes
-{
-    /// <summary>The bathroom of the pet's size: the kitten's below size stage 4, else the grown one (no stage stored: grown).</summary>
-    public static int BathroomOfPetSize() =>
-        PlayerPrefs.GetInt(LevelKontroler.SizeStageKey, 6) < SceneNumbers.FirstGrownStage ? SceneNumbers.BathroomKitten : SceneNumbers.BathroomGrown;
 }

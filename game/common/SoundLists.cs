@@ -104,6 +104,22 @@ public static class SoundLists
         { 47, new("sounds/curtain", 0.8f) },
     };
 
+    /// <summary>The shower's own slots over the house list: its loops, the coin pop, the pet's reactions and the photo.</summary>
+    private static readonly Dictionary<int, SoundSlot> ShowerRoles = new()
+    {
+        [1] = new("sounds/scrub", 0.8f, Loop: true),      // the sponge on the fur
+        [2] = new("sounds/water_loop", 0.7f, Loop: true), // the shower's water
+        [3] = new("sounds/coin"),                         // a coin pops
+        [4] = new("sounds/tada", 0.8f),                   // the joy of a wash
+        [5] = new("sounds/bonk"),                         // a tap on the head
+        [6] = new("sounds/giggle"),                       // a tap on the belly
+        [7] = new("sounds/meow_short"),                   // the long idle
+        [8] = new("sounds/yawn", 0.8f),                   // tired
+        [9] = new("sounds/cough", 0.8f),                  // sick
+        [10] = new("sounds/tummy"),                       // hungry
+        [11] = new("sounds/shutter"),                     // the photo button
+    };
+
     /// <summary>
     /// The tooth brushing scene's own slots over the house list: the coin pop, the brushing, the brush taken and the
     /// teeth done, the pet's voice for its poses (done 4, a poked eye 6, the mouth touched 7, the dirty teeth 8, a wink
@@ -162,6 +178,7 @@ public static class SoundLists
     {
         KontrolaZvuka.WardrobeGrownScene or KontrolaZvuka.WardrobeKittenScene or KontrolaZvuka.ColoringScene => Wardrobe(),
         SceneNumbers.BathroomGrown or SceneNumbers.BathroomKitten => Bathroom(),
+        SceneNumbers.Shower => Shower(),
         SceneNumbers.ToothBrushing => Teeth(),
         SceneNumbers.Manicure or SceneNumbers.Makeup => Build(SmallLength, SalonRoles),
         SceneNumbers.Music => Music(),
@@ -177,6 +194,14 @@ public static class SoundLists
     {
         var list = Build(HouseLength, HouseRoles);
         foreach (var (i, slot) in BathroomRoles) list[i] = slot;
+        return list;
+    }
+
+    /// <summary>The shower's list: the house list with the shower's own slots 1 to 11.</summary>
+    public static IReadOnlyList<SoundSlot> Shower()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in ShowerRoles) list[i] = slot;
         return list;
     }
 

@@ -166,27 +166,11 @@ public sealed class SkriptaZaStanjaScenaPranjaZuba : KrajStanjaHook
 }
 
 /// <summary>On the brushing scene's idle: every 0.5 s in the state, the driver is told to show the listening object.</summary>
-public sealed class SkriptaZaStanjeSlusanja : StateHook
+public sealed class SkriptaZaStanjeSlusanja : ListeningStateHook
 {
-    public const float Razmak = 0.5f;
-    public float entryTime, currentTime, timeSpentInState, durrationOfAnim, timeToTryToListen = Razmak;
-
-    public override void OnStateEnter(in StateInfo state)
-    {
-        entryTime = (float)state.GameTime;
-        durrationOfAnim = state.Length;
-        timeToTryToListen = Razmak;
-    }
-
-    public override void OnStateUpdate(in StateInfo state)
-    {
-        currentTime = (float)state.GameTime;
-        timeSpentInState = currentTime - entryTime;
-        if (timeSpentInState < timeToTryToListen) return;
-        entryTime = currentTime;
-        var world = state.Animator?.World ?? World.CurrentOrNull;
-        world?.Find(KontrolaAnimacijaPranjeZuba.ObjectName)?.Send("UkljuciSlusanje", "bilosta");
-    }
+    public const float Interval = 0.5f;
+    protected override float Razmak => Interval;
+    protected override string Primalac => KontrolaAnimacijaPranjeZuba.ObjectName;
 }
 
 /// <summary>

@@ -78,9 +78,11 @@ public sealed class NuviFigura : Component
     /// <summary>
     /// Builds the figure for a size stage (1 to 3 a kitten, 4 to 6 grown) under <paramref name="parent"/>,
     /// its feet at the parent's origin. Its renderers go to <paramref name="sortingLayer"/> with orders from
-    /// <paramref name="order"/> up (about 30 of them).
+    /// <paramref name="order"/> up (about 30 of them); its animator runs <paramref name="kontroler"/> (the house
+    /// rooms' by default).
     /// </summary>
-    public static NuviFigura Napravi(World world, SceneObject? parent, int velicina, string sortingLayer = SortingLayers.Default, int order = 100)
+    public static NuviFigura Napravi(World world, SceneObject? parent, int velicina, string sortingLayer = SortingLayers.Default, int order = 100,
+        string kontroler = Kontroler)
     {
         velicina = Math.Clamp(velicina, 1, 6);
         var root = world.CreateObject("Nuvi", parent);
@@ -91,7 +93,7 @@ public sealed class NuviFigura : Component
         f.Sagradi(world, root);
         root.AddComponent<DogadjajiFigure>();
         var animator = root.AddComponent<Animator>();
-        animator.Controller = AnimationData.LoadController(world.Resources, Kontroler, world.Log);
+        animator.Controller = AnimationData.LoadController(world.Resources, kontroler, world.Log);
         f.Animator = animator;
         return f;
     }
@@ -362,6 +364,19 @@ public sealed class NuviFigura : Component
     {
         var izgled = Izgled.Za(velicina);
         return izgled.Trup.Y + izgled.Vrat.Y + (UstaNaGlavi - UstaIspodZgloba) * izgled.GlavaSkala;
+    }
+
+    /// <summary>How far the head's picture reaches above its pivot at the neck (head units): 144 canvas units less the 6 % below the pivot.</summary>
+    public const float GlavaIznadVrata = 1.44f * (1f - 0.06f);
+
+    /// <summary>
+    /// The height of the top of the head (the crown between the ears) above the feet, in the units of the size
+    /// node (before the stage's scale), for the look of size stage <paramref name="velicina"/>.
+    /// </summary>
+    public static float VisinaTemena(int velicina)
+    {
+        var izgled = Izgled.Za(velicina);
+        return izgled.Trup.Y + izgled.Vrat.Y + GlavaIznadVrata * izgled.GlavaSkala;
     }
 
     /// <summary>

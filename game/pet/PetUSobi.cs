@@ -101,6 +101,15 @@ public static class PetUSobi
         return vozac;
     }
 
+    /// <summary>The shower's talk-back: the same listening object, driving the shower pet's driver.</summary>
+    public static slusanjeIsmaranje DodajSlusanjeTusiranje(World world, KontrolaAnimacijaTusiranje k, Animator animator, KontrolaZvuka? zvuk)
+    {
+        var vozac = Slusanje(world, animator, zvuk);
+        vozac.animacijeTusiranje = k;
+        k.ObjekatZaSlusanje = vozac.Object;
+        return vozac;
+    }
+
     private static slusanjeIsmaranje Slusanje(World world, Animator animator, KontrolaZvuka? zvuk)
     {
         var o = world.CreateObject(ObjekatSlusanja);

@@ -36,6 +36,8 @@ public sealed class slusanjeIsmaranje : Component
     public KontrolaAnimacija? animacije;
     /// <summary>The tooth brushing scene's animation driver (used when <see cref="animacije"/> is not set).</summary>
     public KontrolaAnimacijaPranjeZuba? animacijePranje;
+    /// <summary>The shower's pet driver (used when neither <see cref="animacije"/> nor <see cref="animacijePranje"/> is set).</summary>
+    public KontrolaAnimacijaTusiranje? animacijeTusiranje;
     public MicControlC? MikrofonSkripta;
     /// <summary>The talk sequence runs (mouth sync on).</summary>
     public bool Prica;
@@ -87,7 +89,8 @@ public sealed class slusanjeIsmaranje : Component
             return;
         }
         if (animacije != null) animacije.ZaustaviCekanje(1);
-        else animacijePranje?.ZaustaviCekanje();
+        else if (animacijePranje != null) animacijePranje.ZaustaviCekanje();
+        else animacijeTusiranje?.ZaustaviCekanje(true);
         MikrofonSkripta?.Snimaj();
         Poza(SlusaAnim, KontrolaAnimacijaPranjeZuba.Slusa);
     }
@@ -118,7 +121,8 @@ public sealed class slusanjeIsmaranje : Component
         Usta = 0f;
         AvatarAnimator?.SetFloat(ParametarUsta, 0f);
         if (animacije != null) animacije.PustiIdle("izslushanje");
-        else animacijePranje?.PustiIdle();
+        else if (animacijePranje != null) animacijePranje.PustiIdle();
+        else animacijeTusiranje?.PustiIdle("izslushanje");
         pricaoNesto = true;
         Object.SetActive(false);
     }

@@ -143,6 +143,37 @@ public sealed class SkriptaZAStanjeTakeASelfie : StateHook
 /// </summary>
 public sealed class AnimatorBinder : Component
 {
-    /// <summary>The shower pet's animation controller (`KontrolaAnimacijaTusiranje`).</summary>
-    public Component? kontrolaAnimacijaTusiranje;
+    /// <summary>The shower pet's animation controller.</summary>
+    public KontrolaAnimacijaTusiranje? kontrolaAnimacijaTusiranje;
+}
+
+/// <summary>
+/// A listening state's hook: every <see cref="Razmak"/> seconds in the state the driver on the scene object
+/// <see cref="Primalac"/> is asked to switch the talk-back listener on ("UkljuciSlusanje" with "bilosta").
+/// </summary>
+public abstract class ListeningStateHook : StateHook
+{
+    public float entryTime, currentTime, timeSpentInState, durrationOfAnim, timeToTryToListen;
+
+    /// <summary>Seconds between two requests.</summary>
+    protected abstract float Razmak { get; }
+    /// <summary>The scene object of the driver asked.</summary>
+    protected abstract string Primalac { get; }
+
+    public override void OnStateEnter(in StateInfo state)
+    {
+        entryTime = (float)state.GameTime;
+        durrationOfAnim = state.Length;
+        timeToTryToListen = Razmak;
+    }
+
+    public override void OnStateUpdate(in StateInfo state)
+    {
+        currentTime = (float)state.GameTime;
+        timeSpentInState = currentTime - entryTime;
+        if (timeSpentInState < timeToTryToListen) return;
+        entryTime = currentTime;
+        var world = state.Animator?.World ?? World.CurrentOrNull;
+        world?.Find(Primalac)?.Send("UkljuciSlusanje", "bilosta");
+    }
 }

@@ -206,6 +206,10 @@ public static class RoomScene
         else if (info.Room == TipSobe.Kupatilo) KupatiloSobaScena.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Spavaca) SpavacaSobaScena.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
 
+        // The pet wears the dirt the needs model tells (its overlay's strength follows the cleanliness).
+        if (petPlace.GetComponentInChildren<NuviFigura>(includeInactive: true) is { } figura)
+            needs.strokaMat = DirtOverlay.Dodaj(figura, new TintMaterial(new System.Numerics.Vector4(1f, 1f, 1f, 0f))).materijal;
+
         // The photo mode, its pet handle and the gallery, once the pet stands in its place.
         PhotoScene.Install(world, photos, photo3D, photoSet, petPlace, mainRoom, screens, sounds, flow, hudCamera);
 

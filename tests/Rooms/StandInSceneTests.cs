@@ -7,9 +7,9 @@ namespace Nuvi.Tests.Rooms;
 /// <summary>
 /// Every scene a room button or a flow command opens that still stands in for what comes later can be
 /// left again, by its close button and by the back key, through the loading scene to where the return
-/// rules say: the wardrobe and the salon back to the scene they were opened from, the shower to the
-/// bathroom of the pet's size, the coloring pages, the tutorial and the mini games to the living room of the
-/// pet's size. (The music scene and tooth brushing are built: MusicWayTests, ToothBrushingTests.)
+/// rules say: the wardrobe and the salon back to the scene they were opened from, the coloring pages, the tutorial
+/// and the mini games to the living room of the pet's size. (The music scene, tooth brushing and the shower are built:
+/// MusicWayTests, ToothBrushingTests, ShowerTests.)
 /// </summary>
 public sealed class StandInSceneTests
 {
@@ -24,7 +24,6 @@ public sealed class StandInSceneTests
             ("canvas", SceneNumbers.LivingRoomKitten, 1, SceneNumbers.Coloring, SceneNumbers.LivingRoomKitten),
             ("SminkanjeSoba", SceneNumbers.BathroomKitten, 3, SceneNumbers.Makeup, SceneNumbers.BathroomKitten),
             ("ManikirSoba", SceneNumbers.LivingRoomGrown, 4, SceneNumbers.Manicure, SceneNumbers.LivingRoomGrown),
-            ("KupanjeSoba", SceneNumbers.LivingRoomKitten, 1, SceneNumbers.Shower, SceneNumbers.BathroomKitten),
             ("UpaliBojanke", SceneNumbers.BedroomGrown, 6, SceneNumbers.Coloring, SceneNumbers.LivingRoomGrown),
             ("UpaliHowToPlay", SceneNumbers.LivingRoomGrown, 4, SceneNumbers.Tutorial, SceneNumbers.LivingRoomGrown),
             ("mini game " + SceneNumbers.Snake, SceneNumbers.LivingRoomKitten, 1, SceneNumbers.Snake, SceneNumbers.LivingRoomKitten),
@@ -68,8 +67,6 @@ public sealed class StandInSceneTests
                 break;
             case "SminkanjeSoba": flow.SminkanjeSoba(); break;
             case "ManikirSoba": flow.ManikirSoba(); break;
-            case "KupanjeSoba": flow.KupanjeSoba(); break;
-            case "PranjeZubaSoba": flow.PranjeZubaSoba(); break;
             case "UpaliBojanke": flow.UpaliBojanke(); break;
             case "UpaliKlavirSobu": flow.UpaliKlavirSobu(); break;
             case "UpaliHowToPlay": flow.UpaliHowToPlay(); break;

@@ -10,8 +10,8 @@ namespace Nuvi.Game.Shell;
 
 /// <summary>
 /// The game's scenes, registered by their fixed numbers: the consent gate (the first scene), the
-/// boot scene with the hub, the in-between loading scene, the intro, and simple stand-ins for the
-/// rooms and games that come later, each with a main loader so that every scene change takes the
+/// boot scene with the hub, the in-between loading scene, the intro, the house rooms, the shower, and
+/// simple stand-ins for the scenes and games that come later, each with a main loader so that every scene change takes the
 /// one path through the loading scene.
 /// </summary>
 public static class GameScenes
@@ -32,7 +32,6 @@ public static class GameScenes
         (SceneNumbers.WatchOut, "Watch out"), (SceneNumbers.Snake, "Snake"), (SceneNumbers.Monkeys, "Monkeys"),
         (SceneNumbers.Jumper, "Jumper"), (SceneNumbers.Coloring, "Coloring pages"), (SceneNumbers.RedHands, "Red hands"),
         (SceneNumbers.CatchTheChicken, "Catch the chicken"),
-        (SceneNumbers.Shower, "Shower"),
         (SceneNumbers.Manicure, "Manicure"), (SceneNumbers.WardrobeKitten, "Wardrobe (kitten)"),
         (SceneNumbers.Makeup, "Makeup"),
     ];
@@ -52,6 +51,7 @@ public static class GameScenes
         foreach (var (number, name) in Placeholders)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         Nuvi.Game.Rooms.RoomScene.Register(world);
+        Nuvi.Game.Care.TusiranjeScena.Register(world);
         Nuvi.Game.Rooms.MusicScene.Register(world);
         Nuvi.Game.Care.PranjeZubaScena.Register(world);
         TapExampleScene.Register(world);
