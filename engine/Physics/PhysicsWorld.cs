@@ -82,6 +82,9 @@ public sealed class PhysicsWorld : IWorldSystem
     {
         if (_world == null || dt <= 0) return;
         _bodies.RemoveAll(b => b.IsDestroyed);
+        // With no body left (the scene that had them is gone) and no contact to end, there is nothing to sweep:
+        // the scene is not walked at every fixed step for the rest of the run.
+        if (_bodies.Count == 0 && _previous.Count == 0) return;
         Gather(_world);
         _current.Clear();
 

@@ -236,9 +236,8 @@ public sealed class KontrolaPranjaZuba : Component, IPranjeZuba, IHintHand
         if (vrhCetkice != null)
         {
             var tip = vrhCetkice.Position;
-            var hit = Picking.Raycast(kolideriPeta, tip, Vector3.UnitZ, float.PositiveInfinity);
-            if (hit is { } h && h.Object.Name.Contains(MouthMark, StringComparison.Ordinal) && Kontakt.Touch(dt))
-                Potez(h.Object.Name, tip, target);
+            if (UstaPodVrhom(kolideriPeta, tip) is { } zona && Kontakt.Touch(dt))
+                Potez(zona, tip, target);
 
             // The mouth follows the tip.
             if (pozicijaUsta != null && animacijePranjeZuba != null)
@@ -253,10 +252,27 @@ public sealed class KontrolaPranjaZuba : Component, IPranjeZuba, IHintHand
     /// <summary>A stroke: a foam blob at the tip (placed by its zone) and the zone brushed.</summary>
     private void Potez(string collider, Vector3 tip, BrushPose pose)
     {
-        var holder = penaPasta;
-        if (holder == null) return;
+        if (penaPasta == null) return;
+        Pena(penaPasta, collider, tip, pose, Kontakt.BlobHasCollider, out int zone);
+        if (zone >= 0) PogodjeniZubi(zone);
+    }
+
+    /// <summary>The mouth zone the brush tip's ray (along +z) meets among <paramref name="colliders"/>, or null.</summary>
+    public static string? UstaPodVrhom(Collider[] colliders, Vector3 tip)
+    {
+        var hit = Picking.Raycast(colliders, tip, Vector3.UnitZ, float.PositiveInfinity);
+        return hit is { } h && h.Object.Name.Contains(MouthMark, StringComparison.Ordinal) ? h.Object.Name : null;
+    }
+
+    /// <summary>
+    /// A foam blob of a stroke on the mouth zone <paramref name="collider"/>: at the tip, moved by the zone's offset and
+    /// depth, turned with the brush, its collider on when <paramref name="withCollider"/>, at a random size; the
+    /// zone's number (2 to 7; -1 for another mouth collider) comes out.
+    /// </summary>
+    public static SceneObject Pena(FoamPool holder, string collider, Vector3 tip, BrushPose pose, bool withCollider, out int zone)
+    {
         float z = holder.Transform.Position.Z;
-        int zone = -1;
+        zone = -1;
         var at = new Vector3(tip.X, tip.Y, z);
         foreach (var (zz, name, offset, depth) in Zone)
         {
@@ -265,13 +281,14 @@ public sealed class KontrolaPranjaZuba : Component, IPranjeZuba, IHintHand
             at = new Vector3(tip.X + offset.X, tip.Y + offset.Y, z + depth);
             break;
         }
-        var blob = holder.Make(at, pose.Angle, Kontakt.BlobHasCollider);
-        if (zone >= 0) PogodjeniZubi(zone);
+        var blob = holder.Make(at, pose.Angle, withCollider);
         float scale = GameRandom.Range(100, 201) / 1000f;
         blob.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return blob;
     }
 
-    private static void Postavi(Transform brush, BrushPose pose)
+    /// <summary>Puts the brush in a pose: its turn, and its roll as its height's scale.</summary>
+    public static void Postavi(Transform brush, BrushPose pose)
     {
         brush.LocalAngle = pose.Angle;
         // Seen edge on, the brush keeps a little height.

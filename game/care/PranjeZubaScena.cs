@@ -82,14 +82,9 @@ public static class PranjeZubaScena
         yield return null;
 
         // The sink, the mug and the brush.
-        var counter = Ui.Sprite(world, "Umivaonik", root, "art/teeth/bg_sink_counter", new Vector2(0, CounterTop), new Vector2(Ui.ScreenWidth, Ui.ScreenWidth * 150f / 540f),
-            "Front", 0, Layer);
-        counter.Pivot = new Vector2(0.5f, 1f - 8f / 150f);
-        counter.Transform.LocalPosition = new Vector3(0, CounterTop, -1.5f);
+        Counter(world, root);
         var (cup, brush, tip) = CupAndBrush(world, root);
-        var foam = Ui.Node(world, "DrzacPene", root, Vector2.Zero, Layer);
-        foam.Transform.LocalPosition = new Vector3(0, 0, -1f);
-        var pool = foam.AddComponent<FoamPool>();
+        var pool = Foam(world, root);
         var hand = HintHand.Create(world, root, "Ruka", new Vector2(-1.7f, -2.05f), 45f, size: 1.3f);
         var coins = CoinDisplay(world, root);
         var finish = FinishEffect(world, root);
@@ -164,29 +159,31 @@ public static class PranjeZubaScena
 
     // ---------------- the bathroom ----------------
 
-    private static SceneObject Backdrop(World world)
+    /// <summary>The bathroom behind the close-up, on <paramref name="layer"/> (the scene camera's, or the screen camera's where the close-up is a screen over a scene).</summary>
+    internal static SceneObject Backdrop(World world, SceneObject? parent = null, int layer = 0)
     {
-        var bg = world.CreateObject("Pozadina");
+        var bg = world.CreateObject("Pozadina", parent);
+        bg.Layer = layer;
         float w = Ui.ScreenWidth + 0.4f;
-        Ui.Shape(world, "ZidBoja", bg, ShapeKind.Rectangle, new Vector2(0, (TrimY + 5.2f) / 2), new Vector2(w, 5.2f - TrimY), Palette.Peach, "Background", 0, 0f, 0);
-        Ui.Shape(world, "PlociceBoja", bg, ShapeKind.Rectangle, new Vector2(0, (TrimY - 5.2f) / 2), new Vector2(w, TrimY + 5.2f), Palette.White, "Background", 0, 0f, 0);
-        var wall = Ui.Node(world, "Zid", bg, Vector2.Zero, 0).AddComponent<TiledSurface>();
+        Ui.Shape(world, "ZidBoja", bg, ShapeKind.Rectangle, new Vector2(0, (TrimY + 5.2f) / 2), new Vector2(w, 5.2f - TrimY), Palette.Peach, "Background", 0, 0f, layer);
+        Ui.Shape(world, "PlociceBoja", bg, ShapeKind.Rectangle, new Vector2(0, (TrimY - 5.2f) / 2), new Vector2(w, TrimY + 5.2f), Palette.White, "Background", 0, 0f, layer);
+        var wall = Ui.Node(world, "Zid", bg, Vector2.Zero, layer).AddComponent<TiledSurface>();
         wall.Min = new Vector2(-w / 2, TrimY);
         wall.Max = new Vector2(w / 2, 5.2f);
         wall.FromTop = false;
-        var tiles = Ui.Node(world, "Plocice", bg, Vector2.Zero, 0).AddComponent<TiledSurface>();
+        var tiles = Ui.Node(world, "Plocice", bg, Vector2.Zero, layer).AddComponent<TiledSurface>();
         tiles.Min = new Vector2(-w / 2, -5.2f);
         tiles.Max = new Vector2(w / 2, TrimY);
         tiles.FromTop = true;
-        var trim = Ui.Shape(world, "Ivica", bg, ShapeKind.Rectangle, new Vector2(0, TrimY), new Vector2(w + 0.2f, 0.2f), Palette.Teal, "Background", 3, Ui.Outline, 0);
+        var trim = Ui.Shape(world, "Ivica", bg, ShapeKind.Rectangle, new Vector2(0, TrimY), new Vector2(w + 0.2f, 0.2f), Palette.Teal, "Background", 3, Ui.Outline, layer);
         _ = trim;
 
         // The wide mirror behind the pet: its middle stretches with the screen, its ends follow.
         const float mirrorY = 2.0f, mirrorH = 3.7f, endW = 0.74f, middleW = 1.658f;
-        var middle = Ui.Sprite(world, "OgledaloSredina", bg, "art/teeth/bg_mirror_middle", new Vector2(0, mirrorY), new Vector2(middleW, mirrorH), "Background", 4, 0);
-        var left = Ui.Sprite(world, "OgledaloLevo", bg, "art/teeth/bg_mirror_end", Vector2.Zero, new Vector2(endW, mirrorH), "Background", 4, 0);
+        var middle = Ui.Sprite(world, "OgledaloSredina", bg, "art/teeth/bg_mirror_middle", new Vector2(0, mirrorY), new Vector2(middleW, mirrorH), "Background", 4, layer);
+        var left = Ui.Sprite(world, "OgledaloLevo", bg, "art/teeth/bg_mirror_end", Vector2.Zero, new Vector2(endW, mirrorH), "Background", 4, layer);
         left.Pivot = new Vector2(1f, 0.5f);
-        var right = Ui.Sprite(world, "OgledaloDesno", bg, "art/teeth/bg_mirror_end", Vector2.Zero, new Vector2(endW, mirrorH), "Background", 4, 0);
+        var right = Ui.Sprite(world, "OgledaloDesno", bg, "art/teeth/bg_mirror_end", Vector2.Zero, new Vector2(endW, mirrorH), "Background", 4, layer);
         right.Pivot = new Vector2(1f, 0.5f);
         right.FlipX = true;
         right.Pivot = new Vector2(0f, 0.5f);
@@ -328,7 +325,25 @@ public static class PranjeZubaScena
 
     // ---------------- the props ----------------
 
-    private static (SceneObject Cup, SceneObject Brush, Transform Tip) CupAndBrush(World world, SceneObject parent)
+    /// <summary>The sink's counter across the bottom, in front of the pet.</summary>
+    internal static SpriteRenderer Counter(World world, SceneObject root)
+    {
+        var counter = Ui.Sprite(world, "Umivaonik", root, "art/teeth/bg_sink_counter", new Vector2(0, CounterTop), new Vector2(Ui.ScreenWidth, Ui.ScreenWidth * 150f / 540f),
+            "Front", 0, Layer);
+        counter.Pivot = new Vector2(0.5f, 1f - 8f / 150f);
+        counter.Transform.LocalPosition = new Vector3(0, CounterTop, -1.5f);
+        return counter;
+    }
+
+    /// <summary>The foam's holder, in front of the teeth, with its pool of blobs.</summary>
+    internal static FoamPool Foam(World world, SceneObject root)
+    {
+        var foam = Ui.Node(world, "DrzacPene", root, Vector2.Zero, Layer);
+        foam.Transform.LocalPosition = new Vector3(0, 0, -1f);
+        return foam.AddComponent<FoamPool>();
+    }
+
+    internal static (SceneObject Cup, SceneObject Brush, Transform Tip) CupAndBrush(World world, SceneObject parent)
     {
         var cupSize = new Vector2(1.0f, 1.167f);
         var cup = Ui.Node(world, "Casa", parent, new Vector2(-Ui.ScreenWidth / 2, CupBottom), Layer);
@@ -372,7 +387,7 @@ public static class PranjeZubaScena
     }
 
     /// <summary>The finished brushing: sparkles over the clean mouth, twinkling until the next press.</summary>
-    private static SceneObject FinishEffect(World world, SceneObject parent)
+    internal static SceneObject FinishEffect(World world, SceneObject parent)
     {
         var effect = Ui.Node(world, "EfekatOprao", parent, new Vector2(0, -1.5f), Layer);
         effect.Transform.LocalPosition = new Vector3(0, -1.5f, -2.4f);

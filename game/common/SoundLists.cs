@@ -139,6 +139,16 @@ public static class SoundLists
         [11] = new("sounds/shutter"),
     };
 
+    /// <summary>
+    /// The tutorial's own slots over the house list: its bathroom's curtain slides (47; the kitchen's eating keeps
+    /// 46), its brushing screen's brushing loop (30).
+    /// </summary>
+    private static readonly Dictionary<int, SoundSlot> TutorialRoles = new()
+    {
+        [30] = new("sounds/brush", 0.8f),
+        [47] = new("sounds/curtain", 0.8f),
+    };
+
     private static readonly Dictionary<int, SoundSlot> WardrobeRoles = new()
     {
         { 2, new("sounds/sparkle") },                      // a piece of clothing put on for the first time
@@ -182,6 +192,7 @@ public static class SoundLists
         SceneNumbers.ToothBrushing => Teeth(),
         SceneNumbers.Manicure or SceneNumbers.Makeup => Build(SmallLength, SalonRoles),
         SceneNumbers.Music => Music(),
+        SceneNumbers.Tutorial => Tutorial(),
         >= SceneNumbers.Smash and <= SceneNumbers.CatchTheChicken => Build(SmallLength, MiniGameRoles), // the arcade games
         _ => House(),
     };
@@ -210,6 +221,14 @@ public static class SoundLists
     {
         var list = Build(HouseLength, HouseRoles);
         foreach (var (i, slot) in TeethRoles) list[i] = slot;
+        return list;
+    }
+
+    /// <summary>The tutorial's list: the house list with the curtain in slot 47 and the brushing in slot 30.</summary>
+    public static IReadOnlyList<SoundSlot> Tutorial()
+    {
+        var list = Build(HouseLength, HouseRoles);
+        foreach (var (i, slot) in TutorialRoles) list[i] = slot;
         return list;
     }
 

@@ -38,9 +38,12 @@ public static class TabelaAnimacija
 {
     public const string Putanja = "anim/pet/tabela";
 
-    /// <summary>The table of the assets, or an empty one (with a reported error) when it cannot be read.</summary>
-    public static Animacija[] Ucitaj(World world) =>
-        AssetLoad.Try(world.Resources, world.Log, "pet animation table", Putanja, (text, _) => Procitaj(text, Putanja)) ?? [];
+    /// <summary>The tutorial's table of rows, in the same form (assets "anim/pet/tutorijal.json").</summary>
+    public const string PutanjaTutorijala = "anim/pet/tutorijal";
+
+    /// <summary>The table of the assets (the house's, or another of the same form), or an empty one (with a reported error) when it cannot be read.</summary>
+    public static Animacija[] Ucitaj(World world, string putanja = Putanja) =>
+        AssetLoad.Try(world.Resources, world.Log, "pet animation table", putanja, (text, _) => Procitaj(text, putanja)) ?? [];
 
     /// <summary>Reads the table's JSON; a mistake throws an <see cref="AssetException"/> naming the entry.</summary>
     public static Animacija[] Procitaj(string json, string file = Putanja)

@@ -80,12 +80,14 @@ public static class LevelPravila
         "0/" + ((int)Zahtev(level, tabela, maksimalni)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// One step of the bar's easing over <paramref name="delta"/> seconds: 5 % of the way to the target for each
-    /// 60th of a second (exactly 5 % a frame at 60 frames a second).
+    /// One step of the bar's easing over <paramref name="delta"/> seconds: <paramref name="udeo"/> (5 % unless
+    /// given; 0 to 1) of the way to the target for each 60th of a second (exactly that share a frame at 60 frames
+    /// a second). The tutorial's need bars ease by 10 % the same way.
     /// </summary>
-    public static float Priblizi(float prikazano, float cilj, float delta)
+    public static float Priblizi(float prikazano, float cilj, float delta, float udeo = BrzinaPoFrejmu)
     {
-        float k = delta <= 0f ? 0f : 1f - MathF.Pow(1f - BrzinaPoFrejmu, delta * 60f);
+        udeo = Math.Clamp(udeo, 0f, 1f);
+        float k = delta <= 0f ? 0f : 1f - MathF.Pow(1f - udeo, delta * 60f);
         return prikazano + (cilj - prikazano) * k;
     }
 

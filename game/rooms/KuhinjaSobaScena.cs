@@ -80,7 +80,7 @@ public static class KuhinjaSobaScena
 
     // ---- the table and the carousel ----
 
-    private static void Table(World world, SceneObject parent)
+    internal static void Table(World world, SceneObject parent)
     {
         var top = Ui.Shape(world, "Sto", parent, ShapeKind.RoundedRectangle, new Vector2(0, TableTopY - 0.3f), new Vector2(6.4f, 0.6f), Palette.Wood, Hud, 2, Ui.Outline);
         top.CornerRadius = 0.2f;

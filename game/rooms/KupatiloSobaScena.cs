@@ -124,7 +124,7 @@ public static class KupatiloSobaScena
     public const float PleatWidth = 0.44f, RingDrop = 0.12f;
 
     /// <summary>The curtain: its rail, the pleats and the leading edge "Vrata" that the player drags.</summary>
-    private static SceneObject Curtain(World world, SceneObject parent, BathroomLayout l)
+    internal static SceneObject Curtain(World world, SceneObject parent, BathroomLayout l)
     {
         var root = Ui.Node(world, "Zavesa", parent, new Vector2(0, l.RailY), 0);
         root.Transform.LocalPosition = new Vector3(0, l.RailY, -1f);

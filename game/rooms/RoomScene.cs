@@ -309,7 +309,7 @@ public static class RoomScene
     }
 
     /// <summary>A room button: a round face with the room's icon, a thermometer bar at its right, the percentage under it.</summary>
-    private static DugmeSoba RoomButton(World world, SceneObject parent, string name, string icon, Vector2 at)
+    internal static DugmeSoba RoomButton(World world, SceneObject parent, string name, string icon, Vector2 at)
     {
         var root = Buttons.Create(world, parent, name, "", new Vector2(0.8f, 0.8f), at, icon, Palette.Paper, order: 10);
         var face = Buttons.FaceOf(root)!;

@@ -91,7 +91,7 @@ public static class SpavacaSobaScena
         return soba;
     }
 
-    private static SceneObject LampPicture(World world, SceneObject lampa, string name, string art)
+    internal static SceneObject LampPicture(World world, SceneObject lampa, string name, string art)
     {
         var s = Ui.Sprite(world, name, lampa, art, Vector2.Zero, LampaVelicina, "Front", 5, 0);
         s.Pivot = new Vector2(0.5f, 0f);
@@ -110,10 +110,16 @@ public static class SpavacaSobaScena
     }
 }
 
-/// <summary>The lamp's look follows the bedroom's light: lit while it is on, dark while it is off.</summary>
+/// <summary>
+/// The lamp's look follows the bedroom's light: lit while it is on, dark while it is off. The light is the
+/// house bedroom's (<see cref="soba"/>), or, in a room of its own kind (the tutorial's bedroom), what
+/// <see cref="ugasenoSvetlo"/> says.
+/// </summary>
 public sealed class LampaIzgled : Component
 {
     public SpavacaSoba? soba;
+    /// <summary>Whether the light is out, for a lamp without a house bedroom.</summary>
+    public Func<bool>? ugasenoSvetlo;
     public SceneObject? upaljena, ugasena;
     private int _prikazano = -1;
 
@@ -122,7 +128,8 @@ public sealed class LampaIzgled : Component
 
     private void Osvezi()
     {
-        int ugaseno = soba != null && soba.UgasenoSvetlo ? 1 : 0;
+        bool off = soba != null ? soba.UgasenoSvetlo : ugasenoSvetlo?.Invoke() ?? false;
+        int ugaseno = off ? 1 : 0;
         if (ugaseno == _prikazano) return;
         _prikazano = ugaseno;
         upaljena?.SetActive(ugaseno == 0);

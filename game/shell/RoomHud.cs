@@ -176,23 +176,33 @@ public sealed class DugmiciSredina : Component
     /// <summary>Lays the four buttons out; each keeps its y and z.</summary>
     public void PodesiDugmice()
     {
-        if (HUDCamera == null) return;
-        float left = HUDCamera.ScreenToWorld(Vector2.Zero).X + LeftInset;
         float rightInset = World.Scenes.CurrentNumber == SceneNumbers.Monkeys ? RightInsetMonkeys : RightInset;
-        float right = HUDCamera.ScreenToWorld(new Vector2(Input.ScreenSize.X, 0f)).X - rightInset;
-        float step = (right - left) / 3f;
-        Place(0, left);
-        Place(1, left + step);
-        Place(2, right - step);
-        Place(3, right);
+        Rasporedi(HUDCamera, Input.ScreenSize, dugmiciEnergija, LeftInset, rightInset);
     }
 
     /// <summary>The kitchen's other layout call; it does nothing.</summary>
     public void PodesiDugmiceTeretana() { }
 
-    private void Place(int i, float x)
+    /// <summary>
+    /// The layout: button 0 <paramref name="leftInset"/> in from the screen's left edge (through the HUD camera),
+    /// button 3 <paramref name="rightInset"/> in from its right edge, buttons 1 and 2 a third of the way between;
+    /// each keeps its y and z.
+    /// </summary>
+    public static void Rasporedi(Camera? hud, Vector2 screenSize, Transform?[] buttons, float leftInset, float rightInset)
     {
-        if (i >= dugmiciEnergija.Length || dugmiciEnergija[i] is not { } t) return;
+        if (hud == null) return;
+        float left = hud.ScreenToWorld(Vector2.Zero).X + leftInset;
+        float right = hud.ScreenToWorld(new Vector2(screenSize.X, 0f)).X - rightInset;
+        float step = (right - left) / 3f;
+        Place(buttons, 0, left);
+        Place(buttons, 1, left + step);
+        Place(buttons, 2, right - step);
+        Place(buttons, 3, right);
+    }
+
+    private static void Place(Transform?[] buttons, int i, float x)
+    {
+        if (i >= buttons.Length || buttons[i] is not { } t) return;
         var world = t.Position;
         t.Position = new Vector3(x, world.Y, world.Z);
     }

@@ -134,12 +134,13 @@ public sealed class xmlParserPrvaScena : ThaiShiftLoader
     public void PromeniJezik() => Refresh();
 }
 
-/// <summary>The tutorial scene's loader ("Interfejs").</summary>
+/// <summary>The tutorial scene's loader ("Interfejs"); the scene leaves the slots it does not show empty.</summary>
 public sealed class xmlParserTut : ThaiShiftLoader
 {
     static readonly int[] defaults = { 128, 129, 130, 131, 132, 133, 134, 135, 143, 137, 136, 139, 139, 66, 66, 138 };
     protected override string Section => TextSections.Interfejs;
     protected override int[] DefaultPositions => defaults;
+    protected override bool SkipsEmptySlots => true;
     protected override int NameCount => 20;
     protected override bool RefreshOnEnable => true;
     protected override float ThaiOffset(int slot) => 0.4f;

@@ -154,12 +154,37 @@ public sealed class BootRun : IDisposable
     }
 
     /// <summary>
-    /// Goes through the end of the tutorial (its stand-in): on the name screen the default name is deleted and
-    /// <paramref name="name"/> typed when one is given, Enter confirms, and the reward's OK goes on.
+    /// Plays the whole tutorial as a new player does, through the input: pets the pet, feeds it, waits out the
+    /// toilet, puts it to bed and wakes it, then on the name screen deletes the default name and types
+    /// <paramref name="name"/> when one is given, confirms with Enter, and taps the reward once it takes taps.
     /// </summary>
     public void FinishTutorial(string? name = null)
     {
-        RunUntil(() => World.Find(NameScreen.ObjectName) != null, 5f, "the name screen");
+        bool Shown(string n) => World.Find(n) is { ActiveInHierarchy: true };
+        void WaitFor(string n, float seconds) => RunUntil(() => Shown(n), seconds, n + " shown");
+        WaitFor("StomakKol", 2f);
+        var belly = Host.ScreenPointOf("StomakKol");
+        Host.PressAt(belly);
+        Advance(0.3f);
+        Host.ReleaseAt(belly);
+        WaitFor("KuhinjaSobaDugme", 6f);
+        Tap("KuhinjaSobaDugme");
+        string food = Nuvi.Game.Rooms.Namirnice.Ime(Nuvi.Game.Tutorial.TutorialScene.Foods[0].Category, Nuvi.Game.Tutorial.TutorialScene.Foods[0].Index);
+        var mouth = World.Find("Main Camera")!.GetComponent<Nuvi.Engine.Camera>()!.WorldToScreen(
+            World.FindComponent<Nuvi.Game.Pet.NuviFigura>()!.PozicijaUsta.Transform.Position);
+        Host.PressAt(Host.ScreenPointOf(food));
+        Step();
+        Host.Input.MovePointer(mouth);
+        Step();
+        Host.ReleaseAt(mouth);
+        WaitFor("KupatiloSobaDugme", 4f);
+        Tap("KupatiloSobaDugme");
+        WaitFor("SpavacaSobaDugme", 8f);
+        Tap("SpavacaSobaDugme");
+        Tap(Nuvi.Game.Tutorial.SpavacaSobaTut.LampaKol);
+        Advance(Nuvi.Game.Tutorial.SpavacaSobaTut.Priprema + Nuvi.Game.Tutorial.SpavacaSobaTut.Spava + 0.2f);
+        Tap(Nuvi.Game.Tutorial.SpavacaSobaTut.LampaKol);
+        WaitFor(NameScreen.ObjectName, 2f);
         if (name != null)
         {
             for (int i = 0; i < NameYourPat.DefaultName.Length; i++)
@@ -172,8 +197,9 @@ public sealed class BootRun : IDisposable
             Step();
         }
         Host.TapKey(Nuvi.Engine.Input.Key.Enter);
-        RunUntil(() => World.Find(TutorialRewardStandIn.ObjectName) != null, 2f, "the reward");
-        Tap(TutorialRewardStandIn.OkButton);
+        WaitFor(LevelUpEkranTut.ObjectName, 2f);
+        Advance(LevelUpEkranTut.BlokadaKlika + 0.1f);
+        TapAt(new Vector2(270, 480));
     }
 
     public bool Logged(string line, LogLevel? level = null) => World.Log.Contains(line, level);

@@ -4,11 +4,12 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
+using Nuvi.Game.Tutorial;
 
 namespace Nuvi.Tests.Boot;
 
 /// <summary>
-/// The name-your-pet screen at the end of the tutorial's stand-in: typing the name on the keyboard, the name
+/// The name-your-pet screen at the end of the tutorial (opened by the tutorial's naming step): typing the name on the keyboard, the name
 /// rule (13 units cut at a whole character, Arabic shaped, empty is "Nuvi"), Enter, Escape, Backspace, and
 /// leaving to the reward the first time and to the living room of the pet's size after that.
 /// </summary>
@@ -19,7 +20,7 @@ public sealed class NameScreenTests
         private readonly DataFolder _folder = new();
         public BootRun Run { get; }
         public World World => Run.World;
-        public PlaceholderRoom Room { get; }
+        public KontrolaProtokaKrozEkraneTut Flow { get; }
         public NameYourPat Screen { get; }
         public TextLabel NameLabel => Screen.imeSlonaTXT!;
 
@@ -33,12 +34,16 @@ public sealed class NameScreenTests
             }
             World.Scenes.Load(SceneNumbers.Tutorial);
             Run.Step();
-            Room = World.FindComponent<PlaceholderRoom>()!;
-            Screen = Room.NameScreen!.GetComponent<NameYourPat>()!;
+            Flow = World.FindComponent<KontrolaProtokaKrozEkraneTut>()!;
+            Screen = Flow.upaliNameYourPat!.GetComponent<NameYourPat>()!;
         }
 
-        public void WaitForNameScreen() =>
-            Run.RunUntil(() => Screen.Object.ActiveInHierarchy, PlaceholderRoom.TutorialSeconds + 1f, "the name screen");
+        /// <summary>The tutorial's naming step, as its bedroom takes it once the light is on again.</summary>
+        public void WaitForNameScreen()
+        {
+            KontrolaProtokaKrozEkraneTut.OtvoriImenovanje(Flow.upaliNameYourPat, World.Log);
+            Run.RunUntil(() => Screen.Object.ActiveInHierarchy, 1f, "the name screen");
+        }
 
         public void Type(string text)
         {
@@ -77,8 +82,9 @@ public sealed class NameScreenTests
     {
         using var t = new TutorialRun(("VelicinaPande", 1));
         t.WaitForNameScreen();
-        Assert.Equal("aaaa", t.Run.Keys.Text(PlaceholderRoom.NamedKey));
-        Assert.False(t.Room.Object.ActiveSelf);
+        Assert.Equal("aaaa", t.Run.Keys.Text(KontrolaProtokaKrozEkraneTut.ImenovaoPetaKey));
+        // The rooms' pet is hidden under the screen.
+        Assert.Null(t.World.Find("Sve3D"));
         // The entry opens on the stored name, "Nuvi" the first time.
         Assert.Equal("Nuvi", t.Screen.keyboard!.Text);
         Assert.True(t.Screen.keyboard.HasFocus);
@@ -96,10 +102,11 @@ public sealed class NameScreenTests
         t.Run.Advance(NameYourPat.ClickDelay + 0.02f);
         Assert.False(t.Screen.Object.ActiveSelf);
         Assert.Equal("sadsa", t.Run.Keys.Text(NameYourPat.RewardShownKey));
-        Assert.NotNull(t.World.Find(TutorialRewardStandIn.ObjectName));
+        Assert.NotNull(t.World.Find(LevelUpEkranTut.ObjectName));
         Assert.Equal(SceneNumbers.Tutorial, t.World.Scenes.CurrentNumber);
 
-        t.Run.Tap(TutorialRewardStandIn.OkButton);
+        t.Run.Advance(LevelUpEkranTut.BlokadaKlika + 0.1f);
+        t.Run.TapAt(new System.Numerics.Vector2(270, 480));
         t.Run.RunUntilScene(SceneNumbers.LivingRoomKitten);
         Assert.Equal("Mia", t.Stored);
     }
@@ -189,13 +196,5 @@ public sealed class NameScreenTests
         // The screen's own texts are the Arabic ones, shaped.
         Assert.Equal(ArabicShaping.Shape(Nuvi.Game.Text.TextFiles.Load(TextSections.Interfejs, "Arapski").Text(NameScreen.TitleText)),
             t.World.Find(NameScreen.ObjectName)!.FindChild("Naslov")!.GetComponent<TextLabel>()!.Text);
-    }
-
-    [Fact]
-    public void Once_the_pet_was_named_the_tutorials_end_goes_straight_to_the_living_room()
-    {
-        using var t = new TutorialRun((PlaceholderRoom.NamedKey, "aaaa"), ("VelicinaPande", 2));
-        t.Run.RunUntilScene(SceneNumbers.LivingRoomKitten, PlaceholderRoom.TutorialSeconds + 5f);
-        Assert.False(t.Run.Keys.Has(NameYourPat.NameKey));
     }
 }

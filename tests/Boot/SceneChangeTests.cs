@@ -139,8 +139,8 @@ public sealed class SceneChangeTests
         run.TapAt(new Vector2(100, 300));
         Assert.Equal(SceneNumbers.Tutorial, BeetweenScenesManager.sceneToLoad);
         run.RunUntilScene(SceneNumbers.Tutorial, 3f);
-        // The tutorial (its stand-in) ends by naming the pet.
-        run.RunUntil(() => run.World.Find(NameScreen.ObjectName) != null, 5f, "the name screen");
+        // The tutorial begins in its living room.
+        run.RunUntil(() => run.World.FindComponent<Nuvi.Game.Tutorial.KontrolaProtokaKrozEkraneTut>()?.Soba == Nuvi.Game.Tutorial.SobeTut.Dnevna, 1f, "the tutorial's living room");
     }
 
     [Fact]

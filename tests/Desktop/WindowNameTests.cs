@@ -8,8 +8,8 @@ using Xunit.Abstractions;
 namespace Nuvi.Tests.Desktop;
 
 /// <summary>
-/// The real program in a window on a virtual display, typed at with real X key events: the name screen at the
-/// end of the tutorial takes Backspace, the letters typed by xdotool and Enter, and the name is in the
+/// The real program in a window on a virtual display, typed at with real X key events: Escape skips the tutorial
+/// to its name screen, which takes Backspace, the letters typed by xdotool and Enter, and the name is in the
 /// settings file when the game has quit.
 /// </summary>
 public sealed class WindowNameTests(ITestOutputHelper output)
@@ -35,21 +35,21 @@ public sealed class WindowNameTests(ITestOutputHelper output)
             "--window", "540x960", "--seconds", "60");
         try
         {
-            Assert.True(game.WaitFor("the tutorial stand-in opens the name screen", TimeSpan.FromSeconds(30)), "no name screen:\n" + game.Output);
+            Assert.True(game.WaitFor("tutorial: room 0", TimeSpan.FromSeconds(30)), "no tutorial:\n" + game.Output);
             Assert.True(game.WaitFor("window: first frame drawn", TimeSpan.FromSeconds(30)), "no frame was drawn:\n" + game.Output);
             string window = game.Window(display).ToString(CultureInfo.InvariantCulture);
             // The keys go to the window under the pointer.
             display.Run("xdotool", "mousemove", "--window", window, "270", "300");
+            display.Run("xdotool", "key", "Escape");
+            Assert.True(game.WaitFor("tutorial: the name screen opens", TimeSpan.FromSeconds(10)), "Escape did not skip:\n" + game.Output);
 
             // "Nuvi" is where the typing starts: four Backspaces take it away (none of them is the back key).
             display.Run("xdotool", "key", "--delay", "80", "BackSpace", "BackSpace", "BackSpace", "BackSpace");
             display.Run("xdotool", "type", "--delay", "60", name);
             display.Run("xdotool", "key", "Return");
             Assert.True(game.WaitFor("name screen: the pet is called", TimeSpan.FromSeconds(10)), "Enter did not confirm the name:\n" + game.Output);
-            Assert.Contains($"name screen: the pet is called \"{name}\"; on to the reward", game.Output);
-
-            // The reward's stand-in: the back key goes on to the kitten's living room.
-            display.Run("xdotool", "key", "Escape");
+            // The skip has already marked the reward as shown: the name goes on to the kitten's living room.
+            Assert.Contains($"name screen: the pet is called \"{name}\"; on to scene 24", game.Output);
             Assert.True(game.WaitFor("scene 24 (", TimeSpan.FromSeconds(20)), "the living room did not open:\n" + game.Output);
 
             display.RequestClose(ulong.Parse(window, CultureInfo.InvariantCulture));

@@ -7,9 +7,9 @@ namespace Nuvi.Tests.Rooms;
 /// <summary>
 /// Every scene a room button or a flow command opens that still stands in for what comes later can be
 /// left again, by its close button and by the back key, through the loading scene to where the return
-/// rules say: the wardrobe and the salon back to the scene they were opened from, the coloring pages, the tutorial
-/// and the mini games to the living room of the pet's size. (The music scene, tooth brushing and the shower are built:
-/// MusicWayTests, ToothBrushingTests, ShowerTests.)
+/// rules say: the wardrobe and the salon back to the scene they were opened from, the coloring pages
+/// and the mini games to the living room of the pet's size. (The music scene, tooth brushing, the shower and the
+/// tutorial are built: MusicWayTests, ToothBrushingTests, ShowerTests, TutorialFlowTests.)
 /// </summary>
 public sealed class StandInSceneTests
 {
@@ -25,7 +25,6 @@ public sealed class StandInSceneTests
             ("SminkanjeSoba", SceneNumbers.BathroomKitten, 3, SceneNumbers.Makeup, SceneNumbers.BathroomKitten),
             ("ManikirSoba", SceneNumbers.LivingRoomGrown, 4, SceneNumbers.Manicure, SceneNumbers.LivingRoomGrown),
             ("UpaliBojanke", SceneNumbers.BedroomGrown, 6, SceneNumbers.Coloring, SceneNumbers.LivingRoomGrown),
-            ("UpaliHowToPlay", SceneNumbers.LivingRoomGrown, 4, SceneNumbers.Tutorial, SceneNumbers.LivingRoomGrown),
             ("mini game " + SceneNumbers.Snake, SceneNumbers.LivingRoomKitten, 1, SceneNumbers.Snake, SceneNumbers.LivingRoomKitten),
             ("mini game " + SceneNumbers.CatchTheChicken, SceneNumbers.LivingRoomGrown, 5, SceneNumbers.CatchTheChicken, SceneNumbers.LivingRoomGrown),
         };

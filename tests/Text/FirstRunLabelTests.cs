@@ -6,7 +6,7 @@ using Nuvi.Tests.Boot;
 
 namespace Nuvi.Tests.Text;
 
-/// <summary>The age screen's and the name screen's labels, in all 26 languages: every one from the text files, every fitted one inside its box.</summary>
+/// <summary>The age screen's and the tutorial's labels (its bubbles, its skip button, its name screen), in all 26 languages: every one from the text files, every fitted one inside its box.</summary>
 public sealed class FirstRunLabelTests(LabelFitTests.Fonts shared) : IClassFixture<LabelFitTests.Fonts>
 {
     [Theory]
@@ -38,12 +38,15 @@ public sealed class FirstRunLabelTests(LabelFitTests.Fonts shared) : IClassFixtu
         }
         else
         {
-            var screen = world.FindComponent<PlaceholderRoom>()!.NameScreen!;
+            // The tutorial: its bubbles and skip button, and its name screen.
+            var screen = world.FindComponent<Nuvi.Game.Tutorial.KontrolaProtokaKrozEkraneTut>()!.upaliNameYourPat!;
             screen.SetActive(true);
             run.Step();
             var texts = screen.GetComponent<uniqueLocalization>()!;
-            relabel = texts.ChangeLanguage;
-            labels = texts.texts.Select(t => ((RenderedTextLabel)t.textTransform!).Label).ToList();
+            var loader = world.FindComponent<xmlParserTut>()!;
+            relabel = name => { texts.ChangeLanguage(name); PlayerPrefs.SetString("jezik", name); loader.PromeniJezik(); };
+            labels = texts.texts.Select(t => ((RenderedTextLabel)t.textTransform!).Label)
+                .Concat(loader.Tekstovi.Where(l => l != null).Select(l => ((RenderedTextLabel)l!).Label)).ToList();
         }
         var fits = world.FindComponents<LabelFit>().ToList();
         Assert.True(labels.All(l => l.Object.GetComponent<LabelFit>() != null));

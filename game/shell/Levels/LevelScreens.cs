@@ -210,6 +210,27 @@ public static class LevelScreens
     static (SceneObject Root, LevelUpEkran Screen) Frame(World world, SceneObject parent, string name, Color ground, Color rays, int titleText,
         string title, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow, ItemsControllScript items)
     {
+        var (root, next) = Celebration(world, parent, name, ground, rays, titleText, title, HouseList(world));
+        var screen = root.AddComponent<LevelUpEkran>();
+        screen.kojiZvuk = sounds;
+        screen.kontrolaProtoka = flow;
+        screen.itemsControll = items;
+        screen.nastavi = next;
+        return (root, screen);
+    }
+
+    /// <summary>Where a screen's labels are listed for the language: the house text switcher, or a scene's own list.</summary>
+    public delegate void TextList(TextLabel label, int position, string note);
+
+    static TextList HouseList(World world) => (label, position, note) => HouseTexts.Add(world, label, position, note);
+
+    /// <summary>
+    /// What every celebration screen has: the root with its ground (which takes the taps on empty space), the
+    /// turning sunburst, the ribbon with the title and the continue button; their labels go to <paramref name="list"/>.
+    /// </summary>
+    static (SceneObject Root, SceneObject Continue) Celebration(World world, SceneObject? parent, string name, Color ground, Color rays, int titleText,
+        string title, TextList list)
+    {
         var root = world.CreateObject(name, parent);
         root.Layer = Layer;
         root.Transform.LocalPosition = new Vector3(0, 0, Ui.ScreenDepth);
@@ -229,20 +250,43 @@ public static class LevelScreens
 
         var ribbon = Ui.Sprite(world, "Traka", root, "art/ui/ui_ribbon", new Vector2(0, 4.1f), new Vector2(5.3f, 1.99f), Sorting, TopOrder);
         var titleLabel = Ui.Label(world, "Naslov", root, title, new Vector2(0, 4.22f), 0.52f, Palette.White, 3.6f, Sorting, TopOrder + 1);
-        Translate(world, titleLabel, titleText, new Vector2(3.6f, 0.95f), name + ": title");
+        Translate(titleLabel, titleText, new Vector2(3.6f, 0.95f), name + ": title", list);
         _ = ribbon;
 
         var next = Buttons.Create(world, root, LevelUpEkran.ContinueButton, "CONTINUE", new Vector2(2.8f, 0.78f), new Vector2(0, -4.42f),
             face: Palette.Leaf, sorting: Sorting, order: ButtonOrder, blinking: true);
-        Translate(world, Buttons.Label(next)!, ContinueText, new Vector2(2.8f * 0.86f, 0.62f), name + ": continue button");
+        Translate(Buttons.Label(next)!, ContinueText, new Vector2(2.8f * 0.86f, 0.62f), name + ": continue button", list);
         next.AddComponent<BlinkAtStart>();
+        return (root, next);
+    }
 
-        var screen = root.AddComponent<LevelUpEkran>();
+    // ---- the tutorial's reward ----
+
+    /// <summary>Positions in the interface texts of the tutorial's reward: its title and its greeting.</summary>
+    public const int TutorialRewardTitle = 71, TutorialRewardGreeting = 143;
+    /// <summary>The coins the tutorial's reward shows (and pays).</summary>
+    public const int TutorialRewardCoins = LevelUpEkranTut.Nagrada;
+
+    /// <summary>
+    /// The tutorial's reward screen "LevelUpEkranTut", hidden: the celebration of the level-up screens with the
+    /// greeting, the little Nuvi cheering and the 100 coins it pays; its labels go to <paramref name="list"/>.
+    /// </summary>
+    public static LevelUpEkranTut TutorialReward(World world, SceneObject? parent, KontrolaZvuka? sounds, SceneObject? loader, TextList list)
+    {
+        var (root, next) = Celebration(world, parent, LevelUpEkranTut.ObjectName, Palette.Peach, Palette.Sun, TutorialRewardTitle, "REWARD", list);
+        var screen = root.AddComponent<LevelUpEkranTut>();
+        (screen.balonGame, screen.balonArabGame) = Balloons(world, root, new Vector2(0, 2.75f), TutorialRewardGreeting,
+            "Great job! You are a real cat carer!", list, LevelUpEkranTut.ObjectName + ": greeting");
+        Kitty(world, root, new Vector2(0, -2.35f), 1.05f);
+        var (c1, c2) = Reward(world, root, new Vector2(0, -3.3f));
+        string amount = TutorialRewardCoins.ToString(CultureInfo.InvariantCulture);
+        (c1.Text, c2.Text) = (amount, amount);
+        Confetti(world, root);
         screen.kojiZvuk = sounds;
-        screen.kontrolaProtoka = flow;
-        screen.itemsControll = items;
+        screen.lodaer = loader;
         screen.nastavi = next;
-        return (root, screen);
+        root.SetActive(false);
+        return screen;
     }
 
     /// <summary>A big star with the level on it: the number and its shadow copy behind it.</summary>
@@ -262,7 +306,11 @@ public static class LevelScreens
     }
 
     /// <summary>A speech balloon with a greeting; the Arabic one has its tail on the other side.</summary>
-    static void Greeting(World world, SceneObject parent, LevelUpEkran screen, Vector2 at, int text, string english)
+    static void Greeting(World world, SceneObject parent, LevelUpEkran screen, Vector2 at, int text, string english) =>
+        (screen.balonGame, screen.balonArabGame) = Balloons(world, parent, at, text, english, HouseList(world), screen.Object.Name + ": greeting");
+
+    /// <summary>The greeting's two balloons (the Arabic one hidden), their label listed in <paramref name="list"/>.</summary>
+    static (SceneObject Balloon, SceneObject Arabic) Balloons(World world, SceneObject parent, Vector2 at, int text, string english, TextList list, string note)
     {
         SceneObject Balloon(string name, float tail)
         {
@@ -275,12 +323,13 @@ public static class LevelScreens
             edge.Points = [new Vector2(tail - 0.22f, 0.38f), new Vector2(tail + 0.05f * MathF.Sign(tail), 0.72f), new Vector2(tail + 0.22f, 0.38f)];
             edge.LineWidth = Ui.Outline;
             var label = Ui.Label(world, "Tekst", b, english, Vector2.Zero, 0.34f, Palette.Cocoa, 4.3f, Sorting, PanelOrder + 6);
-            Translate(world, label, text, new Vector2(4.3f, 0.66f), screen.Object.Name + ": greeting");
+            Translate(label, text, new Vector2(4.3f, 0.66f), note, list);
             return b;
         }
-        screen.balonGame = Balloon("Balon", -1.1f);
-        screen.balonArabGame = Balloon("BalonArapski", 1.1f);
-        screen.balonArabGame.SetActive(false);
+        var balloon = Balloon("Balon", -1.1f);
+        var arabic = Balloon("BalonArapski", 1.1f);
+        arabic.SetActive(false);
+        return (balloon, arabic);
     }
 
     /// <summary>The panel of unlocked items: its caption and three cards, "Unlocked1" to "Unlocked3".</summary>
@@ -291,7 +340,7 @@ public static class LevelScreens
             Palette.WithAlpha(Palette.Paper, 0.92f), Sorting, PanelOrder, Ui.Outline);
         plate.CornerRadius = 0.32f;
         var caption = Ui.Label(world, "Natpis", panel, "You unlocked:", new Vector2(0, 1.08f), 0.3f, Palette.Cocoa, 4.9f, Sorting, PanelOrder + 1);
-        Translate(world, caption, UnlockedCaption, new Vector2(4.9f, 0.42f), note + " caption");
+        Translate(caption, UnlockedCaption, new Vector2(4.9f, 0.42f), note + " caption", HouseList(world));
         var row = Ui.Node(world, "Kartice", panel, new Vector2(0, -0.22f), Layer);
         var slots = new ElementsToUnlockInterface?[3];
         for (int k = 0; k < 3; k++) slots[k] = Card(world, row, k, new Vector2((k - 1) * ItemsControllScript.SlotSpacing, 0));
@@ -528,10 +577,10 @@ public static class LevelScreens
         return e;
     }
 
-    static void Translate(World world, TextLabel label, int position, Vector2 box, string note)
+    static void Translate(TextLabel label, int position, Vector2 box, string note, TextList list)
     {
         LabelFit.To(label, box);
-        HouseTexts.Add(world, label, position, note);
+        list(label, position, note);
     }
 
     static string I(int i) => i.ToString(CultureInfo.InvariantCulture);

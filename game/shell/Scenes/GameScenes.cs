@@ -47,7 +47,7 @@ public static class GameScenes
         world.Scenes.Register(SceneNumbers.InBetween, "Loading", LoadingScene.Build);
         world.Scenes.Register(SceneNumbers.Intro, "Intro", IntroScene.Build);
         world.Scenes.Register(SceneNumbers.SaveRestore, "Save restore", RestoreScene.Build);
-        world.Scenes.Register(SceneNumbers.Tutorial, "Tutorial", w => PlaceholderScene.Build(w, SceneNumbers.Tutorial, "Tutorial", tutorial: true));
+        Nuvi.Game.Tutorial.TutorialScene.Register(world);
         foreach (var (number, name) in Placeholders)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         Nuvi.Game.Rooms.RoomScene.Register(world);

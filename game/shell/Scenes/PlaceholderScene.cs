@@ -10,15 +10,14 @@ namespace Nuvi.Game.Shell;
 /// <summary>
 /// A stand-in for a room or game scene that comes later: a plain room with Nuvi, the scene's name, a
 /// "coming soon" note, a close button and the scene's main loader. The close button and the back key
-/// leave it through the loading scene by the game's return rules (<see cref="ReturnScene"/>); the
-/// tutorial's stand-in also goes on by itself to the living room of the pet's size.
+/// leave it through the loading scene by the game's return rules (<see cref="ReturnScene"/>).
 /// </summary>
 public static class PlaceholderScene
 {
     public const string CloseButton = "ZatvoriScenuDugme";
     public static readonly Vector2 CloseSize = new(2.4f, 0.8f);
 
-    public static void Build(World world, int number, string name, bool tutorial = false)
+    public static void Build(World world, int number, string name)
     {
         GameScenes.EnsureProcessObjects(world);
         GameScenes.Cameras(world, Palette.Peach);
@@ -55,16 +54,7 @@ public static class PlaceholderScene
         var holder = world.CreateObject("Scene " + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var room = holder.AddComponent<PlaceholderRoom>();
         room.loader = loader;
-        room.Tutorial = tutorial;
         room.Number = number;
-
-        if (tutorial)
-        {
-            // The first run's last steps: naming the pet and, the first time, the reward.
-            var sounds = world.Find(KontrolaZvuka.ObjectName)?.GetComponent<KontrolaZvuka>();
-            var reward = TutorialRewardStandIn.Build(world, sounds, loader);
-            room.NameScreen = NameScreen.Build(world, sounds, loader, holder, reward).Object;
-        }
     }
 
     /// <summary>
@@ -110,40 +100,20 @@ public static class PlaceholderScene
 
 /// <summary>
 /// What a stand-in scene does: announces itself and is left by its close button or the back key, by the
-/// return rules of <see cref="PlaceholderScene.ReturnScene"/>. The tutorial's stand-in also goes on by itself,
-/// or at a tap anywhere, to the tutorial's last step, naming the pet: the first time it writes "ImenovaoPeta"
-/// and opens the name screen; once the pet has been named it goes to the living room.
+/// return rules of <see cref="PlaceholderScene.ReturnScene"/>.
 /// </summary>
 public sealed class PlaceholderRoom : TapEkran
 {
-    /// <summary>Seconds the tutorial's stand-in waits before it goes on (a tap goes on sooner).</summary>
-    public const float TutorialSeconds = 2f;
-
-    /// <summary>Present once the name screen has been opened at the end of the tutorial.</summary>
-    public const string NamedKey = "ImenovaoPeta";
-    public const string NamedValue = "aaaa";
-
     public SceneObject? loader;
-    public bool Tutorial;
-    /// <summary>The tutorial's name screen (switched on by its last step).</summary>
-    public SceneObject? NameScreen;
     /// <summary>The scene this stands in for.</summary>
     public int Number;
     private bool _leaving;
-    private double _startedAt;
-
-    protected override void OnStarted()
-    {
-        _startedAt = Time.GameTime;
+    protected override void OnStarted() =>
         Log.Info($"scene {World.Scenes.CurrentNumber} ({World.Scenes.CurrentName}) stands in for what comes later");
-        if (Tutorial) CallLater(nameof(EndTutorial), TutorialSeconds);
-    }
 
     protected override void OnFrame()
     {
-        if (_leaving) return;
-        base.OnFrame();
-        if (!_leaving && Tutorial && Input.PointerUp && Time.GameTime - _startedAt > 0.5) EndTutorial();
+        if (!_leaving) base.OnFrame();
     }
 
     public override void KlikNa2DObjekat(string name)
@@ -155,22 +125,6 @@ public sealed class PlaceholderRoom : TapEkran
 
     public override void Nazad() => Leave();
 
-    /// <summary>The tutorial's last step: the name screen the first time, the living room of the pet's size after that.</summary>
-    public void EndTutorial()
-    {
-        if (_leaving) return;
-        if (NameScreen == null || PlayerPrefs.HasKey(NamedKey))
-        {
-            Leave();
-            return;
-        }
-        _leaving = true;
-        CancelCalls();
-        PlayerPrefs.SetString(NamedKey, NamedValue);
-        Log.Info("the tutorial stand-in opens the name screen");
-        NameScreen.SetActive(true);
-    }
-
     /// <summary>Leaves through the loading scene to the scene the return rules name.</summary>
     public void Leave()
     {
@@ -180,56 +134,6 @@ public sealed class PlaceholderRoom : TapEkran
         int target = PlaceholderScene.ReturnScene(Number);
         Log.Info($"scene {Number} left for scene {target}");
         BeetweenScenesManager.sceneToLoad = target;
-        loader?.SetActive(true);
-    }
-}
-
-/// <summary>
-/// Stands in for the tutorial's reward screen, which the name screen shows after the first naming: a dialog
-/// that says the reward is still to come; OK, its close button and the back key go on to the living room of
-/// the pet's size through the scene's loader.
-/// </summary>
-public sealed class TutorialRewardStandIn : TapEkran
-{
-    public const string ObjectName = "LevelUpEkranTut";
-    public const string OkButton = "NagradaOkDugme";
-    public const string CloseButton = "NagradaZatvoriDugme";
-    public const int TitleText = 71;
-
-    public SceneObject? loader;
-    public KontrolaZvuka? zvuk;
-    private bool _leaving;
-
-    public static SceneObject Build(World world, KontrolaZvuka? sounds, SceneObject loader)
-    {
-        var frame = DialogKit.Frame(world, null, ObjectName, new Vector2(4.6f, 4.0f), 0.1f, TitleText, Palette.Sun, CloseButton);
-        var root = frame.Root;
-        DialogKit.Picture(world, root, "Poklon", "art/pet/prop_gift", new Vector2(0, 0.75f), 1.3f);
-        DialogKit.Text(world, root, "Napomena", Placeholders.ComingSoonText, new Vector2(0, -0.35f), new Vector2(4.0f, 0.6f), 0.3f);
-        DialogKit.Button(world, root, OkButton, Placeholders.OkText, new Vector2(1.8f, 0.75f), new Vector2(0, -1.2f), Palette.Leaf);
-
-        root.AddComponent<DialogOpenMark>();
-        var card = root.AddComponent<TutorialRewardStandIn>();
-        card.loader = loader;
-        card.zvuk = sounds;
-        return root;
-    }
-
-    public override void KlikNa2DObjekat(string name)
-    {
-        if (name is not (OkButton or CloseButton)) return;
-        zvuk?.PustiZvuk(KontrolaZvuka.Tap);
-        GoOn();
-    }
-
-    public override void Nazad() => GoOn();
-
-    private void GoOn()
-    {
-        if (_leaving) return;
-        _leaving = true;
-        BeetweenScenesManager.sceneToLoad = KontrolaProtokaKrozEkrane.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten);
-        Log.Info($"the tutorial's reward stand-in goes on to scene {BeetweenScenesManager.sceneToLoad}");
         loader?.SetActive(true);
     }
 }
