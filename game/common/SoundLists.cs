@@ -149,9 +149,11 @@ public static class SoundLists
         [47] = new("sounds/curtain", 0.8f),
     };
 
+    /// <summary>The wardrobe's slots over the house list: 0 the tap, 1 an item put on, 2 a purchase, 3 a refusal, 5 coins received.</summary>
     private static readonly Dictionary<int, SoundSlot> WardrobeRoles = new()
     {
-        { 2, new("sounds/sparkle") },                      // a piece of clothing put on for the first time
+        { 2, new("sounds/buy") },
+        { 3, new("sounds/denied") },
         { 5, new("sounds/coins") },
     };
 

@@ -75,6 +75,16 @@ public sealed class NuviFigura : Component
     private string _sloj = SortingLayers.Default;
     private int _red;
 
+    /// <summary>The sorting layer of the figure's renderers.</summary>
+    public string SortingLayer => _sloj;
+    /// <summary>The order the figure's part orders count from (a part of order k draws at this + k).</summary>
+    public int BaseOrder => _red;
+    /// <summary>The head's sprites by name: the clips swap the head's views through it, and a fur puts its pictures in their place (<see cref="OblikDela.Zameni"/>).</summary>
+    public OblikDela Glava { get; private set; } = null!;
+
+    /// <summary>The head's three views as the clips name them.</summary>
+    public const string GlavaSpreda = Art + "nuvi_head", GlavaOkrenuta = Art + "nuvi_head_turn", GlavaPozadi = Art + "nuvi_head_back";
+
     /// <summary>
     /// Builds the figure for a size stage (1 to 3 a kitten, 4 to 6 grown) under <paramref name="parent"/>,
     /// its feet at the parent's origin. Its renderers go to <paramref name="sortingLayer"/> with orders from
@@ -243,6 +253,8 @@ public sealed class NuviFigura : Component
         var glavaDeo = D("nuvi_head", 160, 144, 0.5f, 0.06f);
         var glava = Zglob(w, "Glava", trupZ, vratNa, 0, glavaDeo, 9);
         glava.Parent!.Transform.LocalScale = new Vector3(glavaSkala, glavaSkala, 1);
+        Glava = glava.AddComponent<OblikDela>();
+        Glava.SetSprite(GlavaSpreda);
         Zona(w, "GlavaKol", glava, glavaDeo, PartOutlines.Head, 9);
         var lice = Zona(w, "LiceKol", glava, glavaDeo, PartOutlines.Muzzle, 12);
         // The muzzle's zone follows the head's drawing: beside the cheek when it turns, gone from behind.

@@ -4,6 +4,7 @@ using Nuvi.Engine.Animation;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
+using Nuvi.Game.Wardrobe;
 
 namespace Nuvi.Game.Rooms;
 
@@ -159,8 +160,12 @@ public abstract class KontrolerSobe : Component
         else animacije?.RadujeSeZbogManikira();
     }
 
-    /// <summary>The new-item badges of the wardrobe and the room's decoration (they come with those screens).</summary>
-    public void ProveriElementeOpet() => Log.Info("ProveriElementeOpet");
+    /// <summary>The new-item badges: the wardrobe's counts again (the decoration's come with its screen).</summary>
+    public void ProveriElementeOpet()
+    {
+        Log.Info("ProveriElementeOpet");
+        World.Find(DressCharacter.ObjectName)?.GetComponent<DressCharacter>()?.SetNewElementsBadgeMainInterface();
+    }
 
     public string RaycastFunct2DCamera(Vector2 p) => Taps.Ray(HudCamera, p, Taps.DefaultReach);
     public string RaycastFunct3DCamera(Vector2 p) => Taps.Ray(MainCamera, p, Taps.DefaultReach);

@@ -7,6 +7,7 @@ using Nuvi.Engine.Particles;
 using Nuvi.Engine.Rendering;
 using Nuvi.Engine.Textures;
 using Nuvi.Game.Common;
+using Nuvi.Game.Wardrobe;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
@@ -186,6 +187,7 @@ public static class MusicScene
         var holder = world.CreateObject(name, parent);
         holder.Transform.LocalScale = new Vector3(PetScale, PetScale, 1f);
         var figure = NuviFigura.Napravi(world, holder, stage);
+        DressCharacter.Wear(world, figure, "WornLook" + name);
         figure.Object.SetActive(false);
         return figure.Animator;
     }

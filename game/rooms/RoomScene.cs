@@ -130,8 +130,10 @@ public static class RoomScene
         EasterHunt.Install(world, screens, sounds, flow);
         GamesListEkran.Install(world, screens, sounds, flow).pkm = PapirKamenMakaze.Install(world, flow, sounds);
         EggPlaces.Put(world, mainRoom, info);
-        // The wardrobe model: the eggs' prizes open its items.
-        world.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
+        // The wardrobe model: the pet wears its stored look, the eggs' prizes open its items, and the wardrobe
+        // button's badge counts the new items.
+        var wardrobe = world.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
+        (wardrobe.MainDressUpBadge, wardrobe.newElementsCountBadge) = WardrobeBadge(world, shared);
         Prompts.Install(world, dialogs, sounds);
         RewardDialogs(world, dialogs, flow, sounds);
         yield return null;
@@ -210,6 +212,9 @@ public static class RoomScene
         if (petPlace.GetComponentInChildren<NuviFigura>(includeInactive: true) is { } figura)
             needs.strokaMat = DirtOverlay.Dodaj(figura, new TintMaterial(new System.Numerics.Vector4(1f, 1f, 1f, 0f))).materijal;
 
+        // The pet wears what the wardrobe stored.
+        if (pets.GetComponentInChildren<NuviFigura>(includeInactive: true) is { } figure) wardrobe.DressFigure(figure);
+
         // The photo mode, its pet handle and the gallery, once the pet stands in its place.
         PhotoScene.Install(world, photos, photo3D, photoSet, petPlace, mainRoom, screens, sounds, flow, hudCamera);
 
@@ -262,6 +267,16 @@ public static class RoomScene
         Buttons.Create(world, shared, PhotoButton, "", new Vector2(0.7f, 0.7f), new Vector2(1.3f, TopRowY), "art/ui/icon_camera",
             Palette.Paper, order: 10);
         return (coins, roomButtons, levelHud);
+    }
+
+    /// <summary>The wardrobe button's new-items badge: a berry disc at its upper right with the count on it, hidden until there are new items.</summary>
+    private static (SceneObject Badge, TextLabel Count) WardrobeBadge(World world, SceneObject shared)
+    {
+        var button = shared.FindChild(WardrobeButton)!;
+        var disc = Ui.Shape(world, "NoviElementiZnak", button, ShapeKind.Circle, new Vector2(0.32f, 0.3f), new Vector2(0.36f, 0.36f), Palette.Berry, Hud, 24, Ui.Outline);
+        var count = Ui.Label(world, "Broj", disc.Object, "0", Vector2.Zero, 0.2f, Palette.White, 0.32f, Hud, 25);
+        disc.Object.SetActive(false);
+        return (disc.Object, count);
     }
 
     /// <summary>What the level keeper draws on: the level line, the bar under the button, the ring round it and the star's animator.</summary>

@@ -3,13 +3,11 @@ using Nuvi.Game.Common;
 namespace Nuvi.Game.Wardrobe;
 
 /// <summary>
-/// What the Easter egg prizes need of the wardrobe model: the stored bought flags, read each time the model
-/// is enabled and written back whole, and the egg's prize itself.
+/// The wardrobe model's bought flags, read each time the model is enabled and written back whole, and the
+/// Easter egg's prize, which is stored at once.
 /// </summary>
 public sealed partial class DressCharacter
 {
-    protected override void OnEnabled() => GetBoughtElements();
-
     /// <summary>The bought flags of every category from "boughtCharacter&lt;c&gt;"; stored arrays of another length fill the common part.</summary>
     public void GetBoughtElements()
     {

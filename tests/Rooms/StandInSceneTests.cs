@@ -17,10 +17,6 @@ public sealed class StandInSceneTests
     {
         var rows = new (string Opener, int From, int Stage, int StandIn, int Back)[]
         {
-            ("wardrobe button", SceneNumbers.LivingRoomKitten, 1, SceneNumbers.WardrobeKitten, SceneNumbers.LivingRoomKitten),
-            ("wardrobe button", SceneNumbers.KitchenGrown, 5, SceneNumbers.WardrobeGrown, SceneNumbers.KitchenGrown),
-            ("wardrobe button", SceneNumbers.BedroomKitten, 2, SceneNumbers.WardrobeKitten, SceneNumbers.BedroomKitten),
-            ("wardrobe button", SceneNumbers.BathroomGrown, 6, SceneNumbers.WardrobeGrown, SceneNumbers.BathroomGrown),
             ("canvas", SceneNumbers.LivingRoomKitten, 1, SceneNumbers.Coloring, SceneNumbers.LivingRoomKitten),
             ("SminkanjeSoba", SceneNumbers.BathroomKitten, 3, SceneNumbers.Makeup, SceneNumbers.BathroomKitten),
             ("ManikirSoba", SceneNumbers.LivingRoomGrown, 4, SceneNumbers.Manicure, SceneNumbers.LivingRoomGrown),
@@ -59,7 +55,6 @@ public sealed class StandInSceneTests
         var flow = room.Flow;
         switch (opener)
         {
-            case "wardrobe button": room.Tap(RoomScene.WardrobeButton); break;
             case "canvas":
                 var canvas = room.World.Find("Platno")!;
                 room.Run.TapAt(room.Run.Host.ScreenPointOf(canvas.Name, room.World.Find("Main Camera")!.GetComponent<Nuvi.Engine.Camera>()));

@@ -27,12 +27,12 @@ public static class GameScenes
 
     public static readonly (int Number, string Name)[] Placeholders =
     [
-        (SceneNumbers.WardrobeGrown, "Wardrobe"), (SceneNumbers.Smash, "Smash"),
+        (SceneNumbers.Smash, "Smash"),
         (SceneNumbers.Flappy, "Flappy"), (SceneNumbers.Spikes, "Spikes"), (SceneNumbers.TicTacToe, "Tic-tac-toe"),
         (SceneNumbers.WatchOut, "Watch out"), (SceneNumbers.Snake, "Snake"), (SceneNumbers.Monkeys, "Monkeys"),
         (SceneNumbers.Jumper, "Jumper"), (SceneNumbers.Coloring, "Coloring pages"), (SceneNumbers.RedHands, "Red hands"),
         (SceneNumbers.CatchTheChicken, "Catch the chicken"),
-        (SceneNumbers.Manicure, "Manicure"), (SceneNumbers.WardrobeKitten, "Wardrobe (kitten)"),
+        (SceneNumbers.Manicure, "Manicure"),
         (SceneNumbers.Makeup, "Makeup"),
     ];
 
@@ -51,6 +51,7 @@ public static class GameScenes
         foreach (var (number, name) in Placeholders)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         Nuvi.Game.Rooms.RoomScene.Register(world);
+        Nuvi.Game.Rooms.WardrobeScene.Register(world);
         Nuvi.Game.Care.TusiranjeScena.Register(world);
         Nuvi.Game.Rooms.MusicScene.Register(world);
         Nuvi.Game.Care.PranjeZubaScena.Register(world);
