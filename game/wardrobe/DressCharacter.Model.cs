@@ -489,24 +489,7 @@ public sealed partial class DressCharacter
     }
 
     /// <summary>The seen flags of every category from "characterSeen&lt;c&gt;"; stored arrays of another length fill the common part.</summary>
-    public void GetNotSeenObj()
-    {
-        for (int c = 0; c < catArray.Length; c++)
-        {
-            var elements = catArray[c].elements;
-            var flags = PrefsArrays.GetBools(CatalogueKeys.Wardrobe.Seen(c), false, elements.Length);
-            for (int e = 0; e < Math.Min(flags.Length, elements.Length); e++) elements[e].seen = flags[e];
-        }
-    }
+    public void GetNotSeenObj() => ReadFlags(CatalogueKeys.Wardrobe.Seen, static (e, on) => e.seen = on);
 
-    public void SetNotSeenObj()
-    {
-        for (int c = 0; c < catArray.Length; c++)
-        {
-            var elements = catArray[c].elements;
-            var flags = new bool[elements.Length];
-            for (int e = 0; e < flags.Length; e++) flags[e] = elements[e].seen;
-            PrefsArrays.SetBools(CatalogueKeys.Wardrobe.Seen(c), flags);
-        }
-    }
+    public void SetNotSeenObj() => WriteFlags(CatalogueKeys.Wardrobe.Seen, static e => e.seen);
 }
