@@ -39,7 +39,7 @@ public sealed class CommandLine
         "  --frames N          stop after N frames",
         "  --seconds S         stop after S seconds",
         "  --data-dir DIR      keep settings, saves and the log in DIR",
-        "  --screenshot FILE   save the last frame as PNG before quitting",
+        "  --screenshot FILE   save the last frame as PNG before quitting (once its art is ready)",
         "  --dump-labels FILE  write the labels drawn in the last frame, with their window rectangles, as JSON",
         "  --window WxH        open the window at this size (before fitting it to the screen)",
         "  --frame-times FILE  write each frame's length and work time in ms (benchmarks)",

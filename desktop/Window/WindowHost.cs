@@ -65,6 +65,10 @@ public static class WindowHost
     /// <summary>The longest a new scene is kept from view while its art is made; then it shows as it is.</summary>
     public const double MaxHoldSeconds = 2.0;
 
+    /// <summary>The longest a timed run that ends with a screenshot goes on past its end while the art of its last
+    /// frame is still being made (a loaded machine makes it slowly); then the picture is taken as it is.</summary>
+    public const double MaxScreenshotWaitSeconds = 60.0;
+
     private static bool Unseen() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
 
     public static int Run(World world, WindowOptions options)
@@ -127,6 +131,8 @@ public static class WindowHost
         bool holding = false;
         double holdStart = 0;
         int heldFrames = 0;
+        // When the run reached its end while the closing screenshot's art was not ready yet.
+        double? shotWaitStart = null;
         world.Scenes.BuildBudget = BuildBudget;
         world.Scenes.SceneLoaded += _ =>
         {
@@ -226,6 +232,19 @@ public static class WindowHost
                 if (shots.Waiting) shots.Deliver(world, ScreenGrab.Game(box));
                 frames++;
                 bool final = (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s);
+                if (final && options.Screenshot != null && renderer.Missing > 0)
+                {
+                    // The picture is of a whole frame: the run goes on until every sprite and glyph it draws is ready.
+                    double at = clock.Elapsed.TotalSeconds;
+                    if (shotWaitStart == null)
+                    {
+                        shotWaitStart = at;
+                        log.Info(Invariant($"window: the closing screenshot waits for {renderer.Missing} sprites or glyphs to be ready"));
+                    }
+                    double waited = at - shotWaitStart.Value;
+                    if (waited < MaxScreenshotWaitSeconds) final = false;
+                    else log.Warning(Invariant($"window: the closing screenshot is taken after {waited:0} s with {renderer.Missing} sprites or glyphs not ready"));
+                }
                 if (final && options.Screenshot != null) SaveScreenshot(options.Screenshot, log);
                 bool shown = true;
                 if (holding)

@@ -11,7 +11,8 @@ namespace Nuvi.Game.Shell;
 /// and gives the keyboard to its text entry (<see cref="keyboard"/>), which starts with the stored name
 /// ("ImeKaraktera", "Nuvi" by default). Whenever the typed text changes (in the frame it is typed) the name is
 /// shown and stored: at most
-/// 13 UTF-16 units, cut at a whole character; in Arabic the shaped text; "Nuvi" while the text is empty.
+/// 13 UTF-16 units, cut at a whole character; in Arabic the shaped text; "Nuvi" while the text is empty. Each
+/// change is logged with the text as typed.
 /// OK (or Enter), x and the back key (Escape) leave it: the first time it shows the reward
 /// (<see cref="RewardDijalog"/>) and marks "PrikazaoReward"; once that mark exists it loads the living room of
 /// the pet's size. "EditDugme" starts the typing over from the stored name.
@@ -119,6 +120,7 @@ public sealed class NameYourPat : TapEkran
             }
         }
         PlayerPrefs.SetString(NameKey, stored);
+        Log.Info($"name screen: the typed name is \"{typed}\"");
     }
 
     public override void KlikNa2DObjekat(string name)

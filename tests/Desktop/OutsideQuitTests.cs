@@ -81,12 +81,13 @@ public abstract class OutsideQuitTest(ITestOutputHelper output)
     private string? OneRun(VirtualDisplay display, string folder, string[] step, int endAfterMs, Dictionary<string, SettingValue> kept, ref float played,
         ConcurrentDictionary<string, int> places)
     {
-        using var game = new GameProcess(display, folder, "--window", "180x320", "--seconds", "60");
-        if (!game.WaitFor("window: first frame drawn", TimeSpan.FromSeconds(40))) return "no frame was drawn:\n" + game.Output;
-        if (!game.WaitForAny(step, TimeSpan.FromSeconds(40))) return $"the start never reached \"{step[0]}\":\n" + game.Output;
+        using var game = new GameProcess(display, folder, "--window", "180x320");
+        if (!game.WaitFor("window: first frame drawn")) return "no frame was drawn:\n" + game.Output;
+        if (!game.WaitForAny(step)) return $"the start never reached \"{step[0]}\":\n" + game.Output;
+        // The random moment of the end, after the step.
         Thread.Sleep(endAfterMs);
         End(game, display);
-        int? code = game.WaitForExit(TimeSpan.FromSeconds(30));
+        int? code = game.WaitForExit();
         string log = game.Output;
         if (code != 0) return $"the program ended with {code?.ToString(CultureInfo.InvariantCulture) ?? "no exit"}:\n{log}";
         if (!log.Contains(EndedLine, StringComparison.Ordinal)) return $"the program did not say \"{EndedLine}\":\n{log}";
@@ -148,12 +149,12 @@ public sealed class SigtermTests(ITestOutputHelper output) : OutsideQuitTest(out
         if (VirtualDisplay.Find("Xvfb") == null) return;
         using var display = VirtualDisplay.TryStart()!;
         using var dir = new TempFolder();
-        using var game = new GameProcess(display, dir.Path, "--scene", "24", "--window", "180x320", "--seconds", "60");
-        Assert.True(game.WaitFor("window: first frame drawn", TimeSpan.FromSeconds(40)), game.Output);
-        Assert.True(game.WaitFor("Living room", TimeSpan.FromSeconds(5)), game.Output);
+        using var game = new GameProcess(display, dir.Path, "--scene", "24", "--window", "180x320");
+        Assert.True(game.WaitFor("window: first frame drawn"), game.Output);
+        Assert.True(game.WaitFor("Living room"), game.Output);
         Thread.Sleep(300);
         game.Signal(signal);
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, game.WaitForExit());
         Assert.Contains($"window: {name} received; quitting", game.Output);
         Assert.Contains("KontrolaEnergija: needs stored and reminders planned for the quit", game.Output);
         Assert.True(new FileSettingsStore(dir.Path).GetFloat(SaveLoadControll.AppTimeKey) > 0f);

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -12,7 +11,15 @@ namespace Nuvi.Tests.Desktop;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    /// <summary>
+    /// The least time between two key presses sent by <see cref="PressKey"/>: the window's input library takes a
+    /// release followed within 20 ms (of the X server's clock) by a press of the same key for a held key
+    /// repeating, and drops that press.
+    /// </summary>
+    private static readonly TimeSpan KeySpacing = TimeSpan.FromMilliseconds(60);
+
     private readonly Process _server;
+    private readonly Stopwatch _sinceKey = new();
 
     /// <summary>The display's name for DISPLAY, such as ":7".</summary>
     public string Name { get; }
@@ -39,7 +46,7 @@ public sealed class VirtualDisplay : IDisposable
             var server = Process.Start(info)!;
             var errors = server.StandardError.ReadToEndAsync();
             var line = server.StandardOutput.ReadLineAsync();
-            if (line.Wait(TimeSpan.FromSeconds(30)) && line.Result is { } number
+            if (line.Wait(Patience.Limit) && line.Result is { } number
                 && int.TryParse(number.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
                 return new VirtualDisplay(server, ":" + n.ToString(CultureInfo.InvariantCulture));
             try { if (!server.HasExited) server.Kill(); } catch (InvalidOperationException) { }
@@ -59,13 +66,42 @@ public sealed class VirtualDisplay : IDisposable
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(20_000))
+        if (!p.WaitForExit(Patience.Limit))
         {
             p.Kill();
             throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish");
         }
         if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed ({p.ExitCode}): {errors.Result}");
         return output.Result;
+    }
+
+    /// <summary>
+    /// Presses and releases a key (an X key name: "BackSpace", "Return", "Escape") as a keyboard does, through the
+    /// XTEST extension as xdotool does, and returns once the X server has taken both (the window with the keyboard
+    /// focus gets them). Presses are kept <see cref="KeySpacing"/> apart,
+    /// so two presses of one key stay two presses however late a loaded machine lets the server run.
+    /// </summary>
+    public void PressKey(string keyName)
+    {
+        X11.IgnoreErrors();
+        nint display = X11.XOpenDisplay(Name);
+        if (display == 0) throw new InvalidOperationException("the display " + Name + " could not be opened");
+        try
+        {
+            ulong keysym = X11.XStringToKeysym(keyName);
+            byte keycode = keysym == 0 ? (byte)0 : X11.XKeysymToKeycode(display, keysym);
+            if (keycode == 0) throw new ArgumentException($"the display has no key \"{keyName}\"", nameof(keyName));
+            if (_sinceKey.IsRunning && _sinceKey.Elapsed < KeySpacing) Thread.Sleep(KeySpacing - _sinceKey.Elapsed);
+            if (X11.XTestFakeKeyEvent(display, keycode, 1, 0) == 0 || X11.XTestFakeKeyEvent(display, keycode, 0, 0) == 0)
+                throw new InvalidOperationException("the display " + Name + " takes no test key events");
+            // Once the server has answered, it has handled both events: the spacing counts from here.
+            X11.XSync(display, 0);
+            _sinceKey.Restart();
+        }
+        finally
+        {
+            X11.XCloseDisplay(display);
+        }
     }
 
     /// <summary>
@@ -117,6 +153,9 @@ public sealed class VirtualDisplay : IDisposable
         [DllImport(Lib)] public static extern int XSendEvent(nint display, ulong window, int propagate, long mask, byte[] ev);
         [DllImport(Lib)] public static extern int XSync(nint display, int discard);
         [DllImport(Lib)] private static extern nint XSetErrorHandler(nint handler);
+        [DllImport(Lib)] public static extern ulong XStringToKeysym(string name);
+        [DllImport(Lib)] public static extern byte XKeysymToKeycode(nint display, ulong keysym);
+        [DllImport("libXtst.so.6")] public static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
 
         [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
         private delegate int ErrorHandler(nint display, nint error);
@@ -141,9 +180,13 @@ public sealed class VirtualDisplay : IDisposable
 public sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
-    private readonly BlockingCollection<string> _lines = new();
+    // Every line the program wrote, in order; waiters are woken (on this list) by each new line and by the end.
     private readonly List<string> _all = new();
+    private bool _ended;
     private readonly Task _reader;
+
+    /// <summary>How long a game started without "--seconds" or "--frames" runs before it quits by itself.</summary>
+    public const string SafetySeconds = "1800";
 
     public string DataFolder { get; }
 
@@ -161,16 +204,30 @@ public sealed class GameProcess : IDisposable
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataFolder);
         foreach (var a in args) info.ArgumentList.Add(a);
+        // The tests end the game themselves; one a failed test left behind ends by itself.
+        if (!args.Contains("--seconds") && !args.Contains("--frames"))
+            foreach (var a in new[] { "--seconds", SafetySeconds }) info.ArgumentList.Add(a);
         _process = Process.Start(info)!;
         _ = _process.StandardError.ReadToEndAsync();
         _reader = Task.Run(async () =>
         {
-            while (await _process.StandardOutput.ReadLineAsync() is { } line)
+            try
             {
-                lock (_all) _all.Add(line);
-                _lines.Add(line);
+                while (await _process.StandardOutput.ReadLineAsync() is { } line)
+                    lock (_all)
+                    {
+                        _all.Add(line);
+                        Monitor.PulseAll(_all);
+                    }
             }
-            _lines.CompleteAdding();
+            finally
+            {
+                lock (_all)
+                {
+                    _ended = true;
+                    Monitor.PulseAll(_all);
+                }
+            }
         });
     }
 
@@ -179,22 +236,32 @@ public sealed class GameProcess : IDisposable
     /// <summary>Everything the program wrote so far.</summary>
     public string Output { get { lock (_all) return string.Join('\n', _all); } }
 
-    /// <summary>Waits for a line that contains <paramref name="text"/>; false when the program ended or the time ran out first.</summary>
-    public bool WaitFor(string text, TimeSpan limit) => WaitForAny([text], limit);
+    /// <summary>How many lines the program wrote so far: a mark to wait for a line written after it.</summary>
+    public int LineCount { get { lock (_all) return _all.Count; } }
 
-    /// <summary>Waits for a line that contains one of the texts (also one written before the call).</summary>
-    public bool WaitForAny(string[] texts, TimeSpan limit)
+    /// <summary>
+    /// Waits for a line that contains <paramref name="text"/>, among all lines from the <paramref name="from"/>th on
+    /// (also those written before the call); false when the program ended or the time (<see cref="Patience.Limit"/>
+    /// unless given) ran out first.
+    /// </summary>
+    public bool WaitFor(string text, TimeSpan? limit = null, int from = 0) => WaitForAny([text], limit, from);
+
+    /// <summary>Waits for a line that contains one of the texts (see <see cref="WaitFor"/>).</summary>
+    public bool WaitForAny(string[] texts, TimeSpan? limit = null, int from = 0)
     {
-        bool Matches(string l) => texts.Any(t => l.Contains(t, StringComparison.Ordinal));
-        lock (_all) if (_all.Any(Matches)) return true;
-        var until = DateTime.UtcNow + limit;
-        while (DateTime.UtcNow < until)
+        var clock = Stopwatch.StartNew();
+        var most = limit ?? Patience.Limit;
+        lock (_all)
         {
-            var left = until - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero || !_lines.TryTake(out var line, left)) return false;
-            if (Matches(line)) return true;
+            for (int next = from; ; )
+            {
+                for (; next < _all.Count; next++)
+                    if (texts.Any(t => _all[next].Contains(t, StringComparison.Ordinal))) return true;
+                var left = most - clock.Elapsed;
+                if (_ended || left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_all, left);
+            }
         }
-        return false;
     }
 
     /// <summary>Sends a signal (15 SIGTERM, 2 SIGINT, 1 SIGHUP) as the system would.</summary>
@@ -204,16 +271,16 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits for the program to end; its exit code, or null when it did not end in time (it is killed then).</summary>
-    public int? WaitForExit(TimeSpan limit)
+    public int? WaitForExit(TimeSpan? limit = null)
     {
-        if (!_process.WaitForExit((int)limit.TotalMilliseconds))
+        if (!_process.WaitForExit(limit ?? Patience.Limit))
         {
             _process.Kill();
             _process.WaitForExit();
             return null;
         }
         _process.WaitForExit();
-        _reader.Wait(TimeSpan.FromSeconds(5));
+        _reader.Wait(Patience.Limit);
         return _process.ExitCode;
     }
 

@@ -39,28 +39,33 @@ public sealed class WindowClickTests(ITestOutputHelper output)
         store.SetInt("VelicinaPande", 1);
         store.Save();
         using var game = new GameProcess(display, dir.Path, "--scene", SceneNumbers.LivingRoomKitten.ToString(CultureInfo.InvariantCulture),
-            "--window", "540x960", "--seconds", "60");
+            "--window", "540x960");
         try
         {
-            Assert.True(game.WaitFor("window: first frame drawn", TimeSpan.FromSeconds(30)), "no frame was drawn:\n" + game.Output);
+            Assert.True(game.WaitFor("window: first frame drawn"), "no frame was drawn:\n" + game.Output);
+            // The room says so when it has arrived (its controls are set up).
+            Assert.True(game.WaitFor("ProveriElementeOpet"), "the room did not arrive:\n" + game.Output);
             string window = game.Window(display).ToString(CultureInfo.InvariantCulture);
 
             Click(display, window, settings);
-            Assert.True(game.WaitFor("room flow: full screen 0 opens", TimeSpan.FromSeconds(5)), "the settings button did not act:\n" + game.Output);
+            Assert.True(game.WaitFor("room flow: full screen 0 opens"), "the settings button did not act:\n" + game.Output);
 
             // The back key, tapped as quickly, closes the settings screen; then the pet's belly.
+            int beforeBack = game.LineCount;
             display.Run("xdotool", "key", "--window", window, "Escape");
+            Assert.True(game.WaitFor("ProveriElementeOpet", from: beforeBack), "the back key did not bring the room back:\n" + game.Output);
+            // The pet may still be in an entry that ignores taps (longer on a loaded machine, whose frames come
+            // slowly): a click is sent again now and then until one is taken.
             bool reacted = false;
-            for (int attempt = 0; attempt < 6 && !reacted; attempt++)
+            for (var clock = System.Diagnostics.Stopwatch.StartNew(); !reacted && clock.Elapsed < Patience.Limit;)
             {
-                // The pet may still be in an entry that ignores taps; a click then is let through later.
                 Click(display, window, belly);
                 reacted = game.WaitFor("3dKlik: StomakKol", TimeSpan.FromSeconds(1.5));
             }
             Assert.True(reacted, "the pet never took the click:\n" + game.Output);
 
             display.RequestClose(ulong.Parse(window, CultureInfo.InvariantCulture));
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(0, game.WaitForExit());
             Assert.Contains("window: closed by the player; quitting", game.Output);
             Assert.DoesNotContain("mouse clicks are read once a frame", game.Output);
         }
@@ -85,23 +90,23 @@ public sealed class WindowClickTests(ITestOutputHelper output)
         using var display = VirtualDisplay.TryStart()!;
         using var dirA = new TempFolder();
         using var dirB = new TempFolder();
-        using var a = new GameProcess(display, dirA.Path, "--scene", "24", "--window", "180x320", "--seconds", "60");
+        using var a = new GameProcess(display, dirA.Path, "--scene", "24", "--window", "180x320");
         try
         {
-            Assert.True(a.WaitFor("window: first frame drawn", TimeSpan.FromSeconds(30)), a.Output);
+            Assert.True(a.WaitFor("window: first frame drawn"), a.Output);
             string windowA = a.Window(display).ToString(CultureInfo.InvariantCulture);
-            using (var b = new GameProcess(display, dirB.Path, "--scene", "23", "--window", "180x320", "--seconds", "60"))
+            using (var b = new GameProcess(display, dirB.Path, "--scene", "23", "--window", "180x320"))
             {
-                Assert.True(b.WaitFor("window: first frame drawn", TimeSpan.FromSeconds(30)), b.Output);
-                Assert.True(a.WaitFor("window: left (minimised or out of focus); the game pauses", TimeSpan.FromSeconds(10)), a.Output);
-                Assert.True(a.WaitFor("NotificationTag: reminder", TimeSpan.FromSeconds(2)), a.Output); // the needs model's pause
+                Assert.True(b.WaitFor("window: first frame drawn"), b.Output);
+                Assert.True(a.WaitFor("window: left (minimised or out of focus); the game pauses"), a.Output);
+                Assert.True(a.WaitFor("NotificationTag: reminder"), a.Output); // the needs model's pause
                 display.Run("xdotool", "windowfocus", "--sync", windowA);
-                Assert.True(a.WaitFor("window: back in front; the game resumes", TimeSpan.FromSeconds(10)), a.Output);
+                Assert.True(a.WaitFor("window: back in front; the game resumes"), a.Output);
                 b.Signal(15);
-                Assert.Equal(0, b.WaitForExit(TimeSpan.FromSeconds(20)));
+                Assert.Equal(0, b.WaitForExit());
             }
             a.Signal(15);
-            Assert.Equal(0, a.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(0, a.WaitForExit());
         }
         finally
         {

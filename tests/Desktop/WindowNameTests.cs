@@ -32,28 +32,35 @@ public sealed class WindowNameTests(ITestOutputHelper output)
         store.SetInt("VelicinaPande", 1);
         store.Save();
         using var game = new GameProcess(display, dir.Path, "--scene", SceneNumbers.Tutorial.ToString(CultureInfo.InvariantCulture),
-            "--window", "540x960", "--seconds", "60");
+            "--window", "540x960");
         try
         {
-            Assert.True(game.WaitFor("tutorial: room 0", TimeSpan.FromSeconds(30)), "no tutorial:\n" + game.Output);
-            Assert.True(game.WaitFor("window: first frame drawn", TimeSpan.FromSeconds(30)), "no frame was drawn:\n" + game.Output);
+            Assert.True(game.WaitFor("tutorial: room 0"), "no tutorial:\n" + game.Output);
+            Assert.True(game.WaitFor("window: first frame drawn"), "no frame was drawn:\n" + game.Output);
             string window = game.Window(display).ToString(CultureInfo.InvariantCulture);
             // The keys go to the window under the pointer.
             display.Run("xdotool", "mousemove", "--window", window, "270", "300");
-            display.Run("xdotool", "key", "Escape");
-            Assert.True(game.WaitFor("tutorial: the name screen opens", TimeSpan.FromSeconds(10)), "Escape did not skip:\n" + game.Output);
+            display.PressKey("Escape");
+            // The entry has the keyboard from the frame that says the name screen opens.
+            Assert.True(game.WaitFor("tutorial: the name screen opens"), "Escape did not skip:\n" + game.Output);
 
-            // "Nuvi" is where the typing starts: four Backspaces take it away (none of them is the back key).
-            display.Run("xdotool", "key", "--delay", "80", "BackSpace", "BackSpace", "BackSpace", "BackSpace");
+            // "Nuvi" is where the typing starts: four Backspaces take it away (none of them is the back key). Each
+            // is waited for, so the letters typed next cannot reach the entry in the same frame as a Backspace.
+            foreach (string left in new[] { "Nuv", "Nu", "N", "" })
+            {
+                display.PressKey("BackSpace");
+                Assert.True(game.WaitFor($"name screen: the typed name is \"{left}\""), $"Backspace did not leave \"{left}\":\n" + game.Output);
+            }
             display.Run("xdotool", "type", "--delay", "60", name);
-            display.Run("xdotool", "key", "Return");
-            Assert.True(game.WaitFor("name screen: the pet is called", TimeSpan.FromSeconds(10)), "Enter did not confirm the name:\n" + game.Output);
+            Assert.True(game.WaitFor($"name screen: the typed name is \"{name}\""), "the typed letters did not arrive:\n" + game.Output);
+            display.PressKey("Return");
+            Assert.True(game.WaitFor("name screen: the pet is called"), "Enter did not confirm the name:\n" + game.Output);
             // The skip has already marked the reward as shown: the name goes on to the kitten's living room.
             Assert.Contains($"name screen: the pet is called \"{name}\"; on to scene 24", game.Output);
-            Assert.True(game.WaitFor("scene 24 (", TimeSpan.FromSeconds(20)), "the living room did not open:\n" + game.Output);
+            Assert.True(game.WaitFor("scene 24 ("), "the living room did not open:\n" + game.Output);
 
             display.RequestClose(ulong.Parse(window, CultureInfo.InvariantCulture));
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(0, game.WaitForExit());
             var after = new FileSettingsStore(dir.Path);
             Assert.Equal(name, after.GetString(NameYourPat.NameKey, "<missing>"));
             Assert.Equal(NameYourPat.RewardShownValue, after.GetString(NameYourPat.RewardShownKey, "<missing>"));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Nuvi.Desktop.Demo;
 using SkiaSharp;
@@ -16,35 +15,25 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    static string? Find(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
-
     [Fact]
-    public async Task The_demo_scene_draws_a_frame_in_which_every_language_label_has_ink()
+    public void The_demo_scene_draws_a_frame_in_which_every_language_label_has_ink()
     {
-        if (Find("xvfb-run") == null)
+        if (VirtualDisplay.Find("Xvfb") == null)
         {
-            output.WriteLine("SKIPPED: xvfb-run is not installed (apt-get install xvfb xauth); the window test needs a virtual display");
+            output.WriteLine("SKIPPED: Xvfb is not installed (apt-get install xvfb); the window test needs a virtual display");
             return;
         }
         Directory.CreateDirectory(_dir);
         string shot = Path.Combine(_dir, "shot.png"), labels = Path.Combine(_dir, "labels.json");
-        var info = new ProcessStartInfo("xvfb-run")
+        // A display of its own: one shared with other window runs (xvfb-run -a picks a number that another run
+        // starting at the same moment may take too) could fail to start or draw another's windows.
+        using var display = VirtualDisplay.TryStart("1280x1024x24")!;
+        using (var game = new GameProcess(display, Path.Combine(_dir, "data"), "--demo", "--frames", "90", "--screenshot", shot, "--dump-labels", labels))
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "nuvi.dll"),
-                     "--demo", "--frames", "90", "--screenshot", shot, "--dump-labels", labels, "--data-dir", Path.Combine(_dir, "data") })
-            info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await p.WaitForExitAsync(limit.Token);
-        output.WriteLine(await stdout);
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {await stderr}");
+            int? code = game.WaitForExit();
+            output.WriteLine(game.Output);
+            Assert.True(code == 0, $"exit code {code?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none (it did not end)"}");
+        }
 
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);

@@ -41,7 +41,7 @@ internal static class OddFiles
             catch (Exception e) { failure = e; }
         }) { IsBackground = true };
         thread.Start();
-        Assert.True(thread.Join(TimeSpan.FromSeconds(30)), what + " hung");
+        Assert.True(thread.Join(Patience.Limit), what + " hung");
         if (failure != null) throw new InvalidOperationException(what + " failed", failure);
         return result;
     }

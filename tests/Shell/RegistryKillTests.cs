@@ -75,6 +75,7 @@ public class RegistryKillTests(ITestOutputHelper output)
         start.ArgumentList.Add(BigText.ToString(CultureInfo.InvariantCulture));
         using var child = Process.Start(start)!;
         var errors = child.StandardError.ReadToEndAsync();
+        var lines = ReadLines(child);
         int lastSaved = 0;
         bool midRun = false;
         try
@@ -82,7 +83,7 @@ public class RegistryKillTests(ITestOutputHelper output)
             // One round in eight kills the child while it is still starting (opening the store).
             if (random.Next(8) != 0)
             {
-                string? ready = ReadLine(child);
+                string? ready = ReadLine(lines);
                 if (ready == null || !ready.StartsWith("ready ", StringComparison.Ordinal))
                     return new Outcome(0, false, $"the child did not start: {ready} {Exited(child, errors)}");
                 // Let it save a random number of generations; kill it once the next write has begun,
@@ -90,7 +91,7 @@ public class RegistryKillTests(ITestOutputHelper output)
                 int wait = random.Next(0, 6);
                 for (int saved = 0; ;)
                 {
-                    string? line = ReadLine(child);
+                    string? line = ReadLine(lines);
                     if (line == null) return new Outcome(lastSaved, false, "the child stopped: " + Exited(child, errors));
                     if (line.StartsWith("w ", StringComparison.Ordinal))
                     {
@@ -113,12 +114,28 @@ public class RegistryKillTests(ITestOutputHelper output)
         return new Outcome(lastSaved, midRun, null);
     }
 
-    private static string? ReadLine(Process child)
+    /// <summary>The child's output, line by line, read by one reader for the child's whole life.</summary>
+    private static BlockingCollection<string> ReadLines(Process child)
     {
-        var read = child.StandardOutput.ReadLineAsync();
-        // A guard against a hung child, not a timing assumption: a healthy child answers in milliseconds.
-        return read.Wait(TimeSpan.FromSeconds(30)) ? read.Result : null;
+        var lines = new BlockingCollection<string>();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                while (await child.StandardOutput.ReadLineAsync() is { } line) lines.Add(line);
+            }
+            finally
+            {
+                lines.CompleteAdding();
+            }
+        });
+        return lines;
     }
+
+    /// <summary>The child's next line; null when it ended first.</summary>
+    private static string? ReadLine(BlockingCollection<string> lines) =>
+        // A guard against a hung child only: a child starting on a loaded machine may take many seconds.
+        lines.TryTake(out var line, Patience.Limit) ? line : null;
 
     private static string Exited(Process child, Task<string> errors)
     {
