@@ -75,7 +75,7 @@ public static class WardrobeScene
         model.DressFigure(figure);
         var zoom = mainCamera.AddComponent<CameraZoom>();
         zoom.Target = figure.IzmedjuOciju;
-        zoom.ZoomedSize = figure.Mace ? 1.7f : 2.1f;
+        zoom.ZoomedSize = figure.Mace ? 2.2f : 2.7f;
 
         // The screen's controls.
         // The screen starts once everything is tied to it (its start shows the first item).

@@ -31,12 +31,19 @@ public sealed partial class DressCharacter
     /// <summary>Dresses <paramref name="figure"/> in the stored look (a room hands the model its pet once it is built).</summary>
     public void DressFigure(NuviFigura figure)
     {
+        // Pictures made for another figure stay with it.
+        if (figura != figure)
+            foreach (var category in catArray)
+                foreach (var el in category.elements)
+                {
+                    el.Object1 = null;
+                    el.mat = null;
+                    el.partsOfCostumes.Clear();
+                }
         figura = figure;
-        if (figure.Mace)
-        {
-            pathToResourcesOutfits = pathToResourcesOutfitsBaby;
-            pathToResourcesCostumes = pathToResourcesCostumesBaby;
-        }
+        // The outfits and costume suits of the figure's body.
+        pathToResourcesOutfits = figure.Mace ? pathToResourcesOutfitsBaby : CatalogueFolders.Outfits;
+        pathToResourcesCostumes = figure.Mace ? pathToResourcesCostumesBaby : CatalogueFolders.Costumes;
         if (Object.ActiveInHierarchy && Enabled) GetActiveData();
     }
 

@@ -26,10 +26,10 @@ public sealed class DressCharacterTests : IDisposable
     private World World => _host.World;
 
     /// <summary>A model on a fresh grown figure, enabled with what the store holds now.</summary>
-    private (DressCharacter Model, NuviFigura Figure) Dressed(Action? store = null)
+    private (DressCharacter Model, NuviFigura Figure) Dressed(Action? store = null, int stage = 5)
     {
         store?.Invoke();
-        var figure = NuviFigura.Napravi(World, null, 5);
+        var figure = NuviFigura.Napravi(World, null, stage);
         var model = World.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
         model.DressFigure(figure);
         return (model, figure);
@@ -58,10 +58,12 @@ public sealed class DressCharacterTests : IDisposable
         Assert.Equal("art/DressUp/Furs/Adult/adultFur0", Sprite(figure, "Trup"));
     }
 
-    [Fact]
-    public void A_stored_look_is_worn_hat_glasses_outfit_fur_and_eyes()
+    [Theory]
+    [InlineData(5, "Outfits", "Adult/adultFur")]
+    [InlineData(2, "OutfitsBaby", "Baby/babyFur")]
+    public void A_stored_look_is_worn_hat_glasses_outfit_fur_and_eyes(int stage, string outfits, string body)
     {
-        var (model, figure) = Dressed(() =>
+        var (model, figure) = Dressed(stage: stage, store: () =>
         {
             PlayerPrefs.SetInt(Keys.Active(DressCharacter.Hats), 2);
             PlayerPrefs.SetInt(Keys.Active(DressCharacter.Glasses), 1);
@@ -72,13 +74,19 @@ public sealed class DressCharacterTests : IDisposable
         var hats = model.catArray[DressCharacter.Hats].elements;
         Assert.Equal([hats[2].objectArt!], Worn(figure, "KapaSidro"));
         Assert.Equal([model.catArray[DressCharacter.Glasses].elements[1].objectArt!], Worn(figure, "NaocareSidro"));
-        Assert.Equal(["art/DressUp/Outfits/" + model.catArray[DressCharacter.Clothes].elements[3].materialID], Worn(figure, "OdecaSidro"));
+        Assert.Equal([$"art/DressUp/{outfits}/" + model.catArray[DressCharacter.Clothes].elements[3].materialID], Worn(figure, "OdecaSidro"));
         Assert.Empty(Worn(figure, "KostimSidro"));
-        Assert.Equal("art/DressUp/Furs/Adult/adultFur4", Sprite(figure, "Trup"));
+        Assert.Equal($"art/DressUp/Furs/{body}4", Sprite(figure, "Trup"));
         Assert.Equal("art/DressUp/Furs/Head/headFur4_ear", Sprite(figure, "UvoLevo"));
         Assert.Equal("art/DressUp/Furs/Head/headFur4", Sprite(figure, "Glava"));
         Assert.Equal("art/DressUp/Eyes/Eye2", Sprite(figure, "OkoDesno"));
         Assert.Equal(2, model.getActiveElementIndex(DressCharacter.Hats));
+
+        // The same model dressing a new figure (the growing pet of the level-up screen) makes its pictures anew.
+        var grown = NuviFigura.Napravi(World, null, 6);
+        model.DressFigure(grown);
+        Assert.Equal([hats[2].objectArt!], Worn(grown, "KapaSidro"));
+        Assert.Equal(["art/DressUp/Outfits/" + model.catArray[DressCharacter.Clothes].elements[3].materialID], Worn(grown, "OdecaSidro"));
     }
 
     [Fact]

@@ -648,6 +648,7 @@ public sealed class RastuceMace : Component
     public string SortingLayer = Ui.ScreenSorting;
     public int Order;
     public NuviFigura? figura;
+    private DressCharacter? _look;
 
     protected override void OnEnabled()
     {
@@ -661,6 +662,8 @@ public sealed class RastuceMace : Component
     {
         if (figura != null) World.Destroy(figura.Object);
         figura = NuviFigura.Napravi(World, Object, Stage(), SortingLayer, Order);
+        // The growing pet wears what the wardrobe stored.
+        (_look ??= DressCharacter.Wear(World, figura, "WornLookLevelUp")).DressFigure(figura);
         figura.Animator!.Controller = AnimationData.LoadController(World.Resources, Controller, World.Log);
         OnLayer(figura.Object, Object.Layer);
     }
