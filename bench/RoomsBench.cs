@@ -42,8 +42,14 @@ public static class RoomsBench
         public double BytesPerFrame { get; init; }
         /// <summary>How many of the idle frames allocated anything (the others allocated nothing).</summary>
         public int AllocatingFrames { get; init; }
+        /// <summary>In the window: the same over a second stretch of idle frames, after the taps (the room's
+        /// first-time work, such as a sound's first clip or a method first called by name, is behind it).</summary>
+        public double LaterBytesPerFrame { get; init; }
+        public int LaterAllocatingFrames { get; init; }
         public int IdleFrames { get; init; }
         public int DrawCalls { get; init; }
+        /// <summary>In the window: the vertices a frame sends to the driver (median over the idle frames).</summary>
+        public int Vertices { get; init; }
         public int Sprites { get; init; }
         public int Labels { get; init; }
         public double CpuPercent { get; init; }
@@ -113,13 +119,13 @@ public static class RoomsBench
     {
         Console.WriteLine();
         Console.WriteLine("window (work before the buffer swap, ms: all of it / the game's own part before the driver draws; CPU of the whole process at the default cap, % of one core):");
-        Console.WriteLine("| room | idle median / p99 / worst | own part median / p99 | tapped median / p99 / worst | bytes a frame (frames that allocate) | draw calls | fps | CPU | first visit worst | room change worst | bare loop work / own part / CPU | work ratio | CPU ratio |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        Console.WriteLine("| room | idle median / p99 / worst | own part median / p99 | tapped median / p99 / worst | bytes a frame (frames that allocate), first / later idle | draw calls / vertices | fps | CPU | first visit worst | room change worst | bare loop work / own part / CPU | work ratio | own part ratio | CPU ratio |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         for (int i = 0; i < rows.Count; i++)
         {
             var r = rows[i];
             var b = bare[i];
-            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian)} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.GameMedian)} / {F(r.GameP99)} | {F(r.TapMedian)} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} ({r.AllocatingFrames} of {r.IdleFrames}) | {r.DrawCalls} | {F(r.Fps, "0.0")} | {F(r.CpuPercent, "0")} % | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} | {F(b.IdleMedian)} / {F(b.GameMedian)} / {F(b.CpuPercent, "0")} % | {F(r.IdleMedian / Math.Max(1e-6, b.IdleMedian))} | {F(r.CpuPercent / Math.Max(1e-6, b.CpuPercent))} |");
+            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian)} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.GameMedian)} / {F(r.GameP99)} | {F(r.TapMedian)} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} ({r.AllocatingFrames}) / {F(r.LaterBytesPerFrame, "0")} ({r.LaterAllocatingFrames}) | {r.DrawCalls} / {r.Vertices} | {F(r.Fps, "0.0")} | {F(r.CpuPercent, "0")} % | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} | {F(b.IdleMedian)} / {F(b.GameMedian)} / {F(b.CpuPercent, "0")} % | {F(r.IdleMedian / Math.Max(1e-6, b.IdleMedian))} | {F(r.GameMedian / Math.Max(1e-6, b.GameMedian))} | {F(r.CpuPercent / Math.Max(1e-6, b.CpuPercent))} |");
         }
         Console.WriteLine($"hidden window: CPU {string.Join(", ", rows.Select(r => F(r.HiddenCpuPercent, "0.0") + " %"))} (nothing drawn, 10 frames a second)");
         Console.WriteLine($"window size {rows[0].WindowWidth}×{rows[0].WindowHeight}; the bare loop draws each room's count of sprites and labels (sprites {string.Join(", ", bare.Select(b => b.Sprites))}).");
@@ -264,12 +270,14 @@ public static class RoomsBench
         double firstWorst = 0, changeWorst = 0, cpuStart = 0, wallStart = 0, cpuIdle = 0, fps = 0, cpuHidden = 0;
         long bytesStart = 0, bytesLast = 0;
         int allocating = 0;
-        double bytesPerFrame = 0;
+        double bytesPerFrame = 0, laterBytes = 0;
+        int laterAllocating = 0;
         // Sized up front, so the bench's own lists do not allocate during the counted frames.
         var idle = new List<double>(Idle + 8);
         var idleGame = new List<double>(Idle + 8);
         var tapped = new List<double>(Tapped + 8);
         var calls = new List<int>(Idle + 8);
+        var vertices = new List<int>(Idle + 8);
         int sprites = 0, labels = 0, width = 0, height = 0;
         var wall = Stopwatch.StartNew();
         var clickers = new List<Process>();
@@ -304,7 +312,7 @@ public static class RoomsBench
                 case "idle":
                     if (inPhase > 0)
                     {
-                        idle.Add(f.WorkMs); idleGame.Add(f.GameMs); calls.Add(f.DrawCalls);
+                        idle.Add(f.WorkMs); idleGame.Add(f.GameMs); calls.Add(f.DrawCalls); vertices.Add(f.Vertices);
                         long now = GC.GetAllocatedBytesForCurrentThread();
                         if (now != bytesLast) allocating++;
                     }
@@ -320,11 +328,21 @@ public static class RoomsBench
                     }
                     break;
                 case "tapped":
-                    if (inPhase > 0) tapped.Add(f.WorkMs);
-                    if (inPhase % TapEvery == 0 && PetPoint(w, f.Box.Size) is { } p)
+                    if (inPhase > 0 && inPhase <= Tapped) tapped.Add(f.WorkMs);
+                    if (inPhase % TapEvery == 0 && inPhase < Tapped && PetPoint(w, f.Box.Size) is { } p)
                         clickers.Add(Click(f.Box.ToWindow(p)));
-                    if (inPhase >= Tapped)
+                    if (inPhase >= Tapped + TapEvery)
                     {
+                        Next("idle again");
+                        bytesStart = bytesLast = GC.GetAllocatedBytesForCurrentThread();
+                    }
+                    break;
+                case "idle again":
+                    if (inPhase > 0 && GC.GetAllocatedBytesForCurrentThread() != bytesLast) laterAllocating++;
+                    bytesLast = GC.GetAllocatedBytesForCurrentThread();
+                    if (inPhase >= Idle)
+                    {
+                        laterBytes = (GC.GetAllocatedBytesForCurrentThread() - bytesStart) / (double)Idle;
                         BeetweenScenesManager.sceneToLoad = other;
                         w.Scenes.Load(SceneNumbers.InBetween);
                         Next("away");
@@ -370,10 +388,11 @@ public static class RoomsBench
         var (tm, tp, tw) = Stats(tapped);
         var (gm, gp, _) = Stats(idleGame);
         calls.Sort();
+        vertices.Sort();
         var figures = new Figures
         {
             Name = RoomScene.Find(scene)!.Name, IdleMedian = im, IdleP99 = ip, IdleWorst = iw, GameMedian = gm, GameP99 = gp, TapMedian = tm, TapP99 = tp, TapWorst = tw,
-            BytesPerFrame = bytesPerFrame, AllocatingFrames = allocating, IdleFrames = Idle, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Sprites = sprites, Labels = labels,
+            BytesPerFrame = bytesPerFrame, AllocatingFrames = allocating, LaterBytesPerFrame = laterBytes, LaterAllocatingFrames = laterAllocating, IdleFrames = Idle, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Vertices = vertices.Count > 0 ? vertices[vertices.Count / 2] : 0, Sprites = sprites, Labels = labels,
             CpuPercent = cpuIdle, HiddenCpuPercent = cpuHidden, Fps = fps, FirstVisitWorst = firstWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
         };
         Console.WriteLine(ResultTag + JsonSerializer.Serialize(figures));

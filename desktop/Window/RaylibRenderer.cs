@@ -45,11 +45,17 @@ public static class DrawStats
         Flush();
     }
     internal static void Sprite() => s_sprites++;
+    internal static void Vertices(int count) => s_vertices += count;
+
+    /// <summary>Vertices the last frame sent to rlgl.</summary>
+    public static int VertexCount { get; private set; }
+    private static int s_vertices;
     internal static void Label() => s_labels++;
 
     internal static void EndFrame()
     {
-        (DrawCalls, Sprites, Labels) = (s_calls, s_sprites, s_labels);
+        (DrawCalls, Sprites, Labels, VertexCount) = (s_calls, s_sprites, s_labels, s_vertices);
+        s_vertices = 0;
         FlushMs = s_flushTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         s_calls = s_sprites = s_labels = 0;
         s_flushTicks = 0;
@@ -118,6 +124,62 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (t.Version != 0) Raylib.UnloadTexture(t.Texture);
             _atlasTextures[atlas] = (atlas.Version, SpriteTextures.Upload(atlas.Image));
         }
+    }
+
+    /// <summary>
+    /// Lays a text out and looks its glyphs up in a spare set of atlases, on the worker that loads the fonts: the
+    /// shaper's, the line breaker's and the lookups' first-use work (their tables, the code of their collections)
+    /// is then done before the first label of a room is drawn.
+    /// </summary>
+    public static void PrepareText(FontLibrary fonts)
+    {
+        if (!fonts.HasFonts) return;
+        var block = TextLayoutCache.Of(fonts).Layout("Nuvi 100% 0123456789 LIVING ROOM", 8f, TextAlignment.Center, 1f);
+        var atlases = new GlyphAtlasSet(fonts);
+        foreach (var g in block.Glyphs)
+        {
+            var atlas = atlases.Get(g.Face, GlyphAtlasSet.SizeFor(24f));
+            atlas.Request(g.Glyph);
+            atlas.TryGet(g.Glyph, out _);
+        }
+    }
+
+    /// <summary>
+    /// Draws once, unseen behind a cleared frame, each kind of primitive the renderer sends (shapes on the
+    /// default texture, sprites from textures of even and odd sizes, lines), so a software driver compiles its
+    /// programs for them now, at the window's opening, and not in the first frames of the game.
+    /// </summary>
+    public static void Prewarm(RColor background)
+    {
+        var textures = new Texture2D[3];
+        (int W, int H)[] sizes = [(64, 64), (72, 40), (256, 37)];
+        for (int i = 0; i < textures.Length; i++)
+        {
+            var img = Raylib.GenImageColor(sizes[i].W, sizes[i].H, new RColor(255, 255, 255, 128));
+            textures[i] = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(textures[i], TextureFilter.Bilinear);
+            Raylib.UnloadImage(img);
+        }
+        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(background);
+        Raylib.BeginScissorMode(0, 0, w, h);
+        Rlgl.DisableBackfaceCulling();
+        var m = Matrix3x2.Identity;
+        foreach (var t in textures) TexturedQuad(t.Id, m, new Vector2(10, 10), new Vector2(90, 60), 0, 0, 1, 1, new EColor(255, 255, 255, 200));
+        uint white = Rlgl.GetTextureIdDefault();
+        TexturedQuad(white, m, new Vector2(20, 20), new Vector2(60, 80), 0, 0, 1, 1, new EColor(200, 100, 50, 255));
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(20, 40, 60, 255);
+        Rlgl.Vertex2f(5, 5); Rlgl.Vertex2f(50, 5); Rlgl.Vertex2f(5, 50);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        // The frame shown is the background alone.
+        Raylib.ClearBackground(background);
+        Raylib.EndDrawing();
+        foreach (var t in textures) Raylib.UnloadTexture(t);
+        DrawStats.EndFrame();
     }
 
     public void Draw(Letterbox box)
@@ -196,6 +258,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var tr = Vector2.Transform(max, m);
         Rlgl.CheckRenderBatchLimit(4);
         DrawStats.Use(Quads, texture);
+        DrawStats.Vertices(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -220,6 +283,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         Rlgl.CheckRenderBatchLimit((points.Count - 2) * 4);
         DrawStats.Use(textured ? Quads : Triangles, textured ? texture : 0);
+        DrawStats.Vertices((points.Count - 2) * (textured ? 4 : 3));
         if (textured) Rlgl.SetTexture(texture);
         Rlgl.Begin(textured ? Quads : Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -280,27 +344,39 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _inner[i] = here - off;
             _outer[i] = here + off;
         }
-        Rlgl.CheckRenderBatchLimit((n - 2) * 3 + n * 6);
-        DrawStats.Use(Triangles, 0);
-        Rlgl.Begin(Triangles);
+        // Quads only (rlgl draws each as two triangles from an index list): the fill as pairs of the fan's
+        // triangles, the fading band as one quad an edge, so a shape sends two thirds of the vertices triangles
+        // would and sets its colour twice an edge. Quads keep their texture: the default white one is bound.
+        int fill = (n - 1) / 2;
+        Rlgl.CheckRenderBatchLimit(fill * 4 + n * 4);
+        uint white = Rlgl.GetTextureIdDefault();
+        DrawStats.Use(Quads, white);
+        DrawStats.Vertices(fill * 4 + n * 4);
+        Rlgl.SetTexture(white);
+        Rlgl.Begin(Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (int i = 2; i < n; i++)
+        for (int i = 1; i < n - 1; i += 2)
         {
+            // Triangles (0, i, i+1) and (0, i+1, i+2); the last one alone when the count is odd.
+            int k = Math.Min(i + 2, n - 1);
             Rlgl.Vertex2f(_inner[0].X, _inner[0].Y);
-            Rlgl.Vertex2f(_inner[i - 1].X, _inner[i - 1].Y);
             Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+            Rlgl.Vertex2f(_inner[i + 1].X, _inner[i + 1].Y);
+            Rlgl.Vertex2f(_inner[k].X, _inner[k].Y);
         }
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A); Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
-            Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(_outer[i].X, _outer[i].Y);
-            Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(_outer[j].X, _outer[j].Y);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A); Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
-            Rlgl.Color4ub(c.R, c.G, c.B, 0); Rlgl.Vertex2f(_outer[j].X, _outer[j].Y);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A); Rlgl.Vertex2f(_inner[j].X, _inner[j].Y);
+            // The colour is already the solid one here (the fill, or the last edge's inner corner).
+            Rlgl.Vertex2f(_inner[i].X, _inner[i].Y);
+            Rlgl.Color4ub(c.R, c.G, c.B, 0);
+            Rlgl.Vertex2f(_outer[i].X, _outer[i].Y);
+            Rlgl.Vertex2f(_outer[j].X, _outer[j].Y);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex2f(_inner[j].X, _inner[j].Y);
         }
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     // The outward unit normal of the edge a→b of a polygon wound by sign (zero for a zero-length edge).
@@ -328,6 +404,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             byte a0 = (byte)alpha;
             Rlgl.CheckRenderBatchLimit(18);
             DrawStats.Use(Triangles, 0);
+            DrawStats.Vertices(core > 0 ? 18 : 12);
             Rlgl.Begin(Triangles);
             if (core > 0)
             {
@@ -352,6 +429,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var n = side * (width / 2f);
         Rlgl.CheckRenderBatchLimit(6);
         DrawStats.Use(Triangles, 0);
+        DrawStats.Vertices(6);
         Rlgl.Begin(Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex2f(a.X + n.X, a.Y + n.Y); Rlgl.Vertex2f(a.X - n.X, a.Y - n.Y); Rlgl.Vertex2f(b.X - n.X, b.Y - n.Y);
@@ -364,6 +442,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void DrawShape(ShapeRenderer s, in Matrix3x2 m)
     {
         float scale = ScaleOf(m);
+        // Curves get their segments from the longer of the two axes, so a stretched circle stays round enough.
+        float curveScale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         if (s.Shape == ShapeKind.Lines)
         {
             var pts = s.Points;
@@ -378,27 +458,57 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (s.OutlineWidth > 0 && s.OutlineColor.A > 0)
         {
             // The outline is the shape grown by its width, drawn underneath the fill.
-            GrownOutline(s, s.OutlineWidth, _points);
+            GrownOutline(s, s.OutlineWidth, curveScale, _points);
             Fan(_points, m, s.OutlineColor);
         }
-        s.BuildOutline(_points);
+        Outline(s, curveScale, _points);
         Fan(_points, m, s.FillColor);
     }
 
-    private static void GrownOutline(ShapeRenderer s, float grow, List<Vector2> output)
+    // The shape's loop with its curves in as many segments as their size on the screen needs.
+    private static void Outline(ShapeRenderer s, float scale, List<Vector2> output)
+    {
+        switch (s.Shape)
+        {
+            case ShapeKind.RoundedRectangle:
+                output.Clear();
+                ShapeGeometry.RoundedRect(s.Size, s.CornerRadius, output, CornerSegments(s.Size, s.CornerRadius, scale));
+                break;
+            case ShapeKind.Circle:
+                output.Clear();
+                ShapeGeometry.Ellipse(new Vector2(s.Size.X), output, ShapeGeometry.SegmentsFor(MathF.Abs(s.Size.X) / 2f * scale));
+                break;
+            case ShapeKind.Ellipse:
+                output.Clear();
+                ShapeGeometry.Ellipse(s.Size, output, ShapeGeometry.SegmentsFor(MathF.Max(MathF.Abs(s.Size.X), MathF.Abs(s.Size.Y)) / 2f * scale));
+                break;
+            default:
+                s.BuildOutline(output);
+                break;
+        }
+    }
+
+    private static int CornerSegments(Vector2 size, float radius, float scale) =>
+        ShapeGeometry.SegmentsFor(Math.Clamp(radius, 0f, MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Y)) / 2f) * scale);
+
+    private static void GrownOutline(ShapeRenderer s, float grow, float scale, List<Vector2> output)
     {
         output.Clear();
         switch (s.Shape)
         {
             case ShapeKind.Rectangle:
             case ShapeKind.RoundedRectangle:
-                ShapeGeometry.RoundedRect(s.Size + new Vector2(2 * grow), (s.Shape == ShapeKind.Rectangle ? 0f : s.CornerRadius) + grow, output);
-                break;
+                {
+                    var size = s.Size + new Vector2(2 * grow);
+                    float radius = (s.Shape == ShapeKind.Rectangle ? 0f : s.CornerRadius) + grow;
+                    ShapeGeometry.RoundedRect(size, radius, output, CornerSegments(size, radius, scale));
+                    break;
+                }
             case ShapeKind.Circle:
-                ShapeGeometry.Ellipse(new Vector2(s.Size.X + 2 * grow), output);
+                ShapeGeometry.Ellipse(new Vector2(s.Size.X + 2 * grow), output, ShapeGeometry.SegmentsFor((MathF.Abs(s.Size.X) / 2f + grow) * scale));
                 break;
             case ShapeKind.Ellipse:
-                ShapeGeometry.Ellipse(s.Size + new Vector2(2 * grow), output);
+                ShapeGeometry.Ellipse(s.Size + new Vector2(2 * grow), output, ShapeGeometry.SegmentsFor((MathF.Max(MathF.Abs(s.Size.X), MathF.Abs(s.Size.Y)) / 2f + grow) * scale));
                 break;
             default:
                 {

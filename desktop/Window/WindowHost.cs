@@ -14,7 +14,8 @@ namespace Nuvi.Desktop.Window;
 /// <param name="WorkMs">The last frame's work before the buffer swap (input, the world's frame, drawing, and the
 /// graphics driver's work on the frame's batches), in ms.</param>
 /// <param name="GameMs">The part of it that is the game's own: input, the world's frame and the drawing calls, before the driver draws the batches.</param>
-public readonly record struct WindowFrame(long Frame, Letterbox Box, double WorkMs, double GameMs, int DrawCalls, int Sprites, int Labels);
+/// <param name="Vertices">The vertices the last frame sent to the graphics driver.</param>
+public readonly record struct WindowFrame(long Frame, Letterbox Box, double WorkMs, double GameMs, int DrawCalls, int Sprites, int Labels, int Vertices = 0);
 
 /// <summary>What the window run is asked to do.</summary>
 public sealed class WindowOptions
@@ -85,7 +86,14 @@ public static class WindowHost
             return 3;
         }
         // Fonts load while the window opens: finding and opening them takes about as long as the window does.
-        var fontsLoading = Task.Run(() => new FontLibrary(new FontLocator(), log.Info));
+        var fontsLoading = Task.Run(() =>
+        {
+            var library = new FontLibrary(new FontLocator(), log.Info);
+            // A help only: a text that cannot be prepared is laid out when first drawn.
+            try { RaylibRenderer.PrepareText(library); }
+            catch (Exception e) { log.Warning("window: the text layout was not prepared ahead: " + e.Message); }
+            return library;
+        });
         log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
@@ -103,6 +111,8 @@ public static class WindowHost
 
         log.Info(Invariant($"window: opened {SinceStart():0} ms after start"));
         var render = RenderSystem.Of(world);
+        // While the fonts load: the driver readies its programs for what the frames draw.
+        RaylibRenderer.Prewarm(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
         var audio = AudioSystem.Of(world);
         using var sound = new RaylibAudio(audio, log);
         // Before the first frame: the fonts are needed to lay out the scene's labels.
@@ -209,7 +219,7 @@ public static class WindowHost
                     heldFrames = 0;
                 }
                 if (!holding) RaylibInput.Poll(world.Input, box);
-                options.EachFrame?.Invoke(world, new WindowFrame(frames, box, lastWork, lastGame, DrawStats.DrawCalls, DrawStats.Sprites, DrawStats.Labels));
+                options.EachFrame?.Invoke(world, new WindowFrame(frames, box, lastWork, lastGame, DrawStats.DrawCalls, DrawStats.Sprites, DrawStats.Labels, DrawStats.VertexCount));
                 double now = clock.Elapsed.TotalSeconds;
                 world.BeginFrame((float)(now - last));
                 last = now;

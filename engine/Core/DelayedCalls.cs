@@ -17,13 +17,22 @@ internal sealed class DelayedCalls
 
     readonly World world;
     readonly List<Call> calls = new();
+    // Calls that ended, kept for the next ones: a component that calls itself later again and again (a bubble
+    // that hides itself after a while) allocates nothing.
+    readonly Stack<Call> free = new();
     bool dirty;
 
     public DelayedCalls(World world) => this.world = world;
 
     public void Add(Component owner, string method, float delay, float interval)
     {
-        calls.Add(new Call { Owner = owner, Method = method, Due = world.Time.GameTime + Math.Max(0f, delay), Interval = interval });
+        var call = free.Count > 0 ? free.Pop() : new Call();
+        call.Owner = owner;
+        call.Method = method;
+        call.Due = world.Time.GameTime + Math.Max(0f, delay);
+        call.Interval = interval;
+        call.Cancelled = false;
+        calls.Add(call);
     }
 
     public void Cancel(Component owner, string? method)
@@ -58,7 +67,15 @@ internal sealed class DelayedCalls
         if (dirty)
         {
             dirty = false;
-            calls.RemoveAll(c => c.Cancelled);
+            int w = 0;
+            for (int i = 0; i < calls.Count; i++)
+            {
+                var c = calls[i];
+                if (!c.Cancelled) { calls[w++] = c; continue; }
+                c.Owner = null!;
+                free.Push(c);
+            }
+            calls.RemoveRange(w, calls.Count - w);
         }
     }
 }

@@ -89,29 +89,72 @@ public static class ShapeGeometry
         }
     }
 
-    public static void Ellipse(Vector2 size, List<Vector2> output)
+    /// <summary>
+    /// The fewest segments (a multiple of 4, from <see cref="MinSegments"/> to <see cref="CircleSegments"/>) for a
+    /// circle of this radius in pixels whose chords stray from the arc by at most <see cref="ChordError"/> of a
+    /// pixel: a small button's corner needs a handful, a large circle the full count.
+    /// </summary>
+    public static int SegmentsFor(float pixelRadius)
     {
-        var r = size / 2f;
-        for (int i = 0; i < CircleSegments; i++)
-        {
-            float a = i * (MathF.Tau / CircleSegments);
-            output.Add(new Vector2(MathF.Cos(a) * r.X, MathF.Sin(a) * r.Y));
-        }
+        if (!(pixelRadius > ChordError)) return MinSegments;
+        // A chord over an angle of 2π/n lies r(1 - cos(π/n)) inside the arc.
+        double n = Math.PI / Math.Acos(1.0 - ChordError / pixelRadius);
+        int segments = (int)Math.Ceiling(n / 4.0) * 4;
+        return Math.Clamp(segments, MinSegments, CircleSegments);
     }
 
-    public static void RoundedRect(Vector2 size, float radius, List<Vector2> output)
+    /// <summary>The fewest segments a curve is drawn with.</summary>
+    public const int MinSegments = 8;
+    /// <summary>How far, in pixels, a curve's chords may lie inside it (a quarter of the pixel that fades at its edge).</summary>
+    public const float ChordError = 0.25f;
+
+    // Points of the unit circle for every count of segments (multiples of 4), so shapes are made without
+    // trigonometry in every frame.
+    private static readonly Vector2[][] s_unitCircles = BuildUnitCircles();
+
+    private static Vector2[][] BuildUnitCircles()
+    {
+        var circles = new Vector2[CircleSegments / 4 + 1][];
+        for (int q = 1; q < circles.Length; q++)
+        {
+            int n = q * 4;
+            var c = new Vector2[n];
+            for (int i = 0; i < n; i++)
+            {
+                float a = i * (MathF.Tau / n);
+                c[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            }
+            circles[q] = c;
+        }
+        return circles;
+    }
+
+    private static Vector2[] UnitCircle(int segments) => s_unitCircles[Math.Clamp(segments / 4, 1, CircleSegments / 4)];
+
+    public static void Ellipse(Vector2 size, List<Vector2> output) => Ellipse(size, output, CircleSegments);
+
+    /// <summary>An ellipse of <paramref name="segments"/> points (rounded down to a multiple of 4, at least 4).</summary>
+    public static void Ellipse(Vector2 size, List<Vector2> output, int segments)
+    {
+        var r = size / 2f;
+        foreach (var p in UnitCircle(segments)) output.Add(p * r);
+    }
+
+    public static void RoundedRect(Vector2 size, float radius, List<Vector2> output) => RoundedRect(size, radius, output, CircleSegments);
+
+    /// <summary>A rounded rectangle whose corners are quarters of a circle of <paramref name="segments"/> (rounded
+    /// down to a multiple of 4, at least 4).</summary>
+    public static void RoundedRect(Vector2 size, float radius, List<Vector2> output, int segments)
     {
         var h = size / 2f;
         float r = Math.Clamp(radius, 0f, Math.Min(h.X, h.Y));
-        const int quarter = CircleSegments / 4;
+        var circle = UnitCircle(segments);
+        int quarter = circle.Length / 4;
         Span<Vector2> centres = [new(h.X - r, h.Y - r), new(-h.X + r, h.Y - r), new(-h.X + r, -h.Y + r), new(h.X - r, -h.Y + r)];
         for (int c = 0; c < 4; c++)
         {
             for (int i = 0; i <= quarter; i++)
-            {
-                float a = (c * quarter + i) * (MathF.Tau / CircleSegments);
-                output.Add(centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
-            }
+                output.Add(centres[c] + circle[(c * quarter + i) % circle.Length] * r);
         }
     }
 }

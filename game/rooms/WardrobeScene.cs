@@ -71,7 +71,6 @@ public static class WardrobeScene
         var model = world.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
         model.maliModel = figure.Mace;
         model.dressLocalization = model.Object.AddComponent<DressUpLocalization>();
-        model.showNumber = false;
         model.DressFigure(figure);
         var zoom = mainCamera.AddComponent<CameraZoom>();
         zoom.Target = figure.IzmedjuOciju;

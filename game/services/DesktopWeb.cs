@@ -150,8 +150,17 @@ public sealed class DesktopAppLauncher : IAppLauncher
         return false;
     }
 
-    internal static HashSet<string> InstalledPackages(ServiceSettings settings) =>
-        settings.Get("standin.device.installedPackages")
-            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .ToHashSet(StringComparer.Ordinal);
+    // The set parsed from the last value of the setting: the rooms ask about sibling apps whenever the pet may
+    // show a promotion, and the setting hardly ever changes.
+    private sealed record ParsedPackages(string Raw, HashSet<string> Set);
+    private static ParsedPackages? s_installed;
+
+    internal static IReadOnlySet<string> InstalledPackages(ServiceSettings settings)
+    {
+        string raw = settings.Get("standin.device.installedPackages");
+        var parsed = s_installed;
+        if (parsed == null || !string.Equals(parsed.Raw, raw, StringComparison.Ordinal))
+            s_installed = parsed = new ParsedPackages(raw, raw.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal));
+        return parsed.Set;
+    }
 }

@@ -133,7 +133,7 @@ public sealed partial class Komunikacija
     /// <summary>Whether the device has that app (false when it cannot tell).</summary>
     public bool IsAppInstalled(string packageId)
     {
-        Log.Info(" ********LaunchOtherApp " + packageId);
+        Log.Info($" ********LaunchOtherApp {packageId}");
         var library = MiscellaneousHelper.Library;
         if (library == null) return false;
         try

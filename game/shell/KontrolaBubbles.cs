@@ -58,10 +58,15 @@ public sealed class KontrolaBubbles : Component, IBubbleControl
     ];
 
     /// <summary>The store package id of a sibling app: the setting "promo.package&lt;n&gt;" of its promotion number.</summary>
+    // The apps' names and the settings' keys, made once: the pet asks for them at every promotion it may show.
+    private static readonly string[] AppNames = Enum.GetValues<SiblingGame>().Select(a => a.ToString()).ToArray();
+    private static readonly string[] PackageKeys = Enumerable.Range(0, ServiceSettings.Promoted.Length + 1)
+        .Select(n => "promo.package" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
     public static string PaketZa(SiblingGame app)
     {
-        int n = Array.IndexOf(ServiceSettings.Promoted, app.ToString()) + 1;
-        string key = "promo.package" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int n = Array.IndexOf(ServiceSettings.Promoted, AppNames[(int)app]) + 1;
+        string key = PackageKeys[n];
         var settings = GameServices.Current?.Settings ?? ServiceSettings.Defaults();
         return settings.Get(key);
     }

@@ -206,6 +206,39 @@ public class SequenceTests
         Assert.Equal(0, r.Ticks);
     }
 
+    /// <summary>Calls itself again a moment after each call, as a bubble that hides itself after a while does.</summary>
+    sealed class Again : Component
+    {
+        public int Calls;
+        public void Later() => CallLater(nameof(Fire), 0.05f);
+        void Fire()
+        {
+            Calls++;
+            Later();
+        }
+    }
+
+    [Fact]
+    public void Calls_that_end_or_are_cancelled_make_room_for_new_ones_without_mixing_them_up()
+    {
+        using var host = new HeadlessHost();
+        var a = host.World.CreateObject("A").AddComponent<Again>();
+        var b = host.World.CreateObject("B").AddComponent<Again>();
+        a.Later();
+        b.Later();
+        host.Step(4);
+        Assert.Equal((1, 1), (a.Calls, b.Calls));
+        // Cancelled calls go (b stops, a goes on every 3 frames); the calls made after them are their own owners'.
+        b.CancelCalls();
+        host.Step(3);
+        b.Later();
+        Assert.True(b.IsCallPending("Fire"));
+        host.Step(3);
+        Assert.Equal((3, 2), (a.Calls, b.Calls));
+        Assert.Equal(0, SteadyAllocation.Bytes(() => host.Step(30)));
+        Assert.True(a.Calls > 2 && b.Calls > 2);
+    }
+
     sealed class Looper : Component
     {
         static readonly Wait Short = Wait.Seconds(0.05f);

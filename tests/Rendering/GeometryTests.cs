@@ -78,4 +78,62 @@ public class GeometryTests
         Assert.All(pts, p => Assert.True(MathF.Abs(p.X) <= 1.0001f && MathF.Abs(p.Y) <= 0.5001f));
         Assert.Contains(pts, p => MathF.Abs(p.Y - 0.5f) < 1e-4f);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    [InlineData(10f)]
+    [InlineData(37f)]
+    [InlineData(120f)]
+    [InlineData(5000f)]
+    [InlineData(float.NaN)]
+    public void A_curve_gets_the_fewest_segments_whose_chords_stay_within_a_quarter_pixel(float radius)
+    {
+        int n = ShapeGeometry.SegmentsFor(radius);
+        Assert.Equal(0, n % 4);
+        Assert.InRange(n, ShapeGeometry.MinSegments, ShapeGeometry.CircleSegments);
+        if (!(radius > 0f)) return;
+        static double Error(float r, int segments) => r * (1 - Math.Cos(Math.PI / segments));
+        // Within the error, unless the count is already the most there is ...
+        if (n < ShapeGeometry.CircleSegments) Assert.True(Error(radius, n) <= ShapeGeometry.ChordError + 1e-6, $"{n} segments stray {Error(radius, n):0.000} px");
+        // ... and four fewer would not be, unless it is already the fewest.
+        if (n > ShapeGeometry.MinSegments) Assert.True(Error(radius, n - 4) > ShapeGeometry.ChordError, $"{n - 4} segments would do for {radius} px");
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(20)]
+    [InlineData(48)]
+    public void Ellipses_and_rounded_corners_of_fewer_segments_stay_on_their_curves(int segments)
+    {
+        var ellipse = new List<Vector2>();
+        ShapeGeometry.Ellipse(new Vector2(4f, 2f), ellipse, segments);
+        Assert.Equal(segments, ellipse.Count);
+        Assert.All(ellipse, p => Assert.Equal(1f, p.X * p.X / 4f + p.Y * p.Y, 4));
+
+        var rounded = new List<Vector2>();
+        ShapeGeometry.RoundedRect(new Vector2(3f, 2f), 0.5f, rounded, segments);
+        Assert.Equal(4 * (segments / 4 + 1), rounded.Count);
+        // Every point lies on the rectangle's edge or on the circle of its corner.
+        Assert.All(rounded, p =>
+        {
+            var corner = new Vector2(MathF.Sign(p.X) * 1f, MathF.Sign(p.Y) * 0.5f);
+            Assert.Equal(0.5f, Vector2.Distance(p, corner), 4);
+        });
+    }
+
+    [Fact]
+    public void The_shapes_without_a_count_of_segments_keep_the_full_count()
+    {
+        var full = new List<Vector2>();
+        var given = new List<Vector2>();
+        ShapeGeometry.RoundedRect(new Vector2(2f, 1f), 0.3f, full);
+        ShapeGeometry.RoundedRect(new Vector2(2f, 1f), 0.3f, given, ShapeGeometry.CircleSegments);
+        Assert.Equal(given, full);
+        full.Clear();
+        ShapeGeometry.Ellipse(new Vector2(1f, 1f), full);
+        Assert.Equal(ShapeGeometry.CircleSegments, full.Count);
+    }
 }

@@ -395,3 +395,21 @@ public class DesktopServiceTests
         Assert.Equal(TimeSpan.FromMinutes(5), Assert.Single(all!).PlayedTime);
     }
 }
+
+[Collection(SteadyAllocation.Name)]
+public class StandInSteadyTests
+{
+    [Fact]
+    public void Asking_again_and_again_whether_an_app_is_installed_allocates_nothing()
+    {
+        var ctx = StandIns.Context(out var dir, out _, out _, ("standin.device.installedPackages", "com.example.sibling2"));
+        using var _d = dir;
+        var device = new DesktopDevice(ctx, new ToastBoard());
+        bool installed = false;
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 50; i++) installed |= device.IsPackageInstalled("com.example.sibling2") && !device.IsPackageInstalled("com.example.sibling1");
+        }));
+        Assert.True(installed);
+    }
+}
