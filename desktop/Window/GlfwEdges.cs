@@ -8,11 +8,13 @@ using Raylib_cs;
 namespace Nuvi.Desktop.Window;
 
 /// <summary>
-/// Every mouse-button press and release the window receives, in order, with the pointer where it was.
-/// raylib keeps only each button's state at the end of its event poll, so a press and release that reach
-/// the window between two frames (a quick click, a touchpad tap, a synthetic click) would never be seen.
-/// Here the window's own button callback is wrapped: each edge is recorded, then passed on to raylib's
-/// handler unchanged. The windowing library is linked inside raylib's native library without exports;
+/// Every mouse-button press and release the window receives, in order, with the pointer where it was; and
+/// every key press and release and every typed character, in order.
+/// raylib keeps only each button's and key's state at the end of its event poll, so a press and release that
+/// reach the window between two frames (a quick click, a touchpad tap, a synthetic click) would never be seen,
+/// and a key let go and pressed again within one poll would look held all along. Here the window's own button,
+/// key and character callbacks are wrapped: each event is recorded, then passed on to raylib's handler
+/// unchanged. The windowing library is linked inside raylib's native library without exports;
 /// its entry points are found by name in that library's symbol table, and the addresses are trusted only
 /// when two of raylib's exported functions sit exactly where the same table puts them.
 /// </summary>
@@ -25,11 +27,28 @@ internal static unsafe class GlfwEdges
     private static int s_head, s_count;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previous;
 
+    /// <summary>A key event: a press or release of a key (by raylib's key number), or a typed character.</summary>
+    public readonly record struct KeyEvent(KeyAction Action, int Code);
+
+    public enum KeyAction : byte { Press, Release, Character }
+
+    private const int KeyCapacity = 256;
+    private static readonly KeyEvent[] KeyRing = new KeyEvent[KeyCapacity];
+    private static int s_keyHead, s_keyCount;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> s_previousKey;
+    private static delegate* unmanaged[Cdecl]<nint, uint, void> s_previousChar;
+
     /// <summary>Whether the callback is installed (otherwise the window reads button states once a frame).</summary>
     public static bool Installed { get; private set; }
 
+    /// <summary>Whether the key and character callbacks are installed (otherwise keys come from raylib's queue).</summary>
+    public static bool KeysInstalled { get; private set; }
+
     /// <summary>Edges dropped because more than <see cref="Capacity"/> came between two frames.</summary>
     public static int Dropped { get; private set; }
+
+    /// <summary>Key events dropped because more than 256 came between two frames.</summary>
+    public static int KeysDropped { get; private set; }
 
     /// <summary>
     /// Installs the edge recorder on the current window (after InitWindow). Returns null on success,
@@ -46,8 +65,9 @@ internal static unsafe class GlfwEdges
             nint down = NativeLibrary.GetExport(lib, "IsMouseButtonDown");
             string? path = MappedFile(pressed);
             if (path == null) return "raylib's library was not found among the process's mappings";
-            var symbols = ElfSymbols.Read(path, ["IsMouseButtonPressed", "IsMouseButtonDown", "glfwSetMouseButtonCallback", "glfwGetCurrentContext"]);
-            if (symbols.Count < 4) return "raylib's library carries no symbol table for its windowing functions";
+            var symbols = ElfSymbols.Read(path, ["IsMouseButtonPressed", "IsMouseButtonDown", "glfwSetMouseButtonCallback", "glfwGetCurrentContext",
+                "glfwSetKeyCallback", "glfwSetCharCallback"]);
+            if (symbols.Count < 6) return "raylib's library carries no symbol table for its windowing functions";
             nint @base = pressed - (nint)symbols["IsMouseButtonPressed"];
             if (@base + (nint)symbols["IsMouseButtonDown"] != down) return "raylib's symbol table does not match the loaded library";
 
@@ -56,8 +76,15 @@ internal static unsafe class GlfwEdges
                 (@base + (nint)symbols["glfwSetMouseButtonCallback"]);
             nint window = getContext();
             if (window == 0) return "no window is current";
+            var setKeyCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)
+                (@base + (nint)symbols["glfwSetKeyCallback"]);
+            var setCharCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, uint, void>, delegate* unmanaged[Cdecl]<nint, uint, void>>)
+                (@base + (nint)symbols["glfwSetCharCallback"]);
             s_previous = setCallback(window, &OnMouseButton);
             Installed = true;
+            s_previousKey = setKeyCallback(window, &OnKey);
+            s_previousChar = setCharCallback(window, &OnChar);
+            KeysInstalled = true;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or InvalidDataException)
@@ -80,6 +107,45 @@ internal static unsafe class GlfwEdges
             else Dropped++;
         }
         if (s_previous != null) s_previous(window, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        // GLFW: action 1 press, 0 release, 2 the system repeating a held key (not a press of its own).
+        if (key >= 0 && action is 0 or 1) PutKey(new KeyEvent(action == 1 ? KeyAction.Press : KeyAction.Release, key));
+        if (s_previousKey != null) s_previousKey(window, key, scancode, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnChar(nint window, uint codepoint)
+    {
+        if (codepoint <= 0x10FFFF) PutKey(new KeyEvent(KeyAction.Character, (int)codepoint));
+        if (s_previousChar != null) s_previousChar(window, codepoint);
+    }
+
+    private static void PutKey(KeyEvent e)
+    {
+        if (s_keyCount < KeyCapacity)
+        {
+            KeyRing[(s_keyHead + s_keyCount) % KeyCapacity] = e;
+            s_keyCount++;
+        }
+        else KeysDropped++;
+    }
+
+    /// <summary>Takes the oldest key event recorded since the last call.</summary>
+    public static bool TryTakeKey(out KeyEvent e)
+    {
+        if (s_keyCount == 0)
+        {
+            e = default;
+            return false;
+        }
+        e = KeyRing[s_keyHead];
+        s_keyHead = (s_keyHead + 1) % KeyCapacity;
+        s_keyCount--;
+        return true;
     }
 
     /// <summary>Takes the oldest edge recorded since the last call.</summary>

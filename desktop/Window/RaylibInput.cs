@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Nuvi.Engine.Input;
 using Raylib_cs;
 
@@ -8,15 +7,15 @@ namespace Nuvi.Desktop.Window;
 /// <summary>
 /// Reads raylib's mouse, touch and keyboard into the engine's input model, through the letterbox. The left
 /// button's presses and releases come as edges, in order (<see cref="GlfwEdges"/>), so a click that starts
-/// and ends between two frames still reaches the game; keys pressed and let go between two frames come from
-/// raylib's queue of pressed keys. Without the edge recorder the button is read as held or not once a frame.
+/// and ends between two frames still reaches the game; so do the keys' presses and releases and the typed
+/// characters, each press counted however quickly it follows the last. Without the edge recorder the button
+/// is read as held or not once a frame, and keys come from raylib's queues of pressed keys and characters.
 /// </summary>
 internal static class RaylibInput
 {
     private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeys();
     private static readonly List<Touch> TouchList = [];
     private static readonly Dictionary<int, Vector2> LastTouches = [];
-    private static readonly StringBuilder Typed = new();
     private static bool s_hadTouches;
 
     private static (KeyboardKey, Key)[] BuildKeys()
@@ -50,6 +49,24 @@ internal static class RaylibInput
         float y = (up ? tilt : 0f) - (down ? tilt : 0f);
         float z = -MathF.Sqrt(MathF.Max(0f, 1f - x * x - y * y));
         return new Vector3(x, y, z);
+    }
+
+    /// <summary>
+    /// A key that raylib's queue says went down since the last poll, and whether it is down now. Each entry is
+    /// a press of its own: a key still held at the last poll was let go before it (a key the system repeats
+    /// is not queued), and one that is up now was let go after it.
+    /// </summary>
+    internal static void PressedSinceLastPoll(InputState input, Key key, bool downNow)
+    {
+        if (key == Key.None) return;
+        input.SetKey(key, false);
+        input.SetKey(key, true);
+        if (!downNow) input.SetKey(key, false);
+    }
+
+    private static void TypeCharacter(InputState input, int c)
+    {
+        if (c >= 0x20 && c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) input.TypeText(char.ConvertFromUtf32(c));
     }
 
     public static void Poll(InputState input, Letterbox box)
@@ -109,20 +126,24 @@ internal static class RaylibInput
             else input.AddWheel(wheel.Y);
         }
 
-        // Keys pressed since the last frame, also those already let go again.
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        if (GlfwEdges.KeysInstalled)
         {
-            var key = Map((KeyboardKey)k);
-            if (key == Key.None) continue;
-            input.SetKey(key, true);
-            if (!Raylib.IsKeyDown((KeyboardKey)k)) input.SetKey(key, false);
+            // Every key press, release and typed character since the last frame, in order.
+            while (GlfwEdges.TryTakeKey(out var e))
+            {
+                if (e.Action == GlfwEdges.KeyAction.Character) TypeCharacter(input, e.Code);
+                else input.SetKey(Map((KeyboardKey)e.Code), e.Action == GlfwEdges.KeyAction.Press);
+            }
         }
+        else
+        {
+            // Keys pressed since the last frame, also those already let go again.
+            for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+                PressedSinceLastPoll(input, Map((KeyboardKey)k), Raylib.IsKeyDown((KeyboardKey)k));
+            for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) TypeCharacter(input, c);
+        }
+        // The states at the end of the poll: they agree with the events, and mend what a full ring dropped.
         foreach (var (from, to) in Keys) input.SetKey(to, Raylib.IsKeyDown(from));
-
-        Typed.Clear();
-        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
-            if (c >= 0x20 && c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF) Typed.Append(char.ConvertFromUtf32(c));
-        if (Typed.Length > 0) input.TypeText(Typed.ToString());
 
         input.Acceleration = TiltFromArrows(Raylib.IsKeyDown(KeyboardKey.Left), Raylib.IsKeyDown(KeyboardKey.Right),
             Raylib.IsKeyDown(KeyboardKey.Up), Raylib.IsKeyDown(KeyboardKey.Down));

@@ -105,7 +105,8 @@ public static class WindowHost
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        if (GlfwEdges.Install() is { } why) log.Warning("window: mouse clicks are read once a frame (" + why + "); a very quick click may be missed");
+        if (GlfwEdges.Install() is { } why)
+            log.Warning("window: mouse clicks and keys are read once a frame (" + why + "); a very quick click or key press may be missed");
         FitToScreen(options.Width, options.Height);
         Raylib.SetWindowMinSize(180, 320);
 
@@ -209,7 +210,8 @@ public static class WindowHost
                 int wanted = options.Uncapped ? 0 : FrameRate(world.Time.TargetFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
                 // The cap is kept by the pacer (raylib's own cap spins while it waits).
                 if (wanted != fps) fps = wanted;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                // The last frame's input: every press of F11 is seen there once, however quick.
+                if (world.Input.IsKeyDown(Nuvi.Engine.Input.Key.F11)) Raylib.ToggleBorderlessWindowed();
 
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
                 if (world.Scenes.IsBuilding && frames > 0 && !holding)

@@ -26,15 +26,15 @@ public readonly record struct Touch(int Id, TouchPhase Phase, Vector2 Position);
 /// press followed by its release (a click that fell between two frames: <see cref="PointerDown"/> and
 /// <see cref="PointerUp"/> both set, <see cref="PointerHeld"/> clear), or a lone release; a press that comes
 /// after a release, and whatever follows it, waits for the next frame, so no click is lost and none merges
-/// with another.
+/// with another. Keys and typed text are latched the same way (see <see cref="LatchKeys"/>).
 /// </para>
 /// </summary>
 public sealed class InputState
 {
     readonly HashSet<Key> held = new();
-    readonly HashSet<Key> prevHeld = new();
-    readonly HashSet<Key> pressedPending = new();
-    readonly HashSet<Key> releasedPending = new();
+    readonly HashSet<Key> heldRaw = new();
+    readonly Queue<KeyEvent> keyEvents = new();
+    readonly System.Text.StringBuilder typed = new();
     readonly HashSet<Key> downThisFrame = new();
     readonly HashSet<Key> upThisFrame = new();
     readonly List<Touch> touches = new();
@@ -42,7 +42,6 @@ public sealed class InputState
     readonly Queue<(bool Press, Vector2 At)> pointerEdges = new();
     bool pointerHeldRaw, pointerHeldLatched, backPending;
     Vector2 pointerRaw;
-    string typedPending = "";
     float zoomPending, wheelPending;
 
     // ----- what the game reads -----
@@ -58,12 +57,18 @@ public sealed class InputState
     public bool IsKeyDown(Key k) => downThisFrame.Contains(k) && !Typing(k);
     public bool IsKeyHeld(Key k) => held.Contains(k) && !Typing(k);
     public bool IsKeyUp(Key k) => upThisFrame.Contains(k) && !Typing(k);
-    /// <summary>How many times the key went down since the last frame (a key tapped twice between two frames counts 2).</summary>
+    /// <summary>
+    /// How many times the key went down this frame: 0 or 1, except for the keys a text entry edits with (see
+    /// <see cref="NewFrame"/>), where two taps between the same two frames count 2.
+    /// </summary>
     public int TimesPressed(Key k) => Typing(k) ? 0 : pressesThisFrame[(int)k];
 
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
-    readonly int[] pressesPending = new int[KeyCount];
     readonly int[] pressesThisFrame = new int[KeyCount];
+
+    enum KeyEventKind : byte { Press, Release, Text }
+
+    readonly record struct KeyEvent(KeyEventKind Kind, Key Key, string? Text);
 
     bool typingLatched;
 
@@ -114,16 +119,29 @@ public sealed class InputState
     /// <summary>Presses and edges still waiting for a later frame.</summary>
     public int PendingPointerEdges => pointerEdges.Count;
 
+    /// <summary>
+    /// The key is down, or up. Only a change is an edge: reporting a held key as held again (a poll that reads
+    /// states, a key the system repeats) adds nothing. Edges are kept in the order they are reported, with the
+    /// typed text (<see cref="TypeText"/>) between them.
+    /// </summary>
     public void SetKey(Key key, bool isHeld)
     {
-        if (isHeld) { if (held.Add(key)) { pressedPending.Add(key); pressesPending[(int)key]++; } }
-        else if (held.Remove(key)) releasedPending.Add(key);
+        if (key == Key.None) return;
+        if (isHeld) { if (heldRaw.Add(key)) keyEvents.Enqueue(new KeyEvent(KeyEventKind.Press, key, null)); }
+        else if (heldRaw.Remove(key)) keyEvents.Enqueue(new KeyEvent(KeyEventKind.Release, key, null));
     }
+
+    /// <summary>Key edges and typed texts still waiting for a later frame.</summary>
+    public int PendingKeyEvents => keyEvents.Count;
 
     /// <summary>A whole back-key press (down and up) for the next frame, as a phone's back button gives it.</summary>
     public void PressBack() => backPending = true;
 
-    public void TypeText(string text) => typedPending += text;
+    /// <summary>Characters typed, in order with the key edges around them.</summary>
+    public void TypeText(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) keyEvents.Enqueue(new KeyEvent(KeyEventKind.Text, Key.None, text));
+    }
 
     public void AddZoom(float delta) => zoomPending += delta;
 
@@ -170,29 +188,73 @@ public sealed class InputState
         PointerPosition = at;
     }
 
+    /// <summary>Whether every press of the key in one frame counts: the keys a text entry types and edits with.</summary>
+    bool CountsEveryPress(Key k) => typingLatched && (Typing(k) || k == Key.Backspace);
+
+    /// <summary>The back key: Escape, and Backspace while no text entry holds the keyboard.</summary>
+    bool IsBack(Key k) => k == Key.Escape || (k == Key.Backspace && !typingLatched);
+
+    /// <summary>Keys that act on a text being typed: characters typed after one of them wait for the next frame.</summary>
+    static bool EndsText(Key k) => k is Key.Backspace or Key.Enter or Key.Delete or Key.Escape or Key.Tab;
+
+    /// <summary>
+    /// Takes the key edges and typed texts that arrived since the last frame, in order, as long as none is
+    /// seen twice: a second press of a key (or of the back key), or a second release, stops the taking, and it
+    /// and all that follows wait for the next frame; so does text typed after a key that acts on the text
+    /// (Backspace, Enter), since a text entry types a frame's characters before it deletes or submits. Every
+    /// press is seen once, by whoever reads the key, and in the order it was made. The keys a text entry types
+    /// and edits with are the exception: all their presses count in one frame (<see cref="TimesPressed"/>).
+    /// </summary>
+    void LatchKeys()
+    {
+        downThisFrame.Clear();
+        upThisFrame.Clear();
+        Array.Clear(pressesThisFrame);
+        typed.Clear();
+        typingLatched = TextEntryActive;
+        bool backDown = false, backUp = false, textEnded = false;
+        while (keyEvents.Count > 0)
+        {
+            var e = keyEvents.Peek();
+            var k = e.Key;
+            switch (e.Kind)
+            {
+                case KeyEventKind.Press:
+                    if (!CountsEveryPress(k) && (pressesThisFrame[(int)k] > 0 || (backDown && IsBack(k)))) goto done;
+                    held.Add(k);
+                    downThisFrame.Add(k);
+                    pressesThisFrame[(int)k]++;
+                    backDown |= IsBack(k);
+                    textEnded |= EndsText(k);
+                    break;
+                case KeyEventKind.Release:
+                    if (!CountsEveryPress(k) && (upThisFrame.Contains(k) || (backUp && IsBack(k)))) goto done;
+                    held.Remove(k);
+                    upThisFrame.Add(k);
+                    backUp |= IsBack(k);
+                    break;
+                default:
+                    if (textEnded) goto done;
+                    typed.Append(e.Text);
+                    break;
+            }
+            keyEvents.Dequeue();
+        }
+    done:
+        BackPressed = backDown;
+        BackReleased = backUp;
+        TypedText = typed.Length == 0 ? "" : typed.ToString();
+    }
+
     /// <summary>Latches what arrived since the last frame. Called by the world at the start of each frame.</summary>
     internal void NewFrame()
     {
         LatchPointer();
 
-        downThisFrame.Clear();
-        upThisFrame.Clear();
-        foreach (var k in pressedPending) downThisFrame.Add(k);
-        foreach (var k in releasedPending) upThisFrame.Add(k);
-        pressedPending.Clear();
-        Array.Copy(pressesPending, pressesThisFrame, KeyCount);
-        Array.Clear(pressesPending);
-        releasedPending.Clear();
-        prevHeld.Clear();
-        foreach (var k in held) prevHeld.Add(k);
-
-        typingLatched = TextEntryActive;
-        bool backspaceIsBack = !typingLatched;
-        BackPressed = backPending || downThisFrame.Contains(Key.Escape) || (backspaceIsBack && downThisFrame.Contains(Key.Backspace));
-        BackReleased = backPending || upThisFrame.Contains(Key.Escape) || (backspaceIsBack && upThisFrame.Contains(Key.Backspace));
+        LatchKeys();
+        BackPressed |= backPending;
+        BackReleased |= backPending;
         backPending = false;
-        TypedText = typedPending;
-        typedPending = "";
         ZoomDelta = zoomPending;
         zoomPending = 0;
         WheelDelta = wheelPending;

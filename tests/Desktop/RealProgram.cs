@@ -81,7 +81,34 @@ public sealed class VirtualDisplay : IDisposable
     /// focus gets them). Presses are kept <see cref="KeySpacing"/> apart,
     /// so two presses of one key stay two presses however late a loaded machine lets the server run.
     /// </summary>
-    public void PressKey(string keyName)
+    public void PressKey(string keyName) => WithKey(keyName, (display, keycode) =>
+    {
+        if (X11.XTestFakeKeyEvent(display, keycode, 1, 0) == 0 || X11.XTestFakeKeyEvent(display, keycode, 0, 0) == 0)
+            throw new InvalidOperationException("the display " + Name + " takes no test key events");
+        // Once the server has answered, it has handled both events: the spacing counts from here.
+        X11.XSync(display, 0);
+    });
+
+    /// <summary>
+    /// Taps a key <paramref name="times"/> times in quick succession: each press and each release goes
+    /// <paramref name="apart"/> after the server took the one before, so a window that reads its input once a
+    /// frame often finds one tap's release and the next one's press in the same frame. On the server's clock
+    /// the presses are at least twice <paramref name="apart"/> from each other, never in one millisecond (the
+    /// window's input library drops a press of a key stamped with the same time as the one before).
+    /// </summary>
+    public void TapKeyQuickly(string keyName, int times, TimeSpan apart) => WithKey(keyName, (display, keycode) =>
+    {
+        for (int i = 0; i < 2 * times; i++)
+        {
+            if (i > 0) Thread.Sleep(apart);
+            if (X11.XTestFakeKeyEvent(display, keycode, i % 2 == 0 ? 1 : 0, 0) == 0)
+                throw new InvalidOperationException("the display " + Name + " takes no test key events");
+            X11.XSync(display, 0);
+        }
+    });
+
+    /// <summary>Opens the display, finds the key's code and sends its events, waiting out <see cref="KeySpacing"/> after the last key first.</summary>
+    private void WithKey(string keyName, Action<nint, byte> send)
     {
         X11.IgnoreErrors();
         nint display = X11.XOpenDisplay(Name);
@@ -92,10 +119,7 @@ public sealed class VirtualDisplay : IDisposable
             byte keycode = keysym == 0 ? (byte)0 : X11.XKeysymToKeycode(display, keysym);
             if (keycode == 0) throw new ArgumentException($"the display has no key \"{keyName}\"", nameof(keyName));
             if (_sinceKey.IsRunning && _sinceKey.Elapsed < KeySpacing) Thread.Sleep(KeySpacing - _sinceKey.Elapsed);
-            if (X11.XTestFakeKeyEvent(display, keycode, 1, 0) == 0 || X11.XTestFakeKeyEvent(display, keycode, 0, 0) == 0)
-                throw new InvalidOperationException("the display " + Name + " takes no test key events");
-            // Once the server has answered, it has handled both events: the spacing counts from here.
-            X11.XSync(display, 0);
+            send(display, keycode);
             _sinceKey.Restart();
         }
         finally
