@@ -21,10 +21,14 @@ public sealed partial class CoinsKontroler : Component
     public static readonly string[] ObjectNames = ["CoinsController", "CoinsControler", "CoinsKontroler"];
     public const string RefreshMessage = "OsveziBrojKoina";
 
-    /// <summary>The count before anything has loaded it.</summary>
+    /// <summary>The count before anything has loaded it, and the coins of a fresh save.</summary>
     public const int StartingCount = 200;
-    /// <summary>Defaults of a missing key, by the path that reads it.</summary>
-    public const int DefaultOnStart = 1, DefaultOnRefresh = 1000, DefaultOnResume = 10000, DefaultOnAdd = 0;
+    /// <summary>
+    /// What a missing key reads as, on every path that reads it (a scene's start, the refresh, the return
+    /// from the background, the add rule, the hub's start): a fresh save's coins. One value for all of
+    /// them, so the number shown never jumps when a reward first writes the key or the next room reads it.
+    /// </summary>
+    public const int MissingKeyCount = StartingCount;
     /// <summary>Coins the N key of a hardware keyboard adds.</summary>
     public const int KeyboardGift = 100;
     /// <summary>Seconds of scene time between two steps of the shown number (strictly more).</summary>
@@ -53,19 +57,19 @@ public sealed partial class CoinsKontroler : Component
 
     protected override void OnStarted()
     {
-        brojKoina = PlayerPrefs.GetInt(CoinsKey, DefaultOnStart);
+        brojKoina = Stored();
         trenutnoPrikazanBroj = brojKoina;
         Prikazi();
         pauza = true;
     }
 
     /// <summary>Re-reads the count from the key; the labels count toward it. Also the message "OsveziBrojKoina".</summary>
-    public void OsveziBrojKoina() => brojKoina = PlayerPrefs.GetInt(CoinsKey, DefaultOnRefresh);
+    public void OsveziBrojKoina() => brojKoina = Stored();
 
     protected override void OnAppResumed()
     {
         if (!pauza) return;
-        brojKoina = PlayerPrefs.GetInt(CoinsKey, DefaultOnResume);
+        brojKoina = Stored();
         trenutnoPrikazanBroj = brojKoina;
         Prikazi();
     }
@@ -95,14 +99,17 @@ public sealed partial class CoinsKontroler : Component
     }
 
     /// <summary>
-    /// How every reward grants coins: the key rises from its stored value (missing reads as 0) and the
-    /// count from its own value, each by <paramref name="n"/>; a wallet on screen counts up to the new count.
+    /// How every reward grants coins: the key rises from its stored value and the count from its own
+    /// value, each by <paramref name="n"/>; a wallet on screen counts up to the new count.
     /// </summary>
     public static void DodajKoine(int n)
     {
-        PlayerPrefs.SetInt(CoinsKey, PlayerPrefs.GetInt(CoinsKey, DefaultOnAdd) + n);
+        PlayerPrefs.SetInt(CoinsKey, Stored() + n);
         brojKoina += n;
     }
+
+    /// <summary>The stored count: the key "brojKoina", or a fresh save's coins when it is missing.</summary>
+    public static int Stored() => PlayerPrefs.GetInt(CoinsKey, MissingKeyCount);
 
     /// <summary>Sends "OsveziBrojKoina" to the scene's wallet, found by its names in their order; nowhere when there is none.</summary>
     public static bool PosaljiOsvezi(World world)

@@ -69,7 +69,7 @@ public static class SpavacaSobaScena
 
         // The potion button with the energy potions in stock, and the energy restore under it.
         var potion = Buttons.Create(world, roomSet, SpavacaSoba.PotionsDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 2.65f),
-            "art/ui/icon_potion", Palette.Sky, order: 10);
+            Namirnice.SlikeNapitaka[2], Palette.Sky, order: 10);
         var broj = CountPill(world, potion, "PotionBroj", "0");
         var restore = Buttons.Create(world, roomSet, SpavacaSoba.EnergyRestoreDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 1.45f),
             null, Palette.Lilac, order: 10);

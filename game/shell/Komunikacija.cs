@@ -31,7 +31,7 @@ public sealed partial class Komunikacija : Component
     public const string LanguageKey2 = "language";
     public const string VideosWatchedKey = "brojOdgledanihVidea";
     public const string PhotoFolder = "NuviTheCat";
-    public const int FirstRunCoins = 200;
+    public const int FirstRunCoins = CoinsKontroler.StartingCount;
     /// <summary>The launch count holds here until the living room's rating prompt moves it on.</summary>
     public const int SessionHold = 4;
     /// <summary>Seconds away after which a resume applies the app-open rule (strictly more).</summary>
@@ -199,7 +199,7 @@ public sealed partial class Komunikacija : Component
 
         if (PlayerPrefs.HasKey(FirstRunKey))
         {
-            CoinsKontroler.brojKoina = PlayerPrefs.GetInt(CoinsKey, FirstRunCoins);
+            CoinsKontroler.brojKoina = CoinsKontroler.Stored();
         }
         else
         {

@@ -225,7 +225,7 @@ public sealed class CoinsHolderDugme : Component
 
     protected override void OnEnabled()
     {
-        trenutnibrojCoina = PlayerPrefs.GetInt(CoinsKontroler.CoinsKey, 100);
+        trenutnibrojCoina = CoinsKontroler.Stored();
         PodesiVelicinuDugmeta(trenutnibrojCoina);
     }
 

@@ -10,7 +10,8 @@ namespace Nuvi.Game.Text;
 /// its style or the text shaper changes, the label's character size is brought down from 1, step by step, until
 /// the laid-out text fits <see cref="Box"/> (in the label's parent units, so the label's own scale from the text
 /// files counts), or <see cref="MinSize"/> is reached. The label wraps at the box's width, so its lines never
-/// pass the box's sides; the height is what the size is brought down for. Work is done only when something
+/// pass the box's sides; the height is what the size is brought down for, and a word too wide for the box
+/// (which the wrap would break inside) brings it down too, so a long word stays whole on its line. Work is done only when something
 /// changed, never per frame otherwise.
 /// </summary>
 public sealed class LabelFit : Component
@@ -63,7 +64,7 @@ public sealed class LabelFit : Component
         while (size > MinSize)
         {
             var block = label.Layout(shaper);
-            if (block.Height * label.EmSize * sy <= Box.Y + 1e-4f) break;
+            if (block.Height * label.EmSize * sy <= Box.Y + 1e-4f && !block.BrokeWord) break;
             size = MathF.Max(MinSize, size * Step);
             label.CharacterSize = size;
         }

@@ -66,7 +66,7 @@ public sealed class ShowerTests
         r.Advance(1f);
         Assert.Equal(0, r.Soba.Blobs);
         Assert.Equal(coins + 10, CoinsKontroler.brojKoina);
-        Assert.Equal(10, keys.Int(CoinsKontroler.CoinsKey));
+        Assert.Equal(coins + 10, keys.Int(CoinsKontroler.CoinsKey)); // the key and the count agree, a fresh save too
         Assert.Equal(ShowerRules.CleanAfterWash, keys.Int(NeedsModel.CleanlinessKey));
         Assert.Equal(ShowerRules.WashExperience, keys.Int(LevelKontroler.PointsKey));
         Assert.False(r.Soba.muve.ActiveSelf);

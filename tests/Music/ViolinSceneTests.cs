@@ -260,7 +260,7 @@ public sealed class ViolinSceneTests : IDisposable
     [Fact]
     public void The_room_pays_2_coins_every_15_seconds_and_each_payment_is_stored_at_once_so_a_kill_after_it_keeps_it()
     {
-        int start = CoinsKontroler.brojKoina, stored = _r.Run.Keys.Int(CoinsKontroler.CoinsKey, 0);
+        int start = CoinsKontroler.brojKoina, stored = CoinsKontroler.Stored();
         _r.Run.Advance(15.5f);
         Assert.Equal(start, CoinsKontroler.brojKoina);
         Assert.True(World.Find("novcic")!.ActiveSelf);

@@ -58,19 +58,47 @@ public sealed class CoinWalletTests
     }
 
     [Theory]
-    [InlineData("start", 1)]
-    [InlineData("refresh", 1000)]
-    [InlineData("resume", 10000)]
-    public void A_missing_key_reads_as_the_default_of_the_path_that_reads_it(string path, int expected)
+    [InlineData("start")]
+    [InlineData("refresh")]
+    [InlineData("resume")]
+    [InlineData("add")]
+    public void A_missing_key_reads_as_a_fresh_saves_coins_on_every_path(string path)
     {
         using var w = new Wallet(null, start: path != "start");
         if (path == "start") w.Host.Step();
         PlayerPrefs.DeleteKey(CoinsKontroler.CoinsKey);
+        CoinsKontroler.brojKoina = 37; // whatever the count held, a missing key reads as the same amount everywhere
+        if (path == "start") { w.Host.World.CreateObject("next").AddComponent<CoinsKontroler>(); w.Host.Step(); }
         if (path == "refresh") CoinsKontroler.PosaljiOsvezi(w.Host.World);
         if (path == "resume") { w.Host.Pause(); w.Host.Resume(); }
-        Assert.Equal(expected, CoinsKontroler.brojKoina);
-        if (path == "resume") Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Shown); // at once, no counting
-        if (path == "refresh") Assert.Equal("1", w.Shown); // the labels count toward it from here
+        if (path == "add")
+        {
+            CoinsKontroler.brojKoina = CoinsKontroler.StartingCount;
+            CoinsKontroler.DodajKoine(10);
+            Assert.Equal((210, 210), (CoinsKontroler.brojKoina, PlayerPrefs.GetInt(CoinsKontroler.CoinsKey)));
+            return;
+        }
+        Assert.Equal(CoinsKontroler.StartingCount, CoinsKontroler.brojKoina);
+        if (path == "resume") Assert.Equal("200", w.Shown); // at once, no counting
+    }
+
+    [Fact]
+    public void On_a_fresh_save_the_shown_count_and_the_stored_count_agree_through_a_reward_and_the_next_scene()
+    {
+        using var w = new Wallet(null, start: false);
+        w.Host.Step();
+        Assert.Equal("200", w.Shown);
+        CoinsKontroler.DodajKoine(10); // what the shower pays
+        Assert.Equal(Enumerable.Range(201, 10), w.RunToRest());
+        Assert.Equal(210, PlayerPrefs.GetInt(CoinsKontroler.CoinsKey));
+
+        // The next scene's wallet loads the key: it shows the same number, and it does not count.
+        var next = w.Host.World.CreateObject("CoinsKontroler");
+        var label = w.Host.World.CreateObject("c", next).AddComponent<TextLabel>();
+        var wallet = next.AddComponent<CoinsKontroler>();
+        wallet.brojCoinaTextovi = [label];
+        w.Host.Step();
+        Assert.Equal(("210", 210, 210), (label.Text, wallet.trenutnoPrikazanBroj, CoinsKontroler.brojKoina));
     }
 
     [Fact]
@@ -116,9 +144,6 @@ public sealed class CoinWalletTests
         PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 10); // the key and the count disagree
         CoinsKontroler.DodajKoine(100);
         Assert.Equal((600, 110), (CoinsKontroler.brojKoina, PlayerPrefs.GetInt(CoinsKontroler.CoinsKey)));
-        PlayerPrefs.DeleteKey(CoinsKontroler.CoinsKey);
-        CoinsKontroler.DodajKoine(5);
-        Assert.Equal(5, PlayerPrefs.GetInt(CoinsKontroler.CoinsKey));
     }
 
     public static TheoryData<int, int, int[]> Runs() => new()

@@ -1,3 +1,4 @@
+using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
@@ -237,6 +238,10 @@ public sealed class BedroomTests
     {
         using var r = Bedroom(40, before: () => PotionStock.Write([3, 2, potions, 1]));
         Assert.Equal(potions.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Soba.potionDugmeText!.Text);
+        // The button wears the energy potion's own picture, the one the kitchen shelf shows for that stock slot.
+        var icon = Buttons.FaceOf(r.World.Find(SpavacaSoba.PotionsDugme)!)!.FindChild(Buttons.IconName)!.GetComponent<SpriteRenderer>()!;
+        Assert.Equal("art/items/potion_energy", icon.Sprite);
+        Assert.Equal(Namirnice.SlikeNapitaka[PotionStock.Energy], icon.Sprite);
         r.TapButton(SpavacaSoba.PotionsDugme);
         Assert.Equal(fridge, r.Room.OpenDialogs.Contains(KontrolaDijaloga.PotionFridge));
         Assert.Equal(fridge, SpavacaSoba.FriziderIzSpavaceSobe);

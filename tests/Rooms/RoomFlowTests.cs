@@ -550,6 +550,28 @@ public sealed class WalletUnderFullScreenTests
     }
 }
 
+public sealed class FreshSaveWalletTests
+{
+    [Fact]
+    public void A_fresh_save_shows_its_coins_from_the_first_frame_and_a_reward_keeps_them_through_a_room_change()
+    {
+        using var r = new RoomRun(SceneNumbers.BathroomGrown, 5);
+        Assert.False(r.Run.Keys.Has(CoinsKontroler.CoinsKey)); // no hub wrote the first-run coins
+        var wallet = r.World.FindComponent<CoinsKontroler>()!;
+        Assert.Equal(("200", 200), (wallet.brojCoinaTextovi[0]!.Text, CoinsKontroler.brojKoina));
+
+        CoinsKontroler.DodajKoine(10); // the shower's pay
+        r.Run.Host.Advance(1f);
+        Assert.Equal(("210", 210), (wallet.brojCoinaTextovi[0]!.Text, r.Run.Keys.Int(CoinsKontroler.CoinsKey)));
+
+        r.Tap("DnevnaSobaDugme");
+        r.Run.RunUntilScene(SceneNumbers.LivingRoomGrown, 5f);
+        r.Run.Step();
+        wallet = r.World.FindComponent<CoinsKontroler>()!;
+        Assert.Equal(("210", 210, 210), (wallet.brojCoinaTextovi[0]!.Text, wallet.trenutnoPrikazanBroj, CoinsKontroler.brojKoina));
+    }
+}
+
 public sealed class ButtonsHiddenWhilePressedTests
 {
     [Theory]

@@ -362,4 +362,22 @@ public sealed class LabelFitTests(LabelFitTests.Fonts shared) : IClassFixture<La
         host.Step();
         Assert.True(fit.Fits());
     }
+
+    [Theory]
+    [InlineData("DATENSCHUTZPARTNER")]
+    [InlineData("RECHTLICHES & DATENSCHUTZPARTNER")]
+    public void A_word_wider_than_the_box_shrinks_the_label_rather_than_breaking_inside(string text)
+    {
+        using var host = new HeadlessHost();
+        var label = host.World.CreateObject("label").AddComponent<TextLabel>();
+        label.FontSize = 0.4f;
+        label.Text = text;
+        // Room for two lines: the long word would fit its height broken in two, but must stay whole.
+        var fit = LabelFit.To(label, new Vector2(3f, 1.2f), minSize: 0.2f);
+        host.Step();
+        var block = label.Layout(RenderSystem.Of(host.World).Shaper);
+        Assert.False(block.BrokeWord);
+        Assert.True(fit.Fits());
+        Assert.True(label.CharacterSize < 1f);
+    }
 }

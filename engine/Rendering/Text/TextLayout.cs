@@ -16,13 +16,14 @@ public sealed class TextBlock
 {
     public static readonly TextBlock Empty = new([], 0f, 0f, 0, LineMetrics.Default);
 
-    public TextBlock(PlacedGlyph[] glyphs, float width, float height, int lineCount, LineMetrics metrics)
+    public TextBlock(PlacedGlyph[] glyphs, float width, float height, int lineCount, LineMetrics metrics, bool brokeWord = false)
     {
         Glyphs = glyphs;
         Width = width;
         Height = height;
         LineCount = lineCount;
         Metrics = metrics;
+        BrokeWord = brokeWord;
     }
 
     public PlacedGlyph[] Glyphs { get; }
@@ -30,6 +31,8 @@ public sealed class TextBlock
     public float Height { get; }
     public int LineCount { get; }
     public LineMetrics Metrics { get; }
+    /// <summary>Some word was wider than the line and had to be broken inside.</summary>
+    public bool BrokeWord { get; }
 }
 
 /// <summary>
@@ -57,6 +60,7 @@ public static class TextLayout
         var placed = new List<PlacedGlyph>(text.Length);
         var lines = new List<(int Start, int End, float Width)>();
         float blockWidth = 0f;
+        bool brokeWord = false;
         var clusters = new List<Cluster>();
         foreach (string paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
@@ -68,7 +72,7 @@ public static class TextLayout
             int first = 0;
             while (first < clusters.Count || (first == 0 && clusters.Count == 0))
             {
-                int end = clusters.Count == 0 ? 0 : FitLine(clusters, first, wrapWidth);
+                int end = clusters.Count == 0 ? 0 : FitLine(clusters, first, wrapWidth, ref brokeWord);
                 // Place the clusters [first, end), dropping trailing spaces from the measured width.
                 float pen = 0f, width = 0f;
                 int from = placed.Count;
@@ -117,7 +121,7 @@ public static class TextLayout
             }
         }
         float height = lines.Count == 0 ? 0f : (lines.Count - 1) * lineHeight + metrics.Ascent + metrics.Descent;
-        return new TextBlock(result, alignWidth, height, lines.Count, metrics);
+        return new TextBlock(result, alignWidth, height, lines.Count, metrics, brokeWord);
     }
 
     private static void Place(List<PlacedGlyph> placed, in ShapedGlyph sg, ref float pen)
@@ -178,8 +182,11 @@ public static class TextLayout
     private static bool IsThaiLeadingOrFollowing(System.Text.Rune r, System.Text.Rune prev) =>
         prev.Value is >= 0x0E40 and <= 0x0E44 || r.Value is 0x0E30 or 0x0E32 or 0x0E33 or 0x0E45 or 0x0E46;
 
-    /// <summary>Index of the first cluster that does not fit on the line starting at <paramref name="first"/>.</summary>
-    private static int FitLine(List<Cluster> clusters, int first, float wrapWidth)
+    /// <summary>
+    /// Index of the first cluster that does not fit on the line starting at <paramref name="first"/>;
+    /// <paramref name="brokeWord"/> is set when the line has to end inside a word.
+    /// </summary>
+    private static int FitLine(List<Cluster> clusters, int first, float wrapWidth, ref bool brokeWord)
     {
         if (wrapWidth <= 0f) return clusters.Count;
         float width = 0f;
@@ -189,7 +196,11 @@ public static class TextLayout
             var cl = clusters[c];
             if (c > first && cl.BreakBefore) lastBreak = c;
             if (!cl.Space && width + cl.Width > wrapWidth && c > first)
-                return lastBreak > first ? lastBreak : c;
+            {
+                if (lastBreak > first) return lastBreak;
+                brokeWord = true;
+                return c;
+            }
             width += cl.Width;
         }
         return clusters.Count;
