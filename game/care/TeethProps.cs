@@ -153,8 +153,6 @@ public sealed class FoamPool : Component
     public int Capacity = 160;
     public string SortingLayer = "Front";
     public int Order = 8;
-    /// <summary>The blobs wipe off what they touch that is named "...Zubi..." (<see cref="KolizijaSaStrokomNaZubima"/>: the bits of food on the tutorial's teeth).</summary>
-    public bool BrisuKomadice;
 
     private readonly List<SceneObject> _blobs = new();
     private int _next;
@@ -177,7 +175,6 @@ public sealed class FoamPool : Component
             c.Radius = BlobSize * 0.4f;
             c.IsTrigger = true;
             c.Enabled = false;
-            if (BrisuKomadice) b.AddComponent<KolizijaSaStrokomNaZubima>();
             b.SetActive(false);
             _blobs.Add(b);
         }

@@ -32,11 +32,11 @@ public sealed class DnevnaSobaTut : SobaTut
         BubbleMazenja?.SetActive(energije == null || !energije.poceoMazenje);
     }
 
-    /// <summary>A press on the pet's belly or head (the face is part of the head) starts petting, every time.</summary>
+    /// <summary>A press on the pet's belly or head (the face is part of the head) starts petting, every time, unless the pet is sick.</summary>
     protected override void PritisakNaSobu()
     {
         if (OnemoguciKlik) return;
-        if (rez3dKamera is Stomak or Glava or Lice) PoceoStomakGolicanje();
+        if (rez3dKamera is Stomak or Glava or Lice && !Nuvi.Game.Pet.KontrolaEnergija.bolestanJe) PoceoStomakGolicanje();
     }
 
     public void PoceoStomakGolicanje()

@@ -8,6 +8,7 @@ using Nuvi.Game.Progress;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
+using Nuvi.Game.Wardrobe;
 
 namespace Nuvi.Game.Tutorial;
 
@@ -63,6 +64,8 @@ public static class TutorialScene
         var place = Ui.Node(world, RoomScene.PetPlace, all3D, new Vector2(0f, RoomScene.PetFeetY), 0);
         var model = world.CreateObject(PetUSobi.KorenModela, place);
         var figura = NuviFigura.Napravi(world, model, stage);
+        // It wears the stored look, as in the house.
+        DressCharacter.Wear(world, figura, "WornLookTut");
         var pet = new PetTut { Mesto = place, Model = model.Transform, Figura = figura };
         sets3D.sve3D = all3D;
 
@@ -154,7 +157,9 @@ public static class TutorialScene
             food.Object.AddComponent<BoxCollider2D>().Size = new Vector2(KuhinjaSobaScena.FoodSize * 0.9f, KuhinjaSobaScena.FoodSize * 0.9f);
         }
         var kuhinja = kitchen.AddComponent<KuhinjaSobaTut>();
-        kuhinja.buubleKuhinja = HintHand.Create(world, screens[SobeTut.Kuhinja], "RukaHrana", new Vector2(0.3f, -2.2f), 0f, size: 1.1f);
+        // Over the table and the foods, which are drawn with the controls.
+        kuhinja.buubleKuhinja = HintHand.Create(world, screens[SobeTut.Kuhinja], "RukaHrana", new Vector2(0.3f, -2.2f), 0f, size: 1.1f,
+            sorting: Hud, order: KuhinjaSobaScena.PlateOrder + 40);
         kuhinja.buubleKuhinja.SetActive(true);
         kuhinja.pozicijaUsta = figura.PozicijaUsta;
         kuhinja.avatarAnim = figura.Animator;
@@ -196,7 +201,7 @@ public static class TutorialScene
 
         // The brushing screen over the bathroom.
         var pranje = PranjeZubaTut.Build(world, screens[SobeTut.PranjeZuba], hudCamera, sounds, flow, energije);
-        pranje.DugmiciUgasiti = [shared, screens[SobeTut.Kupatilo]];
+        pranje.DugmiciUgasiti = [shared, bubbles, screens[SobeTut.Kupatilo]];
 
         // The name screen and the reward after it; the name screen hides the rooms while it is up.
         var reward = LevelScreens.TutorialReward(world, null, sounds, loader, RewardTexts(world));

@@ -205,3 +205,75 @@ public sealed class TutorialRoomTests
         t.Run.RunUntilScene(SceneNumbers.LivingRoomKitten);
     }
 }
+
+/// <summary>The brushing screen over the bathroom: the foam takes the bits of food off, and the way back.</summary>
+public sealed class TutorialBrushingTests
+{
+    static TutorialRun OpenBrushing()
+    {
+        var t = new TutorialRun(("VelicinaPande", 1));
+        t.Run.Step(2);
+        t.Flow.UpaliDugmeSpavaca();
+        t.Flow.UpaliSobuKupatilo();
+        t.Run.Advance(KupatiloSobaTut.PisanjePocetak + KupatiloSobaTut.PisanjeTraje + 0.2f);
+        t.Run.Tap(KupatiloSobaTut.ZubiKol);
+        Assert.Equal(SobeTut.PranjeZuba, t.Flow.Soba);
+        return t;
+    }
+
+    [Fact]
+    public void Brushing_every_bit_of_food_away_points_at_the_close_button_which_goes_back_to_the_bathroom_for_good()
+    {
+        using var t = OpenBrushing();
+        var run = t.Run;
+        var game = t.World.FindComponent<KontrolaPranjaZubaTut>()!;
+        var hud = t.World.Find("HUDCamera")!.GetComponent<Nuvi.Engine.Camera>()!;
+        Assert.True(t.Shown(PranjeZubaSobaTut.CloseDugme));
+        Assert.False(t.Shown(TutorialScene.SkipButtonName));
+        Assert.False(t.Shown(TutorialScene.BubbleNames[4]));
+        // The smallest foam blobs: the hardest case.
+        GameRandom.Current.Use((min, _) => min);
+
+        // The brush is taken, and its tip held over each bit in turn with a little stroke.
+        run.Host.PressAt(run.Host.ScreenPointOf(Nuvi.Game.Care.KontrolaPranjaZuba.CetkicaName));
+        run.Step();
+        foreach (var bit in game.komadiciHrane)
+            for (int f = 0; f < 120 && bit.ActiveSelf; f++)
+            {
+                var offset = game.vrhCetkice!.Position - game.CetkicaCelaTransform!.Position;
+                var aim = bit.Transform.Position - offset + new System.Numerics.Vector3((f % 4 - 1.5f) * 0.03f, 0, 0);
+                run.Host.Input.MovePointer(hud.WorldToScreen(aim));
+                run.Step();
+            }
+        Assert.True(game.DaLiJeZavrsioPranjeZuba(), $"{game.komadiciHrane.Count(b => b.ActiveSelf)} left after {game.brojac1} blobs, {game.brojac} contact frames; " + string.Join(",", game.komadiciHrane.Select(b => b.ActiveSelf + "@" + b.Transform.Position)));
+        Assert.False(t.Shown("RukaTut2"));
+        run.Host.ReleaseAt(run.Host.Input.PointerPosition);
+        run.Step();
+        Assert.True(t.Shown("RukaTut2"));
+        Assert.Equal(KontrolaEnergijaTut.CistiZubi, t.Needs.trenutnaVrednostCistoceZuba);
+
+        run.Tap(PranjeZubaSobaTut.CloseDugme);
+        Assert.Equal(SobeTut.Kupatilo, t.Flow.Soba);
+        Assert.True(PranjeZubaSobaTut.PalimKupatiloPoslePranjaZuba);
+        Assert.True(t.Shown(TutorialScene.SkipButtonName));
+        // Back in the bathroom the toilet step runs again; the teeth cannot be brushed again.
+        run.Advance(0.5f);
+        Assert.True(t.World.FindComponent<KupatiloSobaTut>()!.pisaTrenutno);
+        run.Advance(KupatiloSobaTut.PisanjeTraje + 0.2f);
+        Assert.False(t.Shown(KupatiloSobaTut.ZubiKol));
+    }
+
+    [Fact]
+    public void A_try_that_leaves_bits_is_not_done_and_the_back_key_returns_to_the_bathroom()
+    {
+        using var t = OpenBrushing();
+        t.Run.Tap(Nuvi.Game.Care.KontrolaPranjaZuba.CetkicaName);
+        Assert.False(t.Shown("RukaTut2"));
+        Assert.Equal(0, t.Needs.trenutnaVrednostCistoceZuba);
+        Assert.False(t.World.FindComponent<KontrolaPranjaZubaTut>()!.DaLiJeZavrsioPranjeZuba());
+        t.Run.Host.TapKey(Key.Escape);
+        Assert.Equal(SobeTut.Kupatilo, t.Flow.Soba);
+        Assert.True(PranjeZubaSobaTut.PalimKupatiloPoslePranjaZuba);
+        Assert.False(t.Shown(NameScreen.ObjectName));
+    }
+}
