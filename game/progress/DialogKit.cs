@@ -36,18 +36,9 @@ public static class DialogKit
     public static DialogFrame Frame(World world, SceneObject? parent, string name, Vector2 panelSize, float panelY, int titleText,
         Color ribbon, string closeButton)
     {
-        var root = world.CreateObject(name, parent);
-        root.Layer = Buttons.HudLayer;
-        root.Transform.LocalPosition = new Vector3(0, 0, Ui.DialogDepth);
-        root.SetActive(false);
-
-        var shade = Ui.Shape(world, ShadeName, root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f),
-            Palette.WithAlpha(Palette.Cocoa, 0.6f), Sorting, 0);
-        shade.Transform.LocalPosition = new Vector3(0, 0, Ui.Behind);
-        shade.Object.AddComponent<BoxCollider2D>().Size = shade.Size;
-
-        var panel = Ui.Shape(world, "Panel", root, ShapeKind.RoundedRectangle, new Vector2(0, panelY), panelSize, Palette.Paper, Sorting, 1, Ui.Outline);
-        panel.CornerRadius = 0.4f;
+        var root = Root(world, parent, name);
+        Shade(world, root);
+        var panel = Panel(world, root, panelSize, panelY);
         float top = panelY + panelSize.Y * 0.5f;
 
         float ribbonWidth = Math.Min(panelSize.X - 1.1f, 3.9f);
@@ -60,6 +51,34 @@ public static class DialogKit
         var close = Buttons.Close(world, root, closeButton, new Vector2(panelSize.X * 0.5f - 0.18f, top - 0.1f), CloseDiameter,
             sorting: Sorting, order: 20);
         return new DialogFrame(root, panel, title, close);
+    }
+
+    /// <summary>A hidden dialog root named <paramref name="name"/> under <paramref name="parent"/>, in front of the full screens.</summary>
+    public static SceneObject Root(World world, SceneObject? parent, string name)
+    {
+        var root = world.CreateObject(name, parent);
+        root.Layer = Buttons.HudLayer;
+        root.Transform.LocalPosition = new Vector3(0, 0, Ui.DialogDepth);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The dimmed ground over the whole view, behind the dialog's parts, that takes the taps meant for the room.</summary>
+    public static ShapeRenderer Shade(World world, SceneObject root)
+    {
+        var shade = Ui.Shape(world, ShadeName, root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f),
+            Palette.WithAlpha(Palette.Cocoa, 0.6f), Sorting, 0);
+        shade.Transform.LocalPosition = new Vector3(0, 0, Ui.Behind);
+        shade.Object.AddComponent<BoxCollider2D>().Size = shade.Size;
+        return shade;
+    }
+
+    /// <summary>The paper panel of <paramref name="size"/> centred at <paramref name="y"/>, with the cocoa outline.</summary>
+    public static ShapeRenderer Panel(World world, SceneObject root, Vector2 size, float y)
+    {
+        var panel = Ui.Shape(world, "Panel", root, ShapeKind.RoundedRectangle, new Vector2(0, y), size, Palette.Paper, Sorting, 1, Ui.Outline);
+        panel.CornerRadius = 0.4f;
+        return panel;
     }
 
     /// <summary>A label tied to text <paramref name="position"/> of "Interfejs", kept inside <paramref name="box"/>.</summary>

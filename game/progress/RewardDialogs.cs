@@ -42,6 +42,7 @@ public sealed class DailyRewardDialog : HouseDialog
         int dan = Komunikacija.brojDanaDaily;
         PodesiDaily(dan);
         CoinsKontroler.DodajKoine(NagradaZaDan(dan));
+        Komunikacija.DailyRewardPaid();
         base.OnEnabled();
     }
 

@@ -4,29 +4,18 @@ using Nuvi.Game.Common;
 namespace Nuvi.Game.Progress;
 
 /// <summary>
-/// The small dialogs of the save screens. Each is a tap dialog without time limit; every click plays the
-/// click sound; the close button, "NoDugme" and the back key close the dialogs (the back key at the start
-/// of the next frame, so the screen under the dialog still sees it open while it handles the same key).
+/// The small dialogs of the save screens, house dialogs (<see cref="HouseDialog"/>: the switcher, the sound player,
+/// the open-dialog mark and a back key that closes at the start of the next frame, so the screen under the dialog
+/// still sees it open while it handles the same key). Each is a tap dialog without time limit; every click plays
+/// the click sound; the close button, "NoDugme" and "OKDugme" close the dialogs.
 /// </summary>
-public abstract class SaveDialog : TapEkran
+public abstract class SaveDialog : HouseDialog
 {
     public const string YesButton = "YesDugme", NoButton = "NoDugme", CloseButton = "xDugme", OkButton = "OKDugme";
 
-    /// <summary>The scene's dialog switcher.</summary>
-    public KontrolaDijaloga? kontrolaDijaloga;
-    /// <summary>The scene's sound player.</summary>
-    public KontrolaZvuka? kojiZvuk;
-
-    protected override void OnCreated()
-    {
-        base.OnCreated();
-        kontrolaDijaloga ??= World.Find(KontrolaDijaloga.ObjectName)?.GetComponent<KontrolaDijaloga>();
-        kojiZvuk ??= World.Find(KontrolaZvuka.ObjectName)?.GetComponent<KontrolaZvuka>();
-    }
-
     public override void KlikNa2DObjekat(string name)
     {
-        kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
+        Klik();
         if (name == YesButton) Yes();
         else if (name is NoButton or CloseButton or OkButton) Close();
     }
@@ -34,14 +23,10 @@ public abstract class SaveDialog : TapEkran
     /// <summary>The yes button.</summary>
     protected virtual void Yes() { }
 
-    public override void Nazad() => World.Post(Close);
+    protected override void NazadSada() => Close();
 
     /// <summary>Closes the dialogs.</summary>
-    public void Close()
-    {
-        if (kontrolaDijaloga != null) kontrolaDijaloga.UgasiDijaloge();
-        else Object.SetActive(false);
-    }
+    public void Close() => UgasiDijaloge();
 }
 
 /// <summary>The overwrite question (dialog 12): yes saves into the slot chosen on the save screen.</summary>

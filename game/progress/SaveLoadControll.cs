@@ -5,6 +5,7 @@ using Nuvi.Engine.Input;
 using Nuvi.Game.Common;
 using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Progress;
 
@@ -226,7 +227,7 @@ public sealed partial class SaveLoadControll : Component
             written = false;
             Log.Error($"SaveLoadControll: slot {n.ToString(CultureInfo.InvariantCulture)} could not be written ({e.Message}); what it held is kept");
             // An auto-save fails quietly: the disk's trouble is told once, by the settings store's notice.
-            if (tellPlayer) Toast("The game could not be saved.");
+            if (tellPlayer) Toast(MessageTexts.SaveFailed, SaveFailedText);
         }
         CallBackSnimljenFajlOsvezi("");
         return written;
@@ -306,7 +307,7 @@ public sealed partial class SaveLoadControll : Component
         if (data == null && error != null)
         {
             Log.Error($"SaveLoadControll: {error}; nothing is restored");
-            Toast("This save could not be read; nothing was loaded.");
+            Toast(MessageTexts.SaveUnreadable, UnreadableText);
         }
         return data;
     }
@@ -412,5 +413,10 @@ public sealed partial class SaveLoadControll : Component
         return asleep ? SceneNumbers.BedroomFor(stage) : SceneNumbers.LivingRoomFor(stage);
     }
 
-    private static void Toast(string text) => GameServices.Current?.Toasts.Show(text);
+    /// <summary>The English words of the saves' failure toasts (the text files give them in the player's language).</summary>
+    public const string SaveFailedText = "The game could not be saved.", UnreadableText = "This saved game could not be read; nothing was loaded.",
+        EmptyText = "This saved game is empty; nothing was loaded.";
+
+    /// <summary>A toast of text <paramref name="position"/> of "Interfejs" in the player's language.</summary>
+    internal static void Toast(int position, string english) => GameServices.Current?.Toasts.Show(MessageTexts.Get(position, english));
 }

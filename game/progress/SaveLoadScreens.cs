@@ -30,9 +30,8 @@ public static class SaveLoadScreens
 
     const int Layer = Buttons.HudLayer;
     const string Sorting = "Hud";
-    const string DialogSorting = "Overlay";
-    /// <summary>Full screens sit a little in front of the room, dialogs in front of the screens; backdrops just behind their buttons.</summary>
-    const float ScreenDepth = -0.5f, DialogDepth = -1f, Behind = 0.1f;
+    /// <summary>Full screens sit a little in front of the room (the dialogs, of the dialog kit, in front of them); backdrops just behind their buttons.</summary>
+    const float ScreenDepth = -0.5f, Behind = 0.1f;
 
     /// <summary>The height the column must rise by to show <paramref name="rows"/> rows whole (above the cloud row when it shows).</summary>
     public static float NeededHeight(int rows, bool cloudRow = false)
@@ -278,52 +277,39 @@ public static class SaveLoadScreens
     // ---- the dialogs ----
 
     /// <summary>
-    /// A dialog as a switched-off object: a shade that takes the taps meant for what lies under it, a panel
-    /// with an icon and its text, yes and no buttons (a question) or an OK button, and a close button.
+    /// A dialog as a switched-off object, of the house dialogs' parts (<see cref="DialogKit"/>): the shade that takes
+    /// the taps meant for what lies under it, a panel with an icon on a badge and its text, yes and no buttons (a
+    /// question) or an OK button, and a close button.
     /// </summary>
     static T Dialog<T>(World world, KontrolaDijaloga dialogs, int index, string icon, int textPosition, string text, bool question,
         KontrolaZvuka? sounds) where T : SaveDialog, new()
     {
         string name = KontrolaDijaloga.Names[index];
         var parent = ScreenKit.ClearSlot(world, ref dialogs.dijaloziSvi, KontrolaDijaloga.TableLength, index, dialogs.Object);
-        var root = Node(world, parent, name, Vector2.Zero, DialogDepth);
+        var root = DialogKit.Root(world, parent, name);
         dialogs.dijaloziSvi[index] = root;
-        var shade = Shape(world, root, "Shade", ShapeKind.Rectangle, Vector2.Zero, new Vector2(60, 10.5f), Palette.WithAlpha(Palette.Cocoa, 0.6f), DialogSorting, 0, Behind);
-        shade.Object.AddComponent<BoxCollider2D>().Size = shade.Size;
-        var panel = Shape(world, root, "Panel", ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.8f, 3.6f), Palette.Paper, DialogSorting, 1);
-        panel.CornerRadius = 0.4f;
-        panel.OutlineColor = Palette.Cocoa;
-        panel.OutlineWidth = Buttons.Outline;
-        var badge = Shape(world, root, "IconBadge", ShapeKind.Circle, new Vector2(0, 2.0f), new Vector2(1.1f, 1.1f), Palette.Cream, DialogSorting, 2);
-        badge.OutlineColor = Palette.Cocoa;
-        badge.OutlineWidth = Buttons.Outline;
-        Sprite(world, root, "Icon", icon, new Vector2(0, 2.0f), new Vector2(0.78f, 0.78f), DialogSorting, 3);
+        DialogKit.Shade(world, root);
+        DialogKit.Panel(world, root, new Vector2(4.8f, 3.6f), 0.2f);
+        DialogKit.Shape(world, root, "IconBadge", ShapeKind.Circle, new Vector2(0, 2.0f), new Vector2(1.1f, 1.1f), Palette.Cream, order: 2);
+        DialogKit.Picture(world, root, "Icon", icon, new Vector2(0, 2.0f), 0.78f, order: 3);
+        var message = DialogKit.Text(world, root, "Message", textPosition, new Vector2(0, 0.55f), new Vector2(4.3f, 1.3f), 0.36f);
+        message.Text = text;
 
-        var message = Label(world, root, "Message", text, new Vector2(0, 0.55f), 0.36f, Palette.Cocoa, DialogSorting, 5);
-        message.WrapWidth = 4.2f;
-        HouseTexts.Add(world, message, textPosition, name + ": text");
-        LabelFit.To(message, new Vector2(4.3f, 1.3f));
-
-        var buttons = question
-            ? new[]
-            {
-                (Buttons.Create(world, root, SaveDialog.YesButton, "YES", new Vector2(1.9f, 0.8f), new Vector2(-1.15f, -0.85f), face: Palette.Leaf, sorting: DialogSorting, order: 10), YesText),
-                (Buttons.Create(world, root, SaveDialog.NoButton, "NO", new Vector2(1.9f, 0.8f), new Vector2(1.15f, -0.85f), face: Palette.Berry, sorting: DialogSorting, order: 10), NoText),
-            }
-            : new[] { (Buttons.Create(world, root, SaveDialog.OkButton, "OK", new Vector2(1.9f, 0.8f), new Vector2(0, -0.85f), face: Palette.Leaf, sorting: DialogSorting, order: 10), OkText) };
-        foreach (var (button, position) in buttons)
+        var size = new Vector2(1.9f, 0.8f);
+        if (question)
         {
-            var label = Buttons.Label(button)!;
-            HouseTexts.Add(world, label, position, name + ": " + button.Name);
-            LabelFit.To(label, new Vector2(1.9f * 0.86f, 0.64f));
+            DialogKit.Button(world, root, SaveDialog.YesButton, YesText, size, new Vector2(-1.15f, -0.85f), Palette.Leaf);
+            DialogKit.Button(world, root, SaveDialog.NoButton, NoText, size, new Vector2(1.15f, -0.85f), Palette.Berry);
         }
-        Buttons.Close(world, root, SaveDialog.CloseButton, new Vector2(2.25f, 1.85f), 0.7f, sorting: DialogSorting, order: 10);
+        else
+        {
+            DialogKit.Button(world, root, SaveDialog.OkButton, OkText, size, new Vector2(0, -0.85f), Palette.Leaf);
+        }
+        Buttons.Close(world, root, SaveDialog.CloseButton, new Vector2(2.25f, 1.85f), 0.7f, sorting: DialogKit.Sorting, order: 10);
 
-        root.AddComponent<DialogOpenMark>();
         var dialog = root.AddComponent<T>();
         dialog.kontrolaDijaloga = dialogs;
         dialog.kojiZvuk = sounds;
-        root.SetActive(false);
         return dialog;
     }
 

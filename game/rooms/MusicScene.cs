@@ -158,7 +158,8 @@ public static class MusicScene
         // The photo screen of this scene, over everything.
         violin.shareSlikeEkran = PhotoCardOver(world, roomObject, sounds);
 
-        // Switchers (the coin shop and the dialogs still stand in), the loader and the flow.
+        // Switchers (the dialogs still stand in), the loader, the flow and the coin shop, which the coin counter
+        // opens; closing it brings the music scene back.
         var (screens, dialogs) = Placeholders.AddSwitchers(world, sounds);
         var flow = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName).AddComponent<KontrolaProtokaKrozEkrane>();
         flow.Enabled = false;
@@ -168,6 +169,7 @@ public static class MusicScene
         flow.ZajednickoZaSobe = roomObject;
         flow.mainLoader = GameScenes.LoaderCover<LoaderGlavna>(world);
         violin.kontrolaProtokaKrozEkrane = flow;
+        CoinShop.Install(world, screens, sounds, flow);
     }
 
     private static string I(int i) => i.ToString(CultureInfo.InvariantCulture);

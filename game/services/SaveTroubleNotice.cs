@@ -1,5 +1,6 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Storage;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Services;
 
@@ -10,6 +11,7 @@ namespace Nuvi.Game.Services;
 /// </summary>
 public sealed class SaveTroubleNotice : IWorldSystem
 {
+    /// <summary>The English words of the two toasts (the text files give them in the player's language).</summary>
     public const string CannotSave = "Your progress cannot be saved right now (the disk is full or refuses the file). The game keeps trying.";
     public const string NotSavedThisRun = "Your saved progress could not be read. It is left untouched, and nothing is saved this time.";
 
@@ -29,7 +31,7 @@ public sealed class SaveTroubleNotice : IWorldSystem
         if (text == null) return;
         var board = GameServices.Current?.Toasts;
         if (board == null) return;
-        board.Show(text);
+        board.Show(text == NotSavedThisRun ? MessageTexts.Get(MessageTexts.NotSavedThisRun, text) : MessageTexts.Get(MessageTexts.CannotSave, text));
         Told = true;
         world.Log.Warning("the player was told that progress cannot be saved: " + (store.SavingDisabled ?? store.LastSaveError));
     }

@@ -6,6 +6,11 @@ public sealed partial class Komunikacija
 {
     public const string DailyDayKey = "danZadnjeDodele", DailyMonthKey = "mesecZadnjeDodele", DailyYearKey = "godinaZadnjeDodele";
     public const string DailyStreakKey = "zadnjiDodeljenDan";
+    /// <summary>
+    /// Set (1) while a new day's reward has been found but not yet paid: the dialog opens only on arriving in the living
+    /// room, so a launch that ends before that (in the bedroom the pet was left asleep in) keeps it for the next launch.
+    /// </summary>
+    public const string DailyDueKey = "DailyRewardDue";
     public const string SalonDayKey = "danZadnjeDodeleManikir", SalonMonthKey = "mesecZadnjeDodeleManikir", SalonYearKey = "godinaZadnjeDodeleManikir";
 
     private DateTime Today => World.WallClock.Now.Date;
@@ -13,13 +18,22 @@ public sealed partial class Komunikacija
     /// <summary>
     /// The daily reward check, once per launch before the first scene is chosen: a new day right after
     /// the last one moves the streak on, a gap of two days or more starts it again at 0; either way the
-    /// daily reward dialog is due. The same day, or a clock set back, gives nothing and keeps the date.
+    /// daily reward dialog is due. The same day, or a clock set back, gives nothing and keeps the date,
+    /// unless that day's reward was found and never paid: it is due again, at the stored streak day.
     /// </summary>
     public void ProveriDailyReward()
     {
         int d = DailyReward.DaysSince(DailyDayKey, DailyMonthKey, DailyYearKey, Today);
         Log.Info("Komunikacija: ProveriDailyReward, days since the last reward day: " + d.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (d <= 0) return;
+        if (d <= 0)
+        {
+            if (PlayerPrefs.GetInt(DailyDueKey, 0) == 1)
+            {
+                brojDanaDaily = Math.Clamp(PlayerPrefs.GetInt(DailyStreakKey, 0), 0, DailyReward.LastStreakDay);
+                prikaziDaily = true;
+            }
+            return;
+        }
         if (d == 1) PovecajDailyReward();
         else ResetujDailyReward();
         DailyReward.StoreDate(DailyDayKey, DailyMonthKey, DailyYearKey, Today);
@@ -30,6 +44,7 @@ public sealed partial class Komunikacija
     {
         int next = DailyReward.NextStreak(PlayerPrefs.GetInt(DailyStreakKey, -1));
         PlayerPrefs.SetInt(DailyStreakKey, next);
+        PlayerPrefs.SetInt(DailyDueKey, 1);
         brojDanaDaily = next;
         prikaziDaily = true;
     }
@@ -38,8 +53,16 @@ public sealed partial class Komunikacija
     public void ResetujDailyReward()
     {
         PlayerPrefs.SetInt(DailyStreakKey, 0);
+        PlayerPrefs.SetInt(DailyDueKey, 1);
         brojDanaDaily = 0;
         prikaziDaily = true;
+    }
+
+    /// <summary>The daily reward dialog has paid the day's coins: nothing is due any more until a new day.</summary>
+    public static void DailyRewardPaid()
+    {
+        prikaziDaily = false;
+        if (PlayerPrefs.HasKey(DailyDueKey)) PlayerPrefs.SetInt(DailyDueKey, 0);
     }
 
     /// <summary>True for the first return from the manicure on a calendar day (the day is then stored), false for later ones.</summary>

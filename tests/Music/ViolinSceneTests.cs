@@ -309,18 +309,26 @@ public sealed class ViolinSceneTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_r.Run.Host.DataFolder, "NuviTheCat", "Photo02.png")));
     }
 
-    [Fact]
-    public void The_coin_counter_opens_the_coin_shop_over_the_room_and_its_close_brings_the_room_back()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_coin_counter_opens_the_coin_shop_over_the_room_and_closing_it_brings_the_music_scene_back(bool backKey)
     {
         var room = Violin.Object.Parent!;
         _r.Tap(SviranjeSoba.CoinsButton);
         Assert.True(SviranjeSoba.shopIzSobeSviranje);
         Assert.Equal([KontrolaFullScreenEkrana.CoinShop], _r.OpenScreens);
+        // The coin shop itself, not a stand-in.
+        Assert.True(World.FindComponent<ShopZaCoinsEkran>()!.Object.ActiveSelf);
         Assert.False(room.ActiveSelf);
-        _r.Tap(Placeholders.CloseScreenButton);
+        if (backKey) _r.Run.Host.Back();
+        else _r.Tap(CoinShopBase.CloseButton);
+        _r.Run.Step();
+        // Cleared, so a shop opened later in a house room goes back to that room.
+        Assert.False(SviranjeSoba.shopIzSobeSviranje);
+        _r.Run.RunUntil(() => _r.Run.Scenes.Count(s => s == SceneNumbers.Music) == 2 && World.FindComponent<SviranjeSoba>() is { } v && v.Object.ActiveInHierarchy,
+            10f, "the music scene again");
         Assert.Empty(_r.OpenScreens);
-        Assert.True(room.ActiveSelf);
-        SviranjeSoba.shopIzSobeSviranje = false;
     }
 }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Nuvi.Engine;
 using Nuvi.Game.Common;
 using Nuvi.Game.Progress;
+using Nuvi.Game.Text;
 using Nuvi.Game.Progress.Nrbf;
 using Nuvi.Game.Services;
 using Nuvi.Tests.Boot;
@@ -299,7 +300,8 @@ public class CloudBridgeTests
         Assert.DoesNotContain(SceneNumbers.SaveRestore, run.Scenes);
         Assert.False(run.Keeper.Restoring);
         foreach (var (k, v) in keys) Assert.Equal(v, run.World.Settings.GetString(k, "") + run.World.Settings.GetInt(k, -1));
-        Assert.Equal("This saved game could not be read; nothing was loaded.", run.Fakes.Toasts.LastShown);
+        // Told in the player's language (the store still holds the Serbian it held).
+        Assert.Equal(TextFiles.Load(run.World, TextSections.Interfejs, "Srpski").Text(MessageTexts.SaveUnreadable), run.Fakes.Toasts.LastShown);
     }
 
     [Fact]

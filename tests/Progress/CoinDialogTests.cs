@@ -46,9 +46,11 @@ public sealed class DailyRewardDialogTests
             PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 30);
             Komunikacija.prikaziDaily = true;
             Komunikacija.brojDanaDaily = day;
+            PlayerPrefs.SetInt(Komunikacija.DailyDueKey, 1);
         });
         Assert.Equal([KontrolaDijaloga.DailyReward], r.OpenDialogs);
         Assert.Equal((30 + pay, 30 + pay), (r.Run.Keys.Int(CoinsKontroler.CoinsKey), CoinsKontroler.brojKoina));
+        Assert.Equal(0, r.Run.Keys.Int(Komunikacija.DailyDueKey)); // paid: not due at the next launch
         var d = r.Dialog<DailyRewardDialog>(KontrolaDijaloga.DailyReward);
         for (int i = 0; i < DailyRewardDialog.Days; i++)
         {

@@ -3,6 +3,8 @@ using Nuvi.Engine.Storage;
 using Nuvi.Game.Services;
 using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Progress;
+using Nuvi.Game.Text;
 using Nuvi.Tests.Boot;
 using Nuvi.Tests.Rooms;
 
@@ -42,6 +44,37 @@ public sealed class SaveToastTests
         Assert.False(store.SaveFailing);
         Assert.Equal(5, new FileSettingsStore(Path.GetDirectoryName(store.FilePath)!).GetInt("coins-test"));
         Assert.Equal(0, toasts.WaitingCount);
+    }
+
+    [Theory]
+    [InlineData("Nemacki")]
+    [InlineData("Arapski")] // shaped, as every label's Arabic
+    [InlineData("Japanski")]
+    public void The_cannot_save_toast_speaks_the_players_language(string language)
+    {
+        using var room = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => TextPrefs.StoreLanguage(language));
+        var store = (FileSettingsStore)room.World.Settings;
+        store.CreateTemp = _ => new FullDiskStream();
+        PlayerPrefs.SetInt("coins-test", 2);
+        PlayerPrefs.Save();
+        room.Run.Step(2);
+
+        string words = TextFiles.Load(room.World, TextSections.Interfejs, language).Text(MessageTexts.CannotSave);
+        Assert.NotEqual(SaveTroubleNotice.CannotSave, words);
+        Assert.Equal(language == TextLanguages.Arapski ? ArabicShaping.Shape(words) : words, room.Run.Fakes.Toasts.LastShown);
+    }
+
+    [Theory]
+    [InlineData(MessageTexts.CannotSave, SaveTroubleNotice.CannotSave)]
+    [InlineData(MessageTexts.NotSavedThisRun, SaveTroubleNotice.NotSavedThisRun)]
+    [InlineData(MessageTexts.SaveFailed, SaveLoadControll.SaveFailedText)]
+    [InlineData(MessageTexts.SaveUnreadable, SaveLoadControll.UnreadableText)]
+    [InlineData(MessageTexts.SaveEmpty, SaveLoadControll.EmptyText)]
+    public void A_messages_english_text_is_the_words_it_falls_back_to(int position, string english)
+    {
+        using var room = new RoomRun(SceneNumbers.LivingRoomKitten);
+        Assert.Equal(english, TextFiles.Load(room.World, TextSections.Interfejs, TextLanguages.Default).Text(position));
+        Assert.Equal(english, MessageTexts.Get(position, "fallback"));
     }
 
     [Fact]

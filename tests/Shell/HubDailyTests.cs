@@ -61,8 +61,35 @@ public sealed class HubDailyTests
             // Past the first run, start-up makes the check before it picks the first scene.
             using var run = new HubWorld(folder.Path, utcStart: start, beforeHub: _ => PlayerPrefs.SetString(FirstScene.TutorialKey, FirstScene.TutorialValue));
             positions.Add(Komunikacija.prikaziDaily ? Komunikacija.brojDanaDaily.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-");
+            // Each launch reaches the living room, whose dialog pays the day.
+            if (Komunikacija.prikaziDaily) Komunikacija.DailyRewardPaid();
         }
         Assert.Equal(["0", "1", "2", "-", "3", "4", "0"], positions);
+    }
+
+    [Fact]
+    public void A_days_reward_found_but_never_paid_is_due_again_at_the_next_launch_until_the_dialog_pays_it()
+    {
+        using var folder = new TempFolder();
+        // launch time, whether the daily dialog is reached before quitting -> the position due at that launch
+        (DateTime Start, bool Paid, string Due)[] launches =
+        [
+            (Utc(2026, 6, 1), true, "0"),
+            (Utc(2026, 6, 2), false, "1"),     // quit in the bedroom the pet was left asleep in
+            (Utc(2026, 6, 2, 13), false, "1"), // again
+            (Utc(2026, 6, 2, 18), true, "1"),  // the living room at last: paid
+            (Utc(2026, 6, 2, 20), true, "-"),
+            (Utc(2026, 6, 3), true, "2"),
+        ];
+        var due = new List<string>();
+        foreach (var (start, paid, _) in launches)
+        {
+            using var run = new HubWorld(folder.Path, utcStart: start, beforeHub: _ => PlayerPrefs.SetString(FirstScene.TutorialKey, FirstScene.TutorialValue));
+            due.Add(Komunikacija.prikaziDaily ? Komunikacija.brojDanaDaily.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-");
+            if (paid && Komunikacija.prikaziDaily) Komunikacija.DailyRewardPaid();
+            PlayerPrefs.Save();
+        }
+        Assert.Equal(launches.Select(l => l.Due), due);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Progress;
 
@@ -362,13 +363,13 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         if (data == null || data.Length == 0)
         {
             Log.Info("No data saved to the cloud yet...");
-            Toast("This saved game is empty; nothing was loaded.");
+            SaveLoadControll.Toast(MessageTexts.SaveEmpty, SaveLoadControll.EmptyText);
             return;
         }
         Log.Info("Decoding cloud data from bytes. cloudData lenght = " + data.Length.ToString(CultureInfo.InvariantCulture));
         bool restored = SaveLoadControll.control?.SetPlayerData(data) ?? false;
         Log.Info("Merging with existing game progress.");
-        if (!restored) Toast("This saved game could not be read; nothing was loaded.");
+        if (!restored) SaveLoadControll.Toast(MessageTexts.SaveUnreadable, SaveLoadControll.UnreadableText);
     }
 
     /// <summary>The outcome of a save or load the player asked for, shown by the room's flow through the hub (dialogs 14, 15 and 16).</summary>
@@ -389,8 +390,6 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         };
         World.Find(Komunikacija.FlowObject)?.Send(flowReceiver);
     }
-
-    private static void Toast(string text) => GameServices.Current?.Toasts.Show(text);
 
     // ---- achievements ----
 
