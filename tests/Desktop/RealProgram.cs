@@ -209,6 +209,23 @@ public sealed class GameProcess : IDisposable
     private bool _ended;
     private readonly Task _reader;
 
+    /// <summary>Whether env can start a program with signals set back to their default handling (GNU coreutils 8.31 on).</summary>
+    private static readonly Lazy<bool> CanResetSignals = new(() =>
+    {
+        try
+        {
+            var check = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var a in new[] { "--default-signal=INT,HUP", "true" }) check.ArgumentList.Add(a);
+            using var p = Process.Start(check)!;
+            _ = p.StandardError.ReadToEndAsync();
+            return p.WaitForExit(Patience.Limit) && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
+
     /// <summary>How long a game started without "--seconds" or "--frames" runs before it quits by itself.</summary>
     public const string SafetySeconds = "1800";
 
@@ -217,12 +234,21 @@ public sealed class GameProcess : IDisposable
     public GameProcess(VirtualDisplay display, string dataFolder, params string[] args)
     {
         DataFolder = dataFolder;
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var info = new ProcessStartInfo(CanResetSignals.Value ? "env" : dotnet)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (CanResetSignals.Value)
+        {
+            // A program started with SIGINT or SIGHUP ignored keeps ignoring it, as it should (a shell's background
+            // job, nohup), and the tests inherit whatever their runner was started with; the game is started the
+            // way a terminal starts it in front, with both at the system's default, so it hears them as a player's.
+            info.ArgumentList.Add("--default-signal=INT,HUP");
+            info.ArgumentList.Add(dotnet);
+        }
         info.Environment["DISPLAY"] = display.Name;
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "nuvi.dll"));
         info.ArgumentList.Add("--data-dir");
