@@ -24,21 +24,9 @@ public sealed class WindowKeyTests(ITestOutputHelper output)
         }
         using var display = VirtualDisplay.TryStart()!;
         using var dir = new TempFolder();
-        var store = new FileSettingsStore(dir.Path);
-        store.SetInt("VelicinaPande", 1);
-        store.Save();
-        using var game = new GameProcess(display, dir.Path, "--scene", SceneNumbers.Tutorial.ToString(CultureInfo.InvariantCulture),
-            "--window", "540x960");
+        using var game = TutorialNameScreen.Open(display, dir.Path, out ulong window);
         try
         {
-            Assert.True(game.WaitFor("tutorial: room 0"), "no tutorial:\n" + game.Output);
-            Assert.True(game.WaitFor("window: first frame drawn"), "no frame was drawn:\n" + game.Output);
-            string window = game.Window(display).ToString(CultureInfo.InvariantCulture);
-            display.Run("xdotool", "mousemove", "--window", window, "270", "300");
-            // The back key skips the tutorial to its name screen, where the entry holds the keyboard.
-            display.PressKey("Escape");
-            Assert.True(game.WaitFor("tutorial: the name screen opens"), "Escape did not skip:\n" + game.Output);
-
             // Four Backspaces, each let go 15 ms after it went down and the next one pressed 15 ms later: "Nuvi"
             // goes whole.
             var quick = TimeSpan.FromMilliseconds(15);
@@ -52,7 +40,7 @@ public sealed class WindowKeyTests(ITestOutputHelper output)
             display.PressKey("Return");
             Assert.True(game.WaitFor("name screen: the pet is called \"anna\""), "Enter did not confirm the name:\n" + game.Output);
 
-            display.RequestClose(ulong.Parse(window, CultureInfo.InvariantCulture));
+            display.RequestClose(window);
             Assert.Equal(0, game.WaitForExit());
             Assert.Equal("anna", new FileSettingsStore(dir.Path).GetString(NameYourPat.NameKey, "<missing>"));
         }

@@ -28,22 +28,10 @@ public sealed class WindowNameTests(ITestOutputHelper output)
         // each for a moment, and the window's input method loses some of them before they reach the character
         // queue; such letters are typed through the same queue in the headless tests.
         const string name = "Mia";
-        var store = new FileSettingsStore(dir.Path);
-        store.SetInt("VelicinaPande", 1);
-        store.Save();
-        using var game = new GameProcess(display, dir.Path, "--scene", SceneNumbers.Tutorial.ToString(CultureInfo.InvariantCulture),
-            "--window", "540x960");
+        // The entry has the keyboard from the frame that says the name screen opens.
+        using var game = TutorialNameScreen.Open(display, dir.Path, out ulong window);
         try
         {
-            Assert.True(game.WaitFor("tutorial: room 0"), "no tutorial:\n" + game.Output);
-            Assert.True(game.WaitFor("window: first frame drawn"), "no frame was drawn:\n" + game.Output);
-            string window = game.Window(display).ToString(CultureInfo.InvariantCulture);
-            // The keys go to the window under the pointer.
-            display.Run("xdotool", "mousemove", "--window", window, "270", "300");
-            display.PressKey("Escape");
-            // The entry has the keyboard from the frame that says the name screen opens.
-            Assert.True(game.WaitFor("tutorial: the name screen opens"), "Escape did not skip:\n" + game.Output);
-
             // "Nuvi" is where the typing starts: four Backspaces take it away (none of them is the back key). Each
             // is waited for, so the letters typed next cannot reach the entry in the same frame as a Backspace.
             foreach (string left in new[] { "Nuv", "Nu", "N", "" })
@@ -59,7 +47,7 @@ public sealed class WindowNameTests(ITestOutputHelper output)
             Assert.Contains($"name screen: the pet is called \"{name}\"; on to scene 24", game.Output);
             Assert.True(game.WaitFor("scene 24 ("), "the living room did not open:\n" + game.Output);
 
-            display.RequestClose(ulong.Parse(window, CultureInfo.InvariantCulture));
+            display.RequestClose(window);
             Assert.Equal(0, game.WaitForExit());
             var after = new FileSettingsStore(dir.Path);
             Assert.Equal(name, after.GetString(NameYourPat.NameKey, "<missing>"));
