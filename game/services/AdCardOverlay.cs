@@ -4,6 +4,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Services;
 
@@ -72,19 +73,20 @@ public sealed class AdCardOverlay : Component
         var badge = Ui.Shape(w, "AdCardBadge", root, ShapeKind.RoundedRectangle, new Vector2(0, 3.35f), new Vector2(2.9f, 0.56f), Palette.Sun,
             "Overlay", 2, Ui.Outline, layer);
         badge.CornerRadius = 0.28f;
-        Ui.Label(w, "AdCardBadgeText", root, "ADVERTISEMENT", new Vector2(0, 3.35f), 0.24f, Palette.Cocoa, 0f, "Overlay", 3, layer);
+        Ui.Label(w, "AdCardBadgeText", root, MessageTexts.Get(AdCardTexts.Badge, "ADVERTISEMENT"), new Vector2(0, 3.35f), 0.24f, Palette.Cocoa, 0f, "Overlay", 3, layer);
         Ui.Sprite(w, "AdCardIcon", root, "art/ui/icon_video", new Vector2(0, 2.3f), new Vector2(1.45f, 1.45f), "Overlay", 2, layer);
 
-        string what = request.Format switch
+        string title = request.Format switch
         {
-            AdFormat.Rewarded => "a rewarded video",
-            AdFormat.AppOpen => "an app-open ad",
-            _ => "a full-screen ad",
+            AdFormat.Rewarded => MessageTexts.Get(AdCardTexts.RewardedTitle, "Stand-in for a rewarded video"),
+            AdFormat.AppOpen => MessageTexts.Get(AdCardTexts.AppOpenTitle, "Stand-in for an app-open ad"),
+            _ => MessageTexts.Get(AdCardTexts.FullScreenTitle, "Stand-in for a full-screen ad"),
         };
-        Ui.Label(w, "AdCardTitle", root, "Stand-in for " + what, new Vector2(0, 1.2f), 0.3f, Palette.Cocoa, 4.4f, "Overlay", 3, layer);
+        Ui.Label(w, "AdCardTitle", root, title, new Vector2(0, 1.2f), 0.3f, Palette.Cocoa, 4.4f, "Overlay", 3, layer);
         string body = rewarded
-            ? "A real game would play a video here. Watch to the end and the reward is yours; closing it early gives nothing."
-            : "A real game would show an advertisement here. This card takes its place and closes by itself.";
+            ? MessageTexts.Get(AdCardTexts.RewardedBody,
+                "A real game would play a video here. Watch to the end and the reward is yours; closing it early gives nothing.")
+            : MessageTexts.Get(AdCardTexts.OtherBody, "A real game would show an advertisement here. This card takes its place and closes by itself.");
         Ui.Label(w, "AdCardBody", root, body, new Vector2(0, 0.3f), 0.24f, Palette.Cocoa, 4.2f, "Overlay", 3, layer);
 
         Ui.Shape(w, "AdCardCountRing", root, ShapeKind.Circle, new Vector2(0, -1.05f), new Vector2(1.15f, 1.15f), Palette.Sky,
@@ -95,10 +97,16 @@ public sealed class AdCardOverlay : Component
         card._bar = Ui.Shape(w, "AdCardBar", root, ShapeKind.Rectangle, new Vector2(-2.0f, BarY), new Vector2(0.01f, 0.16f), Palette.Leaf,
             "Overlay", 3, 0f, layer);
 
-        Ui.Label(w, "AdCardUnit", root, $"{(request.Network == AdNetworkKind.Default ? "default" : "alternative")} network, unit \"{request.UnitId}\"",
+        string network = request.Network == AdNetworkKind.Default
+            ? MessageTexts.Get(AdCardTexts.DefaultNetwork, "default network, unit {0}")
+            : MessageTexts.Get(AdCardTexts.AlternativeNetwork, "alternative network, unit {0}");
+        // The unit goes in by plain replacement, so braces in a translation or an id can do no harm.
+        Ui.Label(w, "AdCardUnit", root, network.Replace("{0}", "\"" + request.UnitId + "\"", StringComparison.Ordinal),
             new Vector2(0, -3.45f), 0.17f, Palette.WithAlpha(Palette.Cocoa, 0.7f), 4.4f, "Overlay", 3, layer);
-        Ui.Button(w, CloseButton, root, new Vector2(0, -2.8f), new Vector2(3.2f, 0.66f), rewarded ? Palette.Berry : Palette.Leaf,
-            rewarded ? "Skip (no reward)" : "Close", 0.26f, "Overlay", 4, layer);
+        var close = Ui.Button(w, CloseButton, root, new Vector2(0, -2.8f), new Vector2(3.2f, 0.66f), rewarded ? Palette.Berry : Palette.Leaf,
+            rewarded ? MessageTexts.Get(AdCardTexts.Skip, "Skip (no reward)") : MessageTexts.Get(AdCardTexts.Close, "CLOSE"), 0.26f, "Overlay", 4, layer);
+        // Some languages need more room for the button's words than English.
+        if (Ui.Caption(close) is { } caption) LabelFit.To(caption, new Vector2(3.0f, 0.5f), 0.6f);
 
         // The card stays whatever scene comes meanwhile.
         w.MakePersistent(root);
@@ -187,9 +195,26 @@ public static class AdBannerStrip
             Ui.Camera(w, "AdBannerCamera", 1 << layer, 44f, parent: root);
             Ui.Shape(w, "AdBannerStrip", root, ShapeKind.Rectangle, new Vector2(0, -4.55f), new Vector2(Ui.ScreenWidth, 0.9f), Palette.Sun,
                 "Overlay", 0, Ui.Outline, layer);
-            Ui.Label(w, "AdBannerText", root, "Advertisement banner (stand-in)", new Vector2(0, -4.55f), 0.24f, Palette.Cocoa, 5f, "Overlay", 1, layer);
+            Ui.Label(w, "AdBannerText", root, MessageTexts.Get(AdCardTexts.Banner, "Advertisement banner (stand-in)"), new Vector2(0, -4.55f), 0.24f, Palette.Cocoa, 5f, "Overlay", 1, layer);
             w.MakePersistent(root);
             return root;
         });
     }
+}
+
+/// <summary>Where the ad stand-in's words are in "Interfejs" (read in the player's language when the card shows).</summary>
+public static class AdCardTexts
+{
+    public const int Badge = 319;
+    public const int RewardedTitle = 320;
+    public const int AppOpenTitle = 321;
+    public const int FullScreenTitle = 322;
+    public const int RewardedBody = 323;
+    public const int OtherBody = 324;
+    public const int Skip = 325;
+    /// <summary>The screens' CLOSE button.</summary>
+    public const int Close = 26;
+    public const int DefaultNetwork = 326;
+    public const int AlternativeNetwork = 327;
+    public const int Banner = 328;
 }

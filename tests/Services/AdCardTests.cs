@@ -3,6 +3,7 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Services;
 using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Text;
 using Nuvi.Tests.Shell;
 
 namespace Nuvi.Tests.Services;
@@ -72,6 +73,39 @@ public sealed class AdCardTests
         run.Host.Back();
         run.Step();
         Assert.Equal(1, run.Input.Backs);
+    }
+
+    [Theory]
+    [InlineData("Nemacki", true)]
+    [InlineData("Japanski", false)]
+    [InlineData("Engleski", true)]
+    public void The_card_speaks_the_players_language_and_still_says_it_stands_in_for_an_ad(string language, bool rewarded)
+    {
+        using var run = HouseWithCard();
+        TextPrefs.StoreLanguage(language);
+        if (rewarded) run.Hub.PustiVideoReklame("ostalo");
+        else
+        {
+            run.Advance(1f);
+            run.Hub.Reklame("LevelUp");
+        }
+        run.Step(3);
+        var card = AdCardOverlay.Shown(run.World)!;
+        var words = TextFiles.Load(run.World, TextSections.Interfejs, language);
+
+        Assert.Equal(words.Text(AdCardTexts.Badge), Text(run.World, "AdCardBadgeText"));
+        Assert.Equal(words.Text(rewarded ? AdCardTexts.RewardedTitle : AdCardTexts.FullScreenTitle), Text(run.World, "AdCardTitle"));
+        Assert.Equal(words.Text(rewarded ? AdCardTexts.RewardedBody : AdCardTexts.OtherBody), Text(run.World, "AdCardBody"));
+        Assert.Equal(words.Text(rewarded ? AdCardTexts.Skip : AdCardTexts.Close),
+            Buttons.Label(run.World.Find(AdCardOverlay.CloseButton)!)!.Text);
+        string unit = Text(run.World, "AdCardUnit");
+        Assert.Contains("\"" + card.Request!.UnitId + "\"", unit);
+        Assert.DoesNotContain("{0}", unit);
+        if (language != TextLanguages.Engleski)
+        {
+            Assert.NotEqual("Stand-in for a rewarded video", Text(run.World, "AdCardTitle"));
+            Assert.NotEqual("Stand-in for a full-screen ad", Text(run.World, "AdCardTitle"));
+        }
     }
 
     [Fact]
