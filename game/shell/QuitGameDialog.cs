@@ -120,10 +120,13 @@ public sealed class QuitGameDialog : TapEkran
         question.SortingLayer = Placeholders.DialogSorting;
         question.OrderInLayer = 5;
 
-        var yes = Buttons.Create(world, root, YesButton, "YES", new Vector2(1.9f, 0.8f),
+        // Yes and no run in the reading direction: mirrored for a right-to-left language.
+        var answers = Node(world, root, "Odgovori", Vector2.Zero);
+        var yes = Buttons.Create(world, answers, YesButton, "YES", new Vector2(1.9f, 0.8f),
             new Vector2(-1.15f, -0.75f), face: Palette.Leaf, sorting: Placeholders.DialogSorting, order: 10);
-        var no = Buttons.Create(world, root, NoButton, "NO", new Vector2(1.9f, 0.8f),
+        var no = Buttons.Create(world, answers, NoButton, "NO", new Vector2(1.9f, 0.8f),
             new Vector2(1.15f, -0.75f), face: Palette.Berry, sorting: Placeholders.DialogSorting, order: 10);
+        answers.AddComponent<RtlRow>();
 
         // The house text switcher relabels the dialog in the stored language and at every change.
         HouseTexts.Add(world, question, QuestionText, "quit dialog: question");

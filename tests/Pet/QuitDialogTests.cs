@@ -3,6 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Hosting;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Tests.Pet;
 
@@ -64,6 +65,21 @@ public class QuitDialogTests
         Assert.True(run.Sound.Svira(KontrolaZvuka.Tap));
         Assert.True(run.QuitDialog.ActiveSelf);
         Assert.False(run.Host.World.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("Engleski", false)]
+    [InlineData("Arapski", true)]
+    public void Yes_and_no_run_in_the_reading_direction(string language, bool yesOnTheRight)
+    {
+        using var device = new RunsOnOneDevice();
+        using var run = device.Run().Enter();
+        TextPrefs.StoreLanguage(language);
+        Open(run);
+        float yes = run.Host.World.Find(QuitGameDialog.YesButton)!.Transform.Position.X;
+        float no = run.Host.World.Find(QuitGameDialog.NoButton)!.Transform.Position.X;
+        Assert.Equal(yesOnTheRight, yes > no);
+        Assert.Equal(0f, yes + no, 3); // the pair stays centred under the question
     }
 
     [Fact]
