@@ -86,6 +86,7 @@ public sealed class KontrolaBubbles : Component, IBubbleControl
             animacije.UgasiSlushanje();
         }
         foreach (var b in bubbles) b?.SetActive(false);
+        if (IgraUToku()) return;
         if (i is 3 or 9 && GameRandom.Range(0, 100) > 50)
         {
             PrikaziNove(i);
@@ -93,6 +94,12 @@ public sealed class KontrolaBubbles : Component, IBubbleControl
         }
         bubbles[i]?.SetActive(true);
     }
+
+    /// <summary>
+    /// Rock-paper-scissors is on screen: its pick cards stand where the bubbles do, so no bubble shows until
+    /// it closes (the pet's next idle choice brings the bubble back).
+    /// </summary>
+    private bool IgraUToku() => World.FindComponent<PapirKamenMakazeSoba>() != null;
 
     private bool NestoPrekriva() => (ekrani?.DecaSuUpaljena() ?? false) || (dijalozi?.DecaSuUpaljena() ?? false);
 
@@ -145,6 +152,7 @@ public sealed class KontrolaBubbles : Component, IBubbleControl
             animacije.UgasiSlushanje();
         }
         foreach (var b in bubblesNovi) b?.SetActive(false);
+        if (IgraUToku()) return;
         bubblesNovi[i]?.SetActive(true);
     }
 

@@ -133,4 +133,26 @@ public sealed class RockPaperScissorsTests
         Assert.True(game.Object.ActiveSelf);
         Assert.Empty(r.OpenDialogs);
     }
+    [Theory]
+    [InlineData(0, false)] // a need bubble
+    [InlineData(8, true)]  // a promotion bubble
+    public void No_bubble_shows_over_the_game_and_bubbles_come_back_once_it_closes(int bubble, bool promotion)
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten);
+        var bubbles = r.World.FindComponent<KontrolaBubbles>()!;
+        var shown = promotion ? bubbles.bubblesNovi : bubbles.bubbles;
+        void Show() { if (promotion) bubbles.UpaliBubbleNovi(bubble); else bubbles.UpaliBubble(bubble); }
+
+        Show();
+        Assert.True(shown[bubble]!.ActiveSelf);
+        var game = Open(r);
+        Assert.False(shown[bubble]!.ActiveSelf);
+        Show(); // the pet's idle choice asks for it while the game runs
+        Assert.False(shown[bubble]!.ActiveSelf);
+
+        r.Tap(PapirKamenMakazeSoba.CloseButton);
+        Assert.False(game.Object.ActiveSelf);
+        Show();
+        Assert.True(shown[bubble]!.ActiveSelf);
+    }
 }
