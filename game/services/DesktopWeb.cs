@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net.Http.Headers;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Services;
 
@@ -84,14 +85,20 @@ public sealed class DesktopWebRequests : IWebRequests
 /// </summary>
 public sealed class DesktopWebPages : IWebPages
 {
+    /// <summary>The English words of the toast shown when no browser could be started.</summary>
+    public const string NotOpenedText = "The page could not be opened: no web browser could be started.";
+
     private readonly StandInContext _ctx;
     private readonly Action<string>? _launcher;
+    private readonly ToastBoard? _toasts;
 
     /// <param name="launcher">Opens an address that passed the checks; null uses the desktop's opener.</param>
-    public DesktopWebPages(StandInContext ctx, Action<string>? launcher = null)
+    /// <param name="toasts">Tells the player when the browser could not be started (null: only logged).</param>
+    public DesktopWebPages(StandInContext ctx, Action<string>? launcher = null, ToastBoard? toasts = null)
     {
         _ctx = ctx;
         _launcher = launcher;
+        _toasts = toasts;
     }
 
     public void Open(string url)
@@ -115,6 +122,8 @@ public sealed class DesktopWebPages : IWebPages
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             _ctx.Log.Warning($"Web pages stand-in: the browser could not be started ({e.Message})");
+            // A link button that does nothing visible looks broken: say so.
+            _toasts?.Show(MessageTexts.Get(MessageTexts.LinkNotOpened, NotOpenedText));
         }
     }
 

@@ -100,7 +100,7 @@ public sealed class GameServices
             Review = new DesktopReview(ctx),
             Share = new DesktopShare(ctx, toasts),
             Web = new DesktopWebRequests(ctx),
-            WebPages = new DesktopWebPages(ctx),
+            WebPages = new DesktopWebPages(ctx, toasts: toasts),
             Apps = new DesktopAppLauncher(ctx),
             Device = new DesktopDevice(ctx, toasts, volumeProbe),
             // The camera permission is granted when a camera exists: here, a stand-in camera.

@@ -17,6 +17,8 @@ public static class MessageTexts
     public const int SaveUnreadable = 317;
     /// <summary>The cloud's saved game is empty; nothing was loaded.</summary>
     public const int SaveEmpty = 318;
+    /// <summary>A web page (a link button's) could not be opened: no browser could be started.</summary>
+    public const int LinkNotOpened = 329;
 
     /// <summary>Text <paramref name="position"/> of "Interfejs" in the player's language, or <paramref name="english"/>.</summary>
     public static string Get(int position, string english)
