@@ -55,7 +55,7 @@ public sealed class PapirKamenMakazeSoba : TapEkran
     public static Ishod Ishodi(int igrac, int kuce) =>
         igrac == kuce ? Ishod.Nereseno : kuce == igrac % 3 + 1 ? Ishod.Pobeda : Ishod.Poraz;
 
-    /// <summary>Opens the game over the room: the full screens, the shared controls and the room's controls give way; the pet stays.</summary>
+    /// <summary>Opens the game over the room: the full screens, the shared controls, the room's controls and its own buttons give way; the pet stays.</summary>
     public void Upali()
     {
         var f = kontrolaProtoka;
@@ -64,8 +64,20 @@ public sealed class PapirKamenMakazeSoba : TapEkran
         f?.hudEkrani?.UgasiSveSobe();
         f?.ekrani3d?.UkljuciSobu(0);
         f?.UgasiSveBubblove();
+        // The living room's console, easel and dumbbell stand beside the pick cards: they give way too.
+        _hiddenRoomButtons.Clear();
+        foreach (var name in RoomButtons)
+            if (World.Find(name) is { ActiveSelf: true } button)
+            {
+                button.SetActive(false);
+                _hiddenRoomButtons.Add(button);
+            }
         Object.SetActive(true);
     }
+
+    /// <summary>The room's own buttons hidden while the game is on screen.</summary>
+    public static readonly string[] RoomButtons = [DnevnaSobaScena.Konzola, DnevnaSobaScena.Platno, Vezbanje.ObjectName];
+    private readonly List<SceneObject> _hiddenRoomButtons = [];
 
     protected override void OnCreated()
     {
@@ -92,6 +104,8 @@ public sealed class PapirKamenMakazeSoba : TapEkran
         ZvezdiceNovcic?.SetActive(false);
         StopSequences(nameof(Igra));
         Odmori();
+        foreach (var button in _hiddenRoomButtons) button.SetActive(true);
+        _hiddenRoomButtons.Clear();
     }
 
     /// <summary>Between turns: no pick shown, the buttons back.</summary>

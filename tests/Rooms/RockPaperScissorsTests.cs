@@ -155,4 +155,19 @@ public sealed class RockPaperScissorsTests
         Show();
         Assert.True(shown[bubble]!.ActiveSelf);
     }
+    [Theory]
+    [InlineData(PapirKamenMakazeSoba.CloseButton)]
+    [InlineData("back")]
+    public void The_living_rooms_own_buttons_give_way_to_the_game_and_come_back_when_it_closes(string how)
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten);
+        var buttons = PapirKamenMakazeSoba.RoomButtons.Select(n => r.World.Find(n)!).ToArray();
+        Assert.All(buttons, b => Assert.True(b.ActiveSelf));
+        var game = Open(r);
+        Assert.All(buttons, b => Assert.False(b.ActiveSelf));
+        if (how == "back") r.Run.Host.Back();
+        else r.Tap(how);
+        Assert.False(game.Object.ActiveSelf);
+        Assert.All(buttons, b => Assert.True(b.ActiveSelf));
+    }
 }
