@@ -45,11 +45,7 @@ public abstract class OutsideQuitTest(ITestOutputHelper output)
 
     protected void Run(int seed)
     {
-        if (VirtualDisplay.Find("Xvfb") == null || VirtualDisplay.Find("xdotool") == null)
-        {
-            output.WriteLine("SKIPPED: xvfb and xdotool are not installed (apt-get install xvfb xdotool)");
-            return;
-        }
+        if (!VirtualDisplay.CanClickAndType(output)) return;
         var failures = new ConcurrentQueue<string>();
         var places = new ConcurrentDictionary<string, int>();
         var watch = Stopwatch.StartNew();

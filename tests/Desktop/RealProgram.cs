@@ -33,6 +33,17 @@ public sealed class VirtualDisplay : IDisposable
     public static string? Find(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
 
+    /// <summary>
+    /// Whether a virtual display and xdotool are installed, so a window test can click and type; when not, the
+    /// test says so in its output and passes without running.
+    /// </summary>
+    public static bool CanClickAndType(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        if (Find("xdotool") != null && Find("Xvfb") != null) return true;
+        output.WriteLine("SKIPPED: xvfb and xdotool are not installed (apt-get install xvfb xdotool)");
+        return false;
+    }
+
     public static VirtualDisplay? TryStart(string screen = "1280x1400x24")
     {
         string? xvfb = Find("Xvfb");

@@ -19,11 +19,7 @@ public sealed class WindowClickTests(ITestOutputHelper output)
     [Fact]
     public void A_zero_length_click_acts_on_a_button_and_on_the_pet()
     {
-        if (VirtualDisplay.Find("xdotool") == null || VirtualDisplay.Find("Xvfb") == null)
-        {
-            output.WriteLine("SKIPPED: xvfb and xdotool are not installed (apt-get install xvfb xdotool)");
-            return;
-        }
+        if (!VirtualDisplay.CanClickAndType(output)) return;
         // Where the settings button and the belly are on a 540x960 game screen, from the same scene run headless.
         Vector2I settings, belly;
         using (var room = new RoomRun(SceneNumbers.LivingRoomKitten, 1))
@@ -82,11 +78,7 @@ public sealed class WindowClickTests(ITestOutputHelper output)
     [Fact]
     public void A_window_that_loses_the_focus_pauses_its_game_and_resumes_it_when_it_is_back()
     {
-        if (VirtualDisplay.Find("xdotool") == null || VirtualDisplay.Find("Xvfb") == null)
-        {
-            output.WriteLine("SKIPPED: xvfb and xdotool are not installed (apt-get install xvfb xdotool)");
-            return;
-        }
+        if (!VirtualDisplay.CanClickAndType(output)) return;
         using var display = VirtualDisplay.TryStart()!;
         using var dirA = new TempFolder();
         using var dirB = new TempFolder();

@@ -17,11 +17,7 @@ public sealed class WindowKeyTests(ITestOutputHelper output)
     [Fact]
     public void Quick_taps_of_one_key_all_count()
     {
-        if (VirtualDisplay.Find("xdotool") == null || VirtualDisplay.Find("Xvfb") == null)
-        {
-            output.WriteLine("SKIPPED: xvfb and xdotool are not installed (apt-get install xvfb xdotool)");
-            return;
-        }
+        if (!VirtualDisplay.CanClickAndType(output)) return;
         using var display = VirtualDisplay.TryStart()!;
         using var dir = new TempFolder();
         using var game = TutorialNameScreen.Open(display, dir.Path, out ulong window);

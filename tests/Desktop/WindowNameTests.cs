@@ -17,11 +17,7 @@ public sealed class WindowNameTests(ITestOutputHelper output)
     [Fact]
     public void A_name_typed_on_the_keyboard_is_stored()
     {
-        if (VirtualDisplay.Find("xdotool") == null || VirtualDisplay.Find("Xvfb") == null)
-        {
-            output.WriteLine("SKIPPED: xvfb and xdotool are not installed (apt-get install xvfb xdotool)");
-            return;
-        }
+        if (!VirtualDisplay.CanClickAndType(output)) return;
         using var display = VirtualDisplay.TryStart()!;
         using var dir = new TempFolder();
         // Latin letters: xdotool types letters of other scripts on a virtual display by binding a spare key to
