@@ -96,7 +96,7 @@ public static class WindowHost
         });
         log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(WindowFlags(options.Msaa));
         Raylib.InitWindow(options.Width, options.Height, "Nuvi");
         if (!Raylib.IsWindowReady())
         {
@@ -195,7 +195,7 @@ public static class WindowHost
                     if (Unseen())
                     {
                         Raylib.PollInputEvents();
-                        pacer.Wait(UnseenFrameRate);
+                        pacer.Wait(UnseenFrameRate, exact: false);
                         continue;
                     }
                     Raylib.BeginDrawing();
@@ -232,7 +232,7 @@ public static class WindowHost
                     world.EndFrame();
                     frames++;
                     Raylib.PollInputEvents();
-                    pacer.Wait(UnseenFrameRate);
+                    pacer.Wait(UnseenFrameRate, exact: false);
                     if ((options.Frames is { } un && frames >= un) || (options.Seconds is { } us && clock.Elapsed.TotalSeconds >= us)) break;
                     continue;
                 }
@@ -333,6 +333,15 @@ public static class WindowHost
         log.Info(Invariant($"window run: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms{perFrame}"));
         return 0;
     }
+
+    /// <summary>
+    /// The window's flags: resizable, multisampled when asked, and always running. raylib otherwise blocks in its
+    /// event poll while the window is minimised, until the next event of the window: the loop would stand still, a
+    /// signal to quit would wait for the window to come back, and the game would never go to the background (pause,
+    /// save, quiet its sound). Always running, a minimised window takes the unseen path like a hidden one.
+    /// </summary>
+    public static ConfigFlags WindowFlags(bool msaa) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (msaa ? ConfigFlags.Msaa4xHint : 0);
 
     /// <summary>
     /// The frame rate to run at: the engine's request (60 when it asks for none), never above the display's
