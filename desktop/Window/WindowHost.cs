@@ -70,7 +70,10 @@ public static class WindowHost
     /// frame is still being made (a loaded machine makes it slowly); then the picture is taken as it is.</summary>
     public const double MaxScreenshotWaitSeconds = 60.0;
 
-    private static bool Unseen() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+    /// <summary>Minimised or hidden (raylib's own knowledge), or out of focus and taken off the screen by the system
+    /// (asked of the display server only then).</summary>
+    private static bool Unseen() =>
+        Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || (!Raylib.IsWindowFocused() && GlfwEdges.IsMapped() == false);
 
     public static int Run(World world, WindowOptions options)
     {
@@ -156,6 +159,7 @@ public static class WindowHost
         var starts = new List<double>(options.FrameTimes != null ? 4096 : 0);
         var works = new List<double>(options.FrameTimes != null ? 4096 : 0);
         var background = new BackgroundRule();
+        var picture = new BackgroundPicture();
         try
         {
             while (true)
@@ -171,12 +175,14 @@ public static class WindowHost
                     break;
                 }
                 if (world.QuitRequested) break;
-                switch (background.Update(Unseen() || !Raylib.IsWindowFocused(), clock.Elapsed.TotalSeconds))
+                bool unseen = Unseen();
+                switch (background.Update(unseen || !Raylib.IsWindowFocused(), clock.Elapsed.TotalSeconds))
                 {
                     case BackgroundRule.Change.Pause:
                         log.Info("window: left (minimised or out of focus); the game pauses");
                         world.Pause();
                         sound.Pause();
+                        picture.Forget();
                         break;
                     case BackgroundRule.Change.Resume:
                         log.Info("window: back in front; the game resumes");
@@ -186,23 +192,22 @@ public static class WindowHost
                 }
                 if (world.IsPaused)
                 {
-                    // In the background no frame of the game runs: the window keeps its last picture (nothing
-                    // when unseen) and answers the system a few times a second.
+                    // In the background no frame of the game runs: the window keeps its last picture (drawn again
+                    // only when it was lost; nothing when unseen) and answers the system a few times a second.
                     if (options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit) break;
                     var pausedBox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
                     options.EachFrame?.Invoke(world, new WindowFrame(frames, pausedBox, 0, 0, 0, 0, 0));
                     fps = UnseenFrameRate;
-                    if (Unseen())
+                    if (unseen) picture.Forget();
+                    if (!unseen && picture.Wanted(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GlfwEdges.TakeLost()))
                     {
-                        Raylib.PollInputEvents();
-                        pacer.Wait(UnseenFrameRate, exact: false);
-                        continue;
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
+                        renderer.Draw(pausedBox);
+                        Raylib.EndDrawing();
                     }
-                    Raylib.BeginDrawing();
-                    Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
-                    renderer.Draw(pausedBox);
-                    Raylib.EndDrawing();
-                    pacer.Wait(UnseenFrameRate);
+                    else Raylib.PollInputEvents();
+                    pacer.Wait(UnseenFrameRate, exact: false);
                     continue;
                 }
                 // Allocation is counted over whole frames after the warm-up, up to the start of the last one.
@@ -225,7 +230,7 @@ public static class WindowHost
                 double now = clock.Elapsed.TotalSeconds;
                 world.BeginFrame((float)(now - last));
                 last = now;
-                if (Unseen())
+                if (unseen)
                 {
                     // Minimised or hidden: nothing is drawn; the world runs a few frames a second so it still
                     // hears the window and the system, and the process costs next to nothing.
