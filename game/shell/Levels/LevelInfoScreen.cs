@@ -239,6 +239,13 @@ public static class LevelInfoScreen
     static SceneObject LevelButton(World world, SceneObject content, int level, Vector2 at)
     {
         var o = ScreenKit.Node(world, content, ButtonPrefix + I(level), at);
+        // Level 0 is where the road leaves the garden path, the start of the walk and no level a pet reaches:
+        // a stand point with no stone, number or tap.
+        if (level == 0)
+        {
+            o.AddComponent<LevelInfoMapButton>();
+            return o;
+        }
         o.AddComponent<CircleCollider2D>().Radius = ButtonSize * 0.5f;
         var button = o.AddComponent<LevelInfoMapButton>();
 
