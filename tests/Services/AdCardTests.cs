@@ -148,9 +148,9 @@ public sealed class AdCardTests
 [Collection("Texts")]
 public sealed class AdCardLayoutTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts) : IClassFixture<Nuvi.Tests.Text.LabelFitTests.Fonts>
 {
-    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect(World world, string name) => Rect(world, world.Find(name)!);
+    internal static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect(World world, string name) => Rect(world, world.Find(name)!);
 
-    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect(World world, SceneObject o)
+    internal static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect(World world, SceneObject o)
     {
         if (o.GetComponent<TextLabel>() is { } label)
         {
@@ -162,7 +162,7 @@ public sealed class AdCardLayoutTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts)
         return o.GetComponent<Renderer>()!.WorldBounds()!.Value;
     }
 
-    static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
+    internal static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     [Theory]
