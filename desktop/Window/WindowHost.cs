@@ -70,7 +70,10 @@ public static class WindowHost
     /// frame is still being made (a loaded machine makes it slowly); then the picture is taken as it is.</summary>
     public const double MaxScreenshotWaitSeconds = 60.0;
 
-    private static bool Unseen() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+    /// <summary>Minimised or hidden (raylib's own knowledge), or out of focus and taken off the screen by the system
+    /// (asked of the display server only then).</summary>
+    private static bool Unseen() =>
+        Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || (!Raylib.IsWindowFocused() && GlfwEdges.IsMapped() == false);
 
     public static int Run(World world, WindowOptions options)
     {
@@ -96,7 +99,7 @@ public static class WindowHost
         });
         log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(WindowFlags(options.Msaa));
         Raylib.InitWindow(options.Width, options.Height, "Nuvi");
         if (!Raylib.IsWindowReady())
         {
@@ -160,6 +163,7 @@ public static class WindowHost
         // game for them (a frame must not wait for a whole-heap collection; the heap is small).
         var latency = System.Runtime.GCSettings.LatencyMode;
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+        var picture = new BackgroundPicture();
         try
         {
             while (true)
@@ -175,12 +179,14 @@ public static class WindowHost
                     break;
                 }
                 if (world.QuitRequested) break;
-                switch (background.Update(Unseen() || !Raylib.IsWindowFocused(), clock.Elapsed.TotalSeconds))
+                bool unseen = Unseen();
+                switch (background.Update(unseen || !Raylib.IsWindowFocused(), clock.Elapsed.TotalSeconds))
                 {
                     case BackgroundRule.Change.Pause:
                         log.Info("window: left (minimised or out of focus); the game pauses");
                         world.Pause();
                         sound.Pause();
+                        picture.Forget();
                         break;
                     case BackgroundRule.Change.Resume:
                         log.Info("window: back in front; the game resumes");
@@ -190,23 +196,22 @@ public static class WindowHost
                 }
                 if (world.IsPaused)
                 {
-                    // In the background no frame of the game runs: the window keeps its last picture (nothing
-                    // when unseen) and answers the system a few times a second.
+                    // In the background no frame of the game runs: the window keeps its last picture (drawn again
+                    // only when it was lost; nothing when unseen) and answers the system a few times a second.
                     if (options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit) break;
                     var pausedBox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
                     options.EachFrame?.Invoke(world, new WindowFrame(frames, pausedBox, 0, 0, 0, 0, 0));
                     fps = UnseenFrameRate;
-                    if (Unseen())
+                    if (unseen) picture.Forget();
+                    if (!unseen && picture.Wanted(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GlfwEdges.TakeLost()))
                     {
-                        Raylib.PollInputEvents();
-                        pacer.Wait(UnseenFrameRate);
-                        continue;
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
+                        renderer.Draw(pausedBox);
+                        Raylib.EndDrawing();
                     }
-                    Raylib.BeginDrawing();
-                    Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
-                    renderer.Draw(pausedBox);
-                    Raylib.EndDrawing();
-                    pacer.Wait(UnseenFrameRate);
+                    else Raylib.PollInputEvents();
+                    pacer.Wait(UnseenFrameRate, exact: false);
                     continue;
                 }
                 // Allocation is counted over whole frames after the warm-up, up to the start of the last one.
@@ -229,14 +234,14 @@ public static class WindowHost
                 double now = clock.Elapsed.TotalSeconds;
                 world.BeginFrame((float)(now - last));
                 last = now;
-                if (Unseen())
+                if (unseen)
                 {
                     // Minimised or hidden: nothing is drawn; the world runs a few frames a second so it still
                     // hears the window and the system, and the process costs next to nothing.
                     world.EndFrame();
                     frames++;
                     Raylib.PollInputEvents();
-                    pacer.Wait(UnseenFrameRate);
+                    pacer.Wait(UnseenFrameRate, exact: false);
                     if ((options.Frames is { } un && frames >= un) || (options.Seconds is { } us && clock.Elapsed.TotalSeconds >= us)) break;
                     continue;
                 }
@@ -349,6 +354,15 @@ public static class WindowHost
         log.Info(Invariant($"window run: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms{perFrame}"));
         return 0;
     }
+
+    /// <summary>
+    /// The window's flags: resizable, multisampled when asked, and always running. raylib otherwise blocks in its
+    /// event poll while the window is minimised, until the next event of the window: the loop would stand still, a
+    /// signal to quit would wait for the window to come back, and the game would never go to the background (pause,
+    /// save, quiet its sound). Always running, a minimised window takes the unseen path like a hidden one.
+    /// </summary>
+    public static ConfigFlags WindowFlags(bool msaa) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (msaa ? ConfigFlags.Msaa4xHint : 0);
 
     /// <summary>
     /// The frame rate to run at: the engine's request (60 when it asks for none), never above the display's

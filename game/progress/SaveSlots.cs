@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using Nuvi.Engine;
 using Nuvi.Engine.Storage;
 using Nuvi.Game.Common;
 using Nuvi.Game.Progress.Nrbf;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Progress;
 
@@ -119,5 +121,49 @@ public static class SaveSlots
         sb.Append(local.Year.ToString("0000", CultureInfo.InvariantCulture));
         sb.Append(" @ ").Append(local.ToString("T", culture));
         return sb.ToString();
+    }
+
+    static readonly Regex StoredTime = new(@"^(?<month>\p{L}+) (?<day>\d{1,2})(?:st|nd|rd|th), (?<year>\d{4}) @ (?<time>.+)$",
+        RegexOptions.CultureInvariant);
+    static readonly Regex ClockDigits = new(@"(?<h>\d{1,2})[:.](?<m>\d{2})[:.](?<s>\d{2})", RegexOptions.CultureInvariant);
+    // The weekday at the start or the end of a long date pattern, with what parts it from the date.
+    static readonly Regex Weekday = new(@"^dddd(?:[\s,،.]+|$)|[\s,،]*dddd$", RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// A save's time text as its row shows it in the game's <paramref name="language"/> (in reading order): the
+    /// stored text (written by <see cref="TimeText"/> with the English month names, and kept so in the files and
+    /// the summary keys) read back and put in the language's own words and order, "22. März 2024 14:05:09" in
+    /// German. In English, in a text of another form, or in a language the runtime has no culture data for, it
+    /// shows as stored; a time of day that cannot be read back keeps its stored words after the date.
+    /// </summary>
+    public static string ShownTime(string stored, string language)
+    {
+        if (language == TextLanguages.Engleski || TextLanguages.Culture(language) is not { } culture) return stored;
+        var match = StoredTime.Match(stored);
+        if (!match.Success) return stored;
+        int month = Array.IndexOf(DefaultMonths, match.Groups["month"].Value) + 1;
+        int year = int.Parse(match.Groups["year"].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture);
+        int day = int.Parse(match.Groups["day"].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture);
+        if (month < 1 || year < 1 || day < 1 || day > DateTime.DaysInMonth(year, month)) return stored;
+
+        var format = culture.DateTimeFormat;
+        string datePattern = Weekday.Replace(format.LongDatePattern, "");
+        var date = new DateTime(year, month, day);
+        string time = match.Groups["time"].Value;
+        if (ClockOf(time) is not { } clock) return date.ToString(datePattern, culture) + " " + time;
+        return (date + clock).ToString(datePattern + " " + format.LongTimePattern, culture);
+    }
+
+    /// <summary>The time of day a stored long time text gives, in the culture it was most likely written in.</summary>
+    static TimeSpan? ClockOf(string time)
+    {
+        foreach (var culture in (ReadOnlySpan<CultureInfo>)[CultureInfo.CurrentCulture, CultureInfo.InvariantCulture])
+            if (DateTime.TryParse(time, culture, DateTimeStyles.NoCurrentDateDefault, out var parsed)) return parsed.TimeOfDay;
+        var digits = ClockDigits.Match(time);
+        if (!digits.Success) return null;
+        int h = int.Parse(digits.Groups["h"].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture);
+        int m = int.Parse(digits.Groups["m"].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture);
+        int sec = int.Parse(digits.Groups["s"].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture);
+        return h < 24 && m < 60 && sec < 60 ? new TimeSpan(h, m, sec) : null;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Progress;
 
@@ -145,7 +146,10 @@ public abstract class SlotListEkran : TapEkran
         int i = b - 1;
         string n = b.ToString(CultureInfo.InvariantCulture);
         Set(imenaUredjaja, i, PlayerPrefs.GetString(SaveSlots.DeviceKey + n, ""));
-        Set(vreme, i, PlayerPrefs.GetString(SaveSlots.TimeKey + n, ""));
+        // The stored time is English; the row reads it in the player's language.
+        string language = PlayerPrefs.GetString(TextKeys.Language, TextLanguages.Default);
+        string time = SaveSlots.ShownTime(PlayerPrefs.GetString(SaveSlots.TimeKey + n, ""), language);
+        Set(vreme, i, language == TextLanguages.Arapski ? ArabicShaping.Shape(time) : time);
         Set(level, i, PlayerPrefs.GetString(SaveSlots.LevelKey + n, ""));
         Set(brojKoina, i, PlayerPrefs.GetString(SaveSlots.CoinsKey + n, ""));
     }

@@ -23,7 +23,9 @@ public sealed class AdCardOverlay : Component
 {
     public const string ObjectName = "AdStandInCard";
     public const string CloseButton = "AdCardCloseDugme";
-    private const float BarY = -2.05f;
+    private const float BarY = -2.05f, TitleY = 1.15f, BodyY = 0.08f, CountY = -1.2f;
+    // The title's band runs from under the icon down to the body's, and the body's down to the count's ring.
+    private static readonly Vector2 TitleBox = new(4.4f, 0.78f), BodyBox = new(4.2f, 1.22f);
 
     private AdCardRequest? _request;
     private Camera? _camera;
@@ -82,16 +84,18 @@ public sealed class AdCardOverlay : Component
             AdFormat.AppOpen => MessageTexts.Get(AdCardTexts.AppOpenTitle, "Stand-in for an app-open ad"),
             _ => MessageTexts.Get(AdCardTexts.FullScreenTitle, "Stand-in for a full-screen ad"),
         };
-        Ui.Label(w, "AdCardTitle", root, title, new Vector2(0, 1.2f), 0.3f, Palette.Cocoa, 4.4f, "Overlay", 3, layer);
+        // The title and the body each keep to their own band between the icon and the count, however long a
+        // language's words (a two-line title no longer runs into the body).
+        LabelFit.To(Ui.Label(w, "AdCardTitle", root, title, new Vector2(0, TitleY), 0.3f, Palette.Cocoa, 4.4f, "Overlay", 3, layer), TitleBox, 0.6f);
         string body = rewarded
             ? MessageTexts.Get(AdCardTexts.RewardedBody,
                 "A real game would play a video here. Watch to the end and the reward is yours; closing it early gives nothing.")
             : MessageTexts.Get(AdCardTexts.OtherBody, "A real game would show an advertisement here. This card takes its place and closes by itself.");
-        Ui.Label(w, "AdCardBody", root, body, new Vector2(0, 0.3f), 0.24f, Palette.Cocoa, 4.2f, "Overlay", 3, layer);
+        LabelFit.To(Ui.Label(w, "AdCardBody", root, body, new Vector2(0, BodyY), 0.24f, Palette.Cocoa, 4.2f, "Overlay", 3, layer), BodyBox, 0.6f);
 
-        Ui.Shape(w, "AdCardCountRing", root, ShapeKind.Circle, new Vector2(0, -1.05f), new Vector2(1.15f, 1.15f), Palette.Sky,
+        Ui.Shape(w, "AdCardCountRing", root, ShapeKind.Circle, new Vector2(0, CountY), new Vector2(1.15f, 1.15f), Palette.Sky,
             "Overlay", 2, Ui.Outline, layer);
-        card._count = Ui.Label(w, "AdCardCount", root, "", new Vector2(0, -1.05f), 0.5f, Palette.Cocoa, 0f, "Overlay", 3, layer);
+        card._count = Ui.Label(w, "AdCardCount", root, "", new Vector2(0, CountY), 0.5f, Palette.Cocoa, 0f, "Overlay", 3, layer);
         Ui.Shape(w, "AdCardBarBack", root, ShapeKind.RoundedRectangle, new Vector2(0, -2.05f), new Vector2(4.0f, 0.22f), Palette.Peach,
             "Overlay", 2, 0f, layer).CornerRadius = 0.11f;
         card._bar = Ui.Shape(w, "AdCardBar", root, ShapeKind.Rectangle, new Vector2(-2.0f, BarY), new Vector2(0.01f, 0.16f), Palette.Leaf,

@@ -4,6 +4,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Engine.Rendering.Text;
 using Nuvi.Game.Common;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Services;
 
@@ -150,18 +151,8 @@ public sealed class LocalizationManager : Component
         return CultureInfo.CurrentUICulture.Name;
     }
 
-    private static readonly Dictionary<string, string> GameLanguageCodes = new(StringComparer.Ordinal)
-    {
-        ["Engleski"] = "en", ["Arapski"] = "ar", ["Japanski"] = "ja", ["Koreanski"] = "ko", ["Srpski"] = "sr",
-        ["Kineski"] = "zh", ["Danski"] = "da", ["Nemacki"] = "de", ["Spanski"] = "es", ["Francuski"] = "fr",
-        ["Portugalski"] = "pt", ["Italijanski"] = "it", ["Ruski"] = "ru", ["Turski"] = "tr", ["Vijetnamski"] = "vi",
-        ["Norveski"] = "nb", ["Svedski"] = "sv", ["Holandski"] = "nl", ["Malezijski"] = "ms", ["Indonezanski"] = "id",
-        ["Tajlandski"] = "th", ["Poljski"] = "pl", ["Hrvatski"] = "hr", ["Ceski"] = "cs", ["Madjarski"] = "hu",
-        ["Rumunski"] = "ro",
-    };
-
     /// <summary>The locale code of one of the game's language names, or null.</summary>
-    public static string? CodeOfGameLanguage(string name) => GameLanguageCodes.TryGetValue(name, out var c) ? c : null;
+    public static string? CodeOfGameLanguage(string name) => TextLanguages.Code(name);
 
     // ---- the component ----
 

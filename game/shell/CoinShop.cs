@@ -88,6 +88,9 @@ public static class CoinShop
 
         Sprite(world, list, "Nuvi", "art/pet/nuvi_wave", new Vector2(0, -3.35f), new Vector2(2.3f, 2.3f), Sorting, 42);
 
+        shop.shareStandIn = ComingSoonCard.Build<ShareStandIn>(world, frame.Root, ShareStandIn.ObjectName, ShareStandIn.OkButton,
+            ShareStandIn.CloseButton, ShareText, "art/ui/icon_share", null).Object;
+
         shop.sliderHolder = list.Transform;
         if (shop is ShopZaCoinsEkran full)
         {
@@ -115,4 +118,12 @@ public static class CoinShop
     }
 
 
+}
+
+/// <summary>The card the coin shop shows for its share offer while there is no hub to share through.</summary>
+public sealed class ShareStandIn : ComingSoonCard
+{
+    public const string ObjectName = "PodeliUskoro";
+    public const string OkButton = "PodeliOkDugme";
+    public const string CloseButton = "PodeliXDugme";
 }

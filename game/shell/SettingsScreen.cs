@@ -65,10 +65,11 @@ public static class SettingsScreen
         for (int i = 0; i < RowTable.Length; i++)
         {
             var (name, words, text, icon, badge) = RowTable[i];
-            bool wide = i > 3;
+            // The rows with only a short word and a check mark at their right give the label the room up to it.
+            var (labelX, labelWidth) = i > 3 ? (0.3f, 3.3f) : i < 2 ? (-0.3f, 2.4f) : (-0.45f, 2.0f);
             var (button, label) = RowButton(world, column, name, words, icon, badge, new Vector2(0, RowY(i)), new Vector2(RowWidth, RowHeight),
-                labelX: wide ? 0.3f : -0.45f);
-            Fit(world, label, new Vector2(wide ? 3.3f : 2.0f, 0.5f), text, "settings: " + name);
+                labelX: labelX);
+            Fit(world, label, new Vector2(labelWidth, 0.5f), text, "settings: " + name);
             rows[i] = button;
         }
 

@@ -58,6 +58,8 @@ public abstract class CoinShopBase : HouseScreen
     public bool share;
     /// <summary>The note shown in the list while no offer is left.</summary>
     public SceneObject? nemaPonuda;
+    /// <summary>The card a share without the hub shows (a scene opened straight from the command line has no hub to share through).</summary>
+    public SceneObject? shareStandIn;
 
     protected CoinShopBase()
     {
@@ -208,11 +210,18 @@ public abstract class CoinShopBase : HouseScreen
     /// <summary>
     /// The share offer, once: the hub offers the game's picture, the offer is remembered as used and the
     /// coins are paid through the wallet's add rule (key and count both), so no later payment, which writes
-    /// the key from the count, can lose them. Without a hub no share starts and nothing is paid.
+    /// the key from the count, can lose them. Without a hub no share starts and nothing is paid: the
+    /// stand-in card says so, and the offer stays.
     /// </summary>
     private void PonudaSera()
     {
-        if (PlayerPrefs.HasKey(ShareKey) || !ImaHub) return;
+        if (PlayerPrefs.HasKey(ShareKey)) return;
+        if (!ImaHub)
+        {
+            Log.Info("coin shop: no hub to share through; the stand-in card shows");
+            shareStandIn?.SetActive(true);
+            return;
+        }
         World.Send(Komunikacija.ObjectName, "DefaultShareSlikeIzSharePonude");
         share = true;
         PlayerPrefs.SetString(ShareKey, ShareDone);

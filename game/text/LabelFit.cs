@@ -8,10 +8,10 @@ namespace Nuvi.Game.Text;
 /// <summary>
 /// Keeps a label inside its box (a button's face, a card's name plate) whatever the language: whenever the text,
 /// its style or the text shaper changes, the label's character size is brought down from 1, step by step, until
-/// the laid-out text fits <see cref="Box"/> (in the label's parent units, so the label's own scale from the text
-/// files counts), or <see cref="MinSize"/> is reached. The label wraps at the box's width, so its lines never
+/// the laid-out text fits <see cref="Box"/> (in the label's parent units, so the label's own scale counts), or <see cref="MinSize"/> is reached. The label wraps at the box's width, so its lines never
 /// pass the box's sides; the height is what the size is brought down for, and a word too wide for the box
-/// (which the wrap would break inside) brings it down too, so a long word stays whole on its line. Work is done only when something
+/// (which the wrap would break inside) brings it down too, so a long word stays whole on its line. The text files'
+/// scales pass a fitted label by (<see cref="FileScaled"/>): the fit alone decides how small it reads. Work is done only when something
 /// changed, never per frame otherwise.
 /// </summary>
 public sealed class LabelFit : Component
@@ -39,6 +39,15 @@ public sealed class LabelFit : Component
         fit.MinSize = minSize;
         return fit;
     }
+
+    /// <summary>
+    /// The scale a label takes from a text file's scale for its text: a fitted label keeps its full scale, as its
+    /// fit measures the text and brings it down only as far as its box needs (a file's scale was chosen for one
+    /// layout, and on top of the fit it would make a label that fits read smaller than its neighbours); any other
+    /// label takes the file's scale.
+    /// </summary>
+    public static Vector3 FileScaled(Transform label, Vector3 full, float fileScale) =>
+        label.Object.GetComponent<LabelFit>() != null ? full : full * fileScale;
 
     protected override void OnEnabled()
     {

@@ -179,7 +179,7 @@ public abstract class HouseTextSwitcher : Component
             label.Text = fileTexts[index];
             entry.textScale = fileScales[index];
             if (HouseRules && language != TextLanguages.Engleski && index is 186 or 187) entry.textScale = 0.6f;
-            label.Transform.LocalScale = entry.basicScale * entry.textScale;
+            label.Transform.LocalScale = LabelFit.FileScaled(label.Transform, entry.basicScale, entry.textScale);
             if (arabic) label.Text = ArabicShaping.Shape(label.Text);
         }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Nuvi.Game.Text;
 
 /// <summary>
@@ -40,6 +42,39 @@ public static class TextLanguages
 
     /// <summary>The index of a name, or -1.</summary>
     public static int IndexOf(string name) => Array.IndexOf(names, name);
+
+    static readonly Dictionary<string, string> codes = new(StringComparer.Ordinal)
+    {
+        ["Engleski"] = "en", ["Arapski"] = "ar", ["Japanski"] = "ja", ["Koreanski"] = "ko", ["Srpski"] = "sr",
+        ["Kineski"] = "zh", ["Danski"] = "da", ["Nemacki"] = "de", ["Spanski"] = "es", ["Francuski"] = "fr",
+        ["Portugalski"] = "pt", ["Italijanski"] = "it", ["Ruski"] = "ru", ["Turski"] = "tr", ["Vijetnamski"] = "vi",
+        ["Norveski"] = "nb", ["Svedski"] = "sv", ["Holandski"] = "nl", ["Malezijski"] = "ms", ["Indonezanski"] = "id",
+        ["Tajlandski"] = "th", ["Poljski"] = "pl", ["Hrvatski"] = "hr", ["Ceski"] = "cs", ["Madjarski"] = "hu",
+        ["Rumunski"] = "ro",
+    };
+
+    /// <summary>The locale code of a language name ("Nemacki" is "de"), or null for a name that is none of the 26.</summary>
+    public static string? Code(string name) => codes.TryGetValue(name, out var c) ? c : null;
+
+    /// <summary>
+    /// The culture whose words and patterns dates and times take in a language (our Serbian texts are written in
+    /// the Latin script, so its dates are too), or null when the name is none of the 26 or the runtime has no
+    /// data for the culture (a build without its culture data).
+    /// </summary>
+    public static CultureInfo? Culture(string name)
+    {
+        if (Code(name) is not { } code) return null;
+        if (code == "sr") code = "sr-Latn";
+        try
+        {
+            var culture = CultureInfo.GetCultureInfo(code, predefinedOnly: true);
+            return culture.Name.Length > 0 ? culture : null;
+        }
+        catch (CultureNotFoundException)
+        {
+            return null;
+        }
+    }
 }
 
 /// <summary>The settings keys of the text subsystem.</summary>

@@ -97,7 +97,7 @@ public abstract class TextLoaderBase : Component
                 int position = PositionOf(i);
                 label.Text = aset.Text(position);
                 float s = aset.Scale(position);
-                label.Transform.LocalScale = new Vector3(s, s, s);
+                label.Transform.LocalScale = LabelFit.FileScaled(label.Transform, Vector3.One, s);
             }
             AfterTexts(name);
             if (name == TextLanguages.Arapski) SrediArapskiObicni(n);

@@ -153,6 +153,19 @@ public class SaveScreenTests
         Assert.Equal(screen.vreme[2]!.Text, SaveGameEkran.vremeCuvanja);
     }
 
+    [Fact]
+    public void A_rows_save_time_reads_in_the_players_language_while_the_file_and_summary_keep_the_stored_text()
+    {
+        using var r = Room();
+        PlayerPrefs.SetString("jezik", "Nemacki");
+        PlayerPrefs.SetString("language", "Nemacki");
+        var screen = OpenSave(r);
+        r.Tap("EmptyDugme2");
+        Assert.StartsWith("1. Juni 2026 ", screen.vreme[1]!.Text);
+        Assert.StartsWith("June 1st, 2026 @ ", PlayerPrefs.GetString(SaveSlots.TimeKey + "2"));
+        Assert.StartsWith("June 1st, 2026 @ ", SaveSlots.TryRead(r.World.DataFolder, 2, out _)!.vremeFajla);
+    }
+
     static string LevelKontrolerLevel() => Nuvi.Game.Pet.LevelKontroler.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]

@@ -303,6 +303,35 @@ public class SaveSnapshotTests
         Assert.Contains("AM", SaveSlots.TimeText(t, months, us));
     }
 
+    /// <summary>The files keep the English time text; a row reads it in the player's language.</summary>
+    [Theory]
+    [InlineData("March 22nd, 2024 @ 14:05:09", "Nemacki", "22. März 2024 14:05:09")]
+    [InlineData("March 11st, 2024 @ 14:05:09", "Nemacki", "11. März 2024 14:05:09")]
+    [InlineData("December 1st, 2026 @ 2:05:09 PM", "Nemacki", "1. Dezember 2026 14:05:09")]
+    [InlineData("March 22nd, 2024 @ ??", "Nemacki", "22. März 2024 ??")]
+    [InlineData("March 22nd, 2024 @ 14:05:09", "Japanski", "2024年3月22日 14:05:09")]
+    [InlineData("March 22nd, 2024 @ 14:05:09", "Engleski", "March 22nd, 2024 @ 14:05:09")]
+    [InlineData("February 30th, 2024 @ 14:05:09", "Nemacki", "February 30th, 2024 @ 14:05:09")]
+    [InlineData("slot time 2", "Nemacki", "slot time 2")]
+    [InlineData("", "Ruski", "")]
+    [InlineData("March 22nd, 2024 @ 14:05:09", "Klingonski", "March 22nd, 2024 @ 14:05:09")]
+    public void A_stored_time_text_shows_in_the_players_language_and_anything_else_as_stored(string stored, string language, string shown)
+    {
+        Assert.Equal(shown, SaveSlots.ShownTime(stored, language));
+    }
+
+    [Fact]
+    public void Every_language_but_english_shows_a_save_time_in_its_own_words()
+    {
+        string stored = SaveSlots.TimeText(new DateTime(2026, 3, 12, 9, 30, 0), culture: CultureInfo.InvariantCulture);
+        foreach (string language in Nuvi.Game.Text.TextLanguages.Names.Skip(1))
+        {
+            string shown = SaveSlots.ShownTime(stored, language);
+            Assert.False(shown.Contains("March") || shown.Contains('@') || shown.Contains("12nd"), $"{language}: \"{shown}\"");
+            Assert.Contains("30", shown);
+        }
+    }
+
     [Fact]
     public void Auto_saves_more_than_ten_seconds_apart_write_slot_1_and_the_first_always_does()
     {

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Nuvi.Engine;
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Input;
+using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
@@ -352,6 +353,28 @@ public sealed class LevelInfoScreenTests
         Assert.False(s.Map.PanelShown);
         Assert.Equal(LevelInfoMap.PozicijaMape(level), s.ContentY);
         if (level <= 67) Assert.Equal(level, s.Map.currentCharPosIndex);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void The_map_starts_at_level_1_and_the_roads_start_below_it_shows_no_stone_or_number_and_takes_no_tap(int level)
+    {
+        using var s = new Info(level);
+        s.Settle();
+        var content = s.Map.levels[0].Object.Parent!;
+        var numbers = content.GetComponentsInChildren<TextLabel>().Where(l => l.Enabled && l.Text.Length > 0).Select(l => l.Text).ToList();
+        Assert.DoesNotContain("0", numbers);
+        Assert.Contains("1", numbers);
+        var start = s.Map.levels[0].Object;
+        Assert.Empty(start.GetComponentsInChildren<SpriteRenderer>(includeInactive: true));
+        Assert.Null(start.GetComponent<CircleCollider2D>());
+
+        // A tap where the start stands finds no level; the character stays on the pet's level.
+        s.Tap(LevelInfoScreen.ButtonPrefix + "0");
+        s.Room.Run.Advance(1f);
+        Assert.Equal(level, s.Map.currentCharPosIndex);
     }
 
     [Fact]

@@ -143,3 +143,64 @@ public sealed class AdCardTests
         Assert.Equal(1, run.Input.Backs);
     }
 }
+
+/// <summary>The card's words in every language, measured with the window's fonts: each stays on the panel and in its own band.</summary>
+[Collection("Texts")]
+public sealed class AdCardLayoutTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts) : IClassFixture<Nuvi.Tests.Text.LabelFitTests.Fonts>
+{
+    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect(World world, string name) => Rect(world, world.Find(name)!);
+
+    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect(World world, SceneObject o)
+    {
+        if (o.GetComponent<TextLabel>() is { } label)
+        {
+            var (min, max) = label.LocalRect(label.Layout(RenderSystem.Of(world).Shaper));
+            var at = new System.Numerics.Vector2(o.Transform.Position.X, o.Transform.Position.Y);
+            var scale = new System.Numerics.Vector2(Math.Abs(o.Transform.LossyScale.X), Math.Abs(o.Transform.LossyScale.Y));
+            return (at + min * scale, at + max * scale);
+        }
+        return o.GetComponent<Renderer>()!.WorldBounds()!.Value;
+    }
+
+    static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Theory]
+    [InlineData(AdFormat.Rewarded)]
+    [InlineData(AdFormat.Interstitial)]
+    [InlineData(AdFormat.AppOpen)]
+    public void In_every_language_the_cards_words_stay_on_its_panel_and_the_title_and_body_keep_apart(AdFormat format)
+    {
+        if (!fonts.Library.HasFonts)
+        {
+            Console.WriteLine("AdCardLayoutTests: no fonts found through fontconfig here");
+            return;
+        }
+        using var run = new HubWorld();
+        RenderSystem.Of(run.World).Shaper = fonts.Library;
+        var problems = new List<string>();
+        foreach (string language in TextLanguages.Names)
+        {
+            TextPrefs.StoreLanguage(language);
+            var card = AdCardOverlay.Create(run.World, new AdCardRequest(format, AdNetworkKind.Alternative, "stand-in-alternative-interstitial", 5, _ => { }));
+            run.Step();
+            var panel = Rect(run.World, "AdCardPanel");
+            var caption = Buttons.Label(run.World.Find(AdCardOverlay.CloseButton)!)!.Object;
+            foreach (string label in new[] { "AdCardBadgeText", "AdCardTitle", "AdCardBody", "AdCardCount", "AdCardUnit" })
+            {
+                var r = Rect(run.World, label);
+                if (r.Min.X < panel.Min.X || r.Max.X > panel.Max.X || r.Min.Y < panel.Min.Y || r.Max.Y > panel.Max.Y)
+                    problems.Add($"{language}: {label} leaves the panel");
+            }
+            string[] bands = ["AdCardIcon", "AdCardTitle", "AdCardBody", "AdCardCountRing"];
+            for (int i = 0; i + 1 < bands.Length; i++)
+                if (Overlap(Rect(run.World, bands[i]), Rect(run.World, bands[i + 1])))
+                    problems.Add($"{language}: {bands[i]} runs into {bands[i + 1]}");
+            if (Overlap(Rect(run.World, "AdCardUnit"), Rect(run.World, caption)))
+                problems.Add($"{language}: the unit line runs into the button");
+            card.Finish(false);
+            run.Step();
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}

@@ -148,17 +148,29 @@ public sealed class CoinShopTests
         Assert.Equal(450, r.Run.Keys.Int(CoinsKontroler.CoinsKey));
     }
 
-    [Fact]
-    public void Without_a_hub_the_share_starts_nothing_and_the_video_offer_pays_100_at_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_hub_the_share_shows_the_stand_in_card_and_pays_nothing_and_the_video_offer_pays_100_at_once(bool backKey)
     {
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () =>
         {
             Komunikacija.imaVideoReklame = true;
             PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 10);
         });
-        r.OpenShop();
+        var shop = r.OpenShop();
         r.Tap(CoinShopBase.ShareOffer);
+        Assert.True(shop.shareStandIn!.ActiveSelf);
         Assert.False(r.Run.Keys.Has(CoinShopBase.ShareKey));
+        Assert.Equal(10, r.Run.Keys.Int(CoinsKontroler.CoinsKey));
+
+        // The card takes the back key and its OK; the shop stays open under it with its share still offered.
+        if (backKey) r.Run.Host.Back();
+        else r.Tap(ShareStandIn.OkButton);
+        r.Run.Step();
+        Assert.False(shop.shareStandIn.ActiveSelf);
+        Assert.Equal([KontrolaFullScreenEkrana.CoinShop], r.OpenScreens);
+        Assert.Equal([CoinShopBase.VideoOffer, CoinShopBase.ShareOffer], ShopRun.Shown(shop));
         r.Tap(CoinShopBase.VideoOffer);
         Assert.Equal(110, r.Run.Keys.Int(CoinsKontroler.CoinsKey));
     }

@@ -340,6 +340,29 @@ public sealed class LabelFitTests(LabelFitTests.Fonts shared) : IClassFixture<La
         Assert.True(misfits.Count == 0, string.Join("\n", misfits.Take(40)) + $"\n({misfits.Count} in all)");
     }
 
+    /// <summary>The text files give these short translations a small scale; fitted to a box they fit at full size,
+    /// so they read as large as the rows around them.</summary>
+    [Theory]
+    [InlineData(TextLanguages.Engleski, SettingsScreen.SaveText)]
+    [InlineData("Nemacki", SettingsScreen.SaveText)]
+    [InlineData("Nemacki", SettingsScreen.HowToText)]
+    [InlineData("Japanski", SettingsScreen.SoundText)]
+    public void A_fitted_label_that_fits_reads_at_its_neighbours_size_whatever_its_file_scale(string language, int position)
+    {
+        using var room = new HouseRoom(language);
+        if (shared.Library.HasFonts) RenderSystem.Of(room.World).Shaper = shared.Library;
+        var settings = room.Screens.ekraniFullScreen[KontrolaFullScreenEkrana.Settings]!;
+        float Size(int p)
+        {
+            string text = room.HouseText(language, p);
+            var fit = settings.GetComponentsInChildren<LabelFit>(includeInactive: true).Single(f => f.Label!.Text == text);
+            fit.Fit();
+            Assert.True(fit.Fits(), $"\"{text}\" leaves its box");
+            return fit.Label!.EmSize * fit.Transform.LocalScale.Y;
+        }
+        Assert.Equal(Size(SettingsScreen.MoreGamesText), Size(position), 4);
+    }
+
     [Theory]
     [InlineData("OK", 1f)]
     [InlineData("A much longer caption than the box can take", 0.5f)]

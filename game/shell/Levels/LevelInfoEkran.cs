@@ -182,23 +182,10 @@ public sealed class LevelInfoEkran : HouseScreen
     }
 }
 
-/// <summary>
-/// The card the level info screen shows for the achievements while the games service is not there: its title,
-/// "Coming soon!" and OK. OK, the close button and the back key put it away; it marks itself as an open dialog
-/// meanwhile, so the screen under it takes no taps.
-/// </summary>
-public sealed class AchievementsStandIn : HouseDialog
+/// <summary>The card the level info screen shows for the achievements while the games service is not there.</summary>
+public sealed class AchievementsStandIn : ComingSoonCard
 {
     public const string ObjectName = "DostignucaUskoro";
     public const string OkButton = "DostignucaOkDugme";
     public const string CloseButton = "DostignucaXDugme";
-
-    public override void KlikNa2DObjekat(string name)
-    {
-        if (name is not (OkButton or CloseButton)) return;
-        Klik();
-        Object.SetActive(false);
-    }
-
-    protected override void NazadSada() => Object.SetActive(false);
 }

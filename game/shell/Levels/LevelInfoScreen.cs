@@ -239,6 +239,13 @@ public static class LevelInfoScreen
     static SceneObject LevelButton(World world, SceneObject content, int level, Vector2 at)
     {
         var o = ScreenKit.Node(world, content, ButtonPrefix + I(level), at);
+        // Level 0 is where the road leaves the garden path, the start of the walk and no level a pet reaches:
+        // a stand point with no stone, number or tap.
+        if (level == 0)
+        {
+            o.AddComponent<LevelInfoMapButton>();
+            return o;
+        }
         o.AddComponent<CircleCollider2D>().Radius = ButtonSize * 0.5f;
         var button = o.AddComponent<LevelInfoMapButton>();
 
@@ -361,18 +368,9 @@ public static class LevelInfoScreen
 
     // ---- the achievements stand-in ----
 
-    static SceneObject StandIn(World world, SceneObject root, KontrolaZvuka? sounds)
-    {
-        var frame = DialogKit.Frame(world, root, AchievementsStandIn.ObjectName, new Vector2(4.5f, 3.1f), 0.2f, AchievementsText, Palette.Sun,
-            AchievementsStandIn.CloseButton);
-        var dialogRoot = frame.Root;
-        DialogKit.Picture(world, dialogRoot, "Zvezda", "art/ui/icon_star", new Vector2(0, 0.75f), 1.0f);
-        DialogKit.Text(world, dialogRoot, "Napomena", ComingSoonText, new Vector2(0, -0.1f), new Vector2(4f, 0.6f), 0.32f);
-        DialogKit.Button(world, dialogRoot, AchievementsStandIn.OkButton, OkText, new Vector2(1.8f, 0.66f), new Vector2(0, -0.85f), Palette.Leaf);
-        var card = dialogRoot.AddComponent<AchievementsStandIn>();
-        card.kojiZvuk = sounds;
-        return dialogRoot;
-    }
+    static SceneObject StandIn(World world, SceneObject root, KontrolaZvuka? sounds) =>
+        ComingSoonCard.Build<AchievementsStandIn>(world, root, AchievementsStandIn.ObjectName, AchievementsStandIn.OkButton,
+            AchievementsStandIn.CloseButton, AchievementsText, "art/ui/icon_star", sounds).Object;
 
     static void Translate(World world, TextLabel label, int position, Vector2 box, string note)
     {
