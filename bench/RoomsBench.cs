@@ -299,15 +299,12 @@ public static class RoomsBench
         var threadsSettled = threadsAtHide;
 
         bool trace = Environment.GetEnvironmentVariable("NUVI_ROOMS_TRACE") == "1";
-<<<<<<< HEAD
         double pauses = GC.GetTotalPauseDuration().TotalMilliseconds;
-=======
         void FirstHiddenSeconds()
         {
             if (hiddenFirst3s >= 0 || wall.Elapsed.TotalMilliseconds - hiddenAt < 3000) return;
             hiddenFirst3s = (Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuAtHide) / (wall.Elapsed.TotalMilliseconds - hiddenAt) * 100.0;
         }
->>>>>>> main
         void Each(World w, WindowFrame f)
         {
             if (trace && phase is "first" or "back" && f.WorkMs > 8) Console.WriteLine($"{phase} frame {f.Frame}: work {F(f.WorkMs)} own {F(f.GameMs)} scene {w.Scenes.CurrentNumber} building {w.Scenes.IsBuilding}");
@@ -448,17 +445,12 @@ public static class RoomsBench
         {
             Name = RoomScene.Find(scene)!.Name, IdleMedian = im, IdleP99 = ip, IdleWorst = iw, GameMedian = gm, GameP99 = gp, TapMedian = tm, TapP99 = tp, TapWorst = tw,
             BytesPerFrame = bytesPerFrame, AllocatingFrames = allocating, LaterBytesPerFrame = laterBytes, LaterAllocatingFrames = laterAllocating, IdleFrames = Idle, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Vertices = vertices.Count > 0 ? vertices[vertices.Count / 2] : 0, Sprites = sprites, Labels = labels,
-<<<<<<< HEAD
-            CpuPercent = cpuIdle, HiddenCpuPercent = cpuHidden, Fps = fps, FirstVisitWorst = firstWorst, AwayWorst = awayWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
-=======
-            CpuPercent = cpuIdle, HiddenCpuPercent = cpuHidden, HiddenGoingAwayMs = hiddenGoingAway, HiddenFirstSecondsPercent = hiddenFirst3s, Fps = fps, FirstVisitWorst = firstWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
->>>>>>> main
+            CpuPercent = cpuIdle, HiddenCpuPercent = cpuHidden, HiddenGoingAwayMs = hiddenGoingAway, HiddenFirstSecondsPercent = hiddenFirst3s, Fps = fps, FirstVisitWorst = firstWorst, AwayWorst = awayWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
         };
         Console.WriteLine(ResultTag + JsonSerializer.Serialize(figures));
         return 0;
     }
 
-<<<<<<< HEAD
     /// <summary>Goes to a room through the loading scene, asked for inside the frame as a room's loader asks it (so
     /// the old room's going and the loading scene's building fall in that frame's work).</summary>
     static void GoTo(World world, int room) => world.Post(() =>
@@ -466,10 +458,9 @@ public static class RoomsBench
         BeetweenScenesManager.sceneToLoad = room;
         world.Scenes.Load(SceneNumbers.InBetween);
     });
-=======
+
     static void PrintThreads(string what, Dictionary<int, ThreadCpu.Sample> before, Dictionary<int, ThreadCpu.Sample> after) =>
         Console.WriteLine($"{what}: " + string.Join(", ", ThreadCpu.Between(before, after).Select(t => $"{t.Name} {F(t.Ms, "0.0")} ms")));
->>>>>>> main
 
     /// <summary>A real click at a window pixel: the X server's pointer moves there, presses and lets go a moment later.</summary>
     static Process Click(Vector2 windowPixel)
