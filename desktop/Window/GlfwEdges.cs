@@ -38,6 +38,38 @@ internal static unsafe class GlfwEdges
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> s_previousKey;
     private static delegate* unmanaged[Cdecl]<nint, uint, void> s_previousChar;
 
+    private static nint s_window;
+    private static delegate* unmanaged[Cdecl]<nint, int, int> s_getAttrib;
+    private const int GlfwVisible = 0x00020004;
+
+    /// <summary>
+    /// Whether the window is mapped on the screen, as the display server has it now (null when that cannot be
+    /// asked). raylib knows only the hiding it did itself and the minimising the window manager reports; a window
+    /// the system takes off the screen otherwise (another workspace, a window manager that unmaps without
+    /// minimising) is unseen too. Each call asks the display server: ask when it matters, not every frame.
+    /// </summary>
+    public static bool? IsMapped() => s_getAttrib == null ? null : s_getAttrib(s_window, GlfwVisible) != 0;
+
+    private static delegate* unmanaged[Cdecl]<nint, void> s_previousRefresh;
+    private static bool s_refreshInstalled, s_lost;
+
+    /// <summary>Whether the system has said, since the last call, that the window lost what it showed (uncovered or
+    /// resized on a display that keeps no copy of it); always true when the system's word cannot be heard.</summary>
+    public static bool TakeLost()
+    {
+        if (!s_refreshInstalled) return true;
+        bool lost = s_lost;
+        s_lost = false;
+        return lost;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnRefresh(nint window)
+    {
+        s_lost = true;
+        if (s_previousRefresh != null) s_previousRefresh(window);
+    }
+
     /// <summary>Whether the callback is installed (otherwise the window reads button states once a frame).</summary>
     public static bool Installed { get; private set; }
 
@@ -65,9 +97,10 @@ internal static unsafe class GlfwEdges
             nint down = NativeLibrary.GetExport(lib, "IsMouseButtonDown");
             string? path = MappedFile(pressed);
             if (path == null) return "raylib's library was not found among the process's mappings";
-            var symbols = ElfSymbols.Read(path, ["IsMouseButtonPressed", "IsMouseButtonDown", "glfwSetMouseButtonCallback", "glfwGetCurrentContext",
-                "glfwSetKeyCallback", "glfwSetCharCallback"]);
-            if (symbols.Count < 6) return "raylib's library carries no symbol table for its windowing functions";
+            string[] needed = ["IsMouseButtonPressed", "IsMouseButtonDown", "glfwSetMouseButtonCallback", "glfwGetCurrentContext",
+                "glfwSetKeyCallback", "glfwSetCharCallback"];
+            var symbols = ElfSymbols.Read(path, [.. needed, "glfwGetWindowAttrib", "glfwSetWindowRefreshCallback"]);
+            if (!needed.All(symbols.ContainsKey)) return "raylib's library carries no symbol table for its windowing functions";
             nint @base = pressed - (nint)symbols["IsMouseButtonPressed"];
             if (@base + (nint)symbols["IsMouseButtonDown"] != down) return "raylib's symbol table does not match the loaded library";
 
@@ -80,6 +113,17 @@ internal static unsafe class GlfwEdges
                 (@base + (nint)symbols["glfwSetKeyCallback"]);
             var setCharCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, uint, void>, delegate* unmanaged[Cdecl]<nint, uint, void>>)
                 (@base + (nint)symbols["glfwSetCharCallback"]);
+            if (symbols.TryGetValue("glfwGetWindowAttrib", out ulong attrib))
+            {
+                s_window = window;
+                s_getAttrib = (delegate* unmanaged[Cdecl]<nint, int, int>)(@base + (nint)attrib);
+            }
+            if (symbols.TryGetValue("glfwSetWindowRefreshCallback", out ulong refresh))
+            {
+                var setRefresh = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, delegate* unmanaged[Cdecl]<nint, void>>)(@base + (nint)refresh);
+                s_previousRefresh = setRefresh(window, &OnRefresh);
+                s_refreshInstalled = true;
+            }
             s_previous = setCallback(window, &OnMouseButton);
             Installed = true;
             s_previousKey = setKeyCallback(window, &OnKey);

@@ -11,9 +11,9 @@ using Raylib_cs;
 namespace Nuvi.Desktop.Window;
 
 /// <summary>What the window tells a benchmark at the start of a frame about the frame before.</summary>
-/// <param name="WorkMs">The last frame's work before the buffer swap (input, the world's frame, drawing, and the
-/// graphics driver's work on the frame's batches), in ms.</param>
-/// <param name="GameMs">The part of it that is the game's own: input, the world's frame and the drawing calls, before the driver draws the batches.</param>
+/// <param name="WorkMs">The last frame's work (input, the world's frame, drawing, the graphics driver's work on the
+/// frame's batches, and the end of the world's frame after the buffer swap, where scenes are built), in ms.</param>
+/// <param name="GameMs">The part of it that is the game's own: all of it but the driver drawing the batches.</param>
 /// <param name="Vertices">The vertices the last frame sent to the graphics driver.</param>
 public readonly record struct WindowFrame(long Frame, Letterbox Box, double WorkMs, double GameMs, int DrawCalls, int Sprites, int Labels, int Vertices = 0);
 
@@ -70,7 +70,10 @@ public static class WindowHost
     /// frame is still being made (a loaded machine makes it slowly); then the picture is taken as it is.</summary>
     public const double MaxScreenshotWaitSeconds = 60.0;
 
-    private static bool Unseen() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+    /// <summary>Minimised or hidden (raylib's own knowledge), or out of focus and taken off the screen by the system
+    /// (asked of the display server only then).</summary>
+    private static bool Unseen() =>
+        Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || (!Raylib.IsWindowFocused() && GlfwEdges.IsMapped() == false);
 
     public static int Run(World world, WindowOptions options)
     {
@@ -96,7 +99,7 @@ public static class WindowHost
         });
         log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(WindowFlags(options.Msaa));
         Raylib.InitWindow(options.Width, options.Height, "Nuvi");
         if (!Raylib.IsWindowReady())
         {
@@ -156,6 +159,11 @@ public static class WindowHost
         var starts = new List<double>(options.FrameTimes != null ? 4096 : 0);
         var works = new List<double>(options.FrameTimes != null ? 4096 : 0);
         var background = new BackgroundRule();
+        // While the window runs, the collector does its full collections in the background instead of stopping the
+        // game for them (a frame must not wait for a whole-heap collection; the heap is small).
+        var latency = System.Runtime.GCSettings.LatencyMode;
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
+        var picture = new BackgroundPicture();
         try
         {
             while (true)
@@ -171,12 +179,14 @@ public static class WindowHost
                     break;
                 }
                 if (world.QuitRequested) break;
-                switch (background.Update(Unseen() || !Raylib.IsWindowFocused(), clock.Elapsed.TotalSeconds))
+                bool unseen = Unseen();
+                switch (background.Update(unseen || !Raylib.IsWindowFocused(), clock.Elapsed.TotalSeconds))
                 {
                     case BackgroundRule.Change.Pause:
                         log.Info("window: left (minimised or out of focus); the game pauses");
                         world.Pause();
                         sound.Pause();
+                        picture.Forget();
                         break;
                     case BackgroundRule.Change.Resume:
                         log.Info("window: back in front; the game resumes");
@@ -186,23 +196,22 @@ public static class WindowHost
                 }
                 if (world.IsPaused)
                 {
-                    // In the background no frame of the game runs: the window keeps its last picture (nothing
-                    // when unseen) and answers the system a few times a second.
+                    // In the background no frame of the game runs: the window keeps its last picture (drawn again
+                    // only when it was lost; nothing when unseen) and answers the system a few times a second.
                     if (options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit) break;
                     var pausedBox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
                     options.EachFrame?.Invoke(world, new WindowFrame(frames, pausedBox, 0, 0, 0, 0, 0));
                     fps = UnseenFrameRate;
-                    if (Unseen())
+                    if (unseen) picture.Forget();
+                    if (!unseen && picture.Wanted(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GlfwEdges.TakeLost()))
                     {
-                        Raylib.PollInputEvents();
-                        pacer.Wait(UnseenFrameRate);
-                        continue;
+                        Raylib.BeginDrawing();
+                        Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
+                        renderer.Draw(pausedBox);
+                        Raylib.EndDrawing();
                     }
-                    Raylib.BeginDrawing();
-                    Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
-                    renderer.Draw(pausedBox);
-                    Raylib.EndDrawing();
-                    pacer.Wait(UnseenFrameRate);
+                    else Raylib.PollInputEvents();
+                    pacer.Wait(UnseenFrameRate, exact: false);
                     continue;
                 }
                 // Allocation is counted over whole frames after the warm-up, up to the start of the last one.
@@ -225,14 +234,14 @@ public static class WindowHost
                 double now = clock.Elapsed.TotalSeconds;
                 world.BeginFrame((float)(now - last));
                 last = now;
-                if (Unseen())
+                if (unseen)
                 {
                     // Minimised or hidden: nothing is drawn; the world runs a few frames a second so it still
                     // hears the window and the system, and the process costs next to nothing.
                     world.EndFrame();
                     frames++;
                     Raylib.PollInputEvents();
-                    pacer.Wait(UnseenFrameRate);
+                    pacer.Wait(UnseenFrameRate, exact: false);
                     if ((options.Frames is { } un && frames >= un) || (options.Seconds is { } us && clock.Elapsed.TotalSeconds >= us)) break;
                     continue;
                 }
@@ -240,11 +249,13 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
-                renderer.Draw(box);
+                // A scene being built is not shown: its frames are spent on building it, not on drawing it.
+                bool building = world.Scenes.IsBuilding;
+                if (!building) renderer.Draw(box);
                 if (shots.Waiting) shots.Deliver(world, ScreenGrab.Game(box));
                 frames++;
                 bool final = (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s);
-                if (final && options.Screenshot != null && renderer.Missing > 0)
+                if (final && options.Screenshot != null && (building || renderer.Missing > 0))
                 {
                     // The picture is of a whole frame: the run goes on until every sprite and glyph it draws is ready.
                     double at = clock.Elapsed.TotalSeconds;
@@ -263,7 +274,7 @@ public static class WindowHost
                 {
                     heldFrames++;
                     double held = clock.Elapsed.TotalSeconds - holdStart;
-                    if (world.Scenes.IsBuilding) shown = false;
+                    if (building) shown = false;
                     else if (heldFrames > 1 && renderer.Missing == 0 || held >= MaxHoldSeconds)
                     {
                         holding = false;
@@ -303,7 +314,16 @@ public static class WindowHost
                     Raylib.PollInputEvents();
                     pacer.Wait(fps == 0 ? DefaultFrameRate : fps);
                 }
+                long endStart = Stopwatch.GetTimestamp();
                 world.EndFrame();
+                if (options.FrameTimes != null || options.EachFrame != null)
+                {
+                    // The end of the frame (destruction, a scene's building) is work of the frame too, done after the wait.
+                    double endMs = Stopwatch.GetElapsedTime(endStart).TotalMilliseconds;
+                    lastWork += endMs;
+                    lastGame += endMs;
+                    if (options.FrameTimes != null) works[^1] = lastWork;
+                }
 
                 if (!firstLogged)
                 {
@@ -323,6 +343,7 @@ public static class WindowHost
         }
         finally
         {
+            System.Runtime.GCSettings.LatencyMode = latency;
             world.Quit();
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -333,6 +354,15 @@ public static class WindowHost
         log.Info(Invariant($"window run: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms{perFrame}"));
         return 0;
     }
+
+    /// <summary>
+    /// The window's flags: resizable, multisampled when asked, and always running. raylib otherwise blocks in its
+    /// event poll while the window is minimised, until the next event of the window: the loop would stand still, a
+    /// signal to quit would wait for the window to come back, and the game would never go to the background (pause,
+    /// save, quiet its sound). Always running, a minimised window takes the unseen path like a hidden one.
+    /// </summary>
+    public static ConfigFlags WindowFlags(bool msaa) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (msaa ? ConfigFlags.Msaa4xHint : 0);
 
     /// <summary>
     /// The frame rate to run at: the engine's request (60 when it asks for none), never above the display's

@@ -34,6 +34,33 @@ public class BackgroundRuleTests
     }
 }
 
+public class BackgroundPictureTests
+{
+    /// <summary>
+    /// Frames of a window in the background that can be seen: "WxH" a frame at that size, "WxH!" one whose contents
+    /// the system lost, "-" the picture forgotten (the game went to the background again, or the window was unseen).
+    /// Each frame gives D (drawn) or . (the last picture stays).
+    /// </summary>
+    [Theory]
+    [InlineData("800x600 800x600 800x600", "D..")]              // drawn once, then left as it is
+    [InlineData("800x600 800x600! 800x600", "DD.")]             // uncovered on a display that keeps no copy
+    [InlineData("800x600 640x480 640x480 640x600", "DD.D")]     // every new size
+    [InlineData("800x600 - 800x600 800x600", "DD.")]            // back from unseen, or a new pause
+    [InlineData("- - 800x600! 800x600", "D.")]
+    public void The_picture_is_drawn_once_and_again_only_when_it_was_lost(string frames, string expected)
+    {
+        var picture = new BackgroundPicture();
+        var got = "";
+        foreach (var f in frames.Split(' '))
+        {
+            if (f == "-") { picture.Forget(); continue; }
+            var size = f.TrimEnd('!').Split('x').Select(int.Parse).ToArray();
+            got += picture.Wanted(size[0], size[1], lost: f.EndsWith('!')) ? 'D' : '.';
+        }
+        Assert.Equal(expected, got);
+    }
+}
+
 /// <summary>However the game ends, its quit steps run once: needs with the time of leaving, reminders, time played, settings on disk.</summary>
 public class OrderlyQuitTests
 {

@@ -103,6 +103,19 @@ public class WindowPolicyTests
         Assert.Equal(expected, WindowHost.FrameRate(requested, refresh));
     }
 
+    /// <summary>raylib waits inside its event poll while a window is minimised unless told to keep running: the
+    /// loop, the quit signals and the background rule would all stand still until the window came back.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_window_keeps_running_while_minimised_and_multisamples_only_when_asked(bool msaa)
+    {
+        var flags = WindowHost.WindowFlags(msaa);
+        Assert.True(flags.HasFlag(Raylib_cs.ConfigFlags.AlwaysRunWindow));
+        Assert.True(flags.HasFlag(Raylib_cs.ConfigFlags.ResizableWindow));
+        Assert.Equal(msaa, flags.HasFlag(Raylib_cs.ConfigFlags.Msaa4xHint));
+    }
+
     [Fact]
     public void Arrow_keys_tilt_the_stand_in_accelerometer_and_keep_one_g()
     {
