@@ -132,13 +132,8 @@ public sealed class StandInWordsLayoutTests(Nuvi.Tests.Text.LabelFitTests.Fonts 
     [Fact]
     public void In_every_language_the_sign_in_cards_words_stay_on_its_panel_and_its_buttons_and_keep_apart()
     {
-        if (!fonts.Library.HasFonts)
-        {
-            Console.WriteLine("StandInWordsLayoutTests: no fonts found through fontconfig here");
-            return;
-        }
-        using var run = new HubWorld();
-        RenderSystem.Of(run.World).Shaper = fonts.Library;
+        using var run = AdCardLayoutTests.MeasuringWorld(fonts, nameof(StandInWordsLayoutTests));
+        if (run == null) return;
         var problems = new List<string>();
         foreach (string language in TextLanguages.Names)
         {
@@ -170,13 +165,8 @@ public sealed class StandInWordsLayoutTests(Nuvi.Tests.Text.LabelFitTests.Fonts 
     [Fact]
     public void In_every_language_the_share_and_gallery_toasts_stay_inside_their_pill()
     {
-        if (!fonts.Library.HasFonts)
-        {
-            Console.WriteLine("StandInWordsLayoutTests: no fonts found through fontconfig here");
-            return;
-        }
-        using var run = new HubWorld();
-        RenderSystem.Of(run.World).Shaper = fonts.Library;
+        using var run = AdCardLayoutTests.MeasuringWorld(fonts, nameof(StandInWordsLayoutTests));
+        if (run == null) return;
         ToastOverlay.Ensure(run.World);
         var board = ToastOverlay.Board!;
         var problems = new List<string>();
