@@ -65,6 +65,8 @@ public static class RoomsBench
         /// <summary>CPU of the process over the first 3 s after hiding the window (going away included), % of a core.</summary>
         public double HiddenFirstSecondsPercent { get; init; }
         public double FirstVisitWorst { get; init; }
+        /// <summary>In the window: the worst frame of the first visit of another room, in the running game.</summary>
+        public double AwayWorst { get; init; }
         public double ChangeWorst { get; init; }
         public int WindowWidth { get; init; }
         public int WindowHeight { get; init; }
@@ -127,13 +129,13 @@ public static class RoomsBench
     {
         Console.WriteLine();
         Console.WriteLine("window (work before the buffer swap, ms: all of it / the game's own part before the driver draws; CPU of the whole process at the default cap, % of one core):");
-        Console.WriteLine("| room | idle median / p99 / worst | own part median / p99 | tapped median / p99 / worst | bytes a frame (frames that allocate), first / later idle | draw calls / vertices | fps | CPU | first visit worst | room change worst | bare loop work / own part / CPU | work ratio | own part ratio | CPU ratio |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        Console.WriteLine("| room | idle median / p99 / worst | own part median / p99 | tapped median / p99 / worst | bytes a frame (frames that allocate), first / later idle | draw calls / vertices | fps | CPU | first visit worst | another room's first visit worst | room change worst | bare loop work / own part / CPU | work ratio | own part ratio | CPU ratio |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         for (int i = 0; i < rows.Count; i++)
         {
             var r = rows[i];
             var b = bare[i];
-            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian)} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.GameMedian)} / {F(r.GameP99)} | {F(r.TapMedian)} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} ({r.AllocatingFrames}) / {F(r.LaterBytesPerFrame, "0")} ({r.LaterAllocatingFrames}) | {r.DrawCalls} / {r.Vertices} | {F(r.Fps, "0.0")} | {F(r.CpuPercent, "0")} % | {F(r.FirstVisitWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} | {F(b.IdleMedian)} / {F(b.GameMedian)} / {F(b.CpuPercent, "0")} % | {F(r.IdleMedian / Math.Max(1e-6, b.IdleMedian))} | {F(r.GameMedian / Math.Max(1e-6, b.GameMedian))} | {F(r.CpuPercent / Math.Max(1e-6, b.CpuPercent))} |");
+            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian)} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.GameMedian)} / {F(r.GameP99)} | {F(r.TapMedian)} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} ({r.AllocatingFrames}) / {F(r.LaterBytesPerFrame, "0")} ({r.LaterAllocatingFrames}) | {r.DrawCalls} / {r.Vertices} | {F(r.Fps, "0.0")} | {F(r.CpuPercent, "0")} % | {F(r.FirstVisitWorst, "0.0")} | {F(r.AwayWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} | {F(b.IdleMedian)} / {F(b.GameMedian)} / {F(b.CpuPercent, "0")} % | {F(r.IdleMedian / Math.Max(1e-6, b.IdleMedian))} | {F(r.GameMedian / Math.Max(1e-6, b.GameMedian))} | {F(r.CpuPercent / Math.Max(1e-6, b.CpuPercent))} |");
         }
         Console.WriteLine($"hidden window, settled in the background: CPU {string.Join(", ", rows.Select(r => F(r.HiddenCpuPercent, "0.0") + " %"))} (nothing drawn)");
         Console.WriteLine($"hidden window, going away (until a second after the pause): CPU {string.Join(", ", rows.Select(r => F(r.HiddenGoingAwayMs, "0") + " ms"))}");
@@ -277,7 +279,7 @@ public static class RoomsBench
         // The tour: the first visit (an empty art cache), settle, idle, tapped, away to another room, back (a room change).
         var phase = "first";
         long phaseStart = 0;
-        double firstWorst = 0, changeWorst = 0, cpuStart = 0, wallStart = 0, cpuIdle = 0, fps = 0, cpuHidden = 0;
+        double firstWorst = 0, changeWorst = 0, awayWorst = 0, cpuStart = 0, wallStart = 0, cpuIdle = 0, fps = 0, cpuHidden = 0;
         long bytesStart = 0, bytesLast = 0;
         int allocating = 0;
         double bytesPerFrame = 0, laterBytes = 0;
@@ -297,6 +299,7 @@ public static class RoomsBench
         var threadsSettled = threadsAtHide;
 
         bool trace = Environment.GetEnvironmentVariable("NUVI_ROOMS_TRACE") == "1";
+        double pauses = GC.GetTotalPauseDuration().TotalMilliseconds;
         void FirstHiddenSeconds()
         {
             if (hiddenFirst3s >= 0 || wall.Elapsed.TotalMilliseconds - hiddenAt < 3000) return;
@@ -305,6 +308,12 @@ public static class RoomsBench
         void Each(World w, WindowFrame f)
         {
             if (trace && phase is "first" or "back" && f.WorkMs > 8) Console.WriteLine($"{phase} frame {f.Frame}: work {F(f.WorkMs)} own {F(f.GameMs)} scene {w.Scenes.CurrentNumber} building {w.Scenes.IsBuilding}");
+            if (trace && GC.GetTotalPauseDuration().TotalMilliseconds - pauses > 2)
+            {
+                var gc = GC.GetGCMemoryInfo(GCKind.Any);
+                Console.WriteLine($"{phase} frame {f.Frame}: the collector paused {F(GC.GetTotalPauseDuration().TotalMilliseconds - pauses)} ms (last: generation {gc.Generation}, {(gc.Concurrent ? "background" : "blocking")}, heap {gc.HeapSizeBytes / 1048576} MB)");
+            }
+            pauses = GC.GetTotalPauseDuration().TotalMilliseconds;
             width = Raylib.GetScreenWidth();
             height = Raylib.GetScreenHeight();
             long inPhase = f.Frame - phaseStart;
@@ -363,17 +372,16 @@ public static class RoomsBench
                     if (inPhase >= Idle)
                     {
                         laterBytes = (GC.GetAllocatedBytesForCurrentThread() - bytesStart) / (double)Idle;
-                        BeetweenScenesManager.sceneToLoad = other;
-                        w.Scenes.Load(SceneNumbers.InBetween);
+                        GoTo(w, other);
                         Next("away");
                     }
                     break;
                 case "away":
+                    if (inPhase > 0) awayWorst = Math.Max(awayWorst, f.WorkMs);
                     if (w.Scenes.CurrentNumber == other && loadedAt < 0) loadedAt = f.Frame;
                     if (loadedAt >= 0 && f.Frame - loadedAt >= ChangeTail)
                     {
-                        BeetweenScenesManager.sceneToLoad = scene;
-                        w.Scenes.Load(SceneNumbers.InBetween);
+                        GoTo(w, scene);
                         Next("back");
                     }
                     break;
@@ -437,11 +445,19 @@ public static class RoomsBench
         {
             Name = RoomScene.Find(scene)!.Name, IdleMedian = im, IdleP99 = ip, IdleWorst = iw, GameMedian = gm, GameP99 = gp, TapMedian = tm, TapP99 = tp, TapWorst = tw,
             BytesPerFrame = bytesPerFrame, AllocatingFrames = allocating, LaterBytesPerFrame = laterBytes, LaterAllocatingFrames = laterAllocating, IdleFrames = Idle, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Vertices = vertices.Count > 0 ? vertices[vertices.Count / 2] : 0, Sprites = sprites, Labels = labels,
-            CpuPercent = cpuIdle, HiddenCpuPercent = cpuHidden, HiddenGoingAwayMs = hiddenGoingAway, HiddenFirstSecondsPercent = hiddenFirst3s, Fps = fps, FirstVisitWorst = firstWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
+            CpuPercent = cpuIdle, HiddenCpuPercent = cpuHidden, HiddenGoingAwayMs = hiddenGoingAway, HiddenFirstSecondsPercent = hiddenFirst3s, Fps = fps, FirstVisitWorst = firstWorst, AwayWorst = awayWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
         };
         Console.WriteLine(ResultTag + JsonSerializer.Serialize(figures));
         return 0;
     }
+
+    /// <summary>Goes to a room through the loading scene, asked for inside the frame as a room's loader asks it (so
+    /// the old room's going and the loading scene's building fall in that frame's work).</summary>
+    static void GoTo(World world, int room) => world.Post(() =>
+    {
+        BeetweenScenesManager.sceneToLoad = room;
+        world.Scenes.Load(SceneNumbers.InBetween);
+    });
 
     static void PrintThreads(string what, Dictionary<int, ThreadCpu.Sample> before, Dictionary<int, ThreadCpu.Sample> after) =>
         Console.WriteLine($"{what}: " + string.Join(", ", ThreadCpu.Between(before, after).Select(t => $"{t.Name} {F(t.Ms, "0.0")} ms")));

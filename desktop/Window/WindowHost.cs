@@ -11,9 +11,9 @@ using Raylib_cs;
 namespace Nuvi.Desktop.Window;
 
 /// <summary>What the window tells a benchmark at the start of a frame about the frame before.</summary>
-/// <param name="WorkMs">The last frame's work before the buffer swap (input, the world's frame, drawing, and the
-/// graphics driver's work on the frame's batches), in ms.</param>
-/// <param name="GameMs">The part of it that is the game's own: input, the world's frame and the drawing calls, before the driver draws the batches.</param>
+/// <param name="WorkMs">The last frame's work (input, the world's frame, drawing, the graphics driver's work on the
+/// frame's batches, and the end of the world's frame after the buffer swap, where scenes are built), in ms.</param>
+/// <param name="GameMs">The part of it that is the game's own: all of it but the driver drawing the batches.</param>
 /// <param name="Vertices">The vertices the last frame sent to the graphics driver.</param>
 public readonly record struct WindowFrame(long Frame, Letterbox Box, double WorkMs, double GameMs, int DrawCalls, int Sprites, int Labels, int Vertices = 0);
 
@@ -159,6 +159,10 @@ public static class WindowHost
         var starts = new List<double>(options.FrameTimes != null ? 4096 : 0);
         var works = new List<double>(options.FrameTimes != null ? 4096 : 0);
         var background = new BackgroundRule();
+        // While the window runs, the collector does its full collections in the background instead of stopping the
+        // game for them (a frame must not wait for a whole-heap collection; the heap is small).
+        var latency = System.Runtime.GCSettings.LatencyMode;
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         var picture = new BackgroundPicture();
         try
         {
@@ -247,11 +251,13 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
-                renderer.Draw(box);
+                // A scene being built is not shown: its frames are spent on building it, not on drawing it.
+                bool building = world.Scenes.IsBuilding;
+                if (!building) renderer.Draw(box);
                 if (shots.Waiting) shots.Deliver(world, ScreenGrab.Game(box));
                 frames++;
                 bool final = (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s);
-                if (final && options.Screenshot != null && renderer.Missing > 0)
+                if (final && options.Screenshot != null && (building || renderer.Missing > 0))
                 {
                     // The picture is of a whole frame: the run goes on until every sprite and glyph it draws is ready.
                     double at = clock.Elapsed.TotalSeconds;
@@ -270,7 +276,7 @@ public static class WindowHost
                 {
                     heldFrames++;
                     double held = clock.Elapsed.TotalSeconds - holdStart;
-                    if (world.Scenes.IsBuilding) shown = false;
+                    if (building) shown = false;
                     else if (heldFrames > 1 && renderer.Missing == 0 || held >= MaxHoldSeconds)
                     {
                         holding = false;
@@ -310,7 +316,16 @@ public static class WindowHost
                     Raylib.PollInputEvents();
                     pacer.Wait(fps == 0 ? DefaultFrameRate : fps);
                 }
+                long endStart = Stopwatch.GetTimestamp();
                 world.EndFrame();
+                if (options.FrameTimes != null || options.EachFrame != null)
+                {
+                    // The end of the frame (destruction, a scene's building) is work of the frame too, done after the wait.
+                    double endMs = Stopwatch.GetElapsedTime(endStart).TotalMilliseconds;
+                    lastWork += endMs;
+                    lastGame += endMs;
+                    if (options.FrameTimes != null) works[^1] = lastWork;
+                }
 
                 if (!firstLogged)
                 {
@@ -330,6 +345,7 @@ public static class WindowHost
         }
         finally
         {
+            System.Runtime.GCSettings.LatencyMode = latency;
             world.Quit();
             renderer.Dispose();
             Raylib.CloseWindow();

@@ -22,7 +22,7 @@ public static class AnimationData
     /// <summary>
     /// Parses every controller under a folder of the assets (and its subfolders) ahead of its first use, with its
     /// clips; meant for a worker at start-up, so the first scene that animates with them does not parse them in a
-    /// frame. A file that does not parse is left for its first use to report.
+    /// frame (nor compile the animators' code). A file that does not parse is left for its first use to report.
     /// </summary>
     public static int PrepareControllers(Resources resources, string folder = "anim")
     {
@@ -41,6 +41,13 @@ public static class AnimationData
                 if (!(text!.Contains("\"states\"", StringComparison.Ordinal) || text.Contains("\"layers\"", StringComparison.Ordinal))) continue;
                 resources.Prepare(path, p => ReadControllerResource(resources, p, null));
                 count++;
+                // A machine built and stepped once here compiles the code every animator runs (its first one in a
+                // scene would otherwise pay for that); it has no hooks, so nothing of the game runs.
+                if (resources.ParsedAlready<AnimatorController>(path) is { } controller)
+                {
+                    try { new AnimatorMachine(controller, static _ => null).Update(0f, 0); }
+                    catch (Exception) { }
+                }
             }
         }
         return count;

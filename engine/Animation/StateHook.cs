@@ -61,18 +61,41 @@ public static class StateHooks
         {
             if (!Factories.TryGetValue(name, out f) && !ByName.TryGetValue(name, out type))
             {
-                // A hook class derives from StateHook, so only the engine and assemblies that use it can hold one
-                // (looking through every loaded assembly's types costs tens of milliseconds).
-                type = AppDomain.CurrentDomain.GetAssemblies()
-                    .Where(a => !a.IsDynamic && MayHoldHooks(a))
-                    .SelectMany(SafeTypes)
-                    .FirstOrDefault(t => t.Name == name && typeof(StateHook).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null);
+                type = Find(name);
                 ByName[name] = type;
             }
             else type = ByName.GetValueOrDefault(name);
         }
         if (f != null) return f();
         return type == null ? null : (StateHook?)Activator.CreateInstance(type);
+    }
+
+    // Every hook class by its name, found by one look through the assemblies that can hold them; looked through
+    // again only for a name not found there once more assemblies have been loaded.
+    private static Dictionary<string, Type>? Index;
+    private static int IndexedAssemblies;
+
+    /// <summary>Finds the hook classes now (a warm-up at start-up), so the first animator built does not.</summary>
+    public static void Prepare()
+    {
+        lock (Gate) Find("");
+    }
+
+    private static Type? Find(string name)
+    {
+        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+        if (Index == null || !Index.ContainsKey(name) && assemblies.Length != IndexedAssemblies)
+        {
+            // A hook class derives from StateHook, so only the engine and assemblies that use it can hold one
+            // (looking through every loaded assembly's types costs tens of milliseconds).
+            var index = new Dictionary<string, Type>(StringComparer.Ordinal);
+            foreach (var t in assemblies.Where(a => !a.IsDynamic && MayHoldHooks(a)).SelectMany(SafeTypes))
+                if (typeof(StateHook).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+                    index.TryAdd(t.Name, t);
+            Index = index;
+            IndexedAssemblies = assemblies.Length;
+        }
+        return Index.GetValueOrDefault(name);
     }
 
     private static readonly string? EngineName = typeof(StateHook).Assembly.GetName().Name;

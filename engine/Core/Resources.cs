@@ -145,6 +145,12 @@ public sealed class Resources
             lock (gate) parsed.TryAdd(key, value);
     }
 
+    /// <summary>The parsed form kept for a resource, if it was parsed already (nothing is read or parsed here).</summary>
+    public T? ParsedAlready<T>(string path) where T : class
+    {
+        lock (gate) return parsed.TryGetValue((typeof(T), path), out var cached) ? cached as T : null;
+    }
+
     /// <summary>Drops every kept text and parsed form, so the files are read again (after an asset file changed).</summary>
     public void Forget()
     {

@@ -32,6 +32,7 @@ public sealed class SceneManager
     int created;
     SceneLoad? buildingLoad;
     readonly System.Diagnostics.Stopwatch buildClock = new();
+    TimeSpan lastStep;
 
     internal SceneManager(World world) => this.world = world;
 
@@ -40,7 +41,8 @@ public sealed class SceneManager
 
     /// <summary>
     /// How long an asynchronous load may build its scene in one frame before the rest waits for the next frame
-    /// (a builder given in steps yields between them); null builds a scene at once. The window sets a share of
+    /// (a builder given in steps yields between them; then its components are created, enabled and started, as
+    /// many a frame as fit); null builds a scene at once. The window sets a share of
     /// its frame; the headless host builds at once, so tests see the same frames on every run.
     /// </summary>
     public TimeSpan? BuildBudget { get; set; }
@@ -50,7 +52,8 @@ public sealed class SceneManager
     public bool IsLoading => active != null || queue.Count > 0;
 
     /// <summary>True from the moment the old scene is gone until the new one is built and raised <see cref="SceneLoaded"/>:
-    /// the frames in between have no scene to show.</summary>
+    /// the frames in between have no scene to show (a scene built over frames is also enabled and started over
+    /// frames before it is loaded; the game runs no frame meanwhile).</summary>
     public bool IsBuilding => building != null;
 
     /// <summary>Raised after a scene has been built and its components created and enabled.</summary>
@@ -92,6 +95,12 @@ public sealed class SceneManager
     {
         if (!byNumber.ContainsKey(number)) throw new ArgumentException($"no scene {number} is registered");
         var load = new SceneLoad(number) { Async = async };
+        if (building != null && world.IsSettling)
+        {
+            // Asked for by the scene coming alive (its enabling or its start): it follows as soon as that is done.
+            queue.Enqueue(load);
+            return load;
+        }
         if (active != null || queue.Count > 0)
         {
             world.Log.Warning($"scene {number} load queued behind scene {(active ?? queue.Peek()).SceneNumber}");
@@ -120,8 +129,9 @@ public sealed class SceneManager
         }
         if (active.Async && BuildBudget != null)
         {
+            // The old scene goes in a frame of its own; the new one is built from the next frame on.
             Begin(active);
-            if (!BuildSome(active)) return;
+            return;
         }
         else Complete(active);
         Next();
@@ -158,6 +168,7 @@ public sealed class SceneManager
         buildingLoad = load;
         stepsDone = false;
         created = 0;
+        lastStep = TimeSpan.Zero;
         try { steps = entry.Steps(world).GetEnumerator(); }
         catch (Exception e)
         {
@@ -174,33 +185,46 @@ public sealed class SceneManager
         var budget = BuildBudget ?? TimeSpan.MaxValue;
         try
         {
-            // At least one step a frame, so a load always moves on.
+            // At least one step a frame, so a load always moves on; another is begun only when one as long as the
+            // last would still fit in the frame's share.
+            bool stepped = false;
             while (!stepsDone)
             {
+                if (stepped && buildClock.Elapsed + lastStep >= budget) return false;
+                var before = buildClock.Elapsed;
                 if (!steps!.MoveNext()) stepsDone = true;
-                if (buildClock.Elapsed >= budget) return false;
+                lastStep = buildClock.Elapsed - before;
+                stepped = true;
             }
-            // Then the components are created, as many a frame as the budget allows; they come alive together.
-            if (!world.CreateSuspended(ref created, () => buildClock.Elapsed < budget)) return false;
-            Finish(load);
+            if (stepped && buildClock.Elapsed >= budget) return false;
+            // Then the components are created, as many a frame as the budget allows; then they are enabled and
+            // started the same way, while no frame of the game runs, so to the game they come alive together.
+            if (!world.IsSettling)
+            {
+                if (!world.CreateSuspended(ref created, () => buildClock.Elapsed < budget)) return false;
+                world.BeginSettle();
+            }
+            if (!world.SettleSome(() => buildClock.Elapsed < budget)) return false;
+            Finish(load, resume: false);
             return true;
         }
         catch (Exception e)
         {
             world.Log.Exception(e, $"building scene {entry.Number} ({entry.Name})");
-            Finish(load);
+            if (world.IsSettling) world.SettleSome(static () => true);
+            Finish(load, resume: world.LifecycleSuspended);
             return true;
         }
     }
 
-    void Finish(SceneLoad load)
+    void Finish(SceneLoad load, bool resume = true)
     {
         var entry = building!;
         steps?.Dispose();
         steps = null;
         building = null;
         buildingLoad = null;
-        world.ResumeLifecycle();
+        if (resume) world.ResumeLifecycle();
         load.Progress = 1f;
         load.IsDone = true;
         world.Log.Info($"scene {entry.Number} ({entry.Name}) loaded");

@@ -20,6 +20,63 @@ public sealed partial class World
 
     internal bool LifecycleSuspended => suspendDepth > 0;
 
+    // A scene built over frames also comes alive over frames: the components created while it was built are
+    // enabled, then every queued start runs, a share of a frame at a time. Meanwhile no frame of the game runs
+    // (no time passes for it, no callback, no sequence): to the game it is the one moment at the end of the frame
+    // that built the scene, as when the lifecycle resumes at once.
+    Component[]? settling;
+    int settleNext, startNext;
+
+    /// <summary>True while a scene built over frames is being enabled and started (see <see cref="SettleSome"/>).</summary>
+    internal bool IsSettling => settling != null;
+
+    /// <summary>Ends the suspension as <see cref="ResumeLifecycle"/> does, but leaves the enabling and the starts to
+    /// <see cref="SettleSome"/>.</summary>
+    internal void BeginSettle()
+    {
+        if (--suspendDepth > 0) return;
+        var added = suspendedAdds.ToArray();
+        suspendedAdds.Clear();
+        foreach (var c in added)
+            if (!c.IsDestroyed && !c.IsCreated && c.Object.ActiveInHierarchy) Create(c);
+        settling = added;
+        settleNext = 0;
+        startNext = 0;
+    }
+
+    /// <summary>
+    /// Enables the components of the scene coming alive, in order, then runs the queued starts, until
+    /// <paramref name="more"/> says the frame's share is spent; gives true when all are done. It runs as inside a
+    /// frame: a scene load asked for meanwhile happens after it.
+    /// </summary>
+    internal bool SettleSome(Func<bool> more)
+    {
+        if (settling == null) return true;
+        current = this;
+        bool wasInFrame = inFrame;
+        inFrame = true;
+        try
+        {
+            while (settleNext < settling.Length)
+            {
+                var c = settling[settleNext++];
+                if (!c.IsDestroyed && c.IsCreated && c.Enabled && c.Object.ActiveInHierarchy && !c.IsLive) GoLive(c);
+                if (!more()) return false;
+            }
+            // Starts queued meanwhile (by an enabling, by a start) join the end and run in turn.
+            while (startNext < startQueue.Count)
+            {
+                StartQueued(startQueue[startNext++]);
+                if (!more() && startNext < startQueue.Count) return false;
+            }
+            startQueue.Clear();
+            startNext = 0;
+            settling = null;
+            return true;
+        }
+        finally { inFrame = wasInFrame; }
+    }
+
     /// <summary>
     /// While a scene is built over frames: creates the components added so far, in order, from
     /// <paramref name="next"/> on, until <paramref name="more"/> says the frame's share is spent. Components added
@@ -243,6 +300,13 @@ public sealed partial class World
         current = this;
         inFrame = true;
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        if (settling != null)
+        {
+            // A scene is coming alive (see SettleSome): this frame only goes on with it, at its end.
+            settleFrame = true;
+            Time.RealTime += realDelta;
+            return;
+        }
 
         Time.FrameCount++;
         Time.UnscaledDelta = realDelta;
@@ -287,6 +351,13 @@ public sealed partial class World
     {
         if (HasQuit) return;
         current = this;
+        if (settleFrame)
+        {
+            settleFrame = false;
+            inFrame = false;
+            Scenes.AfterFrame();
+            return;
+        }
         Sequences.RunKind(WaitKind.EndOfFrame);
         ProcessDestroys();
         inFrame = false;
@@ -296,18 +367,22 @@ public sealed partial class World
 
     internal bool InFrame => inFrame;
 
+    // This frame ran none of the game: a scene was coming alive.
+    bool settleFrame;
+
     void RunStarts()
     {
-        for (int i = 0; i < startQueue.Count; i++)
-        {
-            var c = startQueue[i];
-            c.StartQueued = false;
-            if (!c.IsLive || c.IsStarted || c.IsDestroyed) continue;
-            c.IsStarted = true;
-            try { c.InvokeStarted(); }
-            catch (Exception e) { Log.Exception(e, Where("started", c)); }
-        }
+        for (int i = 0; i < startQueue.Count; i++) StartQueued(startQueue[i]);
         startQueue.Clear();
+    }
+
+    void StartQueued(Component c)
+    {
+        c.StartQueued = false;
+        if (!c.IsLive || c.IsStarted || c.IsDestroyed) return;
+        c.IsStarted = true;
+        try { c.InvokeStarted(); }
+        catch (Exception e) { Log.Exception(e, Where("started", c)); }
     }
 
     void RunFixedSteps(float scaled)

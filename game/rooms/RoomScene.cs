@@ -123,13 +123,17 @@ public static class RoomScene
         // The photo taker, before the rooms' controllers, which take their photos through it.
         var photos = PhotoScene.Taker(world, hudCamera.Object, flow);
         languages.kontrolaProtoka = flowObject;
+        yield return null;
         SaveLoadScreens.Install(world, screens, dialogs, sounds, flowObject);
         SettingsScreen.Install(world, screens, sounds, flow);
+        yield return null;
         InfoScreens.Install(world, screens, sounds, flow);
         CoinShop.Install(world, screens, sounds, flow);
+        yield return null;
         EasterHunt.Install(world, screens, sounds, flow);
         GamesListEkran.Install(world, screens, sounds, flow).pkm = PapirKamenMakaze.Install(world, flow, sounds);
         EggPlaces.Put(world, mainRoom, info);
+        yield return null;
         // The wardrobe model: the pet wears its stored look, the eggs' prizes open its items, and the wardrobe
         // button's badge counts the new items.
         var wardrobe = world.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();

@@ -102,10 +102,12 @@ public static class Catalogues
     public const string BathroomFile = Folder + "bathroom";
     public const string BedroomFile = Folder + "bedroom";
 
-    private static readonly ConditionalWeakTable<World, CatalogueSet> Loaded = new();
+    private static readonly ConditionalWeakTable<World, Lazy<CatalogueSet>> Loaded = new();
 
-    /// <summary>The catalogues of a world, read on first use.</summary>
-    public static CatalogueSet Of(World world) => Loaded.GetValue(world, static w => Load(w.Resources, w.Log));
+    /// <summary>The catalogues of a world, read on first use (from any thread: a second caller waits for the first's
+    /// reading rather than reading them again, so a warm-up on a worker and a room built meanwhile share one).</summary>
+    public static CatalogueSet Of(World world) =>
+        Loaded.GetValue(world, static w => new Lazy<CatalogueSet>(() => Load(w.Resources, w.Log), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>Reads the five files (no cache).</summary>
     public static CatalogueSet Load(Resources resources, Log log) => new()

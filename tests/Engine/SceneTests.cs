@@ -78,10 +78,12 @@ public class SceneTests
 
         var load = world.Scenes.LoadAsync(7);
         host.Step(); // progress reaches 0.9
-        host.Step(); // the old scene goes; step one
+        host.Step(); // the old scene goes, in a frame of its own
         Assert.True(world.Scenes.IsBuilding);
         Assert.Equal(7, world.Scenes.CurrentNumber);
         Assert.Null(world.Find("BootOnly"));
+        Assert.Null(world.Find("A"));
+        host.Step(); // step one
         Assert.NotNull(world.Find("A"));
         Assert.Null(world.Find("B"));
         Assert.Empty(log); // nothing of the scene is created before all of it is built
@@ -93,7 +95,8 @@ public class SceneTests
         Assert.Equal(0, loaded);
         host.Step(); // step three, the end of the builder
         Assert.Empty(log);
-        // Then the components are created, here one a frame, and all come alive together at the end.
+        // Then the components are created, here one a frame; then enabled and started one a frame, while no frame
+        // of the game runs (persistent objects wait too, and game time stands), so to the game they come alive together.
         host.Step();
         Assert.Equal(["a:created"], log);
         host.Step();
@@ -101,10 +104,21 @@ public class SceneTests
         Assert.True(world.Scenes.IsBuilding);
         Assert.Equal(0, loaded);
         host.Step();
+        Assert.Equal(["a:created", "b:created", "c:created", "a:enabled"], log);
+        int framesAlive = counter.Frames;
+        double gameTime = world.Time.GameTime;
+        long frameCount = world.Time.FrameCount;
+        for (int i = 0; i < 5; i++) host.Step();
+        Assert.Equal(framesAlive, counter.Frames);
+        Assert.Equal(gameTime, world.Time.GameTime);
+        Assert.Equal(frameCount, world.Time.FrameCount);
         Assert.False(world.Scenes.IsBuilding);
         Assert.True(load.IsDone);
         Assert.Equal(1, loaded);
-        Assert.Equal(["a:created", "b:created", "c:created", "a:enabled", "b:enabled", "c:enabled"], log);
+        Assert.Equal(["a:created", "b:created", "c:created", "a:enabled", "b:enabled", "c:enabled", "a:started", "b:started", "c:started"], log);
+        // The next frame is the scene's first: every component started before it.
+        host.Step();
+        Assert.Equal(framesAlive + 1, counter.Frames);
 
         // Without a budget the same scene is built in one frame.
         world.Scenes.BuildBudget = null;
@@ -115,6 +129,72 @@ public class SceneTests
         host.Step();
         Assert.True(load.IsDone);
         Assert.Equal(6, log.Count);
+    }
+
+    sealed class LoadsOnStart : Component
+    {
+        public int Scene;
+        protected override void OnStarted() => World.Scenes.Load(Scene);
+    }
+
+    sealed class AddsOnEnable : Component
+    {
+        public List<string> Into = new();
+        protected override void OnEnabled() => Object.AddComponent(new Recorder { Into = Into, Label = "added", RecordFrames = true });
+    }
+
+    [Fact]
+    public void A_component_added_while_a_stepped_scene_comes_alive_starts_with_it_before_its_first_frame()
+    {
+        using var host = Host();
+        var world = host.World;
+        var log = new List<string>();
+        world.Scenes.Register(9, "Adds", w =>
+        {
+            w.CreateObject("Adder").AddComponent(new AddsOnEnable { Into = log });
+            w.CreateObject("Other").AddComponent(new Recorder { Into = log, Label = "other", RecordFrames = true });
+        });
+        world.Scenes.Load(0);
+        host.Step();
+        int loadedAt = -1;
+        world.Scenes.SceneLoaded += _ => loadedAt = log.Count;
+        world.Scenes.AsyncLoadFrames = 1;
+        world.Scenes.BuildBudget = TimeSpan.Zero;
+        world.Scenes.LoadAsync(9);
+        host.RunUntil(() => !world.Scenes.IsLoading, 2f, "the load");
+        Assert.Equal(["other:created", "added:created", "added:enabled", "other:enabled", "added:started", "other:started"], log.Take(6));
+        Assert.Equal(6, loadedAt);
+        host.Step();
+        Assert.Contains("added:frame", log);
+        Assert.Contains("other:frame", log);
+    }
+
+    [Fact]
+    public void A_load_asked_for_while_a_stepped_scene_comes_alive_follows_once_it_is_alive_without_a_warning()
+    {
+        using var host = Host();
+        var world = host.World;
+        var log = new List<string>();
+        world.Scenes.Register(8, "Redirect", w =>
+        {
+            w.CreateObject("Early").AddComponent(new Recorder { Into = log, Label = "early" });
+            w.CreateObject("Redirect").AddComponent(new LoadsOnStart { Scene = 5 });
+            w.CreateObject("Late").AddComponent(new Recorder { Into = log, Label = "late" });
+        });
+        world.Scenes.Load(0);
+        host.Step();
+        var loaded = new List<int>();
+        world.Scenes.SceneLoaded += loaded.Add;
+        world.Scenes.AsyncLoadFrames = 1;
+        world.Scenes.BuildBudget = TimeSpan.Zero;
+        world.Scenes.LoadAsync(8);
+        host.RunUntil(() => world.Scenes.CurrentNumber == 5 && !world.Scenes.IsLoading, 2f, "the redirect");
+        Assert.Equal([8, 5], loaded);
+        // The whole scene started (the later start too) before the load it asked for replaced it.
+        Assert.Equal(["early:created", "late:created", "early:enabled", "late:enabled", "early:started", "late:started"], log.Take(6));
+        Assert.Equal("early:disabled", log[6]);
+        Assert.NotNull(world.Find("RoomThing"));
+        Assert.False(host.Log.Contains("queued", LogLevel.Warning));
     }
 
     [Fact]
