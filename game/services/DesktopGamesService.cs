@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Nuvi.Engine;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Services;
 
@@ -69,10 +70,10 @@ public sealed class DesktopGamesService : IGamesService
                 SignedIn(done, remember: true);
                 return;
             case "fail":
-                Refused(done, "the sign-in failed (" + SignInSetting + " = fail)", "Games service (stand-in): the sign-in failed.");
+                Refused(done, "the sign-in failed (" + SignInSetting + " = fail)", MessageTexts.Get(GamesServiceTexts.SignInFailed, "Games service (stand-in): the sign-in failed."));
                 return;
             case "cancel":
-                Refused(done, "the sign-in was cancelled (" + SignInSetting + " = cancel)", "Games service (stand-in): the sign-in was cancelled.");
+                Refused(done, "the sign-in was cancelled (" + SignInSetting + " = cancel)", MessageTexts.Get(GamesServiceTexts.SignInCancelled, "Games service (stand-in): the sign-in was cancelled."));
                 return;
         }
         if (_authenticated)
@@ -121,7 +122,7 @@ public sealed class DesktopGamesService : IGamesService
         {
             _authenticated = true;
             _ctx.Log.Info("Games stand-in: signed in");
-            _toasts?.Show("Signed in to the games service (stand-in).");
+            _toasts?.Show(MessageTexts.Get(GamesServiceTexts.SignedIn, "Signed in to the games service (stand-in)."));
         }
         if (remember)
         {

@@ -264,6 +264,9 @@ public abstract class GamesServiceOverlay : Component
 public sealed class GamesSignInCard : Component
 {
     public const string SignInButton = "GamesSignInDugme", CancelButton = "GamesCancelDugme";
+    public const string TitleText = "Sign in to the games service?";
+    public const string BodyText =
+        "A real game would show the platform's account sign-in here. Signed in, your saved games, achievements and scores are kept by this stand-in in the data folder.";
 
     private Action<bool>? _chosen;
     private Camera? _camera;
@@ -293,17 +296,23 @@ public sealed class GamesSignInCard : Component
         var badge = Ui.Shape(w, "GamesSignInBadge", root, ShapeKind.RoundedRectangle, new Vector2(0, 2.75f), new Vector2(3.5f, 0.5f), Palette.Sun,
             "Overlay", 2, Ui.Outline, layer);
         badge.CornerRadius = 0.25f;
-        var badgeText = Ui.Label(w, "GamesSignInBadgeText", root, GamesServiceOverlay.Badge, new Vector2(0, 2.75f), 0.2f, Palette.Cocoa, 0f, "Overlay", 3, layer);
+        var badgeText = Ui.Label(w, "GamesSignInBadgeText", root, MessageTexts.Get(GamesServiceTexts.Badge, GamesServiceOverlay.Badge),
+            new Vector2(0, 2.75f), 0.2f, Palette.Cocoa, 0f, "Overlay", 3, layer);
         LabelFit.To(badgeText, new Vector2(3.3f, 0.4f), 0.4f);
         Ui.Sprite(w, "GamesSignInIcon", root, "art/ui/icon_trophy", new Vector2(0, 1.75f), new Vector2(1.2f, 1.2f), "Overlay", 2, layer);
-        var title = Ui.Label(w, "GamesSignInTitle", root, "Sign in to the games service?", new Vector2(0, 0.7f), 0.32f, Palette.Cocoa, 4.3f, "Overlay", 3, layer);
+        var title = Ui.Label(w, "GamesSignInTitle", root, MessageTexts.Get(GamesServiceTexts.SignInTitle, TitleText),
+            new Vector2(0, 0.7f), 0.32f, Palette.Cocoa, 4.3f, "Overlay", 3, layer);
         LabelFit.To(title, new Vector2(4.3f, 0.8f), 0.4f);
-        var body = Ui.Label(w, "GamesSignInBody", root,
-            "A real game would show the platform's account sign-in here. Signed in, your saved games, achievements and scores are kept by this stand-in in the data folder.",
+        var body = Ui.Label(w, "GamesSignInBody", root, MessageTexts.Get(GamesServiceTexts.SignInBody, BodyText),
             new Vector2(0, -0.35f), 0.21f, Palette.Cocoa, 4.2f, "Overlay", 3, layer);
         LabelFit.To(body, new Vector2(4.3f, 1.3f), 0.4f);
-        Ui.Button(w, SignInButton, root, new Vector2(0, -1.6f), new Vector2(3.2f, 0.7f), Palette.Leaf, "Sign in", 0.28f, "Overlay", 5, layer);
-        Ui.Button(w, CancelButton, root, new Vector2(0, -2.45f), new Vector2(3.2f, 0.62f), Palette.Berry, "Cancel", 0.26f, "Overlay", 5, layer);
+        var signIn = Ui.Button(w, SignInButton, root, new Vector2(0, -1.6f), new Vector2(3.2f, 0.7f), Palette.Leaf,
+            MessageTexts.Get(GamesServiceTexts.SignIn, "SIGN IN"), 0.28f, "Overlay", 5, layer);
+        var cancel = Ui.Button(w, CancelButton, root, new Vector2(0, -2.45f), new Vector2(3.2f, 0.62f), Palette.Berry,
+            MessageTexts.Get(GamesServiceTexts.Cancel, "CANCEL"), 0.26f, "Overlay", 5, layer);
+        // Some languages need more room for the buttons' words than English.
+        if (Ui.Caption(signIn) is { } signInCaption) LabelFit.To(signInCaption, new Vector2(3.0f, 0.52f), 0.6f);
+        if (Ui.Caption(cancel) is { } cancelCaption) LabelFit.To(cancelCaption, new Vector2(3.0f, 0.46f), 0.6f);
 
         w.MakePersistent(root);
         Taps.OverlayShown = true;
@@ -337,4 +346,18 @@ public sealed class GamesSignInCard : Component
     }
 
     protected override void OnDestroyed() => Taps.OverlayShown = false;
+}
+
+/// <summary>Where the games-service stand-in's sign-in words are in "Interfejs" (read in the player's language when shown).</summary>
+public static class GamesServiceTexts
+{
+    /// <summary>The card's badge ("GAMES SERVICE · STAND-IN").</summary>
+    public const int Badge = 330;
+    public const int SignInTitle = 331;
+    public const int SignInBody = 332;
+    /// <summary>The sign-in button: the cloud row's SIGN IN.</summary>
+    public const int SignIn = 232;
+    public const int Cancel = 333;
+    /// <summary>The toasts of a sign-in: done, failed, cancelled by setting.</summary>
+    public const int SignedIn = 334, SignInFailed = 335, SignInCancelled = 336;
 }

@@ -1,9 +1,12 @@
+using Nuvi.Engine;
+
 namespace Nuvi.Game.Text;
 
 /// <summary>
 /// The words of the messages that show outside any label list (the toasts of saving and loading): a text of
 /// "Interfejs" in the player's language ("jezik"), shaped when Arabic. A text that cannot be read is logged and the
-/// English one given by the caller shows in its place, so a message is never lost to a broken text file.
+/// English one given by the caller shows in its place, so a message is never lost to a broken text file. With no world
+/// on the thread (a stand-in service used by itself) there is no player's language, and the English one shows.
 /// </summary>
 public static class MessageTexts
 {
@@ -23,6 +26,8 @@ public static class MessageTexts
     /// <summary>Text <paramref name="position"/> of "Interfejs" in the player's language, or <paramref name="english"/>.</summary>
     public static string Get(int position, string english)
     {
+        // A service driven by itself, with no world on this thread, has no player's language to read.
+        if (World.CurrentOrNull == null) return english;
         try
         {
             string language = TextPrefs.Jezik;

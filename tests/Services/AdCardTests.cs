@@ -148,9 +148,9 @@ public sealed class AdCardTests
 [Collection("Texts")]
 public sealed class AdCardLayoutTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts) : IClassFixture<Nuvi.Tests.Text.LabelFitTests.Fonts>
 {
-    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect(World world, string name) => Rect(world, world.Find(name)!);
+    internal static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect(World world, string name) => Rect(world, world.Find(name)!);
 
-    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect(World world, SceneObject o)
+    internal static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect(World world, SceneObject o)
     {
         if (o.GetComponent<TextLabel>() is { } label)
         {
@@ -162,7 +162,20 @@ public sealed class AdCardLayoutTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts)
         return o.GetComponent<Renderer>()!.WorldBounds()!.Value;
     }
 
-    static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
+    /// <summary>A hub world whose labels are measured with the window's fonts, or null (said on the console) where there are none.</summary>
+    internal static HubWorld? MeasuringWorld(Nuvi.Tests.Text.LabelFitTests.Fonts fonts, string test)
+    {
+        if (!fonts.Library.HasFonts)
+        {
+            Console.WriteLine(test + ": no fonts found through fontconfig here");
+            return null;
+        }
+        var run = new HubWorld();
+        RenderSystem.Of(run.World).Shaper = fonts.Library;
+        return run;
+    }
+
+    internal static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     [Theory]
@@ -171,13 +184,8 @@ public sealed class AdCardLayoutTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts)
     [InlineData(AdFormat.AppOpen)]
     public void In_every_language_the_cards_words_stay_on_its_panel_and_the_title_and_body_keep_apart(AdFormat format)
     {
-        if (!fonts.Library.HasFonts)
-        {
-            Console.WriteLine("AdCardLayoutTests: no fonts found through fontconfig here");
-            return;
-        }
-        using var run = new HubWorld();
-        RenderSystem.Of(run.World).Shaper = fonts.Library;
+        using var run = MeasuringWorld(fonts, nameof(AdCardLayoutTests));
+        if (run == null) return;
         var problems = new List<string>();
         foreach (string language in TextLanguages.Names)
         {

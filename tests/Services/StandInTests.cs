@@ -267,11 +267,13 @@ public class DesktopServiceTests
         string sharedCopy = Path.Combine(pictures, "Nuvi", "Shared", "Photo01.png");
         Assert.Equal((ShareOutcome.Shared, sharedCopy), outcome);
         Assert.True(File.Exists(sharedCopy));
-        // Each copy says where it went: the gallery's first, then the share's in turn.
-        Assert.Equal("Picture saved to " + Path.Combine(pictures, "NuviTheCat", "Photo01.png"), toasts.Current);
+        // Each copy says where it went inside the pictures folder (in English: no world, no player's language here):
+        // the gallery's first, then the share's in turn.
+        Assert.Equal("Picture saved in your pictures folder as " + Path.Join("NuviTheCat", "Photo01.png"), toasts.Current);
         toasts.Advance(ToastBoard.ShowSeconds);
         toasts.Advance(ToastBoard.ShowSeconds);
-        Assert.Equal("No share sheet on a desktop: the picture was saved to " + sharedCopy, toasts.Current);
+        Assert.Equal("There is no share sheet on a desktop: the picture was saved in your pictures folder as " + Path.Join("Nuvi", "Shared", "Photo01.png"),
+            toasts.Current);
         var everything = Directory.GetFiles(dir.Path, "*", SearchOption.AllDirectories);
         Assert.All(everything, f => Assert.True(f == photo || f.StartsWith(pictures + Path.DirectorySeparatorChar), f));
     }
