@@ -174,6 +174,7 @@ public static class RoomsBench
         var world = host.World;
         // Built over frames within the window's budget, as the program builds them.
         world.Scenes.BuildBudget = WindowHost.BuildBudget;
+        world.Scenes.CollectWhileBuilding = true;
         // As the program does at start-up; its first screens (consent, boot, loading) give the warm-up this time.
         Nuvi.Desktop.CodeWarmup.Start(world).Wait();
         GameScenes.Register(world);

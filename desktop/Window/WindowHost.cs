@@ -148,6 +148,7 @@ public static class WindowHost
         // When the run reached its end while the closing screenshot's art was not ready yet.
         double? shotWaitStart = null;
         world.Scenes.BuildBudget = BuildBudget;
+        world.Scenes.CollectWhileBuilding = true;
         world.Scenes.SceneLoaded += _ =>
         {
             if (frames == 0) return;

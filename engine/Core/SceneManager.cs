@@ -47,6 +47,14 @@ public sealed class SceneManager
     /// </summary>
     public TimeSpan? BuildBudget { get; set; }
 
+    /// <summary>
+    /// Whether a scene built over frames collects the young garbage after each step of its builder. A scene's
+    /// objects all survive, and the collector's young collection copies what survives: left to itself it comes in
+    /// the middle of a build and copies most of the scene in one frame (10 to 20 ms for a room); after each step it
+    /// copies that step's share (about a millisecond). The window turns it on; tests leave it off.
+    /// </summary>
+    public bool CollectWhileBuilding { get; set; }
+
     public int CurrentNumber { get; private set; } = -1;
     public string CurrentName { get; private set; } = "";
     public bool IsLoading => active != null || queue.Count > 0;
@@ -193,6 +201,9 @@ public sealed class SceneManager
                 if (stepped && buildClock.Elapsed + lastStep >= budget) return false;
                 var before = buildClock.Elapsed;
                 if (!steps!.MoveNext()) stepsDone = true;
+                // What the step built survives; collected now, it is copied a step at a time, and the collector
+                // never copies the whole room at once in a single later frame.
+                if (CollectWhileBuilding) GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
                 lastStep = buildClock.Elapsed - before;
                 stepped = true;
             }
