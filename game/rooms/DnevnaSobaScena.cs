@@ -21,7 +21,8 @@ public static class DnevnaSobaScena
 
     public const string Konzola = "GameKonzola", Platno = "Platno";
 
-    public static DnevnaSoba Build(World world, RoomInfo info, SceneObject mainRoom, SceneObject pets, SceneObject roomSet,
+    /// <summary>The living room's own part of the room, in steps (the room's build may pause between them).</summary>
+    public static IEnumerable<object?> Steps(World world, RoomInfo info, SceneObject mainRoom, SceneObject pets, SceneObject roomSet,
         KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, KontrolaBubbles bubbles, KontrolaDijaloga dialogs, KontrolaEnergija needs,
         Camera hudCamera)
     {
@@ -48,6 +49,7 @@ public static class DnevnaSobaScena
         dialogs.animacije = k;
         if (flow.fullscreenEkrani != null) flow.fullscreenEkrani.animacije = k;
         bubbles.animacije = k;
+        yield return null;
 
         // The room's objects: the console (mini games) and the canvas (coloring pages).
         var konzola = RoomObject(world, mainRoom, Konzola, "art/ui/icon_gamepad", new Vector2(-1.95f, -2.15f), new Vector2(0.95f, 0.95f), Palette.Sky);
@@ -74,6 +76,7 @@ public static class DnevnaSobaScena
         // The music button, to the listening room where the pet dances.
         Buttons.Create(world, roomSet, ListeningRoomScene.MusicButton, "", new Vector2(0.8f, 0.8f), ListeningRoomScene.MusicButtonAt,
             "art/ui/icon_note", Palette.Lilac, order: 10);
+        yield return null;
         var listening = ListeningRoomScene.Build(world, flow, sounds, k, hudCamera);
         listening.skloniIzSobe = [konzola, platno, teg];
 
@@ -93,7 +96,6 @@ public static class DnevnaSobaScena
         soba.grebanjeEfekat = grebanje.Object;
         // A level reached while the player pets the pet ends the petting at once.
         if (needs.levelKontroler != null) needs.levelKontroler.dnevnaScript = soba;
-        return soba;
     }
 
     /// <summary>The gift box art of the chest, its own animator "anim/ui/gift_box".</summary>

@@ -76,8 +76,10 @@ public static class RoomScene
     public static IEnumerable<object?> Steps(World world, RoomInfo info)
     {
         GameScenes.EnsureProcessObjects(world);
+        yield return null;
         var hudCamera = GameScenes.Cameras(world, Palette.Peach);
         var sounds = KontrolaZvuka.CreateForScene(world, info.Number);
+        yield return null;
         var texts = new List<Texts>();
 
         // The room: its picture and the place where the pet stands.
@@ -207,10 +209,12 @@ public static class RoomScene
 
         yield return null;
         // The living rooms: the pet, their controller and their own objects.
-        if (info.Room == TipSobe.Dnevna) DnevnaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera);
+        if (info.Room == TipSobe.Dnevna)
+            foreach (var step in DnevnaSobaScena.Steps(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera)) yield return step;
         else if (info.Room == TipSobe.Kuhinja) KuhinjaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Kupatilo) KupatiloSobaScena.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
         else if (info.Room == TipSobe.Spavaca) SpavacaSobaScena.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
+        yield return null;
 
         // The pet wears the dirt the needs model tells (its overlay's strength follows the cleanliness).
         if (petPlace.GetComponentInChildren<NuviFigura>(includeInactive: true) is { } figura)
@@ -218,9 +222,11 @@ public static class RoomScene
 
         // The pet wears what the wardrobe stored.
         if (pets.GetComponentInChildren<NuviFigura>(includeInactive: true) is { } figure) wardrobe.DressFigure(figure);
+        yield return null;
 
         // The photo mode, its pet handle and the gallery, once the pet stands in its place.
         PhotoScene.Install(world, photos, photo3D, photoSet, petPlace, mainRoom, screens, sounds, flow, hudCamera);
+        yield return null;
 
         // What potions and care show round the pet, and the sick dialog.
         RoomPotionEffects.Add(world, needs, sounds, info.Kitten);
