@@ -508,8 +508,12 @@ public sealed partial class World
         if (saveDue == 0) { saveDue = Time.RealTime + (store.SaveFailing ? SaveRetrySeconds : AutoSaveSeconds); return; }
         if (Time.RealTime < saveDue) return;
         saveDue = 0;
-        var snapshot = store.TakeSnapshot();
-        if (snapshot == null) return;
+        if (store.TakeSnapshot() is { } snapshot) WriteOffFrame(store, snapshot);
+    }
+
+    // Apart from the frame's check: the closure is made only when there is something to write.
+    void WriteOffFrame(Storage.FileSettingsStore store, Storage.SettingsSnapshot snapshot)
+    {
         saveWriting = true;
         try
         {

@@ -137,3 +137,26 @@ public sealed class AutoSaveTests : IDisposable
         Assert.Equal(1, _writes);
     }
 }
+
+/// <summary>The world's check for settings to write costs a steady frame no allocation, with a file store too.</summary>
+[Collection(SteadyAllocation.Name)]
+public sealed class AutoSaveAllocationTests
+{
+    [Theory]
+    [InlineData(false)] // everything is on the disk
+    [InlineData(true)] // a change waits for its write
+    public void Frames_that_write_nothing_allocate_nothing(bool pending)
+    {
+        using var dir = new TempFolder();
+        var store = new FileSettingsStore(dir.Path);
+        store.SetInt("coins", 10);
+        store.Save();
+        using var world = new World(new WorldOptions { DataFolder = dir.Path, Settings = store, Log = new Log { WriteToConsole = false } });
+        world.RunOffFrame = work => work();
+        if (pending) store.SetInt("coins", 11);
+        // 60 frames of 1/60 s in all, well inside the interval before the write.
+        long bytes = SteadyAllocation.Bytes(() => { for (int i = 0; i < 10; i++) world.Step(1f / 60f); });
+        Assert.Equal(0, bytes);
+        Assert.Equal(pending, store.HasUnsavedChanges);
+    }
+}
