@@ -201,6 +201,7 @@ public static class WindowHost
                     if (options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit) break;
                     var pausedBox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
                     options.EachFrame?.Invoke(world, new WindowFrame(frames, pausedBox, 0, 0, 0, 0, 0));
+                    unseen = Unseen(); // as the window is now, after what the frame's callback did
                     fps = UnseenFrameRate;
                     if (unseen) picture.Forget();
                     if (!unseen && picture.Wanted(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GlfwEdges.TakeLost()))
@@ -231,6 +232,7 @@ public static class WindowHost
                 }
                 if (!holding) RaylibInput.Poll(world.Input, box);
                 options.EachFrame?.Invoke(world, new WindowFrame(frames, box, lastWork, lastGame, DrawStats.DrawCalls, DrawStats.Sprites, DrawStats.Labels, DrawStats.VertexCount));
+                unseen = Unseen();
                 double now = clock.Elapsed.TotalSeconds;
                 world.BeginFrame((float)(now - last));
                 last = now;

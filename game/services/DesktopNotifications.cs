@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Nuvi.Engine;
 
 namespace Nuvi.Game.Services;
@@ -12,7 +13,6 @@ public sealed class DesktopNotifications : INotificationService
 {
     public const string FileName = "notifications.json";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
     private readonly StandInContext _ctx;
     private readonly string _path;
     private readonly List<LocalNotification> _pending = new();
@@ -26,7 +26,7 @@ public sealed class DesktopNotifications : INotificationService
         try
         {
             if (File.Exists(_path))
-                _pending.AddRange(JsonSerializer.Deserialize<List<LocalNotification>>(SafeFiles.ReadAllBytes(_path)) ?? []);
+                _pending.AddRange(JsonSerializer.Deserialize(SafeFiles.ReadAllBytes(_path), NotificationsJson.Default.ListLocalNotification) ?? []);
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
@@ -81,7 +81,7 @@ public sealed class DesktopNotifications : INotificationService
     {
         try
         {
-            StandInContext.WriteFileAtomically(_path, JsonSerializer.SerializeToUtf8Bytes(_pending, Json));
+            StandInContext.WriteFileAtomically(_path, JsonSerializer.SerializeToUtf8Bytes(_pending, NotificationsJson.Default.ListLocalNotification));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -89,3 +89,9 @@ public sealed class DesktopNotifications : INotificationService
         }
     }
 }
+
+/// <summary>The notifications file's reader and writer, made when the game is built: the first write, when the
+/// game goes to the background, does not build a serializer by reflection and compile it then (about 0.1 s).</summary>
+[JsonSerializable(typeof(List<LocalNotification>))]
+[JsonSourceGenerationOptions(WriteIndented = true)]
+internal sealed partial class NotificationsJson : JsonSerializerContext;

@@ -222,6 +222,29 @@ public class DesktopServiceTests
         Assert.Empty(new DesktopNotifications(ctx).Pending);
     }
 
+    /// <summary>The file keeps the form every earlier build wrote (the general serializer, indented), both ways.</summary>
+    [Fact]
+    public void The_notifications_file_keeps_its_form()
+    {
+        var ctx = StandIns.Context(out var dir, out _);
+        using var _d = dir;
+        var sent = new List<LocalNotification>
+        {
+            new(105, "Nuvi", "Ich bin krank \u00e9\"", StandIns.Now.AddHours(5), "nuvi_the_cat", Number: 2, ColourArgb: 0xFF112233),
+            new(114, "Nuvi", "Hungry", StandIns.Now.AddMinutes(1), "nuvi_the_cat"),
+        };
+        var n = new DesktopNotifications(ctx);
+        n.RegisterChannel(new NotificationChannel("nuvi_the_cat", "Nuvi", "Reminders", NotificationImportance.Default));
+        foreach (var x in sent) n.Send(x);
+        string path = Path.Combine(ctx.DataFolder, DesktopNotifications.FileName);
+        var general = new System.Text.Json.JsonSerializerOptions { WriteIndented = true };
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(sent, general), File.ReadAllText(path));
+
+        var old = sent.Select(x => x with { Text = x.Text + " (an older file)" }).ToList();
+        File.WriteAllText(path, System.Text.Json.JsonSerializer.Serialize(old, general));
+        Assert.Equal(old, new DesktopNotifications(ctx).Pending);
+    }
+
     [Fact]
     public void Analytics_events_become_json_lines_in_the_data_folder()
     {
