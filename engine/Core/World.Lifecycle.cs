@@ -8,14 +8,21 @@ public sealed partial class World
 
     internal void ResumeLifecycle()
     {
-        if (--suspendDepth > 0) return;
-        // Create everything first, then enable: a whole scene is created before any of it is enabled or started.
+        if (EndSuspension() is not { } added) return;
+        foreach (var c in added)
+            if (!c.IsDestroyed && c.IsCreated && c.Enabled && c.Object.ActiveInHierarchy && !c.IsLive) GoLive(c);
+    }
+
+    // Ends one suspension; when it was the last, gives the components added meanwhile, every one created (create
+    // everything first, then enable: a whole scene is created before any of it is enabled or started).
+    Component[]? EndSuspension()
+    {
+        if (--suspendDepth > 0) return null;
         var added = suspendedAdds.ToArray();
         suspendedAdds.Clear();
         foreach (var c in added)
             if (!c.IsDestroyed && !c.IsCreated && c.Object.ActiveInHierarchy) Create(c);
-        foreach (var c in added)
-            if (!c.IsDestroyed && c.IsCreated && c.Enabled && c.Object.ActiveInHierarchy && !c.IsLive) GoLive(c);
+        return added;
     }
 
     internal bool LifecycleSuspended => suspendDepth > 0;
@@ -34,11 +41,7 @@ public sealed partial class World
     /// <see cref="SettleSome"/>.</summary>
     internal void BeginSettle()
     {
-        if (--suspendDepth > 0) return;
-        var added = suspendedAdds.ToArray();
-        suspendedAdds.Clear();
-        foreach (var c in added)
-            if (!c.IsDestroyed && !c.IsCreated && c.Object.ActiveInHierarchy) Create(c);
+        if (EndSuspension() is not { } added) return;
         settling = added;
         settleNext = 0;
         startNext = 0;
