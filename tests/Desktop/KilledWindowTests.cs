@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Nuvi.Engine.Storage;
 using Nuvi.Game.Common;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Engine;
 using Xunit.Abstractions;
@@ -8,9 +9,10 @@ using Xunit.Abstractions;
 namespace Nuvi.Tests.Desktop;
 
 /// <summary>
-/// The real program in a window, killed outright (SIGKILL: no quit steps run, as after a crash or a power cut)
-/// a moment after the player did something: what was done is in the settings file, because the game writes its
-/// changes on its own a short time after they are made.
+/// The real program in a window, ended without being asked to quit. Killed outright (SIGKILL: no quit steps run,
+/// as after a crash or a power cut) a moment after the player did something, what was done is in the settings
+/// file, because the game writes its changes on its own a short time after they are made. With its window
+/// destroyed from outside, it quits the orderly way.
 /// </summary>
 public sealed class KilledWindowTests(ITestOutputHelper output)
 {
@@ -49,6 +51,35 @@ public sealed class KilledWindowTests(ITestOutputHelper output)
             Assert.Empty(errors);
             Assert.Equal("mia", store.GetString(NameYourPat.NameKey, "<missing>"));
             Assert.Contains(PlayerPrefs.ReadPersistedList(store), e => e.key == NameYourPat.NameKey);
+        }
+        finally
+        {
+            output.WriteLine(game.Output);
+        }
+    }
+
+    [Fact]
+    public void A_window_destroyed_from_outside_quits_the_orderly_way()
+    {
+        if (!VirtualDisplay.CanClickAndType(output)) return;
+        using var display = VirtualDisplay.TryStart()!;
+        using var dir = new TempFolder();
+        using var game = TutorialNameScreen.Open(display, dir.Path, out ulong window);
+        try
+        {
+            display.PressKey("Return");
+            Assert.True(game.WaitFor("name screen: the pet is called \"Nuvi\""), "Enter did not confirm the name:\n" + game.Output);
+
+            // As a session tearing its windows down does: the window is gone before the game is asked anything,
+            // and the game's next request on it fails.
+            display.Run("xdotool", "windowclose", window.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(0, game.WaitForExit());
+            Assert.Contains("window: destroyed from outside; quitting", game.Output, StringComparison.Ordinal);
+            Assert.Contains("world stopped", game.Output, StringComparison.Ordinal);
+
+            var store = new FileSettingsStore(dir.Path);
+            Assert.Equal("Nuvi", store.GetString(NameYourPat.NameKey, "<missing>"));
+            Assert.True(store.GetFloat(SaveLoadControll.AppTimeKey) > 0f, "the quit did not store the time played");
         }
         finally
         {
