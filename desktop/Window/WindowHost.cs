@@ -110,6 +110,8 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         if (GlfwEdges.Install() is { } why)
             log.Warning("window: mouse clicks and keys are read once a frame (" + why + "); a very quick click or key press may be missed");
+        if (XErrors.Install() is { } xWhy)
+            log.Info("window: the display's error reports are left to Xlib (" + xWhy + "); a window destroyed from outside ends the game without its quit steps");
         FitToScreen(options.Width, options.Height);
         Raylib.SetWindowMinSize(180, 320);
 
@@ -139,7 +141,7 @@ public static class WindowHost
         double last = 0, lastWork = 0, lastGame = 0;
         long frames = 0;
         long allocatedAtWarm = 0, warmFrame = 0, allocatedAtEnd = 0, endFrame = 0;
-        bool firstLogged = false, completeLogged = false, firstShownSaved = false;
+        bool firstLogged = false, completeLogged = false, firstShownSaved = false, xErrorLogged = false;
         // A scene just built is drawn but not shown (the last frame of the one before stays on the screen, and
         // the input waits) until every sprite and glyph it draws is ready, so a scene never shows with holes.
         bool holding = false;
@@ -173,6 +175,17 @@ public static class WindowHost
                 {
                     log.Info("window: closed by the player; quitting");
                     break;
+                }
+                if (XErrors.WindowGone)
+                {
+                    log.Info("window: destroyed from outside; quitting");
+                    break;
+                }
+                if (XErrors.Count > 0 && !xErrorLogged)
+                {
+                    xErrorLogged = true;
+                    var (code, request) = XErrors.Last;
+                    log.Warning(Invariant($"window: the display reported an error (code {code}, request {request}); the game goes on"));
                 }
                 if (options.Exits?.Received is { } signal)
                 {

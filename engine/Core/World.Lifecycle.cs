@@ -320,7 +320,7 @@ public sealed partial class World
         Input.NewFrame();
 
         while (mainQueue.TryDequeue(out var work)) Guard(work, "posted work");
-        RetryFailedSave();
+        KeepSettingsSaved();
 
         RunStarts();
         RunFixedSteps(scaled);
@@ -487,18 +487,51 @@ public sealed partial class World
         Log.Flush();
     }
 
+    /// <summary>
+    /// Real seconds from the first change of the settings that is not on the disk yet to the write that puts it
+    /// there: whatever the player did more than this (and a frame) before a crash, a power cut or a killed process
+    /// is kept, and a burst of changes (a purchase writing several keys, a slider dragged) is one write.
+    /// </summary>
+    public const double AutoSaveSeconds = 2;
     /// <summary>Real seconds between the tries to write settings whose last write failed (a full disk).</summary>
     public const double SaveRetrySeconds = 5;
-    double nextSaveRetry;
+    double saveDue;
+    volatile bool saveWriting;
 
-    void RetryFailedSave()
+    /// <summary>
+    /// Writes the settings file store's changes <see cref="AutoSaveSeconds"/> of real time after the first frame
+    /// that saw them (<see cref="SaveRetrySeconds"/> after a failed write), never more often. The copy of the
+    /// table is taken here, between frames; encoding and writing it (a flush to the disk takes milliseconds) run
+    /// off the frame. A frame with nothing to write only compares two change counts.
+    /// </summary>
+    void KeepSettingsSaved()
     {
-        if (Settings is not Storage.FileSettingsStore { SaveFailing: true } store) { nextSaveRetry = 0; return; }
-        if (nextSaveRetry == 0) { nextSaveRetry = Time.RealTime + SaveRetrySeconds; return; }
-        if (Time.RealTime < nextSaveRetry) return;
-        nextSaveRetry = Time.RealTime + SaveRetrySeconds;
-        try { store.TrySave(); }
-        catch (Exception e) { Log.Exception(e, "saving settings again"); }
+        if (saveWriting || Settings is not Storage.FileSettingsStore store) return;
+        if (!store.HasUnsavedChanges || store.SavingDisabled != null) { saveDue = 0; return; }
+        if (saveDue == 0) { saveDue = Time.RealTime + (store.SaveFailing ? SaveRetrySeconds : AutoSaveSeconds); return; }
+        if (Time.RealTime < saveDue) return;
+        saveDue = 0;
+        if (store.TakeSnapshot() is { } snapshot) WriteOffFrame(store, snapshot);
+    }
+
+    // Apart from the frame's check: the closure is made only when there is something to write.
+    void WriteOffFrame(Storage.FileSettingsStore store, Storage.SettingsSnapshot snapshot)
+    {
+        saveWriting = true;
+        try
+        {
+            RunOffFrame(() =>
+            {
+                try { store.Write(snapshot); }
+                catch (Exception e) { Log.Exception(e, "saving settings"); }
+                finally { saveWriting = false; }
+            });
+        }
+        catch (Exception e)
+        {
+            saveWriting = false;
+            Log.Exception(e, "saving settings");
+        }
     }
 
     void SaveSettings()

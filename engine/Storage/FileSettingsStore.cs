@@ -97,46 +97,71 @@ public sealed class FileSettingsStore : TableSettingsStore
     public bool TrySave()
     {
         if (SavingDisabled != null) return false;
-        lock (_saveGate)
+        lock (_saveGate) return Write(_table.Snapshot(out long version), version);
+    }
+
+    /// <summary>
+    /// A copy of the table as it is now, for <see cref="Write(SettingsSnapshot)"/> on another thread; null when
+    /// nothing changed since the last write or saving is off for this run. Taken between two frames, it holds
+    /// what the game wrote up to then and nothing of a change half made.
+    /// </summary>
+    public SettingsSnapshot? TakeSnapshot()
+    {
+        if (SavingDisabled != null || !HasUnsavedChanges) return null;
+        var entries = _table.Snapshot(out long version);
+        return new SettingsSnapshot(entries, version);
+    }
+
+    /// <summary>
+    /// Writes a copy taken with <see cref="TakeSnapshot"/>, as <see cref="TrySave"/> writes (safe from any thread).
+    /// A copy older than what is already on the disk is dropped, so a late write never undoes a newer one.
+    /// </summary>
+    public bool Write(SettingsSnapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        if (SavingDisabled != null) return false;
+        lock (_saveGate) return Write(snapshot.Entries, snapshot.Version);
+    }
+
+    private bool Write(KeyValuePair<string, SettingValue>[] entries, long version)
+    {
+        long saved = Interlocked.Read(ref _savedVersion);
+        if (version <= saved)
         {
-            var entries = _table.Snapshot(out long version);
-            if (version == Interlocked.Read(ref _savedVersion))
+            if (version == saved) _saveFailing = false;
+            return true;
+        }
+        string temp = Path.Combine(DataFolder, TempPrefix + Guid.NewGuid().ToString("N")[..12]);
+        try
+        {
+            byte[] bytes = SettingsFileFormat.Encode(entries);
+            using (var fs = CreateTemp(temp))
             {
+                fs.Write(bytes);
+                if (fs is FileStream file) file.Flush(flushToDisk: true); else fs.Flush();
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            Interlocked.Exchange(ref _savedVersion, version);
+            if (_saveFailing)
+            {
+                _info($"Settings saved again to \"{FilePath}\" after {_failedAttempts} failed attempt{(_failedAttempts == 1 ? "" : "s")}");
                 _saveFailing = false;
-                return true;
+                _failedAttempts = 0;
+                _lastSaveError = null;
             }
-            string temp = Path.Combine(DataFolder, TempPrefix + Guid.NewGuid().ToString("N")[..12]);
-            try
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            _failedAttempts++;
+            _lastSaveError = e.Message;
+            if (!_saveFailing)
             {
-                byte[] bytes = SettingsFileFormat.Encode(entries);
-                using (var fs = CreateTemp(temp))
-                {
-                    fs.Write(bytes);
-                    if (fs is FileStream file) file.Flush(flushToDisk: true); else fs.Flush();
-                }
-                File.Move(temp, FilePath, overwrite: true);
-                Interlocked.Exchange(ref _savedVersion, version);
-                if (_saveFailing)
-                {
-                    _info($"Settings saved again to \"{FilePath}\" after {_failedAttempts} failed attempt{(_failedAttempts == 1 ? "" : "s")}");
-                    _saveFailing = false;
-                    _failedAttempts = 0;
-                    _lastSaveError = null;
-                }
-                return true;
+                _saveFailing = true;
+                _error($"Settings could not be saved to \"{FilePath}\": {e.Message}; the old file is kept and the save is tried again");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                TryDelete(temp);
-                _failedAttempts++;
-                _lastSaveError = e.Message;
-                if (!_saveFailing)
-                {
-                    _saveFailing = true;
-                    _error($"Settings could not be saved to \"{FilePath}\": {e.Message}; the old file is kept and the save is tried again");
-                }
-                return false;
-            }
+            return false;
         }
     }
 
@@ -235,4 +260,17 @@ public sealed class FileSettingsStore : TableSettingsStore
             return false;
         }
     }
+}
+
+/// <summary>A copy of a settings table and the change count it was taken at, to be written off the frame.</summary>
+public sealed class SettingsSnapshot
+{
+    internal SettingsSnapshot(KeyValuePair<string, SettingValue>[] entries, long version)
+    {
+        Entries = entries;
+        Version = version;
+    }
+
+    internal KeyValuePair<string, SettingValue>[] Entries { get; }
+    internal long Version { get; }
 }

@@ -145,6 +145,7 @@ public sealed class FailingSaveTests : IDisposable
         byte[] old = File.ReadAllBytes(store.FilePath);
 
         using var world = new World(new WorldOptions { DataFolder = _dir.Path, Settings = store, Log = new Log { WriteToConsole = false } });
+        world.RunOffFrame = work => work(); // the world's own writes land in the frame that starts them
         store.CreateTemp = FullDisk;
         store.SetInt("coins", 11);
         store.Save();
