@@ -9,7 +9,9 @@ namespace Nuvi.Engine.Storage;
 /// and renames it over the main file, so a crash at any moment leaves either the old or the new
 /// file, never a torn one. Save does nothing when nothing changed since the last save. A failed
 /// write (a full disk) keeps the old file and the changes pending: <see cref="SaveFailing"/> says so
-/// and the next save (the world tries again every few seconds) writes them.
+/// and the next save (the world tries again every few seconds) writes them. The world's periodic save takes a
+/// copy on the main thread (<see cref="TakeSnapshot"/>) and writes it on a worker (<see cref="Write(SettingsSnapshot)"/>);
+/// writes never overlap, and a copy older than the file on the disk is dropped.
 /// </para>
 /// <para>
 /// On open, leftover temp files of an interrupted save are removed. A main file that was read and
