@@ -368,7 +368,12 @@ public static class RoomsBench
                     }
                     break;
                 case "idle again":
-                    if (inPhase > 0 && GC.GetAllocatedBytesForCurrentThread() != bytesLast) laterAllocating++;
+                    if (inPhase > 0 && GC.GetAllocatedBytesForCurrentThread() != bytesLast)
+                    {
+                        laterAllocating++;
+                        // Which frame allocated, beside what the game last logged (the trace's own lines count too).
+                        if (trace) Console.WriteLine($"idle again frame {f.Frame}: {GC.GetAllocatedBytesForCurrentThread() - bytesLast} B allocated; last logged: {string.Join(" | ", log.Lines.TakeLast(3).Select(l => $"{l.Text} (frame {l.Frame})"))}");
+                    }
                     bytesLast = GC.GetAllocatedBytesForCurrentThread();
                     if (inPhase >= Idle)
                     {
