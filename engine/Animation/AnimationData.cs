@@ -39,11 +39,11 @@ public static class AnimationData
             {
                 if (!resources.TryReadText(path, out string? text, out _)) continue;
                 if (!(text!.Contains("\"states\"", StringComparison.Ordinal) || text.Contains("\"layers\"", StringComparison.Ordinal))) continue;
-                resources.Prepare(path, p => ReadControllerResource(resources, p, null));
+                var controller = resources.Prepare(path, p => ReadControllerResource(resources, p, null));
                 count++;
                 // A machine built and stepped once here compiles the code every animator runs (its first one in a
                 // scene would otherwise pay for that); it has no hooks, so nothing of the game runs.
-                if (resources.ParsedAlready<AnimatorController>(path) is { } controller)
+                if (controller != null)
                 {
                     try { new AnimatorMachine(controller, static _ => null).Update(0f, 0); }
                     catch (Exception) { }

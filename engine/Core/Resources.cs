@@ -135,20 +135,15 @@ public sealed class Resources
 
     /// <summary>
     /// Parses a resource ahead of its first use, on any thread (a worker at start-up), and keeps the result only
-    /// when it parsed: a resource that fails is left for its first use on the main thread to report.
+    /// when it parsed: a resource that fails is left for its first use on the main thread to report. Gives the
+    /// parsed form kept (null when it failed).
     /// </summary>
-    public void Prepare<T>(string path, Func<string, T?> parse) where T : class
+    public T? Prepare<T>(string path, Func<string, T?> parse) where T : class
     {
         var key = (typeof(T), path);
-        lock (gate) if (parsed.ContainsKey(key)) return;
-        if (parse(path) is { } value)
-            lock (gate) parsed.TryAdd(key, value);
-    }
-
-    /// <summary>The parsed form kept for a resource, if it was parsed already (nothing is read or parsed here).</summary>
-    public T? ParsedAlready<T>(string path) where T : class
-    {
-        lock (gate) return parsed.TryGetValue((typeof(T), path), out var cached) ? cached as T : null;
+        lock (gate) if (parsed.TryGetValue(key, out var cached)) return (T?)cached;
+        if (parse(path) is not { } value) return null;
+        lock (gate) return parsed.TryAdd(key, value) ? value : (T?)parsed[key];
     }
 
     /// <summary>Drops every kept text and parsed form, so the files are read again (after an asset file changed).</summary>

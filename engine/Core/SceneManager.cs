@@ -103,7 +103,7 @@ public sealed class SceneManager
     {
         if (!byNumber.ContainsKey(number)) throw new ArgumentException($"no scene {number} is registered");
         var load = new SceneLoad(number) { Async = async };
-        if (building != null && world.IsSettling)
+        if (world.IsSettling)
         {
             // Asked for by the scene coming alive (its enabling or its start): it follows as soon as that is done.
             queue.Enqueue(load);
