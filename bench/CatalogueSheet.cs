@@ -262,7 +262,8 @@ public static class CatalogueSheet
                         {
                             Hang(world, f, w.Placement("KostimSidro", kitten)!, CatalogueFolders.Sprite(kitten ? CatalogueFolders.CostumesBaby : CatalogueFolders.Costumes, el.materialID));
                             foreach (var part in el.costumeArt) Hang(world, f, w.Placement(part.Anchor, kitten)!, part.Art);
-                        })); break;
+                        }
+                        )); break;
                     case DressCharacter.Category.Type.Furs:
                         looks.Add((label, (f, kitten) => Fur(f, ec))); break;
                     case DressCharacter.Category.Type.EyeColor:

@@ -84,15 +84,15 @@ public sealed class CommandLine
                 case "--msaa": c.Msaa = true; break;
                 case "--demo": c.Demo = true; break;
                 case "--window":
-                    {
-                        var parts = Value().Split('x', 'X');
-                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
-                            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) || w < 90 || h < 90 || w > 8192 || h > 8192)
-                            throw new ArgumentException("--window needs a size such as 540x960");
-                        c.WindowWidth = w;
-                        c.WindowHeight = h;
-                        break;
-                    }
+                {
+                    var parts = Value().Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) || w < 90 || h < 90 || w > 8192 || h > 8192)
+                        throw new ArgumentException("--window needs a size such as 540x960");
+                    c.WindowWidth = w;
+                    c.WindowHeight = h;
+                    break;
+                }
                 case "--scene":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int scene) || scene < 0)
                         throw new ArgumentException("--scene needs a scene number");
@@ -106,14 +106,14 @@ public sealed class CommandLine
                         throw new ArgumentException("--dialog needs a dialog index");
                     c.Dialog = dialog; break;
                 case "--games-screen":
-                    {
-                        string v = Value();
-                        bool board = v.StartsWith("leaderboard-", StringComparison.Ordinal)
-                            && int.TryParse(v.AsSpan("leaderboard-".Length), NumberStyles.None, CultureInfo.InvariantCulture, out int b) && b <= 8;
-                        if (v != "achievements" && !board) throw new ArgumentException("--games-screen needs achievements or leaderboard-0 to leaderboard-8");
-                        c.GamesScreen = v;
-                        break;
-                    }
+                {
+                    string v = Value();
+                    bool board = v.StartsWith("leaderboard-", StringComparison.Ordinal)
+                        && int.TryParse(v.AsSpan("leaderboard-".Length), NumberStyles.None, CultureInfo.InvariantCulture, out int b) && b <= 8;
+                    if (v != "achievements" && !board) throw new ArgumentException("--games-screen needs achievements or leaderboard-0 to leaderboard-8");
+                    c.GamesScreen = v;
+                    break;
+                }
                 case "--mic-file": c.MicFile = Value(); break;
                 case "--reply-file": c.ReplyFile = Value(); break;
                 case "--help" or "-h": c.Help = true; break;

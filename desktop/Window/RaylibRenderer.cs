@@ -498,12 +498,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             case ShapeKind.Rectangle:
             case ShapeKind.RoundedRectangle:
-                {
-                    var size = s.Size + new Vector2(2 * grow);
-                    float radius = (s.Shape == ShapeKind.Rectangle ? 0f : s.CornerRadius) + grow;
-                    ShapeGeometry.RoundedRect(size, radius, output, CornerSegments(size, radius, scale));
-                    break;
-                }
+            {
+                var size = s.Size + new Vector2(2 * grow);
+                float radius = (s.Shape == ShapeKind.Rectangle ? 0f : s.CornerRadius) + grow;
+                ShapeGeometry.RoundedRect(size, radius, output, CornerSegments(size, radius, scale));
+                break;
+            }
             case ShapeKind.Circle:
                 ShapeGeometry.Ellipse(new Vector2(s.Size.X + 2 * grow), output, ShapeGeometry.SegmentsFor((MathF.Abs(s.Size.X) / 2f + grow) * scale));
                 break;
@@ -511,29 +511,29 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 ShapeGeometry.Ellipse(s.Size + new Vector2(2 * grow), output, ShapeGeometry.SegmentsFor((MathF.Max(MathF.Abs(s.Size.X), MathF.Abs(s.Size.Y)) / 2f + grow) * scale));
                 break;
             default:
+            {
+                // Convex polygon: move each corner out along its bisector (mitred).
+                var p = s.Points;
+                int n = p.Length;
+                if (n < 3) return;
+                float area = 0;
+                for (int i = 0; i < n; i++) area += p[i].X * p[(i + 1) % n].Y - p[(i + 1) % n].X * p[i].Y;
+                float sign = area >= 0 ? 1f : -1f;
+                for (int i = 0; i < n; i++)
                 {
-                    // Convex polygon: move each corner out along its bisector (mitred).
-                    var p = s.Points;
-                    int n = p.Length;
-                    if (n < 3) return;
-                    float area = 0;
-                    for (int i = 0; i < n; i++) area += p[i].X * p[(i + 1) % n].Y - p[(i + 1) % n].X * p[i].Y;
-                    float sign = area >= 0 ? 1f : -1f;
-                    for (int i = 0; i < n; i++)
-                    {
-                        var a = p[(i + n - 1) % n];
-                        var b = p[i];
-                        var c = p[(i + 1) % n];
-                        var n1 = Vector2.Normalize(new Vector2(b.Y - a.Y, a.X - b.X)) * sign;
-                        var n2 = Vector2.Normalize(new Vector2(c.Y - b.Y, b.X - c.X)) * sign;
-                        var bis = n1 + n2;
-                        float len = bis.Length();
-                        bis = len < 1e-5f ? n1 : bis / len;
-                        float cos = Math.Max(0.25f, Vector2.Dot(bis, n1));
-                        output.Add(b + bis * (grow / cos));
-                    }
-                    break;
+                    var a = p[(i + n - 1) % n];
+                    var b = p[i];
+                    var c = p[(i + 1) % n];
+                    var n1 = Vector2.Normalize(new Vector2(b.Y - a.Y, a.X - b.X)) * sign;
+                    var n2 = Vector2.Normalize(new Vector2(c.Y - b.Y, b.X - c.X)) * sign;
+                    var bis = n1 + n2;
+                    float len = bis.Length();
+                    bis = len < 1e-5f ? n1 : bis / len;
+                    float cos = Math.Max(0.25f, Vector2.Dot(bis, n1));
+                    output.Add(b + bis * (grow / cos));
                 }
+                break;
+            }
         }
     }
 

@@ -66,14 +66,14 @@ public static class ShapeGeometry
         switch (s.Shape)
         {
             case ShapeKind.Rectangle:
-                {
-                    var h = s.Size / 2f;
-                    output.Add(new Vector2(-h.X, -h.Y));
-                    output.Add(new Vector2(h.X, -h.Y));
-                    output.Add(new Vector2(h.X, h.Y));
-                    output.Add(new Vector2(-h.X, h.Y));
-                    break;
-                }
+            {
+                var h = s.Size / 2f;
+                output.Add(new Vector2(-h.X, -h.Y));
+                output.Add(new Vector2(h.X, -h.Y));
+                output.Add(new Vector2(h.X, h.Y));
+                output.Add(new Vector2(-h.X, h.Y));
+                break;
+            }
             case ShapeKind.RoundedRectangle:
                 RoundedRect(s.Size, s.CornerRadius, output);
                 break;

@@ -87,7 +87,7 @@ public sealed class PozicijaBubbles : Component
             case "NuviBlastDugme": Dugme(); OtvoriNuviBlast(); return;
             case "TamkoDugme": Dugme(); OtvoriTamko(); return;
             case "IkonicaDugme": Dugme(); CallLater(nameof(UgasiSveFja), 0.5f); return;
-            // "CloseNativeXDugme", "adchoiceDugme" and everything else: nothing.
+                // "CloseNativeXDugme", "adchoiceDugme" and everything else: nothing.
         }
     }
 

@@ -165,8 +165,8 @@ public sealed class NativeAlertDialog : Component
             dialog._camera = Ui.Camera(w, "AlertCamera", 1 << layer, 50f, parent: root);
             Ui.Shape(w, "AlertDim", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 1f, Ui.ScreenHeight + 1f),
                 Palette.WithAlpha(Palette.Cocoa, 0.55f), "Overlay", 0, layer: layer);
-                var panel = Ui.Shape(w, "AlertPanel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.8f, 3.6f), Palette.Paper,
-                "Overlay", 1, Ui.Outline, layer);
+            var panel = Ui.Shape(w, "AlertPanel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.2f), new Vector2(4.8f, 3.6f), Palette.Paper,
+            "Overlay", 1, Ui.Outline, layer);
             panel.CornerRadius = 0.35f;
             Ui.Sprite(w, "AlertIcon", root, "art/ui/icon_no_network", new Vector2(0, 1.35f), new Vector2(0.95f, 0.95f), "Overlay", 2, layer);
             dialog._message = Ui.Label(w, "AlertMessage", root, "", new Vector2(0, 0.35f), 0.27f, Palette.Cocoa, 4.2f, "Overlay", 3, layer);

@@ -314,7 +314,7 @@ public sealed class GameProcess : IDisposable
         var most = limit ?? Patience.Limit;
         lock (_all)
         {
-            for (int next = from; ; )
+            for (int next = from; ;)
             {
                 for (; next < _all.Count; next++)
                     if (texts.Any(t => _all[next].Contains(t, StringComparison.Ordinal))) return true;

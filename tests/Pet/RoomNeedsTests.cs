@@ -134,8 +134,14 @@ public class RoomNeedsTests
         run.Host.PassTimeAway(TimeSpan.FromMinutes(15));
         Komunikacija.moguNotifikacije = false;
         run.Host.Resume();
-        AssertNeeds(beforePause with { Fun = beforePause.Fun - 45, Food = beforePause.Food - 22, Toilet = beforePause.Toilet - 11,
-            Sleep = beforePause.Sleep - 45, Clean = beforePause.Clean - 5 }, run.Needs, "after 15 min in the background");
+        AssertNeeds(beforePause with
+        {
+            Fun = beforePause.Fun - 45,
+            Food = beforePause.Food - 22,
+            Toilet = beforePause.Toilet - 11,
+            Sleep = beforePause.Sleep - 45,
+            Clean = beforePause.Clean - 5
+        }, run.Needs, "after 15 min in the background");
         Assert.Equal(1 + 1, run.Hub.Cancels); // the reminders' own cancel at the pause, then the resume's
         Assert.True(Komunikacija.moguNotifikacije);
         Assert.Equal(run.Host.Wall.UtcNow, StoredDate.Read(NeedReminders.EntryKey, TimeZoneInfo.Utc));

@@ -39,7 +39,8 @@ internal static class OddFiles
         {
             try { result = work(); }
             catch (Exception e) { failure = e; }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         thread.Start();
         Assert.True(thread.Join(Patience.Limit), what + " hung");
         if (failure != null) throw new InvalidOperationException(what + " failed", failure);
