@@ -4,7 +4,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Input;
 using Nuvi.Game.Common;
 using Nuvi.Game.Services;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Progress;
@@ -380,7 +379,7 @@ public sealed partial class SaveLoadControll : Component
             PlayerPrefs.Save();
         }
         yield return Wait.RealSeconds(RestoreWait);
-        BeetweenScenesManager.sceneToLoad = HouseScene();
+        SceneChange.sceneToLoad = HouseScene();
         _restoring = false;
         World.Scenes.Load(SceneNumbers.InBetween);
     }

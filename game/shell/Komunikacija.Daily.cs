@@ -10,7 +10,7 @@ public sealed partial class Komunikacija
     /// Set (1) while a new day's reward has been found but not yet paid: the dialog opens only on arriving in the living
     /// room, so a launch that ends before that (in the bedroom the pet was left asleep in) keeps it for the next launch.
     /// </summary>
-    public const string DailyDueKey = "DailyRewardDue";
+    public const string DailyDueKey = HouseState.DailyDueKey;
     public const string SalonDayKey = "danZadnjeDodeleManikir", SalonMonthKey = "mesecZadnjeDodeleManikir", SalonYearKey = "godinaZadnjeDodeleManikir";
 
     private DateTime Today => World.WallClock.Now.Date;
@@ -59,11 +59,7 @@ public sealed partial class Komunikacija
     }
 
     /// <summary>The daily reward dialog has paid the day's coins: nothing is due any more until a new day.</summary>
-    public static void DailyRewardPaid()
-    {
-        prikaziDaily = false;
-        if (PlayerPrefs.HasKey(DailyDueKey)) PlayerPrefs.SetInt(DailyDueKey, 0);
-    }
+    public static void DailyRewardPaid() => HouseState.DailyRewardPaid();
 
     /// <summary>True for the first return from the manicure on a calendar day (the day is then stored), false for later ones.</summary>
     public bool ProveriManikirReward()

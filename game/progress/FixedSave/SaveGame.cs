@@ -1,7 +1,6 @@
 using System.Globalization;
 using Nuvi.Engine;
 using Nuvi.Game.Common;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Progress;
 
@@ -126,9 +125,9 @@ public sealed partial class SaveGame : Component
                 case FieldKind.Switch:
                     bool on = d.Bool(f.Name);
                     PlayerPrefs.SetInt(f.Key, on ? 1 : 2);
-                    if (f.Name == "muzika") SettingsEkran.muzika = on;
-                    else if (f.Name == "notif") Komunikacija.notifDozvojene = on;
-                    else if (f.Name == "widget") SettingsEkran.widget = on;
+                    if (f.Name == "muzika") HouseState.muzika = on;
+                    else if (f.Name == "notif") HouseState.notifDozvojene = on;
+                    else if (f.Name == "widget") HouseState.widget = on;
                     break;
                 case FieldKind.Flag:
                     if (d.Bool(f.Name)) PlayerPrefs.SetString(f.Key, FlagValue);
@@ -176,7 +175,7 @@ public sealed partial class SaveGame : Component
     /// </summary>
     public void Load(int n)
     {
-        Komunikacija.mozeDisable = false;
+        HouseState.mozeDisable = false;
         if (SaveSlots.IsSlot(n) && SaveSlots.Exists(World.DataFolder, n))
         {
             brojZaUcitavanjeVremenaFajla = n;
@@ -191,13 +190,13 @@ public sealed partial class SaveGame : Component
             }
         }
         Log.Info("******************** Restartujem Scenu **************************");
-        Komunikacija.mozeDisable = false;
+        HouseState.mozeDisable = false;
         if (LoaderGoogleGlavna != null)
         {
             LoaderGoogleGlavna.SetActive(true);
             return;
         }
-        BeetweenScenesManager.sceneToLoad = SaveLoadControll.HouseScene();
+        SceneChange.sceneToLoad = SaveLoadControll.HouseScene();
         World.Scenes.Load(SceneNumbers.InBetween);
     }
 
