@@ -164,7 +164,7 @@ public sealed class FakeNotifications(Action<Action> post) : INotificationServic
     public ScheduledNotificationStatus GetStatus(int id) => Scheduled.Any(n => n.Id == id) ? ScheduledNotificationStatus.Scheduled : ScheduledNotificationStatus.Unknown;
     public void CancelAll() { CancelAllCount++; Scheduled.Clear(); }
     public int PermissionRequests { get; private set; }
-    public void RequestPermission(Action<NotificationPermission> answered) { PermissionRequests++; PermissionStatus = Answer; var a = Answer; post(() => answered(a)); }
+    public void RequestPermission() { PermissionRequests++; PermissionStatus = NotificationPermission.RequestPending; var a = Answer; post(() => PermissionStatus = a); }
 }
 
 public sealed class FakeConsent(Action<Action> post) : IConsentService

@@ -8,7 +8,7 @@ namespace Nuvi.Tests.Services;
 /// <summary>
 /// The process objects of the outside services in a headless world over the desktop stand-ins (no cards: a full-screen
 /// ad is watched at once), with the privacy gate over the world's settings: the ad manager, remote configuration, the
-/// revenue analytics. The data folder and the calendar clock can be shared by a second
+/// revenue analytics and the notification controller. The data folder and the calendar clock can be shared by a second
 /// run, as a relaunch of the game.
 /// </summary>
 public sealed class ServicesWorld : IDisposable
@@ -47,6 +47,9 @@ public sealed class ServicesWorld : IDisposable
             w.CreateObject(FirebaseSve.ObjectName).AddComponent<FirebaseSve>();
             w.CreateObject(EventLoggingController.ObjectName).AddComponent<EventLoggingController>();
             w.CreateObject(UserEarningsController.ObjectName).AddComponent<UserEarningsController>();
+            var notifications = w.CreateObject(NotificationController.ObjectName);
+            notifications.AddComponent<NotificationInit>();
+            notifications.AddComponent<NotificationController>();
         });
         world.Scenes.Load(Scene);
         Host.Step();
@@ -78,6 +81,7 @@ public sealed class ServicesWorld : IDisposable
     {
         if (!World.HasQuit) Host.Quit();
         _binding.Dispose();
+        Services.Dispose();
         Host.Dispose();
         _ownFolder?.Dispose();
     }

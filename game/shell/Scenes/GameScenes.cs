@@ -65,6 +65,13 @@ public static class GameScenes
         if (SaveLoadControll.instance == null) AddSaveKeeper(world);
         if (PermissionsController._instance == null) world.CreateObject("PermissionsController").AddComponent<PermissionsController>();
         if (MiscellaneousHelper._instance == null) world.CreateObject("MiscellaneousHelper").AddComponent<MiscellaneousHelper>();
+        if (NotificationController.instance == null)
+        {
+            // The channel is registered when the controller's object starts, before any reminder is planned.
+            var notifications = world.CreateObject(NotificationController.ObjectName);
+            notifications.AddComponent<NotificationInit>();
+            notifications.AddComponent<NotificationController>();
+        }
         ToastOverlay.Ensure(world);
     }
 
