@@ -103,8 +103,8 @@ public static class KeyRanges
         // The pet's growth and the wallet.
         W(LevelKontroler.LevelKey, 1, HighestLevel),
         W(LevelKontroler.PointsKey, 0, MostPoints),
-        W(LevelKontroler.BaseLevelKey, LevelPravila.BezOsnove, HighestLevel),
-        W(LevelKontroler.SizeStageKey, 1, LevelPravila.PoslednjaVelicina),
+        W(LevelKontroler.BaseLevelKey, LevelRules.BezOsnove, HighestLevel),
+        W(LevelKontroler.SizeStageKey, 1, LevelRules.PoslednjaVelicina),
         W(CoinsKontroler.CoinsKey, 0, MostCoins),
         KeyRange.WholeList(PotionStock.Key, 0, MostPotions),
         KeyRange.Real(SaveLoadControll.AppTimeKey, 0, MostSecondsPlayed),
