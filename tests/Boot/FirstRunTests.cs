@@ -17,9 +17,9 @@ public sealed class FirstRunTests
             run.ConfirmAgeEighteen();
             run.RunUntilScene(SceneNumbers.Intro);
             Assert.Equal([SceneNumbers.ConsentGate, SceneNumbers.Boot, SceneNumbers.InBetween, SceneNumbers.Intro], run.Scenes);
-            Assert.True(run.Logged("GDPR_TAG PresentNeutralAgeScreenIfNeeded age still not defined", LogLevel.Error));
-            Assert.True(run.Logged("User age is 18", LogLevel.Error));
-            Assert.True(run.Logged("GDPR_TAG UserAgeChoosen---> 18", LogLevel.Error));
+            Assert.True(run.Logged("GDPR_TAG PresentNeutralAgeScreenIfNeeded age still not defined", LogLevel.Info));
+            Assert.True(run.Logged("User age is 18", LogLevel.Info));
+            Assert.True(run.Logged("GDPR_TAG UserAgeChoosen---> 18", LogLevel.Info));
             Assert.True(run.Logged("gdpr RequestGdprStatus"));
             Assert.True(run.Logged("gdpr OnLoadConsentForm ContinueToApp2"));
             Assert.True(GDPRController.isFormAvailable);
@@ -66,7 +66,7 @@ public sealed class FirstRunTests
         {
             second.RunUntilScene(SceneNumbers.LivingRoomKitten);
             Assert.Equal([0, 31, 1, 24], second.Scenes);
-            Assert.True(second.Logged("GDPR_TAG PresentNeutralAgeScreenIfNeeded age already defined, request gdor status", LogLevel.Error));
+            Assert.True(second.Logged("GDPR_TAG PresentNeutralAgeScreenIfNeeded age already defined, request gdor status", LogLevel.Info));
             Assert.Equal(2, second.Keys.Int("Sesija"));
             Assert.Equal(18, second.Keys.Int(GDPRController.userAgePrefsKey));
             // The registry came back from the first run and was written again at this run's end.
