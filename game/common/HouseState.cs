@@ -85,6 +85,16 @@ public static class HouseState
     /// <summary>Nothing sets it; its readers take their gift-box branch.</summary>
     public static bool prikaziKovceg { get => S.prikaziKovceg; set => S.prikaziKovceg = value; }
 
+    /// <summary>The launch count.</summary>
+    public const string SessionKey = "Sesija";
+    /// <summary>The reminders switch of the settings screen: 1 on, 2 off.</summary>
+    public const string NotificationsKey = "NotificationOn";
+    /// <summary>The rewarded videos watched in the house rooms, and in the whole game.</summary>
+    public const string VideosWatchedKey = "brojOdgledanihVidea", VideosEverKey = "brojOgledanihVidea";
+    /// <summary>The daily reward's streak day awarded last, 0 to <see cref="LastStreakDay"/>.</summary>
+    public const string DailyStreakKey = "zadnjiDodeljenDan";
+    public const int LastStreakDay = 4;
+
     /// <summary>The stored mark of a daily reward found but not yet paid (1 until the dialog pays it).</summary>
     public const string DailyDueKey = "DailyRewardDue";
 

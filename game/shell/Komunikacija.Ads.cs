@@ -10,7 +10,7 @@ public sealed partial class Komunikacija
     /// <summary>Text stored under <see cref="EntryTriedKey"/> once the entry placement was reached.</summary>
     public const string EntryTriedKey = "ProbaoNekadUlaz";
     /// <summary>Rewarded videos ever watched (never reset).</summary>
-    public const string VideosEverKey = "brojOgledanihVidea";
+    public const string VideosEverKey = HouseState.VideosEverKey;
     /// <summary>Seconds between ads that every descriptor carries.</summary>
     public const int DescriptorSpacing = 60;
     /// <summary>Of 100 draws, the ones below this leave the app-open ad out after a long absence.</summary>

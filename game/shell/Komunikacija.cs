@@ -19,17 +19,17 @@ public sealed partial class Komunikacija : Component, IHouseHub
 {
     public const string ObjectName = Taps.HubName;
 
-    public const string SessionKey = "Sesija";
+    public const string SessionKey = HouseState.SessionKey;
     public const string FirstRunKey = "PrviPut";
     public const string FirstRunValue = "sad";
     public const string LevelKey = "TrenutniLevel";
     public const string CoinsKey = "brojKoina";
-    public const string NotificationsKey = "NotificationOn";
+    public const string NotificationsKey = HouseState.NotificationsKey;
     public const string MusicKey = HouseState.MusicKey;
     public const string FirstEntryKey = "FirstTimeEntry";
     public const string LanguageKey = "jezik";
     public const string LanguageKey2 = "language";
-    public const string VideosWatchedKey = "brojOdgledanihVidea";
+    public const string VideosWatchedKey = HouseState.VideosWatchedKey;
     public const string PhotoFolder = "NuviTheCat";
     public const int FirstRunCoins = CoinsKontroler.StartingCount;
     /// <summary>The launch count holds here until the living room's rating prompt moves it on.</summary>
@@ -249,16 +249,16 @@ public sealed partial class Komunikacija : Component, IHouseHub
     /// <summary>Whether the microphone permission is granted.</summary>
     public static bool CheckMicPermision() => PermissionsController.MicrophoneGranted();
 
-    /// <summary>Cancels every scheduled local notification.</summary>
+    /// <summary>Cancels every scheduled and shown local notification.</summary>
     public void OtkaziNotifikacije()
     {
-        var notifications = GameServices.Current?.Notifications;
-        if (notifications == null)
+        var controller = NotificationController.instance;
+        if (controller == null)
         {
-            Log.Info("Komunikacija: OtkaziNotifikacije: no notification service");
+            Log.Info("Komunikacija: OtkaziNotifikacije: no notification controller");
             return;
         }
-        notifications.CancelAll();
+        controller.CancelAllNotif();
     }
 
     /// <summary>The game hands the screen to something else: the next pause schedules no reminders.</summary>

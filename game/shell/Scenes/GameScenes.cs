@@ -43,6 +43,8 @@ public static class GameScenes
     {
         world.Scenes.AsyncLoadFrames = LoadingFrames;
         SceneKit.SetProcessObjects(world, EnsureProcessObjects);
+        // What the settings file held is checked against the keys' ranges before any scene reads it.
+        KeyRanges.MendStore(world.Settings, world.Log);
         SaveTroubleNotice.Install(world);
         world.Scenes.Register(SceneNumbers.ConsentGate, "Consent gate", ConsentGateScene.Build);
         world.Scenes.Register(SceneNumbers.Boot, "Boot", BootScene.Build);
@@ -69,14 +71,16 @@ public static class GameScenes
         if (SaveLoadControll.instance == null) AddSaveKeeper(world);
         if (PermissionsController._instance == null) world.CreateObject("PermissionsController").AddComponent<PermissionsController>();
         if (MiscellaneousHelper._instance == null) world.CreateObject("MiscellaneousHelper").AddComponent<MiscellaneousHelper>();
+        if (NotificationController.instance == null)
+        {
+            // The channel is registered when the controller's object starts, before any reminder is planned.
+            var notifications = world.CreateObject(NotificationController.ObjectName);
+            notifications.AddComponent<NotificationInit>();
+            notifications.AddComponent<NotificationController>();
+        }
         ToastOverlay.Ensure(world);
     }
 
-    /// <summary>The save keeper, which saves the level keeper's level.</summary>
-    internal static SaveLoadControll AddSaveKeeper(World world)
-    {
-        var keeper = world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
-        keeper.levelSource = static () => Nuvi.Game.Pet.LevelKontroler.level;
-        return keeper;
-    }
+    /// <summary>The save keeper.</summary>
+    internal static SaveLoadControll AddSaveKeeper(World world) => world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
 }
