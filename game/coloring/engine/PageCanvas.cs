@@ -66,6 +66,60 @@ public sealed class PageCanvas
         return n;
     }
 
+    /// <summary>
+    /// Turns every region of fewer than <paramref name="smallest"/> pixels into line: the specks a drawing's
+    /// smoothed edges leave between close lines, which no click could colour and which would keep a page from
+    /// ever counting as complete. Returns how many pixels were closed. Run once, after the blackening.
+    /// </summary>
+    public static int CloseSpecks(Texture art, int smallest = SmallestRegion)
+    {
+        int n = art.Width;
+        var canvas = new PageCanvas(n);
+        canvas.SetLineArt(art);
+        var region = canvas._region;
+        var seen = new bool[n * n];
+        var marks = new SpeckRuns(seen, n);
+        int closed = 0;
+        var px = art.Pixels;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int i = y * n + x;
+                if (seen[i] || region.IsBoundary(x, y)) continue;
+                marks.Runs.Clear();
+                int size = region.Fill(x, y, ref marks);
+                if (size >= smallest) continue;
+                foreach (var (ry, x0, x1) in marks.Runs)
+                    for (int k = x0; k < x1; k++) px[ry * n + k] = Color.Black;
+                closed += size;
+            }
+        art.Apply();
+        return closed;
+    }
+
+    /// <summary>Regions smaller than this are specks, not regions to colour.</summary>
+    public const int SmallestRegion = 40;
+
+    private struct SpeckRuns : IRunVisitor
+    {
+        private readonly bool[] _seen;
+        private readonly int _width;
+        public readonly List<(int Y, int X0, int X1)> Runs;
+
+        public SpeckRuns(bool[] seen, int width)
+        {
+            _seen = seen;
+            _width = width;
+            Runs = new();
+        }
+
+        public void Run(int y, int x0, int x1)
+        {
+            _seen.AsSpan(y * _width + x0, x1 - x0).Fill(true);
+            Runs.Add((y, x0, x1));
+        }
+    }
+
     /// <summary>The mean of red, green and blue as the colour test forms it: ((r + g) + b) / 3 of the 0..1 channels.</summary>
     public static float Mean(Color c) => (c.R / 255f + c.G / 255f + c.B / 255f) / 3f;
 

@@ -129,6 +129,7 @@ public sealed partial class PaintControlLogic : Component
                 if (savedOriginal) world.Log.Info($"coloring: the stored line art of page {n} is missing; made again from the drawing");
                 original = PageArt.LineArt(world, n, size);
                 PageCanvas.Blacken(original);
+                PageCanvas.CloseSpecks(original);
                 rebuilt = true;
             }
             world.Post(() => Opened(opening, n, progress, original, rebuilt, text));
