@@ -253,6 +253,6 @@ public sealed partial class PaintControlLogic
         SaveTexture();
         korak++;
         AddToUndoF();
-        Log.Info($"Vreme {(World.Time.RealTime - pocVreme) * 1000f:0.0} ms");
+        Log.Info($"Vreme {System.Diagnostics.Stopwatch.GetElapsedTime(_fillStart).TotalMilliseconds:0.00} ms");
     }
 }

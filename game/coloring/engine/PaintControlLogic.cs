@@ -53,6 +53,7 @@ public sealed partial class PaintControlLogic : Component
     private SoundControl? _sounds;
     private int _opening;
     private bool _strokesDirty;
+    private long _fillStart;
 
     /// <summary>The open page's pixels.</summary>
     public PageCanvas Canvas => _canvas;
@@ -269,6 +270,7 @@ public sealed partial class PaintControlLogic : Component
     {
         if (BucketMode || PatternMode) Sound(SoundControl.Fill);
         else if (eraseMode) Sound(SoundControl.Erase);
+        _fillStart = System.Diagnostics.Stopwatch.GetTimestamp();
         pocVreme = (float)World.Time.RealTime;
         canUndo = true;
         bool stroke = (BrushMode || WaterColorMode) && !eraseMode;
@@ -285,7 +287,7 @@ public sealed partial class PaintControlLogic : Component
                 korak++;
                 AddToUndoF();
             }
-            Log.Info($"Vreme {(World.Time.RealTime - pocVreme) * 1000f:0.0} ms");
+            Log.Info($"Vreme {System.Diagnostics.Stopwatch.GetElapsedTime(_fillStart).TotalMilliseconds:0.00} ms");
         }
         return filled;
     }

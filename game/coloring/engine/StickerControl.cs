@@ -178,9 +178,7 @@ public sealed class StickerControl : Component
         buttons.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
         Handle(world, buttons, ClosePrefix + id, new Vector2(-0.55f, 0.55f), Palette.Berry, "art/ui/icon_close");
         Handle(world, buttons, ScalePrefix + id, new Vector2(0.55f, -0.55f), Palette.Teal, "art/ui/icon_replay");
-        var frame = Ui.Shape(world, "Frame", buttons, ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(1.1f, 1.1f), Color.Clear, "Front", 11, 0.03f, holder.Layer);
-        frame.OutlineColor = Palette.Cocoa;
-        frame.CornerRadius = 0.12f;
+        Ring(world, buttons, "Frame", [new(-0.55f, -0.55f), new(0.55f, -0.55f), new(0.55f, 0.55f), new(-0.55f, 0.55f)], 0.035f, "Front", 11, holder.Layer);
         var control = root.AddComponent<StickerControl>();
         control.rtCamera = camera;
         control.comandButtons = buttons;
@@ -188,6 +186,16 @@ public sealed class StickerControl : Component
         root.Transform.LocalScale = new Vector3(StartScale, StartScale, 1);
         buttons.SetActive(selected);
         return control;
+    }
+
+    /// <summary>A closed line through the points (an outline with nothing inside).</summary>
+    public static ShapeRenderer Ring(World world, SceneObject parent, string name, Vector2[] points, float width, string sorting, int order, int layer)
+    {
+        var shape = Ui.Shape(world, name, parent, ShapeKind.Lines, Vector2.Zero, Vector2.One, Palette.Cocoa, sorting, order, 0f, layer);
+        shape.Points = points;
+        shape.LineWidth = width;
+        shape.Closed = true;
+        return shape;
     }
 
     private static void Handle(World world, SceneObject parent, string name, Vector2 at, Color face, string icon)

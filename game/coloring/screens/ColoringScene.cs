@@ -169,11 +169,18 @@ public static class ColoringScene
         // the top band stays over the list
         var band = Ui.Shape(world, "TopBand", root, ShapeKind.Rectangle, new Vector2(0, 4.4f), new Vector2(Ui.ScreenWidth + 0.2f, 1.3f), Palette.Button, Sorting, 20);
         band.Object.Transform.LocalPosition = new Vector3(0, 4.4f, -0.2f);
-        var title = Ui.Label(world, "Title", band.Object, ColoringTexts.House(88, "COLORING BOOK"), new Vector2(0.1f, 0), 0.38f, Palette.White, 0f, Sorting, 22);
-        Nuvi.Game.Text.LabelFit.To(title, new Vector2(2.9f, 0.7f));
-        Buttons.Create(world, band.Object, "BackButton", "", new Vector2(0.9f, 0.9f), new Vector2(-2.25f, 0), "art/ui/icon_arrow", Palette.Berry, order: 24);
+        var title = Ui.Label(world, "Title", band.Object, ColoringTexts.House(88, "COLORING BOOK"), new Vector2(-0.3f, 0), 0.38f, Palette.White, 0f, Sorting, 22);
+        Nuvi.Game.Text.LabelFit.To(title, new Vector2(2.4f, 0.7f));
+        Back(world, band.Object, new Vector2(-2.25f, 0));
         coins.Add(CoinsButton(world, band.Object, new Vector2(1.95f, 0)));
         return lib;
+    }
+
+    /// <summary>A back button: the arrow icon turned to point back.</summary>
+    private static void Back(World world, SceneObject parent, Vector2 at)
+    {
+        var b = Buttons.Create(world, parent, "BackButton", "", new Vector2(0.85f, 0.85f), at, "art/ui/icon_arrow", Palette.Berry, order: 24);
+        if (Buttons.FaceOf(b)?.FindChild(Buttons.IconName)?.GetComponent<SpriteRenderer>() is { } icon) icon.FlipX = true;
     }
 
     private static TextLabel CoinsButton(World world, SceneObject parent, Vector2 at)
@@ -201,7 +208,7 @@ public static class ColoringScene
 
         // the top row
         float y = 4.3f;
-        Buttons.Create(world, root, "BackButton", "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, y), "art/ui/icon_arrow", Palette.Berry);
+        Back(world, root, new Vector2(-2.3f, y));
         Buttons.Create(world, root, "UndoButton", "", new Vector2(0.85f, 0.85f), new Vector2(-1.35f, y), "art/ui/icon_replay", Palette.Sky);
         Buttons.Create(world, root, "ResetButton", "", new Vector2(0.85f, 0.85f), new Vector2(-0.4f, y), "art/ui/icon_trash", Palette.Lilac);
         var musicButton = Buttons.Create(world, root, "MusicButton", "", new Vector2(0.85f, 0.85f), new Vector2(0.55f, y), null, Palette.Teal);
@@ -247,8 +254,8 @@ public static class ColoringScene
             tile.OrderInLayer = 5;
             ps.patternSwatches[k] = tile;
         }
-        ps.highlight = Ui.Shape(world, "Highlight", root, ShapeKind.Circle, Vector2.Zero, new Vector2(0.72f, 0.72f), Color.Clear, Sorting, 4, 0.07f).Object;
-        ps.highlight.GetComponent<ShapeRenderer>()!.OutlineColor = Palette.Cocoa;
+        var ring = Enumerable.Range(0, 24).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / 24), MathF.Sin(i * MathF.Tau / 24)) * 0.37f).ToArray();
+        ps.highlight = StickerControl.Ring(world, root, "Highlight", ring, 0.07f, Sorting, 7, Ui.HudLayer).Object;
         var cover = Ui.Shape(world, "LockCover", root, ShapeKind.RoundedRectangle, new Vector2(0, -4.05f), new Vector2(4.2f, 1.45f), Palette.WithAlpha(Palette.Paper, 0.5f), Sorting, 8);
         ps.lockCover = cover.Object;
         ps.padlock = Ui.Sprite(world, "Padlock", root, "art/ui/icon_lock", new Vector2(-0.45f, -4.05f), new Vector2(0.7f, 0.7f), Sorting, 9).Object;
@@ -278,7 +285,7 @@ public static class ColoringScene
         plane.SortingLayer = Sorting;
         plane.OrderInLayer = 2;
         share.sharePlane = plane;
-        Buttons.Create(world, root, "BackButton", "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 4.3f), "art/ui/icon_arrow", Palette.Berry);
+        Back(world, root, new Vector2(-2.3f, 4.3f));
         Buttons.Create(world, root, "HomeButton", "", new Vector2(0.85f, 0.85f), new Vector2(-1.3f, 4.3f), "art/ui/icon_list", Palette.Sky);
         Buttons.Create(world, root, "NextButton", "", new Vector2(1.2f, 1.2f), new Vector2(0, -4.3f), "art/ui/icon_play", Palette.Leaf);
         string[] row = ["DefaultShareButton", "FaceShareButton", "TwitterShareButton", "InstagramButton", "SaveShareButton"];

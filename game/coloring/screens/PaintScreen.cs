@@ -79,7 +79,12 @@ public sealed class PaintScreen : TapEkran
         float c = v * s, x = c * (1 - MathF.Abs(h / 60f % 2 - 1)), m = v - c;
         var (r, g, b) = (h % 360) switch
         {
-            < 60 => (c, x, 0f), < 120 => (x, c, 0f), < 180 => (0f, c, x), < 240 => (0f, x, c), < 300 => (x, 0f, c), _ => (c, 0f, x),
+            < 60 => (c, x, 0f),
+            < 120 => (x, c, 0f),
+            < 180 => (0f, c, x),
+            < 240 => (0f, x, c),
+            < 300 => (x, 0f, c),
+            _ => (c, 0f, x),
         };
         return new Color((byte)((r + m) * 255), (byte)((g + m) * 255), (byte)((b + m) * 255));
     }
