@@ -30,6 +30,8 @@ public sealed class PageCanvas
     public const float BlackenMean = 0.85f;
 
     private readonly RegionFill _region;
+    // rows whose fillable pixels are not all plain white: only there a run looks at the line art pixel by pixel
+    private readonly bool[] _shadedRow;
 
     public PageCanvas(int size = Size)
     {
@@ -37,6 +39,7 @@ public sealed class PageCanvas
         Page = new Texture(size, size, Color.White) { Name = "hitTex", PointFilter = true };
         Original = new Texture(size, size, Color.White) { Name = "originalColors" };
         _region = new RegionFill(size, size);
+        _shadedRow = new bool[size];
     }
 
     /// <summary>The side of the canvas in pixels.</summary>
@@ -131,7 +134,15 @@ public sealed class PageCanvas
         Original.SetBytes(lineArt.Bytes);
         var px = Original.Pixels;
         var wall = _region.Boundary;
-        for (int i = 0; i < px.Length; i++) wall[i] = Mean(px[i]) <= LineMean ? (byte)1 : (byte)0;
+        uint white = Color.White.Packed();
+        var words = Original.Words;
+        Array.Clear(_shadedRow);
+        for (int i = 0; i < px.Length; i++)
+        {
+            bool line = Mean(px[i]) <= LineMean;
+            wall[i] = line ? (byte)1 : (byte)0;
+            if (!line && words[i] != white) _shadedRow[i / N] = true;
+        }
         HasLineArt = true;
     }
 
@@ -151,7 +162,7 @@ public sealed class PageCanvas
             x--;
             if (x < 0 || _region.IsBoundary(x, y)) return 0;
         }
-        var runs = new ColourRuns(Page.Words, Original.Words, N, colour, kind);
+        var runs = new ColourRuns(Page.Words, Original.Words, _shadedRow, N, colour, kind);
         int n = _region.Fill(x, y, ref runs);
         Page.Apply();
         return n;
@@ -178,9 +189,11 @@ public sealed class PageCanvas
         private readonly FillKind _kind;
         private readonly uint _white;
         private readonly uint _onWhite;
+        private readonly ReadOnlySpan<bool> _shaded;
 
-        public ColourRuns(Span<uint> page, ReadOnlySpan<uint> art, int width, Color colour, FillKind kind)
+        public ColourRuns(Span<uint> page, ReadOnlySpan<uint> art, ReadOnlySpan<bool> shaded, int width, Color colour, FillKind kind)
         {
+            _shaded = shaded;
             _page = page;
             _art = art;
             _width = width;
@@ -193,8 +206,13 @@ public sealed class PageCanvas
         public void Run(int y, int x0, int x1)
         {
             int start = y * _width + x0, length = x1 - x0;
-            var art = _art.Slice(start, length);
             var page = _page.Slice(start, length);
+            if (!_shaded[y])
+            {
+                page.Fill(_onWhite);
+                return;
+            }
+            var art = _art.Slice(start, length);
             int i = 0;
             while (i < length)
             {
