@@ -191,6 +191,7 @@ public class LayeringTests
             Assert.DoesNotContain(StillReachTheShell.Keys, f => f.StartsWith(folder + "/", StringComparison.Ordinal));
         }
         Assert.DoesNotContain(SignatureReach("Nuvi.Game.Arcade"), ns => ns.StartsWith("Nuvi.Game.Shell", StringComparison.Ordinal));
+        Assert.DoesNotContain("Nuvi.Game.Shell", SignatureReach("Nuvi.Game.Coloring"));
     }
 
     [Fact]

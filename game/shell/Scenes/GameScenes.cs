@@ -26,15 +26,14 @@ public static class GameScenes
     public static int LoadFramesFor(float frameSeconds) =>
         frameSeconds <= 0f ? LoadingFrames : Math.Max(LoadingFrames, (int)MathF.Round(LoadingSeconds / frameSeconds));
 
-    /// <summary>The scenes of the salon and the coloring pages, which stand in until they are built.</summary>
+    /// <summary>The scenes of the salon, which stand in until they are built.</summary>
     private static readonly (int Number, string Name)[] OtherStandIns =
     [
-        (SceneNumbers.Coloring, "Coloring pages"),
         (SceneNumbers.Manicure, "Manicure"),
         (SceneNumbers.Makeup, "Makeup"),
     ];
 
-    /// <summary>Every scene that is still a stand-in: the arcade games not built yet, the coloring pages and the salon.</summary>
+    /// <summary>Every scene that is still a stand-in: the arcade games not built yet and the salon.</summary>
     public static IEnumerable<(int Number, string Name)> Placeholders =>
         ArcadeGames.All.Where(g => !g.IsBuilt).Select(g => (g.Scene, g.Name)).Concat(OtherStandIns);
 
@@ -56,6 +55,7 @@ public static class GameScenes
         ArcadeGames.Register(world, PlaceholderScene.Build);
         foreach (var (number, name) in OtherStandIns)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
+        ColoringHouseLink.Register(world);
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.WardrobeScene.Register(world);
         Nuvi.Game.Care.ShowerScene.Register(world);
