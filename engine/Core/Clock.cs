@@ -35,6 +35,20 @@ public sealed class Clock
     /// </summary>
     public int Ticks { get; internal set; }
     /// <summary>
+    /// Where in this frame tick <paramref name="i"/> (0 to <see cref="Ticks"/> − 1) falls: 0 at the frame's start,
+    /// 1 at its end. A rule run per tick reads the frame's input at that moment
+    /// (<see cref="Input.InputState.PointerAlong"/>), as a screen whose frames were the ticks would have shown it.
+    /// </summary>
+    public float TickAt(int i)
+    {
+        if (!(tickSpan > 0f)) return 1f;
+        return (float)Math.Clamp((FixedDelta * (i + 1) - tickCarry) / tickSpan, 0.0, 1.0);
+    }
+
+    internal double tickCarry;
+    internal float tickSpan;
+
+    /// <summary>
     /// This frame's scaled length in ticks (1 at 60 fps, 3 at 20 fps, 0.42 at 144 fps): a rule given per 60 Hz
     /// frame scales by it (<see cref="Ease"/>, <see cref="Keep"/>, <see cref="PerTick"/>).
     /// </summary>

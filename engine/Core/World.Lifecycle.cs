@@ -391,6 +391,8 @@ public sealed partial class World
     void RunFixedSteps(float scaled)
     {
         Time.Ticks = 0;
+        Time.tickCarry = fixedAccumulator;
+        Time.tickSpan = scaled;
         fixedAccumulator += scaled;
         float step = Time.FixedDelta;
         if (step <= 0) return;
