@@ -37,7 +37,7 @@ public sealed class KontrolaPranjaZubaTut : Component
     public Transform? CetkicaCelaTransform, pozicijaUsta, vrhCetkice;
     public Collider[] kolideriPeta = [];
     public BrushPoseRegions? poze;
-    public float dubinaCetkice = PranjeZubaScena.BrushDepth;
+    public float dubinaCetkice = ToothBrushingScene.BrushDepth;
 
     // ---- state ----
     public bool UzeoCetkicu;
@@ -134,7 +134,7 @@ public sealed class KontrolaPranjaZubaTut : Component
         var old = vrhCetkice?.Position ?? brush.Position;
         var p = HudCamera.ScreenToWorld(Input.PointerPosition);
         var target = poze?.Target(p) ?? Poza;
-        Poza = BrushPose.Toward(Poza, target, dt * KontrolaPranjaZuba.Okretanje);
+        Poza = BrushPose.Toward(Poza, target, dt * KontrolaPranjaZuba.Turning);
         KontrolaPranjaZuba.Postavi(brush, Poza);
         KontrolaPranjaZuba.DrziVrhNa(brush, vrhCetkice, p, dubinaCetkice);
         if (Brzina.Update(Vector2.Distance(new Vector2(old.X, old.Y), p), dt)) kojiZvuk?.PustiLoop(ZvukPranja);

@@ -205,7 +205,7 @@ public sealed class FrameRateTests
         using var r = new HouseRoom<KupatiloSoba>(SceneNumbers.BathroomKitten, 2, () =>
         {
             PlayerPrefs.SetInt(NeedsModel.ToiletKey, 10);
-            KontrolerSobe.posleLevelUp = true;
+            RoomController.posleLevelUp = true;
         });
         var host = r.Room.Run.Host;
         host.FrameDelta = 1f / fps;
