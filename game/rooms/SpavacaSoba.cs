@@ -16,7 +16,7 @@ namespace Nuvi.Game.Rooms;
 /// pet's head disturbs it for a moment. The potion button drinks an energy potion from the stock (or opens the
 /// fridge), and the energy restore fills sleep for a rewarded video, or for 100 coins when there is none.
 /// </summary>
-public sealed partial class SpavacaSoba : RoomController
+public sealed class SpavacaSoba : RoomController
 {
     public const string ObjectName = "0Bedroom";
     public const string LampaKol = "LampaCol";
