@@ -142,6 +142,7 @@ public static class RoomScene
         var wardrobe = world.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
         (wardrobe.MainDressUpBadge, wardrobe.newElementsCountBadge) = WardrobeBadge(world, shared);
         Prompts.Install(world, dialogs, sounds);
+        RatingDialogs.Install(world, dialogs, sounds, flow);
         RewardDialogs(world, dialogs, flow, sounds);
         yield return null;
 
