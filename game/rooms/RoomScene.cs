@@ -131,6 +131,7 @@ public static class RoomScene
         yield return null;
         InfoScreens.Install(world, screens, sounds, flow);
         CoinShop.Install(world, screens, sounds, flow);
+        yield return null;
         NewsletterForm.Install(world, screens, dialogs, sounds, flow);
         yield return null;
         EasterHunt.Install(world, screens, sounds, flow);

@@ -74,7 +74,7 @@ public static class CoinShop
             "+" + DialogKit.I(typeof(T) == typeof(ShopZaCoinsEkranMIniGames) ? ShopZaCoinsEkranMIniGames.ShareReward : ShopZaCoinsEkran.ShareReward));
         var (subscribe, _) = Offer(world, list, CoinShopBase.SubscribeOffer, "NEWSLETTER", SubscribeText, "art/ui/icon_mail", Palette.Pink,
             "+" + DialogKit.I(typeof(T) == typeof(ShopZaCoinsEkranMIniGames) ? Komunikacija.dobitakVideo : EmailSubscription.Reward));
-        shop.subscribeDugme = subscribe;
+        shop.subscribeButton = subscribe;
         shop.Dugmici = new SceneObject?[CoinShopBase.Slots];
         shop.Dugmici[CoinShopBase.VideoSlot] = video;
         shop.Dugmici[CoinShopBase.ShareSlot] = shareRow;

@@ -26,6 +26,8 @@ public sealed class NewsletterField : Component, ITextInputField
     public TextEntry? entry;
     /// <summary>The label that shows the text or the placeholder.</summary>
     public TextLabel? label;
+    /// <summary>The field's box, outlined in teal while it is typed in.</summary>
+    public ShapeRenderer? box;
     /// <summary>The width the text may take, in the label's units.</summary>
     public float TextWidth = 3.8f;
     public Color TextColor = Palette.Cocoa, PlaceholderColor = Palette.WithAlpha(Palette.Cocoa, 0.45f);
@@ -85,6 +87,12 @@ public sealed class NewsletterField : Component, ITextInputField
     {
         // The window's fonts come after the scene is built: the shown text is measured again with them.
         if (!ReferenceEquals(RenderSystem.Of(World).Shaper, _shownShaper)) Show();
+        if (box != null)
+        {
+            bool editing = Editing;
+            box.OutlineColor = editing ? Palette.Teal : Palette.Cocoa;
+            box.OutlineWidth = editing ? Buttons.Outline * 1.7f : Buttons.Outline;
+        }
     }
 
     /// <summary>Shows the text, or the placeholder while it is empty.</summary>
@@ -183,11 +191,11 @@ public abstract class EmailSubscriptionBase : TapEkran
     /// <summary>The intro, shown in the resting layout.</summary>
     public SceneObject? introTekst;
     /// <summary>The note that this build has no sign-up, and what it stands in place of (the caption and the reward).</summary>
-    public SceneObject? nijeDostupno;
-    public SceneObject?[] dostupnoSamo = [];
+    public SceneObject? notAvailableNote;
+    public SceneObject?[] availableOnly = [];
     /// <summary>The form's panel and the block of fields and buttons, with their places in the two layouts.</summary>
     public Transform? panel, forma;
-    public Vector3 panelOdmor, panelKucanje, formaOdmor, formaKucanje;
+    public Vector3 panelRest, panelTyping, formRest, formTyping;
 
     /// <summary>The typing moved between the fields since the form came to rest.</summary>
     public bool prebacio;
@@ -219,8 +227,8 @@ public abstract class EmailSubscriptionBase : TapEkran
     protected override void OnCreated()
     {
         base.OnCreated();
-        _answered = Odgovor;
-        _submitted = _ => Posalji();
+        _answered = Answered;
+        _submitted = _ => Submit();
         // A press anywhere but on a field ends the typing, as a tap beside a phone's keyboard closes it.
         Tap.Pressed = hit =>
         {
@@ -242,10 +250,10 @@ public abstract class EmailSubscriptionBase : TapEkran
         foreach (var field in Fields())
             if (field.entry != null) field.entry.Submitted = _submitted;
         bool available = Available;
-        nijeDostupno?.SetActive(!available);
-        foreach (var o in dostupnoSamo) o?.SetActive(available);
+        notAvailableNote?.SetActive(!available);
+        foreach (var o in availableOnly) o?.SetActive(available);
         StartSequence(PodesiNaPocetku());
-        Otvoren();
+        Opened();
     }
 
     protected override void OnDisabled()
@@ -253,9 +261,9 @@ public abstract class EmailSubscriptionBase : TapEkran
         loader?.SetActive(false);
         mozeKlik = true;
         prebacio = false;
-        StopSequences(nameof(SacekajMalo));
+        StopSequences(nameof(sacekajMalo));
         podesiPozicijuForme = false;
-        Odmor();
+        RestLayout();
         // A request still in flight is abandoned: whatever its answer, it pays nothing.
         _signUp.Abandon();
         foreach (var field in Fields()) field.StopEditing();
@@ -275,18 +283,18 @@ public abstract class EmailSubscriptionBase : TapEkran
         if (!TakesInput) return;
         base.OnFrame();
         if (!Object.ActiveInHierarchy) return;
-        PratiGreske();
-        PodesiRaspored();
+        WatchErrorMarks();
+        UpdateLayout();
     }
 
     // After the fields took this frame's typing, so what was typed before a Tab stays in the field it was typed in.
     protected override void OnLateFrame()
     {
-        if (TakesInput && Input.TimesPressed(Key.Tab) > 0) SledecePolje();
+        if (TakesInput && Input.TimesPressed(Key.Tab) > 0) NextField();
     }
 
     /// <summary>Tab: the typing moves to the other field (to the name when neither has it).</summary>
-    public void SledecePolje()
+    public void NextField()
     {
         if (nameField == null || emailField == null) return;
         var to = nameField.Editing ? emailField : nameField;
@@ -298,8 +306,8 @@ public abstract class EmailSubscriptionBase : TapEkran
     {
         if (hit == CloseButton)
         {
-            Zvuk(KontrolaZvuka.Tap);
-            Zatvori();
+            PlaySound(KontrolaZvuka.Tap);
+            Close();
         }
         else if (hit == NameButton)
         {
@@ -313,27 +321,27 @@ public abstract class EmailSubscriptionBase : TapEkran
         }
         else if (hit == SendButton)
         {
-            Posalji();
+            Submit();
         }
     }
 
-    public override void Nazad() => Zatvori();
+    public override void Nazad() => Close();
 
     /// <summary>The send steps.</summary>
-    public void Posalji()
+    public void Submit()
     {
         if (!TakesInput || !Object.ActiveInHierarchy) return;
-        PritisakSend();
+        BeforeSend();
         var services = GameServices.Current;
         if (!NewsletterSignUp.Available(services))
         {
             Log.Info("newsletter: this build has no sign-up service");
-            Poruka(MessageTexts.Get(TextSections.Subscription, NotAvailableText, NotAvailableEnglish));
+            ShowMessage(MessageTexts.Get(TextSections.Subscription, NotAvailableText, NotAvailableEnglish));
             return;
         }
         if (!Komunikacija.ImaNet || !(services!.Device.IsNetworkAvailable()))
         {
-            Poruka(MessageTexts.Get(NoNetworkText, NoNetworkEnglish).Replace('\n', ' '));
+            ShowMessage(MessageTexts.Get(NoNetworkText, NoNetworkEnglish).Replace('\n', ' '));
             return;
         }
         if (!mozeKlik || _signUp.InFlight)
@@ -344,8 +352,8 @@ public abstract class EmailSubscriptionBase : TapEkran
         name = NewsletterRules.CleanName(nameField?.Text);
         email = NewsletterRules.CleanEmail(emailField?.Text);
 
-        bool dobroIme = NewsletterRules.IsGoodName(name);
-        if (dobroIme)
+        bool goodName = NewsletterRules.IsGoodName(name);
+        if (goodName)
         {
             errorName?.SetActive(false);
             Log.Info("************* Dobro je IME *********");
@@ -358,9 +366,9 @@ public abstract class EmailSubscriptionBase : TapEkran
             Log.Info("************* NIJE Dobro IME *********");
         }
 
-        bool dobarEmail = email.Length <= NewsletterRules.MaxEmailLength && NewsletterRules.IsValidEmail(email, out invalid)
+        bool goodEmail = email.Length <= NewsletterRules.MaxEmailLength && NewsletterRules.IsValidEmail(email, out invalid)
             && NewsletterRules.VerifyEmailAddress(email);
-        if (dobarEmail)
+        if (goodEmail)
         {
             errorEmail?.SetActive(false);
             Log.Info("************* Dobar je Email *********");
@@ -373,42 +381,48 @@ public abstract class EmailSubscriptionBase : TapEkran
             Log.Info("************* NIJE DOBAR Email *********");
         }
 
-        if (!dobroIme || !dobarEmail) return;
+        if (!goodName || !goodEmail) return;
         errorName?.SetActive(false);
         errorEmail?.SetActive(false);
         duzinaName = duzinaEmail = 0;
         proveriErrorIme = proveriErrorEmail = false;
+        SubscribujWWW(services);
+    }
+
+    /// <summary>The request: the sign-up of the texts taken, with the list of the player's language ("jezik").</summary>
+    private void SubscribujWWW(GameServices? services)
+    {
         if (!_signUp.Send(services, name, email, TextPrefs.Jezik, _answered!)) return;
         // The answer may have come already (a service that answers at once): only a request still on its way is busy.
         if (!_signUp.InFlight) return;
         mozeKlik = false;
-        Zauzeto(true);
+        ShowBusy(true);
     }
 
-    private void Odgovor(NewsletterOutcome outcome)
+    private void Answered(NewsletterOutcome outcome)
     {
         mozeKlik = true;
-        Zauzeto(false);
+        ShowBusy(false);
         if (outcome == NewsletterOutcome.Accepted)
         {
             Log.Info(" Uspeno Subscribovao");
             foreach (var field in Fields()) field.StopEditing();
-            bool prviPut = NewsletterRules.MarkPaid(email);
-            if (!prviPut) Log.Info("newsletter: this address has signed up before; no reward this time");
-            Uspeh(prviPut);
+            bool firstTime = NewsletterRules.MarkPaid(email);
+            if (!firstTime) Log.Info("newsletter: this address has signed up before; no reward this time");
+            Accepted(firstTime);
         }
         else
         {
-            Neuspeh();
+            Failed();
             Log.Info("NIJE Uspeno Subscribovao");
         }
     }
 
     /// <summary>The busy state: the busy mark shows (a copy may switch its fields off too).</summary>
-    protected virtual void Zauzeto(bool busy) => loader?.SetActive(busy);
+    protected virtual void ShowBusy(bool busy) => loader?.SetActive(busy);
 
     /// <summary>Each frame: a mark that is up hides once its field holds a text of another length than the one tested.</summary>
-    private void PratiGreske()
+    private void WatchErrorMarks()
     {
         if (proveriErrorIme && nameField != null && nameField.Text.Length > 0 && nameField.Text.Length != duzinaName)
         {
@@ -428,21 +442,21 @@ public abstract class EmailSubscriptionBase : TapEkran
     /// Each frame: typing in either field brings the typing layout (the intro hides, the fields move up into its
     /// place); when the typing ends on anything but Send or the close button, the resting layout comes back half a second later.
     /// </summary>
-    private void PodesiRaspored()
+    private void UpdateLayout()
     {
         bool editing = (nameField?.Editing ?? false) || (emailField?.Editing ?? false);
         if (editing)
         {
             if (podesiPozicijuForme) return;
             introTekst?.SetActive(false);
-            if (forma != null) forma.LocalPosition = formaKucanje;
-            if (panel != null) panel.LocalPosition = panelKucanje;
-            StopSequences(nameof(SacekajMalo));
+            if (forma != null) forma.LocalPosition = formTyping;
+            if (panel != null) panel.LocalPosition = panelTyping;
+            StopSequences(nameof(sacekajMalo));
             podesiPozicijuForme = true;
         }
         else if (podesiPozicijuForme && rez2dKamera != SendButton && rez2dKamera != CloseButton)
         {
-            StartSequence(SacekajMalo());
+            StartSequence(sacekajMalo());
             podesiPozicijuForme = false;
         }
     }
@@ -450,20 +464,20 @@ public abstract class EmailSubscriptionBase : TapEkran
     private IEnumerator PodesiNaPocetku()
     {
         yield return Wait.RealSeconds(StartDelay);
-        Odmor();
+        RestLayout();
     }
 
-    private IEnumerator SacekajMalo()
+    private IEnumerator sacekajMalo()
     {
         yield return Wait.RealSeconds(SettleDelay);
-        Odmor();
+        RestLayout();
     }
 
     /// <summary>The resting layout.</summary>
-    private void Odmor()
+    private void RestLayout()
     {
-        if (forma != null) forma.LocalPosition = formaOdmor;
-        if (panel != null) panel.LocalPosition = panelOdmor;
+        if (forma != null) forma.LocalPosition = formRest;
+        if (panel != null) panel.LocalPosition = panelRest;
         introTekst?.SetActive(true);
         prebacio = false;
     }
@@ -471,19 +485,19 @@ public abstract class EmailSubscriptionBase : TapEkran
     // ---- what each copy says ----
 
     /// <summary>When the form opens (the house form logs its event).</summary>
-    protected virtual void Otvoren() { }
+    protected virtual void Opened() { }
     /// <summary>At every Send, before its steps (the coloring copy plays its click sound).</summary>
-    protected virtual void PritisakSend() { }
+    protected virtual void BeforeSend() { }
     /// <summary>The close button and the back key.</summary>
-    protected abstract void Zatvori();
-    /// <summary>The service took the sign-up; <paramref name="prviPut"/>: the first time for this address, so it pays.</summary>
-    protected abstract void Uspeh(bool prviPut);
+    protected abstract void Close();
+    /// <summary>The service took the sign-up; <paramref name="firstTime"/>: the first time for this address, so it pays.</summary>
+    protected abstract void Accepted(bool firstTime);
     /// <summary>The request failed (no answer, a connection error, a status of 400 or more); the form stays as it is.</summary>
-    protected virtual void Neuspeh() { }
+    protected virtual void Failed() { }
     /// <summary>Plays sound <paramref name="i"/> of the copy's sound player.</summary>
-    protected virtual void Zvuk(int i) { }
+    protected virtual void PlaySound(int i) { }
     /// <summary>Shows a short message (a toast).</summary>
-    protected virtual void Poruka(string text) => GameServices.Current?.Device.ToastMessage(text);
+    protected virtual void ShowMessage(string text) => GameServices.Current?.Device.ToastMessage(text);
 }
 
 /// <summary>
@@ -521,21 +535,21 @@ public sealed class EmailSubscription : EmailSubscriptionBase
 
     protected override bool TakesInput => !KontrolaDijaloga.aktivanDijalog;
 
-    protected override void Otvoren()
+    protected override void Opened()
     {
         kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
         kom?.LogujFlurryDogadjaj(OpenedEvent);
     }
 
-    protected override void Zvuk(int i) => kojiZvuk?.PustiZvuk(i);
+    protected override void PlaySound(int i) => kojiZvuk?.PustiZvuk(i);
 
-    protected override void Poruka(string text)
+    protected override void ShowMessage(string text)
     {
         if (kom != null) kom.Toastuj(text);
-        else base.Poruka(text);
+        else base.ShowMessage(text);
     }
 
-    protected override void Zatvori()
+    protected override void Close()
     {
         if (uManikirJe)
         {
@@ -547,10 +561,10 @@ public sealed class EmailSubscription : EmailSubscriptionBase
         else World.Find(KontrolaFullScreenEkrana.ObjectName)?.GetComponent<KontrolaFullScreenEkrana>()?.UkljuciEkran(KontrolaFullScreenEkrana.CoinShop);
     }
 
-    protected override void Uspeh(bool prviPut)
+    protected override void Accepted(bool firstTime)
     {
-        if (prviPut) CoinsKontroler.DodajKoine(Reward);
-        SubscribeDijalog.placeno = prviPut ? Reward : 0;
+        if (firstTime) CoinsKontroler.DodajKoine(Reward);
+        SubscribeDijalog.paidCoins = firstTime ? Reward : 0;
         kom?.LogujFlurryDogadjaj(AcceptedEvent);
         if (uManikirJe)
         {
@@ -561,7 +575,7 @@ public sealed class EmailSubscription : EmailSubscriptionBase
         else World.Find(KontrolaDijaloga.ObjectName)?.GetComponent<KontrolaDijaloga>()?.PrikaziDijalog(KontrolaDijaloga.Subscribed);
     }
 
-    protected override void Neuspeh() => kom?.LogujFlurryDogadjaj(FailedEvent);
+    protected override void Failed() => kom?.LogujFlurryDogadjaj(FailedEvent);
 }
 
 /// <summary>
@@ -583,7 +597,7 @@ public sealed class SubscribeDijalog : HouseDialog
     private sealed class Paid { public int coins; }
 
     /// <summary>The coins the sign-up that opens the dialog paid (0: the address had signed up before).</summary>
-    public static int placeno
+    public static int paidCoins
     {
         get => WorldStatics<Paid>.Current.coins;
         set => WorldStatics<Paid>.Current.coins = value;
@@ -591,10 +605,10 @@ public sealed class SubscribeDijalog : HouseDialog
 
     public KontrolaProtokaKrozEkrane? kontrolaProtoka;
     /// <summary>The thanks, read in the player's language when the dialog opens.</summary>
-    public TextLabel? hvala;
+    public TextLabel? thanks;
     /// <summary>The coins pill and its amount, shown when the sign-up paid.</summary>
-    public SceneObject? nagrada;
-    public TextLabel? iznos;
+    public SceneObject? rewardPill;
+    public TextLabel? amount;
 
     protected override void OnCreated()
     {
@@ -607,9 +621,9 @@ public sealed class SubscribeDijalog : HouseDialog
         base.OnEnabled();
         kojiZvuk?.PustiZvuk(CoinsSound);
         PlayerPrefs.SetString(SignedUpKey, SignedUpValue);
-        if (hvala != null) hvala.Text = MessageTexts.Get(TextSections.Subscription, ThanksText, ThanksEnglish);
-        nagrada?.SetActive(placeno > 0);
-        if (iznos != null) iznos.Text = "+" + DialogKit.I(placeno);
+        if (thanks != null) thanks.Text = MessageTexts.Get(TextSections.Subscription, ThanksText, ThanksEnglish);
+        rewardPill?.SetActive(paidCoins > 0);
+        if (amount != null) amount.Text = "+" + DialogKit.I(paidCoins);
     }
 
     protected override bool ResetsTimeScale => true;
@@ -617,12 +631,12 @@ public sealed class SubscribeDijalog : HouseDialog
     public override void KlikNa2DObjekat(string name)
     {
         Klik();
-        DoProdavnice();
+        ToCoinShop();
     }
 
-    protected override void NazadSada() => DoProdavnice();
+    protected override void NazadSada() => ToCoinShop();
 
-    private void DoProdavnice()
+    private void ToCoinShop()
     {
         UgasiDijaloge();
         if (kontrolaProtoka != null) kontrolaProtoka.UpaliShopZaCoins();

@@ -119,8 +119,8 @@ public static class RatingDialogs
     public static Rate1Dijalog BuildFirst(World world, SceneObject? parent)
     {
         var f = DialogKit.Frame(world, parent, Rate1Dijalog.ObjectName, Panel, PanelY, TitleText, Palette.Sun, Rate1Dijalog.CloseButton);
-        DialogKit.Picture(world, f.Root, "Slika", "art/pet/nuvi_wave", new Vector2(0, 1.05f), 1.5f);
-        DialogKit.Text(world, f.Root, "Pitanje", LikeText, new Vector2(0, -0.1f), new Vector2(4.2f, 0.8f), 0.32f);
+        DialogKit.Picture(world, f.Root, "Picture", "art/pet/nuvi_wave", new Vector2(0, 1.05f), 1.5f);
+        DialogKit.Text(world, f.Root, "Question", LikeText, new Vector2(0, -0.1f), new Vector2(4.2f, 0.8f), 0.32f);
         (string Name, string Icon, Color Face, float X)[] faces =
         [
             (Rate1Dijalog.SadButton, "art/ui/icon_face_sad", Palette.Sky, -1.35f),
@@ -144,10 +144,10 @@ public static class RatingDialogs
         for (int i = 0; i < 5; i++)
         {
             float x = (i - 2) * 0.78f;
-            DialogKit.Picture(world, f.Root, "Zvezda" + DialogKit.I(i), "art/ui/icon_star", new Vector2(x, 1.05f + (i is 0 or 4 ? -0.12f : i == 2 ? 0.12f : 0f)), 0.74f);
+            DialogKit.Picture(world, f.Root, "Star" + DialogKit.I(i), "art/ui/icon_star", new Vector2(x, 1.05f + (i is 0 or 4 ? -0.12f : i == 2 ? 0.12f : 0f)), 0.74f);
         }
-        var android = DialogKit.Text(world, f.Root, "TekstAndroid", RateText, new Vector2(0, 0.05f), new Vector2(4.2f, 0.8f), 0.34f);
-        var ios = DialogKit.Text(world, f.Root, "TekstIOS", RateText, new Vector2(0, 0.05f), new Vector2(4.2f, 0.8f), 0.34f);
+        var android = DialogKit.Text(world, f.Root, "TextAndroid", RateText, new Vector2(0, 0.05f), new Vector2(4.2f, 0.8f), 0.34f);
+        var ios = DialogKit.Text(world, f.Root, "TextIOS", RateText, new Vector2(0, 0.05f), new Vector2(4.2f, 0.8f), 0.34f);
         ios.Object.SetActive(false);
         var size = new Vector2(1.9f, 0.85f);
         DialogKit.Button(world, f.Root, Rate2Dijalog.YesButton, YesText, size, new Vector2(1.05f, -1.35f), Palette.Leaf);

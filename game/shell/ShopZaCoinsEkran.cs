@@ -64,7 +64,7 @@ public abstract class CoinShopBase : HouseScreen
     /// <summary>The card a share without the hub shows (a scene opened straight from the command line has no hub to share through).</summary>
     public SceneObject? shareStandIn;
     /// <summary>The newsletter offer, outside the slots the layout counts: it takes the next list position after them.</summary>
-    public SceneObject? subscribeDugme;
+    public SceneObject? subscribeButton;
 
     protected CoinShopBase()
     {
@@ -159,12 +159,12 @@ public abstract class CoinShopBase : HouseScreen
             }
         }
         bool subscribe = !PlayerPrefs.HasKey(SubscribeDijalog.SignedUpKey) && next < PozicijeDugmica.Length;
-        if (subscribeDugme != null)
+        if (subscribeButton != null)
         {
-            if (subscribe) subscribeDugme.Transform.LocalPosition = PozicijeDugmica[next];
-            subscribeDugme.SetActive(subscribe);
+            if (subscribe) subscribeButton.Transform.LocalPosition = PozicijeDugmica[next];
+            subscribeButton.SetActive(subscribe);
         }
-        if (subscribe && subscribeDugme != null) next++;
+        if (subscribe && subscribeButton != null) next++;
         nemaPonuda?.SetActive(next == 0);
         granicaGore = Granica(hidden);
         Log.Info("Broj ugasenih dugmica : " + hidden.ToString(CultureInfo.InvariantCulture) + " razlika je " + granicaGore.ToString("0.##", CultureInfo.InvariantCulture));
@@ -199,12 +199,12 @@ public abstract class CoinShopBase : HouseScreen
             case CloseButton: Zatvori(false); break;
             case VideoOffer: PonudaVidea(); break;
             case ShareOffer: PonudaSera(); break;
-            case SubscribeOffer: PonudaNewslettera(); break;
+            case SubscribeOffer: NewsletterOffer(); break;
         }
     }
 
     /// <summary>The newsletter offer: the form opens while the device is online; offline the scene's no-network notice shows.</summary>
-    private void PonudaNewslettera()
+    private void NewsletterOffer()
     {
         if (!Komunikacija.ImaNet || GameServices.Current?.Device.IsNetworkAvailable() == false)
         {
@@ -212,11 +212,11 @@ public abstract class CoinShopBase : HouseScreen
             CheckInternetConncetion.Show(World);
             return;
         }
-        OtvoriNewsletter();
+        OpenNewsletter();
     }
 
     /// <summary>Opens the copy's newsletter form.</summary>
-    protected abstract void OtvoriNewsletter();
+    protected abstract void OpenNewsletter();
 
     public override void Nazad() => Zatvori(true);
 
@@ -341,16 +341,16 @@ public sealed class ShopZaCoinsEkran : CoinShopBase
     protected override void BezHubaVideo() => OdgledaoVideoDress();
 
     /// <summary>The salon's own newsletter form (shown in the shop's place there).</summary>
-    public SceneObject? subscribeObjekat;
+    public SceneObject? newsletterForm;
     public const string SubscribeEvent = "SHOP: EmailSubscribe";
 
     /// <summary>The house's form (full screen 19); in the salon its own form in the shop's place.</summary>
-    protected override void OtvoriNewsletter()
+    protected override void OpenNewsletter()
     {
         kom?.LogujFlurryDogadjaj(SubscribeEvent);
-        if (uManikiruJe && subscribeObjekat != null)
+        if (uManikiruJe && newsletterForm != null)
         {
-            subscribeObjekat.SetActive(true);
+            newsletterForm.SetActive(true);
             Object.SetActive(false);
             return;
         }
@@ -527,7 +527,7 @@ public sealed class ShopZaCoinsEkranMIniGames : CoinShopBase
     public const int SubscribeScreen = 4;
 
     /// <summary>The event is logged through the coloring scene's bridge to the hub (the hub itself here).</summary>
-    protected override void OtvoriNewsletter()
+    protected override void OpenNewsletter()
     {
         kom?.LogujFlurryDogadjaj(SubscribeEvent);
         screenControl?.Invoke(SubscribeScreen);

@@ -45,7 +45,7 @@ public sealed class CoinShopTests
         });
         var shop = r.OpenShop();
         Assert.Equal(shown, ShopRun.Shown(shop));
-        Assert.False(shop.subscribeDugme!.ActiveSelf);
+        Assert.False(shop.subscribeButton!.ActiveSelf);
         for (int i = 0; i < shown.Length; i++) Assert.Equal(CoinShop.Positions[i], r.World.Find(shown[i])!.Transform.LocalPosition);
         Assert.Equal(bound, shop.granicaGore, 3);
         Assert.Equal(locked, shop.blokirajSlide);

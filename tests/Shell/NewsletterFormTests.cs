@@ -81,7 +81,7 @@ public sealed class NewsletterFormTests
         r.Tap(CoinShopBase.SubscribeOffer);
         Assert.Equal([KontrolaFullScreenEkrana.Subscribe], r.OpenScreens);
         var form = r.World.FindComponent<EmailSubscription>()!;
-        Assert.False(r.Shown(form.nijeDostupno));
+        Assert.False(r.Shown(form.notAvailableNote));
 
         r.Run.Host.Back();
         r.Run.Step();
@@ -116,8 +116,8 @@ public sealed class NewsletterFormTests
     {
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten);
         var form = r.OpenForm();
-        Assert.True(r.Shown(form.nijeDostupno));
-        Assert.All(form.dostupnoSamo, o => Assert.False(r.Shown(o)));
+        Assert.True(r.Shown(form.notAvailableNote));
+        Assert.All(form.availableOnly, o => Assert.False(r.Shown(o)));
         r.Type(EmailSubscriptionBase.NameButton, "Mia");
         r.Type(EmailSubscriptionBase.EmailButton, "mia@example.com");
         r.Key(Key.Enter);
@@ -143,7 +143,7 @@ public sealed class NewsletterFormTests
         Assert.Equal(Shown(9), title.Text);
         Assert.Equal(Shown(1), form.nameField!.label!.Text);
         Assert.Equal(file.Text(1), form.nameField.Placeholder);
-        Assert.Equal(Shown(EmailSubscriptionBase.NotAvailableText), form.nijeDostupno!.FindChild("NijeDostupnoTekst")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(Shown(EmailSubscriptionBase.NotAvailableText), form.notAvailableNote!.FindChild("NotAvailableText")!.GetComponent<TextLabel>()!.Text);
 
         r.Tap(EmailSubscriptionBase.SendButton);
         Assert.Equal(Shown(EmailSubscriptionBase.NotAvailableText), r.Run.Fakes.Toasts.Current);
@@ -206,13 +206,13 @@ public sealed class NewsletterFormTests
         using var r = Room();
         var form = r.OpenForm();
         r.Run.Advance(0.1f);
-        Assert.Equal(form.formaOdmor, form.forma!.LocalPosition);
+        Assert.Equal(form.formRest, form.forma!.LocalPosition);
         Assert.True(r.Shown(form.introTekst));
 
         r.Key(Key.Tab);
         Assert.True(form.nameField!.Editing);
-        Assert.Equal(form.formaKucanje, form.forma.LocalPosition);
-        Assert.Equal(form.panelKucanje, form.panel!.LocalPosition);
+        Assert.Equal(form.formTyping, form.forma.LocalPosition);
+        Assert.Equal(form.panelTyping, form.panel!.LocalPosition);
         Assert.False(r.Shown(form.introTekst));
         r.Run.Host.Input.TypeText("Mia");
         r.Key(Key.Tab);
@@ -228,9 +228,9 @@ public sealed class NewsletterFormTests
         r.Run.TapAt(hud.WorldToScreen(new Vector3(0, -4.7f, 0)));
         Assert.False(form.nameField.Editing || form.emailField.Editing);
         r.Run.Advance(0.3f);
-        Assert.Equal(form.formaKucanje, form.forma.LocalPosition);
+        Assert.Equal(form.formTyping, form.forma.LocalPosition);
         r.Run.Advance(0.3f);
-        Assert.Equal(form.formaOdmor, form.forma.LocalPosition);
+        Assert.Equal(form.formRest, form.forma.LocalPosition);
         Assert.True(r.Shown(form.introTekst));
     }
 
@@ -250,8 +250,8 @@ public sealed class NewsletterFormTests
         Assert.Equal(coins + EmailSubscription.Reward, r.Run.Keys.Int(CoinsKontroler.CoinsKey));
         Assert.Equal([KontrolaDijaloga.Subscribed], r.OpenDialogs);
         var dialog = r.World.FindComponent<SubscribeDijalog>()!;
-        Assert.True(r.Shown(dialog.nagrada));
-        Assert.Equal("+100", dialog.iznos!.Text);
+        Assert.True(r.Shown(dialog.rewardPill));
+        Assert.Equal("+100", dialog.amount!.Text);
         Assert.Equal(SubscribeDijalog.SignedUpValue, r.Run.Keys.Text(SubscribeDijalog.SignedUpKey));
         // The form takes no typing under the dialog.
         Assert.False(form.nameField!.Editing || form.emailField!.Editing);
@@ -266,7 +266,7 @@ public sealed class NewsletterFormTests
         r.Tap(EmailSubscriptionBase.SendButton);
         r.Run.Step(2);
         Assert.Equal([KontrolaDijaloga.Subscribed], r.OpenDialogs);
-        Assert.False(r.Shown(dialog.nagrada));
+        Assert.False(r.Shown(dialog.rewardPill));
         Assert.Equal(coins + EmailSubscription.Reward, CoinsKontroler.brojKoina);
         r.Run.Host.Back();
         r.Run.Step(2);
