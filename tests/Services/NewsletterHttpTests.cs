@@ -24,9 +24,12 @@ public sealed class NewsletterHttpTests : IDisposable
     }
 
     /// <summary>The services with the desktop's real web requests (answers handed to a queue this test runs).</summary>
+    /// <summary>Long enough for any answer of the host on a machine whose every core is busy; the silent host's test sets 1.</summary>
+    const string AmpleSeconds = "120";
+
     GameServices Services(params (string Key, string Value)[] settings)
     {
-        var all = ServiceSettings.Defaults().With([(NewsletterRules.EndpointSetting, _server.Url), ("standin.web.timeoutSeconds", "1"), .. settings]);
+        var all = ServiceSettings.Defaults().With([(NewsletterRules.EndpointSetting, _server.Url), ("standin.web.timeoutSeconds", AmpleSeconds), .. settings]);
         var ctx = new StandInContext
         {
             DataFolder = _dir.Path, Settings = all, Log = new Log { WriteToConsole = false }, Clock = new ManualWallClock(StandIns.Now),
@@ -101,7 +104,8 @@ public sealed class NewsletterHttpTests : IDisposable
     {
         _server.Mode = mode;
         _server.StatusCode = status;
-        Assert.Equal(outcome, SignUp(Services(), "Mia", "mia@example.com"));
+        var services = mode == LoopbackServer.Answer.Silent ? Services(("standin.web.timeoutSeconds", "1")) : Services();
+        Assert.Equal(outcome, SignUp(services, "Mia", "mia@example.com"));
         Assert.Single(_server.Requests);
     }
 

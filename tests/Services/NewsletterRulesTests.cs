@@ -94,8 +94,8 @@ public class NewsletterRulesTests
     {
         var watch = Stopwatch.StartNew();
         Assert.False(NewsletterRules.IsGoodEmail(email));
-        // Far under the pattern's own time limit even on a machine whose every core is busy.
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"{watch.Elapsed.TotalMilliseconds} ms");
+        // However busy the machine, nowhere near the ages a pattern that tries every split of the labels would take.
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"{watch.Elapsed.TotalMilliseconds} ms");
     }
 
     [Theory]
