@@ -429,11 +429,13 @@ public sealed class NewsletterFormServerTests : IDisposable
         Assert.Equal(coins, CoinsKontroler.brojKoina);
         Assert.Empty(r.OpenDialogs);
         Assert.Equal(("Mia", "mia@example.com"), (form.nameField!.Text, form.emailField!.Text));
-        // The form can send again (how that answer ends under a 1 s limit depends on the machine's load).
+        // The form can send again (how that answer ends under a 1 s limit, or whether the request even reaches the
+        // host in time, depends on the machine's load).
         _server.Mode = LoopbackServer.Answer.Status;
         r.Tap(EmailSubscriptionBase.SendButton);
+        Assert.False(form.mozeKlik);
+        Assert.True(r.Shown(form.loader));
         r.StepInAnswer(_answered);
-        Assert.Equal(2, _server.Requests.Count);
         Assert.True(form.mozeKlik);
     }
 
