@@ -23,6 +23,7 @@ public sealed class DesktopNotifications : INotificationService
     {
         _ctx = ctx;
         _path = Path.Combine(ctx.DataFolder, FileName);
+        ctx.RemoveLeftoversOf(_path);
         try
         {
             if (File.Exists(_path))
