@@ -7,7 +7,8 @@ namespace Nuvi.Tests.Desktop;
 
 /// <summary>
 /// A virtual X display of its own for tests that run the real program in a window (Xvfb picks a free
-/// display number and reports it when it is ready). Null from <see cref="TryStart"/> when Xvfb is not installed.
+/// display number and reports it when it is ready). Null from <see cref="TryStart"/> when Xvfb is not installed: a test
+/// asks <see cref="NeedDisplay"/> or <see cref="NeedClickAndType"/> first.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -34,15 +35,14 @@ public sealed class VirtualDisplay : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
 
     /// <summary>
-    /// Whether a virtual display and xdotool are installed, so a window test can click and type; when not, the
-    /// test says so in its output and passes without running.
+    /// Goes on when a virtual display and xdotool are installed, so a window test can click and type; when not, the
+    /// test fails in CI and is skipped elsewhere (<see cref="Needs"/>).
     /// </summary>
-    public static bool CanClickAndType(Xunit.Abstractions.ITestOutputHelper output)
-    {
-        if (Find("xdotool") != null && Find("Xvfb") != null) return true;
-        output.WriteLine("SKIPPED: xvfb and xdotool are not installed (apt-get install xvfb xdotool)");
-        return false;
-    }
+    public static void NeedClickAndType() =>
+        Needs.Have(Find("xdotool") != null && Find("Xvfb") != null, "xvfb and xdotool are not installed (apt-get install xvfb xdotool)");
+
+    /// <summary>Goes on when a virtual display is installed; when not, the test fails in CI and is skipped elsewhere.</summary>
+    public static void NeedDisplay() => Needs.Have(Find("Xvfb") != null, "Xvfb is not installed (apt-get install xvfb)");
 
     public static VirtualDisplay? TryStart(string screen = "1280x1400x24")
     {
