@@ -41,7 +41,8 @@ public sealed class FirstRunTests
             Assert.False(Komunikacija.upaliVolumeEkran);
             Assert.True(Komunikacija.instance!.pauza);
             Assert.True(Directory.Exists(Path.Combine(folder.Path, "NuviTheCat")));
-            Assert.Equal(1, run.Fakes.Notifications.CancelAllCount);
+            // The hub's start and the notification controller's entry each cancel what a last run left planned.
+            Assert.Equal(2, run.Fakes.Notifications.CancelAllCount);
 
             // Taps before 3 s of intro are ignored; after them a tap leads through the loading scene to the tutorial.
             run.Advance(1f);

@@ -31,7 +31,7 @@ public static class GameScenes
         (SceneNumbers.Smash, "Smash"),
         (SceneNumbers.Flappy, "Flappy"), (SceneNumbers.Spikes, "Spikes"), (SceneNumbers.TicTacToe, "Tic-tac-toe"),
         (SceneNumbers.WatchOut, "Watch out"), (SceneNumbers.Snake, "Snake"), (SceneNumbers.Monkeys, "Monkeys"),
-        (SceneNumbers.Jumper, "Jumper"), (SceneNumbers.Coloring, "Coloring pages"), (SceneNumbers.RedHands, "Red hands"),
+        (SceneNumbers.Jumper, "Jumper"), (SceneNumbers.RedHands, "Red hands"),
         (SceneNumbers.CatchTheChicken, "Catch the chicken"),
         (SceneNumbers.Manicure, "Manicure"),
         (SceneNumbers.Makeup, "Makeup"),
@@ -57,6 +57,7 @@ public static class GameScenes
         Nuvi.Game.Tutorial.TutorialScene.Register(world);
         foreach (var (number, name) in Placeholders)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
+        ColoringHouseLink.Register(world);
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.WardrobeScene.Register(world);
         Nuvi.Game.Care.ShowerScene.Register(world);
@@ -72,6 +73,13 @@ public static class GameScenes
         if (SaveLoadControll.instance == null) AddSaveKeeper(world);
         if (PermissionsController._instance == null) world.CreateObject("PermissionsController").AddComponent<PermissionsController>();
         if (MiscellaneousHelper._instance == null) world.CreateObject("MiscellaneousHelper").AddComponent<MiscellaneousHelper>();
+        if (NotificationController.instance == null)
+        {
+            // The channel is registered when the controller's object starts, before any reminder is planned.
+            var notifications = world.CreateObject(NotificationController.ObjectName);
+            notifications.AddComponent<NotificationInit>();
+            notifications.AddComponent<NotificationController>();
+        }
         ToastOverlay.Ensure(world);
     }
 
