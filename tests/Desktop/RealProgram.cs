@@ -269,7 +269,9 @@ public sealed class GameProcess : IDisposable
         if (!args.Contains("--seconds") && !args.Contains("--frames"))
             foreach (var a in new[] { "--seconds", SafetySeconds }) info.ArgumentList.Add(a);
         _process = Process.Start(info)!;
-        _ = _process.StandardError.ReadToEndAsync();
+        // What the program says on its error stream (a crash's last words) is kept beside its output, so a failed
+        // test shows it; the waits look only at the output.
+        _errors = _process.StandardError.ReadToEndAsync();
         _reader = Task.Run(async () =>
         {
             try
@@ -294,8 +296,21 @@ public sealed class GameProcess : IDisposable
 
     public int Id => _process.Id;
 
-    /// <summary>Everything the program wrote so far.</summary>
-    public string Output { get { lock (_all) return string.Join('\n', _all); } }
+    private readonly Task<string> _errors;
+
+    /// <summary>Everything the program wrote so far, and once it has ended what it wrote on its error stream (less the
+    /// sound library's complaints of a machine without a sound card).</summary>
+    public string Output
+    {
+        get
+        {
+            string output;
+            lock (_all) output = string.Join('\n', _all);
+            if (!_errors.IsCompleted) return output;
+            var said = _errors.Result.Split('\n').Where(l => l.Length > 0 && !l.StartsWith("ALSA lib", StringComparison.Ordinal)).ToList();
+            return said.Count == 0 ? output : output + "\n--- its error stream ---\n" + string.Join('\n', said);
+        }
+    }
 
     /// <summary>How many lines the program wrote so far: a mark to wait for a line written after it.</summary>
     public int LineCount { get { lock (_all) return _all.Count; } }
