@@ -31,7 +31,7 @@ internal static class TutorialNameScreen
             display.Run("xdotool", "mousemove", "--sync", "--window", id, "270", "300");
             display.PressKey("Escape");
             Assert.True(game.WaitFor("tutorial: the name screen opens"), "Escape did not skip:\n" + game.Output);
-            Assert.True(game.WaitFor("name screen: the typed name is \"" + NameYourPat.DefaultName + "\""), "the name entry did not open:\n" + game.Output);
+            Assert.True(game.WaitFor("name screen: the typed name is \"" + HouseState.DefaultPetName + "\""), "the name entry did not open:\n" + game.Output);
             return game;
         }
         catch
