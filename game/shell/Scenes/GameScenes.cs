@@ -52,6 +52,7 @@ public static class GameScenes
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.WardrobeScene.Register(world);
+        Nuvi.Game.Rooms.OlderCatalogueScenes.Register(world);
         Nuvi.Game.Care.TusiranjeScena.Register(world);
         Nuvi.Game.Rooms.MusicScene.Register(world);
         Nuvi.Game.Care.PranjeZubaScena.Register(world);
