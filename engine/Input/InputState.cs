@@ -84,6 +84,8 @@ public sealed class InputState
     public float ZoomDelta { get; private set; }
     /// <summary>Notches the mouse wheel turned this frame: positive away from the player ("scroll up").</summary>
     public float WheelDelta { get; private set; }
+    /// <summary>The right or the middle mouse button is held (the host sets it each frame): a drag with it pans a view.</summary>
+    public bool OtherButtonHeld { get; set; }
     /// <summary>Acceleration in units of g (x right, y up, z out of the screen); at rest flat on a table it reads (0, 0, -1).</summary>
     public Vector3 Acceleration { get; set; } = new(0, 0, -1);
     /// <summary>The game screen in pixels.</summary>

@@ -40,7 +40,7 @@ public static class OlderCatalogueScenes
         world.Scenes.Register(Bedroom, "Older bedroom decoration", BuildBedroom);
     }
 
-    private static int Stage => Math.Clamp(PlayerPrefs.GetInt(PetUSobi.KljucVelicine, 1), 1, 6);
+    private static int Stage => Math.Clamp(PlayerPrefs.GetInt(RoomPet.KljucVelicine, 1), 1, 6);
     private static bool KittenStage => Stage < SceneNumbers.FirstGrownStage;
 
     // ---------------- the parts every scene shares ----------------
@@ -83,11 +83,11 @@ public static class OlderCatalogueScenes
     }
 
     /// <summary>The pet with its feet at <paramref name="at"/>, of the stored size stage.</summary>
-    private static KontrolaAnimacija Pet(Frame f, Vector2 at, float scale, out NuviFigura figure)
+    private static KontrolaAnimacija Pet(Frame f, Vector2 at, float scale, out PetFigure figure)
     {
         var place = Ui.Node(f.World, RoomScene.PetPlace, f.Pets, at, 0);
-        var pet = PetUSobi.Dodaj(f.World, KittenStage ? SceneNumbers.WardrobeKitten : SceneNumbers.WardrobeGrown, place, f.Pets, f.Sounds, skala: scale);
-        figure = f.Pets.GetComponentInChildren<NuviFigura>()!;
+        var pet = RoomPet.Dodaj(f.World, KittenStage ? SceneNumbers.WardrobeKitten : SceneNumbers.WardrobeGrown, place, f.Pets, f.Sounds, skala: scale);
+        figure = f.Pets.GetComponentInChildren<PetFigure>()!;
         f.Flow.animacije = pet;
         f.Flow.fullscreenEkrani!.animacije = pet;
         f.Dialogs.animacije = pet;
@@ -294,7 +294,7 @@ public static class OlderCatalogueScenes
         var screen = screenObject.AddComponent<DressUpSoba>();
         screen.animacije = pet;
         screen.look = pictures != null ? LegacyLook.Hang(world, figure, pictures) : null;
-        var model = world.Find(PetUSobi.KorenModela)!;
+        var model = world.Find(RoomPet.KorenModela)!;
         screen.ZorezModel = model.Parent!.Transform;
         screen.Velicina3DModela = model.Transform;
         screen.fieldOfViewPrimaknuteKamere = figure.Mace ? 2.1f : 2.5f;

@@ -17,7 +17,7 @@ public sealed class LegacyLook
     /// <summary>The number of costume bodies and of outfit bodies the older tables address.</summary>
     public const int CostumeBodies = 13, OutfitBodies = 4;
 
-    public NuviFigura Figure { get; }
+    public PetFigure Figure { get; }
     public LegacyPictures Pictures { get; }
     public bool Kitten => Figure.Mace;
 
@@ -34,14 +34,14 @@ public sealed class LegacyLook
     /// <summary>The eye colour shown (an older eye index), or null for the figure's own.</summary>
     public int? Eye { get; private set; }
 
-    private LegacyLook(NuviFigura figure, LegacyPictures pictures)
+    private LegacyLook(PetFigure figure, LegacyPictures pictures)
     {
         Figure = figure;
         Pictures = pictures;
     }
 
     /// <summary>Hangs the older wardrobe's objects on <paramref name="figure"/>, all hidden.</summary>
-    public static LegacyLook Hang(World world, NuviFigura figure, LegacyPictures pictures)
+    public static LegacyLook Hang(World world, PetFigure figure, LegacyPictures pictures)
     {
         var look = new LegacyLook(figure, pictures);
         var placements = Catalogues.Of(world).Wardrobe;
@@ -214,7 +214,7 @@ public sealed class LegacyLook
         string body = Kitten ? CatalogueFolders.BabyFur : CatalogueFolders.AdultFur;
         foreach (var (part, suffix) in BodyFur) Swap(part, CatalogueFolders.FurPart(body, e, suffix));
         foreach (var (part, suffix) in HeadFur) Swap(part, CatalogueFolders.FurPart(CatalogueFolders.HeadFur, e, suffix));
-        Figure.Glava.Zameni(NuviFigura.GlavaSpreda, CatalogueFolders.FurPart(CatalogueFolders.HeadFur, e));
+        Figure.Glava.Zameni(PetFigure.GlavaSpreda, CatalogueFolders.FurPart(CatalogueFolders.HeadFur, e));
     }
 
     /// <summary>Tints every fur-coloured part (the skin material's "_NewColor"); white takes the tint off.</summary>
@@ -237,11 +237,11 @@ public sealed class LegacyLook
         Eye = eye;
         string sprite = LegacyPictures.EyeSprite(Pictures.Eyes[eye]);
         foreach (var name in new[] { "OkoDesno", "OkoLevo" })
-            Figure.Object.FindChild(name)?.GetComponent<OblikDela>()?.Zameni(DressCharacter.OpenEye, sprite);
+            Figure.Object.FindChild(name)?.GetComponent<PartShape>()?.Zameni(DressCharacter.OpenEye, sprite);
     }
 
     /// <summary>The sprites hanging on an anchor that show now (for tests and the contact sheet).</summary>
-    public static string[] Shown(NuviFigura figure, string anchor) =>
+    public static string[] Shown(PetFigure figure, string anchor) =>
         [.. figure.Object.FindChild(anchor)?.GetComponentsInChildren<SpriteRenderer>().Where(s => s.Object.ActiveInHierarchy && s.Sprite != null).Select(s => s.Sprite!) ?? []];
 
     /// <summary>The world position of the figure's point between the eyes.</summary>

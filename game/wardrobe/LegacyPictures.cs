@@ -84,7 +84,7 @@ public sealed class LegacyPictures
             var at = place.In("extras").In(e.Name);
             if (Array.IndexOf(ExtraNames, e.Name) < 0) throw at.Fail("is not a costume extra");
             string anchor = AssetJson.Text(Get(e.Value, at, "anchor"), at.In("anchor"));
-            if (anchor != BeardAnchor && Array.IndexOf(Nuvi.Game.Pet.NuviFigura.Sidra, anchor) < 0) throw at.In("anchor").Fail($"\"{anchor}\" is no anchor of the figure");
+            if (anchor != BeardAnchor && Array.IndexOf(Nuvi.Game.Pet.PetFigure.Sidra, anchor) < 0) throw at.In("anchor").Fail($"\"{anchor}\" is no anchor of the figure");
             extras[e.Name] = new LegacyExtra(CatalogueReader.SpritePath(Get(e.Value, at, "art"), at.In("art")), anchor);
         }
         foreach (string name in ExtraNames)

@@ -53,7 +53,7 @@ public sealed class OlderCatalogueSceneTests
         Assert.Equal(LegacyItemState.Selected, s.Shown);
         Assert.Equal("None", s.imeDelaText!.Text);
         Assert.Equal("", s.unlocksAtText!.Text);
-        foreach (string anchor in NuviFigura.Sidra) Assert.Empty(Worn(s, anchor));
+        foreach (string anchor in PetFigure.Sidra) Assert.Empty(Worn(s, anchor));
         Assert.Equal((0, 0), (s.look!.Eye, s.look.Fur));
         // Eye 0 and fur 0 are the free ones.
         Assert.True(PlayerPrefs.HasKey("OciNove0") && PlayerPrefs.HasKey("SkinNovi0"));
@@ -398,7 +398,7 @@ public sealed class OlderCatalogueSceneTests
                 PlayerPrefs.SetInt(key, v);
         });
         var s = ScreenOf<DressUpSoba>(r);
-        foreach (string anchor in NuviFigura.Sidra) Assert.Empty(Worn(s, anchor));
+        foreach (string anchor in PetFigure.Sidra) Assert.Empty(Worn(s, anchor));
         Assert.Equal(((int?)null, (int?)null), (s.look!.Eye, s.look.Fur));
         Assert.Empty(Problems(r));
     }
