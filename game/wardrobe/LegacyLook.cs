@@ -40,8 +40,8 @@ public sealed class LegacyLook
         Pictures = pictures;
     }
 
-    /// <summary>Hangs the older wardrobe's objects on <paramref name="figure"/>, all hidden.</summary>
-    public static LegacyLook Hang(World world, PetFigure figure, LegacyPictures pictures)
+    /// <summary>Hangs the older wardrobe's objects on <paramref name="figure"/>, all hidden; <paramref name="beardsOnly"/>: only the beards (where the current wardrobe dresses the pet).</summary>
+    public static LegacyLook Hang(World world, PetFigure figure, LegacyPictures pictures, bool beardsOnly = false)
     {
         var look = new LegacyLook(figure, pictures);
         var placements = Catalogues.Of(world).Wardrobe;
@@ -62,9 +62,10 @@ public sealed class LegacyLook
             o.SetActive(false);
             return o;
         }
+        look.bradeBrkoviObjekti = [.. pictures.Beards.Select(p => Item(LegacyPictures.BeardAnchor, p, "OlderBeard"))];
+        if (beardsOnly) return look;
         look.kapeObjekti = [.. pictures.Hats.Select(p => Item("KapaSidro", p, "OlderHat"))];
         look.naocareObjekti = [.. pictures.Glasses.Select(p => Item("NaocareSidro", p, "OlderGlasses"))];
-        look.bradeBrkoviObjekti = [.. pictures.Beards.Select(p => Item(LegacyPictures.BeardAnchor, p, "OlderBeard"))];
         look.odelaObjekti = new SceneObject?[CostumeBodies];
         look.odelaGlave = new SceneObject?[CostumeBodies];
         for (int i = 0; i < CostumeBodies; i++)

@@ -4,11 +4,11 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Rooms;
 using Nuvi.Game.Text;
 using Nuvi.Game.Wardrobe;
 
-namespace Nuvi.Game.Rooms;
+namespace Nuvi.Game.Shell;
 
 /// <summary>
 /// The scenes of the older catalogue screens. Nothing in the game opens these screens (the house opens the current
@@ -52,8 +52,8 @@ public static class OlderCatalogueScenes
     /// <summary>The cameras, the sounds, the room's root, the switchers with the coin shop and the coin dialogs, and the flow.</summary>
     private static Frame Begin(World world, int number, Color clear, TipSobe room)
     {
-        GameScenes.EnsureProcessObjects(world);
-        var hudCamera = GameScenes.Cameras(world, clear);
+        SceneKit.EnsureProcessObjects(world);
+        var hudCamera = SceneKit.Cameras(world, clear);
         var mainCamera = world.Find("Main Camera")!.GetComponent<Camera>()!;
         var sounds = KontrolaZvuka.CreateForScene(world, number);
         var roomObject = world.CreateObject("OlderRoom");
@@ -77,7 +77,7 @@ public static class OlderCatalogueScenes
         flow.mainRoom = roomObject;
         flow.aktivnaSoba = room;
         flow.postaviNivo = static level => LevelKontroler.level = level;
-        flow.mainLoader = GameScenes.LoaderCover<LoaderGlavna>(world);
+        flow.mainLoader = SceneKit.LoaderCover<LoaderGlavna>(world);
         dialogs.kontrolaProtoka = flow;
         return new Frame(world, hudCamera, mainCamera, sounds, roomObject, pets, ui, flow, dialogs, []);
     }
