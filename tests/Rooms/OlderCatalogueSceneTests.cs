@@ -445,6 +445,31 @@ public sealed class OlderCatalogueSceneTests
         Assert.False(s.MenjanjeBoja.ActiveSelf);
     }
 
+    [Fact]
+    public void The_wheel_browses_like_the_arrows_but_over_the_colour_arc_it_turns_the_arc()
+    {
+        using var r = Open(OlderCatalogueScenes.Living);
+        var s = ScreenOf<DecorDnevnaSoba>(r);
+        var host = r.Run.Host;
+        Click(r, DecorDnevnaSoba.Buttons[DecorDnevnaSoba.Consoles]);
+        Assert.Equal(1, s.Catalogue!.Browsed[DecorDnevnaSoba.Consoles]);
+        void Wheel(float notches)
+        {
+            host.Input.AddWheel(notches);
+            r.Run.Step(2);
+        }
+        host.MoveTo(new System.Numerics.Vector2(270, 250));
+        Wheel(1f);
+        Wheel(1f);
+        Assert.Equal(3, s.Catalogue.Browsed[DecorDnevnaSoba.Consoles]);
+        Wheel(-1f);
+        Assert.Equal(2, s.Catalogue.Browsed[DecorDnevnaSoba.Consoles]);
+        Browse(r, s, DecorDnevnaSoba.Consoles, 7);
+        host.MoveTo(host.ScreenPointOf("ColourBackground", s.HudCamera!));
+        Wheel(1f);
+        Assert.Equal(7, s.Catalogue.Browsed[DecorDnevnaSoba.Consoles]);
+    }
+
     [Theory]
     [InlineData(true, 1, true)]
     [InlineData(false, 1, false)]
