@@ -24,20 +24,25 @@ public static class MessageTexts
     public const int LinkNotOpened = 329;
 
     /// <summary>Text <paramref name="position"/> of "Interfejs" in the player's language, or <paramref name="english"/>.</summary>
-    public static string Get(int position, string english)
+    public static string Get(int position, string english) => Of(TextSections.Interfejs, position, english, "message text");
+
+    /// <summary>Text <paramref name="position"/> of the mini-game texts ("MiniIgrice") in the player's language, or <paramref name="english"/>.</summary>
+    public static string Mini(int position, string english) => Of(TextSections.MiniIgrice, position, english, "mini-game text");
+
+    private static string Of(string section, int position, string english, string what)
     {
         // A service driven by itself, with no world on this thread, has no player's language to read.
         if (World.CurrentOrNull == null) return english;
         try
         {
             string language = TextPrefs.Jezik;
-            string text = TextFiles.Load(TextSections.Interfejs, language).Text(position);
+            string text = TextFiles.Load(section, language).Text(position);
             if (text.Length == 0) return english;
             return language == TextLanguages.Arapski ? ArabicShaping.Shape(text) : text;
         }
         catch (TextReadException e)
         {
-            TextFiles.LogFailure($"message text {position}", e);
+            TextFiles.LogFailure($"{what} {position}", e);
             return english;
         }
     }

@@ -38,8 +38,8 @@ public class WatchOutPlayTests
 
     static bool ShouldJump(KontrolaWatchOut c, Side side)
     {
-        var jumper = side == Side.Left ? c.LeviSkakac! : c.DesniSkakac!;
-        if (c.Run.HasJumped(side) || jumper.UVazduhu) return false;
+        var jumper = side == Side.Left ? c.LeftJumper! : c.RightJumper!;
+        if (c.Run.HasJumped(side) || jumper.InAir) return false;
         var big = c.LevoVeliki ? c.Levo! : c.Desno!;
         float dir = c.LevoVeliki ? 1f : -1f;
         float gap = (jumper.Transform.Position.X - big.Transform.Position.X) * dir - (WatchOutField.BigRadius + WatchOutField.HitWidth / 2f);
@@ -131,12 +131,12 @@ public class WatchOutPlayTests
     {
         using var rig = Returning(seed: 5);
         var c = Start(rig);
-        var left = c.LeviSkakac!;
-        var right = c.DesniSkakac!;
+        var left = c.LeftJumper!;
+        var right = c.RightJumper!;
         // A click on the left half jumps the left jumper.
         rig.ClickWorld(new Vector2(-1.2f, 0));
         Assert.Equal(1, c.BrojKlikaLevo);
-        Assert.True(left.UVazduhu);
+        Assert.True(left.InAir);
         // Its key, another click on its half: nothing more this turn.
         rig.Key(Key.A);
         rig.ClickWorld(new Vector2(-2f, 2f));
@@ -146,7 +146,7 @@ public class WatchOutPlayTests
         // The right jumper still may: D.
         rig.Key(Key.D);
         Assert.Equal(1, c.BrojKlikaDesno);
-        Assert.True(right.UVazduhu);
+        Assert.True(right.InAir);
         rig.Key(Key.Right);
         Assert.Equal(1, c.BrojKlikaDesno);
         // With both jumped, presses wait for the next turn; the pause button still pauses.
@@ -179,7 +179,7 @@ public class WatchOutPlayTests
         using var rig = Returning(seed: 2);
         var c = Start(rig);
         var far = c.LevoVeliki ? Side.Right : Side.Left;
-        var farJumper = far == Side.Left ? c.LeviSkakac! : c.DesniSkakac!;
+        var farJumper = far == Side.Left ? c.LeftJumper! : c.RightJumper!;
         var farForm = far == Side.Left ? c.leviAnimatorMali! : c.desniAnimatorMali!;
         for (int i = 0; i < 600 && !c.Kraj; i++)
         {
@@ -190,7 +190,7 @@ public class WatchOutPlayTests
             else rig.Step();
         }
         Assert.True(c.Kraj);
-        Assert.True(farForm.Udaren_, "the far jumper was knocked over");
+        Assert.True(farForm.IsKnockedOver, "the far jumper was knocked over");
         // A second touch after the end changes nothing.
         int score = c.broj, coins = rig.Coins;
         c.Poginuo();

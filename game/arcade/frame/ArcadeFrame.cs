@@ -37,7 +37,7 @@ public sealed class ArcadeFrameParts
 /// </summary>
 public static class ArcadeFrame
 {
-    public const string HudName = "HUD", PauseButtonName = "PauzaDugme", MusicName = "Muzika", ClickName = "KlikZvuk";
+    public const string HudName = "HUD", PauseButtonName = "PauzaDugme", MusicName = "Music";
     /// <summary>The frame's screens draw over the game's HUD (and under the loader's cover).</summary>
     public const string Sorting = "Overlay";
     public static readonly Vector2 PauseButtonAt = new(2.25f, 4.3f);
@@ -88,26 +88,26 @@ public static class ArcadeFrame
     private static PauseScript PauseScreen(World world, ArcadeGame game, SceneObject hud, AudioSource click, AudioSource? music, SceneObject loader)
     {
         var root = Screen(world, PauseScript.ObjectName);
-        Panel(world, root, new Vector2(0, 0.1f), new Vector2(4.9f, 6.8f));
+        Panel(world, root, new Vector2(0, 0.55f), new Vector2(4.9f, 6.0f));
         Ribbon(world, root, new Vector2(0, 3.55f), ArcadeTexts.Pause, "PAUSE");
 
         var page = Ui.Node(world, "sveMaster", root, Vector2.Zero, Ui.HudLayer);
         var size = new Vector2(3.6f, 0.95f);
-        Wide(world, page, PauseScript.ResumeButton, ArcadeTexts.Resume, "RESUME", "art/ui/icon_play", Palette.Leaf, new Vector2(0, 2.0f), size);
+        Wide(world, page, PauseScript.ResumeButton, ArcadeTexts.Resume, "RESUME", "art/ui/icon_resume", Palette.Leaf, new Vector2(0, 2.0f), size);
         Wide(world, page, PauseScript.RestartButton, ArcadeTexts.Restart, "RESTART", "art/ui/icon_reset", Palette.Button, new Vector2(0, 0.75f), size);
         Wide(world, page, PauseScript.HowToButton, ArcadeTexts.HowToPlay, "HOW TO PLAY", "art/ui/icon_question", Palette.Teal, new Vector2(0, -0.5f), size);
         Wide(world, page, PauseScript.ExitButton, ArcadeTexts.Exit, "EXIT", "art/ui/icon_home", Palette.Berry, new Vector2(0, -1.75f), size);
 
         var howTo = Ui.Node(world, "sveMasterTut", root, Vector2.Zero, Ui.HudLayer);
         if (game.TitleText is { } title)
-            ArcadeTexts.Label(world, "Naslov", howTo, title, game.Name, new Vector2(0, 2.55f), 0.42f, Palette.Cocoa, new Vector2(4.2f, 0.6f), 6);
-        var picture = Ui.Node(world, "Slika", howTo, new Vector2(0, 0.75f), Ui.HudLayer);
+            ArcadeTexts.Label(world, "Title", howTo, title, game.Name, new Vector2(0, 2.45f), 0.42f, Palette.Cocoa, new Vector2(4.2f, 0.6f), 6);
+        var picture = Ui.Node(world, "Picture", howTo, new Vector2(0, 1.05f), Ui.HudLayer);
         game.DrawHowTo(world, picture);
         if (game.HowToText is { } text)
-            ArcadeTexts.Label(world, "Objasnjenje", howTo, text, "", new Vector2(0, -1.0f), 0.32f, Palette.Cocoa, new Vector2(4.3f, 0.9f), 6);
-        Wide(world, howTo, PauseScript.HowToResumeButton, ArcadeTexts.Resume, "RESUME", "art/ui/icon_play", Palette.Leaf, new Vector2(0.5f, -2.3f),
+            ArcadeTexts.Label(world, "HowToText", howTo, text, "", new Vector2(0, -0.55f), 0.32f, Palette.Cocoa, new Vector2(4.3f, 0.9f), 6);
+        Wide(world, howTo, PauseScript.HowToResumeButton, ArcadeTexts.Resume, "RESUME", "art/ui/icon_resume", Palette.Leaf, new Vector2(0.5f, -1.75f),
             new Vector2(2.8f, 0.95f));
-        var back = Buttons.Create(world, howTo, PauseScript.HowToBackButton, "", new Vector2(0.95f, 0.95f), new Vector2(-1.65f, -2.3f),
+        var back = Buttons.Create(world, howTo, PauseScript.HowToBackButton, "", new Vector2(0.95f, 0.95f), new Vector2(-1.65f, -1.75f),
             "art/ui/icon_arrow", Palette.Sky, sorting: Sorting, order: 20);
         back.FindChild(Buttons.FaceName + "/" + Buttons.IconName)!.GetComponent<SpriteRenderer>()!.FlipX = true;
         howTo.SetActive(false);
@@ -138,19 +138,19 @@ public static class ArcadeFrame
         var best = Row(world, root, "Best", ArcadeTexts.Best, "BEST", 0.25f);
         var coins = Row(world, root, "Coins", ArcadeTexts.Coins, "COINS", -0.55f);
         coins.Transform.LocalPosition += new Vector3(0.25f, 0, 0);
-        Ui.Sprite(world, "Novcic", root, "art/ui/icon_coin", new Vector2(0.4f, -0.55f), new Vector2(0.48f, 0.48f), Sorting, 4);
+        Ui.Sprite(world, "CoinIcon", root, "art/ui/icon_coin", new Vector2(0.4f, -0.55f), new Vector2(0.48f, 0.48f), Sorting, 4);
 
         // The doubling badge, a sticker on the coins' row that pops in with the count-up.
-        var badge = Ui.Node(world, "DuplaZarada", root, new Vector2(1.85f, -0.2f), Ui.HudLayer);
-        Ui.Sprite(world, "Znacka", badge, "art/arcade/frame/badge_double", Vector2.Zero, new Vector2(0.95f, 0.95f), Sorting, 6);
-        var times = Ui.Label(world, "Puta2", badge, "×2", new Vector2(0, 0.02f), 0.36f, Palette.Cocoa, 0f, Sorting, 7);
+        var badge = Ui.Node(world, "DoubleBadge", root, new Vector2(1.95f, 0.02f), Ui.HudLayer);
+        Ui.Sprite(world, "Badge", badge, "art/arcade/frame/badge_double", Vector2.Zero, new Vector2(0.95f, 0.95f), Sorting, 6);
+        var times = Ui.Label(world, "Times2", badge, "×2", new Vector2(0, 0.02f), 0.36f, Palette.Cocoa, 0f, Sorting, 7);
         _ = times;
         badge.AddComponent<PopIn>();
         badge.SetActive(false);
 
         if (game.Leaderboard != null)
             Round(world, root, KrajIgrice.LeaderboardButton, "art/ui/icon_trophy", Palette.Sun, new Vector2(-1.5f, -2.05f), 1.0f);
-        Round(world, root, KrajIgrice.RestartButton, "art/ui/icon_reset", Palette.Leaf, new Vector2(0, -2.05f), 1.25f);
+        Round(world, root, KrajIgrice.RestartButton, "art/ui/icon_reset", Palette.Button, new Vector2(0, -2.05f), 1.25f);
         Round(world, root, KrajIgrice.QuitButton, "art/ui/icon_home", Palette.Sky, new Vector2(1.5f, -2.05f), 1.0f);
 
         var screen = root.AddComponent<KrajIgrice>();
@@ -174,7 +174,7 @@ public static class ArcadeFrame
     {
         var root = Ui.Node(world, name, null, Vector2.Zero, Ui.HudLayer);
         root.Transform.LocalPosition = new Vector3(0, 0, Ui.DialogDepth);
-        Ui.Shape(world, "Zatamnjenje", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 0.4f, Ui.ScreenHeight + 0.4f),
+        Ui.Shape(world, "Dim", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 0.4f, Ui.ScreenHeight + 0.4f),
             Palette.WithAlpha(Palette.Cocoa, 0.55f), Sorting, 0);
         return root;
     }
@@ -187,23 +187,24 @@ public static class ArcadeFrame
 
     private static void Ribbon(World world, SceneObject root, Vector2 at, int text, string english)
     {
-        Ui.Sprite(world, "Traka", root, "art/ui/ui_ribbon", at, new Vector2(4.3f, 1.6f), Sorting, 8);
-        var label = ArcadeTexts.Label(world, "Naslov", root, text, english, at + new Vector2(0, 0.1f), 0.44f, Palette.White, new Vector2(2.9f, 0.6f), 9);
+        Ui.Sprite(world, "Ribbon", root, "art/ui/ui_ribbon", at, new Vector2(4.3f, 1.6f), Sorting, 8);
+        var label = ArcadeTexts.Label(world, "Title", root, text, english, at + new Vector2(0, 0.1f), 0.44f, Palette.White, new Vector2(2.9f, 0.6f), 9);
         label.SortingLayer = Sorting;
     }
 
     /// <summary>A caption at the left of a row and its value (the returned label) at the right.</summary>
     private static TextLabel Row(World world, SceneObject root, string name, int caption, string english, float y)
     {
-        var c = ArcadeTexts.Label(world, name + "Natpis", root, caption, english, new Vector2(-1.15f, y), 0.3f, Palette.Cocoa, new Vector2(1.9f, 0.5f), 4);
+        var c = ArcadeTexts.Label(world, name + "Caption", root, caption, english, new Vector2(-1.15f, y), 0.3f, Palette.Cocoa, new Vector2(1.9f, 0.5f), 4);
         c.SortingLayer = Sorting;
-        var value = Ui.Label(world, name + "Broj", root, "0", new Vector2(1.05f, y), 0.5f, Palette.Cocoa, 0f, Sorting, 4);
+        var value = Ui.Label(world, name + "Value", root, "0", new Vector2(1.05f, y), 0.5f, Palette.Cocoa, 0f, Sorting, 4);
         return value;
     }
 
     private static void Wide(World world, SceneObject parent, string name, int text, string english, string icon, Color face, Vector2 at, Vector2 size)
     {
-        var button = Buttons.Create(world, parent, name, ArcadeTexts.Mini(text, english), size, at, icon, face, sorting: Sorting, order: 20);
+        var button = Buttons.Create(world, parent, name, ArcadeTexts.Mini(text, english), size, at, icon, face, sorting: Sorting, order: 20,
+            fontSize: 0.34f);
         ArcadeTexts.FitButton(button, size, icon: true);
     }
 

@@ -49,13 +49,15 @@ public sealed class ArcadeKeys : Component
 
     private readonly Taps _taps = new();
     private Action<string>? _clicked;
+    private Camera? _hud;
 
     protected override void OnCreated() => _clicked = Clicked;
 
     protected override void OnFrame()
     {
         if (Pause is { Shown: true }) return;
-        _taps.Update(World, World.Find(TapEkran.HudCameraName)?.GetComponent<Camera>(), _clicked!);
+        _hud ??= World.Find(TapEkran.HudCameraName)?.GetComponent<Camera>();
+        _taps.Update(World, _hud, _clicked!);
     }
 
     private void Clicked(string name)

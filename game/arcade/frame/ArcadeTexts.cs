@@ -17,22 +17,7 @@ public static class ArcadeTexts
         HowToPlay = 30, GoingHome = 68;
 
     /// <summary>Text <paramref name="position"/> of the mini-game texts, or <paramref name="english"/>.</summary>
-    public static string Mini(int position, string english)
-    {
-        if (World.CurrentOrNull == null) return english;
-        try
-        {
-            string language = PlayerPrefs.GetString(TextKeys.Jezik, TextLanguages.Default);
-            string text = TextFiles.Load(TextSections.MiniIgrice, language).Text(position);
-            if (text.Length == 0) return english;
-            return language == TextLanguages.Arapski ? ArabicShaping.Shape(text) : text;
-        }
-        catch (TextReadException e)
-        {
-            TextFiles.LogFailure($"arcade text {position}", e);
-            return english;
-        }
-    }
+    public static string Mini(int position, string english) => MessageTexts.Mini(position, english);
 
     /// <summary>A label of text <paramref name="position"/>, kept inside <paramref name="box"/> in every language.</summary>
     public static TextLabel Label(World world, string name, SceneObject parent, int position, string english, Vector2 at, float size,
@@ -48,6 +33,6 @@ public static class ArcadeTexts
     {
         if (Buttons.Label(button) is not { } label) return;
         float left = icon ? size.Y * 0.5f : 0f;
-        LabelFit.To(label, new Vector2((size.X - left) * 0.86f, size.Y * 0.7f));
+        LabelFit.To(label, new Vector2((size.X - left) * 0.78f, size.Y * 0.6f));
     }
 }

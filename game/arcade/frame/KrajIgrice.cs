@@ -60,6 +60,7 @@ public sealed class KrajIgrice : TapEkran
     {
         if (_shown) return;
         _shown = true;
+        Log.Info($"KrajIgrice: the end screen is up with {brojKoina?.Text} coins");
         pozadinskiZvuk?.Stop();
         PlayCorner.CreditPlay(World);
         BrojSmrti += 1;
@@ -71,6 +72,7 @@ public sealed class KrajIgrice : TapEkran
     private IEnumerator<object?> UpaliAnimaciju() => CoinDoubling.Run(this, brojKoina, () =>
     {
         CountedUp = true;
+        Log.Info($"KrajIgrice: coins doubled to {brojKoina?.Text}");
         if (StillAfterCountUp) Time.TimeScale = 0f;
     });
 

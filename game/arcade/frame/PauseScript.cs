@@ -14,7 +14,7 @@ public sealed class PauseScript : TapEkran
 {
     public const string ObjectName = "PauzaEkran";
     public const string RestartButton = "RestartDugme", ExitButton = "ExitDugme", ResumeButton = "ResumeDugme",
-        HowToResumeButton = "ResumeDugme1", HowToButton = "HowToDugme", HowToBackButton = "NazadNaPauzuDugme";
+        HowToResumeButton = "ResumeDugme1", HowToButton = "HowToDugme", HowToBackButton = "HowToBackButton";
 
     /// <summary>The click of every button.</summary>
     public AudioSource? KlikZvuk;
@@ -46,6 +46,7 @@ public sealed class PauseScript : TapEkran
         HUD?.SetActive(true);
         ClosedInFrame = Time.FrameCount;
         Object.SetActive(false);
+        Log.Info("PauseScript: resumed");
     }
 
     public override void KlikNa2DObjekat(string name)

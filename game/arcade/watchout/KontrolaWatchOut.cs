@@ -40,11 +40,11 @@ public sealed class KontrolaWatchOut : Component, IArcadeRun
     /// <summary>The ball coming from the left and the one coming from the right (their bodies roll them).</summary>
     public SceneObject? Levo, Desno;
     /// <summary>The big and the small look of each ball: [0] left big, [1] left small, [2] right big, [3] right small.</summary>
-    public SceneObject?[] Lopte = new SceneObject?[4];
+    public SceneObject?[] Balls = new SceneObject?[4];
     /// <summary>The jumpers' forms: 0 and 1 the left jumper's, 2 and 3 the right jumper's.</summary>
     public SceneObject?[] Delovi = new SceneObject?[4];
     /// <summary>The two jumpers.</summary>
-    public Skakac? LeviSkakac, DesniSkakac;
+    public Jumper? LeftJumper, RightJumper;
     /// <summary>The big ball of this turn comes from the left.</summary>
     public bool LevoVeliki;
     public JumperForm? leviAnimatorVeliki, leviAnimatorMali, desniAnimatorVeliki, desniAnimatorMali;
@@ -61,7 +61,7 @@ public sealed class KontrolaWatchOut : Component, IArcadeRun
     public int BojaPoRedu;
     public AudioSource? NovcicSound, GameOver, Jump;
     /// <summary>The camera whose view the clicks' sides are read in.</summary>
-    public Camera? Kamera;
+    public Camera? FieldCamera;
 
     private readonly Taps _taps = new();
     private Action<string>? _pressed;
@@ -82,33 +82,34 @@ public sealed class KontrolaWatchOut : Component, IArcadeRun
     {
         HUD?.SetActive(true);
         Show();
-        PocetakRunde();
+        StartTurn();
     }
 
     // ---- the turns ----
 
     /// <summary>A turn begins: the big ball's side is drawn, the jumpers and the balls go back to their places.</summary>
-    private void PocetakRunde()
+    private void StartTurn()
     {
         LevoVeliki = WatchOutRules.BigFromLeft(GameRandom.Range(0, WatchOutRules.DrawRange));
+        Log.Info(LevoVeliki ? "Runda: veliki levo" : "Runda: veliki desno");
         if (!Kraj) PutBack();
         bool left = LevoVeliki;
         Delovi[0]?.SetActive(left);
         Delovi[3]?.SetActive(left);
         Delovi[1]?.SetActive(!left);
         Delovi[2]?.SetActive(!left);
-        Lopte[0]?.SetActive(left);
-        Lopte[1]?.SetActive(!left);
-        Lopte[2]?.SetActive(!left);
-        Lopte[3]?.SetActive(left);
+        Balls[0]?.SetActive(left);
+        Balls[1]?.SetActive(!left);
+        Balls[2]?.SetActive(!left);
+        Balls[3]?.SetActive(left);
     }
 
     private void PutBack()
     {
         Place(Levo, -WatchOutField.StartX);
         Place(Desno, WatchOutField.StartX);
-        StandBack(LeviSkakac, -WatchOutField.StandX);
-        StandBack(DesniSkakac, WatchOutField.StandX);
+        StandBack(LeftJumper, -WatchOutField.StandX);
+        StandBack(RightJumper, WatchOutField.StandX);
     }
 
     private static void Place(SceneObject? ball, float x)
@@ -118,11 +119,11 @@ public sealed class KontrolaWatchOut : Component, IArcadeRun
     }
 
     // A jumper still in the air from the last turn comes down where it stands.
-    private static void StandBack(Skakac? jumper, float x)
+    private static void StandBack(Jumper? jumper, float x)
     {
         if (jumper == null) return;
         var p = jumper.Transform.LocalPosition;
-        jumper.Transform.LocalPosition = jumper.UVazduhu ? new Vector3(x, p.Y, 0) : new Vector3(x, WatchOutField.GroundY, 0);
+        jumper.Transform.LocalPosition = jumper.InAir ? new Vector3(x, p.Y, 0) : new Vector3(x, WatchOutField.GroundY, 0);
     }
 
     /// <summary>
@@ -135,15 +136,15 @@ public sealed class KontrolaWatchOut : Component, IArcadeRun
         leviAnimatorMali?.SetBool("LevoAnimSkok", false);
         desniAnimatorVeliki?.SetBool("DesnoAnimSkok", false);
         desniAnimatorMali?.SetBool("DesnoAnimSkok", false);
-        CancelCalls(nameof(SledecaRunda));
-        if (!Kraj) CallLater(nameof(SledecaRunda), WatchOutRules.NextTurnDelay(broj));
+        CancelCalls(nameof(NextTurn));
+        if (!Kraj) CallLater(nameof(NextTurn), WatchOutRules.NextTurnDelay(broj));
     }
 
-    private void SledecaRunda()
+    private void NextTurn()
     {
         if (Kraj) return;
         _run.NewTurn();
-        PocetakRunde();
+        StartTurn();
     }
 
     // ---- input ----
@@ -153,8 +154,8 @@ public sealed class KontrolaWatchOut : Component, IArcadeRun
         if (Paused) return;
         _taps.Update(World, HudCameraOf(), NoClick);
         var input = Input;
-        if (input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A)) Skoci(Side.Left);
-        if (input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D)) Skoci(Side.Right);
+        if (input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A)) JumpSide(Side.Left);
+        if (input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D)) JumpSide(Side.Right);
     }
 
     private Camera? _hud;
@@ -164,20 +165,20 @@ public sealed class KontrolaWatchOut : Component, IArcadeRun
     /// <summary>Every press: one that is not on the pause button makes the jumper of its half jump.</summary>
     private void Pressed(string name)
     {
-        if (name == PauseButton || Kamera == null) return;
-        var at = Kamera.ScreenToWorld(Input.PointerDownPosition);
-        Skoci(at.X < Kamera.Transform.Position.X ? Side.Left : Side.Right);
+        if (name == PauseButton || FieldCamera == null) return;
+        var at = FieldCamera.ScreenToWorld(Input.PointerDownPosition);
+        JumpSide(at.X < FieldCamera.Transform.Position.X ? Side.Left : Side.Right);
     }
 
     // The pause button's click is the frame's (ArcadeKeys); here every press is a jump's.
     private static readonly Action<string> NoClick = static _ => { };
 
     /// <summary>The jumper of <paramref name="side"/> jumps, unless it has this turn, is still in the air or the run is over.</summary>
-    public void Skoci(Side side)
+    public void JumpSide(Side side)
     {
         if (Kraj || Paused || _run.BothJumped) return;
-        var jumper = side == Side.Left ? LeviSkakac : DesniSkakac;
-        if (jumper == null || jumper.UVazduhu || _run.HasJumped(side)) return;
+        var jumper = side == Side.Left ? LeftJumper : RightJumper;
+        if (jumper == null || jumper.InAir || _run.HasJumped(side)) return;
         _run.TryJump(side);
         Jump?.Play();
         if (side == Side.Left)
@@ -190,7 +191,7 @@ public sealed class KontrolaWatchOut : Component, IArcadeRun
             Log.Info("KlikDesno");
             (LevoVeliki ? desniAnimatorMali : desniAnimatorVeliki)?.SetBool("DesnoAnimSkok", true);
         }
-        jumper.Skoci(WatchOutField.JumpSpeed);
+        jumper.Leap(WatchOutField.JumpSpeed);
         if (_run.FirstJumpOfTurn) _checks.Clear();
         _checks.Add(WatchOutRules.CheckDelay + WatchOutRules.CheckTail);
     }
@@ -231,15 +232,15 @@ public sealed class KontrolaWatchOut : Component, IArcadeRun
         {
             novcic.SetActive(false);
             novcic.SetActive(true);
-            StopSequences(nameof(Zvezdice));
-            StartSequence(Zvezdice());
+            StopSequences(nameof(StarsStep));
+            StartSequence(StarsStep());
         }
         NovcicSound?.Play();
         _run.Scored();
         Show();
     }
 
-    private IEnumerator<object?> Zvezdice()
+    private IEnumerator<object?> StarsStep()
     {
         yield return Wait.Seconds(WatchOutRules.StarsDelay);
         if (novcic == null) yield break;

@@ -7,14 +7,14 @@ using Nuvi.Game.Common;
 namespace Nuvi.Game.Arcade.WatchOut;
 
 /// <summary>
-/// Watch-out's tutorial (the object "Objasnjenje"): a first-time player sees four pages (the big and the small ball,
+/// Watch-out's tutorial (the object "HowToText"): a first-time player sees four pages (the big and the small ball,
 /// the right half, the left half, "tap to start"), a returning one only the last; each click (a release of the mouse)
 /// or key turns a page, and after the last the controller comes on and the game begins. It also gives the field its
 /// gravity.
 /// </summary>
 public sealed class ObjasnjenjeWatch : Component
 {
-    public const string ObjectName = "Objasnjenje";
+    public const string ObjectName = "Tutorial";
     public const string DoneKey = "tutWatch", DoneValue = "aa";
 
     public SceneObject? Sredina, Desno, Levo, Tap;

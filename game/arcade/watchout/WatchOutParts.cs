@@ -10,22 +10,22 @@ namespace Nuvi.Game.Arcade.WatchOut;
 /// one shown this turn is the active child). When it lands after a jump, the shown form's <see cref="ZavrshioSkok"/>
 /// (the form that jumps second in a turn) ends the turn.
 /// </summary>
-public sealed class Skakac : Component, ICollisionHandler
+public sealed class Jumper : Component, ICollisionHandler
 {
-    public Body? Telo;
+    public Body? Body;
     /// <summary>The side it stands on.</summary>
-    public Side Strana;
+    public Side Side;
 
     private int _groundContacts;
     private bool _jumped;
 
     /// <summary>It is in the air (it left the path and has not landed yet).</summary>
-    public bool UVazduhu => _jumped || _groundContacts == 0;
+    public bool InAir => _jumped || _groundContacts == 0;
 
-    public void Skoci(float speed)
+    public void Leap(float speed)
     {
-        if (Telo == null) return;
-        Telo.Velocity = new Vector3(0, speed, 0);
+        if (Body == null) return;
+        Body.Velocity = new Vector3(0, speed, 0);
         _jumped = true;
     }
 
@@ -53,9 +53,9 @@ public sealed class Skakac : Component, ICollisionHandler
 public sealed class JumperForm : Component
 {
     public string Parameter = "LevoAnimSkok";
-    public SpriteRenderer? Slika;
-    public string Stoji = "", USkoku = "", Udaren = "";
-    public Skakac? Skakac;
+    public SpriteRenderer? Picture;
+    public string Standing = "", Jumping = "", KnockedOver = "";
+    public Jumper? Jumper;
     /// <summary>The hit box object, switched off by the hit.</summary>
     public SceneObject? Trigger;
     public bool Flip;
@@ -70,13 +70,13 @@ public sealed class JumperForm : Component
     }
 
     /// <summary>Whether this form was knocked over.</summary>
-    public bool Udaren_ => Trigger != null && !Trigger.ActiveSelf;
+    public bool IsKnockedOver => Trigger != null && !Trigger.ActiveSelf;
 
     protected override void OnLateFrame()
     {
-        if (Slika == null) return;
-        Slika.FlipX = Flip;
-        Slika.Sprite = Udaren_ ? Udaren : Skakac is { UVazduhu: true } ? USkoku : Stoji;
+        if (Picture == null) return;
+        Picture.FlipX = Flip;
+        Picture.Sprite = IsKnockedOver ? KnockedOver : Jumper is { InAir: true } ? Jumping : Standing;
     }
 }
 
@@ -127,7 +127,7 @@ public sealed class PustiEfekat : Component
 }
 
 /// <summary>Turns a ball's picture as the ball rolls along the path.</summary>
-public sealed class Kotrljanje : Component
+public sealed class Rolling : Component
 {
     public float Radius = 0.4f;
 
