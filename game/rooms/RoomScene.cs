@@ -133,6 +133,8 @@ public static class RoomScene
         InfoScreens.Install(world, screens, sounds, flow);
         CoinShop.Install(world, screens, sounds, flow);
         yield return null;
+        NewsletterForm.Install(world, screens, dialogs, sounds, flow);
+        yield return null;
         EasterHunt.Install(world, screens, sounds, flow);
         GamesListScreen.Install(world, screens, sounds, flow).pkm = RockPaperScissors.Install(world, flow, sounds);
         EggPlaces.Put(world, mainRoom, info);
@@ -142,6 +144,7 @@ public static class RoomScene
         var wardrobe = world.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
         (wardrobe.MainDressUpBadge, wardrobe.newElementsCountBadge) = WardrobeBadge(world, shared);
         Prompts.Install(world, dialogs, sounds);
+        RatingDialogs.Install(world, dialogs, sounds, flow);
         RewardDialogs(world, dialogs, flow, sounds);
         yield return null;
 

@@ -24,12 +24,13 @@ public static class MessageTexts
     public const int LinkNotOpened = 329;
 
     /// <summary>Text <paramref name="position"/> of "Interfejs" in the player's language, or <paramref name="english"/>.</summary>
-    public static string Get(int position, string english) => Of(TextSections.Interfejs, position, english, "message text");
+    public static string Get(int position, string english) => Get(TextSections.Interfejs, position, english);
 
     /// <summary>Text <paramref name="position"/> of the mini-game texts ("MiniIgrice") in the player's language, or <paramref name="english"/>.</summary>
-    public static string Mini(int position, string english) => Of(TextSections.MiniIgrice, position, english, "mini-game text");
+    public static string Mini(int position, string english) => Get(TextSections.MiniIgrice, position, english);
 
-    private static string Of(string section, int position, string english, string what)
+    /// <summary>Text <paramref name="position"/> of a section in the player's language, or <paramref name="english"/>.</summary>
+    public static string Get(string section, int position, string english)
     {
         // A service driven by itself, with no world on this thread, has no player's language to read.
         if (World.CurrentOrNull == null) return english;
@@ -42,7 +43,7 @@ public static class MessageTexts
         }
         catch (TextReadException e)
         {
-            TextFiles.LogFailure($"{what} {position}", e);
+            TextFiles.LogFailure($"message text {position} of {section}", e);
             return english;
         }
     }
