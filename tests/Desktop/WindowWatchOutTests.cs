@@ -23,10 +23,10 @@ public sealed class WindowWatchOutTests(ITestOutputHelper output)
     static void Click(VirtualDisplay display, string window, float x, float y) =>
         display.Run("xdotool", "mousemove", "--window", window, Px(x, false), Px(y, true), "click", "1");
 
-    [Fact]
+    [SkippableFact]
     public void A_run_is_started_paused_resumed_jumped_ended_and_left_for_home_with_real_keys()
     {
-        if (!VirtualDisplay.CanClickAndType(output)) return;
+        VirtualDisplay.NeedClickAndType();
         using var display = VirtualDisplay.TryStart()!;
         using var dir = new TempFolder();
         var store = new FileSettingsStore(dir.Path);
