@@ -238,7 +238,7 @@ public static class CatalogueSheet
     static int DrawWorn(HeadlessHost host, CatalogueTemplate<DressCharacter.Category> w, SvgRasterizer rasterizer, string output, HashSet<int>? categories)
     {
         var world = host.World;
-        var looks = new List<(string Label, Action<NuviFigura, bool> Dress)>();
+        var looks = new List<(string Label, Action<PetFigure, bool> Dress)>();
         for (int c = 0; c < w.Categories.Count; c++)
         {
             if (categories != null && !categories.Contains(c)) continue;
@@ -287,7 +287,7 @@ public static class CatalogueSheet
             {
                 bool kitten = k == 0;
                 var spot = world.CreateObject("Mesto");
-                var figure = NuviFigura.Napravi(world, spot, kitten ? 2 : 5);
+                var figure = PetFigure.Napravi(world, spot, kitten ? 2 : 5);
                 looks[i].Dress(figure, kitten);
                 var cam = world.CreateObject("Kamera");
                 cam.Transform.LocalPosition = new Vector3(0, kitten ? 1.55f : 1.9f, -10);
@@ -319,7 +319,7 @@ public static class CatalogueSheet
     }
 
     /// <summary>Hangs a sprite on one of the figure's anchors as the catalogue places it.</summary>
-    static void Hang(World world, NuviFigura figure, SpritePlacement place, string sprite)
+    static void Hang(World world, PetFigure figure, SpritePlacement place, string sprite)
     {
         var anchor = Find(figure.Object, place.Anchor) ?? throw new InvalidOperationException("the figure has no " + place.Anchor);
         var o = world.CreateObject("Odeca", anchor);
@@ -331,7 +331,7 @@ public static class CatalogueSheet
     }
 
     /// <summary>Puts fur <paramref name="e"/> on the figure: every fur-coloured part takes that fur's picture.</summary>
-    static void Fur(NuviFigura figure, int e)
+    static void Fur(PetFigure figure, int e)
     {
         bool kitten = figure.Mace;
         string body = kitten ? CatalogueFolders.BabyFur : CatalogueFolders.AdultFur;
@@ -346,17 +346,17 @@ public static class CatalogueSheet
         foreach (var side in new[] { "NogaDesna", "NogaLeva" }) Swap(figure, side, CatalogueFolders.FurPart(body, e, "_leg"));
     }
 
-    static void Eyes(NuviFigura figure, int e)
+    static void Eyes(PetFigure figure, int e)
     {
         foreach (var side in new[] { "OkoDesno", "OkoLevo" })
         {
             var o = Find(figure.Object, side)!;
-            if (o.GetComponent<OblikDela>() is { } shapes) shapes.Enabled = false;
+            if (o.GetComponent<PartShape>() is { } shapes) shapes.Enabled = false;
             o.GetComponent<SpriteRenderer>()!.Sprite = CatalogueFolders.Sprite(CatalogueFolders.Eyes, e);
         }
     }
 
-    static void Swap(NuviFigura figure, string part, string sprite)
+    static void Swap(PetFigure figure, string part, string sprite)
     {
         if (Find(figure.Object, part)?.GetComponent<SpriteRenderer>() is { } r) r.Sprite = sprite;
     }

@@ -47,15 +47,15 @@ public static class PetSheet
         using var host = new HeadlessHost(new HeadlessOptions { AssetsFolder = assets });
         host.Log.WriteToConsole = false;
         var world = host.World;
-        var table = TabelaAnimacija.Ucitaj(world);
+        var table = AnimationTable.Ucitaj(world);
         entries ??= Enumerable.Range(0, table.Length).ToList();
 
-        var figures = new List<(NuviFigura Figure, Camera Camera)>();
+        var figures = new List<(PetFigure Figure, Camera Camera)>();
         for (int s = 0; s < stages.Length; s++)
         {
             var spot = world.CreateObject("Mesto" + s);
             spot.Transform.LocalPosition = new Vector3(s * 100, 0, 0);
-            var figure = NuviFigura.Napravi(world, spot, stages[s]);
+            var figure = PetFigure.Napravi(world, spot, stages[s]);
             var cam = world.CreateObject("Kamera" + s);
             cam.Transform.LocalPosition = new Vector3(s * 100, 1.55f, -10);
             var camera = cam.AddComponent<Camera>();
@@ -78,7 +78,7 @@ public static class PetSheet
         foreach (int e in entries)
         {
             // A value beyond the table that a scene writes straight into the animator (78, the violin) is shown too.
-            var entry = e >= 0 && e < table.Length ? table[e] : NuviFigura.StanjeZa(figures[0].Figure.Animator.Controller!, e) != null ? new Animacija { brojka_animacije = e } : null;
+            var entry = e >= 0 && e < table.Length ? table[e] : PetFigure.StanjeZa(figures[0].Figure.Animator.Controller!, e) != null ? new Animacija { brojka_animacije = e } : null;
             if (entry == null) { Console.Error.WriteLine($"pet-sheet: no entry {e}"); continue; }
             foreach (float f in at)
             {
@@ -104,18 +104,18 @@ public static class PetSheet
         return 0;
     }
 
-    static IEnumerable<SceneObject> AllProps(NuviFigura f) => [f.Viljuska, f.Noz, f.Toplomer, f.Pistolj, f.Meda, f.PoklonKutija, f.Kokteli, f.Plato];
+    static IEnumerable<SceneObject> AllProps(PetFigure f) => [f.Viljuska, f.Noz, f.Toplomer, f.Pistolj, f.Meda, f.PoklonKutija, f.Kokteli, f.Plato];
 
     /// <summary>Puts the animator into the entry's state at a share of its length (the rest pose at the same time).</summary>
     static void Pose(Animator animator, Animacija entry, float share)
     {
         var controller = animator.Controller!;
-        string? state = NuviFigura.StanjeZa(controller, entry.brojka_animacije);
+        string? state = PetFigure.StanjeZa(controller, entry.brojka_animacije);
         animator.SetInteger(KontrolaAnimacija.ParametarAnimacije, entry.brojka_animacije);
         animator.SetFloat("PozicijaGlaveVodoravno", -0.7f);
         animator.SetFloat("PozicijaGlaveUspravno", 0.4f);
         animator.SetFloat("OtvorenaUsta", 0.8f);
-        if (state != null) animator.Play(state, NuviFigura.SlojTela, share);
+        if (state != null) animator.Play(state, PetFigure.SlojTela, share);
         animator.Play("Mirovanje", 0, 0.2f);
     }
 

@@ -17,7 +17,7 @@ namespace Nuvi.Game.Care;
 /// letting the brush go over clean teeth is a finished brushing: teeth to full, 25 experience, the lipstick wiped.
 /// A hint hand points at the brush while it waits.
 /// </summary>
-public sealed class KontrolaPranjaZuba : Component, IPranjeZuba, IHintHand
+public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
 {
     public const string CetkicaName = "Cetkica";
     public const string MouthMark = "UstaKol";
@@ -26,7 +26,7 @@ public sealed class KontrolaPranjaZuba : Component, IPranjeZuba, IHintHand
     public const int ZvukNovcic = 1, ZvukPranje = 2, ZvukCetkica = 3;
     public const float KorakNovcica = 0.2f, PustiIdlePosle = 2.04f;
     /// <summary>The pose's step toward its target each frame: the frame time times this.</summary>
-    public const float Okretanje = 10f;
+    public const float Turning = 10f;
     /// <summary>How far the brushing eyes' pupils move toward the brush, in the eye's units.</summary>
     public const float PogledZenice = 0.08f;
 
@@ -229,7 +229,7 @@ public sealed class KontrolaPranjaZuba : Component, IPranjeZuba, IHintHand
 
         // The brush turns toward the teeth it is over.
         var target = poze?.Target(p) ?? Poza;
-        Poza = BrushPose.Toward(Poza, target, dt * Okretanje);
+        Poza = BrushPose.Toward(Poza, target, dt * Turning);
         Postavi(brush, Poza);
 
         // The tip's ray along +z: contact with a mouth zone, a stroke every 5th contact frame.

@@ -21,7 +21,7 @@ public sealed class PodesiMaterijalePranjeZuba : Component
     public string extensionAdultFurs = "Adult/adultFur", extensionBabyFurs = "Baby/babyFur", extensionHeadFurs = "Head/headFur";
     public string pathToResourcesEyes = "DressUp/Eyes/Eye";
 
-    public NuviFigura? figura;
+    public PetFigure? figura;
 
     protected override void OnStarted()
     {
@@ -50,7 +50,7 @@ public sealed class PodesiMaterijalePranjeZuba : Component
         string eye = "art/" + pathToResourcesEyes + I(m);
         if (Exists(eye))
             foreach (string side in new[] { "OkoDesno", "OkoLevo" })
-                figura.Object.FindChild(side)?.GetComponent<OblikDela>()?.Zameni("open", eye);
+                figura.Object.FindChild(side)?.GetComponent<PartShape>()?.Zameni("open", eye);
     }
 
     private bool Exists(string sprite) => World.Resources.Resolve(sprite, ".svg") != null;

@@ -128,7 +128,7 @@ public sealed class PranjeZubaSobaPosebnaScena : Component
         if (!photo.Saved) yield break;
         blic?.SetActive(true);
         ScreenShotKontroler.NaDrzac(photo, slika, SlikanaSlika1, Log);
-        yield return Wait.Seconds(Blic.Seconds);
+        yield return Wait.Seconds(PhotoFlash.Seconds);
         shareSlikeEkran?.SetActive(true);
         Object.SetActive(false);
     }

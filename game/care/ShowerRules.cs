@@ -39,7 +39,7 @@ public static class ShowerRules
     /// </summary>
     public static readonly float[] velicinaScale =
     [
-        .. Enumerable.Range(0, 6).Select(i => NuviFigura.SkalaPoVelicini[i] * (i < 3 ? KittenCloseUp : GrownCloseUp)),
+        .. Enumerable.Range(0, 6).Select(i => PetFigure.SkalaPoVelicini[i] * (i < 3 ? KittenCloseUp : GrownCloseUp)),
     ];
 
     public const float KittenCloseUp = 1.85f, GrownCloseUp = 1.63f;
@@ -47,7 +47,7 @@ public static class ShowerRules
     /// <summary>The top of the foam zone for stages 1 to 6: the crown of the pet's head at that stage.</summary>
     public static readonly float[] granicaVisina =
     [
-        .. Enumerable.Range(1, 6).Select(s => PetFeetY + NuviFigura.VisinaTemena(s) * velicinaScale[s - 1]),
+        .. Enumerable.Range(1, 6).Select(s => PetFeetY + PetFigure.VisinaTemena(s) * velicinaScale[s - 1]),
     ];
 
     // ---------------- the sponge ----------------

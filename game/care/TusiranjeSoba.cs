@@ -22,7 +22,7 @@ namespace Nuvi.Game.Care;
 /// make it react (head and belly only without foam); holding on empty space lets it follow the pointer with its
 /// head. The close button and the back key go back to the bathroom of the pet's size.
 /// </summary>
-public sealed class TusiranjeSoba : Component, ITusiranjeSoba, IHintHand
+public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
 {
     public const string ObjectName = "TusiranjeSoba";
     public const string SapunKol = "Sapunce", TusKol = "TUSSS";

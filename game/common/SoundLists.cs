@@ -76,7 +76,7 @@ public static class SoundLists
         { MagicSleep, new("sounds/magic_sleep") },         // sleep,
         { MagicHungry, new("sounds/magic_hungry") },       // hunger
         { MagicSize, new("sounds/magic_size") },           // and the size potion
-        // The pet's own sounds, which its animations name (the pet's PetZvuci constants).
+        // The pet's own sounds, which its animations name (the pet's PetSounds constants).
         { 41, new("sounds/bark") },
         { 42, new("sounds/bonk") },
         { 43, new("sounds/thud") },

@@ -34,7 +34,7 @@ public sealed class Animacija
 /// The pet's animation table, a data file (assets "anim/pet/tabela.json"): a list of entries whose
 /// position is their index. Fields missing from an entry keep the defaults of <see cref="Animacija"/>.
 /// </summary>
-public static class TabelaAnimacija
+public static class AnimationTable
 {
     public const string Putanja = "anim/pet/tabela";
 

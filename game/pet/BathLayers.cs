@@ -56,7 +56,7 @@ public sealed class DirtOverlay : Component
     ];
 
     /// <summary>Puts the smudges on <paramref name="figura"/>'s parts, drawn with <paramref name="materijal"/>.</summary>
-    public static DirtOverlay Dodaj(NuviFigura figura, TintMaterial materijal)
+    public static DirtOverlay Dodaj(PetFigure figura, TintMaterial materijal)
     {
         var overlay = figura.Object.AddComponent<DirtOverlay>();
         overlay.materijal = materijal;
@@ -141,7 +141,7 @@ public sealed class WetFur : Component
     ];
 
     /// <summary>Gives <paramref name="figura"/> its wet look (dry to begin with).</summary>
-    public static WetFur Dodaj(NuviFigura figura)
+    public static WetFur Dodaj(PetFigure figura)
     {
         var wet = figura.Object.AddComponent<WetFur>();
         var fur = new List<SpriteRenderer>();
@@ -174,7 +174,7 @@ public static class BathLayers
     /// lower left, 0..1), <paramref name="sirinaDela"/> of the part's width wide (or <paramref name="sirina"/> units),
     /// drawn just over the part.
     /// </summary>
-    public static SpriteRenderer? NaDelu(NuviFigura figura, string part, string name, string sprite, float x, float y, float sirinaDela,
+    public static SpriteRenderer? NaDelu(PetFigure figura, string part, string name, string sprite, float x, float y, float sirinaDela,
         float aspect, float angle, int iznad, float sirina = 0f)
     {
         var joint = figura.Object.FindChild(part);

@@ -110,7 +110,7 @@ public sealed class PozicijaBubbles : Component
             Log.Warning("PozicijaBubbles: no services to open a store page");
             return;
         }
-        string url = services.Settings.Get("promo.storePage" + TabelaAnimacija.Broj(i));
+        string url = services.Settings.Get("promo.storePage" + AnimationTable.Broj(i));
         if (string.IsNullOrEmpty(url)) Log.Warning($"PozicijaBubbles: no store page for promotion button {i}");
         else services.WebPages.Open(url);
     }

@@ -21,12 +21,12 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
     // The entries the code names.
     public const int SpavaLoopAnim = 45, LevelUpPrvaAnim = 62, LevelUpDrugaAnim = 72;
 
-    private sealed class Staticno
+    private sealed class Statics
     {
         public bool zabranaKlika, RadujeSeZbogPromeneDekora, PromenioOutfit, BioUManikir;
     }
 
-    private static Staticno S => WorldStatics<Staticno>.Current;
+    private static Statics S => WorldStatics<Statics>.Current;
 
     /// <summary>Taps on the pet are blocked (the rooms ignore them while it is set).</summary>
     public static bool zabranaKlika { get => S.zabranaKlika; set => S.zabranaKlika = value; }
@@ -120,8 +120,8 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
     // The three sequences of an entry are started at every idle change: they are routines kept for reuse, so
     // an idle change allocates nothing.
     private readonly RoutinePool<PustiAnimaciju> _pustanja = new(nameof(PustiAnimaciju));
-    private readonly RoutinePool<CekajPaIdle> _cekanja = new(nameof(CekajPaIdle));
-    private readonly RoutinePool<ZvukAnimacije> _zvuci = new(nameof(ZvukAnimacije));
+    private readonly RoutinePool<WaitThenIdle> _cekanja = new(nameof(WaitThenIdle));
+    private readonly RoutinePool<EntrySound> _zvuci = new(nameof(EntrySound));
 
     /// <summary>Starts entry <c>anim</c>; an entry that plays again goes through 0 for two ends of frame first,
     /// so that the animator leaves the state and enters it again.</summary>
@@ -162,7 +162,7 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
             zabranaKlika = e.blokirajKlik;
             k.avatarAnimatorKuce?.SetInteger(k.imePromenljiveAnimatora, e.brojka_animacije);
             if (e.vraca_se_u_idle) k.StartSequence(k._cekanja.Take().For(k, e.duzina_animacije));
-            k.StopSequences(nameof(ZvukAnimacije));
+            k.StopSequences(nameof(EntrySound));
             if (e.ima_zvuk)
             {
                 k.kashnjenje = e.kashnjenje_zvuka;
@@ -175,12 +175,12 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
     }
 
     /// <summary>The return-to-idle wait. Starting one does not cancel an older one; <see cref="OtkaziCekanje"/> cancels them all.</summary>
-    private sealed class CekajPaIdle : Routine
+    private sealed class WaitThenIdle : Routine
     {
         private KontrolaAnimacija _k = null!;
         private float _sekundi;
 
-        public CekajPaIdle For(KontrolaAnimacija k, float sekundi)
+        public WaitThenIdle For(KontrolaAnimacija k, float sekundi)
         {
             (_k, _sekundi) = (k, sekundi);
             return this;
@@ -206,12 +206,12 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
     }
 
     /// <summary>The entry's sound, after the entry's delay (<see cref="kashnjenje"/>) when it has one.</summary>
-    private sealed class ZvukAnimacije : Routine
+    private sealed class EntrySound : Routine
     {
         private KontrolaAnimacija _k = null!;
         private int _broj;
 
-        public ZvukAnimacije For(KontrolaAnimacija k, int broj)
+        public EntrySound For(KontrolaAnimacija k, int broj)
         {
             (_k, _broj) = (k, broj);
             return this;
@@ -242,7 +242,7 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
     }
 
     /// <summary>Cancels every pending return-to-idle wait.</summary>
-    public void OtkaziCekanje() => StopSequences(nameof(CekajPaIdle));
+    public void OtkaziCekanje() => StopSequences(nameof(WaitThenIdle));
 
     /// <summary>
     /// Cancels an entry that is about to start (its start waits a frame or two when it plays again) and the
@@ -255,7 +255,7 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
     }
 
     /// <summary>Whether a return-to-idle wait is pending.</summary>
-    public bool CekaIdle => RunningSequenceCount(nameof(CekajPaIdle)) > 0;
+    public bool CekaIdle => RunningSequenceCount(nameof(WaitThenIdle)) > 0;
 
     // ---------------- attention ----------------
 

@@ -7,7 +7,7 @@ using Nuvi.Game.Common;
 namespace Nuvi.Game.Pet;
 
 /// <summary>What the pet's driver in the tooth brushing scene asks of the brushing game.</summary>
-public interface IPranjeZuba
+public interface IToothBrushing
 {
     /// <summary>The counted tooth zones are clean enough: the teeth are brushed.</summary>
     bool DaLiJeZavrsioPranjeZuba();
@@ -46,7 +46,7 @@ public sealed class KontrolaAnimacijaPranjeZuba : Component
     // ---- set in the scene ----
     public Animator? animatorPasPranjeZuba;
     public KontrolaZvuka? zvuci;
-    public IPranjeZuba? kontrolaPranjaZuba;
+    public IToothBrushing? kontrolaPranjaZuba;
     /// <summary>The talk-back's listening object: showing it starts a turn.</summary>
     public SceneObject? slushanjeObjekat;
     /// <summary>The photo screen: while it shows, the pet does not listen.</summary>
@@ -155,7 +155,7 @@ public sealed class KontrolaAnimacijaPranjeZuba : Component
 /// On the one-shot poses of the brushing scene's pet: once the pose has played its length (less 0.01 s), while
 /// scene 19 is loaded, the driver is told "PustiIdle", once per entry.
 /// </summary>
-public sealed class SkriptaZaStanjaScenaPranjaZuba : KrajStanjaHook
+public sealed class SkriptaZaStanjaScenaPranjaZuba : StateEndHook
 {
     protected override void Kraj(in StateInfo state)
     {

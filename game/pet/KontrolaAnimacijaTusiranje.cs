@@ -6,7 +6,7 @@ using Nuvi.Game.Common;
 namespace Nuvi.Game.Pet;
 
 /// <summary>What the shower's pet driver asks of the shower: whether the pet carries soap.</summary>
-public interface ITusiranjeSoba
+public interface IShowerRoom
 {
     bool VratiDaLiJensapunjan();
 }
@@ -45,7 +45,7 @@ public sealed class KontrolaAnimacijaTusiranje : Component
     public KontrolaZvuka? kojiZvuk;
     /// <summary>The shower's photo screen (none until there is one).</summary>
     public SceneObject? ShareEkran;
-    public ITusiranjeSoba? tusiranjeSoba;
+    public IShowerRoom? tusiranjeSoba;
     /// <summary>The talk-back listener: showing it starts listening.</summary>
     public SceneObject? ObjekatZaSlusanje;
     /// <summary>The droplets shown after a wash.</summary>

@@ -10,7 +10,7 @@ using Nuvi.Game.Text;
 namespace Nuvi.Game.Pet;
 
 /// <summary>What the level keeper asks of the living room when a level is reached: end a running petting at once.</summary>
-public interface IPrekidMazenja
+public interface IPettingInterrupt
 {
     void PrekiniMazenjeZbogLevelUp();
 }
@@ -27,7 +27,7 @@ public enum LevelUpScreen
 }
 
 /// <summary>The arithmetic of levels, growth and the level events, as plain rules a table test can pin.</summary>
-public static class LevelPravila
+public static class LevelRules
 {
     /// <summary>Points needed to leave each level, level 1 first (75 entries; those after 67 are never read).</summary>
     public static readonly float[] Tabela =
@@ -120,7 +120,7 @@ public sealed class LevelKontroler : Component
     /// <summary>The size stage written when "VelicinaPande" is absent (the first grown stage).</summary>
     public const int MissingSizeStage = 4;
     /// <summary>Points every level beyond the table needs.</summary>
-    public const int PointsBeyondTable = LevelPravila.PoeniPrekoTabele;
+    public const int PointsBeyondTable = LevelRules.PoeniPrekoTabele;
     /// <summary>The shown fill from which the level check runs.</summary>
     public const float CheckFrom = 0.99f;
     /// <summary>The target fill is held within 0 and this.</summary>
@@ -131,7 +131,7 @@ public sealed class LevelKontroler : Component
     private sealed class Statics
     {
         public int level = 1;
-        public int maksimalniLevel = LevelPravila.MaksimalniLevel;
+        public int maksimalniLevel = LevelRules.MaksimalniLevel;
         public bool RasteSad;
     }
 
@@ -168,7 +168,7 @@ public sealed class LevelKontroler : Component
     /// <summary>The room's flow, which opens the level-up screens.</summary>
     public KontrolaProtokaKrozEkrane? kontrolaProtoka;
     /// <summary>The living room's controller, where the scene has one.</summary>
-    public IPrekidMazenja? dnevnaScript;
+    public IPettingInterrupt? dnevnaScript;
 
     // ---- state ----
 
@@ -191,7 +191,7 @@ public sealed class LevelKontroler : Component
 
     protected override void OnCreated()
     {
-        MaxPoeniLevel = (float[])LevelPravila.Tabela.Clone();
+        MaxPoeniLevel = (float[])LevelRules.Tabela.Clone();
         dozvoljenoPovecanjeLevela = true;
         OdnosTemp = 0f;
         if (!PlayerPrefs.HasKey(SizeStageKey)) PlayerPrefs.SetInt(SizeStageKey, MissingSizeStage);
@@ -208,7 +208,7 @@ public sealed class LevelKontroler : Component
     }
 
     /// <summary>The points needed to leave a level.</summary>
-    public float Zahtev(int lvl) => LevelPravila.Zahtev(lvl, MaxPoeniLevel, maksimalniLevel);
+    public float Zahtev(int lvl) => LevelRules.Zahtev(lvl, MaxPoeniLevel, maksimalniLevel);
 
     /// <summary>The points needed to leave the current level.</summary>
     public float TrenutniZahtev => Zahtev(level);
@@ -219,12 +219,12 @@ public sealed class LevelKontroler : Component
     public void PovecajPoene(int amount)
     {
         if (radialFillImage != null) radialFillImage.FillAmount = 1f;
-        if (!PointsAddedAnimationRunning) StartSequence(Okretanje());
+        if (!PointsAddedAnimationRunning) StartSequence(Turning());
         Poeni += amount;
         PlayerPrefs.SetInt(PointsKey, Poeni);
     }
 
-    private IEnumerator Okretanje()
+    private IEnumerator Turning()
     {
         levelAnim?.SetBool(AnimationParameter, true);
         PointsAddedAnimationRunning = true;
@@ -245,7 +245,7 @@ public sealed class LevelKontroler : Component
         float r = TrenutniZahtev;
         pomlevel = Math.Clamp(Poeni / r, 0f, MaxFill);
         // Unscaled, as the bar always moved: a dialog that stops game time does not freeze it.
-        OdnosTemp = LevelPravila.Priblizi(OdnosTemp, pomlevel, (float)Time.UnscaledDelta);
+        OdnosTemp = LevelRules.Priblizi(OdnosTemp, pomlevel, (float)Time.UnscaledDelta);
         if (OdnosTemp >= CheckFrom) ProveriPoene();
         if (pomlevel - OdnosTemp > 0.001f && progressFillImage != null) progressFillImage.FillAmount = OdnosTemp;
     }
@@ -295,22 +295,22 @@ public sealed class LevelKontroler : Component
         Poeni = 0;
         level += 1;
         OsveziTekstove();
-        if (LevelPravila.Javlja(level) && kom != null) kom.LogujFlurryDogadjaj(LevelPravila.Dogadjaj(level));
+        if (LevelRules.Javlja(level) && kom != null) kom.LogujFlurryDogadjaj(LevelRules.Dogadjaj(level));
         PlayerPrefs.SetInt(LevelKey, level);
         PlayerPrefs.SetInt(PointsKey, 0);
         OdnosTemp = 0f;
         if (progressFillImage != null) progressFillImage.FillAmount = 0f;
-        string napredak = LevelPravila.NoviNapredak(level, MaxPoeniLevel, maksimalniLevel);
+        string napredak = LevelRules.NoviNapredak(level, MaxPoeniLevel, maksimalniLevel);
         if (progressText1 != null) progressText1.Text = napredak;
         if (progressText2 != null) progressText2.Text = napredak;
         int velicina = PlayerPrefs.GetInt(SizeStageKey, 1);
         dnevnaScript?.PrekiniMazenjeZbogLevelUp();
 
-        int osnova = PlayerPrefs.GetInt(BaseLevelKey, LevelPravila.BezOsnove);
-        bool raste = LevelPravila.JeRast(level, osnova, velicina);
+        int osnova = PlayerPrefs.GetInt(BaseLevelKey, LevelRules.BezOsnove);
+        bool raste = LevelRules.JeRast(level, osnova, velicina);
         RasteSad = raste;
         if (raste) PlayerPrefs.SetInt(SizeStageKey, velicina + 1);
-        switch (LevelPravila.Ekran(raste, level, maksimalniLevel))
+        switch (LevelRules.Ekran(raste, level, maksimalniLevel))
         {
             case LevelUpScreen.Raste: kontrolaProtoka?.UpaliLevelUpRaste(); break;
             case LevelUpScreen.PrekoMaksimuma: kontrolaProtoka?.UpaliLevelUpNovi(); break;

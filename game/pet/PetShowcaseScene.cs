@@ -35,7 +35,7 @@ public static class PetShowcaseScene
         var label = Ui.Label(world, "EntryName", null, "", new Vector2(0, 4.3f), 0.32f, Palette.Cocoa, 5f, "Hud", 2);
 
         var sounds = KontrolaZvuka.CreateForScene(world, SceneNumbers.LivingRoomGrown);
-        var table = TabelaAnimacija.Ucitaj(world);
+        var table = AnimationTable.Ucitaj(world);
         var kitten = Figure(world, "Mace", 2, new Vector2(-1.35f, -3.3f), 100, sounds, table);
         var grown = Figure(world, "Odrasli", 5, new Vector2(1.35f, -3.3f), 200, sounds, table);
 
@@ -50,12 +50,12 @@ public static class PetShowcaseScene
     /// <summary>The environment variable that names the entry the round starts at.</summary>
     public const string StartVariable = "NUVI_PET_SHOWCASE";
 
-    private static (KontrolaAnimacija, NuviFigura) Figure(World world, string name, int stage, Vector2 feet, int order, KontrolaZvuka sounds, Animacija[] table)
+    private static (KontrolaAnimacija, PetFigure) Figure(World world, string name, int stage, Vector2 feet, int order, KontrolaZvuka sounds, Animacija[] table)
     {
         var root = world.CreateObject(name);
         root.Transform.LocalPosition = new Vector3(feet, 0);
         root.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1);
-        var figure = NuviFigura.Napravi(world, root, stage, SortingLayers.Default, order);
+        var figure = PetFigure.Napravi(world, root, stage, SortingLayers.Default, order);
         var k = world.CreateObject(KontrolaAnimacija.ObjectName).AddComponent<KontrolaAnimacija>();
         k.niz_animacija = table;
         k.pustiZvuk = sounds;
@@ -69,7 +69,7 @@ public static class PetShowcaseScene
 /// <summary>Steps the showcase's figures through the table, showing the props the rooms show with each entry.</summary>
 public sealed class PetShowcase : Component
 {
-    public (KontrolaAnimacija Kontrola, NuviFigura Figura)[] Figure = [];
+    public (KontrolaAnimacija Kontrola, PetFigure Figura)[] Figure = [];
     public TextLabel? Label;
     public Animacija[] Table = [];
     /// <summary>The entry the round starts at.</summary>

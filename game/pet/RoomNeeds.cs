@@ -28,7 +28,7 @@ public static class RoomNeeds
 /// Carried by every mini-game end screen: when the screen starts, the finished game counts toward
 /// the pet's fun at the next catch-up.
 /// </summary>
-public sealed class OdigranaMiniIgrica : Component
+public sealed class MiniGamePlayed : Component
 {
     protected override void OnStarted() => KontrolaEnergija.ZabeleziOdigranuMiniIgricu();
 }

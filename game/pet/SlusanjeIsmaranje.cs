@@ -172,7 +172,7 @@ public sealed class slusanjeIsmaranje : Component
 
     // ---------------- keeping the replay (only when the player asked for it) ----------------
 
-    private sealed class Odgovori
+    private sealed class ReplyFile
     {
         public string? Fajl;
     }
@@ -183,12 +183,12 @@ public sealed class slusanjeIsmaranje : Component
     /// </summary>
     public static string? FajlOdgovora
     {
-        get => WorldStatics<Odgovori>.Current.Fajl;
-        set => WorldStatics<Odgovori>.Current.Fajl = value;
+        get => WorldStatics<ReplyFile>.Current.Fajl;
+        set => WorldStatics<ReplyFile>.Current.Fajl = value;
     }
 
     /// <summary>Sets <see cref="FajlOdgovora"/> of a given world.</summary>
-    public static void PisiOdgovoreU(World world, string? fajl) => WorldStatics<Odgovori>.Of(world).Fajl = fajl;
+    public static void PisiOdgovoreU(World world, string? fajl) => WorldStatics<ReplyFile>.Of(world).Fajl = fajl;
 
     private void PocniSnimakOdgovora(float time)
     {
@@ -232,7 +232,7 @@ public sealed class PodesiAnimator : Component
     {
         var vozac = Object.GetComponent<slusanjeIsmaranje>();
         if (vozac == null) return;
-        int velicina = PlayerPrefs.GetInt(PetUSobi.KljucVelicine, 6);
+        int velicina = PlayerPrefs.GetInt(RoomPet.KljucVelicine, 6);
         vozac.AvatarAnimator = velicina > 3 ? animVeliki : animMali;
     }
 }

@@ -8,7 +8,7 @@ namespace Nuvi.Game.Pet;
 /// A hook that runs its end action once per entry into its state, on the first update at which the
 /// state has played its length less 0.01 s. A state left earlier yields none.
 /// </summary>
-public abstract class KrajStanjaHook : StateHook
+public abstract class StateEndHook : StateHook
 {
     /// <summary>Game time at which the state was entered.</summary>
     public float entryTime;
@@ -40,13 +40,13 @@ public abstract class KrajStanjaHook : StateHook
 
     /// <summary>
     /// Sends a by-name message to the animation controller of this pet: the one bound to the animator
-    /// (<see cref="NuviFigura.Kontrola"/>), so that each of two pets in one scene hears its own hooks;
+    /// (<see cref="PetFigure.Kontrola"/>), so that each of two pets in one scene hears its own hooks;
     /// a pet with no bound controller reaches the scene object "KontrolaAnimacija".
     /// </summary>
     protected internal static void Javi(in StateInfo state, string poruka)
     {
         var animator = state.Animator;
-        var own = animator?.Object.GetComponent<NuviFigura>()?.Kontrola;
+        var own = animator?.Object.GetComponent<PetFigure>()?.Kontrola;
         if (own != null && !own.IsDestroyed)
         {
             own.Object.Send(poruka);
@@ -58,25 +58,25 @@ public abstract class KrajStanjaHook : StateHook
 }
 
 /// <summary>On the jump to the top position: its end cancels the pending return to idle.</summary>
-public sealed class SkriptaZaSkokNaTopPoziciji : KrajStanjaHook
+public sealed class SkriptaZaSkokNaTopPoziciji : StateEndHook
 {
     protected override void Kraj(in StateInfo state) => Javi(state, "ZavrsioSkokNaTopPoziciji");
 }
 
 /// <summary>On a swallowing state: its end plays the reaction after swallowing.</summary>
-public sealed class SkriptaZaStanjeGutanja : KrajStanjaHook
+public sealed class SkriptaZaStanjeGutanja : StateEndHook
 {
     protected override void Kraj(in StateInfo state) => Javi(state, "ReakcijaNakonGutanja");
 }
 
 /// <summary>On a chewing state: its end plays the reaction after chewing.</summary>
-public sealed class SkriptaZaStanjeZvakanja : KrajStanjaHook
+public sealed class SkriptaZaStanjeZvakanja : StateEndHook
 {
     protected override void Kraj(in StateInfo state) => Javi(state, "ReakcijaNakonZvakanja");
 }
 
 /// <summary>On catching the teddy bear: its end plays the next love animation; leaving it says so.</summary>
-public sealed class SkriptaZaStanjeKadaUhvatiIgracku : KrajStanjaHook
+public sealed class SkriptaZaStanjeKadaUhvatiIgracku : StateEndHook
 {
     protected override void Kraj(in StateInfo state) => Javi(state, "PustiRandomLjubavnuAnimaciju");
 
@@ -87,7 +87,7 @@ public sealed class SkriptaZaStanjeKadaUhvatiIgracku : KrajStanjaHook
 /// On the two states of the growing little character: the end of "RasteMaliKarakterB" sets the
 /// animator's "AnimaRaste" to 1, the end of "RasteMaliKarakterA" to 0, so the two take turns.
 /// </summary>
-public sealed class SkriptaZaStanjeRasteMaliKarakter : KrajStanjaHook
+public sealed class SkriptaZaStanjeRasteMaliKarakter : StateEndHook
 {
     public const string Parametar = "AnimaRaste";
 
@@ -104,13 +104,13 @@ public sealed class SkriptaZaStanjeRasteMaliKarakter : KrajStanjaHook
 /// </summary>
 public sealed class SkriptaZAStanjeTakeASelfie : StateHook
 {
-    private sealed class Staticno { public bool aktivnaAnimSelfie; }
+    private sealed class Statics { public bool aktivnaAnimSelfie; }
 
     /// <summary>True from the entry into the selfie state until the exit from it.</summary>
     public static bool aktivnaAnimSelfie
     {
-        get => WorldStatics<Staticno>.Current.aktivnaAnimSelfie;
-        set => WorldStatics<Staticno>.Current.aktivnaAnimSelfie = value;
+        get => WorldStatics<Statics>.Current.aktivnaAnimSelfie;
+        set => WorldStatics<Statics>.Current.aktivnaAnimSelfie = value;
     }
 
     public float entryTime, exitTime, durrationOfAnim;
@@ -129,7 +129,7 @@ public sealed class SkriptaZAStanjeTakeASelfie : StateHook
         exitTime = (float)state.GameTime;
         if (exitTime - entryTime >= durrationOfAnim - 2.0f && !animFinished)
         {
-            KrajStanjaHook.Javi(state, "ZakociUSelfieMod");
+            StateEndHook.Javi(state, "ZakociUSelfieMod");
             animFinished = true;
         }
     }

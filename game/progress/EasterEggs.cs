@@ -246,7 +246,7 @@ public sealed class EggsCollectedEkran : HouseScreen
                 break;
             case DressUpButton:
                 int scene = World.Scenes.CurrentNumber;
-                if (scene is SceneNumbers.WardrobeGrown or SceneNumbers.WardrobeKitten) NazadUSobu();
+                if (scene is SceneNumbers.WardrobeGrown or SceneNumbers.WardrobeKitten) BackToRoom();
                 else if (Prize.IsOutfit) kontrolaProtoka?.UpaliDressUpSobu();
                 else Zatvori();
                 break;
@@ -261,7 +261,7 @@ public sealed class EggsCollectedEkran : HouseScreen
     private void Zatvori()
     {
         if (World.Scenes.CurrentNumber == SceneNumbers.Music) Object.SetActive(false);
-        else NazadUSobu();
+        else BackToRoom();
     }
 }
 

@@ -110,7 +110,7 @@ public static class SaveLoadScreens
         public readonly TextLabel?[] Device = new TextLabel?[n], Time = new TextLabel?[n], Level = new TextLabel?[n], Coins = new TextLabel?[n];
     }
 
-    static void Wire(SlotListEkran screen, SceneObject column, SceneObject?[] rows, RowLabels labels, KontrolaZvuka? sounds, SceneObject? flow)
+    static void Wire(SlotListScreen screen, SceneObject column, SceneObject?[] rows, RowLabels labels, KontrolaZvuka? sounds, SceneObject? flow)
     {
         screen.Slotovi = rows;
         screen.imenaUredjaja = labels.Device;
@@ -139,7 +139,7 @@ public static class SaveLoadScreens
         LabelFit.To(label, new Vector2(3.2f, 0.9f));
         HouseTexts.Add(world, label, titleText, name + ": title");
         Sprite(world, root, "TitleIcon", icon, new Vector2(-2.2f, 4.42f), new Vector2(0.72f, 0.72f), Sorting, 62, -0.25f);
-        var close = Buttons.Close(world, root, SlotListEkran.CloseButton, new Vector2(2.22f, 4.42f), 0.78f, Layer, Sorting, 63);
+        var close = Buttons.Close(world, root, SlotListScreen.CloseButton, new Vector2(2.22f, 4.42f), 0.78f, Layer, Sorting, 63);
         close.Transform.LocalPosition = new Vector3(2.22f, 4.42f, -0.3f);
         return (root, column);
     }
@@ -148,7 +148,7 @@ public static class SaveLoadScreens
     /// The cloud row at the foot of a screen, over a band that hides the slot rows scrolling under it: a card button
     /// "CloudDugme" with the cloud, the words "CLOUD SAVE" and one of two pills, "SIGN IN" or the screen's action.
     /// </summary>
-    static void CloudRow(World world, SceneObject root, SlotListEkran screen, int actionText, string action)
+    static void CloudRow(World world, SceneObject root, SlotListScreen screen, int actionText, string action)
     {
         var foot = Node(world, root, "CloudFoot", Vector2.Zero);
         var band = Shape(world, foot, "FootBand", ShapeKind.Rectangle, new Vector2(0, FootTop - 1.5f), new Vector2(60, 3f), Palette.Cream, Sorting, 60, -0.2f);
@@ -156,7 +156,7 @@ public static class SaveLoadScreens
         Shape(world, foot, "FootEdge", ShapeKind.Rectangle, new Vector2(0, FootTop), new Vector2(60, 0.06f), Palette.Cocoa, Sorting, 61, -0.2f);
 
         var container = Node(world, foot, "CloudRow", new Vector2(0, CloudRowY), -0.3f);
-        var face = Card(world, container, SlotListEkran.CloudButton, true, Palette.Paper, order: 62, height: CloudRowHeight);
+        var face = Card(world, container, SlotListScreen.CloudButton, true, Palette.Paper, order: 62, height: CloudRowHeight);
         var badge = Shape(world, face, "Badge", ShapeKind.RoundedRectangle, new Vector2(-1.98f, 0), new Vector2(0.86f, 0.84f), Palette.Sky, Sorting, 64);
         badge.CornerRadius = 0.22f;
         badge.OutlineColor = Palette.Cocoa;
@@ -178,7 +178,7 @@ public static class SaveLoadScreens
     static SceneObject UsedRow(World world, SceneObject column, int slot, bool button, int actionText, string action, Color actionColor, RowLabels labels, int i)
     {
         var container = Node(world, column, "Slot" + I(slot), new Vector2(0, RowY(slot)));
-        var face = Card(world, container, SlotListEkran.RowButtonPrefix + I(slot), button, Palette.Paper);
+        var face = Card(world, container, SlotListScreen.RowButtonPrefix + I(slot), button, Palette.Paper);
         Badge(world, face, slot);
 
         var device = Label(world, face, "Device", "", new Vector2(-0.2f, 0.4f), 0.25f, Palette.Cocoa, Sorting, 49);

@@ -76,7 +76,7 @@ public static class SickDialogs
     {
         var face = Ui.Node(world, "MacaBolesna", parent, at, Buttons.HudLayer);
         face.Transform.LocalScale = new Vector3(scale, scale, 1);
-        const string art = NuviFigura.Art;
+        const string art = PetFigure.Art;
         Part(world, face, "UvoDesno", art + "nuvi_ear", new Vector2(-0.46f, 1.05f), new Vector2(0.6f, 0.66f), new Vector2(0.5f, 0.12f), 14 + 28, false, 3);
         Part(world, face, "UvoLevo", art + "nuvi_ear", new Vector2(0.46f, 1.05f), new Vector2(0.6f, 0.66f), new Vector2(0.5f, 0.12f), -14 - 28, true, 3);
         Part(world, face, "Glava", art + "nuvi_head", Vector2.Zero, new Vector2(1.6f, 1.44f), new Vector2(0.5f, 0.06f), 0, false, 4);
@@ -86,7 +86,7 @@ public static class SickDialogs
         Part(world, face, "ObrvaDesna", art + "nuvi_brow", new Vector2(-0.27f, 0.86f), new Vector2(0.34f, 0.14f), new Vector2(0.5f, 0.5f), -16, false, 6);
         Part(world, face, "ObrvaLeva", art + "nuvi_brow", new Vector2(0.27f, 0.86f), new Vector2(0.34f, 0.14f), new Vector2(0.5f, 0.5f), 16, true, 6);
         Part(world, face, "Nos", art + "nuvi_nose", new Vector2(0, 0.414f), new Vector2(0.28f, 0.22f), new Vector2(0.5f, 0.5f), 0, false, 7);
-        Part(world, face, "Usta", art + "nuvi_mouth_wavy", new Vector2(0, NuviFigura.UstaNaGlavi), new Vector2(0.56f, 0.44f), new Vector2(0.5f, 0.93f), 0, false, 6);
+        Part(world, face, "Usta", art + "nuvi_mouth_wavy", new Vector2(0, PetFigure.UstaNaGlavi), new Vector2(0.56f, 0.44f), new Vector2(0.5f, 0.93f), 0, false, 6);
         Part(world, face, "BrkoviDesni", art + "nuvi_whiskers", new Vector2(-0.37f, 0.3f), new Vector2(0.6f, 0.4f), new Vector2(55f / 60f, 0.5f), 0, false, 7);
         Part(world, face, "BrkoviLevi", art + "nuvi_whiskers", new Vector2(0.37f, 0.3f), new Vector2(0.6f, 0.4f), new Vector2(5f / 60f, 0.5f), 0, true, 7);
         Part(world, face, "Toplomer", art + "prop_thermometer", new Vector2(0.1f, 0.26f), new Vector2(0.84f, 0.24f), new Vector2(8f / 84f, 0.5f), -18, false, 8);

@@ -16,7 +16,7 @@ namespace Nuvi.Game.Progress;
 /// save screen) or the cloud load (on the load screen). The close button and the back key go back to the
 /// settings screen.
 /// </summary>
-public abstract class SlotListEkran : TapEkran
+public abstract class SlotListScreen : TapEkran
 {
     /// <summary>A click needs a press shorter than this, in seconds.</summary>
     public const float KlikKraciOd = 0.15f;
@@ -48,7 +48,7 @@ public abstract class SlotListEkran : TapEkran
     private bool _cloudShown;
     private bool? _signedInShown;
 
-    protected SlotListEkran()
+    protected SlotListScreen()
     {
         Tap.KlikKraciOd = KlikKraciOd;
     }
@@ -200,7 +200,7 @@ public abstract class SlotListEkran : TapEkran
 /// saves there at once. Slot 1 is the auto-save's and has no button here. Showing the screen auto-saves
 /// first (at most every 10 s), so the auto-save slot is there and the next slot can be saved into.
 /// </summary>
-public sealed class SaveGameEkran : SlotListEkran
+public sealed class SaveGameEkran : SlotListScreen
 {
     public const string ObjectName = "14SaveGameEkran";
     public const string EmptyButtonPrefix = "EmptyDugme";
@@ -308,7 +308,7 @@ public sealed class SaveGameEkran : SlotListEkran
 /// The load screen (full screen 13, "13LoadGameEkran"): one row per slot file; a row asks whether to load
 /// that slot (dialog 13), whose yes restores it.
 /// </summary>
-public sealed class LoadGameEkran : SlotListEkran
+public sealed class LoadGameEkran : SlotListScreen
 {
     public const string ObjectName = "13LoadGameEkran";
 

@@ -16,7 +16,7 @@ namespace Nuvi.Game.Rooms;
 /// tail, belly and the propeller cap, the game console, the canvas, the bark button, a gift every 12
 /// hours (18 in all, four of them special outfits) and the reward chest.
 /// </summary>
-public sealed class DnevnaSoba : KontrolerSobe, IPrekidMazenja
+public sealed class DnevnaSoba : RoomController, IPettingInterrupt
 {
     public const string ObjectName = "0LivingRoom";
     public const string PoklonDugme = "Animacija2Dugme", KovcegDugme = "KovcegCeoDugme", LajanjeDugme = "Lajanje";
@@ -510,10 +510,10 @@ public sealed class DnevnaSoba : KontrolerSobe, IPrekidMazenja
             else if (KontrolaEnergija.umoranJe) kontrolaProtokaKrozEkrane?.UpaliToTiredDijalog();
             else kontrolaProtokaKrozEkrane?.UpaliBojanke();
         }
-        else if (name == Vezbanje.ObjectName)
+        else if (name == Exercise.ObjectName)
         {
             zvuci?.PustiZvuk(ZvukKlik);
-            World.Find(Vezbanje.ObjectName)?.GetComponent<Vezbanje>()?.Pocni();
+            World.Find(Exercise.ObjectName)?.GetComponent<Exercise>()?.Pocni();
         }
         else if (name.Contains("EasterEggDugme", StringComparison.Ordinal)) EasterEgg(name);
     }

@@ -38,10 +38,10 @@ public sealed class KontrolaHraneNova : Component
     /// <summary>The arrow buttons.</summary>
     public SceneObject?[] strelice = [];
     /// <summary>The food objects of each category, by index.</summary>
-    public Transform?[] hranaDrinks = new Transform?[Namirnice.PoKategoriji], hranaFastFood = new Transform?[Namirnice.PoKategoriji],
-        hranaFruits = new Transform?[Namirnice.PoKategoriji], hranaMeals = new Transform?[Namirnice.PoKategoriji],
-        hranaSweets = new Transform?[Namirnice.PoKategoriji], hranaVeggies = new Transform?[Namirnice.PoKategoriji];
-    public Transform?[] hranaPotions = new Transform?[Namirnice.BrojNapitaka];
+    public Transform?[] hranaDrinks = new Transform?[KitchenFoods.PoKategoriji], hranaFastFood = new Transform?[KitchenFoods.PoKategoriji],
+        hranaFruits = new Transform?[KitchenFoods.PoKategoriji], hranaMeals = new Transform?[KitchenFoods.PoKategoriji],
+        hranaSweets = new Transform?[KitchenFoods.PoKategoriji], hranaVeggies = new Transform?[KitchenFoods.PoKategoriji];
+    public Transform?[] hranaPotions = new Transform?[KitchenFoods.BrojNapitaka];
 
     // ---- run-time state ----
     public int[] kolicinaNamirnicaDrinks = [], kolicinaNamirnicaFastFood = [], kolicinaNamirnicaFruits = [], kolicinaNamirnicaMeals = [],
@@ -55,7 +55,7 @@ public sealed class KontrolaHraneNova : Component
     /// <summary>The foods available, counted on arrival.</summary>
     public int brojDostupnihUkupno;
 
-    private readonly int[] _redKategorija = new int[Namirnice.Kategorije];
+    private readonly int[] _redKategorija = new int[KitchenFoods.Kategorije];
 
     /// <summary>The plate that ring state <paramref name="s"/> puts in slot <paramref name="slot"/>.</summary>
     public static int TanjirUSlotu(int slot, int s) => ((slot - s) % BrojTanjira + BrojTanjira) % BrojTanjira;
@@ -66,23 +66,23 @@ public sealed class KontrolaHraneNova : Component
     /// <summary>The food objects of a category (0 to 5 foods, 6 potions).</summary>
     public Transform?[] Hrana(int category) => category switch
     {
-        Namirnice.Drinks => hranaDrinks,
-        Namirnice.Fast => hranaFastFood,
-        Namirnice.Fruits => hranaFruits,
-        Namirnice.Meals => hranaMeals,
-        Namirnice.Sweets => hranaSweets,
-        Namirnice.Veggies => hranaVeggies,
+        KitchenFoods.Drinks => hranaDrinks,
+        KitchenFoods.Fast => hranaFastFood,
+        KitchenFoods.Fruits => hranaFruits,
+        KitchenFoods.Meals => hranaMeals,
+        KitchenFoods.Sweets => hranaSweets,
+        KitchenFoods.Veggies => hranaVeggies,
         _ => hranaPotions,
     };
 
     /// <summary>The quantities of a food category.</summary>
     public int[] Kolicine(int category) => category switch
     {
-        Namirnice.Drinks => kolicinaNamirnicaDrinks,
-        Namirnice.Fast => kolicinaNamirnicaFastFood,
-        Namirnice.Fruits => kolicinaNamirnicaFruits,
-        Namirnice.Meals => kolicinaNamirnicaMeals,
-        Namirnice.Sweets => kolicinaNamirnicaSweets,
+        KitchenFoods.Drinks => kolicinaNamirnicaDrinks,
+        KitchenFoods.Fast => kolicinaNamirnicaFastFood,
+        KitchenFoods.Fruits => kolicinaNamirnicaFruits,
+        KitchenFoods.Meals => kolicinaNamirnicaMeals,
+        KitchenFoods.Sweets => kolicinaNamirnicaSweets,
         _ => kolicinaNamirnicaVeggies,
     };
 
@@ -90,11 +90,11 @@ public sealed class KontrolaHraneNova : Component
     {
         switch (category)
         {
-            case Namirnice.Drinks: kolicinaNamirnicaDrinks = values; break;
-            case Namirnice.Fast: kolicinaNamirnicaFastFood = values; break;
-            case Namirnice.Fruits: kolicinaNamirnicaFruits = values; break;
-            case Namirnice.Meals: kolicinaNamirnicaMeals = values; break;
-            case Namirnice.Sweets: kolicinaNamirnicaSweets = values; break;
+            case KitchenFoods.Drinks: kolicinaNamirnicaDrinks = values; break;
+            case KitchenFoods.Fast: kolicinaNamirnicaFastFood = values; break;
+            case KitchenFoods.Fruits: kolicinaNamirnicaFruits = values; break;
+            case KitchenFoods.Meals: kolicinaNamirnicaMeals = values; break;
+            case KitchenFoods.Sweets: kolicinaNamirnicaSweets = values; break;
             default: kolicinaNamirnicaVeggies = values; break;
         }
     }
@@ -112,18 +112,18 @@ public sealed class KontrolaHraneNova : Component
         leviItem = srednjiItem = desniItem = null;
 
         int[] ones = [1, 1, 1, 1, 1, 1, 1, 1];
-        for (int c = 0; c < Namirnice.Kategorije; c++) PrefsArrays.SetInts(Namirnice.KljuceviKolicine[c], ones);
-        for (int c = 0; c < Namirnice.Kategorije; c++)
-            PostaviKolicine(c, PrefsArrays.GetIntsPadded(Namirnice.KljuceviKolicine[c], 1, Namirnice.PoKategoriji));
+        for (int c = 0; c < KitchenFoods.Kategorije; c++) PrefsArrays.SetInts(KitchenFoods.KljuceviKolicine[c], ones);
+        for (int c = 0; c < KitchenFoods.Kategorije; c++)
+            PostaviKolicine(c, PrefsArrays.GetIntsPadded(KitchenFoods.KljuceviKolicine[c], 1, KitchenFoods.PoKategoriji));
 
         brojDostupnihUkupno = 0;
-        for (int c = 0; c < Namirnice.Kategorije; c++)
+        for (int c = 0; c < KitchenFoods.Kategorije; c++)
             foreach (int q in Kolicine(c))
                 if (q > 0) brojDostupnihUkupno++;
         foreach (var s in strelice) s?.SetActive(brojDostupnihUkupno > 3);
 
         // Every food object waits in the parking until it is put on a plate.
-        for (int c = 0; c < Namirnice.Kategorije; c++)
+        for (int c = 0; c < KitchenFoods.Kategorije; c++)
             foreach (var f in Hrana(c))
                 if (f != null) Parkiraj(f);
 
@@ -296,7 +296,7 @@ public sealed class KontrolaHraneNova : Component
 /// middle, smaller at the sides and shrunk to nothing behind, where the next food is put on it unseen.
 /// Each arrival puts it back on its own slot.
 /// </summary>
-public sealed class TanjirAnimacija : Component
+public sealed class PlateTurn : Component
 {
     public const string IdiLevo = "idiLevo", IdiDesno = "idiDesno";
     /// <summary>Half the ring's width, the rise of the middle plate and how fast a plate glides (per second).</summary>

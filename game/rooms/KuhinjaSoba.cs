@@ -16,7 +16,7 @@ namespace Nuvi.Game.Rooms;
 /// half a second later. The arrows turn the carousel (so does the mouse wheel), the potion button opens the
 /// fridge; a press on the head, a swipe and a held finger on empty space work as in the other rooms.
 /// </summary>
-public sealed class KuhinjaSoba : KontrolerSobe
+public sealed class KuhinjaSoba : RoomController
 {
     public const string ObjectName = "0Kitchen";
     public const string PotionsDugme = "PotionsDugme", StrelicaLevoDugme = "StrelicaLevoDugme", StrelicaDesnoDugme = "StrelicaDesnoDugme";
@@ -54,7 +54,7 @@ public sealed class KuhinjaSoba : KontrolerSobe
     // ---- set in the scene ----
     public KontrolaHraneNova? kontrolaHrane;
     /// <summary>The carousel's plates, which the arrows turn.</summary>
-    public TanjirAnimacija?[] tanjiriAnim = [];
+    public PlateTurn?[] tanjiriAnim = [];
     /// <summary>The sparkle shown where an eaten food stood.</summary>
     public SceneObject? efekatHrana;
     /// <summary>The reward of a meal, which flies from the food to the level button and the kitchen button (<see cref="KuhinjaEfekat"/>).</summary>
@@ -62,9 +62,9 @@ public sealed class KuhinjaSoba : KontrolerSobe
     /// <summary>The potion button, which blinks until the first visit's first tap.</summary>
     public SceneObject? friziderDugme;
     /// <summary>The pet's figure: what it holds to its mouth while it eats.</summary>
-    public NuviFigura? figura;
+    public PetFigure? figura;
     /// <summary>The potions on their shelf.</summary>
-    public PolicaNapitaka? napici;
+    public PotionShelf? napici;
 
     // ---- run-time state ----
     /// <summary>A food drag runs.</summary>
@@ -161,7 +161,7 @@ public sealed class KuhinjaSoba : KontrolerSobe
     public void PomeriLevo()
     {
         Log.Info("PomeriLevo");
-        foreach (var t in tanjiriAnim) t?.SetTrigger(TanjirAnimacija.IdiLevo);
+        foreach (var t in tanjiriAnim) t?.SetTrigger(PlateTurn.IdiLevo);
         kontrolaHrane?.StrelicaLevo();
     }
 
@@ -169,7 +169,7 @@ public sealed class KuhinjaSoba : KontrolerSobe
     public void PomeriDesno()
     {
         Log.Info("PomeriDesno");
-        foreach (var t in tanjiriAnim) t?.SetTrigger(TanjirAnimacija.IdiDesno);
+        foreach (var t in tanjiriAnim) t?.SetTrigger(PlateTurn.IdiDesno);
         kontrolaHrane?.StrelicaDesno();
     }
 
@@ -189,7 +189,7 @@ public sealed class KuhinjaSoba : KontrolerSobe
 
     protected override void HudPress(string hud)
     {
-        if (!Namirnice.Procitaj(hud, out _, out _)) return;
+        if (!KitchenFoods.Procitaj(hud, out _, out _)) return;
         var food = HranaPod(hud);
         if (food == null) return;
         hranaJedna = food;
@@ -212,8 +212,8 @@ public sealed class KuhinjaSoba : KontrolerSobe
     /// <summary>The food or potion of this name among the kitchen's (not a fridge's button of the same word).</summary>
     private Transform? HranaPod(string name)
     {
-        if (!Namirnice.Procitaj(name, out int c, out int i)) return null;
-        if (c == Namirnice.Potions) return napici?.Napitak(i);
+        if (!KitchenFoods.Procitaj(name, out int c, out int i)) return null;
+        if (c == KitchenFoods.Potions) return napici?.Napitak(i);
         var arr = kontrolaHrane?.Hrana(c);
         return arr != null && i < arr.Length ? arr[i] : null;
     }
@@ -222,7 +222,7 @@ public sealed class KuhinjaSoba : KontrolerSobe
     public void PoceoJeHranu()
     {
         animacije?.ZaustaviCekanje(0);
-        bool napitak = Namirnice.JeNapitak(_ime);
+        bool napitak = KitchenFoods.JeNapitak(_ime);
         if (!napitak && (energije?.energijaKuhinjaSoba ?? 0) >= NeedsModel.FoodMax)
         {
             animacije?.NeceViseDajede();
@@ -248,7 +248,7 @@ public sealed class KuhinjaSoba : KontrolerSobe
         var usta = pozicijaUsta?.Position ?? Vector3.Zero;
         razdaljinaOdUsta = Vector2.Distance(w, new Vector2(usta.X, usta.Y));
 
-        bool napitak = Namirnice.JeNapitak(_ime);
+        bool napitak = KitchenFoods.JeNapitak(_ime);
         int wc = energije?.energijaKupatiloSoba ?? NeedsModel.ToiletMax;
         if (wc <= PiskiMuSe && !neceDaJede && !napitak)
         {
@@ -282,7 +282,7 @@ public sealed class KuhinjaSoba : KontrolerSobe
         poceoHrana = false;
         Log.Info("razdaljina je: " + razdaljinaOdUsta.ToString("0.###", CultureInfo.InvariantCulture));
         string name = _ime;
-        bool napitak = Namirnice.JeNapitak(name);
+        bool napitak = KitchenFoods.JeNapitak(name);
         int hrana = energije?.energijaKuhinjaSoba ?? 0;
         int wc = energije?.energijaKupatiloSoba ?? NeedsModel.ToiletMax;
         bool bolestan = KontrolaEnergija.bolestanJe;
@@ -303,7 +303,7 @@ public sealed class KuhinjaSoba : KontrolerSobe
             }
             else
             {
-                figura?.HranaUSapama.Show(Namirnice.SlikaZa(name));
+                figura?.HranaUSapama.Show(KitchenFoods.SlikaZa(name));
                 PojeoHranuSaImenom(name);
                 VratiHranu();
                 animacije?.JedeKrace();
@@ -318,7 +318,7 @@ public sealed class KuhinjaSoba : KontrolerSobe
         else
         {
             PojeoHranuSaImenom(name);
-            figura?.HranaUSapama.Show(Namirnice.SlikaZa(name));
+            figura?.HranaUSapama.Show(KitchenFoods.SlikaZa(name));
             VratiHranu();
             animacije?.JedeKrace();
             if (efekatHrana != null)
@@ -371,9 +371,9 @@ public sealed class KuhinjaSoba : KontrolerSobe
     /// <summary>What eating or drinking a food of this name does: its sound, the needs, and the achievement foods' messages while online.</summary>
     public void PojeoHranuSaImenom(string name)
     {
-        bool obicna = Namirnice.JeObicnaHrana(name);
+        bool obicna = KitchenFoods.JeObicnaHrana(name);
         if (obicna) zvuci?.PustiZvuk(ZvukHrane);
-        else if (Namirnice.JeNapitak(name) && Namirnice.Procitaj(name, out _, out int k)) zvuci?.PustiZvuk(ZvuciNapitaka[k]);
+        else if (KitchenFoods.JeNapitak(name) && KitchenFoods.Procitaj(name, out _, out int k)) zvuci?.PustiZvuk(ZvuciNapitaka[k]);
         Log.Info("PojeoHranuSaImenom " + name);
 
         if (obicna) energije?.DodajEnergijuKuhinja(HranaDaje);

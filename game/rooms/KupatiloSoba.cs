@@ -12,7 +12,7 @@ namespace Nuvi.Game.Rooms;
 /// let go, and a pet that needs to goes; it also goes by itself on arrival), the sinks that lead to the
 /// tooth brushing, the cabin that leads to the shower, the flush, and the gestures and taps on the pet.
 /// </summary>
-public sealed class KupatiloSoba : KontrolerSobe
+public sealed class KupatiloSoba : RoomController
 {
     public const string ObjectName = "0Bathroom";
     public const string VrataKol = "Vrata", TepihKol = "Tepih", WcKol = "ToiletsColl", UmivaoniciKol = "UmivaoniciKolider";

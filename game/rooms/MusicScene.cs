@@ -150,7 +150,7 @@ public static class MusicScene
 
         // The kitten and the grown cat, both playing their violins; the instrument shows the one of the pet's size.
         var pets = Ui.Node(world, RoomScene.PetGroup, null, PetFeet, 0);
-        int stage = Math.Clamp(PlayerPrefs.GetInt(PetUSobi.KljucVelicine, KontrolaProtokaKrozEkrane.MissingSizeStage), 1, 6);
+        int stage = Math.Clamp(PlayerPrefs.GetInt(RoomPet.KljucVelicine, KontrolaProtokaKrozEkrane.MissingSizeStage), 1, 6);
         violin.AvatarAnimMali = Pet(world, pets, "PetMali", stage < SceneNumbers.FirstGrownStage ? stage : 3);
         violin.AvatarAnimVeliki = Pet(world, pets, "PetVeliki", stage >= SceneNumbers.FirstGrownStage ? stage : SceneNumbers.FirstGrownStage);
         yield return null;
@@ -188,7 +188,7 @@ public static class MusicScene
     {
         var holder = world.CreateObject(name, parent);
         holder.Transform.LocalScale = new Vector3(PetScale, PetScale, 1f);
-        var figure = NuviFigura.Napravi(world, holder, stage);
+        var figure = PetFigure.Napravi(world, holder, stage);
         DressCharacter.Wear(world, figure, "WornLook" + name);
         figure.Object.SetActive(false);
         return figure.Animator;

@@ -49,11 +49,11 @@ public sealed class PapirKamenMakazeSoba : TapEkran
     public SceneObject? igracPrazno, kucePrazno;
 
     /// <summary>How a turn ends for the player.</summary>
-    public enum Ishod { Poraz = -1, Nereseno = 0, Pobeda = 1 }
+    public enum Outcome { Loss = -1, Draw = 0, Win = 1 }
 
     /// <summary>The player's pick against the pet's.</summary>
-    public static Ishod Ishodi(int igrac, int kuce) =>
-        igrac == kuce ? Ishod.Nereseno : kuce == igrac % 3 + 1 ? Ishod.Pobeda : Ishod.Poraz;
+    public static Outcome OutcomeOf(int igrac, int kuce) =>
+        igrac == kuce ? Outcome.Draw : kuce == igrac % 3 + 1 ? Outcome.Win : Outcome.Loss;
 
     /// <summary>Opens the game over the room: the full screens, the shared controls, the room's controls and its own buttons give way; the pet stays.</summary>
     public void Upali()
@@ -76,7 +76,7 @@ public sealed class PapirKamenMakazeSoba : TapEkran
     }
 
     /// <summary>The room's own buttons hidden while the game is on screen.</summary>
-    public static readonly string[] RoomButtons = [DnevnaSobaScena.Konzola, DnevnaSobaScena.Platno, Vezbanje.ObjectName];
+    public static readonly string[] RoomButtons = [LivingRoomScene.Konzola, LivingRoomScene.Platno, Exercise.ObjectName];
     private readonly List<SceneObject> _hiddenRoomButtons = [];
 
     protected override void OnCreated()
@@ -124,11 +124,11 @@ public sealed class PapirKamenMakazeSoba : TapEkran
         for (int i = 0; i < icons.Length; i++) icons[i]?.SetActive(i == pick - 1);
     }
 
-    private void Rezultat(Ishod? ishod)
+    private void Rezultat(Outcome? ishod)
     {
-        pobeda?.SetActive(ishod == Ishod.Pobeda);
-        poraz?.SetActive(ishod == Ishod.Poraz);
-        nereseno?.SetActive(ishod == Ishod.Nereseno);
+        pobeda?.SetActive(ishod == Outcome.Win);
+        poraz?.SetActive(ishod == Outcome.Loss);
+        nereseno?.SetActive(ishod == Outcome.Draw);
     }
 
     /// <summary>The player picks <paramref name="izbor"/> (1 paper, 2 rock, 3 scissors): a turn starts.</summary>
@@ -146,9 +146,9 @@ public sealed class PapirKamenMakazeSoba : TapEkran
         Pokazi(KucheIkonice, kuce);
         yield return Wait.Seconds(ShowSeconds);
         yield return Wait.Seconds(ResultSeconds);
-        var ishod = Ishodi(odabir, kuce);
+        var ishod = OutcomeOf(odabir, kuce);
         Rezultat(ishod);
-        if (ishod == Ishod.Pobeda) PrikaziNovcic();
+        if (ishod == Outcome.Win) PrikaziNovcic();
         yield return Wait.Seconds(RestSeconds);
         animacije?.PustiMiddleAnim();
         Odmori();
@@ -205,7 +205,7 @@ public sealed class PapirKamenMakazeSoba : TapEkran
 }
 
 /// <summary>The coin of a win: each time it shows its coin starts small, pops up and settles.</summary>
-public sealed class NovcicSkok : Component
+public sealed class CoinHop : Component
 {
     protected override void OnEnabled()
     {
@@ -219,7 +219,7 @@ public sealed class NovcicSkok : Component
 }
 
 /// <summary>The star burst of a paid coin: it grows and fades, and hides itself after a second.</summary>
-public sealed class ZvezdiceSkok : Component
+public sealed class StarsHop : Component
 {
     public const float Seconds = 1f;
 

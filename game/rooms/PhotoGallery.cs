@@ -60,10 +60,10 @@ public sealed partial class ShareSlikeEkran : HouseScreen
     private readonly HashSet<int> _necitljive = new();
     private PhotoLoad? _load;
     private int _loadNumber;
-    private Korak _loadStep;
+    private Step _loadStep;
     private bool _loadPrimary, _first = true;
 
-    private enum Korak { Otvaranje, Levo, Desno }
+    private enum Step { Opening, Left, Right }
 
     /// <summary>A photo is being read: browsing, deleting and sharing wait for it.</summary>
     public bool Ucitava => _load != null;
@@ -90,7 +90,7 @@ public sealed partial class ShareSlikeEkran : HouseScreen
         if (!shown && Najnovija(photos, -1) is { } n)
         {
             trenutnoPrikazan = n;
-            Ucitaj(n, primary: true, Korak.Otvaranje);
+            Ucitaj(n, primary: true, Step.Opening);
         }
         PodesiStrelice(photos);
         if (photos.Count == 0) World.Post(Zatvori);
@@ -159,11 +159,11 @@ public sealed partial class ShareSlikeEkran : HouseScreen
     // ---- loading a photo into a holder ----
 
     /// <summary>Loads photo <paramref name="path"/> into a holder (the primary one or the secondary one), off the frame.</summary>
-    public void PromeniMaterijal(string path, bool primary) => Ucitaj(path, primary, Korak.Otvaranje, -1);
+    public void PromeniMaterijal(string path, bool primary) => Ucitaj(path, primary, Step.Opening, -1);
 
-    private void Ucitaj(int n, bool primary, Korak step) => Ucitaj(ScreenShotKontroler.PhotoPath(World.DataFolder, n), primary, step, n);
+    private void Ucitaj(int n, bool primary, Step step) => Ucitaj(ScreenShotKontroler.PhotoPath(World.DataFolder, n), primary, step, n);
 
-    private void Ucitaj(string path, bool primary, Korak step, int n)
+    private void Ucitaj(string path, bool primary, Step step, int n)
     {
         _load = PhotoLoad.Start(World, path);
         _loadNumber = n;
@@ -179,14 +179,14 @@ public sealed partial class ShareSlikeEkran : HouseScreen
             if (_loadNumber >= 0) _necitljive.Add(_loadNumber);
             switch (_loadStep)
             {
-                case Korak.Levo: PomeriLevo(); break;
-                case Korak.Desno: PomeriDesno(); break;
+                case Step.Left: PomeriLevo(); break;
+                case Step.Right: PomeriDesno(); break;
                 default:
                     var photos = Slike();
                     if (Najnovija(photos, -1) is { } n)
                     {
                         trenutnoPrikazan = n;
-                        Ucitaj(n, _loadPrimary, Korak.Otvaranje);
+                        Ucitaj(n, _loadPrimary, Step.Opening);
                     }
                     PodesiStrelice(photos);
                     if (photos.Count == 0) Zatvori();
@@ -197,7 +197,7 @@ public sealed partial class ShareSlikeEkran : HouseScreen
         var (holder, renderer) = _loadPrimary ? (slika, matGlavni) : (slika2, matGlavni2);
         if (holder != null) holder.Transform.LocalScale = ScreenShotKontroler.HolderScale(ScreenShotKontroler.odnosShareSlika);
         if (renderer != null) renderer.Texture = picture;
-        if (_loadStep == Korak.Otvaranje)
+        if (_loadStep == Step.Opening)
         {
             if (_loadNumber >= 0) trenutnoPrikazan = _loadNumber;
             PodesiStrelice(Slike());
@@ -205,7 +205,7 @@ public sealed partial class ShareSlikeEkran : HouseScreen
         }
         trenutnoPrikazan = _loadNumber;
         prikazanPrimarni = !prikazanPrimarni;
-        string trigger = _loadStep == Korak.Levo ? LeftTrigger : RightTrigger;
+        string trigger = _loadStep == Step.Left ? LeftTrigger : RightTrigger;
         anim1Slika?.SetTrigger(trigger);
         anim2Slika?.SetTrigger(trigger);
         ProveriKolikoSlikaIma();
@@ -214,16 +214,16 @@ public sealed partial class ShareSlikeEkran : HouseScreen
     // ---- browsing ----
 
     /// <summary>Shows the next older photo (after the oldest, the newest).</summary>
-    public void PomeriLevo() => Pomeri(Korak.Levo);
+    public void PomeriLevo() => Pomeri(Step.Left);
 
     /// <summary>Shows the next newer photo (after the newest, the oldest).</summary>
-    public void PomeriDesno() => Pomeri(Korak.Desno);
+    public void PomeriDesno() => Pomeri(Step.Right);
 
-    private void Pomeri(Korak step)
+    private void Pomeri(Step step)
     {
         if (_load != null) return;
         var photos = Slike();
-        if (Sledeca(photos, trenutnoPrikazan, step == Korak.Levo) is { } n) Ucitaj(n, !prikazanPrimarni, step);
+        if (Sledeca(photos, trenutnoPrikazan, step == Step.Left) is { } n) Ucitaj(n, !prikazanPrimarni, step);
         else
         {
             StrelicaLevo?.SetActive(false);
@@ -267,7 +267,7 @@ public sealed partial class ShareSlikeEkran : HouseScreen
     {
         if (!Object.ActiveInHierarchy) return;
         if (ostaleSobe) UpaliPrethodnuSobu();
-        else NazadUSobu();
+        else BackToRoom();
     }
 
     /// <summary>Outside the house: the pose screen comes back and this screen hides.</summary>
@@ -304,7 +304,7 @@ public sealed partial class ShareSlikeEkran : HouseScreen
             case RightButton: PomeriDesno(); break;
             case CloseButton:
                 if (ostaleSobe) VratiSeUGlavnu();
-                else NazadUSobu();
+                else BackToRoom();
                 break;
             case DeleteButton: ObrisiSliku(); break;
             case InstagramButton: Podeli(nameof(ShareSlikeStaroInstagram)); break;
@@ -318,7 +318,7 @@ public sealed partial class ShareSlikeEkran : HouseScreen
     public override void Nazad()
     {
         if (ostaleSobe) UpaliPrethodnuSobu();
-        else NazadUSobu();
+        else BackToRoom();
     }
 
     // ---- sharing ----
@@ -379,7 +379,7 @@ public sealed partial class ShareSlikeEkran : HouseScreen
 }
 
 /// <summary>On a slide holder: each time the screen opens the holder starts in view or out of it.</summary>
-public sealed class PocetnoStanjeSlike : Component
+public sealed class SlideStartsInView : Component
 {
     public Animator? anim;
     public bool prikazan;

@@ -261,7 +261,7 @@ public static class PhotoScene
     {
         var holder = Node(world, parent, name, Vector2.Zero);
         var animator = (Animator)holder.AddComponent(new Animator { ControllerPath = SlideController });
-        var start = holder.AddComponent<PocetnoStanjeSlike>();
+        var start = holder.AddComponent<SlideStartsInView>();
         start.anim = animator;
         start.prikazan = shown;
         var frame = Shape(world, holder, "Ram", ShapeKind.RoundedRectangle, Vector2.Zero, Vector2.One, Palette.Paper, Sorting, 44);
@@ -274,7 +274,7 @@ public static class PhotoScene
         picture.Size = Vector2.One;
         picture.SortingLayer = Sorting;
         picture.OrderInLayer = 45;
-        var ram = holder.AddComponent<RamSlike>();
+        var ram = holder.AddComponent<PictureFrame>();
         ram.ram = frame;
         ram.slika = photo.Transform;
         return (photo, picture, animator);
@@ -288,7 +288,7 @@ public static class PhotoScene
 }
 
 /// <summary>A photo's paper frame: a rim round the picture, whatever size the picture is given.</summary>
-public sealed class RamSlike : Component
+public sealed class PictureFrame : Component
 {
     public const float Rim = 0.14f;
     public ShapeRenderer? ram;

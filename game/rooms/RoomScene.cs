@@ -133,7 +133,7 @@ public static class RoomScene
         CoinShop.Install(world, screens, sounds, flow);
         yield return null;
         EasterHunt.Install(world, screens, sounds, flow);
-        GamesListEkran.Install(world, screens, sounds, flow).pkm = PapirKamenMakaze.Install(world, flow, sounds);
+        GamesListScreen.Install(world, screens, sounds, flow).pkm = RockPaperScissors.Install(world, flow, sounds);
         EggPlaces.Put(world, mainRoom, info);
         yield return null;
         // The wardrobe model: the pet wears its stored look, the eggs' prizes open its items, and the wardrobe
@@ -150,7 +150,7 @@ public static class RoomScene
         if (info.Room != TipSobe.Dnevna)
         {
             // The kitchen's, the bathroom's and the bedroom's controllers greet the pet themselves.
-            pet = PetUSobi.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles, prviIdle: !VlastitiKontroler(info.Room));
+            pet = RoomPet.Dodaj(world, info.Number, petPlace, pets, sounds, bubbles, prviIdle: !VlastitiKontroler(info.Room));
             flow.animacije = pet;
             screens.animacije = pet;
             dialogs.animacije = pet;
@@ -197,31 +197,31 @@ public static class RoomScene
         foreach (var step in LevelInfoScreen.Steps(world, screens, sounds, flow, keeper, items)) yield return step;
 
         // Where a room's controller takes the taps the shared handler stays off.
-        var taps = shared.AddComponent<SobaDugmici>();
+        var taps = shared.AddComponent<SharedControls>();
         taps.Enabled = info.Room != TipSobe.Dnevna && !VlastitiKontroler(info.Room);
         taps.HudCamera = hudCamera;
         taps.protok = flow;
         taps.zvuk = sounds;
         taps.soba = info.Room;
-        var decorBack = decorSet.AddComponent<NazadUSobu>();
+        var decorBack = decorSet.AddComponent<BackToRoom>();
         decorBack.protok = flow;
         decorBack.zvuk = sounds;
 
         yield return null;
         // The living rooms: the pet, their controller and their own objects.
         if (info.Room == TipSobe.Dnevna)
-            foreach (var step in DnevnaSobaScena.Steps(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera)) yield return step;
-        else if (info.Room == TipSobe.Kuhinja) KuhinjaSobaScena.Build(world, info, mainRoom, pets, roomSet, flow, sounds, needs, pet!, hudCamera);
-        else if (info.Room == TipSobe.Kupatilo) KupatiloSobaScena.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
-        else if (info.Room == TipSobe.Spavaca) SpavacaSobaScena.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
+            foreach (var step in LivingRoomScene.Steps(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera)) yield return step;
+        else if (info.Room == TipSobe.Kuhinja) KitchenScene.Build(world, info, mainRoom, pets, roomSet, flow, sounds, needs, pet!, hudCamera);
+        else if (info.Room == TipSobe.Kupatilo) BathroomScene.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
+        else if (info.Room == TipSobe.Spavaca) BedroomScene.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
         yield return null;
 
         // The pet wears the dirt the needs model tells (its overlay's strength follows the cleanliness).
-        if (petPlace.GetComponentInChildren<NuviFigura>(includeInactive: true) is { } figura)
+        if (petPlace.GetComponentInChildren<PetFigure>(includeInactive: true) is { } figura)
             needs.strokaMat = DirtOverlay.Dodaj(figura, new TintMaterial(new System.Numerics.Vector4(1f, 1f, 1f, 0f))).materijal;
 
         // The pet wears what the wardrobe stored.
-        if (pets.GetComponentInChildren<NuviFigura>(includeInactive: true) is { } figure) wardrobe.DressFigure(figure);
+        if (pets.GetComponentInChildren<PetFigure>(includeInactive: true) is { } figure) wardrobe.DressFigure(figure);
         yield return null;
 
         // The photo mode, its pet handle and the gallery, once the pet stands in its place.
@@ -561,7 +561,7 @@ public static class RoomScene
         DialogKit.Text(world, clothes, "Savet", ClothesHint, new Vector2(0, -0.55f), new Vector2(4.2f, 0.6f), 0.3f);
         DialogKit.Button(world, clothes, CollectButton, CollectText, new Vector2(2.8f, 0.85f), new Vector2(0, -1.6f), Palette.Leaf);
         clothes.AddComponent<DialogOpenMark>();
-        var close = clothes.AddComponent<NagradaDijalog>();
+        var close = clothes.AddComponent<ClothesRewardDialog>();
         close.dijalozi = dialogs;
         close.zvuk = sounds;
         DialogKit.Put(dialogs, KontrolaDijaloga.ClothesReward, clothes);
@@ -575,7 +575,7 @@ public static class RoomScene
 /// button the wardrobe and the decoration button the room's decoration mode. The back key, with no
 /// dialog open, asks whether to quit.
 /// </summary>
-public sealed class SobaDugmici : TapEkran
+public sealed class SharedControls : TapEkran
 {
     public KontrolaProtokaKrozEkrane? protok;
     public KontrolaZvuka? zvuk;
@@ -612,7 +612,7 @@ public sealed class SobaDugmici : TapEkran
 }
 
 /// <summary>The back button and the back key of a room mode (decoration, photo): back to the room.</summary>
-public sealed class NazadUSobu : TapEkran
+public sealed class BackToRoom : TapEkran
 {
     public KontrolaProtokaKrozEkrane? protok;
     public KontrolaZvuka? zvuk;
@@ -631,7 +631,7 @@ public sealed class NazadUSobu : TapEkran
 }
 
 /// <summary>The clothes reward's collect and close buttons and its back key: the dialogs close.</summary>
-public sealed class NagradaDijalog : TapEkran
+public sealed class ClothesRewardDialog : TapEkran
 {
     public KontrolaDijaloga? dijalozi;
     public KontrolaZvuka? zvuk;

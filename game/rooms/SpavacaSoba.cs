@@ -17,7 +17,7 @@ namespace Nuvi.Game.Rooms;
 /// pet's head disturbs it for a moment. The potion button drinks an energy potion from the stock (or opens the
 /// fridge), and the energy restore fills sleep for a rewarded video, or for 100 coins when there is none.
 /// </summary>
-public sealed partial class SpavacaSoba : KontrolerSobe
+public sealed partial class SpavacaSoba : RoomController
 {
     public const string ObjectName = "0Bedroom";
     public const string LampaKol = "LampaCol";
@@ -35,7 +35,7 @@ public sealed partial class SpavacaSoba : KontrolerSobe
 
     // ---- process-wide ----
 
-    private sealed class Staticno { public bool FriziderIzSpavaceSobe; }
+    private sealed class Statics { public bool FriziderIzSpavaceSobe; }
 
     /// <summary>True while the pet sleeps in the bedroom (the pet's own flag, <see cref="RoomPetState.spavaAvatar"/>).</summary>
     public static bool spavaAvatar
@@ -47,8 +47,8 @@ public sealed partial class SpavacaSoba : KontrolerSobe
     /// <summary>The fridge was opened from the bedroom; the fridge clears it when it closes.</summary>
     public static bool FriziderIzSpavaceSobe
     {
-        get => WorldStatics<Staticno>.Current.FriziderIzSpavaceSobe;
-        set => WorldStatics<Staticno>.Current.FriziderIzSpavaceSobe = value;
+        get => WorldStatics<Statics>.Current.FriziderIzSpavaceSobe;
+        set => WorldStatics<Statics>.Current.FriziderIzSpavaceSobe = value;
     }
 
     // ---- set in the scene ----

@@ -66,8 +66,8 @@ public static class WardrobeScene
         // Nuvi, of the size the scene is for, wearing what the wardrobe stored.
         var pets = world.CreateObject(RoomScene.PetGroup);
         var place = Ui.Node(world, RoomScene.PetPlace, pets, new Vector2(0, PetFeetY), 0);
-        var pet = PetUSobi.Dodaj(world, number, place, pets, sounds, skala: PetScale);
-        var figure = pets.GetComponentInChildren<NuviFigura>()!;
+        var pet = RoomPet.Dodaj(world, number, place, pets, sounds, skala: PetScale);
+        var figure = pets.GetComponentInChildren<PetFigure>()!;
         var model = world.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
         model.maliModel = figure.Mace;
         model.dressLocalization = model.Object.AddComponent<DressUpLocalization>();

@@ -16,7 +16,7 @@ namespace Nuvi.Game.Shell;
 /// play: the too-tired dialog opens instead, and after an energy potion drunk there the game asked for starts.
 /// The close button and the back key go back to the room.
 /// </summary>
-public sealed class GamesListEkran : HouseScreen
+public sealed class GamesListScreen : HouseScreen
 {
     public const string ObjectName = "4MiniGamesEkran";
     public const string CloseButton = "xMiniDugme", RockPaperScissorsRow = "PKMIgraDugme", ViolinRow = Placeholders.ViolinButton;
@@ -35,7 +35,7 @@ public sealed class GamesListEkran : HouseScreen
         {
             case CloseButton:
                 Klik();
-                NazadUSobu();
+                BackToRoom();
                 break;
             case RockPaperScissorsRow or ViolinRow:
                 Klik();
@@ -44,7 +44,7 @@ public sealed class GamesListEkran : HouseScreen
         }
     }
 
-    public override void Nazad() => NazadUSobu();
+    public override void Nazad() => BackToRoom();
 
     /// <summary>The game of a row, unless the pet is too tired or asleep.</summary>
     public void Igraj(string row)
@@ -78,7 +78,7 @@ public sealed class GamesListEkran : HouseScreen
     }
 
     /// <summary>Builds the screen into slot 4 of <paramref name="screens"/> (replacing what was there); it starts hidden.</summary>
-    public static GamesListEkran Install(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow)
+    public static GamesListScreen Install(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow)
     {
         var parent = ClearSlot(world, ref screens.ekraniFullScreen, KontrolaFullScreenEkrana.TableLength, KontrolaFullScreenEkrana.MiniGames, screens.Object);
         var frame = FullScreen(world, parent, ObjectName, "MINI GAMES", "art/ui/icon_gamepad", CloseButton);
@@ -100,7 +100,7 @@ public sealed class GamesListEkran : HouseScreen
         var note = Label(world, soon.Object, "Uskoro", "Coming soon!", Vector2.Zero, 0.3f, Palette.WithAlpha(Palette.Cocoa, 0.6f), Ui.ScreenSorting, 45);
         HouseTexts.Fitted(world, note, ComingSoonText, new Vector2(4.4f, 0.6f), "games list: more to come");
 
-        var screen = frame.Root.AddComponent<GamesListEkran>();
+        var screen = frame.Root.AddComponent<GamesListScreen>();
         screen.kojiZvuk = sounds;
         screen.kontrolaProtoka = flow;
         screens.ekraniFullScreen[KontrolaFullScreenEkrana.MiniGames] = frame.Root;

@@ -41,7 +41,7 @@ public abstract class HouseScreen : TapEkran
     }
 
     /// <summary>Back to the room (the screens just close where there is no flow).</summary>
-    protected void NazadUSobu()
+    protected void BackToRoom()
     {
         if (kontrolaProtoka != null) kontrolaProtoka.UpaliPrethodnuSobu();
         else World.Find(KontrolaFullScreenEkrana.ObjectName)?.GetComponent<KontrolaFullScreenEkrana>()?.UgasiSveEkrane();

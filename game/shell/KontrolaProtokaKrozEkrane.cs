@@ -153,27 +153,27 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
         ekrani3d?.UkljuciSobu(0);
         mainRoom?.SetActive(true);
 
-        var shown = ArrivalPrompt.Odluci(aktivnaSoba == TipSobe.Dnevna, Komunikacija.prikaziDaily, Komunikacija.upaliVolumeEkran,
+        var shown = ArrivalPrompt.Decide(aktivnaSoba == TipSobe.Dnevna, Komunikacija.prikaziDaily, Komunikacija.upaliVolumeEkran,
             Komunikacija.updateDostupan, otvoriDressUpNaPocetku, PlayerPrefs.GetInt(Komunikacija.SessionKey, 0));
         switch (shown)
         {
-            case ArrivalPrompt.Prikaz.DnevnaNagrada:
+            case ArrivalPrompt.Choice.DailyReward:
                 Komunikacija.prikaziDaily = false;
                 UpaliDailyReward();
                 break;
-            case ArrivalPrompt.Prikaz.Jacina:
+            case ArrivalPrompt.Choice.Volume:
                 UpaliVolumeDijalog();
                 Komunikacija.upaliVolumeEkran = false;
                 break;
-            case ArrivalPrompt.Prikaz.Azuriranje:
+            case ArrivalPrompt.Choice.Update:
                 UpaliUpdateDijalog();
                 Komunikacija.updateDostupan = false;
                 break;
-            case ArrivalPrompt.Prikaz.Dekor:
+            case ArrivalPrompt.Choice.Decoration:
                 otvoriDressUpNaPocetku = false;
                 UpaliDecorSobuDnevnu();
                 break;
-            case ArrivalPrompt.Prikaz.Ocena:
+            case ArrivalPrompt.Choice.Rating:
                 PlayerPrefs.SetInt(Komunikacija.SessionKey, RatingSession + 1);
                 UpaliRate1Dijalog();
                 break;
@@ -542,15 +542,15 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
 /// <summary>The arrival's choice of what to show first, as plain logic.</summary>
 public static class ArrivalPrompt
 {
-    public enum Prikaz
+    public enum Choice
     {
         /// <summary>Only the room.</summary>
-        Nista,
-        DnevnaNagrada,
-        Jacina,
-        Azuriranje,
-        Dekor,
-        Ocena,
+        Nothing,
+        DailyReward,
+        Volume,
+        Update,
+        Decoration,
+        Rating,
     }
 
     /// <summary>
@@ -558,13 +558,13 @@ public static class ArrivalPrompt
     /// in the living room the daily reward, the volume prompt, the update prompt, a decoration request,
     /// then the rating prompt at exactly the fourth launch. At most one per arrival.
     /// </summary>
-    public static Prikaz Odluci(bool dnevna, bool prikaziDaily, bool upaliVolumeEkran, bool updateDostupan, bool otvoriDressUp, int sesija)
+    public static Choice Decide(bool dnevna, bool prikaziDaily, bool upaliVolumeEkran, bool updateDostupan, bool otvoriDressUp, int sesija)
     {
-        if (!dnevna) return otvoriDressUp ? Prikaz.Dekor : Prikaz.Nista;
-        if (prikaziDaily) return Prikaz.DnevnaNagrada;
-        if (upaliVolumeEkran) return Prikaz.Jacina;
-        if (updateDostupan) return Prikaz.Azuriranje;
-        if (otvoriDressUp) return Prikaz.Dekor;
-        return sesija == KontrolaProtokaKrozEkrane.RatingSession ? Prikaz.Ocena : Prikaz.Nista;
+        if (!dnevna) return otvoriDressUp ? Choice.Decoration : Choice.Nothing;
+        if (prikaziDaily) return Choice.DailyReward;
+        if (upaliVolumeEkran) return Choice.Volume;
+        if (updateDostupan) return Choice.Update;
+        if (otvoriDressUp) return Choice.Decoration;
+        return sesija == KontrolaProtokaKrozEkrane.RatingSession ? Choice.Rating : Choice.Nothing;
     }
 }

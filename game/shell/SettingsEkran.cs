@@ -220,7 +220,7 @@ public sealed partial class SettingsEkran : HouseScreen
         {
             case CloseButton:
                 Klik();
-                NazadUSobu();
+                BackToRoom();
                 break;
             case SoundButton:
                 Klik();
@@ -288,5 +288,5 @@ public sealed partial class SettingsEkran : HouseScreen
     }
 
     /// <summary>The back key goes back to the room.</summary>
-    public override void Nazad() => NazadUSobu();
+    public override void Nazad() => BackToRoom();
 }

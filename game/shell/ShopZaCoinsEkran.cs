@@ -342,47 +342,47 @@ public sealed class ShopZaCoinsEkran : CoinShopBase
     }
 
     /// <summary>Where the shop goes when it closes.</summary>
-    public enum Povratak
+    public enum ReturnTo
     {
         /// <summary>Back to the room (the flow's previous room).</summary>
-        Soba,
+        Room,
         /// <summary>The potion fridge opens again.</summary>
-        Frizider,
+        Fridge,
         /// <summary>The salon's or the coloring page's library; the shop hides itself.</summary>
-        Biblioteka,
+        Library,
         /// <summary>The music room loads again.</summary>
-        Klavir,
+        MusicRoom,
     }
 
     /// <summary>The first return that applies: the fridge, the salon or coloring outside the wardrobe scenes, the music room, else the room.</summary>
-    public static Povratak PovratakZa(bool izFrizidera, bool uManikiru, int scene, bool izSviranja)
+    public static ReturnTo ReturnFor(bool izFrizidera, bool uManikiru, int scene, bool izSviranja)
     {
-        if (izFrizidera) return Povratak.Frizider;
-        if (uManikiru && scene != SceneNumbers.WardrobeGrown && scene != SceneNumbers.WardrobeKitten) return Povratak.Biblioteka;
-        if (izSviranja) return Povratak.Klavir;
-        return Povratak.Soba;
+        if (izFrizidera) return ReturnTo.Fridge;
+        if (uManikiru && scene != SceneNumbers.WardrobeGrown && scene != SceneNumbers.WardrobeKitten) return ReturnTo.Library;
+        if (izSviranja) return ReturnTo.MusicRoom;
+        return ReturnTo.Room;
     }
 
     protected override void Zatvori(bool nazad)
     {
-        switch (PovratakZa(Frizider7Potions.shopIzFrizidera, uManikiruJe, World.Scenes.CurrentNumber, SviranjeSoba.shopIzSobeSviranje))
+        switch (ReturnFor(Frizider7Potions.shopIzFrizidera, uManikiruJe, World.Scenes.CurrentNumber, SviranjeSoba.shopIzSobeSviranje))
         {
-            case Povratak.Frizider:
+            case ReturnTo.Fridge:
                 Frizider7Potions.shopIzFrizidera = false;
                 // The fridge is a dialog over the room: the room comes back under it.
-                NazadUSobu();
+                BackToRoom();
                 kontrolaProtoka?.UpaliFrizider();
                 break;
-            case Povratak.Biblioteka:
+            case ReturnTo.Library:
                 if (uBojankeJe) libraryScreen?.SetActive(true);
                 Object.SetActive(false);
                 break;
-            case Povratak.Klavir:
+            case ReturnTo.MusicRoom:
                 SviranjeSoba.shopIzSobeSviranje = false;
                 kontrolaProtoka?.UpaliKlavirSobu();
                 break;
             default:
-                if (!nazad || !KontrolaDijaloga.aktivanDijalog) NazadUSobu();
+                if (!nazad || !KontrolaDijaloga.aktivanDijalog) BackToRoom();
                 break;
         }
     }

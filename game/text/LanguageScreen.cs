@@ -136,7 +136,7 @@ public static class LanguageScreen
         screen.okvirIkonica = frames;
         screen.Providna = Color.White.WithAlpha(0.6f);
         screen.Neprovidna = Color.White;
-        root.AddComponent<KolonaPokazujeIzbor>().ekran = screen;
+        root.AddComponent<ScrollToChosenRow>().ekran = screen;
         root.SetActive(false);
         return screen;
     }
@@ -208,7 +208,7 @@ public static class LanguageScreen
 /// Each time the language screen is shown, its column starts at the top, or as many whole rows down as it takes to
 /// bring the chosen language's row into the view (as its last row).
 /// </summary>
-public sealed class KolonaPokazujeIzbor : Component
+public sealed class ScrollToChosenRow : Component
 {
     public JezikEkran? ekran;
 

@@ -8,7 +8,7 @@ namespace Nuvi.Game.Tutorial;
 /// the button is held, and the first petting starts the fun fill that leads on to the kitchen); letting go ends it.
 /// A hand points at the belly until the first petting.
 /// </summary>
-public sealed class DnevnaSobaTut : SobaTut
+public sealed class DnevnaSobaTut : TutorialRoom
 {
     public const string ObjectName = "0LivingRoomTut";
     public const string Stomak = "StomakKol", Glava = "GlavaKol", Lice = "LiceKol";

@@ -69,7 +69,7 @@ public sealed class KontrolaEnergijaTut : Component
     private void Priblizi(ref float prikazano, float cilj, INeedBar? dugme, float dt)
     {
         if (MathF.Abs(prikazano - cilj) <= Blizu) return;
-        prikazano = LevelPravila.Priblizi(prikazano, cilj, dt, brzinaLerpa);
+        prikazano = LevelRules.Priblizi(prikazano, cilj, dt, brzinaLerpa);
         dugme?.PodesiProgress(prikazano);
     }
 

@@ -37,7 +37,7 @@ public sealed class KontrolaPranjaZubaTut : Component
     public Transform? CetkicaCelaTransform, pozicijaUsta, vrhCetkice;
     public Collider[] kolideriPeta = [];
     public BrushPoseRegions? poze;
-    public float dubinaCetkice = PranjeZubaScena.BrushDepth;
+    public float dubinaCetkice = ToothBrushingScene.BrushDepth;
 
     // ---- state ----
     public bool UzeoCetkicu;

@@ -7,7 +7,7 @@ using Nuvi.Game.Shell;
 namespace Nuvi.Game.Tutorial;
 
 /// <summary>The tutorial's rooms by index: the same index selects the room's 3D set and its screen.</summary>
-public static class SobeTut
+public static class TutorialRooms
 {
     public const int Dnevna = 0, Kuhinja = 1, Kupatilo = 2, Spavaca = 3, PranjeZuba = 4, Broj = 5;
 }
@@ -79,7 +79,7 @@ public sealed class KontrolaProtokaKrozEkraneTut : Component
     {
         ZajednickoZaSobe[0]?.SetActive(true);
         StartSequence(UpaliBubblesDnevna());
-        Prikazi(SobeTut.Dnevna);
+        Prikazi(TutorialRooms.Dnevna);
     }
 
     private IEnumerator UpaliBubblesDnevna()
@@ -107,7 +107,7 @@ public sealed class KontrolaProtokaKrozEkraneTut : Component
         Bubble(0, false);
         Bubble(1, false);
         Bubble(2, true);
-        Prikazi(SobeTut.Kuhinja);
+        Prikazi(TutorialRooms.Kuhinja);
     }
 
     /// <summary>The bathroom prompt (a food was eaten).</summary>
@@ -123,11 +123,11 @@ public sealed class KontrolaProtokaKrozEkraneTut : Component
     public void UpaliSobuKupatilo()
     {
         rukaKupatilo?.SetActive(false);
-        Prikazi(SobeTut.Kupatilo);
+        Prikazi(TutorialRooms.Kupatilo);
     }
 
     /// <summary>The tooth-brushing screen.</summary>
-    public void PranjeZubaSoba() => Prikazi(SobeTut.PranjeZuba);
+    public void PranjeZubaSoba() => Prikazi(TutorialRooms.PranjeZuba);
 
     /// <summary>The bedroom prompt (1.8 s after the toilet step).</summary>
     public void UpaliDugmeSpavaca()
@@ -144,7 +144,7 @@ public sealed class KontrolaProtokaKrozEkraneTut : Component
     {
         rukaSpavaca?.SetActive(false);
         Bubble(4, false);
-        Prikazi(SobeTut.Spavaca);
+        Prikazi(TutorialRooms.Spavaca);
     }
 
     // ---------------- the end ----------------

@@ -13,7 +13,7 @@ namespace Nuvi.Game.Tutorial;
 /// it (each food once), otherwise the food goes back and the pet asks again. A release that ends a drag is the
 /// drag's, never a button's click.
 /// </summary>
-public sealed class KuhinjaSobaTut : SobaTut
+public sealed class KuhinjaSobaTut : TutorialRoom
 {
     public const string ObjectName = "1KitchenTut";
     /// <summary>Foods are the objects whose name has this in it.</summary>

@@ -12,7 +12,7 @@ namespace Nuvi.Game.Tutorial;
 /// bedroom is offered. After that the toothbrush button ("ZubiCol") opens the brushing screen, once. While the pet is on the toilet no
 /// button answers (the back key still skips).
 /// </summary>
-public sealed class KupatiloSobaTut : SobaTut
+public sealed class KupatiloSobaTut : TutorialRoom
 {
     public const string ObjectName = "2BathroomTut";
     public const string ZubiKol = "ZubiCol";
@@ -26,7 +26,7 @@ public sealed class KupatiloSobaTut : SobaTut
     public Transform? zavesa;
     public DoorTrack staza;
     /// <summary>The pet's pose on the toilet: its place and its size node's scale.</summary>
-    public PozaPeta pozaPisanje;
+    public PetPose pozaPisanje;
     /// <summary>The toothbrush button, shown after the toilet step until the teeth have been brushed.</summary>
     public SceneObject? zubiDugme;
 

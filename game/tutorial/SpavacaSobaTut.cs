@@ -11,7 +11,7 @@ namespace Nuvi.Game.Tutorial;
 /// it gets ready, sleeps for <see cref="Spava"/> seconds while the bedroom bar fills, and wakes rested. Until then
 /// the lamp does not answer. A tap on the lamp then puts the light on again, and the naming step follows.
 /// </summary>
-public sealed class SpavacaSobaTut : SobaTut
+public sealed class SpavacaSobaTut : TutorialRoom
 {
     public const string ObjectName = "3BedroomTut";
     public const string LampaKol = SpavacaSoba.LampaKol;

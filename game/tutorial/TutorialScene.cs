@@ -21,7 +21,7 @@ namespace Nuvi.Game.Tutorial;
 /// </summary>
 public static class TutorialScene
 {
-    public const string SkipButtonName = SobaTut.SkipDugme;
+    public const string SkipButtonName = TutorialRoom.SkipDugme;
     public const string Rooms3D = KontrolaEkrana3DTut.ObjectName, RoomScreens = KontrolaEkranaHUDTut.ObjectName;
     public const string SharedControls = "ZajednickoZaSobe";
     /// <summary>The names of the five speech bubbles.</summary>
@@ -57,16 +57,16 @@ public static class TutorialScene
         var slots = new ITextLabel?[Slots];
 
         // The pet, of the stored size stage; the rooms of its variant.
-        int stage = Math.Clamp(PlayerPrefs.GetInt(PetUSobi.KljucVelicine, 6), 1, 6);
+        int stage = Math.Clamp(PlayerPrefs.GetInt(RoomPet.KljucVelicine, 6), 1, 6);
         bool kitten = stage < SceneNumbers.FirstGrownStage;
         var sets3D = world.CreateObject(Rooms3D).AddComponent<KontrolaEkrana3DTut>();
         var all3D = world.CreateObject(RoomScene.PetGroup);
         var place = Ui.Node(world, RoomScene.PetPlace, all3D, new Vector2(0f, RoomScene.PetFeetY), 0);
-        var model = world.CreateObject(PetUSobi.KorenModela, place);
-        var figura = NuviFigura.Napravi(world, model, stage);
+        var model = world.CreateObject(RoomPet.KorenModela, place);
+        var figura = PetFigure.Napravi(world, model, stage);
         // It wears the stored look, as in the house.
         DressCharacter.Wear(world, figura, "WornLookTut");
-        var pet = new PetTut { Mesto = place, Model = model.Transform, Figura = figura };
+        var pet = new TutorialPet { Mesto = place, Model = model.Transform, Figura = figura };
         sets3D.sve3D = all3D;
 
         string Art(string room) => "art/rooms/bg_" + room + (kitten ? "_kitten" : "");
@@ -85,7 +85,7 @@ public static class TutorialScene
 
         // The flow's helpers, on objects shown for the whole scene.
         var animacije = world.CreateObject(KontrolaAnimacijaTut.ObjectName).AddComponent<KontrolaAnimacijaTut>();
-        animacije.niz_animacija = TabelaAnimacija.Ucitaj(world, TabelaAnimacija.PutanjaTutorijala);
+        animacije.niz_animacija = AnimationTable.Ucitaj(world, AnimationTable.PutanjaTutorijala);
         animacije.avatarAnimator = figura.Animator;
         animacije.pustiZvuk = sounds;
         animacije.trideSve = all3D;
@@ -135,7 +135,7 @@ public static class TutorialScene
 
         // The rooms' own screens.
         var hudSets = world.CreateObject(RoomScreens).AddComponent<KontrolaEkranaHUDTut>();
-        var screens = new SceneObject[SobeTut.Broj];
+        var screens = new SceneObject[TutorialRooms.Broj];
         for (int i = 0; i < screens.Length; i++) screens[i] = Ui.Node(world, "Soba2DTut" + I(i), hudSets.Object, Vector2.Zero, HudLayer);
         hudSets.sobe2D = screens;
         flow.hudEkrani = hudSets;
@@ -145,63 +145,63 @@ public static class TutorialScene
 
         // The living room: a hand at the belly until the first petting.
         var dnevna = living.AddComponent<DnevnaSobaTut>();
-        dnevna.BubbleMazenja = HintHand.Create(world, screens[SobeTut.Dnevna], "RukaMazenje", new Vector2(0.75f, -1.55f), 0f, size: 1.1f);
+        dnevna.BubbleMazenja = HintHand.Create(world, screens[TutorialRooms.Dnevna], "RukaMazenje", new Vector2(0.75f, -1.55f), 0f, size: 1.1f);
 
         // The kitchen: a table across the bottom with three foods on it, and a hand at the middle one.
-        KuhinjaSobaScena.Table(world, screens[SobeTut.Kuhinja]);
+        KitchenScene.Table(world, screens[TutorialRooms.Kuhinja]);
         foreach (var (k, (category, index)) in Foods.Select((f, k) => (k, f)))
         {
-            var food = Ui.Sprite(world, Namirnice.Ime(category, index), screens[SobeTut.Kuhinja], Namirnice.Slika(category, index),
-                new Vector2(FoodX[k], KuhinjaSobaScena.PlatesY + KuhinjaSobaScena.FoodOnPlate), new Vector2(KuhinjaSobaScena.FoodSize, KuhinjaSobaScena.FoodSize),
-                Hud, KuhinjaSobaScena.PlateOrder);
-            food.Object.AddComponent<BoxCollider2D>().Size = new Vector2(KuhinjaSobaScena.FoodSize * 0.9f, KuhinjaSobaScena.FoodSize * 0.9f);
+            var food = Ui.Sprite(world, KitchenFoods.Ime(category, index), screens[TutorialRooms.Kuhinja], KitchenFoods.Slika(category, index),
+                new Vector2(FoodX[k], KitchenScene.PlatesY + KitchenScene.FoodOnPlate), new Vector2(KitchenScene.FoodSize, KitchenScene.FoodSize),
+                Hud, KitchenScene.PlateOrder);
+            food.Object.AddComponent<BoxCollider2D>().Size = new Vector2(KitchenScene.FoodSize * 0.9f, KitchenScene.FoodSize * 0.9f);
         }
         var kuhinja = kitchen.AddComponent<KuhinjaSobaTut>();
         // Over the table and the foods, which are drawn with the controls.
-        kuhinja.buubleKuhinja = HintHand.Create(world, screens[SobeTut.Kuhinja], "RukaHrana", new Vector2(0.3f, -2.2f), 0f, size: 1.1f,
-            sorting: Hud, order: KuhinjaSobaScena.PlateOrder + 40);
+        kuhinja.buubleKuhinja = HintHand.Create(world, screens[TutorialRooms.Kuhinja], "RukaHrana", new Vector2(0.3f, -2.2f), 0f, size: 1.1f,
+            sorting: Hud, order: KitchenScene.PlateOrder + 40);
         kuhinja.buubleKuhinja.SetActive(true);
         kuhinja.pozicijaUsta = figura.PozicijaUsta;
         kuhinja.avatarAnim = figura.Animator;
 
         // The bathroom: the curtain across the toilet corner, and the toothbrush that opens the brushing screen.
         var layout = BathroomLayout.For(kitten);
-        var curtain = KupatiloSobaScena.Curtain(world, bathroom, layout);
+        var curtain = BathroomScene.Curtain(world, bathroom, layout);
         var kupatilo = bathroom.AddComponent<KupatiloSobaTut>();
         kupatilo.zavesa = curtain.Transform;
         kupatilo.staza = new DoorTrack(layout.CurtainOpenX, layout.CurtainClosedX);
         kupatilo.senka = pet.Senka;
-        kupatilo.pozaPisanje = new PozaPeta(new Vector2(layout.PeePosition.X, RoomScene.PetFeetY + layout.PeePosition.Y), PetUSobi.SkalaUSobi, layout.PeeScale);
-        kupatilo.zubiDugme = Buttons.Create(world, screens[SobeTut.Kupatilo], KupatiloSobaTut.ZubiKol, "", new Vector2(0.95f, 0.95f), new Vector2(-2.1f, 1.2f),
+        kupatilo.pozaPisanje = new PetPose(new Vector2(layout.PeePosition.X, RoomScene.PetFeetY + layout.PeePosition.Y), RoomPet.SkalaUSobi, layout.PeeScale);
+        kupatilo.zubiDugme = Buttons.Create(world, screens[TutorialRooms.Kupatilo], KupatiloSobaTut.ZubiKol, "", new Vector2(0.95f, 0.95f), new Vector2(-2.1f, 1.2f),
             "art/ui/icon_toothbrush", Palette.Sky, order: 10);
         yield return null;
 
         // The bedroom: the lamp, the night's stars and the room's two bubbles.
-        var lampa = Ui.Node(world, "Lampa", bedroom, SpavacaSobaScena.LampaNa, 0);
-        lampa.Transform.LocalPosition = new Vector3(SpavacaSobaScena.LampaNa, -0.5f);
-        var izgled = lampa.AddComponent<LampaIzgled>();
-        izgled.upaljena = SpavacaSobaScena.LampPicture(world, lampa, "Upaljena", "art/rooms/lamp_floor_on");
-        izgled.ugasena = SpavacaSobaScena.LampPicture(world, lampa, "Ugasena", "art/rooms/lamp_floor");
+        var lampa = Ui.Node(world, "Lampa", bedroom, BedroomScene.LampaNa, 0);
+        lampa.Transform.LocalPosition = new Vector3(BedroomScene.LampaNa, -0.5f);
+        var izgled = lampa.AddComponent<LampLook>();
+        izgled.upaljena = BedroomScene.LampPicture(world, lampa, "Upaljena", "art/rooms/lamp_floor_on");
+        izgled.ugasena = BedroomScene.LampPicture(world, lampa, "Ugasena", "art/rooms/lamp_floor");
         Ui.Node(world, SpavacaSobaTut.LampaKol, lampa, new Vector2(0, 1.2f), 0).AddComponent<BoxCollider2D>().Size = new Vector2(1.0f, 2.4f);
         var stars = Ui.Node(world, "ZvezdiceSpavanje", bedroom, Vector2.Zero, 0);
         foreach (var (at, size) in Stars)
             Ui.Sprite(world, "Z", stars, "art/ui/icon_star", at, new Vector2(size, size), "Front", 60, 0);
-        stars.AddComponent(new Nuvi.Engine.Animation.Animator { ControllerPath = SpavacaSobaScena.StarsController });
+        stars.AddComponent(new Nuvi.Engine.Animation.Animator { ControllerPath = BedroomScene.StarsController });
         stars.SetActive(false);
         var spavaca = bedroom.AddComponent<SpavacaSobaTut>();
         izgled.ugasenoSvetlo = () => spavaca.UgasenoSvetlo;
         spavaca.zvezdiceSpavanje = stars;
-        spavaca.bubbles[0] = SpeechBubble(world, screens[SobeTut.Spavaca], "BubbleLampa", "I'm so sleepy... Turn off the light!", slots, SlotLampOff);
-        spavaca.bubbles[1] = SpeechBubble(world, screens[SobeTut.Spavaca], "BubbleBudan", "I slept well! Turn the light on again!", slots, SlotLampOn);
+        spavaca.bubbles[0] = SpeechBubble(world, screens[TutorialRooms.Spavaca], "BubbleLampa", "I'm so sleepy... Turn off the light!", slots, SlotLampOff);
+        spavaca.bubbles[1] = SpeechBubble(world, screens[TutorialRooms.Spavaca], "BubbleBudan", "I slept well! Turn the light on again!", slots, SlotLampOn);
         spavaca.UgasitiSenkeKadaSpava = [pet.Senka];
         // A hand at the lamp, with the first bubble.
-        HintHand.Create(world, spavaca.bubbles[0], "RukaLampa", SpavacaSobaScena.LampaNa + new Vector2(-0.35f, 1.3f) - TutorialScene.BubbleAt, 0f, size: 1.1f).SetActive(true);
+        HintHand.Create(world, spavaca.bubbles[0], "RukaLampa", BedroomScene.LampaNa + new Vector2(-0.35f, 1.3f) - TutorialScene.BubbleAt, 0f, size: 1.1f).SetActive(true);
         spavaca.loader = loader;
         yield return null;
 
         // The brushing screen over the bathroom.
-        var pranje = PranjeZubaTut.Build(world, screens[SobeTut.PranjeZuba], hudCamera, sounds, flow, energije);
-        pranje.DugmiciUgasiti = [shared, bubbles, screens[SobeTut.Kupatilo]];
+        var pranje = TutorialBrushing.Build(world, screens[TutorialRooms.PranjeZuba], hudCamera, sounds, flow, energije);
+        pranje.DugmiciUgasiti = [shared, bubbles, screens[TutorialRooms.Kupatilo]];
 
         // The name screen and the reward after it; the name screen hides the rooms while it is up.
         var reward = LevelScreens.TutorialReward(world, null, sounds, loader, RewardTexts(world));
@@ -212,7 +212,7 @@ public static class TutorialScene
         spavaca.upaliNameYourPat = name.Object;
 
         // The rooms' controllers share the cameras, the flow, the needs, the animation player, the sounds and the pet.
-        SobaTut[] rooms = [dnevna, kuhinja, kupatilo, spavaca];
+        TutorialRoom[] rooms = [dnevna, kuhinja, kupatilo, spavaca];
         for (int i = 0; i < rooms.Length; i++)
         {
             var room = rooms[i];

@@ -7,7 +7,7 @@ namespace Nuvi.Game.Wardrobe;
 
 /// <summary>
 /// How the wardrobe shows on the cut-out figure. A hat, a pair of glasses, an outfit and the suit and head of a
-/// costume are sprites that hang on the figure's anchors (<see cref="NuviFigura.Sidra"/>) as the catalogue places
+/// costume are sprites that hang on the figure's anchors (<see cref="PetFigure.Sidra"/>) as the catalogue places
 /// them, so they follow every pose; each is made the first time it is shown and hidden or shown after that. A fur
 /// gives the figure's fur-coloured parts that fur's pictures; an eye colour takes the place of the open eye.
 /// Without a figure the model keeps its state and shows nothing.
@@ -15,7 +15,7 @@ namespace Nuvi.Game.Wardrobe;
 public sealed partial class DressCharacter
 {
     /// <summary>The figure that wears the wardrobe.</summary>
-    public NuviFigura? figura;
+    public PetFigure? figura;
 
     /// <summary>The figure's parts that take a fur's body pictures, with the suffix of the picture of each.</summary>
     static readonly (string Part, string Suffix)[] BodyFur =
@@ -29,7 +29,7 @@ public sealed partial class DressCharacter
     public const string OpenEye = "open";
 
     /// <summary>Dresses <paramref name="figure"/> in the stored look (a room hands the model its pet once it is built).</summary>
-    public void DressFigure(NuviFigura figure)
+    public void DressFigure(PetFigure figure)
     {
         // Pictures made for another figure stay with it.
         if (figura != figure)
@@ -48,7 +48,7 @@ public sealed partial class DressCharacter
     }
 
     /// <summary>A model of its own that dresses <paramref name="figure"/> in the stored look (a scene with more than one pet, or none of the room's).</summary>
-    public static DressCharacter Wear(World world, NuviFigura figure, string name = "WornLook")
+    public static DressCharacter Wear(World world, PetFigure figure, string name = "WornLook")
     {
         var model = world.CreateObject(name).AddComponent<DressCharacter>();
         model.showNumber = false;
@@ -200,7 +200,7 @@ public sealed partial class DressCharacter
         string body = Kitten ? extensionBabyFurs : extensionAdultFurs;
         foreach (var (part, suffix) in BodyFur) Swap(part, FurSprite(body, e, suffix));
         foreach (var (part, suffix) in HeadFur) Swap(part, FurSprite(extensionHeadFurs, e, suffix));
-        figura.Glava.Zameni(NuviFigura.GlavaSpreda, FurSprite(extensionHeadFurs, e, ""));
+        figura.Glava.Zameni(PetFigure.GlavaSpreda, FurSprite(extensionHeadFurs, e, ""));
     }
 
     private string FurSprite(string texture, int e, string suffix) => CatalogueFolders.Sprite(pathToResourcesFurs + texture, e) + suffix;
@@ -216,6 +216,6 @@ public sealed partial class DressCharacter
         if (figura == null || !HasElement(EyeColors, e)) return;
         string sprite = CatalogueFolders.Sprite(pathToResourcesEyes, e);
         foreach (var name in EyeParts)
-            figura.Object.FindChild(name)?.GetComponent<OblikDela>()?.Zameni(OpenEye, sprite);
+            figura.Object.FindChild(name)?.GetComponent<PartShape>()?.Zameni(OpenEye, sprite);
     }
 }

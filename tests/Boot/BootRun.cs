@@ -169,9 +169,9 @@ public sealed class BootRun : IDisposable
         Host.ReleaseAt(belly);
         WaitFor("KuhinjaSobaDugme", 6f);
         Tap("KuhinjaSobaDugme");
-        string food = Nuvi.Game.Rooms.Namirnice.Ime(Nuvi.Game.Tutorial.TutorialScene.Foods[0].Category, Nuvi.Game.Tutorial.TutorialScene.Foods[0].Index);
+        string food = Nuvi.Game.Rooms.KitchenFoods.Ime(Nuvi.Game.Tutorial.TutorialScene.Foods[0].Category, Nuvi.Game.Tutorial.TutorialScene.Foods[0].Index);
         var mouth = World.Find("Main Camera")!.GetComponent<Nuvi.Engine.Camera>()!.WorldToScreen(
-            World.FindComponent<Nuvi.Game.Pet.NuviFigura>()!.PozicijaUsta.Transform.Position);
+            World.FindComponent<Nuvi.Game.Pet.PetFigure>()!.PozicijaUsta.Transform.Position);
         Host.PressAt(Host.ScreenPointOf(food));
         Step();
         Host.Input.MovePointer(mouth);

@@ -140,7 +140,7 @@ public sealed class SceneChangeTests
         Assert.Equal(SceneNumbers.Tutorial, BeetweenScenesManager.sceneToLoad);
         run.RunUntilScene(SceneNumbers.Tutorial, 3f);
         // The tutorial begins in its living room.
-        run.RunUntil(() => run.World.FindComponent<Nuvi.Game.Tutorial.KontrolaProtokaKrozEkraneTut>()?.Soba == Nuvi.Game.Tutorial.SobeTut.Dnevna, 1f, "the tutorial's living room");
+        run.RunUntil(() => run.World.FindComponent<Nuvi.Game.Tutorial.KontrolaProtokaKrozEkraneTut>()?.Soba == Nuvi.Game.Tutorial.TutorialRooms.Dnevna, 1f, "the tutorial's living room");
     }
 
     [Fact]

@@ -128,7 +128,7 @@ public sealed class ShowerRulesTests
         for (int s = 1; s <= 6; s++)
         {
             // The zone's top is the crown of the head as the pet is drawn at that stage.
-            Assert.Equal(ShowerRules.PetFeetY + NuviFigura.VisinaTemena(s) * ShowerRules.velicinaScale[s - 1], ShowerRules.granicaVisina[s - 1], 4);
+            Assert.Equal(ShowerRules.PetFeetY + PetFigure.VisinaTemena(s) * ShowerRules.velicinaScale[s - 1], ShowerRules.granicaVisina[s - 1], 4);
             Assert.InRange(ShowerRules.granicaVisina[s - 1], -0.5f, 2f);
         }
         for (int s = 2; s <= 3; s++) Assert.True(ShowerRules.granicaVisina[s - 1] > ShowerRules.granicaVisina[s - 2]);

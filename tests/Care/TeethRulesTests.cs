@@ -143,7 +143,7 @@ public sealed class TeethRulesTests
     [InlineData(1.0f, -3.5f, -20f, 1f)]    // below it
     public void The_held_brush_turns_to_the_teeth_it_is_over(float x, float y, float angle, float roll)
     {
-        var pose = PranjeZubaScena.Poses.Target(new Vector2(x, y));
+        var pose = ToothBrushingScene.Poses.Target(new Vector2(x, y));
         Assert.Equal(new BrushPose(angle, roll), pose);
     }
 

@@ -382,7 +382,7 @@ public sealed class ToothBrushingTests
     public void The_idle_pet_listens_talks_back_and_is_idle_again_but_not_while_the_brush_is_held()
     {
         using var r = new BrushingRun(teeth: 20, mic: w => Microphone.For(w).Backend =
-            new FakeCaptureBackend(w, Glas.Spoji(Glas.Tisina(0.6f), Glas.Govor(1.2f), Glas.Tisina(9)), "Test microphone"));
+            new FakeCaptureBackend(w, Voice.Spoji(Voice.Tisina(0.6f), Voice.Govor(1.2f), Voice.Tisina(9)), "Test microphone"));
         var listen = r.Driver.slushanjeObjekat!.GetComponent<slusanjeIsmaranje>()!;
         Assert.Same(r.Driver, listen.animacijePranje);
         Assert.Null(listen.animacije);

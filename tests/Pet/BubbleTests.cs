@@ -12,7 +12,7 @@ namespace Nuvi.Tests.Pet;
 public class BubbleTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly ZvukZapis _zvuk;
+    private readonly SoundLog _zvuk;
     private readonly KontrolaProtokaKrozEkrane _protok;
     private readonly KontrolaFullScreenEkrana _screens;
     private readonly KontrolaDijaloga _dialogs;
@@ -23,7 +23,7 @@ public class BubbleTests : IDisposable
     public BubbleTests()
     {
         var w = _host.World;
-        _zvuk = ZvukZapis.Napravi(w);
+        _zvuk = SoundLog.Napravi(w);
         (_screens, _dialogs) = Placeholders.AddSwitchers(w, _zvuk.Zvuk);
         _loader = w.CreateObject("Loader");
         _loader.SetActive(false);

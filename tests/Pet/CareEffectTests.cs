@@ -107,7 +107,7 @@ public sealed class CareEffectTests : IDisposable
     [InlineData(4, "art/pet/prop_potion_glass_flask", "art/pet/prop_potion_drink_flask")]
     public void The_glass_takes_the_look_of_the_potions_kind(int kind, string glassSprite, string drinkSprite)
     {
-        var figure = NuviFigura.Napravi(World, null, 2);
+        var figure = PetFigure.Napravi(World, null, 2);
         _host.Step();
         var look = figure.Kokteli.GetComponent<SetTypeOfGlass>()!;
         look.SetType(4 - kind);
@@ -128,7 +128,7 @@ public sealed class CareEffectTests : IDisposable
     [Fact]
     public void The_muzzle_zone_follows_the_heads_drawing_beside_the_cheek_when_it_turns_and_gone_from_behind()
     {
-        var figure = NuviFigura.Napravi(World, null, 2);
+        var figure = PetFigure.Napravi(World, null, 2);
         _host.Step(2);
         var head = World.Find("Glava")!.GetComponent<SpriteRenderer>()!;
         var headZone = World.Find("GlavaKol")!.GetComponent<PolygonCollider2D>()!;
@@ -138,7 +138,7 @@ public sealed class CareEffectTests : IDisposable
         (float Middle, string? Hit) At(float seconds, string drawing)
         {
             Pose(figure, 53, seconds / 2f);
-            Assert.Equal(NuviFigura.Art + drawing, head.Sprite);
+            Assert.Equal(PetFigure.Art + drawing, head.Sprite);
             var h = headZone.Bounds2D();
             var m = muzzle.Bounds2D();
             // Where the muzzle is drawn on the front head: the head's middle, a little below its centre.
@@ -157,11 +157,11 @@ public sealed class CareEffectTests : IDisposable
         Assert.Equal("LiceKol", At(0.5f, "nuvi_head").Hit);
     }
 
-    private void Pose(NuviFigura figure, int entry, float share)
+    private void Pose(PetFigure figure, int entry, float share)
     {
         var animator = figure.Animator;
         animator.SetInteger(KontrolaAnimacija.ParametarAnimacije, entry);
-        animator.Play(NuviFigura.StanjeZa(animator.Controller!, entry)!, NuviFigura.SlojTela, share);
+        animator.Play(PetFigure.StanjeZa(animator.Controller!, entry)!, PetFigure.SlojTela, share);
         animator.Play("Mirovanje", 0, share);
         _host.Step();
     }

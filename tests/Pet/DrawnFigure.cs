@@ -14,7 +14,7 @@ namespace Nuvi.Tests.Pet;
 internal sealed class DrawnFigure : IDisposable
 {
     /// <summary>Raster pixels per world unit (two per canvas unit of the part SVGs).</summary>
-    public const float PixelsPerUnit = 2 * NuviFigura.Jedinica;
+    public const float PixelsPerUnit = 2 * PetFigure.Jedinica;
 
     /// <summary>The cat's parts, each with the touch zones that may answer a tap on it.</summary>
     public static readonly Dictionary<string, string[]> ZonesOfPart = new()
@@ -35,10 +35,10 @@ internal sealed class DrawnFigure : IDisposable
 
     private readonly SvgRasterizer _rasterizer = new(Path.Combine(AppContext.BaseDirectory, "assets"), null);
     private readonly Dictionary<(string, int, int), RasterImage> _cache = new();
-    private readonly NuviFigura _figure;
+    private readonly PetFigure _figure;
     private List<Drawn> _drawn = new();
 
-    public DrawnFigure(NuviFigura figure)
+    public DrawnFigure(PetFigure figure)
     {
         _figure = figure;
         Refresh();

@@ -11,15 +11,15 @@ namespace Nuvi.Tests.Pet;
 /// </summary>
 public class IdleChoiceTests
 {
-    public enum Soba { Dnevna, Kuhinja, Spavaca }
+    public enum RoomKind { Living, Kitchen, Bedroom }
 
-    private static PetRig Rig(Soba soba, string? potreba)
+    private static PetRig Rig(RoomKind soba, string? potreba)
     {
         var rig = new PetRig(podesi: k =>
         {
-            k.dnevnaSoba = soba == Soba.Dnevna;
-            k.kuhinjaSoba = soba == Soba.Kuhinja;
-            k.spavacaSoba = soba == Soba.Spavaca;
+            k.dnevnaSoba = soba == RoomKind.Living;
+            k.kuhinjaSoba = soba == RoomKind.Kitchen;
+            k.spavacaSoba = soba == RoomKind.Bedroom;
         });
         Postavi(potreba, true);
         return rig;
@@ -61,35 +61,35 @@ public class IdleChoiceTests
     private static string Pozivi(PetRig rig, int n, string odakle = "cekaj") =>
         string.Join("|", Enumerable.Range(0, n).Select(_ => Poziv(rig, odakle)));
 
-    public static TheoryData<Soba, string?, string> Grane => new()
+    public static TheoryData<RoomKind, string?, string> Grane => new()
     {
         // Sick: 34 three times with the thermometer, then the long 28; the sick bubble and the listening take turns.
-        { Soba.Dnevna, "bolestan", "34 L T|34 b7 T|34 L T|28|34 b7 T|34 L T|28" },
-        { Soba.Spavaca, "bolestan", "57 L T|57 b7 T|57 L T|57|57 b7 T|57 L T|57" },
+        { RoomKind.Living, "bolestan", "34 L T|34 b7 T|34 L T|28|34 b7 T|34 L T|28" },
+        { RoomKind.Bedroom, "bolestan", "57 L T|57 b7 T|57 L T|57|57 b7 T|57 L T|57" },
         // Toilet: 27 on the third call; the fifth stops sound 2 and raises the bubble, then p starts again at 1.
-        { Soba.Dnevna, "piski", "26|26|27|26|26 b11 s2|26|27|26|26 b11 s2" },
-        { Soba.Spavaca, "piski", "57|57|57 b11|57|57 s2|57|57 b11" },
+        { RoomKind.Living, "piski", "26|26|27|26|26 b11 s2|26|27|26|26 b11 s2" },
+        { RoomKind.Bedroom, "piski", "57|57|57 b11|57|57 s2|57|57 b11" },
         // Hungry: no bubble outside the bedroom; 24 and 25 pick their hungry sounds; 25 shows fork and knife.
-        { Soba.Kuhinja, "gladan", "23|23 L|24 g24|23|25 g25 F|23 L|24 g24" },
-        { Soba.Spavaca, "gladan", "57|57 L|57 b0|57|57 F|57 L|57 b0" },
+        { RoomKind.Kitchen, "gladan", "23|23 L|24 g24|23|25 g25 F|23 L|24 g24" },
+        { RoomKind.Bedroom, "gladan", "57|57 L|57 b0|57|57 F|57 L|57 b0" },
         // Dirty teeth: the long idle and the bubble on the sixth call (the fourth in the bedroom).
-        { Soba.Dnevna, "zubi", "0|0 L|0|0 L|0|48 b5|0 L" },
-        { Soba.Spavaca, "zubi", "57|57 L|57|57 b5|57 L" },
+        { RoomKind.Living, "zubi", "0|0 L|0|0 L|0|48 b5|0 L" },
+        { RoomKind.Bedroom, "zubi", "57|57 L|57|57 b5|57 L" },
         // Tired: the long idle on the fifth call (the third in the bedroom).
-        { Soba.Dnevna, "umoran", "21|21 L|21|21 L|22|21" },
-        { Soba.Spavaca, "umoran", "57|57 L|57|57|57" },
+        { RoomKind.Living, "umoran", "21|21 L|21|21 L|22|21" },
+        { RoomKind.Bedroom, "umoran", "57|57 L|57|57|57" },
         // Bored: listening on every third attempt; on every fifth the bored bubble (living room) or a promotion.
-        { Soba.Dnevna, "smoren", "20|20|20 L|20|20 b9|20 L" },
-        { Soba.Kuhinja, "smoren", "20|20|20 L|20|20 P|20 L" },
-        { Soba.Spavaca, "smoren", "57|57|57 L|57|57|57 L" },
+        { RoomKind.Living, "smoren", "20|20|20 L|20|20 b9|20 L" },
+        { RoomKind.Kitchen, "smoren", "20|20|20 L|20|20 P|20 L" },
+        { RoomKind.Bedroom, "smoren", "57|57|57 L|57|57|57 L" },
         // Plain: listening at every ordinary step, a promotion on the third call, the long idle on the tenth.
-        { Soba.Dnevna, null, "0 L|0 L|0 P|0 L|0 L|0 L|0 L|0 L|0 L|18|0 L|0 P" },
-        { Soba.Spavaca, null, "56 L|56 L|56 P|56 L|56 L|56 L|56 L|56 L|56 L|56|56 L|56 P" },
+        { RoomKind.Living, null, "0 L|0 L|0 P|0 L|0 L|0 L|0 L|0 L|0 L|18|0 L|0 P" },
+        { RoomKind.Bedroom, null, "56 L|56 L|56 P|56 L|56 L|56 L|56 L|56 L|56 L|56|56 L|56 P" },
     };
 
     [Theory]
     [MemberData(nameof(Grane))]
-    public void Each_need_runs_its_branch_with_its_counter(Soba soba, string? potreba, string ocekivano)
+    public void Each_need_runs_its_branch_with_its_counter(RoomKind soba, string? potreba, string ocekivano)
     {
         using var rig = Rig(soba, potreba);
         Assert.Equal(ocekivano, Pozivi(rig, ocekivano.Split('|').Length));
@@ -119,7 +119,7 @@ public class IdleChoiceTests
     [InlineData("skriveno", "cekaj", "piski", "26|26|27|26|26 s2")]
     public void Gates_hold_back_listening_and_bubbles(string? uslov, string odakle, string? potreba, string ocekivano)
     {
-        using var rig = Rig(Soba.Dnevna, potreba);
+        using var rig = Rig(RoomKind.Living, potreba);
         switch (uslov)
         {
             case "mikrofon": rig.BezMikrofona(); break;
@@ -134,7 +134,7 @@ public class IdleChoiceTests
     [Fact]
     public void A_full_room_greeting_keeps_the_plain_count_where_it_was()
     {
-        using var rig = Rig(Soba.Dnevna, null);
+        using var rig = Rig(RoomKind.Living, null);
         Assert.Equal("0 L|0 L", Pozivi(rig, 2));
         Assert.Equal("19", Poziv(rig, "promenaSobe"));
         Assert.Equal("0 P", Poziv(rig)); // the third ordinary call
@@ -143,7 +143,7 @@ public class IdleChoiceTests
     [Fact]
     public void The_first_set_need_wins_in_order_sick_toilet_hungry_teeth_tired_bored()
     {
-        using var rig = Rig(Soba.Dnevna, null);
+        using var rig = Rig(RoomKind.Living, null);
         foreach (var p in new[] { "bolestan", "piski", "gladan", "zubi", "umoran", "smoren" }) Postavi(p, true);
         Assert.StartsWith("34", Poziv(rig));
         Postavi("bolestan", false);
@@ -165,7 +165,7 @@ public class IdleChoiceTests
     [InlineData("PratioIgracku")]
     public void Ending_petting_or_bathing_starts_every_count_again_but_the_sick_one(string odakle)
     {
-        using var rig = Rig(Soba.Dnevna, null);
+        using var rig = Rig(RoomKind.Living, null);
         var k = rig.K;
         k.brojIdleBolestan = 2; k.brojIdlePiski = 3; k.brojIdleGladan = 3; k.brojIdleUmoran = 3;
         k.brojIdleStandardan = 9; k.brojIdleSlusanje = 7; k.brojIdlePrljaviZubi = 4;
@@ -176,7 +176,7 @@ public class IdleChoiceTests
     [Fact]
     public void A_bubble_about_to_show_resets_the_counts_and_blocks_one_choice()
     {
-        using var rig = Rig(Soba.Dnevna, "bolestan");
+        using var rig = Rig(RoomKind.Living, "bolestan");
         Assert.Equal("34 L T|34 b7 T", Pozivi(rig, 2));
         rig.K.BlokirajSlusanjeZbogZvuka();
         Assert.Equal(0, rig.K.brojIdleSlusanje);
@@ -189,7 +189,7 @@ public class IdleChoiceTests
     [Fact]
     public void Only_plain_idle_plays_0_and_leaves_the_listening_and_the_block_alone()
     {
-        using var rig = Rig(Soba.Dnevna, "bolestan");
+        using var rig = Rig(RoomKind.Living, "bolestan");
         rig.K.samoObicanIdle = true;
         rig.Slusanje.SetActive(true);
         rig.K.blokirajSlusanje = true;
@@ -201,7 +201,7 @@ public class IdleChoiceTests
     [Fact]
     public void An_entry_that_has_run_its_time_chooses_the_next_idle()
     {
-        using var rig = Rig(Soba.Dnevna, "gladan");
+        using var rig = Rig(RoomKind.Living, "gladan");
         rig.K.PustiIdle("start");
         rig.Host.Advance(PetRig.Duzina * 2.5f); // two returns to idle
         Assert.Equal(24, rig.K.trenutnaAnimacija);

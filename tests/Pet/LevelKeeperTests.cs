@@ -32,8 +32,8 @@ public sealed class LevelRuleTests
     public void Each_level_needs_its_points_and_every_level_beyond_67_needs_1100(int first, int[] points)
     {
         for (int i = 0; i < points.Length; i++)
-            Assert.Equal(points[i], LevelPravila.Zahtev(first + i, LevelPravila.Tabela));
-        Assert.Equal(75, LevelPravila.Tabela.Length);
+            Assert.Equal(points[i], LevelRules.Zahtev(first + i, LevelRules.Tabela));
+        Assert.Equal(75, LevelRules.Tabela.Length);
     }
 
     [Theory]
@@ -44,15 +44,15 @@ public sealed class LevelRuleTests
     [InlineData(67, "0/1000")]
     [InlineData(68, "0/1100")]
     public void A_fresh_level_reads_zero_over_its_requirement(int level, string text) =>
-        Assert.Equal(text, LevelPravila.NoviNapredak(level, LevelPravila.Tabela));
+        Assert.Equal(text, LevelRules.NoviNapredak(level, LevelRules.Tabela));
 
     /// <summary>Level by level from <paramref name="from"/> to <paramref name="to"/>, the levels at which the pet grows and the stage it ends at.</summary>
-    private static (List<int> Growths, int Stage) Grow(int from, int to, int stage, int baseLevel = LevelPravila.BezOsnove)
+    private static (List<int> Growths, int Stage) Grow(int from, int to, int stage, int baseLevel = LevelRules.BezOsnove)
     {
         var growths = new List<int>();
         for (int level = from + 1; level <= to; level++)
         {
-            if (!LevelPravila.JeRast(level, baseLevel, stage)) continue;
+            if (!LevelRules.JeRast(level, baseLevel, stage)) continue;
             growths.Add(level);
             stage++;
         }
@@ -84,14 +84,14 @@ public sealed class LevelRuleTests
     [InlineData(14, 3, 6, false)]  // a fully grown pet does not grow
     [InlineData(2, 40, 1, false)]  // a base above the level never grows
     public void A_base_level_counts_the_fifth_levels_from_itself(int level, int baseLevel, int stage, bool grows) =>
-        Assert.Equal(grows, LevelPravila.JeRast(level, baseLevel, stage));
+        Assert.Equal(grows, LevelRules.JeRast(level, baseLevel, stage));
 
     [Fact]
     public void The_levels_2_to_79_and_then_every_fiftieth_are_reported()
     {
-        var reported = Enumerable.Range(2, 500).Where(LevelPravila.Javlja).ToList();
+        var reported = Enumerable.Range(2, 500).Where(LevelRules.Javlja).ToList();
         Assert.Equal(Enumerable.Range(2, 78).Concat([100, 150, 200, 250, 300, 350, 400, 450, 500]), reported);
-        Assert.Equal("Dosao Na Nivo 12", LevelPravila.Dogadjaj(12));
+        Assert.Equal("Dosao Na Nivo 12", LevelRules.Dogadjaj(12));
     }
 
     [Theory]
@@ -101,18 +101,18 @@ public sealed class LevelRuleTests
     [InlineData(true, 15, LevelUpScreen.Raste)]
     [InlineData(true, 155, LevelUpScreen.Raste)]
     public void A_level_up_opens_the_growth_screen_for_a_growth_else_the_plain_or_the_beyond_maximum_screen(bool grows, int level, LevelUpScreen screen) =>
-        Assert.Equal(screen, LevelPravila.Ekran(grows, level));
+        Assert.Equal(screen, LevelRules.Ekran(grows, level));
 
     [Fact]
     public void The_bar_eases_5_percent_of_the_way_each_60th_of_a_second_at_any_frame_rate()
     {
-        Assert.Equal(0.05f, LevelPravila.Priblizi(0f, 1f, 1f / 60f), 5);
+        Assert.Equal(0.05f, LevelRules.Priblizi(0f, 1f, 1f / 60f), 5);
         float at60 = 0f, at120 = 0f;
-        for (int i = 0; i < 60; i++) at60 = LevelPravila.Priblizi(at60, 0.5f, 1f / 60f);
-        for (int i = 0; i < 120; i++) at120 = LevelPravila.Priblizi(at120, 0.5f, 1f / 120f);
+        for (int i = 0; i < 60; i++) at60 = LevelRules.Priblizi(at60, 0.5f, 1f / 60f);
+        for (int i = 0; i < 120; i++) at120 = LevelRules.Priblizi(at120, 0.5f, 1f / 120f);
         Assert.Equal(at60, at120, 4);
         Assert.Equal(0.5f * (1f - MathF.Pow(0.95f, 60f)), at60, 4);
-        Assert.Equal(0.3f, LevelPravila.Priblizi(0.3f, 1f, 0f));
+        Assert.Equal(0.3f, LevelRules.Priblizi(0.3f, 1f, 0f));
     }
 }
 
@@ -129,7 +129,7 @@ public sealed class LevelKeeperTests : IDisposable
         public void AutoSave() => Saves++;
     }
 
-    private sealed class Petting : IPrekidMazenja
+    private sealed class Petting : IPettingInterrupt
     {
         public int Stops;
         public void PrekiniMazenjeZbogLevelUp() => Stops++;

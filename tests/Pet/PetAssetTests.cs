@@ -21,14 +21,14 @@ public sealed class PetAssetTests : IDisposable
 
     public PetAssetTests()
     {
-        _table = TabelaAnimacija.Ucitaj(_host.World);
-        _controller = AnimationData.LoadController(_host.World.Resources, NuviFigura.Kontroler, _host.Log)
+        _table = AnimationTable.Ucitaj(_host.World);
+        _controller = AnimationData.LoadController(_host.World.Resources, PetFigure.Kontroler, _host.Log)
             ?? throw new InvalidOperationException(string.Join("; ", _host.Log.Lines.Select(l => l.Text)));
     }
 
     public void Dispose() => _host.Dispose();
 
-    private LayerDef Telo => _controller.Layers[NuviFigura.SlojTela];
+    private LayerDef Telo => _controller.Layers[PetFigure.SlojTela];
 
     private IEnumerable<AnimationClip> ClipsOf(StateDef s) =>
         s.Clip != null ? [s.Clip] : s.Blend?.Motions.Select(m => m.Clip) ?? [];
@@ -45,14 +45,14 @@ public sealed class PetAssetTests : IDisposable
         for (int i = 0; i < _table.Length; i++)
         {
             Assert.Equal(i, _table[i].brojka_animacije);
-            string? state = NuviFigura.StanjeZa(_controller, i);
+            string? state = PetFigure.StanjeZa(_controller, i);
             Assert.NotNull(state);
             Assert.Contains(state, names);
             Assert.StartsWith(i.ToString(CultureInfo.InvariantCulture) + " ", state);
             Assert.False(string.IsNullOrWhiteSpace(_table[i].ime_animacije));
         }
         // The values other components write straight into the animator.
-        foreach (int v in new[] { 11, 37, 52, 53, 54, 66, 67, 71, 78 }) Assert.NotNull(NuviFigura.StanjeZa(_controller, v));
+        foreach (int v in new[] { 11, 37, 52, 53, 54, 66, 67, 71, 78 }) Assert.NotNull(PetFigure.StanjeZa(_controller, v));
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class PetAssetTests : IDisposable
         for (int i = 0; i < _table.Length; i++)
         {
             var e = _table[i];
-            var state = Telo.States.Single(s => s.Name == NuviFigura.StanjeZa(_controller, i));
+            var state = Telo.States.Single(s => s.Name == PetFigure.StanjeZa(_controller, i));
             float clip = state.EffectiveLength;
             bool loops = state.Loop ?? state.Clip?.Loop ?? true;
             if (!e.vraca_se_u_idle)
@@ -96,7 +96,7 @@ public sealed class PetAssetTests : IDisposable
     [InlineData(5)]
     public void Every_path_and_shape_the_clips_name_is_on_the_figure(int stage)
     {
-        var figure = NuviFigura.Napravi(_host.World, null, stage);
+        var figure = PetFigure.Napravi(_host.World, null, stage);
         _host.Step();
         var problems = new List<string>();
         foreach (var clip in AnimatedClips().Select(c => c.Clip).Append(_controller.Layers[0].States[0].Clip!).Distinct())
@@ -107,7 +107,7 @@ public sealed class PetAssetTests : IDisposable
                 if (track.Key.Property != AnimProperty.Sprite) continue;
                 foreach (var (_, name) in track.TextKeys!)
                 {
-                    string sprite = name.Contains('/') ? name : (o.GetComponent<OblikDela>()?.Prefiks ?? "") + name;
+                    string sprite = name.Contains('/') ? name : (o.GetComponent<PartShape>()?.Prefiks ?? "") + name;
                     if (_host.World.Resources.Resolve(sprite, ".svg") == null) problems.Add($"{clip.Name}: no sprite \"{sprite}\"");
                 }
             }
@@ -129,12 +129,12 @@ public sealed class PetAssetTests : IDisposable
     [InlineData(6)]
     public void Each_part_is_drawn_at_its_arts_own_proportions(int stage)
     {
-        var figure = NuviFigura.Napravi(_host.World, null, stage);
+        var figure = PetFigure.Napravi(_host.World, null, stage);
         var problems = new List<string>();
         foreach (var s in figure.Object.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
         {
             var (w, h) = ViewBox(_host.World.Resources.Resolve(s.Sprite!, ".svg")!);
-            if (MathF.Abs(s.Size.X * NuviFigura.Jedinica - w) > 0.5f && MathF.Abs(s.Size.X / s.Size.Y - w / h) > 0.01f)
+            if (MathF.Abs(s.Size.X * PetFigure.Jedinica - w) > 0.5f && MathF.Abs(s.Size.X / s.Size.Y - w / h) > 0.01f)
                 problems.Add($"{s.Object.Name}: {s.Size} for a {w}×{h} picture");
         }
         Assert.Empty(problems);
@@ -145,14 +145,14 @@ public sealed class PetAssetTests : IDisposable
     [InlineData(5)]
     public void The_figure_has_its_touch_zones_anchors_and_hidden_props(int stage)
     {
-        var figure = NuviFigura.Napravi(_host.World, null, stage);
-        foreach (var zone in NuviFigura.Zone)
+        var figure = PetFigure.Napravi(_host.World, null, stage);
+        foreach (var zone in PetFigure.Zone)
         {
             var o = figure.Object.FindChild(zone);
             Assert.NotNull(o);
             Assert.NotNull(o.GetComponent<Collider>());
         }
-        foreach (var anchor in NuviFigura.Sidra) Assert.NotNull(figure.Object.FindChild(anchor));
+        foreach (var anchor in PetFigure.Sidra) Assert.NotNull(figure.Object.FindChild(anchor));
         foreach (var prop in new[] { figure.Viljuska, figure.Noz, figure.Toplomer, figure.Pistolj, figure.Meda, figure.PoklonKutija, figure.Kokteli, figure.Plato })
             Assert.False(prop.ActiveSelf);
         Assert.Equal(stage < 4, figure.Mace);
@@ -168,7 +168,7 @@ public sealed class PetAssetTests : IDisposable
             Assert.NotNull(Nuvi.Engine.Audio.AudioSystem.Of(_host.World).LoadClip(house[e.broj_zvuka].Recipe));
         }
         // Each of the pet's own slots holds a sound of its own, not one of the list's fillers.
-        var petSlots = typeof(PetZvuci).GetFields().Where(f => f.IsLiteral).Select(f => (int)f.GetRawConstantValue()!).ToArray();
+        var petSlots = typeof(PetSounds).GetFields().Where(f => f.IsLiteral).Select(f => (int)f.GetRawConstantValue()!).ToArray();
         var recipes = petSlots.Select(i => house[i].Recipe).ToArray();
         Assert.Equal(recipes.Length, recipes.Distinct().Count());
     }

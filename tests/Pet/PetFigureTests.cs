@@ -16,22 +16,22 @@ public sealed class PetFigureTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private NuviFigura Figure(int stage = 5)
+    private PetFigure Figure(int stage = 5)
     {
-        var f = NuviFigura.Napravi(_host.World, null, stage);
+        var f = PetFigure.Napravi(_host.World, null, stage);
         _host.Step();
         return f;
     }
 
-    private T Part<T>(NuviFigura f, string name) where T : class => f.Object.FindChild(name)!.GetComponent<T>()!;
+    private T Part<T>(PetFigure f, string name) where T : class => f.Object.FindChild(name)!.GetComponent<T>()!;
 
-    private static void Play(NuviFigura f, int value) => f.Animator.SetInteger(KontrolaAnimacija.ParametarAnimacije, value);
+    private static void Play(PetFigure f, int value) => f.Animator.SetInteger(KontrolaAnimacija.ParametarAnimacije, value);
 
     [Fact]
     public void The_idle_blinks_and_breathes_from_the_rest_pose()
     {
         var f = Figure();
-        var eye = Part<OblikDela>(f, "OkoLevo");
+        var eye = Part<PartShape>(f, "OkoLevo");
         var torso = f.Object.FindChild("Trup")!.Transform;
         var seen = new HashSet<string>();
         var heights = new List<float>();
@@ -72,7 +72,7 @@ public sealed class PetFigureTests : IDisposable
         Play(f, 66);
         f.Animator.SetFloat("OtvorenaUsta", open);
         _host.Step(2);
-        Assert.Equal(shape, Part<OblikUsta>(f, "Usta").Oblik);
+        Assert.Equal(shape, Part<MouthShapes>(f, "Usta").Oblik);
         Assert.Equal("art/pet/nuvi_mouth_" + shape, Part<SpriteRenderer>(f, "Usta").Sprite);
     }
 
@@ -102,8 +102,8 @@ public sealed class PetFigureTests : IDisposable
     public void The_pets_left_eye_mirrors_lopsided_shapes_and_keeps_the_highlight_of_round_ones()
     {
         var f = Figure();
-        var left = Part<OblikDela>(f, "OkoLevo");
-        var right = Part<OblikDela>(f, "OkoDesno");
+        var left = Part<PartShape>(f, "OkoLevo");
+        var right = Part<PartShape>(f, "OkoDesno");
         left.SetSprite("sad");
         right.SetSprite("sad");
         Assert.True(Part<SpriteRenderer>(f, "OkoLevo").FlipX);
@@ -126,7 +126,7 @@ public sealed class PetFigureTests : IDisposable
     [Fact]
     public void A_kittens_head_is_larger_for_its_body_than_a_grown_cats()
     {
-        float Ratio(NuviFigura f) => f.Object.FindChild("GlavaNosac")!.Transform.LocalScale.X * 1.44f
+        float Ratio(PetFigure f) => f.Object.FindChild("GlavaNosac")!.Transform.LocalScale.X * 1.44f
             / Part<SpriteRenderer>(f, "Trup").Size.Y;
         Assert.True(Ratio(Figure(2)) > Ratio(Figure(5)) * 1.2f);
     }
@@ -138,14 +138,14 @@ public sealed class PetFigureTests : IDisposable
     [InlineData(SceneNumbers.BedroomGrown, 5, 5)]
     [InlineData(SceneNumbers.KitchenKitten, 9, 3)]
     public void A_room_shows_the_stage_of_its_own_variant(int scene, int stored, int shown) =>
-        Assert.Equal(shown, PetUSobi.VelicinaZaSobu(scene, stored));
+        Assert.Equal(shown, RoomPet.VelicinaZaSobu(scene, stored));
 
     [Fact]
     public void Steady_frames_of_the_idling_figure_allocate_nothing()
     {
         var f = Figure();
         var k = _host.World.CreateObject(KontrolaAnimacija.ObjectName).AddComponent<KontrolaAnimacija>();
-        k.niz_animacija = TabelaAnimacija.Ucitaj(_host.World);
+        k.niz_animacija = AnimationTable.Ucitaj(_host.World);
         f.PoveziSa(k);
         k.PustiAnimacijuBre(0);
         _host.Advance(6f); // every shape of the idle and the rest pose has been shown once

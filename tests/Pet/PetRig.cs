@@ -13,17 +13,17 @@ namespace Nuvi.Tests.Pet;
 /// A sound player of 40 long slots (a three-second trickle each) and a recorder that notes, at the end of
 /// every frame, each slot that has started playing since the last frame and each that stopped.
 /// </summary>
-internal sealed class ZvukZapis : Component
+internal sealed class SoundLog : Component
 {
     public KontrolaZvuka Zvuk = null!;
     public readonly List<(int Zvuk, double Vreme)> Pusteni = new();
     public readonly List<string> Pozivi = new();
     private bool[] _svira = [];
 
-    public static ZvukZapis Napravi(World w)
+    public static SoundLog Napravi(World w)
     {
         var player = KontrolaZvuka.Create(w, Enumerable.Range(0, 40).Select(_ => new SoundSlot("sounds/trickle")).ToList());
-        var z = w.CreateObject("ZvukZapis").AddComponent<ZvukZapis>();
+        var z = w.CreateObject("SoundLog").AddComponent<SoundLog>();
         z.Zvuk = player;
         z._svira = new bool[40];
         return z;
@@ -45,28 +45,28 @@ internal sealed class ZvukZapis : Component
 /// A bubble controller whose bubbles note when they show: need bubble i as "b&lt;i&gt;", any promotion
 /// as "P". It is not told of the pet, so showing a bubble leaves the idle counters alone.
 /// </summary>
-internal sealed class BubbleZapis : Component
+internal sealed class BubbleLog : Component
 {
     public readonly List<string> Pozivi = new();
 
-    private sealed class Javi : Component
+    private sealed class ReportOnEnable : Component
     {
-        public BubbleZapis? Zapis;
+        public BubbleLog? Zapis;
         public string Ime = "";
         protected override void OnEnabled() => Zapis!.Pozivi.Add(Ime);
     }
 
-    public static (BubbleZapis Zapis, KontrolaBubbles Kontrola) Napravi(World w)
+    public static (BubbleLog Zapis, KontrolaBubbles Kontrola) Napravi(World w)
     {
         var o = w.CreateObject(KontrolaBubbles.ObjectName);
         var kontrola = o.AddComponent<KontrolaBubbles>();
-        var zapis = o.AddComponent<BubbleZapis>();
+        var zapis = o.AddComponent<BubbleLog>();
         SceneObject Bubble(string ime)
         {
             // Hidden before the recorder goes on, so it is first enabled when the bubble shows, with its fields set.
             var b = w.CreateObject(ime, o);
             b.SetActive(false);
-            var j = b.AddComponent<Javi>();
+            var j = b.AddComponent<ReportOnEnable>();
             j.Zapis = zapis;
             j.Ime = ime;
             return b;
@@ -79,7 +79,7 @@ internal sealed class BubbleZapis : Component
 }
 
 /// <summary>Stands in for the object "13.GladnaExt(24 i 25)": writes down its "Podesi" texts.</summary>
-internal sealed class GladnaExtZapis : Component
+internal sealed class HungrySoundLog : Component
 {
     public readonly List<string> Podeseno = new();
     public void Podesi(string pom) => Podeseno.Add(pom);
@@ -98,9 +98,9 @@ internal sealed class PetRig : IDisposable
     private readonly IDisposable _services;
     public readonly KontrolaAnimacija K;
     public readonly Animator Animator;
-    public readonly ZvukZapis Zvuk;
-    public readonly BubbleZapis Bubbles;
-    public readonly GladnaExtZapis GladnaExt;
+    public readonly SoundLog Zvuk;
+    public readonly BubbleLog Bubbles;
+    public readonly HungrySoundLog GladnaExt;
     public readonly SceneObject Slusanje, Toplomer, Viljuska, Noz, Sve3D;
 
     public World World => Host.World;
@@ -119,8 +119,8 @@ internal sealed class PetRig : IDisposable
         // A machine with a microphone: the pet may listen.
         Nuvi.Engine.Audio.Capture.Microphone.For(w).Backend = new Nuvi.Engine.Audio.Capture.FakeCaptureBackend(w, new float[16]);
         w.CreateObject("PermissionsController").AddComponent<PermissionsController>();
-        Zvuk = ZvukZapis.Napravi(w);
-        (Bubbles, var bubbles) = BubbleZapis.Napravi(w);
+        Zvuk = SoundLog.Napravi(w);
+        (Bubbles, var bubbles) = BubbleLog.Napravi(w);
         Sve3D = w.CreateObject("Sve3D");
         var pet = w.CreateObject("Nuvi", Sve3D);
         Animator = pet.AddComponent<Animator>();
@@ -134,7 +134,7 @@ internal sealed class PetRig : IDisposable
         Noz = w.CreateObject("Noz", pet);
         Slusanje = w.CreateObject("ObjekatZaSlusanje");
         foreach (var o in new[] { Toplomer, Viljuska, Noz, Slusanje }) o.SetActive(false);
-        GladnaExt = w.CreateObject(KontrolaAnimacija.GladnaExtObjekat).AddComponent<GladnaExtZapis>();
+        GladnaExt = w.CreateObject(KontrolaAnimacija.GladnaExtObjekat).AddComponent<HungrySoundLog>();
 
         var tabela = Enumerable.Range(0, 78).Select(i => new Animacija { ime_animacije = "e" + i, brojka_animacije = i, duzina_animacije = Duzina }).ToArray();
         podesiTabelu?.Invoke(tabela);

@@ -17,11 +17,11 @@ public class PetRoomTests
     {
         using var host = new HeadlessHost();
         GameScenes.Register(host.World);
-        PlayerPrefs.SetInt(PetUSobi.KljucVelicine, stage);
+        PlayerPrefs.SetInt(RoomPet.KljucVelicine, stage);
         host.World.Scenes.Load(scene);
         host.Step(3);
 
-        var figure = host.World.Find("Nuvi")!.GetComponent<NuviFigura>()!;
+        var figure = host.World.Find("Nuvi")!.GetComponent<PetFigure>()!;
         Assert.Equal(kitten, figure.Mace);
         var pet = host.World.Find(KontrolaAnimacija.ObjectName)!.GetComponent<KontrolaAnimacija>()!;
         Assert.Equal(idle, pet.trenutnaAnimacija);
@@ -45,7 +45,7 @@ public class PetRoomTests
     {
         using var host = new HeadlessHost();
         GameScenes.Register(host.World);
-        PlayerPrefs.SetInt(PetUSobi.KljucVelicine, 2);
+        PlayerPrefs.SetInt(RoomPet.KljucVelicine, 2);
         host.World.Scenes.Load(SceneNumbers.LivingRoomKitten);
         host.Step(3);
         var bubbles = host.World.Find(KontrolaBubbles.ObjectName)!.GetComponent<KontrolaBubbles>()!;

@@ -189,7 +189,7 @@ public class RoomNeedsTests
     {
         using var device = new RunsOnOneDevice();
         using var run = device.Run();
-        run.Host.World.Scenes.Register(8, "Snake", w => w.CreateObject("KrajIgrice").AddComponent<OdigranaMiniIgrica>());
+        run.Host.World.Scenes.Register(8, "Snake", w => w.CreateObject("KrajIgrice").AddComponent<MiniGamePlayed>());
         Store(Needs.Full);
         run.Enter();
         run.Host.World.Scenes.Load(8);

@@ -15,7 +15,7 @@ public sealed class ShowerPetTests
 {
     private static int Broj(ShowerRun r) => r.Pet.animatorPasTusiranje!.GetInteger(KontrolaAnimacijaTusiranje.ParametarAnimacije);
 
-    private static string? State(ShowerRun r) => r.Pet.animatorPasTusiranje!.CurrentState(NuviFigura.SlojTela)?.Name;
+    private static string? State(ShowerRun r) => r.Pet.animatorPasTusiranje!.CurrentState(PetFigure.SlojTela)?.Name;
 
     private static void Needs(bool hungry = false, bool sick = false, bool tired = false, bool bored = false)
     {
@@ -101,7 +101,7 @@ public sealed class ShowerPetTests
     {
         using var r = new ShowerRun(5, cleanliness: 10, before: () => Needs(hungry, sick, tired, bored));
         int idle = Broj(r);
-        var clip = r.Pet.animatorPasTusiranje!.CurrentState(NuviFigura.SlojTela)!.Value.Length;
+        var clip = r.Pet.animatorPasTusiranje!.CurrentState(PetFigure.SlojTela)!.Value.Length;
         // The standard idle has played twice its length (less the frames already run).
         r.Room.Run.Advance(2f * clip - 0.2f);
         Assert.Equal(idle, Broj(r));
@@ -128,10 +128,10 @@ public sealed class ShowerPetTests
     public void The_extended_idle_goes_back_to_the_idle_at_its_end_and_the_idle_may_call_it_again()
     {
         using var r = new ShowerRun(5, cleanliness: 10, before: () => Needs());
-        float idle = r.Pet.animatorPasTusiranje!.CurrentState(NuviFigura.SlojTela)!.Value.Length;
+        float idle = r.Pet.animatorPasTusiranje!.CurrentState(PetFigure.SlojTela)!.Value.Length;
         r.Room.Run.Advance(2f * idle + 0.2f);
         Assert.Equal(KontrolaAnimacijaTusiranje.IdleDugiAnim, Broj(r));
-        float dugi = r.Pet.animatorPasTusiranje.CurrentState(NuviFigura.SlojTela)!.Value.Length;
+        float dugi = r.Pet.animatorPasTusiranje.CurrentState(PetFigure.SlojTela)!.Value.Length;
         r.Room.Run.Advance(dugi + 0.1f);
         Assert.Equal(0, Broj(r));
         r.Room.Run.Advance(2f * idle + 0.1f);
@@ -155,12 +155,12 @@ public sealed class ShowerPetTests
         var controller = AnimationData.LoadController(host.World.Resources, KontrolaAnimacijaTusiranje.Kontroler, host.Log)!;
         Assert.NotNull(controller);
         var numbers = new[] { 0, 1, 6, 7, 18, 20, 21, 22, 23, 24, 28, 33, 34, 40, 41, 66, 67, 71, 72 };
-        foreach (int n in numbers) Assert.NotNull(NuviFigura.StanjeZa(controller, n));
+        foreach (int n in numbers) Assert.NotNull(PetFigure.StanjeZa(controller, n));
         foreach (var hook in controller.Layers.SelectMany(l => l.States).SelectMany(s => s.Hooks ?? []))
             Assert.NotNull(StateHooks.Create(hook));
         foreach (int stage in new[] { 2, 5 })
         {
-            var figure = NuviFigura.Napravi(host.World, null, stage, kontroler: KontrolaAnimacijaTusiranje.Kontroler);
+            var figure = PetFigure.Napravi(host.World, null, stage, kontroler: KontrolaAnimacijaTusiranje.Kontroler);
             host.Step();
             foreach (var track in controller.Layers.SelectMany(l => l.States).SelectMany(s => s.Clip != null ? [s.Clip] : s.Blend?.Motions.Select(m => m.Clip) ?? [])
                          .SelectMany(c => c.Tracks))
@@ -173,7 +173,7 @@ public sealed class ShowerPetTests
     public void The_idle_asks_to_listen_every_three_tenths_and_is_refused_while_the_pet_carries_soap()
     {
         using var r = new ShowerRun(5, cleanliness: 10, before: () => Microphone.For(World.Current).Backend =
-            new FakeCaptureBackend(World.Current, Glas.Tisina(20), "Test microphone"));
+            new FakeCaptureBackend(World.Current, Voice.Tisina(20), "Test microphone"));
         var listener = r.Pet.ObjekatZaSlusanje!;
         r.Room.Run.Advance(0.35f);
         Assert.True(listener.ActiveSelf);
@@ -195,7 +195,7 @@ public sealed class ShowerPetTests
         using var r = new ShowerRun(5, cleanliness: 10, before: () =>
         {
             Needs(hungry: true);
-            Microphone.For(World.Current).Backend = new FakeCaptureBackend(World.Current, Glas.Spoji(Glas.Tisina(0.2f), Glas.Govor(1.5f)), "Test microphone");
+            Microphone.For(World.Current).Backend = new FakeCaptureBackend(World.Current, Voice.Spoji(Voice.Tisina(0.2f), Voice.Govor(1.5f)), "Test microphone");
         });
         var seen = new List<int>();
         for (int i = 0; i < 60 * 12 && !(seen.Contains(66) && Broj(r) == 23); i++)

@@ -9,9 +9,9 @@ namespace Nuvi.Tests.Pet;
 public class StateHookTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly Poruke _poruke;
+    private readonly MessageLog _poruke;
 
-    private sealed class Poruke : Component
+    private sealed class MessageLog : Component
     {
         public readonly List<(string Poruka, double Vreme)> Stigle = new();
         private void Zapisi(string p) => Stigle.Add((p, Time.GameTime));
@@ -23,7 +23,7 @@ public class StateHookTests : IDisposable
         public void ZakociUSelfieMod() => Zapisi(nameof(ZakociUSelfieMod));
     }
 
-    public StateHookTests() => _poruke = _host.World.CreateObject(KontrolaAnimacija.ObjectName).AddComponent<Poruke>();
+    public StateHookTests() => _poruke = _host.World.CreateObject(KontrolaAnimacija.ObjectName).AddComponent<MessageLog>();
 
     public void Dispose() => _host.Dispose();
 

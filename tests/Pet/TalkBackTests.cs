@@ -9,7 +9,7 @@ using Nuvi.Tests.Boot;
 namespace Nuvi.Tests.Pet;
 
 /// <summary>Notes every change of the pet's animation value with its game time, and the mouth of every frame of a talk.</summary>
-internal sealed class TalkBackZapis : Component
+internal sealed class TalkBackLog : Component
 {
     public PetRig Rig = null!;
     public slusanjeIsmaranje Vozac = null!;
@@ -44,22 +44,22 @@ internal sealed class TalkBackRig : IDisposable
     public readonly slusanjeIsmaranje Vozac;
     public readonly MicControlC Mic;
     public readonly SceneObject Slusanje;
-    public readonly TalkBackZapis Zapis;
+    public readonly TalkBackLog Zapis;
     public FakeCaptureBackend Uredjaj;
 
     public World World => Pet.World;
     public AudioMixer Mixer => AudioSystem.Of(World).Mixer;
     public AudioSource Izvor => Mic.mySource!;
 
-    public TalkBackRig(float[] zvuk, int? scena = null, string uredjaj = "Test microphone", int min = 0, int max = 0, int rate = Glas.Rate)
+    public TalkBackRig(float[] zvuk, int? scena = null, string uredjaj = "Test microphone", int min = 0, int max = 0, int rate = Voice.Rate)
     {
         Pet = new PetRig(scena: scena);
         Uredjaj = new FakeCaptureBackend(World, zvuk, uredjaj, minFrequency: min, maxFrequency: max, soundRate: rate);
         Microphone.For(World).Backend = Uredjaj;
-        Vozac = PetUSobi.DodajSlusanje(World, Pet.K, Pet.Animator, Pet.Zvuk.Zvuk);
+        Vozac = RoomPet.DodajSlusanje(World, Pet.K, Pet.Animator, Pet.Zvuk.Zvuk);
         Slusanje = Vozac.Object;
         Mic = Slusanje.GetComponent<MicControlC>()!;
-        Zapis = World.CreateObject("TalkBackZapis").AddComponent<TalkBackZapis>();
+        Zapis = World.CreateObject("TalkBackLog").AddComponent<TalkBackLog>();
         Zapis.Rig = Pet;
         Zapis.Vozac = Vozac;
         Pet.Host.Step();
@@ -92,10 +92,10 @@ public class TalkBackTests
     {
         var sound = zvuk switch
         {
-            "silence" => Glas.Tisina(8),
+            "silence" => Voice.Tisina(8),
             // a sine's mean absolute value is 0.637 of its amplitude: 0.11 × 0.637 × 0.8 × 800 = 44.8 < 50
-            "a hum just under the threshold" => Glas.Ton(300, 8, 0.11f),
-            _ => Glas.Spoji(Glas.Tisina(3.1f), Glas.Govor(3)),
+            "a hum just under the threshold" => Voice.Ton(300, 8, 0.11f),
+            _ => Voice.Spoji(Voice.Tisina(3.1f), Voice.Govor(3)),
         };
         using var r = new TalkBackRig(sound);
         r.Slusaj();
@@ -121,7 +121,7 @@ public class TalkBackTests
     [InlineData(2.5f, 4)]
     public void A_spoken_sample_is_heard_recorded_in_check_windows_and_replayed_at_1_4(float govor, int prozora)
     {
-        using var r = new TalkBackRig(Glas.Spoji(Glas.Tisina(0.6f), Glas.Govor(govor), Glas.Tisina(9)));
+        using var r = new TalkBackRig(Voice.Spoji(Voice.Tisina(0.6f), Voice.Govor(govor), Voice.Tisina(9)));
         r.Pet.Zvuk.Zvuk.PustiLoop(5);
         r.Slusaj();
         r.RunUntil(() => r.Mic.snima, Slusanje, "hearing the player");
@@ -160,7 +160,7 @@ public class TalkBackTests
     [Fact]
     public void A_player_who_keeps_talking_is_cut_off_after_7_s_and_replayed_once()
     {
-        using var r = new TalkBackRig(Glas.Spoji(Glas.Tisina(0.4f), Glas.Govor(12)));
+        using var r = new TalkBackRig(Voice.Spoji(Voice.Tisina(0.4f), Voice.Govor(12)));
         r.Slusaj();
         r.RunUntil(() => r.Mic.snima, Slusanje, "hearing the player");
         r.RunUntil(() => r.Vozac.Prica, 9, "the replay");
@@ -187,8 +187,8 @@ public class TalkBackTests
             var wav = Wav.Read(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "hello-nuvi.wav")));
             (input, rate) = (wav.Samples, wav.SampleRate);
         }
-        else (input, rate) = (Glas.Spoji(Glas.Tisina(0.5f), Glas.Govor(1.6f, f0: 210)), Glas.Rate);
-        using var r = new TalkBackRig(Glas.Spoji(input, Glas.Tisina(9, rate)), rate: rate);
+        else (input, rate) = (Voice.Spoji(Voice.Tisina(0.5f), Voice.Govor(1.6f, f0: 210)), Voice.Rate);
+        using var r = new TalkBackRig(Voice.Spoji(input, Voice.Tisina(9, rate)), rate: rate);
         string file = Path.Combine(folder.Path, "reply.wav");
         slusanjeIsmaranje.FajlOdgovora = file;
 
@@ -224,7 +224,7 @@ public class TalkBackTests
     /// <summary>The talk sequence with a tone of its own in the output, the microphone left out.</summary>
     static (TalkBackRig Rig, AudioSource Ton) Govori(float hz, float amplitude, int brojac = 0)
     {
-        var r = new TalkBackRig(Glas.Tisina(1));
+        var r = new TalkBackRig(Voice.Tisina(1));
         r.Mic.Enabled = false;
         r.Slusaj();
         r.Vozac.brojac = brojac;
@@ -319,7 +319,7 @@ public class TalkBackTests
     [InlineData("a device without a name", SceneNumbers.KitchenKitten)]
     public void Talk_back_is_refused_in_the_bedroom_and_without_a_device(string kako, int scena)
     {
-        using var r = new TalkBackRig(Glas.Govor(3), scena, uredjaj: kako == "a device without a name" ? "" : "Test microphone");
+        using var r = new TalkBackRig(Voice.Govor(3), scena, uredjaj: kako == "a device without a name" ? "" : "Test microphone");
         if (kako == "no device") Microphone.For(r.World).Backend = new NoCaptureBackend();
         r.Slusaj();
         r.Pet.Host.Step();
@@ -332,7 +332,7 @@ public class TalkBackTests
     [Fact]
     public void With_the_sound_switched_off_capture_never_starts_and_listening_runs_out()
     {
-        using var r = new TalkBackRig(Glas.Govor(3));
+        using var r = new TalkBackRig(Voice.Govor(3));
         MasterVolume.Set(r.World, 0f);
         r.Slusaj();
         r.Advance(Slusanje - 0.2f);
@@ -349,7 +349,7 @@ public class TalkBackTests
     [InlineData(0, 22050, 22050)]
     public void Capture_runs_at_the_device_s_highest_rate_or_44100_when_it_takes_any(int min, int max, int rate)
     {
-        using var r = new TalkBackRig(Glas.Tisina(5), min: min, max: max);
+        using var r = new TalkBackRig(Voice.Tisina(5), min: min, max: max);
         r.Slusaj();
         r.Advance(0.6f);
         Assert.Equal("Test microphone", r.Mic.selectedDevice);
@@ -365,7 +365,7 @@ public class TalkBackTests
     [InlineData(80f, 80f)]
     public void The_talk_back_volume_is_kept_within_0_and_100_percent(float set, float kept)
     {
-        using var r = new TalkBackRig(Glas.Tisina(5));
+        using var r = new TalkBackRig(Voice.Tisina(5));
         r.Mic.sourceVolume = set;
         r.Slusaj();
         r.Pet.Host.Step();
@@ -382,7 +382,7 @@ public class TalkBackTests
     [InlineData("talking", "the pet's attention taken")]
     public void Leaving_a_turn_anywhere_stops_the_microphone_and_the_replay(string kada, string kako)
     {
-        using var r = new TalkBackRig(Glas.Spoji(Glas.Tisina(0.6f), Glas.Govor(2)), scena: SceneNumbers.LivingRoomGrown);
+        using var r = new TalkBackRig(Voice.Spoji(Voice.Tisina(0.6f), Voice.Govor(2)), scena: SceneNumbers.LivingRoomGrown);
         r.World.Scenes.Register(90, "elsewhere", _ => { });
         r.Slusaj();
         switch (kada)
@@ -423,7 +423,7 @@ public class TalkBackTests
     public void The_animator_is_the_kitten_s_up_to_stage_3_and_the_grown_cat_s_after(int? stage, bool grown)
     {
         using var host = new Nuvi.Engine.Hosting.HeadlessHost();
-        if (stage is { } s) PlayerPrefs.SetInt(PetUSobi.KljucVelicine, s);
+        if (stage is { } s) PlayerPrefs.SetInt(RoomPet.KljucVelicine, s);
         var o = host.World.CreateObject("Slusanje");
         o.SetActive(false);
         var vozac = o.AddComponent<slusanjeIsmaranje>();
@@ -458,7 +458,7 @@ public class TalkBackRoomTests
         var (r, _, animator) = Room(scene, stage);
         using var _r = r;
         var pet = r.World.FindComponent<KontrolaAnimacija>()!;
-        var usta = r.World.FindComponents<OblikUsta>().Single();
+        var usta = r.World.FindComponents<MouthShapes>().Single();
         int Broj() => animator.GetInteger(KontrolaAnimacija.ParametarAnimacije);
 
         r.Run.RunUntil(() => Broj() == slusanjeIsmaranje.SlusaAnim, 40, "the cat listening to the player");
@@ -509,7 +509,7 @@ public class TalkBackDeviceTests
     [Fact]
     public void A_device_that_does_not_capture_lets_each_turn_run_out_and_is_reported_once()
     {
-        using var r = new TalkBackRig(Glas.Tisina(1));
+        using var r = new TalkBackRig(Voice.Tisina(1));
         var broken = new RefusingCapture();
         Microphone.For(r.World).Backend = broken;
         for (int turn = 0; turn < 3; turn++)

@@ -31,7 +31,7 @@ public sealed class TouchZoneTests : IDisposable
     [MemberData(nameof(Stages))]
     public void Every_drawn_part_of_the_idling_cat_answers_a_tap_with_its_own_zone(int stage)
     {
-        var figure = NuviFigura.Napravi(_host.World, null, stage);
+        var figure = PetFigure.Napravi(_host.World, null, stage);
         _host.Step(2);
         using var drawn = new DrawnFigure(figure);
         var controller = figure.Animator.Controller!;
@@ -41,9 +41,9 @@ public sealed class TouchZoneTests : IDisposable
         foreach (int entry in Idles)
             foreach (float share in Shares)
             {
-                string state = NuviFigura.StanjeZa(controller, entry)!;
+                string state = PetFigure.StanjeZa(controller, entry)!;
                 figure.Animator.SetInteger(KontrolaAnimacija.ParametarAnimacije, entry);
-                figure.Animator.Play(state, NuviFigura.SlojTela, share);
+                figure.Animator.Play(state, PetFigure.SlojTela, share);
                 figure.Animator.Play("Mirovanje", 0, share);
                 _host.Step();
                 drawn.Refresh();

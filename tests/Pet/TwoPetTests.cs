@@ -33,12 +33,12 @@ public sealed class TwoPetTests : IDisposable
     /// <summary>A kitten and a grown cat, their controllers both on objects named "KontrolaAnimacija", the kitten's found first.</summary>
     private (KontrolaAnimacija Kitten, KontrolaAnimacija Grown) TwoPets()
     {
-        var table = TabelaAnimacija.Ucitaj(_host.World);
+        var table = AnimationTable.Ucitaj(_host.World);
         KontrolaAnimacija Pet(int stage, float x)
         {
             var spot = _host.World.CreateObject("Mesto" + stage);
             spot.Transform.LocalPosition = new Vector3(x, 0, 0);
-            var figure = NuviFigura.Napravi(_host.World, spot, stage);
+            var figure = PetFigure.Napravi(_host.World, spot, stage);
             var k = _host.World.CreateObject(KontrolaAnimacija.ObjectName).AddComponent<KontrolaAnimacija>();
             k.niz_animacija = table;
             figure.PoveziSa(k);

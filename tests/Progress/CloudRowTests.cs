@@ -32,7 +32,7 @@ public class CloudRowTests
         Assert.True(screen.cloudPrijava!.ActiveSelf);
         Assert.False(screen.cloudAkcija!.ActiveSelf);
 
-        r.Tap(SlotListEkran.CloudButton);
+        r.Tap(SlotListScreen.CloudButton);
         r.Run.Step(4);
         Assert.True(bridge.Logovan);
         Assert.True(screen.cloudAkcija.ActiveSelf);
@@ -55,7 +55,7 @@ public class CloudRowTests
         r.Run.Step();
         var screen = r.World.FindComponent<LoadGameEkran>()!;
         Assert.True(screen.cloudAkcija!.ActiveSelf);
-        r.Tap(SlotListEkran.CloudButton);
+        r.Tap(SlotListScreen.CloudButton);
         r.Run.Step(3);
         Assert.Empty(r.OpenDialogs);
         Assert.True(r.World.Log.Contains("Error selecting save game: Cancelled", LogLevel.Warning));
@@ -65,7 +65,7 @@ public class CloudRowTests
         games.Saves["mine"] = (info, SaveLoadControll.control!.GetPlayerData());
         games.PickerChoice = info;
         PlayerPrefs.SetInt("brojKoina", 1);
-        r.Tap(SlotListEkran.CloudButton);
+        r.Tap(SlotListScreen.CloudButton);
         r.Run.RunUntilScene(SceneNumbers.SaveRestore, 2f);
         r.Run.RunUntil(() => PlayerPrefs.GetInt("brojKoina") == 4242, 2f, "the restore");
         Assert.Equal("mine", bridge.mAutoSaveName);

@@ -201,7 +201,7 @@ public class SaveScreenTests
     {
         using var r = Room(r => Slots(r, 1));
         OpenLoad(r);
-        r.Tap(SlotListEkran.CloseButton);
+        r.Tap(SlotListScreen.CloseButton);
         Assert.Equal([KontrolaFullScreenEkrana.Settings], r.OpenScreens);
         OpenSave(r);
         r.Run.Host.Back();
@@ -218,7 +218,7 @@ public class SaveScreenTests
         Assert.Null(r.World.Find(SettingsEkran.LoadButton));
         r.Tap(SettingsEkran.SaveButton);
         Assert.Equal([KontrolaFullScreenEkrana.SaveGame], r.OpenScreens);
-        r.Tap(SlotListEkran.CloseButton);
+        r.Tap(SlotListScreen.CloseButton);
         Assert.NotNull(r.World.Find(SettingsEkran.LoadButton));
         Nuvi.Tests.Shell.SettingsRig.ScrollDown(r.Run, 1.2f);
         r.Tap(SettingsEkran.LoadButton);
@@ -255,7 +255,7 @@ public class SaveScreenTests
         CoinsKontroler.brojKoina = 300;
         OpenSave(r);
         r.Tap("EmptyDugme2");
-        r.Tap(SlotListEkran.CloseButton);
+        r.Tap(SlotListScreen.CloseButton);
         r.Flow.UpaliPrethodnuSobu();
         r.Run.Step();
 

@@ -114,10 +114,10 @@ public sealed class BathroomTests
     [Fact]
     public void After_a_level_up_the_pet_celebrates_and_the_curtain_starts_the_toilet()
     {
-        using var r = Bathroom(toilet: 10, before: () => KontrolerSobe.posleLevelUp = true);
+        using var r = Bathroom(toilet: 10, before: () => RoomController.posleLevelUp = true);
         r.Advance(0.5f);
         Assert.Equal(KontrolaAnimacija.LevelUpPrvaAnim, r.Pet.trenutnaAnimacija);
-        Assert.False(KontrolerSobe.posleLevelUp);
+        Assert.False(RoomController.posleLevelUp);
         Assert.False(r.Soba.pisaTrenutno);
 
         var curtain = r.PointOf(KupatiloSoba.VrataKol);

@@ -241,7 +241,7 @@ public sealed class BedroomTests
         // The button wears the energy potion's own picture, the one the kitchen shelf shows for that stock slot.
         var icon = Buttons.FaceOf(r.World.Find(SpavacaSoba.PotionsDugme)!)!.FindChild(Buttons.IconName)!.GetComponent<SpriteRenderer>()!;
         Assert.Equal("art/items/potion_energy", icon.Sprite);
-        Assert.Equal(Namirnice.SlikeNapitaka[PotionStock.Energy], icon.Sprite);
+        Assert.Equal(KitchenFoods.SlikeNapitaka[PotionStock.Energy], icon.Sprite);
         r.TapButton(SpavacaSoba.PotionsDugme);
         Assert.Equal(fridge, r.Room.OpenDialogs.Contains(KontrolaDijaloga.PotionFridge));
         Assert.Equal(fridge, SpavacaSoba.FriziderIzSpavaceSobe);

@@ -6,14 +6,14 @@ namespace Nuvi.Tests.Rooms;
 
 public sealed class ExerciseDialogTests
 {
-    static PreVezbanjaDijalog Pre(HouseRoom<DnevnaSoba> r) => r.World.FindComponent<Vezbanje>()!.pre!;
-    static PosleVezbanjaDijalog Posle(HouseRoom<DnevnaSoba> r) => r.World.FindComponent<Vezbanje>()!.posle!;
+    static PreVezbanjaDijalog Pre(HouseRoom<DnevnaSoba> r) => r.World.FindComponent<Exercise>()!.pre!;
+    static PosleVezbanjaDijalog Posle(HouseRoom<DnevnaSoba> r) => r.World.FindComponent<Exercise>()!.posle!;
 
     [Fact]
     public void The_back_key_turns_the_page_then_closes_and_the_rooms_back_key_waits_meanwhile()
     {
         using var r = new HouseRoom<DnevnaSoba>(SceneNumbers.LivingRoomKitten, 1);
-        r.TapOn(Vezbanje.ObjectName);
+        r.TapOn(Exercise.ObjectName);
         var pre = Pre(r);
         Assert.True(pre.Object.ActiveSelf);
         Assert.True(KontrolaDijaloga.aktivanDijalog);
@@ -40,13 +40,13 @@ public sealed class ExerciseDialogTests
     public void After_the_message_the_pet_exercises_and_the_offer_to_play_opens_the_mini_games()
     {
         using var r = new HouseRoom<DnevnaSoba>(SceneNumbers.LivingRoomGrown, 5);
-        r.TapOn(Vezbanje.ObjectName);
+        r.TapOn(Exercise.ObjectName);
         r.TapButton(PreVezbanjaDijalog.OkButton);
         r.TapButton(PreVezbanjaDijalog.CloseButton);
         Assert.False(Pre(r).Object.ActiveSelf);
         var posle = Posle(r);
         Assert.False(posle.Object.ActiveSelf);
-        r.Advance(Vezbanje.ExerciseSeconds + 0.1f);
+        r.Advance(Exercise.ExerciseSeconds + 0.1f);
         Assert.True(posle.Object.ActiveSelf);
         r.TapButton(PosleVezbanjaDijalog.PlayButton);
         Assert.False(posle.Object.ActiveSelf);
@@ -59,7 +59,7 @@ public sealed class ExerciseDialogTests
     {
         using var r = new HouseRoom<DnevnaSoba>(SceneNumbers.LivingRoomKitten, 1);
         KontrolaEnergija.umoranJe = true;
-        r.TapOn(Vezbanje.ObjectName);
+        r.TapOn(Exercise.ObjectName);
         Assert.False(Pre(r).Object.ActiveSelf);
         Assert.Equal([KontrolaDijaloga.ToTired], r.Room.OpenDialogs);
     }

@@ -7,7 +7,7 @@ using Nuvi.Game.Rooms;
 namespace Nuvi.Tests.Rooms;
 
 /// <summary>A house room scene with its own controller, driven by pointer presses, moves and releases on the screen.</summary>
-internal sealed class HouseRoom<T> : IDisposable where T : KontrolerSobe
+internal sealed class HouseRoom<T> : IDisposable where T : RoomController
 {
     public readonly RoomRun Room;
     public World World => Room.World;
@@ -90,7 +90,7 @@ internal static class RoomPoints
     /// Of the points of the named collider's bounds that a ray from the main camera meets first (parts of a zone lie
     /// behind other parts), with no button over them, the one nearest its middle, as a screen point.
     /// </summary>
-    public static Vector2 PointOf(World world, KontrolerSobe soba, Camera mainCamera, string name)
+    public static Vector2 PointOf(World world, RoomController soba, Camera mainCamera, string name)
     {
         var colliders = world.FindComponents<Collider>().Where(c => c.Object.Name == name && c.Object.ActiveInHierarchy).ToList();
         Assert.NotEmpty(colliders);

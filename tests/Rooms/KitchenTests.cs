@@ -49,7 +49,7 @@ internal sealed class KitchenRun : IDisposable
     public Vector2 Mouth => Hud.WorldToScreen(Soba.pozicijaUsta!.Position);
 
     /// <summary>The food in the middle of the carousel.</summary>
-    public string MiddleFood => Namirnice.Ime(Carousel.srednjiItem!.Value.tipHrane, Carousel.srednjiItem.Value.redniBrojHrane);
+    public string MiddleFood => KitchenFoods.Ime(Carousel.srednjiItem!.Value.tipHrane, Carousel.srednjiItem.Value.redniBrojHrane);
 
     public Vector2 PointOf(string name) => Room.Run.Host.ScreenPointOf(name, Hud);
 
@@ -82,8 +82,8 @@ internal sealed class KitchenRun : IDisposable
 
     public SceneObject Food(string name)
     {
-        Assert.True(Namirnice.Procitaj(name, out int c, out int i));
-        return (c == Namirnice.Potions ? Soba.napici!.Napitak(i) : Carousel.Hrana(c)[i])!.Object;
+        Assert.True(KitchenFoods.Procitaj(name, out int c, out int i));
+        return (c == KitchenFoods.Potions ? Soba.napici!.Napitak(i) : Carousel.Hrana(c)[i])!.Object;
     }
 
     public bool BubbleShown(int i) => Bubbles.bubbles[i]!.ActiveSelf;
@@ -186,7 +186,7 @@ public sealed class KitchenFeedingTests
         {
             using var k = new KitchenRun(scene, stage);
             var mouth = k.Soba.pozicijaUsta!;
-            Assert.Equal(NuviFigura.VisinaUsta(stage), mouth.LocalPosition.Y, 4);
+            Assert.Equal(PetFigure.VisinaUsta(stage), mouth.LocalPosition.Y, 4);
             var head = k.World.FindComponents<Collider>().First(c => c.Object.Name == "LiceKol" && c.Object.ActiveInHierarchy).Bounds2D();
             // The mouth point lies on the muzzle.
             Assert.InRange(mouth.Position.X, head.Min.X, head.Max.X);
@@ -225,7 +225,7 @@ public sealed class KitchenFeedingTests
         string name = k.MiddleFood;
         k.Drag(name, k.Mouth);
         var held = k.Soba.figura!.HranaUSapama;
-        Assert.Equal(Namirnice.SlikaZa(name), held.Sprite);
+        Assert.Equal(KitchenFoods.SlikaZa(name), held.Sprite);
         k.Step(3);
         Assert.True(held.Object.ActiveInHierarchy);
         Assert.True(held.food!.Enabled);
@@ -347,7 +347,7 @@ public sealed class FeedingAHungryCatTests
         int before = needs.energijaKuhinjaSoba;
         var bar = needs.PrikazanaVrednost(NeedBar.Kuhinja);
         var carousel = soba.kontrolaHrane!;
-        string food = Namirnice.Ime(carousel.srednjiItem!.Value.tipHrane, carousel.srednjiItem.Value.redniBrojHrane);
+        string food = KitchenFoods.Ime(carousel.srednjiItem!.Value.tipHrane, carousel.srednjiItem.Value.redniBrojHrane);
 
         // Press on the food, carry it to the mouth through the window's input and let go.
         var host = r.Run.Host;
@@ -384,7 +384,7 @@ public sealed class KitchenPotionTests
         using var run = WithStock([2, 2, 2, 2]);
         run.SetNeeds(100, 3, sick: true);
         run.Needs.energijaSpavacaSoba = 20;
-        string name = Namirnice.Ime(Namirnice.Potions, k);
+        string name = KitchenFoods.Ime(KitchenFoods.Potions, k);
         run.Drag(name, run.Mouth);
 
         Assert.Equal(1, PotionStock.Read()[k]);
@@ -405,10 +405,10 @@ public sealed class KitchenPotionTests
     public void Potions_show_only_while_in_stock_and_the_last_one_leaves_the_shelf()
     {
         using var run = WithStock([1, 0, 0, 0]);
-        var shelf = run.World.FindComponent<PolicaNapitaka>()!;
+        var shelf = run.World.FindComponent<PotionShelf>()!;
         Assert.Equal(1, shelf.Prikazano);
-        Assert.Null(run.World.Find(Namirnice.Ime(Namirnice.Potions, 1)));
-        string health = Namirnice.Ime(Namirnice.Potions, 0);
+        Assert.Null(run.World.Find(KitchenFoods.Ime(KitchenFoods.Potions, 1)));
+        string health = KitchenFoods.Ime(KitchenFoods.Potions, 0);
         run.Drag(health, run.Mouth);
         run.Step(2);
         Assert.Equal([0, 0, 0, 0], PotionStock.Read());
@@ -421,7 +421,7 @@ public sealed class KitchenPotionTests
     {
         using var run = WithStock([1, 0, 0, 0]);
         run.SetNeeds(60, 30);
-        string health = Namirnice.Ime(Namirnice.Potions, 0);
+        string health = KitchenFoods.Ime(KitchenFoods.Potions, 0);
         run.Carry(health, run.Mouth);
         // Another part of the game used the last one meanwhile.
         PotionStock.Write([0, 0, 0, 0]);
@@ -439,13 +439,13 @@ public sealed class KitchenPotionTests
     [InlineData(2, true)]
     [InlineData(5, true)]
     public void The_size_potion_is_offered_in_stock_unless_the_pet_is_already_the_smallest_kitten(int stage, bool offered) =>
-        Assert.Equal(offered, PolicaNapitaka.Nudi(PotionStock.Size, 1, stage));
+        Assert.Equal(offered, PotionShelf.Nudi(PotionStock.Size, 1, stage));
 
     [Fact]
     public void The_size_potion_in_the_grown_kitchen_makes_the_pet_the_smallest_kitten_and_loads_the_kitten_kitchen()
     {
         using var run = WithStock([0, 0, 0, 1], SceneNumbers.KitchenGrown, 5);
-        run.Drag(Namirnice.Ime(Namirnice.Potions, PotionStock.Size), run.Mouth);
+        run.Drag(KitchenFoods.Ime(KitchenFoods.Potions, PotionStock.Size), run.Mouth);
         Assert.Equal(1, PlayerPrefs.GetInt("VelicinaPande"));
         Assert.True(BeetweenScenesManager.smanjioJeModel);
         Assert.Equal(0, PotionStock.Read()[PotionStock.Size]);
@@ -489,7 +489,7 @@ public sealed class FoodCarouselTests
     {
         using var k = new KitchenRun(before: () => PrefsArrays.SetInts("kolicinaNamirnicaFruits", [0, 0, 0, 0, 0, 0, 0, 0]));
         var c = k.Carousel;
-        foreach (var key in Namirnice.KljuceviKolicine) Assert.Equal([1, 1, 1, 1, 1, 1, 1, 1], PrefsArrays.GetInts(key));
+        foreach (var key in KitchenFoods.KljuceviKolicine) Assert.Equal([1, 1, 1, 1, 1, 1, 1, 1], PrefsArrays.GetInts(key));
         Assert.Equal(48, c.brojDostupnihUkupno);
         Assert.Equal(48, c.listaDostupneHrane.Count);
         var ids = c.listaDostupneHrane.Select(h => h.idHrane).ToList();
@@ -511,12 +511,12 @@ public sealed class FoodCarouselTests
         Assert.Equal(3, c.stanjeTanjira);
         Assert.Equal([1, 2, 3], new[] { c.Tanjir(0), c.Tanjir(1), c.Tanjir(2) });
         Assert.Equal(oldRight.Next!.Value, c.desniItem!.Value);
-        var food = k.Food(Namirnice.Ime(c.desniItem.Value.tipHrane, c.desniItem.Value.redniBrojHrane));
+        var food = k.Food(KitchenFoods.Ime(c.desniItem.Value.tipHrane, c.desniItem.Value.redniBrojHrane));
         Assert.Equal(c.TanjiriHolderiHrane[3]!.Object, food.Parent);
         // The plates glide there: the new right one ends up where the old right one stood.
         k.Advance(1f);
         Assert.All(k.Soba.tanjiriAnim, t => Assert.False(t!.Klizi));
-        Assert.Equal(TanjirAnimacija.Poluprecnik, k.Soba.tanjiriAnim[3]!.Transform.LocalPosition.X, 3);
+        Assert.Equal(PlateTurn.Poluprecnik, k.Soba.tanjiriAnim[3]!.Transform.LocalPosition.X, 3);
     }
 
     [Fact]
@@ -584,7 +584,7 @@ public sealed class FoodCarouselTests
     {
         using var k = new KitchenRun(before: () => PotionStock.Write([0, 0, 3, 0]));
         var c = k.Carousel;
-        Assert.DoesNotContain(c.listaDostupneHrane, h => h.tipHrane == Namirnice.Potions);
+        Assert.DoesNotContain(c.listaDostupneHrane, h => h.tipHrane == KitchenFoods.Potions);
         c.PojeoHranu("HranaPotions2");
         Assert.Equal([0, 0, 2, 0], PotionStock.Read());
         Assert.False(KontrolaHraneNova.IdIzImena("Sirup", out _, out _));

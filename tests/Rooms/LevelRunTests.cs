@@ -54,12 +54,12 @@ public sealed class LevelRunTests
         Assert.Equal(4, run.Keys.Int(LevelKontroler.SizeStageKey));
         Assert.Equal(15, run.Keys.Int(LevelKontroler.LevelKey));
         Assert.Equal(coinsBefore + Enumerable.Range(2, 14).Sum(UnlockRules.Reward), run.Keys.Int("brojKoina"));
-        Assert.Equal(Enumerable.Range(2, 14).Select(LevelPravila.Dogadjaj),
+        Assert.Equal(Enumerable.Range(2, 14).Select(LevelRules.Dogadjaj),
             run.Fakes.Analytics.Events.Select(e => e.Name).Where(n => n.StartsWith("Dosao Na Nivo ", StringComparison.Ordinal)));
 
         // The grown cat stands in the grown living room and celebrates its level on arrival.
         run.Step(5);
-        var figure = run.World.FindComponent<NuviFigura>()!;
+        var figure = run.World.FindComponent<PetFigure>()!;
         Assert.Equal(4, figure.Velicina);
         Assert.False(LevelUpEkran.posleLevelUp);
         Assert.True(run.World.Find(RoomSceneLevelLine)!.GetComponent<Nuvi.Engine.Rendering.TextLabel>()!.Text == "LEVEL 15");

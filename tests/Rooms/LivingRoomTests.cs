@@ -248,7 +248,7 @@ public sealed class PetReactionTests
         r.Soba.KlikNa3DObjekat("UvoLevoKol");
         r.Soba.KlikNa3DObjekat("RepKol");
         Assert.Equal(before, r.Pet.trenutnaAnimacija);
-        r.TapZone(DnevnaSobaScena.Platno);
+        r.TapZone(LivingRoomScene.Platno);
         r.Room.Run.Step(30);
         Assert.Contains(KontrolaDijaloga.Sick, r.Room.OpenDialogs);
     }
@@ -257,7 +257,7 @@ public sealed class PetReactionTests
     public void The_console_opens_the_mini_games()
     {
         using var r = new LivingRun();
-        r.TapZone(DnevnaSobaScena.Konzola);
+        r.TapZone(LivingRoomScene.Konzola);
         r.Room.Run.Step(30);
         Assert.Contains(KontrolaFullScreenEkrana.MiniGames, r.Room.OpenScreens);
     }
@@ -426,7 +426,7 @@ public sealed class RoomFrameTests
         Assert.Equal(scale, r.Soba.Velicina3DModela!.LocalScale.X, 3);
 
         // Where the mouth is drawn, read from its art.
-        var figure = r.World.FindComponent<NuviFigura>()!;
+        var figure = r.World.FindComponent<PetFigure>()!;
         using var drawn = new Nuvi.Tests.Pet.DrawnFigure(figure);
         var mouth = drawn.InkMiddle(figure.Object.FindChild("Usta")!.GetComponent<SpriteRenderer>()!);
 
@@ -470,7 +470,7 @@ public sealed class RoomFrameTests
         var seen = new List<int>();
         for (int i = 0; i < 3; i++)
         {
-            KontrolerSobe.posleLevelUp = true;
+            RoomController.posleLevelUp = true;
             r.Soba.Dolazak();
             r.Room.Run.Step(2);
             seen.Add(r.Pet.trenutnaAnimacija);

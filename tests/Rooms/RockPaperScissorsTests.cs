@@ -13,7 +13,7 @@ public sealed class RockPaperScissorsTests
     {
         r.Flow.UpaliMiniGames();
         r.Run.Step();
-        r.Tap(GamesListEkran.RockPaperScissorsRow);
+        r.Tap(GamesListScreen.RockPaperScissorsRow);
         var game = r.World.FindComponent<PapirKamenMakazeSoba>()!;
         Assert.True(game.Object.ActiveSelf);
         r.Tap(PapirKamenMakazeSoba.TutorialButton);
@@ -70,7 +70,7 @@ public sealed class RockPaperScissorsTests
         r.Run.Advance(2f);
         Assert.Equal(40, Coins(r));
 
-        r.Tap(GamesListEkran.RockPaperScissorsRow);
+        r.Tap(GamesListScreen.RockPaperScissorsRow);
         Assert.True(game.PKMDugmici!.ActiveSelf);
         Assert.False(game.novcic.ActiveSelf);
         Assert.DoesNotContain(game.IgracIkonice, i => i!.ActiveSelf);
@@ -82,7 +82,7 @@ public sealed class RockPaperScissorsTests
         using var r = new RoomRun(SceneNumbers.BathroomKitten);
         r.Flow.UpaliMiniGames();
         r.Run.Step();
-        r.Tap(GamesListEkran.RockPaperScissorsRow);
+        r.Tap(GamesListScreen.RockPaperScissorsRow);
         var game = r.World.FindComponent<PapirKamenMakazeSoba>()!;
         Assert.Empty(r.OpenScreens);
         Assert.True(r.World.FindComponent<Nuvi.Game.Common.KontrolaEkrana3D>()!.sve3D!.ActiveSelf); // the pet stays in view
@@ -112,8 +112,8 @@ public sealed class RockPaperScissorsTests
     }
 
     [Theory]
-    [InlineData(GamesListEkran.RockPaperScissorsRow)]
-    [InlineData(GamesListEkran.ViolinRow)]
+    [InlineData(GamesListScreen.RockPaperScissorsRow)]
+    [InlineData(GamesListScreen.ViolinRow)]
     public void A_tired_pet_gets_the_too_tired_dialog_and_after_its_potion_the_game_asked_for_starts(string row)
     {
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => PotionStock.Write([0, 0, 1, 0]));
@@ -121,11 +121,11 @@ public sealed class RockPaperScissorsTests
         r.Run.Step();
         KontrolaEnergija.umoranJe = true;
         r.Tap(row);
-        var game = r.World.FindComponent<GamesListEkran>()!.pkm!;
+        var game = r.World.FindComponent<GamesListScreen>()!.pkm!;
         Assert.False(game.Object.ActiveSelf);
         Assert.Equal([KontrolaDijaloga.ToTired], r.OpenDialogs);
         r.Tap(ToTiredDijalog.PotionButton);
-        if (row == GamesListEkran.ViolinRow)
+        if (row == GamesListScreen.ViolinRow)
         {
             r.Run.RunUntilScene(SceneNumbers.Music, 5f);
             return;

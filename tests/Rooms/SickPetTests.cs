@@ -188,7 +188,7 @@ public sealed class SizePotionTests
         Assert.True(BeetweenScenesManager.smanjioJeModel);
         r.Run.RunUntil(() => r.Run.Scenes.Count == 3, 10f, "the room loaded again");
         Assert.Equal([scene, SceneNumbers.InBetween, kittenRoom], r.Run.Scenes);
-        var figure = r.World.FindComponent<NuviFigura>()!;
+        var figure = r.World.FindComponent<PetFigure>()!;
         Assert.Equal(1, figure.Velicina);
     }
 

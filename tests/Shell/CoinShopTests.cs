@@ -177,15 +177,15 @@ public sealed class CoinShopTests
 
     [Theory]
     // from the fridge, in the salon, scene, from the music room -> where the shop goes
-    [InlineData(true, true, SceneNumbers.Manicure, true, ShopZaCoinsEkran.Povratak.Frizider)]
-    [InlineData(false, true, SceneNumbers.Manicure, true, ShopZaCoinsEkran.Povratak.Biblioteka)]
-    [InlineData(false, true, SceneNumbers.Coloring, false, ShopZaCoinsEkran.Povratak.Biblioteka)]
-    [InlineData(false, true, SceneNumbers.WardrobeGrown, true, ShopZaCoinsEkran.Povratak.Klavir)]
-    [InlineData(false, true, SceneNumbers.WardrobeKitten, false, ShopZaCoinsEkran.Povratak.Soba)]
-    [InlineData(false, false, SceneNumbers.LivingRoomGrown, true, ShopZaCoinsEkran.Povratak.Klavir)]
-    [InlineData(false, false, SceneNumbers.KitchenKitten, false, ShopZaCoinsEkran.Povratak.Soba)]
-    public void Closing_goes_back_to_the_first_place_that_applies(bool fridge, bool salon, int scene, bool music, ShopZaCoinsEkran.Povratak expected) =>
-        Assert.Equal(expected, ShopZaCoinsEkran.PovratakZa(fridge, salon, scene, music));
+    [InlineData(true, true, SceneNumbers.Manicure, true, ShopZaCoinsEkran.ReturnTo.Fridge)]
+    [InlineData(false, true, SceneNumbers.Manicure, true, ShopZaCoinsEkran.ReturnTo.Library)]
+    [InlineData(false, true, SceneNumbers.Coloring, false, ShopZaCoinsEkran.ReturnTo.Library)]
+    [InlineData(false, true, SceneNumbers.WardrobeGrown, true, ShopZaCoinsEkran.ReturnTo.MusicRoom)]
+    [InlineData(false, true, SceneNumbers.WardrobeKitten, false, ShopZaCoinsEkran.ReturnTo.Room)]
+    [InlineData(false, false, SceneNumbers.LivingRoomGrown, true, ShopZaCoinsEkran.ReturnTo.MusicRoom)]
+    [InlineData(false, false, SceneNumbers.KitchenKitten, false, ShopZaCoinsEkran.ReturnTo.Room)]
+    public void Closing_goes_back_to_the_first_place_that_applies(bool fridge, bool salon, int scene, bool music, ShopZaCoinsEkran.ReturnTo expected) =>
+        Assert.Equal(expected, ShopZaCoinsEkran.ReturnFor(fridge, salon, scene, music));
 
     [Theory]
     [InlineData("fridge", null)]

@@ -29,21 +29,21 @@ public sealed class TutorialFlowTests
         Assert.Equal(100, t.Needs.energijaDnevnaSoba);
         Assert.True(t.Shown(TutorialScene.BubbleNames[1]));
         run.Tap("KuhinjaSobaDugme");
-        Assert.Equal(SobeTut.Kuhinja, t.Flow.Soba);
+        Assert.Equal(TutorialRooms.Kuhinja, t.Flow.Soba);
         Assert.True(t.Shown(TutorialScene.BubbleNames[2]));
 
         // The kitchen: a food dropped far from the mouth goes back; one dropped on it is eaten.
-        string food = Namirnice.Ime(TutorialScene.Foods[1].Category, TutorialScene.Foods[1].Index);
+        string food = KitchenFoods.Ime(TutorialScene.Foods[1].Category, TutorialScene.Foods[1].Index);
         var home = t.World.Find(food)!.Transform.Position;
         t.Drag(food, run.Host.ScreenPointOf("SkipDugme"));
         Assert.Equal(home, t.World.Find(food)!.Transform.Position);
-        Assert.Equal(SobeTut.Kuhinja, t.Flow.Soba);
+        Assert.Equal(TutorialRooms.Kuhinja, t.Flow.Soba);
         t.Drag(food, t.Mouth);
         Assert.False(t.Shown(food));
         t.WaitFor("KupatiloSobaDugme", 3f);
         Assert.Equal(100, t.Needs.energijaKuhinjaSoba);
         run.Tap("KupatiloSobaDugme");
-        Assert.Equal(SobeTut.Kupatilo, t.Flow.Soba);
+        Assert.Equal(TutorialRooms.Kupatilo, t.Flow.Soba);
 
         // The bathroom: the toilet step runs by itself; the bedroom prompt follows.
         run.Advance(1f);
@@ -52,7 +52,7 @@ public sealed class TutorialFlowTests
         t.WaitFor("SpavacaSobaDugme", 7f);
         Assert.Equal(100, t.Needs.energijaKupatiloSoba);
         run.Tap("SpavacaSobaDugme");
-        Assert.Equal(SobeTut.Spavaca, t.Flow.Soba);
+        Assert.Equal(TutorialRooms.Spavaca, t.Flow.Soba);
 
         // The bedroom: lights out, the pet sleeps and wakes; lights on, and the name screen.
         run.Tap(SpavacaSobaTut.LampaKol);
@@ -172,7 +172,7 @@ public sealed class TutorialRoomTests
         Assert.True(t.World.FindComponent<KupatiloSobaTut>()!.pisaTrenutno);
         t.Run.Tap("SpavacaSobaDugme");
         t.Run.Tap(TutorialScene.SkipButtonName);
-        Assert.Equal(SobeTut.Kupatilo, t.Flow.Soba);
+        Assert.Equal(TutorialRooms.Kupatilo, t.Flow.Soba);
         Assert.False(t.Shown(NameScreen.ObjectName));
         t.Run.Host.TapKey(Key.Escape);
         Assert.True(t.Shown(NameScreen.ObjectName));
@@ -217,7 +217,7 @@ public sealed class TutorialBrushingTests
         t.Flow.UpaliSobuKupatilo();
         t.Run.Advance(KupatiloSobaTut.PisanjePocetak + KupatiloSobaTut.PisanjeTraje + 0.2f);
         t.Run.Tap(KupatiloSobaTut.ZubiKol);
-        Assert.Equal(SobeTut.PranjeZuba, t.Flow.Soba);
+        Assert.Equal(TutorialRooms.PranjeZuba, t.Flow.Soba);
         return t;
     }
 
@@ -253,7 +253,7 @@ public sealed class TutorialBrushingTests
         Assert.Equal(KontrolaEnergijaTut.CistiZubi, t.Needs.trenutnaVrednostCistoceZuba);
 
         run.Tap(PranjeZubaSobaTut.CloseDugme);
-        Assert.Equal(SobeTut.Kupatilo, t.Flow.Soba);
+        Assert.Equal(TutorialRooms.Kupatilo, t.Flow.Soba);
         Assert.True(PranjeZubaSobaTut.PalimKupatiloPoslePranjaZuba);
         Assert.True(t.Shown(TutorialScene.SkipButtonName));
         // Back in the bathroom the toilet step runs again; the teeth cannot be brushed again.
@@ -272,7 +272,7 @@ public sealed class TutorialBrushingTests
         Assert.Equal(0, t.Needs.trenutnaVrednostCistoceZuba);
         Assert.False(t.World.FindComponent<KontrolaPranjaZubaTut>()!.DaLiJeZavrsioPranjeZuba());
         t.Run.Host.TapKey(Key.Escape);
-        Assert.Equal(SobeTut.Kupatilo, t.Flow.Soba);
+        Assert.Equal(TutorialRooms.Kupatilo, t.Flow.Soba);
         Assert.True(PranjeZubaSobaTut.PalimKupatiloPoslePranjaZuba);
         Assert.False(t.Shown(NameScreen.ObjectName));
     }

@@ -62,7 +62,7 @@ public sealed class TutorialRun : IDisposable
 
     /// <summary>Where the pet's mouth is seen on the screen.</summary>
     public Vector2 Mouth => World.Find("Main Camera")!.GetComponent<Camera>()!.WorldToScreen(
-        World.FindComponent<Nuvi.Game.Pet.NuviFigura>()!.PozicijaUsta.Transform.Position);
+        World.FindComponent<Nuvi.Game.Pet.PetFigure>()!.PozicijaUsta.Transform.Position);
 
     public void Dispose()
     {

@@ -377,7 +377,7 @@ public sealed class CatalogueTests : IDisposable
     {
         foreach (var (key, place) in Wardrobe.Placements)
         {
-            Assert.Contains(place.Anchor, Nuvi.Game.Pet.NuviFigura.Sidra);
+            Assert.Contains(place.Anchor, Nuvi.Game.Pet.PetFigure.Sidra);
             Assert.True(place.Size.X > 0 && place.Size.Y > 0 && place.Pivot.X is > 0 and < 1 && place.Pivot.Y is > 0 and < 1, key);
         }
         Assert.NotEqual(Wardrobe.Placement("OdecaSidro", kitten: true), Wardrobe.Placement("OdecaSidro", kitten: false));

@@ -26,22 +26,22 @@ public sealed class DressCharacterTests : IDisposable
     private World World => _host.World;
 
     /// <summary>A model on a fresh grown figure, enabled with what the store holds now.</summary>
-    private (DressCharacter Model, NuviFigura Figure) Dressed(Action? store = null, int stage = 5)
+    private (DressCharacter Model, PetFigure Figure) Dressed(Action? store = null, int stage = 5)
     {
         store?.Invoke();
-        var figure = NuviFigura.Napravi(World, null, stage);
+        var figure = PetFigure.Napravi(World, null, stage);
         var model = World.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
         model.DressFigure(figure);
         return (model, figure);
     }
 
     /// <summary>The sprites of the pictures hanging on an anchor that show now.</summary>
-    private static string[] Worn(NuviFigura figure, string anchor) =>
+    private static string[] Worn(PetFigure figure, string anchor) =>
         [.. figure.Object.FindChild(anchor)!.GetComponentsInChildren<SpriteRenderer>().Select(r => r.Sprite ?? "")];
 
-    private static string[] AllWorn(NuviFigura figure) => [.. NuviFigura.Sidra.SelectMany(a => Worn(figure, a))];
+    private static string[] AllWorn(PetFigure figure) => [.. PetFigure.Sidra.SelectMany(a => Worn(figure, a))];
 
-    private static string Sprite(NuviFigura figure, string part) => figure.Object.FindChild(part)!.GetComponent<SpriteRenderer>()!.Sprite ?? "";
+    private static string Sprite(PetFigure figure, string part) => figure.Object.FindChild(part)!.GetComponent<SpriteRenderer>()!.Sprite ?? "";
 
     [Fact]
     public void A_first_run_shows_the_authored_look_and_counts_every_item_the_level_opened()
@@ -83,7 +83,7 @@ public sealed class DressCharacterTests : IDisposable
         Assert.Equal(2, model.getActiveElementIndex(DressCharacter.Hats));
 
         // The same model dressing a new figure (the growing pet of the level-up screen) makes its pictures anew.
-        var grown = NuviFigura.Napravi(World, null, 6);
+        var grown = PetFigure.Napravi(World, null, 6);
         model.DressFigure(grown);
         Assert.Equal([hats[2].objectArt!], Worn(grown, "KapaSidro"));
         Assert.Equal(["art/DressUp/Outfits/" + model.catArray[DressCharacter.Clothes].elements[3].materialID], Worn(grown, "OdecaSidro"));

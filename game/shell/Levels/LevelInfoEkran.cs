@@ -78,7 +78,7 @@ public sealed class LevelInfoEkran : HouseScreen
         var title = World.Find(TitleObject)?.GetComponent<TextLabel>();
         if (title != null) title.Text = TextPrefs.Jezik == TextLanguages.Arapski ? ArabicShaping.Shape(ArabicTitle) : EnglishTitle;
 
-        int stage = Math.Clamp(PlayerPrefs.GetInt(LevelKontroler.SizeStageKey, LevelPravila.PoslednjaVelicina), 1, LevelPravila.PoslednjaVelicina);
+        int stage = Math.Clamp(PlayerPrefs.GetInt(LevelKontroler.SizeStageKey, LevelRules.PoslednjaVelicina), 1, LevelRules.PoslednjaVelicina);
         if (textVelicinePande != null && xmlParser != null)
         {
             try { textVelicinePande.Text = xmlParser.GetText2(StageTexts + stage); }
@@ -102,7 +102,7 @@ public sealed class LevelInfoEkran : HouseScreen
         {
             case CloseButton:
                 Klik();
-                NazadUSobu();
+                BackToRoom();
                 break;
             case RenameButton:
                 Klik();
@@ -127,7 +127,7 @@ public sealed class LevelInfoEkran : HouseScreen
             ZavrsiIme();
             return;
         }
-        NazadUSobu();
+        BackToRoom();
     }
 
     /// <summary>Opens the typing on the stored name, in the map's name view.</summary>

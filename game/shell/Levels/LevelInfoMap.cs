@@ -31,7 +31,7 @@ public sealed class LevelInfoMap : Component
     /// <summary>The panel animator's state while the panel is out of sight.</summary>
     public const string HiddenState = "Skriven";
     /// <summary>The last level of the map; the pet's level reads as one past it when higher.</summary>
-    public const int LastLevel = LevelPravila.MaksimalniLevel;
+    public const int LastLevel = LevelRules.MaksimalniLevel;
     /// <summary>Seconds between two changes of the panel.</summary>
     public const float PanelPause = 0.5f;
     /// <summary>Seconds the character waits while the panel slides in or out.</summary>

@@ -254,7 +254,7 @@ public static class LevelInfoScreen
             Palette.WithAlpha(Palette.White, 0.55f), Sorting, StoneOrder - 2);
         ring.OutlineColor = Palette.Berry;
         ring.OutlineWidth = 0.07f;
-        var pulse = current.AddComponent<Pulsiranje>();
+        var pulse = current.AddComponent<Pulsing>();
         pulse.Amplituda = 0.08f;
         pulse.Frekvencija = 1.1f;
         current.SetActive(false);

@@ -246,7 +246,7 @@ public static class LevelScreens
             var ray = Ui.Shape(world, "Zrak" + I(i / 2), burst, ShapeKind.Polygon, Vector2.Zero, Vector2.One, Palette.WithAlpha(rays, 0.32f), Sorting, RayOrder);
             ray.Points = [Vector2.Zero, new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * 9f, new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * 9f];
         }
-        burst.AddComponent<Okretanje>().StepeniUSekundi = 6f;
+        burst.AddComponent<Turning>().StepeniUSekundi = 6f;
 
         var ribbon = Ui.Sprite(world, "Traka", root, "art/ui/ui_ribbon", new Vector2(0, 4.1f), new Vector2(5.3f, 1.99f), Sorting, TopOrder);
         var titleLabel = Ui.Label(world, "Naslov", root, title, new Vector2(0, 4.22f), 0.52f, Palette.White, 3.6f, Sorting, TopOrder + 1);
@@ -293,7 +293,7 @@ public static class LevelScreens
     static (TextLabel Front, TextLabel Back) Star(World world, SceneObject parent, Vector2 at, float size)
     {
         var holder = Ui.Node(world, "Zvezda", parent, at, Layer);
-        var pulse = holder.AddComponent<Pulsiranje>();
+        var pulse = holder.AddComponent<Pulsing>();
         pulse.Amplituda = 0.05f;
         pulse.Frekvencija = 0.8f;
         Ui.Shape(world, "Sjaj", holder, ShapeKind.Circle, Vector2.Zero, new Vector2(size * 0.95f, size * 0.95f), Palette.WithAlpha(Palette.White, 0.55f), Sorting, PanelOrder);
@@ -446,7 +446,7 @@ public static class LevelScreens
     {
         var place = Ui.Node(world, "Mace", parent, feet, Layer);
         place.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var kitty = place.AddComponent<RastuceMace>();
+        var kitty = place.AddComponent<GrowingKitten>();
         kitty.SortingLayer = Sorting;
         kitty.Order = PetOrder;
         kitty.Napravi();
@@ -463,7 +463,7 @@ public static class LevelScreens
         for (int i = 0; i < 3; i++)
         {
             var d = Ui.Node(world, "Cifra" + I(i), cake, new Vector2(0, front), Layer);
-            var digit = d.AddComponent<CifraTorte>();
+            var digit = d.AddComponent<CakeDigit>();
             digit.Razmak = 0.36f;
             digit.tekst = Ui.Label(world, "Tekst", d, "0", Vector2.Zero, 0.52f, Palette.Berry, 0f, Sorting, PetOrder + 34);
             screen.cakeNumbers[i] = digit;
@@ -475,7 +475,7 @@ public static class LevelScreens
             Ui.Sprite(world, "Stapic", candle, "art/ui/ui_candle", Vector2.Zero, new Vector2(0.17f, 0.48f), Sorting, PetOrder + 30);
             var fire = Ui.Node(world, "Plamen", candle, new Vector2(0, 0.36f), Layer);
             Ui.Sprite(world, "PlamenSlika", fire, "art/ui/fx_flame", Vector2.Zero, new Vector2(0.2f, 0.3f), Sorting, PetOrder + 31);
-            var flicker = fire.AddComponent<Pulsiranje>();
+            var flicker = fire.AddComponent<Pulsing>();
             flicker.Amplituda = 0.12f;
             flicker.Frekvencija = 3.1f + 0.37f * i;
             flicker.Faza = i * 0.9f;
@@ -508,7 +508,7 @@ public static class LevelScreens
         var view = o.AddComponent<ParticleView>();
         view.SortingLayer = Sorting;
         view.OrderInLayer = PetOrder + 33;
-        o.AddComponent<DimKadSeUgasi>().dim = e;
+        o.AddComponent<CandleSmoke>().dim = e;
     }
 
     // ---- effects ----
@@ -587,7 +587,7 @@ public static class LevelScreens
 }
 
 /// <summary>Turns its object steadily about z, <see cref="StepeniUSekundi"/> degrees a second of game time.</summary>
-public sealed class Okretanje : Component
+public sealed class Turning : Component
 {
     public float StepeniUSekundi = 6f;
     private float _ugao;
@@ -600,7 +600,7 @@ public sealed class Okretanje : Component
 }
 
 /// <summary>Breathes its object's scale in and out around the scale it had when shown.</summary>
-public sealed class Pulsiranje : Component
+public sealed class Pulsing : Component
 {
     public float Amplituda = 0.05f, Frekvencija = 1f, Faza;
     private Vector3 _osnova = Vector3.One;
@@ -621,7 +621,7 @@ public sealed class Pulsiranje : Component
 }
 
 /// <summary>On a candle: the puff of smoke rises when its flame (the sibling "Plamen") goes out.</summary>
-public sealed class DimKadSeUgasi : Component
+public sealed class CandleSmoke : Component
 {
     public ParticleEmitter? dim;
     private SceneObject? _plamen;
@@ -641,13 +641,13 @@ public sealed class DimKadSeUgasi : Component
 /// The little Nuvi of a level-up screen, stretching and cheering in turns ("anim/pet/raste"), at the stored size
 /// stage: made again when its screen opens after the pet has grown.
 /// </summary>
-public sealed class RastuceMace : Component
+public sealed class GrowingKitten : Component
 {
     public const string Controller = "anim/pet/raste";
 
     public string SortingLayer = Ui.ScreenSorting;
     public int Order;
-    public NuviFigura? figura;
+    public PetFigure? figura;
     private DressCharacter? _look;
 
     protected override void OnEnabled()
@@ -661,7 +661,7 @@ public sealed class RastuceMace : Component
     public void Napravi()
     {
         if (figura != null) World.Destroy(figura.Object);
-        figura = NuviFigura.Napravi(World, Object, Stage(), SortingLayer, Order);
+        figura = PetFigure.Napravi(World, Object, Stage(), SortingLayer, Order);
         // The growing pet wears what the wardrobe stored.
         (_look ??= DressCharacter.Wear(World, figura, "WornLookLevelUp")).DressFigure(figura);
         figura.Animator!.Controller = AnimationData.LoadController(World.Resources, Controller, World.Log);

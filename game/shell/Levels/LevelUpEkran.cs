@@ -56,7 +56,7 @@ public sealed class LevelUpEkran : TapEkran
     /// <summary>This screen's unlock cards; card k is tapped through "Unlocked" + (k + 1).</summary>
     public ElementsToUnlockInterface?[] dugmiciElementi = [];
     /// <summary>The cake's digits: units, tens, hundreds.</summary>
-    public CifraTorte?[] cakeNumbers = new CifraTorte?[3];
+    public CakeDigit?[] cakeNumbers = new CakeDigit?[3];
     /// <summary>The six candle flames.</summary>
     public SceneObject?[] cakeFires = new SceneObject?[CandleCount];
     /// <summary>The growth celebration's animator, with the trigger "DuvajGa".</summary>
@@ -283,7 +283,7 @@ public static class CakeLayout
 /// One digit of the birthday cake. It has nine shape weights, one for each of the digits 1 to 9 (with every
 /// weight 0 it shows 0); the digit shown is the one whose weight is up. The 2D form of a digit with blend shapes.
 /// </summary>
-public sealed class CifraTorte : Component
+public sealed class CakeDigit : Component
 {
     /// <summary>The weights of the digits 1 to 9 (0 or 100).</summary>
     public readonly float[] tezine = new float[9];

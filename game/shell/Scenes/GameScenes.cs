@@ -52,9 +52,9 @@ public static class GameScenes
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.WardrobeScene.Register(world);
-        Nuvi.Game.Care.TusiranjeScena.Register(world);
+        Nuvi.Game.Care.ShowerScene.Register(world);
         Nuvi.Game.Rooms.MusicScene.Register(world);
-        Nuvi.Game.Care.PranjeZubaScena.Register(world);
+        Nuvi.Game.Care.ToothBrushingScene.Register(world);
         TapExampleScene.Register(world);
         Nuvi.Game.Pet.PetShowcaseScene.Register(world);
     }

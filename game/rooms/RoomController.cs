@@ -15,7 +15,7 @@ namespace Nuvi.Game.Rooms;
 /// press on the room, through the main camera, on the pet, a room object or empty space) and lets the
 /// pet follow the finger with its head; the HUD clicks it shares are dispatched here, the room adds its own.
 /// </summary>
-public abstract class KontrolerSobe : Component
+public abstract class RoomController : Component
 {
     /// <summary>Left set by the level-up screen: the next arrival celebrates the level (<see cref="LevelUpEkran.posleLevelUp"/>).</summary>
     public static bool posleLevelUp
@@ -40,8 +40,8 @@ public abstract class KontrolerSobe : Component
     public ScreenShotKontroler? slikaj;
     /// <summary>The pet's scale for the three size stages of the scene's variant.</summary>
     public Vector3[] scaleModela = [Vector3.One, Vector3.One, Vector3.One];
-    /// <summary>The mouth point's local y for size stages 1 to 6 (the room sets its own with <see cref="PetUSobi.VisineUsta"/>).</summary>
-    public float[] ustaY = [.. Enumerable.Range(1, 6).Select(NuviFigura.VisinaUsta)];
+    /// <summary>The mouth point's local y for size stages 1 to 6 (the room sets its own with <see cref="RoomPet.VisineUsta"/>).</summary>
+    public float[] ustaY = [.. Enumerable.Range(1, 6).Select(PetFigure.VisinaUsta)];
     public Komunikacija? kom;
     /// <summary>The room's set of controls: input counts only while it is shown.</summary>
     public SceneObject? sobaPrikazana;
@@ -81,7 +81,7 @@ public abstract class KontrolerSobe : Component
     /// mouth and animator, the cameras, the flow, the needs, the pet's controller and the sounds; the room set
     /// <paramref name="roomSet"/> runs its arrival each time it shows.
     /// </summary>
-    public void Povezi(Transform model, NuviFigura figura, Camera hudCamera, KontrolaProtokaKrozEkrane flow, KontrolaEnergija needs,
+    public void Povezi(Transform model, PetFigure figura, Camera hudCamera, KontrolaProtokaKrozEkrane flow, KontrolaEnergija needs,
         KontrolaAnimacija pet, KontrolaZvuka sounds, SceneObject roomSet)
     {
         Zorez3DModel = model;
@@ -96,7 +96,7 @@ public abstract class KontrolerSobe : Component
         zvuci = sounds;
         slikaj = World.Find(ScreenShotKontroler.ObjectName)?.GetComponent<ScreenShotKontroler>();
         sobaPrikazana = roomSet;
-        roomSet.AddComponent<DolazakUSobu>().soba = this;
+        roomSet.AddComponent<RoomArrival>().soba = this;
     }
 
     protected void NadjiHub() => kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();

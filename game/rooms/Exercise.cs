@@ -93,7 +93,7 @@ public sealed class PosleVezbanjaDijalog : HouseDialog
 /// is closed the pet jumps about for a while and then the offer to play shows. A sick or tired pet does not
 /// exercise (the sick or too-tired dialog opens instead).
 /// </summary>
-public sealed class Vezbanje : Component
+public sealed class Exercise : Component
 {
     public const string ObjectName = "VezbanjeKonzola";
     /// <summary>How long the pet exercises, and how many jumps it makes meanwhile.</summary>
@@ -133,7 +133,7 @@ public sealed class Vezbanje : Component
     public const int TitleText = 207, FirstPageText = 208, SecondPageText = 311, AfterTitleText = 312, AfterText = 313, OkText = 66, PlayText = 27;
 
     /// <summary>The two dialogs, hidden, under <paramref name="parent"/>, tied to the dumbbell <paramref name="dumbbell"/>.</summary>
-    public static Vezbanje Install(World world, SceneObject dumbbell, SceneObject? parent, KontrolaProtokaKrozEkrane flow, KontrolaZvuka? sounds)
+    public static Exercise Install(World world, SceneObject dumbbell, SceneObject? parent, KontrolaProtokaKrozEkrane flow, KontrolaZvuka? sounds)
     {
         var f = DialogKit.Frame(world, parent, "PreVezbanjaDijalog", new Vector2(4.7f, 3.9f), 0.1f, TitleText, Palette.Leaf, PreVezbanjaDijalog.CloseButton);
         var pre = f.Root.AddComponent<PreVezbanjaDijalog>();
@@ -154,7 +154,7 @@ public sealed class Vezbanje : Component
         posle.kontrolaProtoka = flow;
         posle.kojiZvuk = sounds;
 
-        var vezbanje = dumbbell.AddComponent<Vezbanje>();
+        var vezbanje = dumbbell.AddComponent<Exercise>();
         vezbanje.pre = pre;
         vezbanje.posle = posle;
         vezbanje.kontrolaProtoka = flow;

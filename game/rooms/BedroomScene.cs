@@ -14,7 +14,7 @@ namespace Nuvi.Game.Rooms;
 /// night (the room's light dimmed, stars), the lamp hint, the potion button with its count and the energy
 /// restore button (a video, or 100 coins), all wired to the controller <see cref="SpavacaSoba"/> on "0Bedroom".
 /// </summary>
-public static class SpavacaSobaScena
+public static class BedroomScene
 {
     /// <summary>Where the lamp stands: its foot, in room units (the same corner in both bedrooms).</summary>
     public static readonly Vector2 LampaNa = new(2.0f, -2.5f);
@@ -33,7 +33,7 @@ public static class SpavacaSobaScena
     public static SpavacaSoba Build(World world, RoomInfo info, SceneObject mainRoom, SceneObject roomSet,
         KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
     {
-        var figura = pet.avatarAnimatorKuce!.Object.GetComponent<NuviFigura>()!;
+        var figura = pet.avatarAnimatorKuce!.Object.GetComponent<PetFigure>()!;
         var soba = mainRoom.GetComponent<SpavacaSoba>() ?? mainRoom.AddComponent<SpavacaSoba>();
 
         // The lamp: lit or dark as the room is; a tap on it is "LampaCol".
@@ -43,7 +43,7 @@ public static class SpavacaSobaScena
         var ugasena = LampPicture(world, lampa, "Ugasena", "art/rooms/lamp_floor");
         var kol = Ui.Node(world, SpavacaSoba.LampaKol, lampa, new Vector2(0, 1.2f), 0);
         kol.AddComponent<BoxCollider2D>().Size = new Vector2(1.0f, 2.4f);
-        var izgled = lampa.AddComponent<LampaIzgled>();
+        var izgled = lampa.AddComponent<LampLook>();
         izgled.soba = soba;
         izgled.upaljena = upaljena;
         izgled.ugasena = ugasena;
@@ -65,11 +65,11 @@ public static class SpavacaSobaScena
         zvezde.SetActive(false);
 
         // The lamp hint: a tapping hand beside the lamp, on a tired pet's first visit.
-        var hint = KupatiloSobaScena.Hint(world, mainRoom, "LampaHint", LampaNa + new Vector2(0.22f, 2.95f), "art/ui/icon_tap", order: 70);
+        var hint = BathroomScene.Hint(world, mainRoom, "LampaHint", LampaNa + new Vector2(0.22f, 2.95f), "art/ui/icon_tap", order: 70);
 
         // The potion button with the energy potions in stock, and the energy restore under it.
         var potion = Buttons.Create(world, roomSet, SpavacaSoba.PotionsDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 2.65f),
-            Namirnice.SlikeNapitaka[2], Palette.Sky, order: 10);
+            KitchenFoods.SlikeNapitaka[2], Palette.Sky, order: 10);
         var broj = CountPill(world, potion, "PotionBroj", "0");
         var restore = Buttons.Create(world, roomSet, SpavacaSoba.EnergyRestoreDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 1.45f),
             null, Palette.Lilac, order: 10);
@@ -115,7 +115,7 @@ public static class SpavacaSobaScena
 /// house bedroom's (<see cref="soba"/>), or, in a room of its own kind (the tutorial's bedroom), what
 /// <see cref="ugasenoSvetlo"/> says.
 /// </summary>
-public sealed class LampaIzgled : Component
+public sealed class LampLook : Component
 {
     public SpavacaSoba? soba;
     /// <summary>Whether the light is out, for a lamp without a house bedroom.</summary>

@@ -13,7 +13,7 @@ namespace Nuvi.Game.Rooms;
 /// What the living room scenes add to a house room: the pet's figure with its animation controller, the
 /// room controller <see cref="DnevnaSoba"/>, the gift, chest and bark buttons, the game console and the canvas.
 /// </summary>
-public static class DnevnaSobaScena
+public static class LivingRoomScene
 {
     /// <summary>The pet's scale in the room per size stage of the variant (kitten 1 to 3, grown 4 to 6).</summary>
     public static readonly Vector3[] SkalaMace = [new(1.15f, 1.15f, 1), new(1.3f, 1.3f, 1), new(1.45f, 1.45f, 1)];
@@ -27,17 +27,17 @@ public static class DnevnaSobaScena
         Camera hudCamera)
     {
         // The pet in its place, at the size stage the variant allows.
-        int stage = PetUSobi.VelicinaZaSobu(info.Number, PlayerPrefs.GetInt(LevelKontroler.SizeStageKey, 6));
+        int stage = RoomPet.VelicinaZaSobu(info.Number, PlayerPrefs.GetInt(LevelKontroler.SizeStageKey, 6));
         var place = world.Find(RoomScene.PetPlace) ?? Ui.Node(world, RoomScene.PetPlace, pets, new Vector2(0, -2.6f), 0);
         foreach (var child in place.Children.ToArray()) world.Destroy(child);
         place.Transform.LocalPosition = new Vector3(0f, info.Kitten ? -3.0f : -3.05f, 0f);
-        var figura = NuviFigura.Napravi(world, place, stage);
+        var figura = PetFigure.Napravi(world, place, stage);
 
         var k = world.CreateObject(KontrolaAnimacija.ObjectName).AddComponent<KontrolaAnimacija>();
         k.dnevnaSoba = true;
-        k.niz_animacija = TabelaAnimacija.Ucitaj(world);
+        k.niz_animacija = AnimationTable.Ucitaj(world);
         figura.PoveziSa(k);
-        PetUSobi.DodajSlusanje(world, k, figura.Animator, sounds);
+        RoomPet.DodajSlusanje(world, k, figura.Animator, sounds);
         k.pustiZvuk = sounds;
         k.bubblesKontrola = bubbles;
         k.trideSve = pets;
@@ -55,8 +55,8 @@ public static class DnevnaSobaScena
         var konzola = RoomObject(world, mainRoom, Konzola, "art/ui/icon_gamepad", new Vector2(-1.95f, -2.15f), new Vector2(0.95f, 0.95f), Palette.Sky);
         var platno = RoomObject(world, mainRoom, Platno, "art/ui/icon_brush", new Vector2(1.95f, 0.55f), new Vector2(0.95f, 0.95f), Palette.Paper);
         // The dumbbell: the pet's exercise, framed by the two exercise dialogs.
-        var teg = RoomObject(world, mainRoom, Vezbanje.ObjectName, "art/ui/icon_dumbbell", new Vector2(1.95f, -0.62f), new Vector2(0.95f, 0.95f), Palette.Leaf);
-        Vezbanje.Install(world, teg, DialogKit.ParentOf(dialogs, KontrolaDijaloga.Reward), flow, sounds).animacije = k;
+        var teg = RoomObject(world, mainRoom, Exercise.ObjectName, "art/ui/icon_dumbbell", new Vector2(1.95f, -0.62f), new Vector2(0.95f, 0.95f), Palette.Leaf);
+        Exercise.Install(world, teg, DialogKit.ParentOf(dialogs, KontrolaDijaloga.Reward), flow, sounds).animacije = k;
 
         // The gift with its countdown, the chest and the bark button, down the left side.
         var poklon = Buttons.Create(world, roomSet, DnevnaSoba.PoklonDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 2.65f),
@@ -87,7 +87,7 @@ public static class DnevnaSobaScena
         var soba = mainRoom.AddComponent<DnevnaSoba>();
         soba.Povezi(figura.Transform, figura, hudCamera, flow, needs, k, sounds, roomSet);
         soba.scaleModela = info.Kitten ? SkalaMace : SkalaOdrastao;
-        soba.ustaY = PetUSobi.VisineUsta(info.Number);
+        soba.ustaY = RoomPet.VisineUsta(info.Number);
         soba.poklonCeloDugme = poklon;
         soba.poklonVremeGame = vremeHolder;
         soba.vremeText = vreme;
@@ -160,9 +160,9 @@ public static class DnevnaSobaScena
 }
 
 /// <summary>On a room's set of controls: each time it shows, the room controller greets (its arrival); when it hides, the controller lets go.</summary>
-public sealed class DolazakUSobu : Component
+public sealed class RoomArrival : Component
 {
-    public KontrolerSobe? soba;
+    public RoomController? soba;
 
     protected override void OnEnabled() => soba?.Dolazak();
     protected override void OnDisabled() => soba?.Odlazak();

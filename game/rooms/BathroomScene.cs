@@ -51,14 +51,14 @@ public readonly record struct Rect(Vector2 Center, Vector2 Size);
 /// room's main object, the toilet, the sinks, the cabin and the rug as places to tap, the curtain across the
 /// toilet corner, the mirror and shower hints, the potion button and the hand-washing blend on the pet.
 /// </summary>
-public static class KupatiloSobaScena
+public static class BathroomScene
 {
     /// <summary>The pet's scale on the scale node for size stages of the variant, as the figure draws them.</summary>
     public static Vector3[] SkalaZa(bool kitten)
     {
         int first = kitten ? 0 : 3;
         var s = new Vector3[3];
-        for (int i = 0; i < 3; i++) s[i] = new Vector3(NuviFigura.SkalaPoVelicini[first + i], NuviFigura.SkalaPoVelicini[first + i], 1f);
+        for (int i = 0; i < 3; i++) s[i] = new Vector3(PetFigure.SkalaPoVelicini[first + i], PetFigure.SkalaPoVelicini[first + i], 1f);
         return s;
     }
 
@@ -66,7 +66,7 @@ public static class KupatiloSobaScena
         KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
     {
         var layout = BathroomLayout.For(info.Kitten);
-        var figura = pet.avatarAnimatorKuce!.Object.GetComponent<NuviFigura>()!;
+        var figura = pet.avatarAnimatorKuce!.Object.GetComponent<PetFigure>()!;
         var model = figura.Object.Parent!;
 
         // The places to tap, behind the pet: it answers first where it stands in front of them.
@@ -88,7 +88,7 @@ public static class KupatiloSobaScena
         needs.mirrorsControll = mirrors;
         needs.showerControll = shower;
         // The decoration mode stands in for the bathroom's decoration screen: opening it hides the hints.
-        var decor = decorSet.AddComponent<DekorOtvoren>();
+        var decor = decorSet.AddComponent<DecorModeOpened>();
         decor.primaoci = [mirrors, shower];
 
         // The potion fridge, at the top left as in the other rooms.
@@ -103,7 +103,7 @@ public static class KupatiloSobaScena
         var soba = mainRoom.AddComponent<KupatiloSoba>();
         soba.Povezi(model.Transform, figura, hudCamera, flow, needs, pet, sounds, roomSet);
         soba.scaleModela = SkalaZa(info.Kitten);
-        soba.ustaY = PetUSobi.VisineUsta(info.Number);
+        soba.ustaY = RoomPet.VisineUsta(info.Number);
         soba.vrata = vrata.Transform;
         soba.staza = new DoorTrack(layout.CurtainOpenX, layout.CurtainClosedX);
         soba.pozicijaPisanje = layout.PeePosition;
@@ -142,7 +142,7 @@ public static class KupatiloSobaScena
         }
         var vrata = Ui.Node(world, KupatiloSoba.VrataKol, root, new Vector2(l.CurtainOpenX, 0), 0);
         var box = vrata.AddComponent<BoxCollider2D>();
-        var layoutPleats = root.AddComponent<ZavesaNabori>();
+        var layoutPleats = root.AddComponent<CurtainFolds>();
         layoutPleats.ivica = vrata.Transform;
         layoutPleats.kolajder = box;
         layoutPleats.nabori = pleats;
@@ -171,7 +171,7 @@ public static class KupatiloSobaScena
 /// Lays the curtain's pleats out from its leading edge to its right end, gathered when it is open and spread
 /// when it is shut, and fits the edge's collider to the curtain's visible width.
 /// </summary>
-public sealed class ZavesaNabori : Component
+public sealed class CurtainFolds : Component
 {
     public Transform? ivica;
     public BoxCollider2D? kolajder;
@@ -191,20 +191,20 @@ public sealed class ZavesaNabori : Component
         float x = ivica.LocalPosition.X;
         if (x == _x) return;
         _x = x;
-        float w = KupatiloSobaScena.PleatWidth;
+        float w = BathroomScene.PleatWidth;
         int n = nabori.Length;
         float span = Math.Max(0f, desniKraj - x - w);
         for (int i = 0; i < n; i++)
         {
             float px = x + w / 2 + (n > 1 ? span * i / (n - 1) : 0f);
-            nabori[i].Transform.LocalPosition = new Vector3(px, KupatiloSobaScena.RingDrop, 0);
+            nabori[i].Transform.LocalPosition = new Vector3(px, BathroomScene.RingDrop, 0);
         }
         if (kolajder != null)
         {
             float right = Math.Min(desniKraj, ivicaEkrana);
             float width = Math.Max(0.3f, right - x);
             kolajder.Size = new Vector2(width, visina);
-            kolajder.Offset = new Vector2(width / 2, -visina / 2 + KupatiloSobaScena.RingDrop);
+            kolajder.Offset = new Vector2(width / 2, -visina / 2 + BathroomScene.RingDrop);
         }
     }
 }
@@ -250,7 +250,7 @@ public sealed class TusKontroler : Component
 }
 
 /// <summary>On the room's decoration mode: when it opens, the room's hints are told ("UpaljenDecor").</summary>
-public sealed class DekorOtvoren : Component
+public sealed class DecorModeOpened : Component
 {
     public SceneObject?[] primaoci = [];
 

@@ -15,7 +15,7 @@ namespace Nuvi.Game.Care;
 /// mug at the left edge, the wide mirror and the bathroom's wall and tiles behind. Everything the player touches is
 /// on the screen camera's layer, so one ray finds the buttons, the brush and the pet.
 /// </summary>
-public static class PranjeZubaScena
+public static class ToothBrushingScene
 {
     public const string Controller = "anim/pet/pranje_zuba";
     /// <summary>World units a unit of the pet's head takes in the close-up.</summary>
@@ -113,7 +113,7 @@ public static class PranjeZubaScena
         driver.animatorPasPranjeZuba = figura.Animator;
         driver.zvuci = sounds;
         driver.ShareEkran = gallery.Object;
-        driver.slushanjeObjekat = PetUSobi.DodajSlusanjePranje(world, driver, figura.Animator, sounds).Object;
+        driver.slushanjeObjekat = RoomPet.DodajSlusanjePranje(world, driver, figura.Animator, sounds).Object;
 
         // The brushing game.
         var game = world.CreateObject("KontrolaPranjaZuba").AddComponent<KontrolaPranjaZuba>();
@@ -207,11 +207,11 @@ public static class PranjeZubaScena
     /// its size, with the close-up's own open mouth and teeth, the eyes that watch the brush and the places to poke;
     /// its animator runs the brushing scene's controller.
     /// </summary>
-    public static (NuviFigura Figura, TeethLayers Teeth, Transform Mouth, PetEyes Eyes) Pet(World world, SceneObject parent)
+    public static (PetFigure Figura, TeethLayers Teeth, Transform Mouth, PetEyes Eyes) Pet(World world, SceneObject parent)
     {
-        int stage = Math.Clamp(PlayerPrefs.GetInt(PetUSobi.KljucVelicine, 6), 1, 6);
-        var model = world.CreateObject(PetUSobi.KorenModela, parent);
-        var figura = NuviFigura.Napravi(world, model, stage, SortingLayers.Default, 100);
+        int stage = Math.Clamp(PlayerPrefs.GetInt(RoomPet.KljucVelicine, 6), 1, 6);
+        var model = world.CreateObject(RoomPet.KorenModela, parent);
+        var figura = PetFigure.Napravi(world, model, stage, SortingLayers.Default, 100);
         figura.Animator.Controller = AnimationData.LoadController(world.Resources, Controller, world.Log);
         figura.CvorVelicine.Transform.LocalScale = Vector3.One;
         var head = figura.Object.FindChild("Glava")!;
@@ -262,7 +262,7 @@ public static class PranjeZubaScena
         return (figura, teeth, point.Transform, eyes);
     }
 
-    private static PetEyes Eyes(World world, NuviFigura figura)
+    private static PetEyes Eyes(World world, PetFigure figura)
     {
         string[] sides = ["OkoDesno", "OkoLevo"];
         string[] pokes = [PranjeZubaSobaPosebnaScena.DesnoOko, PranjeZubaSobaPosebnaScena.LevoOko];
@@ -428,7 +428,7 @@ public static class PranjeZubaScena
         var flash = Ui.Shape(world, "Blic", null, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 0.4f, Ui.ScreenHeight + 0.4f),
             Palette.White, "Overlay", 50, 0f, Layer).Object;
         flash.Transform.LocalPosition = new Vector3(0, 0, -6f);
-        flash.AddComponent<Blic>();
+        flash.AddComponent<PhotoFlash>();
         flash.SetActive(false);
         return flash;
     }
@@ -467,7 +467,7 @@ public sealed class Twinkle : Component
 }
 
 /// <summary>The flash of a photo: full white, fading away in a quarter of a second, then hidden.</summary>
-public sealed class Blic : Component
+public sealed class PhotoFlash : Component
 {
     public const float Seconds = 0.25f;
     private float _t;

@@ -12,7 +12,7 @@ namespace Nuvi.Game.Pet;
 /// Puts Nuvi into a house room: the figure of the room's variant (a kitten room shows the kitten) at the
 /// size stage of "VelicinaPande", and the animation controller on the object "KontrolaAnimacija".
 /// </summary>
-public static class PetUSobi
+public static class RoomPet
 {
     /// <summary>The figure's scale in a room, on top of its stage scale.</summary>
     public const float SkalaUSobi = 1.3f;
@@ -41,7 +41,7 @@ public static class PetUSobi
     public static float[] VisineUsta(int scena)
     {
         var y = new float[6];
-        for (int s = 1; s <= 6; s++) y[s - 1] = NuviFigura.VisinaUsta(VelicinaZaSobu(scena, s));
+        for (int s = 1; s <= 6; s++) y[s - 1] = PetFigure.VisinaUsta(VelicinaZaSobu(scena, s));
         return y;
     }
 
@@ -58,7 +58,7 @@ public static class PetUSobi
         var model = world.CreateObject(KorenModela, mesto);
         model.Transform.LocalScale = new Vector3(skala, skala, 1);
         int velicina = VelicinaZaSobu(scena, PlayerPrefs.GetInt(KljucVelicine, 6));
-        var figura = NuviFigura.Napravi(world, model, velicina, sortingLayer, order);
+        var figura = PetFigure.Napravi(world, model, velicina, sortingLayer, order);
 
         var ko = world.CreateObject(KontrolaAnimacija.ObjectName);
         var k = ko.AddComponent<KontrolaAnimacija>();
@@ -66,13 +66,13 @@ public static class PetUSobi
         k.kuhinjaSoba = scena is SceneNumbers.KitchenGrown or SceneNumbers.KitchenKitten;
         k.kupatiloSoba = scena is SceneNumbers.BathroomGrown or SceneNumbers.BathroomKitten;
         k.spavacaSoba = scena is SceneNumbers.BedroomGrown or SceneNumbers.BedroomKitten;
-        k.niz_animacija = TabelaAnimacija.Ucitaj(world);
+        k.niz_animacija = AnimationTable.Ucitaj(world);
         k.pustiZvuk = zvuk;
         k.bubblesKontrola = bubbles;
         k.trideSve = sve3D;
         figura.PoveziSa(k);
         DodajSlusanje(world, k, figura.Animator, zvuk);
-        if (prviIdle) ko.AddComponent<DolazakPeta>().Kontrola = k;
+        if (prviIdle) ko.AddComponent<PetArrival>().Kontrola = k;
         return k;
     }
 
@@ -134,7 +134,7 @@ public static class PetUSobi
 }
 
 /// <summary>The pet's arrival in a room: its first idle choice when the room starts.</summary>
-public sealed class DolazakPeta : Component
+public sealed class PetArrival : Component
 {
     public KontrolaAnimacija? Kontrola;
     public string Razlog = "dolazak";

@@ -12,7 +12,7 @@ namespace Nuvi.Game.Tutorial;
 /// bits of food on the teeth, a hand at the brush, and the close button at the top left (a hand points at it once
 /// the teeth are clean).
 /// </summary>
-public static class PranjeZubaTut
+public static class TutorialBrushing
 {
     /// <summary>The colours of the bits of food, by tooth zone 2 to 7.</summary>
     static readonly Color[] BitColors = [Palette.Leaf, Palette.Bark, Palette.Berry, Palette.Bark, Palette.Leaf, Palette.Sun];
@@ -23,25 +23,25 @@ public static class PranjeZubaTut
         KontrolaProtokaKrozEkraneTut flow, KontrolaEnergijaTut needs)
     {
         var root = Ui.Node(world, PranjeZubaSobaTut.ObjectName, screen, Vector2.Zero, Ui.HudLayer);
-        PranjeZubaScena.Backdrop(world, root, Ui.HudLayer);
-        var (figura, teeth, mouth, _) = PranjeZubaScena.Pet(world, root);
+        ToothBrushingScene.Backdrop(world, root, Ui.HudLayer);
+        var (figura, teeth, mouth, _) = ToothBrushingScene.Pet(world, root);
         // The teeth are clean under the food: the bits are what the brush takes away.
         teeth.Zones.CleanAll();
         var bits = new List<SceneObject>();
-        for (int i = 0; i < PranjeZubaScena.Zones.Length; i++)
+        for (int i = 0; i < ToothBrushingScene.Zones.Length; i++)
         {
-            var z = PranjeZubaScena.Zones[i];
+            var z = ToothBrushingScene.Zones[i];
             var zone = Descendant(figura.Object, "Zub" + z.Zone.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (zone == null) continue;
             float y = z.Upper ? -z.Size.Y * 0.55f : z.Size.Y * 0.55f;
             var bit = Ui.Shape(world, "KomadicZubi" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), zone, ShapeKind.Circle,
-                new Vector2(i % 2 == 0 ? -0.04f : 0.04f, y), new Vector2(BitSize, BitSize), BitColors[i], "Default", PranjeZubaScena.MouthOrder + 5, 0.01f, zone.Layer);
+                new Vector2(i % 2 == 0 ? -0.04f : 0.04f, y), new Vector2(BitSize, BitSize), BitColors[i], "Default", ToothBrushingScene.MouthOrder + 5, 0.01f, zone.Layer);
             bits.Add(bit.Object);
         }
-        PranjeZubaScena.Counter(world, root);
-        var (_, brush, tip) = PranjeZubaScena.CupAndBrush(world, root);
-        var pool = PranjeZubaScena.Foam(world, root);
-        var finish = PranjeZubaScena.FinishEffect(world, root);
+        ToothBrushingScene.Counter(world, root);
+        var (_, brush, tip) = ToothBrushingScene.CupAndBrush(world, root);
+        var pool = ToothBrushingScene.Foam(world, root);
+        var finish = ToothBrushingScene.FinishEffect(world, root);
         var brushHand = HintHand.Create(world, root, "RukaTut", new Vector2(-1.7f, -2.05f), 45f, size: 1.3f);
         Buttons.Close(world, root, PranjeZubaSobaTut.CloseDugme, new Vector2(-2.2f, 4.3f), 0.9f);
         var closeHand = HintHand.Create(world, root, "RukaTut2", new Vector2(-1.95f, 4.0f), 0f, size: 1.0f);
@@ -60,7 +60,7 @@ public static class PranjeZubaTut
         game.vrhCetkice = tip;
         game.pozicijaUsta = mouth;
         game.kolideriPeta = [.. figura.Object.GetComponentsInChildren<Collider>().Where(c => c.Enabled)];
-        game.poze = PranjeZubaScena.Poses;
+        game.poze = ToothBrushingScene.Poses;
 
         var controller = root.AddComponent<PranjeZubaSobaTut>();
         controller.HudCamera = hudCamera;

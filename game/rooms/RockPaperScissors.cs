@@ -14,7 +14,7 @@ namespace Nuvi.Game.Rooms;
 /// the right) with the result between them, the coin that pops over the pet's head, the three pick buttons
 /// along the bottom, and the how-to card that shows the first time in a visit.
 /// </summary>
-public static class PapirKamenMakaze
+public static class RockPaperScissors
 {
     // Positions in "Interfejs".
     public const int TitleText = 308, HowToText = 309, YouText = 310, RockText = 200, PaperText = 201, ScissorsText = 202,
@@ -60,11 +60,11 @@ public static class PapirKamenMakaze
         // The coin of a win over the pet's head, and its stars.
         var coin = Ui.Node(world, "Novcic", root, new Vector2(0, 1.1f), Layer);
         Ui.Sprite(world, "Slika", coin, "art/ui/icon_coin", Vector2.Zero, new Vector2(0.95f, 0.95f), Sorting, 70);
-        coin.AddComponent<NovcicSkok>();
+        coin.AddComponent<CoinHop>();
         coin.SetActive(false);
         game.novcic = coin;
         var stars = Ui.Sprite(world, "ZvezdiceNovcic", root, "art/pet/fx_sparkles", new Vector2(0, 1.1f), new Vector2(2.4f, 1.45f), Sorting, 69);
-        stars.Object.AddComponent<ZvezdiceSkok>();
+        stars.Object.AddComponent<StarsHop>();
         stars.Object.SetActive(false);
         game.ZvezdiceNovcic = stars.Object;
 

@@ -15,7 +15,7 @@ namespace Nuvi.Game.Rooms;
 /// two arrows), the potion button with its sick pulse, the potions on a shelf that grows with them, and
 /// the sparkle where a food was eaten. The pet stands behind the table.
 /// </summary>
-public static class KuhinjaSobaScena
+public static class KitchenScene
 {
     /// <summary>The pet's feet stand behind the table, a little higher than in the other rooms.</summary>
     public const float PetFeetY = -2.3f;
@@ -32,7 +32,7 @@ public static class KuhinjaSobaScena
     public static KuhinjaSoba Build(World world, RoomInfo info, SceneObject mainRoom, SceneObject pets, SceneObject roomSet,
         KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
     {
-        var figura = pet.avatarAnimatorKuce!.Object.GetComponent<NuviFigura>()!;
+        var figura = pet.avatarAnimatorKuce!.Object.GetComponent<PetFigure>()!;
         var model = figura.Object.Parent!;
         var place = pets.FindChild(RoomScene.PetPlace);
         if (place != null) place.Transform.LocalPosition = new Vector3(0, PetFeetY, 0);
@@ -55,19 +55,19 @@ public static class KuhinjaSobaScena
         pulse.Object.SetActive(false);
         fridge.AddComponent<PotionsDugmeCheckHealt>().pulseBolestan = pulse.Object;
 
-        var shelf = PotionShelf(world, roomSet);
+        var shelf = BuildPotionShelf(world, roomSet);
 
         // A sparkle where a food stood when the pet eats it.
         var effect = Ui.Sprite(world, "EfekatHrana", roomSet, "art/pet/fx_sparkles", new Vector2(0, PlatesY + FoodOnPlate), new Vector2(1.2f, 0.72f), Hud, PlateOrder + 30);
-        effect.Object.AddComponent<EfekatHrane>();
+        effect.Object.AddComponent<FoodSparkle>();
         effect.Object.SetActive(false);
         // The meal's reward flying to the level and on to the kitchen button.
         var reward = RoomPotionEffects.Fly<KuhinjaEfekat>(world, "KuhinjaEfekat", "art/ui/icon_star", new Vector2(0, PlatesY + FoodOnPlate), roomSet);
 
         var soba = mainRoom.AddComponent<KuhinjaSoba>();
         soba.Povezi(model.Transform, figura, hudCamera, flow, needs, pet, sounds, roomSet);
-        soba.scaleModela = KupatiloSobaScena.SkalaZa(info.Kitten);
-        soba.ustaY = PetUSobi.VisineUsta(info.Number);
+        soba.scaleModela = BathroomScene.SkalaZa(info.Kitten);
+        soba.ustaY = RoomPet.VisineUsta(info.Number);
         soba.figura = figura;
         soba.kontrolaHrane = carousel;
         soba.tanjiriAnim = plates;
@@ -91,12 +91,12 @@ public static class KuhinjaSobaScena
         cloth.CornerRadius = 0.12f;
     }
 
-    private static KontrolaHraneNova Carousel(World world, SceneObject parent, out TanjirAnimacija?[] plates)
+    private static KontrolaHraneNova Carousel(World world, SceneObject parent, out PlateTurn?[] plates)
     {
         var root = Ui.Node(world, "KontrolaHrane", parent, Vector2.Zero, HudLayer);
         var ring = Ui.Node(world, "Tanjiri", root, Vector2.Zero, HudLayer);
         var carousel = root.AddComponent<KontrolaHraneNova>();
-        plates = new TanjirAnimacija?[KontrolaHraneNova.BrojTanjira];
+        plates = new PlateTurn?[KontrolaHraneNova.BrojTanjira];
         var center = new Vector3(0, PlatesY, 0);
         for (int p = 0; p < KontrolaHraneNova.BrojTanjira; p++)
         {
@@ -115,7 +115,7 @@ public static class KuhinjaSobaScena
             carousel.brojHraneNaTanjiru[p] = Ui.Label(world, "Tekst", back, "1", Vector2.Zero, 0.2f, Palette.Cocoa, 0.4f, Hud, PlateOrder + 2);
             label.SetActive(false);
 
-            var anim = plate.AddComponent<TanjirAnimacija>();
+            var anim = plate.AddComponent<PlateTurn>();
             anim.indeks = p;
             anim.centar = center;
             plates[p] = anim;
@@ -124,12 +124,12 @@ public static class KuhinjaSobaScena
         var parking = Ui.Node(world, "OstalaHrana", root, Vector2.Zero, HudLayer);
         parking.SetActive(false);
         carousel.holderZaOstaluHranu = parking;
-        for (int c = 0; c < Namirnice.Kategorije; c++)
+        for (int c = 0; c < KitchenFoods.Kategorije; c++)
         {
             var objects = carousel.Hrana(c);
-            for (int i = 0; i < Namirnice.PoKategoriji; i++)
+            for (int i = 0; i < KitchenFoods.PoKategoriji; i++)
             {
-                var food = Ui.Sprite(world, Namirnice.Ime(c, i), parking, Namirnice.Slika(c, i), Vector2.Zero, new Vector2(FoodSize, FoodSize), Hud, PlateOrder);
+                var food = Ui.Sprite(world, KitchenFoods.Ime(c, i), parking, KitchenFoods.Slika(c, i), Vector2.Zero, new Vector2(FoodSize, FoodSize), Hud, PlateOrder);
                 food.Object.AddComponent<BoxCollider2D>().Size = new Vector2(FoodSize * 0.9f, FoodSize * 0.9f);
                 objects[i] = food.Transform;
             }
@@ -149,14 +149,14 @@ public static class KuhinjaSobaScena
     // ---- the potions ----
 
     /// <summary>The potions' shelf in the left column, under the potion button: a capsule that grows with the potions in stock.</summary>
-    private static PolicaNapitaka PotionShelf(World world, SceneObject parent)
+    private static PotionShelf BuildPotionShelf(World world, SceneObject parent)
     {
-        var root = Ui.Node(world, "PolicaNapitaka", parent, new Vector2(-2.3f, PolicaNapitaka.Vrh), HudLayer);
+        var root = Ui.Node(world, "PolicaNapitaka", parent, new Vector2(-2.3f, PotionShelf.Vrh), HudLayer);
         var capsule = Ui.Node(world, "Kapsula", root, Vector2.Zero, HudLayer);
         var stretch = capsule.AddComponent<SetButtonHeightPotions>();
         stretch.setButton = true;
         // Each piece is its outline under its fill, so the three join into one outlined capsule.
-        float w = PolicaNapitaka.Sirina, edge = 2f * Ui.Outline;
+        float w = PotionShelf.Sirina, edge = 2f * Ui.Outline;
         SceneObject Cap(string name)
         {
             var cap = Ui.Node(world, name, capsule, Vector2.Zero, HudLayer);
@@ -174,11 +174,11 @@ public static class KuhinjaSobaScena
         stretch.dole = dole.Transform;
         stretch.center = center.Transform;
 
-        var shelf = root.AddComponent<PolicaNapitaka>();
+        var shelf = root.AddComponent<PotionShelf>();
         shelf.kapsula = stretch;
-        for (int k = 0; k < Namirnice.BrojNapitaka; k++)
+        for (int k = 0; k < KitchenFoods.BrojNapitaka; k++)
         {
-            var potion = Ui.Sprite(world, Namirnice.Ime(Namirnice.Potions, k), root, Namirnice.Slika(Namirnice.Potions, k), Vector2.Zero,
+            var potion = Ui.Sprite(world, KitchenFoods.Ime(KitchenFoods.Potions, k), root, KitchenFoods.Slika(KitchenFoods.Potions, k), Vector2.Zero,
                 new Vector2(0.72f, 0.72f), Hud, 12);
             potion.Object.AddComponent<BoxCollider2D>().Size = new Vector2(0.7f, 0.76f);
             var badge = Ui.Shape(world, "BrojPodloga", potion.Object, ShapeKind.Circle, new Vector2(0.26f, -0.24f), new Vector2(0.32f, 0.32f), Palette.Lilac, Hud, 13, Ui.Outline);
@@ -195,13 +195,13 @@ public static class KuhinjaSobaScena
 /// pet is the smallest kitten, where it would change nothing), with its count, stacked from the top; the
 /// shelf's capsule grows and shrinks to hold them. The shelf follows the stock whenever it is written.
 /// </summary>
-public sealed class PolicaNapitaka : Component
+public sealed class PotionShelf : Component
 {
     /// <summary>The shelf's top (room units), its width and the room a potion takes.</summary>
     public const float Vrh = 1.62f, Sirina = 0.92f, Korak = 0.82f;
 
-    public Transform?[] napici = new Transform?[Namirnice.BrojNapitaka];
-    public Nuvi.Engine.Rendering.TextLabel?[] brojevi = new Nuvi.Engine.Rendering.TextLabel?[Namirnice.BrojNapitaka];
+    public Transform?[] napici = new Transform?[KitchenFoods.BrojNapitaka];
+    public Nuvi.Engine.Rendering.TextLabel?[] brojevi = new Nuvi.Engine.Rendering.TextLabel?[KitchenFoods.BrojNapitaka];
     public SetButtonHeightPotions? kapsula;
 
     private int[] _zaliha = new int[PotionStock.Slots];
@@ -219,7 +219,7 @@ public sealed class PolicaNapitaka : Component
     public bool ImaNapitka(string name)
     {
         Osvezi();
-        return Namirnice.Procitaj(name, out int c, out int k) && c == Namirnice.Potions && k < _zaliha.Length && _zaliha[k] > 0;
+        return KitchenFoods.Procitaj(name, out int c, out int k) && c == KitchenFoods.Potions && k < _zaliha.Length && _zaliha[k] > 0;
     }
 
     /// <summary>Whether potion <paramref name="k"/> is offered: in stock, and the size potion only for a pet that can shrink.</summary>
@@ -280,7 +280,7 @@ public sealed class PolicaNapitaka : Component
 }
 
 /// <summary>The sparkle where a food was eaten: it grows, fades and hides in well under a second.</summary>
-public sealed class EfekatHrane : Component
+public sealed class FoodSparkle : Component
 {
     public const float Trajanje = 0.7f;
     private float _t;

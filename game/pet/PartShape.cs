@@ -10,7 +10,7 @@ namespace Nuvi.Game.Pet;
 /// the right (<see cref="Ogledalo"/>) shows it mirrored, except the shapes in <see cref="BezOgledala"/>,
 /// whose highlight stays at the upper left. A name with a '/' is a whole sprite path.
 /// </summary>
-public class OblikDela : Component, ISpriteSwappable
+public class PartShape : Component, ISpriteSwappable
 {
     public string Prefiks = "art/pet/nuvi_eye_";
     public bool Ogledalo;
@@ -55,7 +55,7 @@ public class OblikDela : Component, ISpriteSwappable
 /// wide open, what the talk-back sets through the animator's "OtvorenaUsta") picks the shape that opens
 /// that far. The 2D stand-in for a mouth-opening blend shape.
 /// </summary>
-public sealed class OblikUsta : OblikDela, IBlendable
+public sealed class MouthShapes : PartShape, IBlendable
 {
     public const string Otvaranje = "open";
 

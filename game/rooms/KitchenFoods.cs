@@ -7,7 +7,7 @@ namespace Nuvi.Game.Rooms;
 /// the four potions. A food's object is named by its category and its index in it ("HranaFruits1" is the
 /// bananas), which is how the kitchen and the carousel know it; its picture is in art/food.
 /// </summary>
-public static class Namirnice
+public static class KitchenFoods
 {
     public const int Drinks = 0, Fast = 1, Fruits = 2, Meals = 3, Sweets = 4, Veggies = 5, Potions = 6;
     /// <summary>The categories on the carousel, and the foods in each.</summary>

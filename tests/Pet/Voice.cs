@@ -4,7 +4,7 @@ namespace Nuvi.Tests.Pet;
 /// Sounds that the talk-back tests "speak" into a fake microphone: silence, steady tones, and a
 /// spoken-like voice, syllables of vowels on a falling pitch, each with its rise and fall.
 /// </summary>
-internal static class Glas
+internal static class Voice
 {
     public const int Rate = 16000;
 

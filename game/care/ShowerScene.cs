@@ -15,7 +15,7 @@ namespace Nuvi.Game.Care;
 /// splashes, the flies and the dirt of a dirty pet, the hint hands, the coin that pops and the top row (coins,
 /// photo, close).
 /// </summary>
-public static class TusiranjeScena
+public static class ShowerScene
 {
     public const string Background = "art/rooms/bg_shower";
     /// <summary>The layer of what only the water meets (the foam's and the tray's colliders); no camera draws it.</summary>
@@ -36,9 +36,9 @@ public static class TusiranjeScena
         int stage = ShowerRules.Stage(PlayerPrefs.GetInt(LevelKontroler.SizeStageKey, 6));
 
         // Nuvi, close up, standing in the tray; its dirt and its wet look.
-        var model = world.CreateObject(PetUSobi.KorenModela);
+        var model = world.CreateObject(RoomPet.KorenModela);
         model.Transform.LocalPosition = new Vector3(0f, ShowerRules.PetFeetY, 0f);
-        var figura = NuviFigura.Napravi(world, model, stage, SortingLayers.Default, PetOrder, KontrolaAnimacijaTusiranje.Kontroler);
+        var figura = PetFigure.Napravi(world, model, stage, SortingLayers.Default, PetOrder, KontrolaAnimacijaTusiranje.Kontroler);
         var binder = figura.Object.AddComponent<AnimatorBinder>();
         var dirt = new TintMaterial(new Vector4(1f, 1f, 1f, 0f));
         DirtOverlay.Dodaj(figura, dirt);
@@ -50,7 +50,7 @@ public static class TusiranjeScena
         driver.animatorVelikiTusiranje = figura.Animator;
         driver.kojiZvuk = sounds;
         binder.kontrolaAnimacijaTusiranje = driver;
-        PetUSobi.DodajSlusanjeTusiranje(world, driver, figura.Animator, sounds);
+        RoomPet.DodajSlusanjeTusiranje(world, driver, figura.Animator, sounds);
         driver.kapljiceEfekat = Droplets(world, figura);
 
         float headY = ShowerRules.granicaVisina[stage - 1];
@@ -175,12 +175,12 @@ public static class TusiranjeScena
         var view = water.AddComponent<ParticleView>();
         view.SortingLayer = "Front";
         view.OrderInLayer = 30;
-        water.AddComponent<VodaTus>();
+        water.AddComponent<ShowerWater>();
         water.SetActive(false);
 
         // The hose: a cocoa line under a silver one, hanging from the riser pipe to the head.
         var hose = world.CreateObject("Crevo");
-        var crevo = hose.AddComponent<Crevo>();
+        var crevo = hose.AddComponent<ShowerHose>();
         crevo.glava = o.Transform;
         crevo.odakle = HoseOutlet;
         crevo.obris = Line(world, hose, "CrevoObris", 0.17f, Palette.Cocoa, 44);
@@ -196,7 +196,7 @@ public static class TusiranjeScena
         l.Color = color;
         l.SortingLayer = "Front";
         l.OrderInLayer = order;
-        l.PositionCount = Crevo.Points;
+        l.PositionCount = ShowerHose.Points;
         return l;
     }
 
@@ -239,7 +239,7 @@ public static class TusiranjeScena
     }
 
     /// <summary>The droplets that fly off the pet as it shakes the water off: a burst each time they are shown.</summary>
-    private static SceneObject Droplets(World world, NuviFigura figura)
+    private static SceneObject Droplets(World world, PetFigure figura)
     {
         var o = world.CreateObject("Kapljice");
         o.Transform.LocalPosition = new Vector3(0f, ShowerRules.PetFeetY + 2.1f, -0.6f);
@@ -261,7 +261,7 @@ public static class TusiranjeScena
         var view = o.AddComponent<ParticleView>();
         view.SortingLayer = "Front";
         view.OrderInLayer = 31;
-        o.AddComponent<KapljiceBurst>();
+        o.AddComponent<DropletBurst>();
         o.SetActive(false);
         _ = figura;
         return o;
@@ -269,13 +269,13 @@ public static class TusiranjeScena
 }
 
 /// <summary>The water's emitter: the drops still in the air go with it when the water is turned off.</summary>
-public sealed class VodaTus : Component
+public sealed class ShowerWater : Component
 {
     protected override void OnDisabled() => Object.GetComponent<ParticleEmitter>()?.Clear();
 }
 
 /// <summary>A burst of droplets each time it is shown; it hides itself when they have fallen.</summary>
-public sealed class KapljiceBurst : Component
+public sealed class DropletBurst : Component
 {
     public const int Count = 34;
     public const float Traje = 1.0f;
@@ -323,7 +323,7 @@ public sealed class BuzzingFlies : Component
 }
 
 /// <summary>The shower's hose: a sagging curve from the riser pipe to the shower head, redrawn when the head moves.</summary>
-public sealed class Crevo : Component
+public sealed class ShowerHose : Component
 {
     public const int Points = 18;
     public Transform? glava;

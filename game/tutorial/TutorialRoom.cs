@@ -13,7 +13,7 @@ namespace Nuvi.Game.Tutorial;
 /// "SkloniChartboost"), a press casts through the screen camera and, when it hits no button, through the room's
 /// camera; a release on the button pressed is the room's click. The room's button shows a marker while it is shown.
 /// </summary>
-public abstract class SobaTut : Component
+public abstract class TutorialRoom : Component
 {
     public const string SkipDugme = "SkipDugme";
     public const string KuhinjaSobaDugme = "KuhinjaSobaDugme", KupatiloSobaDugme = "KupatiloSobaDugme", SpavacaSobaDugme = "SpavacaSobaDugme";
@@ -28,7 +28,7 @@ public abstract class SobaTut : Component
     /// <summary>The marker on the room's button, shown while the room is.</summary>
     public SceneObject? AktivnoDugmeZaSobu;
     /// <summary>The one pet of the tutorial, which each room puts in its place.</summary>
-    public PetTut? pet;
+    public TutorialPet? pet;
 
     private readonly Taps _taps = new();
     private Action<string>? _click;
@@ -96,18 +96,18 @@ public abstract class SobaTut : Component
 }
 
 /// <summary>Where and how big the pet stands in a room: its place's position, its model root's scale and its scale node's.</summary>
-public readonly record struct PozaPeta(Vector2 Mesto, float Model, float Velicina);
+public readonly record struct PetPose(Vector2 Mesto, float Model, float Velicina);
 
 /// <summary>
 /// The tutorial's one pet: its figure (of the stored size stage, as the house's rooms show it) under the model root
 /// "Zorez3DModel" in its place "MestoZaPeta"; each room puts it where the house's room of that kind has it.
 /// </summary>
-public sealed class PetTut
+public sealed class TutorialPet
 {
     public required SceneObject Mesto { get; init; }
     public required Transform Model { get; init; }
-    public required NuviFigura Figura { get; init; }
-    /// <summary>The figure's scale node (<see cref="NuviFigura.CvorVelicine"/>).</summary>
+    public required PetFigure Figura { get; init; }
+    /// <summary>The figure's scale node (<see cref="PetFigure.CvorVelicine"/>).</summary>
     public Transform Velicina => Figura.CvorVelicine.Transform;
     /// <summary>The pet's shadow.</summary>
     public SceneObject? Senka => Figura.Object.FindChild("Senka");
@@ -115,18 +115,18 @@ public sealed class PetTut
     public int Stage => Figura.Velicina;
 
     /// <summary>The pet's pose in the living room (the house's living room scales the figure by its own table).</summary>
-    public PozaPeta Dnevna => new(new Vector2(0, Mace ? -3.0f : -3.05f), 1f,
-        (Mace ? DnevnaSobaScena.SkalaMace : DnevnaSobaScena.SkalaOdrastao)[IndexUVarijanti].X);
+    public PetPose Dnevna => new(new Vector2(0, Mace ? -3.0f : -3.05f), 1f,
+        (Mace ? LivingRoomScene.SkalaMace : LivingRoomScene.SkalaOdrastao)[IndexUVarijanti].X);
 
     /// <summary>In the kitchen: behind the table, a little higher.</summary>
-    public PozaPeta Kuhinja => new(new Vector2(0, KuhinjaSobaScena.PetFeetY), PetUSobi.SkalaUSobi, NuviFigura.SkalaPoVelicini[Stage - 1]);
+    public PetPose Kuhinja => new(new Vector2(0, KitchenScene.PetFeetY), RoomPet.SkalaUSobi, PetFigure.SkalaPoVelicini[Stage - 1]);
 
     /// <summary>In the bathroom and the bedroom: where the house's rooms put it.</summary>
-    public PozaPeta Soba => new(new Vector2(0, RoomScene.PetFeetY), PetUSobi.SkalaUSobi, NuviFigura.SkalaPoVelicini[Stage - 1]);
+    public PetPose Soba => new(new Vector2(0, RoomScene.PetFeetY), RoomPet.SkalaUSobi, PetFigure.SkalaPoVelicini[Stage - 1]);
 
     private int IndexUVarijanti => Stage < SceneNumbers.FirstGrownStage ? Stage - 1 : Stage - SceneNumbers.FirstGrownStage;
 
-    public void Postavi(PozaPeta p)
+    public void Postavi(PetPose p)
     {
         Mesto.Transform.LocalPosition = new Vector3(p.Mesto, 0);
         Model.LocalPosition = Vector3.Zero;

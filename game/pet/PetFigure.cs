@@ -19,7 +19,7 @@ namespace Nuvi.Game.Pet;
 /// wardrobe hangs its items on the anchors "KapaSidro", "NaocareSidro", "OdecaSidro" and "KostimSidro".
 /// </para>
 /// </summary>
-public sealed class NuviFigura : Component
+public sealed class PetFigure : Component
 {
     public const string Kontroler = "anim/pet/nuvi";
     public const string Art = "art/pet/";
@@ -79,8 +79,8 @@ public sealed class NuviFigura : Component
     public string SortingLayer => _sloj;
     /// <summary>The order the figure's part orders count from (a part of order k draws at this + k).</summary>
     public int BaseOrder => _red;
-    /// <summary>The head's sprites by name: the clips swap the head's views through it, and a fur puts its pictures in their place (<see cref="OblikDela.Zameni"/>).</summary>
-    public OblikDela Glava { get; private set; } = null!;
+    /// <summary>The head's sprites by name: the clips swap the head's views through it, and a fur puts its pictures in their place (<see cref="PartShape.Zameni"/>).</summary>
+    public PartShape Glava { get; private set; } = null!;
 
     /// <summary>The head's three views as the clips name them.</summary>
     public const string GlavaSpreda = Art + "nuvi_head", GlavaOkrenuta = Art + "nuvi_head_turn", GlavaPozadi = Art + "nuvi_head_back";
@@ -91,17 +91,17 @@ public sealed class NuviFigura : Component
     /// <paramref name="order"/> up (about 30 of them); its animator runs <paramref name="kontroler"/> (the house
     /// rooms' by default).
     /// </summary>
-    public static NuviFigura Napravi(World world, SceneObject? parent, int velicina, string sortingLayer = SortingLayers.Default, int order = 100,
+    public static PetFigure Napravi(World world, SceneObject? parent, int velicina, string sortingLayer = SortingLayers.Default, int order = 100,
         string kontroler = Kontroler)
     {
         velicina = Math.Clamp(velicina, 1, 6);
         var root = world.CreateObject("Nuvi", parent);
-        var f = root.AddComponent<NuviFigura>();
+        var f = root.AddComponent<PetFigure>();
         f.Velicina = velicina;
         f._sloj = sortingLayer;
         f._red = order;
         f.Sagradi(world, root);
-        root.AddComponent<DogadjajiFigure>();
+        root.AddComponent<FigureEvents>();
         var animator = root.AddComponent<Animator>();
         animator.Controller = AnimationData.LoadController(world.Resources, kontroler, world.Log);
         f.Animator = animator;
@@ -163,9 +163,9 @@ public sealed class NuviFigura : Component
 
     // ---------------- building ----------------
 
-    private readonly record struct Deo(string Sprite, Vector2 Velicina, Vector2 Pivot);
+    private readonly record struct Part(string Sprite, Vector2 Velicina, Vector2 Pivot);
 
-    private Deo D(string name, float w, float h, float px, float py) => new(Art + name, new Vector2(w, h) / Jedinica, new Vector2(px, py));
+    private Part D(string name, float w, float h, float px, float py) => new(Art + name, new Vector2(w, h) / Jedinica, new Vector2(px, py));
 
     private void Sagradi(World w, SceneObject root)
     {
@@ -185,7 +185,7 @@ public sealed class NuviFigura : Component
         var telo = Cvor(w, "Telo", cvor, Vector2.Zero);
 
         // The look: where the mounts sit.
-        var izgled = Izgled.Za(Velicina);
+        var izgled = Proportions.Za(Velicina);
         var trupNa = izgled.Trup;
         var kukNa = izgled.Kuk;
         var ramenaNa = izgled.Ramena;
@@ -253,7 +253,7 @@ public sealed class NuviFigura : Component
         var glavaDeo = D("nuvi_head", 160, 144, 0.5f, 0.06f);
         var glava = Zglob(w, "Glava", trupZ, vratNa, 0, glavaDeo, 9);
         glava.Parent!.Transform.LocalScale = new Vector3(glavaSkala, glavaSkala, 1);
-        Glava = glava.AddComponent<OblikDela>();
+        Glava = glava.AddComponent<PartShape>();
         Glava.SetSprite(GlavaSpreda);
         Zona(w, "GlavaKol", glava, glavaDeo, PartOutlines.Head, 9);
         var lice = Zona(w, "LiceKol", glava, glavaDeo, PartOutlines.Muzzle, 12);
@@ -281,7 +281,7 @@ public sealed class NuviFigura : Component
         Zglob(w, "ObrvaLeva", glava, new Vector2(0.27f, 0.86f), 0, obrva, 12, flip: true);
         Zglob(w, "Nos", glava, new Vector2(0, 0.414f), 0, D("nuvi_nose", 28, 22, 0.5f, 0.5f), 12);
         var usta = Zglob(w, "Usta", glava, new Vector2(0, UstaNaGlavi), 0, D("nuvi_mouth_shut", 56, 44, 0.5f, 0.93f), 11);
-        var ou = usta.AddComponent<OblikUsta>();
+        var ou = usta.AddComponent<MouthShapes>();
         ou.Prefiks = "art/pet/nuvi_mouth_";
         ou.SetSprite("shut");
         var brk = D("nuvi_whiskers", 60, 40, 55f / 60f, 0.5f);
@@ -374,7 +374,7 @@ public sealed class NuviFigura : Component
     /// </summary>
     public static float VisinaUsta(int velicina)
     {
-        var izgled = Izgled.Za(velicina);
+        var izgled = Proportions.Za(velicina);
         return izgled.Trup.Y + izgled.Vrat.Y + (UstaNaGlavi - UstaIspodZgloba) * izgled.GlavaSkala;
     }
 
@@ -387,7 +387,7 @@ public sealed class NuviFigura : Component
     /// </summary>
     public static float VisinaTemena(int velicina)
     {
-        var izgled = Izgled.Za(velicina);
+        var izgled = Proportions.Za(velicina);
         return izgled.Trup.Y + izgled.Vrat.Y + GlavaIznadVrata * izgled.GlavaSkala;
     }
 
@@ -396,18 +396,18 @@ public sealed class NuviFigura : Component
     /// the torso, the paw at the end of an arm) and the head's scale. Kitten (stages 1 to 3): a big head on a
     /// short body; grown (4 to 6): a longer body and legs.
     /// </summary>
-    private sealed record Izgled(Vector2 Trup, Vector2 Kuk, Vector2 Ramena, Vector2 Vrat, Vector2 Rep, Vector2 Stomak, float GlavaSkala, Vector2 Sapa)
+    private sealed record Proportions(Vector2 Trup, Vector2 Kuk, Vector2 Ramena, Vector2 Vrat, Vector2 Rep, Vector2 Stomak, float GlavaSkala, Vector2 Sapa)
     {
-        public static readonly Izgled Mace = new(new(0, 0.30f), new(0.2f, 0.396f), new(0.32f, 0.48f), new(0, 0.66f),
+        public static readonly Proportions Mace = new(new(0, 0.30f), new(0.2f, 0.396f), new(0.32f, 0.48f), new(0, 0.66f),
             new(0.3f, 0.12f), new(0, 0.18f), 1f, new(0, -0.42f));
-        public static readonly Izgled Odrasli = new(new(0, 0.52f), new(0.27f, 0.59f), new(0.38f, 0.684f), new(0, 0.884f),
+        public static readonly Proportions Odrasli = new(new(0, 0.52f), new(0.27f, 0.59f), new(0.38f, 0.684f), new(0, 0.884f),
             new(0.36f, 0.16f), new(0, 0.224f), 0.9f, new(0, -0.62f));
 
-        public static Izgled Za(int velicina) => Math.Clamp(velicina, 1, 6) < 4 ? Mace : Odrasli;
+        public static Proportions Za(int velicina) => Math.Clamp(velicina, 1, 6) < 4 ? Mace : Odrasli;
     }
 
     /// <summary>The part drawn <paramref name="sirina"/> wide, its height keeping the art's proportions.</summary>
-    private static Deo Siroko(Deo deo, float sirina) => deo with { Velicina = new Vector2(sirina, sirina * deo.Velicina.Y / deo.Velicina.X) };
+    private static Part Siroko(Part deo, float sirina) => deo with { Velicina = new Vector2(sirina, sirina * deo.Velicina.Y / deo.Velicina.X) };
 
     private static SceneObject Cvor(World w, string name, SceneObject parent, Vector2 at, float angle = 0)
     {
@@ -424,7 +424,7 @@ public sealed class NuviFigura : Component
     }
 
     /// <summary>A joint (rest pose identity) on its mount; the mount carries the look's place and turn.</summary>
-    private SceneObject Zglob(World w, string name, SceneObject parent, Vector2 at, float angle, Deo deo, int order, bool flip = false)
+    private SceneObject Zglob(World w, string name, SceneObject parent, Vector2 at, float angle, Part deo, int order, bool flip = false)
     {
         var mount = Cvor(w, name + "Nosac", parent, at, angle);
         var joint = Cvor(w, name, mount, Vector2.Zero);
@@ -432,7 +432,7 @@ public sealed class NuviFigura : Component
         return joint;
     }
 
-    private SpriteRenderer Slika(SceneObject o, Deo deo, int order, bool flip)
+    private SpriteRenderer Slika(SceneObject o, Part deo, int order, bool flip)
     {
         var s = o.AddComponent<SpriteRenderer>();
         s.Sprite = deo.Sprite;
@@ -443,14 +443,14 @@ public sealed class NuviFigura : Component
         return s;
     }
 
-    private SceneObject Dete(World w, string name, SceneObject parent, Deo deo, int order)
+    private SceneObject Dete(World w, string name, SceneObject parent, Part deo, int order)
     {
         var o = Cvor(w, name, parent, Vector2.Zero);
         Slika(o, deo, order, false);
         return o;
     }
 
-    private SceneObject Prop(World w, string name, SceneObject parent, Vector2 at, float angle, Deo deo, int order)
+    private SceneObject Prop(World w, string name, SceneObject parent, Vector2 at, float angle, Part deo, int order)
     {
         var o = Cvor(w, name, parent, at, angle);
         Slika(o, deo, order, false);
@@ -458,7 +458,7 @@ public sealed class NuviFigura : Component
         return o;
     }
 
-    private SceneObject Efekat(World w, string name, SceneObject parent, Vector2 at, Deo deo, int order, float angle = 0)
+    private SceneObject Efekat(World w, string name, SceneObject parent, Vector2 at, Part deo, int order, float angle = 0)
     {
         var mount = Cvor(w, name + "Nosac", parent, at, angle);
         var o = Cvor(w, name, mount, Vector2.Zero);
@@ -469,7 +469,7 @@ public sealed class NuviFigura : Component
 
     private static void Oblik(SceneObject o, string prefiks, bool ogledalo, string[] bez, string pocetni)
     {
-        var d = o.AddComponent<OblikDela>();
+        var d = o.AddComponent<PartShape>();
         d.Prefiks = prefiks;
         d.Ogledalo = ogledalo;
         foreach (var b in bez) d.BezOgledala.Add(b);
@@ -482,7 +482,7 @@ public sealed class NuviFigura : Component
     /// the part's drawing order, so that where parts overlap the one drawn on top answers the tap;
     /// <paramref name="iza"/> orders two parts of one drawing order (1 = the one drawn later).
     /// </summary>
-    private static PolygonCollider2D Zona(World w, string name, SceneObject parent, Deo deo, double[] obris, int order, bool flip = false, int iza = 0)
+    private static PolygonCollider2D Zona(World w, string name, SceneObject parent, Part deo, double[] obris, int order, bool flip = false, int iza = 0)
     {
         var o = w.CreateObject(name, parent);
         o.Transform.LocalPosition = new Vector3(0, 0, -(0.01f + order * 0.001f + iza * 0.0005f));
@@ -492,7 +492,7 @@ public sealed class NuviFigura : Component
     }
 
     /// <summary>An outline in a part's canvas units (y down) as points in the part's own units about its pivot; the mirrored part mirrors it.</summary>
-    private static Vector2[] Obris(Deo deo, double[] obris, bool flip)
+    private static Vector2[] Obris(Part deo, double[] obris, bool flip)
     {
         var platno = deo.Velicina * Jedinica;
         var points = new Vector2[obris.Length / 2];
@@ -510,7 +510,7 @@ public sealed class NuviFigura : Component
 /// Receives the figure's animation events: the hungry animations play the hungry sound that the scene's
 /// object "13.GladnaExt(24 i 25)" was set to (its audio source), when the scene has one.
 /// </summary>
-public sealed class DogadjajiFigure : Component
+public sealed class FigureEvents : Component
 {
     public void PustiZvukGladna()
     {
