@@ -45,12 +45,16 @@ public abstract class CatalogueModel<TCategory, TType, TElement> : Component
 
     protected override void OnCreated()
     {
-        if (catArray.Length > 0) return;
-        var authored = Authored(Catalogues.Of(World));
-        if (authored == null) return;
-        catArray = authored.NewCategories();
-        TakePalettes(authored);
+        if (catArray.Length == 0 && Authored(Catalogues.Of(World)) is { } authored)
+        {
+            catArray = authored.NewCategories();
+            TakePalettes(authored);
+        }
+        OnCatalogueReady();
     }
+
+    /// <summary>The catalogue is there (the model's own copy, or the scene's): what the model makes of it in its scene.</summary>
+    protected virtual void OnCatalogueReady() { }
 
     /// <summary>
     /// The level-up list of this catalogue: one record for every element whose unlock level equals

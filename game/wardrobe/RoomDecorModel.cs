@@ -12,11 +12,23 @@ namespace Nuvi.Game.Wardrobe;
 /// index and the flags stored when the screen closes. A room's model lives in its room scene (kitten and grown alike)
 /// and puts the stored decoration into the room each time it is enabled.
 /// </summary>
-public abstract class RoomDecorModel<TCategory, TType, TElement> : CatalogueModel<TCategory, TType, TElement>
+public abstract class RoomDecorModel<TCategory, TType, TElement> : CatalogueModel<TCategory, TType, TElement>, IRoomDecorModel
     where TCategory : CatalogueCategory<TType, TElement>
     where TType : struct, Enum
     where TElement : DecorElement
 {
+    /// <summary>The room's materials and object places, which the model gives its catalogue once it has it.</summary>
+    public RoomFurnishing? furnishing;
+
+    int IRoomDecorModel.Categories => catArray.Length;
+
+    protected override void OnCatalogueReady() => furnishing?.Furnish(World, catArray);
+
+    public void UseStrip(Slajder_i_Kliker strip) => slajder = strip;
+
+    public void UseBadge(SceneObject badge, TextLabel count) => (MainDressUpBadge, newElementsCountBadge) = (badge, count);
+    int IRoomDecorModel.currentCategoryIndex => currentCategoryIndex;
+
     // ---------------- what each room says ----------------
 
     /// <summary>The key of the element placed in category <paramref name="c"/> ("livingActive&lt;c&gt;" ...).</summary>
@@ -268,4 +280,42 @@ public abstract class RoomDecorModel<TCategory, TType, TElement> : CatalogueMode
 
     /// <summary>Stores the flags of the screen's visit (seen, bought, and the room's own) and flushes the store.</summary>
     public abstract void SetOnEnd();
+}
+
+/// <summary>What a room's decoration screen asks of the room's model, whichever room it is.</summary>
+public interface IRoomDecorModel
+{
+    /// <summary>How many categories the catalogue has.</summary>
+    int Categories { get; }
+    int currentCategoryIndex { get; }
+    int getCurrentElementIndex(int c);
+    int getActiveElementIndex(int c);
+    List<int> getUnseenElements(int c);
+    int[] GetCategoryIndecesAndElementsNumberForUnseenElements();
+    string GetCurrentElementName();
+    void ViewElement(int c, int e);
+    void ViewNextElement(int c);
+    void ViewPrevElement(int c);
+    void ViewNextUnseenElement(int c);
+    void ResetOtherElements(int exceptThisCat);
+    void SetActiveProp(int c, int e);
+    void SetActiveDataForCategory(int c);
+    void GetActiveData();
+    void SetOnEnd();
+    bool IsCurrentElementSelected();
+    bool IsCurrentElementSelect();
+    bool IsCurrentElementLocked();
+    bool IsCurrentElementBuyable();
+    int getCurrentElementPrice();
+    int getCurrentElementUnlockLvl();
+    void SetCurrentElementBought();
+    bool ReturnIsColorableElement();
+    Color[] getColorsForElement(int c, int e);
+    int getCurrentColorIndex(int c, int e);
+    void ColorElement(int c, int e, int k);
+    void SetNewElementsBadgeMainInterface();
+    /// <summary>The screen's category strip, which the badge refresh places.</summary>
+    void UseStrip(Slajder_i_Kliker strip);
+    /// <summary>The decoration button's badge and the number on it.</summary>
+    void UseBadge(SceneObject badge, TextLabel count);
 }

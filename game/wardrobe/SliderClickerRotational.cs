@@ -390,6 +390,16 @@ public sealed class SliderClickerRotational : Component
 
     private bool _handled;
 
+    /// <summary>Whether the pointer is over the arc: one of its buttons or its background.</summary>
+    private bool PointerOver()
+    {
+        if (HudCamera == null) return false;
+        var hit = Picking.Raycast(HudCamera, Input.PointerPosition, Taps.DefaultReach);
+        for (var o = hit?.Object; o != null; o = o.Parent)
+            if (o == Object || o == parent_od_dugmica || o == pozadina_za_kliktanje) return true;
+        return false;
+    }
+
     private int ButtonNamed(string name)
     {
         for (int i = 0; i < ButtonCount; i++)
@@ -506,10 +516,13 @@ public sealed class SliderClickerRotational : Component
         }
     }
 
-    /// <summary>A notch of the mouse wheel turns the arc one slot and settles it (away from the player: clockwise).</summary>
+    /// <summary>
+    /// A notch of the mouse wheel with the pointer over the arc turns it one slot and settles it (away from the
+    /// player: clockwise); elsewhere the wheel is the category strip's.
+    /// </summary>
     private void Wheel(float notches)
     {
-        if (!Ready || bool_prst_dole || !Object.ActiveInHierarchy || MathF.Abs(notches) < 0.5f) return;
+        if (!Ready || bool_prst_dole || !Object.ActiveInHierarchy || MathF.Abs(notches) < 0.5f || !PointerOver()) return;
         bool_prst_gore = klik = false;
         Turn(notches > 0 ? -Slot : Slot);
         NormalizujKrug();
