@@ -150,7 +150,7 @@ public static class BathroomScene
             s.Pivot = new Vector2(0.5f, 1f);
             pleats[i] = s;
             if (door == null) continue;
-            var fill = RoomDecorScene.SurfaceAt(world, s.Object, "Lice", new Vector2(0, faceY), face, PatternShape.RoundedRectangle, 0.1f, rim: false,
+            var fill = RoomDecorScene.SurfaceAt(world, s.Object, "Face", new Vector2(0, faceY), face, PatternShape.RoundedRectangle, 0.1f, rim: false,
                 "Front", 18 - 2 * i);
             // The pattern's tiles meet where the shut door's leading edge and top are, so it runs on across the folds.
             fill.Offset = new Vector2(-(PleatWidth / 2f + i * spacing), face.Y / 2f);

@@ -106,8 +106,8 @@ public static class BedroomScene
     internal static SceneObject LampGlow(World world, SceneObject lampa)
     {
         var glow = Ui.Node(world, "Upaljena", lampa, new Vector2(0, 1.0f), lampa.Layer);
-        Ui.Shape(world, "Sjaj", glow, ShapeKind.Circle, Vector2.Zero, new Vector2(2.0f, 2.0f), Palette.WithAlpha(Palette.Sun, 0.22f), "Front", 3, 0f, lampa.Layer);
-        Ui.Shape(world, "SjajSredina", glow, ShapeKind.Circle, Vector2.Zero, new Vector2(1.2f, 1.2f), Palette.WithAlpha(Palette.Sun, 0.3f), "Front", 4, 0f, lampa.Layer);
+        Ui.Shape(world, "Glow", glow, ShapeKind.Circle, Vector2.Zero, new Vector2(2.0f, 2.0f), Palette.WithAlpha(Palette.Sun, 0.22f), "Front", 3, 0f, lampa.Layer);
+        Ui.Shape(world, "GlowMiddle", glow, ShapeKind.Circle, Vector2.Zero, new Vector2(1.2f, 1.2f), Palette.WithAlpha(Palette.Sun, 0.3f), "Front", 4, 0f, lampa.Layer);
         return glow;
     }
 

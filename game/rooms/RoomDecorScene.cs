@@ -204,10 +204,10 @@ public static class RoomDecorScene
     public static Furnished Furnish(World world, TipSobe room, bool kitten, SceneObject parent, SceneObject? lampPlace = null)
     {
         var layout = For(room, kitten);
-        var root = Ui.Node(world, "UredjenaSoba", parent, Vector2.Zero, parent.Layer);
-        Ui.Sprite(world, "PozadinaIza", root, layout.Back, Vector2.Zero, new Vector2(Ui.ScreenWidth, Ui.ScreenHeight), Background, BackOrder, parent.Layer);
+        var root = Ui.Node(world, "DecoratedRoom", parent, Vector2.Zero, parent.Layer);
+        Ui.Sprite(world, "PictureBehind", root, layout.Back, Vector2.Zero, new Vector2(Ui.ScreenWidth, Ui.ScreenHeight), Background, BackOrder, parent.Layer);
         if (layout.Front != null)
-            Ui.Sprite(world, "PozadinaIspred", root, layout.Front, Vector2.Zero, new Vector2(Ui.ScreenWidth, Ui.ScreenHeight), Background, FrontOrder, parent.Layer);
+            Ui.Sprite(world, "PictureInFront", root, layout.Front, Vector2.Zero, new Vector2(Ui.ScreenWidth, Ui.ScreenHeight), Background, FrontOrder, parent.Layer);
 
         var materials = new Dictionary<string, RoomMaterial>();
         RoomMaterial Material(string name) => materials.TryGetValue(name, out var m) ? m : materials[name] = new RoomMaterial(name);
@@ -297,7 +297,7 @@ public static class RoomDecorScene
         (TipSobe.Dnevna, DressLiving.GameConsoles) => ConsolePlace,
         (TipSobe.Dnevna, DressLiving.PaintingEasels) => EaselPlace,
         (TipSobe.Spavaca, DressBedRoom.Lamps) => LampPlace,
-        _ => "Mesto" + category.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => "Place" + category.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 
     private static ShapeKind KindOf(PatternShape s) => s switch
@@ -314,7 +314,7 @@ public static class RoomDecorScene
         var o = Ui.Node(world, name, parent, center, parent.Layer);
         if (rim)
         {
-            var edge = Ui.Shape(world, "Ivica", o, KindOf(shape), Vector2.Zero, size + new Vector2(2 * Rim), Palette.Cocoa, sorting, order - 1, 0f, parent.Layer);
+            var edge = Ui.Shape(world, "Rim", o, KindOf(shape), Vector2.Zero, size + new Vector2(2 * Rim), Palette.Cocoa, sorting, order - 1, 0f, parent.Layer);
             edge.CornerRadius = radius + Rim;
         }
         var fill = o.AddComponent<PatternFill>();

@@ -28,7 +28,7 @@ public static class RoomDecorScreen
     public const float ArcTopY = -1.5f, ColourSize = 0.56f;
     /// <summary>The colour buttons on the arc: one more than the longest palette.</summary>
     public const int ColourButtons = 13;
-    public const string ArcName = "LukBoja", ArcFrame = "OkvirBoja", ArcWheel = "TocakBoja", ArcBackground = "PozadinaBoja";
+    public const string ArcName = "ColourArc", ArcFrame = "ColourArcFrame", ArcWheel = "ColourWheel", ArcBackground = "ColourArcBackground";
 
     /// <summary>Builds the screen on <paramref name="set"/> for the room's model; the room's builders add what is theirs (the bathroom's door and hints).</summary>
     public static RoomDecorInterface Build(World world, RoomInfo info, SceneObject set, RoomDecorScene.Furnished decor, SceneObject mainRoom,
@@ -52,14 +52,14 @@ public static class RoomDecorScreen
         Buttons.Close(world, set, RoomDecorInterface.ExitButton, new Vector2(-2.2f, TopRowY), 0.85f);
         var coins = RoomScene.CoinHolder(world, set, new Vector2(0.75f, TopRowY - CoinsHolderDugme.TextY));
         wallet.brojCoinaTextovi = [.. wallet.brojCoinaTextovi, coins];
-        var plate = Ui.Shape(world, "NazivPodloga", set, ShapeKind.RoundedRectangle, new Vector2(0, NameY), new Vector2(3.8f, 0.66f), Palette.Paper, Hud, 5, Ui.Outline);
+        var plate = Ui.Shape(world, "NamePlate", set, ShapeKind.RoundedRectangle, new Vector2(0, NameY), new Vector2(3.8f, 0.66f), Palette.Paper, Hud, 5, Ui.Outline);
         plate.CornerRadius = 0.33f;
-        var name = Ui.Label(world, "NazivElementa", set, "", new Vector2(0, NameY), 0.3f, Palette.Cocoa, 0f, Hud, 6);
+        var name = Ui.Label(world, "ItemName", set, "", new Vector2(0, NameY), 0.3f, Palette.Cocoa, 0f, Hud, 6);
         LabelFit.To(name, new Vector2(3.5f, 0.56f));
         screen.ElementName = name;
 
         // The tray with the select button, the arrows and the strip.
-        var tray = Ui.Shape(world, "Podloga", set, ShapeKind.RoundedRectangle, new Vector2(0, (TrayTopY - 5.6f) / 2f), new Vector2(Ui.ScreenWidth + 0.4f, TrayTopY + 5.6f),
+        var tray = Ui.Shape(world, "Tray", set, ShapeKind.RoundedRectangle, new Vector2(0, (TrayTopY - 5.6f) / 2f), new Vector2(Ui.ScreenWidth + 0.4f, TrayTopY + 5.6f),
             Palette.Paper, Hud, 1, Ui.Outline);
         tray.CornerRadius = 0.4f;
         var select = SelectButtonInterface.Create(world, set, RoomDecorInterface.SelectButton, new Vector2(0, SelectY), new Vector2(2.7f, 0.85f),
@@ -134,10 +134,10 @@ public static class RoomDecorScreen
             float a = (90f + (i - 12) * 2.2f) * MathF.PI / 180f;
             points[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
         }
-        var edge = Ui.Shape(world, "Ivica", frame, ShapeKind.Lines, Vector2.Zero, Vector2.One, Palette.Cocoa, Hud, 2);
+        var edge = Ui.Shape(world, "Rim", frame, ShapeKind.Lines, Vector2.Zero, Vector2.One, Palette.Cocoa, Hud, 2);
         edge.Points = points;
         edge.LineWidth = ColourSize + 0.3f;
-        var band = Ui.Shape(world, "Traka", frame, ShapeKind.Lines, Vector2.Zero, Vector2.One, Palette.Paper, Hud, 3);
+        var band = Ui.Shape(world, "Band", frame, ShapeKind.Lines, Vector2.Zero, Vector2.One, Palette.Paper, Hud, 3);
         band.Points = points;
         band.LineWidth = ColourSize + 0.2f;
 
@@ -148,10 +148,10 @@ public static class RoomDecorScreen
         var wheel = Ui.Node(world, ArcWheel, arcObject, centre, HudLayer);
         for (int i = 0; i < ColourButtons; i++)
         {
-            var b = Ui.Node(world, "Boja" + i.ToString(CultureInfo.InvariantCulture), wheel, Vector2.Zero, HudLayer);
+            var b = Ui.Node(world, "Colour" + i.ToString(CultureInfo.InvariantCulture), wheel, Vector2.Zero, HudLayer);
             b.AddComponent<CircleCollider2D>().Radius = ColourSize / 2f;
             var anim = Ui.Node(world, "Anim", b, Vector2.Zero, HudLayer);
-            var ring = Ui.Shape(world, "Krug", anim, ShapeKind.Circle, Vector2.Zero, new Vector2(ColourSize, ColourSize), Palette.White, Hud, 10, Ui.Outline);
+            var ring = Ui.Shape(world, "Disc", anim, ShapeKind.Circle, Vector2.Zero, new Vector2(ColourSize, ColourSize), Palette.White, Hud, 10, Ui.Outline);
             _ = ring;
         }
         var arc = arcObject.AddComponent<SliderClickerRotational>();

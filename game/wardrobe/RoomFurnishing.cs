@@ -49,7 +49,7 @@ public sealed class RoomFurnishing
                 var o = world.CreateObject(categories[c].categoryName + e.ToString(CultureInfo.InvariantCulture), spot.Parent);
                 o.Layer = spot.Parent.Layer;
                 o.Transform.LocalPosition = new Vector3(spot.At, 0f);
-                var pictureObject = world.CreateObject("Slika", o);
+                var pictureObject = world.CreateObject("Picture", o);
                 pictureObject.Layer = o.Layer;
                 var picture = pictureObject.AddComponent<SpriteRenderer>();
                 picture.Sprite = el.objectArt;
