@@ -117,9 +117,20 @@ public static class Program
         GameScenes.Register(world);
         int first = firstScene ?? SceneNumbers.ConsentGate;
         if (!world.Scenes.IsRegistered(first)) return null;
-        var binding = GameServices.Use(GameServices.CreateDesktop(world));
+        var services = GameServices.CreateDesktop(world);
+        var binding = GameServices.Use(services);
         world.Scenes.Load(first);
-        return binding;
+        return new Ended(binding, services);
+    }
+
+    /// <summary>When the game ends: the services are unbound from the thread and let go of what they hold.</summary>
+    sealed class Ended(IDisposable binding, GameServices services) : IDisposable
+    {
+        public void Dispose()
+        {
+            binding.Dispose();
+            services.Dispose();
+        }
     }
 
     /// <summary>Opens a full screen and a dialog of the scene's switchers a few frames after the start, once the

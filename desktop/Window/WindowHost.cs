@@ -193,6 +193,13 @@ public static class WindowHost
                     break;
                 }
                 if (world.QuitRequested) break;
+                if (world.TakeToFrontRequest())
+                {
+                    // Where the desktop lets a program raise itself; elsewhere the desktop marks it as wanting attention.
+                    log.Info("window: asked back to the front");
+                    Raylib.RestoreWindow();
+                    Raylib.SetWindowFocused();
+                }
                 bool unseen = Unseen();
                 switch (background.Update(unseen || !Raylib.IsWindowFocused(), clock.Elapsed.TotalSeconds))
                 {

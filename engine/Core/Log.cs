@@ -12,8 +12,8 @@ public readonly record struct LogEntry(LogLevel Level, string Text, long Frame);
 /// The engine's log: information, warning and error lines, written to the console, to a log file in the
 /// data folder and kept in memory (the last few thousand lines) so tests can look at them.
 /// Safe to call from any thread, and never fails: when the file cannot be written (a full disk) the file log
-/// stops with one line on the console, and the console and memory logs go on; a console that cannot be written
-/// is skipped.
+/// stops with one line on the console, and the console and memory logs go on; the file is tried again every few
+/// seconds and goes on when it can be written (space came back). A console that cannot be written is skipped.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -29,6 +29,20 @@ public sealed class Log : IDisposable
     TextWriter? file;
     string? filePath;
     Func<long>? frameSource;
+    // After the file failed (a full disk), its path, when it is next tried again and the lines it missed meanwhile.
+    string? stoppedPath;
+    long retryAtMs;
+    long missedLines;
+
+    /// <summary>How long after the log file failed it is opened again to see whether it can be written (space came back).</summary>
+    public static readonly TimeSpan ReopenAfter = TimeSpan.FromSeconds(5);
+
+    /// <summary>Opens the log file for appending (tests give one that fails as a full disk does).</summary>
+    internal Func<string, TextWriter> FileOpener { get; set; } =
+        static path => new StreamWriter(SafeFiles.OpenForAppend(path, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = false };
+
+    /// <summary>Milliseconds of a steady clock, for when the file is tried again (tests give their own).</summary>
+    internal Func<long> Milliseconds { get; set; } = static () => Environment.TickCount64;
 
     public bool WriteToConsole { get; set; } = true;
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
@@ -44,7 +58,7 @@ public sealed class Log : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                file = new StreamWriter(SafeFiles.OpenForAppend(path, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = false };
+                file = FileOpener(path);
                 filePath = path;
             }
             catch (Exception e)
@@ -72,10 +86,18 @@ public sealed class Log : IDisposable
         get { lock (gate) return file != null; }
     }
 
-    /// <summary>Writes a line to the file (and flushes it when asked); when that fails the file log stops, said once on the console.</summary>
+    /// <summary>
+    /// Writes a line to the file (and flushes it when asked); when that fails the file log stops, said once on the
+    /// console, and the file is tried again every <see cref="ReopenAfter"/> until it can be written.
+    /// </summary>
     void FileWrite(ReadOnlySpan<char> line, bool hasLine, bool flush)
     {
-        if (file == null) return;
+        if (file == null && stoppedPath != null) TryReopenLocked();
+        if (file == null)
+        {
+            if (stoppedPath != null && hasLine) missedLines++;
+            return;
+        }
         try
         {
             if (hasLine) file.WriteLine(line);
@@ -84,15 +106,57 @@ public sealed class Log : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             string where = filePath ?? "the log file";
-            var broken = file;
-            file = null;
+            Drop();
+            stoppedPath = filePath;
             filePath = null;
-            // What is still buffered cannot reach the disk either: drop it without flushing.
-            try { (broken as StreamWriter)?.BaseStream.Dispose(); } catch (Exception) { }
-            string text = $"the log file \"{where}\" cannot be written ({e.Message}); the file log stops here, the game goes on";
+            missedLines = hasLine ? 1 : 0;
+            retryAtMs = Milliseconds() + (long)ReopenAfter.TotalMilliseconds;
+            string text = $"the log file \"{where}\" cannot be written ({e.Message}); the file log stops here and is tried again every {ReopenAfter.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s, the game goes on";
             long frame = frameSource?.Invoke() ?? 0;
             recent.Add(LogLevel.Error, frame, text);
             ConsoleLine(true, Format(LogLevel.Error, frame, text));
+        }
+    }
+
+    /// <summary>Closes the broken file without flushing: what is still buffered cannot reach the disk either.</summary>
+    void Drop()
+    {
+        var broken = file;
+        file = null;
+        try
+        {
+            if (broken is StreamWriter writer) writer.BaseStream.Dispose();
+            else broken?.Dispose();
+        }
+        catch (Exception) { }
+    }
+
+    /// <summary>
+    /// Opens the stopped file again once its time has come and writes a line saying how many lines it missed; when
+    /// that cannot be written either (the disk is still full) the file stays stopped, silently, until the next try.
+    /// </summary>
+    void TryReopenLocked()
+    {
+        long now = Milliseconds();
+        if (now < retryAtMs) return;
+        retryAtMs = now + (long)ReopenAfter.TotalMilliseconds;
+        string path = stoppedPath!;
+        try
+        {
+            file = FileOpener(path);
+            long frame = frameSource?.Invoke() ?? 0;
+            string text = string.Create(CultureInfo.InvariantCulture,
+                $"the log file \"{path}\" can be written again; {missedLines} line{(missedLines == 1 ? "" : "s")} since it stopped are not in it");
+            file.WriteLine(Format(LogLevel.Info, frame, text));
+            file.Flush();
+            recent.Add(LogLevel.Info, frame, text);
+            filePath = path;
+            stoppedPath = null;
+            missedLines = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            Drop();
         }
     }
 
@@ -212,10 +276,11 @@ public sealed class Log : IDisposable
 
     void CloseFileLocked()
     {
-        FileWrite(default, hasLine: false, flush: true);
+        if (file != null) FileWrite(default, hasLine: false, flush: true);
         try { file?.Dispose(); } catch (Exception e) when (e is IOException or ObjectDisposedException) { }
         file = null;
         filePath = null;
+        stoppedPath = null;
     }
 
     public void Dispose()

@@ -97,6 +97,14 @@ public sealed partial class World : IDisposable
     /// <summary>Asks the host to close the game after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
+    int toFront;
+
+    /// <summary>Asks the host, from any thread, to bring the game's window back to the front where the desktop allows.</summary>
+    public void RequestToFront() => Interlocked.Exchange(ref toFront, 1);
+
+    /// <summary>Whether the window was asked back to the front since the host last asked (the host takes the request).</summary>
+    public bool TakeToFrontRequest() => Interlocked.Exchange(ref toFront, 0) == 1;
+
     public IReadOnlyList<SceneObject> SceneRoots => sceneRoots;
     public IReadOnlyList<SceneObject> PersistentRoots => persistentRoots;
     public int LiveComponentCount => live.Count - liveHoles;

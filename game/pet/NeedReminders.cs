@@ -266,34 +266,19 @@ public sealed class NeedReminders
 }
 
 /// <summary>
-/// The reminders as local notifications through the game's notification service: titled with the
-/// product name, on the channel "nuvi_the_cat" with the small icon "icon_small", replacing a
-/// pending one with the same id.
+/// The reminders as local notifications: through the game's notification controller, which titles them with the
+/// product name and sends them on the game's channel, replacing a pending one with the same id.
 /// </summary>
 public sealed class ReminderNotifications(World world) : IReminderSink
 {
-    public const string ChannelId = "nuvi_the_cat";
-    public const string SmallIcon = "icon_small";
-
-    private INotificationService? _registeredOn;
-
     public void ScheduleNotification(string text, int icon, long seconds, int id)
     {
-        var services = GameServices.Current;
-        if (services == null)
+        var controller = NotificationController.instance;
+        if (controller == null)
         {
-            world.Log.Info($"NotificationTag: no notification service; reminder {id} not scheduled");
+            world.Log.Info($"NotificationTag: no notification controller; reminder {id} not scheduled");
             return;
         }
-        var notifications = services.Notifications;
-        if (!ReferenceEquals(_registeredOn, notifications))
-        {
-            notifications.RegisterChannel(new NotificationChannel(ChannelId, "Nuvi the Cat", "Reminders about your kitty", NotificationImportance.Default));
-            _registeredOn = notifications;
-        }
-        string title = services.Settings.Get("game.productName");
-        var fire = world.WallClock.UtcNow.AddSeconds(seconds);
-        notifications.Send(new LocalNotification(id, title, text, fire, ChannelId, SmallIcon));
-        world.Log.Info($"NotificationTag: reminder {id} in {seconds} s");
+        controller.ScheduleNotification(text, icon, seconds, id);
     }
 }

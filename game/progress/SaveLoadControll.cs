@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Nuvi.Engine;
 using Nuvi.Engine.Input;
+using Nuvi.Engine.Storage;
 using Nuvi.Game.Common;
 using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
@@ -60,12 +61,13 @@ public sealed partial class SaveLoadControll : Component
     public double timeOfLastAutoSave = -20;
     /// <summary>The snapshot last read.</summary>
     public PlayerPrefsData? loadovani_podaci;
-    /// <summary>The pet's level at a save (the scene sets the level keeper's; without it the stored level).</summary>
-    public Func<int>? levelSource;
     /// <summary>The device's name at a save.</summary>
     public Func<string> deviceName = static () => Environment.MachineName;
 
     private bool _restoring;
+    // Slot 1 holds what this run played (a restore, or a save of it): an auto-save may write it even in a run that holds them back.
+    private bool _slotOneFollowsThisRun;
+    private bool _toldHeldBack;
 
     /// <summary>True from the start of a restore until the house is asked for.</summary>
     public bool Restoring => _restoring;
@@ -182,7 +184,26 @@ public sealed partial class SaveLoadControll : Component
     /// <summary>The time text of this moment.</summary>
     public string VratiFormatiranoVreme() => SaveSlots.TimeText(World.WallClock.Now, meseci);
 
-    private int Level() => levelSource?.Invoke() ?? PlayerPrefs.GetInt(LevelKey, 1);
+    /// <summary>The level a save records: the store's own key (the level keeper writes it at every level-up).</summary>
+    private static int Level() => PlayerPrefs.GetInt(LevelKey, 1);
+
+    /// <summary>
+    /// Why the auto-save leaves an existing slot 1 alone this run, or null when it may write it: while the settings
+    /// file could not be read (the run saves nothing, and the store it started with is empty, not the player's), and
+    /// while the store started empty because its damaged file was set aside. Slot 1 is then the player's last good
+    /// snapshot and the only way back. It ends once slot 1 holds this run's game (it was restored or saved on purpose).
+    /// </summary>
+    public string? AutoSaveHeldBack
+    {
+        get
+        {
+            if (_slotOneFollowsThisRun || World.Settings is not FileSettingsStore store) return null;
+            if (store.SavingDisabled != null) return "nothing is saved this run: " + store.SavingDisabled;
+            if (store.MovedAsidePath != null)
+                return $"the settings started empty, their damaged file set aside as \"{Path.GetFileName(store.MovedAsidePath)}\"";
+            return null;
+        }
+    }
 
     // ---- slots ----
 
@@ -209,9 +230,11 @@ public sealed partial class SaveLoadControll : Component
         StoreLiveState();
         brojZaUcitavanjeVremenaFajla = n;
 
+        // The row's coins and level come from the store, as the snapshot does: the wallet's and the level keeper's
+        // counts are loaded only by a room, so a save made elsewhere (the boot, a scene without the HUD) would lie.
         var data = new PlayerPrefsData
         {
-            brojKoina = CoinsKontroler.brojKoina,
+            brojKoina = CoinsKontroler.Stored(),
             lvl_igraca = Level(),
             DeviceID = deviceName(),
             vremeFajla = VratiFormatiranoVreme(),
@@ -229,16 +252,26 @@ public sealed partial class SaveLoadControll : Component
             // An auto-save fails quietly: the disk's trouble is told once, by the settings store's notice.
             if (tellPlayer) Toast(MessageTexts.SaveFailed, SaveFailedText);
         }
+        if (written && n == SaveSlots.AutoSaveSlot && tellPlayer) _slotOneFollowsThisRun = true;
         CallBackSnimljenFajlOsvezi("");
         return written;
     }
 
-    /// <summary>Auto-saves slot 1 when more than <see cref="AutoSaveSpacing"/> real seconds passed since the last auto-save.</summary>
+    /// <summary>
+    /// Auto-saves slot 1 when more than <see cref="AutoSaveSpacing"/> real seconds passed since the last auto-save,
+    /// unless the run holds auto-saves back (<see cref="AutoSaveHeldBack"/>) and slot 1 exists: then it is left as it is.
+    /// </summary>
     public void AutoSave()
     {
         double now = Time.RealTime;
         if (now - timeOfLastAutoSave <= AutoSaveSpacing || _restoring) return;
         timeOfLastAutoSave = now;
+        if (AutoSaveHeldBack is { } why && SaveSlots.Exists(World.DataFolder, SaveSlots.AutoSaveSlot))
+        {
+            if (!_toldHeldBack) Log.Warning("SaveLoadControll: the auto-save leaves slot 1 as it is, because " + why);
+            _toldHeldBack = true;
+            return;
+        }
         Save(SaveSlots.AutoSaveSlot, tellPlayer: false);
     }
 
@@ -278,8 +311,9 @@ public sealed partial class SaveLoadControll : Component
         var d = loadovani_podaci;
         if (d == null) return;
         string n = brojZaUcitavanjeVremenaFajla.ToString(CultureInfo.InvariantCulture);
-        PlayerPrefs.SetString(SaveSlots.LevelKey + n, d.lvl_igraca.ToString(CultureInfo.InvariantCulture));
-        PlayerPrefs.SetString(SaveSlots.CoinsKey + n, d.brojKoina.ToString(CultureInfo.InvariantCulture));
+        // The row shows the save's level and coins as a restore would take them.
+        PlayerPrefs.SetString(SaveSlots.LevelKey + n, KeyRanges.Clamp(LevelKey, d.lvl_igraca).ToString(CultureInfo.InvariantCulture));
+        PlayerPrefs.SetString(SaveSlots.CoinsKey + n, KeyRanges.Clamp(CoinsKontroler.CoinsKey, d.brojKoina).ToString(CultureInfo.InvariantCulture));
         PlayerPrefs.SetString(SaveSlots.TimeKey + n, d.vremeFajla ?? "");
         PlayerPrefs.SetString(SaveSlots.DeviceKey + n, d.DeviceID ?? "");
     }
@@ -373,6 +407,7 @@ public sealed partial class SaveLoadControll : Component
             loadovani_podaci = data;
             if (clearStoreFirst) PlayerPrefs.DeleteAll();
             Apply(data, deleteEachFirst: !clearStoreFirst);
+            _slotOneFollowsThisRun = true;
             // The restored state reaches the disk now, and the slot rows follow the files again (the
             // snapshot carried the summaries of the moment it was taken).
             PodesiLoadSaveEkranNaPocetku(SaveSlots.Last);
@@ -385,24 +420,22 @@ public sealed partial class SaveLoadControll : Component
         World.Scenes.Load(SceneNumbers.InBetween);
     }
 
-    /// <summary>Writes the counted entries back through the registry: reals, then integers, then texts.</summary>
+    /// <summary>
+    /// Writes the counted entries back through the registry: reals, then integers, then texts. Each value is checked
+    /// against its key's range first (<see cref="KeyRanges"/>): one outside it is written clamped (or cut), one the key
+    /// cannot hold is not written at all, and its key keeps what it held.
+    /// </summary>
     public static void Apply(PlayerPrefsData d, bool deleteEachFirst)
     {
-        for (int i = 0; i < d.brojFloatova; i++)
-        {
-            if (deleteEachFirst) PlayerPrefs.DeleteKey(d.kljuceviFloat[i]);
-            PlayerPrefs.SetFloat(d.kljuceviFloat[i], d.vrednostiFloat[i]);
-        }
-        for (int i = 0; i < d.brojIntova; i++)
-        {
-            if (deleteEachFirst) PlayerPrefs.DeleteKey(d.kljuceviInt[i]);
-            PlayerPrefs.SetInt(d.kljuceviInt[i], d.vrednostiInt[i]);
-        }
-        for (int i = 0; i < d.brojStringova; i++)
-        {
-            if (deleteEachFirst) PlayerPrefs.DeleteKey(d.kljuceviString[i]);
-            PlayerPrefs.SetString(d.kljuceviString[i], d.vrednostiString[i]);
-        }
+        for (int i = 0; i < d.brojFloatova; i++) Put(d.kljuceviFloat[i], SettingValue.OfFloat(d.vrednostiFloat[i]), deleteEachFirst);
+        for (int i = 0; i < d.brojIntova; i++) Put(d.kljuceviInt[i], SettingValue.OfInt(d.vrednostiInt[i]), deleteEachFirst);
+        for (int i = 0; i < d.brojStringova; i++) Put(d.kljuceviString[i], SettingValue.OfText(d.vrednostiString[i]), deleteEachFirst);
+    }
+
+    private static void Put(string key, SettingValue value, bool deleteFirst)
+    {
+        if (KeyRanges.Check(key, value, out _, out _) != RangeCheck.Refused && deleteFirst) PlayerPrefs.DeleteKey(key);
+        KeyRanges.Restore(key, value, nameof(SaveLoadControll));
     }
 
     /// <summary>The house scene a restore ends in: the bedroom when the pet was left asleep, else the living room, of its size.</summary>

@@ -223,7 +223,7 @@ public sealed partial class SpavacaSoba : RoomController
         if (!PlayerPrefs.HasKey(NotifKey))
         {
             PlayerPrefs.SetString(NotifKey, "aaa");
-            NotificationController.instance.RequestPermission();
+            NotificationController.instance?.RequestPermission();
         }
         yield return Wait.Seconds(SleepRules.FallingAsleepSeconds);
         zvuci?.PustiLoop(ZvukSpavanja);

@@ -190,8 +190,15 @@ public sealed class AdsManager : Component
         Hub("OdgledaoVideoReklame", "aaa");
     }
 
-    internal void AdPaid(GameAdInfo gameAdInfo, AdPaidValue value) =>
-        Log.Info($"AdsManager, adPaidEvent fired for gameAdInfo--> {gameAdInfo.adUnitID}with value--> {value.ValueMicros}");
+    /// <summary>A paid impression: the paid-impression event and the lifetime revenue (the amount taken as dollars).</summary>
+    internal void AdPaid(GameAdInfo? gameAdInfo, AdPaidValue value, string? adapterClassName)
+    {
+        Log.Info($"AdsManager, adPaidEvent fired for gameAdInfo--> {gameAdInfo?.adUnitID}with value--> {value.ValueMicros.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        if (gameAdInfo == null) return;
+        FirebaseSve.firebaseSve?.LogRoasEvent(value.ValueMicros.ToString(System.Globalization.CultureInfo.InvariantCulture), value.CurrencyCode,
+            value.Precision, gameAdInfo.adUnitID, adapterClassName ?? "");
+        UserEarningsController.addNewUserEarningsEvent.Invoke((float)value.ValueMicros / 1000000f, true);
+    }
 }
 
 /// <summary>
@@ -332,7 +339,9 @@ public sealed class BaseAd
             adShownWithSuccessCallback?.Invoke(false);
         });
         unit.RewardEarned += () => OnMain(() => _manager.RewardEarned(GameAdInfo));
-        unit.Paid += (value, _) => OnMain(() => _manager.AdPaid(GameAdInfo, value));
+        // Only the default network's ads report paid impressions.
+        if (GameAdInfo.NetworkOf(GameAdInfo.adType) == AdNetworkKind.Default)
+            unit.Paid += (value, adapter) => OnMain(() => _manager.AdPaid(GameAdInfo, value, adapter));
         unit.Load();
     }
 }

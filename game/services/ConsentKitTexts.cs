@@ -191,7 +191,7 @@ public sealed class LocalizationManager : Component
         S._SystemDeviceLang = lang;
         S.systemLangDetected = true;
         RaiseLocalizeUITexts();
-        Log.Error("Test localization invoked for ---> " + lang);
+        Log.Info("Test localization invoked for ---> " + lang);
     }
 
     /// <summary>Forgets the loaded text file; the next request reads it again.</summary>

@@ -9,12 +9,16 @@ namespace Nuvi.Game.Services;
 /// banner presenter's strip. Without presenters (tests) a show runs through its events at once.
 /// Each show is logged, so the ad policy can be followed in the log. Every load asks the context's
 /// <see cref="PrivacyGate"/> whether the ad may be personalised (not for a player under 13 nor after a
-/// refusal of consent) and says it in the log.
+/// refusal of consent) and says it in the log. Every impression reports as paid the value
+/// "standin.ads.paidMicros" names (in micros of a US dollar; 0 reports none), so the game's revenue accounting runs
+/// as it would on a real network.
 /// </summary>
 public sealed class DesktopAdNetwork : IAdNetwork
 {
     /// <summary>Seconds a card stays up when "standin.ads.cardSeconds" does not say.</summary>
     public const int DefaultCardSeconds = 5;
+    /// <summary>The precision and the adapter name a stand-in impression reports with its paid value.</summary>
+    public const string PaidPrecision = "stand-in", AdapterName = "desktop-stand-in";
 
     private readonly StandInContext _ctx;
     private readonly Action<AdCardRequest>? _presentCard;
@@ -53,9 +57,9 @@ public sealed class DesktopAdNetwork : IAdNetwork
         public event Action? Closed;
         public event Action<string>? ShowFailed;
         public event Action? Impression;
-        // Nothing is clicked and nothing earns money on the stand-in: these two never fire.
+        // Nothing is clicked on the stand-in.
         public event Action? Clicked { add { } remove { } }
-        public event Action<AdPaidValue, string?>? Paid { add { } remove { } }
+        public event Action<AdPaidValue, string?>? Paid;
         public event Action? RewardEarned;
 
         private StandInContext Ctx => network._ctx;
@@ -107,6 +111,8 @@ public sealed class DesktopAdNetwork : IAdNetwork
                 if (_destroyed) return;
                 Opened?.Invoke();
                 Impression?.Invoke();
+                long micros = Ctx.Settings.GetInt("standin.ads.paidMicros", 0);
+                if (micros > 0) Paid?.Invoke(new AdPaidValue(micros, "USD", PaidPrecision), AdapterName);
                 if (banner)
                 {
                     network._showBanner?.Invoke(true);

@@ -241,7 +241,7 @@ public sealed class DesktopGamesService : IGamesService
                 written = Locked(() =>
                 {
                     var current = ReadMeta(PathOf(game.FileName, ".json"));
-                    var info = new SavedGameInfo(game.FileName, description, playedTime, _ctx.UtcNow()) { Size = copy.Length };
+                    var info = new SavedGameInfo(game.FileName, description, NotNegative(playedTime), _ctx.UtcNow()) { Size = copy.Length };
                     // Committed from an opening older than what is stored (another commit came between): a
                     // conflict, kept beside the saved game until it is next opened.
                     bool conflict = current != null && current.Version != game.Version;
@@ -348,7 +348,11 @@ public sealed class DesktopGamesService : IGamesService
         return list;
     }
 
-    /// <summary>A description file, or null when it is missing, unreadable or belongs to another saved game than its name says.</summary>
+    /// <summary>A saved game's played time is never negative (a time from before the game began is none at all).</summary>
+    private static TimeSpan NotNegative(TimeSpan t) => t < TimeSpan.Zero ? TimeSpan.Zero : t;
+
+    /// <summary>A description file, or null when it is missing, unreadable or belongs to another saved game than its name says.
+    /// A played time below zero in it reads as none.</summary>
     private SavedGameInfo? ReadMeta(string path)
     {
         if (!File.Exists(path)) return null;
@@ -362,7 +366,7 @@ public sealed class DesktopGamesService : IGamesService
                 _ctx.Log.Warning($"Games stand-in: \"{Path.GetFileName(path)}\" describes another saved game; passed over");
                 return null;
             }
-            return info;
+            return info.PlayedTime < TimeSpan.Zero ? info with { PlayedTime = TimeSpan.Zero } : info;
         }
         catch (Exception e) when (e is FileReadException or JsonException or NotSupportedException)
         {

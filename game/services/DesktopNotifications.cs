@@ -5,24 +5,51 @@ using Nuvi.Engine;
 namespace Nuvi.Game.Services;
 
 /// <summary>
-/// Local notifications on a desktop: nothing pops up; every scheduled notification is recorded with
-/// its fire time in "notifications.json" in the data folder, so a developer can see what the game
-/// would have shown and when. A notification counts as delivered once its fire time has passed.
+/// Local notifications on a desktop. Every scheduled notification is recorded with its fire time in
+/// "notifications.json" in the data folder. One that falls due while the game runs (in the background: the game
+/// plans its reminders when it is left and cancels them when it comes back) is shown as a desktop notification
+/// through the session bus's notification service; a click on it brings the game's window back and is the
+/// notification that opened the game. A game that is closed shows none: what was planned at the quit stays in the
+/// file. Without a session bus, or when the bus has no notification service, the log says so once and the
+/// notifications are only recorded. Due times are looked at once a second, off the frame, while any is pending.
 /// </summary>
-public sealed class DesktopNotifications : INotificationService
+public sealed class DesktopNotifications : INotificationService, IDisposable
 {
     public const string FileName = "notifications.json";
+    /// <summary>How often a pending notification's fire time is looked at.</summary>
+    public static readonly TimeSpan CheckEvery = TimeSpan.FromSeconds(1);
 
     private readonly StandInContext _ctx;
     private readonly string _path;
+    private readonly object _gate = new();
     private readonly List<LocalNotification> _pending = new();
     private readonly Dictionary<string, NotificationChannel> _channels = new(StringComparer.Ordinal);
-    private NotificationPermission _permission = NotificationPermission.NotRequested;
+    // The notifications shown on the desktop: ours by id → the bus's id.
+    private readonly Dictionary<int, uint> _shown = new();
+    private readonly HashSet<int> _showing = new();
+    private readonly DateTime _startedUtc;
+    private readonly Timer _timer;
+    private DesktopNotificationBus? _bus;
+    private bool _timerRunning;
+    private bool _disposed;
+    private LocalNotification? _lastIntent;
+    private volatile NotificationPermission _permission = NotificationPermission.NotRequested;
 
     public DesktopNotifications(StandInContext ctx)
     {
         _ctx = ctx;
         _path = Path.Combine(ctx.DataFolder, FileName);
+        _startedUtc = ctx.UtcNow();
+        _timer = new Timer(static s => ((DesktopNotifications)s!).DeliverDue(), this, Timeout.Infinite, Timeout.Infinite);
+        if (ctx.SessionBusAddress is { } address)
+        {
+            _bus = new DesktopNotificationBus(address);
+            _bus.ActionInvoked += Clicked;
+        }
+        else
+        {
+            ctx.Log.Info($"NotificationTag, desktop notifications: {ctx.NoSessionBusReason ?? "there is no session bus"}; reminders are only recorded in \"{FileName}\"");
+        }
         try
         {
             if (File.Exists(_path))
@@ -34,59 +61,191 @@ public sealed class DesktopNotifications : INotificationService
         }
     }
 
-    public IReadOnlyList<LocalNotification> Pending => _pending;
-    public IReadOnlyCollection<NotificationChannel> Channels => _channels.Values;
-    public LocalNotification? LastIntent => null; // a desktop launch never comes from a notification
+    public IReadOnlyList<LocalNotification> Pending { get { lock (_gate) return _pending.ToList(); } }
+    public IReadOnlyCollection<NotificationChannel> Channels { get { lock (_gate) return _channels.Values.ToList(); } }
+    /// <summary>The notification whose click brought the game back, until the next cancel.</summary>
+    public LocalNotification? LastIntent { get { lock (_gate) return _lastIntent; } }
     public NotificationPermission PermissionStatus => _permission;
 
-    public void RegisterChannel(NotificationChannel channel) => _channels[channel.Id] = channel;
+    /// <summary>The ids (ours) of the notifications shown on the desktop now.</summary>
+    public IReadOnlyCollection<int> Shown { get { lock (_gate) return _shown.Keys.ToList(); } }
+
+    public void RegisterChannel(NotificationChannel channel)
+    {
+        lock (_gate) _channels[channel.Id] = channel;
+    }
 
     public void Send(LocalNotification notification)
     {
-        if (!_channels.ContainsKey(notification.ChannelId))
-            _ctx.Log.Warning($"NotificationTag, stand-in: channel \"{notification.ChannelId}\" is not registered");
-        _pending.RemoveAll(n => n.Id == notification.Id);
-        _pending.Add(notification);
+        lock (_gate)
+        {
+            if (!_channels.ContainsKey(notification.ChannelId))
+                _ctx.Log.Warning($"NotificationTag, stand-in: channel \"{notification.ChannelId}\" is not registered");
+            _pending.RemoveAll(n => n.Id == notification.Id);
+            _pending.Add(notification);
+            if (_bus != null && !_timerRunning && !_disposed)
+            {
+                _timerRunning = true;
+                _timer.Change(CheckEvery, CheckEvery);
+            }
+        }
         Persist();
     }
 
     public ScheduledNotificationStatus GetStatus(int id)
     {
-        var n = _pending.Find(p => p.Id == id);
-        if (n == null) return ScheduledNotificationStatus.Unknown;
-        return n.FireTimeUtc <= _ctx.UtcNow() ? ScheduledNotificationStatus.Delivered : ScheduledNotificationStatus.Scheduled;
+        lock (_gate)
+        {
+            var n = _pending.Find(p => p.Id == id);
+            if (n == null) return ScheduledNotificationStatus.Unknown;
+            return n.FireTimeUtc <= _ctx.UtcNow() ? ScheduledNotificationStatus.Delivered : ScheduledNotificationStatus.Scheduled;
+        }
     }
 
     public void CancelAll()
     {
-        if (_pending.Count == 0 && !File.Exists(_path)) return;
-        _pending.Clear();
+        List<uint> shown;
+        lock (_gate)
+        {
+            _lastIntent = null;
+            shown = _shown.Values.ToList();
+            _shown.Clear();
+            _showing.Clear();
+            StopTimer();
+            if (_pending.Count == 0 && !File.Exists(_path) && shown.Count == 0) return;
+            _pending.Clear();
+        }
+        foreach (uint id in shown) _ = CloseQuietly(id);
         Persist();
     }
 
-    public void RequestPermission(Action<NotificationPermission> answered)
+    public void RequestPermission()
     {
         string scenario = _ctx.Settings.Get("standin.permission.notifications");
-        _permission = scenario switch
+        var answer = scenario switch
         {
             "denied" => NotificationPermission.Denied,
             "denied-dont-ask-again" => NotificationPermission.DeniedDontAskAgain,
             _ => NotificationPermission.Allowed,
         };
-        var answer = _permission;
-        _ctx.Post(() => answered(answer));
+        _permission = NotificationPermission.RequestPending;
+        _ctx.Post(() => _permission = answer);
+    }
+
+    /// <summary>Looks at the fire times now (the timer does this every <see cref="CheckEvery"/>; tests may too).</summary>
+    public void DeliverDue()
+    {
+        List<LocalNotification> due;
+        lock (_gate)
+        {
+            if (_disposed || _bus == null) return;
+            var now = _ctx.UtcNow();
+            // Only what falls due while this game runs: what fell due while it was closed is not shown afterwards.
+            due = _pending.Where(n => n.FireTimeUtc <= now && n.FireTimeUtc >= _startedUtc && !_shown.ContainsKey(n.Id) && _showing.Add(n.Id)).ToList();
+            if (_pending.All(n => n.FireTimeUtc <= now)) StopTimer();
+        }
+        foreach (var n in due) _ = Show(n);
+    }
+
+    private void StopTimer()
+    {
+        if (!_timerRunning || _disposed) return;
+        _timerRunning = false;
+        _timer.Change(Timeout.Infinite, Timeout.Infinite);
+    }
+
+    private async Task Show(LocalNotification n)
+    {
+        var bus = _bus;
+        if (bus == null) return;
+        try
+        {
+            uint busId = await bus.Notify(n.Title, n.Title, n.Text, n.Title, Urgency(n.ChannelId)).ConfigureAwait(false);
+            bool stillPending;
+            lock (_gate)
+            {
+                _showing.Remove(n.Id);
+                stillPending = _pending.Exists(p => p.Id == n.Id && p.FireTimeUtc == n.FireTimeUtc);
+                if (stillPending) _shown[n.Id] = busId;
+            }
+            if (stillPending) _ctx.Log.Info($"NotificationTag, reminder {n.Id} shown on the desktop");
+            else _ = CloseQuietly(busId); // cancelled while it was on its way
+        }
+        catch (Exception e)
+        {
+            _ctx.Log.Warning($"NotificationTag, desktop notifications: the session bus could not show a notification ({e.GetType().Name}: {e.Message}); " +
+                $"reminders are only recorded in \"{FileName}\" from now on");
+            lock (_gate)
+            {
+                _showing.Remove(n.Id);
+                if (ReferenceEquals(_bus, bus)) _bus = null;
+                StopTimer();
+            }
+            bus.Dispose();
+        }
+    }
+
+    /// <summary>High-importance channels ask for a normal popup, the others for a low one.</summary>
+    private byte Urgency(string channelId)
+    {
+        lock (_gate)
+            return _channels.TryGetValue(channelId, out var c) && c.Importance < NotificationImportance.Default ? (byte)0 : (byte)1;
+    }
+
+    private async Task CloseQuietly(uint busId)
+    {
+        try
+        {
+            if (_bus is { } bus) await bus.Close(busId).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            _ctx.Log.Info($"NotificationTag, desktop notifications: a shown notification could not be closed ({e.Message})");
+        }
+    }
+
+    /// <summary>A click on a shown notification: it becomes the one that opened the game, and the window is asked back.</summary>
+    private void Clicked(uint busId, string action)
+    {
+        LocalNotification? clicked = null;
+        lock (_gate)
+        {
+            foreach (var (id, shownId) in _shown)
+                if (shownId == busId) clicked = _pending.Find(p => p.Id == id);
+            if (clicked != null) _lastIntent = clicked;
+        }
+        if (clicked == null) return;
+        _ctx.Log.Info($"NotificationTag, reminder {clicked.Id} clicked ({action}); the game is asked back to the front");
+        _ctx.BringToFront?.Invoke();
     }
 
     private void Persist()
     {
+        byte[] bytes;
+        lock (_gate) bytes = JsonSerializer.SerializeToUtf8Bytes(_pending, NotificationsJson.Default.ListLocalNotification);
         try
         {
-            StandInContext.WriteFileAtomically(_path, JsonSerializer.SerializeToUtf8Bytes(_pending, NotificationsJson.Default.ListLocalNotification));
+            StandInContext.WriteFileAtomically(_path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _ctx.Log.Warning($"NotificationTag, stand-in: \"{FileName}\" could not be written ({e.Message})");
         }
+    }
+
+    /// <summary>The game is closing: nothing more is shown; what is planned stays in the file.</summary>
+    public void Dispose()
+    {
+        DesktopNotificationBus? bus;
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _timer.Dispose();
+            bus = _bus;
+            _bus = null;
+        }
+        bus?.Dispose();
     }
 }
 

@@ -3,7 +3,9 @@ namespace Nuvi.Game.Services;
 /// <summary>
 /// Remote configuration on a desktop: a fetch "downloads" the "remote.&lt;key&gt;" values of the service
 /// settings file, with the outcome "standin.remote.fetch" names (success, failure, throttled,
-/// cancelled). Until fetched values are activated the defaults answer.
+/// cancelled). Until fetched values are activated the defaults answer. The dependency check
+/// ("standin.remote.dependencies": available or missing) and the activation answer from a thread of their
+/// own, as the real service does.
 /// </summary>
 public sealed class DesktopRemoteConfig : IRemoteConfigService
 {
@@ -17,7 +19,15 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
 
     public RemoteConfigInfo Info => _info;
 
-    public void CheckDependencies(Action<bool> done) => _ctx.Post(() => done(true));
+    public void CheckDependencies(Action<RemoteDependencyStatus> done)
+    {
+        var status = _ctx.Settings.Get("standin.remote.dependencies") == "missing"
+            ? RemoteDependencyStatus.UnavailableMissing : RemoteDependencyStatus.Available;
+        OffThread(() => done(status));
+    }
+
+    /// <summary>Answers from a worker thread, not the main one.</summary>
+    private static void OffThread(Action answer) => ThreadPool.UnsafeQueueUserWorkItem(static a => a(), answer, preferLocal: false);
 
     public void SetDefaults(IReadOnlyDictionary<string, string> defaults, Action? done = null)
     {
@@ -49,16 +59,23 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
         }
     }
 
-    public void Activate(Action? done = null)
+    public void Activate(Action<string>? done = null)
     {
-        if (_fetched != null)
+        bool changed = false;
+        lock (_active)
         {
-            foreach (var (k, v) in _fetched) _active[k] = v;
-            _fetched = null;
+            if (_fetched != null)
+            {
+                foreach (var (k, v) in _fetched) _active[k] = v;
+                _fetched = null;
+                changed = true;
+            }
         }
-        if (done != null) _ctx.Post(done);
+        if (done != null) OffThread(() => done(changed ? "activated" : "nothing new to activate"));
     }
 
-    public RemoteValue GetValue(string key) =>
-        new(_active.TryGetValue(key, out var v) ? v : _defaults.TryGetValue(key, out var d) ? d : "");
+    public RemoteValue GetValue(string key)
+    {
+        lock (_active) return new(_active.TryGetValue(key, out var v) ? v : _defaults.TryGetValue(key, out var d) ? d : "");
+    }
 }

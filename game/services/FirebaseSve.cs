@@ -4,18 +4,27 @@ using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Services;
 
+/// <summary>The rewarded-video cap of the remote configuration: so many impressions in so many hours.</summary>
+public readonly record struct AdsFrequencyCap(long numOfImpressions, double numOfHours);
+
 /// <summary>
-/// The remote configuration holder: when it starts it registers the local defaults of the remote
-/// settings, fetches and activates the remote values, copies the ad policy's values into its statics
-/// (which the hub's interstitial policy and the ad manager read) and then starts the ad manager. The
-/// ads are started also when the service is missing or the fetch fails, so they never wait for a
-/// service that does not answer; a fetch still pending is the one outcome that does not start them.
+/// The remote configuration holder: when it starts it has the service check its dependencies, registers the
+/// local defaults of every remote setting, fetches and activates the remote values, copies them into its
+/// statics (which the hub's interstitial policy, the legal screen and the ad manager read) and then starts the
+/// ad manager. The ads are started also when the service is missing, its dependencies are not there or the
+/// fetch fails, so they never wait for a service that does not answer; a fetch still pending is the one outcome
+/// that does not start them. The service answers the dependency check and the activation on a thread of its
+/// own: those answers only set a flag that the next frame picks up. It also sends the "paid_ad_impression"
+/// event of every paid ad impression the ad manager reports.
 /// </summary>
 public sealed class FirebaseSve : Component
 {
     public const string ObjectName = "FirebaseSve";
     public const string DefaultFullScreenFrequency = "1_imps,120_secs";
+    public const string DefaultSpinnerFrequency = "6_imps,3_hours";
     public const int DefaultSecondsBetweenAds = 120;
+    /// <summary>The rewarded-video cap while its text cannot be read.</summary>
+    public static readonly AdsFrequencyCap UnreadableCap = new(10, 60.0);
 
     /// <summary>The values of the remote configuration, as the game last applied them (one copy per running world).</summary>
     public sealed class Values
@@ -28,8 +37,16 @@ public sealed class FirebaseSve : Component
         public bool ads_show_onLevelUp = true;
         public bool ads_show_onSleep = true;
         public bool ads_show_onMiniGames = true;
+        public long ads_format_onStart = 1;
+        public long ads_format_onLevelUp = 1;
+        public long ads_format_onSleep = 1;
+        public long ads_format_onMiniGames = 1;
         public string ads_frequency_FullScreenAds = DefaultFullScreenFrequency;
+        public string ads_frequency_SpinnerRV = DefaultSpinnerFrequency;
+        /// <summary>Null until set: the rewarded unit id of the settings.</summary>
+        public string? ads_rewarded_AdUnits;
         public int secondsBetweenAds = DefaultSecondsBetweenAds;
+        public AdsFrequencyCap? adsFrequencyCap;
     }
 
     private static Values S => WorldStatics<Values>.Current;
@@ -47,25 +64,51 @@ public sealed class FirebaseSve : Component
     public static bool ads_show_onSleep { get => S.ads_show_onSleep; set => S.ads_show_onSleep = value; }
     /// <summary>An interstitial at every other placement (the end of a mini game, leaving the salon).</summary>
     public static bool ads_show_onMiniGames { get => S.ads_show_onMiniGames; set => S.ads_show_onMiniGames = value; }
+    /// <summary>Stored as the configuration says; nothing in the game reads the four formats.</summary>
+    public static long ads_format_onStart { get => S.ads_format_onStart; set => S.ads_format_onStart = value; }
+    public static long ads_format_onLevelUp { get => S.ads_format_onLevelUp; set => S.ads_format_onLevelUp = value; }
+    public static long ads_format_onSleep { get => S.ads_format_onSleep; set => S.ads_format_onSleep = value; }
+    public static long ads_format_onMiniGames { get => S.ads_format_onMiniGames; set => S.ads_format_onMiniGames = value; }
+    /// <summary>The interstitial spacing as text ("1_imps,120_secs").</summary>
     public static string ads_frequency_FullScreenAds { get => S.ads_frequency_FullScreenAds; set => S.ads_frequency_FullScreenAds = value; }
+    /// <summary>The rewarded-video cap as text ("6_imps,3_hours").</summary>
+    public static string ads_frequency_SpinnerRV { get => S.ads_frequency_SpinnerRV; set => S.ads_frequency_SpinnerRV = value; }
+    /// <summary>Stored as the configuration says; the rewarded unit id of the settings until then.</summary>
+    public static string ads_rewarded_AdUnits { get => S.ads_rewarded_AdUnits ?? RewardedUnitSetting(); set => S.ads_rewarded_AdUnits = value; }
     /// <summary>The least real seconds between two interstitials.</summary>
     public static int secondsBetweenAds { get => S.secondsBetweenAds; set => S.secondsBetweenAds = value; }
+    /// <summary>The rewarded-video cap read from <see cref="ads_frequency_SpinnerRV"/>; none until the component starts. Nothing reads it.</summary>
+    public static AdsFrequencyCap? adsFrequencyCap { get => S.adsFrequencyCap; set => S.adsFrequencyCap = value; }
 
-    /// <summary>The remote keys with their local defaults, in the order they are registered.</summary>
-    public static IReadOnlyDictionary<string, string> RemoteDefaults { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["churn"] = "false",
-        ["ads_show_AllPositions"] = "true",
-        ["ads_show_onStart_FirstOpen"] = "false",
-        ["ads_show_onStart"] = "true",
-        ["ads_show_onLevelUp"] = "true",
-        ["ads_show_onSleep"] = "true",
-        ["ads_show_onMiniGames"] = "true",
-        ["ads_frequency_FullScreenAds"] = DefaultFullScreenFrequency,
-        ["revoke_consent_settings_required"] = "false",
-    };
+    private static string RewardedUnitSetting() => GameServices.Current?.Settings.Get("ads.default.rewarded") ?? "";
+
+    /// <summary>
+    /// The remote keys with their local defaults, in the order they are registered. "isDefaultLocation" has none:
+    /// without a remote value it reads false.
+    /// </summary>
+    public static IReadOnlyList<KeyValuePair<string, string>> RemoteDefaults(ServiceSettings? settings) =>
+    [
+        new("churn", "false"),
+        new("ads_show_AllPositions", "true"),
+        new("ads_show_onStart_FirstOpen", "false"),
+        new("ads_show_onStart", "true"),
+        new("ads_show_onLevelUp", "true"),
+        new("ads_show_onSleep", "true"),
+        new("ads_show_onMiniGames", "true"),
+        new("ads_format_onStart", "1"),
+        new("ads_format_onLevelUp", "1"),
+        new("ads_format_onSleep", "1"),
+        new("ads_format_onMiniGames", "1"),
+        new("ads_frequency_FullScreenAds", DefaultFullScreenFrequency),
+        new("ads_frequency_SpinnerRV", DefaultSpinnerFrequency),
+        new("ads_rewarded_AdUnits", settings?.Get("ads.default.rewarded") ?? ""),
+        new("revoke_consent_settings_required", "false"),
+    ];
 
     private IRemoteConfigService? _remote;
+    // Set by the service's own threads, taken by the next frame.
+    private volatile bool firebaseAvailable;
+    private volatile bool fetchRemoteConfigData;
 
     protected override void OnCreated()
     {
@@ -80,6 +123,7 @@ public sealed class FirebaseSve : Component
 
     protected override void OnStarted()
     {
+        adsFrequencyCap = new AdsFrequencyCap(6, 3.0);
         _remote = GameServices.Current?.RemoteConfig;
         if (_remote == null)
         {
@@ -87,19 +131,43 @@ public sealed class FirebaseSve : Component
             StartAds();
             return;
         }
-        _remote.CheckDependencies(available =>
+        var world = World;
+        var log = Log;
+        _remote.CheckDependencies(status =>
         {
-            if (!available)
+            if (status == RemoteDependencyStatus.Available)
             {
-                Log.Error("Could not resolve all Firebase dependencies: Unavailable");
-                StartAds();
+                firebaseAvailable = true;
+                log.Info("FireBaseSVE zove start");
+                log.Info("FireBaseSVE zove KRAJ start");
                 return;
             }
-            _remote.SetDefaults(RemoteDefaults, () =>
-            {
-                Log.Info("Fetching data...");
-                _remote.Fetch(FetchDone);
-            });
+            log.Error("Could not resolve all Firebase dependencies: " + status);
+            world.Post(StartAds);
+        });
+    }
+
+    protected override void OnFrame()
+    {
+        if (firebaseAvailable)
+        {
+            firebaseAvailable = false;
+            RegisterDefaults();
+        }
+        if (fetchRemoteConfigData)
+        {
+            fetchRemoteConfigData = false;
+            ApplyValues();
+        }
+    }
+
+    private void RegisterDefaults()
+    {
+        var remote = _remote!;
+        remote.SetDefaults(RemoteDefaults(GameServices.Current?.Settings).ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal), () =>
+        {
+            Log.Info("Fetching data...");
+            remote.Fetch(FetchDone);
         });
     }
 
@@ -111,16 +179,24 @@ public sealed class FirebaseSve : Component
             case RemoteFetchOutcome.Faulted: Log.Info("Fetch encountered an error."); StartAds(); break;
             default: Log.Info("Fetch completed successfully!"); break;
         }
-        var info = _remote!.Info;
+        var remote = _remote!;
+        var info = remote.Info;
         switch (info.LastFetchStatus)
         {
             case RemoteFetchStatus.Success:
-                _remote.Activate(() => World.Post(ApplyValues));
+                var log = Log;
+                remote.Activate(outcomeText =>
+                {
+                    log.Info("<color=red>Remote data loaded and ready (last fetch time "
+                        + info.LastFetchTimeUtc.ToString("u", CultureInfo.InvariantCulture) + " status: " + outcomeText + "</color>).");
+                    fetchRemoteConfigData = true;
+                });
                 break;
             case RemoteFetchStatus.Failure:
-                Log.Info(info.LastFailureReason == RemoteFailureReason.Throttled
-                    ? "Fetch throttled until " + info.ThrottledEndTimeUtc.ToString("u", CultureInfo.InvariantCulture)
-                    : "Fetch failed for unknown reason");
+                if (info.LastFailureReason == RemoteFailureReason.Throttled)
+                    Log.Info("Fetch throttled until " + info.ThrottledEndTimeUtc.ToString("u", CultureInfo.InvariantCulture));
+                else if (info.LastFailureReason == RemoteFailureReason.Error)
+                    Log.Info("Fetch failed for unknown reason");
                 StartAds();
                 break;
             case RemoteFetchStatus.Pending:
@@ -129,24 +205,46 @@ public sealed class FirebaseSve : Component
         }
     }
 
-    /// <summary>Copies the active remote values into the statics, then starts the ads.</summary>
+    /// <summary>
+    /// Copies the active remote values into the statics, then starts the ads. A value that does not read as its
+    /// key's kind (a boolean word, a whole number) keeps that key's default, is named in the log, and the rest
+    /// still applies.
+    /// </summary>
     public void ApplyValues()
     {
         var remote = _remote ?? GameServices.Current?.RemoteConfig;
         if (remote != null)
         {
-            AdsManager.isDefaultLocation = remote.GetValue("isDefaultLocation").BooleanValue;
+            var location = remote.GetValue("isDefaultLocation");
+            if (location.TryBoolean(out bool isDefault)) AdsManager.isDefaultLocation = isDefault;
+            else Unreadable("isDefaultLocation", location, AdsManager.isDefaultLocation ? "True" : "False");
             Log.Info("isDefaultLocation: " + (AdsManager.isDefaultLocation ? "True" : "False"));
             revoke_consent_settings_required = Bool(remote, "revoke_consent_settings_required", false);
+            Log.Info("<color=white>revoke_consent_settings_required ---->> " + Word(revoke_consent_settings_required) + "</color>");
             ads_show_AllPositions = Bool(remote, "ads_show_AllPositions", true);
+            Log.Info("ads_show_AllPositions: " + Word(ads_show_AllPositions));
             ads_show_onStart_FirstOpen = Bool(remote, "ads_show_onStart_FirstOpen", false);
+            Log.Info("ads_show_onStart_FirstOpen: " + Word(ads_show_onStart_FirstOpen));
             ads_show_onStart = Bool(remote, "ads_show_onStart", true);
             ads_show_onLevelUp = Bool(remote, "ads_show_onLevelUp", true);
             ads_show_onSleep = Bool(remote, "ads_show_onSleep", true);
             ads_show_onMiniGames = Bool(remote, "ads_show_onMiniGames", true);
+            Log.Info("stigao je dovde1");
             ads_frequency_FullScreenAds = remote.GetValue("ads_frequency_FullScreenAds").StringValue;
+            Log.Info(ads_frequency_FullScreenAds);
+            ads_format_onStart = Long(remote, "ads_format_onStart", 1);
+            Log.Info("stigao je dovde11");
+            ads_format_onLevelUp = Long(remote, "ads_format_onLevelUp", 1);
+            Log.Info("stigao je dovde12");
+            ads_format_onSleep = Long(remote, "ads_format_onSleep", 1);
+            Log.Info("stigao je dovde13");
+            ads_format_onMiniGames = Long(remote, "ads_format_onMiniGames", 1);
+            Log.Info("stigao je dovde2 " + ads_format_onStart.ToString(CultureInfo.InvariantCulture));
             secondsBetweenAds = SecondsBetweenAdsFrom(ads_frequency_FullScreenAds);
-            Log.Info($"ads_show_AllPositions: {ads_show_AllPositions}; seconds between ads: {secondsBetweenAds}");
+            ads_frequency_SpinnerRV = remote.GetValue("ads_frequency_SpinnerRV").StringValue;
+            ads_rewarded_AdUnits = remote.GetValue("ads_rewarded_AdUnits").StringValue;
+            adsFrequencyCap = CapFrom(ads_frequency_SpinnerRV);
+            Log.Info("stigao je dovde3");
         }
         StartAds();
     }
@@ -161,17 +259,65 @@ public sealed class FirebaseSve : Component
         return int.TryParse(rest, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s) ? s : DefaultSecondsBetweenAds;
     }
 
-    private static readonly string[] TrueWords = ["1", "true", "t", "yes", "y", "on"];
-    private static readonly string[] FalseWords = ["0", "false", "f", "no", "n", "off", ""];
-
-    /// <summary>A boolean remote value; a text that is no boolean word keeps the default.</summary>
-    private static bool Bool(IRemoteConfigService remote, string key, bool fallback)
+    /// <summary>
+    /// The rewarded-video cap of a text such as "6_imps,3_hours": the count is the text before the first "_" (10 when
+    /// it is no whole number), the hours the text between the first "," and the next "_" after it (60 when it is no
+    /// number); a text without those marks gives 10 impressions in 60 hours.
+    /// </summary>
+    public static AdsFrequencyCap CapFrom(string? frequency)
     {
-        string v = remote.GetValue(key).StringValue.Trim();
-        if (TrueWords.Any(w => w.Equals(v, StringComparison.OrdinalIgnoreCase))) return true;
-        if (FalseWords.Any(w => w.Equals(v, StringComparison.OrdinalIgnoreCase))) return false;
+        string text = frequency ?? "";
+        int underscore = text.IndexOf('_', StringComparison.Ordinal);
+        int comma = text.IndexOf(',', StringComparison.Ordinal);
+        if (underscore < 0 || comma < 0) return UnreadableCap;
+        int hoursEnd = text.IndexOf('_', comma + 1);
+        if (hoursEnd < 0) return UnreadableCap;
+        long count = long.TryParse(text[..underscore], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long c)
+            ? c : UnreadableCap.numOfImpressions;
+        double hours = double.TryParse(text[(comma + 1)..hoursEnd], NumberStyles.Float, CultureInfo.InvariantCulture, out double h) && double.IsFinite(h)
+            ? h : UnreadableCap.numOfHours;
+        return new AdsFrequencyCap(count, hours);
+    }
+
+    /// <summary>
+    /// A paid ad impression: the "paid_ad_impression" event with the value in micros, the currency, the precision,
+    /// the unit id and the mediation adapter's class name. Nothing at all for a player under age.
+    /// </summary>
+    public void LogRoasEvent(string valuemicros, string currency, string precision, string adunitid, string adapterClassName)
+    {
+        if (GDPRController.IsUserUnderAge()) return;
+        Log.Info("LogRoasEvent valuemicros: " + valuemicros + " :currency  " + currency + " :precision " + precision
+            + " :adunitid " + adunitid + " :adapterClassName " + adapterClassName);
+        GameServices.Current?.Analytics.LogEvent("paid_ad_impression",
+        [
+            new("valuemicros", valuemicros),
+            new("currency", currency),
+            new("precision", precision),
+            new("adunitid", adunitid),
+            new("network", adapterClassName),
+        ]);
+    }
+
+    private static string Word(bool value) => value ? "True" : "False";
+
+    private bool Bool(IRemoteConfigService remote, string key, bool fallback)
+    {
+        var value = remote.GetValue(key);
+        if (value.TryBoolean(out bool b)) return b;
+        Unreadable(key, value, Word(fallback));
         return fallback;
     }
+
+    private long Long(IRemoteConfigService remote, string key, long fallback)
+    {
+        var value = remote.GetValue(key);
+        if (value.TryLong(out long l)) return l;
+        Unreadable(key, value, fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    private void Unreadable(string key, RemoteValue value, string kept) =>
+        Log.Warning($"remote configuration: \"{key}\" = \"{value.StringValue}\" does not read; {kept} is kept");
 
     private static void StartAds() => AdsManager.Instance?.InitAdsOnFirebaseDone();
 }

@@ -95,18 +95,18 @@ public sealed class GDPRController : Component
     {
         if (!PlayerPrefs.HasKey(userAgePrefsKey) && useNeutralAgeScreen)
         {
-            Log.Error("GDPR_TAG PresentNeutralAgeScreenIfNeeded age still not defined");
+            Log.Info("GDPR_TAG PresentNeutralAgeScreenIfNeeded age still not defined");
             _neutralAgeScreenController?.ActivateScreen();
             return;
         }
-        Log.Error("GDPR_TAG PresentNeutralAgeScreenIfNeeded age already defined, request gdor status");
+        Log.Info("GDPR_TAG PresentNeutralAgeScreenIfNeeded age already defined, request gdor status");
         RequestGdprStatus();
     }
 
     /// <summary>The age screen confirmed an age.</summary>
     public void UserAgeChoosen(int age)
     {
-        Log.Error("GDPR_TAG UserAgeChoosen---> " + age.ToString(CultureInfo.InvariantCulture));
+        Log.Info("GDPR_TAG UserAgeChoosen---> " + age.ToString(CultureInfo.InvariantCulture));
         UserAge = age;
         _neutralAgeScreenController?.DeactivateScreen();
         RequestGdprStatus();
@@ -132,7 +132,7 @@ public sealed class GDPRController : Component
         if (consent == null)
         {
             // No consent service at all: nothing will answer; the time-out moves the game on.
-            Log.Error("GDPR_TAG no consent service");
+            Log.Warning("GDPR_TAG no consent service");
             return;
         }
         var world = World;
@@ -246,7 +246,7 @@ public sealed class GDPRController : Component
         yield return Wait.EndOfFrame;
         if (sceneToLoadIndex < 0 || !World.Scenes.IsRegistered(sceneToLoadIndex))
         {
-            Log.Error("GDPR_TAG no next scene is set");
+            Log.Warning("GDPR_TAG no next scene is set");
             yield break;
         }
         World.Scenes.Load(sceneToLoadIndex);

@@ -6,7 +6,7 @@ namespace Nuvi.Game.Services;
 /// The outside services the game talks to, one object per service. The game runs with the desktop
 /// stand-ins (<see cref="CreateDesktop"/>); tests bind fakes on their thread with <see cref="Use"/>.
 /// </summary>
-public sealed class GameServices
+public sealed class GameServices : IDisposable
 {
     public required ServiceSettings Settings { get; init; }
     public required INotificationService Notifications { get; init; }
@@ -57,10 +57,12 @@ public sealed class GameServices
     public static GameServices CreateDesktop(World world, ServiceSettings? settings = null)
     {
         settings ??= ServiceSettings.Load(world.DataFolder, world.Log.Warning, world.Log.Info);
+        string? bus = DesktopNotificationBus.SessionAddress(Environment.GetEnvironmentVariable, out string? noBus);
         var ctx = new StandInContext
         {
             DataFolder = world.DataFolder, Settings = settings, Post = world.Post, Log = world.Log, Clock = world.WallClock,
             OffFrame = work => world.RunOffFrame(work),
+            SessionBusAddress = bus, NoSessionBusReason = noBus, BringToFront = world.RequestToFront,
         };
         return CreateDesktop(ctx, SystemProbes.ProbeVolumeStep, DesktopConsent.AnswerOffThread, ConsentFormOverlay.Present,
             AdCardOverlay.Present, AdBannerStrip.Set, world.Settings, new GamesStandInScreens());
@@ -110,6 +112,9 @@ public sealed class GameServices
             Privacy = ctx.Privacy,
         };
     }
+
+    /// <summary>The game is closing: the services that hold something of the system's (the session bus) let it go.</summary>
+    public void Dispose() => (Notifications as IDisposable)?.Dispose();
 
     private sealed class Restore(Binding? previous) : IDisposable
     {

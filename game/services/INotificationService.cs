@@ -61,6 +61,8 @@ public interface INotificationService
     void CancelAll();
     /// <summary>The notification that opened the game, or null.</summary>
     LocalNotification? LastIntent { get; }
+    /// <summary>The permission request's state: <see cref="NotificationPermission.RequestPending"/> while the player is asked.</summary>
     NotificationPermission PermissionStatus { get; }
-    void RequestPermission(Action<NotificationPermission> answered);
+    /// <summary>Asks the player for the permission to post notifications; the answer shows in <see cref="PermissionStatus"/>.</summary>
+    void RequestPermission();
 }

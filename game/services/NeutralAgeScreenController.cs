@@ -180,7 +180,7 @@ public sealed class NeutralAgeScreenController : Component
     public void ConfirmBtnClicked()
     {
         int age = AgeOfCurrent();
-        Log.Error("User age is " + age.ToString(CultureInfo.InvariantCulture));
+        Log.Info("User age is " + age.ToString(CultureInfo.InvariantCulture));
         acceptBtnAction?.Invoke(age);
     }
 

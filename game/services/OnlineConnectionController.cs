@@ -47,7 +47,7 @@ public sealed class OnlineConnectionController : Component
 
     public void ConfirmClicked()
     {
-        Log.Error("OnlineConnectionController ConfirmClicked: opening the Wi-Fi settings");
+        Log.Info("OnlineConnectionController ConfirmClicked: opening the Wi-Fi settings");
         MiscellaneousHelper._instance?.OpenSettingsWifi();
     }
 
@@ -55,7 +55,7 @@ public sealed class OnlineConnectionController : Component
     {
         declined = true;
         World.RequestQuit();
-        Log.Error("OnlineConnectionController DeclineClicked: quitting, time scale " + Time.TimeScale.ToString(CultureInfo.InvariantCulture));
+        Log.Info("OnlineConnectionController DeclineClicked: quitting, time scale " + Time.TimeScale.ToString(CultureInfo.InvariantCulture));
     }
 }
 

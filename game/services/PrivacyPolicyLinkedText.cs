@@ -126,7 +126,7 @@ public sealed class PrivacyPolicyLinkedText : Component
         if (!Input.PointerUp || cam == null) return;
         var hit = Ray(Input.PointerPosition);
         if (hit == null) return;
-        Log.Error("OnPointerClick fired");
+        Log.Info("OnPointerClick fired");
         if (hit.Name == PrivacyLinkId) privacyPolicyClicked?.Invoke();
         else if (hit.Name == TermsLinkId) termsOfServicesClicked?.Invoke();
     }

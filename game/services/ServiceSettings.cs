@@ -248,6 +248,7 @@ public sealed class ServiceSettings
             "never: no ad is ever ready (every load fails).\n" +
             "fails-to-show: ads load, but every show fails.");
         Add(services, "standin.ads.cardSeconds", "5", "Seconds the stand-in card of a full-screen ad stays up (1 to 60).");
+        Add(services, "standin.ads.paidMicros", "2500", "The value each stand-in impression reports as paid, in millionths of a US dollar, for the game's\nrevenue accounting (nothing is earned; 0 reports no paid impression).");
         Add(services, "remote.isDefaultLocation", "true",
             "Remote value choosing the ad network: true the default network, false the alternative one (no app-open ad there).");
         Add(services, "standin.consent.scenario", "obtained",
@@ -260,6 +261,7 @@ public sealed class ServiceSettings
             "slow: as form-required, but the answer comes only after standin.consent.slowSeconds, past the game's 5 s wait.");
         Add(services, "standin.consent.slowSeconds", "6", "Seconds the slow scenario takes to answer.");
         Add(services, "standin.remote.fetch", "success", "Outcome of a remote-configuration fetch: success, failure, throttled, cancelled.");
+        Add(services, "standin.remote.dependencies", "available", "available: the remote-configuration service can run; missing: its dependency check fails (the ads start with the defaults).");
         Add(services, "standin.games.signIn", "ask", "ask: the games-service stand-in asks on its sign-in card the first time, then signs in by itself; succeed, fail or cancel: every sign-in ends so at once. Signed in, saved games, achievements and scores are kept under games-service/ in the data folder.");
         Add(services, "standin.review.result", "ok", "ok: the review flow succeeds at once without showing a card; error: it fails.");
         return list;

@@ -23,12 +23,22 @@ public sealed class StandInContext
     /// <summary>What the consent and age gate allows the analytics and ad stand-ins (everything when not set).</summary>
     public PrivacyGate Privacy { get; init; } = PrivacyGate.Open;
 
+    /// <summary>The session bus the desktop notifications are shown through; null: none (tests, or a desktop without one).</summary>
+    public string? SessionBusAddress { get; init; }
+
+    /// <summary>Why there is no session bus, for the log.</summary>
+    public string? NoSessionBusReason { get; init; }
+
+    /// <summary>Asks for the game's window to come back to the front (from any thread); null: nothing to ask.</summary>
+    public Action? BringToFront { get; init; }
+
     public DateTime UtcNow() => Clock.UtcNow;
 
     /// <summary>The same context with another privacy gate.</summary>
     public StandInContext With(PrivacyGate privacy) => new()
     {
         DataFolder = DataFolder, Settings = Settings, Post = Post, Log = Log, Clock = Clock, Privacy = privacy, OffFrame = OffFrame,
+        SessionBusAddress = SessionBusAddress, NoSessionBusReason = NoSessionBusReason, BringToFront = BringToFront,
     };
 
     /// <summary>Writes a file whole through a temp file and a rename, so a crash leaves the old or the new file.</summary>

@@ -258,16 +258,16 @@ public sealed partial class Komunikacija : Component
     public static bool CheckMicPermision() =>
         PermissionsController._instance?.CheckIfUserPermmisionGranted(Permissions.Microphone) ?? false;
 
-    /// <summary>Cancels every scheduled local notification.</summary>
+    /// <summary>Cancels every scheduled and shown local notification.</summary>
     public void OtkaziNotifikacije()
     {
-        var notifications = GameServices.Current?.Notifications;
-        if (notifications == null)
+        var controller = NotificationController.instance;
+        if (controller == null)
         {
-            Log.Info("Komunikacija: OtkaziNotifikacije: no notification service");
+            Log.Info("Komunikacija: OtkaziNotifikacije: no notification controller");
             return;
         }
-        notifications.CancelAll();
+        controller.CancelAllNotif();
     }
 
     /// <summary>The game hands the screen to something else: the next pause schedules no reminders.</summary>

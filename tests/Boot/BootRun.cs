@@ -70,7 +70,7 @@ public sealed class BootRun : IDisposable
 
     public BootRun(string dataFolder, string consentScenario = "obtained", bool micGranted = true, Action<FakeServices>? setUp = null,
         bool load = true, string? assets = null, bool desktopPermissions = false, DateTime? utcStart = null,
-        params (string Key, string Value)[] settings)
+        Func<StandInContext, INotificationService>? notifications = null, params (string Key, string Value)[] settings)
     {
         Host = new HeadlessHost(new HeadlessOptions
         {
@@ -88,7 +88,7 @@ public sealed class BootRun : IDisposable
         var s = Fakes.Services;
         var services = new GameServices
         {
-            Settings = s.Settings, Notifications = s.Notifications, Analytics = s.Analytics, Consent = Consent,
+            Settings = s.Settings, Notifications = notifications?.Invoke(ctx) ?? s.Notifications, Analytics = s.Analytics, Consent = Consent,
             DefaultAds = s.DefaultAds, AlternativeAds = s.AlternativeAds, RemoteConfig = s.RemoteConfig, Games = s.Games,
             Review = s.Review, Share = s.Share, Web = s.Web, WebPages = s.WebPages, Apps = s.Apps, Device = s.Device,
             Permissions = desktopPermissions ? new DesktopPermissions(ctx) : s.Permissions, Toasts = s.Toasts, Cameras = s.Cameras,

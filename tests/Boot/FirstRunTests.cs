@@ -17,9 +17,9 @@ public sealed class FirstRunTests
             run.ConfirmAgeEighteen();
             run.RunUntilScene(SceneNumbers.Intro);
             Assert.Equal([SceneNumbers.ConsentGate, SceneNumbers.Boot, SceneNumbers.InBetween, SceneNumbers.Intro], run.Scenes);
-            Assert.True(run.Logged("GDPR_TAG PresentNeutralAgeScreenIfNeeded age still not defined", LogLevel.Error));
-            Assert.True(run.Logged("User age is 18", LogLevel.Error));
-            Assert.True(run.Logged("GDPR_TAG UserAgeChoosen---> 18", LogLevel.Error));
+            Assert.True(run.Logged("GDPR_TAG PresentNeutralAgeScreenIfNeeded age still not defined", LogLevel.Info));
+            Assert.True(run.Logged("User age is 18", LogLevel.Info));
+            Assert.True(run.Logged("GDPR_TAG UserAgeChoosen---> 18", LogLevel.Info));
             Assert.True(run.Logged("gdpr RequestGdprStatus"));
             Assert.True(run.Logged("gdpr OnLoadConsentForm ContinueToApp2"));
             Assert.True(GDPRController.isFormAvailable);
@@ -41,7 +41,8 @@ public sealed class FirstRunTests
             Assert.False(Komunikacija.upaliVolumeEkran);
             Assert.True(Komunikacija.instance!.pauza);
             Assert.True(Directory.Exists(Path.Combine(folder.Path, "NuviTheCat")));
-            Assert.Equal(1, run.Fakes.Notifications.CancelAllCount);
+            // The hub's start and the notification controller's entry each cancel what a last run left planned.
+            Assert.Equal(2, run.Fakes.Notifications.CancelAllCount);
 
             // Taps before 3 s of intro are ignored; after them a tap leads through the loading scene to the tutorial.
             run.Advance(1f);
@@ -65,7 +66,7 @@ public sealed class FirstRunTests
         {
             second.RunUntilScene(SceneNumbers.LivingRoomKitten);
             Assert.Equal([0, 31, 1, 24], second.Scenes);
-            Assert.True(second.Logged("GDPR_TAG PresentNeutralAgeScreenIfNeeded age already defined, request gdor status", LogLevel.Error));
+            Assert.True(second.Logged("GDPR_TAG PresentNeutralAgeScreenIfNeeded age already defined, request gdor status", LogLevel.Info));
             Assert.Equal(2, second.Keys.Int("Sesija"));
             Assert.Equal(18, second.Keys.Int(GDPRController.userAgePrefsKey));
             // The registry came back from the first run and was written again at this run's end.

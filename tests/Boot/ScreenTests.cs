@@ -78,7 +78,7 @@ public sealed class ScreenTests
         }
         wheel.ConfirmBtnClicked();
         Assert.Equal(age, confirmed);
-        Assert.True(run.Logged("User age is " + age, LogLevel.Error));
+        Assert.True(run.Logged("User age is " + age, LogLevel.Info));
     }
 
     [Fact]

@@ -173,7 +173,8 @@ public sealed class StartUpTests
         run.Host.PassTimeAway(TimeSpan.FromSeconds(away));
         run.Host.Resume();
         Assert.Equal(rule, run.Logged("Komunikacija: app-open rule"));
-        Assert.Equal(cancels + 1, run.Fakes.Notifications.CancelAllCount);
+        // The hub and the notification controller each cancel every reminder when the game comes back.
+        Assert.Equal(cancels + 2, run.Fakes.Notifications.CancelAllCount);
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public sealed class WindowClickTests(ITestOutputHelper output)
             {
                 Assert.True(b.WaitFor("window: first frame drawn"), b.Output);
                 Assert.True(a.WaitFor("window: left (minimised or out of focus); the game pauses"), a.Output);
-                Assert.True(a.WaitFor("NotificationTag: reminder"), a.Output); // the needs model's pause
+                Assert.True(a.WaitFor("NotificationTag, Send Notif"), a.Output); // the needs model's pause
                 display.Run("xdotool", "windowfocus", "--sync", windowA);
                 Assert.True(a.WaitFor("window: back in front; the game resumes"), a.Output);
                 b.Signal(15);

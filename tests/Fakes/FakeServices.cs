@@ -164,7 +164,7 @@ public sealed class FakeNotifications(Action<Action> post) : INotificationServic
     public ScheduledNotificationStatus GetStatus(int id) => Scheduled.Any(n => n.Id == id) ? ScheduledNotificationStatus.Scheduled : ScheduledNotificationStatus.Unknown;
     public void CancelAll() { CancelAllCount++; Scheduled.Clear(); }
     public int PermissionRequests { get; private set; }
-    public void RequestPermission(Action<NotificationPermission> answered) { PermissionRequests++; PermissionStatus = Answer; var a = Answer; post(() => answered(a)); }
+    public void RequestPermission() { PermissionRequests++; PermissionStatus = NotificationPermission.RequestPending; var a = Answer; post(() => PermissionStatus = a); }
 }
 
 public sealed class FakeConsent(Action<Action> post) : IConsentService
@@ -260,16 +260,16 @@ public sealed class FakeRemoteConfig(Action<Action> post) : IRemoteConfigService
     public Dictionary<string, string> Defaults { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, string> Remote { get; } = new(StringComparer.Ordinal);
     public RemoteFetchOutcome Outcome { get; set; } = RemoteFetchOutcome.Completed;
-    public bool Available { get; set; } = true;
+    public RemoteDependencyStatus Dependencies { get; set; } = RemoteDependencyStatus.Available;
     private readonly Dictionary<string, string> _active = new(StringComparer.Ordinal);
     private bool _fetched;
 
     public RemoteConfigInfo Info { get; set; } = new(RemoteFetchStatus.Success, RemoteFailureReason.Invalid, default, default);
 
-    public void CheckDependencies(Action<bool> done) { var a = Available; post(() => done(a)); }
+    public void CheckDependencies(Action<RemoteDependencyStatus> done) { var a = Dependencies; post(() => done(a)); }
     public void SetDefaults(IReadOnlyDictionary<string, string> defaults, Action? done = null) { foreach (var (k, v) in defaults) Defaults[k] = v; if (done != null) post(done); }
     public void Fetch(Action<RemoteFetchOutcome> done) { _fetched = Outcome == RemoteFetchOutcome.Completed; var o = Outcome; post(() => done(o)); }
-    public void Activate(Action? done = null) { if (_fetched) foreach (var (k, v) in Remote) _active[k] = v; if (done != null) post(done); }
+    public void Activate(Action<string>? done = null) { if (_fetched) foreach (var (k, v) in Remote) _active[k] = v; if (done != null) post(() => done("activated")); }
     public RemoteValue GetValue(string key) => new(_active.TryGetValue(key, out var v) ? v : Defaults.TryGetValue(key, out var d) ? d : "");
 }
 

@@ -95,6 +95,12 @@ public sealed class LivingRoomRig : IDisposable
         Ui.Camera(world, TapEkran.HudCameraName, 1 << Ui.HudLayer, 1f);
         if (SaveLoadControll.instance == null) world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
         world.CreateObject(Komunikacija.ObjectName).AddComponent<HubStandIn>();
+        if (Nuvi.Game.Services.NotificationController.instance == null)
+        {
+            var notifications = world.CreateObject(Nuvi.Game.Services.NotificationController.ObjectName);
+            notifications.AddComponent<Nuvi.Game.Services.NotificationInit>();
+            notifications.AddComponent<Nuvi.Game.Services.NotificationController>();
+        }
         var sounds = KontrolaZvuka.CreateForScene(world, SceneNumber);
         var needs = RoomNeeds.Add(world, fun: Fun, food: Food, bathroom: Bathroom, sleep: Sleep);
         var (_, dialogs) = Placeholders.AddSwitchers(world, sounds);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Fakes;
 using Nuvi.Game.Common;
@@ -73,9 +74,9 @@ public class RoomNeedsTests
             Assert.Equal(1, hub.Cancels);
             Assert.Equal([NeedReminders.IdDirty, NeedReminders.IdSick], fakes.Notifications.Scheduled.Select(n => n.Id));
             var dirty = fakes.Notifications.Scheduled[0];
-            Assert.Equal((ReminderNotifications.ChannelId, "Nuvi"), (dirty.ChannelId, dirty.Title));
+            Assert.Equal((NotificationInit.ChannelId, "Nuvi"), (dirty.ChannelId, dirty.Title));
             Assert.Equal("Your kitty is all dirty! Time for a bubble bath.", dirty.Text);
-            Assert.Contains(fakes.Notifications.Channels, c => c.Id == ReminderNotifications.ChannelId);
+            Assert.Contains(fakes.Notifications.Channels, c => c.Id == NotificationInit.ChannelId);
         }
 
         device.Clock.Advance(TimeSpan.FromMinutes(10));

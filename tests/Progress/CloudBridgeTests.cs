@@ -5,6 +5,7 @@ using Nuvi.Game.Progress;
 using Nuvi.Game.Text;
 using Nuvi.Game.Progress.Nrbf;
 using Nuvi.Game.Services;
+using Nuvi.Game.Shell;
 using Nuvi.Tests.Boot;
 using PlayerPrefsData = Nuvi.Game.Progress.SaveLoadControll.PlayerPrefsData;
 
@@ -302,6 +303,72 @@ public class CloudBridgeTests
         foreach (var (k, v) in keys) Assert.Equal(v, run.World.Settings.GetString(k, "") + run.World.Settings.GetInt(k, -1));
         // Told in the player's language (the store still holds the Serbian it held).
         Assert.Equal(TextFiles.Load(run.World, TextSections.Interfejs, "Srpski").Text(MessageTexts.SaveUnreadable), run.Fakes.Toasts.LastShown);
+    }
+
+    /// <summary>Signs in, saves to a new saved game through the picker and gives the dialog the flow was asked for.</summary>
+    static string SaveToNewGame(CloudRun run, HeldScreens screens)
+    {
+        var flow = run.World.CreateObject(Komunikacija.FlowObject).AddComponent<FlowProbe>();
+        if (!run.Bridge.Logovan)
+        {
+            run.Bridge.LogujSe(false);
+            run.SignedIn();
+        }
+        run.Bridge._SaveToCloud();
+        run.Step(2);
+        screens.Pickers[^1].Chosen(DesktopGamesService.NewEntry());
+        run.Step(4);
+        return Assert.Single(flow.Dialogs);
+    }
+
+    [Fact]
+    public void A_cloud_save_after_restoring_a_time_played_that_is_no_number_is_written_with_a_time_it_can_hold()
+    {
+        var screens = new HeldScreens();
+        using var run = new CloudRun(screens: screens);
+        var d = new PlayerPrefsData();
+        d.kljuceviFloat.Add("ukupnoVremeUApplikaciji");
+        d.vrednostiFloat.Add(float.NaN);
+        d.brojFloatova = 1;
+        Assert.True(run.Keeper.SetPlayerData(d.ToBytes()));
+        run.RunUntil(() => run.Scenes.Contains(SceneNumbers.InBetween), 2f, "the restore");
+        Assert.False(PlayerPrefs.HasKey("ukupnoVremeUApplikaciji"));
+
+        Assert.Equal(nameof(FlowProbe.UspesnoSnimljenoNaClaud), SaveToNewGame(run, screens));
+        Assert.InRange(Assert.Single(Saved(run)).PlayedTime.TotalSeconds, 0, 60);
+
+        // A time the store came to hold some other way is held within what a saved game can hold too.
+        foreach (float odd in new[] { float.NaN, float.NegativeInfinity, -5f, 3e38f })
+        {
+            PlayerPrefs.SetFloat("ukupnoVremeUApplikaciji", odd);
+            var played = run.Bridge.PlayedTime();
+            Assert.InRange(played.TotalSeconds, 0, KeyRanges.MostSecondsPlayed);
+        }
+    }
+
+    [Fact]
+    public void A_cloud_save_that_fails_for_any_reason_shows_the_failure_dialog()
+    {
+        var screens = new HeldScreens();
+        using var run = new CloudRun(screens: screens, games: ThrowingCommits.Around);
+        Assert.Equal(nameof(FlowProbe.GreskaUSnimanjuNaClaud), SaveToNewGame(run, screens));
+        Assert.True(run.World.Log.Contains("the service broke", LogLevel.Error));
+        Assert.Empty(Saved(run));
+    }
+
+    [Fact]
+    public void A_run_that_holds_its_auto_saves_back_writes_no_cloud_auto_save()
+    {
+        using var folder = new DataFolder();
+        Directory.CreateDirectory(Path.Combine(folder.Path, Nuvi.Engine.Storage.FileSettingsStore.DefaultFileName));
+        using var run = new CloudRun(folder: folder.Path);
+        run.Bridge.LogujSe(false);
+        run.SignedIn();
+        Assert.NotNull(run.Keeper.AutoSaveHeldBack);
+        run.Bridge.AutoSave();
+        run.Step(3);
+        Assert.Empty(Saved(run));
+        Assert.True(run.World.Log.Contains("the cloud auto-save is not written"));
     }
 
     [Fact]

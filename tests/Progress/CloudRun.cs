@@ -9,6 +9,36 @@ using Nuvi.Tests.Fakes;
 
 namespace Nuvi.Tests.Progress;
 
+/// <summary>Stands in the place of the room's flow and notes the outcome dialogs the bridge asks it for.</summary>
+public sealed class FlowProbe : Component
+{
+    public List<string> Dialogs { get; } = new();
+
+    public void UspesnoSnimljenoNaClaud() => Dialogs.Add(nameof(UspesnoSnimljenoNaClaud));
+    public void GreskaUSnimanjuNaClaud() => Dialogs.Add(nameof(GreskaUSnimanjuNaClaud));
+    public void ProveriNetIliClaud() => Dialogs.Add(nameof(ProveriNetIliClaud));
+}
+
+/// <summary>A games service whose commits throw (a service that breaks in a way nobody foresaw); the rest is the stand-in's.</summary>
+public class ThrowingCommits : System.Reflection.DispatchProxy
+{
+    private IGamesService _inner = null!;
+
+    public static IGamesService Around(IGamesService inner)
+    {
+        var proxy = Create<IGamesService, ThrowingCommits>();
+        ((ThrowingCommits)(object)proxy)._inner = inner;
+        return proxy;
+    }
+
+    protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
+    {
+        if (method!.Name == nameof(IGamesService.CommitUpdate)) throw new InvalidOperationException("the service broke");
+        try { return method.Invoke(_inner, args); }
+        catch (System.Reflection.TargetInvocationException e) { throw e.InnerException!; }
+    }
+}
+
 /// <summary>Stands in the place of the settings screen ("0SettingsEkran") and notes what the bridge tells it.</summary>
 public sealed class SettingsProbe : Component
 {
@@ -57,7 +87,9 @@ public sealed class CloudRun : IDisposable
     /// <param name="signIn">The stand-in's sign-in setting.</param>
     /// <param name="keys">Sets keys before the bridge starts (the launch count, the sign-in marks).</param>
     /// <param name="folder">A data folder that outlives the run; null: a fresh one.</param>
-    public CloudRun(string signIn = "succeed", Action? keys = null, IGamesServiceScreens? screens = null, string? folder = null)
+    /// <param name="games">Wraps the stand-in the bridge talks to (a service that breaks in a way of the test's).</param>
+    public CloudRun(string signIn = "succeed", Action? keys = null, IGamesServiceScreens? screens = null, string? folder = null,
+        Func<IGamesService, IGamesService>? games = null)
     {
         if (folder == null) _ownFolder = new DataFolder();
         string data = folder ?? _ownFolder!.Path;
@@ -74,7 +106,7 @@ public sealed class CloudRun : IDisposable
         _binding = GameServices.Use(new GameServices
         {
             Settings = s.Settings, Notifications = s.Notifications, Analytics = s.Analytics, Consent = s.Consent,
-            DefaultAds = s.DefaultAds, AlternativeAds = s.AlternativeAds, RemoteConfig = s.RemoteConfig, Games = Games,
+            DefaultAds = s.DefaultAds, AlternativeAds = s.AlternativeAds, RemoteConfig = s.RemoteConfig, Games = games?.Invoke(Games) ?? Games,
             Review = s.Review, Share = s.Share, Web = s.Web, WebPages = s.WebPages, Apps = s.Apps, Device = s.Device,
             Permissions = s.Permissions, Toasts = s.Toasts,
         });

@@ -126,49 +126,55 @@ public class FixedSaveTests
         Assert.True(run.World.Log.Contains("UCITANI PODACI ZA SPAVANJE SA VREDNOST da"));
     }
 
-    /// <summary>Records whose values a restore must not write.</summary>
-    public static TheoryData<string, string, object> OutOfRange => new()
+    /// <summary>Values of a record outside their keys' ranges: the key, the value, what the restore leaves in the key
+    /// (a number clamped, a value the key cannot hold not written, so the key keeps what it held before).</summary>
+    public static TheoryData<string, object, object> OutOfRange => new()
     {
-        { "level 0", "lvl_igraca", 0 },
-        { "negative coins", "brojKoina", -1 },
-        { "a size stage past the grown cat", "velicinaAvatara", 7 },
-        { "an energy above 100", "energijaKuhinjaSoba", 101 },
-        { "a hat before none", "BrojIzabranaKapa", -2 },
-        { "a wall the room does not have", "BrojIzabranZidKuhinja", 26 },
-        { "a language the game does not know", "jezik", "Klingonski" },
-        { "a sleep mark of another kind", "OstavljenDaSpava", "maybe" },
-        { "a time played that is no number", "ukupnoVremeUApplikaciji", float.NaN },
-        { "a negative time played", "ukupnoVremeUApplikaciji", -5f },
+        { "lvl_igraca", 0, 1 },
+        { "brojKoina", -1, 0 },
+        { "velicinaAvatara", 7, 6 },
+        { "energijaKuhinjaSoba", 101, 100 },
+        { "BrojIzabranaKapa", -2, -1 },
+        { "BrojIzabranZidKuhinja", 26, 25 },
+        { "ukupnoVremeUApplikaciji", -5f, 0f },
+        { "jezik", "Klingonski", "Srpski" },
+        { "OstavljenDaSpava", "maybe", "ne" },
+        { "ukupnoVremeUApplikaciji", float.NaN, 33f },
     };
 
     [Theory]
     [MemberData(nameof(OutOfRange))]
-    public void A_record_with_a_value_out_of_range_restores_nothing(string what, string member, object value)
+    public void A_value_out_of_its_keys_range_is_clamped_or_not_restored_and_the_rest_is(string member, object value, object after)
     {
-        Assert.NotNull(what);
         using var run = new KeeperRun();
         var controller = Controller(run);
         var d = controller.Setuj_Podatke();
-        d.Set("brojKoina", 123456);
+        d.Set("sesija", 9);
         d.Set(member, value);
         var bytes = d.ToBytes();
-        PlayerPrefs.SetInt("brojKoina", 77);
+        var field = SaveGame.Fields.Single(f => f.Name == member);
+        // What the key held before the restore.
+        PlayerPrefs.SetString("jezik", "Srpski");
+        PlayerPrefs.SetString("OstavljenDaSpava", "ne");
+        PlayerPrefs.SetFloat("ukupnoVremeUApplikaciji", 33f);
+        PlayerPrefs.SetInt("Sesija", 1);
 
-        Assert.False(PlayerData.TryFromBytes(bytes, out _, out var error));
-        Assert.Contains(member, error);
-        Assert.False(controller.SetPlayerData(bytes));
-        Assert.Equal(77, PlayerPrefs.GetInt("brojKoina"));
-        Assert.False(PlayerPrefs.HasKey("StaroVremeIzlaz"));
+        Assert.True(controller.SetPlayerData(bytes));
+        Assert.Equal(9, PlayerPrefs.GetInt("Sesija"));
+        object stored = after switch
+        {
+            int => PlayerPrefs.GetInt(field.Key, int.MinValue),
+            float => PlayerPrefs.GetFloat(field.Key, float.MinValue),
+            _ => PlayerPrefs.GetString(field.Key, "<missing>"),
+        };
+        Assert.Equal(after, stored);
+        Assert.Contains(run.World.Log.Lines, l => l.Level == Nuvi.Engine.LogLevel.Warning && l.Text.Contains($"\"{field.Key}\"", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Family_values_other_than_0_1_and_2_and_arrays_of_another_length_are_refused()
     {
         var d = new PlayerData();
-        d.Set("jezik", "Engleski");
-        d.Set("OstavljenDaSpava", "");
-        d.Set("lvl_igraca", 1);
-        d.Set("velicinaAvatara", 1);
         Assert.True(PlayerData.TryFromBytes(d.ToBytes(), out _, out _));
         d.Ints("pregledaoLampe")[0] = 3;
         Assert.False(PlayerData.TryFromBytes(d.ToBytes(), out _, out var e1));

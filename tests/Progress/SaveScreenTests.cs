@@ -141,7 +141,7 @@ public class SaveScreenTests
     {
         using var r = Room(r => Slots(r, 1, 2));
         var screen = OpenSave(r);
-        CoinsKontroler.brojKoina = 345;
+        PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 345);
         r.Tap("EmptyDugme3");
         Assert.Equal([1, 2, 3], Shown(screen.Slotovi));
         Assert.Equal([4], Shown(screen.SlotoviPrazni));
@@ -188,7 +188,7 @@ public class SaveScreenTests
         Assert.Equal([KontrolaFullScreenEkrana.SaveGame], r.OpenScreens);
         Assert.Equal(old, File.ReadAllBytes(path));
 
-        CoinsKontroler.brojKoina = 999;
+        PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 999);
         r.Tap("Dugme2");
         r.Tap(SaveDialog.YesButton);
         Assert.Empty(r.OpenDialogs);

@@ -225,7 +225,11 @@ public class SaveSnapshotTests
     public void Saving_refreshes_the_summaries_of_the_slots_in_a_row_and_a_gap_stops_the_count()
     {
         using var run = new KeeperRun();
-        run.Keeper.levelSource = () => 5;
+        PlayerPrefs.SetInt(SaveLoadControll.LevelKey, 5);
+        PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 700);
+        // No room loaded the wallet's and the level keeper's counts (a save from the boot): the rows take the store's.
+        Nuvi.Game.Pet.LevelKontroler.level = 1;
+        CoinsKontroler.brojKoina = 3;
         for (int n = 1; n <= 3; n++) run.Keeper.SaveGame(n);
         run.Keeper.SaveGame(4);
         Assert.Equal(4, PlayerPrefs.GetInt(SaveSlots.CountKey));
@@ -233,7 +237,7 @@ public class SaveSnapshotTests
         {
             string s = n.ToString(CultureInfo.InvariantCulture);
             Assert.Equal("5", PlayerPrefs.GetString(SaveSlots.LevelKey + s));
-            Assert.Equal("200", PlayerPrefs.GetString(SaveSlots.CoinsKey + s));
+            Assert.Equal("700", PlayerPrefs.GetString(SaveSlots.CoinsKey + s));
             Assert.Equal("test box", PlayerPrefs.GetString(SaveSlots.DeviceKey + s));
             Assert.StartsWith("June 1st, 2026 @ ", PlayerPrefs.GetString(SaveSlots.TimeKey + s));
         }
@@ -535,10 +539,10 @@ public class SaveSnapshotTests
     public void After_a_restore_the_slot_summaries_follow_the_files_not_the_snapshot()
     {
         using var run = new KeeperRun();
-        CoinsKontroler.brojKoina = 50;
+        PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 50);
         run.Keeper.SaveGame(2);
         run.Keeper.SaveGame(1); // its snapshot carries slot 2's summary of 50 coins
-        CoinsKontroler.brojKoina = 200;
+        PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 200);
         run.Keeper.SaveGame(2);
         Assert.Equal("200", PlayerPrefs.GetString(SaveSlots.CoinsKey + "2"));
 

@@ -37,7 +37,8 @@ public sealed class FailingLogTests
     private static (Log log, FullDiskStream disk) LogOnFullDisk()
     {
         var disk = new FullDiskStream();
-        var log = new Log { WriteToConsole = false, ConsoleOverride = TextWriter.Null };
+        // Its clock stands still, so the stopped file is never tried again while the test runs.
+        var log = new Log { WriteToConsole = false, ConsoleOverride = TextWriter.Null, Milliseconds = () => 0 };
         log.OpenWriter(new StreamWriter(disk) { AutoFlush = false }, "nuvi.log");
         return (log, disk);
     }
@@ -54,13 +55,55 @@ public sealed class FailingLogTests
         log.Dispose();
 
         Assert.False(log.WritesFile);
-        Assert.Equal(1, disk.Attempts); // the first failure stops the file; nothing tries it again
+        Assert.Equal(1, disk.Attempts); // the first failure stops the file; nothing tries it again before its time
         string said = console.ToString();
         Assert.Single(said.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("nuvi.log", said);
         Assert.Contains("No space left on device", said);
         Assert.True(log.Contains("line 49"));
         Assert.True(log.Contains("the file log stops here", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_stopped_log_file_is_tried_again_every_few_seconds_and_goes_on_once_space_is_back()
+    {
+        using var dir = new TempFolder();
+        long ms = 1000;
+        bool full = true;
+        int opened = 0;
+        var healthy = new StringWriter();
+        var console = new StringWriter();
+        var log = new Log { WriteToConsole = false, ConsoleOverride = console, Milliseconds = () => ms };
+        log.FileOpener = _ =>
+        {
+            opened++;
+            return full ? new StreamWriter(new FullDiskStream()) : healthy;
+        };
+        log.OpenFile(dir.File("nuvi.log"));
+        log.Error("the disk is full");
+        Assert.False(log.WritesFile);
+
+        // Not tried again before its time, and a try while the disk is still full stops it silently.
+        ms += (long)Log.ReopenAfter.TotalMilliseconds - 1;
+        log.Error("still full, not tried");
+        Assert.Equal(1, opened);
+        ms += 1;
+        log.Error("still full, tried");
+        Assert.Equal(2, opened);
+        Assert.False(log.WritesFile);
+
+        full = false;
+        ms += (long)Log.ReopenAfter.TotalMilliseconds;
+        log.Warning("space is back");
+        Assert.True(log.WritesFile);
+        log.Flush();
+        string file = healthy.ToString();
+        Assert.Contains("can be written again; 3 lines since it stopped are not in it", file);
+        Assert.Contains("space is back", file);
+        Assert.DoesNotContain("still full", file);
+        // One line on the console said the file stopped, however often it was tried.
+        Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        log.Dispose();
     }
 
     [Fact]

@@ -277,6 +277,12 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         Log.Info("Pozvana Autosave funkcija");
         var games = Games;
         if (!Logovan || games == null) return;
+        // A run that holds the auto-saves back (its store is not the player's game) leaves the cloud's auto-save alone too.
+        if (SaveLoadControll.control?.AutoSaveHeldBack is { } why)
+        {
+            Log.Warning("the cloud auto-save is not written, because " + why);
+            return;
+        }
         mSaving = true;
         Log.Info("Saving progress to the cloud...");
         games.OpenSavedGame(mAutoSaveName, (status, game) => Opened(status, game, saving: true, player: false));
@@ -324,12 +330,23 @@ public sealed class GPlaySkripta : Component, IScorePublisher
             if (player) Tell(nameof(Komunikacija.GreskaUSnimanju));
             return;
         }
-        byte[] data = keeper.GetPlayerData();
-        string description = Description(game.FileName == mAutoSaveName);
-        float total = PlayerPrefs.GetFloat(AppTimeKey, 0f);
-        var played = TimeSpan.FromSeconds(total == 0f ? Time.RealTime : total);
-        Log.Info("No image avail");
-        games.CommitUpdate(game, played, description, data, (s, _) =>
+        byte[] data;
+        string description;
+        try
+        {
+            data = keeper.GetPlayerData();
+            description = Description(game.FileName == mAutoSaveName);
+            Log.Info("No image avail");
+            games.CommitUpdate(game, PlayedTime(), description, data, Committed);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever goes wrong, a save the player asked for ends in the failure dialog, never in silence.
+            Log.Exception(e, "Error saving game");
+            if (player) Tell(nameof(Komunikacija.GreskaUSnimanju));
+        }
+
+        void Committed(GamesStatus s, SavedGameInfo? _)
         {
             if (IsDestroyed) return;
             if (s == GamesStatus.Success)
@@ -342,7 +359,18 @@ public sealed class GPlaySkripta : Component, IScorePublisher
                 Log.Warning("Error saving game: " + s);
                 if (player) Tell(nameof(Komunikacija.GreskaUSnimanju));
             }
-        });
+        }
+    }
+
+    /// <summary>
+    /// The played time a saved game records: the stored total ("ukupnoVremeUApplikaciji"), or this run's seconds
+    /// while none is stored; never negative, and never more than a saved game's time can hold.
+    /// </summary>
+    public TimeSpan PlayedTime()
+    {
+        float total = PlayerPrefs.GetFloat(AppTimeKey, 0f);
+        double seconds = total == 0f || !float.IsFinite(total) ? Time.RealTime : total;
+        return TimeSpan.FromSeconds(Math.Clamp(seconds, 0, KeyRanges.MostSecondsPlayed));
     }
 
     /// <summary>"Level : 7 at &lt;now&gt;" ("AutoSave_ Level : " for the auto-save's saved game), now in the player's own way of writing it.</summary>

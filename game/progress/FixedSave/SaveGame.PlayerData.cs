@@ -31,15 +31,14 @@ public sealed partial class SaveGame
         Potions,
     }
 
-    /// <summary>One member of the fixed-field record: its name, kind, key (or key stem), default and the range a restore accepts.</summary>
-    public sealed record Field(string Name, FieldKind Kind, string Key = "", int Default = 0, int Min = int.MinValue, int Max = int.MaxValue,
-        int Length = 0, string TextDefault = "", string[]? Allowed = null);
+    /// <summary>One member of the fixed-field record: its name, kind, key (or key stem) and default. What a restore
+    /// accepts of its key is the key's range in <see cref="KeyRanges"/>.</summary>
+    public sealed record Field(string Name, FieldKind Kind, string Key = "", int Default = 0, int Length = 0, string TextDefault = "");
 
     /// <summary>The value the record's marker member always holds (bit pattern C521974F).</summary>
     public const int MarkerValue = -987654321;
 
-    static Field I(string name, string key, int def = 0, int min = 0, int max = int.MaxValue) => new(name, FieldKind.Int, key, def, min, max);
-    static Field Pick(string name, string key, int count, int def = 0, int min = 0) => new(name, FieldKind.Int, key, def, min, count - 1);
+    static Field I(string name, string key, int def = 0) => new(name, FieldKind.Int, key, def);
     static Field F(string name, string stem, int length) => new(name, FieldKind.Family, stem, Length: length);
     static Field Flag(string name, string key) => new(name, FieldKind.Flag, key);
     static Field Switch(string name, string key) => new(name, FieldKind.Switch, key, 1);
@@ -52,15 +51,15 @@ public sealed partial class SaveGame
         I("sesija", "Sesija"),
         new("ukupnoVremeUApplikaciji", FieldKind.PlayedTime, SaveLoadControll.AppTimeKey),
         I("br_xp", "TrenutniPoeni", 35),
-        I("lvl_igraca", "TrenutniLevel", 1, min: 1),
+        I("lvl_igraca", "TrenutniLevel", 1),
         I("brojKoina", "brojKoina", 1000),
-        new("jezik", FieldKind.Text, "jezik", TextDefault: TextLanguages.Default, Allowed: [.. TextLanguages.Names]),
-        new("OstavljenDaSpava", FieldKind.Text, "OstavljenDaSpava", TextDefault: "", Allowed: ["", "da", "ne"]),
+        new("jezik", FieldKind.Text, "jezik", TextDefault: TextLanguages.Default),
+        new("OstavljenDaSpava", FieldKind.Text, "OstavljenDaSpava", TextDefault: ""),
         Switch("muzika", "MuzikaOn"),
         Switch("notif", "NotificationOn"),
         Switch("widget", "WidgetOn"),
         Flag("PresaoTutorijal", "PrikazaoRewardPosleTutorijala"),
-        I("velicinaAvatara", "VelicinaPande", 1, min: 1, max: 6),
+        I("velicinaAvatara", "VelicinaPande", 1),
         I("brojInvite", "brojacInvajtova"),
         Flag("lajkovao", "LikeCompany"),
         Flag("lajkovao_2", "LikeGame"),
@@ -71,11 +70,11 @@ public sealed partial class SaveGame
         Flag("zapratio_vk", "vk"),
         Flag("subscribovaoYouTube", "youtube"),
         new("defaultna_vrednost", FieldKind.Marker),
-        Pick("BrojIzabranZidDnevna", "SelektovanZidDnevna", 10),
-        Pick("BrojIzabranPodDnevna", "SelektovanPodDnevna", 10),
-        Pick("BrojIzabranTepihDnevna", "SelektovanTepihDnevna", 10),
-        Pick("BrojIzabranKonzolaGames", "SelektovanKonzolaGames", 7),
-        Pick("BrojIzabranKonzolaVezbanje", "SelektovanKonzolaVezbanje", 7),
+        I("BrojIzabranZidDnevna", "SelektovanZidDnevna"),
+        I("BrojIzabranPodDnevna", "SelektovanPodDnevna"),
+        I("BrojIzabranTepihDnevna", "SelektovanTepihDnevna"),
+        I("BrojIzabranKonzolaGames", "SelektovanKonzolaGames"),
+        I("BrojIzabranKonzolaVezbanje", "SelektovanKonzolaVezbanje"),
         F("kupljeniZidoviDnevna", "ZidoviDnevna", 10),
         F("kupljeniPodoviDnevna", "PodoviDnevna", 10),
         F("kupljeniTepisiDnevna", "TepisiDnevna", 10),
@@ -86,10 +85,10 @@ public sealed partial class SaveGame
         F("pregledaoTepiheDnevna", "TepisiDnevnaNew", 10),
         F("pregledaoKonzoleGames", "KonzolaGamesNew", 7),
         F("pregledaoKonzoleVezbanje", "KonzolaVezbanjeNew", 7),
-        Pick("BrojIzabranZidKuhinja", "SelektovanZidKuhinja", 26),
-        Pick("BrojIzabranSto", "SelektovanStoKuhinja", 20),
-        Pick("BrojIzabranFrizider", "SelektovanFriziderKuhinja", 10),
-        Pick("BrojIzabranProzor", "SelektovanProzorKuhinja", 7),
+        I("BrojIzabranZidKuhinja", "SelektovanZidKuhinja"),
+        I("BrojIzabranSto", "SelektovanStoKuhinja"),
+        I("BrojIzabranFrizider", "SelektovanFriziderKuhinja"),
+        I("BrojIzabranProzor", "SelektovanProzorKuhinja"),
         F("kupljeniZidoviKuhinja", "ZidoviKuhinja", 26),
         F("kupljeniStoloviKuhinja", "StoloviKuhinja", 20),
         F("kupljeniFrizideri", "FrizideriKuhinja", 10),
@@ -98,11 +97,11 @@ public sealed partial class SaveGame
         F("pregledaoStolove", "StoloviKuhinjaNew", 20),
         F("pregledaoFrizidere", "FrizideriKuhinjaNew", 10),
         F("pregledaoProzore", "ProzoriKuhinjaNew", 7),
-        Pick("BrojIzabranZidKupatilo", "SelektovanZidKupatilo", 26),
-        Pick("BrojIzabranPodKupatilo", "SelektovanPodKupatilo", 20),
-        Pick("BrojIzabranTepihKupatilo", "SelektovanTepihKupatilo", 20),
-        Pick("BrojIzabranaZavesaKupatilo", "SelektovanaZavesaKupatilo", 20),
-        Pick("BrojIzabranOgledaloKupatilo", "SelektovanOgledaloKupatilo", 12),
+        I("BrojIzabranZidKupatilo", "SelektovanZidKupatilo"),
+        I("BrojIzabranPodKupatilo", "SelektovanPodKupatilo"),
+        I("BrojIzabranTepihKupatilo", "SelektovanTepihKupatilo"),
+        I("BrojIzabranaZavesaKupatilo", "SelektovanaZavesaKupatilo"),
+        I("BrojIzabranOgledaloKupatilo", "SelektovanOgledaloKupatilo"),
         F("kupljeniZidoviKupatilo", "ZidoviKupatilo", 26),
         F("kupljeniPodoviKupatilo", "PodoviKupatilo", 20),
         F("kupljeniTepisiKupatilo", "TepisiKupatilo", 20),
@@ -113,10 +112,10 @@ public sealed partial class SaveGame
         F("pregledaoTepiheKupatilo", "TepisiKupatiloNew", 20),
         F("pregledaoZaveseKupatilo", "ZavesaKupatiloNew", 20),
         F("pregledaoOgledalaKupatilo", "OgledalaKupatiloNew", 12),
-        Pick("BrojIzabranZidSpavaca", "SelektovanZidSpavaca", 26),
-        Pick("BrojIzabranaPosteljina", "SelektovanaPosteljina", 20),
-        Pick("BrojIzabranaLampa", "SelektovanaLampa", 10),
-        Pick("BrojIzabranKrevet", "SelektovanKrevet", 11),
+        I("BrojIzabranZidSpavaca", "SelektovanZidSpavaca"),
+        I("BrojIzabranaPosteljina", "SelektovanaPosteljina"),
+        I("BrojIzabranaLampa", "SelektovanaLampa"),
+        I("BrojIzabranKrevet", "SelektovanKrevet"),
         F("pregledaoZidoveSpavaca", "ZidoviSpavacaNew", 26),
         F("pregledaoPosteljine", "PosteljinaSpavacaNew", 20),
         F("pregledaoLampe", "LampeSpavacaNew", 10),
@@ -125,11 +124,11 @@ public sealed partial class SaveGame
         F("kupljenePosteljine", "PosteljinaSpavaca", 20),
         F("kupljeneLampe", "LampeSpavaca", 10),
         F("kupljeniKreveti", "KrevetSpavaca", 11),
-        Pick("BrojIzabranaKapa", "kojeKape", 13, def: -1, min: -1),
-        Pick("BrojIzabraneOci", "kojeOko", 15),
-        Pick("BrojIzabraneNaocare", "KojeNaocare", 11, def: -1, min: -1),
-        Pick("BrojIzabranOutfit", "kojeOdelo", 15, def: -1, min: -1),
-        Pick("BrojIzabranSkin", "kojiSkin", 13),
+        I("BrojIzabranaKapa", "kojeKape", -1),
+        I("BrojIzabraneOci", "kojeOko"),
+        I("BrojIzabraneNaocare", "KojeNaocare", -1),
+        I("BrojIzabranOutfit", "kojeOdelo", -1),
+        I("BrojIzabranSkin", "kojiSkin"),
         F("pregledaoKape", "KapeNoveNew", 13),
         F("pregledaoOci", "OciNoveNew", 15),
         F("pregledaoNaocare", "NaocareNoveNew", 11),
@@ -153,13 +152,13 @@ public sealed partial class SaveGame
         I("brojSpikes", "brojSpikes"),
         I("brojSnake", "brojSnake"),
         I("brojCatchFood", "brojCatchFood"),
-        I("energijaDnevnaSoba", "EnergijaSobaIgra", 50, max: 100),
-        I("energijaKuhinjaSoba", "EnergijaKuhinja", 45, max: 100),
-        I("energijaKupatiloSoba", "EnergijaKupatilo", 35, max: 100),
-        I("energijaSpavacaSoba", "EnergijaSpavacaSoba", 85, max: 100),
-        I("trenutnaVrednostCistoce", "trenutnaVrednostCistoce", 90, max: 100),
-        I("trenutnaVrednostZdravlja", "trenutnaVrednostZdravlja", 100, max: 100),
-        I("trenutnaVrednostCistoceZuba", "trenutnaVrednostCistoceZuba", 20, max: 100),
+        I("energijaDnevnaSoba", "EnergijaSobaIgra", 50),
+        I("energijaKuhinjaSoba", "EnergijaKuhinja", 45),
+        I("energijaKupatiloSoba", "EnergijaKupatilo", 35),
+        I("energijaSpavacaSoba", "EnergijaSpavacaSoba", 85),
+        I("trenutnaVrednostCistoce", "trenutnaVrednostCistoce", 90),
+        I("trenutnaVrednostZdravlja", "trenutnaVrednostZdravlja", 100),
+        I("trenutnaVrednostCistoceZuba", "trenutnaVrednostCistoceZuba", 20),
     ];
 
     private static readonly Dictionary<string, int> FieldIndex = Fields.Select((f, i) => (f.Name, i)).ToDictionary(p => p.Name, p => p.i, StringComparer.Ordinal);
@@ -288,27 +287,13 @@ public sealed partial class SaveGame
             return items;
         }
 
-        /// <summary>The first value a restore would not accept, said in words; null when every value is within its range.</summary>
+        /// <summary>The first family value other than 0, 1 and 2, said in words; null when there is none. The values of
+        /// the keys are checked against their ranges as they are written back (<see cref="Zapamti_U_Player_Prefs"/>).</summary>
         public string? Check()
         {
             for (int i = 0; i < Fields.Length; i++)
-            {
-                var f = Fields[i];
-                var v = _values[i];
-                switch (f.Kind)
-                {
-                    case FieldKind.Int when v is int n && (n < f.Min || n > f.Max):
-                        return $"\"{f.Name}\" is {n.ToString(CultureInfo.InvariantCulture)}, outside {f.Min.ToString(CultureInfo.InvariantCulture)} to {f.Max.ToString(CultureInfo.InvariantCulture)}";
-                    case FieldKind.PlayedTime when v is float t && (!float.IsFinite(t) || t < 0f):
-                        return $"\"{f.Name}\" is {t.ToString("R", CultureInfo.InvariantCulture)}, not a time played";
-                    case FieldKind.Text when f.Allowed != null && !f.Allowed.Contains((string?)v ?? ""):
-                        return $"\"{f.Name}\" is \"{v}\", which the game does not know";
-                    case FieldKind.Family when v is int[] a && a.Any(x => x is < 0 or > 2):
-                        return $"\"{f.Name}\" holds a value other than 0, 1 and 2";
-                    case FieldKind.Potions when v is int[] a && a.Any(x => x < 0):
-                        return $"\"{f.Name}\" holds a negative count";
-                }
-            }
+                if (Fields[i].Kind == FieldKind.Family && _values[i] is int[] a && a.Any(x => x is < 0 or > 2))
+                    return $"\"{Fields[i].Name}\" holds a value other than 0, 1 and 2";
             return null;
         }
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nuvi.Engine;
+using Nuvi.Engine.Storage;
 using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 
@@ -115,13 +116,13 @@ public sealed partial class SaveGame : Component
             switch (f.Kind)
             {
                 case FieldKind.Int:
-                    PlayerPrefs.SetInt(f.Key, d.Int(f.Name));
+                    KeyRanges.Restore(f.Key, SettingValue.OfInt(d.Int(f.Name)), nameof(SaveGame));
                     break;
                 case FieldKind.PlayedTime:
-                    PlayerPrefs.SetFloat(f.Key, d.Float(f.Name));
+                    KeyRanges.Restore(f.Key, SettingValue.OfFloat(d.Float(f.Name)), nameof(SaveGame));
                     break;
                 case FieldKind.Text:
-                    PlayerPrefs.SetString(f.Key, d.Text(f.Name) ?? "");
+                    KeyRanges.Restore(f.Key, SettingValue.OfText(d.Text(f.Name) ?? ""), nameof(SaveGame));
                     break;
                 case FieldKind.Switch:
                     bool on = d.Bool(f.Name);
@@ -140,7 +141,7 @@ public sealed partial class SaveGame : Component
                         if (flags[i] == 1) PlayerPrefs.SetString(f.Key + i.ToString(CultureInfo.InvariantCulture), FlagValue);
                     break;
                 case FieldKind.Potions:
-                    PotionStock.Write(d.Ints(f.Name));
+                    PotionStock.Write([.. d.Ints(f.Name).Select(n => KeyRanges.Clamp(f.Key, n))]);
                     break;
             }
         }
@@ -265,8 +266,8 @@ public sealed partial class SaveGame : Component
                 continue;
             }
             string slot = i.ToString(CultureInfo.InvariantCulture);
-            PlayerPrefs.SetString(SaveSlots.LevelKey + slot, s.Level.ToString(CultureInfo.InvariantCulture));
-            PlayerPrefs.SetString(SaveSlots.CoinsKey + slot, s.Coins.ToString(CultureInfo.InvariantCulture));
+            PlayerPrefs.SetString(SaveSlots.LevelKey + slot, KeyRanges.Clamp(SaveLoadControll.LevelKey, s.Level).ToString(CultureInfo.InvariantCulture));
+            PlayerPrefs.SetString(SaveSlots.CoinsKey + slot, KeyRanges.Clamp(CoinsKontroler.CoinsKey, s.Coins).ToString(CultureInfo.InvariantCulture));
             PlayerPrefs.SetString(SaveSlots.TimeKey + slot, s.Time ?? "");
             PlayerPrefs.SetString(SaveSlots.DeviceKey + slot, s.Device ?? "");
             World.Find(SaveLoadControll.SaveScreenName)?.Send(SaveLoadControll.RefreshScreenMessage);

@@ -43,6 +43,9 @@ public static class BootScene
         if (AdsManager.Instance == null) world.CreateObject(AdsManager.ObjectName).AddComponent<AdsManager>();
         if (GPlayAppReview._instance == null) world.CreateObject(GPlayAppReview.ObjectName).AddComponent<GPlayAppReview>();
         if (FirebaseSve.firebaseSve == null) world.CreateObject(FirebaseSve.ObjectName).AddComponent<FirebaseSve>();
+        // The revenue analytics: the gateway and the lifetime-value accounting.
+        if (EventLoggingController.instance == null) world.CreateObject(EventLoggingController.ObjectName).AddComponent<EventLoggingController>();
+        if (UserEarningsController.instance == null) world.CreateObject(UserEarningsController.ObjectName).AddComponent<UserEarningsController>();
 
         // The games service's bridge (it starts after the hub, which counts the launch its first sign-in waits for),
         // the achievement counter and the fixed-field save controller, for the whole run too.

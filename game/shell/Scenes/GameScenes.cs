@@ -40,6 +40,8 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Scenes.AsyncLoadFrames = LoadingFrames;
+        // What the settings file held is checked against the keys' ranges before any scene reads it.
+        KeyRanges.MendStore(world.Settings, world.Log);
         SaveTroubleNotice.Install(world);
         world.Scenes.Register(SceneNumbers.ConsentGate, "Consent gate", ConsentGateScene.Build);
         world.Scenes.Register(SceneNumbers.Boot, "Boot", BootScene.Build);
@@ -65,16 +67,18 @@ public static class GameScenes
         if (SaveLoadControll.instance == null) AddSaveKeeper(world);
         if (PermissionsController._instance == null) world.CreateObject("PermissionsController").AddComponent<PermissionsController>();
         if (MiscellaneousHelper._instance == null) world.CreateObject("MiscellaneousHelper").AddComponent<MiscellaneousHelper>();
+        if (NotificationController.instance == null)
+        {
+            // The channel is registered when the controller's object starts, before any reminder is planned.
+            var notifications = world.CreateObject(NotificationController.ObjectName);
+            notifications.AddComponent<NotificationInit>();
+            notifications.AddComponent<NotificationController>();
+        }
         ToastOverlay.Ensure(world);
     }
 
-    /// <summary>The save keeper, which saves the level keeper's level.</summary>
-    internal static SaveLoadControll AddSaveKeeper(World world)
-    {
-        var keeper = world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
-        keeper.levelSource = static () => Nuvi.Game.Pet.LevelKontroler.level;
-        return keeper;
-    }
+    /// <summary>The save keeper.</summary>
+    internal static SaveLoadControll AddSaveKeeper(World world) => world.CreateObject("SaveLoadControll").AddComponent<SaveLoadControll>();
 
     /// <summary>The cameras of a start-up screen: the scene camera (background) and the screen camera (layer <see cref="Ui.HudLayer"/>).</summary>
     internal static Camera Cameras(World world, Color clear)
