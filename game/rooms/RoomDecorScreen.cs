@@ -45,8 +45,16 @@ public static class RoomDecorScreen
         screen.HudCamera = hudCamera;
         screen.logicScript = decor.Model;
         screen.soundScript = sounds;
-        screen.ControlFlow = flow;
-        screen.ControlCoins = wallet;
+        screen.Coins = static () => CoinsKontroler.brojKoina;
+        screen.SpendCoins = wallet.SmanjiBrojKoina;
+        screen.BackToRoom = flow.UpaliPrethodnuSobu;
+        screen.OpenCoinShop = flow.UpaliShopZaCoins;
+        screen.OpenNotEnoughCoins = flow.UpaliNotEnoughCoinsDijalog;
+        screen.OpenColoring = () =>
+        {
+            KontrolaProtokaKrozEkrane.paliBojankeIzDekora = true;
+            flow.UpaliBojanke();
+        };
 
         // The top row and the name.
         Buttons.Close(world, set, RoomDecorInterface.ExitButton, new Vector2(-2.2f, TopRowY), 0.85f);

@@ -4,8 +4,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Wardrobe;
 
@@ -53,8 +51,16 @@ public abstract class RoomDecorInterface : TapEkran, IColourArcScreen
     public SceneObject?[] newItemBadges = [];
     public int activeButtonIndex;
     public KontrolaZvuka? soundScript;
-    public KontrolaProtokaKrozEkrane? ControlFlow;
-    public CoinsKontroler? ControlCoins;
+
+    // ---- what the scene gives the screen of the world outside the decoration ----
+    /// <summary>The coins the player holds.</summary>
+    public Func<int> Coins = static () => 0;
+    /// <summary>Pays coins (the wallet's own rule).</summary>
+    public Action<int> SpendCoins = static _ => { };
+    /// <summary>The room again (the flow's way back from a mode), the coin shop, the not-enough-coins dialog.</summary>
+    public Action? BackToRoom, OpenCoinShop, OpenNotEnoughCoins;
+    /// <summary>The coloring pages, opened from the decoration (they mark the page the player was sent to).</summary>
+    public Action? OpenColoring;
     /// <summary>The two labels with the item's name.</summary>
     public TextLabel? ElementName, ElementNameFront;
     /// <summary>The room's Easter eggs (hidden while the room is decorated), and which of them were showing.</summary>
@@ -291,16 +297,16 @@ public abstract class RoomDecorInterface : TapEkran, IColourArcScreen
         {
             Note("IsCurrentElementBuyable");
             int price = m.getCurrentElementPrice();
-            if (price > CoinsKontroler.brojKoina)
+            if (price > Coins())
             {
                 Sound(RefusalSound);
                 m.SetOnEnd();
-                ControlFlow?.UpaliNotEnoughCoinsDijalog();
+                OpenNotEnoughCoins?.Invoke();
             }
             else
             {
                 Sound(PurchaseSound);
-                ControlCoins?.SmanjiBrojKoina(price);
+                SpendCoins(price);
                 m.SetCurrentElementBought();
                 Place();
             }
@@ -355,7 +361,7 @@ public abstract class RoomDecorInterface : TapEkran, IColourArcScreen
                 Sound(TapSound);
                 logicScript.SetOnEnd();
                 logicScript.GetActiveData();
-                ControlFlow?.UpaliShopZaCoins();
+                OpenCoinShop?.Invoke();
                 break;
             case ExitButton:
                 Sound(TapSound);
@@ -381,7 +387,7 @@ public abstract class RoomDecorInterface : TapEkran, IColourArcScreen
             logicScript.SetOnEnd();
             logicScript.GetActiveData();
         }
-        ControlFlow?.UpaliPrethodnuSobu();
+        BackToRoom?.Invoke();
     }
 
     protected void Sound(int i) => soundScript?.PustiZvuk(i);
@@ -452,9 +458,8 @@ public sealed class LivingRoomDecorInterface : RoomDecorInterface
         Log.Info("ClickedSelectedButton");
         if (living == null || !living.IsCurrentElementPaintingLocked()) return false;
         Log.Info("IsCurrentElementLocked");
-        KontrolaProtokaKrozEkrane.paliBojankeIzDekora = true;
         PlayerPrefs.SetInt(CatalogueKeys.Living.ColoringPageFromDecor, living.ColoringPageForCurrentWallpaper());
-        ControlFlow?.UpaliBojanke();
+        OpenColoring?.Invoke();
         return true;
     }
 }
