@@ -119,6 +119,7 @@ internal static class RaylibInput
         if (touchesEnded) input.ReleasePointer(mouse);
         input.MovePointer(mouse);
 
+        input.OtherButtonHeld = input.HasFocus && (Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle));
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel.Y != 0f)
         {

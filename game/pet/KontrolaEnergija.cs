@@ -125,12 +125,12 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
         if (_m.pranjeAktivno && strokaMat != null)
         {
             var body = strokaMat.TintColor;
-            body.W += (0f - body.W) * 0.02f;
+            body.W *= Time.Keep(0.98f);
             strokaMat.TintColor = body;
             if (strokaMatZubi != null)
             {
                 var teeth = body;
-                teeth.W += (0f - teeth.W) * 0.02f;
+                teeth.W *= Time.Keep(0.98f);
                 strokaMatZubi.TintColor = teeth;
             }
         }
@@ -143,7 +143,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     private void Ease(ref float shown, int need, INeedBar? bar)
     {
         if (MathF.Abs(need - shown) <= 0.01f) return;
-        shown += (need - shown) * Math.Clamp(brzinaLerpa, 0f, 1f);
+        shown = Time.Toward(shown, need, brzinaLerpa);
         bar?.PodesiProgress(shown);
     }
 

@@ -296,7 +296,7 @@ public sealed class AnimateHandsWhileWashing : Component
     protected override void OnFrame()
     {
         if (tempValue == currentValue) return;
-        tempValue += (currentValue - tempValue) * Priblizavanje;
+        tempValue = Time.Toward(tempValue, currentValue, Priblizavanje);
         // Close enough is there: the value settles instead of creeping for ever.
         if (MathF.Abs(currentValue - tempValue) < 1e-4f) tempValue = currentValue;
         animKontroler?.SetFloat(Parametar, tempValue);

@@ -165,7 +165,7 @@ public sealed class SviranjeSoba : TapEkran
         if (Input.IsKeyUp(Key.A)) NovaMelodija();
         if (Input.IsKeyUp(Key.S)) Ponovi();
 
-        float frames = Time.Delta * 60f;
+        float frames = Time.TickFrames;
         var touches = Input.Touches;
         // Ten slots: an eleventh touch, or a finger id outside 0 to 9, has no slot and plays nothing.
         int count = Math.Min(touches.Count, FingerSlots);

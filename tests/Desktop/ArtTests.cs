@@ -35,9 +35,11 @@ public sealed class ArtTests : IDisposable
             : SetOf(sprite).Max(s => s == sprite ? image.InkCount() : r.Rasterize(s, 96, 64).InkCount());
         Assert.True(ink > 96 * 64 / 10, "the sprite should cover a fair share of its canvas");
         // The style keeps a margin: the corner pixels stay empty (backgrounds, "bg_...", and the decoration
-        // textures that tile across a surface, under "art/MenjanjeSoba/", fill their canvas).
+        // textures that tile across a surface, under "art/MenjanjeSoba/", and the coloring pages fill their canvas).
         if (Path.GetFileName(sprite).StartsWith("bg_", StringComparison.Ordinal)) return;
         if (sprite.StartsWith("art/MenjanjeSoba/", StringComparison.Ordinal)) return;
+        // a coloring page is line art on its own white ground, which the page's regions are made of
+        if (sprite.StartsWith("art/coloring/pages/", StringComparison.Ordinal)) return;
         Assert.Equal(0, image.Pixels[3]);
         Assert.Equal(0, image.Pixels[image.Pixels.Length - 1]);
     }

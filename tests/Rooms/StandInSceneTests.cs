@@ -8,7 +8,7 @@ namespace Nuvi.Tests.Rooms;
 /// Every scene a room button or a flow command opens that still stands in for what comes later can be
 /// left again, by its close button and by the back key, through the loading scene to where the return
 /// rules say: the wardrobe and the salon back to the scene they were opened from, the coloring pages
-/// and the mini games to the living room of the pet's size. (The music scene, tooth brushing, the shower and the
+/// and the mini games to the living room of the pet's size (the coloring book is built, and left by its library's back button). (The music scene, tooth brushing, the shower and the
 /// tutorial are built: MusicWayTests, ToothBrushingTests, ShowerTests, TutorialFlowTests.)
 /// </summary>
 public sealed class StandInSceneTests
@@ -41,13 +41,16 @@ public sealed class StandInSceneTests
         Open(room, opener);
         room.Run.RunUntilScene(standIn);
         room.Run.Step(3);
-        Assert.NotNull(room.World.Find(PlaceholderScene.CloseButton));
+        // the coloring book is built: its library's back button is the way out
+        bool coloring = standIn == SceneNumbers.Coloring;
+        string close = coloring ? "BackButton" : PlaceholderScene.CloseButton;
+        Assert.NotNull(room.World.Find(close));
 
         if (how == "back key") room.Run.Host.Back();
-        else room.Run.Tap(PlaceholderScene.CloseButton);
+        else room.Run.Tap(close);
         room.Run.RunUntilScene(SceneNumbers.InBetween);
         room.Run.RunUntilScene(back);
-        Assert.True(room.Run.Logged($"scene {standIn} left for scene {back}"));
+        Assert.True(room.Run.Logged(coloring ? $"coloring: leaving for scene {back}" : $"scene {standIn} left for scene {back}"));
     }
 
     private static void Open(RoomRun room, string opener)

@@ -124,6 +124,13 @@ public class LayeringTests
     }
 
     [Fact]
+    public void The_coloring_book_never_reaches_the_shell()
+    {
+        Assert.DoesNotContain("shell", SourceReach("coloring"));
+        Assert.DoesNotContain("Nuvi.Game.Shell", SignatureReach("Nuvi.Game.Coloring"));
+    }
+
+    [Fact]
     public void The_needs_model_and_the_save_keeper_name_one_key_for_the_time_in_the_game() =>
         Assert.Equal(Nuvi.Game.Progress.SaveLoadControll.AppTimeKey, Nuvi.Game.Pet.KontrolaEnergija.AppTimeKey);
 

@@ -288,7 +288,7 @@ public class LanguageScreenTests
 
     [Theory]
     [InlineData(SceneNumbers.Snake, "Ruski", 281)]
-    [InlineData(SceneNumbers.Coloring, "Arapski", 88)]
+    [InlineData(SceneNumbers.Smash, "Arapski", 276)]
     public void Stand_in_scenes_outside_the_house_show_their_name_in_the_stored_language(int scene, string language, int position)
     {
         using var room = new HouseRoom(language, scene);

@@ -426,7 +426,7 @@ public sealed class LevelInfoMap : Component
     private void Hodaj()
     {
         if (JumpingTooth == null) return;
-        float share = SliderClickerNoSnap.Share(characterSpeed, Time.Delta);
+        float share = Time.Ease(characterSpeed);
         var p = Vector3.Lerp(JumpingTooth.LocalPosition, toPosition, share);
         if (Vector3.Distance(p, toPosition) < Arrived)
         {

@@ -30,7 +30,7 @@ public static class GameScenes
         (SceneNumbers.Smash, "Smash"),
         (SceneNumbers.Flappy, "Flappy"), (SceneNumbers.Spikes, "Spikes"), (SceneNumbers.TicTacToe, "Tic-tac-toe"),
         (SceneNumbers.WatchOut, "Watch out"), (SceneNumbers.Snake, "Snake"), (SceneNumbers.Monkeys, "Monkeys"),
-        (SceneNumbers.Jumper, "Jumper"), (SceneNumbers.Coloring, "Coloring pages"), (SceneNumbers.RedHands, "Red hands"),
+        (SceneNumbers.Jumper, "Jumper"), (SceneNumbers.RedHands, "Red hands"),
         (SceneNumbers.CatchTheChicken, "Catch the chicken"),
         (SceneNumbers.Manicure, "Manicure"),
         (SceneNumbers.Makeup, "Makeup"),
@@ -52,6 +52,7 @@ public static class GameScenes
         Nuvi.Game.Tutorial.TutorialScene.Register(world);
         foreach (var (number, name) in Placeholders)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
+        ColoringHouseLink.Register(world);
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.WardrobeScene.Register(world);
         Nuvi.Game.Care.ShowerScene.Register(world);
