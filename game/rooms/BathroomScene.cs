@@ -4,7 +4,6 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Wardrobe;
 
 namespace Nuvi.Game.Rooms;
@@ -67,7 +66,7 @@ public static class BathroomScene
     public const string DoorMaterial = "door";
 
     public static KupatiloSoba Build(World world, RoomInfo info, SceneObject mainRoom, SceneObject pets, SceneObject roomSet,
-        KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera, RoomMaterial? door = null)
+        IHouseFlow flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera, RoomMaterial? door = null)
     {
         var layout = BathroomLayout.For(info.Kitten);
         var figura = pet.avatarAnimatorKuce!.Object.GetComponent<PetFigure>()!;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Wardrobe;
 
 namespace Nuvi.Game.Rooms;

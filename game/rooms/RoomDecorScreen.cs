@@ -5,7 +5,6 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 using Nuvi.Game.Wardrobe;
 
@@ -32,7 +31,7 @@ public static class RoomDecorScreen
 
     /// <summary>Builds the screen on <paramref name="set"/> for the room's model; the room's builders add what is theirs (the bathroom's door and hints).</summary>
     public static RoomDecorInterface Build(World world, RoomInfo info, SceneObject set, RoomDecorScene.Furnished decor, SceneObject mainRoom,
-        KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, CoinsKontroler wallet, Camera hudCamera, List<Texts> texts)
+        IHouseFlow flow, KontrolaZvuka sounds, CoinsKontroler wallet, Camera hudCamera, List<Texts> texts)
     {
         RoomDecorInterface screen = info.Room switch
         {
@@ -50,11 +49,7 @@ public static class RoomDecorScreen
         screen.BackToRoom = flow.UpaliPrethodnuSobu;
         screen.OpenCoinShop = flow.UpaliShopZaCoins;
         screen.OpenNotEnoughCoins = flow.UpaliNotEnoughCoinsDijalog;
-        screen.OpenColoring = () =>
-        {
-            KontrolaProtokaKrozEkrane.paliBojankeIzDekora = true;
-            flow.UpaliBojanke();
-        };
+        // (The coloring pages' way, which marks where the player came from, is the house's: the room's recipe gives it.)
 
         // The top row and the name.
         Buttons.Close(world, set, RoomDecorInterface.ExitButton, new Vector2(-2.2f, TopRowY), 0.85f);

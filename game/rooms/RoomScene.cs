@@ -4,10 +4,11 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 using Nuvi.Game.Wardrobe;
 using Nuvi.Game.Common;
+using Nuvi.Game.Levels;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -76,9 +77,9 @@ public static class RoomScene
     /// <summary>The room built in steps, so a load through the loading scene can spread it over frames.</summary>
     public static IEnumerable<object?> Steps(World world, RoomInfo info)
     {
-        GameScenes.EnsureProcessObjects(world);
+        SceneKit.EnsureProcessObjects(world);
         yield return null;
-        var hudCamera = GameScenes.Cameras(world, Palette.Peach);
+        var hudCamera = SceneKit.Cameras(world, Palette.Peach);
         var sounds = KontrolaZvuka.CreateForScene(world, info.Number);
         yield return null;
         var texts = new List<Texts>();
@@ -122,7 +123,7 @@ public static class RoomScene
         // The pet's needs and level keeper; the needs draw the room buttons.
         var needs = RoomNeeds.Add(world, bedroom: info.Room == TipSobe.Spavaca,
             fun: roomButtons[0], food: roomButtons[1], bathroom: roomButtons[2], sleep: roomButtons[3]);
-        var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
+        var flowObject = world.CreateObject(HouseFlow.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         // The photo taker, before the rooms' controllers, which take their photos through it.
         var photos = PhotoScene.Taker(world, hudCamera.Object, flow);
@@ -174,7 +175,7 @@ public static class RoomScene
         flow.kojiZvuk = sounds;
         flow.kontrolaBubbles = bubbles;
         flow.ZajednickoZaSobe = shared;
-        flow.mainLoader = GameScenes.LoaderCover<LoaderGlavna>(world);
+        flow.mainLoader = SceneKit.LoaderCover<LoaderGlavna>(world);
         flow.aktivnaSoba = info.Room;
         flow.mainRoom = mainRoom;
         flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
@@ -207,6 +208,11 @@ public static class RoomScene
         taps.soba = info.Room;
         // The room's decoration mode, on its decoration model; the decoration button's badge counts the new items.
         var decorScreen = RoomDecorScreen.Build(world, info, decorSet, decor, mainRoom, flow, sounds, coins, hudCamera, texts);
+        decorScreen.OpenColoring = () =>
+        {
+            KontrolaProtokaKrozEkrane.paliBojankeIzDekora = true;
+            flow.UpaliBojanke();
+        };
         var (decorBadge, decorCount) = ButtonBadge(world, shared, DecorButton);
         decor.Model.UseBadge(decorBadge, decorCount);
         if (items != null)
@@ -515,7 +521,7 @@ public static class RoomScene
     public const float BubbleSeconds = 5f;
 
     /// <summary>Every bubble takes its taps, calls with its sound and hides after <see cref="BubbleSeconds"/>.</summary>
-    private static void BubbleTaps(World world, KontrolaBubbles bubbles, Camera hudCamera, KontrolaZvuka sounds, KontrolaProtokaKrozEkrane flow)
+    private static void BubbleTaps(World world, KontrolaBubbles bubbles, Camera hudCamera, KontrolaZvuka sounds, IHouseFlow flow)
     {
         var place = Ui.Node(world, "PozicijaBubbles", bubbles.Object, BubbleAt, HudLayer);
         foreach (var b in bubbles.bubbles.Concat(bubbles.bubblesNovi))
@@ -549,7 +555,7 @@ public static class RoomScene
     // Positions in "Interfejs" of the clothes reward's texts.
     const int ClothesTitle = 158, ClothesHint = 159, CollectText = 75;
 
-    private static void RewardDialogs(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds)
+    private static void RewardDialogs(World world, KontrolaDijaloga dialogs, IHouseFlow flow, KontrolaZvuka sounds)
     {
         // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward; the potion fridge.
         CoinDialogs.Install(world, dialogs, flow, sounds);
@@ -588,7 +594,7 @@ public static class RoomScene
 /// </summary>
 public sealed class SharedControls : TapEkran
 {
-    public KontrolaProtokaKrozEkrane? protok;
+    public IHouseFlow? protok;
     public KontrolaZvuka? zvuk;
     public TipSobe soba;
 

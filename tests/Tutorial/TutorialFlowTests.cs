@@ -3,6 +3,7 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Tutorial;
+using Nuvi.Game.Levels;
 
 namespace Nuvi.Tests.Tutorial;
 

@@ -4,7 +4,7 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Progress;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Progress;
 
 /// <summary>
 /// The card a screen shows for something that is not there to do it (the games service for the achievements, the

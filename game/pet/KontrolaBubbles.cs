@@ -1,9 +1,8 @@
 using Nuvi.Engine;
-using Nuvi.Game.Rooms;
 using Nuvi.Game.Services;
 using Nuvi.Game.Common;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Pet;
 
 /// <summary>What the bubbles ask of the pet: no talk-back listening while a bubble shows.</summary>
 public interface IBubblePet
@@ -99,7 +98,10 @@ public sealed class KontrolaBubbles : Component, IBubbleControl
     /// Rock-paper-scissors is on screen: its pick cards stand where the bubbles do, so no bubble shows until
     /// it closes (the pet's next idle choice brings the bubble back).
     /// </summary>
-    private bool IgraUToku() => World.FindComponent<PapirKamenMakazeSoba>() != null;
+    private bool IgraUToku() => World.Find(RockPaperScissorsName) != null;
+
+    /// <summary>The object of the rooms' rock-paper-scissors, active while it is on screen.</summary>
+    public const string RockPaperScissorsName = "PapirKamenMakaze";
 
     private bool NestoPrekriva() => (ekrani?.DecaSuUpaljena() ?? false) || (dijalozi?.DecaSuUpaljena() ?? false);
 
@@ -136,7 +138,7 @@ public sealed class KontrolaBubbles : Component, IBubbleControl
     /// <summary>Which sibling app to promote: the first that is not installed (Tamko without the hub), or none.</summary>
     public SiblingGame ProveriBubbleZaEksterneIgre()
     {
-        var hub = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        var hub = HouseHub.Of(World);
         if (hub == null) return SiblingGame.Tamko;
         foreach (var (app, _, _) in Promocije)
             if (!hub.IsAppInstalled(PaketZa(app))) return app;
@@ -172,6 +174,6 @@ public sealed class KontrolaBubbles : Component, IBubbleControl
 
     private void ProbajNative()
     {
-        if (SpavacaSoba.spavaAvatar) PrikaziNoveBezOstalihSpavanje();
+        if (RoomPetState.spavaAvatar) PrikaziNoveBezOstalihSpavanje();
     }
 }

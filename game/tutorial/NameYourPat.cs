@@ -4,7 +4,7 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Text;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Tutorial;
 
 /// <summary>
 /// The name-your-pet screen at the end of the first run. Shown, it switches <see cref="kontrolaAnimacije"/> off
@@ -23,13 +23,13 @@ public sealed class NameYourPat : TapEkran
     public const string CloseButton = "xDugme";
     public const string EditButton = "EditDugme";
     /// <summary>The pet's name, read by the whole game.</summary>
-    public const string NameKey = "ImeKaraktera";
-    public const string DefaultName = "Nuvi";
+    public const string NameKey = HouseState.PetNameKey;
+    public const string DefaultName = HouseState.DefaultPetName;
     /// <summary>Present once the reward has been shown here (or the tutorial was skipped).</summary>
     public const string RewardShownKey = "PrikazaoReward";
     public const string RewardShownValue = "sadsa";
     /// <summary>The longest name, in UTF-16 units.</summary>
-    public const int MaxNameLength = 13;
+    public const int MaxNameLength = HouseState.MaxPetNameLength;
     /// <summary>Seconds between a click's sound and its effect.</summary>
     public const float ClickDelay = 0.1f;
 
@@ -163,8 +163,8 @@ public sealed class NameYourPat : TapEkran
         string name = PlayerPrefs.GetString(NameKey, DefaultName);
         if (PlayerPrefs.HasKey(RewardShownKey))
         {
-            BeetweenScenesManager.sceneToLoad = KontrolaProtokaKrozEkrane.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten);
-            Log.Info($"name screen: the pet is called \"{name}\"; on to scene {BeetweenScenesManager.sceneToLoad}");
+            SceneChange.sceneToLoad = HouseState.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten);
+            Log.Info($"name screen: the pet is called \"{name}\"; on to scene {SceneChange.sceneToLoad}");
             loader?.SetActive(true);
         }
         else

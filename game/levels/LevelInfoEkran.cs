@@ -5,7 +5,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Text;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Levels;
 
 /// <summary>
 /// The level info screen (full screen 3, "3LevelInfoEkran"), opened by the room's level button: the title, the
@@ -32,7 +32,7 @@ public sealed class LevelInfoEkran : HouseScreen
     public const string AchievementsMessage = "PrikaziAchivmente";
     /// <summary>Position in "Interfejs" of the first size stage's name (stages 1 to 6 follow it).</summary>
     public const int StageTexts = 160;
-    public const int MaxNameLength = NameYourPat.MaxNameLength;
+    public const int MaxNameLength = HouseState.MaxPetNameLength;
 
     // ---- set in the scene ----
     /// <summary>The label with the pet's name.</summary>
@@ -84,15 +84,15 @@ public sealed class LevelInfoEkran : HouseScreen
             try { textVelicinePande.Text = xmlParser.GetText2(StageTexts + stage); }
             catch (TextReadException) { /* logged by the getter; the label keeps its text */ }
         }
-        if (ime_karaktera_tekst != null) ime_karaktera_tekst.Text = PlayerPrefs.GetString(NameYourPat.NameKey, NameYourPat.DefaultName);
+        if (ime_karaktera_tekst != null) ime_karaktera_tekst.Text = PlayerPrefs.GetString(HouseState.PetNameKey, HouseState.DefaultPetName);
         levelKontroler?.PodesiJezikLevelUpInfoEkrana();
         achievementsStandIn?.SetActive(false);
     }
 
     protected override void OnDisabled()
     {
-        if (PlayerPrefs.GetString(NameYourPat.NameKey, NameYourPat.DefaultName).Length == 0)
-            PlayerPrefs.SetString(NameYourPat.NameKey, NameYourPat.DefaultName);
+        if (PlayerPrefs.GetString(HouseState.PetNameKey, HouseState.DefaultPetName).Length == 0)
+            PlayerPrefs.SetString(HouseState.PetNameKey, HouseState.DefaultPetName);
         UgasiTastaturu();
     }
 
@@ -136,7 +136,7 @@ public sealed class LevelInfoEkran : HouseScreen
         if (keyboard == null) return;
         tastaturaOtvorena = true;
         // A shaped (Arabic) name goes back to its letters, so that what is typed after it joins them.
-        keyboard.SetText(ArabicShaping.Unshape(PlayerPrefs.GetString(NameYourPat.NameKey, NameYourPat.DefaultName)));
+        keyboard.SetText(ArabicShaping.Unshape(PlayerPrefs.GetString(HouseState.PetNameKey, HouseState.DefaultPetName)));
         OsveziIme(keyboard.Text);
         if (mapa != null) mapa.ShowMenuWithoutElements();
         else keyboard.Focus();
@@ -169,7 +169,7 @@ public sealed class LevelInfoEkran : HouseScreen
         if (typed.Length < 1 || typed.Length > MaxNameLength) return;
         string shown = arabic ? ArabicShaping.Shape(typed) : typed;
         if (ime_karaktera_tekst != null) ime_karaktera_tekst.Text = shown;
-        PlayerPrefs.SetString(NameYourPat.NameKey, shown);
+        PlayerPrefs.SetString(HouseState.PetNameKey, shown);
     }
 
     /// <summary>The games service's achievements list, or, while there is no service to show it, the stand-in card.</summary>

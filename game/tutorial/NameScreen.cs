@@ -4,7 +4,7 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Text;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Tutorial;
 
 /// <summary>
 /// Builds the name-your-pet screen (<see cref="NameYourPat"/>, object "NameYourPat") over a scene: a full

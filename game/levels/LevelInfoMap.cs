@@ -8,7 +8,7 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Levels;
 
 /// <summary>
 /// The level map of the level info screen: a winding path of level buttons from 0 (the start, at home) to 67 (the

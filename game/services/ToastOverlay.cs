@@ -5,7 +5,7 @@ using Nuvi.Engine.Rendering.Text;
 using Nuvi.Game.Common;
 using Nuvi.Game.Services;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Services;
 
 /// <summary>
 /// The toasts of the running services (the hub's toast, the desktop stand-ins' messages) drawn over the game:

@@ -10,7 +10,7 @@ using Nuvi.Game.Progress;
 using Nuvi.Game.Text;
 using Nuvi.Game.Wardrobe;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Levels;
 
 /// <summary>Where a tap on an unlocked item leads: the flow command that opens the screen where the item is used.</summary>
 public enum UnlockPlace
@@ -122,7 +122,7 @@ public sealed class ElementsToUnlockInterface : Component
     /// <summary>Opens the place of the item shown, through the flow on "KontrolaProtokaKrozEkrane"; without it nothing happens.</summary>
     public void KliknutoNaTebe()
     {
-        var flow = World.Find(KontrolaProtokaKrozEkrane.ObjectName)?.GetComponent<KontrolaProtokaKrozEkrane>();
+        var flow = HouseFlow.Of(World);
         if (flow == null) return;
         switch (UnlockRules.PlaceOf(trenutnoAktivan))
         {
@@ -248,7 +248,7 @@ public sealed class ItemsControllScript : Component
 
     protected override void OnStarted()
     {
-        World.Find(Komunikacija.ObjectName)?.Send(GamesQuery);
+        World.Find(HouseState.HubName)?.Send(GamesQuery);
     }
 
     // ---- the lists ----

@@ -8,7 +8,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Text;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Levels;
 
 /// <summary>
 /// Where the level map's buttons stand. Their heights follow the map's places (<see cref="LevelInfoMap.MapPositions"/>):
@@ -119,7 +119,7 @@ public static class LevelInfoScreen
     const int SceneryOrder = 41, StoneOrder = 45, CharacterOrder = 50, CardOrder = 56, PanelOrder = 64;
 
     /// <summary>Builds the screen into slot 3 of <paramref name="screens"/> (replacing what was there); it starts hidden.</summary>
-    public static LevelInfoEkran Install(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow,
+    public static LevelInfoEkran Install(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, IHouseFlow? flow,
         LevelKontroler? keeper, ItemsControllScript? items)
     {
         LevelInfoEkran? made = null;
@@ -128,7 +128,7 @@ public static class LevelInfoScreen
     }
 
     /// <summary>The same in steps, for a scene built over frames.</summary>
-    public static IEnumerable<object?> Steps(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow,
+    public static IEnumerable<object?> Steps(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, IHouseFlow? flow,
         LevelKontroler? keeper, ItemsControllScript? items, Action<LevelInfoEkran>? made = null)
     {
         var parent = ScreenKit.ClearSlot(world, ref screens.ekraniFullScreen, KontrolaFullScreenEkrana.TableLength, KontrolaFullScreenEkrana.LevelInfo, screens.Object);
@@ -209,7 +209,7 @@ public static class LevelInfoScreen
         avatar.OutlineWidth = Ui.Outline;
         ScreenKit.Sprite(world, avatar.Object, "Nuvi", "art/pet/nuvi_idle", new Vector2(0, 0.02f), new Vector2(0.92f, 0.92f), Sorting, CardOrder + 2);
 
-        var name = ScreenKit.Label(world, row, "ImeKaraktera", NameYourPat.DefaultName, new Vector2(0.45f, 0.3f), 0.4f, Palette.Cocoa, Sorting, CardOrder + 3);
+        var name = ScreenKit.Label(world, row, "ImeKaraktera", HouseState.DefaultPetName, new Vector2(0.45f, 0.3f), 0.4f, Palette.Cocoa, Sorting, CardOrder + 3);
         LabelFit.To(name, new Vector2(2.8f, 0.5f));
         screen.ime_karaktera_tekst = name;
         Buttons.Create(world, row, LevelInfoEkran.RenameButton, "", new Vector2(0.52f, 0.52f), new Vector2(2.18f, 0.3f),

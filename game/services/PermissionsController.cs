@@ -2,7 +2,7 @@ using Nuvi.Engine;
 using Nuvi.Game.Services;
 using Nuvi.Game.Common;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Services;
 
 /// <summary>
 /// Checks and requests runtime permissions and remembers a final refusal (refused with the option
@@ -24,6 +24,9 @@ public sealed class PermissionsController : Component
 
     /// <summary>The permissions of the running services, or null.</summary>
     public static IPermissionPlatform? Platform => GameServices.Current?.Permissions;
+
+    /// <summary>Whether the microphone may be used (the pet's listening asks before each turn); false without a controller.</summary>
+    public static bool MicrophoneGranted() => s_instance?.CheckIfUserPermmisionGranted(Permissions.Microphone) ?? false;
 
     /// <summary>The key that marks a final refusal of <paramref name="permission"/>.</summary>
     public static string RefusalKey(string permission) => SP_KEY_USER_REFUSED_PERMISSION_ONCE_PREFIX + permission;

@@ -9,7 +9,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Common;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Rooms;
 
 /// <summary>
 /// A room button of the room's shared controls: it shows how full that room's need is, with a bar

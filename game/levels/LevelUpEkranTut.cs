@@ -4,7 +4,7 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Text;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Levels;
 
 /// <summary>
 /// The tutorial's reward screen "LevelUpEkranTut", which the name screen shows once at the end of the first run.
@@ -33,7 +33,7 @@ public sealed class LevelUpEkranTut : TapEkran
     public SceneObject? zajednickoZaSobe;
     /// <summary>The scene's loader.</summary>
     public SceneObject? lodaer;
-    public Komunikacija? kom;
+    public IHouseHub? kom;
     public KontrolaZvuka? kojiZvuk;
     /// <summary>The greeting for every language but Arabic, and the one for Arabic.</summary>
     public SceneObject? balonGame, balonArabGame;
@@ -54,7 +54,7 @@ public sealed class LevelUpEkranTut : TapEkran
         spavacaSoba?.SetActive(false);
         zajednickoZaSobe?.SetActive(false);
         CoinsKontroler.DodajKoine(Nagrada);
-        kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        kom = HouseHub.Of(World);
         if (balonGame != null && balonArabGame != null)
         {
             bool arabic = TextPrefs.Jezik == TextLanguages.Arapski;
@@ -92,8 +92,8 @@ public sealed class LevelUpEkranTut : TapEkran
         if (!mozeKlik) return;
         kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
         kom?.LogujFlurryDogadjaj(DogadjajKraja);
-        BeetweenScenesManager.sceneToLoad = KontrolaProtokaKrozEkrane.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten);
-        Log.Info($"the tutorial's reward goes on to scene {BeetweenScenesManager.sceneToLoad}");
+        SceneChange.sceneToLoad = HouseState.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten);
+        Log.Info($"the tutorial's reward goes on to scene {SceneChange.sceneToLoad}");
         lodaer?.SetActive(true);
     }
 }

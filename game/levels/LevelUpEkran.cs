@@ -8,7 +8,7 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Text;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Levels;
 
 /// <summary>
 /// One of the three level-up screens (full screen 2 "2LevelUpEkran", 17 "17LevelUpEkranRaste", 12 for the levels
@@ -51,7 +51,7 @@ public sealed class LevelUpEkran : TapEkran
     public KontrolaAnimacija? animacije;
     public LevelKontroler? levelKontrola;
     public KontrolaZvuka? kojiZvuk;
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
     public ItemsControllScript? itemsControll;
     /// <summary>This screen's unlock cards; card k is tapped through "Unlocked" + (k + 1).</summary>
     public ElementsToUnlockInterface?[] dugmiciElementi = [];
@@ -112,7 +112,7 @@ public sealed class LevelUpEkran : TapEkran
         if (!LevelKontroler.RasteSad) CallLater(nameof(OmoguciKlik), TapLock);
 
         int level = LevelKontroler.level;
-        if ((level == 23 || level == 51) && Komunikacija.ImaNet)
+        if ((level == 23 || level == 51) && HouseState.ImaNet)
             World.Find(AchievementsObject)?.Send(level == 23 ? "OtkljucajTrampolinu" : "OtkljucajKosDnevna");
     }
 
@@ -257,7 +257,7 @@ public sealed class LevelUpEkran : TapEkran
     protected override void OnDisabled()
     {
         if (trebaDaPredjeNaVelikog || World.QuitRequested || World.HasQuit) return;
-        World.Find(Komunikacija.ObjectName)?.Send("Reklame", "LevelUp");
+        World.Find(HouseState.HubName)?.Send("Reklame", "LevelUp");
     }
 }
 

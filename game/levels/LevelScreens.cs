@@ -10,7 +10,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Text;
 using Nuvi.Game.Wardrobe;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Levels;
 
 /// <summary>
 /// Builds a house room's level-up screens into its full-screen switcher (slot 2 the level-up, 17 the growth
@@ -60,7 +60,7 @@ public static class LevelScreens
     /// Puts the three screens and the unlock lists into the scene: the screens replace what stood in their slots
     /// of <paramref name="screens"/>; their labels join the scene's house texts.
     /// </summary>
-    public static ItemsControllScript Install(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow,
+    public static ItemsControllScript Install(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, IHouseFlow? flow,
         LevelKontroler? keeper)
     {
         ItemsControllScript? items = null;
@@ -69,7 +69,7 @@ public static class LevelScreens
     }
 
     /// <summary>The same in steps (a screen a step), for a scene built over frames.</summary>
-    public static IEnumerable<object?> Steps(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow,
+    public static IEnumerable<object?> Steps(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, IHouseFlow? flow,
         LevelKontroler? keeper, Action<ItemsControllScript>? made = null)
     {
         var items = Items(world, sounds);
@@ -77,7 +77,7 @@ public static class LevelScreens
         var parent = screens.ekraniFullScreen.Length > KontrolaFullScreenEkrana.LevelUp
             ? screens.ekraniFullScreen[KontrolaFullScreenEkrana.LevelUp]?.Parent ?? screens.Object
             : screens.Object;
-        (int Slot, Func<World, SceneObject, ItemsControllScript, KontrolaZvuka?, KontrolaProtokaKrozEkrane?, SceneObject> Build)[] all =
+        (int Slot, Func<World, SceneObject, ItemsControllScript, KontrolaZvuka?, IHouseFlow?, SceneObject> Build)[] all =
         [
             (KontrolaFullScreenEkrana.LevelUp, Plain),
             (KontrolaFullScreenEkrana.LevelUpGrowing, Growing),
@@ -127,7 +127,7 @@ public static class LevelScreens
 
     // ---- the three screens ----
 
-    static SceneObject Plain(World world, SceneObject parent, ItemsControllScript items, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow)
+    static SceneObject Plain(World world, SceneObject parent, ItemsControllScript items, KontrolaZvuka? sounds, IHouseFlow? flow)
     {
         var (root, screen) = Frame(world, parent, LevelUpEkran.LevelUpName, Palette.Peach, Palette.Sun, LevelUpTitle, "LEVEL UP!", sounds, flow, items);
         var (front, back) = Star(world, root, new Vector2(0, 1.85f), 2.5f);
@@ -144,7 +144,7 @@ public static class LevelScreens
         return root;
     }
 
-    static SceneObject Growing(World world, SceneObject parent, ItemsControllScript items, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow)
+    static SceneObject Growing(World world, SceneObject parent, ItemsControllScript items, KontrolaZvuka? sounds, IHouseFlow? flow)
     {
         var (root, screen) = Frame(world, parent, LevelUpEkran.GrowingName, Palette.Rose, Palette.Pink, LevelUpTitle, "LEVEL UP!", sounds, flow, items);
         screen.rasteEkran = true;
@@ -183,7 +183,7 @@ public static class LevelScreens
         return root;
     }
 
-    static SceneObject Max(World world, SceneObject parent, ItemsControllScript items, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow)
+    static SceneObject Max(World world, SceneObject parent, ItemsControllScript items, KontrolaZvuka? sounds, IHouseFlow? flow)
     {
         string name = KontrolaFullScreenEkrana.Names[KontrolaFullScreenEkrana.LevelUpBeyondMax];
         var (root, screen) = Frame(world, parent, name, Palette.Mint, Palette.Leaf, MaxTitle, "MAX LEVEL", sounds, flow, items);
@@ -208,7 +208,7 @@ public static class LevelScreens
 
     /// <summary>The screen's root with its ground (which takes the taps on empty space), the turning sunburst, the ribbon and the continue button.</summary>
     static (SceneObject Root, LevelUpEkran Screen) Frame(World world, SceneObject parent, string name, Color ground, Color rays, int titleText,
-        string title, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow, ItemsControllScript items)
+        string title, KontrolaZvuka? sounds, IHouseFlow? flow, ItemsControllScript items)
     {
         var (root, next) = Celebration(world, parent, name, ground, rays, titleText, title, HouseList(world));
         var screen = root.AddComponent<LevelUpEkran>();
@@ -584,40 +584,6 @@ public static class LevelScreens
     }
 
     static string I(int i) => i.ToString(CultureInfo.InvariantCulture);
-}
-
-/// <summary>Turns its object steadily about z, <see cref="StepeniUSekundi"/> degrees a second of game time.</summary>
-public sealed class Turning : Component
-{
-    public float StepeniUSekundi = 6f;
-    private float _ugao;
-
-    protected override void OnFrame()
-    {
-        _ugao = (_ugao + StepeniUSekundi * (float)Time.Delta) % 360f;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _ugao * MathF.PI / 180f);
-    }
-}
-
-/// <summary>Breathes its object's scale in and out around the scale it had when shown.</summary>
-public sealed class Pulsing : Component
-{
-    public float Amplituda = 0.05f, Frekvencija = 1f, Faza;
-    private Vector3 _osnova = Vector3.One;
-    private bool _uzeta;
-
-    protected override void OnEnabled()
-    {
-        if (!_uzeta) { _osnova = Transform.LocalScale; _uzeta = true; }
-    }
-
-    protected override void OnFrame()
-    {
-        float k = 1f + Amplituda * MathF.Sin((float)Time.GameTime * MathF.Tau * Frekvencija + Faza);
-        Transform.LocalScale = _osnova * k;
-    }
-
-    protected override void OnDisabled() => Transform.LocalScale = _osnova;
 }
 
 /// <summary>On a candle: the puff of smoke rises when its flame (the sibling "Plamen") goes out.</summary>

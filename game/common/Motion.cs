@@ -1,9 +1,8 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
-using Nuvi.Game.Common;
 
-namespace Nuvi.Game.Shell;
+namespace Nuvi.Game.Common;
 
 /// <summary>Turns its object steadily (a waiting paw).</summary>
 public sealed class Spinner : Component
@@ -91,4 +90,38 @@ public sealed class BarDirection : Component
         Pivot.LocalPosition = new Vector3(RightToLeft ? HalfTrack : -HalfTrack, p.Y, p.Z);
         Pivot.LocalScale = new Vector3(RightToLeft ? -1f : 1f, 1f, 1f);
     }
+}
+
+/// <summary>Turns its object steadily about z, <see cref="StepeniUSekundi"/> degrees a second of game time.</summary>
+public sealed class Turning : Component
+{
+    public float StepeniUSekundi = 6f;
+    private float _ugao;
+
+    protected override void OnFrame()
+    {
+        _ugao = (_ugao + StepeniUSekundi * (float)Time.Delta) % 360f;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _ugao * MathF.PI / 180f);
+    }
+}
+
+/// <summary>Breathes its object's scale in and out around the scale it had when shown.</summary>
+public sealed class Pulsing : Component
+{
+    public float Amplituda = 0.05f, Frekvencija = 1f, Faza;
+    private Vector3 _osnova = Vector3.One;
+    private bool _uzeta;
+
+    protected override void OnEnabled()
+    {
+        if (!_uzeta) { _osnova = Transform.LocalScale; _uzeta = true; }
+    }
+
+    protected override void OnFrame()
+    {
+        float k = 1f + Amplituda * MathF.Sin((float)Time.GameTime * MathF.Tau * Frekvencija + Faza);
+        Transform.LocalScale = _osnova * k;
+    }
+
+    protected override void OnDisabled() => Transform.LocalScale = _osnova;
 }
