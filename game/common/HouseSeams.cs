@@ -66,6 +66,8 @@ public interface IHouseFlow : IRewardSource
     void UpaliSaveGameEkran();
     void UpaliLoadGameEkran();
     void UpaliHowToPlay();
+    /// <summary>The newsletter form (full screen 19).</summary>
+    void UpaliSubscribeEkran();
 
     // ---- dialogs ----
 
@@ -77,6 +79,10 @@ public interface IHouseFlow : IRewardSource
     void UpaliQuitDialog();
     void UpaliNuviBlastDijalog();
     void NemaNistaUGaleriji();
+    /// <summary>The thank-you dialog after a sign-up (dialog 22).</summary>
+    void UpaliSubscribeDijalog();
+    /// <summary>The rating prompt's second step (dialog 1).</summary>
+    void UpaliRate2Dijalog();
     /// <summary>The reward dialog for a source ("Video", "Manikir", "poklon&lt;n&gt;", ...), paid by the flow's table.</summary>
     void UpaliRewardDijalog(string odakle);
     /// <summary>The clothes reward dialog showing outfit <paramref name="koja"/> (0 to 3).</summary>

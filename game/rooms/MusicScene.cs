@@ -170,6 +170,7 @@ public static class MusicScene
         flow.mainLoader = SceneKit.LoaderCover<LoaderGlavna>(world);
         violin.kontrolaProtokaKrozEkrane = flow;
         CoinShop.Install(world, screens, sounds, flow);
+        NewsletterForm.Install(world, screens, dialogs, sounds, flow);
     }
 
     private static string I(int i) => i.ToString(CultureInfo.InvariantCulture);

@@ -163,6 +163,8 @@ public static class RoomDecorScreen
         arc.pozadina_za_kliktanje = background;
         arc.HudCamera = hudCamera;
         arc.InterfejsSkripta = set;
+        // The wheel is the arc's under the pointer; elsewhere it steps the category strip.
+        arc.WheelOnlyOver = true;
         return (arcObject, frame);
     }
 }

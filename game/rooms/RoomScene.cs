@@ -135,6 +135,8 @@ public static class RoomScene
         InfoScreens.Install(world, screens, sounds, flow);
         CoinShop.Install(world, screens, sounds, flow);
         yield return null;
+        NewsletterForm.Install(world, screens, dialogs, sounds, flow);
+        yield return null;
         EasterHunt.Install(world, screens, sounds, flow);
         GamesListScreen.Install(world, screens, sounds, flow).pkm = RockPaperScissors.Install(world, flow, sounds);
         EggPlaces.Put(world, mainRoom, info);
@@ -144,6 +146,7 @@ public static class RoomScene
         var wardrobe = world.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
         (wardrobe.MainDressUpBadge, wardrobe.newElementsCountBadge) = WardrobeBadge(world, shared);
         Prompts.Install(world, dialogs, sounds);
+        RatingDialogs.Install(world, dialogs, sounds, flow);
         RewardDialogs(world, dialogs, flow, sounds);
         yield return null;
 
@@ -252,6 +255,8 @@ public static class RoomScene
 
         // The pet wears what the wardrobe stored.
         if (pets.GetComponentInChildren<PetFigure>(includeInactive: true) is { } figure) wardrobe.DressFigure(figure);
+        // The older keys show only where no current model dresses or furnishes (game/wardrobe/README.md).
+        OlderLookInHouse.Add(world, pets);
         yield return null;
 
         // The photo mode, its pet handle and the gallery, once the pet stands in its place.

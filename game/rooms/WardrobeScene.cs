@@ -118,6 +118,7 @@ public static class WardrobeScene
         var flowObject = world.CreateObject(HouseFlow.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         CoinShop.Install(world, screens, sounds, flow);
+        NewsletterForm.Install(world, screens, dialogs, sounds, flow);
         EasterHunt.Install(world, screens, sounds, flow);
         var sets3D = world.CreateObject(KontrolaEkrana3D.ObjectName).AddComponent<KontrolaEkrana3D>();
         sets3D.sobe3D = [room];

@@ -119,6 +119,7 @@ public abstract class RoomDecorInterface : TapEkran, IColourArcScreen
             eggsShown[i] = eggs[i] is { ActiveSelf: true };
             if (eggsShown[i]) eggs[i]!.SetActive(false);
         }
+        Log.Info($"decoration: {GetType().Name} opens");
         BeforeBadges();
         CheckNewElements();
         AfterBadges();
@@ -241,7 +242,9 @@ public abstract class RoomDecorInterface : TapEkran, IColourArcScreen
     {
         if (logicScript == null) return;
         int c = logicScript.currentCategoryIndex;
-        logicScript.ColorElement(c, logicScript.getCurrentElementIndex(c), colorIndex);
+        int e = logicScript.getCurrentElementIndex(c);
+        logicScript.ColorElement(c, e, colorIndex);
+        Log.Info($"decoration: colour {colorIndex} on element {e} of category {c}");
     }
 
     // ---------------- the select button ----------------
@@ -308,6 +311,7 @@ public abstract class RoomDecorInterface : TapEkran, IColourArcScreen
                 Sound(PurchaseSound);
                 SpendCoins(price);
                 m.SetCurrentElementBought();
+                Log.Info($"decoration: element {m.getCurrentElementIndex(m.currentCategoryIndex)} of category {m.currentCategoryIndex} bought for {price} coins");
                 Place();
             }
         }
@@ -325,6 +329,7 @@ public abstract class RoomDecorInterface : TapEkran, IColourArcScreen
         int c = m.currentCategoryIndex;
         m.SetActiveProp(c, m.getCurrentElementIndex(c));
         m.SetActiveDataForCategory(c);
+        Log.Info($"decoration: element {m.getCurrentElementIndex(c)} of category {c} placed");
         SetSelectButton(SelectButtonType.Selected);
         KontrolaAnimacija.RadujeSeZbogPromeneDekora = true;
     }

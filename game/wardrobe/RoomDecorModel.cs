@@ -163,6 +163,7 @@ public abstract class RoomDecorModel<TCategory, TType, TElement> : CatalogueMode
                 ViewElement(c, e);
                 SetActiveProp(c, e);
             }
+            Log.Info($"{GetType().Name}: placed {string.Join(" ", Enumerable.Range(0, catArray.Length).Select(getActiveElementIndex))}");
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

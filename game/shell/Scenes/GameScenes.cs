@@ -58,6 +58,7 @@ public static class GameScenes
         ColoringHouseLink.Register(world);
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.WardrobeScene.Register(world);
+        OlderCatalogueScenes.Register(world);
         Nuvi.Game.Care.ShowerScene.Register(world);
         Nuvi.Game.Rooms.MusicScene.Register(world);
         Nuvi.Game.Care.ToothBrushingScene.Register(world);
