@@ -22,10 +22,10 @@ public sealed class DecorWindowTests(ITestOutputHelper output)
         public static Point Of(System.Numerics.Vector2 p) => new((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_floor_bought_with_real_clicks_is_placed_stored_and_back_after_a_restart()
     {
-        if (!VirtualDisplay.CanClickAndType(output)) return;
+        VirtualDisplay.NeedClickAndType();
         // Where the controls are on a 540x960 game screen, from the same scene run headless.
         Point decor, floors, select, exit;
         using (var room = new RoomRun(SceneNumbers.LivingRoomGrown, 5))
