@@ -190,6 +190,7 @@ public abstract class RoomDecorInterface : TapEkran, IColourArcScreen
         else if (m.getUnseenElements(buttonIndex).Count > 0) m.ViewNextUnseenElement(buttonIndex);
         else m.ViewNextElement(buttonIndex);
         roomPan?.GlideTo(Lift(buttonIndex));
+        Log.Info($"decoration: category {buttonIndex} shows element {m.getCurrentElementIndex(buttonIndex)}");
         SetElementText(m.GetCurrentElementName());
         CheckNewElements();
         SetAppropriateSelectButton();
