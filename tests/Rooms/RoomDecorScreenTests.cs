@@ -260,6 +260,32 @@ public sealed class RoomDecorScreenTests
     }
 
     [Fact]
+    public void Decoration_placed_when_a_slot_was_saved_comes_back_with_that_slot()
+    {
+        using var r = Room(SceneNumbers.LivingRoomGrown, coins: 500);
+        Open(r);
+        Browse(r, DressLiving.Floors, 1);
+        r.Tap(Screen.SelectButton); // the honey parquet, bought and placed
+        r.Tap(Screen.ExitButton);
+        var keeper = SaveLoadControll.instance!;
+        Assert.True(keeper.SaveGame(2));
+        Open(r);
+        Browse(r, DressLiving.Floors, 0);
+        r.Tap(Screen.SelectButton);
+        r.Tap(Screen.ExitButton);
+        Assert.Equal(0, PlayerPrefs.GetInt(CatalogueKeys.Living.Active(DressLiving.Floors), -1));
+
+        keeper.LoadGame(2);
+        r.Run.RunUntil(() => r.World.Scenes.CurrentNumber == SceneNumbers.SaveRestore, 5f, "the restore scene");
+        r.Run.RunUntilScene(SceneNumbers.LivingRoomGrown);
+        r.Run.Step(2);
+        var m = Model<DressLiving>(r);
+        Assert.Equal(1, m.getActiveElementIndex(DressLiving.Floors));
+        Assert.True(m.catArray[DressLiving.Floors].elements[1].bought);
+        Assert.Equal("art/MenjanjeSoba/LivingRoom/Floors/1", Material(r, m, DressLiving.Floors).MainTexture);
+    }
+
+    [Fact]
     public void Decoration_chosen_in_the_kitten_house_shows_in_the_grown_house_and_after_a_restart()
     {
         using var folder = new DataFolder();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Hosting;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Coloring;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Rooms;
@@ -264,10 +265,8 @@ public sealed class RoomDecorModelTests : IDisposable
         Assert.False(m.IsCurrentElementSelect());
         m.SetOnEnd();
 
-        // The coloring pages mark page 14 obtained: the next visit lifts the lock of wallpaper 1 only.
-        var unlocked = PrefsArrays.GetBools(CatalogueKeys.Living.UnlockedWithPainting(0));
-        unlocked[DressLiving.PaintedWallpaperOfPage14] = true;
-        PrefsArrays.SetBools(CatalogueKeys.Living.UnlockedWithPainting(0), unlocked);
+        // The coloring pages mark page 14 bought, in their own way: the next visit lifts the lock of wallpaper 1 only.
+        PageLibrary.UnlockPainting(DressLiving.ColoringPage14);
         var next = Model<DressLiving>(Room(TipSobe.Dnevna));
         next.ViewElement(DressLiving.Wallpapers, DressLiving.PaintedWallpaperOfPage14);
         Assert.True(next.IsCurrentElementSelect());
