@@ -235,7 +235,9 @@ public sealed class KuhinjaSoba : RoomController
 
     protected override void PosleUlaza()
     {
-        if (poceoHrana) VuciHranu();
+        if (!poceoHrana) return;
+        Input.HidesPointer = true;
+        VuciHranu();
     }
 
     /// <summary>Each frame of a drag: the food follows the finger, the pet refuses or follows it with its head.</summary>
