@@ -422,7 +422,7 @@ public sealed class KuhinjaSoba : RoomController
 
     private IEnumerator PraznoSekvenca()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return CekajGest(0.1f);
         var d = Pomak(Input.PointerPosition);
         if (HorizontalniSwipe(d))
         {

@@ -222,6 +222,50 @@ public sealed class PetReactionTests
         Assert.Equal((74, 4), (r.Pet.trenutnaAnimacija, r.Soba.brojacSpecijalkaRep));
     }
 
+    /// <summary>
+    /// A mouse's swipe takes longer than a finger's flick: moved evenly over <paramref name="seconds"/>, it is judged
+    /// when it has gone far enough, not a tenth of a second after the press.
+    /// </summary>
+    [Theory]
+    [InlineData("", -160f, 0f, 0.08f, 53)]
+    [InlineData("", -160f, 0f, 0.3f, 53)]     // over empty space: the pet turns round
+    [InlineData("GlavaKol", 0f, -150f, 0.3f, 53)]   // up over the head
+    [InlineData("GlavaKol", 0f, 150f, 0.3f, 52)]    // down over the head
+    public void A_swipe_dragged_at_a_mouses_pace_is_still_a_swipe(string zone, float dx, float dy, float seconds, int entry)
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        var host = r.Room.Run.Host;
+        var from = zone.Length == 0 ? LivingRun.Empty : r.PointOf(zone);
+        host.PressAt(from);
+        r.Room.Run.Step();
+        int frames = (int)MathF.Round(seconds * 60f);
+        for (int i = 1; i <= frames; i++)
+        {
+            host.MoveTo(from + new Vector2(dx, dy) * (i / (float)frames));
+            r.Room.Run.Step();
+        }
+        host.ReleaseAt(from + new Vector2(dx, dy));
+        r.Room.Run.Step(3);
+        Assert.Equal(entry, r.Pet.trenutnaAnimacija);
+    }
+
+    [Fact]
+    public void A_tired_pet_takes_a_still_press_on_its_head_as_a_tap_however_long()
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        KontrolaEnergija.umoranJe = true;
+        var host = r.Room.Run.Host;
+        var head = r.PointOf("GlavaKol");
+        host.PressAt(head);
+        r.Room.Run.Advance(0.8f);
+        Assert.False(DnevnaSoba.mazisGa);
+        host.ReleaseAt(head);
+        r.Room.Run.Step(3);
+        Assert.Equal(1, r.Pet.brojUdaracaGlava);
+    }
+
     [Fact]
     public void A_right_swipe_first_or_a_leg_tap_between_breaks_the_tail_combo()
     {
