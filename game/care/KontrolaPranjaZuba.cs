@@ -4,7 +4,6 @@ using Nuvi.Engine;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Care;
 
@@ -74,7 +73,7 @@ public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
     public readonly BrushContact Kontakt = new();
     public readonly BrushSpeed Brzina = new();
     public readonly BrushingVisit Poseta = new();
-    public Komunikacija? kom;
+    public IHouseHub? kom;
     public float timeStep { get; set; } = HintHand.FirstWait;
 
     private readonly Taps _taps = new();
@@ -107,7 +106,7 @@ public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
         Poseta.dodajNovcicPoslePranja = false;
         if (CetkicaCelaTransform != null) pocetRot = new BrushPose(CetkicaCelaTransform.LocalAngle, CetkicaCelaTransform.LocalScale.Y);
         Poza = pocetRot;
-        kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        kom = HouseHub.Of(World);
         kom?.LogujFlurryDogadjaj("usla_u_pranje_zuba");
         PodesiPrljavostZubaNaPocetku();
         if (DaLiJeZavrsioPranjeZuba()) animacijePranjeZuba?.PustiIdle();
@@ -363,7 +362,7 @@ public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
         StartSequence(PustiIdlePranjeZuba());
         kojiZvuk?.PustiZvuk(ZvukCetkica);
         kom?.LogujFlurryDogadjaj("uspesno_oprala_zube");
-        World.Find(Komunikacija.ObjectName)?.Send("SkiniKarmin");
+        World.Find(HouseState.HubName)?.Send("SkiniKarmin");
     }
 
     private void VratiCetkicu()

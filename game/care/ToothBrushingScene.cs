@@ -5,7 +5,6 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Rooms;
 
 namespace Nuvi.Game.Care;
@@ -75,8 +74,8 @@ public static class ToothBrushingScene
 
     public static IEnumerable<object?> Steps(World world)
     {
-        GameScenes.EnsureProcessObjects(world);
-        var hudCamera = GameScenes.Cameras(world, Palette.Peach);
+        SceneKit.EnsureProcessObjects(world);
+        var hudCamera = SceneKit.Cameras(world, Palette.Peach);
         var sounds = KontrolaZvuka.CreateForScene(world, SceneNumbers.ToothBrushing);
 
         // The bathroom behind the pet.
@@ -107,7 +106,7 @@ public static class ToothBrushingScene
         // The coin counter (the wallet shows the count the payout adds to; the bursts' stars fly to it).
         RoomScene.CoinCounter(world, buttons, CoinCounterAt - new Vector2(0, CoinsHolderDugme.TextY));
         var flash = Flash(world);
-        var loader = GameScenes.LoaderCover<LoaderGlavna>(world, "LoaderZaSobuKupatilo");
+        var loader = SceneKit.LoaderCover<LoaderGlavna>(world, "LoaderZaSobuKupatilo");
         // The photo screen: the gallery as the scenes outside the house have it (its back button returns here).
         var gallery = PhotoScene.Gallery(world, null, sounds, flow: null, ostaleSobe: true);
         gallery.poziranjeEkran = controllerObject;

@@ -8,7 +8,6 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Care;
 
@@ -146,7 +145,7 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
         SetDirt(ShowerRules.DirtAlpha(v));
     }
 
-    protected override void OnStarted() => World.Find(Komunikacija.ObjectName)?.Send("LogujFlurryDogadjaj", EntryEvent);
+    protected override void OnStarted() => World.Find(HouseState.HubName)?.Send("LogujFlurryDogadjaj", EntryEvent);
 
     protected override void OnDisabled()
     {
@@ -389,7 +388,7 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
     {
         washed = true;
         DeactivateHands();
-        World.Find(Komunikacija.ObjectName)?.Send(MakeupMessage);
+        World.Find(HouseState.HubName)?.Send(MakeupMessage);
         if (!bioSapun)
         {
             animacije?.PustiIdle("opranBezSapuna");

@@ -4,7 +4,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Pet;
@@ -164,7 +163,7 @@ public sealed class LevelKontroler : Component
     /// <summary>The points of the new level over its requirement, written at a level-up.</summary>
     public TextLabel? progressText1, progressText2;
     /// <summary>The room's flow, which opens the level-up screens.</summary>
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
     /// <summary>The living room's controller, where the scene has one.</summary>
     public IPettingInterrupt? dnevnaScript;
 
@@ -181,7 +180,7 @@ public sealed class LevelKontroler : Component
     /// <summary>The radial indicator is spinning.</summary>
     public bool PointsAddedAnimationRunning;
     /// <summary>The hub, found when the keeper first runs (may be absent).</summary>
-    public Komunikacija? kom;
+    public IHouseHub? kom;
     /// <summary>The experience table, filled when the keeper is created.</summary>
     public float[] MaxPoeniLevel { get; private set; } = [];
 
@@ -198,7 +197,7 @@ public sealed class LevelKontroler : Component
 
     protected override void OnStarted()
     {
-        kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        kom = HouseHub.Of(World);
         if (progressFillImage != null) progressFillImage.FillAmount = 0f;
         dozvoljenoPovecanjeLevela = true;
         OsveziTekstove();

@@ -4,7 +4,6 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -63,7 +62,7 @@ public static class BathroomScene
     }
 
     public static KupatiloSoba Build(World world, RoomInfo info, SceneObject mainRoom, SceneObject pets, SceneObject roomSet, SceneObject decorSet,
-        KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
+        IHouseFlow flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
     {
         var layout = BathroomLayout.For(info.Kitten);
         var figura = pet.avatarAnimatorKuce!.Object.GetComponent<PetFigure>()!;

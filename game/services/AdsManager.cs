@@ -24,7 +24,6 @@ public sealed class AdsManager : Component
     {
         public AdsManager? Instance;
         public bool isDefaultLocation = true;
-        public bool imaVideoReklame;
     }
 
     /// <summary>The live manager.</summary>
@@ -37,7 +36,7 @@ public sealed class AdsManager : Component
     public static bool isDefaultLocation { get => WorldStatics<Statics>.Current.isDefaultLocation; set => WorldStatics<Statics>.Current.isDefaultLocation = value; }
 
     /// <summary>A rewarded video is loaded and ready: true exactly while the rewarded ad is loaded (the hub reads it as its own flag).</summary>
-    public static bool imaVideoReklame { get => WorldStatics<Statics>.Current.imaVideoReklame; set => WorldStatics<Statics>.Current.imaVideoReklame = value; }
+    public static bool imaVideoReklame { get => HouseState.imaVideoReklame; set => HouseState.imaVideoReklame = value; }
 
     private readonly Dictionary<string, BaseAd> _allGameAds = new(StringComparer.Ordinal);
     private bool _initialized;

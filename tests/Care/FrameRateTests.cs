@@ -10,6 +10,7 @@ using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Wardrobe;
 using Nuvi.Tests.Rooms;
+using Nuvi.Game.Levels;
 
 namespace Nuvi.Tests.Care;
 

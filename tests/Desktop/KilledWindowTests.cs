@@ -5,6 +5,7 @@ using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Engine;
 using Xunit.Abstractions;
+using Nuvi.Game.Tutorial;
 
 namespace Nuvi.Tests.Desktop;
 

@@ -4,6 +4,7 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Engine;
 using Xunit.Abstractions;
+using Nuvi.Game.Tutorial;
 
 namespace Nuvi.Tests.Desktop;
 

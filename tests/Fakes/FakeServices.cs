@@ -301,12 +301,32 @@ public sealed class FakeGames(Action<Action> post) : IGamesService
 
 public sealed class FakeReview(Action<Action> post) : IReviewService
 {
+    private readonly List<Action> _cards = new();
+
     public ReviewErrorCode RequestResult { get; set; } = ReviewErrorCode.NoError;
     public ReviewErrorCode LaunchResult { get; set; } = ReviewErrorCode.NoError;
+    public int Requests { get; private set; }
     public int Launches { get; private set; }
+    /// <summary>Launches show a card that stays until <see cref="CloseCards"/> (as a player reading it).</summary>
+    public bool HoldCards { get; set; }
 
-    public void RequestReviewFlow(Action<ReviewErrorCode, ReviewInfo?> done) { var r = RequestResult; post(() => done(r, r == ReviewErrorCode.NoError ? new ReviewInfo() : null)); }
-    public void LaunchReviewFlow(ReviewInfo info, Action<ReviewErrorCode> done) { Launches++; var r = LaunchResult; post(() => done(r)); }
+    public void RequestReviewFlow(Action<ReviewErrorCode, ReviewInfo?> done) { Requests++; var r = RequestResult; post(() => done(r, r == ReviewErrorCode.NoError ? new ReviewInfo() : null)); }
+
+    public void LaunchReviewFlow(ReviewInfo info, Action<ReviewErrorCode> done)
+    {
+        Launches++;
+        var r = LaunchResult;
+        if (HoldCards) _cards.Add(() => done(r));
+        else post(() => done(r));
+    }
+
+    /// <summary>Every card shown so far closes: their launches end.</summary>
+    public void CloseCards()
+    {
+        var cards = _cards.ToArray();
+        _cards.Clear();
+        foreach (var card in cards) post(card);
+    }
 }
 
 public sealed class FakeShare(Action<Action> post) : IShareService

@@ -40,9 +40,12 @@ public sealed class CoinShopTests
         {
             Komunikacija.imaVideoReklame = video;
             if (shareUsed) PlayerPrefs.SetString(CoinShopBase.ShareKey, CoinShopBase.ShareDone);
+            // Signed up already: the newsletter offer, outside the counted slots, does not show.
+            PlayerPrefs.SetString(SubscribeDijalog.SignedUpKey, SubscribeDijalog.SignedUpValue);
         });
         var shop = r.OpenShop();
         Assert.Equal(shown, ShopRun.Shown(shop));
+        Assert.False(shop.subscribeButton!.ActiveSelf);
         for (int i = 0; i < shown.Length; i++) Assert.Equal(CoinShop.Positions[i], r.World.Find(shown[i])!.Transform.LocalPosition);
         Assert.Equal(bound, shop.granicaGore, 3);
         Assert.Equal(locked, shop.blokirajSlide);

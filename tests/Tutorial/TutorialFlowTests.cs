@@ -4,6 +4,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Tutorial;
+using Nuvi.Game.Levels;
 
 namespace Nuvi.Tests.Tutorial;
 
