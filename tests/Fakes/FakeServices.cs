@@ -204,6 +204,10 @@ public sealed class FakeAdNetwork(AdNetworkKind kind, Action<Action> post) : IAd
     public List<FakeAd> Created { get; } = new();
 
     public void Initialize(Action done) { Initialized = true; post(done); }
+    public AdRequestConfiguration? RequestConfiguration { get; private set; }
+    public bool? UserConsent { get; private set; }
+    public void SetRequestConfiguration(AdRequestConfiguration configuration) => RequestConfiguration = configuration;
+    public void SetUserConsent(bool consent) => UserConsent = consent;
     public IAdUnit Create(AdFormat format, string unitId) { var ad = new FakeAd(this, format, unitId, post); Created.Add(ad); return ad; }
 }
 
@@ -224,6 +228,8 @@ public sealed class FakeAd(FakeAdNetwork network, AdFormat format, string unitId
     public event Action? Clicked;
     public event Action<AdPaidValue, string?>? Paid;
     public event Action? RewardEarned;
+    public event Action? LeftApplication;
+    public string ResponseInfo => "fake";
 
     public void Load()
     {
@@ -246,6 +252,9 @@ public sealed class FakeAd(FakeAdNetwork network, AdFormat format, string unitId
 
     public void Hide() { }
     public void Destroy() { Destroyed = true; IsLoaded = false; }
+
+    /// <summary>The player leaves the game through the ad.</summary>
+    public void RaiseLeftApplication() => LeftApplication?.Invoke();
 
     /// <summary>Raises a click and a paid impression, as a network would.</summary>
     public void RaiseClickAndPaid(AdPaidValue value, string? adapter)

@@ -73,6 +73,20 @@ public static class PlaceholderScene
         _ => KontrolaProtokaKrozEkrane.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten),
     };
 
+    /// <summary>
+    /// The interstitial placement a scene asks for when it is left: the salon its exits, the mini games the end of a
+    /// game; none for the others.
+    /// </summary>
+    public static string? Placement(int number, string sceneName) => number switch
+    {
+        SceneNumbers.Manicure => "IzlazManikir",
+        SceneNumbers.Makeup => "IzlazSminkanje",
+        SceneNumbers.Smash or SceneNumbers.Flappy or SceneNumbers.Spikes or SceneNumbers.TicTacToe or SceneNumbers.WatchOut
+            or SceneNumbers.Snake or SceneNumbers.Monkeys or SceneNumbers.Jumper or SceneNumbers.RedHands or SceneNumbers.CatchTheChicken
+            => "KrajMiniIgrice_" + sceneName,
+        _ => null,
+    };
+
     /// <summary>The position in "Interfejs" of each stand-in scene's name.</summary>
     public static int NameText(int number) => number switch
     {
@@ -133,6 +147,9 @@ public sealed class PlaceholderRoom : TapEkran
         CancelCalls();
         int target = PlaceholderScene.ReturnScene(Number);
         Log.Info($"scene {Number} left for scene {target}");
+        // Where the scene this stands in for asks for an interstitial when it ends, so does the stand-in.
+        if (PlaceholderScene.Placement(Number, World.Scenes.CurrentName) is { } placement)
+            World.Find(Komunikacija.ObjectName)?.Send("Reklame", placement);
         BeetweenScenesManager.sceneToLoad = target;
         loader?.SetActive(true);
     }
