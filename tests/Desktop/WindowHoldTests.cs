@@ -46,10 +46,10 @@ public sealed class WindowHoldTests(ITestOutputHelper output)
         return false;
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_still_click_held_a_quarter_second_closes_the_coin_shop_and_a_press_that_moved_does_not()
     {
-        if (!VirtualDisplay.CanClickAndType(output)) return;
+        VirtualDisplay.NeedClickAndType();
         // Where the coin counter, the shop's close button and its share offer are on a 540x960 game screen.
         Vector2 counter, close, share, ok;
         using (var room = new RoomRun(SceneNumbers.LivingRoomKitten, 1))
@@ -103,10 +103,10 @@ public sealed class WindowHoldTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Real_drags_of_the_brush_over_a_dirty_cats_teeth_brush_them_clean()
     {
-        if (!VirtualDisplay.CanClickAndType(output)) return;
+        VirtualDisplay.NeedClickAndType();
         Vector2 brush;
         Func<Vector2, Vector2> screen;
         using (var run = new BrushingRun(teeth: 0, stage: 5))
