@@ -359,6 +359,19 @@ public sealed class LivingRoomGiftTests
     }
 
     [Fact]
+    public void The_gifts_countdown_keeps_clear_of_the_chest_below_it()
+    {
+        using var r = new LivingRun();
+        r.Soba.poklonVremeGame!.SetActive(true);
+        r.Soba.kovceg!.SetActive(true);
+        r.Room.Run.Step();
+        var pill = r.Soba.poklonVremeGame.GetComponentInChildren<Nuvi.Engine.Rendering.ShapeRenderer>()!;
+        float pillBottom = pill.Transform.Position.Y - pill.Size.Y / 2;
+        var (min, max) = r.Soba.kovceg.GetComponent<Collider>()!.Bounds2D();
+        Assert.True(pillBottom > max.Y, $"the countdown reaches {pillBottom}, the chest's top is {max.Y}");
+    }
+
+    [Fact]
     public void The_countdown_resumes_from_the_stored_time_after_a_restart()
     {
         using var r = new LivingRun(before: () =>
