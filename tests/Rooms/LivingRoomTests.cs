@@ -2,6 +2,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
@@ -356,6 +357,31 @@ public sealed class LivingRoomGiftTests
         r.Room.Run.Advance(62f);
         Assert.True(soba.mozeDaKlikneNaPoklon);
         Assert.False(soba.poklonVremeGame.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gifts_coins_reach_the_wallet_when_they_are_collected_and_survive_a_quit_before()
+    {
+        using var r = new LivingRun();
+        int coins = CoinsKontroler.brojKoina;
+        r.Room.Tap(DnevnaSoba.PoklonDugme);
+        r.Room.Run.Advance(2.5f);
+        Assert.Contains(KontrolaDijaloga.Reward, r.Room.OpenDialogs);
+        // The card says +400; the wallet has not counted them yet.
+        Assert.Equal(coins, CoinsKontroler.brojKoina);
+        Assert.Equal(400, CoinPurse.ToCollect);
+        r.Room.Tap(RewardDijalog.OkButton);
+        Assert.Empty(r.Room.OpenDialogs);
+        Assert.Equal((coins + 400, coins + 400), (CoinsKontroler.brojKoina, r.Room.Run.Keys.Int(CoinsKontroler.CoinsKey)));
+        Assert.Equal(0, CoinPurse.ToCollect);
+
+        // Granted and not collected when the game ends: the next wallet counts them.
+        CoinPurse.Hold(250);
+        r.Room.Flow.UpaliPrethodnuSobu();
+        r.Room.World.Scenes.Load(SceneNumbers.KitchenKitten);
+        r.Room.Run.Step(3);
+        Assert.Equal(coins + 650, CoinsKontroler.brojKoina);
+        Assert.False(r.Room.Run.World.Settings.HasKey(CoinPurse.ToCollectKey));
     }
 
     [Fact]
