@@ -102,6 +102,7 @@ public sealed class KontrolaMatriceExpert : Component, IArcadeRun
     /// <summary>One step of the snake, then the timer for the next.</summary>
     public void Move() => Move(carry: false);
 
+    // Flags read with a mask: HasFlag boxes where the code is not optimized.
     private void Move(bool carry)
     {
         var step = Board.Move();
@@ -110,11 +111,19 @@ public sealed class KontrolaMatriceExpert : Component, IArcadeRun
         _timerOn = false;
         View?.Draw(Board);
         ShowRun();
-        if (step.HasFlag(SnakeStep.Ate)) Zvuci?.PustiZvuk(ZvuciSveZmija.Food);
-        if (step.HasFlag(SnakeStep.AteSpecial)) Zvuci?.PustiZvuk(ZvuciSveZmija.Special);
-        if (step.HasFlag(SnakeStep.SpeedEffect)) StartSequence(SpeedBack());
-        if (Board.specijalkaAktivna && step.HasFlag(SnakeStep.Advanced)) Log.Info("ostalo: " + Board.brojKorakaSpecijalka);
-        if (step.HasFlag(SnakeStep.Over))
+        if ((step & SnakeStep.Ate) != 0)
+        {
+            Log.Info("ovde dodaj 1 coin");
+            Zvuci?.PustiZvuk(ZvuciSveZmija.Food);
+        }
+        if ((step & SnakeStep.AteSpecial) != 0)
+        {
+            Log.Info("ovde dodaj 2 coin");
+            Zvuci?.PustiZvuk(ZvuciSveZmija.Special);
+        }
+        if ((step & SnakeStep.SpeedEffect) != 0) StartSequence(SpeedBack());
+        if (Board.specijalkaAktivna && (step & SnakeStep.Advanced) != 0) Log.Info("ostalo: " + Board.brojKorakaSpecijalka);
+        if ((step & SnakeStep.Over) != 0)
         {
             Poginuo();
             return;

@@ -121,6 +121,13 @@ public sealed class SnakeView : Component
         Palette.NuviOrange, Palette.Mint, Palette.White,
     ];
 
+    // The pictures' names, made once (a step's draw allocates nothing).
+    private const string HeadShut = Art + "head", HeadOpen = Art + "head_open", Tail = Art + "tail", Straight = Art + "straight",
+        StraightMeal = Art + "straight_meal", Corner = Art + "corner", CornerMeal = Art + "corner_meal", FoodSprite = Art + "food";
+    /// <summary>The specials' pictures, in the order of their codes.</summary>
+    public static readonly string[] Specials =
+        [Art + "special_faster", Art + "special_slower", Art + "special_grow", Art + "special_random", Art + "special_shrink"];
+
     public SpriteRenderer[,] Pieces = new SpriteRenderer[0, 0];
     public float Cell = SnakeScene.Cell;
     public System.Numerics.Vector2 Origin;
@@ -165,30 +172,30 @@ public sealed class SnakeView : Component
         switch (code)
         {
             case >= 1 and <= 4 or >= 61 and <= 64:
-                sprite = Art + (code > 60 ? "head_open" : "head");
+                sprite = code > 60 ? HeadOpen : HeadShut;
                 d = code % 60 - 1;
                 (angle, flip) = Heading(d);
                 return true;
             case >= 11 and <= 14:
-                sprite = Art + "tail";
+                sprite = Tail;
                 (angle, flip) = Heading(code - 11);
                 break;
             case >= 21 and <= 24 or >= 41 and <= 44:
-                sprite = Art + (code > 40 ? "straight_meal" : "straight");
+                sprite = code > 40 ? StraightMeal : Straight;
                 angle = (code % 20 - 1) >= 2 ? 90f : 0f;
                 break;
             case >= 31 and <= 34 or >= 51 and <= 54:
-                sprite = Art + (code > 50 ? "corner_meal" : "corner");
+                sprite = code > 50 ? CornerMeal : Corner;
                 angle = (code % 10) switch { 1 => 0f, 2 => 90f, 4 => 180f, _ => -90f };
                 break;
             case SnakeGrid.Food:
-                sprite = Art + "food";
+                sprite = FoodSprite;
                 break;
-            case SnakeGrid.Faster: sprite = Art + "special_faster"; return true;
-            case SnakeGrid.Slower: sprite = Art + "special_slower"; return true;
-            case SnakeGrid.Grow: sprite = Art + "special_grow"; return true;
-            case SnakeGrid.RandomEffect: sprite = Art + "special_random"; return true;
-            case SnakeGrid.Shrink: sprite = Art + "special_shrink"; return true;
+            case SnakeGrid.Faster: sprite = Specials[0]; return true;
+            case SnakeGrid.Slower: sprite = Specials[1]; return true;
+            case SnakeGrid.Grow: sprite = Specials[2]; return true;
+            case SnakeGrid.RandomEffect: sprite = Specials[3]; return true;
+            case SnakeGrid.Shrink: sprite = Specials[4]; return true;
             default:
                 return false;
         }
