@@ -26,7 +26,8 @@ public sealed record BathroomLayout(
         Rug: new(new Vector2(0f, -3.17f), new Vector2(2.92f, 0.94f)),
         RailY: 0.42f, CurtainHeight: 2.0f, CurtainOpenX: 2.42f, CurtainClosedX: 1.42f, CurtainRightX: 3.02f, Pleats: 5,
         PleatArt: "art/rooms/curtain_pleat",
-        PeePosition: new(2.19f, 2.74f, 0f), PeeScale: 0.55f,
+        // On the toilet a little left of its middle, so the ear and whiskers keep inside the narrowest window.
+        PeePosition: new(2.09f, 2.74f, 0f), PeeScale: 0.55f,
         MirrorHint: new(0.05f, 2.85f), ShowerHint: new(-1.85f, 0.95f));
 
     /// <summary>The kitten bathroom: the potty at the right, the small sink under the round mirror, the tub at the left.</summary>
@@ -37,7 +38,7 @@ public sealed record BathroomLayout(
         Rug: new(new Vector2(0f, -3.33f), new Vector2(3.5f, 1.0f)),
         RailY: -0.6f, CurtainHeight: 1.1f, CurtainOpenX: 2.42f, CurtainClosedX: 1.3f, CurtainRightX: 3.02f, Pleats: 5,
         PleatArt: "art/rooms/curtain_pleat_kitten",
-        PeePosition: new(2.0f, 1.66f, 0f), PeeScale: 0.62f,
+        PeePosition: new(1.88f, 1.66f, 0f), PeeScale: 0.62f,
         MirrorHint: new(0.05f, 2.5f), ShowerHint: new(-1.9f, 0.05f), FoldArt: "art/rooms/curtain_fold_kitten");
 
     public static BathroomLayout For(bool kitten) => kitten ? Kitten : Grown;

@@ -67,6 +67,25 @@ public sealed class BathroomTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void The_pet_on_the_toilet_stays_inside_the_narrowest_window(bool kitten)
+    {
+        using var r = Bathroom(kitten, toilet: 29);
+        r.RunUntil(() => r.Pet.trenutnaAnimacija == 29, 1f, "the pee");
+        r.Advance(0.5f);
+        var figure = r.World.FindComponent<PetFigure>()!.Object;
+        float right = float.MinValue;
+        foreach (var part in figure.GetComponentsInChildren<Nuvi.Engine.Rendering.Renderer>())
+        {
+            if (!part.Enabled || part.WorldBounds() is not { } b) continue;
+            right = MathF.Max(right, r.MainCamera.WorldToScreen(new Vector3(b.Max, 0f)).X);
+        }
+        // The window's narrowest shape is the default 540 by 960.
+        Assert.True(right <= r.World.Input.ScreenSize.X, $"the pet reaches {right} px, the window ends at {r.World.Input.ScreenSize.X}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void A_pet_that_needs_to_goes_on_arrival_behind_the_shut_curtain_and_comes_out_relieved(bool kitten)
     {
         using var r = Bathroom(kitten, toilet: 29);
