@@ -83,6 +83,7 @@ public static class LivingRoomScene
         var grebanje = Ui.Sprite(world, "GrebanjeEfekat", place, "art/pet/fx_lines_speed", new Vector2(0.9f, 0.9f), new Vector2(0.6f, 0.8f), SortingLayers.Default, 200, 0);
         grebanje.Object.SetActive(false);
 
+        OlderLookInHouse.AddAmbience(world, mainRoom);
         var soba = mainRoom.AddComponent<DnevnaSoba>();
         soba.Povezi(figura.Transform, figura, hudCamera, flow, needs, k, sounds, roomSet);
         soba.scaleModela = info.Kitten ? SkalaMace : SkalaOdrastao;

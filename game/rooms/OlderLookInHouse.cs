@@ -1,4 +1,5 @@
 using Nuvi.Engine;
+using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Wardrobe;
 
@@ -21,5 +22,21 @@ public static class OlderLookInHouse
         applier.look = LegacyLook.Hang(world, figure, pictures, beardsOnly: true);
         applier.skinMaterijal = applier.okoMaterijal = false;
         return applier;
+    }
+
+    /// <summary>
+    /// The living room's ambience, one short sound of our own per wallpaper of the current living-room decoration (in
+    /// the order of its wallpapers), which a tap on an empty spot of the room plays ("BackgroundSounds").
+    /// </summary>
+    public static readonly string[] WallpaperAmbience =
+        ["sounds/purr", "sounds/mystic-forest", "sounds/whoosh", "sounds/chime", "sounds/trickle", "sounds/sleep_loop", "sounds/sparkle", "sounds/bubble"];
+
+    public static BackgroundSounds AddAmbience(World world, SceneObject parent)
+    {
+        var o = world.CreateObject(BackgroundSounds.ObjectName, parent);
+        var ambience = o.AddComponent<BackgroundSounds>();
+        ambience.zvuciPozadine = [.. WallpaperAmbience.Select((clip, i) =>
+            SceneKit.Sound(world, world.CreateObject("Ambience" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), o), clip, volume: 0.6f))];
+        return ambience;
     }
 }

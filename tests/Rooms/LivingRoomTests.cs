@@ -253,6 +253,19 @@ public sealed class PetReactionTests
         Assert.Contains(KontrolaDijaloga.Sick, r.Room.OpenDialogs);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void A_quick_tap_on_an_empty_spot_plays_the_wallpapers_ambience(int wallpaper)
+    {
+        using var r = new LivingRun(() => PlayerPrefs.SetInt("livingActive0", wallpaper));
+        var ambience = r.World.FindComponent<Nuvi.Game.Wardrobe.BackgroundSounds>()!;
+        r.Tap(LivingRun.Empty);
+        Assert.Equal([.. Enumerable.Range(0, OlderLookInHouse.WallpaperAmbience.Length).Select(i => i == wallpaper)],
+            [.. ambience.zvuciPozadine.Select(c => c!.IsPlaying)]);
+    }
+
     [Fact]
     public void The_console_opens_the_mini_games()
     {
