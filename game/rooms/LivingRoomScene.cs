@@ -90,6 +90,11 @@ public static class LivingRoomScene
         grebanje.Object.SetActive(false);
 
         OlderLookInHouse.AddAmbience(world, mainRoom);
+        if (decorPlaces != null && decorPlaces.ContainsKey(Wardrobe.DressLiving.PaintingEasels))
+        {
+            var easel = RoomDecorScene.For(TipSobe.Dnevna, info.Kitten).Spots.First(s => s.Category == Wardrobe.DressLiving.PaintingEasels);
+            OlderLookInHouse.AddCanvasPage(world, platno, easel.Size, easel.Sorting, easel.Order + 1);
+        }
         var soba = mainRoom.AddComponent<DnevnaSoba>();
         soba.Povezi(figura.Transform, figura, hudCamera, flow, needs, k, sounds, roomSet);
         soba.scaleModela = info.Kitten ? SkalaMace : SkalaOdrastao;

@@ -312,6 +312,29 @@ public sealed class PetReactionTests
     }
 
     [Fact]
+    public void The_easel_shows_the_coloring_page_set_there_and_nothing_from_outside_the_games_folder()
+    {
+        using var r = new LivingRun();
+        var page = r.World.Find(OlderLookInHouse.CanvasPage)!.GetComponent<Nuvi.Engine.Textures.TextureRenderer>()!;
+        Assert.Null(page.Texture);
+
+        string folder = Path.Combine(r.World.DataFolder, Nuvi.Game.Wardrobe.ConsolePicture.Folder);
+        Directory.CreateDirectory(folder);
+        string inside = Path.Combine(folder, "Page2.png"), outside = Path.Combine(r.World.DataFolder, "Page2.png");
+        var png = Nuvi.Engine.Textures.Png.Encode(new Nuvi.Engine.Textures.Texture(24, 24));
+        File.WriteAllBytes(inside, png);
+        File.WriteAllBytes(outside, png);
+        foreach (var (path, shown) in new[] { (inside, true), (outside, false) })
+        {
+            PlayerPrefs.SetString(Nuvi.Game.Wardrobe.ConsolePicture.Key, path);
+            r.World.Scenes.Load(SceneNumbers.LivingRoomKitten);
+            r.Room.Run.Step(3);
+            page = r.World.Find(OlderLookInHouse.CanvasPage)!.GetComponent<Nuvi.Engine.Textures.TextureRenderer>()!;
+            Assert.Equal(shown, page.Texture != null);
+        }
+    }
+
+    [Fact]
     public void The_console_opens_the_mini_games()
     {
         using var r = new LivingRun();
