@@ -89,6 +89,12 @@ public static class LivingRoomScene
         var grebanje = Ui.Sprite(world, "GrebanjeEfekat", place, "art/pet/fx_lines_speed", new Vector2(0.9f, 0.9f), new Vector2(0.6f, 0.8f), SortingLayers.Default, 200, 0);
         grebanje.Object.SetActive(false);
 
+        OlderLookInHouse.AddAmbience(world, mainRoom);
+        if (decorPlaces != null && decorPlaces.ContainsKey(Wardrobe.DressLiving.PaintingEasels))
+        {
+            var easel = RoomDecorScene.For(TipSobe.Dnevna, info.Kitten).Spots.First(s => s.Category == Wardrobe.DressLiving.PaintingEasels);
+            OlderLookInHouse.AddCanvasPage(world, platno, easel.Size, easel.Sorting, easel.Order + 1);
+        }
         var soba = mainRoom.AddComponent<DnevnaSoba>();
         soba.Povezi(figura.Transform, figura, hudCamera, flow, needs, k, sounds, roomSet);
         soba.scaleModela = info.Kitten ? SkalaMace : SkalaOdrastao;

@@ -298,6 +298,42 @@ public sealed class PetReactionTests
         Assert.Contains(KontrolaDijaloga.Sick, r.Room.OpenDialogs);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void A_quick_tap_on_an_empty_spot_plays_the_wallpapers_ambience(int wallpaper)
+    {
+        using var r = new LivingRun(() => PlayerPrefs.SetInt("livingActive0", wallpaper));
+        var ambience = r.World.FindComponent<Nuvi.Game.Wardrobe.BackgroundSounds>()!;
+        r.Tap(LivingRun.Empty);
+        Assert.Equal([.. Enumerable.Range(0, OlderLookInHouse.WallpaperAmbience.Length).Select(i => i == wallpaper)],
+            [.. ambience.zvuciPozadine.Select(c => c!.IsPlaying)]);
+    }
+
+    [Fact]
+    public void The_easel_shows_the_coloring_page_set_there_and_nothing_from_outside_the_games_folder()
+    {
+        using var r = new LivingRun();
+        var page = r.World.Find(OlderLookInHouse.CanvasPage)!.GetComponent<Nuvi.Engine.Textures.TextureRenderer>()!;
+        Assert.Null(page.Texture);
+
+        string folder = Path.Combine(r.World.DataFolder, Nuvi.Game.Wardrobe.ConsolePicture.Folder);
+        Directory.CreateDirectory(folder);
+        string inside = Path.Combine(folder, "Page2.png"), outside = Path.Combine(r.World.DataFolder, "Page2.png");
+        var png = Nuvi.Engine.Textures.Png.Encode(new Nuvi.Engine.Textures.Texture(24, 24));
+        File.WriteAllBytes(inside, png);
+        File.WriteAllBytes(outside, png);
+        foreach (var (path, shown) in new[] { (inside, true), (outside, false) })
+        {
+            PlayerPrefs.SetString(Nuvi.Game.Wardrobe.ConsolePicture.Key, path);
+            r.World.Scenes.Load(SceneNumbers.LivingRoomKitten);
+            r.Room.Run.Step(3);
+            page = r.World.Find(OlderLookInHouse.CanvasPage)!.GetComponent<Nuvi.Engine.Textures.TextureRenderer>()!;
+            Assert.Equal(shown, page.Texture != null);
+        }
+    }
+
     [Fact]
     public void The_console_opens_the_mini_games()
     {

@@ -462,7 +462,7 @@ public static class OlderCatalogueScenes
             var first = Ui.Sprite(world, "FirstPage", canvas, PozicijePandePoSobama.FirstLibraryPage, at, new Vector2(BoardSide * easel, BoardSide * easel), SortingLayers.Default, 5, 0);
             _ = first;
             var page = Ui.Node(world, "Page", canvas, at, 0).AddComponent<TextureRenderer>();
-            page.Size = new Vector2(BoardSide * easel * 1.25f, BoardSide * easel);
+            page.Size = new Vector2(BoardSide * easel, BoardSide * easel);
             page.SortingLayer = SortingLayers.Default;
             page.OrderInLayer = 6;
             pages.Add(page);
