@@ -226,6 +226,8 @@ public static class RoomScene
 
         // The pet wears what the wardrobe stored.
         if (pets.GetComponentInChildren<PetFigure>(includeInactive: true) is { } figure) wardrobe.DressFigure(figure);
+        // The older keys show only where no current model dresses or furnishes (game/wardrobe/README.md).
+        OlderLookInHouse.Add(world, pets);
         yield return null;
 
         // The photo mode, its pet handle and the gallery, once the pet stands in its place.

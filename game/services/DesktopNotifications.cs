@@ -41,6 +41,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
     {
         _ctx = ctx;
         _path = Path.Combine(ctx.DataFolder, FileName);
+        ctx.RemoveLeftoversOf(_path);
         _startedUtc = ctx.UtcNow();
         _timer = new Timer(static s => ((DesktopNotifications)s!).DeliverDue(), this, Timeout.Infinite, Timeout.Infinite);
         if (ctx.SessionBusAddress is { } address)

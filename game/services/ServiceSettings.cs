@@ -57,6 +57,8 @@ public sealed class ServiceSettings
     {
         warn ??= _ => { };
         string path = Path.Combine(dataFolder, FileName);
+        foreach (var name in Nuvi.Engine.Storage.AtomicFile.RemoveLeftovers(path))
+            info?.Invoke($"Removed the leftover of an interrupted write of the service settings: \"{name}\"");
         switch (SafeFiles.KindOf(path))
         {
             case FileKind.Missing:

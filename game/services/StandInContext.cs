@@ -65,6 +65,17 @@ public sealed class StandInContext
 
     /// <summary>Writes a file whole through a temp file and a rename, so a crash leaves the old or the new file.</summary>
     internal static void WriteFileAtomically(string path, byte[] bytes) => Nuvi.Engine.Storage.AtomicFile.Write(path, bytes);
+
+    /// <summary>Removes (and logs) what writes of a file killed half-way left beside it; a stand-in does this when it starts.</summary>
+    internal void RemoveLeftoversOf(string path) => Told(Nuvi.Engine.Storage.AtomicFile.RemoveLeftovers(path));
+
+    /// <summary>Removes (and logs) what interrupted writes left in a folder of a stand-in's files.</summary>
+    internal void RemoveLeftoversIn(string folder) => Told(Nuvi.Engine.Storage.AtomicFile.RemoveLeftoversIn(folder));
+
+    private void Told(List<string> removed)
+    {
+        foreach (var name in removed) Log.Info($"stand-in: removed the leftover of an interrupted write: \"{name}\"");
+    }
 }
 
 /// <summary>The stand-ins' report thread in the game: reports run one after another on the thread pool, in the order raised.</summary>

@@ -395,6 +395,16 @@ public sealed class SliderClickerRotational : Component
 
     private bool _handled;
 
+    /// <summary>Whether the pointer is over one of the arc's buttons or its background.</summary>
+    private bool PointerOver()
+    {
+        if (HudCamera == null) return false;
+        var hit = Picking.Raycast(HudCamera, Input.PointerPosition, Taps.DefaultReach);
+        for (var o = hit?.Object; o != null; o = o.Parent)
+            if (o == parent_od_dugmica || o == pozadina_za_kliktanje || o == Object) return true;
+        return false;
+    }
+
     private int ButtonNamed(string name)
     {
         for (int i = 0; i < ButtonCount; i++)
@@ -515,10 +525,14 @@ public sealed class SliderClickerRotational : Component
         }
     }
 
+    /// <summary>When set, the wheel turns the arc only while the pointer is over it (its screen browses with the wheel elsewhere).</summary>
+    public bool WheelOnlyOver;
+
     /// <summary>A notch of the mouse wheel turns the arc one slot and settles it (away from the player: clockwise).</summary>
     private void Wheel(float notches)
     {
         if (!Ready || bool_prst_dole || !Object.ActiveInHierarchy || MathF.Abs(notches) < 0.5f) return;
+        if (WheelOnlyOver && !PointerOver()) return;
         bool_prst_gore = klik = false;
         Turn(notches > 0 ? -Slot : Slot);
         NormalizujKrug();

@@ -437,7 +437,7 @@ public sealed class ToothBrushingTests
     [Theory]
     [InlineData(0, 0, "art/MenjanjeSoba/Kupatilo/PaterniPlocice/0", 8.5f)]
     [InlineData(2, 13, "art/MenjanjeSoba/Kupatilo/PaterniPlocice/2", 7.5f)]
-    [InlineData(9, 19, null, 5.5f)]    // no picture for tile set 9: the tiles keep their plain colour
+    [InlineData(9, 19, "art/MenjanjeSoba/Kupatilo/PaterniPlocice/9", 5.5f)]
     public void The_backdrop_takes_the_stored_tiles_and_wall_with_the_older_tables(int tiles, int wall, string? pattern, float repeats)
     {
         using var r = new BrushingRun(teeth: 20, before: () =>

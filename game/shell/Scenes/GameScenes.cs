@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nuvi.Engine;
+using Nuvi.Engine.Storage;
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Arcade;
@@ -44,6 +45,10 @@ public static class GameScenes
         SceneKit.SetProcessObjects(world, EnsureProcessObjects);
         // What the settings file held is checked against the keys' ranges before any scene reads it.
         KeyRanges.MendStore(world.Settings, world.Log);
+        // What writes killed half-way left in the game's own picture folders goes before anything writes there again.
+        foreach (var folder in (ReadOnlySpan<string>)[Komunikacija.SalonFolder, Nuvi.Game.Rooms.ScreenShotKontroler.PhotoFolder])
+            foreach (var name in AtomicFile.RemoveLeftoversIn(Path.Combine(world.DataFolder, folder)))
+                world.Log.Info($"removed the leftover of an interrupted write: \"{folder}/{name}\"");
         SaveTroubleNotice.Install(world);
         world.Scenes.Register(SceneNumbers.ConsentGate, "Consent gate", ConsentGateScene.Build);
         world.Scenes.Register(SceneNumbers.Boot, "Boot", BootScene.Build);
@@ -58,6 +63,7 @@ public static class GameScenes
         ColoringHouseLink.Register(world);
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.WardrobeScene.Register(world);
+        OlderCatalogueScenes.Register(world);
         Nuvi.Game.Care.ShowerScene.Register(world);
         Nuvi.Game.Rooms.MusicScene.Register(world);
         Nuvi.Game.Care.ToothBrushingScene.Register(world);
