@@ -19,7 +19,7 @@ namespace Nuvi.Game.Shell;
 /// scene), and what the player sees first on arrival. Room controllers, screens, dialogs and the hub
 /// call its commands, directly or as by-name messages.
 /// </summary>
-public sealed partial class KontrolaProtokaKrozEkrane : Component, IHouseFlow
+public sealed class KontrolaProtokaKrozEkrane : Component, IHouseFlow
 {
     public const string ObjectName = HouseFlow.ObjectName;
 
@@ -501,6 +501,13 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IHouseFlow
     {
         ZaustaviPeta(0);
         Ucitaj(SceneNumbers.Music);
+    }
+
+    /// <summary>An arcade game of the games list (its scene); it comes back to the living room of the pet's size.</summary>
+    public void UpaliMiniIgru(int scene)
+    {
+        ZaustaviPeta(0);
+        Ucitaj(scene);
     }
 
     /// <summary>The tutorial, replayed.</summary>
