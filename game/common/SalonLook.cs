@@ -224,6 +224,22 @@ public static class RingKeys
 
     /// <summary>The ring colour on a finger ("FFFFFFFF" when the key is missing or cannot be read).</summary>
     public static Color Colour(int finger) => ColourText.ReadColor(PlayerPrefs.GetString(ColourKey(finger), MissingColour), MissingColour);
+
+    /// <summary>Puts a ring of <paramref name="kind"/> in <paramref name="colour"/> (colour text) on a finger.</summary>
+    public static void Put(int finger, int kind, string colour)
+    {
+        PlayerPrefs.SetInt(KindKey(finger), kind);
+        PlayerPrefs.SetString(ColourKey(finger), colour);
+    }
+
+    /// <summary>Takes the ring off a finger (its colour key stays).</summary>
+    public static void Remove(int finger) => PlayerPrefs.SetInt(KindKey(finger), None);
+
+    /// <summary>Takes every ring off: the kind keys of fingers 0 to 3 become none (one more than the ring fingers, as stored hands have it).</summary>
+    public static void RemoveAll()
+    {
+        for (int f = 0; f <= Fingers; f++) Remove(f);
+    }
 }
 
 /// <summary>
@@ -419,6 +435,7 @@ public sealed class SetTheRings : Component
                 _ => null,
             };
             if (set == null || f >= set.Length || set[f] is not { } ring) continue;
+            RingArt.SetAlpha(ring, 1f);
             PostaviMaterijalFinalni(ring, RingKeys.Colour(f));
             ring.SetActive(true);
         }
