@@ -307,8 +307,8 @@ public static class ManicureScene
     {
         Buttons.Close(w, null, MainMenuManikir.CloseButton, new Vector2(-2.3f, 4.45f));
         Buttons.Create(w, null, MainMenuManikir.ResetButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, 4.45f), icon: "art/ui/icon_reset", face: Palette.Sky);
-        c.dugmeZaOdzumiranje = Buttons.Create(w, null, MainMenuManikir.ZoomOutButton, "Whole paw", new Vector2(2.4f, 0.8f), new Vector2(0, -4.35f),
-            icon: "art/ui/icon_paw", face: Palette.Button);
+        c.dugmeZaOdzumiranje = Buttons.Create(w, null, MainMenuManikir.ZoomOutButton, "Whole paw", new Vector2(2.8f, 0.8f), new Vector2(0, -4.35f),
+            icon: "art/ui/icon_paw", face: Palette.Button, fontSize: 0.28f);
         c.dugmeZaNext = Buttons.Create(w, null, MainMenuManikir.NextButton, "Photo", new Vector2(2.0f, 0.8f), new Vector2(1.4f, -4.35f),
             icon: "art/ui/icon_camera", face: Palette.Leaf);
         c.dugmeZaNext.SetActive(false);

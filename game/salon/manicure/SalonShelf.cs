@@ -333,8 +333,8 @@ public sealed class SalonShelf : TapEkran
         back.Object.Transform.LocalPosition = new Vector3(0, 0, Ui.Behind);
         back.Object.AddComponent<BoxCollider2D>().Size = new Vector2(Ui.ScreenWidth + 0.2f, Ui.ScreenHeight + 0.2f);
         string title = family switch { Family.Polish => "Nail polish", Family.Rings => "Rings", _ => "Stickers" };
-        var titleLabel = Ui.Label(w, "ShelfTitle", root, title, new Vector2(0, 4.2f), 0.5f, Palette.Cocoa, 4f, "Hud", 45, layer);
-        LabelFit.To(titleLabel, new Vector2(3.4f, 0.7f));
+        var titleLabel = Ui.Label(w, "ShelfTitle", root, title, new Vector2(0, 3.55f), 0.5f, Palette.Cocoa, 4f, "Hud", 45, layer);
+        LabelFit.To(titleLabel, new Vector2(4.4f, 0.7f));
         var shelf = root.AddComponent<SalonShelf>();
         shelf.family = family;
         shelf.glavniMeni = menu;
@@ -372,12 +372,12 @@ public sealed class SalonShelf : TapEkran
             shelf.ceneLakova[i] = tag;
             _ = price;
         }
-        Buttons.Create(w, root, LeftArrow, "", new Vector2(0.8f, 0.8f), new Vector2(-2.2f, -3.55f), icon: "art/ui/icon_arrow", face: Palette.Button, order: 50)
-            .FindChild(Buttons.FaceName)!.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        var left = Buttons.Create(w, root, LeftArrow, "", new Vector2(0.8f, 0.8f), new Vector2(-2.2f, -3.55f), icon: "art/ui/icon_arrow", face: Palette.Button, order: 50);
+        if (left.FindChild(Buttons.FaceName)?.FindChild(Buttons.IconName)?.GetComponent<SpriteRenderer>() is { } arrow) arrow.FlipX = true;
         Buttons.Create(w, root, RightArrow, "", new Vector2(0.8f, 0.8f), new Vector2(2.2f, -3.55f), icon: "art/ui/icon_arrow", face: Palette.Button, order: 50);
         for (int p = 0; p < SliderLakovi.Pages; p++)
             shelf.dots[p] = Ui.Shape(w, "Dot" + p.ToString(CultureInfo.InvariantCulture), root, ShapeKind.Circle, new Vector2((p - 1) * 0.45f, -3.55f), new Vector2(0.22f), Palette.Ash, "Hud", 50, Ui.Outline * 0.6f, layer).Object;
-        Buttons.Close(w, root, CloseButton, new Vector2(-2.3f, 4.45f));
+        Buttons.Close(w, root, CloseButton, new Vector2(-2.3f, 4.45f), order: 50);
         var coins = Buttons.Create(w, root, CoinsButton, "0", new Vector2(1.6f, 0.7f), new Vector2(1.9f, 4.45f), icon: "art/ui/icon_coin", face: Palette.Sun, order: 50,
             labelColor: Palette.Cocoa);
         shelf.coinsLabel = Buttons.Label(coins);

@@ -94,7 +94,8 @@ public sealed class StikerControlManikir : Component
         if (closeButton != null) closeButton.Transform.LocalPosition = new Vector3(-half, half, closeButton.Transform.LocalPosition.Z);
         if (okButton != null) okButton.Transform.LocalPosition = new Vector3(half, half, okButton.Transform.LocalPosition.Z);
         if (scaleButton != null) scaleButton.Transform.LocalPosition = new Vector3(half, -half, scaleButton.Transform.LocalPosition.Z);
-        if (comandButtons?.FindChild("Okvir")?.GetComponent<ShapeRenderer>() is { } frame) frame.Size = new Vector2(side);
+        if (comandButtons?.FindChild("Okvir")?.GetComponent<ShapeRenderer>() is { } frame)
+            frame.Points = [new(-half, -half), new(half, -half), new(half, half), new(-half, half)];
     }
 
     public bool ButtonsShown => comandButtons?.ActiveSelf ?? false;
@@ -243,11 +244,12 @@ public sealed class KontrolaStikera : Component
         s.comandButtons = buttons;
         var frame = w.CreateObject("Okvir", buttons);
         frame.Layer = o.Layer;
+        // The frame is lines only: a see-through fill in front would hide the picture behind it.
         var f = frame.AddComponent<ShapeRenderer>();
-        f.Shape = ShapeKind.Rectangle;
-        f.FillColor = Color.Clear;
-        f.OutlineColor = Palette.White;
-        f.OutlineWidth = 0.012f;
+        f.Shape = ShapeKind.Lines;
+        f.Closed = true;
+        f.LineWidth = 0.01f;
+        f.FillColor = Palette.White;
         f.SortingLayer = "Default";
         s.closeButton = Button(w, buttons, CloseName + kText, Palette.Berry, "art/ui/icon_close");
         s.okButton = Button(w, buttons, OkName + kText, Palette.Leaf, "art/ui/icon_check");
