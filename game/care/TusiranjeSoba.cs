@@ -207,6 +207,7 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
         _taps.HudCamera = HudCamera;
         _taps.GlavnaKamera = MainCamera;
         _taps.Update(World, _click!, _back);
+        if (PoceoSapun || PoceoTus) Input.HidesPointer = true;
         if (drziPristisnuto) PratiGlavu();
         else ProveriNovcice();
     }

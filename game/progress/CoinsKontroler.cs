@@ -52,6 +52,8 @@ public sealed class CoinsKontroler : Component
 
     protected override void OnStarted()
     {
+        // Coins a reward card granted and the game ended before they were collected.
+        if (!KontrolaDijaloga.aktivanDijalog && CoinPurse.ToCollect > 0) CoinPurse.Collect();
         brojKoina = Stored();
         trenutnoPrikazanBroj = brojKoina;
         Prikazi();

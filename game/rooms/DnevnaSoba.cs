@@ -316,7 +316,7 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
 
     private IEnumerator PraznoSekvenca()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return CekajGest(0.1f);
         var d = Pomak(Sada);
         if (HorizontalniSwipe(d)) Swipe(d);
         else if (drziPristisnuto)
@@ -331,7 +331,7 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
 
     private IEnumerator StomakSekvenca()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return CekajGest(0.1f);
         var d = Pomak(Sada);
         if (HorizontalniSwipe(d)) Swipe(d);
         yield return Wait.Seconds(0.2f);
@@ -340,7 +340,8 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
 
     private IEnumerator GlavaSekvenca()
     {
-        yield return Wait.Seconds(0.1f);
+        double pocetak = Time.GameTime;
+        yield return CekajGest(0.1f);
         var d = Pomak(Sada);
         if (VertikalniSwipe(d))
         {
@@ -353,15 +354,16 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         {
             // A mouse button stays down longer than a finger's tap: a press lifted within
             // KratakPritisak of going down still counts as a tap on the head.
-            float ostalo = KratakPritisak - 0.1f;
-            while (drziPristisnuto && ostalo > 0f)
+            while (drziPristisnuto && Time.GameTime - pocetak < KratakPritisak) yield return null;
+            if (drziPristisnuto && !KontrolaEnergija.umoranJe)
             {
-                yield return null;
-                ostalo -= Time.Delta;
+                if (Miruje(Pomak(Sada))) PoceoStomakGolicanje();
             }
-            if (drziPristisnuto)
+            else if (drziPristisnuto)
             {
-                if (Miruje(Pomak(Sada)) && !KontrolaEnergija.umoranJe) PoceoStomakGolicanje();
+                // A tired pet takes no tickle, so a still press on its head is a tap however long it is held.
+                while (drziPristisnuto) yield return null;
+                if (Miruje(Pomak(Sada))) animacije?.KlikNaGlavu();
             }
             else animacije?.KlikNaGlavu();
         }

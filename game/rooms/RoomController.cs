@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
@@ -160,11 +161,13 @@ public abstract class RoomController : Component
         else animacije?.RadujeSeZbogManikira();
     }
 
-    /// <summary>The new-item badges: the wardrobe's counts again (the decoration's come with its screen).</summary>
+    /// <summary>The new-item badges: the wardrobe's counts again, and the room's decoration's.</summary>
     public void ProveriElementeOpet()
     {
         Log.Info("ProveriElementeOpet");
         World.Find(DressCharacter.ObjectName)?.GetComponent<DressCharacter>()?.SetNewElementsBadgeMainInterface();
+        foreach (var room in RoomDecorScene.Rooms)
+            World.Find(RoomDecorScene.ModelName(room))?.GetComponent<IRoomDecorModel>()?.SetNewElementsBadgeMainInterface();
     }
 
     public string RaycastFunct2DCamera(Vector2 p) => Taps.Ray(HudCamera, p, Taps.DefaultReach);
@@ -250,6 +253,28 @@ public abstract class RoomController : Component
     }
 
     // ---------------- gesture measures ----------------
+
+    /// <summary>How long a swipe may take before its reach is judged: a finger flicks in a tenth of a second, a mouse is slower.</summary>
+    public const float SwipeWindow = 0.35f;
+
+    /// <summary>
+    /// A gesture's first wait: <paramref name="seconds"/>, and then, while the pointer is still down and on its way
+    /// (further than a twentieth of the screen's width from its press but no swipe yet), until it is a swipe or
+    /// <see cref="SwipeWindow"/> has passed since the press. A still press goes on after <paramref name="seconds"/>
+    /// as before; a mouse's swipe gets the time it takes.
+    /// </summary>
+    protected IEnumerator CekajGest(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        float waited = seconds;
+        while (drziPristisnuto && waited < SwipeWindow)
+        {
+            var d = Pomak(Input.PointerPosition);
+            if (HorizontalniSwipe(d) || VertikalniSwipe(d) || d.Length() <= Sirina / 20f) yield break;
+            yield return null;
+            waited += Time.Delta;
+        }
+    }
 
     protected Vector2 Pomak(Vector2 sada) => sada - new Vector2(PozicijaMisPocetna.X, PozicijaMisPocetna.Y);
 

@@ -386,7 +386,7 @@ public sealed class SpavacaSoba : RoomController
 
     private IEnumerator ProveriSwipeGlave()
     {
-        yield return Wait.Seconds(0.2f);
+        yield return CekajGest(0.2f);
         var sada = Input.PointerPosition;
         PozicijaMisKrajnja = new System.Numerics.Vector3(sada, 0);
         var d = Pomak(sada);

@@ -306,7 +306,8 @@ public sealed class KontrolaProtokaKrozEkrane : Component, IHouseFlow
         if (NagradaZa(odakle) is not { } coins) return;
         Ikona(potion: false);
         if (rewardText != null) rewardText.Text = "+" + coins.ToString(CultureInfo.InvariantCulture);
-        CoinsKontroler.DodajKoine(coins);
+        // Granted now, counted on the wallet when the player collects them (the dialog closes).
+        CoinPurse.Hold(coins);
     }
 
     private void Ikona(bool potion)
