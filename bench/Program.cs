@@ -24,8 +24,9 @@ switch (which)
     case "coloring": return ColoringBench.Run(args[1..]);
     case "gallery": return GalleryBench.Run(args[1..]);
     case "startup": return StartupBench.Run(args[1..]);
+    case "salon": return SalonBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, coloring, gallery, startup, headless, window, coldstart, demo, pet-sheet, catalogue-sheet, rooms, first-visit, talkback-pitch, settings-save, sound-wav, violin-recipes, melody-wav");
+        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, coloring, salon, gallery, startup, headless, window, coldstart, demo, pet-sheet, catalogue-sheet, rooms, first-visit, talkback-pitch, settings-save, sound-wav, violin-recipes, melody-wav");
         return 2;
 }
 return 0;

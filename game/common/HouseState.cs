@@ -52,6 +52,7 @@ public static class HouseState
         public bool toTiredIzMiniGames;
         public bool muzika = true;
         public bool widget = true;
+        public bool BioUManikir;
     }
 
     private static Statics S => WorldStatics<Statics>.Current;
@@ -121,6 +122,14 @@ public static class HouseState
     public static bool aktivanBubble { get => S.aktivanBubble; set => S.aktivanBubble = value; }
     /// <summary>The too-tired dialog was opened by the mini-games menu.</summary>
     public static bool toTiredIzMiniGames { get => S.toTiredIzMiniGames; set => S.toTiredIzMiniGames = value; }
+
+    // ---- the salon's ----
+
+    /// <summary>
+    /// Set by the manicure when it starts: the house room the player comes back to next plays its manicure
+    /// greeting (the pet's <c>KontrolaAnimacija.BioUManikir</c> is this flag).
+    /// </summary>
+    public static bool BioUManikir { get => S.BioUManikir; set => S.BioUManikir = value; }
 
     // ---- the settings screen's ----
 

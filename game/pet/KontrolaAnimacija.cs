@@ -22,7 +22,7 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
 
     private sealed class Statics
     {
-        public bool zabranaKlika, RadujeSeZbogPromeneDekora, PromenioOutfit, BioUManikir;
+        public bool zabranaKlika, RadujeSeZbogPromeneDekora, PromenioOutfit;
     }
 
     private static Statics S => WorldStatics<Statics>.Current;
@@ -33,8 +33,8 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
     public static bool RadujeSeZbogPromeneDekora { get => S.RadujeSeZbogPromeneDekora; set => S.RadujeSeZbogPromeneDekora = value; }
     /// <summary>The outfit was changed; the room plays the outfit joy on return.</summary>
     public static bool PromenioOutfit { get => S.PromenioOutfit; set => S.PromenioOutfit = value; }
-    /// <summary>The player comes back from the manicure.</summary>
-    public static bool BioUManikir { get => S.BioUManikir; set => S.BioUManikir = value; }
+    /// <summary>The player comes back from the manicure (the salon sets it through <see cref="HouseState.BioUManikir"/>).</summary>
+    public static bool BioUManikir { get => HouseState.BioUManikir; set => HouseState.BioUManikir = value; }
 
     // ---- scene-set fields ----
     public bool dnevnaSoba, kuhinjaSoba, kupatiloSoba, spavacaSoba;

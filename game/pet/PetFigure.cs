@@ -3,6 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;
 
@@ -235,6 +236,9 @@ public sealed class PetFigure : Component
         Zona(w, "StomakKol", rukaL, ruka, obrisRuke, 18, flip: true, iza: 1);
         var sapaD = Cvor(w, "SapaDesna", rukaD, sapaNa);
         var sapaL = Cvor(w, "SapaLeva", rukaL, sapaNa);
+        // The painted nails on both front paws, the rings on the right one.
+        Prstenje = Nokti(w, rukaD, ruka, mace, flip: false, prstenje: true);
+        Nokti(w, rukaL, ruka, mace, flip: true, prstenje: false);
         Viljuska = Prop(w, "Viljuska", sapaD, Vector2.Zero, 180, D("prop_fork", 28, 92, 0.5f, 0.12f), 17);
         Noz = Prop(w, "Noz", sapaL, Vector2.Zero, 180, D("prop_knife", 28, 92, 0.5f, 0.12f), 17);
         Pistolj = Prop(w, "Pistolj", sapaD, new Vector2(0.02f, 0.02f), 0, D("prop_toy_pistol", 76, 56, 0.22f, 0.2f), 17);
@@ -330,6 +334,74 @@ public sealed class PetFigure : Component
         ("prop_glass_straw", 16, 36, 30, 18), ("prop_glass_heart", 40, 36, 26, 20), ("prop_glass_moon", 40, 32, 24, 16),
         ("prop_glass_orange", 40, 32, 26, 16), ("prop_glass_cross", 20, 20, 24, 53),
     ];
+
+    /// <summary>
+    /// The toes' tips on the arm's canvas (x, y in canvas units, y down) and the way each nail points (degrees, 180
+    /// straight down), from the screen's left for the paw drawn unmirrored: the kitten's arm, then the grown one's.
+    /// </summary>
+    public static readonly (float X, float Y, float Angle)[] NoktiMace = [(9.5f, 49f, 150f), (15.75f, 52f, 170f), (22.25f, 52f, 190f), (28.5f, 49f, 210f)];
+    public static readonly (float X, float Y, float Angle)[] NoktiOdrasli = [(10.5f, 71.5f, 150f), (16.75f, 74.5f, 170f), (23.25f, 74.5f, 190f), (29.5f, 71.5f, 210f)];
+    /// <summary>The side of a paw nail's square (its quarter of the nail textures), in the figure's units.</summary>
+    public const float StranaNokta = 0.065f;
+    /// <summary>How much of a bare nail (no polish: white) shows on the paws in the rooms.</summary>
+    public const float GoliNokat = 0.3f;
+    /// <summary>The toes that wear the three ring fingers' rings (the index, the middle and the little toe).</summary>
+    public static readonly int[] PrstiPrstenja = [0, 1, 3];
+
+    /// <summary>The rings on the right paw, drawn from the ring keys at start (null until the figure is built).</summary>
+    public SetTheRings? Prstenje { get; private set; }
+
+    /// <summary>
+    /// The four nails at the toes of a paw, each showing its quarter of the shared nail textures, and on one paw the
+    /// nine ring objects (three kinds on three toes) with the component that shows the stored rings.
+    /// </summary>
+    private SetTheRings? Nokti(World w, SceneObject ruka, Part deo, bool mace, bool flip, bool prstenje)
+    {
+        var tacke = mace ? NoktiMace : NoktiOdrasli;
+        var platno = deo.Velicina * Jedinica;
+        Vector2 Mesto(float cx, float cy)
+        {
+            // As the touch zones' outlines: the mirrored part mirrors the point.
+            float x = (cx / platno.X - deo.Pivot.X) * deo.Velicina.X;
+            if (flip) x = -x;
+            float y = (1 - cy / platno.Y - deo.Pivot.Y) * deo.Velicina.Y;
+            return new Vector2(x, y);
+        }
+        for (int i = 0; i < tacke.Length; i++)
+        {
+            var (cx, cy, ugao) = tacke[i];
+            var o = Cvor(w, "Nokat" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), ruka, Mesto(cx, cy), flip ? 360 - ugao : ugao);
+            o.Transform.LocalPosition = o.Transform.LocalPosition with { Z = -0.004f };
+            var nokat = o.AddComponent<NailPicture>();
+            nokat.Nail = i;
+            nokat.Side = StranaNokta;
+            nokat.Resolution = 16;
+            nokat.BareAlpha = GoliNokat;
+            nokat.FlipX = flip;
+            nokat.Sorting = _sloj;
+            nokat.Order = _red + 18;
+        }
+        if (!prstenje) return null;
+        var setovi = new SceneObject?[3][];
+        for (int kind = 0; kind < 3; kind++)
+        {
+            setovi[kind] = new SceneObject?[RingKeys.Fingers];
+            for (int f = 0; f < RingKeys.Fingers; f++)
+            {
+                var (cx, cy, ugao) = tacke[PrstiPrstenja[f]];
+                var r = RingArt.Make(w, "Prsten" + RingArt.KindNames[kind] + f.ToString(System.Globalization.CultureInfo.InvariantCulture), ruka, kind,
+                    Mesto(cx, cy - 6f), 0.085f, _sloj, _red + 18, angle: ugao);
+                r.Transform.LocalPosition = r.Transform.LocalPosition with { Z = -0.006f };
+                r.SetActive(false);
+                setovi[kind][f] = r;
+            }
+        }
+        var rings = ruka.AddComponent<SetTheRings>();
+        rings.srcePrstenje = setovi[RingKeys.Heart];
+        rings.dijamantPrstenje = setovi[RingKeys.Diamond];
+        rings.zlatnoPrstenje = setovi[RingKeys.Gold];
+        return rings;
+    }
 
     /// <summary>The potion glass's scale in the paw.</summary>
     public const float SkalaCase = 1.3f;

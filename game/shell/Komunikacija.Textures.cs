@@ -17,8 +17,8 @@ public sealed partial class Komunikacija
     public const string SalonFolder = "NuviPhotos";
     /// <summary>Text "aaa" once the first-time copies exist.</summary>
     public const string OriginalsKey = "SacuvaoOriginale";
-    public const int NailTextureSize = 512;
-    public const int MakeupTextureSize = 1024;
+    public const int NailTextureSize = SalonLook.NailTextureSize;
+    public const int MakeupTextureSize = SalonLook.MakeupTextureSize;
 
     /// <summary>The five textures' files, in the order of <see cref="SalonTextureSet"/>: the current state and the first-time copy (none for the makeup).</summary>
     public static readonly (string Current, string? Original)[] SalonFiles =
@@ -59,6 +59,8 @@ public sealed partial class Komunikacija
         tekturaMaskaZaGlitter ??= Shipped("tekturaMaskaZaGlitter", NailTextureSize);
         tekturaZaSminku ??= Shipped("tekturaZaSminku", MakeupTextureSize);
         tekturaZaSminkuGlitter ??= Shipped("tekturaZaSminkuGlitter", MakeupTextureSize);
+        // The salon paints into these very textures and every pet figure shows them.
+        SalonLook.Share(World, tekturaZaNokti, tekturaZaNoktiBezStikera, tekturaMaskaZaGlitter, tekturaZaSminku, tekturaZaSminkuGlitter);
         if (PlayerPrefs.HasKey(OriginalsKey)) UcitajTrenutneSlike();
         else SacuvajOriginalSliku();
     }

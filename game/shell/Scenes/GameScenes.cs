@@ -48,7 +48,6 @@ public static class GameScenes
     /// <summary>The scenes of the salon, which stand in until they are built.</summary>
     private static readonly (int Number, string Name)[] OtherStandIns =
     [
-        (SceneNumbers.Manicure, "Manicure"),
         (SceneNumbers.Makeup, "Makeup"),
     ];
 
@@ -80,6 +79,7 @@ public static class GameScenes
         foreach (var (number, name) in OtherStandIns)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         ColoringHouseLink.Register(world);
+        Nuvi.Game.Salon.ManicureScene.Register(world);
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.WardrobeScene.Register(world);
         OlderCatalogueScenes.Register(world);
