@@ -50,7 +50,7 @@ public static class FlappyScene
         var flyer = world.CreateObject(FlyerName, course);
         var picture = Ui.Sprite(world, PictureName, flyer, Art + "flyer", Vector2.Zero, new Vector2(0.95f, 0.95f), "Front", 5, 0);
         var ground = Ui.Node(world, "Ground", null, new Vector2(0, FlappyField.GroundY), 0);
-        Ui.Sprite(world, "Strip", ground, Art + "ground", new Vector2(0.5f, -0.55f), new Vector2(7f, 1.1f), "Front", 1, 0);
+        Ui.Sprite(world, "Strip", ground, Art + "bg_ground", new Vector2(0.5f, -0.55f), new Vector2(7f, 1.1f), "Front", 1, 0);
         yield return null;
 
         // The HUD: the score at the top (a shadow under it), the frame's pause button at the right.
