@@ -115,6 +115,7 @@ public sealed class RockPaperScissorsTests
     [InlineData(GamesListScreen.RockPaperScissorsRow)]
     [InlineData(GamesListScreen.ViolinRow)]
     [InlineData(GamesListScreen.WatchOutRow)]
+    [InlineData(GamesListScreen.FlappyRow)]
     public void A_tired_pet_gets_the_too_tired_dialog_and_after_its_potion_the_game_asked_for_starts(string row)
     {
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => PotionStock.Write([0, 0, 1, 0]));
@@ -128,7 +129,12 @@ public sealed class RockPaperScissorsTests
         r.Tap(ToTiredDijalog.PotionButton);
         if (row != GamesListScreen.RockPaperScissorsRow)
         {
-            r.Run.RunUntilScene(row == GamesListScreen.ViolinRow ? SceneNumbers.Music : SceneNumbers.WatchOut, 5f);
+            r.Run.RunUntilScene(row switch
+            {
+                GamesListScreen.ViolinRow => SceneNumbers.Music,
+                GamesListScreen.FlappyRow => SceneNumbers.Flappy,
+                _ => SceneNumbers.WatchOut,
+            }, 5f);
             return;
         }
         Assert.True(game.Object.ActiveSelf);
