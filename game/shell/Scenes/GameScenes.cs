@@ -43,6 +43,7 @@ public static class GameScenes
     {
         world.Scenes.AsyncLoadFrames = LoadingFrames;
         SceneKit.SetProcessObjects(world, EnsureProcessObjects);
+        PlayCorner.SetPlayCredit(world, Nuvi.Game.Pet.KontrolaEnergija.ZabeleziOdigranuMiniIgricu);
         // What the settings file held is checked against the keys' ranges before any scene reads it.
         KeyRanges.MendStore(world.Settings, world.Log);
         // What writes killed half-way left in the game's own picture folders goes before anything writes there again.
@@ -61,6 +62,7 @@ public static class GameScenes
         foreach (var (number, name) in OtherStandIns)
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         ColoringHouseLink.Register(world);
+        Nuvi.Game.Puzzle.PuzzleScene.Register(world);
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.WardrobeScene.Register(world);
         OlderCatalogueScenes.Register(world);
