@@ -207,8 +207,9 @@ public sealed class FlowerFlight
         Target = target;
         _steps++;
         _speed += 0.2f;
-        float p = _steps * Clock.TickSeconds * _speed / _distance;
-        Progress = float.IsFinite(p) ? p : 0f;
+        // A flight that starts on its target has arrived.
+        float p = _distance > 1e-4f ? _steps * Clock.TickSeconds * _speed / _distance : 1f;
+        Progress = float.IsFinite(p) ? p : 1f;
         return Vector3.Lerp(_start, target, Math.Clamp(Progress, 0f, 1f));
     }
 }

@@ -466,7 +466,8 @@ public sealed class Item : Component
         if (sprRenderer != null) sprRenderer.OrderInLayer = 4;
         timerText?.Object.Parent?.SetActive(false);
         square = null;
-        AnimatorHelper.Instance?.BombFailed(this, Transform.Position, Vector3.Zero, 20f, BombFailedAnimCallBack);
+        if (AnimatorHelper.Instance is { } helper) helper.BombFailed(this, Transform.Position, Vector3.Zero, 20f, BombFailedAnimCallBack);
+        else BombFailedAnimCallBack();
     }
 
     private static void BombFailedAnimCallBack()

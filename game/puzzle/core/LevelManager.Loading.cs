@@ -88,6 +88,7 @@ public sealed partial class LevelManager
     /// <summary>Reads a level file's text into the level's values; a malformed file changes nothing and logs one line.</summary>
     public void ProcessGameDataFromString(string text, string file = "level")
     {
+        levelLoaded = false;
         ParsedLevel parsed;
         try { parsed = LevelFile.Parse(text, new AssetPlace(file), values, Catalogue); }
         catch (AssetException e)

@@ -231,6 +231,8 @@ public sealed partial class LevelManager : Component
     /// <summary>Builds the level (entering WaitForPopup).</summary>
     private void InitLevel()
     {
+        // The board shows first: the pieces' falls are sequences of their own objects, which run only while shown.
+        GameField?.SetActive(true);
         FitBoard();
         GenerateLevel();
         GenerateOutline();
@@ -238,7 +240,6 @@ public sealed partial class LevelManager : Component
         bombTimers.Clear();
         RestartTimer();
         InitTargets();
-        GameField?.SetActive(true);
     }
 
     /// <summary>The board's parent is scaled so that a board of any size fits its space on the screen.</summary>
@@ -386,7 +387,8 @@ public sealed partial class LevelManager : Component
         {
             Item? special = null;
             foreach (var it in GetItems())
-                if (it.CurrentType != ItemsTypes.NONE) { special = it; break; }
+                // A piece in a cage that still holds cannot go; waiting for it would never end.
+                if (it.CurrentType != ItemsTypes.NONE && it.square is not { type: SquareTypes.WIREBLOCK, cageHP: >= 1 }) { special = it; break; }
             if (special == null) break;
             special.DestroyItem(false, "", false, true);
             dragBlocked = true;

@@ -38,6 +38,7 @@ public sealed class Counter_ : Component
         lastTime = 0;
         alert = false;
         _shown = long.MinValue;
+        txt ??= Object.GetComponent<TextLabel>();
         if (Name == "TargetScore" && txt != null && LevelManager.THIS is { target: Target.SCORE } core)
             txt.Text = LevelManager.Num(core.GetScoresOfTargetStars());
     }

@@ -42,6 +42,7 @@ public static class PuzzleScene
         var sounds = world.CreateObject(SoundBase.ObjectName).AddComponent<SoundBase>();
         world.CreateObject(MusicBase.ObjectName).AddComponent<MusicBase>();
         world.CreateObject(TipsManager.ObjectName).AddComponent<TipsManager>();
+        world.CreateObject("AnimatorHelper").AddComponent<AnimatorHelper>();
         var listener = world.CreateObject("EventsListener").AddComponent<EventsListener>();
 
         // The board.
