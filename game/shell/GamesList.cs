@@ -11,15 +11,16 @@ namespace Nuvi.Game.Shell;
 
 /// <summary>
 /// The games button's screen (full screen 4, object "4MiniGamesEkran") until the mini-games menu comes: the games
-/// that can be played now, one row each (rock-paper-scissors against the pet in this room, and the violin of the
-/// music scene, which comes back here), and a card saying that more are coming. A tired or sleeping pet does not
+/// that can be played now, one row each (rock-paper-scissors against the pet in this room, the violin of the
+/// music scene, which comes back here, and the connect puzzle), and a card saying that more are coming. A tired or sleeping pet does not
 /// play: the too-tired dialog opens instead, and after an energy potion drunk there the game asked for starts.
 /// The close button and the back key go back to the room.
 /// </summary>
 public sealed class GamesListScreen : HouseScreen
 {
     public const string ObjectName = "4MiniGamesEkran";
-    public const string CloseButton = "xMiniDugme", RockPaperScissorsRow = "PKMIgraDugme", ViolinRow = Placeholders.ViolinButton;
+    public const string CloseButton = "xMiniDugme", RockPaperScissorsRow = "PKMIgraDugme", ViolinRow = Placeholders.ViolinButton,
+        PuzzleRow = "ConnectIgraDugme";
 
     // Positions in "Interfejs".
     public const int TitleText = 47, RockPaperScissorsText = 308, ViolinText = Placeholders.ViolinText, ComingSoonText = Placeholders.ComingSoonText;
@@ -37,7 +38,7 @@ public sealed class GamesListScreen : HouseScreen
                 Klik();
                 BackToRoom();
                 break;
-            case RockPaperScissorsRow or ViolinRow:
+            case RockPaperScissorsRow or ViolinRow or PuzzleRow:
                 Klik();
                 Igraj(name);
                 break;
@@ -74,6 +75,9 @@ public sealed class GamesListScreen : HouseScreen
                 KontrolaProtokaKrozEkrane.izMiniIgrica = true;
                 kontrolaProtoka?.UpaliKlavirSobu();
                 break;
+            case PuzzleRow:
+                (kontrolaProtoka as KontrolaProtokaKrozEkrane)?.UpaliConnectPuzzle();
+                break;
         }
     }
 
@@ -92,7 +96,11 @@ public sealed class GamesListScreen : HouseScreen
         HouseTexts.Fitted(world, violinLabel, ViolinText, new Vector2(3.2f, 0.62f), "games list: violin");
         Buttons.FaceOf(violin)!.AddComponent<RtlRow>();
 
-        var soon = Shape(world, frame.Content, "UskoroKarta", ShapeKind.RoundedRectangle, new Vector2(0, 0.3f), new Vector2(5.0f, 0.95f),
+        var (puzzle, _) = RowButton(world, frame.Content, PuzzleRow, "CONNECT PUZZLE", "art/puzzle/piece_3", Palette.Sky,
+            new Vector2(0, 0.3f), new Vector2(5.0f, 1.1f), labelX: 0.4f);
+        Buttons.FaceOf(puzzle)!.AddComponent<RtlRow>();
+
+        var soon = Shape(world, frame.Content, "UskoroKarta", ShapeKind.RoundedRectangle, new Vector2(0, -1.0f), new Vector2(5.0f, 0.95f),
             Palette.WithAlpha(Palette.Paper, 0.6f), Ui.ScreenSorting, 44);
         soon.CornerRadius = 0.3f;
         soon.OutlineColor = Palette.WithAlpha(Palette.Cocoa, 0.35f);

@@ -497,6 +497,13 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IHouseFlow
 
     public void UpaliBojanke() => Ucitaj(SceneNumbers.Coloring);
 
+    /// <summary>The connect puzzle, from the games list.</summary>
+    public void UpaliConnectPuzzle()
+    {
+        ZaustaviPeta(0);
+        Ucitaj(SceneNumbers.ConnectPuzzle);
+    }
+
     public void UpaliKlavirSobu()
     {
         ZaustaviPeta(0);
