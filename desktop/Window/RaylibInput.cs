@@ -16,7 +16,7 @@ internal static class RaylibInput
     private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeys();
     private static readonly List<Touch> TouchList = [];
     private static readonly Dictionary<int, Vector2> LastTouches = [];
-    private static bool s_hadTouches;
+    private static bool s_hadTouches, s_pointerHidden;
 
     private static (KeyboardKey, Key)[] BuildKeys()
     {
@@ -73,6 +73,12 @@ internal static class RaylibInput
     {
         input.ScreenSize = box.Size;
         input.HasFocus = Raylib.IsWindowFocused();
+        if (input.HidesPointer != s_pointerHidden)
+        {
+            s_pointerHidden = input.HidesPointer;
+            if (s_pointerHidden) Raylib.HideCursor();
+            else Raylib.ShowCursor();
+        }
 
         int touchCount = Raylib.GetTouchPointCount();
         bool touchesEnded = touchCount == 0 && s_hadTouches;

@@ -101,6 +101,12 @@ public sealed class InputState
     /// <summary>When false the pointer is ignored (the window lost focus); set by the host.</summary>
     public bool HasFocus { get; set; } = true;
     /// <summary>
+    /// Set by the game in each frame in which the player holds a tool whose working point is under the pointer
+    /// (the tooth brush, the sponge, the shower head, a food); cleared at the start of every frame. The window hides
+    /// the mouse pointer while it is set, so the pointer does not cover what the tool does.
+    /// </summary>
+    public bool HidesPointer { get; set; }
+    /// <summary>
     /// A text entry holds the keyboard (the game sets it while one has the focus). From the next frame on the
     /// keys that type characters (letters, digits, space) are the text's: <see cref="IsKeyDown"/>,
     /// <see cref="IsKeyHeld"/> and <see cref="IsKeyUp"/> report them as not pressed, so no shortcut reacts to a
@@ -261,6 +267,7 @@ public sealed class InputState
     /// <summary>Latches what arrived since the last frame. Called by the world at the start of each frame.</summary>
     internal void NewFrame()
     {
+        HidesPointer = false;
         LatchPointer();
 
         LatchKeys();

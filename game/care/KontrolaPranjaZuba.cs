@@ -140,6 +140,7 @@ public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
         zubi.Brush(pozicijaKojaJePogodjena);
         if (Poseta.PaysNow(zubi.Done))
         {
+            Log.Info("tooth brushing: the dirty teeth are clean; the coins are paid");
             DodajNovcice();
             OcistiSveZube();
         }
@@ -201,6 +202,7 @@ public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
         }
         _taps.HudCamera = HudCamera;
         _taps.Update(World, _noClick);
+        if (UzeoCetkicu) Input.HidesPointer = true;
     }
 
     /// <summary>A frame with the brush held: eyes, following, speed, pose, brushing, mouth.</summary>
@@ -351,6 +353,7 @@ public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
     /// <summary>A finished brushing: the pet is pleased, teeth to full, 25 experience, an achievement step, the lipstick wiped.</summary>
     private void OpraoZube()
     {
+        Log.Info("tooth brushing: the brush let go over clean teeth, the brushing is done");
         animacijePranjeZuba?.OpraoZube();
         efekatKadOpereZube?.SetActive(true);
         PlayerPrefs.SetInt(TeethKey, TeethFull);
@@ -359,7 +362,7 @@ public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
         StartSequence(PustiIdlePranjeZuba());
         kojiZvuk?.PustiZvuk(ZvukCetkica);
         kom?.LogujFlurryDogadjaj("uspesno_oprala_zube");
-        World.Find(HouseState.HubName)?.Send("SkiniKarmin");
+        HouseState.TellHub(World, "SkiniKarmin");
     }
 
     private void VratiCetkicu()

@@ -145,7 +145,7 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
         SetDirt(ShowerRules.DirtAlpha(v));
     }
 
-    protected override void OnStarted() => World.Find(HouseState.HubName)?.Send("LogujFlurryDogadjaj", EntryEvent);
+    protected override void OnStarted() => HouseState.TellHub(World, "LogujFlurryDogadjaj", EntryEvent);
 
     protected override void OnDisabled()
     {
@@ -207,6 +207,7 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
         _taps.HudCamera = HudCamera;
         _taps.GlavnaKamera = MainCamera;
         _taps.Update(World, _click!, _back);
+        if (PoceoSapun || PoceoTus) Input.HidesPointer = true;
         if (drziPristisnuto) PratiGlavu();
         else ProveriNovcice();
     }
@@ -387,7 +388,7 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
     {
         washed = true;
         DeactivateHands();
-        World.Find(HouseState.HubName)?.Send(MakeupMessage);
+        HouseState.TellHub(World, MakeupMessage);
         if (!bioSapun)
         {
             animacije?.PustiIdle("opranBezSapuna");

@@ -47,6 +47,33 @@ public static class CoinPurse
         return true;
     }
 
+    /// <summary>The key of coins granted by a reward card and not collected yet.</summary>
+    public const string ToCollectKey = "RewardToCollect";
+
+    /// <summary>Coins granted and waiting for the player's COLLECT.</summary>
+    public static int ToCollect => Math.Max(0, PlayerPrefs.GetInt(ToCollectKey, 0));
+
+    /// <summary>
+    /// A reward card grants <paramref name="n"/> coins: they are kept under <see cref="ToCollectKey"/> until the
+    /// player collects them (<see cref="Collect"/>), so the wallet counts them up as the card goes, not before.
+    /// Kept in the store, they are not lost when the game ends with the card open.
+    /// </summary>
+    public static void Hold(int n)
+    {
+        if (n <= 0) return;
+        PlayerPrefs.SetInt(ToCollectKey, ToCollect + n);
+    }
+
+    /// <summary>Adds the coins waiting to be collected (<see cref="Hold"/>) to the count; how many.</summary>
+    public static int Collect()
+    {
+        int n = ToCollect;
+        if (!PlayerPrefs.HasKey(ToCollectKey)) return 0;
+        PlayerPrefs.DeleteKey(ToCollectKey);
+        if (n > 0) Add(n);
+        return n;
+    }
+
     /// <summary>Takes <paramref name="n"/> coins without a check; the count may go below 0.</summary>
     public static void Take(int n)
     {

@@ -165,7 +165,7 @@ public sealed class Taps
         if (input.BackReleased && back != null)
         {
             if (!OverlayShown) back();
-            else world.Send(HubName, OverlayBackMessage);
+            else HouseState.TellHub(world, OverlayBackMessage);
         }
 
         if (input.WheelDelta != 0f) Scroll(input.WheelDelta);
@@ -186,7 +186,7 @@ public sealed class Taps
         {
             if (sliderHolder != null && _pressing)
             {
-                NoteMove(input.PointerPosition);
+                NoteMove(world, input.PointerPosition);
                 Drag(input.PointerPosition);
             }
             return;
@@ -243,7 +243,7 @@ public sealed class Taps
             bool clicked = counts && name == rez2dKamera;
             if (sliderHolder != null)
             {
-                NoteMove(at);
+                NoteMove(world, at);
                 clicked &= !_moved || world.Time.GameTime - vremeKlika < KlikKraciOd;
                 if (IgnorisiPrazno && name.Length == 0) clicked = false;
             }
@@ -270,10 +270,11 @@ public sealed class Taps
         if (_pressing) pocetnaSlider = new Vector3(pocetnaSlider.X, pocetnaSlider.Y + (y - p.Y), pocetnaSlider.Z);
     }
 
-    private void NoteMove(Vector2 at)
+    private void NoteMove(World world, Vector2 at)
     {
         if (_moved || HudCamera == null) return;
         _moved = Vector2.Distance(HudCamera.ScreenToWorld(at), pocetnaMis) > DragThreshold;
+        if (_moved) world.Log.Info($"taps: the press on \"{rez2dKamera}\" moved past the drag threshold: a drag");
     }
 
     private void Drag(Vector2 at)

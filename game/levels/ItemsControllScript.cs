@@ -98,6 +98,8 @@ public sealed class ElementsToUnlockInterface : Component
     public TextLabel? textt;
     /// <summary>The icon index shown last.</summary>
     public int trenutnoAktivan;
+    /// <summary>The kind of the item shown last (the wardrobe opens on its category).</summary>
+    public TypeOfDressElement Kind = TypeOfDressElement.ColoringBooks;
     /// <summary>The item's own picture, shown in place of the icon when the item brings one (may be empty).</summary>
     public SlotPicture? slika;
 
@@ -130,9 +132,20 @@ public sealed class ElementsToUnlockInterface : Component
             case UnlockPlace.Dnevna: flow.OtvoriDressDnevna(); break;
             case UnlockPlace.Kuhinja: flow.OtvoriDressKuhinja(); break;
             case UnlockPlace.Kupatilo: flow.OtvoriDressKupatilo(); break;
-            case UnlockPlace.Model: flow.OtvoriDressModela(); break;
+            case UnlockPlace.Model:
+                CharacterDressUpInterface.OpenOnCategory = WardrobeCategoryOf(Kind);
+                flow.OtvoriDressModela();
+                break;
             case UnlockPlace.Spavaca: flow.OtvoriDressSpavaca(); break;
         }
+    }
+
+    /// <summary>The wardrobe category of a wardrobe item's kind (the hats for any other kind).</summary>
+    public static int WardrobeCategoryOf(TypeOfDressElement kind)
+    {
+        for (int c = 0; c <= DressCharacter.Costumes; c++)
+            if (DressCharacter.GlobalType(c) == kind) return c;
+        return DressCharacter.Hats;
     }
 }
 
@@ -248,7 +261,7 @@ public sealed class ItemsControllScript : Component
 
     protected override void OnStarted()
     {
-        World.Find(HouseState.HubName)?.Send(GamesQuery);
+        HouseState.TellHub(World, GamesQuery);
     }
 
     // ---- the lists ----
@@ -259,23 +272,34 @@ public sealed class ItemsControllScript : Component
         var set = Catalogues.Of(World);
         var list = new List<LevelElement>();
         list.AddRange(livingControll?.ReturnElementsOnLevel(level)
-            ?? Authored<DressLiving.Category, DressLiving.Category.Type, DressLiving.Element>(set.Living, level, DressLiving.GlobalType, CataloguePictures.Of));
+            ?? Authored<DressLiving.Category, DressLiving.Category.Type, DressLiving.Element>(set.Living, level, DressLiving.GlobalType, CataloguePictures.Of, CatalogueKeys.Living.Bought));
         list.AddRange(kitchenControll?.ReturnElementsOnLevel(level)
-            ?? Authored<DressKitchen.Category, DressKitchen.Category.Type, DressKitchen.Element>(set.Kitchen, level, DressKitchen.GlobalType, CataloguePictures.Of));
+            ?? Authored<DressKitchen.Category, DressKitchen.Category.Type, DressKitchen.Element>(set.Kitchen, level, DressKitchen.GlobalType, CataloguePictures.Of, CatalogueKeys.Kitchen.Bought));
         list.AddRange(bathroomControll?.ReturnElementsOnLevel(level)
-            ?? Authored<DressBathRoom.Category, DressBathRoom.Category.Type, DressBathRoom.Element>(set.Bathroom, level, DressBathRoom.GlobalType, CataloguePictures.Of));
+            ?? Authored<DressBathRoom.Category, DressBathRoom.Category.Type, DressBathRoom.Element>(set.Bathroom, level, DressBathRoom.GlobalType, CataloguePictures.Of, CatalogueKeys.Bathroom.Bought));
         list.AddRange(bedroomControll?.ReturnElementsOnLevel(level)
-            ?? Authored<DressBedRoom.Category, DressBedRoom.Category.Type, DressBedRoom.Element>(set.Bedroom, level, DressBedRoom.GlobalType, CataloguePictures.Of));
+            ?? Authored<DressBedRoom.Category, DressBedRoom.Category.Type, DressBedRoom.Element>(set.Bedroom, level, DressBedRoom.GlobalType, CataloguePictures.Of, CatalogueKeys.Bedroom.Bought));
         list.AddRange(characterControll?.ReturnElementsOnLevel(level)
-            ?? Authored<DressCharacter.Category, DressCharacter.Category.Type, DressCharacter.Element>(set.Wardrobe, level, DressCharacter.GlobalType, CataloguePictures.Of));
+            ?? Authored<DressCharacter.Category, DressCharacter.Category.Type, DressCharacter.Element>(set.Wardrobe, level, DressCharacter.GlobalType, CataloguePictures.Of, CatalogueKeys.Wardrobe.Bought));
         if (UnlockRules.ColoringBookOn(level) is { } book) list.Add(book);
         return list;
     }
 
+    /// <summary>What a catalogue unlocks at <paramref name="level"/>, leaving out what the stored bought flags (<paramref name="boughtKey"/> of a category) say is the player's already.</summary>
     private static List<LevelElement> Authored<TCategory, TType, TElement>(CatalogueTemplate<TCategory>? template, int level,
-        Func<int, TypeOfDressElement> kindOf, Func<TCategory, int, CataloguePicture> pictureOf)
-        where TCategory : CatalogueCategory<TType, TElement> where TType : struct, Enum where TElement : CatalogueElement =>
-        template == null ? [] : CatalogueLevels.ElementsOnLevel<TCategory, TType, TElement>(template.Categories, level, kindOf, pictureOf);
+        Func<int, TypeOfDressElement> kindOf, Func<TCategory, int, CataloguePicture> pictureOf, Func<int, string> boughtKey)
+        where TCategory : CatalogueCategory<TType, TElement> where TType : struct, Enum where TElement : CatalogueElement
+    {
+        if (template == null) return [];
+        var categories = template.Categories;
+        var bought = new bool[]?[categories.Count];
+        bool Owned(int c, int e)
+        {
+            bought[c] ??= PrefsArrays.GetBools(boughtKey(c), false, categories[c].elements.Length);
+            return e < bought[c]!.Length && bought[c]![e];
+        }
+        return CatalogueLevels.ElementsOnLevel<TCategory, TType, TElement>(categories, level, kindOf, pictureOf, Owned);
+    }
 
     /// <summary>
     /// Fills three slots from a list: slot k shows element k; a slot with no element is hidden (so the third is
@@ -293,6 +317,7 @@ public sealed class ItemsControllScript : Component
             if (!has) continue;
             var element = list[k];
             slot.SetElement(UnlockRules.ChangeTypeToIconIndex(element.typeOfElement), ItemName(element.nameOfElementIndex));
+            slot.Kind = element.typeOfElement;
             slot.SetPicture(element.picture);
         }
         // The catalogues give every level of the table at least two; say so when one does not.

@@ -28,6 +28,16 @@ public sealed class LevelInfoEkran : HouseScreen
     public const string EnglishTitle = "LEVEL INFO";
     /// <summary>The Arabic title in reading order, with its final blank.</summary>
     public const string ArabicTitle = "\u0645\u0639\u0644\u0648\u0645\u0627\u062A \u0627\u0644\u0645\u0633\u062A\u0648\u0649 ";
+    /// <summary>The screen's title in the other languages: "Interfejs" 147, the pet's level in the player's words.</summary>
+    public const int TitleText = 147;
+
+    /// <summary>The title in <paramref name="language"/>: the English and Arabic words of the screen, the text file's in any other.</summary>
+    public static string Title(string language) => language switch
+    {
+        TextLanguages.Engleski => EnglishTitle,
+        TextLanguages.Arapski => ArabicShaping.Shape(ArabicTitle),
+        _ => MessageTexts.Get(TitleText, EnglishTitle),
+    };
     public const string GamesServiceObject = "GooglePlay";
     public const string AchievementsMessage = "PrikaziAchivmente";
     /// <summary>Position in "Interfejs" of the first size stage's name (stages 1 to 6 follow it).</summary>
@@ -76,7 +86,7 @@ public sealed class LevelInfoEkran : HouseScreen
     protected override void OnEnabled()
     {
         var title = World.Find(TitleObject)?.GetComponent<TextLabel>();
-        if (title != null) title.Text = TextPrefs.Jezik == TextLanguages.Arapski ? ArabicShaping.Shape(ArabicTitle) : EnglishTitle;
+        if (title != null) title.Text = Title(TextPrefs.Jezik);
 
         int stage = Math.Clamp(PlayerPrefs.GetInt(LevelKontroler.SizeStageKey, LevelRules.PoslednjaVelicina), 1, LevelRules.PoslednjaVelicina);
         if (textVelicinePande != null && xmlParser != null)

@@ -14,7 +14,7 @@ namespace Nuvi.Game.Progress;
 /// <see cref="ProveriDaLiImaDovoljnoKoina"/> or <see cref="SmanjiBrojKoina"/>; everything that grants
 /// coins goes through <see cref="DodajKoine"/>.
 /// </summary>
-public sealed partial class CoinsKontroler : Component
+public sealed class CoinsKontroler : Component
 {
     public const string CoinsKey = CoinPurse.Key;
     /// <summary>The names the wallet's object has in the scenes, in the order a refresh looks them up.</summary>
@@ -52,6 +52,8 @@ public sealed partial class CoinsKontroler : Component
 
     protected override void OnStarted()
     {
+        // Coins a reward card granted and the game ended before they were collected.
+        if (!KontrolaDijaloga.aktivanDijalog && CoinPurse.ToCollect > 0) CoinPurse.Collect();
         brojKoina = Stored();
         trenutnoPrikazanBroj = brojKoina;
         Prikazi();

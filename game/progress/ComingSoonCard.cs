@@ -23,6 +23,7 @@ public class ComingSoonCard : HouseDialog
     {
         if (name.Length == 0 || (name != OkName && name != CloseName)) return;
         Klik();
+        Log.Info($"coming-soon card \"{Object.Name}\" put away");
         Object.SetActive(false);
     }
 

@@ -7,9 +7,10 @@ namespace Nuvi.Game.Progress;
 
 /// <summary>
 /// The daily reward (dialog 24): a five-day streak paying more each day. When shown it marks the days
-/// of the hub's streak day (<see cref="HouseState.brojDanaDaily"/>) and pays that day's coins by the
-/// wallet's add rule; the room flow opens it on arriving in the living room on a new day. Every click
-/// plays the click sound; the close and collect buttons and the back key close the dialogs.
+/// of the hub's streak day (<see cref="HouseState.brojDanaDaily"/>) and grants that day's coins, which the
+/// wallet counts up when the player collects them (any way the dialog closes: COLLECT, the close button, the back
+/// key; <see cref="CoinPurse.Hold"/>); the room flow opens it on arriving in the living room on a new day. Every
+/// click plays the click sound.
 /// </summary>
 public sealed class DailyRewardDialog : HouseDialog
 {
@@ -40,9 +41,15 @@ public sealed class DailyRewardDialog : HouseDialog
     {
         int dan = HouseState.brojDanaDaily;
         PodesiDaily(dan);
-        CoinsKontroler.DodajKoine(NagradaZaDan(dan));
+        CoinPurse.Hold(NagradaZaDan(dan));
         HouseState.DailyRewardPaid();
         base.OnEnabled();
+    }
+
+    protected override void OnDisabled()
+    {
+        CoinPurse.Collect();
+        base.OnDisabled();
     }
 
     protected override void OnStarted() => PodesiDaily(HouseState.brojDanaDaily);
@@ -85,8 +92,8 @@ public sealed class DailyRewardDialog : HouseDialog
 
 /// <summary>
 /// The reward dialog (dialog 6): it shows what the room flow's reward set-up has just granted (the
-/// coin or potion picture and "+n", <see cref="KontrolaProtokaKrozEkrane.UpaliRewardDijalog"/>) and pays
-/// nothing itself. When shown it plays the coins sound of its scene; any completed tap closes the
+/// coin or potion picture and "+n", <see cref="KontrolaProtokaKrozEkrane.UpaliRewardDijalog"/>); the coins granted
+/// wait for the player's collect (<see cref="CoinPurse.Hold"/>) and reach the wallet when the dialog closes. When shown it plays the coins sound of its scene; any completed tap closes the
 /// dialogs, wherever it lands; the close and collect buttons play the click sound first.
 /// </summary>
 public sealed class RewardDijalog : HouseDialog
@@ -119,6 +126,12 @@ public sealed class RewardDijalog : HouseDialog
     }
 
     protected override bool ResetsTimeScale => true;
+
+    protected override void OnDisabled()
+    {
+        CoinPurse.Collect();
+        base.OnDisabled();
+    }
 
     public override void KlikNa2DObjekat(string name)
     {
@@ -188,7 +201,7 @@ public sealed class WatchVideoForCoins : HouseDialog
                 break;
             case WatchButton:
                 // Without the hub no video starts; the offer still goes away.
-                World.Find(HouseState.HubName)?.Send(HouseState.PlayVideoMessage, VideoPurpose);
+                HouseState.TellHub(World, HouseState.PlayVideoMessage, VideoPurpose);
                 Object.SetActive(false);
                 break;
         }

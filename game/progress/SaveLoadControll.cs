@@ -60,8 +60,11 @@ public sealed partial class SaveLoadControll : Component
     public double timeOfLastAutoSave = -20;
     /// <summary>The snapshot last read.</summary>
     public PlayerPrefsData? loadovani_podaci;
-    /// <summary>The device's name at a save.</summary>
-    public Func<string> deviceName = static () => Environment.MachineName;
+    /// <summary>
+    /// The name a save's row is labelled with (the record's device name): the pet's, which tells the player's saves
+    /// apart, where the computer's name would tell them nothing and show the machine's name on screen.
+    /// </summary>
+    public Func<string> deviceName = SaveSlots.SlotLabel;
 
     private bool _restoring;
     // Slot 1 holds what this run played (a restore, or a save of it): an auto-save may write it even in a run that holds them back.

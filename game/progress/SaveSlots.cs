@@ -38,6 +38,13 @@ public static class SaveSlots
         return false;
     }
 
+    /// <summary>What a save's row is labelled with: the pet's name, or its default name when none is stored.</summary>
+    public static string SlotLabel()
+    {
+        string name = PlayerPrefs.GetString(HouseState.PetNameKey, "");
+        return string.IsNullOrWhiteSpace(name) ? HouseState.DefaultPetName : name;
+    }
+
     public static bool IsSlot(int n) => n is >= First and <= Last;
 
     public static string FileName(int n) => "playerInfo" + n.ToString(CultureInfo.InvariantCulture) + ".dat";

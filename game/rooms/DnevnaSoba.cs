@@ -220,7 +220,7 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         for (int i = 0; i < 3; i++)
         {
             yield return Wait.Seconds(i == 0 ? 1f : 2f);
-            World.Send(HouseState.HubName, "ProveriVideoReklame", "ostalo");
+            HouseState.TellHub(World, "ProveriVideoReklame", "ostalo");
             yield return Wait.Seconds(1f);
             kovceg?.SetActive(HouseState.imaVideoReklame);
         }
@@ -241,7 +241,7 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         kutija?.KliknuoNaKutiju();
         int c = PlayerPrefs.GetInt(KovcegBrojKey, 0);
         if (c < 3) kontrolaProtokaKrozEkrane?.UpaliWatchVideoDijalog();
-        else if (kom != null) World.Send(HouseState.HubName, "PustiVideoReklame", "ostalo");
+        else if (kom != null) HouseState.TellHub(World, "PustiVideoReklame", "ostalo");
         PlayerPrefs.SetInt(KovcegBrojKey, c + 1);
     }
 
@@ -316,7 +316,7 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
 
     private IEnumerator PraznoSekvenca()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return CekajGest(0.1f);
         var d = Pomak(Sada);
         if (HorizontalniSwipe(d)) Swipe(d);
         else if (drziPristisnuto)
@@ -331,7 +331,7 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
 
     private IEnumerator StomakSekvenca()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return CekajGest(0.1f);
         var d = Pomak(Sada);
         if (HorizontalniSwipe(d)) Swipe(d);
         yield return Wait.Seconds(0.2f);
@@ -340,7 +340,8 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
 
     private IEnumerator GlavaSekvenca()
     {
-        yield return Wait.Seconds(0.1f);
+        double pocetak = Time.GameTime;
+        yield return CekajGest(0.1f);
         var d = Pomak(Sada);
         if (VertikalniSwipe(d))
         {
@@ -353,15 +354,16 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         {
             // A mouse button stays down longer than a finger's tap: a press lifted within
             // KratakPritisak of going down still counts as a tap on the head.
-            float ostalo = KratakPritisak - 0.1f;
-            while (drziPristisnuto && ostalo > 0f)
+            while (drziPristisnuto && Time.GameTime - pocetak < KratakPritisak) yield return null;
+            if (drziPristisnuto && !KontrolaEnergija.umoranJe)
             {
-                yield return null;
-                ostalo -= Time.Delta;
+                if (Miruje(Pomak(Sada))) PoceoStomakGolicanje();
             }
-            if (drziPristisnuto)
+            else if (drziPristisnuto)
             {
-                if (Miruje(Pomak(Sada)) && !KontrolaEnergija.umoranJe) PoceoStomakGolicanje();
+                // A tired pet takes no tickle, so a still press on its head is a tap however long it is held.
+                while (drziPristisnuto) yield return null;
+                if (Miruje(Pomak(Sada))) animacije?.KlikNaGlavu();
             }
             else animacije?.KlikNaGlavu();
         }

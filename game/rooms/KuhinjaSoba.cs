@@ -234,7 +234,9 @@ public sealed class KuhinjaSoba : RoomController
 
     protected override void PosleUlaza()
     {
-        if (poceoHrana) VuciHranu();
+        if (!poceoHrana) return;
+        Input.HidesPointer = true;
+        VuciHranu();
     }
 
     /// <summary>Each frame of a drag: the food follows the finger, the pet refuses or follows it with its head.</summary>
@@ -419,7 +421,7 @@ public sealed class KuhinjaSoba : RoomController
 
     private IEnumerator PraznoSekvenca()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return CekajGest(0.1f);
         var d = Pomak(Input.PointerPosition);
         if (HorizontalniSwipe(d))
         {

@@ -251,7 +251,7 @@ public sealed class KupatiloSoba : RoomController
 
     private IEnumerator ProveriSwipeStomaka()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return CekajGest(0.1f);
         PozicijaMisKrajnja = new Vector3(Sada, 0);
         HorizontalniSwipeReakcija(Pomak(Sada));
         yield return Wait.Seconds(0.2f);
@@ -259,7 +259,7 @@ public sealed class KupatiloSoba : RoomController
 
     private IEnumerator ProveriSwipeGlave()
     {
-        yield return Wait.Seconds(0.2f);
+        yield return CekajGest(0.2f);
         PozicijaMisKrajnja = new Vector3(Sada, 0);
         var d = Pomak(Sada);
         // A slap to either side.

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
@@ -175,7 +176,7 @@ public abstract class RoomController : Component
     /// <summary>A photo of the room as it is (its shutter sound has played).</summary>
     public void TakeScreenshot()
     {
-        World.Find(HouseState.HubName)?.Send("LogujFlurryDogadjaj", "slikanje_screenshot");
+        HouseState.TellHub(World, "LogujFlurryDogadjaj", "slikanje_screenshot");
         Log.Info("TakeScreenshot");
         slikaj?.Slikaj();
     }
@@ -250,6 +251,28 @@ public abstract class RoomController : Component
     }
 
     // ---------------- gesture measures ----------------
+
+    /// <summary>How long a swipe may take before its reach is judged: a finger flicks in a tenth of a second, a mouse is slower.</summary>
+    public const float SwipeWindow = 0.35f;
+
+    /// <summary>
+    /// A gesture's first wait: <paramref name="seconds"/>, and then, while the pointer is still down and on its way
+    /// (further than a twentieth of the screen's width from its press but no swipe yet), until it is a swipe or
+    /// <see cref="SwipeWindow"/> has passed since the press. A still press goes on after <paramref name="seconds"/>
+    /// as before; a mouse's swipe gets the time it takes.
+    /// </summary>
+    protected IEnumerator CekajGest(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        float waited = seconds;
+        while (drziPristisnuto && waited < SwipeWindow)
+        {
+            var d = Pomak(Input.PointerPosition);
+            if (HorizontalniSwipe(d) || VertikalniSwipe(d) || d.Length() <= Sirina / 20f) yield break;
+            yield return null;
+            waited += Time.Delta;
+        }
+    }
 
     protected Vector2 Pomak(Vector2 sada) => sada - new Vector2(PozicijaMisPocetna.X, PozicijaMisPocetna.Y);
 

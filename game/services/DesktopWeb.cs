@@ -88,23 +88,37 @@ public sealed class DesktopWebRequests : IWebRequests
 
 /// <summary>
 /// Web and store pages on a desktop: with "standin.links.open" = true an http(s) address opens in
-/// the desktop's browser; otherwise, or for any other kind of address, it is only logged.
+/// the desktop's browser; otherwise, or for any other kind of address, it is only logged. A page no browser
+/// could open is told to the player by a toast: the opener could not be started, or it started and failed
+/// (the desktop's opener ends with an error when it finds no browser; it is waited for off the frame).
 /// </summary>
 public sealed class DesktopWebPages : IWebPages
 {
     /// <summary>The English words of the toast shown when no browser could be started.</summary>
     public const string NotOpenedText = "The page could not be opened: no web browser could be started.";
+    /// <summary>How long the desktop's opener is given to say whether it found a browser.</summary>
+    public const int OpenerSeconds = 20;
 
     private readonly StandInContext _ctx;
     private readonly Action<string>? _launcher;
+    private readonly Func<string, string?> _opener;
     private readonly ToastBoard? _toasts;
 
-    /// <param name="launcher">Opens an address that passed the checks; null uses the desktop's opener.</param>
+    /// <param name="launcher">Opens an address that passed the checks (throwing when it cannot); null uses the desktop's opener.</param>
     /// <param name="toasts">Tells the player when the browser could not be started (null: only logged).</param>
     public DesktopWebPages(StandInContext ctx, Action<string>? launcher = null, ToastBoard? toasts = null)
     {
         _ctx = ctx;
         _launcher = launcher;
+        _opener = OpenInBrowser;
+        _toasts = toasts;
+    }
+
+    /// <param name="opener">Opens an address off the frame and says why it could not (null: it opened).</param>
+    public DesktopWebPages(StandInContext ctx, Func<string, string?> opener, ToastBoard? toasts)
+    {
+        _ctx = ctx;
+        _opener = opener;
         _toasts = toasts;
     }
 
@@ -121,20 +135,31 @@ public sealed class DesktopWebPages : IWebPages
             return;
         }
         _ctx.Log.Info($"Web pages stand-in: opening {url}");
-        try
+        if (_launcher != null)
         {
-            if (_launcher != null) _launcher(url);
-            else OpenInBrowser(url);
+            try { _launcher(url); }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+            {
+                NotOpened(e.Message);
+            }
+            return;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        _ctx.OffFrame(() =>
         {
-            _ctx.Log.Warning($"Web pages stand-in: the browser could not be started ({e.Message})");
-            // A link button that does nothing visible looks broken: say so.
-            _toasts?.Show(MessageTexts.Get(MessageTexts.LinkNotOpened, NotOpenedText));
-        }
+            string? why = _opener(url);
+            if (why != null) _ctx.Post(() => NotOpened(why));
+        });
     }
 
-    private static void OpenInBrowser(string url)
+    private void NotOpened(string why)
+    {
+        _ctx.Log.Warning($"Web pages stand-in: the browser could not be started ({why})");
+        // A link button that does nothing visible looks broken: say so.
+        _toasts?.Show(MessageTexts.Get(MessageTexts.LinkNotOpened, NotOpenedText));
+    }
+
+    /// <summary>Opens the address with the desktop's opener; why it could not, or null.</summary>
+    private static string? OpenInBrowser(string url)
     {
         ProcessStartInfo start;
         if (OperatingSystem.IsWindows())
@@ -147,7 +172,18 @@ public sealed class DesktopWebPages : IWebPages
             start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
             start.ArgumentList.Add(url);
         }
-        using var process = Process.Start(start);
+        try
+        {
+            using var process = Process.Start(start);
+            if (process == null || OperatingSystem.IsWindows()) return null;
+            // The opener hands the page to a browser and ends; it ends with an error when it found none.
+            if (!process.WaitForExit(OpenerSeconds * 1000)) return null;
+            return process.ExitCode == 0 ? null : $"{start.FileName} ended with {process.ExitCode}";
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return e.Message;
+        }
     }
 }
 

@@ -21,6 +21,8 @@ public sealed class ToastOverlay : Component
     public const string CameraName = "ToastCamera";
     /// <summary>Where the pill's centre sits on the 10-unit-high screen.</summary>
     public static readonly Vector2 At = new(0f, -3.05f);
+    /// <summary>Where it sits while a dialog is open: above the dialog's panel, so it covers none of the dialog's own texts and buttons.</summary>
+    public static readonly Vector2 AtOverDialog = new(0f, 3.7f);
     public const float FontSize = 0.23f;
     /// <summary>The widest a line of text may be before it wraps.</summary>
     public const float WrapWidth = 3.9f;
@@ -103,6 +105,8 @@ public sealed class ToastOverlay : Component
             _back.CornerRadius = MathF.Min(0.3f, _back.Size.Y / 2f);
         }
         if (!_pill.ActiveSelf) _pill.SetActive(true);
+        var at = KontrolaDijaloga.aktivanDijalog ? AtOverDialog : At;
+        if (_pill.Transform.LocalPosition.Y != at.Y) _pill.Transform.LocalPosition = new Vector3(at, _pill.Transform.LocalPosition.Z);
         float alpha = Math.Clamp(MathF.Min(board.Shown, board.Left) / FadeSeconds, 0f, 1f);
         _back.FillColor = Palette.WithAlpha(Palette.Cocoa, Opacity * alpha);
         _label.Color = Palette.WithAlpha(Palette.White, alpha);

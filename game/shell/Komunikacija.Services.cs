@@ -147,26 +147,29 @@ public sealed partial class Komunikacija
         }
     }
 
-    /// <summary>Opens another game: the app itself when it is installed, otherwise its store page.</summary>
+    /// <summary>
+    /// Opens another game: the app itself when it is installed and can be started, otherwise its store page (a
+    /// button that started nothing would look dead; the page, or the toast of a page that could not open, shows).
+    /// </summary>
     public void OtvoriExternuIgru(string packageId)
     {
         OnemoguciResume();
         Log.Info("****************** EKSTERNA IGRA ******************* " + packageId);
-        if (IsAppInstalled(packageId))
-        {
-            OpenExtern(packageId);
-            return;
-        }
+        if (IsAppInstalled(packageId) && Launched(packageId)) return;
         var services = Services;
         if (services == null) return;
         services.WebPages.Open(services.Settings.StorePageFor(packageId));
     }
 
     /// <summary>Starts an installed app; a failure is only logged.</summary>
-    public void OpenExtern(string packageId)
+    public void OpenExtern(string packageId) => Launched(packageId);
+
+    private bool Launched(string packageId)
     {
         var apps = Services?.Apps;
-        if (apps == null || !apps.Launch(packageId)) Log.Info($"Komunikacija: \"{packageId}\" could not be started");
+        if (apps != null && apps.Launch(packageId)) return true;
+        Log.Info($"Komunikacija: \"{packageId}\" could not be started");
+        return false;
     }
 
     /// <summary>Starts the in-app review (whatever the argument).</summary>

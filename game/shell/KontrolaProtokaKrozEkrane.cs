@@ -19,7 +19,7 @@ namespace Nuvi.Game.Shell;
 /// scene), and what the player sees first on arrival. Room controllers, screens, dialogs and the hub
 /// call its commands, directly or as by-name messages.
 /// </summary>
-public sealed partial class KontrolaProtokaKrozEkrane : Component, IHouseFlow
+public sealed class KontrolaProtokaKrozEkrane : Component, IHouseFlow
 {
     public const string ObjectName = HouseFlow.ObjectName;
 
@@ -306,7 +306,8 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IHouseFlow
         if (NagradaZa(odakle) is not { } coins) return;
         Ikona(potion: false);
         if (rewardText != null) rewardText.Text = "+" + coins.ToString(CultureInfo.InvariantCulture);
-        CoinsKontroler.DodajKoine(coins);
+        // Granted now, counted on the wallet when the player collects them (the dialog closes).
+        CoinPurse.Hold(coins);
     }
 
     private void Ikona(bool potion)
@@ -497,17 +498,17 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IHouseFlow
 
     public void UpaliBojanke() => Ucitaj(SceneNumbers.Coloring);
 
-    /// <summary>The connect puzzle, from the games list.</summary>
-    public void UpaliConnectPuzzle()
-    {
-        ZaustaviPeta(0);
-        Ucitaj(SceneNumbers.ConnectPuzzle);
-    }
-
     public void UpaliKlavirSobu()
     {
         ZaustaviPeta(0);
         Ucitaj(SceneNumbers.Music);
+    }
+
+    /// <summary>An arcade game of the games list (its scene); it comes back to the living room of the pet's size.</summary>
+    public void UpaliMiniIgru(int scene)
+    {
+        ZaustaviPeta(0);
+        Ucitaj(scene);
     }
 
     /// <summary>The tutorial, replayed.</summary>

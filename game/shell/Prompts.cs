@@ -174,13 +174,32 @@ public sealed class VolumeAndoridDijalog : HouseDialog
     protected override void NazadSada() => UgasiDijaloge();
 }
 
-/// <summary>Builds the prompts into a house scene: the volume, notification and update dialogs into their slots, and the no-network notice.</summary>
+/// <summary>
+/// The empty gallery (dialog 26), opened by the settings screen's gallery button while there is no photo: there are
+/// no photos yet, and the camera button of a room takes one. Game time keeps running; "OkDugme", the close button
+/// and the back key close the dialogs, each click playing the click sound first.
+/// </summary>
+public sealed class NemaNistaUGalerijiDijalog : HouseDialog
+{
+    public const string ObjectName = "26NemaNistaUGaleriji";
+    public const string OkButton = "OkDugme", CloseButton = "xDugmeGalerija";
+
+    public override void KlikNa2DObjekat(string name)
+    {
+        Klik();
+        if (name is OkButton or CloseButton) UgasiDijaloge();
+    }
+
+    protected override void NazadSada() => UgasiDijaloge();
+}
+
+/// <summary>Builds the prompts into a house scene: the volume, notification, update and empty-gallery dialogs into their slots, and the no-network notice.</summary>
 public static class Prompts
 {
     // Positions in "Interfejs".
     public const int VolumeTitleText = 8, VolumeText = 115, NotificationText = 116, NotificationTitleText = 10, UpdateText = 111,
         UpdateButtonText = 112, UpdateTitleText = 298, NoNetworkTitleText = 118, NoNetworkText = 108, OkText = 66, ErrorText = 296,
-        ErrorTitleText = 299;
+        ErrorTitleText = 299, GalleryTitleText = 51, GalleryEmptyText = 173, GalleryEmptyHintText = 174;
 
     static readonly Vector2 Panel = new(4.7f, 4.4f), WideButton = new(2.6f, 0.9f);
     const float PanelY = 0.1f;
@@ -190,6 +209,7 @@ public static class Prompts
         Put(world, dialogs, KontrolaDijaloga.Volume, BuildVolume, sounds);
         Put(world, dialogs, KontrolaDijaloga.NotificationPermission, BuildNotification, sounds);
         Put(world, dialogs, KontrolaDijaloga.Update, BuildUpdate, sounds);
+        Put(world, dialogs, KontrolaDijaloga.GalleryEmpty, BuildGalleryEmpty, sounds);
         var notice = BuildNoNetwork(world, noticeParent ?? DialogKit.ParentOf(dialogs, KontrolaDijaloga.Volume));
         notice.kojiZvuk = sounds;
     }
@@ -220,6 +240,18 @@ public static class Prompts
     public static notifPermisijaDijalog BuildNotification(World world, SceneObject? parent) =>
         Prompt(world, parent, notifPermisijaDijalog.ObjectName, NotificationTitleText, Palette.Pink, notifPermisijaDijalog.CloseButton,
             "art/ui/icon_bell", NotificationText, notifPermisijaDijalog.OkButton, OkText).Root.AddComponent<notifPermisijaDijalog>();
+
+    /// <summary>The empty gallery: the gallery's title, the camera, "the gallery is empty", the hint to take photos and OK.</summary>
+    public static NemaNistaUGalerijiDijalog BuildGalleryEmpty(World world, SceneObject? parent)
+    {
+        var f = DialogKit.Frame(world, parent, NemaNistaUGalerijiDijalog.ObjectName, Panel, PanelY, GalleryTitleText, Palette.Sky,
+            NemaNistaUGalerijiDijalog.CloseButton);
+        DialogKit.Picture(world, f.Root, "Slika", "art/ui/icon_camera", new Vector2(0, 0.95f), 1.1f);
+        DialogKit.Text(world, f.Root, "Tekst", GalleryEmptyText, new Vector2(0, 0.05f), new Vector2(4.2f, 0.55f), 0.36f);
+        DialogKit.Text(world, f.Root, "Savet", GalleryEmptyHintText, new Vector2(0, -0.55f), new Vector2(4.2f, 0.55f), 0.3f);
+        DialogKit.Button(world, f.Root, NemaNistaUGalerijiDijalog.OkButton, OkText, WideButton, new Vector2(0, -1.4f), Palette.Leaf);
+        return f.Root.AddComponent<NemaNistaUGalerijiDijalog>();
+    }
 
     public static SoftwareCheck BuildUpdate(World world, SceneObject? parent)
     {

@@ -313,11 +313,17 @@ public sealed class ShopZaCoinsEkran : CoinShopBase
         base.OnEnabled();
     }
 
-    /// <summary>A drag in progress stops (and makes no click) until the next press.</summary>
+    /// <summary>
+    /// A drag in progress stops (and makes no click) until the next press. A still press goes on: released on the
+    /// offer it went down on, it is a click, as every still press is.
+    /// </summary>
     protected override void PrePodesavanja()
     {
-        mozePomeranjeSlajdera = false;
-        Tap.CancelPress(World);
+        if (!Tap.Pressing || Tap.Moved)
+        {
+            mozePomeranjeSlajdera = false;
+            Tap.CancelPress(World);
+        }
     }
 
     protected override void OnAppResumed() => StartSequence(PosleVracanja());

@@ -1,6 +1,7 @@
 using System.Collections;
 using Nuvi.Engine;
 using Nuvi.Engine.Input;
+using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 
 namespace Nuvi.Game.Tutorial;
@@ -181,6 +182,22 @@ public sealed class KontrolaEnergijaTut : Component
 
     /// <summary>The teeth are brushed.</summary>
     public void OpraniZubi() => trenutnaVrednostCistoceZuba = CistiZubi;
+
+    /// <summary>
+    /// The care the player has just given, handed to the house when the first tutorial ends: the needs it filled
+    /// are full in the living room too (fun, food, the toilet, sleep, and the teeth when they were brushed), so the
+    /// house does not open on the stored defaults right after the bars showed them full. The bars of the tutorial
+    /// stay its own; this is written once, before the pet is named for the first time.
+    /// </summary>
+    public void HandOverToTheHouse()
+    {
+        PlayerPrefs.SetInt(NeedsModel.FunKey, Math.Min(energijaDnevnaSoba, NeedsModel.FunMax));
+        PlayerPrefs.SetInt(NeedsModel.FoodKey, Math.Min(energijaKuhinjaSoba, NeedsModel.FoodMax));
+        PlayerPrefs.SetInt(NeedsModel.ToiletKey, energijaKupatiloSoba >= Puno ? NeedsModel.ToiletMax : PlayerPrefs.GetInt(NeedsModel.ToiletKey, NeedsModel.ToiletDefault));
+        PlayerPrefs.SetInt(NeedsModel.SleepKey, Math.Min(energijaSpavacaSoba, NeedsModel.SleepMax));
+        if (trenutnaVrednostCistoceZuba >= CistiZubi) PlayerPrefs.SetInt(NeedsModel.TeethKey, NeedsModel.TeethMax);
+        Log.Info("tutorial: the care given is handed to the house's needs");
+    }
 
     public void PopioPotionEnergijaSpavanje()
     {

@@ -124,6 +124,7 @@ public sealed class KontrolaPranjaZubaTut : Component
         }
         _taps.HudCamera = HudCamera;
         _taps.Update(World, _noClick);
+        if (UzeoCetkicu) Input.HidesPointer = true;
     }
 
     private void Drzi()

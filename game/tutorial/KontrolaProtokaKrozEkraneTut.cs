@@ -120,9 +120,14 @@ public sealed class KontrolaProtokaKrozEkraneTut : Component
         animacije?.PustiIdle(KontrolaAnimacijaTut.Piski);
     }
 
+    /// <summary>
+    /// The bathroom. The prompt that asked for the bathroom goes, as entering the kitchen puts away the kitchen's:
+    /// left up, it would still ask for the bathroom while the pet sits on the toilet.
+    /// </summary>
     public void UpaliSobuKupatilo()
     {
         rukaKupatilo?.SetActive(false);
+        Bubble(3, false);
         Prikazi(TutorialRooms.Kupatilo);
     }
 

@@ -75,6 +75,7 @@ public sealed class KuhinjaSobaTut : TutorialRoom
     protected override void PosleUlaza()
     {
         if (!poceoHrana || hranaJedna == null || HudCamera == null) return;
+        Input.HidesPointer = true;
         var pointer = HudCamera.ScreenToWorld(Input.PointerPosition);
         var p = new Vector3(pointer.X, pointer.Y, hranaJedna.Transform.Position.Z);
         hranaJedna.Transform.Position = p;

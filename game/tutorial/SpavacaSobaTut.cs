@@ -122,6 +122,7 @@ public sealed class SpavacaSobaTut : TutorialRoom
             yield break;
         }
         yield return ToName;
+        energije?.HandOverToTheHouse();
         KontrolaProtokaKrozEkraneTut.OtvoriImenovanje(upaliNameYourPat, Log);
     }
 

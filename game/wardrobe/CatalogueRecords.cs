@@ -227,10 +227,11 @@ public static class CatalogueLevels
 
     /// <summary>
     /// One record for every element whose unlock level is exactly <paramref name="level"/>, in category order
-    /// and, within a category, in element order.
+    /// and, within a category, in element order; an element <paramref name="owned"/> says the player has already
+    /// (bought before its level: it unlocks nothing new) is left out.
     /// </summary>
     public static List<LevelElement> ElementsOnLevel<TCategory, TType, TElement>(IReadOnlyList<TCategory> categories, int level,
-        Func<int, TypeOfDressElement> kindOf, Func<TCategory, int, CataloguePicture>? pictureOf = null)
+        Func<int, TypeOfDressElement> kindOf, Func<TCategory, int, CataloguePicture>? pictureOf = null, Func<int, int, bool>? owned = null)
         where TCategory : CatalogueCategory<TType, TElement> where TType : struct, Enum where TElement : CatalogueElement
     {
         var list = new List<LevelElement>();
@@ -240,7 +241,7 @@ public static class CatalogueLevels
             for (int e = 0; e < elements.Length; e++)
             {
                 var element = elements[e];
-                if (element.unlockAtLvl != level) continue;
+                if (element.unlockAtLvl != level || (element.price > 0 && owned?.Invoke(c, e) == true)) continue;
                 list.Add(new LevelElement
                 {
                     level = level,

@@ -19,6 +19,17 @@ public sealed class CharacterDressUpInterface : TapEkran
     private sealed class Statics
     {
         public int dressOtvorenIz = SceneNumbers.LivingRoomKitten;
+        public int openOnCategory = -1;
+    }
+
+    /// <summary>
+    /// The category the next opening of the wardrobe shows first, as a tap on its button would (a level-up card of
+    /// a costume opens the costumes); −1 for the usual opening on the hats. The opening takes it and clears it.
+    /// </summary>
+    public static int OpenOnCategory
+    {
+        get => WorldStatics<Statics>.Current.openOnCategory;
+        set => WorldStatics<Statics>.Current.openOnCategory = value;
     }
 
     /// <summary>The scene the wardrobe returns to; the room flow sets it before it opens the wardrobe (without it: the kitten living room).</summary>
@@ -120,6 +131,9 @@ public sealed class CharacterDressUpInterface : TapEkran
             logicScript.ViewElement(DressCharacter.Hats, logicScript.getCurrentElementIndex(DressCharacter.Hats));
             MarkNonCostumesButton(DressCharacter.Hats);
         }
+        int open = OpenOnCategory;
+        OpenOnCategory = -1;
+        if (open >= 0 && open < logicScript.catArray.Length) ClickOnNonCostumesButton(open, NextOrPrev.next);
     }
 
     protected override void OnDisabled()

@@ -352,6 +352,8 @@ public sealed partial class DressCharacter
         if (Current is not { } el) return false;
         if (el.unlocksDirectly) return el.isUnlockedSpecial;
         if (IsCurrentElementEasterLocked()) return el.bought;
+        // Coins paid are never lost: an element bought (below its level, where it is offered for sale) stays wearable.
+        if (el.price > 0 && el.bought) return true;
         if (Level < el.unlockAtLvl) return false;
         if (el.price <= 0) return true;
         return el.bought;

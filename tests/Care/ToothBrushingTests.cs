@@ -181,9 +181,12 @@ public sealed class ToothBrushingTests
                 }
         }
         Assert.True(worst < 0.01f, $"the bristles were {worst:0.###} units from the pointer");
+        // Meanwhile the window hides the mouse pointer, which would cover the bristles.
+        Assert.True(r.World.Input.HidesPointer);
         Assert.True(r.Game.DaLiJeZavrsioPranjeZuba(), "the teeth are still dirty after six passes");
         Assert.InRange(passes, 1, 2);
         r.LetGo();
+        Assert.False(r.World.Input.HidesPointer);
         Assert.True(r.Game.efekatKadOpereZube!.ActiveSelf);
         // No plaque is left on any zone under the sparkle, the lower left included.
         Assert.All(Enumerable.Range(2, 6), z => Assert.Equal(100f, r.Teeth.GetBlendShapeWeight(z)));

@@ -50,7 +50,8 @@ public sealed class DailyRewardDialogTests
             PlayerPrefs.SetInt(Komunikacija.DailyDueKey, 1);
         });
         Assert.Equal([KontrolaDijaloga.DailyReward], r.OpenDialogs);
-        Assert.Equal((30 + pay, 30 + pay), (r.Run.Keys.Int(CoinsKontroler.CoinsKey), CoinsKontroler.brojKoina));
+        // Granted, and counted only when the player collects them.
+        Assert.Equal((30, 30, pay), (r.Run.Keys.Int(CoinsKontroler.CoinsKey), CoinsKontroler.brojKoina, CoinPurse.ToCollect));
         Assert.Equal(0, r.Run.Keys.Int(Komunikacija.DailyDueKey)); // paid: not due at the next launch
         var d = r.Dialog<DailyRewardDialog>(KontrolaDijaloga.DailyReward);
         for (int i = 0; i < DailyRewardDialog.Days; i++)
@@ -61,7 +62,10 @@ public sealed class DailyRewardDialogTests
         }
         Assert.Equal(["DAY 2", "DAY 2", "DAY 3", "DAY 3", "DAY 4", "DAY 4", "DAY 5"],
             new[] { d.day2prvi, d.day2Drugi, d.day3prvi, d.day3Drugi, d.day4prvi, d.day4Drugi, d.day5prvi }.Select(l => l!.Text));
-        // The counter runs up to the new count behind the dialog.
+        r.Click(DailyRewardDialog.CollectButton);
+        Assert.Empty(r.OpenDialogs);
+        Assert.Equal((30 + pay, 30 + pay), (r.Run.Keys.Int(CoinsKontroler.CoinsKey), CoinsKontroler.brojKoina));
+        // The counter runs up to the new count.
         r.Run.Step(120);
         Assert.Equal((30 + pay).ToString(System.Globalization.CultureInfo.InvariantCulture), r.World.FindComponent<CoinsHolderDugme>()!.brojCoinaTxt!.Text);
     }
@@ -131,11 +135,11 @@ public sealed class DailyRewardAcrossDaysTests
     public void Each_new_day_the_living_room_opens_the_next_days_reward_once_and_a_gap_starts_the_streak_again()
     {
         using var folder = new DataFolder();
-        // launch time -> the daily dialog's day (null: no dialog) and the coins after it
+        // launch time -> the daily dialog's day (null: no dialog) and the coins after it, collected unless said
         (DateTime Start, int? Day, int Coins)[] launches =
         [
-            (Utc(6, 1), 0, 20),       // the first check of all: years after 4/9/2016, the streak starts
-            (Utc(6, 1, 18), null, 20), // the same day again: nothing
+            (Utc(6, 1), 0, 0),        // the first check of all: years after 4/9/2016, the streak starts; the game ends before COLLECT
+            (Utc(6, 1, 18), null, 20), // the same day again: nothing new, and the coins left on the card are counted
             (Utc(6, 2), 1, 70),
             (Utc(6, 3), 2, 170),
             (Utc(6, 4), 3, 370),
@@ -145,6 +149,7 @@ public sealed class DailyRewardAcrossDaysTests
             (Utc(6, 8), null, 910),   // the clock set back a day: nothing
         ];
         bool first = true;
+        bool collect = false;
         foreach (var (start, day, coins) in launches)
         {
             using var run = new BootRun(folder.Path, load: false, utcStart: start);
@@ -167,6 +172,8 @@ public sealed class DailyRewardAcrossDaysTests
             {
                 var dialog = dialogs.dijaloziSvi[KontrolaDijaloga.DailyReward]!.GetComponent<DailyRewardDialog>()!;
                 Assert.True(dialog.trenutni[d]!.ActiveSelf, $"launch at {start:u}: day {d} is today's");
+                if (collect) dialogs.UgasiDijaloge();
+                collect = true;
             }
             Assert.Equal(coins, run.Keys.Int(CoinsKontroler.CoinsKey));
             run.Quit();
@@ -234,6 +241,7 @@ public sealed class RewardDialogTests
         // The video's reward: the hub has the room's reward dialog pay the video's coins.
         PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 10);
         r.World.Send(KontrolaProtokaKrozEkrane.ObjectName, "UpaliRewardDijalog", "Video");
+        r.Click(RewardDijalog.OkButton);
         Assert.Equal(85, r.Run.Keys.Int(CoinsKontroler.CoinsKey));
     }
 

@@ -61,7 +61,8 @@ public class SaveScreenTests
         Assert.True(screen.blokirajSlajder);
         Assert.Null(r.World.Find("Dugme1"));
         Assert.NotNull(r.World.Find("EmptyDugme2"));
-        Assert.Equal(Environment.MachineName, screen.imenaUredjaja[0]!.Text);
+        // A row is labelled with the pet's name, never the computer's.
+        Assert.Equal(HouseState.DefaultPetName, screen.imenaUredjaja[0]!.Text);
     }
 
     [Theory]
@@ -145,11 +146,12 @@ public class SaveScreenTests
         using var r = Room(r => Slots(r, 1, 2));
         var screen = OpenSave(r);
         PlayerPrefs.SetInt(CoinsKontroler.CoinsKey, 345);
+        PlayerPrefs.SetString(HouseState.PetNameKey, "Mimi");
         r.Tap("EmptyDugme3");
         Assert.Equal([1, 2, 3], Shown(screen.Slotovi));
         Assert.Equal([4], Shown(screen.SlotoviPrazni));
         Assert.Equal(3, screen.kojiSlot);
-        Assert.Equal(Environment.MachineName, screen.imenaUredjaja[2]!.Text);
+        Assert.Equal("Mimi", screen.imenaUredjaja[2]!.Text);
         Assert.Equal("345", screen.brojKoina[2]!.Text);
         Assert.Equal(LevelKontrolerLevel(), screen.level[2]!.Text);
         Assert.StartsWith("June 1st, 2026 @ ", screen.vreme[2]!.Text);

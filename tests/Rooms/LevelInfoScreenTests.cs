@@ -87,7 +87,8 @@ public sealed class LevelInfoScreenTests
     [Theory]
     [InlineData(TextLanguages.Engleski, 4, "LEVEL INFO", "Teen")]
     [InlineData(TextLanguages.Engleski, 1, "LEVEL INFO", "Baby")]
-    [InlineData("Nemacki", 6, "LEVEL INFO", null)]
+    [InlineData("Nemacki", 6, "LEVEL DEINES KÄTZCHENS", null)]
+    [InlineData("Japanski", 6, "ねこちゃんのレベル", null)]
     [InlineData(TextLanguages.Arapski, 4, null, null)]
     public void The_level_button_opens_the_screen_with_its_title_the_size_stage_by_name_and_the_pets_name(string language, int stage, string? title, string? stageName)
     {

@@ -238,6 +238,29 @@ public sealed class LevelUpScreenTests
     }
 
     [Theory]
+    [InlineData(TypeOfDressElement.DressCostumes)]
+    [InlineData(TypeOfDressElement.DressOutfits)]
+    [InlineData(TypeOfDressElement.DressHats)]
+    public void A_wardrobe_card_opens_the_wardrobe_on_its_own_category(TypeOfDressElement kind)
+    {
+        var (r, _) = Room(SceneNumbers.LivingRoomKitten, 3, 1);
+        using var room = r;
+        Keeper(r).PovecajLevelEksterno();
+        var screen = Screen(r, KontrolaFullScreenEkrana.LevelUp);
+        var items = r.World.FindComponent<ItemsControllScript>()!;
+        var item = Enumerable.Range(1, 60).SelectMany(items.CheckAllElementsOnLevel).First(e => e.typeOfElement == kind);
+        items.Popuni(4, [item], screen.dugmiciElementi[0], screen.dugmiciElementi[1], screen.dugmiciElementi[2]);
+        r.Run.Advance(8.1f);
+        r.Run.TapAt(r.Run.Host.ScreenPointOf("Unlocked1", r.World.Find("HUDCamera")!.GetComponent<Camera>()));
+        r.Run.RunUntilScene(SceneNumbers.WardrobeKitten, 5f);
+        r.Run.Step(3);
+        var model = r.World.Find(DressCharacter.ObjectName)!.GetComponent<DressCharacter>()!;
+        Assert.Equal(ElementsToUnlockInterface.WardrobeCategoryOf(kind), model.currentCategoryIndex);
+        Assert.Equal(kind, DressCharacter.GlobalType(model.currentCategoryIndex));
+        Assert.Equal(-1, CharacterDressUpInterface.OpenOnCategory);
+    }
+
+    [Theory]
     [InlineData("Unlocked1", 3, 0)]
     [InlineData("Unlocked3", 3, 2)]
     [InlineData("Unlocked4", 3, null)]

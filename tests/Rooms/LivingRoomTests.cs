@@ -2,6 +2,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Progress;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
@@ -222,6 +223,50 @@ public sealed class PetReactionTests
         Assert.Equal((74, 4), (r.Pet.trenutnaAnimacija, r.Soba.brojacSpecijalkaRep));
     }
 
+    /// <summary>
+    /// A mouse's swipe takes longer than a finger's flick: moved evenly over <paramref name="seconds"/>, it is judged
+    /// when it has gone far enough, not a tenth of a second after the press.
+    /// </summary>
+    [Theory]
+    [InlineData("", -160f, 0f, 0.08f, 53)]
+    [InlineData("", -160f, 0f, 0.3f, 53)]     // over empty space: the pet turns round
+    [InlineData("GlavaKol", 0f, -150f, 0.3f, 53)]   // up over the head
+    [InlineData("GlavaKol", 0f, 150f, 0.3f, 52)]    // down over the head
+    public void A_swipe_dragged_at_a_mouses_pace_is_still_a_swipe(string zone, float dx, float dy, float seconds, int entry)
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        var host = r.Room.Run.Host;
+        var from = zone.Length == 0 ? LivingRun.Empty : r.PointOf(zone);
+        host.PressAt(from);
+        r.Room.Run.Step();
+        int frames = (int)MathF.Round(seconds * 60f);
+        for (int i = 1; i <= frames; i++)
+        {
+            host.MoveTo(from + new Vector2(dx, dy) * (i / (float)frames));
+            r.Room.Run.Step();
+        }
+        host.ReleaseAt(from + new Vector2(dx, dy));
+        r.Room.Run.Step(3);
+        Assert.Equal(entry, r.Pet.trenutnaAnimacija);
+    }
+
+    [Fact]
+    public void A_tired_pet_takes_a_still_press_on_its_head_as_a_tap_however_long()
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        KontrolaEnergija.umoranJe = true;
+        var host = r.Room.Run.Host;
+        var head = r.PointOf("GlavaKol");
+        host.PressAt(head);
+        r.Room.Run.Advance(0.8f);
+        Assert.False(DnevnaSoba.mazisGa);
+        host.ReleaseAt(head);
+        r.Room.Run.Step(3);
+        Assert.Equal(1, r.Pet.brojUdaracaGlava);
+    }
+
     [Fact]
     public void A_right_swipe_first_or_a_leg_tap_between_breaks_the_tail_combo()
     {
@@ -312,6 +357,44 @@ public sealed class LivingRoomGiftTests
         r.Room.Run.Advance(62f);
         Assert.True(soba.mozeDaKlikneNaPoklon);
         Assert.False(soba.poklonVremeGame.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gifts_coins_reach_the_wallet_when_they_are_collected_and_survive_a_quit_before()
+    {
+        using var r = new LivingRun();
+        int coins = CoinsKontroler.brojKoina;
+        r.Room.Tap(DnevnaSoba.PoklonDugme);
+        r.Room.Run.Advance(2.5f);
+        Assert.Contains(KontrolaDijaloga.Reward, r.Room.OpenDialogs);
+        // The card says +400; the wallet has not counted them yet.
+        Assert.Equal(coins, CoinsKontroler.brojKoina);
+        Assert.Equal(400, CoinPurse.ToCollect);
+        r.Room.Tap(RewardDijalog.OkButton);
+        Assert.Empty(r.Room.OpenDialogs);
+        Assert.Equal((coins + 400, coins + 400), (CoinsKontroler.brojKoina, r.Room.Run.Keys.Int(CoinsKontroler.CoinsKey)));
+        Assert.Equal(0, CoinPurse.ToCollect);
+
+        // Granted and not collected when the game ends: the next wallet counts them.
+        CoinPurse.Hold(250);
+        r.Room.Flow.UpaliPrethodnuSobu();
+        r.Room.World.Scenes.Load(SceneNumbers.KitchenKitten);
+        r.Room.Run.Step(3);
+        Assert.Equal(coins + 650, CoinsKontroler.brojKoina);
+        Assert.False(r.Room.Run.World.Settings.HasKey(CoinPurse.ToCollectKey));
+    }
+
+    [Fact]
+    public void The_gifts_countdown_keeps_clear_of_the_chest_below_it()
+    {
+        using var r = new LivingRun();
+        r.Soba.poklonVremeGame!.SetActive(true);
+        r.Soba.kovceg!.SetActive(true);
+        r.Room.Run.Step();
+        var pill = r.Soba.poklonVremeGame.GetComponentInChildren<Nuvi.Engine.Rendering.ShapeRenderer>()!;
+        float pillBottom = pill.Transform.Position.Y - pill.Size.Y / 2;
+        var (min, max) = r.Soba.kovceg.GetComponent<Collider>()!.Bounds2D();
+        Assert.True(pillBottom > max.Y, $"the countdown reaches {pillBottom}, the chest's top is {max.Y}");
     }
 
     [Fact]

@@ -166,6 +166,7 @@ public sealed class HouseWalkTests
         Assert.Equal("95", counter.brojCoinaTxt!.Text);
         Assert.True(counter.grafika1!.ActiveSelf);
         r.Flow.UpaliRewardDijalog("poklon16");
+        r.Dialogs.UgasiDijaloge();
         r.Run.Step(200);
         Assert.Equal(("695", 695), (counter.brojCoinaTxt.Text, r.Run.Keys.Int("brojKoina")));
         Assert.True(counter.grafika2!.ActiveSelf);
@@ -314,18 +315,22 @@ public sealed class FlowCommandTests
 
     [Theory]
     [MemberData(nameof(Rewards))]
-    public void The_reward_dialog_pays_by_source_by_the_add_rule(string source, int coins, string text)
+    public void The_reward_dialog_pays_by_source_by_the_add_rule_when_collected(string source, int coins, string text)
     {
         using var r = new RoomRun(SceneNumbers.KitchenGrown, 5, before: () => PlayerPrefs.SetInt("brojKoina", 1000));
         CoinsKontroler.brojKoina = 900; // key and count each rise from their own value
         r.World.Find(KontrolaProtokaKrozEkrane.ObjectName)!.Send("UpaliRewardDijalog", source);
         Assert.Equal([KontrolaDijaloga.Reward], r.OpenDialogs);
-        Assert.Equal((1000 + coins, 900 + coins), (r.Run.Keys.Int("brojKoina"), CoinsKontroler.brojKoina));
+        // Shown on the card, counted when the player collects them.
+        Assert.Equal((1000, 900, coins), (r.Run.Keys.Int("brojKoina"), CoinsKontroler.brojKoina, CoinPurse.ToCollect));
         Assert.Equal(text, r.Flow.rewardText!.Text);
         Assert.Equal(new System.Numerics.Vector3(-0.483f, 0.319f, 0f), r.Flow.rewardText.Transform.LocalPosition);
         Assert.True(r.Flow.rewardObjekti[0]!.ActiveSelf);
         Assert.False(r.Flow.rewardObjekti[1]!.ActiveSelf);
         Assert.Equal(source, r.Flow.odakleReward);
+        r.Tap(RewardDijalog.OkButton);
+        Assert.Empty(r.OpenDialogs);
+        Assert.Equal((1000 + coins, 900 + coins, 0), (r.Run.Keys.Int("brojKoina"), CoinsKontroler.brojKoina, CoinPurse.ToCollect));
     }
 
     [Fact]
@@ -335,8 +340,9 @@ public sealed class FlowCommandTests
         Komunikacija.dobitakVideo = 75;
         r.Flow.UpaliRewardDijalog("Video");
         r.Flow.UpaliRewardDijalog("poklon5");
-        Assert.Equal(("+75", 75), (r.Flow.rewardText!.Text, r.Run.Keys.Int("brojKoina")));
         Assert.Equal([KontrolaDijaloga.Reward], r.OpenDialogs);
+        r.Dialogs.UgasiDijaloge();
+        Assert.Equal(("+75", 75), (r.Flow.rewardText!.Text, r.Run.Keys.Int("brojKoina")));
     }
 
     [Theory]

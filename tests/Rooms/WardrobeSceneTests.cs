@@ -77,6 +77,33 @@ public sealed class WardrobeSceneTests
     }
 
     [Fact]
+    public void A_hat_bought_below_its_level_can_be_taken_off_and_worn_again()
+    {
+        using var r = Wardrobe(coins: 500, level: 1);
+        var screen = ScreenOf(r);
+        var hats = Model(r).catArray[DressCharacter.Hats].elements;
+        int priced = Array.FindIndex(hats.ToArray(), e => e.price > 0 && e.unlockAtLvl > 1);
+        int free = Array.FindIndex(hats.ToArray(), e => e.price == 0 && e.unlockAtLvl <= 1 && !e.unlocksDirectly && !e.isEasterElement);
+        Browse(r, DressCharacter.Hats, priced);
+        Assert.Equal(Screen.SelectButtonType.Buy, screen.Shown);
+        r.Tap(Screen.SelectButton);
+        Assert.True(hats[priced].bought);
+        Assert.Equal(priced, PlayerPrefs.GetInt(Keys.Active(DressCharacter.Hats), 0));
+
+        // Another hat on, then back to the bought one: it is offered to wear, and a tap wears it.
+        Browse(r, DressCharacter.Hats, free);
+        r.Tap(Screen.SelectButton);
+        Assert.Equal(free, PlayerPrefs.GetInt(Keys.Active(DressCharacter.Hats), 0));
+        Browse(r, DressCharacter.Hats, priced);
+        Assert.Equal(Screen.SelectButtonType.Select, screen.Shown);
+        int coins = CoinsKontroler.brojKoina;
+        r.Tap(Screen.SelectButton);
+        Assert.Equal(priced, PlayerPrefs.GetInt(Keys.Active(DressCharacter.Hats), 0));
+        Assert.Equal(Screen.SelectButtonType.Selected, screen.Shown);
+        Assert.Equal(coins, CoinsKontroler.brojKoina);
+    }
+
+    [Fact]
     public void Locked_items_are_refused_and_only_outfits_and_costumes_mark_their_first_wear()
     {
         using var r = Wardrobe(level: 12);

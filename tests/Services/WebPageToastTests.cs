@@ -35,4 +35,19 @@ public sealed class WebPageToastTests
         string? expected = toast ? (language == TextLanguages.Arapski ? ArabicShaping.Shape(words) : words) : null;
         Assert.Equal(expected, toasts.LastShown);
     }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("xdg-open ended with 3", true)]
+    public void An_opener_that_started_and_found_no_browser_is_told_too(string? why, bool toast)
+    {
+        using var run = new HubWorld();
+        var ctx = StandIns.Context(out var dir, out var posted, ("standin.links.open", "true"));
+        using var _d = dir;
+        var toasts = new ToastBoard();
+        var pages = new DesktopWebPages(ctx, (Func<string, string?>)(_ => why), toasts);
+        pages.Open("https://nuvi.example/more-games");
+        posted.RunAll();
+        Assert.Equal(toast ? DesktopWebPages.NotOpenedText : null, toasts.LastShown);
+    }
 }

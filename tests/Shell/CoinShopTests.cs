@@ -128,6 +128,33 @@ public sealed class CoinShopTests
         Assert.Contains("PustiVideoReklame " + Komunikacija.PurposeOther, hub.Calls);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_layout_while_an_offer_is_held_stops_a_drag_but_not_a_still_click(bool moved, bool clicks)
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => Komunikacija.imaVideoReklame = true);
+        var hub = Nuvi.Tests.Rooms.HubRecorder.Add(r.World);
+        var shop = r.OpenShop();
+        var camera = r.World.Find("HUDCamera")!.GetComponent<Camera>();
+        var at = r.Run.Host.ScreenPointOf(CoinShopBase.ShareOffer, camera);
+        r.Run.Host.PressAt(at);
+        r.Run.Step();
+        if (moved)
+        {
+            r.Run.Host.MoveTo(at + new Vector2(60, 0));
+            r.Run.Step();
+            r.Run.Host.MoveTo(at);
+            r.Run.Step();
+        }
+        // The list is laid out again under the pointer (a video went, came back).
+        shop.PodesiDugmice();
+        r.Run.Advance(0.3f);
+        r.Run.Host.ReleaseAt(r.Run.Host.ScreenPointOf(CoinShopBase.ShareOffer, camera));
+        r.Run.Step();
+        Assert.Equal(clicks, hub.Calls.Contains("DefaultShareSlikeIzSharePonude"));
+    }
+
     [Fact]
     public void The_share_pays_through_the_wallet_so_a_later_payment_loses_no_coins_and_the_offer_is_gone_for_good()
     {

@@ -116,11 +116,17 @@ public sealed class HubServiceTests
     }
 
     [Theory]
-    [InlineData(false, "https://store.example/apps/details?id=com.example.sibling3", "")]
-    [InlineData(true, null, "com.example.sibling3")]
-    public void Another_game_opens_itself_when_installed_and_its_store_page_when_not(bool installed, string? page, string launched)
+    [InlineData(false, false, "https://store.example/apps/details?id=com.example.sibling3", "")]
+    [InlineData(true, true, null, "com.example.sibling3")]
+    // Installed but not startable (a desktop starts no other app): its store page, not a button that does nothing.
+    [InlineData(true, false, "https://store.example/apps/details?id=com.example.sibling3", "com.example.sibling3")]
+    public void Another_game_opens_itself_when_it_can_and_its_store_page_when_not(bool installed, bool startable, string? page, string launched)
     {
-        using var run = new HubWorld(setUp: f => { if (installed) f.Device.Installed.Add("com.example.sibling3"); });
+        using var run = new HubWorld(setUp: f =>
+        {
+            if (installed) f.Device.Installed.Add("com.example.sibling3");
+            if (startable) f.Apps.Launchable.Add("com.example.sibling3");
+        });
         Komunikacija.moguNotifikacije = true;
         run.Hub.OtvoriExternuIgru("com.example.sibling3");
         Assert.False(Komunikacija.moguNotifikacije);

@@ -605,6 +605,35 @@ public sealed class PromptTests
     }
 
     [Theory]
+    [InlineData(NemaNistaUGalerijiDijalog.OkButton)]
+    [InlineData(NemaNistaUGalerijiDijalog.CloseButton)]
+    [InlineData("back")]
+    public void The_empty_gallery_says_so_in_the_players_words_and_closes(string close)
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () =>
+        {
+            PlayerPrefs.SetString(TextKeys.Jezik, "Nemacki");
+            PlayerPrefs.SetString(TextKeys.Language, "Nemacki");
+        });
+        r.Flow.NemaNistaUGaleriji();
+        r.Run.Step(2);
+        Assert.Equal([KontrolaDijaloga.GalleryEmpty], r.OpenDialogs);
+        var dialog = Dialog(r, KontrolaDijaloga.GalleryEmpty);
+        Assert.NotNull(dialog.GetComponent<NemaNistaUGalerijiDijalog>());
+        string[] words = dialog.GetComponentsInChildren<TextLabel>().Select(l => l.Text).Where(t => t.Trim().Length > 0).ToArray();
+        Assert.DoesNotContain(words, w => w.Contains("Coming soon", StringComparison.Ordinal));
+        var german = TextFiles.Load(TextSections.Interfejs, "Nemacki");
+        Assert.Contains(german.Text(Prompts.GalleryEmptyText), words);
+        Assert.Contains(german.Text(Prompts.GalleryEmptyHintText), words);
+
+        if (close == "back") r.Run.Host.Back();
+        else r.Tap(close);
+        r.Run.Step();
+        Assert.Empty(r.OpenDialogs);
+        Assert.False(KontrolaDijaloga.aktivanDijalog);
+    }
+
+    [Theory]
     [InlineData(VolumeAndoridDijalog.OkButton)]
     [InlineData("back")]
     public void The_volume_prompt_lets_the_game_run_and_its_OK_or_the_back_key_close_it(string close)

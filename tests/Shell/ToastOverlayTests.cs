@@ -46,4 +46,23 @@ public sealed class ToastOverlayTests
         room.Run.RunUntilScene(SceneNumbers.KitchenKitten);
         Assert.Single(room.World.FindComponents<ToastOverlay>());
     }
+
+    [Fact]
+    public void Over_an_open_dialog_a_toast_stands_above_the_panel_clear_of_its_texts_and_buttons()
+    {
+        using var room = new RoomRun(SceneNumbers.LivingRoomKitten, 1);
+        var host = room.Run.Host;
+        room.Run.Step(2);
+        room.Flow.UpaliDailyReward();
+        room.Run.Fakes.Device.ToastMessage("Saved!");
+        host.Advance(0.5f);
+        var pill = room.World.Find(ToastOverlay.PillName)!.GetComponent<ShapeRenderer>()!;
+        float bottom = pill.Transform.Position.Y - pill.Size.Y / 2;
+        var dialog = room.Dialogs.dijaloziSvi[KontrolaDijaloga.DailyReward]!;
+        foreach (var r in dialog.GetComponentsInChildren<TextLabel>())
+            Assert.True(r.Transform.Position.Y < bottom, $"\"{r.Text}\" of the dialog lies under the toast");
+        room.Dialogs.UgasiDijaloge();
+        host.Step(2);
+        Assert.Equal(ToastOverlay.At.Y, room.World.Find(ToastOverlay.PillName)!.Transform.Position.Y, 3);
+    }
 }

@@ -161,6 +161,19 @@ public sealed class UnlockListTests : IDisposable
         Assert.Equal(TypeOfDressElement.ColoringBooks, four[^1].typeOfElement);
     }
 
+    [Fact]
+    public void A_priced_item_bought_before_its_level_is_not_unlocked_again_at_its_level()
+    {
+        var hats = Catalogues.Of(_host.World).Wardrobe!.Categories[DressCharacter.Hats].elements;
+        int top = Array.FindIndex(hats.ToArray(), e => e.price > 0 && e.unlockAtLvl == 2);
+        var hat = (TypeOfDressElement.DressHats, hats[top].localizationIndex);
+        Assert.Contains(hat, _items.CheckAllElementsOnLevel(2).Select(e => (e.typeOfElement, e.nameOfElementIndex)));
+        var flags = new bool[hats.Length];
+        flags[top] = true;
+        PrefsArrays.SetBools(CatalogueKeys.Wardrobe.Bought(DressCharacter.Hats), flags);
+        Assert.DoesNotContain(hat, _items.CheckAllElementsOnLevel(2).Select(e => (e.typeOfElement, e.nameOfElementIndex)));
+    }
+
     /// <summary>Three slots, each with its 29 icons and a name label.</summary>
     private ElementsToUnlockInterface[] Slots()
     {

@@ -1,5 +1,6 @@
 using Nuvi.Engine.Input;
 using Nuvi.Game.Common;
+using Nuvi.Game.Pet;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Tutorial;
@@ -45,6 +46,8 @@ public sealed class TutorialFlowTests
         Assert.Equal(100, t.Needs.energijaKuhinjaSoba);
         run.Tap("KupatiloSobaDugme");
         Assert.Equal(TutorialRooms.Kupatilo, t.Flow.Soba);
+        // The prompt that asked for the bathroom is put away there.
+        Assert.False(t.Shown(TutorialScene.BubbleNames[3]));
 
         // The bathroom: the toilet step runs by itself; the bedroom prompt follows.
         run.Advance(1f);
@@ -85,6 +88,10 @@ public sealed class TutorialFlowTests
         Assert.Equal("Mia", run.Keys.Text("ImeKaraktera"));
         Assert.Equal("sadsa", run.Keys.Text("PrikazaoReward"));
         Assert.Equal(300, run.Keys.Int("brojKoina"));
+        // The living room goes on from the care just given: the needs the tutorial filled are full there too.
+        run.Step(2);
+        var needs = t.World.FindComponent<KontrolaEnergija>()!;
+        Assert.Equal((100, 100, 50, 100), (needs.energijaDnevnaSoba, needs.energijaKuhinjaSoba, needs.energijaKupatiloSoba, needs.energijaSpavacaSoba));
     }
 }
 

@@ -209,7 +209,7 @@ public sealed class DressCharacterTests : IDisposable
         { "free at its level", 5, 0, 5, false, false, false, "S---" },
         { "free below its level", 4, 0, 5, false, false, false, "-L--" },
         { "priced below its level is for sale", 5, 50, 10, false, false, false, "--B-" },
-        { "bought below its level waits for it", 5, 50, 10, false, false, true, "----" },
+        { "bought below its level is worn at once", 5, 50, 10, false, false, true, "S---" },
         { "bought at its level", 10, 50, 10, false, false, true, "S---" },
         { "priced at its level not bought", 10, 50, 10, false, false, false, "--B-" },
         { "gift not given, whatever level and price", 60, 0, 1, true, false, false, "---X" },

@@ -37,7 +37,8 @@ public sealed class TextBlock
 
 /// <summary>
 /// Breaks shaped text into lines and aligns them. Lines break at line feeds, after spaces, on either side
-/// of CJK characters, between letters of scripts written without spaces (Thai) and, when one word is
+/// of CJK characters (never before closing punctuation, a small kana or a prolonged sound mark, nor after an
+/// opening bracket, as the Unicode line-breaking rules have it), between letters of scripts written without spaces (Thai) and, when one word is
 /// wider than the line, inside the word. Combining marks never part from their base. Text is in reading
 /// order: a line that holds right-to-left letters is put into display order once it is broken off.
 /// </summary>
@@ -167,7 +168,7 @@ public static class TextLayout
                 int prevChar = glyphs[prev.GlyphStart].Cluster;
                 var prevRune = System.Text.Rune.TryGetRuneAt(text, prevChar, out var pr) ? pr : default;
                 breakBefore = (prev.Space && !space)
-                    || (!space && (TextClasses.IsWide(rune) || TextClasses.IsWide(prevRune)) && !IsClosing(rune))
+                    || (!space && (TextClasses.IsWide(rune) || TextClasses.IsWide(prevRune)) && !IsClosing(rune) && !IsOpening(prevRune))
                     || (TextClasses.IsUnspacedScript(rune) && TextClasses.IsUnspacedScript(prevRune) && !TextClasses.IsMark(rune) && !IsThaiLeadingOrFollowing(rune, prevRune))
                     || (prevChar < text.Length && text[prevChar] == '-' && !space);
             }
@@ -175,8 +176,25 @@ public static class TextLayout
         }
     }
 
-    // Closing punctuation stays on the line of the character before it.
-    private static bool IsClosing(System.Text.Rune r) => r.Value is '、' or '。' or '，' or '．' or '）' or '」' or '』' or '！' or '？' or '：' or '；' or ',' or '.' or '!' or '?' or ')' or 'ー';
+    // What never starts a line (the Unicode line-breaking classes CL, CP, EX, IS, NS and CJ, the small kana): closing
+    // brackets and punctuation, the prolonged sound and iteration marks, and the small kana, which end the sound of
+    // the kana before them.
+    private static bool IsClosing(System.Text.Rune r) => r.Value switch
+    {
+        '、' or '。' or '，' or '．' or '）' or '」' or '』' or '】' or '〕' or '〉' or '》' or '〙' or '〗' or '］' or '｝' or '〟'
+            or '！' or '？' or '：' or '；' or '・' or '‥' or '…' or '〜' or '～' or '゠' or '％' => true,
+        ',' or '.' or '!' or '?' or ')' or ']' or '}' or ':' or ';' or '%' => true,
+        'ー' or 'ｰ' or '々' or '〻' or 'ゝ' or 'ゞ' or 'ヽ' or 'ヾ' or '゛' or '゜' => true,
+        'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ゎ' or 'ゕ' or 'ゖ' => true,
+        'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or 'ヮ' or 'ヵ' or 'ヶ' => true,
+        >= 0x31F0 and <= 0x31FF => true, // katakana phonetic extensions (small ku, shi, ...)
+        >= 0xFF67 and <= 0xFF70 => true, // half-width small kana and the prolonged mark
+        _ => false,
+    };
+
+    // What never ends a line (the class OP): opening brackets stay with the character after them.
+    private static bool IsOpening(System.Text.Rune r) => r.Value is '（' or '「' or '『' or '【' or '〔' or '〈' or '《' or '〘' or '〖' or '［' or '｛' or '〝'
+        or '(' or '[' or '{';
 
     // Thai vowels that are written before their consonant (เ แ โ ใ ไ) start a syllable; following vowels (ะ า ำ) end one.
     private static bool IsThaiLeadingOrFollowing(System.Text.Rune r, System.Text.Rune prev) =>

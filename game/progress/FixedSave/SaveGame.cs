@@ -40,8 +40,11 @@ public sealed partial class SaveGame : Component
     public bool dozvoljeno_saveovanje = true;
     /// <summary>The loader a slot load switches on to reload the house (without one the loading scene is opened directly).</summary>
     public SceneObject? LoaderGoogleGlavna;
-    /// <summary>The device's name at a save.</summary>
-    public Func<string> deviceName = static () => Environment.MachineName;
+    /// <summary>
+    /// The name a save's row is labelled with (the record's device name): the pet's, which tells the player's saves
+    /// apart, where the computer's name would tell them nothing and show the machine's name on screen.
+    /// </summary>
+    public Func<string> deviceName = SaveSlots.SlotLabel;
 
     protected override void OnCreated()
     {

@@ -1,6 +1,6 @@
 using Nuvi.Engine.Rendering.Text;
 
-namespace Nuvi.Tests.Rendering;
+namespace Nuvi.Tests.Engine.Rendering;
 
 public class TextLayoutTests
 {
@@ -21,6 +21,9 @@ public class TextLayoutTests
     [InlineData("abcdefghij", 2.2f, new[] { "abcd", "efgh", "ij" })]
     [InlineData("你好努维朋友", 3f, new[] { "你好努", "维朋友" })]
     [InlineData("こんにちは。", 5f, new[] { "こんにち", "は。" })]
+    // A small kana ends the sound before it, and an opening bracket holds to what follows.
+    [InlineData("ねこちゃん", 3f, new[] { "ねこ", "ちゃん" })]
+    [InlineData("あ「ねこ」", 2f, new[] { "あ", "「ね", "こ」" })]
     [InlineData("first\nsecond", 0f, new[] { "first", "second" })]
     [InlineData("สวัสดีครับ", 2f, new[] { "สวัส", "ดีครั", "บ" })]
     public void Lines_break_where_the_script_allows(string text, float wrap, string[] expected)
