@@ -212,6 +212,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     case ShapeRenderer s: DrawShape(s, full); break;
                     case TextLabel t: DrawLabel(t, full); break;
                     case ImageFill f: DrawFill(f, full); break;
+                    case PatternFill p: DrawPattern(p, full); break;
                     case Nuvi.Engine.Textures.TextureRenderer t: RuntimeTextures.Draw(t, full); break;
                 }
             }
@@ -570,6 +571,40 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
         Fan(_points, m, f.Color);
+    }
+
+    // A pattern's pieces, each a textured fan from the tile's raster (rasterized at the tile's drawn size); with no
+    // picture, or one that cannot be drawn, the pieces in the tint alone.
+    private void DrawPattern(PatternFill p, in Matrix3x2 m)
+    {
+        if (p.Tint.A == 0) return;
+        var (positions, uvs, starts) = p.Pieces;
+        if (starts.Count == 0) return;
+        uint texture = 0;
+        if (p.Sprite != null)
+        {
+            float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+            var tile = p.DrawnTileSize;
+            if (_sprites.Get(p.Sprite, tile.X * sx, tile.Y * sy) is { } tex) texture = tex.Id;
+            else if (!_sprites.Failed(p.Sprite))
+            {
+                _missing++;
+                return;
+            }
+        }
+        for (int k = 0; k < starts.Count; k++)
+        {
+            int end = k + 1 < starts.Count ? starts[k + 1] : positions.Count;
+            _points.Clear();
+            _uvs.Clear();
+            for (int i = starts[k]; i < end; i++)
+            {
+                _points.Add(positions[i]);
+                _uvs.Add(uvs[i]);
+            }
+            if (texture != 0) Fan(_points, m, p.Tint, _uvs, texture);
+            else Fan(_points, m, p.Tint);
+        }
     }
 
     private void DrawLabel(TextLabel label, in Matrix3x2 m)

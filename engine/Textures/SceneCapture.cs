@@ -153,6 +153,9 @@ public sealed class SceneCapture
             case ImageFill f:
                 DrawFill(target, f, m);
                 break;
+            case PatternFill p:
+                DrawPattern(target, p, m);
+                break;
         }
     }
 
@@ -182,6 +185,16 @@ public sealed class SceneCapture
         ToPixels(_points, m);
         // sprites in fills are drawn as their colour: the fill's shape is what a capture needs
         Raster.FillPolygon(target, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pixelPoints), f.Color);
+    }
+
+    // A pattern is drawn as its shape in its tint, as a fill's sprite is.
+    private void DrawPattern(Texture target, PatternFill p, in Matrix3x2 m)
+    {
+        if (p.Tint.A == 0) return;
+        _points.Clear();
+        p.BuildOutline(_points);
+        ToPixels(_points, m);
+        Raster.FillPolygon(target, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pixelPoints), p.Tint);
     }
 
     private void ToPixels(IReadOnlyList<Vector2> local, in Matrix3x2 m)

@@ -4,6 +4,7 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
+using Nuvi.Game.Wardrobe;
 
 namespace Nuvi.Game.Rooms;
 
@@ -15,7 +16,7 @@ namespace Nuvi.Game.Rooms;
 public sealed record BathroomLayout(
     Rect Toilet, Rect Sinks, Rect Cabin, Rect Rug,
     float RailY, float CurtainHeight, float CurtainOpenX, float CurtainClosedX, float CurtainRightX, int Pleats, string PleatArt,
-    Vector3 PeePosition, float PeeScale, Vector2 MirrorHint, Vector2 ShowerHint)
+    Vector3 PeePosition, float PeeScale, Vector2 MirrorHint, Vector2 ShowerHint, string FoldArt = "art/rooms/curtain_fold")
 {
     /// <summary>The grown bathroom: the toilet at the right, the sink under the oval mirror, the bath at the left.</summary>
     public static readonly BathroomLayout Grown = new(
@@ -37,7 +38,7 @@ public sealed record BathroomLayout(
         RailY: -0.6f, CurtainHeight: 1.1f, CurtainOpenX: 2.42f, CurtainClosedX: 1.3f, CurtainRightX: 3.02f, Pleats: 5,
         PleatArt: "art/rooms/curtain_pleat_kitten",
         PeePosition: new(2.0f, 1.66f, 0f), PeeScale: 0.62f,
-        MirrorHint: new(0.05f, 2.5f), ShowerHint: new(-1.9f, 0.05f));
+        MirrorHint: new(0.05f, 2.5f), ShowerHint: new(-1.9f, 0.05f), FoldArt: "art/rooms/curtain_fold_kitten");
 
     public static BathroomLayout For(bool kitten) => kitten ? Kitten : Grown;
 }
@@ -61,8 +62,11 @@ public static class BathroomScene
         return s;
     }
 
-    public static KupatiloSoba Build(World world, RoomInfo info, SceneObject mainRoom, SceneObject pets, SceneObject roomSet, SceneObject decorSet,
-        IHouseFlow flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
+    /// <summary>The name of the bathroom decoration's door material: the sliding door's pleats are drawn with it.</summary>
+    public const string DoorMaterial = "door";
+
+    public static KupatiloSoba Build(World world, RoomInfo info, SceneObject mainRoom, SceneObject pets, SceneObject roomSet,
+        IHouseFlow flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera, RoomMaterial? door = null)
     {
         var layout = BathroomLayout.For(info.Kitten);
         var figura = pet.avatarAnimatorKuce!.Object.GetComponent<PetFigure>()!;
@@ -74,7 +78,7 @@ public static class BathroomScene
         Place(world, mainRoom, KupatiloSoba.TusKabinaKol[0], layout.Cabin);
         Place(world, mainRoom, KupatiloSoba.TepihKol, layout.Rug);
 
-        var vrata = Curtain(world, mainRoom, layout);
+        var vrata = Curtain(world, mainRoom, layout, door);
 
         // The hints: a toothbrush on the mirror while the teeth are dirty, soap over the bath while the pet is.
         var mirrors = Ui.Node(world, "OgledaloHintovi", mainRoom, Vector2.Zero, 0);
@@ -86,9 +90,6 @@ public static class BathroomScene
         shower.AddComponent<TusKontroler>();
         needs.mirrorsControll = mirrors;
         needs.showerControll = shower;
-        // The decoration mode stands in for the bathroom's decoration screen: opening it hides the hints.
-        var decor = decorSet.AddComponent<DecorModeOpened>();
-        decor.primaoci = [mirrors, shower];
 
         // The potion fridge, at the top left as in the other rooms.
         Buttons.Create(world, roomSet, "PotionsDugme", "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 2.65f), "art/ui/icon_potion",
@@ -122,8 +123,12 @@ public static class BathroomScene
     /// <summary>Pleat art is 44 canvas units wide, 100 a room unit; its ring hangs 0.12 under its top.</summary>
     public const float PleatWidth = 0.44f, RingDrop = 0.12f;
 
-    /// <summary>The curtain: its rail, the pleats and the leading edge "Vrata" that the player drags.</summary>
-    internal static SceneObject Curtain(World world, SceneObject parent, BathroomLayout l)
+    /// <summary>
+    /// The curtain: its rail, the pleats and the leading edge "Vrata" that the player drags. With a door material the
+    /// pleats are the folds of a sliding door: each fold's face is drawn with the material (the door's pattern runs on
+    /// from fold to fold when the door is shut) under the fold's outline and shading.
+    /// </summary>
+    internal static SceneObject Curtain(World world, SceneObject parent, BathroomLayout l, RoomMaterial? door = null)
     {
         var root = Ui.Node(world, "Zavesa", parent, new Vector2(0, l.RailY), 0);
         root.Transform.LocalPosition = new Vector3(0, l.RailY, -1f);
@@ -131,13 +136,24 @@ public static class BathroomScene
         Ui.Sprite(world, "Sipka", root, "art/rooms/curtain_rail", new Vector2(l.CurtainClosedX - 0.15f + railWidth / 2, 0), new Vector2(railWidth, 0.26f),
             "Front", 30, 0);
         var pleats = new SpriteRenderer[l.Pleats];
+        // A fold's face lies 0.16 under its top down to 0.12 above its bottom, 0.30 wide (its outline's inside).
+        var face = new Vector2(0.30f, l.CurtainHeight - 0.28f);
+        float faceY = -(l.CurtainHeight + 0.04f) / 2f;
+        float spacing = l.Pleats > 1 ? (l.CurtainRightX - l.CurtainClosedX - PleatWidth) / (l.Pleats - 1) : 0f;
+        var span = new Vector2(l.CurtainRightX - l.CurtainClosedX, face.Y);
         for (int i = 0; i < l.Pleats; i++)
         {
-            string art = i == 0 ? l.PleatArt + "_edge" : l.PleatArt;
+            string art = (door != null ? l.FoldArt : l.PleatArt) + (i == 0 ? "_edge" : "");
             var s = Ui.Sprite(world, "Nabor" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root, art, Vector2.Zero,
-                new Vector2(PleatWidth, l.CurtainHeight), "Front", 20 - i, 0);
+                new Vector2(PleatWidth, l.CurtainHeight), "Front", door != null ? 19 - 2 * i : 20 - i, 0);
             s.Pivot = new Vector2(0.5f, 1f);
             pleats[i] = s;
+            if (door == null) continue;
+            var fill = RoomDecorScene.SurfaceAt(world, s.Object, "Face", new Vector2(0, faceY), face, PatternShape.RoundedRectangle, 0.1f, rim: false,
+                "Front", 18 - 2 * i);
+            // The pattern's tiles meet where the shut door's leading edge and top are, so it runs on across the folds.
+            fill.Offset = new Vector2(-(PleatWidth / 2f + i * spacing), face.Y / 2f);
+            door.AddSurface(fill, span);
         }
         var vrata = Ui.Node(world, KupatiloSoba.VrataKol, root, new Vector2(l.CurtainOpenX, 0), 0);
         var box = vrata.AddComponent<BoxCollider2D>();
@@ -246,17 +262,6 @@ public sealed class TusKontroler : Component
     public void SetClean() => Pokazi(false);
     public void UpaljenDecor() => Pokazi(false);
     public void UgasenDecor() => Pokazi(KontrolaEnergija.prljavJe);
-}
-
-/// <summary>On the room's decoration mode: when it opens, the room's hints are told ("UpaljenDecor").</summary>
-public sealed class DecorModeOpened : Component
-{
-    public SceneObject?[] primaoci = [];
-
-    protected override void OnEnabled()
-    {
-        foreach (var o in primaoci) o?.Send(HintMessages.DecorOpened);
-    }
 }
 
 /// <summary>

@@ -30,16 +30,27 @@ public static class BedroomScene
     public const string StarsController = "anim/ui/night_stars";
 
     public static SpavacaSoba Build(World world, RoomInfo info, SceneObject mainRoom, SceneObject roomSet,
-        IHouseFlow flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
+        IHouseFlow flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera, SceneObject? lampPlace = null)
     {
         var figura = pet.avatarAnimatorKuce!.Object.GetComponent<PetFigure>()!;
         var soba = mainRoom.GetComponent<SpavacaSoba>() ?? mainRoom.AddComponent<SpavacaSoba>();
 
-        // The lamp: lit or dark as the room is; a tap on it is "LampaCol".
-        var lampa = Ui.Node(world, "Lampa", mainRoom, LampaNa, 0);
-        lampa.Transform.LocalPosition = new Vector3(LampaNa, -0.5f);
-        var upaljena = LampPicture(world, lampa, "Upaljena", "art/rooms/lamp_floor_on");
-        var ugasena = LampPicture(world, lampa, "Ugasena", "art/rooms/lamp_floor");
+        // The lamp: lit or dark as the room is; a tap on it is "LampaCol". In the house the lamp is the decoration's
+        // (its place comes with the room's decoration) and its light a glow round its shade.
+        SceneObject lampa, upaljena;
+        SceneObject? ugasena = null;
+        if (lampPlace != null)
+        {
+            lampa = lampPlace;
+            upaljena = LampGlow(world, lampa);
+        }
+        else
+        {
+            lampa = Ui.Node(world, "Lampa", mainRoom, LampaNa, 0);
+            upaljena = LampPicture(world, lampa, "Upaljena", "art/rooms/lamp_floor_on");
+            ugasena = LampPicture(world, lampa, "Ugasena", "art/rooms/lamp_floor");
+        }
+        lampa.Transform.LocalPosition = new Vector3(lampa.Transform.LocalPosition.X, lampa.Transform.LocalPosition.Y, -0.5f);
         var kol = Ui.Node(world, SpavacaSoba.LampaKol, lampa, new Vector2(0, 1.2f), 0);
         kol.AddComponent<BoxCollider2D>().Size = new Vector2(1.0f, 2.4f);
         var izgled = lampa.AddComponent<LampLook>();
@@ -88,6 +99,15 @@ public static class BedroomScene
         soba.coinsIcon = coins;
         soba.kontrolerNovcica = world.Find(CoinsKontroler.ObjectNames[0])?.GetComponent<CoinsKontroler>();
         return soba;
+    }
+
+    /// <summary>The light of a lit decoration lamp: a warm glow round where its shade is, behind it.</summary>
+    internal static SceneObject LampGlow(World world, SceneObject lampa)
+    {
+        var glow = Ui.Node(world, "Upaljena", lampa, new Vector2(0, 1.0f), lampa.Layer);
+        Ui.Shape(world, "Glow", glow, ShapeKind.Circle, Vector2.Zero, new Vector2(2.0f, 2.0f), Palette.WithAlpha(Palette.Sun, 0.22f), "Front", 3, 0f, lampa.Layer);
+        Ui.Shape(world, "GlowMiddle", glow, ShapeKind.Circle, Vector2.Zero, new Vector2(1.2f, 1.2f), Palette.WithAlpha(Palette.Sun, 0.3f), "Front", 4, 0f, lampa.Layer);
+        return glow;
     }
 
     internal static SceneObject LampPicture(World world, SceneObject lampa, string name, string art)

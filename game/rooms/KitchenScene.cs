@@ -36,7 +36,7 @@ public static class KitchenScene
         var place = pets.FindChild(RoomScene.PetPlace);
         if (place != null) place.Transform.LocalPosition = new Vector3(0, PetFeetY, 0);
 
-        Table(world, roomSet);
+        // The table is the room's (its cloth is the decoration's); the carousel stands on it.
         var carousel = Carousel(world, roomSet, out var plates);
         var arrows = new[]
         {

@@ -23,7 +23,7 @@ public static class LivingRoomScene
     /// <summary>The living room's own part of the room, in steps (the room's build may pause between them).</summary>
     public static IEnumerable<object?> Steps(World world, RoomInfo info, SceneObject mainRoom, SceneObject pets, SceneObject roomSet,
         IHouseFlow flow, KontrolaZvuka sounds, KontrolaBubbles bubbles, KontrolaDijaloga dialogs, KontrolaEnergija needs,
-        Camera hudCamera)
+        Camera hudCamera, IReadOnlyDictionary<int, SceneObject>? decorPlaces = null)
     {
         // The pet in its place, at the size stage the variant allows.
         int stage = RoomPet.VelicinaZaSobu(info.Number, PlayerPrefs.GetInt(LevelKontroler.SizeStageKey, 6));
@@ -51,10 +51,15 @@ public static class LivingRoomScene
         yield return null;
 
         // The room's objects: the console (mini games) and the canvas (coloring pages).
-        var konzola = RoomObject(world, mainRoom, Konzola, "art/ui/icon_gamepad", new Vector2(-1.95f, -2.15f), new Vector2(0.95f, 0.95f), Palette.Sky);
-        var platno = RoomObject(world, mainRoom, Platno, "art/ui/icon_brush", new Vector2(1.95f, 0.55f), new Vector2(0.95f, 0.95f), Palette.Paper);
+        // In the house they are the decoration's console and easel, tapped where they stand.
+        var konzola = decorPlaces != null && decorPlaces.TryGetValue(Wardrobe.DressLiving.GameConsoles, out var c)
+            ? Tappable(c, ConsoleTapArea)
+            : RoomObject(world, mainRoom, Konzola, "art/ui/icon_gamepad", new Vector2(-1.95f, -2.15f), new Vector2(0.95f, 0.95f), Palette.Sky);
+        var platno = decorPlaces != null && decorPlaces.TryGetValue(Wardrobe.DressLiving.PaintingEasels, out var p)
+            ? Tappable(p, EaselTapArea)
+            : RoomObject(world, mainRoom, Platno, "art/ui/icon_brush", new Vector2(1.95f, 0.55f), new Vector2(0.95f, 0.95f), Palette.Paper);
         // The dumbbell: the pet's exercise, framed by the two exercise dialogs.
-        var teg = RoomObject(world, mainRoom, Exercise.ObjectName, "art/ui/icon_dumbbell", new Vector2(1.95f, -0.62f), new Vector2(0.95f, 0.95f), Palette.Leaf);
+        var teg = RoomObject(world, mainRoom, Exercise.ObjectName, "art/ui/icon_dumbbell", new Vector2(2.25f, 0.95f), new Vector2(0.95f, 0.95f), Palette.Leaf);
         Exercise.Install(world, teg, DialogKit.ParentOf(dialogs, KontrolaDijaloga.Reward), flow, sounds).animacije = k;
 
         // The gift with its countdown, the chest and the bark button, down the left side.
@@ -146,6 +151,17 @@ public static class LivingRoomScene
         var kutija = root.AddComponent<KutijaKontrola>();
         kutija.anim = animator;
         return kutija;
+    }
+
+    /// <summary>Where a tap meets the console and the easel: a box over the object, from the floor it stands on.</summary>
+    public static readonly Vector2 ConsoleTapArea = new(1.2f, 1.3f), EaselTapArea = new(1.1f, 1.45f);
+
+    private static SceneObject Tappable(SceneObject place, Vector2 area)
+    {
+        var box = place.AddComponent<BoxCollider2D>();
+        box.Size = area;
+        box.Offset = new Vector2(0, area.Y / 2f);
+        return place;
     }
 
     private static SceneObject RoomObject(World world, SceneObject parent, string name, string icon, Vector2 at, Vector2 size, Color face)

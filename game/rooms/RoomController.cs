@@ -161,11 +161,13 @@ public abstract class RoomController : Component
         else animacije?.RadujeSeZbogManikira();
     }
 
-    /// <summary>The new-item badges: the wardrobe's counts again (the decoration's come with its screen).</summary>
+    /// <summary>The new-item badges: the wardrobe's counts again, and the room's decoration's.</summary>
     public void ProveriElementeOpet()
     {
         Log.Info("ProveriElementeOpet");
         World.Find(DressCharacter.ObjectName)?.GetComponent<DressCharacter>()?.SetNewElementsBadgeMainInterface();
+        foreach (var room in RoomDecorScene.Rooms)
+            World.Find(RoomDecorScene.ModelName(room))?.GetComponent<IRoomDecorModel>()?.SetNewElementsBadgeMainInterface();
     }
 
     public string RaycastFunct2DCamera(Vector2 p) => Taps.Ray(HudCamera, p, Taps.DefaultReach);

@@ -49,9 +49,10 @@ public static class RoomScene
     public const string MiniGamesButton = "MiniGamesDugme";
     public const string WardrobeButton = "DressUpDugme";
     public const string DecorButton = "DecorDugme";
+    /// <summary>The room's decoration mode: room set 1 of its controls.</summary>
+    public const string DecorSet = "DekorSoba2D";
     /// <summary>The photo button: the room's camera photo mode (room set 2).</summary>
     public const string PhotoButton = "SlikajSeDugme";
-    public const string BackButton = "NazadDugme";
     public const string CollectButton = "SkupiNagraduDugme";
 
     const string Hud = "Hud";
@@ -83,9 +84,9 @@ public static class RoomScene
         yield return null;
         var texts = new List<Texts>();
 
-        // The room: its picture and the place where the pet stands.
+        // The room: its picture, with what its decoration model puts in it, and the place where the pet stands.
         var mainRoom = world.CreateObject(info.MainObject);
-        SceneKit.Backdrop(world, info.Background, mainRoom);
+        var decor = RoomDecorScene.Furnish(world, info.Room, info.Kitten, mainRoom);
         yield return null;
         if (info.Room == TipSobe.Spavaca) mainRoom.AddComponent<SpavacaSoba>();
 
@@ -102,7 +103,8 @@ public static class RoomScene
         var hudSets = world.CreateObject(KontrolaEkranaHUD.ObjectName).AddComponent<KontrolaEkranaHUD>();
         var roomSet = Ui.Node(world, "Soba2D", hudSets.Object, Vector2.Zero, HudLayer);
         RoomSign(world, roomSet, info, texts);
-        var decorSet = ModePanel(world, hudSets.Object, "DekorSoba2D", 49, texts);
+        var decorSet = Ui.Node(world, DecorSet, hudSets.Object, Vector2.Zero, HudLayer);
+        decorSet.SetActive(false);
         var photoSet = Ui.Node(world, "Slikanje2D", hudSets.Object, Vector2.Zero, HudLayer);
         photoSet.SetActive(false);
         hudSets.sobe2D = [roomSet, decorSet, photoSet];
@@ -207,17 +209,44 @@ public static class RoomScene
         taps.protok = flow;
         taps.zvuk = sounds;
         taps.soba = info.Room;
-        var decorBack = decorSet.AddComponent<BackToRoom>();
-        decorBack.protok = flow;
-        decorBack.zvuk = sounds;
+        // The room's decoration mode, on its decoration model; the decoration button's badge counts the new items.
+        var decorScreen = RoomDecorScreen.Build(world, info, decorSet, decor, mainRoom, flow, sounds, coins, hudCamera, texts);
+        decorScreen.OpenColoring = () =>
+        {
+            KontrolaProtokaKrozEkrane.paliBojankeIzDekora = true;
+            flow.UpaliBojanke();
+        };
+        var (decorBadge, decorCount) = ButtonBadge(world, shared, DecorButton);
+        decor.Model.UseBadge(decorBadge, decorCount);
+        if (items != null)
+            switch (decor.Component)
+            {
+                case DressLiving l: items.livingControll = l; break;
+                case DressKitchen k: items.kitchenControll = k; break;
+                case DressBathRoom b: items.bathroomControll = b; break;
+                case DressBedRoom b: items.bedroomControll = b; break;
+            }
 
         yield return null;
         // The living rooms: the pet, their controller and their own objects.
         if (info.Room == TipSobe.Dnevna)
-            foreach (var step in LivingRoomScene.Steps(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera)) yield return step;
+            foreach (var step in LivingRoomScene.Steps(world, info, mainRoom, pets, roomSet, flow, sounds, bubbles, dialogs, needs, hudCamera, decor.Places))
+                yield return step;
         else if (info.Room == TipSobe.Kuhinja) KitchenScene.Build(world, info, mainRoom, pets, roomSet, flow, sounds, needs, pet!, hudCamera);
-        else if (info.Room == TipSobe.Kupatilo) BathroomScene.Build(world, info, mainRoom, pets, roomSet, decorSet, flow, sounds, needs, pet!, hudCamera);
-        else if (info.Room == TipSobe.Spavaca) BedroomScene.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera);
+        else if (info.Room == TipSobe.Kupatilo)
+        {
+            var bathroom = BathroomScene.Build(world, info, mainRoom, pets, roomSet, flow, sounds, needs, pet!, hudCamera, decor.Materials[BathroomScene.DoorMaterial]);
+            if (decorScreen is BathroomDecorInterface b)
+            {
+                b.mirorrsControll = bathroom.mirorrsControll;
+                b.showerControll = bathroom.showerControll;
+                b.vrataWc = bathroom.vrata;
+                var layout = BathroomLayout.For(info.Kitten);
+                (b.doorAcrossX, b.doorRestX) = (layout.CurtainClosedX, layout.CurtainOpenX);
+            }
+        }
+        else if (info.Room == TipSobe.Spavaca)
+            BedroomScene.Build(world, info, mainRoom, roomSet, flow, sounds, needs, pet!, hudCamera, decor.Places[DressBedRoom.Lamps]);
         yield return null;
 
         // The pet wears the dirt the needs model tells (its overlay's strength follows the cleanliness).
@@ -286,9 +315,12 @@ public static class RoomScene
     }
 
     /// <summary>The wardrobe button's new-items badge: a berry disc at its upper right with the count on it, hidden until there are new items.</summary>
-    private static (SceneObject Badge, TextLabel Count) WardrobeBadge(World world, SceneObject shared)
+    private static (SceneObject Badge, TextLabel Count) WardrobeBadge(World world, SceneObject shared) => ButtonBadge(world, shared, WardrobeButton);
+
+    /// <summary>A button's new-items badge (the wardrobe's, the decoration's).</summary>
+    private static (SceneObject Badge, TextLabel Count) ButtonBadge(World world, SceneObject shared, string buttonName)
     {
-        var button = shared.FindChild(WardrobeButton)!;
+        var button = shared.FindChild(buttonName)!;
         var disc = Ui.Shape(world, "NoviElementiZnak", button, ShapeKind.Circle, new Vector2(0.32f, 0.3f), new Vector2(0.36f, 0.36f), Palette.Berry, Hud, 24, Ui.Outline);
         var count = Ui.Label(world, "Broj", disc.Object, "0", Vector2.Zero, 0.2f, Palette.White, 0.32f, Hud, 25);
         disc.Object.SetActive(false);
@@ -435,22 +467,6 @@ public static class RoomScene
         var name = Ui.Label(world, "ImeSobe", parent, info.Name, new Vector2(0f, 3.45f), 0.26f, Palette.Cocoa, 2.3f, Hud, 6);
         texts.Add(new Texts(name.AsTextLabel(), info.NameText, "room name"));
         LabelFit.To(name, new Vector2(2.35f, 0.42f));
-    }
-
-    /// <summary>A mode's controls (decoration, photo) until their screens come: a title band and a back button.</summary>
-    private static SceneObject ModePanel(World world, SceneObject parent, string name, int titleText, List<Texts> texts)
-    {
-        var set = Ui.Node(world, name, parent, Vector2.Zero, HudLayer);
-        var band = Ui.Shape(world, "Traka", set, ShapeKind.RoundedRectangle, new Vector2(0, 4.2f), new Vector2(4.4f, 0.8f), Palette.Paper, Hud, 5, Ui.Outline);
-        band.CornerRadius = 0.4f;
-        var title = Ui.Label(world, "Naslov", set, "", new Vector2(0, 4.2f), 0.34f, Palette.Cocoa, 4f, Hud, 6);
-        texts.Add(new Texts(title.AsTextLabel(), titleText, name + " title"));
-        LabelFit.To(title, new Vector2(4.1f, 0.7f));
-        var back = Buttons.Create(world, set, BackButton, "BACK", new Vector2(2.2f, 0.8f), new Vector2(0, -4.1f), "art/ui/icon_close", Palette.Berry, order: 10);
-        texts.Add(new Texts(Buttons.Label(back)!.AsTextLabel(), 25, name + " back button"));
-        LabelFit.To(Buttons.Label(back)!, new Vector2((2.2f - 0.4f) * 0.86f, 0.64f));
-        set.SetActive(false);
-        return set;
     }
 
     // ---- bubbles ----
@@ -614,25 +630,6 @@ public sealed class SharedControls : TapEkran
         var needs = World.Find(KontrolaEnergija.ObjectName)?.GetComponent<KontrolaEnergija>();
         if (needs != null) needs.ZapamtiNaIzlazuIzIgre();
         else protok?.UpaliQuitDialog();
-    }
-}
-
-/// <summary>The back button and the back key of a room mode (decoration, photo): back to the room.</summary>
-public sealed class BackToRoom : TapEkran
-{
-    public IHouseFlow? protok;
-    public KontrolaZvuka? zvuk;
-
-    public override void KlikNa2DObjekat(string name)
-    {
-        if (name != RoomScene.BackButton) return;
-        zvuk?.PustiZvuk(KontrolaZvuka.Tap);
-        protok?.UpaliPrethodnuSobu();
-    }
-
-    public override void Nazad()
-    {
-        if (!KontrolaDijaloga.aktivanDijalog) protok?.UpaliPrethodnuSobu();
     }
 }
 

@@ -24,11 +24,8 @@ public static class WardrobeScene
     public const int HudLayer = Buttons.HudLayer;
     /// <summary>The screen's root, which the flow hides while the coin shop is up.</summary>
     public const string ScreenRoot = "DressUpInterfejs";
-    /// <summary>The strip's moving object, the parent of the category buttons, and its background.</summary>
-    public const string Strip = "Kategorije", StripButtons = "DugmiciKategorija", StripBackground = "PozadinaKategorija";
-    public const string StripLeft = "StrelicaLevoKategorije", StripRight = "StrelicaDesnoKategorije";
-    /// <summary>The y of the strip, its visible half width and the button size.</summary>
-    public const float StripY = -3.9f, StripHalfWidth = 2.0f, CategorySize = 0.86f;
+    /// <summary>The y of the category strip.</summary>
+    public const float StripY = -3.9f;
     public const float PetFeetY = -1.55f, PetScale = 1.45f;
     /// <summary>The interface text of the scene's name.</summary>
     public const int NameText = 45;
@@ -156,65 +153,24 @@ public static class WardrobeScene
         ui.SetActive(true);
     }
 
-    private static SceneObject Arrow(World world, SceneObject parent, string name, Vector2 at, bool flip)
+    internal static SceneObject Arrow(World world, SceneObject parent, string name, Vector2 at, bool flip)
     {
         var b = Buttons.Create(world, parent, name, "", new Vector2(0.9f, 0.9f), at, "art/ui/icon_arrow", Palette.Button, order: 10);
         if (flip && Buttons.FaceOf(b)?.FindChild(Buttons.IconName)?.GetComponent<SpriteRenderer>() is { } icon) icon.FlipX = true;
         return b;
     }
 
-    /// <summary>
-    /// The strip: six round buttons one unit apart on a moving object (button i at local x i − 3, so the strip at
-    /// x 1.5 shows the first four), each with a sun ring that marks the open category and a berry badge with the
-    /// count of its new items; a background that starts a drag; an arrow at each side. Buttons outside the strip's
-    /// window hide, so only four show.
-    /// </summary>
+    /// <summary>The strip of the six categories, each button with a picture of one of its items.</summary>
     private static (Slajder_i_Kliker, SceneObject?[], SceneObject?[]) CategoryStrip(World world, SceneObject ui, Camera hudCamera)
     {
-        var frame = Ui.Shape(world, StripBackground, ui, ShapeKind.RoundedRectangle, new Vector2(0, StripY), new Vector2(StripHalfWidth * 2f + 0.2f, 1.2f),
-            Palette.Paper, Hud, 2, Ui.Outline);
-        frame.CornerRadius = 0.5f;
-        frame.Object.AddComponent<BoxCollider2D>().Size = frame.Size;
-        frame.Object.Transform.LocalPosition = new Vector3(0, StripY, 0.5f);
-
-        var strip = Ui.Node(world, Strip, ui, new Vector2(1.5f, StripY), HudLayer);
-        var holder = Ui.Node(world, StripButtons, strip, Vector2.Zero, HudLayer);
-        int n = Screen.CategoryButtons.Length;
-        var highlights = new SceneObject?[n];
         // The authored catalogue (the scene's model takes its copy once the scene is built).
         var authored = Catalogues.Of(world).Wardrobe?.Categories;
-        var badges = new SceneObject?[n];
-        for (int i = 0; i < n; i++)
+        var pictures = new CataloguePicture[Screen.CategoryButtons.Length];
+        for (int i = 0; i < pictures.Length; i++)
         {
-            var b = Buttons.Create(world, holder, Screen.CategoryButtons[i], "", new Vector2(CategorySize, CategorySize), new Vector2(i - 3, 0), null, Palette.White, order: 10);
-            var face = Buttons.FaceOf(b)!;
-            var ring = Ui.Shape(world, "Aktivno", b, ShapeKind.Circle, Vector2.Zero, new Vector2(CategorySize + 0.26f, CategorySize + 0.26f), Palette.Sun, Hud, 8, Ui.Outline);
-            ring.Object.SetActive(false);
-            highlights[i] = ring.Object;
             var (c, e) = CategoryIcons[i];
-            var picture = authored != null && authored.Count > c && authored[c].elements.Length > e ? CataloguePictures.Of(authored[c], e) : CataloguePicture.None;
-            for (int k = 0; k < picture.Sprites.Length; k++)
-                Ui.Sprite(world, "Slika" + k, face, picture.Sprites[k], Vector2.Zero, new Vector2(CategorySize * 0.74f, CategorySize * 0.74f), Hud, 13 + k);
-            var badge = Ui.Node(world, "Novo", face, new Vector2(0.3f, 0.3f), HudLayer);
-            Ui.Shape(world, "Krug", badge, ShapeKind.Circle, Vector2.Zero, new Vector2(0.34f, 0.34f), Palette.Berry, Hud, 20, Ui.Outline);
-            Ui.Label(world, "Broj", badge, "0", Vector2.Zero, 0.19f, Palette.White, 0.3f, Hud, 21);
-            badge.SetActive(false);
-            badges[i] = badge;
+            pictures[i] = authored != null && authored.Count > c && authored[c].elements.Length > e ? CataloguePictures.Of(authored[c], e) : CataloguePicture.None;
         }
-        strip.AddComponent<StripWindow>().HalfWidth = StripHalfWidth;
-
-        var left = Arrow(world, ui, StripLeft, new Vector2(-2.5f, StripY), flip: true);
-        var right = Arrow(world, ui, StripRight, new Vector2(2.5f, StripY), flip: false);
-        left.Transform.LocalScale = right.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
-
-        var slider = ui.AddComponent<Slajder_i_Kliker>();
-        slider.HUDCamera = hudCamera;
-        slider.objekat_koji_se_pomera = strip;
-        slider.parent_od_dugmica = holder;
-        slider.pozadina_za_kliktanje = frame.Object;
-        slider.strelicaLevoKategorije = left;
-        slider.strelicaDesnoKategorije = right;
-        slider.Setuj_Vrednosti(n);
-        return (slider, highlights, badges);
+        return CatalogueStrip.Build(world, ui, hudCamera, Screen.CategoryButtons, pictures, StripY);
     }
 }

@@ -168,8 +168,8 @@ public abstract class DecorElement : CatalogueElement
 {
     /// <summary>Never read.</summary>
     public bool materialChange;
-    /// <summary>The renderer that receives the element's texture or colour (the 2D stand-in of a material).</summary>
-    public SpriteRenderer? mat;
+    /// <summary>The material that receives the element's texture or colour (its surfaces in the room).</summary>
+    public RoomMaterial? mat;
     /// <summary>The texture tiling of the element.</summary>
     public MaterialProps materialElements = new();
 

@@ -1,6 +1,3 @@
-using Nuvi.Engine;
-using Nuvi.Engine.Rendering;
-
 namespace Nuvi.Game.Wardrobe;
 
 /// <summary>
@@ -8,7 +5,7 @@ namespace Nuvi.Game.Wardrobe;
 /// take colours from four palettes (walls, tiles, doors, rugs). Its catalogue is the authored
 /// "catalogues/bathroom" data; what the player did is stored under <see cref="CatalogueKeys.Bathroom"/>.
 /// </summary>
-public sealed class DressBathRoom : CatalogueModel<DressBathRoom.Category, DressBathRoom.Category.Type, DressBathRoom.Element>
+public sealed partial class DressBathRoom : RoomDecorModel<DressBathRoom.Category, DressBathRoom.Category.Type, DressBathRoom.Element>
 {
     /// <summary>Category positions with a fixed meaning.</summary>
     public const int Mirrors = 0, Toilets = 1, Rugs = 2, Wallpapers = 3, Tiles = 4, Doors = 5;
@@ -20,8 +17,8 @@ public sealed class DressBathRoom : CatalogueModel<DressBathRoom.Category, Dress
     public string pathToResourcesDoor = CatalogueFolders.BathroomDoors;
     public string pathToResourcesRugs = CatalogueFolders.BathroomRugs;
     public string pathToResourcesWall = CatalogueFolders.SharedWallpapers;
-    /// <summary>The surfaces the textures and colours go to (2D stand-ins of the room's materials).</summary>
-    public SpriteRenderer? wallpaperMat, tilesMat, tilesStrechedMat, carpetMat, doorMat;
+    /// <summary>The materials the textures and colours go to: the wallpaper, the wall's square tiles, the floor's stretched tiles, the mat, the door.</summary>
+    public RoomMaterial? wallpaperMat, tilesMat, tilesStrechedMat, carpetMat, doorMat;
     /// <summary>The wall palette.</summary>
     public ColoringPalette palette = new();
     public ColoringPalette paletteTiles = new();

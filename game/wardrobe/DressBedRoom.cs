@@ -1,5 +1,3 @@
-using Nuvi.Engine.Rendering;
-
 namespace Nuvi.Game.Wardrobe;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Nuvi.Game.Wardrobe;
 /// wallpapers and bedding. Its catalogue is the authored "catalogues/bedroom" data; what the player did is
 /// stored under <see cref="CatalogueKeys.Bedroom"/>.
 /// </summary>
-public sealed class DressBedRoom : CatalogueModel<DressBedRoom.Category, DressBedRoom.Category.Type, DressBedRoom.Element>
+public sealed partial class DressBedRoom : RoomDecorModel<DressBedRoom.Category, DressBedRoom.Category.Type, DressBedRoom.Element>
 {
     /// <summary>Category positions with a fixed meaning.</summary>
     public const int Beds = 0, Lamps = 1, WallDecorations = 2, Closets = 3, Wallpapers = 4, Sheets = 5;
@@ -19,8 +17,8 @@ public sealed class DressBedRoom : CatalogueModel<DressBedRoom.Category, DressBe
 
     public string pathToResourcesWall = CatalogueFolders.SharedWallpapers;
     public string pathToResourcesSheets = CatalogueFolders.BedroomSheets;
-    /// <summary>The surfaces the textures and colours go to (2D stand-ins of the room's materials).</summary>
-    public SpriteRenderer? wallpaperMat, sheetsAndPillowsMat;
+    /// <summary>The materials the textures and colours go to: the wallpaper and the bedding of every bed.</summary>
+    public RoomMaterial? wallpaperMat, sheetsAndPillowsMat;
     /// <summary>One palette per element index; entry 20 is the closet palette.</summary>
     public ColoringPalette[] palette = [];
     /// <summary>Where false, enabling the model does nothing.</summary>

@@ -14,29 +14,6 @@ public sealed partial class DressCharacter
     /// <summary>Writes the bought flags of every category, one flag per element.</summary>
     public void SetBoughtElements() => WriteFlags(CatalogueKeys.Wardrobe.Bought, static e => e.bought);
 
-    /// <summary>A stored flag array per category (key by category) read into the elements: the common part when the lengths differ.</summary>
-    private void ReadFlags(Func<int, string> key, Action<Element, bool> set)
-    {
-        for (int c = 0; c < catArray.Length; c++)
-        {
-            var elements = catArray[c].elements;
-            var flags = PrefsArrays.GetBools(key(c), false, elements.Length);
-            for (int e = 0; e < Math.Min(flags.Length, elements.Length); e++) set(elements[e], flags[e]);
-        }
-    }
-
-    /// <summary>One flag per element of every category, stored as a flag array per category.</summary>
-    private void WriteFlags(Func<int, string> key, Func<Element, bool> get)
-    {
-        for (int c = 0; c < catArray.Length; c++)
-        {
-            var elements = catArray[c].elements;
-            var flags = new bool[elements.Length];
-            for (int e = 0; e < flags.Length; e++) flags[e] = get(elements[e]);
-            PrefsArrays.SetBools(key(c), flags);
-        }
-    }
-
     /// <summary>An Easter egg's prize: element <paramref name="element"/> of category <paramref name="category"/> is bought, and stored at once.</summary>
     public void OpenItemUsingEgg(int category, int element)
     {

@@ -14,28 +14,16 @@ namespace Nuvi.Game.Wardrobe;
 /// </summary>
 public sealed partial class DressCharacter
 {
-    /// <summary>The index that means "no element".</summary>
-    public const int NoElement = CatalogueLevels.NoElement;
     /// <summary>The Easter prizes are locked until this day of April of <see cref="EasterYear"/>.</summary>
     public const int EasterYear = 2017, EasterMonth = 4;
 
     /// <summary>The restore step ends by refreshing the new-items badge.</summary>
     public bool showNumber = true;
-    /// <summary>The wardrobe badge on the room screen, and the number on it.</summary>
-    public SceneObject? MainDressUpBadge;
-    public TextLabel? newElementsCountBadge;
     /// <summary>A label for an element's name.</summary>
     public TextLabel? nameOfItemText;
-    /// <summary>The item-name texts.</summary>
-    public DressUpLocalization? dressLocalization;
-    /// <summary>The category strip the badge refresh positions (the dress-up screen's; absent in the rooms).</summary>
-    public Slajder_i_Kliker? slajder;
     /// <summary>The costume rack and the racks of every other category (shown one group at a time).</summary>
     public SceneObject[] costumesParent = [];
     public SceneObject[] allButCostumesParent = [];
-
-    /// <summary>The level every check uses: the pet's level.</summary>
-    public static int Level => LevelKontroler.level;
 
     protected override void OnEnabled()
     {
@@ -55,103 +43,15 @@ public sealed partial class DressCharacter
     public static bool IsKittenScene(int scene) => scene is SceneNumbers.WardrobeKitten or SceneNumbers.LivingRoomKitten
         or SceneNumbers.KitchenKitten or SceneNumbers.BathroomKitten or SceneNumbers.BedroomKitten;
 
-    // ---------------- indices and navigation ----------------
+    // ---------------- indices ----------------
 
-    public int getCurrentCategoryIndex() => currentCategoryIndex;
-
-    private bool HasCategory(int c) => c >= 0 && c < catArray.Length;
-    private bool HasElement(int c, int e) => HasCategory(c) && e >= 0 && e < catArray[c].elements.Length;
-    private int Fallback(int c) => c == Costumes ? 0 : NoElement;
-
-    /// <summary>The element on preview in category <paramref name="c"/>; with none, 0 for the costumes and "no element" for the rest.</summary>
-    public int getCurrentElementIndex(int c)
-    {
-        if (HasCategory(c))
-            for (int e = 0; e < catArray[c].elements.Length; e++)
-                if (catArray[c].elements[e].current) return e;
-        return Fallback(c);
-    }
-
-    /// <summary>The element worn in category <paramref name="c"/>, with the same fallbacks.</summary>
-    public int getActiveElementIndex(int c)
-    {
-        if (HasCategory(c))
-            for (int e = 0; e < catArray[c].elements.Length; e++)
-                if (catArray[c].elements[e].active) return e;
-        return Fallback(c);
-    }
-
-    private int LastIndex(int c) => HasCategory(c) ? catArray[c].elements.Length - 1 : -1;
-
-    public int getNextElementIndex(int c)
-    {
-        int next = getCurrentElementIndex(c) + 1;
-        return next > LastIndex(c) ? 0 : next;
-    }
-
-    public int getPreviousElementIndex(int c)
-    {
-        int prev = getCurrentElementIndex(c) - 1;
-        if (prev < 0) return Math.Max(0, LastIndex(c));
-        return prev > LastIndex(c) ? 0 : prev;
-    }
-
-    public void ViewNextElement(int c) => ViewElement(c, getNextElementIndex(c));
-    public void ViewPrevElement(int c) => ViewElement(c, getPreviousElementIndex(c));
-
-    /// <summary>Views the first element of <paramref name="c"/> with the new mark, clearing the mark; nothing when there is none.</summary>
-    public void ViewNextNewElement(int c)
-    {
-        var list = getNewElements(c);
-        if (list.Count == 0) return;
-        catArray[c].elements[list[0]].boolNew = false;
-        ViewElement(c, list[0]);
-    }
-
-    /// <summary>Views the first unseen available element of <paramref name="c"/>; nothing when there is none.</summary>
-    public void ViewNextUnseenElement(int c)
-    {
-        var list = getUnseenElements(c);
-        if (list.Count > 0) ViewElement(c, list[0]);
-    }
-
-    // ---------------- lists ----------------
-
-    public List<int> getNewElements(int c)
-    {
-        var list = new List<int>();
-        if (HasCategory(c))
-            for (int e = 0; e < catArray[c].elements.Length; e++)
-                if (catArray[c].elements[e].boolNew) list.Add(e);
-        return list;
-    }
-
-    /// <summary>The elements of <paramref name="c"/> not yet seen that the level makes available; those of level 1 never count as new.</summary>
-    public List<int> getUnseenElements(int c)
-    {
-        var list = new List<int>();
-        if (!HasCategory(c)) return list;
-        int level = Level;
-        for (int e = 0; e < catArray[c].elements.Length; e++)
-        {
-            var el = catArray[c].elements[e];
-            if (!el.seen && el.unlockAtLvl <= level && el.unlockAtLvl > 1) list.Add(e);
-        }
-        return list;
-    }
-
-    /// <summary>One count per category of the elements <see cref="getUnseenElements"/> would list.</summary>
-    public int[] GetCategoryIndecesAndElementsNumberForUnseenElements()
-    {
-        var counts = new int[catArray.Length];
-        for (int c = 0; c < counts.Length; c++) counts[c] = getUnseenElements(c).Count;
-        return counts;
-    }
+    /// <summary>With no element flagged, the costumes count element 0; every other category none.</summary>
+    protected override int Fallback(int c) => c == Costumes ? 0 : NoElement;
 
     // ---------------- viewing and choosing ----------------
 
     /// <summary>Shows element <paramref name="e"/> of <paramref name="c"/> on the pet as a preview and makes it the current element.</summary>
-    public void ViewElement(int c, int e)
+    public override void ViewElement(int c, int e)
     {
         if (!HasCategory(c)) return;
         if (c == Costumes && e == NoElement) e = 0;
@@ -326,15 +226,6 @@ public sealed partial class DressCharacter
 
     // ---------------- questions about the element on preview ----------------
 
-    private Element? Current
-    {
-        get
-        {
-            int c = currentCategoryIndex, e = getCurrentElementIndex(c);
-            return HasElement(c, e) ? catArray[c].elements[e] : null;
-        }
-    }
-
     /// <summary>The element on preview is the one worn (while a costume is worn, only costumes, furs and eyes can be).</summary>
     public bool IsCurrentElementSelected()
     {
@@ -359,9 +250,6 @@ public sealed partial class DressCharacter
         return el.bought;
     }
 
-    /// <summary>Locked until its level (a priced element below its level is offered for sale instead).</summary>
-    public bool IsCurrentElementLocked() => Current is { } el && Level < el.unlockAtLvl && el.price < 1;
-    public bool IsCurrentElementBuyable() => Current is { } el && el.price > 0 && !el.bought;
     public bool IsCurrentElementSpecialLocked() => Current is { } el && el.unlocksDirectly && !el.isUnlockedSpecial;
 
     public bool IsCurrentElementEasterLocked()
@@ -369,15 +257,6 @@ public sealed partial class DressCharacter
         if (Current is not { isEasterElement: true } el) return false;
         Log.Info("ovde ispitaj datum da znas dal je zakljucan");
         return CheckDate(el.dateOfElement);
-    }
-
-    public int getCurrentElementPrice() => Current?.price ?? 0;
-    public int getCurrentElementUnlockLvl() => Current?.unlockAtLvl ?? 0;
-
-    /// <summary>Marks the element on preview bought (stored by <see cref="SetOnEnd"/>).</summary>
-    public void SetCurrentElementBought()
-    {
-        if (Current is { } el) el.bought = true;
     }
 
     /// <summary>True while today (the player's clock, the time of day dropped) is on or before day <paramref name="day"/> of the Easter April.</summary>
@@ -396,33 +275,11 @@ public sealed partial class DressCharacter
         return d >= 0;
     }
 
-    public int getElementPrice(int c, int e) => HasElement(c, e) ? catArray[c].elements[e].price : 0;
-
-    public void UnlockElement(int c, int e)
-    {
-        if (HasElement(c, e)) catArray[c].elements[e].unlocked = true;
-    }
-
-    public void UnlockAllUntilLvl(int lvl) { }
-
     /// <summary>Gift outfit <paramref name="k"/> (clothes element 24 + k) has been given.</summary>
     public void UnlockSpecialOutfit(int k)
     {
         if (HasElement(Clothes, FirstGiftOutfit + k)) catArray[Clothes].elements[FirstGiftOutfit + k].isUnlockedSpecial = true;
     }
-
-    // ---------------- names ----------------
-
-    public string GetElementName(int c, int e)
-    {
-        if (!HasElement(c, e)) return "";
-        var el = catArray[c].elements[e];
-        if (dressLocalization == null) return el.elementName;
-        try { return dressLocalization.VratiMiTekstBezEntera(el.localizationIndex); }
-        catch (TextReadException) { return el.elementName; }
-    }
-
-    public string GetCurrentElementName() => GetElementName(currentCategoryIndex, getCurrentElementIndex(currentCategoryIndex));
 
     /// <summary>Puts item name <paramref name="indexInXML"/> on <see cref="nameOfItemText"/>, its size scaled by the name's own.</summary>
     public void SetNameOfElement(int indexInXML, float textSize)
@@ -435,9 +292,6 @@ public sealed partial class DressCharacter
         }
         catch (TextReadException) { }
     }
-
-    /// <summary>Names are read when shown; a language change has nothing to redo.</summary>
-    public void ChangeLanguage() { }
 
     // ---------------- colour (the wardrobe offers none) ----------------
 
@@ -470,25 +324,6 @@ public sealed partial class DressCharacter
     }
 
     // ---------------- the badge and the stored flags ----------------
-
-    /// <summary>The new-items badge: shown with the count of unseen available elements, and the strip placed so a new item shows.</summary>
-    public void SetNewElementsBadgeMainInterface()
-    {
-        var counts = GetCategoryIndecesAndElementsNumberForUnseenElements();
-        int sum = counts.Sum();
-        MainDressUpBadge?.SetActive(sum != 0);
-        if (newElementsCountBadge != null) newElementsCountBadge.Text = sum.ToString(CultureInfo.InvariantCulture);
-        if (slajder != null) slajder.Zadnja_pozicija(StripPositionFor(counts));
-    }
-
-    /// <summary>The strip's position for the new-item counts: its end when only categories from the fifth on have new items, else its start.</summary>
-    public static float StripPositionFor(int[] counts)
-    {
-        bool firstFourEmpty = counts.Length >= 4 && counts[0] == 0 && counts[1] == 0 && counts[2] == 0 && counts[3] == 0;
-        bool laterNew = false;
-        for (int c = 4; c < counts.Length; c++) laterNew |= counts[c] > 0;
-        return firstFourEmpty && counts.Length >= 5 && laterNew ? 1.5f - (counts.Length - 4) : 1.5f;
-    }
 
     /// <summary>The seen flags of every category from "characterSeen&lt;c&gt;"; stored arrays of another length fill the common part.</summary>
     public void GetNotSeenObj() => ReadFlags(CatalogueKeys.Wardrobe.Seen, static (e, on) => e.seen = on);

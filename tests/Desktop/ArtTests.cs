@@ -60,7 +60,7 @@ public sealed class ArtTests : IDisposable
     /// <summary>
     /// The sprite and the other shapes of its face part ("art/pet/nuvi_mouth_*" beside "art/pet/nuvi_mouth_shut"), or
     /// the other layers of its tooth zone (the teeth, their plaque, shine and outline share one canvas:
-    /// "art/teeth/teeth_upper_side_*").
+    /// "art/teeth/teeth_upper_side_*"), or a room picture's back layer beside its front one.
     /// </summary>
     static IEnumerable<string> SetOf(string sprite)
     {
@@ -70,6 +70,9 @@ public sealed class ArtTests : IDisposable
             if (name.StartsWith(part, StringComparison.Ordinal))
                 foreach (var f in Directory.GetFiles(Path.Combine(Assets, Path.GetDirectoryName(sprite)!), part + "*.svg"))
                     yield return Path.GetRelativePath(Assets, f).Replace('\\', '/')[..^4];
+        // A room picture's layers share its canvas: the little things in front are judged with what stands behind them.
+        if (name.StartsWith("bg_", StringComparison.Ordinal) && name.EndsWith("_front", StringComparison.Ordinal))
+            yield return sprite[..^"_front".Length] + "_back";
         if (name.StartsWith("teeth_", StringComparison.Ordinal))
         {
             string zone = name[..name.LastIndexOf('_')];

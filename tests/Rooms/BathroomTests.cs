@@ -250,7 +250,7 @@ public sealed class BathroomTests
         r.TapButton(RoomScene.DecorButton);
         Assert.False(mirror.ActiveSelf);
         Assert.False(shower.ActiveSelf);
-        r.TapButton(RoomScene.BackButton);
+        r.TapButton(Nuvi.Game.Wardrobe.RoomDecorInterface.ExitButton);
         Assert.True(mirror.ActiveSelf);
         Assert.True(shower.ActiveSelf);
 

@@ -65,7 +65,7 @@ public sealed class BedroomTests
         Assert.Equal(SleepRules.DarkAmbient, AmbientLight.Of(r.World));
         Assert.True(soba.zvezdiceSpavanje!.ActiveSelf);
         Assert.Equal(46, r.Pet.trenutnaAnimacija);
-        Assert.True(r.World.Find("Ugasena")!.ActiveSelf);
+        Assert.False(r.World.Find("Lampa")!.FindChild("Upaljena")!.ActiveSelf); // the lamp's glow is out
 
         double fellAt = r.World.Time.GameTime;
         r.RunUntil(() => r.Pet.trenutnaAnimacija == KontrolaAnimacija.SpavaLoopAnim, 3f, "sleep");

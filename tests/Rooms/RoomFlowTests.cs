@@ -123,7 +123,7 @@ public sealed class HouseWalkTests
     }
 
     [Fact]
-    public void The_decoration_button_enters_the_rooms_decoration_mode_and_its_back_button_leaves_it()
+    public void The_decoration_button_enters_the_rooms_decoration_mode_and_its_exit_leaves_it()
     {
         using var r = new RoomRun(SceneNumbers.BedroomKitten);
         var hud = r.World.FindComponent<KontrolaEkranaHUD>()!;
@@ -132,7 +132,7 @@ public sealed class HouseWalkTests
         Assert.False(hud.sobe2D[0]!.ActiveSelf);
         Assert.False(r.Flow.ZajednickoZaSobe!.ActiveSelf);
         Assert.False(r.World.FindComponent<KontrolaEkrana3D>()!.sve3D!.ActiveSelf); // the pet group hides while decorating
-        r.Tap(RoomScene.BackButton);
+        r.Tap(Nuvi.Game.Wardrobe.RoomDecorInterface.ExitButton);
         Assert.True(hud.sobe2D[0]!.ActiveSelf);
         Assert.True(r.Flow.ZajednickoZaSobe!.ActiveSelf);
     }
