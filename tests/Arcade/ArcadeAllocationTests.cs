@@ -1,9 +1,13 @@
+using Nuvi.Game.Arcade.Snake;
 using Nuvi.Game.Arcade.WatchOut;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Arcade;
 
-/// <summary>Watch-out's steady frames allocate nothing: the balls rolling in, the jumpers standing, the pause screen up.</summary>
+/// <summary>
+/// The arcade's steady frames allocate nothing: watch-out's balls rolling in with the jumpers standing, the snake
+/// crawling its steps, and the pause screen up.
+/// </summary>
 [Collection(SteadyAllocation.Name)]
 public class ArcadeAllocationTests
 {
@@ -24,5 +28,19 @@ public class ArcadeAllocationTests
         rig.Back();
         rig.Step(10);
         Assert.Equal(0, SteadyAllocation.Bytes(() => rig.Step(10)));
+    }
+
+    [Fact]
+    public void Frames_of_the_snake_crawling_step_by_step_allocate_nothing()
+    {
+        using var rig = new ArcadeRig(new SnakeGame(), seed: 2);
+        rig.ClickWorld(System.Numerics.Vector2.Zero);
+        var c = rig.World.Find(KontrolaMatriceExpert.ObjectName)!.GetComponent<KontrolaMatriceExpert>()!;
+        rig.RunUntil(() => c.poceoIgru, 2f, "the first countdown");
+        int x = c.Board.pozicijaGlaveX;
+        // Twelve frames a measure (a step or two each), a few measures.
+        Assert.Equal(0, SteadyAllocation.Bytes(() => rig.Step(12), warmups: 1, windows: 3));
+        Assert.NotEqual(x, c.Board.pozicijaGlaveX);
+        Assert.Equal(0, c.Board.brojPojedenih);
     }
 }

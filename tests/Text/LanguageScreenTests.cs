@@ -287,7 +287,7 @@ public class LanguageScreenTests
     }
 
     [Theory]
-    [InlineData(SceneNumbers.Snake, "Ruski", 281)]
+    [InlineData(SceneNumbers.Jumper, "Ruski", 283)]
     [InlineData(SceneNumbers.Smash, "Arapski", 276)]
     public void Stand_in_scenes_outside_the_house_show_their_name_in_the_stored_language(int scene, string language, int position)
     {

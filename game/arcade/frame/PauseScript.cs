@@ -28,6 +28,9 @@ public sealed class PauseScript : TapEkran
     /// <summary>The frame in which the screen last went away (a back key read later in that frame is not a new one).</summary>
     public long ClosedInFrame { get; private set; } = -1;
 
+    /// <summary>Called when the screen resumes the game (a game that counts down before going on listens).</summary>
+    public event Action? Resumed;
+
     /// <summary>The game is paused now.</summary>
     public bool Shown => Object.ActiveSelf;
 
@@ -47,6 +50,7 @@ public sealed class PauseScript : TapEkran
         ClosedInFrame = Time.FrameCount;
         Object.SetActive(false);
         Log.Info("PauseScript: resumed");
+        Resumed?.Invoke();
     }
 
     public override void KlikNa2DObjekat(string name)
