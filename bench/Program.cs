@@ -25,8 +25,9 @@ switch (which)
     case "gallery": return GalleryBench.Run(args[1..]);
     case "startup": return StartupBench.Run(args[1..]);
     case "salon": return SalonBench.Run(args[1..]);
+    case "puzzle": return PuzzleBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, coloring, salon, gallery, startup, headless, window, coldstart, demo, pet-sheet, catalogue-sheet, rooms, first-visit, talkback-pitch, settings-save, sound-wav, violin-recipes, melody-wav");
+        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, coloring, salon, puzzle, gallery, startup, headless, window, coldstart, demo, pet-sheet, catalogue-sheet, rooms, first-visit, talkback-pitch, settings-save, sound-wav, violin-recipes, melody-wav");
         return 2;
 }
 return 0;

@@ -41,6 +41,8 @@ public static class SceneNumbers
     public const int Boot = 31;
     /// <summary>The age scene: the list of ages with the gender buttons, left by the age loader.</summary>
     public const int Age = 32;
+    /// <summary>The connect puzzle (its scene name is "23.Connect3").</summary>
+    public const int ConnectPuzzle = 33;
 
     /// <summary>Size stages from this one up are a grown cat ("VelicinaPande" 4 to 6).</summary>
     public const int FirstGrownStage = 4;

@@ -12,8 +12,8 @@ namespace Nuvi.Game.Shell;
 /// <summary>
 /// The games button's screen (full screen 4, object "4MiniGamesEkran") until the mini-games menu comes: the games
 /// that can be played now, one row each (watch-out and flappy, the built arcade games, which come back to the living room;
-/// rock-paper-scissors against the pet in this room; and the violin of the music scene, which comes back here), and
-/// a card saying that more are coming. A tired or sleeping pet does not
+/// rock-paper-scissors against the pet in this room; the violin of the music scene, which comes back here; and the
+/// connect puzzle, which comes back to the living room), and a card saying that more are coming. A tired or sleeping pet does not
 /// play: the too-tired dialog opens instead, and after an energy potion drunk there the game asked for starts.
 /// The close button and the back key go back to the room.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class GamesListScreen : HouseScreen
 {
     public const string ObjectName = "4MiniGamesEkran";
     public const string CloseButton = "xMiniDugme", RockPaperScissorsRow = "PKMIgraDugme", ViolinRow = Placeholders.ViolinButton,
-        WatchOutRow = "WatchOutIgraDugme", FlappyRow = "FlappyIgraDugme";
+        WatchOutRow = "WatchOutIgraDugme", FlappyRow = "FlappyIgraDugme", PuzzleRow = "ConnectIgraDugme";
 
     // Positions in "Interfejs".
     public const int TitleText = 47, RockPaperScissorsText = 308, ViolinText = Placeholders.ViolinText, ComingSoonText = Placeholders.ComingSoonText,
@@ -40,7 +40,7 @@ public sealed class GamesListScreen : HouseScreen
                 Klik();
                 BackToRoom();
                 break;
-            case RockPaperScissorsRow or ViolinRow or WatchOutRow or FlappyRow:
+            case RockPaperScissorsRow or ViolinRow or WatchOutRow or FlappyRow or PuzzleRow:
                 Klik();
                 Igraj(name);
                 break;
@@ -83,6 +83,9 @@ public sealed class GamesListScreen : HouseScreen
             case FlappyRow:
                 kontrolaProtoka?.UpaliMiniIgru(SceneNumbers.Flappy);
                 break;
+            case PuzzleRow:
+                kontrolaProtoka?.UpaliMiniIgru(SceneNumbers.ConnectPuzzle);
+                break;
         }
     }
 
@@ -93,23 +96,27 @@ public sealed class GamesListScreen : HouseScreen
         var frame = FullScreen(world, parent, ObjectName, "MINI GAMES", "art/ui/icon_gamepad", CloseButton);
         HouseTexts.Fitted(world, frame.Title, TitleText, TitleBox, "games list: title");
         var (watchOut, watchOutLabel) = RowButton(world, frame.Content, WatchOutRow, "WATCH OUT!", "art/arcade/watchout/obstacle_big", Palette.Leaf,
-            new Vector2(0, 2.9f), new Vector2(5.0f, 1.1f), labelX: 0.4f);
+            new Vector2(0, 2.9f), new Vector2(5.0f, 1.05f), labelX: 0.4f);
         HouseTexts.Fitted(world, watchOutLabel, WatchOutText, new Vector2(3.2f, 0.62f), "games list: watch-out");
         Buttons.FaceOf(watchOut)!.AddComponent<RtlRow>();
         var (flappy, flappyLabel) = RowButton(world, frame.Content, FlappyRow, "FLAPPY KITTY", "art/arcade/flappy/flyer", Palette.Sky,
-            new Vector2(0, 1.6f), new Vector2(5.0f, 1.1f), labelX: 0.4f);
+            new Vector2(0, 1.7f), new Vector2(5.0f, 1.05f), labelX: 0.4f);
         HouseTexts.Fitted(world, flappyLabel, FlappyText, new Vector2(3.2f, 0.62f), "games list: flappy");
         Buttons.FaceOf(flappy)!.AddComponent<RtlRow>();
         var (row, label) = RowButton(world, frame.Content, RockPaperScissorsRow, "ROCK, PAPER, SCISSORS", "art/ui/icon_scissors", Palette.Sun,
-            new Vector2(0, 0.3f), new Vector2(5.0f, 1.1f), labelX: 0.4f);
+            new Vector2(0, 0.5f), new Vector2(5.0f, 1.05f), labelX: 0.4f);
         HouseTexts.Fitted(world, label, RockPaperScissorsText, new Vector2(3.2f, 0.62f), "games list: rock-paper-scissors");
         Buttons.FaceOf(row)!.AddComponent<RtlRow>();
         var (violin, violinLabel) = RowButton(world, frame.Content, ViolinRow, "VIOLIN", "art/ui/icon_violin", Palette.Lilac,
-            new Vector2(0, -1.0f), new Vector2(5.0f, 1.1f), labelX: 0.4f);
+            new Vector2(0, -0.7f), new Vector2(5.0f, 1.05f), labelX: 0.4f);
         HouseTexts.Fitted(world, violinLabel, ViolinText, new Vector2(3.2f, 0.62f), "games list: violin");
         Buttons.FaceOf(violin)!.AddComponent<RtlRow>();
 
-        var soon = Shape(world, frame.Content, "UskoroKarta", ShapeKind.RoundedRectangle, new Vector2(0, -2.3f), new Vector2(5.0f, 0.95f),
+        var (puzzle, _) = RowButton(world, frame.Content, PuzzleRow, "CONNECT PUZZLE", "art/puzzle/piece_3", Palette.Rose,
+            new Vector2(0, -1.9f), new Vector2(5.0f, 1.05f), labelX: 0.4f);
+        Buttons.FaceOf(puzzle)!.AddComponent<RtlRow>();
+
+        var soon = Shape(world, frame.Content, "UskoroKarta", ShapeKind.RoundedRectangle, new Vector2(0, -3.1f), new Vector2(5.0f, 0.9f),
             Palette.WithAlpha(Palette.Paper, 0.6f), Ui.ScreenSorting, 44);
         soon.CornerRadius = 0.3f;
         soon.OutlineColor = Palette.WithAlpha(Palette.Cocoa, 0.35f);

@@ -80,6 +80,7 @@ public static class GameScenes
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         ColoringHouseLink.Register(world);
         Nuvi.Game.Salon.ManicureScene.Register(world);
+        Nuvi.Game.Puzzle.PuzzleScene.Register(world);
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.WardrobeScene.Register(world);
         OlderCatalogueScenes.Register(world);
