@@ -68,6 +68,10 @@ public static class Program
             log.Dispose();
             return 2;
         }
+        // The files this run writes where the command line says (a reply, a screenshot): what a killed write left beside them goes.
+        foreach (var path in new[] { cl.ReplyFile, cl.Screenshot })
+            if (path != null)
+                foreach (var name in AtomicFile.RemoveLeftovers(path)) log.Info($"removed the leftover of an interrupted write: \"{name}\"");
         IDisposable? services = null;
         if (cl.Demo)
         {

@@ -53,6 +53,14 @@ public static class AnimationData
         return count;
     }
 
+    /// <summary>How long a state whose clip file is missing or broken lasts: it moves nothing meanwhile.</summary>
+    public const float MissingClipSeconds = 1f;
+
+    /// <remarks>
+    /// A clip file that is missing or broken is reported once, naming the clip, and its states play an empty clip
+    /// (<see cref="MissingClipSeconds"/> long): the controller and every other clip of it still play. Prepared ahead
+    /// without a log (a worker), such a controller is left for its first use to report.
+    /// </remarks>
     private static AnimatorController? ReadControllerResource(Resources resources, string path, Log? log) =>
         AssetLoad.Try(resources, log, "animator controller", path, (text, place) =>
         {
@@ -61,10 +69,19 @@ public static class AnimationData
             {
                 string full = folder.Length == 0 ? name : folder + "/" + name;
                 if (!resources.TryReadText(full, out string? clipText, out string? problem))
-                    throw place.Fail($"clip \"{name}\" ({full}): {problem}");
-                // Clips shared by several controllers are parsed once; a broken one fails each controller naming it.
-                return resources.Parsed(full, p => ClipOrNull(clipText!, p)) ?? ParseClip(clipText!, full);
+                    return Skipped(full, problem!, place.Fail($"clip \"{name}\" ({full}): {problem}"));
+                // Clips shared by several controllers are parsed once.
+                if (resources.Parsed(full, p => ClipOrNull(clipText!, p)) is { } clip) return clip;
+                try { return ParseClip(clipText!, full); }
+                catch (Exception e) when (AssetLoad.IsAssetFault(e)) { return Skipped(full, AssetLoad.Describe(e, full), e); }
             });
+
+            AnimationClip Skipped(string clipPath, string why, Exception fault)
+            {
+                if (log == null) throw fault is AssetException ? fault : place.Fail(why, fault);
+                AssetLoad.Report(log, "animation clip", clipPath, why + $"; its states move nothing for {MissingClipSeconds.ToString(CultureInfo.InvariantCulture)} s");
+                return new AnimationClip(clipPath, [], length: MissingClipSeconds);
+            }
         });
 
     private static AnimationClip? ClipOrNull(string text, string path)

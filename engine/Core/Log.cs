@@ -34,6 +34,20 @@ public sealed class Log : IDisposable
     long retryAtMs;
     long missedLines;
 
+    // The characters in the file opened by path, and whether it is one (a writer given by a test never moves).
+    long fileLength;
+    bool byPath;
+
+    /// <summary>
+    /// The longest the log file grows (in characters, about bytes): the file that reaches it becomes "&lt;name&gt;.1"
+    /// (replacing the one before) and a new one starts, so the log keeps the last one or two of these and never fills
+    /// the disk, also when a broken component logs an error every frame for hours.
+    /// </summary>
+    public const long MaxFileLength = 4L << 20;
+
+    /// <summary>Where the file is moved aside (tests give a small one).</summary>
+    internal long MoveAsideAt { get; set; } = MaxFileLength;
+
     /// <summary>How long after the log file failed it is opened again to see whether it can be written (space came back).</summary>
     public static readonly TimeSpan ReopenAfter = TimeSpan.FromSeconds(5);
 
@@ -58,8 +72,11 @@ public sealed class Log : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                fileLength = File.Exists(path) ? new FileInfo(path).Length : 0;
+                if (fileLength >= MoveAsideAt) fileLength = MoveAside(path) ? 0 : fileLength;
                 file = FileOpener(path);
                 filePath = path;
+                byPath = true;
             }
             catch (Exception e)
             {
@@ -77,6 +94,7 @@ public sealed class Log : IDisposable
             CloseFileLocked();
             file = writer;
             filePath = name;
+            byPath = false;
         }
     }
 
@@ -102,12 +120,14 @@ public sealed class Log : IDisposable
         {
             if (hasLine) file.WriteLine(line);
             if (flush) file.Flush();
+            if (hasLine && byPath && (fileLength += line.Length + 1) >= MoveAsideAt) StartNewFile();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             string where = filePath ?? "the log file";
             Drop();
-            stoppedPath = filePath;
+            // A file opened by its path is tried again later; a writer a test gave is not.
+            stoppedPath = byPath ? filePath : null;
             filePath = null;
             missedLines = hasLine ? 1 : 0;
             retryAtMs = Milliseconds() + (long)ReopenAfter.TotalMilliseconds;
@@ -116,6 +136,32 @@ public sealed class Log : IDisposable
             recent.Add(LogLevel.Error, frame, text);
             ConsoleLine(true, Format(LogLevel.Error, frame, text));
         }
+    }
+
+    /// <summary>Moves a full log file aside as "&lt;name&gt;.1"; false when it cannot be moved (it then grows on).</summary>
+    static bool MoveAside(string path)
+    {
+        try
+        {
+            File.Move(path, path + ".1", overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The file reached its length: it is closed and moved aside, and a new one is opened in its place.</summary>
+    void StartNewFile()
+    {
+        string path = filePath!;
+        file!.Flush();
+        file.Dispose();
+        file = null;
+        fileLength = MoveAside(path) ? 0 : fileLength;
+        // Opening fails as a write would (the folder went away): the file log stops, said once, and is tried again.
+        file = FileOpener(path);
     }
 
     /// <summary>Closes the broken file without flushing: what is still buffered cannot reach the disk either.</summary>
@@ -144,6 +190,7 @@ public sealed class Log : IDisposable
         try
         {
             file = FileOpener(path);
+            fileLength = File.Exists(path) ? new FileInfo(path).Length : 0;
             long frame = frameSource?.Invoke() ?? 0;
             string text = string.Create(CultureInfo.InvariantCulture,
                 $"the log file \"{path}\" can be written again; {missedLines} line{(missedLines == 1 ? "" : "s")} since it stopped are not in it");

@@ -390,14 +390,19 @@ public sealed partial class World
 
     void RunFixedSteps(float scaled)
     {
+        Time.Ticks = 0;
+        Time.tickCarry = fixedAccumulator;
+        Time.tickSpan = scaled;
         fixedAccumulator += scaled;
         float step = Time.FixedDelta;
         if (step <= 0) return;
-        int count = 0;
-        while (fixedAccumulator >= step - 1e-7)
+        // The longest frame (MaxDelta, at the time scale) runs all its steps; beyond that the rest is dropped.
+        int most = (int)Math.Ceiling(Time.MaxDelta * Math.Max(1f, Time.TimeScale) / step) + 1;
+        while (fixedAccumulator >= step - 1e-6)
         {
             fixedAccumulator -= step;
-            if (++count > 8) { fixedAccumulator = 0; break; }
+            if (Time.Ticks >= most) { fixedAccumulator = 0; break; }
+            Time.Ticks++;
             Time.InFixedStep = true;
             float frameDelta = Time.Delta;
             Time.Delta = step;

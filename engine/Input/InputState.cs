@@ -52,6 +52,14 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     /// <summary>Where the pointer went down this frame (differs from <see cref="PointerPosition"/> only when its release came in the same frame).</summary>
     public Vector2 PointerDownPosition { get; private set; }
+    /// <summary>Where the pointer was at the end of the last frame (where it went down, in the frame of a press).</summary>
+    public Vector2 PreviousPointerPosition { get; private set; }
+    /// <summary>
+    /// The pointer on its way through this frame: <paramref name="share"/> 0 where it was at the end of the last
+    /// frame, 1 where it is now. A rule run once per tick reads it at tick i of n as (i + 1) / n, so a long frame's
+    /// ticks see the pointer move as a 60 Hz screen's frames would.
+    /// </summary>
+    public Vector2 PointerAlong(float share) => Vector2.Lerp(PreviousPointerPosition, PointerPosition, Math.Clamp(share, 0f, 1f));
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
     public bool IsKeyDown(Key k) => downThisFrame.Contains(k) && !Typing(k);
@@ -159,6 +167,7 @@ public sealed class InputState
 
     void LatchPointer()
     {
+        PreviousPointerPosition = PointerPosition;
         PointerDown = PointerUp = false;
         var at = pointerRaw;
         if (pointerEdges.Count > 0)
@@ -186,6 +195,7 @@ public sealed class InputState
             if (pointerEdges.Count == 0 && pointerHeldLatched == pointerHeldRaw && !PointerUp) at = pointerRaw;
         }
         if (!PointerDown) PointerDownPosition = at;
+        else PreviousPointerPosition = PointerDownPosition;
         PointerHeld = pointerHeldLatched;
         PointerPosition = at;
     }

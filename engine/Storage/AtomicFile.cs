@@ -19,7 +19,7 @@ public static class AtomicFile
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        string temp = Path.Combine(folder, TempPrefix(path) + Guid.NewGuid().ToString("N")[..12]);
+        string temp = Path.Combine(folder, TempPrefix(path) + Guid.NewGuid().ToString("N")[..TempDigits]);
         try
         {
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
@@ -52,6 +52,42 @@ public static class AtomicFile
         }
         return removed;
     }
+
+    /// <summary>
+    /// Removes every temp file that an interrupted write left in a folder (for writers of many files, such as a
+    /// folder of saved games): only names this class makes, "&lt;name&gt;.tmp-" and 12 lowercase hex digits, so no
+    /// other file is touched. A missing or unlistable folder has nothing removed. Returns the names removed.
+    /// </summary>
+    public static List<string> RemoveLeftoversIn(string folder)
+    {
+        var removed = new List<string>();
+        try
+        {
+            if (!Directory.Exists(folder)) return removed;
+            foreach (var path in Directory.EnumerateFiles(folder, "*.tmp-*"))
+            {
+                string name = Path.GetFileName(path);
+                if (IsLeftoverName(name) && TryDelete(path)) removed.Add(name);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed keeps its leftovers; they harm nothing.
+        }
+        return removed;
+    }
+
+    /// <summary>Whether a file name is one of this class's temp files: a name, ".tmp-" and 12 lowercase hex digits.</summary>
+    public static bool IsLeftoverName(string name)
+    {
+        int at = name.LastIndexOf(".tmp-", StringComparison.Ordinal);
+        if (at <= 0 || name.Length - at - 5 != TempDigits) return false;
+        foreach (char c in name.AsSpan(at + 5))
+            if (c is not (>= '0' and <= '9' or >= 'a' and <= 'f')) return false;
+        return true;
+    }
+
+    private const int TempDigits = 12;
 
     internal static bool TryDelete(string path)
     {

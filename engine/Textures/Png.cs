@@ -13,6 +13,11 @@ public static class Png
 {
     /// <summary>Pictures larger than this on either side are refused before any pixel is decoded.</summary>
     public const int MaxSide = 16384;
+    /// <summary>Pictures of more pixels than this (a screen of 7680 × 4320 fits) are refused before any pixel is
+    /// decoded: their pixels would take more than 128 MiB.</summary>
+    public const long MaxPixels = 1L << 25;
+    /// <summary>Files larger than this (64 MiB, the most a photo of the largest screen takes) are refused before they are read as a picture.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
 
     /// <summary>Encodes the whole texture; with <paramref name="withAlpha"/> clear, as RGB without alpha.</summary>
     public static byte[] Encode(Texture texture, bool withAlpha = true)
@@ -74,21 +79,47 @@ public static class Png
         File.WriteAllBytes(path, Encode(texture, withAlpha));
     }
 
-    private static (int Width, int Height, byte[] Rgba) DecodeRaw(byte[] file)
+    /// <summary>
+    /// The size a picture file says it has, read from its header alone, when the game may decode it: a file of at most
+    /// <see cref="MaxFileBytes"/>, at most <see cref="MaxSide"/> pixels a side and <see cref="MaxPixels"/> in all.
+    /// </summary>
+    /// <exception cref="InvalidDataException">the bytes are no picture the decoder knows, or one too large.</exception>
+    public static (int Width, int Height) CheckSize(ReadOnlySpan<byte> file)
     {
+        if (file.Length > MaxFileBytes)
+            throw new InvalidDataException($"a picture file of {file.Length} bytes is larger than the {MaxFileBytes} a picture may have");
         ImageInfo? info;
         try
         {
-            using var probe = new MemoryStream(file, writable: false);
+            using var probe = new MemoryStream(file.ToArray(), writable: false);
             info = ImageInfo.FromStream(probe);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new InvalidDataException("not a picture: " + e.Message, e);
         }
+        // The decoder tells nothing of a PNG it finds too large itself: its header still says the size.
+        if (info is null && PngHeaderSize(file) is var (pw, ph)) throw new InvalidDataException($"picture size {pw}x{ph} is out of range");
         if (info is null) throw new InvalidDataException("not a picture");
-        if (info.Value.Width <= 0 || info.Value.Height <= 0 || info.Value.Width > MaxSide || info.Value.Height > MaxSide)
-            throw new InvalidDataException($"picture size {info.Value.Width}x{info.Value.Height} is out of range");
+        int w = info.Value.Width, h = info.Value.Height;
+        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
+            throw new InvalidDataException($"picture size {w}x{h} is out of range");
+        if ((long)w * h > MaxPixels)
+            throw new InvalidDataException($"picture size {w}x{h} is {(long)w * h} pixels, more than the {MaxPixels} a picture may have");
+        return (w, h);
+    }
+
+    /// <summary>The width and height in a PNG file's header (its signature, then the IHDR chunk), or null.</summary>
+    private static (long, long)? PngHeaderSize(ReadOnlySpan<byte> file)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (file.Length < 24 || !file[..8].SequenceEqual(signature) || !file.Slice(12, 4).SequenceEqual("IHDR"u8)) return null;
+        return (System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(file[16..]), System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(file[20..]));
+    }
+
+    private static (int Width, int Height, byte[] Rgba) DecodeRaw(byte[] file)
+    {
+        CheckSize(file);
 
         ImageResult image;
         try

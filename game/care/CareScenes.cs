@@ -5,7 +5,6 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Rooms;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Care;
 
@@ -34,7 +33,7 @@ public static class CareScenes
         PlayerPrefs.SetString(markerKey, Marker);
         int target = BathroomOfPetSize();
         world.Log.Info($"scene {world.Scenes.CurrentNumber} left for scene {target}");
-        BeetweenScenesManager.sceneToLoad = target;
+        SceneChange.sceneToLoad = target;
         loader?.SetActive(true);
     }
 
@@ -49,13 +48,13 @@ public static class CareScenes
     /// </summary>
     public static Parts Build(World world, int number, string background, string closeButton, int hiddenLayers = 0)
     {
-        GameScenes.EnsureProcessObjects(world);
-        var hudCamera = GameScenes.Cameras(world, Palette.Sky);
+        SceneKit.EnsureProcessObjects(world);
+        var hudCamera = SceneKit.Cameras(world, Palette.Sky);
         var mainCamera = world.Find("Main Camera")!.GetComponent<Camera>()!;
         mainCamera.LayerMask &= ~hiddenLayers;
-        GameScenes.Backdrop(world, background);
+        SceneKit.Backdrop(world, background);
         var sounds = KontrolaZvuka.CreateForScene(world, number);
-        var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
+        var loader = SceneKit.LoaderCover<LoaderGlavna>(world);
 
         var hud = Ui.Node(world, "HUD", null, Vector2.Zero, Ui.HudLayer);
         var wallet = RoomScene.CoinCounter(world, hud, new Vector2(-1.45f, TopRowY - CoinsHolderDugme.TextY));

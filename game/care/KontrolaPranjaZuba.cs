@@ -4,15 +4,14 @@ using Nuvi.Engine;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Care;
 
 /// <summary>
 /// The tooth brushing game of scene 19. The brush stands in the mug; the player takes it (press on "Cetkica") and
-/// moves it over the open mouth. While it is held the brush follows the pointer and turns to the teeth it is over,
-/// its speed starts the brushing sound, the pet's brushing eyes watch it and its mouth follows the tip, and every
-/// 5th frame of contact between the tip and a tooth zone is a stroke: a foam blob and the zone a little cleaner
+/// moves it over the open mouth. While it is held the brush's bristles stay under the pointer and it turns to the
+/// teeth it is over, its speed starts the brushing sound, the pet's brushing eyes watch it and its mouth follows
+/// the tip, and every 5th tick of contact between the tip and a tooth zone is a stroke: a foam blob and the zone a little cleaner
 /// (<see cref="TeethZones"/>). Teeth that were dirty pay 5 coins once, at the stroke that makes them clean;
 /// letting the brush go over clean teeth is a finished brushing: teeth to full, 25 experience, the lipstick wiped.
 /// A hint hand points at the brush while it waits.
@@ -74,7 +73,7 @@ public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
     public readonly BrushContact Kontakt = new();
     public readonly BrushSpeed Brzina = new();
     public readonly BrushingVisit Poseta = new();
-    public Komunikacija? kom;
+    public IHouseHub? kom;
     public float timeStep { get; set; } = HintHand.FirstWait;
 
     private readonly Taps _taps = new();
@@ -107,7 +106,7 @@ public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
         Poseta.dodajNovcicPoslePranja = false;
         if (CetkicaCelaTransform != null) pocetRot = new BrushPose(CetkicaCelaTransform.LocalAngle, CetkicaCelaTransform.LocalScale.Y);
         Poza = pocetRot;
-        kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        kom = HouseHub.Of(World);
         kom?.LogujFlurryDogadjaj("usla_u_pranje_zuba");
         PodesiPrljavostZubaNaPocetku();
         if (DaLiJeZavrsioPranjeZuba()) animacijePranjeZuba?.PustiIdle();
@@ -218,26 +217,25 @@ public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
             Gledaj(oko2, zenica2, vrhCetkice.Position);
         }
 
-        // The brush follows the pointer on its own plane.
-        var old = brush.Position;
+        // The brush turns toward the teeth its bristles are over, and they stay under the pointer.
+        var old = vrhCetkice?.Position ?? brush.Position;
         var p = HudCamera.ScreenToWorld(Input.PointerPosition);
-        brush.Position = new Vector3(p.X, p.Y, dubinaCetkice);
+        var target = poze?.Target(p) ?? Poza;
+        Poza = BrushPose.Toward(Poza, target, dt * Turning);
+        Postavi(brush, Poza);
+        DrziVrhNa(brush, vrhCetkice, p, dubinaCetkice);
 
         // Brisk strokes start the brushing sound (it ends by itself).
         if (Brzina.Update(Vector2.Distance(new Vector2(old.X, old.Y), p), dt) && !KontrolaDijaloga.aktivanDijalog)
             kojiZvuk?.PustiLoop(ZvukPranje);
 
-        // The brush turns toward the teeth it is over.
-        var target = poze?.Target(p) ?? Poza;
-        Poza = BrushPose.Toward(Poza, target, dt * Turning);
-        Postavi(brush, Poza);
-
-        // The tip's ray along +z: contact with a mouth zone, a stroke every 5th contact frame.
+        // The tip's ray along +z: contact with a mouth zone, a stroke every 5th tick of contact.
         if (vrhCetkice != null)
         {
             var tip = vrhCetkice.Position;
-            if (UstaPodVrhom(kolideriPeta, tip) is { } zona && Kontakt.Touch(dt))
-                Potez(zona, tip, target);
+            if (UstaPodVrhom(kolideriPeta, tip) is { } zona)
+                for (int i = 0; i < Time.Ticks; i++)
+                    if (Kontakt.Touch()) Potez(zona, tip, target);
 
             // The mouth follows the tip.
             if (pozicijaUsta != null && animacijePranjeZuba != null)
@@ -285,6 +283,15 @@ public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
         float scale = GameRandom.Range(100, 201) / 1000f;
         blob.Transform.LocalScale = new Vector3(scale, scale, 1f);
         return blob;
+    }
+
+    /// <summary>Places the brush at depth <paramref name="z"/> so that its bristles' middle <paramref name="tip"/> lies on <paramref name="at"/>.</summary>
+    public static void DrziVrhNa(Transform brush, Transform? tip, Vector2 at, float z)
+    {
+        brush.Position = new Vector3(at, z);
+        if (tip == null) return;
+        var t = tip.Position;
+        brush.Position = new Vector3(2f * at.X - t.X, 2f * at.Y - t.Y, z);
     }
 
     /// <summary>Puts the brush in a pose: its turn, and its roll as its height's scale.</summary>
@@ -352,7 +359,7 @@ public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
         StartSequence(PustiIdlePranjeZuba());
         kojiZvuk?.PustiZvuk(ZvukCetkica);
         kom?.LogujFlurryDogadjaj("uspesno_oprala_zube");
-        World.Find(Komunikacija.ObjectName)?.Send("SkiniKarmin");
+        World.Find(HouseState.HubName)?.Send("SkiniKarmin");
     }
 
     private void VratiCetkicu()

@@ -2,7 +2,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Care;
 
@@ -15,7 +14,7 @@ namespace Nuvi.Game.Care;
 /// </summary>
 public sealed class PranjeZubaSoba : TapEkran
 {
-    public KontrolaProtokaKrozEkrane? kontrolaProtokaKrozEkrane;
+    public IHouseFlow? kontrolaProtokaKrozEkrane;
     public KontrolaZvuka? kojiZvuk;
     public KontrolaAnimacija? animacije;
     /// <summary>Hidden while the host shows.</summary>

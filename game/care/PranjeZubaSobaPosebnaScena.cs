@@ -4,7 +4,6 @@ using Nuvi.Engine.Textures;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Rooms;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Care;
 
@@ -23,7 +22,7 @@ public sealed class PranjeZubaSobaPosebnaScena : Component
 
     // ---- set in the scene ----
     public KontrolaZvuka? kojiZvuk;
-    /// <summary>The scene's loader: switching it on goes to the scene in <see cref="BeetweenScenesManager.sceneToLoad"/>.</summary>
+    /// <summary>The scene's loader: switching it on goes to the scene in <see cref="SceneChange.sceneToLoad"/>.</summary>
     public SceneObject? LoaderZaSobuKupatilo;
     public Camera? HudCamera;
     public KontrolaAnimacijaPranjeZuba? animacijePranjeZuba;

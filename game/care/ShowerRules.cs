@@ -1,3 +1,4 @@
+using Nuvi.Engine;
 using System.Numerics;
 using Nuvi.Game.Pet;
 
@@ -77,8 +78,8 @@ public static class ShowerRules
     /// <summary>The dirt's strength at arrival: 1 - 0.02 × cleanliness while dirty, else none.</summary>
     public static float DirtAlpha(int cleanliness) => Dirty(cleanliness) ? 1f - 0.02f * cleanliness : 0f;
 
-    /// <summary>The dirt's strength after <paramref name="frames"/> frames of 1/60 s under the water (2 % a frame toward none).</summary>
-    public static float Rinsed(float alpha, float frames) => alpha * MathF.Pow(0.98f, frames);
+    /// <summary>The dirt's strength after <paramref name="ticks"/> ticks under the water (2 % a tick toward none).</summary>
+    public static float Rinsed(float alpha, float ticks) => alpha * Tick.Keep(0.98f, ticks);
 
     // ---------------- coins and the end of a rinse ----------------
 
@@ -112,19 +113,19 @@ public static class ShowerRules
 }
 
 /// <summary>
-/// The sponge's foam: frames are counted while the sponge is held inside the foam zone (never reset while the
-/// scene lives), and every 10th counted frame lays a blob when the sponge moves and the holder has at most 99.
+/// The sponge's foam: the world's ticks are counted while the sponge is held inside the foam zone (never reset
+/// while the scene lives), and every 10th counted tick lays a blob when the sponge moves and the holder has at most 99.
 /// </summary>
 public sealed class FoamRule
 {
     public const int FramesPerBlob = 10, MaxBlobs = 100;
 
-    /// <summary>Frames counted inside the zone.</summary>
+    /// <summary>Ticks counted inside the zone.</summary>
     public int brojac;
     /// <summary>The sponge was outside the zone at its last check.</summary>
     public bool SundjerVan;
 
-    /// <summary>One counted frame of the held sponge; true when it lays a blob.</summary>
+    /// <summary>One tick of the held sponge; true when it lays a blob.</summary>
     public bool Frame(bool inZone, float speed, int blobs)
     {
         if (!inZone)
@@ -136,24 +137,5 @@ public sealed class FoamRule
         if (brojac % FramesPerBlob != 0 || speed <= 0f || blobs > MaxBlobs - 1) return false;
         SundjerVan = false;
         return true;
-    }
-}
-
-/// <summary>
-/// Frames of 1/60 s in the frames the display shows: the shower's rules count frames of a 60 Hz screen, so a
-/// faster display lays foam and rinses dirt at the same pace.
-/// </summary>
-public struct FrameTicks
-{
-    public const float Rate = 60f;
-    private double _time;
-
-    /// <summary>The whole frames of 1/60 s that <paramref name="delta"/> completes (at most 4 after a stall).</summary>
-    public int Take(float delta)
-    {
-        _time += delta * Rate;
-        int n = (int)Math.Floor(_time + 1e-4);
-        _time -= n;
-        return Math.Min(n, 4);
     }
 }

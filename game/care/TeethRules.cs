@@ -69,10 +69,13 @@ public sealed class TeethZones
         }
     }
 
-    /// <summary>Zones 2 to 6 to 100 (zone 7 keeps its weight).</summary>
+    /// <summary>
+    /// Every zone to 100: the teeth shine whole once they are done (zone 7, which the check does not count, is
+    /// cleaned with the others, so no plaque is left under the sparkle).
+    /// </summary>
     public void CleanAll()
     {
-        for (int z = FirstZone; z <= LastCounted; z++) this[z] = Clean;
+        for (int z = FirstZone; z <= LastZone; z++) this[z] = Clean;
     }
 
     /// <summary>
@@ -114,46 +117,26 @@ public sealed class BrushingVisit
 }
 
 /// <summary>
-/// Counts the brush tip's contact with the mouth. A stroke is every 5th contact frame, each stroke makes a foam
-/// blob, and every second blob gets a collider. A contact frame is 1/60 s of contact, whatever the display's frame
-/// rate, so the brushing goes at the same pace on every screen (at 60 frames a second it is every frame of contact).
+/// Counts the brush tip's contact with the mouth in the world's ticks: a stroke is every 5th tick of contact,
+/// each stroke makes a foam blob, and every second blob gets a collider. So the brushing goes at the same pace at
+/// any frame rate (at 60 frames a second it is every frame of contact).
 /// </summary>
 public sealed class BrushContact
 {
-    public const float ContactFrame = 1f / 60f;
     public const int FramesPerStroke = 5;
-    /// <summary>At most this many contact frames count in one frame (a stalled frame does not brush a whole zone at once).</summary>
-    public const int MostPerFrame = 3;
 
-    /// <summary>Contact frames since the scene began.</summary>
+    /// <summary>Ticks of contact since the scene began.</summary>
     public int brojac;
     /// <summary>Foam blobs made since the scene began.</summary>
     public int brojac1;
-    private float _time;
 
-    /// <summary>
-    /// A frame of <paramref name="dt"/> seconds in which the tip touches the mouth: true when it makes a stroke
-    /// (and a foam blob).
-    /// </summary>
-    public bool Touch(float dt)
+    /// <summary>One tick in which the tip touches the mouth: true when it makes a stroke (and a foam blob).</summary>
+    public bool Touch()
     {
-        _time += Math.Max(0f, dt);
-        bool stroke = false;
-        int counted = 0;
-        // A little slack, so that a clock of exactly 1/60 s counts every frame.
-        while (_time >= ContactFrame * 0.999f && counted < MostPerFrame)
-        {
-            _time -= ContactFrame;
-            counted++;
-            brojac++;
-            if (brojac % FramesPerStroke == 0)
-            {
-                brojac1++;
-                stroke = true;
-            }
-        }
-        if (counted == MostPerFrame) _time = Math.Min(_time, ContactFrame);
-        return stroke;
+        brojac++;
+        if (brojac % FramesPerStroke != 0) return false;
+        brojac1++;
+        return true;
     }
 
     /// <summary>Whether the last blob gets a collider: every even one.</summary>
@@ -204,9 +187,9 @@ public readonly record struct BrushPose(float Angle, float Roll)
 }
 
 /// <summary>
-/// Where the held brush takes which pose, by its position (the grip, where the pointer holds it): over the mouth's
-/// width, in the band above the middle of the mouth the bristles face the upper teeth, in the band below they face
-/// the lower teeth, tilted a little to the side the brush is on; anywhere else the pose it is held in.
+/// Where the held brush takes which pose, by where its bristles are (under the pointer): over the mouth's width,
+/// in the band above the middle of the mouth the bristles face the upper teeth, in the band below they face the
+/// lower teeth, tilted a little to the side the brush is on; anywhere else the pose it is held in.
 /// </summary>
 public sealed record BrushPoseRegions(
     float MinX, float MaxX, float SplitX, float UpperLow, float UpperHigh, float LowerLow, float LowerHigh,

@@ -5,7 +5,6 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Rooms;
 
 namespace Nuvi.Game.Care;
@@ -48,12 +47,19 @@ public static class ToothBrushingScene
         new(7, "UstaKolDoleLevo", "art/teeth/teeth_lower_side", new(0.195f, -0.685f), new(0.20f, 0.19f), true, false),
     ];
 
-    /// <summary>Where the held brush turns to which teeth (its grip's position; its tip is 1.09 to the left of the grip and 0.27 above it).</summary>
+    /// <summary>
+    /// Where the held brush turns to which teeth, by where its bristles are (under the pointer): across the mouth
+    /// (the upper teeth span x ±1.53), the upper band from the upper teeth's top to the middle line between the
+    /// rows (−1.73), the lower band from there to below the lower teeth (whose bottom is at −2.85).
+    /// </summary>
     public static readonly BrushPoseRegions Poses = new(
-        MinX: -0.66f, MaxX: 2.84f, SplitX: 1.09f, UpperLow: -1.70f, UpperHigh: -0.35f, LowerLow: -3.2f, LowerHigh: -1.70f,
+        MinX: -1.75f, MaxX: 1.75f, SplitX: 0f, UpperLow: -1.73f, UpperHigh: -0.35f, LowerLow: -3.2f, LowerHigh: -1.73f,
         Held: new(-20f, 1f), UpperLeft: new(-6f, 1f), UpperRight: new(8f, 1f), LowerLeft: new(6f, -1f), LowerRight: new(-8f, -1f));
 
-    /// <summary>The toothbrush: its drawn size, the grip (the pointer holds it there) and the bristles' middle from the grip.</summary>
+    /// <summary>
+    /// The toothbrush: its drawn size, the grip (where it stands in the mug) and the bristles' middle from the grip,
+    /// which a held brush keeps under the pointer.
+    /// </summary>
     public static readonly Vector2 BrushSize = new(2.6f, 0.8f), BrushGrip = new(160f / 260f, 1f - 53f / 80f), TipFromGrip = new(-1.09f, 0.27f);
     public const float BrushDepth = -2f;
     /// <summary>Where the coin counter's pill sits, between the close and the photo button.</summary>
@@ -68,8 +74,8 @@ public static class ToothBrushingScene
 
     public static IEnumerable<object?> Steps(World world)
     {
-        GameScenes.EnsureProcessObjects(world);
-        var hudCamera = GameScenes.Cameras(world, Palette.Peach);
+        SceneKit.EnsureProcessObjects(world);
+        var hudCamera = SceneKit.Cameras(world, Palette.Peach);
         var sounds = KontrolaZvuka.CreateForScene(world, SceneNumbers.ToothBrushing);
 
         // The bathroom behind the pet.
@@ -100,7 +106,7 @@ public static class ToothBrushingScene
         // The coin counter (the wallet shows the count the payout adds to; the bursts' stars fly to it).
         RoomScene.CoinCounter(world, buttons, CoinCounterAt - new Vector2(0, CoinsHolderDugme.TextY));
         var flash = Flash(world);
-        var loader = GameScenes.LoaderCover<LoaderGlavna>(world, "LoaderZaSobuKupatilo");
+        var loader = SceneKit.LoaderCover<LoaderGlavna>(world, "LoaderZaSobuKupatilo");
         // The photo screen: the gallery as the scenes outside the house have it (its back button returns here).
         var gallery = PhotoScene.Gallery(world, null, sounds, flow: null, ostaleSobe: true);
         gallery.poziranjeEkran = controllerObject;

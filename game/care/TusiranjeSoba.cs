@@ -8,14 +8,14 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Care;
 
 /// <summary>
-/// The shower's controller (scene 18). Press the sponge and move it over the pet: every 10th frame it moves
-/// inside the foam zone it leaves a blob of foam (at most 100). Let go and the pet is soaped. Press the shower
-/// head and move it over the pet: its water washes away each blob it hits, and the dirt fades 2 % a frame. Let go
+/// The shower's controller (scene 18). Press the sponge and move it over the pet: every 10th tick (of the
+/// world's 60 a second) it moves inside the foam zone it leaves a blob of foam (at most 100). Let go and the pet is
+/// soaped. Press the shower head and move it over the pet: its water washes away each blob it hits, and the dirt
+/// fades 2 % a tick. Let go
 /// with no foam left and the pet is washed: the makeup comes off and, when it was soaped, it is clean (25),
 /// earns 25 experience and the achievement, and shakes the water off. A dirty pet (cleanliness 4 or less) pays
 /// 5 coins for a good soaping (more than 20 blobs) and 5 for the rinse. Taps on the pet's ears, head and belly
@@ -90,7 +90,6 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
     public static float[] velicinaScale => ShowerRules.velicinaScale;
 
     private readonly Taps _taps = new() { Reach3D = float.PositiveInfinity, HonoursOverlay3D = false };
-    private FrameTicks _ticks;
     private float _pomak, _vremePomaka;
     private Action<string>? _click;
     private Action? _back;
@@ -146,7 +145,7 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
         SetDirt(ShowerRules.DirtAlpha(v));
     }
 
-    protected override void OnStarted() => World.Find(Komunikacija.ObjectName)?.Send("LogujFlurryDogadjaj", EntryEvent);
+    protected override void OnStarted() => World.Find(HouseState.HubName)?.Send("LogujFlurryDogadjaj", EntryEvent);
 
     protected override void OnDisabled()
     {
@@ -203,10 +202,8 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
 
     protected override void OnFrame()
     {
-        int ticks = _ticks.Take(Time.Delta);
-        float frames = Time.Delta * FrameTicks.Rate;
-        if (PoceoSapun) Sapun(ticks, frames);
-        else if (PoceoTus) Tus(frames);
+        if (PoceoSapun) Sapun();
+        else if (PoceoTus) Tus();
         _taps.HudCamera = HudCamera;
         _taps.GlavnaKamera = MainCamera;
         _taps.Update(World, _click!, _back);
@@ -216,8 +213,11 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
 
     private Vector2 Pokazivac => MainCamera?.ScreenToWorld(Input.PointerPosition) ?? Vector2.Zero;
 
-    /// <summary>The held sponge follows the pointer, leans toward its tilt and lays foam in the foam zone.</summary>
-    private void Sapun(int ticks, float frames)
+    /// <summary>
+    /// The held sponge follows the pointer, leans toward its tilt and lays foam in the foam zone. The foam rule
+    /// counts the world's ticks, and every tick of a frame sees the sponge's speed since the last tick.
+    /// </summary>
+    private void Sapun()
     {
         if (SapunCeoTransform == null) return;
         var before = SapunCeoTransform.Position;
@@ -227,18 +227,15 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
         _vremePomaka += Time.Delta;
         float tilt = ShowerRules.Tilt(Pena.SundjerVan, p.X);
         float angle = SapunCeoTransform.LocalAngle;
-        SapunCeoTransform.LocalAngle = angle + (tilt - angle) * (1f - MathF.Pow(0.9f, frames));
+        SapunCeoTransform.LocalAngle = Time.Toward(angle, tilt, 0.1f);
+        int ticks = Time.Ticks;
         if (ticks == 0) return;
         brzinaKretanja = _vremePomaka > 0f ? _pomak * 0.05f / _vremePomaka : 0f;
         _pomak = 0f;
         _vremePomaka = 0f;
         bool inZone = ShowerRules.InFoamZone(p, granicaVisina);
         for (int i = 0; i < ticks; i++)
-        {
             if (Pena.Frame(inZone, brzinaKretanja, Blobs)) LayBlob(p, tilt);
-            // Only one step of a frame sees the sponge move.
-            brzinaKretanja = 0f;
-        }
         if (!inZone) zvuci?.ZaustaviJedanZvuk(ZvukSapun);
     }
 
@@ -250,13 +247,13 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
     }
 
     /// <summary>The held shower head follows the pointer within its reach; the pet gets wet and the dirt fades.</summary>
-    private void Tus(float frames)
+    private void Tus()
     {
         if (TusCeoTransform == null) return;
         var p = ShowerRules.ShowerHeadAt(Pokazivac);
         TusCeoTransform.Position = new Vector3(p, TusCeoTransform.Position.Z);
         TusBlandShape?.SetBlendShapeWeight(0, ShowerRules.Wetness(p.Y));
-        SetDirt(ShowerRules.Rinsed(Dirt, frames));
+        SetDirt(ShowerRules.Rinsed(Dirt, Time.TickFrames));
     }
 
     private void PratiGlavu()
@@ -390,7 +387,7 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
     {
         washed = true;
         DeactivateHands();
-        World.Find(Komunikacija.ObjectName)?.Send(MakeupMessage);
+        World.Find(HouseState.HubName)?.Send(MakeupMessage);
         if (!bioSapun)
         {
             animacije?.PustiIdle("opranBezSapuna");

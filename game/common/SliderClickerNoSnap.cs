@@ -14,8 +14,9 @@ namespace Nuvi.Game.Common;
 /// <para>
 /// The pointer's edges come through the game's one tap rule (<see cref="Taps"/>), so a quick click that fell
 /// between two frames is a tap too. Despite their names <see cref="levo_kraj"/> is the lower end of the content's
-/// local y and <see cref="desno_kraj"/> the upper end. The shares per frame are those of a 60 Hz frame; at other
-/// frame rates they are scaled so that the strip moves alike.
+/// local y and <see cref="desno_kraj"/> the upper end. The shares per frame are those of a 60 Hz frame: the drag
+/// and the glide run once per tick of the world, each tick with the pointer where it was at that moment of the
+/// frame, so the strip moves alike at any frame rate.
 /// </para>
 /// </summary>
 public sealed class SliderClickerNoSnap : Component
@@ -40,8 +41,8 @@ public sealed class SliderClickerNoSnap : Component
     public const float RestDistance = 0.1f;
     /// <summary>How near an end counts as at it, when a slow glide decides whether to pull onto it.</summary>
     public const float EndMargin = 0.01f;
-    /// <summary>The frame the shares are given for.</summary>
-    public const float ReferenceFrame = 1f / 60f;
+    /// <summary>The frame the shares are given for: a tick.</summary>
+    public const float ReferenceFrame = Clock.TickSeconds;
     /// <summary>The speed a wheel notch starts its glide with (it comes to rest on the notch's target).</summary>
     public const float WheelGlideSpeed = 2f;
 
@@ -82,7 +83,7 @@ public sealed class SliderClickerNoSnap : Component
     // ---- state ----
     /// <summary>The finger's travel since the press, in world units.</summary>
     public float razlika_po_x, razlika_po_y;
-    /// <summary>The glide speed (content units a second at the release; it only decides when a glide rests).</summary>
+    /// <summary>The glide speed (content units a tick; it only decides when a glide rests).</summary>
     public float brzina_kretanja;
     /// <summary>Finger down on the strip (dragging or about to).</summary>
     public bool bool_prst_dole;
@@ -98,7 +99,6 @@ public sealed class SliderClickerNoSnap : Component
 
     private Action<string>? _noClick;
     private bool _event;
-    private float _lastFrame = ReferenceFrame;
 
     protected override void OnCreated()
     {
@@ -148,18 +148,27 @@ public sealed class SliderClickerNoSnap : Component
     protected override void OnFrame()
     {
         if (objekat_koji_se_pomera == null) return;
-        float dt = Time.UnscaledDelta;
-        if (dt > 0f) _lastFrame = dt;
         Tap.HudCamera = HUDCamera;
         Tap.AcceptsPointer = AcceptsInput?.Invoke() ?? true;
         _event = false;
-        Tap.Update(World, _noClick!);
-        if (_event) return;
-        if (bool_prst_dole)
+        int ticks = Time.Ticks;
+        // A drag let go in this frame: the frame's ticks but the last follow the finger up to the release.
+        if (bool_prst_dole && Input.PointerUp && !Input.PointerDown)
         {
-            if (Input.PointerHeld) Drzi(Input.PointerPosition);
+            for (int i = 0; i < ticks - 1; i++) Drzi(Input.PointerAlong(Time.TickAt(i)));
+            ticks = 1;
         }
-        else if (bool_prst_gore && dozvoljenSwipe) Klizi(dt);
+        Tap.Update(World, _noClick!);
+        // A press or a release takes a tick of its own; the frame's other ticks move the strip.
+        int first = _event ? 1 : 0;
+        for (int i = first; i < ticks; i++)
+        {
+            if (bool_prst_dole)
+            {
+                if (Input.PointerHeld) Drzi(Input.PointerAlong(Time.TickAt(i)));
+            }
+            else if (bool_prst_gore && dozvoljenSwipe) Klizi();
+        }
     }
 
     // ---- the press (step: a press on a button or the background) ----
@@ -206,7 +215,7 @@ public sealed class SliderClickerNoSnap : Component
         if (y < levo_kraj - PullLimit) y = levo_kraj - PullHold;
         else if (y > desno_kraj + PullLimit) y = desno_kraj + PullHold;
         trenutna_pozicija_objekta_koji_se_pomera = pocetna_pozicija_objekta_koji_se_pomera with { Y = y };
-        float share = Share(koeficijent_pracenja_prsta, Time.UnscaledDelta);
+        float share = Math.Clamp(koeficijent_pracenja_prsta, 0f, 1f);
         content.LocalPosition = Vector3.Lerp(content.LocalPosition, trenutna_pozicija_objekta_koji_se_pomera, share);
     }
 
@@ -233,11 +242,10 @@ public sealed class SliderClickerNoSnap : Component
             return;
         }
 
-        // A drag: the content glides on with the speed the finger gave it. A frame of no time measures no speed:
-        // the last frame's length stands in for it.
-        float dt = Time.UnscaledDelta > 0f ? Time.UnscaledDelta : _lastFrame;
+        // A drag: the content glides on with the speed the finger gave it, the gap it still had to the finger
+        // over a tick.
         var p = content.LocalPosition;
-        brzina_kretanja = koeficijent_za_brzinu_kretanja_swipea * (trenutna_pozicija_objekta_koji_se_pomera.Y - p.Y) / dt;
+        brzina_kretanja = koeficijent_za_brzinu_kretanja_swipea * (trenutna_pozicija_objekta_koji_se_pomera.Y - p.Y) / ReferenceFrame;
         bool_prst_dole = false;
         bool_prst_gore = true;
         if (p.Y < levo_kraj)
@@ -255,13 +263,13 @@ public sealed class SliderClickerNoSnap : Component
 
     // ---- the glide ----
 
-    private void Klizi(float dt)
+    /// <summary>One tick of the glide.</summary>
+    private void Klizi()
     {
         var content = objekat_koji_se_pomera!;
-        float frames = dt / ReferenceFrame;
         float loss = MathF.Abs(brzina_kretanja) > granicna_vrednost_za_smanjenje_brzine ? koeficijent_smanjenja_brzine : koeficijent_smanjenja_brzine_2;
-        brzina_kretanja *= Remains(loss, frames);
-        content.LocalPosition = Vector3.Lerp(content.LocalPosition, krajnja_pozicija_objekta_koji_se_pomera, Share(koeficijent_za_usporavanje_swipe_a, dt));
+        brzina_kretanja *= 1f - Math.Clamp(loss, 0f, 1f);
+        content.LocalPosition = Vector3.Lerp(content.LocalPosition, krajnja_pozicija_objekta_koji_se_pomera, Math.Clamp(koeficijent_za_usporavanje_swipe_a, 0f, 1f));
 
         var p = content.LocalPosition;
         if (MathF.Abs(brzina_kretanja) < RestSpeed)
@@ -343,21 +351,5 @@ public sealed class SliderClickerNoSnap : Component
     {
         var w = HUDCamera?.ScreenToWorld(screen) ?? Vector2.Zero;
         return new Vector3(w, 0f);
-    }
-
-    /// <summary>The share of the remaining distance covered in a frame of <paramref name="dt"/> seconds, for a share per 60 Hz frame.</summary>
-    public static float Share(float perFrame, float dt)
-    {
-        float k = Math.Clamp(perFrame, 0f, 1f);
-        if (dt <= 0f) return 0f;
-        float frames = dt / ReferenceFrame;
-        return MathF.Abs(frames - 1f) < 1e-3f ? k : 1f - Remains(k, frames);
-    }
-
-    /// <summary>What is left of a value after <paramref name="frames"/> 60 Hz frames that each take <paramref name="lossPerFrame"/> of it.</summary>
-    private static float Remains(float lossPerFrame, float frames)
-    {
-        float keep = 1f - Math.Clamp(lossPerFrame, 0f, 1f);
-        return MathF.Abs(frames - 1f) < 1e-3f ? keep : MathF.Pow(keep, frames);
     }
 }

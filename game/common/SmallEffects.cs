@@ -76,17 +76,18 @@ public sealed class VratiOpacity : Component
     }
 }
 
-/// <summary>Turns its object by a fixed −0.05° about z every frame while <see cref="rotate"/> is set (faster at a higher frame rate).</summary>
+/// <summary>Turns its object by a fixed −0.05° about z every tick while <see cref="rotate"/> is set (3° a second at any frame rate).</summary>
 public sealed class RotateEffect : Component
 {
     public const float StepDegrees = -0.05f;
-    private static readonly Quaternion Step = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, StepDegrees * MathF.PI / 180f);
 
     public bool rotate;
 
     protected override void OnFrame()
     {
-        if (rotate) Transform.LocalRotation = Quaternion.Normalize(Transform.LocalRotation * Step);
+        if (!rotate || Time.Ticks == 0) return;
+        var step = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, StepDegrees * Time.Ticks * MathF.PI / 180f);
+        Transform.LocalRotation = Quaternion.Normalize(Transform.LocalRotation * step);
     }
 }
 

@@ -68,7 +68,7 @@ public sealed class SnapujSlider : Component
         if (!pomerajSeKaPoziciji || scrollRect?.content is not { } content || indexNajblizeg < 0 || indexNajblizeg >= pozicijeSlidera.Length) return;
         var p = content.LocalPosition;
         var target = new Vector3(0, pozicijeSlidera[indexNajblizeg], 0);
-        content.LocalPosition = Vector3.Lerp(p, target, GlideShare);
+        content.LocalPosition = Vector3.Lerp(p, target, Time.Ease(GlideShare));
         if (MathF.Abs(content.LocalPosition.Y - target.Y) < GlideEnd) pomerajSeKaPoziciji = false;
     }
 

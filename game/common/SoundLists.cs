@@ -69,7 +69,8 @@ public static class SoundLists
         { 69, new("sounds/lamp_off") },                    // and off
         { 56, new("sounds/sleep_loop", 0.8f, Loop: true) },
         { 57, new("sounds/denied") },
-        { 62, new("sounds/sparkle") },                     // a new wall decoration
+        { 62, new("sounds/sparkle") },                     // a new wall decoration; the older catalogues' arrows and categories
+        { 63, new("sounds/chime") },                       // an item chosen on the older catalogue screens
         { 64, new("sounds/meow") },
         { 83, new("sounds/meow_question") },               // the teeth still want brushing
         { MagicHealth, new("sounds/magic_health") },       // a potion has worked: health,

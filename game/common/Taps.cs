@@ -12,8 +12,10 @@ namespace Nuvi.Game.Common;
 /// press animation, and a release on the same name is a click; then the press animation ends. A press
 /// and its release that fell between two frames (a quick click of a mouse or a touchpad tap) are both
 /// handled in that frame, press first, and make a click.
-/// Scrolling screens move their content while the pointer is held and count a click only for a short
-/// press; the mouse wheel moves the same content (<see cref="WheelStep"/> a notch), or, for a screen
+/// Scrolling screens move their content while the pointer is held. On them a press that stayed within
+/// <see cref="DragThreshold"/> of where it went down is a click however long it was held (a desktop click is
+/// slower than a finger's tap); one that moved further is a drag, and still a click when it was shorter than the
+/// screen's limit <see cref="KlikKraciOd"/> and ended on the same name. The mouse wheel moves the same content (<see cref="WheelStep"/> a notch), or, for a screen
 /// that scrolls in its own way, reaches its <see cref="Wheel"/> handler. Screens over the 3D world cast a
 /// second ray from the world camera when the first hits nothing.
 /// </summary>
@@ -55,8 +57,14 @@ public sealed class Taps
     public Vector2 pocetnaMis;
     /// <summary>Game time of the press, in seconds.</summary>
     public double vremeKlika;
-    /// <summary>A click on a scrolling screen needs a press shorter than this (strictly), in seconds.</summary>
+    /// <summary>
+    /// On a scrolling screen a press that moved past <see cref="DragThreshold"/> is still a click when it was
+    /// shorter than this (strictly), in seconds; a still press is a click whatever its length.
+    /// </summary>
     public float KlikKraciOd = 0.2f;
+    /// <summary>How far, in world units of the screen camera, the pointer may move from its press before the press is a drag.</summary>
+    public float DragThreshold = DefaultDragThreshold;
+    public const float DefaultDragThreshold = 0.15f;
     /// <summary>A scrolling screen that ignores a click on nothing (the settings screen).</summary>
     public bool IgnorisiPrazno;
     /// <summary>World units the content of a scrolling screen moves for one notch of the mouse wheel.</summary>
@@ -99,10 +107,13 @@ public sealed class Taps
     /// <summary>The release of a world press (see <see cref="WorldPressed"/>), with the world name under the pointer then.</summary>
     public Action<string>? WorldReleased;
 
-    private bool _pressing;
+    private bool _pressing, _moved;
 
     /// <summary>Whether a press of this screen is down now (its release has not come yet).</summary>
     public bool Pressing => _pressing;
+
+    /// <summary>Whether the press now down (or the last one) has moved past <see cref="DragThreshold"/> on a scrolling screen: it is a drag.</summary>
+    public bool Moved => _moved;
 
     private sealed class Statics
     {
@@ -173,7 +184,11 @@ public sealed class Taps
         if (pressed) return;
         if (input.PointerHeld)
         {
-            if (sliderHolder != null && _pressing) Drag(input.PointerPosition);
+            if (sliderHolder != null && _pressing)
+            {
+                NoteMove(input.PointerPosition);
+                Drag(input.PointerPosition);
+            }
             return;
         }
         // The screen was hidden while its button was held and shown again after the release: let the button up.
@@ -190,6 +205,7 @@ public sealed class Taps
     private void Press(World world, Vector2 at)
     {
         _pressing = true;
+        _moved = false;
         rez2dKamera = RaycastFunct2DCamera(at);
         PritisakNaSvet = false;
         rez3dKamera = "";
@@ -227,7 +243,8 @@ public sealed class Taps
             bool clicked = counts && name == rez2dKamera;
             if (sliderHolder != null)
             {
-                clicked &= world.Time.GameTime - vremeKlika < KlikKraciOd;
+                NoteMove(at);
+                clicked &= !_moved || world.Time.GameTime - vremeKlika < KlikKraciOd;
                 if (IgnorisiPrazno && name.Length == 0) clicked = false;
             }
             if (clicked) click(name);
@@ -251,6 +268,12 @@ public sealed class Taps
         sliderHolder.LocalPosition = new Vector3(p.X, y, p.Z);
         // During a drag the wheel's move adds to the finger's.
         if (_pressing) pocetnaSlider = new Vector3(pocetnaSlider.X, pocetnaSlider.Y + (y - p.Y), pocetnaSlider.Z);
+    }
+
+    private void NoteMove(Vector2 at)
+    {
+        if (_moved || HudCamera == null) return;
+        _moved = Vector2.Distance(HudCamera.ScreenToWorld(at), pocetnaMis) > DragThreshold;
     }
 
     private void Drag(Vector2 at)

@@ -46,6 +46,8 @@ public sealed class TextEntry : Component
     public Color InkColor = Palette.Cocoa;
     /// <summary>Takes the focus when its object is shown.</summary>
     public bool FocusWhenShown = true;
+    /// <summary>Draws the input line under the text (an entry inside a drawn box of its own goes without).</summary>
+    public bool ShowLine = true;
 
     /// <summary>Enter was pressed while it had the focus; gets the text.</summary>
     public Action<string>? Submitted;
@@ -187,7 +189,7 @@ public sealed class TextEntry : Component
     {
         if (Label == null) return;
         EnsureMarks();
-        _line!.Enabled = Label.Enabled && Label.Object.ActiveInHierarchy;
+        _line!.Enabled = ShowLine && Label.Enabled && Label.Object.ActiveInHierarchy;
         Place();
         if (!HasFocus) { ShowCaret(false); return; }
         _blink += Time.UnscaledDelta;

@@ -110,7 +110,7 @@ public sealed class WetFur : Component
     {
         float target = _weight;
         float shown = _shown < 0f ? target : target >= _shown ? target
-            : _shown + (target - _shown) * (1f - MathF.Pow(1f - Susenje, Time.Delta * 60f));
+            : Time.Toward(_shown, target, Susenje);
         if (MathF.Abs(shown - target) < 0.05f) shown = target;
         if (shown == _shown) return;
         _shown = shown;

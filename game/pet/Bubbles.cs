@@ -1,7 +1,6 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Game.Services;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;
@@ -26,7 +25,7 @@ public sealed class PozicijaBubbles : Component
     /// <summary>The name of the object under the finger when it went down.</summary>
     public string rez2dKamera = "";
     public KontrolaZvuka? kojiZvuk;
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
 
     /// <summary>The store pages of the five promotion buttons, by button: the settings "promo.storePage1" to "promo.storePage5".</summary>
     public static readonly (string Dugme, int Stranica)[] Promocije =
@@ -61,7 +60,7 @@ public sealed class PozicijaBubbles : Component
     /// <summary>The name of the object the HUD ray meets under the pointer; empty when none or while an ad covers the screen.</summary>
     private string ImeIspod()
     {
-        if (HudCamera == null || Komunikacija.Chartboost) return "";
+        if (HudCamera == null || HouseState.Chartboost) return "";
         var screen = Input.PointerPosition;
         if (!HudCamera.ContainsScreenPoint(screen, Input.ScreenSize)) return "";
         var p = HudCamera.ScreenToWorld(screen);
@@ -127,20 +126,20 @@ public sealed class UgasiGameObjekatNaVreme : Component
 
     protected override void OnEnabled()
     {
-        KontrolaProtokaKrozEkrane.aktivanBubble = true;
+        HouseState.aktivanBubble = true;
         CancelCalls(nameof(Istekao));
         CallLater(nameof(Istekao), vreme);
     }
 
     private void Istekao()
     {
-        KontrolaProtokaKrozEkrane.aktivanBubble = false;
+        HouseState.aktivanBubble = false;
         Object.SetActive(false);
     }
 
     protected override void OnDisabled()
     {
-        KontrolaProtokaKrozEkrane.aktivanBubble = false;
+        HouseState.aktivanBubble = false;
         CancelCalls(nameof(Istekao));
     }
 }

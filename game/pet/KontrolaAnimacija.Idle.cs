@@ -1,6 +1,7 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Audio.Capture;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
+using Nuvi.Game.Services;
 
 namespace Nuvi.Game.Pet;
 
@@ -72,13 +73,13 @@ public sealed partial class KontrolaAnimacija
     /// once in the log), the pet awake, the room shown, listening not blocked, a reason that allows it, no video block.
     /// </summary>
     private bool SlusanjeDozvoljeno(string odakle) =>
-        Komunikacija.CheckMicPermision()
+        PermissionsController.MicrophoneGranted()
         && Microphone.For(World).Devices.Count > 0
         && !RoomPetState.spavaAvatar
         && Prikazan(trideSve)
         && !blokirajSlusanje
         && odakle != "izslushanje" && odakle != "everyPlayRecord"
-        && !Komunikacija.blokirajSlusanjeZbogVidea;
+        && !HouseState.blokirajSlusanjeZbogVidea;
 
     private bool BubbleDozvoljen() => Prikazan(trideSve) && !blokirajSlusanje;
 

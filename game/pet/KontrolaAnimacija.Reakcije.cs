@@ -3,7 +3,6 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Services;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;
@@ -23,7 +22,7 @@ public sealed partial class KontrolaAnimacija : IBubblePet
     /// <summary>The hub's analytics, when the hub is in the game.</summary>
     public static void Analitika(string dogadjaj)
     {
-        if (Komunikacija.instance == null) return;
+        if (HouseHub.Current == null) return;
         GameServices.Current?.Analytics.LogEvent(dogadjaj);
     }
 
@@ -210,7 +209,7 @@ public sealed partial class KontrolaAnimacija : IBubblePet
     /// <summary>A held finger starts stroking the belly (or paused petting resumes).</summary>
     public void PoceoGolicanje()
     {
-        Komunikacija.blokirajSlusanjeZbogVidea = true;
+        HouseState.blokirajSlusanjeZbogVidea = true;
         Analitika("Animacije:nuvi_mazenje_po_stomaku");
         OtkaziCekanje();
         PustiAnimacijuBre(Mazenje);
@@ -239,7 +238,7 @@ public sealed partial class KontrolaAnimacija : IBubblePet
     /// <summary>Petting ends; <paramref name="dugacko"/> (it lasted more than 8 s) gives a love animation.</summary>
     public void ZavrshioGolicanje(bool dugacko)
     {
-        Komunikacija.blokirajSlusanjeZbogVidea = false;
+        HouseState.blokirajSlusanjeZbogVidea = false;
         OtkaziCekanje();
         CancelCalls(nameof(PustiMazenjeEx1));
         StopSequences(nameof(MazenjeProduzeno));

@@ -1,7 +1,6 @@
 using System.Collections;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;
@@ -74,13 +73,13 @@ public sealed partial class KontrolaAnimacija : Component, IPetAttention, IBubbl
     public SceneObject? trideSve;
     public int brojUdaracaGlava, glava, ukupanBrojUdaracaUGlavu;
     /// <summary>The hub, looked up at start by the object name "Komunikacija".</summary>
-    public Komunikacija? kom;
+    public IHouseHub? kom;
     /// <summary>Which love animation comes next, 0 to 2.</summary>
     public int indexAnimLubavna;
 
     protected override void OnStarted()
     {
-        kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        kom = HouseHub.Of(World);
         zabranaKlika = false;
     }
 

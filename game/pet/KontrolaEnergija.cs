@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Nuvi.Engine;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;
@@ -29,7 +28,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     /// <summary>Seconds between two steps of the toilet sequence.</summary>
     public const float ToiletStepSeconds = 0.5f;
 
-    public const string HubName = Komunikacija.ObjectName;
+    public const string HubName = HouseState.HubName;
     public const string FlowName = "KontrolaProtokaKrozEkrane";
     public const string BedroomName = "0Bedroom";
     public const string AchievementsName = "brojacAchivement";
@@ -125,12 +124,12 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
         if (_m.pranjeAktivno && strokaMat != null)
         {
             var body = strokaMat.TintColor;
-            body.W += (0f - body.W) * 0.02f;
+            body.W *= Time.Keep(0.98f);
             strokaMat.TintColor = body;
             if (strokaMatZubi != null)
             {
                 var teeth = body;
-                teeth.W += (0f - teeth.W) * 0.02f;
+                teeth.W *= Time.Keep(0.98f);
                 strokaMatZubi.TintColor = teeth;
             }
         }
@@ -143,7 +142,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     private void Ease(ref float shown, int need, INeedBar? bar)
     {
         if (MathF.Abs(need - shown) <= 0.01f) return;
-        shown += (need - shown) * Math.Clamp(brzinaLerpa, 0f, 1f);
+        shown = Time.Toward(shown, need, brzinaLerpa);
         bar?.PodesiProgress(shown);
     }
 
@@ -176,14 +175,14 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
         ProveriPosleVremenskePauze();
         odigraoMiniIgricu = false;
         World.Find(HubName)?.Send("OtkaziNotifikacije");
-        Komunikacija.moguNotifikacije = true;
+        HouseState.moguNotifikacije = true;
     }
 
     protected override void OnDisabled()
     {
         // Before its first start step this room has not caught up the time away yet; storing now
         // would write a new time of leaving over the old one and lose that absence.
-        if (palimIgru || !Komunikacija.mozeDisable) return;
+        if (palimIgru || !HouseState.mozeDisable) return;
         SacuvajVremenaIzlaz();
         ZapamtiSpavanje();
         PlayerPrefs.Save();
@@ -257,7 +256,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
 
     /// <summary>Schedules the need reminders of this leave, when the hub allows it.</summary>
     public void ZakaziSveNotifikacije() =>
-        podsetnici?.ZakaziSveNotifikacije(NeedsSnapshot.Of(_m), Asleep, Komunikacija.moguNotifikacije, Komunikacija.notifDozvojene);
+        podsetnici?.ZakaziSveNotifikacije(NeedsSnapshot.Of(_m), Asleep, HouseState.moguNotifikacije, HouseState.notifDozvojene);
 
     /// <summary>Asks the hub to cancel every pending notification.</summary>
     public void ObrishiStareNotifikacije() => World.Find(HubName)?.Send("OtkaziNotifikacije");
@@ -391,17 +390,17 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
         sizeEfekat?.SetActive(true);
         PotionDone(SizePotionAchievement, SizePotionKind, null);
         PlayerPrefs.SetInt(LevelKontroler.SizeStageKey, 1);
-        BeetweenScenesManager.smanjioJeModel = true;
+        SceneChange.smanjioJeModel = true;
         World.Find(FlowName)?.Send(SobaPosleSmanjenja(World.Scenes.CurrentNumber));
     }
 
     /// <summary>The flow's command that loads the room of <paramref name="scene"/> again (the bedroom for any scene that is no other room).</summary>
     public static string SobaPosleSmanjenja(int scene) => scene switch
     {
-        SceneNumbers.LivingRoomKitten or SceneNumbers.LivingRoomGrown => nameof(KontrolaProtokaKrozEkrane.UpaliSobuDnevnu),
-        SceneNumbers.KitchenKitten or SceneNumbers.KitchenGrown => nameof(KontrolaProtokaKrozEkrane.UpaliSobuKuhinju),
-        SceneNumbers.BathroomKitten or SceneNumbers.BathroomGrown => nameof(KontrolaProtokaKrozEkrane.UpaliSobuKupatilo),
-        _ => nameof(KontrolaProtokaKrozEkrane.UpaliSobuSpavacu),
+        SceneNumbers.LivingRoomKitten or SceneNumbers.LivingRoomGrown => nameof(IHouseFlow.UpaliSobuDnevnu),
+        SceneNumbers.KitchenKitten or SceneNumbers.KitchenGrown => nameof(IHouseFlow.UpaliSobuKuhinju),
+        SceneNumbers.BathroomKitten or SceneNumbers.BathroomGrown => nameof(IHouseFlow.UpaliSobuKupatilo),
+        _ => nameof(IHouseFlow.UpaliSobuSpavacu),
     };
 
     /// <summary>
@@ -410,7 +409,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     /// </summary>
     private void PotionDone(string achievement, int kind, string? secondHalf)
     {
-        if (Komunikacija.ImaNet) World.Find(AchievementsName)?.Send(achievement);
+        if (HouseState.ImaNet) World.Find(AchievementsName)?.Send(achievement);
         if (!spavacaSoba) World.Find(KontrolaAnimacija.ObjectName)?.Send(nameof(KontrolaAnimacija.AnimacijaKokteli), kind);
         if (secondHalf != null) CallLater(secondHalf, spavacaSoba ? BedroomPotionDelay : PotionDelay);
     }
@@ -460,8 +459,8 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
 
     public void KrecePranje() => _m.KrecePranje();
     public void StaoPranje() => _m.StaoPranje();
-    public void Opran() => _m.Opran(Komunikacija.ImaNet);
-    public void OpraniZubi() => _m.OpraniZubi(Komunikacija.ImaNet);
+    public void Opran() => _m.Opran(HouseState.ImaNet);
+    public void OpraniZubi() => _m.OpraniZubi(HouseState.ImaNet);
 
     /// <summary>Starts the toilet sequence "Nuzda"; the bathroom always passes true (the small variant).</summary>
     public void Pishkio(bool malaNuzda) => StartSequence(Nuzda(malaNuzda));

@@ -4,7 +4,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Pet;
@@ -86,9 +85,7 @@ public static class LevelRules
     /// </summary>
     public static float Priblizi(float prikazano, float cilj, float delta, float udeo = BrzinaPoFrejmu)
     {
-        udeo = Math.Clamp(udeo, 0f, 1f);
-        float k = delta <= 0f ? 0f : 1f - MathF.Pow(1f - udeo, delta * 60f);
-        return prikazano + (cilj - prikazano) * k;
+        return Tick.Toward(prikazano, cilj, udeo, delta * Clock.TickRate);
     }
 
     /// <summary>The share of the way the bar eases in one 60th of a second.</summary>
@@ -125,7 +122,7 @@ public sealed class LevelKontroler : Component
     public const float CheckFrom = 0.99f;
     /// <summary>The target fill is held within 0 and this.</summary>
     public const float MaxFill = 1.03f;
-    /// <summary>Steps of the radial indicator's spin, one a frame.</summary>
+    /// <summary>Steps of the radial indicator's spin, one a tick (five sixths of a second at any frame rate).</summary>
     public const int SpinSteps = 50;
 
     private sealed class Statics
@@ -166,7 +163,7 @@ public sealed class LevelKontroler : Component
     /// <summary>The points of the new level over its requirement, written at a level-up.</summary>
     public TextLabel? progressText1, progressText2;
     /// <summary>The room's flow, which opens the level-up screens.</summary>
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
     /// <summary>The living room's controller, where the scene has one.</summary>
     public IPettingInterrupt? dnevnaScript;
 
@@ -183,11 +180,10 @@ public sealed class LevelKontroler : Component
     /// <summary>The radial indicator is spinning.</summary>
     public bool PointsAddedAnimationRunning;
     /// <summary>The hub, found when the keeper first runs (may be absent).</summary>
-    public Komunikacija? kom;
+    public IHouseHub? kom;
     /// <summary>The experience table, filled when the keeper is created.</summary>
     public float[] MaxPoeniLevel { get; private set; } = [];
 
-    private static readonly Wait SpinStep = Wait.Seconds(0.0005f);
 
     protected override void OnCreated()
     {
@@ -201,7 +197,7 @@ public sealed class LevelKontroler : Component
 
     protected override void OnStarted()
     {
-        kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        kom = HouseHub.Of(World);
         if (progressFillImage != null) progressFillImage.FillAmount = 0f;
         dozvoljenoPovecanjeLevela = true;
         OsveziTekstove();
@@ -231,7 +227,7 @@ public sealed class LevelKontroler : Component
         for (int i = 0; i < SpinSteps; i++)
         {
             if (radialFillImage != null) radialFillImage.FillAmount = (i + 1) / (float)SpinSteps;
-            yield return SpinStep;
+            yield return Wait.FixedStep;
         }
         levelAnim?.SetBool(AnimationParameter, false);
         if (radialFillImage != null) radialFillImage.FillAmount = 1f;

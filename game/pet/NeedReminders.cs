@@ -1,6 +1,5 @@
 using Nuvi.Engine;
 using Nuvi.Game.Services;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 using Nuvi.Game.Common;
 
@@ -250,7 +249,7 @@ public sealed class NeedReminders
         Clock = world.WallClock,
         Random = GameRandom.Range,
         Text = position => ReminderText(world, position),
-        CancelAll = () => world.Find(Komunikacija.ObjectName)?.Send("OtkaziNotifikacije"),
+        CancelAll = () => world.Find(HouseState.HubName)?.Send("OtkaziNotifikacije"),
         Sink = new ReminderNotifications(world),
     };
 

@@ -3,7 +3,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Rendering;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Pet;

@@ -135,7 +135,11 @@ public sealed class slusanjeIsmaranje : Component
         if (Prica) PomeriUsta();
     }
 
-    /// <summary>One frame of the mouth: the three lowest of eight bands of the output's spectrum, smoothed, through the 31-frame pattern.</summary>
+    /// <summary>
+    /// One frame of the mouth: the three lowest of eight bands of the output's spectrum, smoothed, through the
+    /// 31-tick pattern (the pattern and the smoothing run on the world's ticks, so the mouth opens and shuts at the
+    /// same pace at any frame rate).
+    /// </summary>
     private void PomeriUsta()
     {
         count = 0;
@@ -152,11 +156,10 @@ public sealed class slusanjeIsmaranje : Component
             curValues[i] = zbir / count * 10f;
         }
         pom = (curValues[0] + curValues[1] + curValues[2]) * OtvaranjeUsta;
-        drugipom = Math.Clamp(drugipom + (pom - drugipom) * Ublazavanje, 0f, 1f);
+        drugipom = Math.Clamp(Time.Toward(drugipom, pom, Ublazavanje), 0f, 1f);
         int b = brojac;
         Usta = b >= ZatvorenaOd && b <= ZatvorenaDo ? 0f : drugipom;
-        brojac++;
-        if (brojac >= DuzinaObrasca) brojac = 0;
+        brojac = (brojac + Time.Ticks) % DuzinaObrasca;
         AvatarAnimator?.SetFloat(ParametarUsta, Usta);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Progress;
@@ -29,7 +28,7 @@ public static class CoinDialogs
     const string Sorting = DialogKit.Sorting;
 
     /// <summary>Puts the coin dialogs into the switcher's slots, in place of the placeholders there.</summary>
-    public static void Install(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane flow, KontrolaZvuka? sounds)
+    public static void Install(World world, KontrolaDijaloga dialogs, IHouseFlow flow, KontrolaZvuka? sounds)
     {
         var parent = DialogKit.ParentOf(dialogs, KontrolaDijaloga.Reward);
 
@@ -145,7 +144,7 @@ public static class CoinDialogs
     // ---- the reward dialogs ----
 
     /// <summary>The reward: rays behind the coins or the potion, the amount under them and a collect button.</summary>
-    public static RewardDijalog Reward(World world, SceneObject? parent, KontrolaProtokaKrozEkrane flow)
+    public static RewardDijalog Reward(World world, SceneObject? parent, IHouseFlow flow)
     {
         var f = DialogKit.Frame(world, parent, KontrolaDijaloga.Names[KontrolaDijaloga.Reward], new Vector2(4.7f, 4.6f), 0.1f,
             RewardTitle, Palette.Sun, RewardDijalog.CloseButton);

@@ -16,34 +16,29 @@ namespace Nuvi.Game.Progress;
 /// </summary>
 public sealed partial class CoinsKontroler : Component
 {
-    public const string CoinsKey = "brojKoina";
+    public const string CoinsKey = CoinPurse.Key;
     /// <summary>The names the wallet's object has in the scenes, in the order a refresh looks them up.</summary>
     public static readonly string[] ObjectNames = ["CoinsController", "CoinsControler", "CoinsKontroler"];
     public const string RefreshMessage = "OsveziBrojKoina";
 
     /// <summary>The count before anything has loaded it, and the coins of a fresh save.</summary>
-    public const int StartingCount = 200;
+    public const int StartingCount = CoinPurse.StartingCount;
     /// <summary>
     /// What a missing key reads as, on every path that reads it (a scene's start, the refresh, the return
     /// from the background, the add rule, the hub's start): a fresh save's coins. One value for all of
     /// them, so the number shown never jumps when a reward first writes the key or the next room reads it.
     /// </summary>
-    public const int MissingKeyCount = StartingCount;
+    public const int MissingKeyCount = CoinPurse.MissingKeyCount;
     /// <summary>Coins the N key of a hardware keyboard adds.</summary>
     public const int KeyboardGift = 100;
     /// <summary>Seconds of scene time between two steps of the shown number (strictly more).</summary>
     public const float StepSeconds = 0.01f;
 
-    private sealed class Count
-    {
-        public int Value = StartingCount;
-    }
-
     /// <summary>The coins the player holds, mirrored in the key "brojKoina". It may go below 0 through <see cref="SmanjiBrojKoina"/>.</summary>
     public static int brojKoina
     {
-        get => WorldStatics<Count>.Current.Value;
-        set => WorldStatics<Count>.Current.Value = value;
+        get => CoinPurse.Value;
+        set => CoinPurse.Value = value;
     }
 
     /// <summary>The labels that show the number (set in the scene).</summary>
@@ -75,20 +70,10 @@ public sealed partial class CoinsKontroler : Component
     }
 
     /// <summary>Pays <paramref name="broj"/> coins when the wallet holds them; false (and nothing changed) when not.</summary>
-    public bool ProveriDaLiImaDovoljnoKoina(int broj)
-    {
-        if (brojKoina < broj) return false;
-        brojKoina -= broj;
-        PlayerPrefs.SetInt(CoinsKey, brojKoina);
-        return true;
-    }
+    public bool ProveriDaLiImaDovoljnoKoina(int broj) => CoinPurse.TryPay(broj);
 
     /// <summary>Takes <paramref name="broj"/> coins without a check; the count may go below 0.</summary>
-    public void SmanjiBrojKoina(int broj)
-    {
-        brojKoina -= broj;
-        PlayerPrefs.SetInt(CoinsKey, brojKoina);
-    }
+    public void SmanjiBrojKoina(int broj) => CoinPurse.Take(broj);
 
     /// <summary>Raises the count only (the key is not written) and flushes the store. Rewards use <see cref="DodajKoine"/>.</summary>
     public void PovecajBrojKoina(int broj)
@@ -102,14 +87,10 @@ public sealed partial class CoinsKontroler : Component
     /// How every reward grants coins: the key rises from its stored value and the count from its own
     /// value, each by <paramref name="n"/>; a wallet on screen counts up to the new count.
     /// </summary>
-    public static void DodajKoine(int n)
-    {
-        PlayerPrefs.SetInt(CoinsKey, Stored() + n);
-        brojKoina += n;
-    }
+    public static void DodajKoine(int n) => CoinPurse.Add(n);
 
     /// <summary>The stored count: the key "brojKoina", or a fresh save's coins when it is missing.</summary>
-    public static int Stored() => PlayerPrefs.GetInt(CoinsKey, MissingKeyCount);
+    public static int Stored() => CoinPurse.Stored();
 
     /// <summary>Sends "OsveziBrojKoina" to the scene's wallet, found by its names in their order; nowhere when there is none.</summary>
     public static bool PosaljiOsvezi(World world)

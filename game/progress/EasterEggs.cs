@@ -5,7 +5,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Input;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 using Nuvi.Game.Wardrobe;
 
@@ -99,7 +98,7 @@ public sealed class EasterKontrola : Component
         else CoinsKontroler.DodajKoine(prize.Coins);
 
         EggsCollectedEkran.tipJajeta = jaje;
-        World.Find(KontrolaProtokaKrozEkrane.ObjectName)?.GetComponent<KontrolaProtokaKrozEkrane>()?.UpaliEggsCollectedEkran();
+        HouseFlow.Of(World)?.UpaliEggsCollectedEkran();
         World.Find(MusicRoom)?.Send("UpaliEggsCollectedEkran");
     }
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 using static Nuvi.Game.Common.ScreenKit;
 
@@ -21,7 +20,7 @@ public static class EasterHunt
     const string Sorting = Ui.ScreenSorting;
 
     /// <summary>The controller and the eggs-collected screen (replacing the placeholder of slot 20).</summary>
-    public static EasterKontrola Install(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow)
+    public static EasterKontrola Install(World world, KontrolaFullScreenEkrana screens, KontrolaZvuka? sounds, IHouseFlow? flow)
     {
         var hunt = world.CreateObject(EasterKontrola.ObjectName).AddComponent<EasterKontrola>();
         var parent = ClearSlot(world, ref screens.ekraniFullScreen, KontrolaFullScreenEkrana.TableLength, KontrolaFullScreenEkrana.EggsCollected, screens.Object);
@@ -62,7 +61,7 @@ public static class EasterHunt
 
         // The egg with its glow (turning rays) and then its sparkles.
         var glow = Sprite(world, content, "Sjaj", "art/ui/fx_rays", new Vector2(0, 0.7f), new Vector2(4.6f, 4.6f), Sorting, 42);
-        glow.Object.AddComponent<Nuvi.Game.Shell.Spinner>().DegreesPerSecond = -24f;
+        glow.Object.AddComponent<Spinner>().DegreesPerSecond = -24f;
         glow.Object.SetActive(false);
         var sparkles = Node(world, content, "Iskre", new Vector2(0, 0.7f));
         Sprite(world, sparkles, "Konfete", "art/pet/fx_confetti", new Vector2(0, 0.35f), new Vector2(4.4f, 2.9f), Sorting, 43);
@@ -71,7 +70,7 @@ public static class EasterHunt
         screen.efekat1 = glow.Object;
         screen.efekat2 = sparkles;
         var egg = Sprite(world, content, "JajeGlavno", EggsCollectedEkran.EggPictures + "7", new Vector2(0, 0.7f), new Vector2(2.7f, 2.7f), Sorting, 45);
-        egg.Object.AddComponent<Nuvi.Game.Shell.Bob>();
+        egg.Object.AddComponent<Bob>();
         screen.jajeGlavnoMat = egg;
 
         // The coins: a stack and the amount with its shadow, and a collect button.

@@ -4,7 +4,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Progress;
 
@@ -41,8 +40,8 @@ public sealed partial class Frizider7Potions : HouseDialog
     /// <summary>The not-enough-coins dialog, to know whether it is showing.</summary>
     public SceneObject? notCoinsDijalog;
     public CoinsKontroler? KontrolerNovcica;
-    public KontrolaProtokaKrozEkrane? kontrolaProtokaKrozEkrane;
-    public Komunikacija? kom;
+    public IHouseFlow? kontrolaProtokaKrozEkrane;
+    public IHouseHub? kom;
     /// <summary>What leaving the fridge also does (the bedroom forgets that it opened it).</summary>
     public Action? naIzlazu;
 
@@ -55,7 +54,7 @@ public sealed partial class Frizider7Potions : HouseDialog
     protected override void OnCreated()
     {
         base.OnCreated();
-        kontrolaProtokaKrozEkrane ??= World.Find(KontrolaProtokaKrozEkrane.ObjectName)?.GetComponent<KontrolaProtokaKrozEkrane>();
+        kontrolaProtokaKrozEkrane ??= HouseFlow.Of(World);
         KontrolerNovcica ??= World.Find(CoinsKontroler.ObjectNames[0])?.GetComponent<CoinsKontroler>();
         if (notCoinsDijalog == null && kontrolaDijaloga != null && kontrolaDijaloga.dijaloziSvi.Length > KontrolaDijaloga.NotEnoughCoins)
             notCoinsDijalog = kontrolaDijaloga.dijaloziSvi[KontrolaDijaloga.NotEnoughCoins];
@@ -69,7 +68,7 @@ public sealed partial class Frizider7Potions : HouseDialog
             if (i < ceneProizvoda.Length && ceneProizvoda[i] != null) ceneProizvoda[i]!.Text = text;
             if (i < ceneProizvodaIza.Length && ceneProizvodaIza[i] != null) ceneProizvodaIza[i]!.Text = text;
         }
-        kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        kom = HouseHub.Of(World);
     }
 
     protected override void OnEnabled()
@@ -176,7 +175,7 @@ public sealed partial class Frizider7Potions : HouseDialog
     {
         PotionStock.Add(k, 1);
         kolicinaNamirnicaPotions = PotionStock.Read();
-        kom ??= World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        kom ??= HouseHub.Of(World);
         kom?.LogujFlurryDogadjaj(KupioDogadjaji[k]);
     }
 }
@@ -318,14 +317,14 @@ public sealed class PotionsDialog : HouseDialog
     public Nuvi.Engine.Audio.AudioSource? prviZvuk, drugiZvuk;
     public CoinsKontroler? kontrolerNovcica;
     public KontrolaEnergija? energije;
-    public KontrolaProtokaKrozEkrane? kontrolaProtokaKrozEkrane;
+    public IHouseFlow? kontrolaProtokaKrozEkrane;
     /// <summary>The kitten marker, shown while the pet is a kitten.</summary>
     public SceneObject? oznakaMace;
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        kontrolaProtokaKrozEkrane ??= World.Find(KontrolaProtokaKrozEkrane.ObjectName)?.GetComponent<KontrolaProtokaKrozEkrane>();
+        kontrolaProtokaKrozEkrane ??= HouseFlow.Of(World);
         kontrolerNovcica ??= World.Find(CoinsKontroler.ObjectNames[0])?.GetComponent<CoinsKontroler>();
         energije ??= World.Find(KontrolaEnergija.ObjectName)?.GetComponent<KontrolaEnergija>();
     }

@@ -3,7 +3,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Storage;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Progress;
@@ -120,19 +119,19 @@ public static class KeyRanges
         // The player's words and switches.
         KeyRange.Choice(TextKeys.Jezik, TextLanguages.Names),
         KeyRange.Choice(TextKeys.Language, TextLanguages.Names),
-        KeyRange.Text(NameYourPat.NameKey, NameYourPat.MaxNameLength),
-        W(SettingsEkran.MusicKey, 1, 2),
-        W(Komunikacija.NotificationsKey, 1, 2),
+        KeyRange.Text(HouseState.PetNameKey, HouseState.MaxPetNameLength),
+        W(HouseState.MusicKey, 1, 2),
+        W(HouseState.NotificationsKey, 1, 2),
         W("WidgetOn", 1, 2),
-        W(Komunikacija.SessionKey, 0),
+        W(HouseState.SessionKey, 0),
         W(Services.GDPRController.userAgePrefsKey, 0, 150),
         // Counts and the places in the game's own lists.
-        W(Komunikacija.DailyStreakKey, 0, DailyReward.LastStreakDay),
-        W(Komunikacija.DailyDueKey, 0, 1),
+        W(HouseState.DailyStreakKey, 0, HouseState.LastStreakDay),
+        W(HouseState.DailyDueKey, 0, 1),
         W(SaveSlots.CountKey, 0, SaveSlots.Last),
         W("brojka", 0),
-        W(Komunikacija.VideosWatchedKey, 0),
-        W(Komunikacija.VideosEverKey, 0),
+        W(HouseState.VideosWatchedKey, 0),
+        W(HouseState.VideosEverKey, 0),
         W("numberOfShown", 0),
         W("brojDatihPoklona", 0),
         W("brojacInvajtova", 0),

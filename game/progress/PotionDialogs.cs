@@ -2,7 +2,6 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Progress;
@@ -32,7 +31,7 @@ public static class PotionDialogs
     const float UpperShelfY = 0.2f, LowerShelfY = -1.5f, BasketY = -2.95f, RimY = -2.3f;
 
     /// <summary>Puts the fridge into slot 25 of the switcher, in place of the placeholder there.</summary>
-    public static Frizider7Potions Install(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane? flow, KontrolaZvuka? sounds)
+    public static Frizider7Potions Install(World world, KontrolaDijaloga dialogs, IHouseFlow? flow, KontrolaZvuka? sounds)
     {
         var fridge = Fridge(world, DialogKit.ParentOf(dialogs, KontrolaDijaloga.PotionFridge));
         fridge.kojiZvuk = sounds;

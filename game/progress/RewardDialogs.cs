@@ -2,13 +2,12 @@ using System.Globalization;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Progress;
 
 /// <summary>
 /// The daily reward (dialog 24): a five-day streak paying more each day. When shown it marks the days
-/// of the hub's streak day (<see cref="Komunikacija.brojDanaDaily"/>) and pays that day's coins by the
+/// of the hub's streak day (<see cref="HouseState.brojDanaDaily"/>) and pays that day's coins by the
 /// wallet's add rule; the room flow opens it on arriving in the living room on a new day. Every click
 /// plays the click sound; the close and collect buttons and the back key close the dialogs.
 /// </summary>
@@ -32,21 +31,21 @@ public sealed class DailyRewardDialog : HouseDialog
     public SceneObject?[] nepredjeni = new SceneObject?[Days];
     /// <summary>The titles of days 2 to 5; the text switcher gives them day 1's title, whose digit 1 is replaced here.</summary>
     public TextLabel? day2prvi, day2Drugi, day3prvi, day3Drugi, day4prvi, day4Drugi, day5prvi;
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
 
     /// <summary>The coins streak day <paramref name="dan"/> pays (a day out of range pays as the nearest day).</summary>
     public int NagradaZaDan(int dan) => nagradePoDanu.Length == 0 ? 0 : nagradePoDanu[Math.Clamp(dan, 0, nagradePoDanu.Length - 1)];
 
     protected override void OnEnabled()
     {
-        int dan = Komunikacija.brojDanaDaily;
+        int dan = HouseState.brojDanaDaily;
         PodesiDaily(dan);
         CoinsKontroler.DodajKoine(NagradaZaDan(dan));
-        Komunikacija.DailyRewardPaid();
+        HouseState.DailyRewardPaid();
         base.OnEnabled();
     }
 
-    protected override void OnStarted() => PodesiDaily(Komunikacija.brojDanaDaily);
+    protected override void OnStarted() => PodesiDaily(HouseState.brojDanaDaily);
 
     /// <summary>Day titles with their own digit, and each day's marker: collected before <paramref name="dan"/>, today's at it, to come after it.</summary>
     public void PodesiDaily(int dan)
@@ -104,7 +103,7 @@ public sealed class RewardDijalog : HouseDialog
     {
         SceneNumbers.Manicure => 6,
         SceneNumbers.Coloring => 5,
-        _ => KontrolaProtokaKrozEkrane.RewardSound,
+        _ => HouseFlow.RewardSound,
     };
 
     protected override void OnEnabled()
@@ -173,7 +172,7 @@ public sealed class WatchVideoForCoins : HouseDialog
 
     protected override void OnEnabled()
     {
-        if (dobitakVideoTXT != null) dobitakVideoTXT.Text = "+" + Komunikacija.dobitakVideo.ToString(CultureInfo.InvariantCulture);
+        if (dobitakVideoTXT != null) dobitakVideoTXT.Text = "+" + HouseState.dobitakVideo.ToString(CultureInfo.InvariantCulture);
         base.OnEnabled();
     }
 
@@ -189,7 +188,7 @@ public sealed class WatchVideoForCoins : HouseDialog
                 break;
             case WatchButton:
                 // Without the hub no video starts; the offer still goes away.
-                World.Find(Komunikacija.ObjectName)?.Send(nameof(Komunikacija.PustiVideoReklame), VideoPurpose);
+                World.Find(HouseState.HubName)?.Send(HouseState.PlayVideoMessage, VideoPurpose);
                 Object.SetActive(false);
                 break;
         }
@@ -200,13 +199,13 @@ public sealed class WatchVideoForCoins : HouseDialog
 
 /// <summary>
 /// Shows a chest (its object's first child) or a gift box (its second child) when shown, by the
-/// hub's <see cref="Komunikacija.prikaziKovceg"/> (false: the gift box).
+/// hub's <see cref="HouseState.prikaziKovceg"/> (false: the gift box).
 /// </summary>
 public sealed class VideoPoklonIliKovceg : Component
 {
     protected override void OnEnabled()
     {
-        bool kovceg = Komunikacija.prikaziKovceg;
+        bool kovceg = HouseState.prikaziKovceg;
         if (Object.ChildCount > 0) Object.GetChild(0).SetActive(kovceg);
         if (Object.ChildCount > 1) Object.GetChild(1).SetActive(!kovceg);
     }

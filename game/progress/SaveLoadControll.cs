@@ -5,7 +5,6 @@ using Nuvi.Engine.Input;
 using Nuvi.Engine.Storage;
 using Nuvi.Game.Common;
 using Nuvi.Game.Services;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Progress;
@@ -415,7 +414,7 @@ public sealed partial class SaveLoadControll : Component
             PlayerPrefs.Save();
         }
         yield return Wait.RealSeconds(RestoreWait);
-        BeetweenScenesManager.sceneToLoad = HouseScene();
+        SceneChange.sceneToLoad = HouseScene();
         _restoring = false;
         World.Scenes.Load(SceneNumbers.InBetween);
     }

@@ -4,7 +4,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Progress;
@@ -43,7 +42,7 @@ public static class SickDialogs
     public const string PotionArt = "art/items/potion_health";
 
     /// <summary>Puts the sick dialog into slot 18 of the switcher, in place of the placeholder there.</summary>
-    public static BolestanDijalog Install(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane? flow, KontrolaZvuka? sounds)
+    public static BolestanDijalog Install(World world, KontrolaDijaloga dialogs, IHouseFlow? flow, KontrolaZvuka? sounds)
     {
         var dialog = Sick(world, DialogKit.ParentOf(dialogs, KontrolaDijaloga.Sick));
         dialog.kojiZvuk = sounds;

@@ -3,7 +3,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Progress;
 
@@ -17,12 +16,12 @@ public sealed class NotEnoughCoinsDijalog : HouseDialog
 {
     public const string CloseButton = "xDugmeNotEnough", ShopButton = "GoDugme";
 
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        kontrolaProtoka ??= World.Find(KontrolaProtokaKrozEkrane.ObjectName)?.GetComponent<KontrolaProtokaKrozEkrane>();
+        kontrolaProtoka ??= HouseFlow.Of(World);
     }
 
     public override void KlikNa2DObjekat(string name)
@@ -70,7 +69,7 @@ public sealed class LockedUntilDijalog : HouseDialog
     /// <summary>The price row and the buy button, shown only while there is something to unlock.</summary>
     public SceneObject? ponuda;
     public CoinsKontroler? kontrolaNovcica;
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
 
     /// <summary>The dialog of a room scene (slot 4 of its switcher), or null.</summary>
     public static LockedUntilDijalog? Of(World world)
@@ -83,7 +82,7 @@ public sealed class LockedUntilDijalog : HouseDialog
     protected override void OnCreated()
     {
         base.OnCreated();
-        kontrolaProtoka ??= World.Find(KontrolaProtokaKrozEkrane.ObjectName)?.GetComponent<KontrolaProtokaKrozEkrane>();
+        kontrolaProtoka ??= HouseFlow.Of(World);
     }
 
     /// <summary>Sets the offer up: until level <paramref name="level"/>, or now for <paramref name="price"/> coins, which <paramref name="unlock"/> then opens.</summary>
@@ -197,8 +196,8 @@ public sealed class ToTiredDijalog : StockPotionDialog
 
     protected override void AfterDrink()
     {
-        if (!KontrolaProtokaKrozEkrane.toTiredIzMiniGames) return;
-        KontrolaProtokaKrozEkrane.toTiredIzMiniGames = false;
+        if (!HouseState.toTiredIzMiniGames) return;
+        HouseState.toTiredIzMiniGames = false;
         (miniGamesEkran ?? World.Find(KontrolaFullScreenEkrana.Names[KontrolaFullScreenEkrana.MiniGames]))?.Send(PlayAfterPotionMessage);
     }
 }

@@ -4,7 +4,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Progress;
@@ -25,9 +24,9 @@ public abstract class StockPotionDialog : HouseDialog
     public TextLabel? brojPotionaText;
     /// <summary>The needs model.</summary>
     public KontrolaEnergija? energije;
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
     /// <summary>The hub, looked up when a potion is drunk and remembered.</summary>
-    public Komunikacija? kom;
+    public IHouseHub? kom;
     /// <summary>The button's two faces: drink (with potions) and go to the fridge (without).</summary>
     public SceneObject? popijNatpis, friziderNatpis;
 
@@ -52,7 +51,7 @@ public abstract class StockPotionDialog : HouseDialog
     protected override void OnCreated()
     {
         base.OnCreated();
-        kontrolaProtoka ??= World.Find(KontrolaProtokaKrozEkrane.ObjectName)?.GetComponent<KontrolaProtokaKrozEkrane>();
+        kontrolaProtoka ??= HouseFlow.Of(World);
         energije ??= World.Find(KontrolaEnergija.ObjectName)?.GetComponent<KontrolaEnergija>();
     }
 
@@ -105,7 +104,7 @@ public abstract class StockPotionDialog : HouseDialog
             return;
         }
         Drank = true;
-        kom ??= World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        kom ??= HouseHub.Of(World);
         kom?.LogujFlurryDogadjaj(DrinkEventName);
         kolicinaNamirnicaPotions[Slot]--;
         _popijeno++;

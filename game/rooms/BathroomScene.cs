@@ -4,7 +4,6 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -63,7 +62,7 @@ public static class BathroomScene
     }
 
     public static KupatiloSoba Build(World world, RoomInfo info, SceneObject mainRoom, SceneObject pets, SceneObject roomSet, SceneObject decorSet,
-        KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
+        IHouseFlow flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
     {
         var layout = BathroomLayout.For(info.Kitten);
         var figura = pet.avatarAnimatorKuce!.Object.GetComponent<PetFigure>()!;
@@ -291,7 +290,7 @@ public sealed class AnimateHandsWhileWashing : Component
     protected override void OnFrame()
     {
         if (tempValue == currentValue) return;
-        tempValue += (currentValue - tempValue) * Priblizavanje;
+        tempValue = Time.Toward(tempValue, currentValue, Priblizavanje);
         // Close enough is there: the value settles instead of creeping for ever.
         if (MathF.Abs(currentValue - tempValue) < 1e-4f) tempValue = currentValue;
         animKontroler?.SetFloat(Parametar, tempValue);

@@ -5,7 +5,6 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -31,7 +30,7 @@ public static class BedroomScene
     public const string StarsController = "anim/ui/night_stars";
 
     public static SpavacaSoba Build(World world, RoomInfo info, SceneObject mainRoom, SceneObject roomSet,
-        KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
+        IHouseFlow flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
     {
         var figura = pet.avatarAnimatorKuce!.Object.GetComponent<PetFigure>()!;
         var soba = mainRoom.GetComponent<SpavacaSoba>() ?? mainRoom.AddComponent<SpavacaSoba>();

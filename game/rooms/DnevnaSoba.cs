@@ -5,7 +5,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Rooms;
@@ -221,9 +220,9 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         for (int i = 0; i < 3; i++)
         {
             yield return Wait.Seconds(i == 0 ? 1f : 2f);
-            World.Send(Komunikacija.ObjectName, "ProveriVideoReklame", "ostalo");
+            World.Send(HouseState.HubName, "ProveriVideoReklame", "ostalo");
             yield return Wait.Seconds(1f);
-            kovceg?.SetActive(Komunikacija.imaVideoReklame);
+            kovceg?.SetActive(HouseState.imaVideoReklame);
         }
     }
 
@@ -237,12 +236,12 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
 
     private void KlikNaKovceg()
     {
-        if (kom != null) KontrolaAnimacija.Analitika(Komunikacija.prikaziKovceg ? "klik_na_kovceg" : "klik_na_poklon_kutiju");
+        if (kom != null) KontrolaAnimacija.Analitika(HouseState.prikaziKovceg ? "klik_na_kovceg" : "klik_na_poklon_kutiju");
         animacije?.PustiIdle("everyPlayRecord");
         kutija?.KliknuoNaKutiju();
         int c = PlayerPrefs.GetInt(KovcegBrojKey, 0);
         if (c < 3) kontrolaProtokaKrozEkrane?.UpaliWatchVideoDijalog();
-        else if (kom != null) World.Send(Komunikacija.ObjectName, "PustiVideoReklame", "ostalo");
+        else if (kom != null) World.Send(HouseState.HubName, "PustiVideoReklame", "ostalo");
         PlayerPrefs.SetInt(KovcegBrojKey, c + 1);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Rooms;
 

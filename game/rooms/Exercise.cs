@@ -4,7 +4,6 @@ using Nuvi.Engine;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -21,7 +20,7 @@ public sealed class PreVezbanjaDijalog : HouseDialog
     public SceneObject? closeDugme;
     /// <summary>Page 2 shows: the next confirmation closes.</summary>
     public bool izlazUslov;
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
     /// <summary>What follows once the message is closed (the exercise).</summary>
     public Action? posleZatvaranja;
 
@@ -67,7 +66,7 @@ public sealed class PosleVezbanjaDijalog : HouseDialog
 {
     public const string CloseButton = "xDugmePosleVezbanja", PlayButton = "PlayGamesDugme";
 
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
 
     public override void KlikNa2DObjekat(string name)
     {
@@ -103,7 +102,7 @@ public sealed class Exercise : Component
     public PreVezbanjaDijalog? pre;
     public PosleVezbanjaDijalog? posle;
     public KontrolaAnimacija? animacije;
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
 
     protected override void OnCreated()
     {
@@ -133,7 +132,7 @@ public sealed class Exercise : Component
     public const int TitleText = 207, FirstPageText = 208, SecondPageText = 311, AfterTitleText = 312, AfterText = 313, OkText = 66, PlayText = 27;
 
     /// <summary>The two dialogs, hidden, under <paramref name="parent"/>, tied to the dumbbell <paramref name="dumbbell"/>.</summary>
-    public static Exercise Install(World world, SceneObject dumbbell, SceneObject? parent, KontrolaProtokaKrozEkrane flow, KontrolaZvuka? sounds)
+    public static Exercise Install(World world, SceneObject dumbbell, SceneObject? parent, IHouseFlow flow, KontrolaZvuka? sounds)
     {
         var f = DialogKit.Frame(world, parent, "PreVezbanjaDijalog", new Vector2(4.7f, 3.9f), 0.1f, TitleText, Palette.Leaf, PreVezbanjaDijalog.CloseButton);
         var pre = f.Root.AddComponent<PreVezbanjaDijalog>();

@@ -5,7 +5,6 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -30,7 +29,7 @@ public static class KitchenScene
     const int HudLayer = Buttons.HudLayer;
 
     public static KuhinjaSoba Build(World world, RoomInfo info, SceneObject mainRoom, SceneObject pets, SceneObject roomSet,
-        KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
+        IHouseFlow flow, KontrolaZvuka sounds, KontrolaEnergija needs, KontrolaAnimacija pet, Camera hudCamera)
     {
         var figura = pet.avatarAnimatorKuce!.Object.GetComponent<PetFigure>()!;
         var model = figura.Object.Parent!;

@@ -5,7 +5,6 @@ using Nuvi.Engine;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -391,7 +390,7 @@ public sealed class KuhinjaSoba : RoomController
             }
         }
 
-        if (Komunikacija.ImaNet && Achievementi.TryGetValue(name, out var message))
+        if (HouseState.ImaNet && Achievementi.TryGetValue(name, out var message))
             World.Find(AchievementsName)?.Send(message);
     }
 

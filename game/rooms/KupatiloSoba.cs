@@ -3,7 +3,6 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 

@@ -7,7 +7,6 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Rooms;
@@ -29,7 +28,7 @@ public static class ListeningRoomScene
     public static readonly Vector2 MusicButtonAt = new(-2.3f, -0.85f);
 
     /// <summary>The listening room over a living room; the flow gets it as <see cref="KontrolaProtokaKrozEkrane.slusanjeMuzike"/>.</summary>
-    public static SlushanjeMuzikeSoba Build(World world, KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, KontrolaAnimacija pet, Camera hudCamera)
+    public static SlushanjeMuzikeSoba Build(World world, IHouseFlow flow, KontrolaZvuka sounds, KontrolaAnimacija pet, Camera hudCamera)
     {
         const string hud = "Hud";
         const int layer = Buttons.HudLayer;

@@ -4,7 +4,6 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Rooms;
@@ -23,7 +22,7 @@ public static class LivingRoomScene
 
     /// <summary>The living room's own part of the room, in steps (the room's build may pause between them).</summary>
     public static IEnumerable<object?> Steps(World world, RoomInfo info, SceneObject mainRoom, SceneObject pets, SceneObject roomSet,
-        KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds, KontrolaBubbles bubbles, KontrolaDijaloga dialogs, KontrolaEnergija needs,
+        IHouseFlow flow, KontrolaZvuka sounds, KontrolaBubbles bubbles, KontrolaDijaloga dialogs, KontrolaEnergija needs,
         Camera hudCamera)
     {
         // The pet in its place, at the size stage the variant allows.

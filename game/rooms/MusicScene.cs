@@ -10,8 +10,8 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Wardrobe;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -49,10 +49,10 @@ public static class MusicScene
 
     public static IEnumerable<object?> Steps(World world)
     {
-        GameScenes.EnsureProcessObjects(world);
-        var hudCamera = GameScenes.Cameras(world, Palette.Peach);
+        SceneKit.EnsureProcessObjects(world);
+        var hudCamera = SceneKit.Cameras(world, Palette.Peach);
         var sounds = KontrolaZvuka.CreateForScene(world, SceneNumbers.Music);
-        GameScenes.Backdrop(world, Background);
+        SceneKit.Backdrop(world, Background);
         const string hud = "Hud";
         const int layer = Buttons.HudLayer;
 
@@ -150,7 +150,7 @@ public static class MusicScene
 
         // The kitten and the grown cat, both playing their violins; the instrument shows the one of the pet's size.
         var pets = Ui.Node(world, RoomScene.PetGroup, null, PetFeet, 0);
-        int stage = Math.Clamp(PlayerPrefs.GetInt(RoomPet.KljucVelicine, KontrolaProtokaKrozEkrane.MissingSizeStage), 1, 6);
+        int stage = Math.Clamp(PlayerPrefs.GetInt(RoomPet.KljucVelicine, HouseState.MissingSizeStage), 1, 6);
         violin.AvatarAnimMali = Pet(world, pets, "PetMali", stage < SceneNumbers.FirstGrownStage ? stage : 3);
         violin.AvatarAnimVeliki = Pet(world, pets, "PetVeliki", stage >= SceneNumbers.FirstGrownStage ? stage : SceneNumbers.FirstGrownStage);
         yield return null;
@@ -161,15 +161,16 @@ public static class MusicScene
         // Switchers (the dialogs still stand in), the loader, the flow and the coin shop, which the coin counter
         // opens; closing it brings the music scene back.
         var (screens, dialogs) = Placeholders.AddSwitchers(world, sounds);
-        var flow = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName).AddComponent<KontrolaProtokaKrozEkrane>();
+        var flow = world.CreateObject(HouseFlow.ObjectName).AddComponent<KontrolaProtokaKrozEkrane>();
         flow.Enabled = false;
         flow.fullscreenEkrani = screens;
         flow.dijalozi = dialogs;
         flow.kojiZvuk = sounds;
         flow.ZajednickoZaSobe = roomObject;
-        flow.mainLoader = GameScenes.LoaderCover<LoaderGlavna>(world);
+        flow.mainLoader = SceneKit.LoaderCover<LoaderGlavna>(world);
         violin.kontrolaProtokaKrozEkrane = flow;
         CoinShop.Install(world, screens, sounds, flow);
+        NewsletterForm.Install(world, screens, dialogs, sounds, flow);
     }
 
     private static string I(int i) => i.ToString(CultureInfo.InvariantCulture);

@@ -5,7 +5,6 @@ using Nuvi.Engine.Tweens;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -18,7 +17,7 @@ namespace Nuvi.Game.Rooms;
 /// </summary>
 public sealed class PapirKamenMakazeSoba : TapEkran
 {
-    public const string ObjectName = "PapirKamenMakaze";
+    public const string ObjectName = KontrolaBubbles.RockPaperScissorsName;
     public const string PaperButton = "PapirDugme", RockButton = "KamenDugme", ScissorsButton = "MakazeDugme",
         TutorialButton = "TutorialPKMDugme", CloseButton = "ClosePKMDugme", CoinsButton = "CoinsHolderDugme";
     public const int Paper = 1, Rock = 2, Scissors = 3;
@@ -38,7 +37,7 @@ public sealed class PapirKamenMakazeSoba : TapEkran
     public SceneObject? PKMDugmici;
     public KontrolaAnimacija? animacije;
     public KontrolaZvuka? kojiZvuk;
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
     /// <summary>The coin shown on a win (its first child pops), and the stars that burst when it is paid.</summary>
     public SceneObject? novcic, ZvezdiceNovcic;
     /// <summary>The how-to card.</summary>
@@ -83,7 +82,7 @@ public sealed class PapirKamenMakazeSoba : TapEkran
     {
         base.OnCreated();
         kojiZvuk ??= World.Find(KontrolaZvuka.ObjectName)?.GetComponent<KontrolaZvuka>();
-        kontrolaProtoka ??= World.Find(KontrolaProtokaKrozEkrane.ObjectName)?.GetComponent<KontrolaProtokaKrozEkrane>();
+        kontrolaProtoka ??= HouseFlow.Of(World);
     }
 
     protected override void OnEnabled()

@@ -4,7 +4,6 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Textures;
 using Nuvi.Game.Common;
 using Nuvi.Game.Salon;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -70,7 +69,7 @@ public sealed partial class ShareSlikeEkran : HouseScreen
 
     protected override void OnEnabled()
     {
-        kom = World.Find(Komunikacija.ObjectName);
+        kom = World.Find(HouseState.HubName);
         prikazanPrimarni = true;
         brojka = trenutnoPrikazan = PlayerPrefs.GetInt(ScreenShotKontroler.LastPhotoKey, 0);
         _necitljive.Clear();
@@ -78,7 +77,7 @@ public sealed partial class ShareSlikeEkran : HouseScreen
         if (_first)
         {
             _first = false;
-            if (Komunikacija.ImaNet) World.Find(AchievementObject)?.Send(AchievementEvent);
+            if (HouseState.ImaNet) World.Find(AchievementObject)?.Send(AchievementEvent);
         }
 
         // After a photo the taker has put it on the primary holder already; otherwise (and from the settings) the
@@ -280,10 +279,10 @@ public sealed partial class ShareSlikeEkran : HouseScreen
     /// <summary>Leaves for the living room of the pet's size (from the manicure, for the scene it was opened from).</summary>
     public void VratiSeUGlavnu()
     {
-        int target = PlayerPrefs.GetInt(KontrolaProtokaKrozEkrane.SizeStageKey, KontrolaProtokaKrozEkrane.MissingSizeStage) < 4
+        int target = PlayerPrefs.GetInt(HouseState.SizeStageKey, HouseState.MissingSizeStage) < 4
             ? SceneNumbers.LivingRoomKitten : SceneNumbers.LivingRoomGrown;
         if (World.Scenes.CurrentNumber == SceneNumbers.Manicure) target = MainMenuManikir.otverenManikirIzScene;
-        BeetweenScenesManager.sceneToLoad = target;
+        SceneChange.sceneToLoad = target;
         loaderEkran?.SetActive(true);
         Object.SetActive(false);
     }

@@ -9,7 +9,6 @@ using Nuvi.Engine.Textures;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Services;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -57,7 +56,7 @@ public sealed class SlikanjeSaKameru : TapEkran
     public SceneObject? napomena;
     public TextLabel? napomenaText;
     public KontrolaZvuka? kojiZvuk;
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
     public KontrolaModelaSlikanje? kontrolaModela;
     public ScreenShotKontroler? slikajSkripta;
     /// <summary>The camera the picture covers (the main camera).</summary>
@@ -93,7 +92,7 @@ public sealed class SlikanjeSaKameru : TapEkran
 
     protected override void OnEnabled()
     {
-        kom = World.Find(Komunikacija.ObjectName);
+        kom = World.Find(HouseState.HubName);
         PauseDugme?.SetActive(true);
         UnpauseDugme?.SetActive(false);
         devices = Cameras.Devices;
@@ -274,7 +273,7 @@ public sealed class SlikanjeSaKameru : TapEkran
     /// <summary>Takes the photo: the achievement, the analytics event, then the photo taker.</summary>
     public void ZavshiSlikanje()
     {
-        if (Komunikacija.ImaNet) World.Find(ShareSlikeEkran.AchievementObject)?.Send(ShareSlikeEkran.AchievementEvent);
+        if (HouseState.ImaNet) World.Find(ShareSlikeEkran.AchievementObject)?.Send(ShareSlikeEkran.AchievementEvent);
         kom?.Send("LogujFlurryDogadjaj", "slikanje_sa_kamerom");
         slikajSkripta?.Slikaj();
     }

@@ -5,7 +5,6 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Engine.Textures;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 using static Nuvi.Game.Common.ScreenKit;
 
@@ -33,7 +32,7 @@ public static class PhotoScene
     /// The photo taker on an object of its own (so that hiding a screen never stops a photo being taken), switching
     /// <paramref name="hide"/> (the screen camera) off for the picture.
     /// </summary>
-    public static ScreenShotKontroler Taker(World world, SceneObject? hide, KontrolaProtokaKrozEkrane? flow = null)
+    public static ScreenShotKontroler Taker(World world, SceneObject? hide, IHouseFlow? flow = null)
     {
         var taker = world.CreateObject(ScreenShotKontroler.ObjectName).AddComponent<ScreenShotKontroler>();
         taker.Kamera = hide;
@@ -47,7 +46,7 @@ public static class PhotoScene
     /// <paramref name="screens"/>; the photo taker puts its photos on the gallery's picture.
     /// </summary>
     public static void Install(World world, ScreenShotKontroler taker, SceneObject photo3D, SceneObject photo2D, SceneObject petPlace,
-        SceneObject mainRoom, KontrolaFullScreenEkrana screens, KontrolaZvuka sounds, KontrolaProtokaKrozEkrane flow, Camera hudCamera)
+        SceneObject mainRoom, KontrolaFullScreenEkrana screens, KontrolaZvuka sounds, IHouseFlow flow, Camera hudCamera)
     {
         var mainCamera = world.Find("Main Camera")?.GetComponent<Camera>();
         var (quad, picture) = CameraQuadObject(world, photo3D);
@@ -110,7 +109,7 @@ public static class PhotoScene
 
     // ---- the mode's controls ----
 
-    private static SlikanjeSaKameru PhotoMode(World world, SceneObject set, KontrolaZvuka sounds, KontrolaProtokaKrozEkrane flow, ScreenShotKontroler taker)
+    private static SlikanjeSaKameru PhotoMode(World world, SceneObject set, KontrolaZvuka sounds, IHouseFlow flow, ScreenShotKontroler taker)
     {
         var mode = set.AddComponent<SlikanjeSaKameru>();
         mode.kojiZvuk = sounds;
@@ -202,7 +201,7 @@ public static class PhotoScene
     /// two sliding picture holders in paper frames, the arrows, the four network shares, delete and share; with
     /// <paramref name="ostaleSobe"/> also "BackManikirDugme", back to the scene's pose screen.
     /// </summary>
-    public static ShareSlikeEkran Gallery(World world, SceneObject? parent, KontrolaZvuka? sounds, KontrolaProtokaKrozEkrane? flow,
+    public static ShareSlikeEkran Gallery(World world, SceneObject? parent, KontrolaZvuka? sounds, IHouseFlow? flow,
         bool ostaleSobe = false)
     {
         var frame = FullScreen(world, parent, ShareSlikeEkran.ObjectName, "GALLERY", "art/ui/icon_camera", ShareSlikeEkran.CloseButton, Palette.Peach);

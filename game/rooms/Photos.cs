@@ -5,7 +5,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Storage;
 using Nuvi.Engine.Textures;
 using Nuvi.Game.Common;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Services;
 
 namespace Nuvi.Game.Rooms;
 
@@ -54,7 +54,7 @@ public sealed partial class ScreenShotKontroler : Component
     /// <summary>Switched off while the picture is taken, so that what it shows (the controls) is not in the photo.</summary>
     public SceneObject? Kamera;
     /// <summary>The scene's flow, which opens the photo screen.</summary>
-    public KontrolaProtokaKrozEkrane? kontrolaProtoka;
+    public IHouseFlow? kontrolaProtoka;
     /// <summary>What shows the photo afterwards, instead of the flow's photo screen (scenes with a photo screen of their own).</summary>
     public Action? posleSlike;
 
@@ -254,7 +254,7 @@ public static class PhotoCapture
         yield return Wait.RealSeconds(ScreenShotKontroler.AfterFileSeconds);
 
         // The gallery gets the picture as it was taken, before a tall screen's crop.
-        world.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>()?.OsveziGaleriju(path, ScreenShotKontroler.PhotoFileName(n));
+        HouseHub.Of(world)?.OsveziGaleriju(path, ScreenShotKontroler.PhotoFileName(n));
         Pokazi(hidden);
 
         var load = PhotoLoad.Start(world, path, FixIphoneXCamera.pomerioKameru);

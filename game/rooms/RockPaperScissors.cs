@@ -3,7 +3,6 @@ using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Rooms;
@@ -26,7 +25,7 @@ public static class RockPaperScissors
     const string Sorting = Ui.ScreenSorting;
     const int Layer = Ui.HudLayer;
 
-    public static PapirKamenMakazeSoba Install(World world, KontrolaProtokaKrozEkrane flow, KontrolaZvuka? sounds)
+    public static PapirKamenMakazeSoba Install(World world, IHouseFlow flow, KontrolaZvuka? sounds)
     {
         var root = Ui.Node(world, PapirKamenMakazeSoba.ObjectName, null, Vector2.Zero, Layer);
         root.Transform.LocalPosition = new Vector3(0, 0, Ui.ScreenDepth);

@@ -2,9 +2,9 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Common;
 using Nuvi.Game.Wardrobe;
+using Nuvi.Game.Levels;
 
 namespace Nuvi.Game.Rooms;
 
@@ -32,7 +32,7 @@ public abstract class RoomController : Component
     public Transform? Zorez3DModel, Velicina3DModela, pozicijaUsta;
     public Animator? avatarAnim;
     public Camera? HudCamera, MainCamera;
-    public KontrolaProtokaKrozEkrane? kontrolaProtokaKrozEkrane;
+    public IHouseFlow? kontrolaProtokaKrozEkrane;
     public KontrolaEnergija? energije;
     public KontrolaAnimacija? animacije;
     public KontrolaZvuka? zvuci;
@@ -42,7 +42,7 @@ public abstract class RoomController : Component
     public Vector3[] scaleModela = [Vector3.One, Vector3.One, Vector3.One];
     /// <summary>The mouth point's local y for size stages 1 to 6 (the room sets its own with <see cref="RoomPet.VisineUsta"/>).</summary>
     public float[] ustaY = [.. Enumerable.Range(1, 6).Select(PetFigure.VisinaUsta)];
-    public Komunikacija? kom;
+    public IHouseHub? kom;
     /// <summary>The room's set of controls: input counts only while it is shown.</summary>
     public SceneObject? sobaPrikazana;
 
@@ -81,7 +81,7 @@ public abstract class RoomController : Component
     /// mouth and animator, the cameras, the flow, the needs, the pet's controller and the sounds; the room set
     /// <paramref name="roomSet"/> runs its arrival each time it shows.
     /// </summary>
-    public void Povezi(Transform model, PetFigure figura, Camera hudCamera, KontrolaProtokaKrozEkrane flow, KontrolaEnergija needs,
+    public void Povezi(Transform model, PetFigure figura, Camera hudCamera, IHouseFlow flow, KontrolaEnergija needs,
         KontrolaAnimacija pet, KontrolaZvuka sounds, SceneObject roomSet)
     {
         Zorez3DModel = model;
@@ -99,7 +99,7 @@ public abstract class RoomController : Component
         roomSet.AddComponent<RoomArrival>().soba = this;
     }
 
-    protected void NadjiHub() => kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+    protected void NadjiHub() => kom = HouseHub.Of(World);
 
     protected void CitajEkran()
     {
@@ -175,7 +175,7 @@ public abstract class RoomController : Component
     /// <summary>A photo of the room as it is (its shutter sound has played).</summary>
     public void TakeScreenshot()
     {
-        World.Find(Komunikacija.ObjectName)?.Send("LogujFlurryDogadjaj", "slikanje_screenshot");
+        World.Find(HouseState.HubName)?.Send("LogujFlurryDogadjaj", "slikanje_screenshot");
         Log.Info("TakeScreenshot");
         slikaj?.Slikaj();
     }
@@ -301,7 +301,7 @@ public abstract class RoomController : Component
     protected virtual string SalonIz => "dnevne";
 
     /// <summary>Into a salon: a sick pet gets the sick dialog, a tired one the too-tired dialog.</summary>
-    protected void Salon(KontrolaProtokaKrozEkrane f, string dogadjaj, Action udji)
+    protected void Salon(IHouseFlow f, string dogadjaj, Action udji)
     {
         if (KontrolaEnergija.bolestanJe) f.UpaliBolestanDijalog();
         else if (KontrolaEnergija.umoranJe) f.UpaliToTiredDijalog();

@@ -4,10 +4,11 @@ using Nuvi.Engine.Animation;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 using Nuvi.Game.Wardrobe;
 using Nuvi.Game.Common;
+using Nuvi.Game.Levels;
+using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -75,16 +76,16 @@ public static class RoomScene
     /// <summary>The room built in steps, so a load through the loading scene can spread it over frames.</summary>
     public static IEnumerable<object?> Steps(World world, RoomInfo info)
     {
-        GameScenes.EnsureProcessObjects(world);
+        SceneKit.EnsureProcessObjects(world);
         yield return null;
-        var hudCamera = GameScenes.Cameras(world, Palette.Peach);
+        var hudCamera = SceneKit.Cameras(world, Palette.Peach);
         var sounds = KontrolaZvuka.CreateForScene(world, info.Number);
         yield return null;
         var texts = new List<Texts>();
 
         // The room: its picture and the place where the pet stands.
         var mainRoom = world.CreateObject(info.MainObject);
-        GameScenes.Backdrop(world, info.Background, mainRoom);
+        SceneKit.Backdrop(world, info.Background, mainRoom);
         yield return null;
         if (info.Room == TipSobe.Spavaca) mainRoom.AddComponent<SpavacaSoba>();
 
@@ -120,7 +121,7 @@ public static class RoomScene
         // The pet's needs and level keeper; the needs draw the room buttons.
         var needs = RoomNeeds.Add(world, bedroom: info.Room == TipSobe.Spavaca,
             fun: roomButtons[0], food: roomButtons[1], bathroom: roomButtons[2], sleep: roomButtons[3]);
-        var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
+        var flowObject = world.CreateObject(HouseFlow.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         // The photo taker, before the rooms' controllers, which take their photos through it.
         var photos = PhotoScene.Taker(world, hudCamera.Object, flow);
@@ -132,6 +133,8 @@ public static class RoomScene
         InfoScreens.Install(world, screens, sounds, flow);
         CoinShop.Install(world, screens, sounds, flow);
         yield return null;
+        NewsletterForm.Install(world, screens, dialogs, sounds, flow);
+        yield return null;
         EasterHunt.Install(world, screens, sounds, flow);
         GamesListScreen.Install(world, screens, sounds, flow).pkm = RockPaperScissors.Install(world, flow, sounds);
         EggPlaces.Put(world, mainRoom, info);
@@ -141,6 +144,7 @@ public static class RoomScene
         var wardrobe = world.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
         (wardrobe.MainDressUpBadge, wardrobe.newElementsCountBadge) = WardrobeBadge(world, shared);
         Prompts.Install(world, dialogs, sounds);
+        RatingDialogs.Install(world, dialogs, sounds, flow);
         RewardDialogs(world, dialogs, flow, sounds);
         yield return null;
 
@@ -172,7 +176,7 @@ public static class RoomScene
         flow.kojiZvuk = sounds;
         flow.kontrolaBubbles = bubbles;
         flow.ZajednickoZaSobe = shared;
-        flow.mainLoader = GameScenes.LoaderCover<LoaderGlavna>(world);
+        flow.mainLoader = SceneKit.LoaderCover<LoaderGlavna>(world);
         flow.aktivnaSoba = info.Room;
         flow.mainRoom = mainRoom;
         flow.spavacaScript = mainRoom.GetComponent<SpavacaSoba>();
@@ -222,6 +226,8 @@ public static class RoomScene
 
         // The pet wears what the wardrobe stored.
         if (pets.GetComponentInChildren<PetFigure>(includeInactive: true) is { } figure) wardrobe.DressFigure(figure);
+        // The older keys show only where no current model dresses or furnishes (game/wardrobe/README.md).
+        OlderLookInHouse.Add(world, pets);
         yield return null;
 
         // The photo mode, its pet handle and the gallery, once the pet stands in its place.
@@ -504,7 +510,7 @@ public static class RoomScene
     public const float BubbleSeconds = 5f;
 
     /// <summary>Every bubble takes its taps, calls with its sound and hides after <see cref="BubbleSeconds"/>.</summary>
-    private static void BubbleTaps(World world, KontrolaBubbles bubbles, Camera hudCamera, KontrolaZvuka sounds, KontrolaProtokaKrozEkrane flow)
+    private static void BubbleTaps(World world, KontrolaBubbles bubbles, Camera hudCamera, KontrolaZvuka sounds, IHouseFlow flow)
     {
         var place = Ui.Node(world, "PozicijaBubbles", bubbles.Object, BubbleAt, HudLayer);
         foreach (var b in bubbles.bubbles.Concat(bubbles.bubblesNovi))
@@ -538,7 +544,7 @@ public static class RoomScene
     // Positions in "Interfejs" of the clothes reward's texts.
     const int ClothesTitle = 158, ClothesHint = 159, CollectText = 75;
 
-    private static void RewardDialogs(World world, KontrolaDijaloga dialogs, KontrolaProtokaKrozEkrane flow, KontrolaZvuka sounds)
+    private static void RewardDialogs(World world, KontrolaDijaloga dialogs, IHouseFlow flow, KontrolaZvuka sounds)
     {
         // The coin dialogs: too tired, not enough coins, locked, the video offer, the rewards and the daily reward; the potion fridge.
         CoinDialogs.Install(world, dialogs, flow, sounds);
@@ -577,7 +583,7 @@ public static class RoomScene
 /// </summary>
 public sealed class SharedControls : TapEkran
 {
-    public KontrolaProtokaKrozEkrane? protok;
+    public IHouseFlow? protok;
     public KontrolaZvuka? zvuk;
     public TipSobe soba;
 
@@ -614,7 +620,7 @@ public sealed class SharedControls : TapEkran
 /// <summary>The back button and the back key of a room mode (decoration, photo): back to the room.</summary>
 public sealed class BackToRoom : TapEkran
 {
-    public KontrolaProtokaKrozEkrane? protok;
+    public IHouseFlow? protok;
     public KontrolaZvuka? zvuk;
 
     public override void KlikNa2DObjekat(string name)

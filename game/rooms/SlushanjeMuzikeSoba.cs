@@ -7,7 +7,6 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -49,7 +48,7 @@ public sealed class SlushanjeMuzikeSoba : TapEkran
     public Animator? avatarAnim;
     public KontrolaAnimacija? animacije;
     public KontrolaZvuka? kojiZvuk;
-    public KontrolaProtokaKrozEkrane? kontrolaProtokaKrozEkrane;
+    public IHouseFlow? kontrolaProtokaKrozEkrane;
     public SceneObject? novcic;
     public Func<World, SceneObject>? zvezdiceEfekat;
     /// <summary>Objects of the room under this one that make way while it is shown (the living room's console and canvas).</summary>
@@ -66,12 +65,12 @@ public sealed class SlushanjeMuzikeSoba : TapEkran
     public bool playlistaPrikazana;
     /// <summary>The last dance chosen, 0 to 2.</summary>
     public int brojAnim;
-    public Komunikacija? kom;
+    public IHouseHub? kom;
     public bool mozeSlika = true;
 
     protected override void OnEnabled()
     {
-        kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        kom = HouseHub.Of(World);
         kom?.LogujFlurryDogadjaj(AnalyticsEvent);
         kojiZvuk?.ZaustaviSveZvuke();
         animacije?.UgasiSlushanje();
@@ -80,9 +79,9 @@ public sealed class SlushanjeMuzikeSoba : TapEkran
         Log.Info("*********Igraj -------------- igraj ---------- Igraj ********");
         avatarAnim?.SetInteger(KontrolaAnimacija.ParametarAnimacije, PrvaAnimacijaIgranje);
 
-        SettingsEkran.muzika = PlayerPrefs.GetInt(SettingsEkran.MusicKey, 1) == 1;
-        soundOfIco?.SetActive(!SettingsEkran.muzika);
-        MasterVolume.Set(World, SettingsEkran.muzika ? 1f : 0f);
+        HouseState.muzika = PlayerPrefs.GetInt(HouseState.MusicKey, 1) == 1;
+        soundOfIco?.SetActive(!HouseState.muzika);
+        MasterVolume.Set(World, HouseState.muzika ? 1f : 0f);
 
         // The first song once the room's children (the songs' sources) are enabled too, later in this frame.
         CallLater(nameof(PustiPrvuPesmu), 0f);
@@ -230,9 +229,9 @@ public sealed class SlushanjeMuzikeSoba : TapEkran
     /// <summary>The game's sound off or on: the switch "MuzikaOn" (2 off, 1 on) and the master volume.</summary>
     public void ToggleSound()
     {
-        bool on = !SettingsEkran.muzika;
-        SettingsEkran.muzika = on;
-        PlayerPrefs.SetInt(SettingsEkran.MusicKey, on ? 1 : 2);
+        bool on = !HouseState.muzika;
+        HouseState.muzika = on;
+        PlayerPrefs.SetInt(HouseState.MusicKey, on ? 1 : 2);
         soundOfIco?.SetActive(!on);
         MasterVolume.Set(World, on ? 1f : 0f);
     }
@@ -330,7 +329,7 @@ public sealed class SlushanjeMuzikeSoba : TapEkran
     {
         var flow = kontrolaProtokaKrozEkrane;
         if (flow == null) return;
-        int livingRoom = KontrolaProtokaKrozEkrane.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten);
+        int livingRoom = HouseState.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten);
         if (World.Scenes.CurrentNumber == livingRoom) flow.UgasiSlusanjeMuzike();
         else flow.UpaliSobuDnevnu();
     }

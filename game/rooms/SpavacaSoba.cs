@@ -6,7 +6,6 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Services;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -193,7 +192,7 @@ public sealed partial class SpavacaSoba : RoomController
             if (odluka == SleepRules.Lamp.DarkOnly)
             {
                 Mrak();
-                if (KontrolaEnergija.pishkiMuSe && !KontrolaProtokaKrozEkrane.aktivanBubble) kontrolaProtokaKrozEkrane?.UpaliBubble(BubbleWc);
+                if (KontrolaEnergija.pishkiMuSe && !HouseState.aktivanBubble) kontrolaProtokaKrozEkrane?.UpaliBubble(BubbleWc);
             }
             else
             {
@@ -209,7 +208,7 @@ public sealed partial class SpavacaSoba : RoomController
     /// <summary>The interstitial of going to sleep, when the hub is there.</summary>
     public void PozoviReklame()
     {
-        if (World.Find(Komunikacija.ObjectName) != null) World.Send(Komunikacija.ObjectName, "Reklame", Komunikacija.PurposeSleep);
+        if (World.Find(HouseState.HubName) != null) World.Send(HouseState.HubName, "Reklame", HouseState.PurposeSleep);
     }
 
     private IEnumerator Zaspi()
@@ -297,7 +296,7 @@ public sealed partial class SpavacaSoba : RoomController
     /// <summary>The energy restore: a rewarded video when one is there, else 100 coins, else the not-enough-coins dialog.</summary>
     public void ProbajEnergyRestore()
     {
-        if (!Komunikacija.imaVideoReklame)
+        if (!HouseState.imaVideoReklame)
         {
             var wallet = kontrolerNovcica ?? World.Find(CoinsKontroler.ObjectNames[0])?.GetComponent<CoinsKontroler>();
             if (wallet != null && wallet.ProveriDaLiImaDovoljnoKoina(CenaEnergije)) energije?.PopioPotionEnergijaSpavanje();
@@ -308,7 +307,7 @@ public sealed partial class SpavacaSoba : RoomController
             }
             return;
         }
-        if (World.Find(Komunikacija.ObjectName) != null) World.Send(Komunikacija.ObjectName, "PustiVideoReklame", Komunikacija.PurposeSleep);
+        if (World.Find(HouseState.HubName) != null) World.Send(HouseState.HubName, "PustiVideoReklame", HouseState.PurposeSleep);
     }
 
     /// <summary>Sent by the hub after the rewarded video of the energy restore.</summary>
@@ -317,8 +316,8 @@ public sealed partial class SpavacaSoba : RoomController
     /// <summary>Asks the hub about videos and shows the restore button's video face when one is there, else its coins face.</summary>
     public void ProveravajVideoDostupnost()
     {
-        if (World.Find(Komunikacija.ObjectName) != null) World.Send(Komunikacija.ObjectName, "ProveriVideoReklame", Komunikacija.PurposeMiniGames);
-        bool video = Komunikacija.imaVideoReklame;
+        if (World.Find(HouseState.HubName) != null) World.Send(HouseState.HubName, "ProveriVideoReklame", HouseState.PurposeMiniGames);
+        bool video = HouseState.imaVideoReklame;
         if (videoIcon != null && videoIcon.ActiveSelf != video) videoIcon.SetActive(video);
         if (coinsIcon != null && coinsIcon.ActiveSelf == video) coinsIcon.SetActive(!video);
     }

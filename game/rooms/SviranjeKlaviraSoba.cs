@@ -3,7 +3,6 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Game.Common;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -27,11 +26,11 @@ public sealed class SviranjeKlaviraSoba : Component
     public SceneObject? novcic;
     /// <summary>The star burst, made anew for each reward.</summary>
     public Func<World, SceneObject>? zvezdiceEfekat;
-    public Komunikacija? kom;
+    public IHouseHub? kom;
 
     protected override void OnStarted()
     {
-        kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        kom = HouseHub.Of(World);
         kom?.LogujFlurryDogadjaj(AnalyticsEvent);
         kojiZvuk?.ZaustaviSveZvuke();
         CallRepeating(nameof(DodajNovcice), RewardEvery, RewardEvery);

@@ -7,7 +7,6 @@ using Nuvi.Engine.Particles;
 using Nuvi.Engine.Textures;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Rooms;
 
@@ -71,7 +70,7 @@ public sealed class SviranjeSoba : TapEkran
     /// <summary>The pet's animator in use (chosen by the size stage when the scene opens).</summary>
     public Animator? AvatarAnim;
     public KontrolaZvuka? kojiZvuk;
-    public KontrolaProtokaKrozEkrane? kontrolaProtokaKrozEkrane;
+    public IHouseFlow? kontrolaProtokaKrozEkrane;
     public SceneObject? greskaGame, pogodakGame;
     public SceneObject? eggEkran;
     /// <summary>The photo screen of this scene, and what is hidden while a photo is taken.</summary>
@@ -128,7 +127,7 @@ public sealed class SviranjeSoba : TapEkran
             Isprazni();
         }
         // The pet of the size stage plays; it stands still 0.3 s after the scene opens.
-        bool grown = PlayerPrefs.GetInt(KontrolaProtokaKrozEkrane.SizeStageKey, KontrolaProtokaKrozEkrane.MissingSizeStage) > 3;
+        bool grown = PlayerPrefs.GetInt(HouseState.SizeStageKey, HouseState.MissingSizeStage) > 3;
         AvatarAnim = grown ? AvatarAnimVeliki : AvatarAnimMali;
         (grown ? AvatarAnimMali : AvatarAnimVeliki)?.Object.SetActive(false);
         AvatarAnim?.Object.SetActive(true);
@@ -165,7 +164,7 @@ public sealed class SviranjeSoba : TapEkran
         if (Input.IsKeyUp(Key.A)) NovaMelodija();
         if (Input.IsKeyUp(Key.S)) Ponovi();
 
-        float frames = Time.Delta * 60f;
+        float frames = Time.TickFrames;
         var touches = Input.Touches;
         // Ten slots: an eleventh touch, or a finger id outside 0 to 9, has no slot and plays nothing.
         int count = Math.Min(touches.Count, FingerSlots);

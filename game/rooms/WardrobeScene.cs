@@ -4,9 +4,9 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 using Nuvi.Game.Wardrobe;
+using Nuvi.Game.Shell;
 using Screen = Nuvi.Game.Wardrobe.CharacterDressUpInterface;
 
 namespace Nuvi.Game.Rooms;
@@ -44,8 +44,8 @@ public static class WardrobeScene
 
     public static void Build(World world, int number)
     {
-        GameScenes.EnsureProcessObjects(world);
-        var hudCamera = GameScenes.Cameras(world, Palette.Rose);
+        SceneKit.EnsureProcessObjects(world);
+        var hudCamera = SceneKit.Cameras(world, Palette.Rose);
         var mainCamera = world.Find("Main Camera")!;
         var sounds = KontrolaZvuka.CreateForScene(world, number);
         var texts = new List<Texts>();
@@ -118,9 +118,10 @@ public static class WardrobeScene
         // The house's coin shop, opened by the flow over the hidden screen, the Easter eggs, the loader and the flow's ties.
         var (screens, dialogs) = Placeholders.AddSwitchers(world, sounds);
         QuitGameDialog.Install(world, dialogs);
-        var flowObject = world.CreateObject(KontrolaProtokaKrozEkrane.ObjectName);
+        var flowObject = world.CreateObject(HouseFlow.ObjectName);
         var flow = flowObject.AddComponent<KontrolaProtokaKrozEkrane>();
         CoinShop.Install(world, screens, sounds, flow);
+        NewsletterForm.Install(world, screens, dialogs, sounds, flow);
         EasterHunt.Install(world, screens, sounds, flow);
         var sets3D = world.CreateObject(KontrolaEkrana3D.ObjectName).AddComponent<KontrolaEkrana3D>();
         sets3D.sobe3D = [room];
@@ -134,7 +135,7 @@ public static class WardrobeScene
         flow.mainRoom = room;
         flow.aktivnaSoba = figure.Mace ? TipSobe.DressUpMali : TipSobe.DressUpVeliki;
         flow.postaviNivo = static level => LevelKontroler.level = level;
-        flow.mainLoader = GameScenes.LoaderCover<LoaderGlavna>(world);
+        flow.mainLoader = SceneKit.LoaderCover<LoaderGlavna>(world);
         screens.animacije = pet;
         dialogs.animacije = pet;
         dialogs.kontrolaProtoka = flow;
@@ -145,7 +146,7 @@ public static class WardrobeScene
         screen.OpenCoinShop = flow.UpaliShopZaCoins;
         screen.OpenManicure = flow.ManikirSoba;
         screen.OpenMakeup = flow.SminkanjeSoba;
-        screen.SetSceneToLoad = static n => BeetweenScenesManager.sceneToLoad = n;
+        screen.SetSceneToLoad = static n => SceneChange.sceneToLoad = n;
 
         // Easter eggs 2 and 5 hide by the mirror's foot and on its top.
         EasterHunt.Egg(world, ui, 2, new Vector2(-2.15f, -1.45f), tilt: 8f);

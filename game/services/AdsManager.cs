@@ -1,3 +1,4 @@
+using System.Globalization;
 using Nuvi.Engine;
 using Nuvi.Game.Common;
 
@@ -5,13 +6,14 @@ namespace Nuvi.Game.Services;
 
 /// <summary>
 /// The one component through which the game uses ads. Started once the remote configuration is in
-/// (<see cref="InitAdsOnFirebaseDone"/>), it starts the chosen network and a second later asks the hub
-/// to describe and load the game's ads. It keeps one ad object per unit id, loads, shows and hides
-/// ads on the hub's request, and turns what the ads report into the hub's reactions on the main
-/// thread: a closed interstitial or rewarded video is loaded again at once, the hub's flag for a ready
-/// video follows the rewarded ad's state, and an earned reward goes to the hub's reward routing.
-/// When to show which ad is the hub's policy. The manager reaches the hub by its messages, sent to
-/// the scene object "Komunikacija" (nothing happens while there is none).
+/// (<see cref="InitAdsOnFirebaseDone"/>), it starts the network remote configuration chose, with the settings the
+/// player's stored age calls for, and a second later asks the hub to describe and load the game's ads. It keeps one
+/// ad object per unit id, loads, shows, hides and destroys ads on the hub's request, and turns what the ad objects
+/// publish on its three channels (on the network's threads) into the hub's reactions on the main thread: a closed
+/// interstitial or rewarded video is loaded again at once, the hub's flag for a ready video follows the rewarded ad's
+/// state, a paid impression goes to the revenue accounting and an earned reward to the hub's reward routing. When to
+/// show which ad is the hub's policy. The manager reaches the hub by its messages, sent to the scene object
+/// "Komunikacija" (nothing happens while there is none).
 /// </summary>
 public sealed class AdsManager : Component
 {
@@ -20,11 +22,38 @@ public sealed class AdsManager : Component
     /// <summary>Game seconds between the network's start and the hub's <c>LoadAdsOnStart</c>.</summary>
     public const float LateInitDelay = 1f;
 
+    /// <summary>A channel: listeners kept in the order added and called on the thread that raises it.</summary>
+    public abstract class Channel<T> where T : Delegate
+    {
+        private volatile T[] _listeners = [];
+
+        public void AddListener(T listener) => _listeners = [.. _listeners, listener];
+
+        protected T[] Listeners => _listeners;
+    }
+
+    /// <summary>State changes of all ad objects.</summary>
+    public sealed class AdStateChangedClass : Channel<Action<GameAdInfo, BaseAd.AdState>>
+    {
+        public void Invoke(GameAdInfo info, BaseAd.AdState state) { foreach (var l in Listeners) l(info, state); }
+    }
+
+    /// <summary>Paid impressions, with the mediation adapter's class name.</summary>
+    public sealed class AdPaidEventClass : Channel<Action<GameAdInfo, AdPaidValue, string>>
+    {
+        public void Invoke(GameAdInfo info, AdPaidValue value, string adapter) { foreach (var l in Listeners) l(info, value, adapter); }
+    }
+
+    /// <summary>Earned rewards.</summary>
+    public sealed class UserReceivedReward : Channel<Action<GameAdInfo>>
+    {
+        public void Invoke(GameAdInfo info) { foreach (var l in Listeners) l(info); }
+    }
+
     private sealed class Statics
     {
         public AdsManager? Instance;
         public bool isDefaultLocation = true;
-        public bool imaVideoReklame;
     }
 
     /// <summary>The live manager.</summary>
@@ -37,10 +66,17 @@ public sealed class AdsManager : Component
     public static bool isDefaultLocation { get => WorldStatics<Statics>.Current.isDefaultLocation; set => WorldStatics<Statics>.Current.isDefaultLocation = value; }
 
     /// <summary>A rewarded video is loaded and ready: true exactly while the rewarded ad is loaded (the hub reads it as its own flag).</summary>
-    public static bool imaVideoReklame { get => WorldStatics<Statics>.Current.imaVideoReklame; set => WorldStatics<Statics>.Current.imaVideoReklame = value; }
+    public static bool imaVideoReklame { get => HouseState.imaVideoReklame; set => HouseState.imaVideoReklame = value; }
 
-    private readonly Dictionary<string, BaseAd> _allGameAds = new(StringComparer.Ordinal);
+    public readonly AdStateChangedClass AdStateChangedClassEvent = new();
+    public readonly AdPaidEventClass adPaidEvent = new();
+    public readonly UserReceivedReward userReceivedReward = new();
+
+    private Dictionary<string, BaseAd> _allGameAds = new(StringComparer.Ordinal);
     private bool _initialized;
+    private GameServices? _services;
+    private World? _world;
+    private volatile float _realTime;
 
     /// <summary>True while the app-open ad is on screen.</summary>
     public bool appOpenPresented { get; private set; }
@@ -52,6 +88,9 @@ public sealed class AdsManager : Component
     {
         WorldStatics<Statics>.Current.Instance = this;
         World.MakePersistent(Object);
+        _world = World;
+        _services = GameServices.Current;
+        _realTime = (float)Time.RealTime;
     }
 
     protected override void OnDestroyed()
@@ -65,11 +104,58 @@ public sealed class AdsManager : Component
         Log.Info("InitAdsOnFirebaseDone");
         if (_initialized) return;
         _initialized = true;
-        var kind = isDefaultLocation ? AdNetworkKind.Default : AdNetworkKind.Alternative;
-        var network = GameServices.Current?.Ads(kind);
-        if (network == null) Log.Warning("AdsManager: no ad network; no ad will load");
-        else network.Initialize(() => { });
+        InitAdsManager();
+    }
+
+    private void InitAdsManager()
+    {
+        int age = GDPRController.UserAge;
+        Log.Info("GDPR_TAG UserAge--->  " + age.ToString(CultureInfo.InvariantCulture));
+        _services ??= GameServices.Current;
+        if (isDefaultLocation)
+        {
+            var configuration = RequestConfigurationFor(age, GDPRController.IsUserUnderAge(), Log);
+            var network = NetworkFor(AdNetworkKind.Default);
+            network?.SetRequestConfiguration(configuration);
+            Log.Info("GDPR_TAG User is under age---> " + (GDPRController.IsUserUnderAge() ? "True" : "False"));
+            if (network == null) Log.Warning("AdsManager: no ad network; no ad will load");
+            else network.Initialize(() => { });
+        }
+        else
+        {
+            var network = NetworkFor(AdNetworkKind.Alternative);
+            if (network == null) Log.Warning("AdsManager: no ad network; no ad will load");
+            else network.SetUserConsent(true);
+        }
         CallLater(nameof(LateInitAds), LateInitDelay);
+        AdStateChangedClassEvent.AddListener((info, state) => Post(() => AdStateChangedClassEventExecuteInUpdate(info, state)));
+        adPaidEvent.AddListener((info, value, adapter) => Post(() => AdPaidEventExecuteInUpdate(info, value, adapter)));
+        userReceivedReward.AddListener(info => Post(() => UserReceivedRewardExecuteInUpdate(info)));
+    }
+
+    /// <summary>
+    /// The default network's request settings for a stored age: under 13 tagged for child-directed treatment, under 16
+    /// rated at most PG, under 18 at most T, otherwise (no stored age reads as 19) the default.
+    /// </summary>
+    public static AdRequestConfiguration RequestConfigurationFor(int userAge, bool underAge, Log? log = null)
+    {
+        if (underAge)
+        {
+            log?.Info("GDPR_TAG MobileAds setting ads for child treatment---> ");
+            return new AdRequestConfiguration(TagForChildDirectedTreatment: true, MaxAdContentRating: null);
+        }
+        if (userAge < 16)
+        {
+            log?.Info("GDPR_TAG MobileAds setting ads for child treatment---> MaxAdContentRating.PG");
+            return new AdRequestConfiguration(null, AdContentRating.PG);
+        }
+        if (userAge < 18)
+        {
+            log?.Info("GDPR_TAG MobileAds setting ads for child treatment---> MaxAdContentRating.T");
+            return new AdRequestConfiguration(null, AdContentRating.T);
+        }
+        log?.Info("GDPR_TAG MobileAds setting ads for regular users---> ");
+        return AdRequestConfiguration.Default;
     }
 
     private void LateInitAds()
@@ -93,16 +179,25 @@ public sealed class AdsManager : Component
         Log.Info($"AdsManager, LoadAd : {gameAdInfo.adType} : {gameAdInfo.adUnitID}");
         if (!_allGameAds.TryGetValue(gameAdInfo.adUnitID, out var ad))
         {
-            if (GameAdInfo.FormatOf(gameAdInfo.adType) == null)
-            {
-                Log.Warning($"AdsManager: no ad object for the type {gameAdInfo.adType}; ignored");
-                return;
-            }
-            ad = new BaseAd(this, gameAdInfo);
+            ad = CreateAdInstance(gameAdInfo);
+            if (ad == null) return;
             _allGameAds[gameAdInfo.adUnitID] = ad;
         }
         ad.LoadAd();
     }
+
+    /// <summary>The ad object of a descriptor's type; none for <see cref="GameAdInfo.AdType.None"/> and unknown values.</summary>
+    public BaseAd? CreateAdInstance(GameAdInfo gameAdInfo) => gameAdInfo.adType switch
+    {
+        GameAdInfo.AdType.Interstitial => new InterstitialAdObject(this, gameAdInfo),
+        GameAdInfo.AdType.RegularBanner or GameAdInfo.AdType.AdaptiveBanner => new BannerAdObject(this, gameAdInfo),
+        GameAdInfo.AdType.RewardedVideo => new RewardedVideoAdObject(this, gameAdInfo),
+        GameAdInfo.AdType.AppOpenAd => new AppOpenAdObject(this, gameAdInfo),
+        GameAdInfo.AdType.YandexInterstitial => new InterstitialAdObjectYandex(this, gameAdInfo),
+        GameAdInfo.AdType.YandexRewardedVideo => new RewardedVideoAdObjectYandex(this, gameAdInfo),
+        GameAdInfo.AdType.YandexBanner => new BannerAdObjectYandex(this, gameAdInfo),
+        _ => null,
+    };
 
     /// <summary>Shows a loaded ad; anything else answers false at once.</summary>
     public void ShowAd(GameAdInfo? gameAdInfo, AdShownWithSuccess? adShownWithSuccess)
@@ -121,18 +216,18 @@ public sealed class AdsManager : Component
                 return;
             }
             adShownWithSuccess?.Invoke(false);
-            Log.Error("Ad was not loaded, so we couldn't show it");
+            Log.Warning("Ad was not loaded, so we couldn't show it");
             return;
         }
         adShownWithSuccess?.Invoke(false);
-        Log.Error("Ad not found in dictionary, it was either destroyed or load was not called");
+        Log.Warning("Ad not found in dictionary, it was either destroyed or load was not called");
     }
 
     /// <summary>Hides the banner of the descriptor's unit id; any other ad is left alone.</summary>
     public void HideBannerAd(GameAdInfo? gameAdInfo)
     {
         if (gameAdInfo == null || !_allGameAds.TryGetValue(gameAdInfo.adUnitID, out var ad)) return;
-        if (GameAdInfo.FormatOf(ad.GameAdInfo.adType) is AdFormat.Banner or AdFormat.AdaptiveBanner) ad.HideAdImplementation();
+        if (ad is AdaptiveBannerInterface banner) banner.HideAdImplementation();
     }
 
     public void DestroyAd(GameAdInfo? gameAdInfo)
@@ -144,19 +239,24 @@ public sealed class AdsManager : Component
     public void DestroyAllAds()
     {
         foreach (var ad in _allGameAds.Values) ad.DestroyAd();
-        _allGameAds.Clear();
+        _allGameAds = new Dictionary<string, BaseAd>(StringComparer.Ordinal);
     }
 
-    /// <summary>Seconds of real time since the game started (keeps running while game time stops).</summary>
-    internal double RealTime => Time.RealTime;
+    protected override void OnFrame() => _realTime = (float)Time.RealTime;
 
-    internal void Post(Action action) => World.Post(action);
+    /// <summary>Seconds of real time since the game started (keeps running while game time stops); readable from any thread.</summary>
+    internal float RealTime => _realTime;
 
-    internal Log AdLog => Log;
+    /// <summary>Hands work to the main thread (from any thread).</summary>
+    internal void Post(Action action) => _world!.Post(action);
 
-    // ---- what the ad objects report, always on the main thread ----
+    internal Log AdLog => _world!.Log;
 
-    internal void AdStateChanged(GameAdInfo gameAdInfo, BaseAd.AdState newAdState)
+    internal IAdNetwork? NetworkFor(AdNetworkKind kind) => (_services ?? GameServices.Current)?.Ads(kind);
+
+    // ---- what the ad objects publish, on the main thread ----
+
+    private void AdStateChangedClassEventExecuteInUpdate(GameAdInfo gameAdInfo, BaseAd.AdState newAdState)
     {
         Log.Info($"AdsManager, AdStateChangedClassEvent: {gameAdInfo.adType} : {gameAdInfo.adUnitID} state: {newAdState}");
         if (newAdState == BaseAd.AdState.Closed)
@@ -174,6 +274,7 @@ public sealed class AdsManager : Component
                     LoadAd(gameAdInfo);
                     break;
                 case GameAdInfo.AdType.YandexInterstitial:
+                    // The alternative network's close does not stamp the hub's spacing.
                     LoadAd(gameAdInfo);
                     break;
             }
@@ -184,164 +285,19 @@ public sealed class AdsManager : Component
             appOpenPresented = newAdState == BaseAd.AdState.PresentedToUser;
     }
 
-    internal void RewardEarned(GameAdInfo gameAdInfo)
+    /// <summary>A paid impression: the paid-impression event and the lifetime revenue (the amount taken as dollars).</summary>
+    private void AdPaidEventExecuteInUpdate(GameAdInfo? gameAdInfo, AdPaidValue adValue, string adapterClassName)
+    {
+        string micros = adValue.ValueMicros.ToString(CultureInfo.InvariantCulture);
+        Log.Info($"AdsManager, adPaidEvent fired for gameAdInfo--> {gameAdInfo?.adUnitID}with value--> {micros}");
+        if (gameAdInfo == null) return;
+        FirebaseSve.firebaseSve?.LogRoasEvent(micros, adValue.CurrencyCode, adValue.Precision, gameAdInfo.adUnitID, adapterClassName);
+        UserEarningsController.addNewUserEarningsEvent.Invoke((float)adValue.ValueMicros / 1000000f, true);
+    }
+
+    private void UserReceivedRewardExecuteInUpdate(GameAdInfo gameAdInfo)
     {
         Log.Info("AdsManager, userReceivedRewrad fired for gameAdInfo--> " + gameAdInfo.adUnitID);
         Hub("OdgledaoVideoReklame", "aaa");
-    }
-
-    /// <summary>A paid impression: the paid-impression event and the lifetime revenue (the amount taken as dollars).</summary>
-    internal void AdPaid(GameAdInfo? gameAdInfo, AdPaidValue value, string? adapterClassName)
-    {
-        Log.Info($"AdsManager, adPaidEvent fired for gameAdInfo--> {gameAdInfo?.adUnitID}with value--> {value.ValueMicros.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
-        if (gameAdInfo == null) return;
-        FirebaseSve.firebaseSve?.LogRoasEvent(value.ValueMicros.ToString(System.Globalization.CultureInfo.InvariantCulture), value.CurrencyCode,
-            value.Precision, gameAdInfo.adUnitID, adapterClassName ?? "");
-        UserEarningsController.addNewUserEarningsEvent.Invoke((float)value.ValueMicros / 1000000f, true);
-    }
-}
-
-/// <summary>
-/// One ad unit of one format on one network, over the network's <see cref="IAdUnit"/>: it keeps the
-/// ad's state, loads a fresh unit for every load, holds interstitials back by their spacing and
-/// reports every state change, reward and paid impression to the manager. The unit's events may come
-/// on any thread; they are handed to the main thread before anything else happens.
-/// </summary>
-public sealed class BaseAd
-{
-    public enum AdState
-    {
-        NotLoaded = 1,
-        InProcessOfLoading = 2,
-        Loaded = 3,
-        Expired = 4,
-        PresentedToUser = 5,
-        Closed = 6,
-        Destroyed = 7,
-        Hiden = 8,
-    }
-
-    /// <summary>Seconds after which a loaded ad counts as expired at the next load.</summary>
-    public const float AdExpirationTime = 3600f;
-
-    private readonly AdsManager _manager;
-    private readonly AdFormat _format;
-    private IAdUnit? _unit;
-    private AdState _adState = AdState.NotLoaded;
-    private double _adLoadedTime;
-    private double _timeLastInterstitialShown = -1000;
-    private AdShownWithSuccess? adShownWithSuccessCallback;
-
-    public BaseAd(AdsManager manager, GameAdInfo gameAdInfo)
-    {
-        _manager = manager;
-        GameAdInfo = gameAdInfo;
-        _format = GameAdInfo.FormatOf(gameAdInfo.adType) ?? throw new ArgumentException("no ad format for " + gameAdInfo.adType);
-        _adLoadedTime = manager.RealTime;
-    }
-
-    public GameAdInfo GameAdInfo { get; }
-    public AdState State => _adState;
-    public bool IsAdLoaded() => _adState == AdState.Loaded;
-
-    private AdState AdCurrentState
-    {
-        set
-        {
-            _adState = value;
-            _manager.AdStateChanged(GameAdInfo, value);
-            if (value == AdState.Loaded) _adLoadedTime = _manager.RealTime;
-        }
-    }
-
-    public void LoadAd()
-    {
-        if (_adState == AdState.Loaded && _manager.RealTime - _adLoadedTime > AdExpirationTime)
-        {
-            _adState = AdState.Expired;
-            DestroyAd();
-        }
-        else if (_adState is AdState.InProcessOfLoading or AdState.Loaded)
-        {
-            return;
-        }
-        else if (_adState is AdState.Closed or AdState.Expired)
-        {
-            DestroyAd();
-        }
-        LoadAdImplementation();
-    }
-
-    public void ShowAd(AdShownWithSuccess? callback)
-    {
-        adShownWithSuccessCallback = callback;
-        if (_format == AdFormat.Interstitial && !(_manager.RealTime - _timeLastInterstitialShown > GameAdInfo.timeBetweenAds))
-        {
-            _manager.AdLog.Error("Ad wont show, timeBetweenAds is less than: " +
-                GameAdInfo.timeBetweenAds.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            return;
-        }
-        if (_unit == null)
-        {
-            _manager.AdLog.Error($"{GameAdInfo.adType} ad is not ready yet.");
-            return;
-        }
-        _unit.Show();
-    }
-
-    public void DestroyAd()
-    {
-        var unit = _unit;
-        _unit = null;
-        AdCurrentState = AdState.Destroyed;
-        unit?.Destroy();
-    }
-
-    internal void HideAdImplementation() => _unit?.Hide();
-
-    private void LoadAdImplementation()
-    {
-        AdCurrentState = AdState.InProcessOfLoading;
-        var network = GameServices.Current?.Ads(GameAdInfo.NetworkOf(GameAdInfo.adType));
-        if (network == null)
-        {
-            _manager.AdLog.Warning("AdsManager: no ad network to load " + GameAdInfo);
-            AdCurrentState = AdState.NotLoaded;
-            return;
-        }
-        var unit = network.Create(_format, GameAdInfo.adUnitID);
-        _unit = unit;
-        // A unit's events belong to it alone: once it is replaced or destroyed its late reports are dropped.
-        void OnMain(Action a) => _manager.Post(() => { if (ReferenceEquals(_unit, unit)) a(); });
-        unit.Loaded += () => OnMain(() => AdCurrentState = AdState.Loaded);
-        unit.LoadFailed += e => OnMain(() =>
-        {
-            _manager.AdLog.Info($"{GameAdInfo.adType} ad failed to load: {e}");
-            AdCurrentState = AdState.NotLoaded;
-        });
-        unit.Opened += () => OnMain(() =>
-        {
-            // A banner that shows keeps its state, so it can be shown again after it was hidden.
-            if (_format is not (AdFormat.Banner or AdFormat.AdaptiveBanner)) AdCurrentState = AdState.PresentedToUser;
-            if (_format == AdFormat.Interstitial) _timeLastInterstitialShown = _manager.RealTime;
-            adShownWithSuccessCallback?.Invoke(true);
-        });
-        unit.Closed += () => OnMain(() =>
-        {
-            if (_format is AdFormat.Banner or AdFormat.AdaptiveBanner) return;
-            AdCurrentState = AdState.Closed;
-            if (_format == AdFormat.Interstitial) _timeLastInterstitialShown = _manager.RealTime;
-        });
-        unit.ShowFailed += e => OnMain(() =>
-        {
-            _manager.AdLog.Error($"{GameAdInfo.adType}, ad failed to show with error: {e}");
-            AdCurrentState = AdState.Closed;
-            adShownWithSuccessCallback?.Invoke(false);
-        });
-        unit.RewardEarned += () => OnMain(() => _manager.RewardEarned(GameAdInfo));
-        // Only the default network's ads report paid impressions.
-        if (GameAdInfo.NetworkOf(GameAdInfo.adType) == AdNetworkKind.Default)
-            unit.Paid += (value, adapter) => OnMain(() => _manager.AdPaid(GameAdInfo, value, adapter));
-        unit.Load();
     }
 }

@@ -1,7 +1,8 @@
 namespace Nuvi.Game.Services;
 
 /// <summary>
-/// An ad network on a desktop: no ad is fetched. "standin.ads.fill" chooses what happens: always
+/// An ad network on a desktop: no ad is fetched. Like a network's SDK it reports on a thread of its own
+/// (<see cref="StandInContext.Report"/>), and logs the request configuration or consent it is given. "standin.ads.fill" chooses what happens: always
 /// (every ad is ready: a load succeeds at once), never (no ad is ever ready: every load fails) or
 /// fails-to-show (ads load, but every show fails). A full-screen ad that shows is the stand-in card
 /// the card presenter puts up (<see cref="AdCardOverlay"/> in the game): opened and impression when
@@ -39,17 +40,40 @@ public sealed class DesktopAdNetwork : IAdNetwork
     /// <summary>Whether the last ad loaded on this network was asked for as personalised (null before the first load).</summary>
     public bool? LastLoadPersonalised { get; private set; }
 
-    public void Initialize(Action done) => _ctx.Post(done);
+    /// <summary>The request configuration the network was last given (null before any).</summary>
+    public AdRequestConfiguration? RequestConfiguration { get; private set; }
+
+    /// <summary>The user consent the network was last told (null before any).</summary>
+    public bool? UserConsent { get; private set; }
+
+    public void Initialize(Action done)
+    {
+        _ctx.Log.Info($"Ad stand-in ({Kind}): started");
+        _ctx.Report(done);
+    }
+
+    public void SetRequestConfiguration(AdRequestConfiguration configuration)
+    {
+        RequestConfiguration = configuration;
+        _ctx.Log.Info($"Ad stand-in ({Kind}): every request is {configuration}");
+    }
+
+    public void SetUserConsent(bool consent)
+    {
+        UserConsent = consent;
+        _ctx.Log.Info($"Ad stand-in ({Kind}): user consent set to {(consent ? "true" : "false")}");
+    }
 
     public IAdUnit Create(AdFormat format, string unitId) => new Unit(this, format, unitId);
 
     private sealed class Unit(DesktopAdNetwork network, AdFormat format, string unitId) : IAdUnit
     {
-        private bool _loaded;
-        private bool _destroyed;
+        private volatile bool _loaded;
+        private volatile bool _destroyed;
 
         public AdFormat Format => format;
         public string UnitId => unitId;
+        public string ResponseInfo => $"desktop stand-in ({network.Kind} network), adapter {AdapterName}";
 
         public event Action? Loaded;
         public event Action<string>? LoadFailed;
@@ -57,12 +81,16 @@ public sealed class DesktopAdNetwork : IAdNetwork
         public event Action? Closed;
         public event Action<string>? ShowFailed;
         public event Action? Impression;
-        // Nothing is clicked on the stand-in.
+        // Nothing is clicked on the stand-in, and nobody leaves the game through it.
         public event Action? Clicked { add { } remove { } }
+        public event Action? LeftApplication { add { } remove { } }
         public event Action<AdPaidValue, string?>? Paid;
         public event Action? RewardEarned;
 
         private StandInContext Ctx => network._ctx;
+
+        /// <summary>The unit's reports come on the stand-in's report thread, not the caller's.</summary>
+        private void Report(Action report) => Ctx.Report(() => { if (!_destroyed) report(); });
 
         public void Load()
         {
@@ -73,9 +101,8 @@ public sealed class DesktopAdNetwork : IAdNetwork
             network.LastLoadPersonalised = personalised;
             Ctx.Log.Info($"Ad stand-in ({network.Kind}): {format} \"{unitId}\" requested as "
                 + (personalised ? "personalised" : privacy.UnderAge ? "non-personalised, for a child" : "non-personalised (no consent)"));
-            Ctx.Post(() =>
+            Report(() =>
             {
-                if (_destroyed) return;
                 if (fill)
                 {
                     _loaded = true;
@@ -93,7 +120,7 @@ public sealed class DesktopAdNetwork : IAdNetwork
             if (_destroyed) return;
             if (!_loaded)
             {
-                Ctx.Post(() => ShowFailed?.Invoke("the ad is not loaded"));
+                Report(() => ShowFailed?.Invoke("the ad is not loaded"));
                 return;
             }
             bool banner = format is AdFormat.Banner or AdFormat.AdaptiveBanner;
@@ -101,35 +128,44 @@ public sealed class DesktopAdNetwork : IAdNetwork
             {
                 Ctx.Log.Info($"Ad stand-in ({network.Kind}): {format} \"{unitId}\" fails to show (standin.ads.fill = fails-to-show)");
                 if (!banner) _loaded = false;
-                Ctx.Post(() => ShowFailed?.Invoke("the desktop stand-in is set to fail every show"));
+                Report(() => ShowFailed?.Invoke("the desktop stand-in is set to fail every show"));
                 return;
             }
             Ctx.Log.Info($"Ad stand-in ({network.Kind}): {format} \"{unitId}\" shown");
             if (!banner) _loaded = false;
+            long micros = Ctx.Settings.GetInt("standin.ads.paidMicros", 0);
+            void OnScreen()
+            {
+                Opened?.Invoke();
+                Impression?.Invoke();
+                if (micros > 0) Paid?.Invoke(new AdPaidValue(micros, "USD", PaidPrecision), AdapterName);
+            }
+            if (banner)
+            {
+                Ctx.Post(() => { if (!_destroyed) network._showBanner?.Invoke(true); });
+                Report(OnScreen);
+                return;
+            }
+            if (network._presentCard == null)
+            {
+                Report(() =>
+                {
+                    OnScreen();
+                    Ended(true);
+                });
+                return;
+            }
+            float seconds = Math.Clamp(Ctx.Settings.GetInt("standin.ads.cardSeconds", DefaultCardSeconds), 1, 60);
             Ctx.Post(() =>
             {
                 if (_destroyed) return;
-                Opened?.Invoke();
-                Impression?.Invoke();
-                long micros = Ctx.Settings.GetInt("standin.ads.paidMicros", 0);
-                if (micros > 0) Paid?.Invoke(new AdPaidValue(micros, "USD", PaidPrecision), AdapterName);
-                if (banner)
-                {
-                    network._showBanner?.Invoke(true);
-                    return;
-                }
-                if (network._presentCard == null)
-                {
-                    Finished(true);
-                    return;
-                }
-                float seconds = Math.Clamp(Ctx.Settings.GetInt("standin.ads.cardSeconds", DefaultCardSeconds), 1, 60);
-                network._presentCard(new AdCardRequest(format, network.Kind, unitId, seconds, Finished));
+                network._presentCard(new AdCardRequest(format, network.Kind, unitId, seconds, watched => Report(() => Ended(watched))));
+                Report(OnScreen);
             });
         }
 
         /// <summary>A full-screen ad ends: a rewarded video that ran to the end pays first.</summary>
-        private void Finished(bool watched)
+        private void Ended(bool watched)
         {
             Ctx.Log.Info($"Ad stand-in ({network.Kind}): {format} \"{unitId}\" closed{(watched ? "" : " early")}");
             if (format == AdFormat.Rewarded && watched) RewardEarned?.Invoke();
@@ -140,7 +176,7 @@ public sealed class DesktopAdNetwork : IAdNetwork
         {
             if (format is not (AdFormat.Banner or AdFormat.AdaptiveBanner)) return;
             Ctx.Log.Info($"Ad stand-in ({network.Kind}): banner \"{unitId}\" hidden");
-            network._showBanner?.Invoke(false);
+            Ctx.Post(() => network._showBanner?.Invoke(false));
         }
 
         public void Destroy()

@@ -44,6 +44,7 @@ public sealed class DesktopConsent : IConsentService
         _ctx = ctx;
         _answer = answer ?? ((_, a) => ctx.Post(a));
         _presentForm = presentForm;
+        ctx.RemoveLeftoversOf(AnswerPath);
     }
 
     /// <summary>Answers on a thread-pool thread after the delay, as the real service calls back on its own threads.</summary>

@@ -55,6 +55,8 @@ public sealed class DesktopGamesService : IGamesService
         _screens = screens;
         _folder = Path.Combine(ctx.DataFolder, FolderName);
         _saves = Path.Combine(_folder, "saves");
+        ctx.RemoveLeftoversIn(_folder);
+        ctx.RemoveLeftoversIn(_saves);
     }
 
     public bool IsAuthenticated => _authenticated;

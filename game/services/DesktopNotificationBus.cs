@@ -59,7 +59,9 @@ public sealed class DesktopNotificationBus : IDisposable
         try
         {
             await connection.ConnectAsync().ConfigureAwait(false);
-            await connection.WatchSignalAsync(ServiceName, ObjectPath, Interface, "ActionInvoked",
+            // No sender in the rule: the library would have to learn the service's owner first and drops what comes
+            // before; the ids of our own notifications tell ours from any other.
+            await connection.WatchSignalAsync(null, ObjectPath, Interface, "ActionInvoked",
                 static (Message m, object? _) =>
                 {
                     var r = m.GetBodyReader();

@@ -27,6 +27,8 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
     // The notifications shown on the desktop: ours by id → the bus's id.
     private readonly Dictionary<int, uint> _shown = new();
     private readonly HashSet<int> _showing = new();
+    // Clicks on bus ids not known yet: the click's signal can overtake the answer that told the id.
+    private readonly HashSet<uint> _clickedEarly = new();
     private readonly DateTime _startedUtc;
     private readonly Timer _timer;
     private DesktopNotificationBus? _bus;
@@ -39,6 +41,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
     {
         _ctx = ctx;
         _path = Path.Combine(ctx.DataFolder, FileName);
+        ctx.RemoveLeftoversOf(_path);
         _startedUtc = ctx.UtcNow();
         _timer = new Timer(static s => ((DesktopNotifications)s!).DeliverDue(), this, Timeout.Infinite, Timeout.Infinite);
         if (ctx.SessionBusAddress is { } address)
@@ -111,6 +114,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
             shown = _shown.Values.ToList();
             _shown.Clear();
             _showing.Clear();
+            _clickedEarly.Clear();
             StopTimer();
             if (_pending.Count == 0 && !File.Exists(_path) && shown.Count == 0) return;
             _pending.Clear();
@@ -161,15 +165,17 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
         try
         {
             uint busId = await bus.Notify(n.Title, n.Title, n.Text, n.Title, Urgency(n.ChannelId)).ConfigureAwait(false);
-            bool stillPending;
+            bool stillPending, clicked;
             lock (_gate)
             {
                 _showing.Remove(n.Id);
                 stillPending = _pending.Exists(p => p.Id == n.Id && p.FireTimeUtc == n.FireTimeUtc);
                 if (stillPending) _shown[n.Id] = busId;
+                clicked = _clickedEarly.Remove(busId) && stillPending;
             }
             if (stillPending) _ctx.Log.Info($"NotificationTag, reminder {n.Id} shown on the desktop");
             else _ = CloseQuietly(busId); // cancelled while it was on its way
+            if (clicked) Clicked(busId, DesktopNotificationBus.DefaultAction);
         }
         catch (Exception e)
         {
@@ -213,6 +219,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
             foreach (var (id, shownId) in _shown)
                 if (shownId == busId) clicked = _pending.Find(p => p.Id == id);
             if (clicked != null) _lastIntent = clicked;
+            else if (_showing.Count > 0) _clickedEarly.Add(busId);
         }
         if (clicked == null) return;
         _ctx.Log.Info($"NotificationTag, reminder {clicked.Id} clicked ({action}); the game is asked back to the front");

@@ -7,10 +7,14 @@ namespace Nuvi.Game.Services;
 /// <summary>
 /// Web requests on a desktop: real HTTP(S) requests with a time limit ("standin.web.timeoutSeconds"),
 /// answered on the main thread. With "standin.device.online" = false every request fails at once.
-/// Only http and https addresses are requested; form fields are never logged.
+/// Only http and https addresses are requested; form fields are never logged. A form carries one header of the
+/// game's, its type ("application/x-www-form-urlencoded"); every request ends in an answer (a time-out, a refused or
+/// dropped connection are failures).
 /// </summary>
 public sealed class DesktopWebRequests : IWebRequests
 {
+    /// <summary>The type of a posted form.</summary>
+    public const string FormType = "application/x-www-form-urlencoded";
     private const long MaxBody = 32L << 20;
     private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
     private readonly StandInContext _ctx;
@@ -22,8 +26,9 @@ public sealed class DesktopWebRequests : IWebRequests
     public void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, Action<WebResponse> done) =>
         Send(url, () =>
         {
+            // The runtime encodes the fields (UTF-8, percent-escaped); the form's own type is the one header the game adds.
             var content = new FormUrlEncodedContent(fields);
-            content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded") { CharSet = "utf-8" };
+            content.Headers.ContentType = new MediaTypeHeaderValue(FormType);
             return new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
         }, done);
 
@@ -66,8 +71,10 @@ public sealed class DesktopWebRequests : IWebRequests
             {
                 answer = WebResponse.Failure($"no answer within {seconds} s");
             }
-            catch (HttpRequestException e)
+            catch (Exception e) when (e is HttpRequestException or IOException or UriFormatException or InvalidOperationException)
             {
+                // A refused or dropped connection (also one that ends in the middle of the answer), or a request that
+                // could not be made: every request is answered, so nothing waits for it for ever.
                 answer = WebResponse.Failure(e.Message);
             }
             _ctx.Log.Info($"Web stand-in: {url} -> {(answer.Error ?? answer.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture))}");

@@ -41,7 +41,7 @@ public sealed class EventLoggingController : Component
     public void LogEventForUserEarningsFloors(string eventName)
     {
         if (GDPRController.IsUserUnderAge()) return;
-        Log.Error("EventLoggingController --> Logging event on Firebase " + eventName);
+        Log.Info("EventLoggingController --> Logging event on Firebase " + eventName);
         Analytics?.LogEvent(eventName);
     }
 
@@ -66,7 +66,7 @@ public sealed class EventLoggingController : Component
     /// <summary>An event without parameters (logged also for a player under age, sent only for others).</summary>
     public void LogSimpleEvent(string eventName)
     {
-        Log.Error("EventLoggingController --> LogSimpleEvent on Firebase " + eventName);
+        Log.Info("EventLoggingController --> LogSimpleEvent on Firebase " + eventName);
         if (GDPRController.IsUserUnderAge()) return;
         Analytics?.LogEvent(eventName);
     }

@@ -32,17 +32,6 @@ public sealed class GameAdInfo
         this.timeBetweenAds = timeBetweenAds;
     }
 
-    /// <summary>The stand-in format of a type, or null for <see cref="AdType.None"/> and unknown values.</summary>
-    public static AdFormat? FormatOf(AdType type) => type switch
-    {
-        AdType.Interstitial or AdType.YandexInterstitial => AdFormat.Interstitial,
-        AdType.RewardedVideo or AdType.YandexRewardedVideo => AdFormat.Rewarded,
-        AdType.AppOpenAd => AdFormat.AppOpen,
-        AdType.RegularBanner or AdType.YandexBanner => AdFormat.Banner,
-        AdType.AdaptiveBanner => AdFormat.AdaptiveBanner,
-        _ => null,
-    };
-
     /// <summary>Which network serves a type: types 6 to 8 the alternative one, the others the default one.</summary>
     public static AdNetworkKind NetworkOf(AdType type) =>
         type is AdType.YandexInterstitial or AdType.YandexRewardedVideo or AdType.YandexBanner ? AdNetworkKind.Alternative : AdNetworkKind.Default;

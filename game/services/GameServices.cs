@@ -63,6 +63,7 @@ public sealed class GameServices : IDisposable
             DataFolder = world.DataFolder, Settings = settings, Post = world.Post, Log = world.Log, Clock = world.WallClock,
             OffFrame = work => world.RunOffFrame(work),
             SessionBusAddress = bus, NoSessionBusReason = noBus, BringToFront = world.RequestToFront,
+            Report = new ReportWorker(world.Log).Run,
         };
         return CreateDesktop(ctx, SystemProbes.ProbeVolumeStep, DesktopConsent.AnswerOffThread, ConsentFormOverlay.Present,
             AdCardOverlay.Present, AdBannerStrip.Set, world.Settings, new GamesStandInScreens());

@@ -1,9 +1,12 @@
 namespace Nuvi.Game.Services;
 
+/// <summary>How a step of the review flow ended; only <see cref="NoError"/> counts as success.</summary>
 public enum ReviewErrorCode
 {
     NoError = 0,
-    Failed = 1,
+    ErrorRequestingFlow = 1,
+    ErrorLaunchingFlow = 2,
+    PlayStoreNotFound = 3,
 }
 
 /// <summary>What a successful review-flow request hands to the launch.</summary>

@@ -251,7 +251,7 @@ public sealed class NeutralAgeScreenController : Component
         if (ScrollerSize == 0) return;
         if (LerpYearsUp || continueLerpDown)
         {
-            lerpTime += (FastestStep - lerpTime) * SpeedUp;
+            lerpTime = Tick.Toward(lerpTime, FastestStep, SpeedUp, dt * Clock.TickRate);
             if (currentLerpTime >= lerpTime)
             {
                 continueLerpDown = false;
@@ -264,7 +264,7 @@ public sealed class NeutralAgeScreenController : Component
         }
         else if (LerpYearDown || continueLerpUp)
         {
-            lerpTime += (FastestStep - lerpTime) * SpeedUp;
+            lerpTime = Tick.Toward(lerpTime, FastestStep, SpeedUp, dt * Clock.TickRate);
             if (currentLerpTime >= lerpTime)
             {
                 continueLerpUp = false;

@@ -57,6 +57,8 @@ public sealed class ServiceSettings
     {
         warn ??= _ => { };
         string path = Path.Combine(dataFolder, FileName);
+        foreach (var name in Nuvi.Engine.Storage.AtomicFile.RemoveLeftovers(path))
+            info?.Invoke($"Removed the leftover of an interrupted write of the service settings: \"{name}\"");
         switch (SafeFiles.KindOf(path))
         {
             case FileKind.Missing:
@@ -213,10 +215,13 @@ public sealed class ServiceSettings
         for (int i = 1; i <= 6; i++)
             Add(store, "web.partnerPolicy" + i, "https://nuvi.example/partners/" + i, $"Privacy policy of partner {i} (legal screen's list).");
         Add(store, "web.charity", "https://nuvi.example/charity", "The charity page.");
-        Add(store, "newsletter.subscribeUrl", "https://newsletter.example/subscribe", "The newsletter service's \"/subscribe\" address (form POST).");
-        Add(store, "newsletter.product", "Nuvi", "The product's identifier text sent as \"Igrica\".");
-        for (int i = 0; i < 10; i++)
-            Add(store, "newsletter.list" + i, "", $"Newsletter list id {i}.");
+        Add(store, NewsletterRules.EndpointSetting, "",
+            "The newsletter service's \"/subscribe\" address (the sign-up form is posted there): https, or http to this\n" +
+            "machine's loopback address only. Empty: this build has no sign-up, and the form says so.");
+        Add(store, NewsletterRules.ProductSetting, "Nuvi", "The product's identifier text sent as \"Igrica\".");
+        foreach (string language in NewsletterRules.ListLanguages)
+            Add(store, NewsletterRules.ListSettingPrefix + language, "", $"Newsletter list id of the players whose language is {language}.");
+        Add(store, NewsletterRules.OtherListSetting, "", "Newsletter list id of the players of every other language.");
         Add(store, "catalogue.url", "https://catalogue.example/games.json", "Address of the remote catalogue of further games (a JSON array).");
         string[] siblings = ["gardening game", "pet app of Fenzo", "kittens game", "pet app of Rilka", "pet app of Tamko", "pet app of Pobbi", "fruit puzzle game"];
         for (int i = 1; i <= 7; i++)
@@ -263,7 +268,10 @@ public sealed class ServiceSettings
         Add(services, "standin.remote.fetch", "success", "Outcome of a remote-configuration fetch: success, failure, throttled, cancelled.");
         Add(services, "standin.remote.dependencies", "available", "available: the remote-configuration service can run; missing: its dependency check fails (the ads start with the defaults).");
         Add(services, "standin.games.signIn", "ask", "ask: the games-service stand-in asks on its sign-in card the first time, then signs in by itself; succeed, fail or cancel: every sign-in ends so at once. Signed in, saved games, achievements and scores are kept under games-service/ in the data folder.");
-        Add(services, "standin.review.result", "ok", "ok: the review flow succeeds at once without showing a card; error: it fails.");
+        Add(services, "standin.review.result", "ok",
+            "How the in-app review ends (a desktop shows no rating card): ok, or request-error, launch-error, store-not-found.\n" +
+            "A flow that ends well within 1.5 s of the call showed no card, so the game opens its store page.");
+        Add(services, "standin.review.cardSeconds", "0", "Seconds the review's launch takes, as if a card were read (0 to 60): 0 at once; 2 or more: no store page.");
         return list;
     }
 }

@@ -14,28 +14,17 @@ namespace Nuvi.Game.Shell;
 /// </summary>
 public sealed class BeetweenScenesManager : Component
 {
-    /// <summary>The record (one copy per running world).</summary>
-    public sealed class Record
-    {
-        public int sceneToLoad = SceneNumbers.Intro;
-        public int numberForSplash = 1;
-        public bool firstLoader = true;
-        public bool smanjioJeModel;
-    }
-
-    private static Record R => WorldStatics<Record>.Current;
-
     /// <summary>The scene the in-between scene loads next.</summary>
-    public static int sceneToLoad { get => R.sceneToLoad; set => R.sceneToLoad = value; }
+    public static int sceneToLoad { get => SceneChange.sceneToLoad; set => SceneChange.sceneToLoad = value; }
     /// <summary>The splash picture the loaders and the in-between scene show: 1, 2 or 3.</summary>
-    public static int numberForSplash { get => R.numberForSplash; set => R.numberForSplash = value; }
+    public static int numberForSplash { get => SceneChange.numberForSplash; set => SceneChange.numberForSplash = value; }
     /// <summary>No main-loader change has happened yet in this run.</summary>
-    public static bool firstLoader { get => R.firstLoader; set => R.firstLoader = value; }
+    public static bool firstLoader { get => SceneChange.firstLoader; set => SceneChange.firstLoader = value; }
     /// <summary>Set by the size potion: the pet was made the smallest kitten, and its room loads again as the kitten's.</summary>
-    public static bool smanjioJeModel { get => R.smanjioJeModel; set => R.smanjioJeModel = value; }
+    public static bool smanjioJeModel { get => SceneChange.smanjioJeModel; set => SceneChange.smanjioJeModel = value; }
 
-    public const string SplashChild = "splash 1";
-    public const string SplashPrefix = "Splash/";
+    public const string SplashChild = SceneChange.SplashChild;
+    public const string SplashPrefix = SceneChange.SplashPrefix;
     public const string ArabicName = "Arapski";
     public const string DefaultLanguage = "Engleski";
     /// <summary>The bar's horizontal scale at a complete load.</summary>
@@ -51,22 +40,13 @@ public sealed class BeetweenScenesManager : Component
     public float procenat;
 
     /// <summary>The resource name of a splash picture.</summary>
-    public static string SplashName(int number) => SplashPrefix + number.ToString(CultureInfo.InvariantCulture);
+    public static string SplashName(int number) => SceneChange.SplashName(number);
 
     /// <summary>Shows the current splash picture on the child "splash 1" of an object.</summary>
-    public static void ShowSplash(SceneObject holder)
-    {
-        var splash = holder.FindChild(SplashChild);
-        var sprite = splash?.GetComponent<SpriteRenderer>();
-        if (sprite != null) sprite.Sprite = SplashName(numberForSplash);
-    }
+    public static void ShowSplash(SceneObject holder) => SceneChange.ShowSplash(holder);
 
     /// <summary>Draws a new splash picture (1 to 3, each equally likely) and shows it on the holder.</summary>
-    public static void PickNewSplash(SceneObject holder)
-    {
-        numberForSplash = GameRandom.Range(1, 4);
-        ShowSplash(holder);
-    }
+    public static void PickNewSplash(SceneObject holder) => SceneChange.PickNewSplash(holder);
 
     protected override void OnEnabled()
     {

@@ -11,8 +11,8 @@ namespace Nuvi.Game.Shell;
 /// <summary>
 /// Builds the coin shop of a house scene (full screen 6) and puts it into the full-screen switcher's slot:
 /// under the title band a list that scrolls, headed by the "FREE COINS" ribbon with its two coins and the
-/// player's coins, then the offers as card rows (the video and the share, each with its amount on a coin
-/// pill), a note while no offer is left, and Nuvi waving at the foot of the list.
+/// player's coins, then the offers as card rows (the video, the share and the newsletter, each with its amount on a
+/// coin pill), a note while no offer is left, and Nuvi waving at the foot of the list.
 /// </summary>
 public static class CoinShop
 {
@@ -22,7 +22,7 @@ public static class CoinShop
     public static readonly Vector3[] Positions = [.. Enumerable.Range(0, 7).Select(i => new Vector3(0f, 0.85f - 1.3f * i, 0f))];
 
     // Positions in "Interfejs".
-    public const int TitleText = 28, HeaderText = 30, VideoText = 31, ShareText = 52, NoOffersText = 307;
+    public const int TitleText = 28, HeaderText = 30, VideoText = 31, ShareText = 52, NoOffersText = 307, SubscribeText = 32;
 
     const string Sorting = Ui.ScreenSorting;
 
@@ -72,6 +72,9 @@ public static class CoinShop
         var (video, videoAmount) = Offer(world, list, CoinShopBase.VideoOffer, "WATCH A VIDEO", VideoText, "art/ui/icon_video", Palette.Sky, "+200");
         var (shareRow, _) = Offer(world, list, CoinShopBase.ShareOffer, "SHARE", ShareText, "art/ui/icon_share", Palette.Lilac,
             "+" + DialogKit.I(typeof(T) == typeof(ShopZaCoinsEkranMIniGames) ? ShopZaCoinsEkranMIniGames.ShareReward : ShopZaCoinsEkran.ShareReward));
+        var (subscribe, _) = Offer(world, list, CoinShopBase.SubscribeOffer, "NEWSLETTER", SubscribeText, "art/ui/icon_mail", Palette.Pink,
+            "+" + DialogKit.I(typeof(T) == typeof(ShopZaCoinsEkranMIniGames) ? Komunikacija.dobitakVideo : EmailSubscription.Reward));
+        shop.subscribeButton = subscribe;
         shop.Dugmici = new SceneObject?[CoinShopBase.Slots];
         shop.Dugmici[CoinShopBase.VideoSlot] = video;
         shop.Dugmici[CoinShopBase.ShareSlot] = shareRow;

@@ -1,4 +1,5 @@
 using Nuvi.Game.Services;
+using Nuvi.Game.Arcade;
 using Nuvi.Game.Common;
 
 namespace Nuvi.Game.Shell;
@@ -9,18 +10,18 @@ public sealed partial class Komunikacija
     /// <summary>Text stored under <see cref="EntryTriedKey"/> once the entry placement was reached.</summary>
     public const string EntryTriedKey = "ProbaoNekadUlaz";
     /// <summary>Rewarded videos ever watched (never reset).</summary>
-    public const string VideosEverKey = "brojOgledanihVidea";
+    public const string VideosEverKey = HouseState.VideosEverKey;
     /// <summary>Seconds between ads that every descriptor carries.</summary>
     public const int DescriptorSpacing = 60;
     /// <summary>Of 100 draws, the ones below this leave the app-open ad out after a long absence.</summary>
     public const int AppOpenSkipBelow = 6;
 
     /// <summary>The purpose of a video that restores the bedroom's sleep energy.</summary>
-    public const string PurposeSleep = "Spavanje";
+    public const string PurposeSleep = HouseState.PurposeSleep;
     /// <summary>The purpose of revives and rewards in the mini games.</summary>
-    public const string PurposeMiniGames = "minigames";
+    public const string PurposeMiniGames = HouseState.PurposeMiniGames;
     /// <summary>Every other purpose: the living room's chest, the coin shop, the watch-a-video dialog.</summary>
-    public const string PurposeOther = "ostalo";
+    public const string PurposeOther = HouseState.PurposeOther;
 
     /// <summary>The once-only video milestones within the first three days: threshold, marker key, event.</summary>
     public static readonly (int Threshold, string Marker, string Event)[] VideoMilestones =
@@ -144,29 +145,9 @@ public sealed partial class Komunikacija
                 World.Send("6ShopZaCoinsEkran", "OdgledaoVideoDress");
                 LogujFlurryDogadjaj("OdgledaoVideo: Shop");
                 break;
-            case SceneNumbers.Monkeys:
-                LogujFlurryDogadjaj("OdgledaoVideo: majmuni");
-                World.Send("EkraniMajmuni", "OdgledaoVideoMajmuni");
-                break;
-            case SceneNumbers.Spikes:
-                LogujFlurryDogadjaj("OdgledaoVideo: spikes");
-                World.Send("SveRibe", "OdgledaoVideoSpikes");
-                break;
-            case SceneNumbers.Flappy:
-                LogujFlurryDogadjaj("OdgledaoVideo: flappy");
-                World.Send("Kontrola", "OdgledaoFlappyVideo");
-                break;
-            case SceneNumbers.Jumper:
-                LogujFlurryDogadjaj("OdgledaoVideo: jump");
-                World.Send("kobeGlavni", "Ozivi");
-                break;
-            case SceneNumbers.Snake:
-                LogujFlurryDogadjaj("OdgledaoVideo: snake");
-                World.Send("KontrolaProtokaKrozEkraneZmija", "Ozivi");
-                break;
-            case SceneNumbers.CatchTheChicken:
-                LogujFlurryDogadjaj("OdgledaoVideo: catch");
-                World.Send("3ReviveDialogChickenLevel", "VideoCompleted", "sss");
+            case var arcade when ArcadeGames.ForScene(arcade)?.Revive is { } revive:
+                LogujFlurryDogadjaj(revive.AnalyticsEvent);
+                revive.Send(World);
                 break;
             case SceneNumbers.Coloring:
                 LogujFlurryDogadjaj("OdgledaoVideo: bojanka");

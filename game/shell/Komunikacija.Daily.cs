@@ -5,12 +5,12 @@ namespace Nuvi.Game.Shell;
 public sealed partial class Komunikacija
 {
     public const string DailyDayKey = "danZadnjeDodele", DailyMonthKey = "mesecZadnjeDodele", DailyYearKey = "godinaZadnjeDodele";
-    public const string DailyStreakKey = "zadnjiDodeljenDan";
+    public const string DailyStreakKey = HouseState.DailyStreakKey;
     /// <summary>
     /// Set (1) while a new day's reward has been found but not yet paid: the dialog opens only on arriving in the living
     /// room, so a launch that ends before that (in the bedroom the pet was left asleep in) keeps it for the next launch.
     /// </summary>
-    public const string DailyDueKey = "DailyRewardDue";
+    public const string DailyDueKey = HouseState.DailyDueKey;
     public const string SalonDayKey = "danZadnjeDodeleManikir", SalonMonthKey = "mesecZadnjeDodeleManikir", SalonYearKey = "godinaZadnjeDodeleManikir";
 
     private DateTime Today => World.WallClock.Now.Date;
@@ -59,11 +59,7 @@ public sealed partial class Komunikacija
     }
 
     /// <summary>The daily reward dialog has paid the day's coins: nothing is due any more until a new day.</summary>
-    public static void DailyRewardPaid()
-    {
-        prikaziDaily = false;
-        if (PlayerPrefs.HasKey(DailyDueKey)) PlayerPrefs.SetInt(DailyDueKey, 0);
-    }
+    public static void DailyRewardPaid() => HouseState.DailyRewardPaid();
 
     /// <summary>True for the first return from the manicure on a calendar day (the day is then stored), false for later ones.</summary>
     public bool ProveriManikirReward()
@@ -80,7 +76,7 @@ public static class DailyReward
     /// <summary>The date that a missing (or unreadable) stored date counts as: 4 September 2016.</summary>
     public static readonly DateTime DefaultDate = new(2016, 9, 4);
     /// <summary>The streak's last position; the one after it is 0 again.</summary>
-    public const int LastStreakDay = 4;
+    public const int LastStreakDay = HouseState.LastStreakDay;
 
     /// <summary>The streak position after <paramref name="last"/> (-1 when none yet): 0 after 4, and after a value out of range.</summary>
     public static int NextStreak(int last) => last is >= -1 and < LastStreakDay ? last + 1 : 0;

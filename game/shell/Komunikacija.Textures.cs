@@ -116,7 +116,7 @@ public sealed partial class Komunikacija
             {
                 Texture? picture = null;
                 string? error = null;
-                try { picture = Png.Decode(File.ReadAllBytes(path)); }
+                try { picture = Png.Decode(SafeFiles.ReadAllBytes(path, Png.MaxFileBytes)); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { error = e.Message; }
                 world.Post(() => Loaded(slot, target, picture, error));
             });

@@ -15,21 +15,21 @@ namespace Nuvi.Game.Shell;
 /// policy (Komunikacija.Ads.cs), the daily checks (Komunikacija.Daily.cs), the shared salon textures
 /// (Komunikacija.Textures.cs) and the small services for the rest of the game (Komunikacija.Services.cs).
 /// </summary>
-public sealed partial class Komunikacija : Component
+public sealed partial class Komunikacija : Component, IHouseHub
 {
     public const string ObjectName = Taps.HubName;
 
-    public const string SessionKey = "Sesija";
+    public const string SessionKey = HouseState.SessionKey;
     public const string FirstRunKey = "PrviPut";
     public const string FirstRunValue = "sad";
     public const string LevelKey = "TrenutniLevel";
     public const string CoinsKey = "brojKoina";
-    public const string NotificationsKey = "NotificationOn";
-    public const string MusicKey = "MuzikaOn";
+    public const string NotificationsKey = HouseState.NotificationsKey;
+    public const string MusicKey = HouseState.MusicKey;
     public const string FirstEntryKey = "FirstTimeEntry";
     public const string LanguageKey = "jezik";
     public const string LanguageKey2 = "language";
-    public const string VideosWatchedKey = "brojOdgledanihVidea";
+    public const string VideosWatchedKey = HouseState.VideosWatchedKey;
     public const string PhotoFolder = "NuviTheCat";
     public const int FirstRunCoins = CoinsKontroler.StartingCount;
     /// <summary>The launch count holds here until the living room's rating prompt moves it on.</summary>
@@ -38,21 +38,10 @@ public sealed partial class Komunikacija : Component
     public const double AppOpenAbsenceSeconds = 180;
     public const int PreferredFrameRate = 300;
 
-    /// <summary>The hub's process-wide flags (one copy per running world).</summary>
+    /// <summary>The hub's own process-wide fields (one copy per running world); its shared flags are <see cref="HouseState"/>'s.</summary>
     public sealed class Flags
     {
         public Komunikacija? instance;
-        public bool notifDozvojene = true;
-        public bool moguNotifikacije = true;
-        public bool upaliVolumeEkran;
-        public bool updateDostupan;
-        public bool mozeDisable = true;
-        public bool ImaNet = true;
-        public int dobitakVideo = 200;
-        public bool blokirajSlusanjeZbogVidea;
-        public int brojDanaDaily;
-        public bool prikaziDaily;
-        public bool prikaziKovceg;
         public bool keepScreenAwake;
         public float masterVolume = 1f;
         public Action<Action> backgroundWork = work => _ = Task.Run(work);
@@ -65,29 +54,29 @@ public sealed partial class Komunikacija : Component
     /// <summary>Which ad network serves the ads: true the default one, false the alternative one.</summary>
     public static bool isDefaultLocation { get => AdsManager.isDefaultLocation; set => AdsManager.isDefaultLocation = value; }
     /// <summary>The player allows reminder notifications.</summary>
-    public static bool notifDozvojene { get => S.notifDozvojene; set => S.notifDozvojene = value; }
+    public static bool notifDozvojene { get => HouseState.notifDozvojene; set => HouseState.notifDozvojene = value; }
     /// <summary>The next pause may schedule the need reminders.</summary>
-    public static bool moguNotifikacije { get => S.moguNotifikacije; set => S.moguNotifikacije = value; }
+    public static bool moguNotifikacije { get => HouseState.moguNotifikacije; set => HouseState.moguNotifikacije = value; }
     /// <summary>The room flow shows the volume prompt on arrival, then clears it.</summary>
-    public static bool upaliVolumeEkran { get => S.upaliVolumeEkran; set => S.upaliVolumeEkran = value; }
+    public static bool upaliVolumeEkran { get => HouseState.upaliVolumeEkran; set => HouseState.upaliVolumeEkran = value; }
     /// <summary>A newer version of the game exists.</summary>
-    public static bool updateDostupan { get => S.updateDostupan; set => S.updateDostupan = value; }
+    public static bool updateDostupan { get => HouseState.updateDostupan; set => HouseState.updateDostupan = value; }
     /// <summary>While set, the wardrobe and decoration scenes and the needs model store their state when switched off.</summary>
-    public static bool mozeDisable { get => S.mozeDisable; set => S.mozeDisable = value; }
+    public static bool mozeDisable { get => HouseState.mozeDisable; set => HouseState.mozeDisable = value; }
     /// <summary>Read as the device being online; nothing in the game changes it.</summary>
-    public static bool ImaNet { get => S.ImaNet; set => S.ImaNet = value; }
+    public static bool ImaNet { get => HouseState.ImaNet; set => HouseState.ImaNet = value; }
     /// <summary>An outside full-screen overlay covers the game; tap handlers ignore taps while it is set.</summary>
-    public static bool Chartboost { get => Taps.OverlayShown; set => Taps.OverlayShown = value; }
+    public static bool Chartboost { get => HouseState.Chartboost; set => HouseState.Chartboost = value; }
     /// <summary>Coins a rewarded video pays out.</summary>
-    public static int dobitakVideo { get => S.dobitakVideo; set => S.dobitakVideo = value; }
+    public static int dobitakVideo { get => HouseState.dobitakVideo; set => HouseState.dobitakVideo = value; }
     /// <summary>A rewarded video is loaded and ready.</summary>
-    public static bool imaVideoReklame { get => AdsManager.imaVideoReklame; set => AdsManager.imaVideoReklame = value; }
+    public static bool imaVideoReklame { get => HouseState.imaVideoReklame; set => HouseState.imaVideoReklame = value; }
     /// <summary>While set, the idle choice does not switch the talk-back listening on.</summary>
-    public static bool blokirajSlusanjeZbogVidea { get => S.blokirajSlusanjeZbogVidea; set => S.blokirajSlusanjeZbogVidea = value; }
-    public static int brojDanaDaily { get => S.brojDanaDaily; set => S.brojDanaDaily = value; }
-    public static bool prikaziDaily { get => S.prikaziDaily; set => S.prikaziDaily = value; }
+    public static bool blokirajSlusanjeZbogVidea { get => HouseState.blokirajSlusanjeZbogVidea; set => HouseState.blokirajSlusanjeZbogVidea = value; }
+    public static int brojDanaDaily { get => HouseState.brojDanaDaily; set => HouseState.brojDanaDaily = value; }
+    public static bool prikaziDaily { get => HouseState.prikaziDaily; set => HouseState.prikaziDaily = value; }
     /// <summary>Nothing sets it; its readers take their gift-box branch.</summary>
-    public static bool prikaziKovceg { get => S.prikaziKovceg; set => S.prikaziKovceg = value; }
+    public static bool prikaziKovceg { get => HouseState.prikaziKovceg; set => HouseState.prikaziKovceg = value; }
     /// <summary>Start-up asked that the screen never sleeps; the window honours it.</summary>
     public static bool KeepScreenAwake => S.keepScreenAwake;
 
@@ -121,6 +110,7 @@ public sealed partial class Komunikacija : Component
     protected override void OnCreated()
     {
         S.instance = this;
+        HouseHub.Set(World, this);
         _createdUtc = World.WallClock.UtcNow;
         SrediTekstureNokti();
         World.MakePersistent(Object);
@@ -145,7 +135,9 @@ public sealed partial class Komunikacija : Component
 
     protected override void OnDestroyed()
     {
-        if (S.instance == this) S.instance = null;
+        if (S.instance != this) return;
+        S.instance = null;
+        HouseHub.Set(World, null);
     }
 
     /// <summary>However the game ends (the quit dialog, closing the window, a signal), the salon textures are stored.</summary>
@@ -255,8 +247,7 @@ public sealed partial class Komunikacija : Component
     }
 
     /// <summary>Whether the microphone permission is granted.</summary>
-    public static bool CheckMicPermision() =>
-        PermissionsController._instance?.CheckIfUserPermmisionGranted(Permissions.Microphone) ?? false;
+    public static bool CheckMicPermision() => PermissionsController.MicrophoneGranted();
 
     /// <summary>Cancels every scheduled and shown local notification.</summary>
     public void OtkaziNotifikacije()

@@ -9,19 +9,9 @@ using Nuvi.Game.Salon;
 using Nuvi.Game.Services;
 using Nuvi.Game.Wardrobe;
 using Nuvi.Game.Common;
+using Nuvi.Game.Pet;
 
 namespace Nuvi.Game.Shell;
-
-/// <summary>Which room a house scene is.</summary>
-public enum TipSobe
-{
-    Dnevna = 0,
-    Kuhinja = 1,
-    Kupatilo = 2,
-    Spavaca = 3,
-    DressUpMali = 4,
-    DressUpVeliki = 5,
-}
 
 /// <summary>
 /// The flow of a house scene (scene object "KontrolaProtokaKrozEkrane"): the one place through which
@@ -29,29 +19,29 @@ public enum TipSobe
 /// scene), and what the player sees first on arrival. Room controllers, screens, dialogs and the hub
 /// call its commands, directly or as by-name messages.
 /// </summary>
-public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
+public sealed partial class KontrolaProtokaKrozEkrane : Component, IHouseFlow
 {
-    public const string ObjectName = "KontrolaProtokaKrozEkrane";
+    public const string ObjectName = HouseFlow.ObjectName;
 
     public const string FirstExitSeededKey = "PrvuiPutPodesiVreme";
     public const string FirstExitSeededValue = "sss";
     public const string ExitTimeKey = "StaroVremeIzlaz";
     public const string LevelKey = "TrenutniLevel";
-    public const string SizeStageKey = "VelicinaPande";
+    public const string SizeStageKey = HouseState.SizeStageKey;
     public const string PotionStockKey = PotionStock.Key;
     public const string CameraAskedKey = "AlreadyAskedForCameraPermission";
     public const string NotificationDialogShownKey = "NotifDijalogPrikazan";
     /// <summary>A missing size stage reads as grown here.</summary>
-    public const int MissingSizeStage = 6;
+    public const int MissingSizeStage = HouseState.MissingSizeStage;
     /// <summary>The launch count at which the living room shows the first rating prompt.</summary>
     public const int RatingSession = 4;
-    public const int RewardSound = 32;
+    public const int RewardSound = HouseFlow.RewardSound;
 
     // ---- process-wide fields ----
 
     private sealed class Statics
     {
-        public bool izMiniIgrica, aktivanBubble, toTiredIzMiniGames, otvoriDressUpNaPocetku, paliBojankeIzDekora, usaoPreOvde;
+        public bool izMiniIgrica, otvoriDressUpNaPocetku, paliBojankeIzDekora, usaoPreOvde;
         public bool usaoPrviPutUDnevnu;
         public string odakleReward = "Video";
         public int kojaSoba;
@@ -62,9 +52,9 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
     /// <summary>A mini game or the piano was started from the mini-games menu; the next arrival reopens the menu.</summary>
     public static bool izMiniIgrica { get => S.izMiniIgrica; set => S.izMiniIgrica = value; }
     /// <summary>A timed need bubble is showing.</summary>
-    public static bool aktivanBubble { get => S.aktivanBubble; set => S.aktivanBubble = value; }
+    public static bool aktivanBubble { get => HouseState.aktivanBubble; set => HouseState.aktivanBubble = value; }
     /// <summary>The too-tired dialog was opened by the mini-games menu.</summary>
-    public static bool toTiredIzMiniGames { get => S.toTiredIzMiniGames; set => S.toTiredIzMiniGames = value; }
+    public static bool toTiredIzMiniGames { get => HouseState.toTiredIzMiniGames; set => HouseState.toTiredIzMiniGames = value; }
     /// <summary>Open the decoration mode on the next arrival.</summary>
     public static bool otvoriDressUpNaPocetku { get => S.otvoriDressUpNaPocetku; set => S.otvoriDressUpNaPocetku = value; }
     /// <summary>The coloring pages were opened from the living room's decoration to unlock a painting.</summary>
@@ -83,16 +73,16 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
 
     // ---- set in the scene ----
 
-    public KontrolaEkrana3D? ekrani3d;
-    public KontrolaEkranaHUD? hudEkrani;
-    public KontrolaFullScreenEkrana? fullscreenEkrani;
+    public KontrolaEkrana3D? ekrani3d { get; set; }
+    public KontrolaEkranaHUD? hudEkrani { get; set; }
+    public KontrolaFullScreenEkrana? fullscreenEkrani { get; set; }
     public KontrolaDijaloga? dijalozi;
     /// <summary>The pet (may be empty until the scene has one).</summary>
-    public IPetAttention? animacije;
+    public IPetAttention? animacije { get; set; }
     public KontrolaZvuka? kojiZvuk;
     public KontrolaBubbles? kontrolaBubbles;
     /// <summary>The controls shared by all rooms (room buttons, coins, ...), shown only with room set 0.</summary>
-    public SceneObject? ZajednickoZaSobe;
+    public SceneObject? ZajednickoZaSobe { get; set; }
     /// <summary>The scene's loader; switching it on changes scene.</summary>
     public SceneObject? mainLoader;
     public TipSobe aktivnaSoba;
@@ -101,15 +91,15 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
     /// <summary>Shown on the first arrival in a room scene after the app starts (may be empty).</summary>
     public SceneObject? lazniLoader;
     /// <summary>The four clothes the clothes reward dialog can show.</summary>
-    public SceneObject?[] odeceReward = new SceneObject?[4];
+    public SceneObject?[] odeceReward { get; } = new SceneObject?[4];
     /// <summary>The amount text of the reward dialog.</summary>
-    public TextLabel? rewardText;
+    public TextLabel? rewardText { get; set; }
     /// <summary>The reward dialog's icons: [0] coins, [1] potion.</summary>
-    public SceneObject?[] rewardObjekti = new SceneObject?[2];
+    public SceneObject?[] rewardObjekti { get; set; } = new SceneObject?[2];
     /// <summary>The bedroom controller, set in the bedroom scenes.</summary>
     public SpavacaSoba? spavacaScript;
     /// <summary>The music-listening room of the scene (the living rooms have one), shown over the room by <see cref="UpaliSlusanjeMuzike"/>.</summary>
-    public SceneObject? slusanjeMuzike;
+    public SceneObject? slusanjeMuzike { get; set; }
     /// <summary>Tells the level keeper the stored level on arrival (set by the scene that has one).</summary>
     public Action<int>? postaviNivo;
 
@@ -439,10 +429,10 @@ public sealed partial class KontrolaProtokaKrozEkrane : Component, IRewardSource
     // ---- other scenes ----
 
     /// <summary>The stored size stage ("VelicinaPande", grown when missing) is a grown cat.</summary>
-    public static bool Odrastao => PlayerPrefs.GetInt(SizeStageKey, MissingSizeStage) > 3;
+    public static bool Odrastao => HouseState.Odrastao;
 
     /// <summary>The scene a command loads: the grown or the kitten variant by the stored size stage.</summary>
-    public static int Varijanta(int grown, int kitten) => Odrastao ? grown : kitten;
+    public static int Varijanta(int grown, int kitten) => HouseState.Varijanta(grown, kitten);
 
     private void Ucitaj(int scene)
     {

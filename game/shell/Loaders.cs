@@ -5,43 +5,6 @@ using Nuvi.Game.Common;
 namespace Nuvi.Game.Shell;
 
 /// <summary>
-/// A loader: a full-screen cover of the calling scene that starts switched off; switching it on
-/// shows a splash picture and opens the in-between loading scene (1). It picks a new splash unless
-/// no main-loader change has happened yet in this run.
-/// </summary>
-public sealed class Loader : Component
-{
-    protected override void OnStarted()
-    {
-        if (!BeetweenScenesManager.firstLoader) BeetweenScenesManager.PickNewSplash(Object);
-        World.Scenes.Load(SceneNumbers.InBetween);
-    }
-}
-
-/// <summary>
-/// The main loader of a scene. The first one switched on in the run keeps the current splash and
-/// clears <see cref="BeetweenScenesManager.firstLoader"/>; later ones pick a new splash. It opens
-/// scene 1 on its first frame.
-/// </summary>
-public sealed class LoaderGlavna : Component
-{
-    protected override void OnEnabled()
-    {
-        if (BeetweenScenesManager.firstLoader)
-        {
-            BeetweenScenesManager.firstLoader = false;
-            BeetweenScenesManager.ShowSplash(Object);
-        }
-        else
-        {
-            BeetweenScenesManager.PickNewSplash(Object);
-        }
-    }
-
-    protected override void OnStarted() => World.Scenes.Load(SceneNumbers.InBetween);
-}
-
-/// <summary>
 /// The age screen's loader: it chooses the first scene itself, reading a missing size stage as a
 /// kitten, then opens scene 1.
 /// </summary>

@@ -17,8 +17,17 @@ namespace Nuvi.Game.Shell;
 /// shorter than 0.2 s on a button). Everything is read again each time the screen is shown. The close button
 /// and the back key go back to the room.
 /// </summary>
-public sealed partial class SettingsEkran : HouseScreen
+public sealed class SettingsEkran : HouseScreen
 {
+    /// <summary>The sound switch in the settings store: 1 on, 2 off (missing reads as on).</summary>
+    public const string MusicKey = HouseState.MusicKey;
+
+    /// <summary>The game's sound is on (mirrors "MuzikaOn"); the mini games' sound button and the hub read and write it too.</summary>
+    public static bool muzika { get => HouseState.muzika; set => HouseState.muzika = value; }
+
+    /// <summary>Shown by its check mark; never changed.</summary>
+    public static bool widget { get => HouseState.widget; set => HouseState.widget = value; }
+
     public const string ObjectName = "0SettingsEkran";
     public const string CloseButton = "xSettingsDugme", SoundButton = "ZvuciDugme", GalleryButton = "WidgetDugme",
         NotificationsButton = "NotifikacijeDugme", LanguageButton = "JezikDugme", LegalButton = "LegalAndSupportDugme",

@@ -5,6 +5,7 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Rooms;
+using Nuvi.Game.Services;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Shell;
@@ -21,6 +22,8 @@ namespace Nuvi.Game.Shell;
 public abstract class CoinShopBase : HouseScreen
 {
     public const string VideoOffer = "item0Video", ShareOffer = "item6Share", CloseButton = "xDugme";
+    /// <summary>The newsletter offer: shown below the others while the player has not signed up ("emailSubscribe").</summary>
+    public const string SubscribeOffer = "item14Subscribe";
     public const int VideoSlot = 0, ShareSlot = 6;
     /// <summary>The slots of the list that the layout handles (0 to 8).</summary>
     public const int Slots = 9;
@@ -60,6 +63,8 @@ public abstract class CoinShopBase : HouseScreen
     public SceneObject? nemaPonuda;
     /// <summary>The card a share without the hub shows (a scene opened straight from the command line has no hub to share through).</summary>
     public SceneObject? shareStandIn;
+    /// <summary>The newsletter offer, outside the slots the layout counts: it takes the next list position after them.</summary>
+    public SceneObject? subscribeButton;
 
     protected CoinShopBase()
     {
@@ -153,6 +158,13 @@ public abstract class CoinShopBase : HouseScreen
                 hidden++;
             }
         }
+        bool subscribe = !PlayerPrefs.HasKey(SubscribeDijalog.SignedUpKey) && next < PozicijeDugmica.Length;
+        if (subscribeButton != null)
+        {
+            if (subscribe) subscribeButton.Transform.LocalPosition = PozicijeDugmica[next];
+            subscribeButton.SetActive(subscribe);
+        }
+        if (subscribe && subscribeButton != null) next++;
         nemaPonuda?.SetActive(next == 0);
         granicaGore = Granica(hidden);
         Log.Info("Broj ugasenih dugmica : " + hidden.ToString(CultureInfo.InvariantCulture) + " razlika je " + granicaGore.ToString("0.##", CultureInfo.InvariantCulture));
@@ -187,8 +199,24 @@ public abstract class CoinShopBase : HouseScreen
             case CloseButton: Zatvori(false); break;
             case VideoOffer: PonudaVidea(); break;
             case ShareOffer: PonudaSera(); break;
+            case SubscribeOffer: NewsletterOffer(); break;
         }
     }
+
+    /// <summary>The newsletter offer: the form opens while the device is online; offline the scene's no-network notice shows.</summary>
+    private void NewsletterOffer()
+    {
+        if (!Komunikacija.ImaNet || GameServices.Current?.Device.IsNetworkAvailable() == false)
+        {
+            Log.Info("coin shop: offline; the newsletter form does not open");
+            CheckInternetConncetion.Show(World);
+            return;
+        }
+        OpenNewsletter();
+    }
+
+    /// <summary>Opens the copy's newsletter form.</summary>
+    protected abstract void OpenNewsletter();
 
     public override void Nazad() => Zatvori(true);
 
@@ -311,6 +339,23 @@ public sealed class ShopZaCoinsEkran : CoinShopBase
     }
 
     protected override void BezHubaVideo() => OdgledaoVideoDress();
+
+    /// <summary>The salon's own newsletter form (shown in the shop's place there).</summary>
+    public SceneObject? newsletterForm;
+    public const string SubscribeEvent = "SHOP: EmailSubscribe";
+
+    /// <summary>The house's form (full screen 19); in the salon its own form in the shop's place.</summary>
+    protected override void OpenNewsletter()
+    {
+        kom?.LogujFlurryDogadjaj(SubscribeEvent);
+        if (uManikiruJe && newsletterForm != null)
+        {
+            newsletterForm.SetActive(true);
+            Object.SetActive(false);
+            return;
+        }
+        Otvori(KontrolaFullScreenEkrana.Subscribe, f => f.UpaliSubscribeEkran());
+    }
 
     /// <summary>Sent by the hub after a video watched in the wardrobe or the salon: 100 coins.</summary>
     public void OdgledaoVideoDress() => CoinsKontroler.DodajKoine(DressVideoReward);
@@ -476,4 +521,15 @@ public sealed class ShopZaCoinsEkranMIniGames : CoinShopBase
     }
 
     protected override void Zatvori(bool nazad) => screenControl?.Invoke(0);
+
+    public const string SubscribeEvent = "SHOP: EmailSubscribe MiniGames";
+    /// <summary>The coloring scene's newsletter form is its screen 4.</summary>
+    public const int SubscribeScreen = 4;
+
+    /// <summary>The event is logged through the coloring scene's bridge to the hub (the hub itself here).</summary>
+    protected override void OpenNewsletter()
+    {
+        kom?.LogujFlurryDogadjaj(SubscribeEvent);
+        screenControl?.Invoke(SubscribeScreen);
+    }
 }

@@ -24,20 +24,23 @@ public static class MessageTexts
     public const int LinkNotOpened = 329;
 
     /// <summary>Text <paramref name="position"/> of "Interfejs" in the player's language, or <paramref name="english"/>.</summary>
-    public static string Get(int position, string english)
+    public static string Get(int position, string english) => Get(TextSections.Interfejs, position, english);
+
+    /// <summary>Text <paramref name="position"/> of a section in the player's language, or <paramref name="english"/>.</summary>
+    public static string Get(string section, int position, string english)
     {
         // A service driven by itself, with no world on this thread, has no player's language to read.
         if (World.CurrentOrNull == null) return english;
         try
         {
             string language = TextPrefs.Jezik;
-            string text = TextFiles.Load(TextSections.Interfejs, language).Text(position);
+            string text = TextFiles.Load(section, language).Text(position);
             if (text.Length == 0) return english;
             return language == TextLanguages.Arapski ? ArabicShaping.Shape(text) : text;
         }
         catch (TextReadException e)
         {
-            TextFiles.LogFailure($"message text {position}", e);
+            TextFiles.LogFailure($"message text {position} of {section}", e);
             return english;
         }
     }

@@ -25,6 +25,12 @@ public abstract class TextLoaderBase : Component
     public int brojPom;
     /// <summary>The language names the developer shortcut steps through.</summary>
     public string[] ImenaLok;
+    /// <summary>
+    /// Whether the developer shortcut (Z and X step through the languages) is on. A loader that lives for the whole of
+    /// a house scene (the newsletter form's, under the house text switcher) has it off, so a key pressed in a room
+    /// never changes the language.
+    /// </summary>
+    public bool DeveloperShortcut = true;
 
     protected TextLoaderBase()
     {
@@ -60,6 +66,7 @@ public abstract class TextLoaderBase : Component
     protected override void OnFrame()
     {
         // Developer shortcut: only a hardware keyboard reaches it.
+        if (!DeveloperShortcut) return;
         if (Input.IsKeyUp(Key.Z))
         {
             brojPom = brojPom + 1 >= ImenaLok.Length ? 0 : brojPom + 1;

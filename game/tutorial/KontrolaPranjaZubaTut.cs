@@ -131,24 +131,25 @@ public sealed class KontrolaPranjaZubaTut : Component
         var brush = CetkicaCelaTransform;
         if (brush == null || HudCamera == null) return;
         float dt = Time.Delta;
-        var old = brush.Position;
+        var old = vrhCetkice?.Position ?? brush.Position;
         var p = HudCamera.ScreenToWorld(Input.PointerPosition);
-        brush.Position = new Vector3(p.X, p.Y, dubinaCetkice);
-        if (Brzina.Update(Vector2.Distance(new Vector2(old.X, old.Y), p), dt)) kojiZvuk?.PustiLoop(ZvukPranja);
-
         var target = poze?.Target(p) ?? Poza;
-        Poza = BrushPose.Toward(Poza, target, dt * 10f);
+        Poza = BrushPose.Toward(Poza, target, dt * KontrolaPranjaZuba.Turning);
         KontrolaPranjaZuba.Postavi(brush, Poza);
+        KontrolaPranjaZuba.DrziVrhNa(brush, vrhCetkice, p, dubinaCetkice);
+        if (Brzina.Update(Vector2.Distance(new Vector2(old.X, old.Y), p), dt)) kojiZvuk?.PustiLoop(ZvukPranja);
         Poza_(KontrolaAnimacijaPranjeZuba.Pranje);
 
         if (vrhCetkice == null) return;
         var tip = vrhCetkice.Position;
-        if (KontrolaPranjaZuba.UstaPodVrhom(kolideriPeta, tip) is { } zona && Kontakt.Touch(dt) && penaPasta != null)
-        {
-            bool wipes = Kontakt.BlobHasCollider;
-            var blob = KontrolaPranjaZuba.Pena(penaPasta, zona, tip, target, wipes, out _);
-            if (wipes) Obrisi(blob, tip);
-        }
+        if (KontrolaPranjaZuba.UstaPodVrhom(kolideriPeta, tip) is { } zona && penaPasta != null)
+            for (int i = 0; i < Time.Ticks; i++)
+            {
+                if (!Kontakt.Touch()) continue;
+                bool wipes = Kontakt.BlobHasCollider;
+                var blob = KontrolaPranjaZuba.Pena(penaPasta, zona, tip, target, wipes, out _);
+                if (wipes) Obrisi(blob, tip);
+            }
         if (pozicijaUsta != null && avatarZorez != null)
         {
             var usta = pozicijaUsta.Position;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Game.Common;
-using Nuvi.Game.Shell;
+using Nuvi.Game.Rooms;
 
 namespace Nuvi.Game.Tutorial;
 
@@ -37,8 +37,8 @@ public sealed class KontrolaProtokaKrozEkraneTut : Component
     public SceneObject?[] ZajednickoZaSobe = new SceneObject?[4];
     /// <summary>The five speech bubbles, one for each prompt.</summary>
     public SceneObject?[] SpeechBubbles = new SceneObject?[5];
-    public Komunikacija? kom;
-    /// <summary>The scene's loader: switching it on goes to <see cref="BeetweenScenesManager.sceneToLoad"/>.</summary>
+    public IHouseHub? kom;
+    /// <summary>The scene's loader: switching it on goes to <see cref="SceneChange.sceneToLoad"/>.</summary>
     public SceneObject? lodaer;
     /// <summary>The name-your-pet screen.</summary>
     public SceneObject? upaliNameYourPat;
@@ -52,7 +52,7 @@ public sealed class KontrolaProtokaKrozEkraneTut : Component
 
     protected override void OnStarted()
     {
-        kom = World.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>();
+        kom = HouseHub.Of(World);
         PranjeZubaSobaTut.PalimKupatiloPoslePranjaZuba = false;
         // No house pet runs here: a block left by the house's pet would keep the lamp from answering.
         Nuvi.Game.Pet.KontrolaAnimacija.zabranaKlika = false;
@@ -165,8 +165,8 @@ public sealed class KontrolaProtokaKrozEkraneTut : Component
     /// <summary>Loads the living room of the pet's size (a missing size stage reads as grown) through the loader.</summary>
     public static void UcitajDnevnu(SceneObject? loader, Log log)
     {
-        BeetweenScenesManager.sceneToLoad = KontrolaProtokaKrozEkrane.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten);
-        log.Info($"tutorial: on to scene {BeetweenScenesManager.sceneToLoad}");
+        SceneChange.sceneToLoad = HouseState.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten);
+        log.Info($"tutorial: on to scene {SceneChange.sceneToLoad}");
         loader?.SetActive(true);
     }
 

@@ -6,9 +6,9 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Rooms;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 using Nuvi.Game.Wardrobe;
+using Nuvi.Game.Levels;
 
 namespace Nuvi.Game.Tutorial;
 
@@ -50,8 +50,8 @@ public static class TutorialScene
 
     public static IEnumerable<object?> Steps(World world)
     {
-        GameScenes.EnsureProcessObjects(world);
-        var hudCamera = GameScenes.Cameras(world, Palette.Peach);
+        SceneKit.EnsureProcessObjects(world);
+        var hudCamera = SceneKit.Cameras(world, Palette.Peach);
         var mainCamera = world.Find("Main Camera")!.GetComponent<Camera>()!;
         var sounds = KontrolaZvuka.CreateForScene(world, SceneNumbers.Tutorial);
         var slots = new ITextLabel?[Slots];
@@ -139,7 +139,7 @@ public static class TutorialScene
         for (int i = 0; i < screens.Length; i++) screens[i] = Ui.Node(world, "Soba2DTut" + I(i), hudSets.Object, Vector2.Zero, HudLayer);
         hudSets.sobe2D = screens;
         flow.hudEkrani = hudSets;
-        var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
+        var loader = SceneKit.LoaderCover<LoaderGlavna>(world);
         flow.lodaer = loader;
         yield return null;
 
@@ -237,7 +237,7 @@ public static class TutorialScene
     private static SceneObject RoomObject(World world, SceneObject parent, string name, string art)
     {
         var room = world.CreateObject(name, parent);
-        GameScenes.Backdrop(world, art, room);
+        SceneKit.Backdrop(world, art, room);
         return room;
     }
 

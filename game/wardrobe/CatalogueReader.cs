@@ -509,7 +509,7 @@ internal static class CatalogueReader
     }
 
     /// <summary>A sprite path: "art/..." without extension, no climbing out of the assets folder.</summary>
-    private static string SpritePath(JsonElement v, AssetPlace place)
+    internal static string SpritePath(JsonElement v, AssetPlace place)
     {
         string path = Text(v, place);
         if (!path.StartsWith(CatalogueFolders.Art, StringComparison.Ordinal) || path.Contains("..", StringComparison.Ordinal)
@@ -518,7 +518,7 @@ internal static class CatalogueReader
         return path;
     }
 
-    private static Color Colour(JsonElement v, AssetPlace place)
+    internal static Color Colour(JsonElement v, AssetPlace place)
     {
         string text = Text(v, place);
         if (text.Length is 7 or 9 && text[0] == '#'

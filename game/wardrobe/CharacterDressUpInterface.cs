@@ -73,7 +73,7 @@ public sealed class CharacterDressUpInterface : TapEkran
     public SceneObject?[] newItemBadges = [];
     public int activeButtonIndex;
     public KontrolaZvuka? soundScript;
-    /// <summary>The loader, which starts the change to <c>BeetweenScenesManager.sceneToLoad</c> when switched on.</summary>
+    /// <summary>The loader, which starts the change to <c>SceneChange.sceneToLoad</c> when switched on.</summary>
     public SceneObject? loader;
     public KontrolaAnimacija? animacije;
     public bool mozeAnimacijaMenjaStajling = true;
@@ -89,7 +89,7 @@ public sealed class CharacterDressUpInterface : TapEkran
     /// <summary>Pays coins (the wallet's own rule).</summary>
     public Action<int> SpendCoins = static _ => { };
     public Action? OpenCoinShop, OpenManicure, OpenMakeup;
-    /// <summary>Sets <c>BeetweenScenesManager.sceneToLoad</c>.</summary>
+    /// <summary>Sets <c>SceneChange.sceneToLoad</c>.</summary>
     public Action<int>? SetSceneToLoad;
     /// <summary>Whether the pet is sick or tired (the salons wait then).</summary>
     public Func<bool> PetUnwell = static () => KontrolaEnergija.bolestanJe || KontrolaEnergija.umoranJe;

@@ -122,6 +122,8 @@ public sealed class LegacyTableSet
     public LegacyScreen? Kitchen { get; init; }
     public LegacyScreen? Bathroom { get; init; }
     public LegacyScreen? Bedroom { get; init; }
+    /// <summary>The older living-room decoration screen's (<c>DecorDnevnaSoba</c>).</summary>
+    public LegacyScreen? Living { get; init; }
     /// <summary>The palettes every screen draws its colours from; null when their file failed.</summary>
     public IReadOnlyDictionary<string, LegacyPalette>? Palettes { get; init; }
 }
@@ -140,6 +142,7 @@ public static class LegacyTables
     public const string KitchenFile = Folder + "kitchen";
     public const string BathroomFile = Folder + "bathroom";
     public const string BedroomFile = Folder + "bedroom";
+    public const string LivingFile = Folder + "living";
     /// <summary>The palette every palette of the four screens is, but the dress-up skins' own.</summary>
     public const string TwelveColours = "twelveColours";
 
@@ -148,7 +151,7 @@ public static class LegacyTables
     /// <summary>The tables of a world, read on first use.</summary>
     public static LegacyTableSet Of(World world) => Loaded.GetValue(world, static w => Load(w.Resources, w.Log));
 
-    /// <summary>Reads the five files (no cache).</summary>
+    /// <summary>Reads the six files (no cache).</summary>
     public static LegacyTableSet Load(Resources resources, Log log)
     {
         var palettes = AssetLoad.Try(resources, log, "catalogue table", PalettesFile, ReadPalettes);
@@ -159,6 +162,7 @@ public static class LegacyTables
             Kitchen = Screen(resources, log, KitchenFile, palettes),
             Bathroom = Screen(resources, log, BathroomFile, palettes),
             Bedroom = Screen(resources, log, BedroomFile, palettes),
+            Living = Screen(resources, log, LivingFile, palettes),
         };
     }
 

@@ -10,7 +10,8 @@ namespace Nuvi.Game.Wardrobe;
 /// The motion of a catalogue screen's category strip, as plain state: a strip of buttons one unit apart that is
 /// dragged sideways, glides on after a flick, settles on a button boundary between its two ends and bounces back
 /// when pulled past one, and steps one button for an arrow. Positions are the strip's local position; pointer
-/// points are world points. Every smoothing step is one frame's.
+/// points are world points. Every smoothing step is one tick's (the world's 60 a second): the component runs
+/// <see cref="Drag"/> and <see cref="Glide"/> once per tick, so the strip moves alike at any frame rate.
 /// </summary>
 public sealed class StripMotion
 {
@@ -34,7 +35,7 @@ public sealed class StripMotion
 
     // ---- motion ----
     public float razlika_po_x, razlika_po_y;
-    /// <summary>The glide speed, strip units per frame.</summary>
+    /// <summary>The glide speed, strip units per tick.</summary>
     public float brzina_kretanja;
     /// <summary>A drag is in progress.</summary>
     public bool bool_prst_dole;
@@ -50,8 +51,8 @@ public sealed class StripMotion
     /// <summary>The strip's local position.</summary>
     public Vector3 Position;
 
-    /// <summary>The frame length a release counts with when the frame took no time (a paused clock).</summary>
-    public const float NominalFrame = 1f / 60f;
+    /// <summary>The length of the tick the release speed is measured in.</summary>
+    public const float NominalFrame = Clock.TickSeconds;
     /// <summary>How far the strip can be pulled past an end before it is held, and where it is held then.</summary>
     public const float PullLimit = 0.25f, PullHold = 0.1f;
     /// <summary>How far a glide may carry the strip past an end.</summary>
@@ -134,7 +135,7 @@ public sealed class StripMotion
         potencijalni_klik = true;
     }
 
-    /// <summary>One frame of a drag with the pointer at <paramref name="pointer"/>. False while the press is still a tap (the strip stays).</summary>
+    /// <summary>One tick of a drag with the pointer at <paramref name="pointer"/>. False while the press is still a tap (the strip stays).</summary>
     public bool Drag(Vector2 pointer)
     {
         trenutna_pozicija_misa = pointer;
@@ -158,11 +159,11 @@ public sealed class StripMotion
     }
 
     /// <summary>
-    /// The release of a drag (<paramref name="frameSeconds"/>: this frame's length). A tap only lets the strip
-    /// settle where it is; a real drag glides on with the speed it had (a frame of no time counts as a 60th of a
-    /// second), back to the end it was pulled past, or towards where its speed carries it.
+    /// The release of a drag. A tap only lets the strip settle where it is; a real drag glides on with the speed it
+    /// had (the gap it still had to the pointer, over a tick), back to the end it was pulled past, or towards where
+    /// its speed carries it.
     /// </summary>
-    public void ReleaseDrag(float frameSeconds)
+    public void ReleaseDrag()
     {
         if (!bool_prst_dole) return;
         if (potencijalni_klik)
@@ -172,8 +173,7 @@ public sealed class StripMotion
             return;
         }
         prosao_kroz_petlju = false;
-        float dt = frameSeconds > 0f && float.IsFinite(frameSeconds) ? frameSeconds : NominalFrame;
-        brzina_kretanja = (trenutna_pozicija_objekta_koji_se_pomera.X - Position.X) * 0.05f / dt;
+        brzina_kretanja = (trenutna_pozicija_objekta_koji_se_pomera.X - Position.X) * 0.05f / NominalFrame;
         bool_prst_dole = false;
         bool_prst_gore = true;
         if (Position.X < levo_kraj)
@@ -196,7 +196,7 @@ public sealed class StripMotion
         }
     }
 
-    /// <summary>One frame of the glide: the speed decays, the strip eases to its target, the target settles on the grid, the ends hold.</summary>
+    /// <summary>One tick of the glide: the speed decays, the strip eases to its target, the target settles on the grid, the ends hold.</summary>
     public void Glide()
     {
         if (!bool_prst_gore || bool_prst_dole) return;
@@ -354,14 +354,24 @@ public sealed class Slajder_i_Kliker : Component
         HUDCamera ??= World.Find(TapEkran.HudCameraName)?.GetComponent<Camera>();
         Motion.Position = objekat_koji_se_pomera.Transform.LocalPosition;
         _handled = false;
-        _tap.Update(World, HUDCamera, _click!);
-        if (!_handled)
+        int ticks = Time.Ticks;
+        // A drag let go in this frame: the frame's ticks but the last follow the pointer up to the release.
+        if (Motion.bool_prst_dole && _tap.Pressing && Input.PointerUp && !Input.PointerDown && HUDCamera != null)
         {
+            for (int i = 0; i < ticks - 1; i++) Motion.Drag(HUDCamera.ScreenToWorld(Input.PointerAlong(Time.TickAt(i))));
+            ticks = 1;
+        }
+        _tap.Update(World, HUDCamera, _click!);
+        // A press or a release takes a tick of its own; the frame's other ticks move the strip.
+        int first = _handled ? 1 : 0;
+        if (Motion.bool_prst_dole && !_tap.Pressing)
+            Motion.ReleaseDrag(); // the press ended without a release of ours (the screen was hidden meanwhile)
+        for (int i = first; i < ticks; i++)
+        {
+            // Each tick sees the pointer where a 60 Hz screen would have shown it in this frame.
             if (Motion.bool_prst_dole && _tap.Pressing && Input.PointerHeld && HUDCamera != null)
-                Motion.Drag(HUDCamera.ScreenToWorld(Input.PointerPosition));
-            else if (Motion.bool_prst_dole && !_tap.Pressing)
-                Motion.ReleaseDrag(Time.Delta); // the press ended without a release of ours (the screen was hidden meanwhile)
-            else Motion.Glide();
+                Motion.Drag(HUDCamera.ScreenToWorld(Input.PointerAlong(Time.TickAt(i))));
+            else if (!Motion.bool_prst_dole) Motion.Glide();
         }
         Apply();
     }
@@ -414,7 +424,7 @@ public sealed class Slajder_i_Kliker : Component
         }
         if (Motion.bool_prst_dole)
         {
-            Motion.ReleaseDrag(Time.Delta);
+            Motion.ReleaseDrag();
             return;
         }
         // An arrow counts by the game's tap rule: released over the arrow it was pressed on.

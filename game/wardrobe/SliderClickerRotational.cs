@@ -31,7 +31,7 @@ public sealed class SliderClickerRotational : Component
     public const float Radius = 6.8744f, Slot = 6.5f, TopAngle = 90f;
     /// <summary>The ring slot that is at the top.</summary>
     public const int TopSlot = 4;
-    /// <summary>The most frames a tapped colour travels before the arc settles wherever it is.</summary>
+    /// <summary>The most ticks a tapped colour travels before the arc settles wherever it is.</summary>
     public const int MaxTravelFrames = 720;
 
     /// <summary>The wheel the drags and spins turn; the parent of the colour buttons (one object).</summary>
@@ -382,13 +382,28 @@ public sealed class SliderClickerRotational : Component
         _tap.HudCamera = HudCamera;
         _handled = false;
         _tap.Update(World, _click!);
-        if (_handled || !Ready) return;
-        if (bool_prst_dole && _tap.Pressing && Input.PointerHeld && HudCamera != null) Drag(HudCamera.ScreenToWorld(Input.PointerPosition), Time.Delta);
+        if (!Ready) return;
+        if (!_handled && bool_prst_dole && _tap.Pressing && Input.PointerHeld && HudCamera != null) Drag(HudCamera.ScreenToWorld(Input.PointerPosition), Time.Delta);
         else if (bool_prst_dole && !_tap.Pressing) bool_prst_dole = false;
-        else if (bool_prst_gore) Step();
+        else if (!bool_prst_dole)
+        {
+            // A spin or a travel goes on the world's ticks; a press or a release takes the frame's first.
+            int ticks = _handled ? Math.Max(0, Time.Ticks - 1) : Time.Ticks;
+            for (int i = 0; i < ticks && bool_prst_gore; i++) Step();
+        }
     }
 
     private bool _handled;
+
+    /// <summary>Whether the pointer is over one of the arc's buttons or its background.</summary>
+    private bool PointerOver()
+    {
+        if (HudCamera == null) return false;
+        var hit = Picking.Raycast(HudCamera, Input.PointerPosition, Taps.DefaultReach);
+        for (var o = hit?.Object; o != null; o = o.Parent)
+            if (o == parent_od_dugmica || o == pozadina_za_kliktanje || o == Object) return true;
+        return false;
+    }
 
     private int ButtonNamed(string name)
     {
@@ -455,7 +470,11 @@ public sealed class SliderClickerRotational : Component
         brzina_kretanja = razlikaUglova = Button(buttonUnder).Transform.Position.X < CenterPoint.X ? -1f : 1f;
     }
 
-    /// <summary>One frame of a drag with the pointer at world point <paramref name="at"/>.</summary>
+    /// <summary>
+    /// One frame of a drag with the pointer at world point <paramref name="at"/>: the wheel turns with the pointer,
+    /// and the spin it would go on with is the pointer's turn over a tick (degrees a second × 100 × a tick's
+    /// square: at 60 frames a second, the step × 100 × the frame time).
+    /// </summary>
     public void Drag(Vector2 at, float frameSeconds)
     {
         razlika_po_x = at.X - pocetna_pozicija_misa.X;
@@ -467,8 +486,8 @@ public sealed class SliderClickerRotational : Component
         }
         float a = PointerAngle(at);
         razlikaUglova = Wrap180(a - startRotation);
-        float dt = frameSeconds > 0f && float.IsFinite(frameSeconds) ? frameSeconds : StripMotion.NominalFrame;
-        brzina_kretanja = razlikaUglova * 100f * dt;
+        float dt = frameSeconds > 0f && float.IsFinite(frameSeconds) ? frameSeconds : Clock.TickSeconds;
+        brzina_kretanja = razlikaUglova / dt * 100f * Clock.TickSeconds * Clock.TickSeconds;
         Turn(razlikaUglova);
         startRotation = a;
     }
@@ -479,7 +498,7 @@ public sealed class SliderClickerRotational : Component
         CheckAndSetElements(-degrees);
     }
 
-    /// <summary>One frame of a tapped colour's travel or of a spin.</summary>
+    /// <summary>One tick of a tapped colour's travel or of a spin.</summary>
     public void Step()
     {
         if (!bool_prst_gore || !Ready) return;
@@ -506,10 +525,14 @@ public sealed class SliderClickerRotational : Component
         }
     }
 
+    /// <summary>When set, the wheel turns the arc only while the pointer is over it (its screen browses with the wheel elsewhere).</summary>
+    public bool WheelOnlyOver;
+
     /// <summary>A notch of the mouse wheel turns the arc one slot and settles it (away from the player: clockwise).</summary>
     private void Wheel(float notches)
     {
         if (!Ready || bool_prst_dole || !Object.ActiveInHierarchy || MathF.Abs(notches) < 0.5f) return;
+        if (WheelOnlyOver && !PointerOver()) return;
         bool_prst_gore = klik = false;
         Turn(notches > 0 ? -Slot : Slot);
         NormalizujKrug();

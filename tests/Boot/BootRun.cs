@@ -5,6 +5,8 @@ using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Fakes;
 using Nuvi.Game.Common;
+using Nuvi.Game.Tutorial;
+using Nuvi.Game.Levels;
 
 namespace Nuvi.Tests.Boot;
 
@@ -53,7 +55,7 @@ public sealed class OffThreadAnswers
 /// One run of the game in a headless host over a data folder that can outlive the run (so a second
 /// run finds the first run's settings): fake device and permissions, the desktop consent stand-in
 /// answering off the main thread with its form as an overlay, every scene registered and the
-/// consent gate loaded.
+/// consent gate loaded. A test may give real web requests (<c>web</c>) in place of the fake.
 /// </summary>
 public sealed class BootRun : IDisposable
 {
@@ -70,7 +72,8 @@ public sealed class BootRun : IDisposable
 
     public BootRun(string dataFolder, string consentScenario = "obtained", bool micGranted = true, Action<FakeServices>? setUp = null,
         bool load = true, string? assets = null, bool desktopPermissions = false, DateTime? utcStart = null,
-        Func<StandInContext, INotificationService>? notifications = null, params (string Key, string Value)[] settings)
+        Func<StandInContext, INotificationService>? notifications = null, Func<StandInContext, IWebRequests>? web = null,
+        params (string Key, string Value)[] settings)
     {
         Host = new HeadlessHost(new HeadlessOptions
         {
@@ -90,7 +93,7 @@ public sealed class BootRun : IDisposable
         {
             Settings = s.Settings, Notifications = notifications?.Invoke(ctx) ?? s.Notifications, Analytics = s.Analytics, Consent = Consent,
             DefaultAds = s.DefaultAds, AlternativeAds = s.AlternativeAds, RemoteConfig = s.RemoteConfig, Games = s.Games,
-            Review = s.Review, Share = s.Share, Web = s.Web, WebPages = s.WebPages, Apps = s.Apps, Device = s.Device,
+            Review = s.Review, Share = s.Share, Web = web?.Invoke(ctx) ?? s.Web, WebPages = s.WebPages, Apps = s.Apps, Device = s.Device,
             Permissions = desktopPermissions ? new DesktopPermissions(ctx) : s.Permissions, Toasts = s.Toasts, Cameras = s.Cameras,
         };
         _binding = GameServices.Use(services);

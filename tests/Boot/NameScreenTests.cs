@@ -5,6 +5,7 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 using Nuvi.Game.Tutorial;
+using Nuvi.Game.Levels;
 
 namespace Nuvi.Tests.Boot;
 

@@ -15,7 +15,7 @@ public sealed class SceneChangeTests
     /// <summary>Switches on a fresh loader cover of the given kind in the current scene and runs its first frame.</summary>
     private static SceneObject SwitchOn<T>(BootRun run) where T : Component, new()
     {
-        var cover = run.World.Spawn(w => GameScenes.LoaderCover<T>(w, typeof(T).Name));
+        var cover = run.World.Spawn(w => SceneKit.LoaderCover<T>(w, typeof(T).Name));
         cover.SetActive(true);
         run.Host.Step();
         return cover;
@@ -194,7 +194,7 @@ public sealed class SceneChangeTests
         var hub = run.World.CreateObject(Komunikacija.ObjectName).AddComponent<PlacementRecorder>();
         var cover = run.World.Spawn(w =>
         {
-            var c = GameScenes.LoaderCover<LoaderCeoReklama>(w, "TapCover");
+            var c = SceneKit.LoaderCover<LoaderCeoReklama>(w, "TapCover");
             c.GetComponent<LoaderCeoReklama>()!.HudCamera = w.FindComponents<Camera>().First(k => k.Object.Name == "HUDCamera");
             Ui.Button(w, LoaderCeoReklama.ButtonName, c, new Vector2(0, -2f), new Vector2(3f, 1f), Palette.Leaf, "", order: 20);
             return c;

@@ -50,7 +50,7 @@ public sealed class StartUpTests
         using var folder = new DataFolder();
         using var run = new BootRun(folder.Path, load: false);
         PlayerPrefs.SetString("tutorijal111", "sss");
-        var cover = run.World.Spawn(w => GameScenes.LoaderCover<LoaderIzAge>(w, "AgeLoader"));
+        var cover = run.World.Spawn(w => SceneKit.LoaderCover<LoaderIzAge>(w, "AgeLoader"));
         cover.SetActive(true);
         run.Step();
         Assert.Equal(SceneNumbers.LivingRoomKitten, BeetweenScenesManager.sceneToLoad);

@@ -162,17 +162,4 @@ public sealed class ShowerRulesTests
     [InlineData(false, 0.7f, ShowerRules.TiltRight)]
     public void The_sponge_leans_in_on_either_side_of_the_pet(bool outside, float x, float tilt) =>
         Assert.Equal(tilt, ShowerRules.Tilt(outside, x));
-
-    [Theory]
-    [InlineData(60, 60)]
-    [InlineData(144, 60)]
-    [InlineData(30, 60)]
-    [InlineData(75, 60)]
-    public void The_rules_count_frames_of_a_sixty_hertz_screen_whatever_the_display(int hz, int ticks)
-    {
-        var t = new FrameTicks();
-        int n = 0;
-        for (int i = 0; i < hz; i++) n += t.Take(1f / hz);
-        Assert.InRange(n, ticks - 1, ticks);
-    }
 }

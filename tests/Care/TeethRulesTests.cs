@@ -50,7 +50,7 @@ public sealed class TeethRulesTests
     public void The_teeth_are_done_when_zones_2_to_6_are_at_70(string weights, bool done) => Assert.Equal(done, Zones(weights).Done);
 
     [Fact]
-    public void Brushing_only_the_lower_left_never_finishes_and_the_clean_up_leaves_it_alone()
+    public void Brushing_only_the_lower_left_never_finishes_and_the_clean_up_leaves_no_plaque_under_the_sparkle()
     {
         var z = Zones("0 0 0 0 0 0");
         for (int i = 0; i < 50; i++) z.Brush(7);
@@ -58,7 +58,7 @@ public sealed class TeethRulesTests
         Assert.False(z.Done);
         z[7] = 40;
         z.CleanAll();
-        Assert.Equal("100 100 100 100 100 40", Weights(z));
+        Assert.Equal("100 100 100 100 100 100", Weights(z));
         Assert.True(z.Done);
     }
 
@@ -90,19 +90,14 @@ public sealed class TeethRulesTests
         Assert.False(clean.PaysNow(done: true));
     }
 
-    [Theory]
-    [InlineData(60f, 60, 12)]      // a stroke every 5th contact frame: 12 a second
-    [InlineData(144f, 144, 12)]    // the same pace on a faster screen
-    [InlineData(30f, 30, 12)]
-    [InlineData(10f, 10, 6)]       // a frame counts at most 3 contact frames
-    public void A_stroke_is_every_fifth_sixtieth_of_a_second_of_contact(float fps, int frames, int strokes)
+    [Fact]
+    public void A_stroke_is_every_fifth_tick_of_contact()
     {
         var c = new BrushContact();
-        int made = 0;
-        for (int i = 0; i < frames; i++)
-            if (c.Touch(1f / fps)) made++;
-        Assert.Equal(strokes, made);
-        Assert.Equal(strokes, c.brojac1);
+        string trace = string.Concat(Enumerable.Range(0, 15).Select(_ => c.Touch() ? 'S' : '.'));
+        Assert.Equal("....S....S....S", trace);
+        Assert.Equal(3, c.brojac1);
+        Assert.Equal(15, c.brojac);
     }
 
     [Fact]
@@ -111,7 +106,7 @@ public sealed class TeethRulesTests
         var c = new BrushContact();
         var colliders = new List<bool>();
         for (int i = 0; i < 30; i++)
-            if (c.Touch(1f / 60f)) colliders.Add(c.BlobHasCollider);
+            if (c.Touch()) colliders.Add(c.BlobHasCollider);
         Assert.Equal([false, true, false, true, false, true], colliders);
         Assert.Equal(30, c.brojac);
     }
@@ -133,14 +128,14 @@ public sealed class TeethRulesTests
     }
 
     [Theory]
-    [InlineData(0.5f, -1.0f, -6f, 1f)]     // over the upper teeth, the left half: bristles up
-    [InlineData(1.6f, -1.0f, 8f, 1f)]
-    [InlineData(0.5f, -2.2f, 6f, -1f)]     // over the lower teeth: bristles down
-    [InlineData(1.6f, -2.2f, -8f, -1f)]
-    [InlineData(1.6f, -1.70f, -8f, -1f)]   // the middle line belongs to the lower band
-    [InlineData(-1.5f, -1.0f, -20f, 1f)]   // left of the mouth: held as taken
-    [InlineData(1.0f, 0.5f, -20f, 1f)]     // above it
-    [InlineData(1.0f, -3.5f, -20f, 1f)]    // below it
+    [InlineData(-0.5f, -1.0f, -6f, 1f)]    // the bristles over the upper teeth, the left half: up
+    [InlineData(0.6f, -1.0f, 8f, 1f)]
+    [InlineData(-0.5f, -2.3f, 6f, -1f)]    // over the lower teeth: down
+    [InlineData(0.6f, -2.3f, -8f, -1f)]
+    [InlineData(0.6f, -1.73f, -8f, -1f)]   // the middle line belongs to the lower band
+    [InlineData(-1.9f, -1.0f, -20f, 1f)]   // left of the mouth: held as taken
+    [InlineData(0f, 0.5f, -20f, 1f)]       // above it
+    [InlineData(0f, -3.5f, -20f, 1f)]      // below it
     public void The_held_brush_turns_to_the_teeth_it_is_over(float x, float y, float angle, float roll)
     {
         var pose = ToothBrushingScene.Poses.Target(new Vector2(x, y));

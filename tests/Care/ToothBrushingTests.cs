@@ -71,16 +71,13 @@ internal sealed class BrushingRun : IDisposable
         Step();
     }
 
-    /// <summary>Scrubs the tip over a point for some frames: each frame the grip goes where the tip lands on the point, a little to and fro.</summary>
+    /// <summary>Scrubs over a point for some frames, a little to and fro: the pointer is where the bristles are.</summary>
     public void Scrub(Vector2 at, int frames)
     {
         for (int i = 0; i < frames; i++)
         {
-            var tip = Game.vrhCetkice!.Position;
-            var grip = Brush.Position;
-            var offset = new Vector2(tip.X - grip.X, tip.Y - grip.Y);
             float wiggle = (i % 2 == 0 ? -1 : 1) * 0.12f;
-            Room.Run.Host.MoveTo(Screen(at - offset + new Vector2(wiggle, 0)));
+            Room.Run.Host.MoveTo(Screen(at + new Vector2(wiggle, 0)));
             Step();
         }
     }
@@ -156,6 +153,40 @@ public sealed class ToothBrushingTests
         Assert.Equal(25, needs.trenutnaVrednostCistoceZuba);
         Assert.False(KontrolaEnergija.prljaviZubi);
         Assert.Equal("ttttt", PlayerPrefs.GetString(PranjeZubaSobaPosebnaScena.UsaoKey, ""));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void The_bristles_stay_under_the_pointer_and_a_few_sweeps_along_the_rows_brush_dirty_teeth_to_the_sparkle(int stage)
+    {
+        using var r = new BrushingRun(teeth: 0, stage: stage);
+        r.TakeBrush();
+        // A player's passes: along the upper row and back, then along the lower row and back, at a brisk pace.
+        (Vector2 From, Vector2 To)[] rows = [(new(-1.4f, -1.1f), new(1.4f, -1.1f)), (new(-0.9f, -2.35f), new(0.9f, -2.35f))];
+        int passes = 0;
+        float worst = 0f;
+        while (!r.Game.DaLiJeZavrsioPranjeZuba() && passes < 6)
+        {
+            passes++;
+            foreach (var (from, to) in rows)
+                for (int i = 0; i <= 80; i++)
+                {
+                    float k = 1f - MathF.Abs(i / 40f - 1f);
+                    var at = Vector2.Lerp(from, to, k);
+                    r.Room.Run.Host.MoveTo(r.Screen(at));
+                    r.Step();
+                    var tip = r.Game.vrhCetkice!.Position;
+                    worst = MathF.Max(worst, Vector2.Distance(new Vector2(tip.X, tip.Y), at));
+                }
+        }
+        Assert.True(worst < 0.01f, $"the bristles were {worst:0.###} units from the pointer");
+        Assert.True(r.Game.DaLiJeZavrsioPranjeZuba(), "the teeth are still dirty after six passes");
+        Assert.InRange(passes, 1, 2);
+        r.LetGo();
+        Assert.True(r.Game.efekatKadOpereZube!.ActiveSelf);
+        // No plaque is left on any zone under the sparkle, the lower left included.
+        Assert.All(Enumerable.Range(2, 6), z => Assert.Equal(100f, r.Teeth.GetBlendShapeWeight(z)));
     }
 
     [Fact]
@@ -406,7 +437,7 @@ public sealed class ToothBrushingTests
     [Theory]
     [InlineData(0, 0, "art/MenjanjeSoba/Kupatilo/PaterniPlocice/0", 8.5f)]
     [InlineData(2, 13, "art/MenjanjeSoba/Kupatilo/PaterniPlocice/2", 7.5f)]
-    [InlineData(9, 19, null, 5.5f)]    // no picture for tile set 9: the tiles keep their plain colour
+    [InlineData(9, 19, "art/MenjanjeSoba/Kupatilo/PaterniPlocice/9", 5.5f)]
     public void The_backdrop_takes_the_stored_tiles_and_wall_with_the_older_tables(int tiles, int wall, string? pattern, float repeats)
     {
         using var r = new BrushingRun(teeth: 20, before: () =>

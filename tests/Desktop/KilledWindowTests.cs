@@ -5,6 +5,7 @@ using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Engine;
 using Xunit.Abstractions;
+using Nuvi.Game.Tutorial;
 
 namespace Nuvi.Tests.Desktop;
 
@@ -16,10 +17,10 @@ namespace Nuvi.Tests.Desktop;
 /// </summary>
 public sealed class KilledWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void A_name_given_in_the_tutorial_survives_the_process_being_killed()
     {
-        if (!VirtualDisplay.CanClickAndType(output)) return;
+        VirtualDisplay.NeedClickAndType();
         using var display = VirtualDisplay.TryStart()!;
         using var dir = new TempFolder();
         using var game = TutorialNameScreen.Open(display, dir.Path, out _);
@@ -58,10 +59,10 @@ public sealed class KilledWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_window_destroyed_from_outside_quits_the_orderly_way()
     {
-        if (!VirtualDisplay.CanClickAndType(output)) return;
+        VirtualDisplay.NeedClickAndType();
         using var display = VirtualDisplay.TryStart()!;
         using var dir = new TempFolder();
         using var game = TutorialNameScreen.Open(display, dir.Path, out ulong window);

@@ -45,7 +45,7 @@ public abstract class OutsideQuitTest(ITestOutputHelper output)
 
     protected void Run(int seed)
     {
-        if (!VirtualDisplay.CanClickAndType(output)) return;
+        VirtualDisplay.NeedClickAndType();
         var failures = new ConcurrentQueue<string>();
         var places = new ConcurrentDictionary<string, int>();
         var watch = Stopwatch.StartNew();
@@ -134,21 +134,22 @@ public sealed class SigtermTests(ITestOutputHelper output) : OutsideQuitTest(out
     protected override void End(GameProcess game, VirtualDisplay display) => game.Signal(15);
     protected override string EndedLine => "window: SIGTERM received; quitting";
 
-    [Fact]
+    [SkippableFact]
     public void Sigterm_at_any_moment_of_the_first_seconds_quits_the_orderly_way() => Run(1500);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(2, "SIGINT")]
     [InlineData(1, "SIGHUP")]
     public void Control_c_and_a_closing_terminal_quit_the_orderly_way_too(int signal, string name)
     {
-        if (VirtualDisplay.Find("Xvfb") == null) return;
+        VirtualDisplay.NeedDisplay();
         using var display = VirtualDisplay.TryStart()!;
         using var dir = new TempFolder();
         using var game = new GameProcess(display, dir.Path, "--scene", "24", "--window", "180x320");
         Assert.True(game.WaitFor("window: first frame drawn"), game.Output);
         Assert.True(game.WaitFor("Living room"), game.Output);
-        Thread.Sleep(300);
+        // The room is on the screen with all its art before the signal comes.
+        Assert.True(game.WaitFor("window: all art shown"), game.Output);
         game.Signal(signal);
         Assert.Equal(0, game.WaitForExit());
         Assert.Contains($"window: {name} received; quitting", game.Output);
@@ -162,6 +163,6 @@ public sealed class WindowCloseTests(ITestOutputHelper output) : OutsideQuitTest
     protected override void End(GameProcess game, VirtualDisplay display) => display.RequestClose(game.Window(display));
     protected override string EndedLine => "window: closed by the player; quitting";
 
-    [Fact]
+    [SkippableFact]
     public void Closing_the_window_at_any_moment_of_the_first_seconds_quits_the_orderly_way() => Run(2500);
 }

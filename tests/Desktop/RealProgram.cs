@@ -7,7 +7,8 @@ namespace Nuvi.Tests.Desktop;
 
 /// <summary>
 /// A virtual X display of its own for tests that run the real program in a window (Xvfb picks a free
-/// display number and reports it when it is ready). Null from <see cref="TryStart"/> when Xvfb is not installed.
+/// display number and reports it when it is ready). Null from <see cref="TryStart"/> when Xvfb is not installed: a test
+/// asks <see cref="NeedDisplay"/> or <see cref="NeedClickAndType"/> first.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -34,15 +35,14 @@ public sealed class VirtualDisplay : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
 
     /// <summary>
-    /// Whether a virtual display and xdotool are installed, so a window test can click and type; when not, the
-    /// test says so in its output and passes without running.
+    /// Goes on when a virtual display and xdotool are installed, so a window test can click and type; when not, the
+    /// test fails in CI and is skipped elsewhere (<see cref="Needs"/>).
     /// </summary>
-    public static bool CanClickAndType(Xunit.Abstractions.ITestOutputHelper output)
-    {
-        if (Find("xdotool") != null && Find("Xvfb") != null) return true;
-        output.WriteLine("SKIPPED: xvfb and xdotool are not installed (apt-get install xvfb xdotool)");
-        return false;
-    }
+    public static void NeedClickAndType() =>
+        Needs.Have(Find("xdotool") != null && Find("Xvfb") != null, "xvfb and xdotool are not installed (apt-get install xvfb xdotool)");
+
+    /// <summary>Goes on when a virtual display is installed; when not, the test fails in CI and is skipped elsewhere.</summary>
+    public static void NeedDisplay() => Needs.Have(Find("Xvfb") != null, "Xvfb is not installed (apt-get install xvfb)");
 
     public static VirtualDisplay? TryStart(string screen = "1280x1400x24")
     {
@@ -269,7 +269,9 @@ public sealed class GameProcess : IDisposable
         if (!args.Contains("--seconds") && !args.Contains("--frames"))
             foreach (var a in new[] { "--seconds", SafetySeconds }) info.ArgumentList.Add(a);
         _process = Process.Start(info)!;
-        _ = _process.StandardError.ReadToEndAsync();
+        // What the program says on its error stream (a crash's last words) is kept beside its output, so a failed
+        // test shows it; the waits look only at the output.
+        _errors = _process.StandardError.ReadToEndAsync();
         _reader = Task.Run(async () =>
         {
             try
@@ -294,8 +296,21 @@ public sealed class GameProcess : IDisposable
 
     public int Id => _process.Id;
 
-    /// <summary>Everything the program wrote so far.</summary>
-    public string Output { get { lock (_all) return string.Join('\n', _all); } }
+    private readonly Task<string> _errors;
+
+    /// <summary>Everything the program wrote so far, and once it has ended what it wrote on its error stream (less the
+    /// sound library's complaints of a machine without a sound card).</summary>
+    public string Output
+    {
+        get
+        {
+            string output;
+            lock (_all) output = string.Join('\n', _all);
+            if (!_errors.IsCompleted) return output;
+            var said = _errors.Result.Split('\n').Where(l => l.Length > 0 && !l.StartsWith("ALSA lib", StringComparison.Ordinal)).ToList();
+            return said.Count == 0 ? output : output + "\n--- its error stream ---\n" + string.Join('\n', said);
+        }
+    }
 
     /// <summary>How many lines the program wrote so far: a mark to wait for a line written after it.</summary>
     public int LineCount { get { lock (_all) return _all.Count; } }

@@ -4,7 +4,7 @@ using Nuvi.Engine.Rendering.Text;
 
 namespace Nuvi.Tests.Desktop;
 
-/// <summary>Needs the fonts that .ci/run installs (Noto and DejaVu); without fontconfig the tests say so and pass.</summary>
+/// <summary>Needs the fonts that .ci/run installs (Noto and DejaVu): without them the tests fail in CI and are skipped elsewhere.</summary>
 public sealed class TextTests : IDisposable
 {
     readonly FontLibrary _fonts;
@@ -13,12 +13,8 @@ public sealed class TextTests : IDisposable
     public TextTests() => _fonts = new FontLibrary(new FontLocator(), _log.Add);
     public void Dispose() => _fonts.Dispose();
 
-    bool Skip()
-    {
-        if (_fonts.HasFonts) return false;
-        Console.WriteLine("TextTests: no fonts found through fontconfig here; install fontconfig, fonts-noto-core and fonts-noto-cjk to run them");
-        return true;
-    }
+    void NeedFonts() => Needs.Have(_fonts.HasFonts,
+        "no fonts found through fontconfig (apt-get install fontconfig fonts-noto-core fonts-noto-cjk)");
 
     public static TheoryData<string, string> Greetings()
     {
@@ -27,11 +23,11 @@ public sealed class TextTests : IDisposable
         return data;
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Greetings))]
     public void Every_character_of_every_greeting_has_a_real_glyph_and_renders_with_ink(string language, string text)
     {
-        if (Skip()) return;
+        NeedFonts();
         var glyphs = _fonts.Shape(text);
         Assert.All(glyphs, g => Assert.NotEqual(0u, g.Glyph));
         var block = TextLayout.Layout(text, _fonts);
@@ -39,10 +35,10 @@ public sealed class TextTests : IDisposable
         Assert.True(image.InkCount(100) > text.Length * 8, $"{language}: too little ink");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Scripts_fall_back_to_their_own_fonts()
     {
-        if (Skip()) return;
+        NeedFonts();
         string Family(string s) => _fonts.Faces[_fonts.FaceFor(char.ConvertToUtf32(s, 0))].File.Family;
         Assert.Contains("Noto Sans", Family("A"));
         Assert.Contains("Thai", Family("ส"));
@@ -51,10 +47,10 @@ public sealed class TextTests : IDisposable
         Assert.Contains("CJK", Family("안"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Thai_marks_sit_on_their_consonant_and_presentation_forms_keep_their_order()
     {
-        if (Skip()) return;
+        NeedFonts();
         // "ดี": the vowel above takes no room of its own.
         var thai = _fonts.Shape("ดีด");
         Assert.Equal(0f, thai[1].Advance, 3);
@@ -63,10 +59,10 @@ public sealed class TextTests : IDisposable
         Assert.Equal([0, 1, 2], arabic.Select(g => g.Cluster));
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_atlas_is_built_once_for_the_glyphs_of_a_label_and_again_only_when_new_glyphs_come()
     {
-        if (Skip()) return;
+        NeedFonts();
         var atlases = new GlyphAtlasSet(_fonts);
         var atlas = atlases.Get(0, 24);
         foreach (var g in _fonts.Shape("Nuvi")) atlas.Request(g.Glyph);

@@ -16,10 +16,10 @@ namespace Nuvi.Tests.Desktop;
 /// </summary>
 public sealed class WindowClickTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void A_zero_length_click_acts_on_a_button_and_on_the_pet()
     {
-        if (!VirtualDisplay.CanClickAndType(output)) return;
+        VirtualDisplay.NeedClickAndType();
         // Where the settings button and the belly are on a 540x960 game screen, from the same scene run headless.
         Vector2I settings, belly;
         using (var room = new RoomRun(SceneNumbers.LivingRoomKitten, 1))
@@ -75,10 +75,10 @@ public sealed class WindowClickTests(ITestOutputHelper output)
     /// A second window on the display takes the focus from the first: the first game goes to the background
     /// (its pause steps run: the needs stored, the reminders planned) and comes back when its window has the focus again.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void A_window_that_loses_the_focus_pauses_its_game_and_resumes_it_when_it_is_back()
     {
-        if (!VirtualDisplay.CanClickAndType(output)) return;
+        VirtualDisplay.NeedClickAndType();
         using var display = VirtualDisplay.TryStart()!;
         using var dirA = new TempFolder();
         using var dirB = new TempFolder();

@@ -4,6 +4,7 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Engine;
 using Xunit.Abstractions;
+using Nuvi.Game.Tutorial;
 
 namespace Nuvi.Tests.Desktop;
 
@@ -14,10 +15,10 @@ namespace Nuvi.Tests.Desktop;
 /// </summary>
 public sealed class WindowKeyTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void Quick_taps_of_one_key_all_count()
     {
-        if (!VirtualDisplay.CanClickAndType(output)) return;
+        VirtualDisplay.NeedClickAndType();
         using var display = VirtualDisplay.TryStart()!;
         using var dir = new TempFolder();
         using var game = TutorialNameScreen.Open(display, dir.Path, out ulong window);

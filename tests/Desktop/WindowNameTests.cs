@@ -4,6 +4,7 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Engine;
 using Xunit.Abstractions;
+using Nuvi.Game.Tutorial;
 
 namespace Nuvi.Tests.Desktop;
 
@@ -14,10 +15,10 @@ namespace Nuvi.Tests.Desktop;
 /// </summary>
 public sealed class WindowNameTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void A_name_typed_on_the_keyboard_is_stored()
     {
-        if (!VirtualDisplay.CanClickAndType(output)) return;
+        VirtualDisplay.NeedClickAndType();
         using var display = VirtualDisplay.TryStart()!;
         using var dir = new TempFolder();
         // Latin letters: xdotool types letters of other scripts on a virtual display by binding a spare key to

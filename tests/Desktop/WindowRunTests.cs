@@ -15,14 +15,10 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_demo_scene_draws_a_frame_in_which_every_language_label_has_ink()
     {
-        if (VirtualDisplay.Find("Xvfb") == null)
-        {
-            output.WriteLine("SKIPPED: Xvfb is not installed (apt-get install xvfb); the window test needs a virtual display");
-            return;
-        }
+        VirtualDisplay.NeedDisplay();
         Directory.CreateDirectory(_dir);
         string shot = Path.Combine(_dir, "shot.png"), labels = Path.Combine(_dir, "labels.json");
         // A display of its own: one shared with other window runs (xvfb-run -a picks a number that another run

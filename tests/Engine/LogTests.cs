@@ -76,4 +76,24 @@ public class LogTests
         }));
         Assert.Equal($"PustiIdle cekaj at {frame - 1} (49.5 s)", log.Lines[^1].Text);
     }
+
+    [Fact]
+    public void The_log_file_never_grows_past_its_length_and_keeps_the_file_before_it()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("nuvi.log");
+        // A file left by an earlier run that already reached the length goes aside when the log opens.
+        File.WriteAllText(path, new string('o', 300) + "\n");
+        var log = new Log { WriteToConsole = false, MoveAsideAt = 200 };
+        log.OpenFile(path);
+        Assert.StartsWith("ooo", File.ReadAllText(path + ".1"));
+
+        for (int i = 0; i < 40; i++) log.Error($"line {i}");
+        log.Dispose();
+
+        Assert.InRange(new FileInfo(path).Length, 1, 200);
+        Assert.InRange(new FileInfo(path + ".1").Length, 150, 260);
+        Assert.Contains("line 39", File.ReadAllText(path));
+        Assert.Equal(["nuvi.log", "nuvi.log.1"], dir.Names());
+    }
 }

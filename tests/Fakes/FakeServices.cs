@@ -204,6 +204,10 @@ public sealed class FakeAdNetwork(AdNetworkKind kind, Action<Action> post) : IAd
     public List<FakeAd> Created { get; } = new();
 
     public void Initialize(Action done) { Initialized = true; post(done); }
+    public AdRequestConfiguration? RequestConfiguration { get; private set; }
+    public bool? UserConsent { get; private set; }
+    public void SetRequestConfiguration(AdRequestConfiguration configuration) => RequestConfiguration = configuration;
+    public void SetUserConsent(bool consent) => UserConsent = consent;
     public IAdUnit Create(AdFormat format, string unitId) { var ad = new FakeAd(this, format, unitId, post); Created.Add(ad); return ad; }
 }
 
@@ -224,6 +228,8 @@ public sealed class FakeAd(FakeAdNetwork network, AdFormat format, string unitId
     public event Action? Clicked;
     public event Action<AdPaidValue, string?>? Paid;
     public event Action? RewardEarned;
+    public event Action? LeftApplication;
+    public string ResponseInfo => "fake";
 
     public void Load()
     {
@@ -246,6 +252,9 @@ public sealed class FakeAd(FakeAdNetwork network, AdFormat format, string unitId
 
     public void Hide() { }
     public void Destroy() { Destroyed = true; IsLoaded = false; }
+
+    /// <summary>The player leaves the game through the ad.</summary>
+    public void RaiseLeftApplication() => LeftApplication?.Invoke();
 
     /// <summary>Raises a click and a paid impression, as a network would.</summary>
     public void RaiseClickAndPaid(AdPaidValue value, string? adapter)
@@ -301,12 +310,32 @@ public sealed class FakeGames(Action<Action> post) : IGamesService
 
 public sealed class FakeReview(Action<Action> post) : IReviewService
 {
+    private readonly List<Action> _cards = new();
+
     public ReviewErrorCode RequestResult { get; set; } = ReviewErrorCode.NoError;
     public ReviewErrorCode LaunchResult { get; set; } = ReviewErrorCode.NoError;
+    public int Requests { get; private set; }
     public int Launches { get; private set; }
+    /// <summary>Launches show a card that stays until <see cref="CloseCards"/> (as a player reading it).</summary>
+    public bool HoldCards { get; set; }
 
-    public void RequestReviewFlow(Action<ReviewErrorCode, ReviewInfo?> done) { var r = RequestResult; post(() => done(r, r == ReviewErrorCode.NoError ? new ReviewInfo() : null)); }
-    public void LaunchReviewFlow(ReviewInfo info, Action<ReviewErrorCode> done) { Launches++; var r = LaunchResult; post(() => done(r)); }
+    public void RequestReviewFlow(Action<ReviewErrorCode, ReviewInfo?> done) { Requests++; var r = RequestResult; post(() => done(r, r == ReviewErrorCode.NoError ? new ReviewInfo() : null)); }
+
+    public void LaunchReviewFlow(ReviewInfo info, Action<ReviewErrorCode> done)
+    {
+        Launches++;
+        var r = LaunchResult;
+        if (HoldCards) _cards.Add(() => done(r));
+        else post(() => done(r));
+    }
+
+    /// <summary>Every card shown so far closes: their launches end.</summary>
+    public void CloseCards()
+    {
+        var cards = _cards.ToArray();
+        _cards.Clear();
+        foreach (var card in cards) post(card);
+    }
 }
 
 public sealed class FakeShare(Action<Action> post) : IShareService

@@ -6,6 +6,7 @@ using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Boot;
 using Nuvi.Tests.Rooms;
+using Nuvi.Game.Rooms;
 
 namespace Nuvi.Tests.Progress;
 

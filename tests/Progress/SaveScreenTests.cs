@@ -96,7 +96,7 @@ public class SaveScreenTests
     }
 
     [Fact]
-    public void A_short_tap_on_a_row_clicks_a_press_held_for_0_2_s_scrolls_the_list_and_does_not()
+    public void A_still_press_on_a_row_clicks_however_long_it_is_held_and_a_drag_scrolls_the_list_and_does_not()
     {
         using var r = Room(r => Slots(r, 1, 2, 3, 4, 5, 6, 7));
         var screen = OpenLoad(r);
@@ -105,10 +105,13 @@ public class SaveScreenTests
 
         var at = r.Run.Host.ScreenPointOf("Dugme3", camera);
         r.Run.Host.PressAt(at);
-        r.Run.Advance(0.2f);
+        r.Run.Advance(0.4f);
         r.Run.Host.ReleaseAt(at);
         r.Run.Step();
-        Assert.Empty(r.OpenDialogs);
+        Assert.Equal([KontrolaDijaloga.SureToLoad], r.OpenDialogs);
+        Assert.Equal(3, screen.pommmm);
+        r.Dialogs.UgasiDijaloge();
+        r.Run.Step();
 
         // Dragged up by 2 units: the column follows, within its limits.
         var from = r.Run.Host.ScreenPointOf("Dugme5", camera);

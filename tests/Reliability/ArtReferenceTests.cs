@@ -126,4 +126,104 @@ public sealed class ArtReferenceTests : IDisposable
         Assert.Equal(16, r.Rasterize("art/ok", 16, 16).Width);
         Assert.Contains(_log, l => l.Contains("no disk cache", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// A PNG file whose header says the size given and whose pixels are one short row of a deflate stream of nothing:
+    /// small to write, a picture of gigabytes to a decoder that believes its header.
+    /// </summary>
+    internal static byte[] PngClaiming(int width, int height)
+    {
+        var png = new List<byte>([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        void Chunk(string type, byte[] data)
+        {
+            var body = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+            png.AddRange(BigEndian((uint)data.Length));
+            png.AddRange(body);
+            png.AddRange(BigEndian(Crc(body)));
+        }
+        Chunk("IHDR", [.. BigEndian((uint)width), .. BigEndian((uint)height), 8, 6, 0, 0, 0]);
+        // A small picture gets its whole rows (each a filter byte and four bytes a pixel), a huge one a stream of nothing.
+        long raw = (long)height * (1 + 4L * width);
+        Chunk("IDAT", raw <= 1 << 20 ? Deflated(new byte[raw]) : [0x78, 0x9C, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01]);
+        Chunk("IEND", []);
+        return [.. png];
+    }
+
+    private static byte[] Deflated(byte[] raw)
+    {
+        using var packed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.Optimal)) z.Write(raw);
+        return packed.ToArray();
+    }
+
+    private static byte[] BigEndian(uint v) => [(byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v];
+
+    private static uint Crc(byte[] bytes)
+    {
+        uint c = 0xFFFFFFFF;
+        foreach (byte b in bytes)
+        {
+            c ^= b;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+        }
+        return ~c;
+    }
+
+    private static string Inline(string type, byte[] data) => $"data:{type};base64,{Convert.ToBase64String(data)}";
+
+    public static TheoryData<string, string, string> HugeInlinePictures() => new()
+    {
+        { "a picture of 20,000 pixels a side", Inline("image/png", PngClaiming(20000, 20000)), "picture size 20000x20000 is out of range" },
+        { "a picture of 100 million pixels", Inline("image/png", PngClaiming(10000, 10000)), "more than the 33554432 a picture may have" },
+        { "a huge picture inside an inline drawing", Inline("image/svg+xml", Svg($"""<image href="{Inline("image/png", PngClaiming(16000, 16000))}" width="1" height="1"/>""")), "16000x16000" },
+        { "inline data that is no picture", Inline("application/octet-stream", [1, 2, 3, 4, 5, 6, 7, 8]), "not a picture" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HugeInlinePictures))]
+    public void A_drawing_with_an_inline_picture_too_large_to_decode_is_refused_before_it_is_decoded(string what, string data, string reason)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<AssetException>(() => SvgRasterizer.RasterizeSvg(Svg($"""<image href="{data}" width="10" height="10"/>"""), 16, 16, "art/x"));
+        Assert.True(e.Message.Contains(reason, StringComparison.Ordinal), what + ": " + e.Message);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64L << 20);
+    }
+
+    [Fact]
+    public void A_huge_picture_among_the_art_is_reported_once_and_the_rest_is_drawn()
+    {
+        string art = Path.Combine(_dir, "assets", "art");
+        File.WriteAllBytes(Path.Combine(art, "ok.svg"), Svg("""<rect width="10" height="10" fill="#F59A3C"/>"""));
+        File.WriteAllBytes(Path.Combine(art, "huge.svg"), Svg($"""<image href="{Inline("image/png", PngClaiming(20000, 20000))}" width="10" height="10"/>"""));
+        using var r = new SvgRasterizer(Path.Combine(_dir, "assets"), null, _log.Add);
+        r.Enqueue("art/huge", 16, 16);
+        r.Enqueue("art/huge", 32, 32);
+        r.Enqueue("art/ok", 16, 16);
+        var results = OddFiles.WithoutHanging(() =>
+        {
+            var done = new List<SvgRasterizer.Result>();
+            while (done.Count < 3)
+            {
+                if (r.TryTakeFinished(out var result)) done.Add(result);
+                else Thread.Yield();
+            }
+            return done;
+        }, "rasterizing a huge picture");
+        Assert.NotNull(results.Single(x => x.Request.Path == "art/ok").Image);
+        var line = Assert.Single(_log);
+        Assert.Contains("\"art/huge\" not drawn", line);
+        Assert.Contains("out of range", line);
+    }
+
+    [Theory]
+    [InlineData(20000, 20000, "out of range")]
+    [InlineData(8000, 8000, "more than the 33554432")]
+    public void A_picture_file_that_says_it_is_too_large_is_refused_before_its_pixels_are_decoded(int width, int height, string reason)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Nuvi.Engine.Textures.Png.Decode(PngClaiming(width, height)));
+        Assert.Contains(reason, e.Message);
+        Assert.False(Nuvi.Engine.Textures.Png.TryDecode(PngClaiming(width, height), out _));
+        // A picture within the limits still decodes.
+        Assert.Equal(1, Nuvi.Engine.Textures.Png.Decode(PngClaiming(1, 1)).Width);
+    }
 }

@@ -142,4 +142,37 @@ public sealed class BadAssetTests
             Assert.True(naming.Count == 1, $"{name}: expected one error naming \"{named}\", got: {string.Join("\n", log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text))}");
         }
     }
+
+    [Fact]
+    public void A_broken_clip_of_the_pet_moves_nothing_while_the_rest_of_its_clips_play()
+    {
+        using var assets = new SpoiledAssets();
+        assets.Edit("anim/pet/idle.json", @"\[0\.8, 4\]", "[0.8, 1e39]");
+        using var room = new RoomRun(SceneNumbers.LivingRoomKitten, assets: assets.Root);
+        room.Run.Step(10);
+
+        var pet = room.World.FindComponent<PetFigure>()!.Animator!;
+        Assert.NotNull(pet.Controller);
+        Assert.True(pet.IsInState("0 Idle", 1));
+        Assert.Single(room.Run.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"anim/pet/idle\"", StringComparison.Ordinal));
+
+        // Another clip of the same controller plays: the tail's wag moves the figure.
+        var before = Poses(pet);
+        pet.SetInteger("BrojAnimacije", 5);
+        room.Run.Step(30);
+        Assert.True(pet.IsInState("5 RepTap", 1));
+        Assert.NotEqual(before, Poses(pet));
+    }
+
+    private static string Poses(Nuvi.Engine.Component pet)
+    {
+        var all = new List<string>();
+        void Walk(SceneObject o)
+        {
+            all.Add(o.Transform.LocalPosition.ToString() + o.Transform.LocalRotation);
+            foreach (var c in o.Children) Walk(c);
+        }
+        Walk(pet.Object);
+        return string.Join(";", all);
+    }
 }

@@ -5,6 +5,7 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Engine;
+using Nuvi.Game.Tutorial;
 using PlayerPrefsData = Nuvi.Game.Progress.SaveLoadControll.PlayerPrefsData;
 
 namespace Nuvi.Tests.Reliability;

@@ -8,6 +8,7 @@ using Nuvi.Game.Services;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Fakes;
 using Nuvi.Game.Common;
+using Nuvi.Game.Pet;
 
 namespace Nuvi.Tests.Rooms;
 

@@ -9,7 +9,9 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
-using Look = Nuvi.Game.Shell.LevelInfoMapButton.Look;
+using Nuvi.Game.Levels;
+using Nuvi.Game.Tutorial;
+using Look = Nuvi.Game.Levels.LevelInfoMapButton.Look;
 
 namespace Nuvi.Tests.Rooms;
 

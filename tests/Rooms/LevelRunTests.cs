@@ -4,6 +4,7 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Shell;
 using Nuvi.Tests.Boot;
+using Nuvi.Game.Levels;
 
 namespace Nuvi.Tests.Rooms;
 

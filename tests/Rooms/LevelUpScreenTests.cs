@@ -8,6 +8,7 @@ using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 using Nuvi.Game.Wardrobe;
+using Nuvi.Game.Levels;
 
 namespace Nuvi.Tests.Rooms;
 

@@ -29,9 +29,10 @@ public sealed class RoomRun : IDisposable
     public BootRun Run { get; }
     public World World => Run.World;
 
-    public RoomRun(int scene, int? sizeStage = 1, Action? before = null, string? assets = null)
+    public RoomRun(int scene, int? sizeStage = 1, Action? before = null, string? assets = null,
+        Func<StandInContext, IWebRequests>? web = null, params (string Key, string Value)[] settings)
     {
-        Run = new BootRun(_folder.Path, load: false, assets: assets);
+        Run = new BootRun(_folder.Path, load: false, assets: assets, web: web, settings: settings);
         if (sizeStage is { } s) PlayerPrefs.SetInt("VelicinaPande", s);
         before?.Invoke();
         World.Scenes.Load(scene);

@@ -53,6 +53,28 @@ public sealed class StandInSceneTests
         Assert.True(room.Run.Logged(coloring ? $"coloring: leaving for scene {back}" : $"scene {standIn} left for scene {back}"));
     }
 
+    [Theory]
+    [InlineData(SceneNumbers.Manicure, "Reklame IzlazManikir")]
+    [InlineData(SceneNumbers.Makeup, "Reklame IzlazSminkanje")]
+    [InlineData(SceneNumbers.Snake, "Reklame KrajMiniIgrice_Snake")]
+    [InlineData(SceneNumbers.CatchTheChicken, "Reklame KrajMiniIgrice_Catch the chicken")]
+    public void Leaving_a_stand_in_asks_for_the_ads_of_the_scene_it_stands_in_for(int standIn, string calls)
+    {
+        HubRecorder? hub = null;
+        using var room = new RoomRun(standIn, 1, () =>
+        {
+            hub = HubRecorder.Add(Nuvi.Engine.World.Current);
+            Nuvi.Engine.World.Current.MakePersistent(hub.Object);
+        });
+        room.Run.Step(3);
+        int before = hub!.Calls.Count;
+        string atStart = string.Join(' ', hub.Calls);
+        room.Run.Host.Back();
+        room.Run.RunUntilScene(SceneNumbers.InBetween);
+        string atLeave = string.Join(' ', hub.Calls.Skip(before));
+        Assert.Equal(calls, atStart.Length > 0 ? atStart + " | " + atLeave : atLeave);
+    }
+
     private static void Open(RoomRun room, string opener)
     {
         var flow = room.Flow;

@@ -40,9 +40,12 @@ public sealed class CoinShopTests
         {
             Komunikacija.imaVideoReklame = video;
             if (shareUsed) PlayerPrefs.SetString(CoinShopBase.ShareKey, CoinShopBase.ShareDone);
+            // Signed up already: the newsletter offer, outside the counted slots, does not show.
+            PlayerPrefs.SetString(SubscribeDijalog.SignedUpKey, SubscribeDijalog.SignedUpValue);
         });
         var shop = r.OpenShop();
         Assert.Equal(shown, ShopRun.Shown(shop));
+        Assert.False(shop.subscribeButton!.ActiveSelf);
         for (int i = 0; i < shown.Length; i++) Assert.Equal(CoinShop.Positions[i], r.World.Find(shown[i])!.Transform.LocalPosition);
         Assert.Equal(bound, shop.granicaGore, 3);
         Assert.Equal(locked, shop.blokirajSlide);
@@ -97,7 +100,7 @@ public sealed class CoinShopTests
     }
 
     [Fact]
-    public void The_video_offer_asks_the_hub_for_a_video_and_a_press_held_too_long_only_drags()
+    public void The_video_offer_asks_the_hub_for_a_video_and_a_press_that_moved_and_was_held_too_long_only_drags()
     {
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => Komunikacija.imaVideoReklame = true);
         var hub = Nuvi.Tests.Rooms.HubRecorder.Add(r.World);
@@ -105,14 +108,23 @@ public sealed class CoinShopTests
         var camera = r.World.Find("HUDCamera")!.GetComponent<Camera>();
         var video = r.Run.Host.ScreenPointOf(CoinShopBase.VideoOffer, camera);
 
-        // Held for 0.2 s on the offer: no click.
+        // Pressed, moved half a unit along the list and back, held 0.3 s: a drag, no click.
         r.Run.Host.PressAt(video);
-        r.Run.Advance(0.2f);
-        r.Run.Host.ReleaseAt(video);
+        r.Run.Step();
+        for (int i = 1; i <= 18; i++)
+        {
+            r.Run.Host.MoveTo(video + new Vector2(0, 48f * (1f - MathF.Abs(i / 9f - 1f))));
+            r.Run.Step();
+        }
+        r.Run.Host.ReleaseAt(r.Run.Host.ScreenPointOf(CoinShopBase.VideoOffer, camera));
         r.Run.Step();
         Assert.DoesNotContain(hub.Calls, c => c.StartsWith("PustiVideoReklame", StringComparison.Ordinal));
 
-        r.Run.TapAt(video);
+        // Held still for 0.3 s, longer than a finger's tap: a click.
+        r.Run.Host.PressAt(video);
+        r.Run.Advance(0.3f);
+        r.Run.Host.ReleaseAt(video);
+        r.Run.Step();
         Assert.Contains("PustiVideoReklame " + Komunikacija.PurposeOther, hub.Calls);
     }
 

@@ -150,7 +150,7 @@ public sealed class HubServiceTests
     [Fact]
     public void A_failed_review_request_opens_nothing()
     {
-        using var run = new HubWorld(setUp: f => f.Review.RequestResult = ReviewErrorCode.Failed);
+        using var run = new HubWorld(setUp: f => f.Review.RequestResult = ReviewErrorCode.ErrorRequestingFlow);
         run.Hub.RateTheGame(true);
         run.Step(4);
         Assert.Equal(0, run.Fakes.Review.Launches);

@@ -390,18 +390,23 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
-    public void A_partner_row_held_for_0_15_s_is_a_drag_and_opens_nothing()
+    public void A_partner_row_pressed_moved_and_held_for_0_15_s_is_a_drag_but_held_still_it_opens()
     {
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten);
         Show(r, KontrolaFullScreenEkrana.Privacy);
         var camera = r.World.Find("HUDCamera")!.GetComponent<Camera>();
         var at = r.Run.Host.ScreenPointOf("Facebook", camera);
         r.Run.Host.PressAt(at);
+        r.Run.Step();
+        r.Run.Host.MoveTo(at + new Vector2(48, 0));
         r.Run.Advance(0.15f);
         r.Run.Host.ReleaseAt(at);
         r.Run.Step();
         Assert.Empty(r.Run.Fakes.WebPages.Opened);
-        r.Tap("Facebook");
+        r.Run.Host.PressAt(at);
+        r.Run.Advance(0.3f);
+        r.Run.Host.ReleaseAt(at);
+        r.Run.Step();
         Assert.Equal([ServiceSettings.Defaults().Get("web.partnerPolicy2")], r.Run.Fakes.WebPages.Opened);
     }
 

@@ -76,9 +76,10 @@ public class SmallEffectsTests
     }
 
     [Theory]
+    [InlineData(1f / 20f)]
     [InlineData(1f / 60f)]
     [InlineData(1f / 120f)]
-    public void The_rotation_is_a_fixed_step_per_frame(float frame)
+    public void The_rotation_is_a_fixed_step_per_tick_at_any_frame_rate(float frame)
     {
         using var host = Host(frame);
         var o = host.World.Spawn(w =>
@@ -88,7 +89,7 @@ public class SmallEffectsTests
             return x;
         });
         host.Advance(1f);
-        Assert.Equal(-0.05f * host.Time.FrameCount, o.Transform.LocalAngle, 2);
+        Assert.Equal(-0.05f * 60, o.Transform.LocalAngle, 1);
     }
 
     [Fact]

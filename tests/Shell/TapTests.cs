@@ -155,7 +155,8 @@ public class TapTests
     [InlineData(true, 5, "RedDugme", true)]
     [InlineData(true, 20, "RedDugme", true)]
     [InlineData(true, 150, "RedDugme", true)]
-    [InlineData(true, 250, "RedDugme", false)] // held past the limit: a drag
+    [InlineData(true, 250, "RedDugme", true)]  // held still past the limit: still a click
+    [InlineData(true, 1000, "RedDugme", true)]
     [InlineData(true, -1, "BDugme", false)]
     public void Click_timings(bool scrolling, int heldMs, string releaseOn, bool click)
     {
@@ -177,6 +178,40 @@ public class TapTests
         Assert.False(s.Pressed(releaseOn.Length == 0 ? "BDugme" : releaseOn));
         s.Host.Step(3);
         Assert.Equal(click ? 1 : 0, s.Tap.Clicks.Count);
+    }
+
+    /// <summary>
+    /// On a scrolling screen movement decides: a press that stays within the drag threshold is a click however
+    /// long it is held; one that moved past it is a drag, and a click only when it was quicker than the screen's
+    /// limit, even when the pointer came back to where it went down.
+    /// </summary>
+    [Theory]
+    [InlineData(300, 0.1f, false, true)]
+    [InlineData(150, 0.5f, false, true)]
+    [InlineData(300, 0.5f, false, false)]
+    [InlineData(300, 0.5f, true, false)]
+    [InlineData(150, 0.5f, true, true)]
+    public void On_a_scrolling_screen_only_a_drag_past_the_threshold_cancels_a_slow_click(int heldMs, float moveUnits, bool comeBack, bool click)
+    {
+        using var s = Open(scrolling: true);
+        s.Host.FrameDelta = 0.005f;
+        var cam = s.Tap.HudCamera!;
+        var at = s.At("RedDugme");
+        var away = cam.WorldToScreen(new Vector3(cam.ScreenToWorld(at) + new Vector2(moveUnits, 0), 0));
+        s.Host.PressAt(at);
+        s.Host.Step();
+        int frames = heldMs / 5 - 1;
+        for (int i = 1; i <= frames; i++)
+        {
+            float k = comeBack ? 1f - MathF.Abs(2f * i / frames - 1f) : Math.Min(1f, 2f * i / frames);
+            s.Host.MoveTo(Vector2.Lerp(at, away, k));
+            s.Host.Step();
+        }
+        // Sideways the list does not move, so the release is over the row again when the pointer came back.
+        s.Host.ReleaseAt(comeBack ? at : away);
+        s.Host.Step();
+        Assert.Equal(click ? new[] { "RedDugme" } : [], s.Tap.Clicks);
+        Assert.Equal(moveUnits > Taps.DefaultDragThreshold, s.Tap.Tap.Moved);
     }
 
     [Fact]
@@ -266,13 +301,17 @@ public class TapTests
     [InlineData(11, true)]   // 0.18 s
     [InlineData(12, false)]  // 0.2 s: not shorter than the limit
     [InlineData(60, false)]
-    public void On_a_scrolling_screen_only_a_short_press_is_a_click(int framesHeld, bool click)
+    public void On_a_scrolling_screen_a_press_that_moved_is_a_click_only_when_shorter_than_the_limit(int framesHeld, bool click)
     {
         using var s = Open(scrolling: true);
         var at = s.At("RedDugme");
         s.Host.PressAt(at);
         s.Host.Step();
-        s.Host.Step(framesHeld - 1);
+        // Half a unit sideways and back: past the drag threshold, the list stays where it is.
+        s.Host.MoveTo(at + new Vector2(48, 0));
+        s.Host.Step();
+        s.Host.MoveTo(at);
+        s.Host.Step(framesHeld - 2);
         s.Host.ReleaseAt(at);
         s.Host.Step();
         Assert.Equal(click ? new[] { "RedDugme" } : [], s.Tap.Clicks);

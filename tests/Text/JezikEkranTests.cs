@@ -128,14 +128,17 @@ public class JezikEkranTests
     }
 
     [Fact]
-    public void Tapping_the_marked_flag_only_clicks_and_a_long_press_is_no_tap()
+    public void Tapping_the_marked_flag_only_clicks_and_a_long_press_that_moved_is_no_tap()
     {
         using var s = new Screen("Francuski");
         s.Tw.Host.TapAt(s.At(s.Flags[1]));
         s.Tw.Host.Step();
-        s.Tw.Host.PressAt(s.At(s.Flags[2]));
+        var at = s.At(s.Flags[2]);
+        s.Tw.Host.PressAt(at);
+        s.Tw.Host.Step();
+        s.Tw.Host.MoveTo(at + new Vector2(60, 0));
         s.Tw.Host.Advance(0.3f);
-        s.Tw.Host.ReleaseAt(s.At(s.Flags[2]));
+        s.Tw.Host.ReleaseAt(at);
         s.Tw.Host.Step();
         Assert.Equal(new[] { "sound 0" }, s.Sound.Heard);
         Assert.Equal("Francuski", s.Tw.World.Settings.GetString(TextKeys.Jezik, ""));

@@ -3,6 +3,7 @@ using Nuvi.Game.Common;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
 using Nuvi.Game.Tutorial;
+using Nuvi.Game.Levels;
 
 namespace Nuvi.Tests.Tutorial;
 
@@ -240,8 +241,8 @@ public sealed class TutorialBrushingTests
         foreach (var bit in game.komadiciHrane)
             for (int f = 0; f < 120 && bit.ActiveSelf; f++)
             {
-                var offset = game.vrhCetkice!.Position - game.CetkicaCelaTransform!.Position;
-                var aim = bit.Transform.Position - offset + new System.Numerics.Vector3((f % 4 - 1.5f) * 0.03f, 0, 0);
+                // The bristles are under the pointer.
+                var aim = bit.Transform.Position + new System.Numerics.Vector3((f % 4 - 1.5f) * 0.03f, 0, 0);
                 run.Host.Input.MovePointer(hud.WorldToScreen(aim));
                 run.Step();
             }

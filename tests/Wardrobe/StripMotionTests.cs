@@ -6,8 +6,6 @@ namespace Nuvi.Tests.Wardrobe;
 /// <summary>The category strip's motion: taps that never move it, the pull past an end, flicks, the snap to the grid and the steps.</summary>
 public sealed class StripMotionTests
 {
-    const float Frame = 1f / 60f;
-
     private static StripMotion Strip(int buttons, float at = 1.5f)
     {
         var m = new StripMotion();
@@ -28,7 +26,7 @@ public sealed class StripMotionTests
         m.PressStrip(Vector2.Zero);
         for (int i = 1; i <= frames; i++) m.Drag(new Vector2(dx * i / frames, 0));
         for (int i = 0; i < holdFrames; i++) m.Drag(new Vector2(dx, 0));
-        m.ReleaseDrag(Frame);
+        m.ReleaseDrag();
     }
 
     [Fact]
@@ -38,7 +36,7 @@ public sealed class StripMotionTests
         m.PressStrip(new Vector2(3, 3));
         Assert.False(m.Drag(new Vector2(3.19f, 2.81f)));
         Assert.Equal(0.5f, m.Position.X);
-        m.ReleaseDrag(Frame);
+        m.ReleaseDrag();
         Settle(m);
         Assert.Equal(0.5f, m.Position.X);
     }
@@ -66,7 +64,7 @@ public sealed class StripMotionTests
         m.PressStrip(Vector2.Zero);
         for (int i = 0; i < 300; i++) m.Drag(new Vector2(1.0f, 0));
         Assert.Equal(1.6f, m.Position.X, 3);
-        m.ReleaseDrag(Frame);
+        m.ReleaseDrag();
         Assert.Equal(-0.1f, m.brzina_kretanja);
         Settle(m);
         Assert.Equal(1.5f, m.Position.X);
@@ -82,7 +80,7 @@ public sealed class StripMotionTests
             var m = Strip(buttons, 5.5f - buttons + (buttons - 4) / 2);
             m.PressStrip(Vector2.Zero);
             for (int i = 1; i <= 4; i++) m.Drag(new Vector2(flick * i / 4, 0));
-            m.ReleaseDrag(Frame);
+            m.ReleaseDrag();
             float lowest = float.MaxValue, highest = float.MinValue;
             for (int i = 0; i < 600 && !m.AtRest; i++)
             {
@@ -97,18 +95,6 @@ public sealed class StripMotionTests
             Assert.Equal(MathF.Round(k), k, 3);
             Assert.InRange(m.Position.X, m.levo_kraj, m.desno_kraj);
         }
-    }
-
-    [Fact]
-    public void A_release_in_a_frame_of_no_time_counts_a_normal_frame()
-    {
-        var m = Strip(7);
-        m.PressStrip(Vector2.Zero);
-        for (int i = 1; i <= 4; i++) m.Drag(new Vector2(-0.5f * i, 0));
-        m.ReleaseDrag(0f);
-        Assert.True(float.IsFinite(m.brzina_kretanja));
-        Settle(m);
-        Assert.InRange(m.Position.X, -1.5f, 1.5f);
     }
 
     [Fact]

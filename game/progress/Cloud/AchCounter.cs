@@ -6,7 +6,7 @@ namespace Nuvi.Game.Progress;
 /// The achievement counter, on the persistent object "brojacAchivement": rooms, screens and games send it a
 /// message named after what the player did (or take the component and call the event's operation), and each event
 /// unlocks one achievement or adds a step to one or more incremental achievements through the games service's
-/// bridge. Senders check the network flag (<c>Komunikacija.ImaNet</c>) where they always did; the bridge drops every
+/// bridge. Senders check the network flag (<c>HouseState.ImaNet</c>) where they always did; the bridge drops every
 /// call while the player is not signed in, so nothing counts then and nothing is kept here.
 /// </summary>
 public sealed class AchCounter : Component

@@ -4,7 +4,6 @@ using Nuvi.Engine;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Services;
-using Nuvi.Game.Shell;
 using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Progress;
@@ -59,7 +58,7 @@ public sealed class GPlaySkripta : Component, IScorePublisher
     public string[] LeaderBoardIds = GamesServiceProject.LeaderboardIds();
     public string[] LeaderBoardIdsiOS = GamesServiceProject.GameCenterIds();
     /// <summary>The hub (found at the start when not set).</summary>
-    public Komunikacija? kom;
+    public IHouseHub? kom;
 
     /// <summary>The service's last answer to the saves check: it holds saved games of this player.</summary>
     public bool ImaSaveova { get; private set; }
@@ -89,7 +88,7 @@ public sealed class GPlaySkripta : Component, IScorePublisher
     protected override void OnStarted()
     {
         if (instance != this) return;
-        kom ??= Komunikacija.instance;
+        kom ??= HouseHub.Current;
         if (Logovan || loguje_se)
         {
             Log.Warning("Ignoring repeated call to Authenticate().");
@@ -313,7 +312,7 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         if (status != GamesStatus.Success || game == null || games == null)
         {
             Log.Warning("Error opening game: " + status);
-            if (player) Tell(saving ? nameof(Komunikacija.GreskaUSnimanju) : nameof(Komunikacija.NijeDostupanClaud));
+            if (player) Tell(saving ? "GreskaUSnimanju" : "NijeDostupanClaud");
             return;
         }
         if (!saving)
@@ -327,7 +326,7 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         if (keeper == null)
         {
             Log.Warning("Error saving game: there is no save keeper");
-            if (player) Tell(nameof(Komunikacija.GreskaUSnimanju));
+            if (player) Tell("GreskaUSnimanju");
             return;
         }
         byte[] data;
@@ -343,7 +342,7 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         {
             // Whatever goes wrong, a save the player asked for ends in the failure dialog, never in silence.
             Log.Exception(e, "Error saving game");
-            if (player) Tell(nameof(Komunikacija.GreskaUSnimanju));
+            if (player) Tell("GreskaUSnimanju");
         }
 
         void Committed(GamesStatus s, SavedGameInfo? _)
@@ -352,12 +351,12 @@ public sealed class GPlaySkripta : Component, IScorePublisher
             if (s == GamesStatus.Success)
             {
                 Log.Info("Game " + description + " written");
-                if (player) Tell(nameof(Komunikacija.UspesnoSnimljenoNaClaud));
+                if (player) Tell("UspesnoSnimljenoNaClaud");
             }
             else
             {
                 Log.Warning("Error saving game: " + s);
-                if (player) Tell(nameof(Komunikacija.GreskaUSnimanju));
+                if (player) Tell("GreskaUSnimanju");
             }
         }
     }
@@ -384,7 +383,7 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         if (status != GamesStatus.Success)
         {
             Log.Warning("Error reading game: " + status);
-            Tell(nameof(Komunikacija.NijeDostupanClaud));
+            Tell("NijeDostupanClaud");
             return;
         }
         Log.Info("SaveGameLoaded, success=" + status);
@@ -403,7 +402,7 @@ public sealed class GPlaySkripta : Component, IScorePublisher
     /// <summary>The outcome of a save or load the player asked for, shown by the room's flow through the hub (dialogs 14, 15 and 16).</summary>
     private void Tell(string receiver)
     {
-        var hub = kom != null && !kom.IsDestroyed ? kom : Komunikacija.instance;
+        var hub = (kom is Component { IsDestroyed: false } ? kom : HouseHub.Current) as Component;
         if (hub != null)
         {
             hub.Object.Send(receiver, "");
@@ -412,11 +411,11 @@ public sealed class GPlaySkripta : Component, IScorePublisher
         // Without a hub (a scene opened on its own) the flow is told directly.
         string flowReceiver = receiver switch
         {
-            nameof(Komunikacija.UspesnoSnimljenoNaClaud) => "UspesnoSnimljenoNaClaud",
-            nameof(Komunikacija.GreskaUSnimanju) => "GreskaUSnimanjuNaClaud",
+            "UspesnoSnimljenoNaClaud" => "UspesnoSnimljenoNaClaud",
+            "GreskaUSnimanju" => "GreskaUSnimanjuNaClaud",
             _ => "ProveriNetIliClaud",
         };
-        World.Find(Komunikacija.FlowObject)?.Send(flowReceiver);
+        World.Find(HouseFlow.ObjectName)?.Send(flowReceiver);
     }
 
     // ---- achievements ----
@@ -519,7 +518,7 @@ public sealed class GPlaySkripta : Component, IScorePublisher
     /// that pause for leaving; on a desktop nothing paused, so the next pause or the quit counts as leaving again
     /// (and plans the reminders).
     /// </summary>
-    private static void ServiceScreenClosed() => Komunikacija.moguNotifikacije = true;
+    private static void ServiceScreenClosed() => HouseState.moguNotifikacije = true;
 
     /// <summary>Shows a list screen of the service, which answers nothing: it pauses nothing on a desktop either.</summary>
     private static void ShowScreen(Action show)

@@ -2,7 +2,6 @@ using System.Globalization;
 using Nuvi.Engine;
 using Nuvi.Engine.Storage;
 using Nuvi.Game.Common;
-using Nuvi.Game.Shell;
 
 namespace Nuvi.Game.Progress;
 
@@ -127,9 +126,9 @@ public sealed partial class SaveGame : Component
                 case FieldKind.Switch:
                     bool on = d.Bool(f.Name);
                     PlayerPrefs.SetInt(f.Key, on ? 1 : 2);
-                    if (f.Name == "muzika") SettingsEkran.muzika = on;
-                    else if (f.Name == "notif") Komunikacija.notifDozvojene = on;
-                    else if (f.Name == "widget") SettingsEkran.widget = on;
+                    if (f.Name == "muzika") HouseState.muzika = on;
+                    else if (f.Name == "notif") HouseState.notifDozvojene = on;
+                    else if (f.Name == "widget") HouseState.widget = on;
                     break;
                 case FieldKind.Flag:
                     if (d.Bool(f.Name)) PlayerPrefs.SetString(f.Key, FlagValue);
@@ -177,7 +176,7 @@ public sealed partial class SaveGame : Component
     /// </summary>
     public void Load(int n)
     {
-        Komunikacija.mozeDisable = false;
+        HouseState.mozeDisable = false;
         if (SaveSlots.IsSlot(n) && SaveSlots.Exists(World.DataFolder, n))
         {
             brojZaUcitavanjeVremenaFajla = n;
@@ -192,13 +191,13 @@ public sealed partial class SaveGame : Component
             }
         }
         Log.Info("******************** Restartujem Scenu **************************");
-        Komunikacija.mozeDisable = false;
+        HouseState.mozeDisable = false;
         if (LoaderGoogleGlavna != null)
         {
             LoaderGoogleGlavna.SetActive(true);
             return;
         }
-        BeetweenScenesManager.sceneToLoad = SaveLoadControll.HouseScene();
+        SceneChange.sceneToLoad = SaveLoadControll.HouseScene();
         World.Scenes.Load(SceneNumbers.InBetween);
     }
 

@@ -29,11 +29,11 @@ public static class AgeScene
 
     public static void Build(World world)
     {
-        GameScenes.EnsureProcessObjects(world);
-        var hud = GameScenes.Cameras(world, Palette.Peach);
-        GameScenes.Backdrop(world, "art/ui/bg_consent");
+        SceneKit.EnsureProcessObjects(world);
+        var hud = SceneKit.Cameras(world, Palette.Peach);
+        SceneKit.Backdrop(world, "art/ui/bg_consent");
 
-        var loader = GameScenes.LoaderCover<LoaderIzAge>(world, LoaderName);
+        var loader = SceneKit.LoaderCover<LoaderIzAge>(world, LoaderName);
 
         var root = Ui.Node(world, ScreenName, null, Vector2.Zero, Ui.HudLayer);
         var title = AgeScreenLook.Header(world, root, titleWrap: 4.0f);
@@ -48,7 +48,7 @@ public static class AgeScene
         screen.HudCamera = hud;
         screen.slider = slider;
         screen.loaderGame = loader;
-        screen.zvuk = GameScenes.Sound(world, root, "sounds/click", volume: 0.9f);
+        screen.zvuk = SceneKit.Sound(world, root, "sounds/click", volume: 0.9f);
         (screen.neaktivanMuskiPol, screen.aktivanMuskiPol) = GenderButton(world, root, GodineEkran.MaleButton, -0.7f, "art/ui/icon_boy", Palette.Sky);
         (screen.neaktivanZenskiPol, screen.aktivanZenskiPol) = GenderButton(world, root, GodineEkran.FemaleButton, 0.7f, "art/ui/icon_girl", Palette.Pink);
 

@@ -26,11 +26,11 @@ public static class BootScene
 
     public static void Build(World world)
     {
-        GameScenes.EnsureProcessObjects(world);
-        var hud = GameScenes.Cameras(world, Palette.Peach);
-        GameScenes.Backdrop(world, "art/ui/bg_consent");
+        SceneKit.EnsureProcessObjects(world);
+        var hud = SceneKit.Cameras(world, Palette.Peach);
+        SceneKit.Backdrop(world, "art/ui/bg_consent");
 
-        var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
+        var loader = SceneKit.LoaderCover<LoaderGlavna>(world);
         var first = MicScreen<MikrofonEkranPrvaScenaAndroid>(world, FirstMicScreen, hud, loader, ContinueText, "CONTINUE", settingsPage: false);
         var second = MicScreen<MikrofonEkranPrvaScenaAndroid2>(world, SecondMicScreen, hud, loader, SettingsText, "SETTINGS", settingsPage: true);
 

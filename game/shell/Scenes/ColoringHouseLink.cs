@@ -47,8 +47,8 @@ public sealed class ColoringHouseLink(SceneObject loader) : IColoringHouse
     public static void Register(World world) =>
         world.Scenes.Register(SceneNumbers.Coloring, "Coloring pages", w =>
         {
-            GameScenes.EnsureProcessObjects(w);
-            var loader = GameScenes.LoaderCover<LoaderGlavna>(w);
+            SceneKit.EnsureProcessObjects(w);
+            var loader = SceneKit.LoaderCover<LoaderGlavna>(w);
             ColoringHouse.Set(w, new ColoringHouseLink(loader));
             ColoringScene.Build(w);
         });

@@ -33,8 +33,8 @@ public static class ConsentGateScene
         world.CreateObject("LocalizationManager").AddComponent<LocalizationManager>();
         ToastOverlay.Ensure(world);
 
-        var hud = GameScenes.Cameras(world, Palette.Peach);
-        GameScenes.Backdrop(world, "art/ui/bg_consent");
+        var hud = SceneKit.Cameras(world, Palette.Peach);
+        SceneKit.Backdrop(world, "art/ui/bg_consent");
 
         var ageScreen = BuildAgeScreen(world, hud);
         var wait = BuildWait(world);

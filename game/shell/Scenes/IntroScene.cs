@@ -15,8 +15,8 @@ public static class IntroScene
 
     public static void Build(World world)
     {
-        GameScenes.Cameras(world, Palette.Peach);
-        GameScenes.Backdrop(world, "art/intro/bg_intro");
+        SceneKit.Cameras(world, Palette.Peach);
+        SceneKit.Backdrop(world, "art/intro/bg_intro");
 
         var stage = Ui.Node(world, "IntroStage", null, Vector2.Zero, Ui.HudLayer);
         var banner = Ui.Shape(world, "TitleBanner", stage, ShapeKind.RoundedRectangle, new Vector2(0, 3.75f), new Vector2(3.4f, 1.15f), Palette.Paper, "Hud", 0, Ui.Outline);
@@ -42,11 +42,11 @@ public static class IntroScene
         hint.Object.AddComponent<Pulse>();
         hint.Object.SetActive(false);
 
-        var loader = GameScenes.LoaderCover<Loader>(world, "loaderCeo");
+        var loader = SceneKit.LoaderCover<Loader>(world, "loaderCeo");
         var controllerObject = world.CreateObject(ControllerName);
         var intro = controllerObject.AddComponent<IntroControll>();
-        intro.introPocetni = GameScenes.Sound(world, world.CreateObject("introPocetni", controllerObject), "sounds/intro_start", volume: 0.8f);
-        intro.introLoop = GameScenes.Sound(world, world.CreateObject("introLoop", controllerObject), "sounds/intro_loop", loop: true, volume: 0.55f);
+        intro.introPocetni = SceneKit.Sound(world, world.CreateObject("introPocetni", controllerObject), "sounds/intro_start", volume: 0.8f);
+        intro.introLoop = SceneKit.Sound(world, world.CreateObject("introLoop", controllerObject), "sounds/intro_loop", loop: true, volume: 0.55f);
         intro.loaderCeo = loader;
         controllerObject.AddComponent<ShowWhenTapsAccepted>().Target = hint.Object;
     }

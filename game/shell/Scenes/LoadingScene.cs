@@ -27,7 +27,7 @@ public static class LoadingScene
 
     public static void Build(World world)
     {
-        GameScenes.Cameras(world, Palette.Peach);
+        SceneKit.Cameras(world, Palette.Peach);
         var root = Ui.Node(world, ManagerName, null, Vector2.Zero, Ui.HudLayer);
 
         // 0: the backdrop behind the splash picture; 1: the splash picture.

@@ -19,8 +19,8 @@ public static class PlaceholderScene
 
     public static void Build(World world, int number, string name)
     {
-        GameScenes.EnsureProcessObjects(world);
-        GameScenes.Cameras(world, Palette.Peach);
+        SceneKit.EnsureProcessObjects(world);
+        SceneKit.Cameras(world, Palette.Peach);
         Ui.Shape(world, "Wall", null, ShapeKind.Rectangle, new Vector2(0, 1.2f), new Vector2(Ui.ScreenWidth + 0.2f, 7.8f), Palette.Peach, "Background", 0, 0f, 0);
         Ui.Shape(world, "Floor", null, ShapeKind.Rectangle, new Vector2(0, -3.9f), new Vector2(Ui.ScreenWidth + 0.2f, 2.4f), new Color(0xF2, 0xC2, 0x96), "Background", 1, 0f, 0);
         var window = Ui.Shape(world, "Window", null, ShapeKind.RoundedRectangle, new Vector2(0, 2.6f), new Vector2(2.4f, 1.9f), Palette.Sky, "Background", 2, Ui.Outline, 0);
@@ -50,7 +50,7 @@ public static class PlaceholderScene
         texts.Add(note.AsTextLabel(), Placeholders.ComingSoonText, "stand-in scene: note");
         texts.Add(closeLabel.AsTextLabel(), Placeholders.CloseText, "stand-in scene: close button");
 
-        var loader = GameScenes.LoaderCover<LoaderGlavna>(world);
+        var loader = SceneKit.LoaderCover<LoaderGlavna>(world);
         var holder = world.CreateObject("Scene " + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var room = holder.AddComponent<PlaceholderRoom>();
         room.loader = loader;
@@ -71,6 +71,20 @@ public static class PlaceholderScene
         SceneNumbers.Shower or SceneNumbers.ToothBrushing => KontrolaProtokaKrozEkrane.Varijanta(SceneNumbers.BathroomGrown, SceneNumbers.BathroomKitten),
         SceneNumbers.SaveRestore => FirstScene.Choose(FirstScene.MissingStageGrown),
         _ => KontrolaProtokaKrozEkrane.Varijanta(SceneNumbers.LivingRoomGrown, SceneNumbers.LivingRoomKitten),
+    };
+
+    /// <summary>
+    /// The interstitial placement a scene asks for when it is left: the salon its exits, the mini games the end of a
+    /// game; none for the others.
+    /// </summary>
+    public static string? Placement(int number, string sceneName) => number switch
+    {
+        SceneNumbers.Manicure => "IzlazManikir",
+        SceneNumbers.Makeup => "IzlazSminkanje",
+        SceneNumbers.Smash or SceneNumbers.Flappy or SceneNumbers.Spikes or SceneNumbers.TicTacToe or SceneNumbers.WatchOut
+            or SceneNumbers.Snake or SceneNumbers.Monkeys or SceneNumbers.Jumper or SceneNumbers.RedHands or SceneNumbers.CatchTheChicken
+            => "KrajMiniIgrice_" + sceneName,
+        _ => null,
     };
 
     /// <summary>The position in "Interfejs" of each stand-in scene's name.</summary>
@@ -133,6 +147,9 @@ public sealed class PlaceholderRoom : TapEkran
         CancelCalls();
         int target = PlaceholderScene.ReturnScene(Number);
         Log.Info($"scene {Number} left for scene {target}");
+        // Where the scene this stands in for asks for an interstitial when it ends, so does the stand-in.
+        if (PlaceholderScene.Placement(Number, World.Scenes.CurrentName) is { } placement)
+            World.Find(Komunikacija.ObjectName)?.Send("Reklame", placement);
         BeetweenScenesManager.sceneToLoad = target;
         loader?.SetActive(true);
     }

@@ -13,8 +13,8 @@ public static class RestoreScene
 {
     public static void Build(World world)
     {
-        GameScenes.EnsureProcessObjects(world);
-        GameScenes.Cameras(world, Palette.Peach);
+        SceneKit.EnsureProcessObjects(world);
+        SceneKit.Cameras(world, Palette.Peach);
         var root = Ui.Node(world, "Restore", null, Vector2.Zero, Ui.HudLayer);
         Ui.Shape(world, "background", root, Nuvi.Engine.Rendering.ShapeKind.Rectangle, Vector2.Zero,
             new Vector2(Ui.ScreenWidth + 0.2f, Ui.ScreenHeight + 0.2f), Palette.Peach, "Background");

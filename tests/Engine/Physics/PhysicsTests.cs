@@ -88,7 +88,7 @@ public class PhysicsTests : IDisposable
         c.GravityScale = 0;
         c.Mass = 2;
         c.AddImpulse(new Vector3(0, 7, 0));
-        _host.Advance(1f); // 50 fixed steps of 0.02 s
+        _host.Advance(1f); // 60 ticks of 1/60 s
         Assert.Equal(-20f, a.Velocity.Y, 2);
         Assert.InRange(a.Transform.Position.Y, 100 - 10.3f, 100 - 9.7f);
         Assert.Equal(0f, b.Velocity.Y);

@@ -1,0 +1,58 @@
+using Nuvi.Engine;
+
+namespace Nuvi.Game.Common;
+
+/// <summary>
+/// What a scene of the play corner (the salon, the coloring pages, the puzzle, the arcade games) needs of the
+/// house, all of it on this floor: coins (<see cref="CoinPurse"/>), the way back to the living room of the pet's
+/// size through the loading scene, the leaderboards and the rewarded video. A play-corner scene reaches the
+/// house only through these and the by-name messages they send, never through the top of the game.
+/// </summary>
+public static class PlayCorner
+{
+    /// <summary>The leaderboards by number, with the hub's message that reports a score to each.</summary>
+    public static readonly IReadOnlyList<string> ScoreMessages =
+    [
+        "ScoreZaSmash", "ScoreZaFlappy", "ScoreZaSpikes", "ScoreZaSnakes", "ScoreZaWatchOut",
+        "ScoreZaJump", "ScoreZaMajmune", "ScoreZaCatch", "ScoreZaConnect3",
+    ];
+
+    public const int SmashBoard = 0, FlappyBoard = 1, SpikesBoard = 2, SnakeBoard = 3, WatchOutBoard = 4,
+        JumperBoard = 5, MonkeysBoard = 6, ChickenBoard = 7, ConnectBoard = 8;
+
+    /// <summary>The games service's message that shows a leaderboard by its number.</summary>
+    public const string ShowLeaderboardMessage = "ShowLeaderBoard";
+
+    /// <summary>
+    /// Leaves the scene for the living room of the pet's size (the kitten's below size stage 4) through the
+    /// loading scene: the target is written and <paramref name="loader"/>, the scene's loader cover, is switched
+    /// on (without one the loading scene opens at once).
+    /// </summary>
+    public static void LeaveToLivingRoom(World world, SceneObject? loader) => SceneChange.Load(world, HouseState.LivingRoom, loader);
+
+    /// <summary>Reports <paramref name="score"/> to leaderboard <paramref name="board"/> (0 to 8) through the hub, which drops it when the player is not signed in.</summary>
+    public static void PostScore(World world, int board, int score)
+    {
+        if (board < 0 || board >= ScoreMessages.Count) throw new ArgumentOutOfRangeException(nameof(board), board, "no such leaderboard");
+        world.Send(HouseState.HubName, ScoreMessages[board], score);
+    }
+
+    /// <summary>Shows leaderboard <paramref name="board"/> through the games service's bridge; false where the scene has none.</summary>
+    public static bool ShowLeaderboard(World world, int board)
+    {
+        var bridge = world.Find(HouseState.GamesServiceName);
+        if (bridge == null) return false;
+        bridge.Send(ShowLeaderboardMessage, board);
+        return true;
+    }
+
+    /// <summary>A rewarded video is ready to be offered (a revive, double coins).</summary>
+    public static bool VideoReady => HouseState.imaVideoReklame;
+
+    /// <summary>
+    /// Asks the hub for a rewarded video for the mini games. When the player has watched it, the hub answers the
+    /// current scene by name (an arcade game's revive answer).
+    /// </summary>
+    public static void PlayRewardedVideo(World world) =>
+        world.Send(HouseState.HubName, HouseState.PlayVideoMessage, HouseState.PurposeMiniGames);
+}
