@@ -4,7 +4,8 @@ using System.Runtime.CompilerServices;
 namespace Nuvi.Desktop;
 
 /// <summary>
-/// Compiles the game's own code and parses its animation controllers, texts and catalogues (and finds the animations' state hooks) on background threads at start-up, while the
+/// Compiles the game's own code on a background thread at start-up, and starts the game's own reading ahead
+/// (<c>GameWarmup.Prepare</c>: its animation controllers, texts and catalogues, and the animations' state hooks), while the
 /// first screens show, so the first visit to a room does not stop its frames to compile the room's code or to
 /// parse the pet's animations on the main thread. The runtime compiles
 /// each method once, on whichever thread asks first; the main thread only waits for a method it needs while the
@@ -16,29 +17,8 @@ public static class CodeWarmup
     /// controllers and interface texts; the task ends when both are done (benchmarks wait for it).</summary>
     public static Task Start(Nuvi.Engine.World world)
     {
-        var resources = world.Resources;
-        var log = world.Log;
-        // The interface texts of the language the player has (read here, on the main thread, where the settings live).
-        var languages = Nuvi.Game.Text.TextFiles.PlayersLanguages();
-        var parsed = Task.Run(() =>
-        {
-            try
-            {
-                string[] sections =
-                [
-                    Nuvi.Game.Text.TextSections.Interfejs, Nuvi.Game.Text.TextSections.Items, Nuvi.Game.Text.TextSections.ImenaItema,
-                    Nuvi.Game.Text.TextSections.Subscription, Nuvi.Game.Text.TextSections.MiniIgrice, Nuvi.Game.Text.TextSections.Notifikacije,
-                ];
-                foreach (var language in languages)
-                    foreach (var section in sections) Nuvi.Game.Text.TextFiles.Prepare(resources, section, language);
-                Nuvi.Engine.Animation.AnimationData.PrepareControllers(resources);
-                Nuvi.Engine.Animation.StateHooks.Prepare();
-            }
-            catch (Exception e) { log.Warning("warm-up: the animation controllers were not parsed ahead: " + e.Message); }
-            // The wardrobe's and the rooms' catalogues, which every house room reads when it is built.
-            try { Nuvi.Game.Wardrobe.Catalogues.Of(world); }
-            catch (Exception e) { log.Warning("warm-up: the catalogues were not read ahead: " + e.Message); }
-        });
+        // The game's own reading ahead (texts, animation controllers, catalogues) is the game's to name.
+        var parsed = Nuvi.Game.Shell.GameWarmup.Prepare(world);
         var compiled = new TaskCompletionSource();
         Start(() => compiled.SetResult(), typeof(Nuvi.Engine.World).Assembly, typeof(Nuvi.Game.Shell.GameScenes).Assembly, typeof(CodeWarmup).Assembly);
         return Task.WhenAll(parsed, compiled.Task);

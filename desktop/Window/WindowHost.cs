@@ -45,8 +45,9 @@ public sealed class WindowOptions
 }
 
 /// <summary>
-/// The desktop window: opens "Nuvi", runs the world a frame at a time, feeds it input, draws its draw
-/// lists letterboxed to the scene's aspect, plays its mixer, and takes the closing screenshot.
+/// The desktop window: opens "Nuvi", readies its fonts, art and sound, and hands the frames to
+/// <see cref="WindowLoop"/>, which runs the world a frame at a time, feeds it input, draws its draw lists
+/// letterboxed to the scene's aspect and takes the closing screenshot.
 /// Every way out ends in the world's one orderly quit: the window's close button, a request of the
 /// system (<see cref="ExitSignals"/>), the game's own quit and the end of a timed run. A window that is
 /// minimised or loses the focus for longer than a moment sends the game to the background (the world
@@ -64,15 +65,15 @@ public static class WindowHost
     public static readonly TimeSpan BuildBudget = TimeSpan.FromMilliseconds(6);
 
     /// <summary>The longest a new scene is kept from view while its art is made; then it shows as it is.</summary>
-    public const double MaxHoldSeconds = 2.0;
+    public const double MaxHoldSeconds = ArtHoldRule.MaxSeconds;
 
     /// <summary>The longest a timed run that ends with a screenshot goes on past its end while the art of its last
     /// frame is still being made (a loaded machine makes it slowly); then the picture is taken as it is.</summary>
-    public const double MaxScreenshotWaitSeconds = 60.0;
+    public const double MaxScreenshotWaitSeconds = ScreenshotWait.MaxSeconds;
 
     /// <summary>Minimised or hidden (raylib's own knowledge), or out of focus and taken off the screen by the system
     /// (asked of the display server only then).</summary>
-    private static bool Unseen() =>
+    internal static bool Unseen() =>
         Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || (!Raylib.IsWindowFocused() && GlfwEdges.IsMapped() == false);
 
     public static int Run(World world, WindowOptions options)
@@ -130,239 +131,16 @@ public static class WindowHost
         Nuvi.Engine.Textures.SceneCapture.DefaultSprites = new Art.SvgSpritePixels(rasterizer);
         log.Info(Invariant($"window: fonts and sound ready {SinceStart():0} ms after start"));
         var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null, SmoothEdges = !options.Msaa };
-        // The game's screen captures (photos) are of the frames the window draws.
-        var shots = Nuvi.Engine.Textures.ScreenShots.Of(world);
-        shots.HostDraws = true;
-
-        int fps = 0;
-        var pacer = new FramePacer();
-        Raylib.SetTargetFPS(0);
-        var clock = Stopwatch.StartNew();
-        double last = 0, lastWork = 0, lastGame = 0;
-        long frames = 0;
-        long allocatedAtWarm = 0, warmFrame = 0, allocatedAtEnd = 0, endFrame = 0;
-        bool firstLogged = false, completeLogged = false, firstShownSaved = false, xErrorLogged = false;
-        // A scene just built is drawn but not shown (the last frame of the one before stays on the screen, and
-        // the input waits) until every sprite and glyph it draws is ready, so a scene never shows with holes.
-        bool holding = false;
-        double holdStart = 0;
-        int heldFrames = 0;
-        // When the run reached its end while the closing screenshot's art was not ready yet.
-        double? shotWaitStart = null;
         world.Scenes.BuildBudget = BuildBudget;
         world.Scenes.CollectWhileBuilding = true;
-        world.Scenes.SceneLoaded += _ =>
-        {
-            if (frames == 0) return;
-            holding = true;
-            holdStart = clock.Elapsed.TotalSeconds;
-            heldFrames = 0;
-        };
-        // Benchmarks: when each frame started and how long its work took before the buffer swap, in ms.
-        var starts = new List<double>(options.FrameTimes != null ? 4096 : 0);
-        var works = new List<double>(options.FrameTimes != null ? 4096 : 0);
-        var background = new BackgroundRule();
+        var loop = new WindowLoop(world, options, renderer, sound, rasterizer, sprites, SinceStart);
         // While the window runs, the collector does its full collections in the background instead of stopping the
         // game for them (a frame must not wait for a whole-heap collection; the heap is small).
         var latency = System.Runtime.GCSettings.LatencyMode;
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
-        var picture = new BackgroundPicture();
         try
         {
-            while (true)
-            {
-                if (Raylib.WindowShouldClose())
-                {
-                    log.Info("window: closed by the player; quitting");
-                    break;
-                }
-                if (XErrors.WindowGone)
-                {
-                    log.Info("window: destroyed from outside; quitting");
-                    break;
-                }
-                if (XErrors.Count > 0 && !xErrorLogged)
-                {
-                    xErrorLogged = true;
-                    var (code, request) = XErrors.Last;
-                    log.Warning(Invariant($"window: the display reported an error (code {code}, request {request}); the game goes on"));
-                }
-                if (options.Exits?.Received is { } signal)
-                {
-                    log.Info($"window: {signal} received; quitting");
-                    break;
-                }
-                if (world.QuitRequested) break;
-                if (world.TakeToFrontRequest())
-                {
-                    // Where the desktop lets a program raise itself; elsewhere the desktop marks it as wanting attention.
-                    log.Info("window: asked back to the front");
-                    Raylib.RestoreWindow();
-                    Raylib.SetWindowFocused();
-                }
-                bool unseen = Unseen();
-                switch (background.Update(unseen || !Raylib.IsWindowFocused(), clock.Elapsed.TotalSeconds))
-                {
-                    case BackgroundRule.Change.Pause:
-                        log.Info("window: left (minimised or out of focus); the game pauses");
-                        world.Pause();
-                        sound.Pause();
-                        picture.Forget();
-                        break;
-                    case BackgroundRule.Change.Resume:
-                        log.Info("window: back in front; the game resumes");
-                        sound.Resume();
-                        world.Resume();
-                        break;
-                }
-                if (world.IsPaused)
-                {
-                    // In the background no frame of the game runs: the window keeps its last picture (drawn again
-                    // only when it was lost; nothing when unseen) and answers the system a few times a second.
-                    if (options.Seconds is { } limit && clock.Elapsed.TotalSeconds >= limit) break;
-                    var pausedBox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
-                    options.EachFrame?.Invoke(world, new WindowFrame(frames, pausedBox, 0, 0, 0, 0, 0));
-                    unseen = Unseen(); // as the window is now, after what the frame's callback did
-                    fps = UnseenFrameRate;
-                    if (unseen) picture.Forget();
-                    if (!unseen && picture.Wanted(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GlfwEdges.TakeLost()))
-                    {
-                        Raylib.BeginDrawing();
-                        Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
-                        renderer.Draw(pausedBox);
-                        Raylib.EndDrawing();
-                    }
-                    else Raylib.PollInputEvents();
-                    pacer.Wait(UnseenFrameRate, exact: false);
-                    continue;
-                }
-                // Allocation is counted over whole frames after the warm-up, up to the start of the last one.
-                if (warmFrame > 0) (allocatedAtEnd, endFrame) = (GC.GetAllocatedBytesForCurrentThread(), frames);
-                int wanted = options.Uncapped ? 0 : FrameRate(world.Time.TargetFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-                // The cap is kept by the pacer (raylib's own cap spins while it waits).
-                if (wanted != fps) fps = wanted;
-                // The last frame's input: every press of F11 is seen there once, however quick.
-                if (world.Input.IsKeyDown(Nuvi.Engine.Input.Key.F11)) Raylib.ToggleBorderlessWindowed();
-
-                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), render.ScreenAspect);
-                if (world.Scenes.IsBuilding && frames > 0 && !holding)
-                {
-                    holding = true;
-                    holdStart = clock.Elapsed.TotalSeconds;
-                    heldFrames = 0;
-                }
-                if (!holding) RaylibInput.Poll(world.Input, box);
-                options.EachFrame?.Invoke(world, new WindowFrame(frames, box, lastWork, lastGame, DrawStats.DrawCalls, DrawStats.Sprites, DrawStats.Labels, DrawStats.VertexCount));
-                unseen = Unseen();
-                double now = clock.Elapsed.TotalSeconds;
-                world.BeginFrame((float)(now - last));
-                last = now;
-                if (unseen)
-                {
-                    // Minimised or hidden: nothing is drawn; the world runs a few frames a second so it still
-                    // hears the window and the system, and the process costs next to nothing.
-                    world.EndFrame();
-                    frames++;
-                    Raylib.PollInputEvents();
-                    pacer.Wait(UnseenFrameRate, exact: false);
-                    if ((options.Frames is { } un && frames >= un) || (options.Seconds is { } us && clock.Elapsed.TotalSeconds >= us)) break;
-                    continue;
-                }
-                renderer.Update();
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
-                // A scene being built is not shown: its frames are spent on building it, not on drawing it.
-                bool building = world.Scenes.IsBuilding;
-                if (!building) renderer.Draw(box);
-                if (shots.Waiting) shots.Deliver(world, ScreenGrab.Game(box));
-                frames++;
-                bool final = (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s);
-                if (final && options.Screenshot != null && (building || renderer.Missing > 0))
-                {
-                    // The picture is of a whole frame: the run goes on until every sprite and glyph it draws is ready.
-                    double at = clock.Elapsed.TotalSeconds;
-                    if (shotWaitStart == null)
-                    {
-                        shotWaitStart = at;
-                        log.Info(Invariant($"window: the closing screenshot waits for {renderer.Missing} sprites or glyphs to be ready"));
-                    }
-                    double waited = at - shotWaitStart.Value;
-                    if (waited < MaxScreenshotWaitSeconds) final = false;
-                    else log.Warning(Invariant($"window: the closing screenshot is taken after {waited:0} s with {renderer.Missing} sprites or glyphs not ready"));
-                }
-                if (final && options.Screenshot != null) SaveScreenshot(options.Screenshot, log);
-                bool shown = true;
-                if (holding)
-                {
-                    heldFrames++;
-                    double held = clock.Elapsed.TotalSeconds - holdStart;
-                    if (building) shown = false;
-                    else if (heldFrames > 1 && renderer.Missing == 0 || held >= MaxHoldSeconds)
-                    {
-                        holding = false;
-                        if (renderer.Missing == 0) log.Info(Invariant($"window: scene {world.Scenes.CurrentNumber} shown whole after {heldFrames} frames ({held * 1000:0} ms) of making its art"));
-                        else log.Warning(Invariant($"window: scene {world.Scenes.CurrentNumber} shown after {held * 1000:0} ms with {renderer.Missing} sprites or glyphs not ready"));
-                    }
-                    else shown = false;
-                }
-                if (shown && !firstShownSaved && options.FirstShownFile != null && world.Scenes.CurrentNumber == options.FirstShownScene)
-                {
-                    firstShownSaved = true;
-                    SaveScreenshot(options.FirstShownFile, log);
-                }
-                if (options.FrameTimes != null || options.EachFrame != null)
-                {
-                    double beforeFlush = clock.Elapsed.TotalSeconds;
-                    Rlgl.DrawRenderBatchActive();
-                    double end = clock.Elapsed.TotalSeconds;
-                    lastWork = (end - now) * 1000.0;
-                    // The game's own part: all of it but handing the batches to the driver.
-                    lastGame = lastWork - DrawStats.FlushMs - (end - beforeFlush) * 1000.0;
-                    if (options.FrameTimes != null)
-                    {
-                        starts.Add(now * 1000.0);
-                        works.Add(lastWork);
-                    }
-                }
-                if (shown)
-                {
-                    Raylib.EndDrawing();
-                    pacer.Wait(fps);
-                }
-                else
-                {
-                    // Drawn into the back buffer and not swapped: the screen keeps the last frame shown.
-                    Rlgl.DrawRenderBatchActive();
-                    Raylib.PollInputEvents();
-                    pacer.Wait(fps == 0 ? DefaultFrameRate : fps);
-                }
-                long endStart = Stopwatch.GetTimestamp();
-                world.EndFrame();
-                if (options.FrameTimes != null || options.EachFrame != null)
-                {
-                    // The end of the frame (destruction, a scene's building) is work of the frame too, done after the wait.
-                    double endMs = Stopwatch.GetElapsedTime(endStart).TotalMilliseconds;
-                    lastWork += endMs;
-                    lastGame += endMs;
-                    if (options.FrameTimes != null) works[^1] = lastWork;
-                }
-
-                if (!firstLogged)
-                {
-                    firstLogged = true;
-                    log.Info(Invariant($"window: first frame drawn {SinceStart():0} ms after start"));
-                }
-                if (!completeLogged && rasterizer.PendingCount == 0 && sprites.LoadedCount > 0 && renderer.Atlases.All.All(a => !a.IsBuilding && a.Image != null))
-                {
-                    completeLogged = true;
-                    log.Info(Invariant($"window: all art shown {SinceStart():0} ms after start (frame {frames}; {rasterizer.RasterizedCount} rasterized, {rasterizer.CacheHitCount} from the cache)"));
-                }
-                if (frames == 120) (allocatedAtWarm, warmFrame) = (GC.GetAllocatedBytesForCurrentThread(), frames);
-                if (final) break;
-            }
-            if (options.DumpLabels != null) DumpLabels(options.DumpLabels, renderer.DrawnLabels, log);
-            if (options.FrameTimes != null) WriteFrameTimes(options.FrameTimes, starts, works);
+            loop.Run();
         }
         finally
         {
@@ -371,10 +149,7 @@ public static class WindowHost
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        string perFrame = warmFrame > 0 && endFrame > warmFrame
-            ? Invariant($"; {(allocatedAtEnd - allocatedAtWarm) / (endFrame - warmFrame)} bytes allocated a frame after frame {warmFrame}")
-            : "";
-        log.Info(Invariant($"window run: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms{perFrame}"));
+        log.Info(loop.Summary());
         return 0;
     }
 
@@ -409,7 +184,7 @@ public static class WindowHost
         if (sw > 0 && sh > 0) Raylib.SetWindowPosition((sw - w) / 2, (sh - h) / 2);
     }
 
-    private static void SaveScreenshot(string file, Log log)
+    internal static void SaveScreenshot(string file, Log log)
     {
         string full = Path.GetFullPath(file);
         var dir = Path.GetDirectoryName(full);
@@ -426,7 +201,7 @@ public static class WindowHost
         }
     }
 
-    private static void DumpLabels(string file, IReadOnlyList<DrawnLabel> labels, Log log)
+    internal static void DumpLabels(string file, IReadOnlyList<DrawnLabel> labels, Log log)
     {
         using var stream = File.Create(file);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
@@ -444,14 +219,6 @@ public static class WindowHost
         }
         json.WriteEndArray();
         log.Info($"labels written: {labels.Count} to {file}");
-    }
-
-    private static void WriteFrameTimes(string file, List<double> starts, List<double> works)
-    {
-        using var w = new StreamWriter(file);
-        w.WriteLine("# frame interval_ms work_ms");
-        for (int i = 0; i + 1 < starts.Count; i++)
-            w.WriteLine(Invariant($"{i + 1} {starts[i + 1] - starts[i]:0.000} {works[i]:0.000}"));
     }
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

@@ -294,8 +294,10 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// The first half of a frame: posted work, time, input, starts, fixed steps, frame callbacks, delayed calls,
-    /// sequences, systems and late-frame callbacks. The host draws after it.
+    /// The first half of a frame, in this order: the clock, the input latch, posted work (and the settings' own
+    /// save), starts, fixed steps, frame callbacks, delayed calls, sequences, the systems' frame, late-frame
+    /// callbacks and the systems' late frame. While a scene comes alive it only marks the frame. The host draws
+    /// after it.
     /// </summary>
     public void BeginFrame(float realDelta)
     {

@@ -359,7 +359,7 @@ public sealed class KontrolaPranjaZuba : Component, IToothBrushing, IHintHand
         StartSequence(PustiIdlePranjeZuba());
         kojiZvuk?.PustiZvuk(ZvukCetkica);
         kom?.LogujFlurryDogadjaj("uspesno_oprala_zube");
-        World.Find(HouseState.HubName)?.Send("SkiniKarmin");
+        HouseState.TellHub(World, "SkiniKarmin");
     }
 
     private void VratiCetkicu()

@@ -145,7 +145,7 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
         SetDirt(ShowerRules.DirtAlpha(v));
     }
 
-    protected override void OnStarted() => World.Find(HouseState.HubName)?.Send("LogujFlurryDogadjaj", EntryEvent);
+    protected override void OnStarted() => HouseState.TellHub(World, "LogujFlurryDogadjaj", EntryEvent);
 
     protected override void OnDisabled()
     {
@@ -387,7 +387,7 @@ public sealed class TusiranjeSoba : Component, IShowerRoom, IHintHand
     {
         washed = true;
         DeactivateHands();
-        World.Find(HouseState.HubName)?.Send(MakeupMessage);
+        HouseState.TellHub(World, MakeupMessage);
         if (!bioSapun)
         {
             animacije?.PustiIdle("opranBezSapuna");

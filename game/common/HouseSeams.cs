@@ -118,6 +118,12 @@ public static class HouseFlow
     /// <summary>The house list's sound of a reward.</summary>
     public const int RewardSound = 32;
 
+    /// <summary>
+    /// Sends the scene's flow a by-name message. A scene without a flow lets it pass; a flow that takes no such
+    /// message is a fault, logged as an error.
+    /// </summary>
+    public static bool Tell(World world, string message) => world.Find(ObjectName)?.Send(message, required: true) ?? false;
+
     /// <summary>The flow of the scene loaded in <paramref name="world"/>, or null where the scene has none.</summary>
     public static IHouseFlow? Of(World world) => world.Find(ObjectName)?.GetComponent<IHouseFlow>();
 }

@@ -56,6 +56,16 @@ public static class HouseState
 
     private static Statics S => WorldStatics<Statics>.Current;
 
+    /// <summary>
+    /// Sends the hub a by-name message. A scene without the hub (one opened on its own) lets it pass; a hub that
+    /// takes no such message is a fault, logged as an error, so a misspelt message is heard of at once.
+    /// </summary>
+    public static bool TellHub(Nuvi.Engine.World world, string message) => world.Find(HubName)?.Send(message, required: true) ?? false;
+
+    /// <summary>Sends the hub a by-name message with an argument (see <see cref="TellHub(Nuvi.Engine.World, string)"/>).</summary>
+    public static bool TellHub<T>(Nuvi.Engine.World world, string message, T argument) =>
+        world.Find(HubName)?.Send(message, argument, required: true) ?? false;
+
     // ---- the hub's ----
 
     /// <summary>The player allows reminder notifications.</summary>

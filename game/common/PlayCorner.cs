@@ -34,7 +34,7 @@ public static class PlayCorner
     public static void PostScore(World world, int board, int score)
     {
         if (board < 0 || board >= ScoreMessages.Count) throw new ArgumentOutOfRangeException(nameof(board), board, "no such leaderboard");
-        world.Send(HouseState.HubName, ScoreMessages[board], score);
+        HouseState.TellHub(world, ScoreMessages[board], score);
     }
 
     /// <summary>Shows leaderboard <paramref name="board"/> through the games service's bridge; false where the scene has none.</summary>
@@ -54,5 +54,5 @@ public static class PlayCorner
     /// current scene by name (an arcade game's revive answer).
     /// </summary>
     public static void PlayRewardedVideo(World world) =>
-        world.Send(HouseState.HubName, HouseState.PlayVideoMessage, HouseState.PurposeMiniGames);
+        HouseState.TellHub(world, HouseState.PlayVideoMessage, HouseState.PurposeMiniGames);
 }

@@ -165,7 +165,7 @@ public sealed class Taps
         if (input.BackReleased && back != null)
         {
             if (!OverlayShown) back();
-            else world.Send(HubName, OverlayBackMessage);
+            else HouseState.TellHub(world, OverlayBackMessage);
         }
 
         if (input.WheelDelta != 0f) Scroll(input.WheelDelta);

@@ -248,7 +248,7 @@ public sealed class ItemsControllScript : Component
 
     protected override void OnStarted()
     {
-        World.Find(HouseState.HubName)?.Send(GamesQuery);
+        HouseState.TellHub(World, GamesQuery);
     }
 
     // ---- the lists ----

@@ -257,7 +257,7 @@ public sealed class LevelUpEkran : TapEkran
     protected override void OnDisabled()
     {
         if (trebaDaPredjeNaVelikog || World.QuitRequested || World.HasQuit) return;
-        World.Find(HouseState.HubName)?.Send("Reklame", "LevelUp");
+        HouseState.TellHub(World, "Reklame", "LevelUp");
     }
 }
 

@@ -174,7 +174,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
         if (palimIgru) return;
         ProveriPosleVremenskePauze();
         odigraoMiniIgricu = false;
-        World.Find(HubName)?.Send("OtkaziNotifikacije");
+        HouseState.TellHub(World, "OtkaziNotifikacije");
         HouseState.moguNotifikacije = true;
     }
 
@@ -240,7 +240,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     }
 
     /// <summary>The back key in a room with no dialog open: the quit dialog.</summary>
-    public void ZapamtiNaIzlazuIzIgre() => World.Find(FlowName)?.Send("UpaliQuitDialog");
+    public void ZapamtiNaIzlazuIzIgre() => HouseFlow.Tell(World, "UpaliQuitDialog");
 
     /// <summary>
     /// The player confirmed quitting: the game closes through its one orderly quit, which stores
@@ -259,7 +259,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
         podsetnici?.ZakaziSveNotifikacije(NeedsSnapshot.Of(_m), Asleep, HouseState.moguNotifikacije, HouseState.notifDozvojene);
 
     /// <summary>Asks the hub to cancel every pending notification.</summary>
-    public void ObrishiStareNotifikacije() => World.Find(HubName)?.Send("OtkaziNotifikacije");
+    public void ObrishiStareNotifikacije() => HouseState.TellHub(World, "OtkaziNotifikacije");
 
     // ---- reading ----
 
@@ -349,7 +349,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     /// </summary>
     public void PopioPotionEnergijaSpavanje()
     {
-        World.Find(HubName)?.Send("LogujFlurryDogadjaj", SleepPotionEvent);
+        HouseState.TellHub(World, "LogujFlurryDogadjaj", SleepPotionEvent);
         _m.PopioPotionEnergijaSpavanje();
         PlayerPrefs.SetInt(NeedsModel.SleepKey, _m.energijaSpavacaSoba);
         _m.ProveriEnergijuSpavanje();
@@ -365,7 +365,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     /// <summary>The hunger potion: the stomach is emptied (food 0, the pet hungry), so that it can eat again; the pet drinks it.</summary>
     public void PopioPotionHungry()
     {
-        World.Find(HubName)?.Send("LogujFlurryDogadjaj", HungryPotionEvent);
+        HouseState.TellHub(World, "LogujFlurryDogadjaj", HungryPotionEvent);
         _m.PopioPotionHungry();
         PotionDone(HungryPotionAchievement, HungryPotionKind, nameof(PrikaziEfekatHungry));
     }
@@ -373,7 +373,7 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     /// <summary>The health potion: the pet is cured (health 24, 20 experience); the pet drinks it.</summary>
     public void PopioPotionHealth()
     {
-        World.Find(HubName)?.Send("LogujFlurryDogadjaj", HealthPotionEvent);
+        HouseState.TellHub(World, "LogujFlurryDogadjaj", HealthPotionEvent);
         _m.PopioPotionHealth();
         PotionDone(HealthPotionAchievement, HealthPotionKind, nameof(PrikaziEfekatHealth));
     }
@@ -385,13 +385,13 @@ public sealed partial class KontrolaEnergija : Component, INeedsEffects, INeedsR
     /// </summary>
     public void PopioPotionSize()
     {
-        World.Find(HubName)?.Send("LogujFlurryDogadjaj", SizePotionEvent);
+        HouseState.TellHub(World, "LogujFlurryDogadjaj", SizePotionEvent);
         Magija(SizeMagic);
         sizeEfekat?.SetActive(true);
         PotionDone(SizePotionAchievement, SizePotionKind, null);
         PlayerPrefs.SetInt(LevelKontroler.SizeStageKey, 1);
         SceneChange.smanjioJeModel = true;
-        World.Find(FlowName)?.Send(SobaPosleSmanjenja(World.Scenes.CurrentNumber));
+        HouseFlow.Tell(World, SobaPosleSmanjenja(World.Scenes.CurrentNumber));
     }
 
     /// <summary>The flow's command that loads the room of <paramref name="scene"/> again (the bedroom for any scene that is no other room).</summary>

@@ -249,7 +249,7 @@ public sealed class NeedReminders
         Clock = world.WallClock,
         Random = GameRandom.Range,
         Text = position => ReminderText(world, position),
-        CancelAll = () => world.Find(HouseState.HubName)?.Send("OtkaziNotifikacije"),
+        CancelAll = () => HouseState.TellHub(world, "OtkaziNotifikacije"),
         Sink = new ReminderNotifications(world),
     };
 

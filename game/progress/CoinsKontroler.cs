@@ -14,7 +14,7 @@ namespace Nuvi.Game.Progress;
 /// <see cref="ProveriDaLiImaDovoljnoKoina"/> or <see cref="SmanjiBrojKoina"/>; everything that grants
 /// coins goes through <see cref="DodajKoine"/>.
 /// </summary>
-public sealed partial class CoinsKontroler : Component
+public sealed class CoinsKontroler : Component
 {
     public const string CoinsKey = CoinPurse.Key;
     /// <summary>The names the wallet's object has in the scenes, in the order a refresh looks them up.</summary>

@@ -188,7 +188,7 @@ public sealed class WatchVideoForCoins : HouseDialog
                 break;
             case WatchButton:
                 // Without the hub no video starts; the offer still goes away.
-                World.Find(HouseState.HubName)?.Send(HouseState.PlayVideoMessage, VideoPurpose);
+                HouseState.TellHub(World, HouseState.PlayVideoMessage, VideoPurpose);
                 Object.SetActive(false);
                 break;
         }

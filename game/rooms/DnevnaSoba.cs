@@ -220,7 +220,7 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         for (int i = 0; i < 3; i++)
         {
             yield return Wait.Seconds(i == 0 ? 1f : 2f);
-            World.Send(HouseState.HubName, "ProveriVideoReklame", "ostalo");
+            HouseState.TellHub(World, "ProveriVideoReklame", "ostalo");
             yield return Wait.Seconds(1f);
             kovceg?.SetActive(HouseState.imaVideoReklame);
         }
@@ -241,7 +241,7 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         kutija?.KliknuoNaKutiju();
         int c = PlayerPrefs.GetInt(KovcegBrojKey, 0);
         if (c < 3) kontrolaProtokaKrozEkrane?.UpaliWatchVideoDijalog();
-        else if (kom != null) World.Send(HouseState.HubName, "PustiVideoReklame", "ostalo");
+        else if (kom != null) HouseState.TellHub(World, "PustiVideoReklame", "ostalo");
         PlayerPrefs.SetInt(KovcegBrojKey, c + 1);
     }
 

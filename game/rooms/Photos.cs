@@ -17,7 +17,7 @@ namespace Nuvi.Game.Rooms;
 /// encoding and the decoding of the file all run off the frame; a capture whose file never comes gives up after
 /// <see cref="FileTimeoutSeconds"/> and puts the controls back.
 /// </summary>
-public sealed partial class ScreenShotKontroler : Component
+public sealed class ScreenShotKontroler : Component
 {
     public const string ObjectName = "ScreenShotKontroler";
     /// <summary>The folder of the photos in the data folder (also the gallery's album).</summary>

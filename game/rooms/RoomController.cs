@@ -175,7 +175,7 @@ public abstract class RoomController : Component
     /// <summary>A photo of the room as it is (its shutter sound has played).</summary>
     public void TakeScreenshot()
     {
-        World.Find(HouseState.HubName)?.Send("LogujFlurryDogadjaj", "slikanje_screenshot");
+        HouseState.TellHub(World, "LogujFlurryDogadjaj", "slikanje_screenshot");
         Log.Info("TakeScreenshot");
         slikaj?.Slikaj();
     }

@@ -16,7 +16,7 @@ namespace Nuvi.Game.Rooms;
 /// pet's head disturbs it for a moment. The potion button drinks an energy potion from the stock (or opens the
 /// fridge), and the energy restore fills sleep for a rewarded video, or for 100 coins when there is none.
 /// </summary>
-public sealed partial class SpavacaSoba : RoomController
+public sealed class SpavacaSoba : RoomController
 {
     public const string ObjectName = "0Bedroom";
     public const string LampaKol = "LampaCol";
@@ -208,7 +208,7 @@ public sealed partial class SpavacaSoba : RoomController
     /// <summary>The interstitial of going to sleep, when the hub is there.</summary>
     public void PozoviReklame()
     {
-        if (World.Find(HouseState.HubName) != null) World.Send(HouseState.HubName, "Reklame", HouseState.PurposeSleep);
+        HouseState.TellHub(World, "Reklame", HouseState.PurposeSleep);
     }
 
     private IEnumerator Zaspi()
@@ -307,7 +307,7 @@ public sealed partial class SpavacaSoba : RoomController
             }
             return;
         }
-        if (World.Find(HouseState.HubName) != null) World.Send(HouseState.HubName, "PustiVideoReklame", HouseState.PurposeSleep);
+        HouseState.TellHub(World, "PustiVideoReklame", HouseState.PurposeSleep);
     }
 
     /// <summary>Sent by the hub after the rewarded video of the energy restore.</summary>
@@ -316,7 +316,7 @@ public sealed partial class SpavacaSoba : RoomController
     /// <summary>Asks the hub about videos and shows the restore button's video face when one is there, else its coins face.</summary>
     public void ProveravajVideoDostupnost()
     {
-        if (World.Find(HouseState.HubName) != null) World.Send(HouseState.HubName, "ProveriVideoReklame", HouseState.PurposeMiniGames);
+        HouseState.TellHub(World, "ProveriVideoReklame", HouseState.PurposeMiniGames);
         bool video = HouseState.imaVideoReklame;
         if (videoIcon != null && videoIcon.ActiveSelf != video) videoIcon.SetActive(video);
         if (coinsIcon != null && coinsIcon.ActiveSelf == video) coinsIcon.SetActive(!video);

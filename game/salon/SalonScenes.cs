@@ -7,7 +7,7 @@ namespace Nuvi.Game.Salon;
 /// The manicure scene's menu. For now only what the room flow hands it: the scene it was opened from,
 /// to which it returns; the manicure itself comes with the salon.
 /// </summary>
-public sealed partial class MainMenuManikir : Component
+public sealed class MainMenuManikir : Component
 {
     private sealed class Statics
     {
@@ -26,7 +26,7 @@ public sealed partial class MainMenuManikir : Component
 /// The makeup scene's painter. For now only what the room flow hands it: the scene it was opened from,
 /// to which it returns; the makeup itself comes with the salon.
 /// </summary>
-public sealed partial class TexturePainter : Component
+public sealed class TexturePainter : Component
 {
     private sealed class Statics
     {

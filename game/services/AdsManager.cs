@@ -169,8 +169,8 @@ public sealed class AdsManager : Component
         Hub("LoadAdsOnStart");
     }
 
-    private void Hub(string message) => World.Send(Taps.HubName, message);
-    private void Hub(string message, string argument) => World.Send(Taps.HubName, message, argument);
+    private void Hub(string message) => HouseState.TellHub(World, message);
+    private void Hub(string message, string argument) => HouseState.TellHub(World, message, argument);
 
     /// <summary>Creates the ad object for the descriptor's unit id when there is none, and asks it to load.</summary>
     public void LoadAd(GameAdInfo? gameAdInfo)

@@ -54,7 +54,7 @@ public sealed class PermissionsController : Component
         Log.Info("PermissionLogTag, RequestUserPermission : " + permission);
         // The system dialog pauses the game: that pause must not schedule need reminders.
         var world = World;
-        world.Send(HubName, "OnemoguciResume");
+        HouseState.TellHub(world, "OnemoguciResume");
         var platform = Platform;
         if (platform == null)
         {
@@ -81,13 +81,13 @@ public sealed class PermissionsController : Component
     private static void Granted(World world, string permission)
     {
         world.Log.Info("PermissionLogTag, PermissionCallbacks_PermissionGranted : " + permission);
-        world.Find(HubName)?.Send("ImaPermisiju", permission);
+        HouseState.TellHub(world, "ImaPermisiju", permission);
     }
 
     private static void Denied(World world, string permission)
     {
         world.Log.Info("PermissionLogTag, PermissionCallbacks_PermissionDenied : " + permission);
-        world.Find(HubName)?.Send("NemaPermisiju", permission);
+        HouseState.TellHub(world, "NemaPermisiju", permission);
     }
 
     private static void DeniedForGood(World world, string permission)
@@ -95,6 +95,6 @@ public sealed class PermissionsController : Component
         world.Log.Info("PermissionLogTag, PermissionCallbacks_PermissionDeniedAndDontAskAgain : " + permission);
         // Written whether or not the hub exists; nothing ever deletes it.
         PlayerPrefs.SetString(RefusalKey(permission), RefusalMarkValue);
-        world.Find(HubName)?.Send("NemaPermisiju", permission);
+        HouseState.TellHub(world, "NemaPermisiju", permission);
     }
 }

@@ -19,7 +19,7 @@ namespace Nuvi.Game.Shell;
 /// scene), and what the player sees first on arrival. Room controllers, screens, dialogs and the hub
 /// call its commands, directly or as by-name messages.
 /// </summary>
-public sealed partial class KontrolaProtokaKrozEkrane : Component, IHouseFlow
+public sealed class KontrolaProtokaKrozEkrane : Component, IHouseFlow
 {
     public const string ObjectName = HouseFlow.ObjectName;
 

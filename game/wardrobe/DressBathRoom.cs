@@ -8,7 +8,7 @@ namespace Nuvi.Game.Wardrobe;
 /// take colours from four palettes (walls, tiles, doors, rugs). Its catalogue is the authored
 /// "catalogues/bathroom" data; what the player did is stored under <see cref="CatalogueKeys.Bathroom"/>.
 /// </summary>
-public sealed partial class DressBathRoom : CatalogueModel<DressBathRoom.Category, DressBathRoom.Category.Type, DressBathRoom.Element>
+public sealed class DressBathRoom : CatalogueModel<DressBathRoom.Category, DressBathRoom.Category.Type, DressBathRoom.Element>
 {
     /// <summary>Category positions with a fixed meaning.</summary>
     public const int Mirrors = 0, Toilets = 1, Rugs = 2, Wallpapers = 3, Tiles = 4, Doors = 5;

@@ -7,7 +7,7 @@ namespace Nuvi.Game.Wardrobe;
 /// wallpapers and bedding. Its catalogue is the authored "catalogues/bedroom" data; what the player did is
 /// stored under <see cref="CatalogueKeys.Bedroom"/>.
 /// </summary>
-public sealed partial class DressBedRoom : CatalogueModel<DressBedRoom.Category, DressBedRoom.Category.Type, DressBedRoom.Element>
+public sealed class DressBedRoom : CatalogueModel<DressBedRoom.Category, DressBedRoom.Category.Type, DressBedRoom.Element>
 {
     /// <summary>Category positions with a fixed meaning.</summary>
     public const int Beds = 0, Lamps = 1, WallDecorations = 2, Closets = 3, Wallpapers = 4, Sheets = 5;

@@ -5,7 +5,7 @@ namespace Nuvi.Game.Wardrobe;
 /// tablecloths. Its catalogue is the authored "catalogues/kitchen" data; what the player did is stored
 /// under <see cref="CatalogueKeys.Kitchen"/>.
 /// </summary>
-public sealed partial class DressKitchen : CatalogueModel<DressKitchen.Category, DressKitchen.Category.Type, DressKitchen.Element>
+public sealed class DressKitchen : CatalogueModel<DressKitchen.Category, DressKitchen.Category.Type, DressKitchen.Element>
 {
     /// <summary>Category positions with a fixed meaning.</summary>
     public const int Fridges = 0, Counters = 1, Windows = 2, Wallpapers = 3, Tablecloths = 4;

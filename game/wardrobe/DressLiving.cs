@@ -5,7 +5,7 @@ namespace Nuvi.Game.Wardrobe;
 /// Wallpapers can be locked until a coloring page is obtained. Its catalogue is the authored
 /// "catalogues/living" data; what the player did is stored under <see cref="CatalogueKeys.Living"/>.
 /// </summary>
-public sealed partial class DressLiving : CatalogueModel<DressLiving.Category, DressLiving.Category.Type, DressLiving.Element>
+public sealed class DressLiving : CatalogueModel<DressLiving.Category, DressLiving.Category.Type, DressLiving.Element>
 {
     /// <summary>Category positions with a fixed meaning.</summary>
     public const int Wallpapers = 0, Floors = 1, Rugs = 2, GameConsoles = 3, PaintingEasels = 4;

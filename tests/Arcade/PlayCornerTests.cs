@@ -71,6 +71,20 @@ public class PlayCornerTests
         Assert.Equal(SceneNumbers.InBetween, loaded);
     }
 
+    [Fact]
+    public void A_message_to_the_hub_passes_without_a_hub_and_fails_loudly_when_the_hub_takes_no_such_message()
+    {
+        using var host = new HeadlessHost();
+        Assert.False(HouseState.TellHub(host.World, "ScoreZaSnakes", 1));
+        Assert.False(host.World.Log.Contains("has no receiver"));
+
+        var hub = host.World.CreateObject(HouseState.HubName).AddComponent<HubRecorder>();
+        Assert.True(HouseState.TellHub(host.World, "ScoreZaSnakes", 2));
+        Assert.False(HouseState.TellHub(host.World, "ScoreZaSnake", 3)); // misspelt
+        Assert.Equal(["snake 2"], hub.Heard);
+        Assert.True(host.World.Log.Contains("message ScoreZaSnake to \"Komunikacija\" has no receiver"));
+    }
+
     private sealed class HubRecorder : Component
     {
         public readonly List<string> Heard = new();

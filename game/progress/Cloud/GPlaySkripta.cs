@@ -415,7 +415,7 @@ public sealed class GPlaySkripta : Component, IScorePublisher
             "GreskaUSnimanju" => "GreskaUSnimanjuNaClaud",
             _ => "ProveriNetIliClaud",
         };
-        World.Find(HouseFlow.ObjectName)?.Send(flowReceiver);
+        HouseFlow.Tell(World, flowReceiver);
     }
 
     // ---- achievements ----

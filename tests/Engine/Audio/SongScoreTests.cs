@@ -1,7 +1,7 @@
 using Nuvi.Engine;
 using Nuvi.Engine.Audio;
 
-namespace Nuvi.Tests.Audio;
+namespace Nuvi.Tests.Engine.Audio;
 
 /// <summary>Songs written as notes: how a score becomes voices, what it refuses, and the five songs of the listening room.</summary>
 public class SongScoreTests

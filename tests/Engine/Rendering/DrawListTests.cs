@@ -3,7 +3,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Hosting;
 using Nuvi.Engine.Rendering;
 
-namespace Nuvi.Tests.Rendering;
+namespace Nuvi.Tests.Engine.Rendering;
 
 [Collection(SteadyAllocation.Name)]
 public class DrawListTests

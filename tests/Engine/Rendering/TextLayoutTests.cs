@@ -1,6 +1,6 @@
 using Nuvi.Engine.Rendering.Text;
 
-namespace Nuvi.Tests.Rendering;
+namespace Nuvi.Tests.Engine.Rendering;
 
 public class TextLayoutTests
 {

@@ -2,7 +2,7 @@ using Nuvi.Engine;
 using Nuvi.Engine.Audio;
 using Nuvi.Engine.Hosting;
 
-namespace Nuvi.Tests.Audio;
+namespace Nuvi.Tests.Engine.Audio;
 
 public class SoundRecipeTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine.Rendering;
 
-namespace Nuvi.Tests.Rendering;
+namespace Nuvi.Tests.Engine.Rendering;
 
 public class GeometryTests
 {

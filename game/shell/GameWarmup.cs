@@ -1,0 +1,45 @@
+using Nuvi.Engine;
+using Nuvi.Game.Text;
+
+namespace Nuvi.Game.Shell;
+
+/// <summary>
+/// What the game reads ahead at start-up, off the main thread, so the first visit of a room does none of it in
+/// its frames: every text section of the player's languages, the animation controllers (one machine of each
+/// built and stepped), the animations' state hooks and the wardrobe's and the rooms' catalogues. A warm-up is
+/// only a help: whatever fails here is read when first needed, and says so in the log.
+/// </summary>
+public static class GameWarmup
+{
+    /// <summary>The text sections a house room reads.</summary>
+    public static readonly IReadOnlyList<string> Sections =
+    [
+        TextSections.Interfejs, TextSections.Items, TextSections.ImenaItema,
+        TextSections.Subscription, TextSections.MiniIgrice, TextSections.Notifikacije,
+    ];
+
+    /// <summary>
+    /// Starts reading ahead on a worker and gives its task. Call it on the main thread: the player's languages
+    /// are read here, where the settings live.
+    /// </summary>
+    public static Task Prepare(World world)
+    {
+        var resources = world.Resources;
+        var log = world.Log;
+        var languages = TextFiles.PlayersLanguages();
+        return Task.Run(() =>
+        {
+            try
+            {
+                foreach (var language in languages)
+                    foreach (var section in Sections) TextFiles.Prepare(resources, section, language);
+                Nuvi.Engine.Animation.AnimationData.PrepareControllers(resources);
+                Nuvi.Engine.Animation.StateHooks.Prepare();
+            }
+            catch (Exception e) { log.Warning("warm-up: the animation controllers were not parsed ahead: " + e.Message); }
+            // The wardrobe's and the rooms' catalogues, which every house room reads when it is built.
+            try { Nuvi.Game.Wardrobe.Catalogues.Of(world); }
+            catch (Exception e) { log.Warning("warm-up: the catalogues were not read ahead: " + e.Message); }
+        });
+    }
+}
