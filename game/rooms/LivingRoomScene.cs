@@ -53,6 +53,7 @@ public static class LivingRoomScene
         // The room's objects: the console (mini games) and the canvas (coloring pages).
         var konzola = RoomObject(world, mainRoom, Konzola, "art/ui/icon_gamepad", new Vector2(-1.95f, -2.15f), new Vector2(0.95f, 0.95f), Palette.Sky);
         var platno = RoomObject(world, mainRoom, Platno, "art/ui/icon_brush", new Vector2(1.95f, 0.55f), new Vector2(0.95f, 0.95f), Palette.Paper);
+        LivingRoomCanvas.Install(world, platno, new Vector2(1.0f, 1.0f));
         // The dumbbell: the pet's exercise, framed by the two exercise dialogs.
         var teg = RoomObject(world, mainRoom, Exercise.ObjectName, "art/ui/icon_dumbbell", new Vector2(1.95f, -0.62f), new Vector2(0.95f, 0.95f), Palette.Leaf);
         Exercise.Install(world, teg, DialogKit.ParentOf(dialogs, KontrolaDijaloga.Reward), flow, sounds).animacije = k;
