@@ -25,6 +25,19 @@ public abstract class ArcadeGame
     /// <summary>How the game takes back a watched rewarded video (its revive), or null for a game that offers none.</summary>
     public abstract ReviveAnswer? Revive { get; }
 
+    // ---- what the shared frame shows for the game (frame/ArcadeFrame.cs) ----
+
+    /// <summary>The game's name in the mini-game texts (its position there), shown over its how-to page; null for none.</summary>
+    public virtual int? TitleText => null;
+    /// <summary>The game's how-to line in the mini-game texts (its position there), shown on the pause screen's how-to page.</summary>
+    public virtual int? HowToText => null;
+    /// <summary>Draws the game's how-to picture into <paramref name="area"/> (about 4 × 2.6 units, centred) of the how-to page.</summary>
+    public virtual void DrawHowTo(World world, SceneObject area) { }
+    /// <summary>The game's looping music (a sound's resource path), paused under the pause screen and ended by the end screen; null for none.</summary>
+    public virtual string? Music => null;
+    /// <summary>The game stands still (time scale 0) once its end screen has doubled the coins.</summary>
+    public virtual bool StillAfterEnd => false;
+
     /// <summary>The game's scene built in steps (see the scene engine's stepped builders), or null while it stands in.</summary>
     public virtual Func<World, IEnumerable<object?>>? Steps => null;
 

@@ -107,6 +107,8 @@ public interface IHouseFlow : IRewardSource
     void ManikirSoba();
     void UpaliBojanke();
     void UpaliKlavirSobu();
+    /// <summary>Opens an arcade game's scene; the game comes back to the living room of the pet's size.</summary>
+    void UpaliMiniIgru(int scene);
     void OtvoriBojankice();
 }
 

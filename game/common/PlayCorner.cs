@@ -46,6 +46,22 @@ public static class PlayCorner
         return true;
     }
 
+    private sealed class Hooks
+    {
+        public Action? creditPlay;
+    }
+
+    /// <summary>
+    /// Credits a finished mini game to the pet: the next house room's catch-up raises the pet's fun for it (and lowers
+    /// its food and sleep a little) instead of letting the fun fall for the time away. The pet's needs, at the top of
+    /// the game's layers, say how (<see cref="SetPlayCredit"/>); a world without them (a game alone in a test) credits
+    /// nothing.
+    /// </summary>
+    public static void CreditPlay(World world) => WorldStatics<Hooks>.Of(world).creditPlay?.Invoke();
+
+    /// <summary>Names what <see cref="CreditPlay"/> does in this world: the game's registration sets it.</summary>
+    public static void SetPlayCredit(World world, Action credit) => WorldStatics<Hooks>.Of(world).creditPlay = credit;
+
     /// <summary>A rewarded video is ready to be offered (a revive, double coins).</summary>
     public static bool VideoReady => HouseState.imaVideoReklame;
 

@@ -11,18 +11,21 @@ namespace Nuvi.Game.Shell;
 
 /// <summary>
 /// The games button's screen (full screen 4, object "4MiniGamesEkran") until the mini-games menu comes: the games
-/// that can be played now, one row each (rock-paper-scissors against the pet in this room, and the violin of the
-/// music scene, which comes back here), and a card saying that more are coming. A tired or sleeping pet does not
+/// that can be played now, one row each (watch-out, the first arcade game, which comes back to the living room;
+/// rock-paper-scissors against the pet in this room; and the violin of the music scene, which comes back here), and
+/// a card saying that more are coming. A tired or sleeping pet does not
 /// play: the too-tired dialog opens instead, and after an energy potion drunk there the game asked for starts.
 /// The close button and the back key go back to the room.
 /// </summary>
 public sealed class GamesListScreen : HouseScreen
 {
     public const string ObjectName = "4MiniGamesEkran";
-    public const string CloseButton = "xMiniDugme", RockPaperScissorsRow = "PKMIgraDugme", ViolinRow = Placeholders.ViolinButton;
+    public const string CloseButton = "xMiniDugme", RockPaperScissorsRow = "PKMIgraDugme", ViolinRow = Placeholders.ViolinButton,
+        WatchOutRow = "WatchOutIgraDugme";
 
     // Positions in "Interfejs".
-    public const int TitleText = 47, RockPaperScissorsText = 308, ViolinText = Placeholders.ViolinText, ComingSoonText = Placeholders.ComingSoonText;
+    public const int TitleText = 47, RockPaperScissorsText = 308, ViolinText = Placeholders.ViolinText, ComingSoonText = Placeholders.ComingSoonText,
+        WatchOutText = 280;
 
     /// <summary>The room's rock-paper-scissors.</summary>
     public PapirKamenMakazeSoba? pkm;
@@ -37,7 +40,7 @@ public sealed class GamesListScreen : HouseScreen
                 Klik();
                 BackToRoom();
                 break;
-            case RockPaperScissorsRow or ViolinRow:
+            case RockPaperScissorsRow or ViolinRow or WatchOutRow:
                 Klik();
                 Igraj(name);
                 break;
@@ -74,6 +77,9 @@ public sealed class GamesListScreen : HouseScreen
                 KontrolaProtokaKrozEkrane.izMiniIgrica = true;
                 kontrolaProtoka?.UpaliKlavirSobu();
                 break;
+            case WatchOutRow:
+                kontrolaProtoka?.UpaliMiniIgru(SceneNumbers.WatchOut);
+                break;
         }
     }
 
@@ -83,16 +89,20 @@ public sealed class GamesListScreen : HouseScreen
         var parent = ClearSlot(world, ref screens.ekraniFullScreen, KontrolaFullScreenEkrana.TableLength, KontrolaFullScreenEkrana.MiniGames, screens.Object);
         var frame = FullScreen(world, parent, ObjectName, "MINI GAMES", "art/ui/icon_gamepad", CloseButton);
         HouseTexts.Fitted(world, frame.Title, TitleText, TitleBox, "games list: title");
-        var (row, label) = RowButton(world, frame.Content, RockPaperScissorsRow, "ROCK, PAPER, SCISSORS", "art/ui/icon_scissors", Palette.Sun,
+        var (watchOut, watchOutLabel) = RowButton(world, frame.Content, WatchOutRow, "WATCH OUT!", "art/arcade/watchout/obstacle_big", Palette.Leaf,
             new Vector2(0, 2.9f), new Vector2(5.0f, 1.1f), labelX: 0.4f);
+        HouseTexts.Fitted(world, watchOutLabel, WatchOutText, new Vector2(3.2f, 0.62f), "games list: watch-out");
+        Buttons.FaceOf(watchOut)!.AddComponent<RtlRow>();
+        var (row, label) = RowButton(world, frame.Content, RockPaperScissorsRow, "ROCK, PAPER, SCISSORS", "art/ui/icon_scissors", Palette.Sun,
+            new Vector2(0, 1.6f), new Vector2(5.0f, 1.1f), labelX: 0.4f);
         HouseTexts.Fitted(world, label, RockPaperScissorsText, new Vector2(3.2f, 0.62f), "games list: rock-paper-scissors");
         Buttons.FaceOf(row)!.AddComponent<RtlRow>();
         var (violin, violinLabel) = RowButton(world, frame.Content, ViolinRow, "VIOLIN", "art/ui/icon_violin", Palette.Lilac,
-            new Vector2(0, 1.6f), new Vector2(5.0f, 1.1f), labelX: 0.4f);
+            new Vector2(0, 0.3f), new Vector2(5.0f, 1.1f), labelX: 0.4f);
         HouseTexts.Fitted(world, violinLabel, ViolinText, new Vector2(3.2f, 0.62f), "games list: violin");
         Buttons.FaceOf(violin)!.AddComponent<RtlRow>();
 
-        var soon = Shape(world, frame.Content, "UskoroKarta", ShapeKind.RoundedRectangle, new Vector2(0, 0.3f), new Vector2(5.0f, 0.95f),
+        var soon = Shape(world, frame.Content, "UskoroKarta", ShapeKind.RoundedRectangle, new Vector2(0, -1.0f), new Vector2(5.0f, 0.95f),
             Palette.WithAlpha(Palette.Paper, 0.6f), Ui.ScreenSorting, 44);
         soon.CornerRadius = 0.3f;
         soon.OutlineColor = Palette.WithAlpha(Palette.Cocoa, 0.35f);

@@ -503,6 +503,13 @@ public sealed class KontrolaProtokaKrozEkrane : Component, IHouseFlow
         Ucitaj(SceneNumbers.Music);
     }
 
+    /// <summary>An arcade game of the games list (its scene); it comes back to the living room of the pet's size.</summary>
+    public void UpaliMiniIgru(int scene)
+    {
+        ZaustaviPeta(0);
+        Ucitaj(scene);
+    }
+
     /// <summary>The tutorial, replayed.</summary>
     public void UpaliHowToPlay()
     {

@@ -26,6 +26,9 @@ public static class MessageTexts
     /// <summary>Text <paramref name="position"/> of "Interfejs" in the player's language, or <paramref name="english"/>.</summary>
     public static string Get(int position, string english) => Get(TextSections.Interfejs, position, english);
 
+    /// <summary>Text <paramref name="position"/> of the mini-game texts ("MiniIgrice") in the player's language, or <paramref name="english"/>.</summary>
+    public static string Mini(int position, string english) => Get(TextSections.MiniIgrice, position, english);
+
     /// <summary>Text <paramref name="position"/> of a section in the player's language, or <paramref name="english"/>.</summary>
     public static string Get(string section, int position, string english)
     {

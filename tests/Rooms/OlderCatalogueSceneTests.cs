@@ -224,6 +224,9 @@ public sealed class OlderCatalogueSceneTests
     [InlineData(OlderCatalogueScenes.Bathroom, 3, 12, "SelektovanaZavesaKupatilo", "ZavesaKupatilo12", 1)]
     [InlineData(OlderCatalogueScenes.Bedroom, 4, 1, "SelektovanOrmar", "OrmarSpavaca1", 50)]
     [InlineData(OlderCatalogueScenes.Bedroom, 1, 6, "SelektovanaPosteljina", "PosteljinaSpavaca6", 40)]
+    [InlineData(OlderCatalogueScenes.Living, 2, 4, "SelektovanTepihDnevna", "TepisiDnevna4", 40)]
+    [InlineData(OlderCatalogueScenes.Living, 3, 12, "SelektovanKonzolaGames", "KonzoleGames12", 100)]
+    [InlineData(OlderCatalogueScenes.Living, 4, 2, "SelektovanKonzolaVezbanje", "KonzoleVezbanje2", 150)]
     public void Buying_with_exactly_the_price_chooses_owns_and_writes_the_key_at_once(int scene, int category, int item, string key, string owned, int price)
     {
         using var r = Open(scene, coins: price);
@@ -241,6 +244,7 @@ public sealed class OlderCatalogueSceneTests
     [InlineData(OlderCatalogueScenes.Kitchen, 0, 1, false)]
     [InlineData(OlderCatalogueScenes.Bathroom, 4, 3, false)]
     [InlineData(OlderCatalogueScenes.Bedroom, 3, 5, true)]
+    [InlineData(OlderCatalogueScenes.Living, 1, 1, false)]
     public void One_coin_too_few_opens_the_not_enough_dialog_or_in_the_bedroom_the_coin_shop(int scene, int category, int item, bool shop)
     {
         using var r = Open(scene, coins: 19);
@@ -344,6 +348,175 @@ public sealed class OlderCatalogueSceneTests
         Assert.Equal(0, PlayerPrefs.GetInt("SelektovanWcSoljaKupatilo", -1));
     }
 
+    // ---------------- the living room ----------------
+
+    [Fact]
+    public void The_living_room_grants_its_first_items_once_and_opens_on_the_chosen_wall_without_badges()
+    {
+        string[] granted = ["ZidoviDnevna0", "PodoviDnevna0", "TepisiDnevna0", "KonzoleGames0", "KonzoleVezbanje0"];
+        using (var r = Open(OlderCatalogueScenes.Living))
+        {
+            var s = ScreenOf<DecorDnevnaSoba>(r);
+            Assert.All(granted, k => Assert.True(PlayerPrefs.HasKey(k), k));
+            Assert.Equal("sss", PlayerPrefs.GetString("BesplatnoDnevna", ""));
+            Assert.Equal((DecorDnevnaSoba.Walls, LegacyItemState.Selected), (s.TrenutnoSelektovan, s.Shown));
+            Assert.All(s.badges, b => Assert.False(b!.ActiveSelf));
+            Assert.Equal(CatalogueFolders.Sprite(DecorDnevnaSoba.WallFolder, 0), s.ZidMat!.MainTexture);
+            Assert.Equal([.. Enumerable.Range(0, 7).Select(i => i == 0)], ShownOf(s.dodaciZaZidove));
+            Assert.Equal(new System.Numerics.Vector2(3f, 3f), s.PodoviMat!.TextureScale);
+            Assert.Empty(Problems(r));
+        }
+        // A second first open (the marker is there) grants nothing again.
+        using (var r = Open(OlderCatalogueScenes.Living, before: () =>
+        {
+            PlayerPrefs.SetString("BesplatnoDnevna", "sss");
+            PlayerPrefs.SetString("KonzoleGames0", "kept");
+        }))
+        {
+            Assert.False(PlayerPrefs.HasKey("ZidoviDnevna0"));
+            Assert.Equal("kept", PlayerPrefs.GetString("KonzoleGames0", ""));
+        }
+    }
+
+    /// <summary>The walls wrap both ways, each playing its own ambience loop; another category's steps play none.</summary>
+    [Theory]
+    [InlineData(6, true, 0)]
+    [InlineData(0, false, 6)]
+    [InlineData(3, true, 4)]
+    public void Stepping_through_the_walls_wraps_and_plays_each_walls_ambience(int chosen, bool right, int shown)
+    {
+        using var r = Open(OlderCatalogueScenes.Living, before: () => PlayerPrefs.SetInt("SelektovanZidDnevna", chosen));
+        var s = ScreenOf<DecorDnevnaSoba>(r);
+        var sounds = r.World.FindComponent<KontrolaZvuka>()!;
+        Click(r, right ? Screen.RightButton : Screen.LeftButton);
+        Assert.Equal(shown, s.Catalogue!.Browsed[DecorDnevnaSoba.Walls]);
+        Assert.Equal(CatalogueFolders.Sprite(DecorDnevnaSoba.WallFolder, shown), s.ZidMat!.MainTexture);
+        Assert.Equal([.. Enumerable.Range(0, 7).Select(i => i == shown)], ShownOf(s.dodaciZaZidove));
+        Assert.Equal([.. Enumerable.Range(0, 7).Select(i => i == shown)],
+            [.. Enumerable.Range(0, 7).Select(i => sounds.Svira(DecorDnevnaSoba.FirstAmbience + i))]);
+        // The floors step without any ambience, and the wall went back to the chosen one.
+        Click(r, DecorDnevnaSoba.Buttons[DecorDnevnaSoba.Floors]);
+        Assert.Equal(CatalogueFolders.Sprite(DecorDnevnaSoba.WallFolder, chosen), s.ZidMat.MainTexture);
+        Assert.All(Enumerable.Range(0, 7), i => Assert.False(sounds.Svira(DecorDnevnaSoba.FirstAmbience + i)));
+        Assert.Equal(new System.Numerics.Vector2(3f, 3f), s.PodoviMat!.TextureScale);
+    }
+
+    [Fact]
+    public void Too_few_coins_for_a_carpet_refuses_with_its_sound_and_enough_buys_it_with_the_purchase_sound()
+    {
+        using (var r = Open(OlderCatalogueScenes.Living, coins: 39))
+        {
+            var s = ScreenOf<DecorDnevnaSoba>(r);
+            var sounds = r.World.FindComponent<KontrolaZvuka>()!;
+            Browse(r, s, DecorDnevnaSoba.Carpets, 4);
+            Click(r, Screen.BuyButton);
+            Assert.True(sounds.Svira(Screen.LockedSound));
+            Assert.False(sounds.Svira(Screen.BuySound));
+            Assert.Contains(r.World.Log.Lines, l => l.Text == DecorDnevnaSoba.NoCoinsLog);
+            Assert.Equal((39, 0), (CoinsKontroler.brojKoina, PlayerPrefs.GetInt("SelektovanTepihDnevna", 0)));
+            Assert.False(PlayerPrefs.HasKey("TepisiDnevna4"));
+        }
+        using (var r = Open(OlderCatalogueScenes.Living, coins: 40))
+        {
+            var s = ScreenOf<DecorDnevnaSoba>(r);
+            Browse(r, s, DecorDnevnaSoba.Carpets, 4);
+            Click(r, Screen.BuyButton);
+            Assert.True(r.World.FindComponent<KontrolaZvuka>()!.Svira(Screen.BuySound));
+            Assert.Equal((0, 4), (CoinsKontroler.brojKoina, PlayerPrefs.GetInt("SelektovanTepihDnevna", 0)));
+            Assert.Equal(new System.Numerics.Vector2(3f, 2f), s.TepihMat!.TextureScale);
+        }
+    }
+
+    [Fact]
+    public void Only_console_seven_takes_a_colour_and_shows_it_from_the_store()
+    {
+        using var r = Open(OlderCatalogueScenes.Living, before: () => PlayerPrefs.SetInt("BojaGameKonzolaDnevna7", 11));
+        var s = ScreenOf<DecorDnevnaSoba>(r);
+        Browse(r, s, DecorDnevnaSoba.Consoles, 6);
+        Assert.False(s.MenjanjeBoja!.ActiveSelf);
+        Browse(r, s, DecorDnevnaSoba.Consoles, 7);
+        Assert.True(s.MenjanjeBoja.ActiveSelf);
+        Assert.Equal(11, s.Arc!.indeksiBoja[SliderClickerRotational.TopSlot]);
+        Assert.Equal(Color.FromFloats(1f, 0.36f, 0.376f), LegacyDecorScreen.ColouredPart(s.KonzoleGamesPrave, 7)!.Tint);
+        s.ColorStuff(2);
+        Assert.Equal(2, PlayerPrefs.GetInt("BojaGameKonzolaDnevna7", 0));
+        Assert.Equal(Color.FromFloats(0.973f, 0.914f, 0.388f), LegacyDecorScreen.ColouredPart(s.KonzoleGamesPrave, 7)!.Tint);
+        Browse(r, s, DecorDnevnaSoba.Consoles, 8);
+        Assert.False(s.MenjanjeBoja.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_wheel_browses_like_the_arrows_but_over_the_colour_arc_it_turns_the_arc()
+    {
+        using var r = Open(OlderCatalogueScenes.Living);
+        var s = ScreenOf<DecorDnevnaSoba>(r);
+        var host = r.Run.Host;
+        Click(r, DecorDnevnaSoba.Buttons[DecorDnevnaSoba.Consoles]);
+        Assert.Equal(1, s.Catalogue!.Browsed[DecorDnevnaSoba.Consoles]);
+        void Wheel(float notches)
+        {
+            host.Input.AddWheel(notches);
+            r.Run.Step(2);
+        }
+        host.MoveTo(new System.Numerics.Vector2(270, 250));
+        Wheel(1f);
+        Wheel(1f);
+        Assert.Equal(3, s.Catalogue.Browsed[DecorDnevnaSoba.Consoles]);
+        Wheel(-1f);
+        Assert.Equal(2, s.Catalogue.Browsed[DecorDnevnaSoba.Consoles]);
+        Browse(r, s, DecorDnevnaSoba.Consoles, 7);
+        host.MoveTo(host.ScreenPointOf("ColourBackground", s.HudCamera!));
+        Wheel(1f);
+        Assert.Equal(7, s.Catalogue.Browsed[DecorDnevnaSoba.Consoles]);
+    }
+
+    [Theory]
+    [InlineData(true, 1, true)]
+    [InlineData(false, 1, false)]
+    [InlineData(true, 2, false)]
+    public void Choosing_the_waterfall_wall_tells_the_achievement_counter_while_online(bool online, int wall, bool told)
+    {
+        using var r = Open(OlderCatalogueScenes.Living, coins: 1000);
+        var counter = r.World.CreateObject(DecorDnevnaSoba.AchievementCounter).AddComponent<WaterfallMessages>();
+        Komunikacija.ImaNet = online;
+        var s = ScreenOf<DecorDnevnaSoba>(r);
+        Browse(r, s, DecorDnevnaSoba.Walls, wall);
+        Click(r, Screen.BuyButton);
+        Assert.Equal(wall, PlayerPrefs.GetInt("SelektovanZidDnevna", 0));
+        Assert.Equal(told ? 1 : 0, counter.Got);
+        Komunikacija.ImaNet = true;
+    }
+
+    private sealed class WaterfallMessages : Component
+    {
+        public int Got { get; private set; }
+        public void PostaviVodopadeUDnevnu() => Got++;
+    }
+
+    [Fact]
+    public void The_canvases_show_the_coloring_page_set_there_and_the_first_library_page_until_then()
+    {
+        using var r = Open(OlderCatalogueScenes.Living);
+        var s = ScreenOf<DecorDnevnaSoba>(r);
+        var canvas = s.PlatnaPrava[0]!;
+        Assert.True(canvas.FindChild("FirstPage")!.ActiveSelf);
+        Assert.Null(canvas.FindChild("Page")!.GetComponent<Nuvi.Engine.Textures.TextureRenderer>()!.Texture);
+
+        string folder = Path.Combine(r.World.DataFolder!, ConsolePicture.Folder);
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "Page3.png");
+        File.WriteAllBytes(path, Nuvi.Engine.Textures.Png.Encode(new Nuvi.Engine.Textures.Texture(32, 32)));
+        PlayerPrefs.SetString(ConsolePicture.Key, path);
+        r.World.Scenes.Load(OlderCatalogueScenes.Living);
+        r.Run.Step();
+        s = ScreenOf<DecorDnevnaSoba>(r);
+        foreach (var c in s.PlatnaPrava)
+        {
+            Assert.False(c!.FindChild("FirstPage")!.ActiveSelf);
+            Assert.Equal(32, c.FindChild("Page")!.GetComponent<Nuvi.Engine.Textures.TextureRenderer>()!.Texture!.Width);
+        }
+    }
+
     // ---------------- stored indices outside the tables ----------------
 
     /// <summary>Keys a restore can bring with indices the tables do not have: the screen opens, shows nothing for them and steps back in.</summary>
@@ -360,6 +533,8 @@ public sealed class OlderCatalogueSceneTests
     [InlineData(OlderCatalogueScenes.Bathroom, "SelektovanOgledaloKupatilo", 500, 4)]
     [InlineData(OlderCatalogueScenes.Bedroom, "SelektovanSSP", 22, 5)]
     [InlineData(OlderCatalogueScenes.Bedroom, "SelektovanaPosteljina", int.MaxValue, 1)]
+    [InlineData(OlderCatalogueScenes.Living, "SelektovanKonzolaGames", 40, 3)]
+    [InlineData(OlderCatalogueScenes.Living, "SelektovanZidDnevna", -5, 0)]
     public void Stored_indices_outside_the_tables_show_nothing_and_break_nothing(int scene, string key, int value, int category)
     {
         using var r = Open(scene, before: () =>
@@ -410,6 +585,7 @@ public sealed class OlderCatalogueSceneTests
     [InlineData(OlderCatalogueScenes.Bathroom, 5, SceneNumbers.BathroomGrown)]
     [InlineData(OlderCatalogueScenes.Bedroom, 1, SceneNumbers.BedroomKitten)]
     [InlineData(OlderCatalogueScenes.DressUp, 6, SceneNumbers.LivingRoomGrown)]
+    [InlineData(OlderCatalogueScenes.Living, 2, SceneNumbers.LivingRoomKitten)]
     public void Escape_and_the_close_button_go_back_to_the_house_room_of_the_pets_size(int scene, int stage, int room)
     {
         using (var r = Open(scene, stage: stage))

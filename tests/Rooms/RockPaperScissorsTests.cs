@@ -114,6 +114,7 @@ public sealed class RockPaperScissorsTests
     [Theory]
     [InlineData(GamesListScreen.RockPaperScissorsRow)]
     [InlineData(GamesListScreen.ViolinRow)]
+    [InlineData(GamesListScreen.WatchOutRow)]
     public void A_tired_pet_gets_the_too_tired_dialog_and_after_its_potion_the_game_asked_for_starts(string row)
     {
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => PotionStock.Write([0, 0, 1, 0]));
@@ -125,9 +126,9 @@ public sealed class RockPaperScissorsTests
         Assert.False(game.Object.ActiveSelf);
         Assert.Equal([KontrolaDijaloga.ToTired], r.OpenDialogs);
         r.Tap(ToTiredDijalog.PotionButton);
-        if (row == GamesListScreen.ViolinRow)
+        if (row != GamesListScreen.RockPaperScissorsRow)
         {
-            r.Run.RunUntilScene(SceneNumbers.Music, 5f);
+            r.Run.RunUntilScene(row == GamesListScreen.ViolinRow ? SceneNumbers.Music : SceneNumbers.WatchOut, 5f);
             return;
         }
         Assert.True(game.Object.ActiveSelf);

@@ -194,6 +194,78 @@ public sealed class OlderAppliersTests : IDisposable
         Assert.Equal(marked, PlayerPrefs.HasKey(PozicijePandePoSobama.TopSizeMarker));
     }
 
+    // ---------------- the first-play twin ----------------
+
+    private PozicijePandePoSobamaTut Twin(Action<PozicijePandePoSobamaTut> set, params (string Key, int Value)[] keys)
+    {
+        foreach (var (k, v) in keys) PlayerPrefs.SetInt(k, v);
+        var a = W.CreateObject("PozicijePandePoSobamaTut").AddComponent<PozicijePandePoSobamaTut>();
+        set(a);
+        _host.Step();
+        return a;
+    }
+
+    [Fact]
+    public void The_first_play_twin_shows_hat_glasses_and_costume_by_index_and_nothing_else_of_the_look()
+    {
+        var look = Look();
+        PlayerPrefs.SetInt("BojaKapeModela6", 11);
+        Twin(a => a.look = look, ("kojeKape", 6), ("KojeNaocare", 2), ("kojeOdelo", 3), ("kojeBradeBrkovi", 1), ("kojiOutfit", 4), ("kojiSkin", 2), ("VelicinaPande", 6));
+        // A costume hides nothing and has no extra; the costume's index is its body.
+        Assert.Equal([6], Shown(look.kapeObjekti));
+        Assert.Equal([2], Shown(look.naocareObjekti));
+        Assert.Equal([3], Shown(look.odelaObjekti));
+        Assert.Empty(Shown(look.bradeBrkoviObjekti));
+        Assert.Empty(Shown(look.Outfiti));
+        Assert.All(look.Extras, e => Assert.False(e?.ActiveSelf ?? false));
+        Assert.Equal(Color.White, LegacyLook.RendererOf(look.kapeObjekti, 6)!.Tint);
+        Assert.Equal(2, look.Fur);
+        Assert.False(PlayerPrefs.HasKey(PozicijePandePoSobama.TopSizeMarker));
+
+        // Indices past the arrays show nothing and stop nothing.
+        var other = Look();
+        Twin(a => a.look = other, ("kojeKape", 99), ("KojeNaocare", -4), ("kojeOdelo", 13));
+        Assert.Empty(Shown(other.kapeObjekti).Concat(Shown(other.naocareObjekti)).Concat(Shown(other.odelaObjekti)));
+    }
+
+    [Fact]
+    public void The_first_play_twin_lays_the_rooms_patterns_square_and_white_and_colours_the_mirror_frame_by_its_washbasin()
+    {
+        var carpet = Material(W);
+        var wall = Material(W);
+        var glass = Material(W);
+        var frame = Material(W);
+        var consoles = Objects(W, 13);
+        PlayerPrefs.SetInt("BojaZidKupatilo4", 5);
+        PlayerPrefs.SetInt("BojaGameKonzolaDnevna7", 11);
+        var colours = new[] { Color.FromFloats(1f, 0f, 0f), Color.FromFloats(0f, 1f, 0f) };
+        Twin(a =>
+        {
+            a.TepihKupatiloMat = carpet;
+            a.ZidKupatiloMat = wall;
+            a.StakloZidMat = glass;
+            a.OgledaloRam = frame;
+            a.bojeOgledala = colours;
+            a.konzoleGamesDnevna = consoles;
+        }, ("SelektovanTepihKupatilo", 2), ("SelektovanZidKupatilo", 4), ("SelektovanOgledaloKupatilo", 1), ("SelektovanKonzolaGames", 7));
+        // The rug's tiling is its X both ways (3 by 3, where the room's applier lays 3 by 2).
+        Assert.Equal(new Vector2(3, 3), carpet.TextureScale);
+        Assert.Equal(("art/MenjanjeSoba/ZajednickiPaterniZid/4", new Vector2(13, 13), Color.White), (wall.MainTexture, wall.TextureScale, wall.Colour));
+        Assert.Equal(wall.MainTexture, glass.MainTexture);
+        Assert.Equal(colours[1], frame.Colour);
+        Assert.Equal([7], Shown(consoles));
+        Assert.Equal(Color.White, LegacyDecorScreen.ColouredPart(consoles, 7)!.Tint);
+
+        // A washbasin past the scene's frame colours leaves the frame as it is.
+        var frame2 = Material(W);
+        Twin(a =>
+        {
+            a.OgledaloRam = frame2;
+            a.bojeOgledala = colours;
+        }, ("SelektovanOgledaloKupatilo", 5));
+        Assert.Equal(Color.White, frame2.Colour);
+    }
+
     // ---------------- the canvas picture ----------------
 
     private string Folder => Path.Combine(_folder.Path, ConsolePicture.Folder);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Engine.Textures;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
@@ -21,7 +22,7 @@ namespace Nuvi.Game.Shell;
 /// </summary>
 public static class OlderCatalogueScenes
 {
-    public const int DressUp = 103, Kitchen = 104, Bathroom = 105, Bedroom = 106;
+    public const int DressUp = 103, Kitchen = 104, Bathroom = 105, Bedroom = 106, Living = 107;
     public const string Hud = "Hud";
     public const int HudLayer = Buttons.HudLayer;
     /// <summary>The screens' root: the flow hides it while the coin shop is up.</summary>
@@ -38,6 +39,7 @@ public static class OlderCatalogueScenes
         world.Scenes.Register(Kitchen, "Older kitchen decoration", BuildKitchen);
         world.Scenes.Register(Bathroom, "Older bathroom decoration", BuildBathroom);
         world.Scenes.Register(Bedroom, "Older bedroom decoration", BuildBedroom);
+        world.Scenes.Register(Living, "Older living-room decoration", BuildLiving);
     }
 
     private static int Stage => Math.Clamp(PlayerPrefs.GetInt(RoomPet.KljucVelicine, 1), 1, 6);
@@ -50,12 +52,12 @@ public static class OlderCatalogueScenes
         SceneObject Ui, KontrolaProtokaKrozEkrane Flow, KontrolaDijaloga Dialogs, List<Texts> Texts);
 
     /// <summary>The cameras, the sounds, the room's root, the switchers with the coin shop and the coin dialogs, and the flow.</summary>
-    private static Frame Begin(World world, int number, Color clear, TipSobe room)
+    private static Frame Begin(World world, int number, Color clear, TipSobe room, IReadOnlyList<SoundSlot>? soundList = null)
     {
         SceneKit.EnsureProcessObjects(world);
         var hudCamera = SceneKit.Cameras(world, clear);
         var mainCamera = world.Find("Main Camera")!.GetComponent<Camera>()!;
-        var sounds = KontrolaZvuka.CreateForScene(world, number);
+        var sounds = soundList != null ? KontrolaZvuka.Create(world, soundList) : KontrolaZvuka.CreateForScene(world, number);
         var roomObject = world.CreateObject("OlderRoom");
         var pets = world.CreateObject(RoomScene.PetGroup);
         var ui = Ui.Node(world, ScreenRoot, null, Vector2.Zero, HudLayer);
@@ -409,6 +411,73 @@ public static class OlderCatalogueScenes
             "art/decor/bedroom/closet_wooden_closet", "art/decor/bedroom/decoration_fish_picture",
         ];
         Controls(f, screen, DecorSpavacaSoba.Buttons, icons, KittenStage ? SceneNumbers.BedroomKitten : SceneNumbers.BedroomGrown);
+        Finish(f, screen);
+    }
+
+    // ---------------- the living room ----------------
+
+    /// <summary>
+    /// The walls' ambience loops (slots 73 to 79 of the house list, one per wall pattern): our own loops, quiet, the
+    /// waterfall wall's water.
+    /// </summary>
+    public static readonly string[] LivingAmbience =
+        ["sounds/trickle", "sounds/water_loop", "sounds/mystic-forest", "sounds/purr", "sounds/intro_loop", "sounds/bubble", "sounds/sleep_loop"];
+
+    /// <summary>The house list with the walls' ambience loops in slots 73 to 79.</summary>
+    public static IReadOnlyList<SoundSlot> LivingSounds()
+    {
+        var list = SoundLists.House().ToArray();
+        for (int i = 0; i < LivingAmbience.Length; i++) list[DecorDnevnaSoba.FirstAmbience + i] = new SoundSlot(LivingAmbience[i], 0.45f, Loop: true);
+        return list;
+    }
+
+    /// <summary>The easel's board in its picture (256 units, standing 16 units above its foot): its centre and its side.</summary>
+    private const float BoardCentreY = 133f / 256f, BoardSide = 100f / 256f;
+
+    public static void BuildLiving(World world)
+    {
+        var f = Begin(world, Living, Palette.Sky, TipSobe.Dnevna, LivingSounds());
+        var room = f.Room;
+        var pictures = LegacyPictures.Of(world);
+        var screen = f.Ui.AddComponent<DecorDnevnaSoba>();
+        var objects = (string name) => pictures?.ObjectsOf(name) ?? [];
+        // The wall with its accessory, the floor, the carpet under the pet; the console at the left, the easel at the right.
+        screen.ZidMat = Surface(world, room, "Wall", new Vector2(-3f, -1.2f), new Vector2(3f, 5.2f), Ui.ScreenWidth * 1.2f, 0);
+        Ui.Shape(world, "Skirting", room, ShapeKind.Rectangle, new Vector2(0, -1.25f), new Vector2(Ui.ScreenWidth + 0.4f, 0.14f), Palette.Bark, "Background", 6, 0f, 0);
+        screen.PodoviMat = Surface(world, room, "Floor", new Vector2(-3f, -5.2f), new Vector2(3f, -1.3f), Ui.ScreenWidth * 2f, 8);
+        screen.TepihMat = Surface(world, room, "Carpet", new Vector2(-1.45f, -2.0f), new Vector2(1.45f, -1.4f), 2.9f, 12);
+        screen.dodaciZaZidove = Objects(world, room, "WallAccessory", objects("dodaciZaZidove"), new Vector2(0f, 2.55f), 1.5f, false, 2);
+        screen.KonzoleGamesPrave = screen.KonzoleGamesDress = Objects(world, room, "GameConsole", objects("KonzoleGamesPrave"), new Vector2(-1.85f, -1.5f), 2.0f, true, 3);
+        const float easel = 2.3f;
+        var canvases = Objects(world, room, "Canvas", objects("PlatnaPrava"), new Vector2(1.95f, -1.45f), easel, true, 3);
+        screen.PlatnaPrava = screen.PlatnaDress = canvases;
+
+        // Each canvas carries the coloring page the player set there, or the first page of the library until then:
+        // its second child the first page's picture, its third the page itself (the applier of the older keys fills it).
+        var pages = new List<TextureRenderer>();
+        foreach (var canvas in canvases)
+        {
+            if (canvas == null) continue;
+            var at = new Vector2(0f, BoardCentreY * easel);
+            var first = Ui.Sprite(world, "FirstPage", canvas, PozicijePandePoSobama.FirstLibraryPage, at, new Vector2(BoardSide * easel, BoardSide * easel), SortingLayers.Default, 5, 0);
+            _ = first;
+            var page = Ui.Node(world, "Page", canvas, at, 0).AddComponent<TextureRenderer>();
+            page.Size = new Vector2(BoardSide * easel * 1.25f, BoardSide * easel);
+            page.SortingLayer = SortingLayers.Default;
+            page.OrderInLayer = 6;
+            pages.Add(page);
+        }
+        var applier = world.CreateObject(nameof(PozicijePandePoSobama)).AddComponent<PozicijePandePoSobama>();
+        applier.platnaSlike = [.. pages];
+
+        screen.animacije = Pet(f, PozicijePandePoSobama.PozMalogPsaDnevnaSoba + new Vector2(0f, 1.1f), 1.0f, out _);
+
+        string?[] icons =
+        [
+            Tile(DecorDnevnaSoba.WallFolder, 1), Tile(DecorDnevnaSoba.FloorFolder, 2), Tile(DecorDnevnaSoba.CarpetFolder, 0),
+            "art/decor/living/console_tv_console", "art/decor/living/easel_wooden_easel",
+        ];
+        Controls(f, screen, DecorDnevnaSoba.Buttons, icons, SceneNumbers.LivingRoomFor(Stage));
         Finish(f, screen);
     }
 }
