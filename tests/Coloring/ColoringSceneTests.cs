@@ -291,4 +291,15 @@ public class ColoringSceneTests
         host.Step();
         Assert.Equal(0f, library.content.Transform.LocalPosition.Y);
     }
+
+    [Fact]
+    public void A_fresh_save_shows_and_spends_the_houses_coins()
+    {
+        using var host = Start();
+        var screens = host.World.FindComponent<ScreensControl>()!;
+        Assert.Equal(CoinPurse.MissingKeyCount.ToString(System.Globalization.CultureInfo.InvariantCulture), screens.coinsNum[0]!.Text);
+        int price = PageLibrary.Slike[5].cenaSlike;
+        OpenPage(host, 5);
+        Assert.Equal(CoinPurse.MissingKeyCount - price, PlayerPrefs.GetInt(ScreensControl.CoinsKey, -1));
+    }
 }

@@ -164,7 +164,8 @@ public sealed class ScreensControl : Component
     public const string ObjectName = "Screens";
     public const int Library = 0, Paint = 1, Share = 2, Newsletter = 4, CoinShop = 5, DecorNotice = 6;
     public const string CoinsKey = "brojKoina";
-    public const int DefaultCoins = 1000;
+    /// <summary>What a missing "brojKoina" reads as: a fresh save's coins, as everywhere in the game.</summary>
+    public const int DefaultCoins = CoinPurse.MissingKeyCount;
 
     private sealed class Statics
     {
@@ -382,9 +383,7 @@ public sealed class CommunicationColoringPages : Component
     public void VideoWatchReaward(string text)
     {
         World.Find(DialogsControl.ObjectName)?.Send("TurnOffAllDialogs");
-        int reward = HouseState.dobitakVideo;
-        PlayerPrefs.SetInt(ScreensControl.CoinsKey, PlayerPrefs.GetInt(ScreensControl.CoinsKey, 0) + reward);
-        CoinsKontroler.brojKoina += reward;
+        CoinPurse.Add(HouseState.dobitakVideo);
         World.Find(ScreensControl.ObjectName)?.GetComponent<ScreensControl>()?.OsveziBrojCoina();
         World.Find("6ShopZaCoinsEkran")?.Send("OdgledaoVideoBojanke");
     }
