@@ -74,10 +74,14 @@ public sealed class LivingRoomCanvas : Component
         icon.LocalPosition = new Vector3(read != null ? BadgeAt : Vector2.Zero, icon.LocalPosition.Z);
     }
 
-    /// <summary>Adds the picture and the component to a canvas object made of its face and its brush icon ("Slika").</summary>
-    public static LivingRoomCanvas Install(World world, SceneObject canvas, Vector2 size)
+    /// <summary>
+    /// Adds the picture (<paramref name="size"/>, centred at <paramref name="at"/> on the object) and the component to
+    /// the canvas object; its brush icon, the child "Slika" where it has one, becomes the badge.
+    /// </summary>
+    public static LivingRoomCanvas Install(World world, SceneObject canvas, Vector2 size, Vector2 at = default)
     {
         var o = world.CreateObject(PictureName, canvas);
+        o.Transform.LocalPosition = new Vector3(at, 0);
         var t = o.AddComponent<TextureRenderer>();
         t.Size = size;
         t.SortingLayer = SortingLayers.Default;
