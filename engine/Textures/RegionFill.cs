@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Nuvi.Engine.Textures;
 
 /// <summary>Told about each horizontal run of a filled region: row y, columns x0 (inclusive) to x1 (exclusive).</summary>
@@ -71,6 +73,7 @@ public sealed class RegionFill
 
     /// <summary>Walks the region of the seed and hands each run to the visitor; returns the pixel count.
     /// A visitor that writes pixels leaves applying the texture to its caller.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Fill<TVisitor>(int x, int y, ref TVisitor visitor) where TVisitor : IRunVisitor, allows ref struct
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return 0;

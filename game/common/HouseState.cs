@@ -50,6 +50,7 @@ public static class HouseState
         public bool imaVideoReklame;
         public bool aktivanBubble;
         public bool toTiredIzMiniGames;
+        public bool paliBojankeIzDekora;
         public bool muzika = true;
         public bool widget = true;
         public bool BioUManikir;
@@ -122,6 +123,8 @@ public static class HouseState
     public static bool aktivanBubble { get => S.aktivanBubble; set => S.aktivanBubble = value; }
     /// <summary>The too-tired dialog was opened by the mini-games menu.</summary>
     public static bool toTiredIzMiniGames { get => S.toTiredIzMiniGames; set => S.toTiredIzMiniGames = value; }
+    /// <summary>The decoration screen sent the player to the coloring book for a painting-locked wallpaper; the book's library clears it.</summary>
+    public static bool paliBojankeIzDekora { get => S.paliBojankeIzDekora; set => S.paliBojankeIzDekora = value; }
 
     // ---- the salon's ----
 

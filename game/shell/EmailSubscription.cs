@@ -341,7 +341,7 @@ public abstract class EmailSubscriptionBase : TapEkran
         }
         if (!Komunikacija.ImaNet || !(services!.Device.IsNetworkAvailable()))
         {
-            ShowMessage(MessageTexts.Get(NoNetworkText, NoNetworkEnglish).Replace('\n', ' '));
+            ShowMessage(NoNetworkMessage);
             return;
         }
         if (!mozeKlik || _signUp.InFlight)
@@ -498,6 +498,8 @@ public abstract class EmailSubscriptionBase : TapEkran
     protected virtual void PlaySound(int i) { }
     /// <summary>Shows a short message (a toast).</summary>
     protected virtual void ShowMessage(string text) => GameServices.Current?.Device.ToastMessage(text);
+    /// <summary>What Send says while there is no network.</summary>
+    protected virtual string NoNetworkMessage => MessageTexts.Get(NoNetworkText, NoNetworkEnglish).Replace('\n', ' ');
 }
 
 /// <summary>

@@ -41,7 +41,7 @@ public sealed class KontrolaProtokaKrozEkrane : Component, IHouseFlow
 
     private sealed class Statics
     {
-        public bool izMiniIgrica, otvoriDressUpNaPocetku, paliBojankeIzDekora, usaoPreOvde;
+        public bool izMiniIgrica, otvoriDressUpNaPocetku, usaoPreOvde;
         public bool usaoPrviPutUDnevnu;
         public string odakleReward = "Video";
         public int kojaSoba;
@@ -58,7 +58,7 @@ public sealed class KontrolaProtokaKrozEkrane : Component, IHouseFlow
     /// <summary>Open the decoration mode on the next arrival.</summary>
     public static bool otvoriDressUpNaPocetku { get => S.otvoriDressUpNaPocetku; set => S.otvoriDressUpNaPocetku = value; }
     /// <summary>The coloring pages were opened from the living room's decoration to unlock a painting.</summary>
-    public static bool paliBojankeIzDekora { get => S.paliBojankeIzDekora; set => S.paliBojankeIzDekora = value; }
+    public static bool paliBojankeIzDekora { get => HouseState.paliBojankeIzDekora; set => HouseState.paliBojankeIzDekora = value; }
     /// <summary>A room scene has been entered since the app started.</summary>
     public static bool usaoPreOvde { get => S.usaoPreOvde; set => S.usaoPreOvde = value; }
     /// <summary>Cleared whenever the living room is loaded through the flow.</summary>

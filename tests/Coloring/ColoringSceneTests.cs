@@ -238,4 +238,68 @@ public class ColoringSceneTests
         Assert.Equal(2, e.korak);
         Assert.NotEqual(Color.White, e.hitTex.GetPixel(400, 100));
     }
+
+    [Fact]
+    public void The_decor_notice_shows_once_for_page_14_and_once_for_15_with_its_text_and_never_for_another_page()
+    {
+        using var host = Start();
+        var screens = host.World.FindComponent<ScreensControl>()!;
+        var paint = screens.screens[ScreensControl.Paint]!.GetComponent<PaintScreen>()!;
+        var notice = screens.screens[ScreensControl.DecorNotice]!.GetComponent<DecorNotice>()!;
+        foreach (var (page, shown) in new[] { (0, false), (14, true), (14, false), (13, false), (15, true), (15, false), (29, false) })
+        {
+            ScreensControl.textureNum = page;
+            paint.ContinueToShareScren();
+            host.Step();
+            Assert.Equal(shown, screens.screens[ScreensControl.DecorNotice]!.ActiveSelf);
+            Assert.Equal(!shown, screens.screens[ScreensControl.Share]!.ActiveSelf);
+            if (shown) Assert.Equal((page == 14, page == 15), (notice.text14poz!.ActiveSelf, notice.text15poz!.ActiveSelf));
+        }
+        Assert.Equal(["animcija14", "animcija15"], Enumerable.Range(0, PageArt.Count).Select(n => "animcija" + n).Where(PlayerPrefs.HasKey));
+    }
+
+    /// <summary>The page the decoration screen asks for: 14 or 15 as stored, anything else read as 14.</summary>
+    [Theory]
+    [InlineData(14, 14)]
+    [InlineData(15, 15)]
+    [InlineData(3, 14)]
+    [InlineData(-1, 14)]
+    public void Sent_from_the_decoration_the_library_scrolls_to_its_page_and_hints_at_it_until_the_first_press(int stored, int hinted)
+    {
+        using var host = Start();
+        var library = host.World.FindComponent<PageLibrary>()!;
+        Assert.Equal(0f, library.content!.Transform.LocalPosition.Y);
+        PlayerPrefs.SetInt(PageLibrary.DecorPageKey, stored);
+        HouseState.paliBojankeIzDekora = true;
+        library.Object.SetActive(false);
+        library.Object.SetActive(true);
+        host.Step();
+        Assert.False(HouseState.paliBojankeIzDekora);
+        Assert.Equal(Math.Min(PageLibrary.Bottom, PageLibrary.RowStep * (hinted / 2) - 2.2f), library.content.Transform.LocalPosition.Y, 3);
+        var hints = Enumerable.Range(0, PageArt.Count).Where(n => library.boxElement[n]?.FindChild("DecorHint") is { ActiveSelf: true });
+        Assert.Equal([hinted], hints);
+        // The page's box is in view.
+        var box = host.ScreenPointOf(PageLibrary.BoxPrefix + hinted);
+        Assert.InRange(box.Y, 0, host.World.Input.ScreenSize.Y);
+
+        // A press on the title band, where nothing opens.
+        host.TapAt(new Vector2(host.World.Input.ScreenSize.X / 2f, 60));
+        Assert.DoesNotContain(library.boxElement, b => b?.FindChild("DecorHint") is { ActiveSelf: true });
+        // Shown again on its own, the library starts at the top.
+        library.Object.SetActive(false);
+        library.Object.SetActive(true);
+        host.Step();
+        Assert.Equal(0f, library.content.Transform.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void A_fresh_save_shows_and_spends_the_houses_coins()
+    {
+        using var host = Start();
+        var screens = host.World.FindComponent<ScreensControl>()!;
+        Assert.Equal(CoinPurse.MissingKeyCount.ToString(System.Globalization.CultureInfo.InvariantCulture), screens.coinsNum[0]!.Text);
+        int price = PageLibrary.Slike[5].cenaSlike;
+        OpenPage(host, 5);
+        Assert.Equal(CoinPurse.MissingKeyCount - price, PlayerPrefs.GetInt(ScreensControl.CoinsKey, -1));
+    }
 }

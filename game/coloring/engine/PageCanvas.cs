@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Nuvi.Engine;
 using Nuvi.Engine.Textures;
@@ -203,6 +204,7 @@ public sealed class PageCanvas
             _onWhite = Colour(Color.White, colour, kind).Packed();
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Run(int y, int x0, int x1)
         {
             int start = y * _width + x0, length = x1 - x0;

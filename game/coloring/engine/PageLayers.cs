@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Nuvi.Engine;
 using Nuvi.Engine.Textures;
 
@@ -12,6 +13,7 @@ namespace Nuvi.Game.Coloring;
 public static class PageLayers
 {
     /// <summary>Composes the layers into <paramref name="into"/> (the same size as the page); a null layer is not shown.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Compose(Texture page, Texture? strokes, Texture? pattern, Texture backing, Texture into)
     {
         var top = page.Words;
@@ -55,6 +57,7 @@ public static class PageLayers
     private static uint Ch(uint c, int shift) => (c >> shift) & 255;
 
     /// <summary>The pixels whose red + green + blue exceed 752, counted up to <paramref name="stopAbove"/> + 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int NearWhite(Texture page, int stopAbove)
     {
         var px = page.Pixels;

@@ -6,22 +6,14 @@ using Nuvi.Game.Progress;
 namespace Nuvi.Game.Coloring;
 
 /// <summary>
-/// What the coloring scene needs of the house, given by the house when it registers the scene: the rewarded
-/// video's state and reward, the decor screen's hint, the way out through the loading scene, the gallery and
-/// the house's screens that live in this scene too (the coin shop, the newsletter form).
+/// What the coloring scene asks of the house beyond the bottom floor's seams: the screens the top of the game
+/// builds into the scene (the coin shop as screen 5, the newsletter form as screen 4) and the coin shop's way back.
+/// The rest comes from game/common: the coins (<see cref="CoinPurse"/>), the way out (<see cref="SceneChange"/> with
+/// the scene's loader), the rewarded video and the decoration's jump (<see cref="HouseState"/>), the gallery
+/// (<see cref="HouseHub"/>).
 /// </summary>
 public interface IColoringHouse
 {
-    /// <summary>A rewarded video is loaded and can be shown.</summary>
-    bool VideoReady { get; }
-    /// <summary>The coins one rewarded video pays.</summary>
-    int VideoReward { get; }
-    /// <summary>The living room's decor screen sent the player here for a painting-locked wallpaper; cleared by the library.</summary>
-    bool FromDecor { get; set; }
-    /// <summary>Leaves the scene for another through the loading scene.</summary>
-    void Leave(World world, int scene);
-    /// <summary>Saves the picture into the game's album of the gallery.</summary>
-    void SaveToGallery(string path, string fileName);
     /// <summary>Makes the coin shop as screen 5 of the scene; null when the house has none.</summary>
     SceneObject? CoinShop(World world, ScreensControl screens, SoundControl sounds);
     /// <summary>Makes the newsletter form as screen 4 of the scene; null when the house has none.</summary>
@@ -172,7 +164,8 @@ public sealed class ScreensControl : Component
     public const string ObjectName = "Screens";
     public const int Library = 0, Paint = 1, Share = 2, Newsletter = 4, CoinShop = 5, DecorNotice = 6;
     public const string CoinsKey = "brojKoina";
-    public const int DefaultCoins = 1000;
+    /// <summary>What a missing "brojKoina" reads as: a fresh save's coins, as everywhere in the game.</summary>
+    public const int DefaultCoins = CoinPurse.MissingKeyCount;
 
     private sealed class Statics
     {
@@ -257,16 +250,16 @@ public sealed class ScreensControl : Component
         paintEngine?.SetUpPaintPlane(PaintControlLogic.FromLibrary);
     }
 
-    /// <summary>The library and the newsletter form are destroyed once the paint screen shows (they come back with the scene).</summary>
+    /// <summary>
+    /// The library, with its thirty thumbnails, is destroyed once the paint screen shows (it comes back with the
+    /// scene). The newsletter form stays: the coin shop can open it from the paint screen too.
+    /// </summary>
     public void DestroyInActiveScreens()
     {
-        foreach (int i in (ReadOnlySpan<int>)[Library, Newsletter])
+        if (screens[Library] is { } s)
         {
-            if (screens[i] is { } s)
-            {
-                World.Destroy(s);
-                screens[i] = null;
-            }
+            World.Destroy(s);
+            screens[Library] = null;
         }
     }
 
@@ -336,6 +329,8 @@ public sealed class CommunicationColoringPages : Component
 
     public ScreensControl? screens;
     public DialogsControl? dialogsControl;
+    /// <summary>The scene's loader cover, which opens the loading scene (none when the scene runs alone, as in tests).</summary>
+    public SceneObject? loader;
     private SceneObject? _hub;
 
     protected override void OnStarted()
@@ -371,16 +366,16 @@ public sealed class CommunicationColoringPages : Component
     public void SaveImage(string path, string fileName)
     {
         if (_hub == null) return;
-        ColoringHouse.Of(World)?.SaveToGallery(path, fileName);
+        HouseHub.Of(World)?.OsveziGaleriju(path, fileName);
     }
 
     /// <summary>Leaves for the living room of the pet's size.</summary>
     public void QuitFromApp()
     {
-        int target = PlayerPrefs.GetInt("VelicinaPande", 6) < 4 ? SceneNumbers.LivingRoomKitten : SceneNumbers.LivingRoomGrown;
+        int target = HouseState.LivingRoom;
         Log.Info($"coloring: leaving for scene {target}");
-        var house = ColoringHouse.Of(World);
-        if (house != null) house.Leave(World, target);
+        // Through the loading scene when the scene has its loader cover (in the game), else straight there.
+        if (loader != null) PlayCorner.LeaveToLivingRoom(World, loader);
         else World.Scenes.Load(target);
     }
 
@@ -388,9 +383,7 @@ public sealed class CommunicationColoringPages : Component
     public void VideoWatchReaward(string text)
     {
         World.Find(DialogsControl.ObjectName)?.Send("TurnOffAllDialogs");
-        int reward = ColoringHouse.Of(World)?.VideoReward ?? 200;
-        PlayerPrefs.SetInt(ScreensControl.CoinsKey, PlayerPrefs.GetInt(ScreensControl.CoinsKey, 0) + reward);
-        CoinsKontroler.brojKoina += reward;
+        CoinPurse.Add(HouseState.dobitakVideo);
         World.Find(ScreensControl.ObjectName)?.GetComponent<ScreensControl>()?.OsveziBrojCoina();
         World.Find("6ShopZaCoinsEkran")?.Send("OdgledaoVideoBojanke");
     }

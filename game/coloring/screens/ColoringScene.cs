@@ -185,7 +185,7 @@ public static class ColoringScene
 
     private static TextLabel CoinsButton(World world, SceneObject parent, Vector2 at)
     {
-        var b = Buttons.Create(world, parent, "CoinsHolderDugme", "1000", new Vector2(1.5f, 0.7f), at, "art/ui/icon_coin", Palette.Sun, order: 24, labelColor: Palette.Cocoa);
+        var b = Buttons.Create(world, parent, "CoinsHolderDugme", "0", new Vector2(1.5f, 0.7f), at, "art/ui/icon_coin", Palette.Sun, order: 24, labelColor: Palette.Cocoa);
         return Buttons.Label(b)!;
     }
 

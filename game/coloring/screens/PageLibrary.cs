@@ -74,11 +74,10 @@ public sealed class PageLibrary : TapEkran
 
     protected override void OnEnabled()
     {
-        var house = ColoringHouse.Of(World);
         foreach (var b in boxElement) b?.FindChild("DecorHint")?.SetActive(false);
-        if (house is { FromDecor: true })
+        if (HouseState.paliBojankeIzDekora)
         {
-            house.FromDecor = false;
+            HouseState.paliBojankeIzDekora = false;
             int page = PlayerPrefs.GetInt(DecorPageKey, 14);
             if (page is not (14 or 15)) page = 14;
             CommunicationColoringPages.verScrollPoz = Math.Min(Bottom, RowStep * (page / 2) - 2.2f);

@@ -1,33 +1,16 @@
 using Nuvi.Engine;
 using Nuvi.Game.Coloring;
 using Nuvi.Game.Common;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Shell;
 
 /// <summary>
-/// What the coloring scene gets of the house: the hub's rewarded video and its reward, the decor screen's
-/// hint, the loader through the loading scene, the gallery, and the house's coin shop as the scene's screen 5.
+/// The house's screens in the coloring scene: its coin shop as the scene's screen 5 and its newsletter form as
+/// screen 4. The registration also gives the scene its loader cover, through which it leaves.
 /// </summary>
-public sealed class ColoringHouseLink(SceneObject loader) : IColoringHouse
+public sealed class ColoringHouseLink : IColoringHouse
 {
-    public bool VideoReady => Komunikacija.imaVideoReklame;
-
-    public int VideoReward => Komunikacija.dobitakVideo;
-
-    public bool FromDecor
-    {
-        get => KontrolaProtokaKrozEkrane.paliBojankeIzDekora;
-        set => KontrolaProtokaKrozEkrane.paliBojankeIzDekora = value;
-    }
-
-    public void Leave(World world, int scene)
-    {
-        BeetweenScenesManager.sceneToLoad = scene;
-        loader.SetActive(true);
-    }
-
-    public void SaveToGallery(string path, string fileName) => Nuvi.Engine.World.Current.Find(Komunikacija.ObjectName)?.GetComponent<Komunikacija>()?.OsveziGaleriju(path, fileName);
-
     public SceneObject? CoinShop(World world, ScreensControl screens, SoundControl sounds)
     {
         var shop = Shell.CoinShop.Build<ShopZaCoinsEkran>(world, null, ShopZaCoinsEkran.ObjectName);
@@ -36,7 +19,26 @@ public sealed class ColoringHouseLink(SceneObject loader) : IColoringHouse
         return shop.Object;
     }
 
-    public SceneObject? Newsletter(World world, ScreensControl screens, SoundControl sounds) => null;
+    /// <summary>
+    /// The newsletter form as screen 4, with its text loader; the coin shop (screen 5, made first) opens it from its
+    /// newsletter offer.
+    /// </summary>
+    public SceneObject? Newsletter(World world, ScreensControl screens, SoundControl sounds)
+    {
+        var parts = NewsletterForm.Build<EmailSubscriptionColoring>(world, null, EmailSubscriptionColoring.ObjectName,
+            EmailSubscriptionColoring.CloseButtonName);
+        var form = parts.Form;
+        form.kojiZvuk = sounds;
+        form.screenControl = screens;
+        form.reward = () => Komunikacija.dobitakVideo;
+        var loader = form.Object.AddComponent<xmlParserSubscribeColoring>();
+        loader.DeveloperShortcut = false;
+        loader.brojkeZaTekstove = (int[])NewsletterForm.TextPositions.Clone();
+        loader.Tekstovi = [.. parts.Labels.Select(l => (ITextLabel?)l.AsTextLabel())];
+        form.xmlParse = loader;
+        if (screens.screens[ScreensControl.CoinShop]?.GetComponent<ShopZaCoinsEkran>() is { } shop) shop.newsletterForm = form.Object;
+        return form.Object;
+    }
 
     public void ReturnShopTo(SceneObject? shop, SceneObject? screen)
     {
@@ -49,7 +51,8 @@ public sealed class ColoringHouseLink(SceneObject loader) : IColoringHouse
         {
             SceneKit.EnsureProcessObjects(w);
             var loader = SceneKit.LoaderCover<LoaderGlavna>(w);
-            ColoringHouse.Set(w, new ColoringHouseLink(loader));
+            ColoringHouse.Set(w, new ColoringHouseLink());
             ColoringScene.Build(w);
+            if (w.Find(CommunicationColoringPages.ObjectName)?.GetComponent<CommunicationColoringPages>() is { } bridge) bridge.loader = loader;
         });
 }
