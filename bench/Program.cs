@@ -22,8 +22,10 @@ switch (which)
     case "talkback-pitch": return TalkBackPitch.Run(args[1..]);
     case "settings-save": return SettingsSaveBench.Run(args[1..]);
     case "coloring": return ColoringBench.Run(args[1..]);
+    case "gallery": return GalleryBench.Run(args[1..]);
+    case "startup": return StartupBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, coloring, headless, window, coldstart, demo, pet-sheet, catalogue-sheet, rooms, first-visit, talkback-pitch, settings-save, sound-wav, violin-recipes, melody-wav");
+        Console.Error.WriteLine($"unknown bench \"{which}\"; try: frame, texture, coloring, gallery, startup, headless, window, coldstart, demo, pet-sheet, catalogue-sheet, rooms, first-visit, talkback-pitch, settings-save, sound-wav, violin-recipes, melody-wav");
         return 2;
 }
 return 0;

@@ -93,21 +93,19 @@ public static class RoomsBench
         PrintHeadless(headless);
         if (headlessOnly) return 0;
 
+        // Each room's bare loop runs right after the room, so the two meet the machine's load of the same minutes.
         var window = new List<Figures>();
+        var bare = new List<Figures>();
         foreach (var room in RoomScene.Rooms)
         {
             var f = Child("rooms-window", room.Number.ToString(CultureInfo.InvariantCulture));
             if (f == null) return 1;
-            window.Add(f);
-            Console.WriteLine($"  window {f.Name}: done");
-        }
-        var bare = new List<Figures>();
-        foreach (var f in window)
-        {
             var b = Child("rooms-bare", f.WindowWidth.ToString(CultureInfo.InvariantCulture), f.WindowHeight.ToString(CultureInfo.InvariantCulture),
                 f.Sprites.ToString(CultureInfo.InvariantCulture), f.Labels.ToString(CultureInfo.InvariantCulture));
             if (b == null) return 1;
+            window.Add(f);
             bare.Add(b);
+            Console.WriteLine($"  window {f.Name}: done ({F(f.Fps, "0.0")} fps; its bare loop {F(b.Fps, "0.0")} fps)");
         }
         PrintWindow(window, bare);
         return 0;
@@ -137,11 +135,31 @@ public static class RoomsBench
             var b = bare[i];
             Console.WriteLine($"| {r.Name} | {F(r.IdleMedian)} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.GameMedian)} / {F(r.GameP99)} | {F(r.TapMedian)} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} ({r.AllocatingFrames}) / {F(r.LaterBytesPerFrame, "0")} ({r.LaterAllocatingFrames}) | {r.DrawCalls} / {r.Vertices} | {F(r.Fps, "0.0")} | {F(r.CpuPercent, "0")} % | {F(r.FirstVisitWorst, "0.0")} | {F(r.AwayWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} | {F(b.IdleMedian)} / {F(b.GameMedian)} / {F(b.CpuPercent, "0")} % | {F(r.IdleMedian / Math.Max(1e-6, b.IdleMedian))} | {F(r.GameMedian / Math.Max(1e-6, b.GameMedian))} | {F(r.CpuPercent / Math.Max(1e-6, b.CpuPercent))} |");
         }
+
+        // CPU a frame is what a frame costs whatever the frame rate; compared only where both held about the same rate.
+        Console.WriteLine();
+        Console.WriteLine($"side by side, each room with its bare loop run right after it (CPU of the whole process a frame, ms of one core; a pair whose frame rates differ by more than {MaxFpsDifference:P0} is marked and compares different loads):");
+        Console.WriteLine("| room | fps: room / bare loop | CPU a frame: room / bare loop, ms | ratio | game's own work a frame, ms |");
+        Console.WriteLine("| --- | --- | --- | --- | --- |");
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var r = rows[i];
+            var b = bare[i];
+            double room = CpuPerFrame(r), loop = CpuPerFrame(b);
+            bool apart = Math.Abs(r.Fps - b.Fps) > MaxFpsDifference * Math.Max(r.Fps, b.Fps);
+            Console.WriteLine($"| {r.Name} | {F(r.Fps, "0.0")} / {F(b.Fps, "0.0")}{(apart ? " (rates apart)" : "")} | {F(room)} / {F(loop)} | {F(room / Math.Max(1e-6, loop))} | {F(r.GameMedian)} |");
+        }
         Console.WriteLine($"hidden window, settled in the background: CPU {string.Join(", ", rows.Select(r => F(r.HiddenCpuPercent, "0.0") + " %"))} (nothing drawn)");
         Console.WriteLine($"hidden window, going away (until a second after the pause): CPU {string.Join(", ", rows.Select(r => F(r.HiddenGoingAwayMs, "0") + " ms"))}");
         Console.WriteLine($"hidden window, the first 3 s after hiding it: CPU {string.Join(", ", rows.Select(r => F(r.HiddenFirstSecondsPercent, "0.0") + " %"))}");
         Console.WriteLine($"window size {rows[0].WindowWidth}×{rows[0].WindowHeight}; the bare loop draws each room's count of sprites and labels (sprites {string.Join(", ", bare.Select(b => b.Sprites))}).");
     }
+
+    /// <summary>How far apart the frame rates of a room and its bare loop may be for their CPU to be compared.</summary>
+    const double MaxFpsDifference = 0.03;
+
+    /// <summary>The process's CPU a frame in ms of one core: its % of a core over its frames a second.</summary>
+    static double CpuPerFrame(Figures f) => f.Fps > 0 ? f.CpuPercent * 10.0 / f.Fps : 0;
 
     /// <summary>Runs this bench as a child process (under Xvfb when there is no display) and reads the figures it prints.</summary>
     static Figures? Child(params string[] args)

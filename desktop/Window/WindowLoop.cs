@@ -269,10 +269,10 @@ internal sealed class WindowLoop
             case ArtHoldRule.Verdict.Held:
                 return false;
             case ArtHoldRule.Verdict.ShownWhole:
-                _log.Info(Invariant($"window: scene {_world.Scenes.CurrentNumber} shown whole after {_hold.HeldFrames} frames ({_hold.HeldSeconds * 1000:0} ms) of making its art"));
+                _log.Info(Invariant($"window: scene {_world.Scenes.CurrentNumber} shown whole after {_hold.HeldFrames} frames ({_hold.HeldSeconds * 1000:0} ms) of making its art, {_sinceStart():0} ms after start (frame {_frames})"));
                 break;
             case ArtHoldRule.Verdict.ShownUnready:
-                _log.Warning(Invariant($"window: scene {_world.Scenes.CurrentNumber} shown after {_hold.HeldSeconds * 1000:0} ms with {_renderer.Missing} sprites or glyphs not ready"));
+                _log.Warning(Invariant($"window: scene {_world.Scenes.CurrentNumber} shown after {_hold.HeldSeconds * 1000:0} ms with {_renderer.Missing} sprites or glyphs not ready, {_sinceStart():0} ms after start (frame {_frames})"));
                 break;
         }
         return true;

@@ -240,12 +240,28 @@ public sealed partial class World : IDisposable
         return result;
     }
 
-    /// <summary>The first enabled component of the type on an active object.</summary>
+    /// <summary>
+    /// The first enabled component of the type on an active object, in the order of <see cref="AllActiveObjects"/>;
+    /// the walk allocates nothing, so a frame may ask.
+    /// </summary>
     public T? FindComponent<T>() where T : class
     {
-        foreach (var o in AllActiveObjects())
-            foreach (var c in o.ComponentList)
-                if (c is T t && c.IsLive) return t;
+        for (int r = 0; r < sceneRoots.Count; r++)
+            if (FindComponentIn<T>(sceneRoots[r]) is { } found) return found;
+        for (int r = 0; r < persistentRoots.Count; r++)
+            if (FindComponentIn<T>(persistentRoots[r]) is { } found) return found;
+        return null;
+    }
+
+    static T? FindComponentIn<T>(SceneObject o) where T : class
+    {
+        if (!o.ActiveInHierarchy) return null;
+        var components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && components[i].IsLive) return t;
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (FindComponentIn<T>(children[i]) is { } found) return found;
         return null;
     }
 

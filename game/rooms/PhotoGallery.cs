@@ -56,7 +56,14 @@ public sealed partial class ShareSlikeEkran : HouseScreen
     /// <summary>The hub, looked up on opening (may be missing).</summary>
     public SceneObject? kom;
 
-    private readonly HashSet<int> _necitljive = new();
+    /// <summary>
+    /// The photos there are, in order: the folder is listed off the frame when the screen opens and the list is kept
+    /// as the player browses and deletes, so opening and a step cost the same with ten photos or ten thousand. A photo
+    /// found gone or unreadable when its turn comes leaves the list.
+    /// </summary>
+    private List<int> _photos = new();
+    private Listing? _listing;
+    private bool _shownOnOpening;
     private PhotoLoad? _load;
     private int _loadNumber;
     private Step _loadStep;
@@ -64,16 +71,22 @@ public sealed partial class ShareSlikeEkran : HouseScreen
 
     private enum Step { Opening, Left, Right }
 
-    /// <summary>A photo is being read: browsing, deleting and sharing wait for it.</summary>
-    public bool Ucitava => _load != null;
+    /// <summary>The folder's listing, made off the frame and handed back on the main thread.</summary>
+    private sealed class Listing
+    {
+        public List<int>? Photos;
+    }
+
+    /// <summary>The folder is being listed or a photo read: browsing, deleting and sharing wait for it.</summary>
+    public bool Ucitava => _load != null || _listing != null;
 
     protected override void OnEnabled()
     {
         kom = World.Find(HouseState.HubName);
         prikazanPrimarni = true;
         brojka = trenutnoPrikazan = PlayerPrefs.GetInt(ScreenShotKontroler.LastPhotoKey, 0);
-        _necitljive.Clear();
         _load = null;
+        _photos = new List<int>();
         if (_first)
         {
             _first = false;
@@ -83,26 +96,36 @@ public sealed partial class ShareSlikeEkran : HouseScreen
         // After a photo the taker has put it on the primary holder already; otherwise (and from the settings) the
         // newest photo there is comes into view.
         string newest = ScreenShotKontroler.PhotoFileName(brojka);
-        bool shown = !otvorenoIzSettings && matGlavni?.Texture is { } t && t.Name == newest;
+        _shownOnOpening = !otvorenoIzSettings && matGlavni?.Texture is { } t && t.Name == newest;
         otvorenoIzSettings = false;
-        var photos = Slike();
-        if (!shown && Najnovija(photos, -1) is { } n)
+        // The arrows come once the folder is listed.
+        StrelicaLevo?.SetActive(false);
+        StrelicaDesno?.SetActive(false);
+        var listing = _listing = new Listing();
+        var world = World;
+        string data = world.DataFolder;
+        int last = brojka;
+        world.RunOffFrame(() =>
         {
-            trenutnoPrikazan = n;
-            Ucitaj(n, primary: true, Step.Opening);
-        }
-        PodesiStrelice(photos);
-        if (photos.Count == 0) World.Post(Zatvori);
+            var photos = ScreenShotKontroler.PostojeceSlike(data, last);
+            world.Post(() => listing.Photos = photos);
+        });
     }
 
     protected override void OnDisabled()
     {
         _load = null;
+        _listing = null;
         World.Resources.ReleaseUnused();
     }
 
     protected override void OnFrame()
     {
+        if (_listing is { Photos: { } photos })
+        {
+            _listing = null;
+            Listed(photos);
+        }
         if (_load is { Done: true } load)
         {
             _load = null;
@@ -113,12 +136,20 @@ public sealed partial class ShareSlikeEkran : HouseScreen
 
     // ---- the photos there are ----
 
-    /// <summary>The numbers up to <see cref="brojka"/> whose files are there and were not found unreadable.</summary>
-    private List<int> Slike()
+    /// <summary>
+    /// The numbers up to <see cref="brojka"/> whose files are there: the newest comes into view (unless the photo just
+    /// taken is there already), the arrows come when there are others, and with none the screen closes.
+    /// </summary>
+    private void Listed(List<int> photos)
     {
-        var photos = ScreenShotKontroler.PostojeceSlike(World.DataFolder, brojka);
-        photos.RemoveAll(_necitljive.Contains);
-        return photos;
+        _photos = photos;
+        if (!_shownOnOpening && Najnovija(photos, -1) is { } n)
+        {
+            trenutnoPrikazan = n;
+            Ucitaj(n, primary: true, Step.Opening);
+        }
+        PodesiStrelice(photos);
+        if (photos.Count == 0) Zatvori();
     }
 
     /// <summary>The newest of <paramref name="photos"/> other than <paramref name="osim"/>.</summary>
@@ -175,13 +206,13 @@ public sealed partial class ShareSlikeEkran : HouseScreen
         if (load.Picture is not { } picture)
         {
             // No picture in that file: the screen goes on as if it were not there.
-            if (_loadNumber >= 0) _necitljive.Add(_loadNumber);
+            if (_loadNumber >= 0) _photos.Remove(_loadNumber);
             switch (_loadStep)
             {
                 case Step.Left: PomeriLevo(); break;
                 case Step.Right: PomeriDesno(); break;
                 default:
-                    var photos = Slike();
+                    var photos = _photos;
                     if (Najnovija(photos, -1) is { } n)
                     {
                         trenutnoPrikazan = n;
@@ -199,7 +230,7 @@ public sealed partial class ShareSlikeEkran : HouseScreen
         if (_loadStep == Step.Opening)
         {
             if (_loadNumber >= 0) trenutnoPrikazan = _loadNumber;
-            PodesiStrelice(Slike());
+            PodesiStrelice(_photos);
             return;
         }
         trenutnoPrikazan = _loadNumber;
@@ -220,9 +251,13 @@ public sealed partial class ShareSlikeEkran : HouseScreen
 
     private void Pomeri(Step step)
     {
-        if (_load != null) return;
-        var photos = Slike();
-        if (Sledeca(photos, trenutnoPrikazan, step == Step.Left) is { } n) Ucitaj(n, !prikazanPrimarni, step);
+        if (Ucitava) return;
+        int? next;
+        // A photo deleted from outside since the screen opened is passed over here: one look at its file.
+        while ((next = Sledeca(_photos, trenutnoPrikazan, step == Step.Left)) is { } n
+               && !File.Exists(ScreenShotKontroler.PhotoPath(World.DataFolder, n)))
+            _photos.Remove(n);
+        if (next is { } found) Ucitaj(found, !prikazanPrimarni, step);
         else
         {
             StrelicaLevo?.SetActive(false);
@@ -234,18 +269,16 @@ public sealed partial class ShareSlikeEkran : HouseScreen
     /// <summary>With one photo or none left the arrows go; with none the screen closes.</summary>
     public void ProveriKolikoSlikaIma()
     {
-        var photos = ScreenShotKontroler.PostojeceSlike(World.DataFolder, PlayerPrefs.GetInt(ScreenShotKontroler.LastPhotoKey, 0));
-        photos.RemoveAll(_necitljive.Contains);
-        if (photos.Count > 1) return;
+        if (_photos.Count > 1) return;
         StrelicaLevo?.SetActive(false);
         StrelicaDesno?.SetActive(false);
-        if (photos.Count == 0) Zatvori();
+        if (_photos.Count == 0) Zatvori();
     }
 
     /// <summary>Deletes the photo in view (its gallery copy and its Instagram copy stay), then shows the next older one.</summary>
     public void ObrisiSliku()
     {
-        if (_load != null) return;
+        if (Ucitava) return;
         string path = ScreenShotKontroler.PhotoPath(World.DataFolder, trenutnoPrikazan);
         try
         {
@@ -255,8 +288,9 @@ public sealed partial class ShareSlikeEkran : HouseScreen
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"ShareSlikeEkran: \"{path}\" could not be deleted ({e.Message})");
-            _necitljive.Add(trenutnoPrikazan);
         }
+        // Deleted or not deletable, it is shown no more.
+        _photos.Remove(trenutnoPrikazan);
         PomeriLevo();
     }
 
@@ -325,7 +359,7 @@ public sealed partial class ShareSlikeEkran : HouseScreen
     /// <summary>Starts a share sequence by its name (once the photo in view is read).</summary>
     public void Podeli(string sequence)
     {
-        if (_load != null) return;
+        if (Ucitava) return;
         IEnumerator? steps = sequence switch
         {
             nameof(ShareSlikeStaroInstagram) => ShareSlikeStaroInstagram(),

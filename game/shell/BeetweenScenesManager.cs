@@ -61,7 +61,7 @@ public sealed class BeetweenScenesManager : Component
 
     private SceneLoad StartLoad()
     {
-        World.Scenes.AsyncLoadFrames = GameScenes.LoadFramesFor(Time.UnscaledDelta);
+        World.Scenes.AsyncLoadFrames = GameScenes.LoadFramesFor(Time.UnscaledDelta, World.Scenes.BuildBudget != null);
         return async = World.Scenes.LoadAsync(sceneToLoad);
     }
 

@@ -101,6 +101,39 @@ public sealed class SceneChangeTests
         Assert.Equal([SceneNumbers.InBetween, SceneNumbers.KitchenKitten], run.Scenes);
     }
 
+    /// <summary>
+    /// Frames the loading scene runs before its target replaces it: built at once, the scene keeps its splash up for
+    /// 0.75 s (45 frames at least); built over frames, as in the window, the build begins after 0.1 s (3 frames at
+    /// least), whatever the frame rate.
+    /// </summary>
+    [Theory]
+    [InlineData(20, false, 45)]
+    [InlineData(60, false, 45)]
+    [InlineData(144, false, 108)]
+    [InlineData(20, true, 3)]
+    [InlineData(30, true, 3)]
+    [InlineData(60, true, 6)]
+    [InlineData(144, true, 14)]
+    public void The_loading_scene_waits_out_its_time_only_when_the_target_is_built_at_once(int fps, bool overFrames, int frames)
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path, load: false);
+        run.Host.FrameDelta = 1f / fps;
+        run.Host.Step();
+        if (overFrames) run.World.Scenes.BuildBudget = TimeSpan.FromMilliseconds(6);
+        BeetweenScenesManager.sceneToLoad = SceneNumbers.KitchenKitten;
+        run.World.Scenes.Load(SceneNumbers.InBetween);
+        int ran = 0;
+        while (run.World.Scenes.CurrentNumber == SceneNumbers.InBetween && ran < 1000)
+        {
+            run.Host.Step();
+            ran++;
+        }
+        // The frame that starts the load and the frame that ends its count come on top of the count itself.
+        Assert.InRange(ran, frames, frames + 2);
+        run.RunUntilScene(SceneNumbers.KitchenKitten, 3f);
+    }
+
     [Fact]
     public void The_bar_grows_from_the_right_for_arabic_and_from_the_left_otherwise()
     {

@@ -275,6 +275,34 @@ public class SceneTests
         Assert.Equal(0, SteadyAllocation.Bytes(() => Burst(o), warmups: 3));
     }
 
+    [Fact]
+    public void A_component_is_found_on_the_first_active_object_in_walk_order_without_allocating()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var hub = w.CreateObject("Hub");
+        var onHub = hub.AddComponent<Receiver>();
+        w.MakePersistent(hub);
+        var hidden = w.CreateObject("Hidden");
+        hidden.AddComponent<Receiver>();
+        hidden.SetActive(false);
+        var room = w.CreateObject("Room");
+        var off = w.CreateObject("Off", room).AddComponent<Receiver>();
+        off.Enabled = false;
+        var deep = w.CreateObject("Deep", w.CreateObject("Shelf", room)).AddComponent<Receiver>();
+        var later = w.CreateObject("Later").AddComponent<Receiver>();
+        host.Step();
+
+        // The scene's objects before the persistent ones, a parent and its children before the next root; an
+        // inactive object and a disabled component are passed over.
+        Assert.Same(deep, w.FindComponent<Receiver>());
+        Assert.Equal(new[] { deep, later, onHub }, w.FindComponents<Receiver>());
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 1000; i++) w.FindComponent<Receiver>();
+        }));
+    }
+
     static void Burst(SceneObject o)
     {
         for (int i = 0; i < 1000; i++) { o.Send("Hit"); o.Send("Add", i); o.Send("Scale", 1.5f); }

@@ -133,6 +133,8 @@ public sealed class PhotoFileTests
     [InlineData(4, new[] { 5, 6 }, 7)]
     [InlineData(3, new[] { 1, 2 }, 4)] // the newest was deleted: its number is not used again
     [InlineData(-5, new int[0], 1)]
+    [InlineData(null, new[] { 1, 2, 3, 5, 6 }, 4)] // no counter: the first number free
+    [InlineData(2, new[] { 3, 4, 6, 12 }, 5)]
     public void The_next_number_follows_the_counter_and_passes_files_already_there(int? stored, int[] files, int next)
     {
         using var folder = new DataFolder();
@@ -318,6 +320,29 @@ public sealed class PhotoGalleryTests
         Assert.Equal(2, room.InView);
         Assert.False(room.Gallery.StrelicaLevo!.ActiveSelf);
         Assert.False(room.Gallery.StrelicaDesno!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Photos_deleted_from_outside_while_the_gallery_is_open_are_passed_over()
+    {
+        var (room, _) = Five();
+        using var _r = room;
+        File.Delete(room.Photo(4));
+        File.Delete(room.Photo(2));
+        var seen = new List<int?>();
+        for (int i = 0; i < 4; i++)
+        {
+            room.Press(ShareSlikeEkran.LeftButton);
+            seen.Add(room.InView);
+        }
+        Assert.Equal([3, 1, 5, 3], seen);
+        // Down to the photo in view: the arrows go and the screen stays.
+        File.Delete(room.Photo(1));
+        File.Delete(room.Photo(5));
+        room.Press(ShareSlikeEkran.RightButton);
+        Assert.Equal(3, room.InView);
+        Assert.False(room.Gallery.StrelicaLevo!.ActiveSelf || room.Gallery.StrelicaDesno!.ActiveSelf);
+        Assert.NotEmpty(room.R.OpenScreens);
     }
 
     [Fact]

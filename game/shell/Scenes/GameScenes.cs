@@ -23,9 +23,27 @@ public static class GameScenes
     /// <summary>Seconds the background load of the loading scene takes, whatever the frame rate.</summary>
     public const float LoadingSeconds = 0.75f;
 
+    /// <summary>
+    /// Seconds the loading scene is shown before the target's build begins where scenes are built over frames (the
+    /// window): long enough for its splash and bar to be drawn whole, after which the build's own frames keep the
+    /// splash on the screen. Built at once (headless), the scene is shown for <see cref="LoadingSeconds"/>.
+    /// </summary>
+    public const float ShownBeforeBuildSeconds = 0.1f;
+    /// <summary>Frames the loading scene is shown at least before a build over frames (the hold rule shows a scene from its second drawn frame).</summary>
+    public const int ShownBeforeBuildFrames = 3;
+
     /// <summary>The frames a background load takes at the frame length the game runs at.</summary>
     public static int LoadFramesFor(float frameSeconds) =>
         frameSeconds <= 0f ? LoadingFrames : Math.Max(LoadingFrames, (int)MathF.Round(LoadingSeconds / frameSeconds));
+
+    /// <summary>
+    /// The frames before the target's build begins: with a build over frames (<paramref name="buildsOverFrames"/>)
+    /// it begins as soon as the loading scene has been shown, so a room change takes the build's time and no more.
+    /// </summary>
+    public static int LoadFramesFor(float frameSeconds, bool buildsOverFrames) =>
+        !buildsOverFrames ? LoadFramesFor(frameSeconds)
+        : frameSeconds <= 0f ? ShownBeforeBuildFrames
+        : Math.Max(ShownBeforeBuildFrames, (int)MathF.Round(ShownBeforeBuildSeconds / frameSeconds));
 
     /// <summary>The scenes of the salon, which stand in until they are built.</summary>
     private static readonly (int Number, string Name)[] OtherStandIns =

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Nuvi.Engine.Storage;
+using Nuvi.Game.Common;
+using Nuvi.Game.Services;
+using Nuvi.Game.Shell;
+
+namespace Nuvi.Bench;
+
+/// <summary>
+/// A returning player's start in the window (under Xvfb when there is no display), see bench/README.md: from the
+/// process start to the first frame drawn and to the first frame of the living room shown whole, first with an empty
+/// art cache and then with the cache that run wrote, in five fresh data folders; and the frames of the start whose
+/// work took longer than a 60 fps frame.
+/// </summary>
+public static class StartupBench
+{
+    const int Runs = 5;
+    const double FrameBudgetMs = 1000.0 / 60.0;
+
+    public static int Run(string[] args)
+    {
+        int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : Runs;
+        var firstFrame = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
+        var room = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
+        var slow = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
+        var worst = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
+        var firstRe = new Regex(@"first frame drawn (\d+) ms");
+        var roomRe = new Regex($@"scene {SceneNumbers.LivingRoomKitten} shown[^\n]* (\d+) ms after start \(frame (\d+)\)");
+        for (int i = 0; i < runs; i++)
+        {
+            string dir = Directory.CreateTempSubdirectory("nuvi-startup-bench-").FullName;
+            try
+            {
+                // A player who has played before: the age is known, the intro seen, the kitten's living room next.
+                var store = new FileSettingsStore(dir);
+                using (PlayerPrefs.Bind(store))
+                {
+                    PlayerPrefs.SetInt(GDPRController.userAgePrefsKey, 18);
+                    PlayerPrefs.SetString(FirstScene.TutorialKey, FirstScene.TutorialValue);
+                    PlayerPrefs.SetInt(FirstScene.SizeStageKey, 2);
+                }
+                store.Save();
+                foreach (bool warm in new[] { false, true })
+                {
+                    string times = Path.Combine(dir, "frames.txt");
+                    var (code, output) = RunProgram("--seconds", "6", "--frame-times", times, "--data-dir", dir);
+                    var f = firstRe.Match(output);
+                    var r = roomRe.Match(output);
+                    if (code != 0 || !f.Success || !r.Success)
+                    {
+                        Console.WriteLine($"startup: the run did not reach the living room ({code}):\n{output}");
+                        return 1;
+                    }
+                    firstFrame[warm].Add(Number(f.Groups[1].Value));
+                    room[warm].Add(Number(r.Groups[1].Value));
+                    int shownFrame = (int)Number(r.Groups[2].Value);
+                    var works = File.ReadAllLines(times).Where(l => !l.StartsWith('#')).Select(l => l.Split(' '))
+                        .Where(c => Number(c[0]) <= shownFrame).Select(c => Number(c[2])).ToList();
+                    slow[warm].Add(works.Count(w => w > FrameBudgetMs));
+                    worst[warm].Add(works.Count > 0 ? works.Max() : 0);
+                }
+            }
+            finally
+            {
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
+        }
+        foreach (bool warm in new[] { false, true })
+        {
+            string kind = warm ? "warm art cache" : "empty art cache";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"startup ({kind}, median of {runs}): first frame {Median(firstFrame[warm]):0} ms, living room shown {Median(room[warm]):0} ms after the process started " +
+                $"(all: {string.Join(", ", room[warm].Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}); frames of the start over {FrameBudgetMs:0.0} ms of work: " +
+                $"{string.Join(", ", slow[warm])}; worst {string.Join(", ", worst[warm].Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
+        }
+        return 0;
+    }
+
+    static double Number(string s) => double.Parse(s, CultureInfo.InvariantCulture);
+
+    static double Median(List<double> values) => values.OrderBy(x => x).ElementAt(values.Count / 2);
+
+    static string Nuvi => Path.Combine(AppContext.BaseDirectory, "nuvi.dll");
+
+    static (int Code, string Output) RunProgram(params string[] args)
+    {
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var info = new ProcessStartInfo(display ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!display) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) info.ArgumentList.Add(a);
+        info.ArgumentList.Add(Nuvi);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, output + err.Result);
+    }
+}
