@@ -19,7 +19,6 @@ public sealed class StandInSceneTests
         {
             ("canvas", SceneNumbers.LivingRoomKitten, 1, SceneNumbers.Coloring, SceneNumbers.LivingRoomKitten),
             ("SminkanjeSoba", SceneNumbers.BathroomKitten, 3, SceneNumbers.Makeup, SceneNumbers.BathroomKitten),
-            ("ManikirSoba", SceneNumbers.LivingRoomGrown, 4, SceneNumbers.Manicure, SceneNumbers.LivingRoomGrown),
             ("UpaliBojanke", SceneNumbers.BedroomGrown, 6, SceneNumbers.Coloring, SceneNumbers.LivingRoomGrown),
             ("mini game " + SceneNumbers.Jumper, SceneNumbers.LivingRoomKitten, 1, SceneNumbers.Jumper, SceneNumbers.LivingRoomKitten),
             ("mini game " + SceneNumbers.CatchTheChicken, SceneNumbers.LivingRoomGrown, 5, SceneNumbers.CatchTheChicken, SceneNumbers.LivingRoomGrown),
@@ -29,6 +28,35 @@ public sealed class StandInSceneTests
             foreach (var how in new[] { "close button", "back key" })
                 data.Add(r.Opener, r.From, r.Stage, r.StandIn, r.Back, how);
         return data;
+    }
+
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("back key")]
+    public void The_manicure_is_left_for_the_room_it_was_opened_from_with_its_interstitial_chance(string how)
+    {
+        HubRecorder? hub = null;
+        using var room = new RoomRun(SceneNumbers.LivingRoomGrown, 4, () =>
+        {
+            hub = HubRecorder.Add(Nuvi.Engine.World.Current);
+            Nuvi.Engine.World.Current.MakePersistent(hub.Object);
+        });
+        room.Run.Step(2);
+        Open(room, "ManikirSoba");
+        room.Run.RunUntilScene(SceneNumbers.Manicure);
+        room.Run.Step(3);
+        int before = hub!.Calls.Count;
+        if (how == "back key")
+        {
+            // The scene opens zoomed on a nail: the first back key zooms out, the second leaves.
+            room.Run.Host.Back();
+            room.Run.Step(2);
+            room.Run.Host.Back();
+        }
+        else room.Run.Tap(Nuvi.Game.Salon.MainMenuManikir.CloseButton);
+        room.Run.RunUntilScene(SceneNumbers.InBetween);
+        room.Run.RunUntilScene(SceneNumbers.LivingRoomGrown);
+        Assert.Contains("Reklame IzlazManikir", hub.Calls.Skip(before));
     }
 
     [Theory]
@@ -54,7 +82,6 @@ public sealed class StandInSceneTests
     }
 
     [Theory]
-    [InlineData(SceneNumbers.Manicure, "Reklame IzlazManikir")]
     [InlineData(SceneNumbers.Makeup, "Reklame IzlazSminkanje")]
     [InlineData(SceneNumbers.Jumper, "Reklame KrajMiniIgrice_Jumper")]
     [InlineData(SceneNumbers.CatchTheChicken, "Reklame KrajMiniIgrice_Catch the chicken")]
