@@ -271,14 +271,17 @@ public class SnakeGridTests
     [InlineData(25, "25")]
     public void The_steps_left_show_in_two_digits(int steps, string text) => Assert.Equal(text, SnakeGrid.StepsLeftText(steps));
 
-    /// <summary>A seeded walk: toward the food mostly, a random turn now and then, steering off a collision when it can.</summary>
+    /// <summary>
+    /// A seeded walk: toward the food mostly, a random turn now and then, steering off a collision when it can. Its
+    /// turns and the board's food come from the game's generator, seeded here.
+    /// </summary>
     static List<(int[,] Cells, PoljeMatrice[] Body)> Walk(SnakeGrid b, int steps, int seed)
     {
-        var rng = new Random(seed);
+        GameRandom.Current.Seed(seed);
         var seen = new List<(int[,], PoljeMatrice[])>();
         for (int s = 0; s < steps && !b.krajIgre; s++)
         {
-            var turn = rng.Next(5) == 0 ? (SmerKretanja)rng.Next(4) : TowardFood(b);
+            var turn = GameRandom.Range(0, 5) == 0 ? (SmerKretanja)GameRandom.Range(0, 4) : TowardFood(b);
             if (!SnakeGrid.SameAxis(turn, b.prethodniSmerKretanja)) b.smerKretanja = turn;
             var ahead = b.Next(b.pozicijaGlaveX, b.pozicijaGlaveY, b.smerKretanja);
             if (b[ahead.x, ahead.y] is > 0 and < SnakeGrid.Food)
