@@ -73,6 +73,10 @@ public sealed class ArtTests : IDisposable
         // A room picture's layers share its canvas: the little things in front are judged with what stands behind them.
         if (name.StartsWith("bg_", StringComparison.Ordinal) && name.EndsWith("_front", StringComparison.Ordinal))
             yield return sprite[..^"_front".Length] + "_back";
+        // A tinted figure's layers (the chicken's body, wings and face) share its canvas too.
+        if (sprite.StartsWith("art/arcade/chicken/chicken_", StringComparison.Ordinal))
+            foreach (var f in Directory.GetFiles(Path.Combine(Assets, Path.GetDirectoryName(sprite)!), "chicken_*.svg"))
+                yield return Path.GetRelativePath(Assets, f).Replace('\\', '/')[..^4];
         if (name.StartsWith("teeth_", StringComparison.Ordinal))
         {
             string zone = name[..name.LastIndexOf('_')];

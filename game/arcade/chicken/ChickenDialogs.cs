@@ -1,0 +1,95 @@
+using Nuvi.Engine;
+using Nuvi.Engine.Audio;
+using Nuvi.Game.Common;
+
+namespace Nuvi.Game.Arcade.Chicken;
+
+/// <summary>The dialog switcher of catch the chicken: dialogs by number, at most one on at a time.</summary>
+public sealed class GameplayDialogsControl : Component
+{
+    public const int Revive = 3, GameOver = 9, Pause = 10;
+
+    /// <summary>The dialogs by number; entries may be empty.</summary>
+    public SceneObject?[] dialogs = new SceneObject?[11];
+
+    /// <summary>Switches every dialog off, then dialog <paramref name="number"/> on.</summary>
+    public void EnableDialog(int number)
+    {
+        TurnOffAllDialogs();
+        if (number >= 0 && number < dialogs.Length) dialogs[number]?.SetActive(true);
+    }
+
+    public void TurnOffAllDialogs()
+    {
+        foreach (var d in dialogs)
+            if (d is { ActiveSelf: true }) d.SetActive(false);
+    }
+}
+
+/// <summary>
+/// The revive offer (the object "3ReviveDialogChickenLevel"): "YesDugme" asks the hub for a rewarded video, whose
+/// answer "VideoCompleted" lays the ground out again; "NoDugme" and the back key end the run on the game over. A video
+/// closed before its end sends no answer, so the offer stays until the player declines.
+/// </summary>
+public sealed class ReviveDialog : Component
+{
+    public const string ObjectName = "3ReviveDialogChickenLevel", YesButton = "YesDugme", NoButton = "NoDugme";
+
+    public MainController? mainControll;
+    public SoundControlChicken? soundCtrl;
+
+    private readonly Taps _taps = new();
+    private Action<string>? _clicked;
+    private Camera? _hud;
+
+    protected override void OnCreated() => _clicked = Clicked;
+
+    protected override void OnFrame()
+    {
+        _hud ??= World.Find(TapEkran.HudCameraName)?.GetComponent<Camera>();
+        _taps.Update(World, _hud, _clicked!);
+    }
+
+    private void Clicked(string name)
+    {
+        Log.Info(name);
+        if (name.Contains("Dugme", StringComparison.Ordinal)) soundCtrl?.PustiZvuk(ChickenSounds.Tap);
+        if (name.Contains(NoButton, StringComparison.Ordinal)) GameOver();
+        else if (name.Contains(YesButton, StringComparison.Ordinal)) PlayCorner.PlayRewardedVideo(World);
+    }
+
+    protected override void OnLateFrame()
+    {
+        // With the hub's overlay up, the frame's keys send the back key to the hub.
+        if (Input.BackReleased && !Taps.OverlayShown) GameOver();
+    }
+
+    private void GameOver()
+    {
+        mainControll?.ShowGameOver();
+    }
+
+    /// <summary>The hub's answer to a watched video: the run goes on.</summary>
+    public void VideoCompleted(string _)
+    {
+        mainControll?.ReviveTheGame();
+    }
+}
+
+/// <summary>The game's sound player: sounds by index, each started from its beginning, and only while the game's sound is on.</summary>
+public sealed class SoundControlChicken : Component
+{
+    public AudioSource?[] sfxSounds = [];
+
+    public void PustiZvuk(int index)
+    {
+        if (PlayerPrefs.GetInt(HouseState.MusicKey, 1) != 1) return;
+        if (index < 0 || index >= sfxSounds.Length || sfxSounds[index] is not { } sound) return;
+        if (sound.IsPlaying)
+        {
+            Log.Info("pusta zvuk: " + index);
+            sound.Stop();
+        }
+        sound.Play();
+    }
+}
