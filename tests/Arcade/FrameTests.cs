@@ -267,6 +267,9 @@ public class FrameTests
         rig.Click(PauseScript.HowToButton);
         Assert.True(rig.Shown(PauseScript.HowToResumeButton));
         Assert.False(rig.Shown(PauseScript.ResumeButton));
+        // The page's words and picture are drawn over its panel, not under it.
+        var page = rig.World.Find("sveMasterTut")!;
+        Assert.All(page.GetComponentsInChildren<Nuvi.Engine.Rendering.Renderer>(), r => Assert.Equal(ArcadeFrame.Sorting, r.SortingLayer));
         rig.Click(PauseScript.HowToResumeButton);
         Assert.False(pause.Shown);
         Assert.Equal(1f, rig.World.Time.TimeScale);

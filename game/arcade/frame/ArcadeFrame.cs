@@ -105,6 +105,9 @@ public static class ArcadeFrame
         game.DrawHowTo(world, picture);
         if (game.HowToText is { } text)
             ArcadeTexts.Label(world, "HowToText", howTo, text, "", new Vector2(0, -0.55f), 0.32f, Palette.Cocoa, new Vector2(4.3f, 0.9f), 6);
+        // The page's words and the game's picture are drawn on the screens' layer: lift them over the panel.
+        foreach (var r in howTo.GetComponentsInChildren<Renderer>(includeInactive: true))
+            if (r.SortingLayer == Ui.ScreenSorting) r.SortingLayer = Sorting;
         Wide(world, howTo, PauseScript.HowToResumeButton, ArcadeTexts.Resume, "RESUME", "art/ui/icon_resume", Palette.Leaf, new Vector2(0.5f, -1.75f),
             new Vector2(2.8f, 0.95f));
         var back = Buttons.Create(world, howTo, PauseScript.HowToBackButton, "", new Vector2(0.95f, 0.95f), new Vector2(-1.65f, -1.75f),
