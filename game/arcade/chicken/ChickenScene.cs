@@ -68,12 +68,12 @@ public static class ChickenScene
         var icon = Ui.Sprite(world, "Icon", count, Art + "chicken_body", new Vector2(-0.55f, 0), new Vector2(0.7f, 0.7f), "Hud", 2);
         icon.Tint = Palette.Sun;
         Ui.Sprite(world, "IconFace", count, Art + "chicken_face", new Vector2(-0.55f, 0), new Vector2(0.7f, 0.7f), "Hud", 3);
-        Ui.Label(world, "Shadow", count, "0", new Vector2(0.45f, -0.05f), 0.8f, Palette.Cocoa, 0f, "Hud", 3);
+        var shadow = Ui.Label(world, "Shadow", count, "0", new Vector2(0.44f, -0.04f), 0.8f, Palette.Cocoa, 0f, "Hud", 3);
         var caught = Ui.Label(world, "numberOfCaughtText", count, "0", new Vector2(0.4f, 0f), 0.8f, Palette.White, 0f, "Hud", 4);
         count.SetActive(false);
 
-        var banner = Ui.Node(world, BannerName, null, new Vector2(0, 1.4f), Ui.HudLayer);
-        banner.Transform.LocalPosition = new Vector3(0, 1.4f, Ui.ScreenDepth);
+        var banner = Ui.Node(world, BannerName, null, Vector2.Zero, Ui.HudLayer);
+        banner.Transform.LocalPosition = new Vector3(0, 2.3f, Ui.ScreenDepth);
         Ui.Sprite(world, "Ribbon", banner, "art/ui/ui_ribbon", Vector2.Zero, new Vector2(4.3f, 1.6f), "Hud", 8);
         var waveText = ArcadeTexts.Label(world, "Text", banner, ChickenGame.WaveText, "WAVE", new Vector2(0, 0.1f), 0.46f, Palette.White,
             new Vector2(2.9f, 0.6f), 9);
@@ -100,6 +100,7 @@ public static class ChickenScene
         control.hud = hud;
         control.chickenHUD = count;
         control.numberOfCaughtText = caught;
+        control.numberOfCaughtShadow = shadow;
         control.waveObject = banner;
         control.waveText = waveText;
         control.tutorialMessage = tutorial;
@@ -135,7 +136,7 @@ public static class ChickenScene
     private static SceneObject Tutorial(World world)
     {
         var root = Ui.Node(world, TutorialName, null, Vector2.Zero, Ui.HudLayer);
-        root.Transform.LocalPosition = new Vector3(0, -0.2f, Ui.ScreenDepth);
+        root.Transform.LocalPosition = new Vector3(0, -0.4f, Ui.ScreenDepth);
         var bubble = Ui.Shape(world, "Bubble", root, ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(3.9f, 2.5f), Palette.Paper, "Hud", 1,
             Ui.Outline);
         bubble.CornerRadius = 0.4f;

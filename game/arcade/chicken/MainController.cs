@@ -33,7 +33,7 @@ public sealed class MainController : Component, IArcadeRun
     public ChickenView[] drops = [];
     public SceneObject? hud, chickenHUD, waveObject, tutorialMessage, countingGame;
     public SceneObject?[] previewElements = [];
-    public TextLabel? numberOfCaughtText, waveText, countdownText;
+    public TextLabel? numberOfCaughtText, numberOfCaughtShadow, waveText, countdownText;
     public TextLabel? lastScoreTXT, highScoreTXT, CoinsScoreTXT;
     public KrajIgrice? endScreen;
     public PauseScript? pauseScreen;
@@ -120,7 +120,9 @@ public sealed class MainController : Component, IArcadeRun
                 if (waveText != null) waveText.Text = ArcadeTexts.Mini(ChickenGame.WaveText, "WAVE") + " " + Number(Run.Wave);
                 break;
             case ChickenSignal.Caught:
-                if (numberOfCaughtText != null) numberOfCaughtText.Text = Number(Run.NumberOfCaughtElements);
+                string caught = Number(Run.NumberOfCaughtElements);
+                if (numberOfCaughtText != null) numberOfCaughtText.Text = caught;
+                if (numberOfCaughtShadow != null) numberOfCaughtShadow.Text = caught;
                 break;
             case ChickenSignal.ReviveOffer:
                 Log.Info("Palim revive dialog");
