@@ -1,3 +1,4 @@
+using Nuvi.Game.Arcade.Chicken;
 using Nuvi.Game.Arcade.Snake;
 using Nuvi.Game.Arcade.WatchOut;
 using Nuvi.Game.Common;
@@ -42,5 +43,18 @@ public class ArcadeAllocationTests
         Assert.Equal(0, SteadyAllocation.Bytes(() => rig.Step(12), warmups: 1, windows: 3));
         Assert.NotEqual(x, c.Board.pozicijaGlaveX);
         Assert.Equal(0, c.Board.brojPojedenih);
+    }
+
+    [Fact]
+    public void Frames_of_chickens_falling_onto_the_ground_allocate_nothing()
+    {
+        using var rig = new ArcadeRig(new ChickenGame(), before: _ => PlayerPrefs.SetString(MainController.TutorialKey, MainController.TutorialValue));
+        var run = rig.World.Find(MainController.ObjectName)!.GetComponent<MainController>()!.Run;
+        rig.RunUntil(() => run.InAir.Count > 0, 5f, "the first drop");
+        float y = run.InAir[0].Y;
+        // Six frames a measure, a few measures: the first chickens are still on their way down.
+        Assert.Equal(0, SteadyAllocation.Bytes(() => rig.Step(6), warmups: 1, windows: 3));
+        Assert.True(run.InAir[0].Y < y);
+        Assert.False(run.Dead);
     }
 }

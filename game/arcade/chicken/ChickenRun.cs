@@ -129,6 +129,8 @@ public sealed class ChickenRun
         _range = range;
         Dropper = new FallingControll(range, rangeF);
         for (int i = 0; i < Ground.Length; i++) Ground[i].Segment = -1;
+        // The drops are made once: a release takes a ready one.
+        for (; _freeCount < _free.Length; _freeCount++) _free[_freeCount] = new ChickenDrop();
     }
 
     public IReadOnlyList<LevelConfiguration> Levels => _levels;
