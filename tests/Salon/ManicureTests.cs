@@ -168,8 +168,8 @@ public sealed class ManicureTests
 
         rig.Menu.PodesiExterno(StanjaManikir.LakOdaljeno);
         rig.Tap(MainMenuManikir.ResetButton);
-        Assert.True(rig.World.Find(ResetDialog.ObjectName)?.ActiveSelf);
-        rig.Tap(ResetDialog.YesButton);
+        Assert.True(rig.World.Find(Resetmanikir.ObjectName)?.ActiveSelf);
+        rig.Tap(Resetmanikir.YesButton);
         rig.Host.Step(2);
         for (int i = 0; i < 3; i++) Assert.Equal(first, rig.Baker.Target(i).GetPixel(128, 128));
         Assert.False(PlayerPrefs.HasKey(StickerKeys.Positions));
@@ -222,7 +222,7 @@ public sealed class ManicureTests
         Assert.Equal(1, MainMenuManikir.stanjeTutorijalaManikir);
         rig.Tap(MainMenuManikir.ResetButton);
         rig.Tap(MainMenuManikir.StickerHolder);
-        Assert.False(rig.World.Find(ResetDialog.ObjectName)?.ActiveSelf ?? false);
+        Assert.False(rig.World.Find(Resetmanikir.ObjectName)?.ActiveSelf ?? false);
         Assert.Equal(1, MainMenuManikir.stanjeTutorijalaManikir);
 
         rig.Tap(MainMenuManikir.PolishHolder);

@@ -109,15 +109,65 @@ public static class ManicureScene
 
         Holders(w, c);
         Menu(w, c);
-        c.dialogReset = ResetDialog.Build(w, c, sounds);
+        c.dialogReset = Resetmanikir.Build(w, c, sounds);
         c.itemiMeni[0] = SalonShelf.Build(w, SalonShelf.Family.Polish, menu, sounds);
         c.itemiMeni[1] = SalonShelf.Build(w, SalonShelf.Family.Stickers, menu, sounds);
         c.itemiMeni[2] = SalonShelf.Build(w, SalonShelf.Family.Rings, menu, sounds);
         c.brisacPrstena = Buttons.Create(w, null, MainMenuManikir.DeleteRingsButton, "", new Vector2(0.7f, 0.7f), Vector2.Zero, icon: "art/ui/icon_trash", face: Palette.Berry, order: 30);
         c.brisacPrstena.SetActive(false);
+        (c.dialog1, c.dialog2) = NailSaloonDialog1.Build(w, sounds);
+        ManikirProtok.Build(w, sounds);
+        Fur(paw);
+        Hands(w, c, painter, markers);
         camera.SetState(KontrolaKamereManikir.StateOfHand.Idle);
         camera.Snap();
     }
+
+    /// <summary>The paw's fur: the arm, the hand and the toes take the fur's colour, the stripes and tufts its markings.</summary>
+    private static void Fur(SceneObject paw)
+    {
+        var fur = paw.AddComponent<PodesiMaterijaleManikir>();
+        var parts = new List<ShapeRenderer>();
+        var marks = new List<ShapeRenderer>();
+        void Add(List<ShapeRenderer> into, string path)
+        {
+            if (paw.FindChild(path)?.GetComponent<ShapeRenderer>() is { } s) into.Add(s);
+        }
+        Add(parts, "Arm");
+        Add(parts, "Hand");
+        Add(marks, "ArmStripe0");
+        Add(marks, "ArmStripe1");
+        for (int i = 0; i < 4; i++)
+        {
+            string n = i.ToString(CultureInfo.InvariantCulture);
+            Add(parts, "Prst" + n);
+            Add(marks, "Prst" + n + "/Tuft" + n);
+        }
+        fur.krzno = [.. parts];
+        fur.sare = [.. marks];
+    }
+
+    /// <summary>The tutorial's pointing hands, one a step: what each points at and, for the two drags, where it drops.</summary>
+    private static void Hands(World w, MainMenuManikir c, KontrolaLakiranja painter, SceneObject?[] ringMarks)
+    {
+        Transform? Named(string name) => w.Find(name)?.Transform;
+        Transform? Shelf(int i) => c.itemiMeni[i]?.FindChild(SalonShelf.ItemPrefix + "1")?.Transform;
+        Transform? Nail(int i) => painter.Nails.Length > i ? painter.Nails[i]?.Transform : null;
+        var polish = Named(PolishHolder);
+        var sticker = c.stikerHolder?.Transform;
+        var ring = c.prstenHolder?.Transform;
+        Transform?[] targets =
+        [
+            polish, Shelf(0), Nail(1), c.dugmeZaOdzumiranje?.Transform, c.kolajderiPrsti[2]?.Transform, Nail(2),
+            sticker, sticker, Shelf(1), sticker, ring, ring, Shelf(2), ring,
+        ];
+        var drops = new Transform?[PodesiRukeManikir.Steps];
+        drops[9] = Nail(1);
+        drops[13] = ringMarks.Length > 0 ? ringMarks[0]?.Transform : null;
+        PodesiRukeManikir.Build(w, targets, drops);
+    }
+
+    private const string PolishHolder = MainMenuManikir.PolishHolder;
 
     private static void Backdrop(World w)
     {
