@@ -108,7 +108,7 @@ public static class ManicureScene
         c.obelezivaciPrstenje = markers;
 
         Holders(w, c);
-        Menu(w, c);
+        var (close, reset) = Menu(w, c);
         c.dialogReset = Resetmanikir.Build(w, c, sounds);
         c.itemiMeni[0] = SalonShelf.Build(w, SalonShelf.Family.Polish, menu, sounds);
         c.itemiMeni[1] = SalonShelf.Build(w, SalonShelf.Family.Stickers, menu, sounds);
@@ -119,6 +119,12 @@ public static class ManicureScene
         ManikirProtok.Build(w, sounds);
         Fur(paw);
         Hands(w, c, painter, markers);
+        SceneObject?[] tools =
+        [
+            close, reset, w.Find(MainMenuManikir.PolishHolder), c.stikerHolder, c.prstenHolder, c.brushRack, c.dugmeZaOdzumiranje, c.dugmeZaNext,
+            .. c.menuMarks,
+        ];
+        c.poziranjeEkran = PoziranjeEkran.Build(w, c, camera, sounds, loader, tools).Object;
         camera.SetState(KontrolaKamereManikir.StateOfHand.Idle);
         camera.Snap();
     }
@@ -353,10 +359,10 @@ public static class ManicureScene
     }
 
     /// <summary>The top buttons (close, reset), the menu's marks and the zoom-out and next buttons.</summary>
-    private static void Menu(World w, MainMenuManikir c)
+    private static (SceneObject Close, SceneObject Reset) Menu(World w, MainMenuManikir c)
     {
-        Buttons.Close(w, null, MainMenuManikir.CloseButton, new Vector2(-2.3f, 4.45f));
-        Buttons.Create(w, null, MainMenuManikir.ResetButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, 4.45f), icon: "art/ui/icon_reset", face: Palette.Sky);
+        var close = Buttons.Close(w, null, MainMenuManikir.CloseButton, new Vector2(-2.3f, 4.45f));
+        var reset = Buttons.Create(w, null, MainMenuManikir.ResetButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, 4.45f), icon: "art/ui/icon_reset", face: Palette.Sky);
         c.dugmeZaOdzumiranje = Buttons.Create(w, null, MainMenuManikir.ZoomOutButton, "Whole paw", new Vector2(2.8f, 0.8f), new Vector2(0, -4.35f),
             icon: "art/ui/icon_paw", face: Palette.Button, fontSize: 0.28f);
         c.dugmeZaNext = Buttons.Create(w, null, MainMenuManikir.NextButton, "Photo", new Vector2(2.0f, 0.8f), new Vector2(1.4f, -4.35f),
@@ -370,5 +376,6 @@ public static class ManicureScene
             glow.Object.Transform.LocalPosition = glow.Object.Transform.LocalPosition with { Z = 0.05f };
             c.menuMarks[i] = glow.Object;
         }
+        return (close, reset);
     }
 }
