@@ -54,7 +54,7 @@ public sealed class PoseScreenTests
     public void The_pose_screen_puts_the_tools_away_and_its_poses_and_a_sideways_drag_turn_the_paw()
     {
         using var rig = new PoseRig();
-        var tools = rig.Pose.alati.Where(t => t != null && t.ActiveSelf).ToList();
+        var tools = rig.Pose.tools.Where(t => t != null && t.ActiveSelf).ToList();
         Assert.Contains(tools, t => t!.Name == MainMenuManikir.PolishHolder);
         rig.Open();
         Assert.False(rig.R.Menu.Object.ActiveSelf);

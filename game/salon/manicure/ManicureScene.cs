@@ -149,8 +149,8 @@ public static class ManicureScene
             Add(parts, "Prst" + n);
             Add(marks, "Prst" + n + "/Tuft" + n);
         }
-        fur.krzno = [.. parts];
-        fur.sare = [.. marks];
+        fur.furParts = [.. parts];
+        fur.markings = [.. marks];
     }
 
     /// <summary>The tutorial's pointing hands, one a step: what each points at and, for the two drags, where it drops.</summary>

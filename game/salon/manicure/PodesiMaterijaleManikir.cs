@@ -21,29 +21,29 @@ public sealed partial class PodesiMaterijaleManikir : Component
     public string pathToResourcesFurs = "DressUp/Furs/";
     public string extensionAdultFurs = "Adult/adultFur";
     /// <summary>The paw's fur parts and its markings.</summary>
-    public ShapeRenderer[] krzno = [], sare = [];
+    public ShapeRenderer[] furParts = [], markings = [];
 
     /// <summary>The colours the paw took (for the fur in force).</summary>
-    public Color Krzno { get; private set; }
-    public Color? Sare { get; private set; }
+    public Color Fur { get; private set; }
+    public Color? Markings { get; private set; }
 
     protected override void OnStarted()
     {
         int n = PlayerPrefs.GetInt(FurKey, 0);
         string art = "art/" + pathToResourcesFurs + extensionAdultFurs + n.ToString(CultureInfo.InvariantCulture);
-        var (fur, marks) = Boje(World.Resources.Resolve(art, ".svg"));
-        Krzno = fur ?? Palette.White;
-        Sare = fur == null ? null : marks ?? fur;
-        foreach (var s in krzno) s.FillColor = Krzno;
-        foreach (var s in sare)
+        var (fur, marks) = FurColours(World.Resources.Resolve(art, ".svg"));
+        Fur = fur ?? Palette.White;
+        Markings = fur == null ? null : marks ?? fur;
+        foreach (var s in furParts) s.FillColor = Fur;
+        foreach (var s in markings)
         {
-            s.Object.SetActive(Sare != null);
-            if (Sare is { } c) s.FillColor = c;
+            s.Object.SetActive(Markings != null);
+            if (Markings is { } c) s.FillColor = c;
         }
     }
 
     /// <summary>The first two fill colours of a fur picture (null where the file is missing, unreadable or has none).</summary>
-    public static (Color? Fur, Color? Marks) Boje(string? file)
+    public static (Color? Fur, Color? Marks) FurColours(string? file)
     {
         if (file == null) return (null, null);
         string text;

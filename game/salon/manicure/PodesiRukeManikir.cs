@@ -25,21 +25,21 @@ public sealed class PodesiRukeManikir : Component
     /// <summary>The hands in step order.</summary>
     public SceneObject?[] sveRuke = new SceneObject?[Steps];
     /// <summary>What each hand points at, and where a drag hand drops (null: it only points).</summary>
-    public Transform?[] ciljevi = new Transform?[Steps], spustanja = new Transform?[Steps];
+    public Transform?[] targets = new Transform?[Steps], drops = new Transform?[Steps];
 
     private float _glide;
 
     /// <summary>Shows the current step's hand now (the tutorial starts).</summary>
-    public void UkljuciPravi() => Pokazi();
+    public void UkljuciPravi() => ShowCurrent();
 
-    public void SakrijSve()
+    public void HideAll()
     {
         foreach (var h in sveRuke) h?.SetActive(false);
     }
 
-    private void Pokazi()
+    private void ShowCurrent()
     {
-        SakrijSve();
+        HideAll();
         if (!MainMenuManikir.tutorijalManikirAktivan) return;
         int i = MainMenuManikir.stanjeTutorijalaManikir - 1;
         if (i < 0 || i >= sveRuke.Length || sveRuke[i] is not { } hand) return;
@@ -62,13 +62,13 @@ public sealed class PodesiRukeManikir : Component
     protected override void OnLateFrame()
     {
         // A press and its release in one frame (a quick click) end with the hand of the step it led to.
-        if (Input.PointerDown) SakrijSve();
-        if (Input.PointerUp) Pokazi();
+        if (Input.PointerDown) HideAll();
+        if (Input.PointerUp) ShowCurrent();
         int shown = Shown;
         if (shown < 0) return;
         if (!MainMenuManikir.tutorijalManikirAktivan)
         {
-            SakrijSve();
+            HideAll();
             return;
         }
         _glide += Time.Delta / GlideSeconds;
@@ -78,10 +78,10 @@ public sealed class PodesiRukeManikir : Component
 
     private void Place(int i, SceneObject hand)
     {
-        if (ciljevi[i] is not { } target || target.Object.IsDestroyed) return;
+        if (targets[i] is not { } target || target.Object.IsDestroyed) return;
         var from = target.Position;
         var at = new Vector2(from.X, from.Y);
-        if (spustanja[i] is { } drop && !drop.Object.IsDestroyed)
+        if (drops[i] is { } drop && !drop.Object.IsDestroyed)
         {
             var to = drop.Position;
             // Out to the drop point, a short rest there, then back to the start.
@@ -109,8 +109,8 @@ public sealed class PodesiRukeManikir : Component
             hand.AddComponent(new Animator { ControllerPath = Controller });
             hand.SetActive(false);
             hands.sveRuke[i] = hand;
-            hands.ciljevi[i] = t;
-            hands.spustanja[i] = i < drops.Length ? drops[i] : null;
+            hands.targets[i] = t;
+            hands.drops[i] = i < drops.Length ? drops[i] : null;
         }
         return hands;
     }

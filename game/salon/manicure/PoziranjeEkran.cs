@@ -35,9 +35,9 @@ public sealed class PoziranjeEkran : TapEkran
     /// <summary>The gallery screen, shown after a photo.</summary>
     public SceneObject? shareSlikeEkran;
     /// <summary>The house's photo taker for this scene (null: no photos here, the photo button is not shown).</summary>
-    public IScenePhoto? slikanje;
+    public IScenePhoto? photos;
     /// <summary>The salon's tools, put away while this screen shows.</summary>
-    public SceneObject?[] alati = [];
+    public SceneObject?[] tools = [];
 
     /// <summary>A photo may be started.</summary>
     public bool mozeSlika = true;
@@ -50,7 +50,7 @@ public sealed class PoziranjeEkran : TapEkran
     protected override void OnCreated()
     {
         base.OnCreated();
-        _done = PosleSlike;
+        _done = AfterPhoto;
         Tap.Pressed = _ =>
         {
             strelica?.SetActive(false);
@@ -63,13 +63,13 @@ public sealed class PoziranjeEkran : TapEkran
         strelica?.SetActive(!prikazaoStrelicu);
         kontrolaKamere?.UpalioPoziranje();
         _putAway.Clear();
-        foreach (var o in alati)
+        foreach (var o in tools)
         {
             if (o == null || !o.ActiveSelf) continue;
             o.SetActive(false);
             _putAway.Add(o);
         }
-        UgasiObjekat?.FindChild(PhotoButton)?.SetActive(slikanje != null);
+        UgasiObjekat?.FindChild(PhotoButton)?.SetActive(photos != null);
     }
 
     protected override void OnDisabled()
@@ -93,13 +93,13 @@ public sealed class PoziranjeEkran : TapEkran
             kontrolaKamere?.PostaviStanjePoziranje(pose);
         }
         else if (name == PhotoButton) Slikaj();
-        else NazadUMeni();
+        else BackToSalon();
     }
 
-    public override void Nazad() => NazadUMeni();
+    public override void Nazad() => BackToSalon();
 
     /// <summary>Back to the salon: its controller comes back and this screen goes.</summary>
-    public void NazadUMeni()
+    public void BackToSalon()
     {
         if (!mozeSlika) return;
         Object.SetActive(false);
@@ -109,12 +109,12 @@ public sealed class PoziranjeEkran : TapEkran
     /// <summary>Takes a photo, unless one is being taken.</summary>
     public void Slikaj()
     {
-        if (!mozeSlika || slikanje == null) return;
+        if (!mozeSlika || photos == null) return;
         mozeSlika = false;
-        slikanje.Take(_done!);
+        photos.Take(_done!);
     }
 
-    private void PosleSlike(bool saved, string path)
+    private void AfterPhoto(bool saved, string path)
     {
         mozeSlika = true;
         putanja = path;
@@ -139,20 +139,26 @@ public sealed class PoziranjeEkran : TapEkran
         var controls = Ui.Node(w, ControlsName, root, Vector2.Zero, layer);
         var back = Buttons.Create(w, controls, BackButton, "", new Vector2(0.8f, 0.8f), new Vector2(-2.3f, 4.45f), "art/ui/icon_arrow", Palette.Sky);
         if (back.FindChild(Buttons.FaceName + "/" + Buttons.IconName)?.GetComponent<SpriteRenderer>() is { } arrowIcon) arrowIcon.FlipX = true;
-        var title = Ui.Label(w, "Naslov", controls, "Strike a pose!", new Vector2(0.3f, 4.45f), 0.42f, Palette.Cocoa, 3.6f, "Hud", 12, layer);
-        LabelFit.To(title, new Vector2(3.6f, 0.6f));
+        var band = Ui.Shape(w, "NaslovPodloga", controls, ShapeKind.RoundedRectangle, new Vector2(0.45f, 4.45f), new Vector2(3.7f, 0.72f), Palette.Paper,
+            "Hud", 11, Ui.Outline, layer);
+        band.CornerRadius = 0.36f;
+        var title = Ui.Label(w, "Naslov", controls, "Strike a pose!", new Vector2(0.45f, 4.46f), 0.4f, Palette.Berry, 3.4f, "Hud", 12, layer);
+        LabelFit.To(title, new Vector2(3.4f, 0.55f));
         for (int i = 0; i < PoseButtons.Length; i++)
-            Buttons.Create(w, controls, PoseButtons[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(1.0f, 0.8f),
-                new Vector2(-2.15f + i * 1.12f, -4.35f), "art/ui/icon_paw", Palette.Button, fontSize: 0.3f);
-        Buttons.Create(w, controls, PhotoButton, "Photo", new Vector2(1.75f, 0.8f), new Vector2(1.75f, -4.35f), "art/ui/icon_camera", Palette.Leaf);
+            Buttons.Create(w, controls, PoseButtons[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.95f, 0.8f),
+                new Vector2(-2.25f + i * 1.05f, -4.35f), "art/ui/icon_paw", Palette.Button, fontSize: 0.3f);
+        Buttons.Create(w, controls, PhotoButton, "Photo", new Vector2(2.0f, 0.8f), new Vector2(1.75f, -4.35f), "art/ui/icon_camera", Palette.Leaf);
 
-        // The hint: an arrow bobbing over the pose buttons and what to do.
-        var hint = Ui.Node(w, ArrowName, controls, new Vector2(-1.03f, -3.35f), layer);
+        // The hint: what to do on a paper band, and an arrow bobbing over the pose buttons.
+        var hint = Ui.Node(w, ArrowName, controls, new Vector2(-1.2f, -3.4f), layer);
         var arrow = Ui.Sprite(w, "Ikona", hint, "art/ui/icon_arrow", new Vector2(0, -0.05f), new Vector2(0.55f, 0.55f), "Hud", 14, layer);
         arrow.Object.Transform.LocalAngle = -90f;
         arrow.Object.AddComponent<Bob>();
-        var words = Ui.Label(w, "Tekst", hint, "Pick a pose, drag to turn the paw", new Vector2(1.03f, 0.55f), 0.26f, Palette.Cocoa, 4.6f, "Hud", 14, layer);
-        LabelFit.To(words, new Vector2(4.6f, 0.45f));
+        var pill = Ui.Shape(w, "Podloga", hint, ShapeKind.RoundedRectangle, new Vector2(1.2f, 0.62f), new Vector2(5.0f, 0.56f), Palette.Paper, "Hud", 13,
+            Ui.Outline, layer);
+        pill.CornerRadius = 0.28f;
+        var words = Ui.Label(w, "Tekst", hint, "Pick a pose, drag to turn the paw", new Vector2(1.2f, 0.63f), 0.26f, Palette.Cocoa, 4.7f, "Hud", 14, layer);
+        LabelFit.To(words, new Vector2(4.7f, 0.45f));
 
         var screen = root.AddComponent<PoziranjeEkran>();
         screen.sounds = sounds;
@@ -160,9 +166,9 @@ public sealed class PoziranjeEkran : TapEkran
         screen.strelica = hint;
         screen.glavniMeni = menu.Object;
         screen.UgasiObjekat = controls;
-        screen.alati = tools;
-        screen.slikanje = ScenePhotos.Make(w, root, controls, loader, sounds);
-        screen.shareSlikeEkran = screen.slikanje?.Gallery;
+        screen.tools = tools;
+        screen.photos = ScenePhotos.Make(w, root, controls, loader, sounds);
+        screen.shareSlikeEkran = screen.photos?.Gallery;
         root.SetActive(false);
         return screen;
     }

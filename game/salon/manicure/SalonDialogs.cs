@@ -48,12 +48,12 @@ public sealed class NailSaloonDialog1 : TapEkran
     {
         if (name is not (CloseButton or OkButton)) return;
         kojiZvuk?.PustiZvuk(KontrolaZvuka.Tap);
-        Zatvori();
+        Close();
     }
 
-    public override void Nazad() => Zatvori();
+    public override void Nazad() => Close();
 
-    private void Zatvori()
+    private void Close()
     {
         Object.SetActive(false);
         if (!isDialog2) ekran2?.SetActive(true);
