@@ -57,6 +57,12 @@ public sealed class Pudla : Component, IArcadeRun
         bool firstRun = !PlayerPrefs.HasKey(KontrolaPlatformi.TutorialKey);
         if (firstRun) PlayerPrefs.SetString(KontrolaPlatformi.TutorialKey, KontrolaPlatformi.TutorialDone);
         World.Send(HouseState.HubName, "ProveriVideoReklame", "minigames");
+        // The powers last by their upgrade levels (0 to 4; nothing raises them yet, so 5 s each).
+        Run.DuzinaStit = Duration("NivoStit");
+        Run.DuzinaMagnet = Duration("NivoMagnet");
+        Run.DuzinaDupli = Duration("NivoDupli");
+        Run.DuzinaElisa = Duration("NivoElisa");
+        Run.DuzinaRaketa = Duration("NivoRaketa");
         Run.Start(firstRun, 0);
         if (firstRun)
         {
@@ -67,6 +73,8 @@ public sealed class Pudla : Component, IArcadeRun
         Show();
         Place();
     }
+
+    private static float Duration(string levelKey) => PudlaRun.Duzine[Math.Clamp(PlayerPrefs.GetInt(levelKey, 0), 0, PudlaRun.Duzine.Length - 1)];
 
     protected override void OnDestroyed()
     {
