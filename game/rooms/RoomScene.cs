@@ -138,7 +138,7 @@ public static class RoomScene
         NewsletterForm.Install(world, screens, dialogs, sounds, flow);
         yield return null;
         EasterHunt.Install(world, screens, sounds, flow);
-        GamesListScreen.Install(world, screens, sounds, flow).pkm = RockPaperScissors.Install(world, flow, sounds);
+        MiniGamesEkran.Install(world, screens, sounds, flow).pkm = RockPaperScissors.Install(world, flow, sounds);
         EggPlaces.Put(world, mainRoom, info);
         yield return null;
         // The wardrobe model: the pet wears its stored look, the eggs' prizes open its items, and the wardrobe
