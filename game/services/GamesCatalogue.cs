@@ -233,6 +233,8 @@ public sealed class jsonTest : Component
 
     /// <summary>Whether a refresh is on its way (its document or icons not all answered yet).</summary>
     public bool Refreshing { get; private set; }
+    /// <summary>How many refreshes have ended, however they ended.</summary>
+    public int Ended { get; private set; }
 
     protected override void OnStarted() => StartSequence(UcitajJson());
 
@@ -295,6 +297,7 @@ public sealed class jsonTest : Component
         finally
         {
             Refreshing = false;
+            Ended++;
         }
     }
 
