@@ -301,6 +301,8 @@ public sealed class MiniGamesEkran : HouseScreen
                 pkm?.Upali();
                 break;
             case PuzzleRow:
+                // Back in the house the menu opens again, as after every game it starts.
+                KontrolaProtokaKrozEkrane.izMiniIgrica = true;
                 kontrolaProtoka?.UpaliMiniIgru(SceneNumbers.ConnectPuzzle);
                 break;
         }

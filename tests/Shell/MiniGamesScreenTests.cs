@@ -105,6 +105,7 @@ public sealed class MiniGamesScreenTests
         Click(r, s, row);
         if (scene > 0)
         {
+            Assert.True(KontrolaProtokaKrozEkrane.izMiniIgrica);
             r.Run.RunUntilScene(scene, 10f);
             return;
         }
