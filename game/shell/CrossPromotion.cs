@@ -175,7 +175,7 @@ public static class CrossPromotion
         DialogKit.Picture(world, f.Root, "Slika", "art/puzzle/piece_3", new Vector2(0, 0.75f), 1.4f);
         DialogKit.Number(world, f.Root, "Ime", "NUVI FRUIT", new Vector2(0, -0.3f), new Vector2(3.6f, 0.5f), 0.36f);
         var install = DialogKit.Button(world, f.Root, NuviFruitEkran.InstallButton, DownloadText, new Vector2(2.6f, 0.9f), new Vector2(0, -1.4f),
-            Palette.Leaf, "art/ui/icon_load");
+            Palette.Leaf);
         var dialog = f.Root.AddComponent<NuviFruitEkran>();
         dialog.xDugme = f.CloseButton;
         dialog.dugmeInstall = install;
