@@ -16,6 +16,7 @@ public sealed class HouseEar : Component
     public void PustiVideoReklame(string purpose) => Heard.Add("PustiVideoReklame " + purpose);
     public void ScoreZaSnakes(int score) => Heard.Add("ScoreZaSnakes " + score);
     public void ScoreZaCatch(int score) => Heard.Add("ScoreZaCatch " + score);
+    public void ScoreZaJump(int score) => Heard.Add("ScoreZaJump " + score);
     public void SkloniChartboost() => Heard.Add("SkloniChartboost");
     public void ShowLeaderBoard(int board) => Heard.Add("ShowLeaderBoard " + board);
     public void ScoreZaSmash(int score) => Heard.Add("ScoreZaSmash " + score);
