@@ -115,6 +115,31 @@ public sealed class PetReactionTests
         Assert.Equal([1, 1, 2, 8, 1, 1, 3], played);
     }
 
+    [Fact]
+    public void Glasses_follow_the_eyes_through_the_dance_turn_and_are_not_drawn_on_the_back_of_the_head()
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        var head = r.World.Find("Glava")!.GetComponent<SpriteRenderer>()!;
+        var glasses = r.World.Find("NaocareSidro")!;
+        var eye = r.World.Find("OkoLevo")!;
+        r.Pet.PustiAnimacijuBre(53);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 90; i++)
+        {
+            r.Room.Run.Step();
+            string drawing = head.Sprite ?? "";
+            seen.Add(drawing);
+            Assert.Equal(eye.ActiveSelf, glasses.ActiveSelf);
+            if (drawing.EndsWith("nuvi_head_back", StringComparison.Ordinal)) Assert.False(glasses.ActiveSelf);
+            if (glasses.ActiveSelf) Assert.InRange(glasses.Transform.LocalScale.X, 0.6f, 1.01f); // narrowed with the eyes, never flipped
+            if (drawing.EndsWith("nuvi_head_turn", StringComparison.Ordinal) && eye.ActiveSelf)
+                Assert.True(glasses.Transform.LocalPosition.X < -0.1f, "the glasses slide with the turned eyes");
+        }
+        Assert.Contains("art/pet/nuvi_head_back", seen);
+        Assert.Contains("art/pet/nuvi_head_turn", seen);
+    }
+
     [Theory]
     [InlineData(0.15f, false)]
     [InlineData(0.5f, true)]
