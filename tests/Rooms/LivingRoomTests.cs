@@ -115,6 +115,24 @@ public sealed class PetReactionTests
         Assert.Equal([1, 1, 2, 8, 1, 1, 3], played);
     }
 
+    [Theory]
+    [InlineData(SceneNumbers.LivingRoomKitten)]
+    [InlineData(SceneNumbers.LivingRoomGrown)]
+    public void The_rooms_own_buttons_stay_inside_the_window_with_their_outlines(int scene)
+    {
+        using var r = new LivingRun(scene: scene);
+        r.Room.Run.Step(2);
+        float half = Ui.ScreenWidth / 2f;
+        foreach (string name in new[] { Exercise.ObjectName, LivingRoomScene.Konzola, LivingRoomScene.Platno })
+        {
+            if (r.World.Find(name)?.FindChild("Podloga")?.GetComponent<ShapeRenderer>() is not { } frame) continue;
+            var at = frame.Object.Transform.Position;
+            float reach = frame.Size.X / 2f + Ui.Outline;
+            Assert.InRange(at.X - reach, -half, half);
+            Assert.InRange(at.X + reach, -half, half);
+        }
+    }
+
     [Fact]
     public void Glasses_follow_the_eyes_through_the_dance_turn_and_are_not_drawn_on_the_back_of_the_head()
     {
