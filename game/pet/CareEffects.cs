@@ -358,3 +358,38 @@ public sealed class PotionBurst : Component
         }
     }
 }
+
+/// <summary>
+/// Keeps the glasses' anchor over the eyes: when a clip turns the head the eyes slide and narrow, and the glasses
+/// with them; when it shows the back of the head the eyes are hidden, and so are the glasses.
+/// </summary>
+public sealed class GlassesFollowEyes : Component
+{
+    public Transform? sidro;
+    public Transform[] oci = [];
+    /// <summary>An eye whose showing the glasses follow (the clips hide the eyes on the back of the head).</summary>
+    public SceneObject? okoObjekat;
+
+    private Vector3 _mirno;
+    private Vector3 _razmakMirno;
+    private bool _spremno;
+
+    // After the animator has written the frame's pose.
+    protected override void OnLateFrame()
+    {
+        if (sidro == null || oci.Length != 2) return;
+        if (!_spremno)
+        {
+            _mirno = sidro.LocalPosition;
+            _razmakMirno = (oci[0].LocalPosition + oci[1].LocalPosition) * 0.5f;
+            _spremno = true;
+        }
+        bool vidi = okoObjekat == null || okoObjekat.ActiveSelf;
+        if (sidro.Object.ActiveSelf != vidi) sidro.Object.SetActive(vidi);
+        var sredina = (oci[0].LocalPosition + oci[1].LocalPosition) * 0.5f - _razmakMirno;
+        sidro.LocalPosition = new Vector3(_mirno.X + sredina.X, _mirno.Y + sredina.Y, _mirno.Z);
+        float sx = (oci[0].LocalScale.X + oci[1].LocalScale.X) * 0.5f;
+        var scale = sidro.LocalScale;
+        if (scale.X != sx) sidro.LocalScale = new Vector3(sx, scale.Y, scale.Z);
+    }
+}

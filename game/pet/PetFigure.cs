@@ -299,7 +299,12 @@ public sealed class PetFigure : Component
         var treat = Efekat(w, "Treat", glava, new Vector2(0, 0.02f), Siroko(D("prop_treat", 64, 40, 0.5f, 0.5f), 0.92f), 19);
         HranaUSapama = HeldFood.Add(w, treat, HeldFood.Size, _sloj, _red + 19);
         Cvor(w, "KapaSidro", glava, new Vector2(0, 1.27f));
-        Cvor(w, "NaocareSidro", glava, new Vector2(0, 0.614f));
+        var naocare = Cvor(w, "NaocareSidro", glava, new Vector2(0, 0.614f));
+        // Glasses sit over the eyes: they follow them when the head turns and are not drawn from behind.
+        var prate = glava.AddComponent<GlassesFollowEyes>();
+        prate.sidro = naocare.Transform;
+        prate.oci = [okoD.Transform, okoL.Transform];
+        prate.okoObjekat = okoL;
         IzmedjuOciju = Cvor(w, "IzmedjuOciju", glava, new Vector2(0, 0.614f));
 
         // Effects around the head and the body (shown by the clips).

@@ -5,6 +5,7 @@ using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
+using Nuvi.Game.Wardrobe;
 
 namespace Nuvi.Game.Rooms;
 
@@ -98,7 +99,22 @@ public static class BedroomScene
         soba.videoIcon = video;
         soba.coinsIcon = coins;
         soba.kontrolerNovcica = world.Find(CoinsKontroler.ObjectNames[0])?.GetComponent<CoinsKontroler>();
+        soba.MestoUKrevetu = BedFor(info.Kitten);
         return soba;
+    }
+
+    /// <summary>
+    /// Where the sleeping pet lies, as a shift from where it stands: its body on the bed's blanket. The blanket's
+    /// middle is read off the bed's picture (<see cref="RoomDecorScene.BeddingOnBed"/>, 256 canvas units over the
+    /// bed's size, the bed standing on its foot); the pet lies a little below it, so its head rests by the pillow.
+    /// </summary>
+    public static Vector2 BedFor(bool kitten)
+    {
+        var bed = Array.Find((kitten ? RoomDecorScene.BedroomKitten : RoomDecorScene.BedroomGrown).Spots, s => s.Category == DressBedRoom.Beds)!;
+        var blanket = RoomDecorScene.BeddingOnBed[0].Center;
+        float x = bed.At.X + (blanket.X - 128f) / 256f * bed.Size;
+        float lies = bed.At.Y + (256f - blanket.Y - 20f) / 256f * bed.Size;
+        return new Vector2(x, lies - RoomScene.PetFeetY);
     }
 
     /// <summary>The light of a lit decoration lamp: a warm glow round where its shade is, behind it.</summary>

@@ -58,8 +58,9 @@ public static class LivingRoomScene
         var platno = decorPlaces != null && decorPlaces.TryGetValue(Wardrobe.DressLiving.PaintingEasels, out var p)
             ? Tappable(p, EaselTapArea)
             : RoomObject(world, mainRoom, Platno, "art/ui/icon_brush", new Vector2(1.95f, 0.55f), new Vector2(0.95f, 0.95f), Palette.Paper);
-        // The dumbbell: the pet's exercise, framed by the two exercise dialogs.
-        var teg = RoomObject(world, mainRoom, Exercise.ObjectName, "art/ui/icon_dumbbell", new Vector2(2.25f, 0.95f), new Vector2(0.95f, 0.95f), Palette.Leaf);
+        // The dumbbell: the pet's exercise, framed by the two exercise dialogs; its frame and outline stay inside the
+        // window's right edge.
+        var teg = RoomObject(world, mainRoom, Exercise.ObjectName, "art/ui/icon_dumbbell", new Vector2(DumbbellX, 0.95f), new Vector2(0.95f, 0.95f), Palette.Leaf);
         Exercise.Install(world, teg, DialogKit.ParentOf(dialogs, KontrolaDijaloga.Reward), flow, sounds).animacije = k;
 
         // The gift with its countdown, the chest and the bark button, down the left side.
@@ -169,6 +170,9 @@ public static class LivingRoomScene
         box.Offset = new Vector2(0, area.Y / 2f);
         return place;
     }
+
+    /// <summary>Where the dumbbell stands across the room: its frame's right side (with the outline) a little inside the window.</summary>
+    public const float DumbbellX = 2.1f;
 
     private static SceneObject RoomObject(World world, SceneObject parent, string name, string icon, Vector2 at, Vector2 size, Color face)
     {

@@ -97,6 +97,7 @@ public sealed partial class ShareSlikeEkran : HouseScreen
         // newest photo there is comes into view.
         string newest = ScreenShotKontroler.PhotoFileName(brojka);
         _shownOnOpening = !otvorenoIzSettings && matGlavni?.Texture is { } t && t.Name == newest;
+        if (_shownOnOpening) Log.Info($"ShareSlikeEkran: photo {brojka} shown");
         otvorenoIzSettings = false;
         // The arrows come once the folder is listed.
         StrelicaLevo?.SetActive(false);
@@ -230,10 +231,12 @@ public sealed partial class ShareSlikeEkran : HouseScreen
         if (_loadStep == Step.Opening)
         {
             if (_loadNumber >= 0) trenutnoPrikazan = _loadNumber;
+            Log.Info($"ShareSlikeEkran: photo {trenutnoPrikazan} shown");
             PodesiStrelice(_photos);
             return;
         }
         trenutnoPrikazan = _loadNumber;
+        Log.Info($"ShareSlikeEkran: photo {trenutnoPrikazan} shown");
         prikazanPrimarni = !prikazanPrimarni;
         string trigger = _loadStep == Step.Left ? LeftTrigger : RightTrigger;
         anim1Slika?.SetTrigger(trigger);

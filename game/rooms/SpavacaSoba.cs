@@ -60,8 +60,18 @@ public sealed class SpavacaSoba : RoomController
     public SceneObject? videoIcon, coinsIcon;
     public CoinsKontroler? kontrolerNovcica;
 
+    /// <summary>Where the pet lies while it sleeps: a shift from where it stands onto the bed (set by the bedroom's build).</summary>
+    public System.Numerics.Vector2 MestoUKrevetu;
+    /// <summary>The time the pet takes to climb into bed or out of it.</summary>
+    public const float PenjanjeUKrevet = 0.35f;
+
     // ---- run-time state ----
     public bool UgasenoSvetlo;
+    private System.Numerics.Vector3? _stoji;
+    private float _uKrevetu;
+
+    /// <summary>How far the pet is on its way into bed: 0 standing on the rug, 1 lying on the blanket.</summary>
+    public float UKrevetu => _uKrevetu;
     public int[] kolicinaNamirnicaPotions = new int[4];
 
     protected override float EnergijaSobe => energije?.energijaSpavacaSoba ?? 0;
@@ -108,6 +118,8 @@ public sealed class SpavacaSoba : RoomController
         StopSequences(nameof(Zaspi));
         StopSequences(nameof(ProveriSwipeGlave));
         drziPristisnuto = false;
+        _uKrevetu = 0f;
+        if (_stoji is { } stoji && Zorez3DModel != null) Zorez3DModel.LocalPosition = stoji;
         PlayerPrefs.Save();
     }
 
@@ -128,6 +140,8 @@ public sealed class SpavacaSoba : RoomController
                 PustiAnimacijuAkojeEnergijaSobePuna();
                 break;
             case SleepRules.Arrival.SleepsOn:
+                _uKrevetu = 1f;
+                PostaviUKrevet(0f);
                 Mrak();
                 animacije?.SpavaLoop();
                 zvezdiceSpavanje?.SetActive(true);
@@ -267,6 +281,23 @@ public sealed class SpavacaSoba : RoomController
     protected override void OnLateFrame()
     {
         if (_verzijaZalihe != PotionStock.Version) PodesiBrojPotiona();
+        PostaviUKrevet(Time.Delta);
+    }
+
+    /// <summary>
+    /// A sleeping pet lies on the bed, an awake one stands where it did: it climbs in or out over
+    /// <see cref="PenjanjeUKrevet"/> seconds, eased, whatever the frame rate.
+    /// </summary>
+    private void PostaviUKrevet(float dt)
+    {
+        if (Zorez3DModel == null) return;
+        _stoji ??= Zorez3DModel.LocalPosition;
+        float cilj = spavaAvatar ? 1f : 0f;
+        if (_uKrevetu == cilj && dt > 0f) return;
+        _uKrevetu = cilj > _uKrevetu ? MathF.Min(cilj, _uKrevetu + dt / PenjanjeUKrevet) : MathF.Max(cilj, _uKrevetu - dt / PenjanjeUKrevet);
+        float t = _uKrevetu * _uKrevetu * (3f - 2f * _uKrevetu);
+        var stoji = _stoji.Value;
+        Zorez3DModel.LocalPosition = new System.Numerics.Vector3(stoji.X + MestoUKrevetu.X * t, stoji.Y + MestoUKrevetu.Y * t, stoji.Z);
     }
 
     /// <summary>After a potion reward while the bedroom is the room: the stock is read again.</summary>

@@ -35,7 +35,8 @@ public sealed class DesktopCameras : ICameraService
 
     public IReadOnlyList<CameraDevice> Devices { get; }
 
-    public string? Note => "Stand-in camera: a sample picture";
+    public const string StandInNote = "Stand-in camera: a sample picture";
+    public string? Note => StandInWords.Get(StandInWords.CameraNote);
 
     public ICameraFeed Open(string deviceName, int width, int height)
     {

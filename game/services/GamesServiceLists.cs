@@ -35,7 +35,7 @@ public sealed class SavedGamesPicker : GamesServiceOverlay
     public static SavedGamesPicker? Shown(World world) => Shown<SavedGamesPicker>(world);
 
     public static SavedGamesPicker Create(World world, SavedGamesPickerRequest request) =>
-        Build<SavedGamesPicker>(world, request.Title, "art/ui/icon_cloud", (w, picker) =>
+        Build<SavedGamesPicker>(world, StandInWords.Title(request.Title), "art/ui/icon_cloud", (w, picker) =>
         {
             picker._request = request;
             picker.BuildConfirm(w);
@@ -50,7 +50,8 @@ public sealed class SavedGamesPicker : GamesServiceOverlay
         var column = NewColumn(0.75f + Math.Max(1, rows) * RowStep);
         var w = World;
 
-        string shown = request.MaxShown == 1 ? "The newest saved game is shown." : "Up to " + request.MaxShown.ToString(CultureInfo.InvariantCulture) + " saved games are shown, the newest first.";
+        string shown = request.MaxShown == 1 ? StandInWords.Get(StandInWords.NewestShown)
+            : StandInWords.Get(StandInWords.UpToShown).Replace("{0}", request.MaxShown.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
         var info = Ui.Label(w, "PickerShown", column, shown, new Vector2(0, ListTop - 0.38f), 0.2f, Palette.WithAlpha(Palette.Cocoa, 0.8f), 0f, Sorting, RowOrder, Layer);
         LabelFit.To(info, new Vector2(5.0f, 0.4f), 0.4f);
 
@@ -58,8 +59,8 @@ public sealed class SavedGamesPicker : GamesServiceOverlay
         if (request.AllowCreate)
         {
             var face = Row(w, column, NewButton, y, RowHeight, Palette.Paper, Palette.Leaf, "art/ui/icon_plus");
-            Line(w, face, "PickerNewTitle", "New saved game", new Vector2(TextX, 0.18f), 0.26f, Palette.Cocoa, new Vector2(3.95f, 0.4f));
-            Line(w, face, "PickerNewHint", "Keep your game in a saved game of its own.", new Vector2(TextX, -0.22f), 0.18f,
+            Line(w, face, "PickerNewTitle", StandInWords.Get(StandInWords.NewSavedGame), new Vector2(TextX, 0.18f), 0.26f, Palette.Cocoa, new Vector2(3.95f, 0.4f));
+            Line(w, face, "PickerNewHint", StandInWords.Get(StandInWords.NewSavedGameHint), new Vector2(TextX, -0.22f), 0.18f,
                 Palette.WithAlpha(Palette.Cocoa, 0.75f), new Vector2(3.95f, 0.34f));
             y -= RowStep;
         }
@@ -70,13 +71,13 @@ public sealed class SavedGamesPicker : GamesServiceOverlay
             var face = Row(w, column, GamePrefix + n, y, RowHeight, Palette.Paper, Palette.Sky, "art/ui/icon_save");
             float width = request.AllowDelete ? 2.8f : 3.95f;
             Line(w, face, "PickerName", game.FileName, new Vector2(TextX, 0.34f), 0.24f, Palette.Cocoa, new Vector2(width, 0.34f));
-            Line(w, face, "PickerDescription", game.Description.Length > 0 ? game.Description : "(no description)", new Vector2(TextX, 0.02f), 0.18f,
+            Line(w, face, "PickerDescription", game.Description.Length > 0 ? game.Description : StandInWords.Get(StandInWords.NoDescription), new Vector2(TextX, 0.02f), 0.18f,
                 Palette.Cocoa, new Vector2(width, 0.3f));
-            string details = "Played " + PlayedText(game.PlayedTime) + " · " + SizeText(game.Size) + " · " + WhenText(game.LastModifiedUtc, World.WallClock);
+            string details = StandInWords.Get(StandInWords.Played).Replace("{0}", PlayedText(game.PlayedTime), StringComparison.Ordinal) + " · " + SizeText(game.Size) + " · " + WhenText(game.LastModifiedUtc, World.WallClock);
             Line(w, face, "PickerDetails", details, new Vector2(TextX, -0.32f), 0.15f, Palette.WithAlpha(Palette.Cocoa, 0.7f), new Vector2(width, 0.28f));
             if (request.AllowDelete)
             {
-                var delete = Buttons.Create(w, face, DeletePrefix + n, "DELETE", new Vector2(1.05f, 0.5f), new Vector2(2.0f, 0), face: Palette.Berry,
+                var delete = Buttons.Create(w, face, DeletePrefix + n, StandInWords.Get(StandInWords.Delete), new Vector2(1.05f, 0.5f), new Vector2(2.0f, 0), face: Palette.Berry,
                     layer: Layer, sorting: Sorting, order: RowOrder + 6, fontSize: 0.17f);
                 Front(delete, -0.1f);
             }
@@ -85,7 +86,7 @@ public sealed class SavedGamesPicker : GamesServiceOverlay
         if (rows == 0)
         {
             var card = Card(w, column, "PickerNone", y, RowHeight, Palette.Peach);
-            Line(w, card, "PickerNoneText", "There are no saved games yet.", new Vector2(-2.3f, 0), 0.24f, Palette.Cocoa, new Vector2(4.6f, 0.4f));
+            Line(w, card, "PickerNoneText", StandInWords.Get(StandInWords.NoSavedGames), new Vector2(-2.3f, 0), 0.24f, Palette.Cocoa, new Vector2(4.6f, 0.4f));
         }
     }
 
@@ -101,8 +102,8 @@ public sealed class SavedGamesPicker : GamesServiceOverlay
         panel.CornerRadius = 0.4f;
         _confirmText = Ui.Label(w, "PickerConfirmText", confirm, "", new Vector2(0, 0.85f), 0.26f, Palette.Cocoa, 4.1f, Sorting, ConfirmOrder + 2, Layer);
         LabelFit.To(_confirmText, new Vector2(4.1f, 1.1f), 0.4f);
-        Ui.Button(w, ConfirmDeleteButton, confirm, new Vector2(-1.05f, -0.6f), new Vector2(1.8f, 0.7f), Palette.Berry, "DELETE", 0.24f, Sorting, ConfirmOrder + 4, Layer);
-        Ui.Button(w, KeepButton, confirm, new Vector2(1.05f, -0.6f), new Vector2(1.8f, 0.7f), Palette.Leaf, "KEEP", 0.24f, Sorting, ConfirmOrder + 4, Layer);
+        Ui.Button(w, ConfirmDeleteButton, confirm, new Vector2(-1.05f, -0.6f), new Vector2(1.8f, 0.7f), Palette.Berry, StandInWords.Get(StandInWords.Delete), 0.24f, Sorting, ConfirmOrder + 4, Layer);
+        Ui.Button(w, KeepButton, confirm, new Vector2(1.05f, -0.6f), new Vector2(1.8f, 0.7f), Palette.Leaf, StandInWords.Get(StandInWords.Keep), 0.24f, Sorting, ConfirmOrder + 4, Layer);
         confirm.SetActive(false);
         _confirm = confirm;
     }
@@ -146,7 +147,7 @@ public sealed class SavedGamesPicker : GamesServiceOverlay
     {
         if (_request is not { AllowDelete: true }) return;
         _deleting = game;
-        if (_confirmText != null) _confirmText.Text = "Delete \"" + game.FileName + "\"? It cannot be brought back.";
+        if (_confirmText != null) _confirmText.Text = StandInWords.Get(StandInWords.ConfirmDelete).Replace("{0}", game.FileName, StringComparison.Ordinal);
         _confirm?.SetActive(true);
     }
 
@@ -190,7 +191,7 @@ public sealed class AchievementsList : GamesServiceOverlay
     public static AchievementsList? Shown(World world) => Shown<AchievementsList>(world);
 
     public static AchievementsList Create(World world, IReadOnlyList<AchievementState> achievements) =>
-        Build<AchievementsList>(world, "Achievements", "art/ui/icon_trophy", (w, list) => list.Fill(w, achievements));
+        Build<AchievementsList>(world, StandInWords.Get(StandInWords.Achievements), "art/ui/icon_trophy", (w, list) => list.Fill(w, achievements));
 
     private void Fill(World w, IReadOnlyList<AchievementState> achievements)
     {
@@ -199,7 +200,8 @@ public sealed class AchievementsList : GamesServiceOverlay
         var column = NewColumn(0.8f + achievements.Count * RowStep);
         int unlocked = achievements.Count(a => a.Unlocked);
         var summary = Ui.Label(w, "AchievementsSummary", column,
-            unlocked.ToString(CultureInfo.InvariantCulture) + " of " + achievements.Count.ToString(CultureInfo.InvariantCulture) + " unlocked",
+            StandInWords.Get(StandInWords.UnlockedOf).Replace("{0}", unlocked.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal)
+                .Replace("{1}", achievements.Count.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal),
             new Vector2(0, ListTop - 0.4f), 0.27f, Palette.Cocoa, 0f, Sorting, RowOrder, Layer);
         LabelFit.To(summary, new Vector2(5.0f, 0.45f), 0.4f);
 
@@ -218,7 +220,7 @@ public sealed class AchievementsList : GamesServiceOverlay
             Line(w, card, "AchievementText", a.Description, new Vector2(TextX, -0.17f), 0.16f, ink, new Vector2(2.75f, 0.42f));
             if (a.Unlocked)
             {
-                Pill(w, card, "AchievementState", "UNLOCKED", new Vector2(1.85f, 0), new Vector2(1.2f, 0.42f), Palette.Leaf, Palette.White, RowOrder + 3);
+                Pill(w, card, "AchievementState", StandInWords.Get(StandInWords.Unlocked), new Vector2(1.85f, 0), new Vector2(1.2f, 0.42f), Palette.Leaf, Palette.White, RowOrder + 3);
             }
             else if (a.Incremental)
             {
@@ -240,7 +242,7 @@ public sealed class AchievementsList : GamesServiceOverlay
             }
             else
             {
-                Pill(w, card, "AchievementState", "LOCKED", new Vector2(1.85f, 0), new Vector2(1.2f, 0.42f), Palette.Cream, Palette.Cocoa, RowOrder + 3);
+                Pill(w, card, "AchievementState", StandInWords.Get(StandInWords.Locked), new Vector2(1.85f, 0), new Vector2(1.2f, 0.42f), Palette.Cream, Palette.Cocoa, RowOrder + 3);
             }
         }
     }
@@ -265,7 +267,7 @@ public sealed class LeaderboardsList : GamesServiceOverlay
     public static LeaderboardsList? Shown(World world) => Shown<LeaderboardsList>(world);
 
     public static LeaderboardsList Create(World world, IReadOnlyList<LeaderboardState> boards) =>
-        Build<LeaderboardsList>(world, boards.Count == 1 ? boards[0].Title : "Leaderboards", "art/ui/icon_star", (w, list) => list.Fill(w, boards));
+        Build<LeaderboardsList>(world, boards.Count == 1 ? boards[0].Title : StandInWords.Get(StandInWords.Leaderboards), "art/ui/icon_star", (w, list) => list.Fill(w, boards));
 
     private void Fill(World w, IReadOnlyList<LeaderboardState> boards)
     {
@@ -273,7 +275,7 @@ public sealed class LeaderboardsList : GamesServiceOverlay
         bool one = boards.Count == 1;
         int rows = one ? Math.Max(1, boards[0].Scores.Count) : boards.Count;
         var column = NewColumn(0.8f + rows * RowStep);
-        var note = Ui.Label(w, "ScoresNote", column, one ? "Your best scores on this computer" : "Your best score on each board",
+        var note = Ui.Label(w, "ScoresNote", column, one ? StandInWords.Get(StandInWords.BestScoresHere) : StandInWords.Get(StandInWords.BestOnEachBoard),
             new Vector2(0, ListTop - 0.4f), 0.22f, Palette.WithAlpha(Palette.Cocoa, 0.8f), 0f, Sorting, RowOrder, Layer);
         LabelFit.To(note, new Vector2(5.0f, 0.4f), 0.4f);
 
@@ -284,7 +286,7 @@ public sealed class LeaderboardsList : GamesServiceOverlay
             if (scores.Count == 0)
             {
                 var card = Card(w, column, RowPrefix + "0", y, RowHeight, Palette.Peach);
-                Line(w, card, "ScoreNone", "No score yet: play the game to set one.", new Vector2(-2.3f, 0), 0.22f, Palette.Cocoa, new Vector2(4.6f, 0.4f));
+                Line(w, card, "ScoreNone", StandInWords.Get(StandInWords.NoScorePlay), new Vector2(-2.3f, 0), 0.22f, Palette.Cocoa, new Vector2(4.6f, 0.4f));
             }
             for (int i = 0; i < scores.Count; i++, y -= RowStep)
             {
@@ -308,7 +310,9 @@ public sealed class LeaderboardsList : GamesServiceOverlay
                 Sorting, RowOrder + 2, Ui.Outline, Layer);
             Ui.Sprite(w, "BoardIcon", badge.Object, "art/ui/icon_gamepad", Vector2.Zero, new Vector2(0.38f, 0.38f), Sorting, RowOrder + 3, Layer);
             Line(w, card, "BoardTitle", board.Title, new Vector2(TextX, 0), 0.22f, Palette.Cocoa, new Vector2(2.25f, 0.36f));
-            string best = board.Scores.Count > 0 ? "Best: " + board.Scores[0].Score.ToString("N0", CultureInfo.CurrentCulture) : "No score yet";
+            string best = board.Scores.Count > 0
+                ? StandInWords.Get(StandInWords.Best).Replace("{0}", board.Scores[0].Score.ToString("N0", CultureInfo.CurrentCulture), StringComparison.Ordinal)
+                : StandInWords.Get(StandInWords.NoScore);
             Line(w, card, "BoardBest", best, new Vector2(0.65f, 0), 0.19f, Palette.WithAlpha(Palette.Cocoa, 0.8f), new Vector2(1.9f, 0.34f));
         }
     }

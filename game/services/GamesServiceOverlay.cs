@@ -102,13 +102,13 @@ public abstract class GamesServiceOverlay : Component
         var badge = Ui.Shape(w, "GamesBadge", root, ShapeKind.RoundedRectangle, new Vector2(0, 3.72f), new Vector2(3.5f, 0.42f), Palette.Sun,
             Sorting, BandOrder + 2, Ui.Outline, Layer);
         badge.CornerRadius = 0.21f;
-        var badgeText = Ui.Label(w, "GamesBadgeText", root, Badge, new Vector2(0, 3.72f), 0.19f, Palette.Cocoa, 0f, Sorting, BandOrder + 3, Layer);
+        var badgeText = Ui.Label(w, "GamesBadgeText", root, MessageTexts.Get(GamesServiceTexts.Badge, Badge), new Vector2(0, 3.72f), 0.19f, Palette.Cocoa, 0f, Sorting, BandOrder + 3, Layer);
         LabelFit.To(badgeText, new Vector2(3.3f, 0.34f), 0.4f);
 
         var foot = Ui.Shape(w, "GamesFooter", root, ShapeKind.Rectangle, new Vector2(0, -4.95f), new Vector2(40f, 2.2f), Palette.Peach, Sorting, BandOrder, layer: Layer);
         Front(foot.Object, -0.2f).AddComponent<BoxCollider2D>().Size = foot.Size;
         Ui.Shape(w, "GamesFooterEdge", root, ShapeKind.Rectangle, new Vector2(0, ListBottom), new Vector2(40f, 0.06f), Palette.Cocoa, Sorting, BandOrder + 1, layer: Layer);
-        var note = Ui.Label(w, "GamesFootnote", root, Footnote, new Vector2(0, -4.4f), 0.17f, Palette.WithAlpha(Palette.Cocoa, 0.8f), 0f, Sorting, BandOrder + 2, Layer);
+        var note = Ui.Label(w, "GamesFootnote", root, StandInWords.Get(StandInWords.Footnote), new Vector2(0, -4.4f), 0.17f, Palette.WithAlpha(Palette.Cocoa, 0.8f), 0f, Sorting, BandOrder + 2, Layer);
         LabelFit.To(note, new Vector2(5.0f, 0.7f), 0.4f);
 
         screen.Column = Ui.Node(w, "GamesList", root, Vector2.Zero, Layer);
@@ -346,6 +346,61 @@ public sealed class GamesSignInCard : Component
     }
 
     protected override void OnDestroyed() => Taps.OverlayShown = false;
+}
+
+/// <summary>
+/// The words of the stand-ins' own screens (the games service's lists and saved-game picker, the cloud's picker
+/// titles, the camera's note) by their place in "Interfejs", each with its English, read in the player's language
+/// when shown.
+/// </summary>
+public static class StandInWords
+{
+    public const int Footnote = 339, NewestShown = 340, UpToShown = 341, NewSavedGame = 342, NewSavedGameHint = 343,
+        NoDescription = 344, Played = 345, Delete = 346, Keep = 347, NoSavedGames = 348, ConfirmDelete = 349,
+        Achievements = 350, UnlockedOf = 351, Unlocked = 352, Locked = 353, Leaderboards = 354, BestScoresHere = 355,
+        BestOnEachBoard = 356, NoScorePlay = 357, Best = 358, NoScore = 359, SaveTitle = 360, LoadTitle = 361, CameraNote = 362;
+
+    /// <summary>The English of each place, from <see cref="Footnote"/> on.</summary>
+    public static readonly string[] English =
+    [
+        GamesServiceOverlay.Footnote,
+        "The newest saved game is shown.",
+        "Up to {0} saved games are shown, the newest first.",
+        "New saved game",
+        "Keep your game in a saved game of its own.",
+        "(no description)",
+        "Played {0}",
+        "DELETE",
+        "KEEP",
+        "There are no saved games yet.",
+        "Delete \"{0}\"? It cannot be brought back.",
+        "Achievements",
+        "{0} of {1} unlocked",
+        "UNLOCKED",
+        "LOCKED",
+        "Leaderboards",
+        "Your best scores on this computer",
+        "Your best score on each board",
+        "No score yet: play the game to set one.",
+        "Best: {0}",
+        "No score yet",
+        "Save game progress",
+        "Select saved game to load",
+        DesktopCameras.StandInNote,
+    ];
+
+    /// <summary>
+    /// A picker's title as the player reads it: the game asks for its pickers in English, and the titles this game
+    /// uses are shown in the player's language; any other title as it came.
+    /// </summary>
+    public static string Title(string title)
+    {
+        int i = Array.IndexOf(English, title, SaveTitle - Footnote, 2);
+        return i < 0 ? title : Get(Footnote + i);
+    }
+
+    /// <summary>The words at <paramref name="place"/> in the player's language; English when they cannot be read.</summary>
+    public static string Get(int place) => MessageTexts.Get(place, English[place - Footnote]);
 }
 
 /// <summary>Where the games-service stand-in's sign-in words are in "Interfejs" (read in the player's language when shown).</summary>

@@ -309,6 +309,7 @@ public sealed class CharacterDressUpInterface : TapEkran
         else m.ViewNextElement(categoryIndex);
         ButtonSetActive(categoryIndex);
         SetElementText(m.GetCurrentElementName());
+        LogShown(m);
         SetAppropriateSelectButton();
         CheckNewElements();
     }
@@ -330,9 +331,13 @@ public sealed class CharacterDressUpInterface : TapEkran
         else m.ViewNextElement(DressCharacter.Hats);
         ButtonSetActive(DressCharacter.Hats);
         SetElementText(m.GetCurrentElementName());
+        LogShown(m);
         SetAppropriateSelectButton();
         CheckNewElements();
     }
+
+    private void LogShown(DressCharacter m) =>
+        Log.Info($"wardrobe: category {m.currentCategoryIndex} shows element {m.getCurrentElementIndex(m.currentCategoryIndex)}");
 
     /// <summary>The select button: put the item on, or buy it first when the coins reach, or refuse.</summary>
     public void ClickedSelectedButton()
@@ -357,6 +362,7 @@ public sealed class CharacterDressUpInterface : TapEkran
                 Sound(PurchaseSound);
                 SpendCoins(price);
                 m.SetCurrentElementBought();
+                Log.Info($"wardrobe: element {m.getCurrentElementIndex(m.currentCategoryIndex)} of category {m.currentCategoryIndex} bought for {price} coins");
                 PutOn();
                 if (m.IsCurrentElementLocked()) Sound(RefusalSound);
             }
@@ -387,6 +393,7 @@ public sealed class CharacterDressUpInterface : TapEkran
         int c = m.currentCategoryIndex;
         m.SetActiveProp(c, m.getCurrentElementIndex(c));
         m.SetActiveDataForCategory(c);
+        Log.Info($"wardrobe: element {m.getCurrentElementIndex(c)} of category {c} worn");
         SetSelectButton(SelectButtonType.Selected);
         KontrolaAnimacija.PromenioOutfit = true;
     }

@@ -180,6 +180,8 @@ public sealed partial class DressCharacter
                 }
             }
             if (showNumber) SetNewElementsBadgeMainInterface();
+            if (figura != null)
+                Log.Info($"wardrobe: the pet wears hat {StoredActive(Hats)}, outfit {StoredActive(Clothes)}, glasses {StoredActive(Glasses)}, costume {(StoredCostume ? StoredActive(Costumes) : -1)}");
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

@@ -227,6 +227,7 @@ public sealed class StripMotion
                 brzina_kretanja = 0f;
                 bool_prst_gore = false;
                 if (Vector3.DistanceSquared(Position, krajnja_pozicija_objekta_koji_se_pomera) >= 1e-10f) Position = krajnja_pozicija_objekta_koji_se_pomera;
+                Log?.Invoke("category strip: at rest");
             }
         }
 

@@ -160,8 +160,10 @@ public sealed class BootRun : IDisposable
     /// Plays the whole tutorial as a new player does, through the input: pets the pet, feeds it, waits out the
     /// toilet, puts it to bed and wakes it, then on the name screen deletes the default name and types
     /// <paramref name="name"/> when one is given, confirms with Enter, and taps the reward once it takes taps.
+    /// With <paramref name="brush"/> it brushes the teeth in the bathroom first, the brush's bristles drawn over
+    /// every bit of food, and closes the brushing screen.
     /// </summary>
-    public void FinishTutorial(string? name = null)
+    public void FinishTutorial(string? name = null, bool brush = false)
     {
         bool Shown(string n) => World.Find(n) is { ActiveInHierarchy: true };
         void WaitFor(string n, float seconds) => RunUntil(() => Shown(n), seconds, n + " shown");
@@ -183,6 +185,27 @@ public sealed class BootRun : IDisposable
         WaitFor("KupatiloSobaDugme", 4f);
         Tap("KupatiloSobaDugme");
         WaitFor("SpavacaSobaDugme", 8f);
+        if (brush)
+        {
+            WaitFor(Nuvi.Game.Tutorial.KupatiloSobaTut.ZubiKol, 2f);
+            Tap(Nuvi.Game.Tutorial.KupatiloSobaTut.ZubiKol);
+            var game = World.FindComponent<Nuvi.Game.Tutorial.KontrolaPranjaZubaTut>()!;
+            var hud = World.Find("HUDCamera")!.GetComponent<Nuvi.Engine.Camera>()!;
+            Host.PressAt(Host.ScreenPointOf(Nuvi.Game.Care.KontrolaPranjaZuba.CetkicaName));
+            Step();
+            foreach (var bit in game.komadiciHrane)
+                for (int f = 0; f < 240 && bit.ActiveSelf; f++)
+                {
+                    var aim = bit.Transform.Position + new System.Numerics.Vector3((f % 4 - 1.5f) * 0.03f, 0, 0);
+                    Host.Input.MovePointer(hud.WorldToScreen(aim));
+                    Step();
+                }
+            Host.ReleaseAt(Host.Input.PointerPosition);
+            Step();
+            if (!game.DaLiJeZavrsioPranjeZuba()) throw new InvalidOperationException("the teeth are not clean after brushing every bit");
+            Tap(Nuvi.Game.Tutorial.PranjeZubaSobaTut.CloseDugme);
+            WaitFor("SpavacaSobaDugme", 8f);
+        }
         Tap("SpavacaSobaDugme");
         Tap(Nuvi.Game.Tutorial.SpavacaSobaTut.LampaKol);
         Advance(Nuvi.Game.Tutorial.SpavacaSobaTut.Priprema + Nuvi.Game.Tutorial.SpavacaSobaTut.Spava + 0.2f);

@@ -53,13 +53,15 @@ public sealed class FirstRunTests
             run.TapAt(new(270, 480));
             run.RunUntilScene(SceneNumbers.Tutorial);
 
-            // The tutorial ends by naming the pet, then shows the reward once, then goes to the living room.
-            run.FinishTutorial("Mia");
+            // The tutorial, teeth brushed on the way, ends by naming the pet, then shows the reward once, then goes
+            // to the living room, which goes on from the care just given.
+            run.FinishTutorial("Mia", brush: true);
             run.RunUntilScene(SceneNumbers.LivingRoomKitten);
             Assert.Equal([0, 31, 1, 22, 1, 28, 1, 24], run.Scenes);
             Assert.Equal("Mia", run.Keys.Text("ImeKaraktera"));
             Assert.Equal("aaaa", run.Keys.Text("ImenovaoPeta"));
             Assert.Equal("sadsa", run.Keys.Text("PrikazaoReward"));
+            Assert.Equal(Nuvi.Game.Pet.NeedsModel.TeethMax, run.Keys.Int(Nuvi.Game.Pet.NeedsModel.TeethKey));
         }
 
         using (var second = new BootRun(folder.Path))

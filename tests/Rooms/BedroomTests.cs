@@ -4,6 +4,7 @@ using Nuvi.Game.Pet;
 using Nuvi.Game.Progress;
 using Nuvi.Game.Rooms;
 using Nuvi.Game.Shell;
+using Nuvi.Game.Wardrobe;
 using Lamp = Nuvi.Game.Rooms.SleepRules.Lamp;
 using Arrival = Nuvi.Game.Rooms.SleepRules.Arrival;
 
@@ -72,6 +73,42 @@ public sealed class BedroomTests
         Assert.InRange(r.World.Time.GameTime - fellAt, 1.6, 1.72);
         Assert.False(soba.OnemoguciKlik);
         Assert.True(r.Sounds.Svira(KontrolaZvuka.SleepLoop));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_sleeping_pet_lies_on_the_bed_and_climbs_back_down_when_woken(bool kitten)
+    {
+        using var r = Bedroom(99, kitten: kitten);
+        var model = r.Soba.Zorez3DModel!;
+        var stands = model.LocalPosition;
+        var bed = Array.Find(RoomDecorScene.For(TipSobe.Spavaca, kitten).Spots, s => s.Category == DressBedRoom.Beds)!;
+
+        r.TapOn(SpavacaSoba.LampaKol);
+        r.Advance(SpavacaSoba.PenjanjeUKrevet + 0.1f);
+        var lies = model.LocalPosition;
+        Assert.Equal(stands.X + r.Soba.MestoUKrevetu.X, lies.X, 3);
+        Assert.Equal(stands.Y + r.Soba.MestoUKrevetu.Y, lies.Y, 3);
+        // On the blanket: within the bed's width, and well above the bed's foot, where it stood before.
+        Assert.InRange(lies.X, bed.At.X - bed.Size / 2f, bed.At.X + bed.Size / 2f);
+        Assert.InRange(RoomScene.PetFeetY + lies.Y, bed.At.Y + bed.Size * 0.1f, bed.At.Y + bed.Size * 0.5f);
+
+        r.RunUntil(() => r.Pet.trenutnaAnimacija == KontrolaAnimacija.SpavaLoopAnim, 3f, "sleep");
+        r.TapOn(SpavacaSoba.LampaKol);
+        r.Advance(SpavacaSoba.PenjanjeUKrevet + 0.1f);
+        Assert.Equal(stands, model.LocalPosition);
+    }
+
+    [Fact]
+    public void A_pet_left_asleep_is_in_bed_as_the_room_opens()
+    {
+        using var r = Bedroom(20, asleep: true);
+        var bedAt = r.Soba.MestoUKrevetu;
+        Assert.Equal(1f, r.Soba.UKrevetu);
+        r.Advance(0.1f);
+        Assert.Equal(1f, r.Soba.UKrevetu);
+        Assert.True(bedAt.Y > 1f);
     }
 
     [Theory]

@@ -116,6 +116,49 @@ public sealed class PetReactionTests
     }
 
     [Theory]
+    [InlineData(SceneNumbers.LivingRoomKitten)]
+    [InlineData(SceneNumbers.LivingRoomGrown)]
+    public void The_rooms_own_buttons_stay_inside_the_window_with_their_outlines(int scene)
+    {
+        using var r = new LivingRun(scene: scene);
+        r.Room.Run.Step(2);
+        float half = Ui.ScreenWidth / 2f;
+        foreach (string name in new[] { Exercise.ObjectName, LivingRoomScene.Konzola, LivingRoomScene.Platno })
+        {
+            if (r.World.Find(name)?.FindChild("Podloga")?.GetComponent<ShapeRenderer>() is not { } frame) continue;
+            var at = frame.Object.Transform.Position;
+            float reach = frame.Size.X / 2f + Ui.Outline;
+            Assert.InRange(at.X - reach, -half, half);
+            Assert.InRange(at.X + reach, -half, half);
+        }
+    }
+
+    [Fact]
+    public void Glasses_follow_the_eyes_through_the_dance_turn_and_are_not_drawn_on_the_back_of_the_head()
+    {
+        using var r = new LivingRun();
+        r.UntilTapsCount();
+        var head = r.World.Find("Glava")!.GetComponent<SpriteRenderer>()!;
+        var glasses = r.World.Find("NaocareSidro")!;
+        var eye = r.World.Find("OkoLevo")!;
+        r.Pet.PustiAnimacijuBre(53);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 90; i++)
+        {
+            r.Room.Run.Step();
+            string drawing = head.Sprite ?? "";
+            seen.Add(drawing);
+            Assert.Equal(eye.ActiveSelf, glasses.ActiveSelf);
+            if (drawing.EndsWith("nuvi_head_back", StringComparison.Ordinal)) Assert.False(glasses.ActiveSelf);
+            if (glasses.ActiveSelf) Assert.InRange(glasses.Transform.LocalScale.X, 0.6f, 1.01f); // narrowed with the eyes, never flipped
+            if (drawing.EndsWith("nuvi_head_turn", StringComparison.Ordinal) && eye.ActiveSelf)
+                Assert.True(glasses.Transform.LocalPosition.X < -0.1f, "the glasses slide with the turned eyes");
+        }
+        Assert.Contains("art/pet/nuvi_head_back", seen);
+        Assert.Contains("art/pet/nuvi_head_turn", seen);
+    }
+
+    [Theory]
     [InlineData(0.15f, false)]
     [InlineData(0.5f, true)]
     public void A_mouse_click_on_the_head_is_a_hit_and_a_longer_hold_tickles(float held, bool tickles)

@@ -120,6 +120,91 @@ public sealed class StandInWordsTests
         if (language != TextLanguages.Engleski)
             Assert.NotEqual((share ? DesktopShare.SharedText : DesktopShare.GalleryText).Replace("{0}", place), toast);
     }
+    [Fact]
+    public void Every_language_has_the_stand_in_screens_words_with_their_placeholders()
+    {
+        using var run = new HubWorld();
+        var english = TextFiles.Load(run.World, TextSections.Interfejs, TextLanguages.Engleski);
+        for (int i = 0; i < StandInWords.English.Length; i++)
+            Assert.Equal(StandInWords.English[i], english.Text(StandInWords.Footnote + i));
+        foreach (var language in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Lokalizacija", "Interfejs"), "*.xml"))
+        {
+            string name = Path.GetFileNameWithoutExtension(language);
+            var words = TextFiles.Load(run.World, TextSections.Interfejs, name);
+            for (int i = 0; i < StandInWords.English.Length; i++)
+            {
+                string text = words.Text(StandInWords.Footnote + i);
+                Assert.False(string.IsNullOrWhiteSpace(text), name + " " + i);
+                foreach (var hole in new[] { "{0}", "{1}" })
+                    Assert.True(StandInWords.English[i].Contains(hole) == text.Contains(hole), name + ": " + text);
+                if (name != TextLanguages.Engleski && StandInWords.English[i].Length > 12)
+                    Assert.NotEqual(StandInWords.English[i], text);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("Nemacki")]
+    [InlineData("Japanski")]
+    [InlineData("Arapski")]
+    [InlineData("Engleski")]
+    public void The_games_services_lists_and_picker_speak_the_players_language(string language)
+    {
+        using var run = new HubWorld();
+        TextPrefs.StoreLanguage(language);
+        var words = TextFiles.Load(run.World, TextSections.Interfejs, language);
+        string W(int place) => Shown(language, words.Text(place));
+
+        AchievementsList.Create(run.World,
+        [
+            new AchievementState("a", "One", "Do one thing.", true, 0, 0),
+            new AchievementState("b", "Two", "Do another.", false, 0, 0),
+        ]);
+        run.Step();
+        Assert.Equal(W(StandInWords.Achievements), Label(run.World, "GamesTitle"));
+        Assert.Equal(W(StandInWords.UnlockedOf).Replace("{0}", 1.ToString(System.Globalization.CultureInfo.CurrentCulture)).Replace("{1}", 2.ToString(System.Globalization.CultureInfo.CurrentCulture)),
+            Label(run.World, "AchievementsSummary"));
+        Assert.Equal(W(StandInWords.Footnote), Label(run.World, "GamesFootnote"));
+        Assert.Equal(W(GamesServiceTexts.Badge), Label(run.World, "GamesBadgeText"));
+        var states = run.World.FindComponents<TextLabel>().Where(l => l.Object.Name == "PillText").Select(l => l.Text).ToList();
+        Assert.Equal([W(StandInWords.Unlocked), W(StandInWords.Locked)], states);
+        run.World.Destroy(AchievementsList.Shown(run.World)!.Object);
+        run.Step();
+
+        LeaderboardsList.Create(run.World, [new LeaderboardState("x", "Board", []), new LeaderboardState("y", "Other", [])]);
+        run.Step();
+        Assert.Equal(W(StandInWords.Leaderboards), Label(run.World, "GamesTitle"));
+        Assert.Equal(W(StandInWords.BestOnEachBoard), Label(run.World, "ScoresNote"));
+        Assert.Equal(W(StandInWords.NoScore), Label(run.World, "BoardBest"));
+        run.World.Destroy(LeaderboardsList.Shown(run.World)!.Object);
+        run.Step();
+
+        SavedGamesPicker.Create(run.World, new SavedGamesPickerRequest
+        {
+            Title = "t", MaxShown = 5, AllowCreate = true, AllowDelete = true, Games = [],
+            Chosen = _ => { }, Delete = (_, _) => { },
+        });
+        run.Step();
+        Assert.Equal(W(StandInWords.UpToShown).Replace("{0}", 5.ToString(System.Globalization.CultureInfo.CurrentCulture)), Label(run.World, "PickerShown"));
+        Assert.Equal(W(StandInWords.NewSavedGame), Label(run.World, "PickerNewTitle"));
+        // The delete question waits hidden with its two buttons.
+        var hidden = SavedGamesPicker.Shown(run.World)!.Object.GetComponentsInChildren<TextLabel>(true).Select(l => l.Text).ToList();
+        Assert.Contains(W(StandInWords.Keep), hidden);
+        Assert.Contains(W(StandInWords.Delete), hidden);
+        run.World.Destroy(SavedGamesPicker.Shown(run.World)!.Object);
+        run.Step();
+
+        // The cloud's pickers are asked for in English; the player reads their titles in the own language.
+        SavedGamesPicker.Create(run.World, new SavedGamesPickerRequest
+        {
+            Title = "Save game progress", MaxShown = 1, AllowCreate = false, AllowDelete = false, Games = [],
+            Chosen = _ => { }, Delete = (_, _) => { },
+        });
+        run.Step();
+        Assert.Equal(W(StandInWords.SaveTitle), Label(run.World, "GamesTitle"));
+        Assert.Equal(W(StandInWords.NewestShown), Label(run.World, "PickerShown"));
+        Assert.Equal(W(StandInWords.NoSavedGames), Label(run.World, "PickerNoneText"));
+    }
 }
 
 /// <summary>The sign-in card's and the share toasts' words in every language, measured with the window's fonts.</summary>
@@ -190,4 +275,5 @@ public sealed class StandInWordsLayoutTests(Nuvi.Tests.Text.LabelFitTests.Fonts 
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
 }
