@@ -1,4 +1,5 @@
 using Nuvi.Game.Arcade.Snake;
+using Nuvi.Game.Arcade.Spikes;
 using Nuvi.Game.Arcade.WatchOut;
 using Nuvi.Game.Common;
 
@@ -42,5 +43,18 @@ public class ArcadeAllocationTests
         Assert.Equal(0, SteadyAllocation.Bytes(() => rig.Step(12), warmups: 1, windows: 3));
         Assert.NotEqual(x, c.Board.pozicijaGlaveX);
         Assert.Equal(0, c.Board.brojPojedenih);
+    }
+
+    [Fact]
+    public void Frames_of_the_fish_swimming_to_the_wall_with_its_trail_out_allocate_nothing()
+    {
+        using var rig = new ArcadeRig(new SpikesGame());
+        rig.ClickWorld(new System.Numerics.Vector2(0, -2f));
+        var c = rig.World.Find(KontrolaRibe.ObjectName)!.GetComponent<KontrolaRibe>()!;
+        float x = c.Run.Flight.X;
+        // Four frames a measure, a few measures: the fish is still on its way to the first wall.
+        Assert.Equal(0, SteadyAllocation.Bytes(() => rig.Step(4), warmups: 1, windows: 3));
+        Assert.True(c.Run.Flight.X > x);
+        Assert.Equal(0, c.progress);
     }
 }
