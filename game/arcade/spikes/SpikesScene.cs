@@ -204,7 +204,7 @@ public static class SpikesScene
     /// <summary>The how-to picture: the fish swimming up away from a wall's spikes, a tap under it.</summary>
     public static void DrawHowTo(World world, SceneObject area)
     {
-        Ui.Sprite(world, "Wall", area, Art + "wall", new Vector2(1.75f, 0), new Vector2(0.35f, 2.5f), "Hud", 4);
+        Ui.Sprite(world, "Wall", area, Art + "wall", new Vector2(1.75f, 0), new Vector2(0.35f, 2.5f), "Hud", 4).Tint = SpikeColours[1];
         for (int i = 0; i < 3; i++)
         {
             var spike = Ui.Sprite(world, "Spike", area, Art + "spike", new Vector2(1.4f, -0.8f + i * 0.8f), new Vector2(0.4f, 0.45f), "Hud", 5);
