@@ -1,5 +1,6 @@
 using Nuvi.Game.Arcade.Chicken;
 using Nuvi.Game.Arcade.Snake;
+using Nuvi.Game.Arcade.Spikes;
 using Nuvi.Game.Arcade.WatchOut;
 using Nuvi.Game.Common;
 
@@ -56,5 +57,18 @@ public class ArcadeAllocationTests
         Assert.Equal(0, SteadyAllocation.Bytes(() => rig.Step(6), warmups: 1, windows: 3));
         Assert.True(run.InAir[0].Y < y);
         Assert.False(run.Dead);
+    }
+
+    [Fact]
+    public void Frames_of_the_fish_swimming_to_the_wall_with_its_trail_out_allocate_nothing()
+    {
+        using var rig = new ArcadeRig(new SpikesGame());
+        rig.ClickWorld(new System.Numerics.Vector2(0, -2f));
+        var c = rig.World.Find(KontrolaRibe.ObjectName)!.GetComponent<KontrolaRibe>()!;
+        float x = c.Run.Flight.X;
+        // Four frames a measure, a few measures: the fish is still on its way to the first wall.
+        Assert.Equal(0, SteadyAllocation.Bytes(() => rig.Step(4), warmups: 1, windows: 3));
+        Assert.True(c.Run.Flight.X > x);
+        Assert.Equal(0, c.progress);
     }
 }

@@ -13,6 +13,7 @@ public sealed class HouseEar : Component
     public readonly List<string> Heard = new();
     public void ScoreZaWatchOut(int score) => Heard.Add("ScoreZaWatchOut " + score);
     public void ScoreZaFlappy(int score) => Heard.Add("ScoreZaFlappy " + score);
+    public void ScoreZaSpikes(int score) => Heard.Add("ScoreZaSpikes " + score);
     public void PustiVideoReklame(string purpose) => Heard.Add("PustiVideoReklame " + purpose);
     public void ScoreZaSnakes(int score) => Heard.Add("ScoreZaSnakes " + score);
     public void ScoreZaCatch(int score) => Heard.Add("ScoreZaCatch " + score);

@@ -335,4 +335,24 @@ public class FrameTests
         Assert.False(music.IsPlaying);
         Assert.Equal(0, run.Pauses);
     }
+
+    public static TheoryData<int> BuiltGames()
+    {
+        var data = new TheoryData<int>();
+        foreach (var game in ArcadeGames.All)
+            if (game.IsBuilt) data.Add(game.Scene);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BuiltGames))]
+    public void Every_built_game_s_how_to_page_draws_its_picture_and_words_over_the_page_s_panel(int scene)
+    {
+        using var rig = new ArcadeRig(ArcadeGames.ForScene(scene)!);
+        var page = rig.Find<ArcadeKeys>(ArcadeKeys.ObjectName).Pause!.sveMasterTut!;
+        var renderers = page.GetComponentsInChildren<Nuvi.Engine.Rendering.Renderer>(includeInactive: true);
+        Assert.Contains(renderers, r => r is Nuvi.Engine.Rendering.SpriteRenderer && r.Object.Parent?.Name == "Picture");
+        Assert.Contains(renderers, r => r is Nuvi.Engine.Rendering.TextLabel { Text.Length: > 0 } && r.Object.Name == "HowToText");
+        Assert.All(renderers, r => Assert.Equal(ArcadeFrame.Sorting, r.SortingLayer));
+    }
 }

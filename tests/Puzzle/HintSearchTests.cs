@@ -59,4 +59,51 @@ public class HintSearchTests
         var caged = new Board(9, 9, (c, r) => c < 3 && r == 0 ? 5 : Checker(c, r), (c, r) => c < 3 && r == 0 ? SquareTypes.WIREBLOCK : SquareTypes.EMPTY);
         Assert.Equal(0, HintSearch.Find(caged, 6, found));
     }
+
+    /// <summary>
+    /// Each shape of the search by its number: its three cells (column, row offsets from the cell (4, 4) the search
+    /// stands on) in the order the hint names them, and the one cell caged where an earlier shape would take the
+    /// same three pieces first (a caged cell cannot start a chain).
+    /// </summary>
+    public static TheoryData<int, int[], int[]?> Numbered => new()
+    {
+        { 1, [0, 1, -1, 0, -2, 0], null },
+        { 2, [0, -1, -1, 0, -2, 0], null },
+        { 3, [0, 1, 1, 0, 2, 0], null },
+        { 4, [0, -1, 1, 0, 2, 0], null },
+        { 5, [1, 0, 0, -1, 0, -2], null },
+        { 6, [1, 0, 0, 1, 0, 2], null },
+        { 7, [-1, 0, 0, -1, 0, -2], null },
+        { 8, [-1, 0, 0, 1, 0, 2], null },
+        { 9, [0, 0, 1, 0, 2, 0], null },
+        { 10, [0, 0, -1, 0, -2, 0], new[] { -2, 0 } },
+        { 11, [0, 0, 0, 1, 0, 2], null },
+        { 12, [0, 0, 0, -1, 0, -2], new[] { 0, -2 } },
+        { 13, [0, 1, 0, 0, -1, 0], null },
+        { 14, [0, -1, 0, 0, -1, 0], null },
+        { 15, [0, 1, 0, 0, 1, 0], null },
+        { 16, [0, -1, 0, 0, 1, 0], null },
+        { 17, [1, 0, 0, 0, 0, -1], new[] { 0, -1 } },
+        { 18, [1, 0, 0, 0, 0, 1], new[] { 0, 1 } },
+        { 19, [-1, 0, 0, 0, 0, -1], new[] { 0, -1 } },
+        { 20, [-1, 0, 0, 0, 0, 1], new[] { 0, 1 } },
+        { 21, [0, 0, 1, 1, 2, 2], null },
+        { 22, [0, 0, 1, -1, 2, -2], null },
+        { 23, [0, 1, 0, -1, -1, 0], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Numbered))]
+    public void Each_shape_is_found_by_its_number_with_its_cells_in_order(int number, int[] cells, int[]? cage)
+    {
+        var at = new List<(int C, int R)>();
+        for (int i = 0; i < cells.Length; i += 2) at.Add((4 + cells[i], 4 + cells[i + 1]));
+        var caged = cage == null ? ((int, int)?)null : (4 + cage[0], 4 + cage[1]);
+        // The other cells in four colours, no two neighbours alike, none of them the chain's.
+        var board = new Board(9, 9, (c, r) => at.Contains((c, r)) ? 0 : 1 + Checker(c, r),
+            (c, r) => (c, r) == caged ? SquareTypes.WIREBLOCK : SquareTypes.EMPTY);
+        var found = new List<(int C, int R)>();
+        Assert.Equal(number, HintSearch.Find(board, 5, found));
+        Assert.Equal(at, found);
+    }
 }

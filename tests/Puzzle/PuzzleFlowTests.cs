@@ -224,6 +224,36 @@ public class PuzzleFlowTests
         Assert.All(chain, p => Assert.False(p.Exists));
     }
 
+    [Theory]
+    [InlineData(ItemsTypes.HORIZONTAL_STRIPPED)]
+    [InlineData(ItemsTypes.VERTICAL_STRIPPED)]
+    public void A_striped_piece_in_a_chain_clears_the_line_of_the_chain_s_last_piece_and_pays_a_coin(ItemsTypes kind)
+    {
+        using var run = Playable(1);
+        var core = run.Core;
+        Paint(core, Checker);
+        At(core, 1, 1).SetColor(0);
+        var striped = At(core, 1, 1);
+        striped.NextType = kind;
+        striped.ChangeType();
+        run.Host.RunUntil(() => striped.CurrentType == kind, 2f, "the piece is striped");
+        var chain = new[] { At(core, 0, 0), striped, At(core, 2, 2) };
+        // The line runs through the last piece: its row for a horizontal stripe, its column for a vertical one.
+        var line = core.GetSquares().Where(s => kind == ItemsTypes.HORIZONTAL_STRIPPED ? s.row == 2 && s.col != 2 : s.col == 2 && s.row != 2)
+            .Select(s => s.item).OfType<Item>().ToList();
+        var away = core.GetSquares().Where(s => s.row != 2 && s.col != 2 && s.row > 2 && s.col > 2).Select(s => s.item).OfType<Item>().ToList();
+        Assert.NotEmpty(line);
+        Assert.NotEmpty(away);
+        int coins = core.CoinsWon;
+
+        run.Drag(chain);
+        Settle(run);
+        Assert.All(chain, p => Assert.False(p.Exists));
+        Assert.All(line, p => Assert.False(p.Exists, $"the piece at {p.square?.col},{p.square?.row} of the line was left"));
+        Assert.All(away, p => Assert.True(p.Exists));
+        Assert.Equal(coins + 1, core.CoinsWon);
+    }
+
     [Fact]
     public void A_board_with_no_chain_is_made_anew()
     {

@@ -18,6 +18,7 @@ public sealed class FlappyGame : ArcadeGame
 
     public override int? HowToText => FlappyScene.HowToText;
     public override void DrawHowTo(World world, SceneObject area) => FlappyScene.DrawHowTo(world, area);
+    public override string? Music => "sounds/arcade/flappy_music";
 
     public override Func<World, IEnumerable<object?>>? Steps => world => FlappyScene.Steps(world, this);
 }

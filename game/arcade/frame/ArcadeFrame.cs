@@ -113,6 +113,9 @@ public static class ArcadeFrame
         var back = Buttons.Create(world, howTo, PauseScript.HowToBackButton, "", new Vector2(0.95f, 0.95f), new Vector2(-1.65f, -1.75f),
             "art/ui/icon_arrow", Palette.Sky, sorting: Sorting, order: 20);
         back.FindChild(Buttons.FaceName + "/" + Buttons.IconName)!.GetComponent<SpriteRenderer>()!.FlipX = true;
+        // The page's picture and words draw over its panel, whichever sorting layer the game drew them in.
+        foreach (var renderer in howTo.GetComponentsInChildren<Renderer>(includeInactive: true))
+            if (renderer.SortingLayer != Sorting) renderer.SortingLayer = Sorting;
         howTo.SetActive(false);
 
         var screen = root.AddComponent<PauseScript>();
