@@ -19,7 +19,7 @@ public static class TicTacToeScene
     public const string GameScreenName = "GameScreen", BoardBackName = "BoardBack";
 
     /// <summary>A cell is this wide; the board's middle is at <see cref="BoardY"/>.</summary>
-    public const float Cell = 1.5f, BoardY = -0.6f;
+    public const float Cell = 1.5f, BoardY = -0.6f, MessageY = 2.75f;
 
     public static Vector2 CellAt(int i) => new((i % 3 - 1) * Cell, BoardY + (1 - i / 3) * Cell);
 
@@ -204,30 +204,30 @@ public static class TicTacToeScene
         _ = drawCaption;
         view.Rezultati[2] = Ui.Label(world, "RezultatNereseno", board, "0", new Vector2(2.15f, y), 0.42f, Palette.Cocoa, 0f, "Hud", 3);
 
-        // The result message, in front of the board.
-        var message = Ui.Node(world, "Poruka", board, new Vector2(0, BoardY), Ui.HudLayer);
-        message.Transform.LocalPosition = new Vector3(0, BoardY, Ui.DialogDepth);
-        Ui.Shape(world, "Dim", message, ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(4.8f, 4.8f), Palette.WithAlpha(Palette.Cocoa, 0.35f),
-            ArcadeFrame.Sorting, 0);
-        var panel = Ui.Shape(world, "Panel", message, ShapeKind.RoundedRectangle, new Vector2(0, 0.1f), new Vector2(4.2f, 3.9f), Palette.Paper,
+        // The result message: a bar over the difficulty buttons and the menu, in front of them (it takes their clicks),
+        // so the board and its line stay in sight.
+        var message = Ui.Node(world, "Poruka", board, Vector2.Zero, Ui.HudLayer);
+        message.Transform.LocalPosition = new Vector3(0, MessageY, Ui.DialogDepth);
+        var panel = Ui.Shape(world, "Panel", message, ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(5.55f, 1.75f), Palette.Paper,
             ArcadeFrame.Sorting, 1, Ui.Outline);
         panel.CornerRadius = 0.35f;
-        var markX = Ui.Sprite(world, "PorukaX", message, Art + "mark_x", Vector2.Zero, new Vector2(1.3f, 1.3f), ArcadeFrame.Sorting, 3);
-        var markO = Ui.Sprite(world, "PorukaY", message, Art + "mark_o", Vector2.Zero, new Vector2(1.3f, 1.3f), ArcadeFrame.Sorting, 3);
-        var wins = ArcadeTexts.Label(world, "PobedioText", message, WinsText, "WINS!", Vector2.Zero, 0.55f, Palette.Berry, new Vector2(3.6f, 0.7f), 4);
+        panel.Object.AddComponent<BoxCollider2D>().Size = new Vector2(5.55f, 1.75f);
+        var markX = Ui.Sprite(world, "PorukaX", message, Art + "mark_x", Vector2.Zero, new Vector2(1.05f, 1.05f), ArcadeFrame.Sorting, 3);
+        var markO = Ui.Sprite(world, "PorukaY", message, Art + "mark_o", Vector2.Zero, new Vector2(1.05f, 1.05f), ArcadeFrame.Sorting, 3);
+        var wins = ArcadeTexts.Label(world, "PobedioText", message, WinsText, "WINS!", Vector2.Zero, 0.55f, Palette.Berry, new Vector2(1.9f, 0.7f), 4);
         wins.SortingLayer = ArcadeFrame.Sorting;
-        var draw = ArcadeTexts.Label(world, "NereshenoText", message, DrawText, "DRAW!", new Vector2(0, 0.75f), 0.6f, Palette.Teal, new Vector2(3.6f, 0.8f), 4);
+        var draw = ArcadeTexts.Label(world, "NereshenoText", message, DrawText, "DRAW!", new Vector2(-0.55f, 0), 0.6f, Palette.Teal,
+            new Vector2(3.0f, 0.8f), 4);
         draw.SortingLayer = ArcadeFrame.Sorting;
-        var ok = Buttons.Create(world, message, Manager.OkButton, "", new Vector2(1.0f, 1.0f), new Vector2(0, -1.15f), "art/ui/icon_check", Palette.Leaf,
+        Buttons.Create(world, message, Manager.OkButton, "", new Vector2(1.1f, 1.1f), new Vector2(2.0f, 0), "art/ui/icon_check", Palette.Leaf,
             sorting: ArcadeFrame.Sorting, order: 20);
-        _ = ok;
         wonCoins = null;
         coinsText = null;
         if (coins)
         {
-            var pop = Ui.Node(world, "WonCoins", message, new Vector2(0, -0.2f), Ui.HudLayer);
-            Ui.Sprite(world, "Coin", pop, "art/ui/icon_coin", new Vector2(-0.45f, 0), new Vector2(0.6f, 0.6f), ArcadeFrame.Sorting, 4);
-            coinsText = Ui.Label(world, "porukaCoins", pop, "+2", new Vector2(0.3f, 0), 0.48f, Palette.Cocoa, 0f, ArcadeFrame.Sorting, 4);
+            var pop = Ui.Node(world, "WonCoins", message, new Vector2(0.75f, 0), Ui.HudLayer);
+            Ui.Sprite(world, "Coin", pop, "art/ui/icon_coin", new Vector2(-0.3f, 0), new Vector2(0.55f, 0.55f), ArcadeFrame.Sorting, 4);
+            coinsText = Ui.Label(world, "porukaCoins", pop, "+2", new Vector2(0.3f, 0), 0.44f, Palette.Cocoa, 0f, ArcadeFrame.Sorting, 4);
             pop.AddComponent<PopIn>();
             pop.SetActive(false);
             wonCoins = pop;
@@ -263,7 +263,7 @@ public sealed class Polje : Component
 
 /// <summary>
 /// Lays the result message out each time it is shown: when the player has beaten the bot, the winner mark and the
-/// caption sit higher to leave room for the coins; otherwise lower.
+/// caption move left to leave room for the coins; otherwise they sit nearer the middle.
 /// </summary>
 public sealed class PodesiPorukuIksOks : Component
 {
@@ -274,10 +274,10 @@ public sealed class PodesiPorukuIksOks : Component
     protected override void OnEnabled()
     {
         bool coins = WithCoins && porukaX is { ActiveSelf: true };
-        float markY = coins ? 1.25f : 0.95f, captionY = coins ? 0.35f : -0.05f;
-        Place(porukaX, new Vector2(0, markY));
-        Place(porukaY, new Vector2(0, markY));
-        Place(porukaWon, new Vector2(0, captionY));
+        float markX = coins ? -2.05f : -1.6f, captionX = coins ? -0.75f : -0.15f;
+        Place(porukaX, new Vector2(markX, 0));
+        Place(porukaY, new Vector2(markX, 0));
+        Place(porukaWon, new Vector2(captionX, 0));
     }
 
     private static void Place(SceneObject? o, Vector2 at)
