@@ -17,6 +17,7 @@ public sealed class HouseEar : Component
     public void ScoreZaSnakes(int score) => Heard.Add("ScoreZaSnakes " + score);
     public void SkloniChartboost() => Heard.Add("SkloniChartboost");
     public void ShowLeaderBoard(int board) => Heard.Add("ShowLeaderBoard " + board);
+    public void ScoreZaSmash(int score) => Heard.Add("ScoreZaSmash " + score);
     public void LogujFlurryDogadjaj(string name) => Heard.Add("LogujFlurryDogadjaj " + name);
     public void Reklame(string placement) => Heard.Add("Reklame " + placement);
 }

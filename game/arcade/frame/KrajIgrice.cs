@@ -35,6 +35,8 @@ public sealed class KrajIgrice : TapEkran
     public TextLabel? ScoreText, HighscoreText;
     /// <summary>The game stands still after the count-up (the time scale goes to 0), as watch-out's end does.</summary>
     public bool StillAfterCountUp;
+    /// <summary>Game seconds after the screen comes up during which its buttons do nothing (0: none; the back key still goes home).</summary>
+    public float ButtonLock;
 
     private sealed class Ends
     {
@@ -55,11 +57,13 @@ public sealed class KrajIgrice : TapEkran
     public bool CountedUp { get; private set; }
 
     private bool _shown;
+    private double _shownAt;
 
     protected override void OnEnabled()
     {
         if (_shown) return;
         _shown = true;
+        _shownAt = Time.GameTime;
         Log.Info($"KrajIgrice: the end screen is up with {brojKoina?.Text} coins");
         pozadinskiZvuk?.Stop();
         PlayCorner.CreditPlay(World);
@@ -79,6 +83,7 @@ public sealed class KrajIgrice : TapEkran
     public override void KlikNa2DObjekat(string name)
     {
         if (loader != null && loader.ActiveSelf) return;
+        if (Time.GameTime - _shownAt < ButtonLock) return;
         switch (name)
         {
             case LeaderboardButton:
@@ -88,6 +93,7 @@ public sealed class KrajIgrice : TapEkran
             case RestartButton:
                 Klik();
                 Time.TimeScale = 1f;
+                ArcadeRestart.Mark();
                 World.Scenes.Load(World.Scenes.CurrentNumber);
                 break;
             case QuitButton:

@@ -61,6 +61,7 @@ public sealed class PauseScript : TapEkran
             case RestartButton:
                 Klik();
                 Time.TimeScale = 1f;
+                ArcadeRestart.Mark();
                 World.Scenes.Load(World.Scenes.CurrentNumber);
                 break;
             case ExitButton:
