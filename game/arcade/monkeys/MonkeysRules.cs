@@ -115,6 +115,8 @@ public sealed class MonkeysRun
     public bool BananaFlying;
     public float BananaX, BananaY, BananaAngle;
     public BananaKind BananaKindInFlight;
+    /// <summary>The monkey the last banana hit (0 the upper, 1 the lower).</summary>
+    public int LastHit;
 
     /// <summary>The launcher's next banana.</summary>
     public BananaKind Next => aktivnaBomba ? BananaKind.Bomb : aktivnoSmanjivanje ? BananaKind.Shrink : BananaKind.Ordinary;
@@ -199,6 +201,7 @@ public sealed class MonkeysRun
             var m = MonkeyOf(i);
             if (!m.Touches(BananaX, BananaY, MonkeysField.BananaRadius)) continue;
             BananaFlying = false;
+            LastHit = i;
             if (kind == BananaKind.Bomb)
             {
                 PogodjenMajmun(m, bomb: true);
