@@ -21,6 +21,7 @@ public sealed class HouseEar : Component
     public void SkloniChartboost() => Heard.Add("SkloniChartboost");
     public void ShowLeaderBoard(int board) => Heard.Add("ShowLeaderBoard " + board);
     public void ScoreZaSmash(int score) => Heard.Add("ScoreZaSmash " + score);
+    public void ScoreZaMajmune(int score) => Heard.Add("ScoreZaMajmune " + score);
     public void LogujFlurryDogadjaj(string name) => Heard.Add("LogujFlurryDogadjaj " + name);
     public void Reklame(string placement) => Heard.Add("Reklame " + placement);
 }
