@@ -35,10 +35,31 @@ public static class MakeupLayout
         return ((int)MathF.Round(min.X), (int)MathF.Round(min.Y), (int)MathF.Round(size.X), (int)MathF.Round(size.Y));
     }
 
-    /// <summary>The middle of each region the brushes paint (head units from the pivot): the eyelids above the eyes, the cheeks, the lips.</summary>
-    public static readonly Vector2 RightLid = new(-0.26f, 0.74f), LeftLid = new(0.26f, 0.74f);
+    /// <summary>The middle of each region the brushes paint (head units from the pivot): the eyelids (the band between the eyes and the brows), the cheeks, the lips.</summary>
+    public static readonly Vector2 RightLid = new(-0.26f, 0.86f), LeftLid = new(0.26f, 0.86f);
     public static readonly Vector2 RightCheek = new(-0.5f, 0.43f), LeftCheek = new(0.5f, 0.43f);
     public static readonly Vector2 Lips = new(0f, 0.274f);
+
+    /// <summary>Rows (from the bottom row) and columns of the lips on a makeup texture, both inclusive: what clean teeth wipe.</summary>
+    public const int LipRowFirst = 161, LipRowLast = 209, LipColumnFirst = 471, LipColumnLast = 553;
+    /// <summary>The half sizes of an eyelid's and a cheek's region (head units).</summary>
+    public static readonly Vector2 LidHalf = new(0.27f, 0.2f), CheekHalf = new(0.21f, 0.15f);
+
+    /// <summary>Which region a point of the face (head units) is in: 0 an eyelid, 1 a cheek, 2 the lips, −1 none.</summary>
+    public static int RegionAt(Vector2 head)
+    {
+        if (InEllipse(head, RightLid - new Vector2(0f, 0.12f), LidHalf) || InEllipse(head, LeftLid - new Vector2(0f, 0.12f), LidHalf)) return 0;
+        if (InEllipse(head, RightCheek, CheekHalf) || InEllipse(head, LeftCheek, CheekHalf)) return 1;
+        var px = Origin + head * PixelsPerUnit;
+        if (px.X >= LipColumnFirst && px.X < LipColumnLast + 1 && px.Y >= LipRowFirst && px.Y < LipRowLast + 1) return 2;
+        return -1;
+    }
+
+    private static bool InEllipse(Vector2 p, Vector2 centre, Vector2 half)
+    {
+        var d = (p - centre) / half;
+        return d.LengthSquared() <= 1f;
+    }
 }
 
 /// <summary>

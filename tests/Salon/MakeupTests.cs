@@ -45,6 +45,38 @@ public sealed class MakeupTests
     }
 
     [Fact]
+    public void A_brush_paints_only_its_own_region_and_lipstick_stays_inside_the_lips()
+    {
+        using var rig = new MakeupRig();
+        rig.OpenPanel(0);
+        // Over the muzzle and up to the lid: only the lid takes eyeshadow.
+        rig.Drag("CetkaSenka1", 10, new Vector2(-0.26f, 0.2f), MakeupLayout.RightLid);
+        rig.WaitForBake();
+        var (mx, my) = MakeupRig.Pixel(new Vector2(-0.26f, 0.3f));
+        Assert.Equal(Color.White, rig.Makeup.GetPixel(mx, my));
+        var (lx, ly) = MakeupRig.Pixel(MakeupLayout.RightLid);
+        Assert.NotEqual(Color.White, rig.Makeup.GetPixel(lx, ly));
+
+        rig.OpenPanel(2);
+        rig.Drag("CetkaRuz1", 10, MakeupLayout.Lips - new Vector2(0.3f, 0f), MakeupLayout.Lips + new Vector2(0.3f, 0.1f));
+        rig.WaitForBake();
+        int inside = 0;
+        for (int y = 0; y < SalonLook.MakeupTextureSize; y++)
+            for (int x = 0; x < SalonLook.MakeupTextureSize; x++)
+            {
+                bool lips = x >= MakeupLayout.LipColumnFirst && x <= MakeupLayout.LipColumnLast && y >= MakeupLayout.LipRowFirst && y <= MakeupLayout.LipRowLast;
+                if (!lips || rig.Makeup.GetPixel(x, y) == Color.White) continue;
+                inside++;
+            }
+        Assert.True(inside > 500, "the lips took lipstick");
+        // What clean teeth wipe takes it all: only the eyeshadow is left.
+        var before = Painted(rig.Makeup);
+        Nuvi.Game.Shell.SalonTextures.RemoveLipstick(rig.Makeup);
+        Assert.Equal(before - inside, Painted(rig.Makeup));
+        Assert.NotEqual(Color.White, rig.Makeup.GetPixel(lx, ly));
+    }
+
+    [Fact]
     public void The_first_stroke_carries_the_colour_s_own_alpha_and_the_later_ones_are_opaque()
     {
         using var rig = new MakeupRig();
@@ -279,11 +311,12 @@ public sealed class MakeupTests
         rig.OpenPanel(0);
         // The same drag in time: a third of a second a leg, so more frames at a higher rate.
         int steps = Math.Max(2, fps / 3);
-        rig.Drag("CetkaSenka2", steps, MakeupLayout.RightLid, MakeupLayout.LeftLid);
+        var along = new Vector2(0.15f, 0f);
+        rig.Drag("CetkaSenka2", steps, MakeupLayout.RightLid - along, MakeupLayout.RightLid + along);
         rig.WaitForBake();
         int painted = Painted(rig.Makeup);
-        // A line 0.52 head units long, 30 pixels wide, with round ends (the soft rim adds a pixel or two round it).
-        float expected = 0.52f * MakeupLayout.PixelsPerUnit * 30f + MathF.PI * 15f * 15f;
+        // A line 0.3 head units long, 30 pixels wide, with round ends (the soft rim adds a pixel or two round it).
+        float expected = 0.3f * MakeupLayout.PixelsPerUnit * 30f + MathF.PI * 15f * 15f;
         Assert.InRange(painted, expected * 0.95f, expected * 1.15f);
     }
 }

@@ -49,16 +49,22 @@ public sealed class MakeupCanvas
     /// colour canvas, <paramref name="diameter"/> pixels across, and its twin into the glitter canvas (black or white,
     /// <paramref name="twinDiameter"/> across, opaque).
     /// </summary>
-    public void Stroke(Vector2 canvas, float diameter, Color colour, float alpha, bool twinBlack, float twinDiameter)
+    public void Stroke(Vector2 canvas, float diameter, Color colour, float alpha, bool twinBlack, float twinDiameter, PixelRect? clip = null)
     {
         var uv = TexCoordOf(canvas);
-        Dab(Colour, uv, diameter, colour, alpha);
-        Dab(Glitter, uv, twinDiameter, twinBlack ? Color.Black : Color.White, 1f);
+        Dab(Colour, uv, diameter, colour, alpha, clip);
+        Dab(Glitter, uv, twinDiameter, twinBlack ? Color.Black : Color.White, 1f, clip);
         Dirty = true;
     }
 
-    /// <summary>A round, soft-rimmed dab blended over the pixels of a texture at a texture coordinate.</summary>
-    public static void Dab(Texture t, Vector2 uv, float diameter, Color c, float alpha)
+    /// <summary>A rectangle of pixels of the full-size texture (both ends inclusive) that a dab stays inside.</summary>
+    public readonly record struct PixelRect(int X0, int Y0, int X1, int Y1);
+
+    /// <summary>The lips' rectangle, which a lipstick stroke stays inside.</summary>
+    public static readonly PixelRect LipRect = new(MakeupLayout.LipColumnFirst, MakeupLayout.LipRowFirst, MakeupLayout.LipColumnLast, MakeupLayout.LipRowLast);
+
+    /// <summary>A round, soft-rimmed dab blended over the pixels of a texture at a texture coordinate (inside <paramref name="clip"/> when given).</summary>
+    public static void Dab(Texture t, Vector2 uv, float diameter, Color c, float alpha, PixelRect? clip = null)
     {
         if (!(alpha > 0f)) return;
         int w = t.Width, h = t.Height;
@@ -66,6 +72,14 @@ public sealed class MakeupCanvas
         float r = MathF.Max(0.5f, diameter * 0.5f * w / SalonLook.MakeupTextureSize);
         int x0 = Math.Max(0, (int)MathF.Floor(cx - r - 1)), x1 = Math.Min(w - 1, (int)MathF.Ceiling(cx + r + 1));
         int y0 = Math.Max(0, (int)MathF.Floor(cy - r - 1)), y1 = Math.Min(h - 1, (int)MathF.Ceiling(cy + r + 1));
+        if (clip is { } k)
+        {
+            float sx = w / (float)SalonLook.MakeupTextureSize, sy = h / (float)SalonLook.MakeupTextureSize;
+            x0 = Math.Max(x0, (int)MathF.Ceiling(k.X0 * sx));
+            x1 = Math.Min(x1, (int)MathF.Floor((k.X1 + 1) * sx) - 1);
+            y0 = Math.Max(y0, (int)MathF.Ceiling(k.Y0 * sy));
+            y1 = Math.Min(y1, (int)MathF.Floor((k.Y1 + 1) * sy) - 1);
+        }
         if (x0 > x1 || y0 > y1) return;
         var px = t.Pixels;
         float a = Math.Clamp(alpha, 0f, 1f);

@@ -97,6 +97,19 @@ public static class MakeupRules
         _ => 30f,
     };
 
+    /// <summary>
+    /// The face's region a brush paints (see <c>MakeupLayout.RegionAt</c>): eyeshadow the eyelids (0), blush the cheeks
+    /// (1), lipstick the lips (2, and only inside them); the remover anywhere on the face (−1). A brush on its way over
+    /// the face to its region leaves nothing on the way.
+    /// </summary>
+    public static int Region(int kind) => kind switch
+    {
+        BrushKind.Eyeshadow => 0,
+        BrushKind.Blush => 1,
+        BrushKind.Lipstick => 2,
+        _ => -1,
+    };
+
     /// <summary>The side in texture pixels of a decal.</summary>
     public const float DecalPixels = 120f;
 

@@ -40,9 +40,9 @@ public static class MakeupScene
     /// <summary>A brush's drawing: its body and its coloured part (null: none), their canvas, where the coloured part lies on it and the painting point.</summary>
     public readonly record struct BrushArt(string Body, string? Tip, Vector2 Canvas, Vector4 TipRect, Vector2 Point, float Height);
 
-    public static readonly BrushArt EyeshadowArt = new("art/salon/makeup/eyeshadow_body", "art/salon/makeup/eyeshadow_tip", new(40, 130), new(8, 2, 24, 32), new(20, 8), 1.45f);
-    public static readonly BrushArt BlushArt = new("art/salon/makeup/blush_body", "art/salon/makeup/blush_tip", new(60, 130), new(4, 2, 52, 46), new(30, 14), 1.45f);
-    public static readonly BrushArt LipstickArt = new("art/salon/makeup/lipstick_body", "art/salon/makeup/lipstick_tip", new(44, 130), new(10, 2, 24, 44), new(22, 10), 1.35f);
+    public static readonly BrushArt EyeshadowArt = new("art/salon/makeup/eyeshadow_body", "art/salon/makeup/eyeshadow_tip", new(40, 130), new(6, 0, 28, 36), new(20, 8), 1.45f);
+    public static readonly BrushArt BlushArt = new("art/salon/makeup/blush_body", "art/salon/makeup/blush_tip", new(60, 130), new(2, 0, 56, 50), new(30, 14), 1.45f);
+    public static readonly BrushArt LipstickArt = new("art/salon/makeup/lipstick_body", "art/salon/makeup/lipstick_tip", new(44, 130), new(8, 0, 28, 48), new(22, 10), 1.35f);
     public static readonly BrushArt PowderArt = new("art/salon/makeup/powder_puff", null, new(90, 90), default, new(45, 50), 0.95f);
     public static readonly BrushArt RemoverArt = new("art/salon/makeup/remover_pad", null, new(90, 90), default, new(45, 45), 0.95f);
 

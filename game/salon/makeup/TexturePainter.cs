@@ -412,6 +412,12 @@ public sealed class TexturePainter : Component
         float diameter = MakeupRules.StrokeDiameter(tipCetke) * scale;
         var (black, _, twinScale) = MakeupRules.Twin(tipCetke, glitterUpaljen, brushSize);
         float twinDiameter = MakeupRules.StrokeDiameter(tipCetke) * twinScale;
+        int inRegionAt = MakeupRules.Region(tipCetke);
+        if (inRegionAt >= 0 && MakeupLayout.RegionAt(MakeupLayout.HeadPoint(MakeupCanvas.TexCoordOf(at))) != inRegionAt && _lastStamp == null)
+        {
+            // Still on the way to its region: nothing is laid yet, and the first stroke is still to come.
+            return;
+        }
         var colour = remover ? Color.White : new Vector4(brushColor.X, brushColor.Y, brushColor.Z, 1f).ToColor();
         float alpha = remover ? 1f : MakeupRules.StrokeAlpha(_firstStroke, brushColor.W, brushSize);
         // The colour's alpha after a stroke: 2 × the size (1 for the remover).
@@ -423,11 +429,17 @@ public sealed class TexturePainter : Component
         var from = _lastStamp ?? at;
         float length = Vector2.Distance(from, at);
         int n = Math.Clamp((int)MathF.Ceiling(length / step), 1, MaxStampsPerFrame);
+        int region = MakeupRules.Region(tipCetke);
+        MakeupCanvas.PixelRect? clip = region == 2 ? MakeupCanvas.LipRect : null;
         for (int s = 1; s <= n; s++)
         {
             var p = _lastStamp == null ? at : Vector2.Lerp(from, at, s / (float)n);
-            Canvas.Stroke(p, diameter, colour, alpha, black, twinDiameter);
-            Stamps++;
+            bool inRegion = region < 0 || MakeupLayout.RegionAt(MakeupLayout.HeadPoint(MakeupCanvas.TexCoordOf(p))) == region;
+            if (inRegion)
+            {
+                Canvas.Stroke(p, diameter, colour, alpha, black, twinDiameter, clip);
+                Stamps++;
+            }
             if (_lastStamp == null) break;
         }
         _lastStamp = at;
