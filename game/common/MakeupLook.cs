@@ -67,7 +67,7 @@ public static class MakeupLayout
 /// glitter), drawn over the head's front drawing at <see cref="Resolution"/> pixels across. Makeup shows where the
 /// colour lies away from white, glitter sparkles where the mask is dark, and nothing shows outside the head's outline
 /// (<see cref="Outline"/>). The picture is made again only when a texture changed (its version), so a face with no new
-/// makeup costs nothing a frame; it hides while the head shows another view than its front (<see cref="Head"/>).
+/// makeup costs nothing a frame; it hides while the head shows another view than its front (<see cref="FacesFront"/>).
 /// </summary>
 public sealed class MakeupPicture : Component
 {
@@ -79,9 +79,8 @@ public sealed class MakeupPicture : Component
     public Texture? Glitter;
     /// <summary>The head's outline (head units about its pivot); null: the whole rectangle.</summary>
     public Vector2[]? Outline;
-    /// <summary>The head's drawing: the makeup shows only while it shows <see cref="FrontSprite"/>.</summary>
-    public SpriteRenderer? Head;
-    public string? FrontSprite;
+    /// <summary>Whether the head shows its front view now (the makeup shows only then); null: always.</summary>
+    public Func<bool>? FacesFront;
     public string Sorting = SortingLayers.Default;
     public int Order;
     /// <summary>How strongly the makeup covers the fur (1 fully).</summary>
@@ -115,7 +114,7 @@ public sealed class MakeupPicture : Component
     public void Refresh()
     {
         if (_renderer == null) Build();
-        bool front = Head == null || FrontSprite == null || Head.Sprite == FrontSprite;
+        bool front = FacesFront == null || FacesFront();
         if (_renderer!.Enabled != front) _renderer.Enabled = front;
         if (!front) return;
         // A world with no makeup textures (no hub, no salon) has nothing to show: no white textures are made for it.

@@ -284,8 +284,9 @@ public sealed class PetFigure : Component
         sminka.Transform.LocalPosition = sminka.Transform.LocalPosition with { Z = -0.002f };
         Sminka = sminka.AddComponent<MakeupPicture>();
         Sminka.Outline = Obris(glavaDeo, PartOutlines.Head, false);
-        Sminka.Head = glava.GetComponent<SpriteRenderer>();
-        Sminka.FrontSprite = GlavaSpreda;
+        // The head's view as the clips name it (a fur puts its own pictures in the views' place).
+        var prikaz = Glava;
+        Sminka.FacesFront = () => prikaz.Oblik == GlavaSpreda;
         Sminka.Sorting = _sloj;
         Sminka.Order = _red + 10;
         var oko = D("nuvi_eye_open", 40, 44, 0.5f, 0.5f);

@@ -76,9 +76,22 @@ public sealed class MakeupLookTests
         Assert.All(face.Picture!.GetPixels(), p => Assert.Equal(0, p.A));
 
         // A turned head hides the makeup drawn for its front.
-        figure.Glava.Object.GetComponent<SpriteRenderer>()!.Sprite = PetFigure.GlavaOkrenuta;
-        host.Step();
+        figure.Glava.SetSprite(PetFigure.GlavaOkrenuta);
+        face.Refresh();
         Assert.False(face.Object.GetComponent<TextureRenderer>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_fur_s_head_pictures_still_wear_the_makeup()
+    {
+        using var host = new HeadlessHost();
+        SalonLook.Makeup(host.World).Fill(new Color(200, 20, 60));
+        var figure = PetFigure.Napravi(host.World, null, 5);
+        // A fur swaps its own pictures in for the head's views.
+        figure.Glava.Zameni(PetFigure.GlavaSpreda, "art/DressUp/Furs/Head/headFur1");
+        host.Step(2);
+        Assert.True(figure.Sminka.Object.GetComponent<TextureRenderer>()!.Enabled);
+        Assert.Contains(figure.Sminka.Picture!.GetPixels(), p => p.A > 0);
     }
 
     [Fact]
