@@ -23,6 +23,7 @@ public static class SalonBench
             using var host = new HeadlessHost(new HeadlessOptions { DataFolder = data, FileSettings = true });
             BojenjeNoktijuSve.BackgroundWork = work => _ = Task.Run(work);
             PlayerPrefs.SetString(MainMenuManikir.TutorialShownKey, "aaa");
+            PlayerPrefs.SetString(NailSaloonDialog1.ShownKey, "aaaa");
             host.World.Scenes.Register(SceneNumbers.Manicure, "Manicure", ManicureScene.Build);
             host.World.Scenes.Load(SceneNumbers.Manicure);
             host.Step(10);
@@ -84,6 +85,7 @@ public static class SalonBench
     private static string Line(string what, List<double> ms)
     {
         var sorted = ms.Order().ToArray();
+        if (sorted.Length == 0) return $"  {what,-46} none";
         double Q(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
         return string.Create(CultureInfo.InvariantCulture, $"  {what,-46} median {Q(0.5):0.000} ms, 95th {Q(0.95):0.000} ms, max {sorted[^1]:0.000} ms ({sorted.Length} frames)");
     }

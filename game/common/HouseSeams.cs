@@ -166,3 +166,29 @@ public static class HouseHub
     /// <summary>The hub of <paramref name="world"/>, or null.</summary>
     public static IHouseHub? Of(World world) => WorldStatics<Holder>.Of(world).hub;
 }
+
+/// <summary>
+/// The reward dialog of the scene loaded now, as the hub reaches it: a scene whose reward dialog is not the house
+/// flow's (the manicure's) hands it over by reference (<see cref="Set"/>), so it works whatever its object is
+/// called; any other scene's reward goes to its flow by name, as ever.
+/// </summary>
+public static class SceneRewardDialog
+{
+    private sealed class Holder
+    {
+        public Action<string>? show;
+    }
+
+    /// <summary>Names the scene's reward dialog (null: the flow's again). A scene's build sets it; its teardown clears it.</summary>
+    public static void Set(World world, Action<string>? show) => WorldStatics<Holder>.Of(world).show = show;
+
+    /// <summary>Whether the loaded scene handed over a reward dialog of its own.</summary>
+    public static bool Handed(World world) => WorldStatics<Holder>.Of(world).show != null;
+
+    /// <summary>Opens the reward dialog for <paramref name="source"/> ("Video", "Invite", ...): the scene's own, else the flow's.</summary>
+    public static void Show(World world, string source)
+    {
+        if (WorldStatics<Holder>.Of(world).show is { } show) show(source);
+        else world.Send(HouseFlow.ObjectName, "UpaliRewardDijalog", source);
+    }
+}

@@ -251,6 +251,91 @@ public static class RingKeys
 /// again only when a texture changed (its version), so a nail that is not painted costs nothing a frame.
 /// <see cref="Resolution"/> pixels a side: 256 takes the quarter pixel for pixel, less takes the mean of each block.
 /// </summary>
+/// <summary>
+/// Which nails a change of a nail texture touched, so that a drawn nail whose quarter stayed as it was is not drawn
+/// again. Whoever changes only some quarters says so right after the change (<see cref="Changed"/>); any change that
+/// is not said (a file read, the launch's fade) counts as a change of every quarter.
+/// </summary>
+public static class NailQuarters
+{
+    public const int All = (1 << NailLayout.Count) - 1;
+
+    private sealed class Marks
+    {
+        /// <summary>The texture's version at the last change said.</summary>
+        public int Version = int.MinValue;
+        /// <summary>Every change from this version on was said.</summary>
+        public int SaidFrom = int.MaxValue;
+        /// <summary>The version at which each nail's quarter last changed.</summary>
+        public readonly int[] Touched = new int[NailLayout.Count];
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Marks> Table = new();
+
+    /// <summary>The change just made to <paramref name="texture"/> (one version step) touched only the nails of <paramref name="nails"/> (bit i: nail i).</summary>
+    public static void Changed(Texture texture, int nails)
+    {
+        var m = Table.GetOrCreateValue(texture);
+        // After a change nobody said, only the changes from this one on are known.
+        if (m.Version != texture.Version - 1) m.SaidFrom = texture.Version - 1;
+        for (int i = 0; i < NailLayout.Count; i++)
+            if ((nails & (1 << i)) != 0) m.Touched[i] = texture.Version;
+        m.Version = texture.Version;
+    }
+
+    /// <summary>Whether nail <paramref name="nail"/>'s quarter may have changed since the texture was at version <paramref name="seen"/>.</summary>
+    public static bool Touched(Texture texture, int nail, int seen)
+    {
+        if (texture.Version == seen) return false;
+        if (!Table.TryGetValue(texture, out var m) || m.Version != texture.Version || seen < m.SaidFrom || (uint)nail >= NailLayout.Count) return true;
+        return m.Touched[nail] > seen;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="source"/> into <paramref name="target"/>, only the nails' quarters that differ, and says
+    /// which those were (returned too: bit i for nail i). A copy that changes nothing leaves the texture as it was.
+    /// Textures of other sizes are copied whole, as a change of every quarter.
+    /// </summary>
+    public static int CopyChanged(Texture target, Texture source)
+    {
+        int n = target.Width, half = n / 2;
+        if (source.Width != n || source.Height != target.Height || target.Height != n || n % 2 != 0)
+        {
+            target.CopyFrom(source);
+            return All;
+        }
+        var dst = target.Words;
+        var src = source.Words;
+        int nails = 0;
+        for (int nail = 0; nail < NailLayout.Count; nail++)
+        {
+            var (qc, qr) = NailLayout.Quarter(nail);
+            for (int y = qr * half; y < qr * half + half; y++)
+            {
+                int at = y * n + qc * half;
+                if (dst.Slice(at, half).SequenceEqual(src.Slice(at, half))) continue;
+                nails |= 1 << nail;
+                break;
+            }
+        }
+        if (nails == 0) return 0;
+        for (int nail = 0; nail < NailLayout.Count; nail++)
+        {
+            if ((nails & (1 << nail)) == 0) continue;
+            var (qc, qr) = NailLayout.Quarter(nail);
+            for (int y = qr * half; y < qr * half + half; y++)
+            {
+                int at = y * n + qc * half;
+                src.Slice(at, half).CopyTo(dst.Slice(at, half));
+            }
+        }
+        target.Apply();
+        Changed(target, nails);
+        return nails;
+    }
+
+}
+
 public sealed class NailPicture : Component
 {
     /// <summary>The nail (0 to 3).</summary>
@@ -276,7 +361,7 @@ public sealed class NailPicture : Component
     private TextureRenderer? _renderer;
     private Texture? _picture;
     private Texture? _drawnColour, _drawnGlitter;
-    private int _colourVersion = -1, _glitterVersion = -1;
+    private int _colourSeen, _glitterSeen;
 
     /// <summary>The picture the nail shows (made when the nail starts).</summary>
     public Texture? Picture => _picture;
@@ -318,11 +403,11 @@ public sealed class NailPicture : Component
         var colour = Colour ?? SalonLook.Nails(World);
         var glitter = Glitter ?? SalonLook.NailsGlitter(World);
         if (ReferenceEquals(colour, _drawnColour) && ReferenceEquals(glitter, _drawnGlitter)
-            && colour.Version == _colourVersion && glitter.Version == _glitterVersion) return;
+            && !NailQuarters.Touched(colour, Nail, _colourSeen) && !NailQuarters.Touched(glitter, Nail, _glitterSeen)) return;
         _drawnColour = colour;
         _drawnGlitter = glitter;
-        _colourVersion = colour.Version;
-        _glitterVersion = glitter.Version;
+        _colourSeen = colour.Version;
+        _glitterSeen = glitter.Version;
         int n = Math.Clamp(Resolution, 1, NailLayout.QuarterPixels);
         _picture ??= new Texture(n, n) { Name = "nail" + Nail.ToString(CultureInfo.InvariantCulture) };
         Draw(_picture, Nail, colour, glitter, BareAlpha);

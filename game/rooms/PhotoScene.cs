@@ -74,6 +74,36 @@ public static class PhotoScene
         taker.SlikanaSlika1 = gallery.matGlavni;
     }
 
+    /// <summary>
+    /// The photo parts of a scene outside the house (the salon): the gallery, whose back button brings
+    /// <paramref name="backTo"/> back and whose close button leaves by <paramref name="loader"/>, and a photo taker of
+    /// its own that hides <paramref name="hide"/> for the picture and puts the photo on the gallery.
+    /// </summary>
+    public static IScenePhoto ForScene(World world, SceneObject backTo, SceneObject? hide, SceneObject? loader, KontrolaZvuka? sounds)
+    {
+        var gallery = Gallery(world, null, sounds, flow: null, ostaleSobe: true);
+        gallery.poziranjeEkran = backTo;
+        gallery.loaderEkran = loader;
+        var taker = Taker(world, hide);
+        taker.slika = gallery.slika;
+        taker.SlikanaSlika1 = gallery.matGlavni;
+        return new ScenePhoto(gallery, taker);
+    }
+
+    private sealed class ScenePhoto(ShareSlikeEkran gallery, ScreenShotKontroler taker) : IScenePhoto
+    {
+        public SceneObject Gallery => gallery.Object;
+        public bool Busy => !taker.mozeSlika;
+
+        public void Take(Action<bool, string> done)
+        {
+            if (Busy) return;
+            taker.posleSlike = () => done(true, taker.putanja);
+            taker.bezSlike = () => done(false, taker.putanja);
+            taker.Slikaj();
+        }
+    }
+
     // ---- the camera's picture ----
 
     private static (SceneObject, TextureRenderer) CameraQuadObject(World world, SceneObject photo3D)

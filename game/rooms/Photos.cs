@@ -57,6 +57,8 @@ public sealed class ScreenShotKontroler : Component
     public IHouseFlow? kontrolaProtoka;
     /// <summary>What shows the photo afterwards, instead of the flow's photo screen (scenes with a photo screen of their own).</summary>
     public Action? posleSlike;
+    /// <summary>What is told when no photo came within the time limit (the controls are back by then).</summary>
+    public Action? bezSlike;
 
     // ---- run-time state ----
 
@@ -84,6 +86,7 @@ public sealed class ScreenShotKontroler : Component
         {
             // No photo came: the controls are back and the player may try again.
             mozeSlika = true;
+            bezSlike?.Invoke();
             yield break;
         }
         NaDrzac(photo, slika, SlikanaSlika1, Log);

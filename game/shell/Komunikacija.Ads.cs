@@ -137,7 +137,7 @@ public sealed partial class Komunikacija
             case SceneNumbers.LivingRoomGrown or SceneNumbers.LivingRoomKitten or SceneNumbers.KitchenGrown or SceneNumbers.KitchenKitten
                 or SceneNumbers.BathroomGrown or SceneNumbers.BathroomKitten or SceneNumbers.BedroomGrown or SceneNumbers.BedroomKitten:
                 PlayerPrefs.SetInt(VideosWatchedKey, PlayerPrefs.GetInt(VideosWatchedKey, 0) + 1);
-                World.Send(KontrolaProtokaKrozEkrane.ObjectName, "UpaliRewardDijalog", "Video");
+                SceneRewardDialog.Show(World, "Video");
                 World.Send("0LivingRoom", "ProveriBrojPrikazanihKovcega");
                 LogujFlurryDogadjaj(World.Find("6ShopZaCoinsEkran") != null ? "OdgledaoVideo: Shop" : "OdgledaoVideo: Kovceg");
                 break;

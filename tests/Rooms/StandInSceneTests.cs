@@ -39,6 +39,8 @@ public sealed class StandInSceneTests
         {
             hub = HubRecorder.Add(Nuvi.Engine.World.Current);
             Nuvi.Engine.World.Current.MakePersistent(hub.Object);
+            // Not the first visit: no welcome dialogs over the salon.
+            PlayerPrefs.SetString(Nuvi.Game.Salon.NailSaloonDialog1.ShownKey, "aaaa");
         });
         room.Run.Step(2);
         Open(room, "ManikirSoba");

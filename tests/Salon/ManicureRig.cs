@@ -23,12 +23,16 @@ public sealed class ManicureRig : IDisposable
     public string DataFolder => _dir.Path;
     public string PhotosFolder => Path.Combine(_dir.Path, BojenjeNoktijuSve.Folder);
 
-    /// <summary>A rig; <paramref name="tutorialSeen"/> skips the first-visit tutorial, <paramref name="before"/> runs before the scene opens.</summary>
-    public ManicureRig(bool tutorialSeen = true, float frame = 1f / 60f, Action<ManicureRig>? before = null)
+    /// <summary>
+    /// A rig; <paramref name="tutorialSeen"/> skips the first-visit tutorial, <paramref name="dialogsSeen"/> its welcome
+    /// dialogs, <paramref name="before"/> runs before the scene opens.
+    /// </summary>
+    public ManicureRig(bool tutorialSeen = true, float frame = 1f / 60f, Action<ManicureRig>? before = null, bool dialogsSeen = true)
     {
         Host = new HeadlessHost(new HeadlessOptions { DataFolder = _dir.Path, FileSettings = true, FrameDelta = frame });
         BojenjeNoktijuSve.BackgroundWork = work => work();
         if (tutorialSeen) PlayerPrefs.SetString(MainMenuManikir.TutorialShownKey, "aaa");
+        if (dialogsSeen) PlayerPrefs.SetString(NailSaloonDialog1.ShownKey, "aaaa");
         before?.Invoke(this);
         Host.World.Scenes.Register(SceneNumbers.Manicure, "Manicure", ManicureScene.Build);
         Host.World.Scenes.Register(SceneNumbers.InBetween, "Loading", _ => { });

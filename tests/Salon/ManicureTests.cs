@@ -168,8 +168,8 @@ public sealed class ManicureTests
 
         rig.Menu.PodesiExterno(StanjaManikir.LakOdaljeno);
         rig.Tap(MainMenuManikir.ResetButton);
-        Assert.True(rig.World.Find(ResetDialog.ObjectName)?.ActiveSelf);
-        rig.Tap(ResetDialog.YesButton);
+        Assert.True(rig.World.Find(Resetmanikir.ObjectName)?.ActiveSelf);
+        rig.Tap(Resetmanikir.YesButton);
         rig.Host.Step(2);
         for (int i = 0; i < 3; i++) Assert.Equal(first, rig.Baker.Target(i).GetPixel(128, 128));
         Assert.False(PlayerPrefs.HasKey(StickerKeys.Positions));
@@ -222,7 +222,7 @@ public sealed class ManicureTests
         Assert.Equal(1, MainMenuManikir.stanjeTutorijalaManikir);
         rig.Tap(MainMenuManikir.ResetButton);
         rig.Tap(MainMenuManikir.StickerHolder);
-        Assert.False(rig.World.Find(ResetDialog.ObjectName)?.ActiveSelf ?? false);
+        Assert.False(rig.World.Find(Resetmanikir.ObjectName)?.ActiveSelf ?? false);
         Assert.Equal(1, MainMenuManikir.stanjeTutorijalaManikir);
 
         rig.Tap(MainMenuManikir.PolishHolder);
@@ -288,5 +288,59 @@ public sealed class ManicureTests
         Assert.Equal(bought ? left : coins + 500, PlayerPrefs.GetInt(CoinPurse.Key, -1));
         Assert.Equal(bought, rig.Menu.Object.ActiveSelf);
         Assert.Equal(bought ? item : 0, PlayerPrefs.GetInt(MainMenuManikir.PolishIndexKey, 0));
+    }
+}
+
+public sealed class NailQuartersTests
+{
+    [Fact]
+    public void A_bake_copies_and_redraws_only_the_nail_painted_and_an_unsaid_change_redraws_them_all()
+    {
+        using var rig = new ManicureRig();
+        rig.ZoomOn(1);
+        rig.Host.Step(2);
+        int[] Drawn() => rig.Baker.Pictures.Select(p => p!.Picture!.Version).ToArray();
+        var before = Drawn();
+        var plain = SalonLook.NailsPlain(rig.World).Clone();
+        rig.Stroke(1, new Vector2(-0.2f, 0), new Vector2(0.2f, 0), 6);
+        rig.WaitForBakes();
+        rig.Host.Step(2);
+        var after = Drawn();
+        Assert.NotEqual(before[1], after[1]);
+        foreach (int i in new[] { 0, 2, 3 }) Assert.Equal(before[i], after[i]);
+        // The other quarters of the texture are as they were, the painted one is not.
+        int half = NailLayout.QuarterPixels;
+        var now = SalonLook.NailsPlain(rig.World);
+        for (int nail = 0; nail < NailLayout.Count; nail++)
+        {
+            var (qc, qr) = NailLayout.Quarter(nail);
+            bool same = true;
+            for (int y = qr * half; y < qr * half + half && same; y++)
+                for (int x = qc * half; x < qc * half + half && same; x++)
+                    same = now.GetPixel(x, y) == plain.GetPixel(x, y);
+            Assert.Equal(nail != 1, same);
+        }
+
+        // A change nobody said (a file read, the launch's fade) draws every nail that shows the texture again.
+        SalonLook.Nails(rig.World).Fill(Color.White);
+        rig.Host.Step(2);
+        var all = Drawn();
+        foreach (int i in new[] { 0, 2, 3 }) Assert.NotEqual(after[i], all[i]);
+    }
+
+    [Fact]
+    public void A_copy_that_changes_nothing_leaves_the_texture_as_it_was()
+    {
+        var a = new Texture(8, 8, Color.White);
+        var b = a.Clone();
+        int version = a.Version;
+        Assert.Equal(0, NailQuarters.CopyChanged(a, b));
+        Assert.Equal(version, a.Version);
+        b.SetPixel(6, 1, Color.Black); // the lower right quarter: nail 1
+        b.SetPixel(1, 6, Color.Black); // the upper left: nail 2
+        Assert.Equal(0b0110, NailQuarters.CopyChanged(a, b));
+        Assert.Equal(Color.Black, a.GetPixel(6, 1));
+        Assert.Equal(Color.Black, a.GetPixel(1, 6));
+        Assert.Equal(version + 1, a.Version);
     }
 }

@@ -102,7 +102,7 @@ public sealed class RingTests
         Assert.True(rig.Menu.brisacPrstena!.ActiveSelf);
         rig.Tap(MainMenuManikir.ResetButton); // any other click only cancels
         Assert.False(rig.Menu.poceoBrisanjePrstena);
-        Assert.False(rig.World.Find(ResetDialog.ObjectName)?.ActiveSelf ?? false);
+        Assert.False(rig.World.Find(Resetmanikir.ObjectName)?.ActiveSelf ?? false);
         Assert.False(rig.Menu.brisacPrstena.ActiveSelf);
 
         rig.Tap(MainMenuManikir.RingButtonNames[1]);

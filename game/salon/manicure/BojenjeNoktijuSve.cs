@@ -8,7 +8,8 @@ namespace Nuvi.Game.Salon;
 /// <summary>
 /// The nails' baker: at the end of each stroke it copies the drawing canvas into the three shared nail textures, one
 /// step at the end of each frame (the nails with stickers, the glitter mask, the nails without stickers), so a bake
-/// never takes a whole frame's copying at once. A bake asked for while one runs waits its turn in a queue instead of
+/// never takes a whole frame's copying at once; only the nails' quarters that changed are copied, so only the nails
+/// painted are drawn again. A bake asked for while one runs waits its turn in a queue instead of
 /// racing it. It reads the current nail files when the scene opens without the hub, writes them (off the frame) when
 /// the scene ends, and resets the nails to the first-time copies. A file that cannot be read or written is logged
 /// and the game goes on.
@@ -171,15 +172,15 @@ public sealed class BojenjeNoktijuSve : Component
                 _withStickers.CopyFrom(_current == Bake.Polish ? Canvas.Colour : SalonLook.NailsPlain(World));
                 if (DrawStickers != null) DrawStickers(_withStickers);
                 else Stickers?.DrawInto(_withStickers);
-                SalonLook.Nails(World).CopyFrom(_withStickers);
+                NailQuarters.CopyChanged(SalonLook.Nails(World), _withStickers);
                 break;
             case (Bake.Polish, 1):
-                SalonLook.NailsGlitter(World).CopyFrom(Canvas.Mask);
+                NailQuarters.CopyChanged(SalonLook.NailsGlitter(World), Canvas.Mask);
                 break;
             case (Bake.Stickers or Bake.StickersKeepLook, 1):
                 break;
             case (Bake.Polish, 2):
-                SalonLook.NailsPlain(World).CopyFrom(Canvas.Colour);
+                NailQuarters.CopyChanged(SalonLook.NailsPlain(World), Canvas.Colour);
                 break;
             case (_, 2):
                 break;

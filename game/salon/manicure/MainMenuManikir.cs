@@ -19,8 +19,8 @@ public sealed class MainMenuManikir : TapEkran
     public const string PolishIndexKey = "TrenutnoSelektovanIndexLaka", PolishColourKey = "TrenutnoSelektovanaBojaLaka";
     public const string StickerIndexKey = "TrenutnoSelektovanIndexStikera";
     public const string RingIndexKey = "TrenutnoSelektovanIndexPrstena", RingColourKey = "TrenutnoSelektovanaBojaPrstena";
-    /// <summary>The bottle's colour when no polish was chosen (the painting's default is <see cref="KontrolaLakiranja.DefaultColour"/>).</summary>
-    public const string DefaultPolishColour = "D01F6CFF";
+    /// <summary>The polish colour when none was chosen: the bottle shows the colour the brush paints (<see cref="KontrolaLakiranja.DefaultColour"/>).</summary>
+    public const string DefaultPolishColour = KontrolaLakiranja.DefaultColour;
     public const string DefaultRingColour = "E1396DFF";
 
     public const string PolishHolder = "HolderLakoviDugme", StickerHolder = "StikerHolderDugme", RingHolder = "HolderPrstenjeDugme";

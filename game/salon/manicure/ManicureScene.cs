@@ -108,16 +108,72 @@ public static class ManicureScene
         c.obelezivaciPrstenje = markers;
 
         Holders(w, c);
-        Menu(w, c);
-        c.dialogReset = ResetDialog.Build(w, c, sounds);
+        var (close, reset) = Menu(w, c);
+        c.dialogReset = Resetmanikir.Build(w, c, sounds);
         c.itemiMeni[0] = SalonShelf.Build(w, SalonShelf.Family.Polish, menu, sounds);
         c.itemiMeni[1] = SalonShelf.Build(w, SalonShelf.Family.Stickers, menu, sounds);
         c.itemiMeni[2] = SalonShelf.Build(w, SalonShelf.Family.Rings, menu, sounds);
         c.brisacPrstena = Buttons.Create(w, null, MainMenuManikir.DeleteRingsButton, "", new Vector2(0.7f, 0.7f), Vector2.Zero, icon: "art/ui/icon_trash", face: Palette.Berry, order: 30);
         c.brisacPrstena.SetActive(false);
+        (c.dialog1, c.dialog2) = NailSaloonDialog1.Build(w, sounds);
+        ManikirProtok.Build(w, sounds);
+        Fur(paw);
+        Hands(w, c, painter, markers);
+        SceneObject?[] tools =
+        [
+            close, reset, w.Find(MainMenuManikir.PolishHolder), c.stikerHolder, c.prstenHolder, c.brushRack, c.dugmeZaOdzumiranje, c.dugmeZaNext,
+            .. c.menuMarks,
+        ];
+        c.poziranjeEkran = PoziranjeEkran.Build(w, c, camera, sounds, loader, tools).Object;
         camera.SetState(KontrolaKamereManikir.StateOfHand.Idle);
         camera.Snap();
     }
+
+    /// <summary>The paw's fur: the arm, the hand and the toes take the fur's colour, the stripes and tufts its markings.</summary>
+    private static void Fur(SceneObject paw)
+    {
+        var fur = paw.AddComponent<PodesiMaterijaleManikir>();
+        var parts = new List<ShapeRenderer>();
+        var marks = new List<ShapeRenderer>();
+        void Add(List<ShapeRenderer> into, string path)
+        {
+            if (paw.FindChild(path)?.GetComponent<ShapeRenderer>() is { } s) into.Add(s);
+        }
+        Add(parts, "Arm");
+        Add(parts, "Hand");
+        Add(marks, "ArmStripe0");
+        Add(marks, "ArmStripe1");
+        for (int i = 0; i < 4; i++)
+        {
+            string n = i.ToString(CultureInfo.InvariantCulture);
+            Add(parts, "Prst" + n);
+            Add(marks, "Prst" + n + "/Tuft" + n);
+        }
+        fur.furParts = [.. parts];
+        fur.markings = [.. marks];
+    }
+
+    /// <summary>The tutorial's pointing hands, one a step: what each points at and, for the two drags, where it drops.</summary>
+    private static void Hands(World w, MainMenuManikir c, KontrolaLakiranja painter, SceneObject?[] ringMarks)
+    {
+        Transform? Named(string name) => w.Find(name)?.Transform;
+        Transform? Shelf(int i) => c.itemiMeni[i]?.FindChild(SalonShelf.ItemPrefix + "1")?.Transform;
+        Transform? Nail(int i) => painter.Nails.Length > i ? painter.Nails[i]?.Transform : null;
+        var polish = Named(PolishHolder);
+        var sticker = c.stikerHolder?.Transform;
+        var ring = c.prstenHolder?.Transform;
+        Transform?[] targets =
+        [
+            polish, Shelf(0), Nail(1), c.dugmeZaOdzumiranje?.Transform, c.kolajderiPrsti[2]?.Transform, Nail(2),
+            sticker, sticker, Shelf(1), sticker, ring, ring, Shelf(2), ring,
+        ];
+        var drops = new Transform?[PodesiRukeManikir.Steps];
+        drops[9] = Nail(1);
+        drops[13] = ringMarks.Length > 0 ? ringMarks[0]?.Transform : null;
+        PodesiRukeManikir.Build(w, targets, drops);
+    }
+
+    private const string PolishHolder = MainMenuManikir.PolishHolder;
 
     private static void Backdrop(World w)
     {
@@ -303,10 +359,10 @@ public static class ManicureScene
     }
 
     /// <summary>The top buttons (close, reset), the menu's marks and the zoom-out and next buttons.</summary>
-    private static void Menu(World w, MainMenuManikir c)
+    private static (SceneObject Close, SceneObject Reset) Menu(World w, MainMenuManikir c)
     {
-        Buttons.Close(w, null, MainMenuManikir.CloseButton, new Vector2(-2.3f, 4.45f));
-        Buttons.Create(w, null, MainMenuManikir.ResetButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, 4.45f), icon: "art/ui/icon_reset", face: Palette.Sky);
+        var close = Buttons.Close(w, null, MainMenuManikir.CloseButton, new Vector2(-2.3f, 4.45f));
+        var reset = Buttons.Create(w, null, MainMenuManikir.ResetButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, 4.45f), icon: "art/ui/icon_reset", face: Palette.Sky);
         c.dugmeZaOdzumiranje = Buttons.Create(w, null, MainMenuManikir.ZoomOutButton, "Whole paw", new Vector2(2.8f, 0.8f), new Vector2(0, -4.35f),
             icon: "art/ui/icon_paw", face: Palette.Button, fontSize: 0.28f);
         c.dugmeZaNext = Buttons.Create(w, null, MainMenuManikir.NextButton, "Photo", new Vector2(2.0f, 0.8f), new Vector2(1.4f, -4.35f),
@@ -320,5 +376,6 @@ public static class ManicureScene
             glow.Object.Transform.LocalPosition = glow.Object.Transform.LocalPosition with { Z = 0.05f };
             c.menuMarks[i] = glow.Object;
         }
+        return (close, reset);
     }
 }

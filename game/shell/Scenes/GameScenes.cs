@@ -58,6 +58,7 @@ public static class GameScenes
         world.Scenes.AsyncLoadFrames = LoadingFrames;
         SceneKit.SetProcessObjects(world, EnsureProcessObjects);
         PlayCorner.SetPlayCredit(world, Nuvi.Game.Pet.KontrolaEnergija.ZabeleziOdigranuMiniIgricu);
+        ScenePhotos.Set(world, Nuvi.Game.Rooms.PhotoScene.ForScene);
         // What the settings file held is checked against the keys' ranges before any scene reads it.
         KeyRanges.MendStore(world.Settings, world.Log);
         // What writes killed half-way left in the game's own picture folders goes before anything writes there again.

@@ -8,9 +8,9 @@ using Nuvi.Game.Text;
 namespace Nuvi.Game.Salon;
 
 /// <summary>The manicure's reset question: yes takes every polish, sticker and ring off; no, the back key and the cross keep them.</summary>
-public sealed class ResetDialog : TapEkran
+public sealed class Resetmanikir : TapEkran
 {
-    public const string ObjectName = "DialogReset", YesButton = "DugmeResetDa", NoButton = "DugmeResetNe", CloseButton = "DugmeResetZatvori";
+    public const string ObjectName = "DialogReset", YesButton = "YesDugme", NoButton = "NoDugme", CloseButton = "xDugme";
 
     public MainMenuManikir? menu;
     public KontrolaZvuka? sounds;
@@ -49,7 +49,7 @@ public sealed class ResetDialog : TapEkran
         Buttons.Create(w, root, YesButton, "Yes", new Vector2(1.6f, 0.75f), new Vector2(-1.0f, -0.7f), face: Palette.Berry, sorting: Ui.DialogSorting, order: 5);
         Buttons.Create(w, root, NoButton, "No", new Vector2(1.6f, 0.75f), new Vector2(1.0f, -0.7f), face: Palette.Leaf, sorting: Ui.DialogSorting, order: 5);
         Buttons.Close(w, root, CloseButton, new Vector2(2.1f, 1.75f), 0.6f, sorting: Ui.DialogSorting, order: 5);
-        var dialog = root.AddComponent<ResetDialog>();
+        var dialog = root.AddComponent<Resetmanikir>();
         dialog.menu = menu;
         dialog.sounds = sounds;
         root.SetActive(false);
