@@ -8,7 +8,7 @@ using Nuvi.Game.Text;
 namespace Nuvi.Game.Rooms;
 
 /// <summary>
-/// Builds rock-paper-scissors over a house room (hidden until the games list opens it): the coin counter and the
+/// Builds rock-paper-scissors over a house room (hidden until the mini-games menu opens it): the coin counter and the
 /// close button along the top, the title, the two pick cards (the player's at the left, the pet's with its paw at
 /// the right) with the result between them, the coin that pops over the pet's head, the three pick buttons
 /// along the bottom, and the how-to card that shows the first time in a visit.

@@ -111,6 +111,10 @@ public static class RoomScene
         yield return null;
 
         var (coins, roomButtons, levelHud) = SharedHud(world, shared, hudCamera, texts);
+        // The record button and the fruit puzzle app's promotion: both switch themselves off as the room starts.
+        EveryPlayKontrola.Add(world, shared, new Vector2(1.3f, TopRowY - 1.1f));
+        ikoniceNuviBlast.Add(world, shared, new Vector2(1.3f, TopRowY - 2.15f),
+            (Nuvi.Game.Services.GameServices.Current?.Settings ?? Nuvi.Game.Services.ServiceSettings.Defaults()).Get("siblings.package7"));
         yield return null;
 
         // Bubbles, switchers, loader and the flow.
@@ -138,7 +142,7 @@ public static class RoomScene
         NewsletterForm.Install(world, screens, dialogs, sounds, flow);
         yield return null;
         EasterHunt.Install(world, screens, sounds, flow);
-        GamesListScreen.Install(world, screens, sounds, flow).pkm = RockPaperScissors.Install(world, flow, sounds);
+        MiniGamesEkran.Install(world, screens, sounds, flow).pkm = RockPaperScissors.Install(world, flow, sounds);
         EggPlaces.Put(world, mainRoom, info);
         yield return null;
         // The wardrobe model: the pet wears its stored look, the eggs' prizes open its items, and the wardrobe
@@ -146,6 +150,7 @@ public static class RoomScene
         var wardrobe = world.CreateObject(DressCharacter.ObjectName).AddComponent<DressCharacter>();
         (wardrobe.MainDressUpBadge, wardrobe.newElementsCountBadge) = WardrobeBadge(world, shared);
         Prompts.Install(world, dialogs, sounds);
+        CrossPromotion.Install(world, dialogs, sounds);
         RatingDialogs.Install(world, dialogs, sounds, flow);
         RewardDialogs(world, dialogs, flow, sounds);
         yield return null;

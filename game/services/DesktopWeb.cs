@@ -82,6 +82,75 @@ public sealed class DesktopWebRequests : IWebRequests
         });
     }
 
+    // Requests under limits follow their redirects themselves, each one checked against the limits.
+    private static readonly HttpClient Unredirected = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+
+    public void Get(string url, WebLimits limits, Action<WebResponse> done)
+    {
+        if (!IsWebAddress(url) || !limits.Allows(url))
+        {
+            _ctx.Post(() => done(WebResponse.Failure("the address may not be asked")));
+            return;
+        }
+        if (!_ctx.Settings.GetBool("standin.device.online"))
+        {
+            _ctx.Post(() => done(WebResponse.Failure("offline (desktop stand-in setting)")));
+            return;
+        }
+        int seconds = Math.Clamp(_ctx.Settings.GetInt("standin.web.timeoutSeconds", 15), 1, 300);
+        _ = Task.Run(async () =>
+        {
+            WebResponse answer;
+            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+            try
+            {
+                answer = await Limited(url, limits, cts.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                answer = WebResponse.Failure($"no answer within {seconds} s");
+            }
+            catch (Exception e) when (e is HttpRequestException or IOException or UriFormatException or InvalidOperationException)
+            {
+                answer = WebResponse.Failure(e.Message);
+            }
+            _ctx.Log.Info($"Web stand-in: {url} -> {(answer.Error ?? answer.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture))}");
+            _ctx.Post(() => done(answer));
+        });
+    }
+
+    private static async Task<WebResponse> Limited(string url, WebLimits limits, CancellationToken token)
+    {
+        var address = new Uri(url);
+        for (int redirects = 0; ; redirects++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, address);
+            using var response = await Unredirected.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (status is >= 300 and < 400 && response.Headers.Location is { } location)
+            {
+                var next = location.IsAbsoluteUri ? location : new Uri(address, location);
+                if (redirects >= limits.MaxRedirects) return WebResponse.Failure("too many redirects");
+                if (!IsWebAddress(next.OriginalString) || !limits.Allows(next.AbsoluteUri))
+                    return WebResponse.Failure("redirected to an address that may not be asked");
+                address = next;
+                continue;
+            }
+            if (response.Content.Headers.ContentLength > limits.MaxBytes) return WebResponse.Failure("the answer is too large");
+            using var body = new MemoryStream();
+            await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            var buffer = new byte[16384];
+            int n;
+            while ((n = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+            {
+                // The reading stops as soon as the answer is longer than it may be.
+                if (body.Length + n > limits.MaxBytes) return WebResponse.Failure("the answer is too large");
+                body.Write(buffer, 0, n);
+            }
+            return new WebResponse(status, body.ToArray(), null);
+        }
+    }
+
     internal static bool IsWebAddress(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 }

@@ -222,7 +222,9 @@ public sealed class ServiceSettings
         foreach (string language in NewsletterRules.ListLanguages)
             Add(store, NewsletterRules.ListSettingPrefix + language, "", $"Newsletter list id of the players whose language is {language}.");
         Add(store, NewsletterRules.OtherListSetting, "", "Newsletter list id of the players of every other language.");
-        Add(store, "catalogue.url", "https://catalogue.example/games.json", "Address of the remote catalogue of further games (a JSON array).");
+        Add(store, GamesCatalogue.UrlSetting, "",
+            "Address of the remote catalogue of further games (a JSON array) that fills the mini-games menu's catalogue rows:\n" +
+            "https, or http to this machine's loopback address only. Empty: nothing is asked.");
         string[] siblings = ["gardening game", "pet app of Fenzo", "kittens game", "pet app of Rilka", "pet app of Tamko", "pet app of Pobbi", "fruit puzzle game"];
         for (int i = 1; i <= 7; i++)
             Add(store, "siblings.package" + i, "com.example.sibling" + i, $"Store package id of sibling app {i} ({siblings[i - 1]}).");

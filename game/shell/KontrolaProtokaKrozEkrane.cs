@@ -504,7 +504,7 @@ public sealed class KontrolaProtokaKrozEkrane : Component, IHouseFlow
         Ucitaj(SceneNumbers.Music);
     }
 
-    /// <summary>An arcade game of the games list (its scene); it comes back to the living room of the pet's size.</summary>
+    /// <summary>A game of the mini-games menu (its scene); it comes back to the living room of the pet's size.</summary>
     public void UpaliMiniIgru(int scene)
     {
         ZaustaviPeta(0);

@@ -15,6 +15,7 @@ public sealed class HouseEar : Component
     public void ScoreZaFlappy(int score) => Heard.Add("ScoreZaFlappy " + score);
     public void PustiVideoReklame(string purpose) => Heard.Add("PustiVideoReklame " + purpose);
     public void ScoreZaSnakes(int score) => Heard.Add("ScoreZaSnakes " + score);
+    public void ScoreZaJump(int score) => Heard.Add("ScoreZaJump " + score);
     public void SkloniChartboost() => Heard.Add("SkloniChartboost");
     public void ShowLeaderBoard(int board) => Heard.Add("ShowLeaderBoard " + board);
     public void ScoreZaSmash(int score) => Heard.Add("ScoreZaSmash " + score);

@@ -161,7 +161,7 @@ public sealed class BedroomTests
     public void A_mini_game_begun_while_the_pet_sleeps_counts_as_sleep_and_the_living_room_it_ends_in_has_the_pet_up()
     {
         using var r = Bedroom(50, asleep: true);
-        // The games list sends a sleeping pet to the too-tired dialog; a game reached some other way while it sleeps
+        // The mini-games menu sends a sleeping pet to the too-tired dialog; a game reached some other way while it sleeps
         // (here the music scene loaded straight from the bedroom) must still leave it up in the room after.
         r.TapButton(RoomScene.MiniGamesButton);
         KontrolaProtokaKrozEkrane.izMiniIgrica = true;

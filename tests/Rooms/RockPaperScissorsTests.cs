@@ -8,12 +8,13 @@ namespace Nuvi.Tests.Rooms;
 
 public sealed class RockPaperScissorsTests
 {
-    /// <summary>A room with the games list open, the how-to card closed, and the game on screen.</summary>
+    /// <summary>A room with the mini-games menu open, the how-to card closed, and the game on screen.</summary>
     static PapirKamenMakazeSoba Open(RoomRun r)
     {
         r.Flow.UpaliMiniGames();
         r.Run.Step();
-        r.Tap(GamesListScreen.RockPaperScissorsRow);
+        r.Tap(MiniGamesEkran.RockPaperScissorsRow);
+        r.Run.Advance(MiniGamesEkran.ActDelay);
         var game = r.World.FindComponent<PapirKamenMakazeSoba>()!;
         Assert.True(game.Object.ActiveSelf);
         r.Tap(PapirKamenMakazeSoba.TutorialButton);
@@ -70,19 +71,21 @@ public sealed class RockPaperScissorsTests
         r.Run.Advance(2f);
         Assert.Equal(40, Coins(r));
 
-        r.Tap(GamesListScreen.RockPaperScissorsRow);
+        r.Tap(MiniGamesEkran.RockPaperScissorsRow);
+        r.Run.Advance(MiniGamesEkran.ActDelay);
         Assert.True(game.PKMDugmici!.ActiveSelf);
         Assert.False(game.novcic.ActiveSelf);
         Assert.DoesNotContain(game.IgracIkonice, i => i!.ActiveSelf);
     }
 
     [Fact]
-    public void The_back_key_first_closes_the_how_to_card_then_goes_to_the_games_list_and_from_there_to_the_room()
+    public void The_back_key_first_closes_the_how_to_card_then_goes_to_the_mini_games_menu_and_from_there_to_the_room()
     {
         using var r = new RoomRun(SceneNumbers.BathroomKitten);
         r.Flow.UpaliMiniGames();
         r.Run.Step();
-        r.Tap(GamesListScreen.RockPaperScissorsRow);
+        r.Tap(MiniGamesEkran.RockPaperScissorsRow);
+        r.Run.Advance(MiniGamesEkran.ActDelay);
         var game = r.World.FindComponent<PapirKamenMakazeSoba>()!;
         Assert.Empty(r.OpenScreens);
         Assert.True(r.World.FindComponent<Nuvi.Game.Common.KontrolaEkrana3D>()!.sve3D!.ActiveSelf); // the pet stays in view
@@ -112,10 +115,10 @@ public sealed class RockPaperScissorsTests
     }
 
     [Theory]
-    [InlineData(GamesListScreen.RockPaperScissorsRow)]
-    [InlineData(GamesListScreen.ViolinRow)]
-    [InlineData(GamesListScreen.WatchOutRow)]
-    [InlineData(GamesListScreen.FlappyRow)]
+    [InlineData(MiniGamesEkran.RockPaperScissorsRow)]
+    [InlineData(MiniGamesEkran.ViolinRow)]
+    [InlineData("Igra8")]
+    [InlineData("Igra5")]
     public void A_tired_pet_gets_the_too_tired_dialog_and_after_its_potion_the_game_asked_for_starts(string row)
     {
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => PotionStock.Write([0, 0, 1, 0]));
@@ -123,16 +126,17 @@ public sealed class RockPaperScissorsTests
         r.Run.Step();
         KontrolaEnergija.umoranJe = true;
         r.Tap(row);
-        var game = r.World.FindComponent<GamesListScreen>()!.pkm!;
+        r.Run.Advance(MiniGamesEkran.ActDelay);
+        var game = r.World.FindComponent<MiniGamesEkran>()!.pkm!;
         Assert.False(game.Object.ActiveSelf);
         Assert.Equal([KontrolaDijaloga.ToTired], r.OpenDialogs);
         r.Tap(ToTiredDijalog.PotionButton);
-        if (row != GamesListScreen.RockPaperScissorsRow)
+        if (row != MiniGamesEkran.RockPaperScissorsRow)
         {
             r.Run.RunUntilScene(row switch
             {
-                GamesListScreen.ViolinRow => SceneNumbers.Music,
-                GamesListScreen.FlappyRow => SceneNumbers.Flappy,
+                MiniGamesEkran.ViolinRow => SceneNumbers.Music,
+                "Igra5" => SceneNumbers.Flappy,
                 _ => SceneNumbers.WatchOut,
             }, 5f);
             return;

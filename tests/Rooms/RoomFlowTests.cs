@@ -597,7 +597,7 @@ public sealed class ButtonsHiddenWhilePressedTests
         // Show it again: back to the room, or the same screen again.
         if (button == SettingsEkran.CloseButton) r.Flow.UpaliSettings();
         else if (button == RoomScene.DecorButton) r.Flow.UpaliPrethodnuSobu();
-        else r.Tap(GamesListScreen.CloseButton); // the games list closes back to the room
+        else r.Tap(MiniGamesEkran.CloseButton); // the mini-games menu closes back to the room
         r.Run.Host.Advance(1f);
 
         var shown = r.World.Find(button)!;

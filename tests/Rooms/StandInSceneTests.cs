@@ -19,7 +19,6 @@ public sealed class StandInSceneTests
         {
             ("canvas", SceneNumbers.LivingRoomKitten, 1, SceneNumbers.Coloring, SceneNumbers.LivingRoomKitten),
             ("UpaliBojanke", SceneNumbers.BedroomGrown, 6, SceneNumbers.Coloring, SceneNumbers.LivingRoomGrown),
-            ("mini game " + SceneNumbers.Jumper, SceneNumbers.LivingRoomKitten, 1, SceneNumbers.Jumper, SceneNumbers.LivingRoomKitten),
             ("mini game " + SceneNumbers.CatchTheChicken, SceneNumbers.LivingRoomGrown, 5, SceneNumbers.CatchTheChicken, SceneNumbers.LivingRoomGrown),
         };
         var data = new TheoryData<string, int, int, int, int, string>();
@@ -106,7 +105,6 @@ public sealed class StandInSceneTests
     }
 
     [Theory]
-    [InlineData(SceneNumbers.Jumper, "Reklame KrajMiniIgrice_Jumper")]
     [InlineData(SceneNumbers.CatchTheChicken, "Reklame KrajMiniIgrice_Catch the chicken")]
     public void Leaving_a_stand_in_asks_for_the_ads_of_the_scene_it_stands_in_for(int standIn, string calls)
     {

@@ -111,6 +111,33 @@ public sealed class StickerTests
     }
 
     [Fact]
+    public void A_nails_stickers_lie_over_it_while_it_is_painted_and_take_no_touches()
+    {
+        using var rig = Rig(r =>
+        {
+            PrefsArrays.SetVectors(StickerKeys.Positions, [new Vector3(0f, 0f, 1f), new Vector3(0f, 0f, 2f)]);
+            PrefsArrays.SetStrings(StickerKeys.Names, ["1StikerManikir1", "2StikerManikir2"]);
+        });
+        var editor = rig.World.Find(BojenjeNoktijuSve.ObjectName)!.GetChild(0).GetComponent<KontrolaStikera>()!;
+        var (onOne, onTwo) = (editor.All().Single(s => s.Nail == 1), editor.All().Single(s => s.Nail == 2));
+        // The salon opens zoomed on nail 1 for painting: its sticker shows over it, nail 2's stays baked into the nails.
+        rig.Host.Step();
+        Assert.True(onOne.Object.ActiveSelf);
+        Assert.False(onOne.ButtonsShown);
+        Assert.False(onTwo.Object.ActiveSelf);
+        // A stroke right over the sticker paints the nail under it.
+        rig.Settle();
+        int before = rig.Painter.Stamps;
+        rig.Stroke(1, new Vector2(-0.05f, 0), new Vector2(0.05f, 0), 6);
+        Assert.True(rig.Painter.Stamps > before);
+        // Out of painting the sticker is in the nails' picture again and takes touches in the editor as ever.
+        rig.Tap(MainMenuManikir.ZoomOutButton);
+        rig.Host.Step();
+        Assert.False(onOne.Object.ActiveSelf);
+        Assert.True(onOne.touch!.Enabled);
+    }
+
+    [Fact]
     public void Depth_follows_the_live_stickers_so_hundreds_made_and_closed_stay_in_reach_and_the_latest_is_in_front()
     {
         using var rig = Rig();

@@ -8,7 +8,7 @@ namespace Nuvi.Tests.Services;
 /// A minimal HTTP/1.1 host on this machine's loopback address, on a port the system picks free, for tests of the
 /// game's real web requests. It reads each request whole (the request line, the headers as sent, the body of its
 /// Content-Length) and keeps it, then answers as <see cref="Mode"/> says: a status with an empty body, a dropped
-/// connection, or no answer at all until the server is disposed. <see cref="Hold"/> makes answers wait until
+/// connection, or no answer at all until the server is disposed; paths given a <see cref="Route"/> get that answer. <see cref="Hold"/> makes answers wait until
 /// <see cref="Release"/>, so a test can act while a request is on its way.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
@@ -30,6 +30,19 @@ public sealed class LoopbackServer : IDisposable
 
     public Answer Mode { get; set; } = Answer.Status;
     public int StatusCode { get; set; } = 200;
+
+    /// <summary>A fixed answer for one path: its status, body and extra headers (a redirect's "Location").</summary>
+    public sealed record Route(int Status, byte[] Body, params (string Name, string Value)[] Headers);
+
+    private readonly Dictionary<string, Route> _routes = new(StringComparer.Ordinal);
+
+    /// <summary>Answers requests for <paramref name="path"/> with <paramref name="route"/> (in <see cref="Answer.Status"/> mode).</summary>
+    public void Serve(string path, Route route)
+    {
+        lock (_routes) _routes[path] = route;
+    }
+
+    public string UrlOf(string path) => $"http://127.0.0.1:{Port}{path}";
 
     public LoopbackServer()
     {
@@ -113,8 +126,13 @@ public sealed class LoopbackServer : IDisposable
                     await Task.Delay(Timeout.Infinite, _stop.Token);
                     return;
             }
-            string head = $"HTTP/1.1 {StatusCode} {Reason(StatusCode)}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+            Route? route;
+            lock (_routes) _routes.TryGetValue(request.Path, out route);
+            route ??= new Route(StatusCode, []);
+            var extra = string.Concat(route.Headers.Select(h => $"{h.Name}: {h.Value}\r\n"));
+            string head = $"HTTP/1.1 {route.Status} {Reason(route.Status)}\r\nContent-Length: {route.Body.Length}\r\n{extra}Connection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
+            if (route.Body.Length > 0) await stream.WriteAsync(route.Body, _stop.Token);
             await stream.FlushAsync(_stop.Token);
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)

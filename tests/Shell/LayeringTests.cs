@@ -90,7 +90,7 @@ public class LayeringTests
     static readonly Dictionary<string, string> StillReachTheShell = new()
     {
         // The house scenes' recipes put the top's flow and screens (settings, information, prompts, the coin
-        // shop, the games list, the quit dialog and the switchers' stand-ins) into each scene and wire them.
+        // shop, the mini-games menu, the quit dialog and the switchers' stand-ins) into each scene and wire them.
         ["rooms/RoomScene.cs"] = "builds the house rooms with the top's flow and screens",
         ["rooms/WardrobeScene.cs"] = "builds the wardrobe scene with the top's flow, coin shop and quit dialog",
         ["rooms/MusicScene.cs"] = "builds the music scene with the top's flow and coin shop",

@@ -40,6 +40,6 @@ public static class PuzzleTexts
         }
     }
 
-    /// <summary>A house text (the games list's names), or <paramref name="english"/>.</summary>
+    /// <summary>A house text (the mini-games menu's names), or <paramref name="english"/>.</summary>
     public static string House(int position, string english) => MessageTexts.Get(position, english);
 }

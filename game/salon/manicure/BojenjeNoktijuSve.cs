@@ -158,6 +158,34 @@ public sealed class BojenjeNoktijuSve : Component
             p.Colour = canvas ? Canvas.Colour : i == EditedNail ? SalonLook.NailsPlain(World) : null;
             p.Glitter = canvas ? Canvas.Mask : null;
         }
+        // The nail being painted shows its polish from the canvas, which has no stickers: its stickers lie over it,
+        // out of the brush's way, until the painting ends.
+        bool editing = Stickers?.Object.ActiveSelf ?? false;
+        int over = PaintingLook && EditedNail < 0 && !editing ? PaintedNail : -1;
+        if (over != _stickersOver) ShowStickersOver(over, editing);
+    }
+
+    private int _stickersOver = -1;
+
+    /// <summary>Shows the stickers of <paramref name="nail"/> over it without their touch areas (−1: none), hiding those shown before unless the editor shows them.</summary>
+    private void ShowStickersOver(int nail, bool editing)
+    {
+        if (Stickers is { } editor)
+            foreach (var s in editor.All())
+            {
+                if (s.Nail == nail)
+                {
+                    s.ShowButtons(false);
+                    if (s.touch != null) s.touch.Enabled = false;
+                    s.Object.SetActive(true);
+                }
+                else if (s.Nail == _stickersOver)
+                {
+                    if (s.touch != null) s.touch.Enabled = true;
+                    if (!editing) s.Object.SetActive(false);
+                }
+            }
+        _stickersOver = nail;
     }
 
     /// <summary>One step of the running bake at the end of each frame.</summary>

@@ -59,6 +59,8 @@ public static class BootScene
             world.MakePersistent(counter);
         }
         if (SaveGame.control == null) world.CreateObject(SaveGame.ObjectName).AddComponent<SaveGame>();
+        // The games catalogue's refresh, once a launch.
+        if (world.Find(jsonTest.ObjectName) == null) jsonTest.Add(world);
     }
 
     private static SceneObject MicScreen<T>(World world, string name, Camera hud, SceneObject loader, int okText, string okFallback, bool settingsPage)
