@@ -54,6 +54,7 @@ public static class HouseState
         public bool muzika = true;
         public bool widget = true;
         public bool BioUManikir;
+        public bool izMiniIgrica;
     }
 
     private static Statics S => WorldStatics<Statics>.Current;
@@ -69,6 +70,9 @@ public static class HouseState
         world.Find(HubName)?.Send(message, argument, required: true) ?? false;
 
     // ---- the hub's ----
+
+    /// <summary>A mini game was started from the mini-games menu: the next arrival in a room reopens the menu (the house flow's flag; the makeup clears it when it is left).</summary>
+    public static bool izMiniIgrica { get => S.izMiniIgrica; set => S.izMiniIgrica = value; }
 
     /// <summary>The player allows reminder notifications.</summary>
     public static bool notifDozvojene { get => S.notifDozvojene; set => S.notifDozvojene = value; }

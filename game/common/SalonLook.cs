@@ -112,6 +112,9 @@ public static class SalonLook
     /// <summary>The makeup's glitter ("tekturaZaSminkuGlitter").</summary>
     public static Texture MakeupGlitter(World world) => WorldStatics<Statics>.Of(world).makeupGlitter ??= White("tekturaZaSminkuGlitter", MakeupTextureSize);
 
+    /// <summary>Whether the world has makeup textures yet (the hub's, or its own once something asked for them).</summary>
+    public static bool HasMakeup(World world) => WorldStatics<Statics>.Of(world).makeup != null;
+
     /// <summary>The shipped look: white, which shows no polish, no glitter and no makeup.</summary>
     public static Texture White(string name, int size) => new(size, size, Color.White) { Name = name };
 }

@@ -83,6 +83,10 @@ public sealed class PetFigure : Component
     /// <summary>The head's sprites by name: the clips swap the head's views through it, and a fur puts its pictures in their place (<see cref="PartShape.Zameni"/>).</summary>
     public PartShape Glava { get; private set; } = null!;
 
+    /// <summary>The makeup drawn on the head's front view (the salon's shared makeup textures).</summary>
+    public MakeupPicture Sminka { get; private set; } = null!;
+    public const string ObjekatSminke = "Sminka";
+
     /// <summary>The head's three views as the clips name them.</summary>
     public const string GlavaSpreda = Art + "nuvi_head", GlavaOkrenuta = Art + "nuvi_head_turn", GlavaPozadi = Art + "nuvi_head_back";
 
@@ -275,6 +279,16 @@ public sealed class PetFigure : Component
 
         var obrazi = Zglob(w, "Obrazi", glava, new Vector2(0, 0.43f), 0, D("nuvi_cheeks", 132, 20, 0.5f, 0.5f), 10);
         _ = obrazi;
+        // The makeup from the salon: over the fur and the cheeks, under the eyes, the nose and the mouth.
+        var sminka = Cvor(w, ObjekatSminke, glava, Vector2.Zero);
+        sminka.Transform.LocalPosition = sminka.Transform.LocalPosition with { Z = -0.002f };
+        Sminka = sminka.AddComponent<MakeupPicture>();
+        Sminka.Outline = Obris(glavaDeo, PartOutlines.Head, false);
+        // The head's view as the clips name it (a fur puts its own pictures in the views' place).
+        var prikaz = Glava;
+        Sminka.FacesFront = () => prikaz.Oblik == GlavaSpreda;
+        Sminka.Sorting = _sloj;
+        Sminka.Order = _red + 10;
         var oko = D("nuvi_eye_open", 40, 44, 0.5f, 0.5f);
         var okoD = Zglob(w, "OkoDesno", glava, new Vector2(-0.26f, 0.614f), 0, oko, 11);
         var okoL = Zglob(w, "OkoLevo", glava, new Vector2(0.26f, 0.614f), 0, oko, 11);

@@ -100,6 +100,14 @@ public static class RoomPet
         return vozac;
     }
 
+    /// <summary>A close-up scene's talk-back (the salon's makeup): the same listening object, driving the scene's own pet driver.</summary>
+    public static slusanjeIsmaranje DodajSlusanjeScene(World world, ITalkBackScene scena, Animator animator, KontrolaZvuka? zvuk)
+    {
+        var vozac = Slusanje(world, animator, zvuk);
+        vozac.scena = scena;
+        return vozac;
+    }
+
     /// <summary>The shower's talk-back: the same listening object, driving the shower pet's driver.</summary>
     public static slusanjeIsmaranje DodajSlusanjeTusiranje(World world, KontrolaAnimacijaTusiranje k, Animator animator, KontrolaZvuka? zvuk)
     {

@@ -38,6 +38,8 @@ public sealed class slusanjeIsmaranje : Component
     public KontrolaAnimacijaPranjeZuba? animacijePranje;
     /// <summary>The shower's pet driver (used when neither <see cref="animacije"/> nor <see cref="animacijePranje"/> is set).</summary>
     public KontrolaAnimacijaTusiranje? animacijeTusiranje;
+    /// <summary>A close-up scene's own pet driver (the salon's makeup); used before the others when set.</summary>
+    public ITalkBackScene? scena;
     public MicControlC? MikrofonSkripta;
     /// <summary>The talk sequence runs (mouth sync on).</summary>
     public bool Prica;
@@ -88,7 +90,8 @@ public sealed class slusanjeIsmaranje : Component
             Object.SetActive(false);
             return;
         }
-        if (animacije != null) animacije.ZaustaviCekanje(1);
+        if (scena != null) scena.ZaustaviCekanje();
+        else if (animacije != null) animacije.ZaustaviCekanje(1);
         else if (animacijePranje != null) animacijePranje.ZaustaviCekanje();
         else animacijeTusiranje?.ZaustaviCekanje(true);
         MikrofonSkripta?.Snimaj();
@@ -98,6 +101,11 @@ public sealed class slusanjeIsmaranje : Component
     /// <summary>The listening or talking value on the pet's animator, by the scene's controller ("BrojAnimacije", or "IntSwitch" while brushing teeth).</summary>
     private void Poza(int kuca, int pranje)
     {
+        if (scena != null)
+        {
+            AvatarAnimator?.SetInteger(scena.PoseParameter, kuca);
+            return;
+        }
         if (animacije == null && animacijePranje != null) AvatarAnimator?.SetInteger(KontrolaAnimacijaPranjeZuba.Parametar, pranje);
         else AvatarAnimator?.SetInteger(KontrolaAnimacija.ParametarAnimacije, kuca);
     }
@@ -120,7 +128,8 @@ public sealed class slusanjeIsmaranje : Component
         Prica = false;
         Usta = 0f;
         AvatarAnimator?.SetFloat(ParametarUsta, 0f);
-        if (animacije != null) animacije.PustiIdle("izslushanje");
+        if (scena != null) scena.PustiIdle();
+        else if (animacije != null) animacije.PustiIdle("izslushanje");
         else if (animacijePranje != null) animacijePranje.PustiIdle();
         else animacijeTusiranje?.PustiIdle("izslushanje");
         pricaoNesto = true;
@@ -238,4 +247,16 @@ public sealed class PodesiAnimator : Component
         int velicina = PlayerPrefs.GetInt(RoomPet.KljucVelicine, 6);
         vozac.AvatarAnimator = velicina > 3 ? animVeliki : animMali;
     }
+}
+
+/// <summary>
+/// What the talk-back listener asks of a close-up scene's own pet driver: the int parameter its poses are chosen by
+/// (the listener writes 67 there while it listens and 66 while the pet talks back), a word that the player was heard,
+/// and the end of a talk.
+/// </summary>
+public interface ITalkBackScene
+{
+    string PoseParameter { get; }
+    void ZaustaviCekanje();
+    void PustiIdle();
 }

@@ -221,7 +221,8 @@ public sealed partial class Komunikacija
 public static class SalonTextures
 {
     /// <summary>Rows (from the bottom row) and columns of the lips on a makeup texture, both inclusive.</summary>
-    public const int LipRowFirst = 161, LipRowLast = 209, LipColumnFirst = 471, LipColumnLast = 553;
+    public const int LipRowFirst = MakeupLayout.LipRowFirst, LipRowLast = MakeupLayout.LipRowLast, LipColumnFirst = MakeupLayout.LipColumnFirst,
+        LipColumnLast = MakeupLayout.LipColumnLast;
 
     private static readonly byte[] Lighter = BuildFade();
 

@@ -41,7 +41,7 @@ public sealed class KontrolaProtokaKrozEkrane : Component, IHouseFlow
 
     private sealed class Statics
     {
-        public bool izMiniIgrica, otvoriDressUpNaPocetku, usaoPreOvde;
+        public bool otvoriDressUpNaPocetku, usaoPreOvde;
         public bool usaoPrviPutUDnevnu;
         public string odakleReward = "Video";
         public int kojaSoba;
@@ -50,7 +50,7 @@ public sealed class KontrolaProtokaKrozEkrane : Component, IHouseFlow
     private static Statics S => WorldStatics<Statics>.Current;
 
     /// <summary>A mini game or the piano was started from the mini-games menu; the next arrival reopens the menu.</summary>
-    public static bool izMiniIgrica { get => S.izMiniIgrica; set => S.izMiniIgrica = value; }
+    public static bool izMiniIgrica { get => HouseState.izMiniIgrica; set => HouseState.izMiniIgrica = value; }
     /// <summary>A timed need bubble is showing.</summary>
     public static bool aktivanBubble { get => HouseState.aktivanBubble; set => HouseState.aktivanBubble = value; }
     /// <summary>The too-tired dialog was opened by the mini-games menu.</summary>

@@ -7,7 +7,7 @@ namespace Nuvi.Tests.Rooms;
 /// <summary>
 /// Every scene a room button or a flow command opens that still stands in for what comes later can be
 /// left again, by its close button and by the back key, through the loading scene to where the return
-/// rules say: the wardrobe and the salon back to the scene they were opened from, the coloring pages
+/// rules say: the wardrobe and the salon (the manicure and the makeup are built, and tested here too) back to the scene they were opened from, the coloring pages
 /// and the mini games to the living room of the pet's size (the coloring book is built, and left by its library's back button). (The music scene, tooth brushing, the shower and the
 /// tutorial are built: MusicWayTests, ToothBrushingTests, ShowerTests, TutorialFlowTests.)
 /// </summary>
@@ -18,7 +18,6 @@ public sealed class StandInSceneTests
         var rows = new (string Opener, int From, int Stage, int StandIn, int Back)[]
         {
             ("canvas", SceneNumbers.LivingRoomKitten, 1, SceneNumbers.Coloring, SceneNumbers.LivingRoomKitten),
-            ("SminkanjeSoba", SceneNumbers.BathroomKitten, 3, SceneNumbers.Makeup, SceneNumbers.BathroomKitten),
             ("UpaliBojanke", SceneNumbers.BedroomGrown, 6, SceneNumbers.Coloring, SceneNumbers.LivingRoomGrown),
         };
         var data = new TheoryData<string, int, int, int, int, string>();
@@ -60,6 +59,29 @@ public sealed class StandInSceneTests
     }
 
     [Theory]
+    [InlineData("close button")]
+    [InlineData("back key")]
+    public void The_makeup_is_left_for_the_room_it_was_opened_from_with_its_interstitial_chance(string how)
+    {
+        HubRecorder? hub = null;
+        using var room = new RoomRun(SceneNumbers.BathroomKitten, 3, () =>
+        {
+            hub = HubRecorder.Add(Nuvi.Engine.World.Current);
+            Nuvi.Engine.World.Current.MakePersistent(hub.Object);
+        });
+        room.Run.Step(2);
+        Open(room, "SminkanjeSoba");
+        room.Run.RunUntilScene(SceneNumbers.Makeup);
+        room.Run.Step(3);
+        int before = hub!.Calls.Count;
+        if (how == "back key") room.Run.Host.Back();
+        else room.Run.Tap(Nuvi.Game.Salon.MakeupScene.CloseButton);
+        room.Run.RunUntilScene(SceneNumbers.InBetween);
+        room.Run.RunUntilScene(SceneNumbers.BathroomKitten);
+        Assert.Contains("Reklame IzlazSminkanje", hub.Calls.Skip(before));
+    }
+
+    [Theory]
     [MemberData(nameof(Cases))]
     public void A_stand_in_scene_is_left_by_its_close_button_and_by_the_back_key_by_the_return_rules(
         string opener, int from, int stage, int standIn, int back, string how)
@@ -79,25 +101,6 @@ public sealed class StandInSceneTests
         room.Run.RunUntilScene(SceneNumbers.InBetween);
         room.Run.RunUntilScene(back);
         Assert.True(room.Run.Logged(coloring ? $"coloring: leaving for scene {back}" : $"scene {standIn} left for scene {back}"));
-    }
-
-    [Theory]
-    [InlineData(SceneNumbers.Makeup, "Reklame IzlazSminkanje")]
-    public void Leaving_a_stand_in_asks_for_the_ads_of_the_scene_it_stands_in_for(int standIn, string calls)
-    {
-        HubRecorder? hub = null;
-        using var room = new RoomRun(standIn, 1, () =>
-        {
-            hub = HubRecorder.Add(Nuvi.Engine.World.Current);
-            Nuvi.Engine.World.Current.MakePersistent(hub.Object);
-        });
-        room.Run.Step(3);
-        int before = hub!.Calls.Count;
-        string atStart = string.Join(' ', hub.Calls);
-        room.Run.Host.Back();
-        room.Run.RunUntilScene(SceneNumbers.InBetween);
-        string atLeave = string.Join(' ', hub.Calls.Skip(before));
-        Assert.Equal(calls, atStart.Length > 0 ? atStart + " | " + atLeave : atLeave);
     }
 
     private static void Open(RoomRun room, string opener)

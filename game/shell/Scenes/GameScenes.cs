@@ -45,11 +45,8 @@ public static class GameScenes
         : frameSeconds <= 0f ? ShownBeforeBuildFrames
         : Math.Max(ShownBeforeBuildFrames, (int)MathF.Round(ShownBeforeBuildSeconds / frameSeconds));
 
-    /// <summary>The scenes of the salon, which stand in until they are built.</summary>
-    private static readonly (int Number, string Name)[] OtherStandIns =
-    [
-        (SceneNumbers.Makeup, "Makeup"),
-    ];
+    /// <summary>The other scenes that still stand in until they are built (none now: the salon's are built).</summary>
+    private static readonly (int Number, string Name)[] OtherStandIns = [];
 
     /// <summary>Every scene that is still a stand-in: the arcade games not built yet and the salon.</summary>
     public static IEnumerable<(int Number, string Name)> Placeholders =>
@@ -81,6 +78,7 @@ public static class GameScenes
             world.Scenes.Register(number, name, w => PlaceholderScene.Build(w, number, name));
         ColoringHouseLink.Register(world);
         Nuvi.Game.Salon.ManicureScene.Register(world);
+        Nuvi.Game.Salon.MakeupScene.Register(world);
         Nuvi.Game.Puzzle.PuzzleScene.Register(world);
         Nuvi.Game.Rooms.RoomScene.Register(world);
         Nuvi.Game.Rooms.WardrobeScene.Register(world);
