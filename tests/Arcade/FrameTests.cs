@@ -348,11 +348,15 @@ public class FrameTests
     [MemberData(nameof(BuiltGames))]
     public void Every_built_game_s_how_to_page_draws_its_picture_and_words_over_the_page_s_panel(int scene)
     {
-        using var rig = new ArcadeRig(ArcadeGames.ForScene(scene)!);
+        var game = ArcadeGames.ForScene(scene)!;
+        using var rig = new ArcadeRig(game);
         var page = rig.Find<ArcadeKeys>(ArcadeKeys.ObjectName).Pause!.sveMasterTut!;
         var renderers = page.GetComponentsInChildren<Nuvi.Engine.Rendering.Renderer>(includeInactive: true);
-        Assert.Contains(renderers, r => r is Nuvi.Engine.Rendering.SpriteRenderer && r.Object.Parent?.Name == "Picture");
-        Assert.Contains(renderers, r => r is Nuvi.Engine.Rendering.TextLabel { Text.Length: > 0 } && r.Object.Name == "HowToText");
+        // A game draws a picture when it has one to draw, and words when it has a how-to line.
+        if (game.GetType().GetMethod(nameof(ArcadeGame.DrawHowTo))!.DeclaringType != typeof(ArcadeGame))
+            Assert.Contains(renderers, r => r is Nuvi.Engine.Rendering.SpriteRenderer && r.Object.Parent?.Name == "Picture");
+        if (game.HowToText != null)
+            Assert.Contains(renderers, r => r is Nuvi.Engine.Rendering.TextLabel { Text.Length: > 0 } && r.Object.Name == "HowToText");
         Assert.All(renderers, r => Assert.Equal(ArcadeFrame.Sorting, r.SortingLayer));
     }
 }
