@@ -97,25 +97,7 @@ public static class FlappyScene
 
     private static ReviveEkranFlappy ReviveScreen(World world, Kontrola control, Nuvi.Engine.Audio.AudioSource click)
     {
-        var root = Ui.Node(world, ReviveEkranFlappy.ObjectName, null, Vector2.Zero, Ui.HudLayer);
-        root.Transform.LocalPosition = new Vector3(0, 0, Ui.DialogDepth);
-        Ui.Shape(world, "Dim", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 0.4f, Ui.ScreenHeight + 0.4f),
-            Palette.WithAlpha(Palette.Cocoa, 0.55f), ArcadeFrame.Sorting, 0);
-        var panel = Ui.Shape(world, "Panel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.3f), new Vector2(4.6f, 4.4f), Palette.Paper,
-            ArcadeFrame.Sorting, 1, Ui.Outline);
-        panel.CornerRadius = 0.35f;
-        var title = ArcadeTexts.Label(world, "Title", root, KeepGoingText, "Keep going?", new Vector2(0, 1.85f), 0.5f, Palette.Berry,
-            new Vector2(4.0f, 0.7f), 4);
-        title.SortingLayer = ArcadeFrame.Sorting;
-        var video = Ui.Sprite(world, "Video", root, "art/ui/icon_video", new Vector2(0, 0.55f), new Vector2(1.3f, 1.3f), ArcadeFrame.Sorting, 4);
-        video.Object.AddComponent<Pulse>().Amount = 0.05f;
-        var size = new Vector2(1.8f, 0.95f);
-        var yes = Buttons.Create(world, root, ReviveEkranFlappy.YesButton, ArcadeTexts.Mini(YesText, "YES"), size, new Vector2(-1.05f, -1.0f),
-            face: Palette.Leaf, sorting: ArcadeFrame.Sorting, order: 20, fontSize: 0.4f);
-        ArcadeTexts.FitButton(yes, size, icon: false);
-        var no = Buttons.Create(world, root, ReviveEkranFlappy.NoButton, ArcadeTexts.Mini(NoText, "NO"), size, new Vector2(1.05f, -1.0f),
-            face: Palette.Berry, sorting: ArcadeFrame.Sorting, order: 20, fontSize: 0.4f);
-        ArcadeTexts.FitButton(no, size, icon: false);
+        var root = ReviveCard.Build(world, ReviveEkranFlappy.ObjectName, ReviveEkranFlappy.YesButton, ReviveEkranFlappy.NoButton);
         var screen = root.AddComponent<ReviveEkranFlappy>();
         screen.kontrola = control;
         screen.Click = click;

@@ -118,20 +118,9 @@ public static class MonkeysScene
         return (monkey, picture, hit.Object, smoke.Object);
     }
 
-    private static SceneObject Screen(World world, string name, Vector2 panelAt, Vector2 panelSize)
-    {
-        var root = Ui.Node(world, name, null, Vector2.Zero, Ui.HudLayer);
-        root.Transform.LocalPosition = new Vector3(0, 0, Ui.DialogDepth);
-        Ui.Shape(world, "Dim", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 0.4f, Ui.ScreenHeight + 0.4f),
-            Palette.WithAlpha(Palette.Cocoa, 0.55f), ArcadeFrame.Sorting, 0);
-        var panel = Ui.Shape(world, "Panel", root, ShapeKind.RoundedRectangle, panelAt, panelSize, Palette.Paper, ArcadeFrame.Sorting, 1, Ui.Outline);
-        panel.CornerRadius = 0.35f;
-        return root;
-    }
-
     private static SceneObject Tutorial(World world, KontrolaEkrana flow, AudioSource click, ArcadeGame game)
     {
-        var root = Screen(world, TutorijalEkran.ObjectName, new Vector2(0, 0.3f), new Vector2(4.9f, 5.6f));
+        var root = ReviveCard.Screen(world, TutorijalEkran.ObjectName, new Vector2(0, 0.3f), new Vector2(4.9f, 5.6f));
         var title = ArcadeTexts.Label(world, "Title", root, TitleText, "MONKEYS", new Vector2(0, 2.4f), 0.5f, Palette.Berry, new Vector2(4.2f, 0.7f), 6);
         title.SortingLayer = ArcadeFrame.Sorting;
         var picture = Ui.Node(world, "Picture", root, new Vector2(0, 0.6f), Ui.HudLayer);
@@ -151,19 +140,7 @@ public static class MonkeysScene
 
     private static SceneObject Revive(World world, KontrolaEkrana flow, AudioSource click)
     {
-        var root = Screen(world, ReviveEkranMajmuni.ObjectName, new Vector2(0, 0.3f), new Vector2(4.6f, 4.4f));
-        var title = ArcadeTexts.Label(world, "Title", root, KeepGoingText, "Keep going?", new Vector2(0, 1.85f), 0.5f, Palette.Berry,
-            new Vector2(4.0f, 0.7f), 4);
-        title.SortingLayer = ArcadeFrame.Sorting;
-        var video = Ui.Sprite(world, "Video", root, "art/ui/icon_video", new Vector2(0, 0.55f), new Vector2(1.3f, 1.3f), ArcadeFrame.Sorting, 4);
-        video.Object.AddComponent<Pulse>().Amount = 0.05f;
-        var size = new Vector2(1.8f, 0.95f);
-        var yes = Buttons.Create(world, root, ReviveEkranMajmuni.YesButton, ArcadeTexts.Mini(YesText, "YES"), size, new Vector2(-1.05f, -1.0f),
-            face: Palette.Leaf, sorting: ArcadeFrame.Sorting, order: 20, fontSize: 0.4f);
-        ArcadeTexts.FitButton(yes, size, icon: false);
-        var no = Buttons.Create(world, root, ReviveEkranMajmuni.NoButton, ArcadeTexts.Mini(NoText, "NO"), size, new Vector2(1.05f, -1.0f),
-            face: Palette.Berry, sorting: ArcadeFrame.Sorting, order: 20, fontSize: 0.4f);
-        ArcadeTexts.FitButton(no, size, icon: false);
+        var root = ReviveCard.Build(world, ReviveEkranMajmuni.ObjectName, ReviveEkranMajmuni.YesButton, ReviveEkranMajmuni.NoButton);
         var screen = root.AddComponent<ReviveEkranMajmuni>();
         screen.ekrani = flow;
         screen.Click = click;
@@ -173,7 +150,7 @@ public static class MonkeysScene
 
     private static SceneObject End(World world, KontrolaMajmuni control, ArcadeFrameParts frame)
     {
-        var root = Screen(world, KrajIgreEkranMajmuni.ObjectName, new Vector2(0, 0.2f), new Vector2(4.9f, 6.2f));
+        var root = ReviveCard.Screen(world, KrajIgreEkranMajmuni.ObjectName, new Vector2(0, 0.2f), new Vector2(4.9f, 6.2f));
         Ui.Sprite(world, "Ribbon", root, "art/ui/ui_ribbon", new Vector2(0, 3.3f), new Vector2(4.3f, 1.6f), ArcadeFrame.Sorting, 8);
         var ribbon = ArcadeTexts.Label(world, "RibbonText", root, ArcadeTexts.GameOver, "GAME OVER", new Vector2(0, 3.4f), 0.44f, Palette.White,
             new Vector2(2.9f, 0.6f), 9);
