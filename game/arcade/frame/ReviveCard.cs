@@ -51,3 +51,43 @@ public static class ReviveCard
         ArcadeTexts.FitButton(noButton, size, icon: false);
     }
 }
+
+/// <summary>
+/// The offer on a <see cref="ReviveCard"/>: "YesDugme" asks the hub for a rewarded video, whose answer revives the
+/// run; "NoDugme" and the back key decline. A video not watched to its end sends no answer, so the offer stays until
+/// the player declines. A game names what declining does.
+/// </summary>
+public abstract class ReviveOffer : Component
+{
+    public const string Yes = "YesDugme", No = "NoDugme";
+
+    public Nuvi.Engine.Audio.AudioSource? Click;
+
+    private readonly Taps _taps = new();
+    private Action<string>? _clicked;
+    private Camera? _hud;
+
+    /// <summary>The run ends: the player said no.</summary>
+    protected abstract void Decline();
+
+    protected override void OnCreated() => _clicked = Clicked;
+
+    protected override void OnFrame()
+    {
+        _hud ??= World.Find(TapEkran.HudCameraName)?.GetComponent<Camera>();
+        _taps.Update(World, _hud, _clicked!);
+    }
+
+    private void Clicked(string name)
+    {
+        if (name is No or Yes) Click?.Play();
+        if (name == No) Decline();
+        else if (name == Yes) PlayCorner.PlayRewardedVideo(World);
+    }
+
+    protected override void OnLateFrame()
+    {
+        // With the hub's overlay up, the frame's keys send the back key to the hub.
+        if (Input.BackReleased && !Taps.OverlayShown) Decline();
+    }
+}

@@ -352,34 +352,11 @@ public static class JumperStats
 /// ("Ozivi" to "kobeGlavni") revives the pet; "NoDugme" and the back key end the run. A video not watched to its end
 /// sends no answer, so the offer stays until the player declines.
 /// </summary>
-public sealed class ReviveEkranJump : Component
+public sealed class ReviveEkranJump : ReviveOffer
 {
-    public const string ObjectName = "ReviveEkran", YesButton = "YesDugme", NoButton = "NoDugme";
+    public const string ObjectName = "ReviveEkran", YesButton = Yes, NoButton = No;
 
     public Pudla? kontrola;
-    public AudioSource? Click;
 
-    private readonly Taps _taps = new();
-    private Action<string>? _clicked;
-    private Camera? _hud;
-
-    protected override void OnCreated() => _clicked = Clicked;
-
-    protected override void OnFrame()
-    {
-        _hud ??= World.Find(TapEkran.HudCameraName)?.GetComponent<Camera>();
-        _taps.Update(World, _hud, _clicked!);
-    }
-
-    private void Clicked(string name)
-    {
-        if (name is NoButton or YesButton) Click?.Play();
-        if (name == NoButton) kontrola?.PotvrdioSmrt();
-        else if (name == YesButton) PlayCorner.PlayRewardedVideo(World);
-    }
-
-    protected override void OnLateFrame()
-    {
-        if (Input.BackReleased && !Taps.OverlayShown) kontrola?.PotvrdioSmrt();
-    }
+    protected override void Decline() => kontrola?.PotvrdioSmrt();
 }

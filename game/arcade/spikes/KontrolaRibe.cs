@@ -352,37 +352,13 @@ public sealed class PreprekeLevoDesno : Component
 /// fish; "NoDugme" and the back key end the run. A video that is not watched to its end sends no answer, so the offer
 /// stays until the player declines.
 /// </summary>
-public sealed class ReviveEkranSpikes : Component
+public sealed class ReviveEkranSpikes : ReviveOffer
 {
-    public const string ObjectName = "ReviveEkran", YesButton = "YesDugme", NoButton = "NoDugme";
+    public const string ObjectName = "ReviveEkran", YesButton = Yes, NoButton = No;
 
     public KontrolaRibe? kontrola;
-    public AudioSource? Click;
 
-    private readonly Taps _taps = new();
-    private Action<string>? _clicked;
-    private Camera? _hud;
-
-    protected override void OnCreated() => _clicked = Clicked;
-
-    protected override void OnFrame()
-    {
-        _hud ??= World.Find(TapEkran.HudCameraName)?.GetComponent<Camera>();
-        _taps.Update(World, _hud, _clicked!);
-    }
-
-    private void Clicked(string name)
-    {
-        if (name is NoButton or YesButton) Click?.Play();
-        if (name == NoButton) kontrola?.PoginuoSigurnoSpikes();
-        else if (name == YesButton) PlayCorner.PlayRewardedVideo(World);
-    }
-
-    protected override void OnLateFrame()
-    {
-        // With the hub's overlay up, the frame's keys send the back key to the hub.
-        if (Input.BackReleased && !Taps.OverlayShown) kontrola?.PoginuoSigurnoSpikes();
-    }
+    protected override void Decline() => kontrola?.PoginuoSigurnoSpikes();
 }
 
 /// <summary>
