@@ -209,7 +209,7 @@ public class SmashRulesTests
 
     static ZombieMotion Jelly(string flags, ZombieKind kind = ZombieKind.Obican, float y = 5.6f)
     {
-        var m = new ZombieSpec(1, kind, flags).Motion(SmashPool.PlainSpeed);
+        var m = new ZombieEntry(1, kind, flags).Motion(SmashPool.PlainSpeed);
         m.Position = new System.Numerics.Vector2(0, y);
         return m;
     }

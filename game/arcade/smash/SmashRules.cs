@@ -342,7 +342,7 @@ public enum ZombieKind
 }
 
 /// <summary>One zombie of the pool: its name, kind and flags.</summary>
-public sealed record ZombieSpec(int Index, ZombieKind Kind, string Flags)
+public sealed record ZombieEntry(int Index, ZombieKind Kind, string Flags)
 {
     public string Name => "Zombi" + Kind + Index;
     public bool Coin => Flags.Contains('$');
@@ -373,9 +373,9 @@ public static class SmashPool
     public const int Size = 84;
     public const float PlainSpeed = -2.5f;
 
-    public static readonly IReadOnlyList<ZombieSpec> All = Build();
+    public static readonly IReadOnlyList<ZombieEntry> All = Build();
 
-    private static ZombieSpec[] Build()
+    private static ZombieEntry[] Build()
     {
         (ZombieKind, string)[] rows =
         [
@@ -403,8 +403,8 @@ public static class SmashPool
             (ZombieKind.Ubrzav, ""), (ZombieKind.DuploJ, ""), (ZombieKind.CikCak, "t"), (ZombieKind.Obican, "f"), (ZombieKind.Propus, ""),
             (ZombieKind.Obican, "$"), (ZombieKind.CikCak, ">"), (ZombieKind.DuploJ, ""), (ZombieKind.Ubrzav, ""),
         ];
-        var all = new ZombieSpec[rows.Length];
-        for (int i = 0; i < rows.Length; i++) all[i] = new ZombieSpec(i, rows[i].Item1, rows[i].Item2);
+        var all = new ZombieEntry[rows.Length];
+        for (int i = 0; i < rows.Length; i++) all[i] = new ZombieEntry(i, rows[i].Item1, rows[i].Item2);
         return all;
     }
 

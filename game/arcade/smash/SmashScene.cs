@@ -18,10 +18,10 @@ public static class SmashScene
     public const int TitleText = 4, HowToText = 5, StartText = 6;
 
     /// <summary>The picture of each kind, and of a coin jelly's coin.</summary>
-    public static string PictureOf(ZombieSpec spec) => Art + spec.Kind switch
+    public static string PictureOf(ZombieEntry entry) => Art + entry.Kind switch
     {
-        ZombieKind.Obican => spec.Flags.Contains('f') ? "jelly_fast" : "jelly_plain",
-        ZombieKind.CikCak => spec.Flags.Contains('t') ? "jelly_turner" : "jelly_zigzag",
+        ZombieKind.Obican => entry.Flags.Contains('f') ? "jelly_fast" : "jelly_plain",
+        ZombieKind.CikCak => entry.Flags.Contains('t') ? "jelly_turner" : "jelly_zigzag",
         ZombieKind.Ubrzav => "jelly_speeder",
         ZombieKind.DuploJ => "jelly_tough",
         _ => "jelly_friend",
@@ -44,25 +44,25 @@ public static class SmashScene
         spawnerObject.SetActive(false);
 
         Func<World, Vector2, SceneObject> effect = Splat;
-        foreach (var spec in SmashPool.All)
+        foreach (var entry in SmashPool.All)
         {
-            var zombie = world.CreateObject(spec.Name, holder);
+            var zombie = world.CreateObject(entry.Name, holder);
             zombie.Transform.Position = SmashField.Parked;
             zombie.AddComponent<BoxCollider2D>().Size = new Vector2(SmashField.HalfWidth * 2f, SmashField.HalfHeight * 2f);
             var art = Ui.Node(world, "Art", zombie, Vector2.Zero, 0);
-            var look = Ui.Sprite(world, "Picture", art, PictureOf(spec), Vector2.Zero, new Vector2(1.05f, 1.05f), SortingLayers.Default,
-                2 + spec.Index % 3, 0);
-            look.Object.AddComponent<Wobble>().Phase = spec.Index * 0.7f;
-            if (spec.Coin)
+            var look = Ui.Sprite(world, "Picture", art, PictureOf(entry), Vector2.Zero, new Vector2(1.05f, 1.05f), SortingLayers.Default,
+                2 + entry.Index % 3, 0);
+            look.Object.AddComponent<Wobble>().Phase = entry.Index * 0.7f;
+            if (entry.Coin)
                 Ui.Sprite(world, "Coin", art, "art/ui/icon_coin", new Vector2(0.3f, 0.3f), new Vector2(0.42f, 0.42f), SortingLayers.Default, 6, 0);
             var move = zombie.AddComponent<kretanjeZombija>();
-            move.Motion = spec.Motion(SmashPool.PlainSpeed);
+            move.Motion = entry.Motion(SmashPool.PlainSpeed);
             move.Kontrola = control;
             move.Spawner = spawner;
             move.Art = art;
             move.Effect = effect;
             zombie.SetActive(false);
-            if (spec.Index % 12 == 11) yield return null;
+            if (entry.Index % 12 == 11) yield return null;
         }
         yield return null;
 
