@@ -89,6 +89,8 @@ public static class WindowHost
             log.Error("window: there is no display (DISPLAY is not set); run under xvfb-run, or with --headless");
             return 3;
         }
+        // Before the driver, the rasterizer and the fonts allocate: large blocks are given back when freed.
+        NativeHeap.Configure();
         // Fonts load while the window opens: finding and opening them takes about as long as the window does.
         var fontsLoading = Task.Run(() =>
         {

@@ -36,6 +36,7 @@ internal sealed class WindowLoop
     private readonly BackgroundPicture _picture = new();
     private readonly ArtHoldRule _hold = new();
     private readonly ScreenshotWait _closingShot = new();
+    private readonly HeapTrimRule _trim = new();
     private readonly FrameFigures _figures;
 
     private int _fps;
@@ -235,6 +236,7 @@ internal sealed class WindowLoop
         // The end of the frame (destruction, a scene's building) is work of the frame too, done after the wait.
         if (_figures.Measuring) _figures.FrameEnded(Stopwatch.GetElapsedTime(endStart).TotalMilliseconds);
         LogMilestones();
+        if (_trim.Due(Now)) NativeHeap.TrimInBackground();
         if (_frames == FrameFigures.WarmFrames) _figures.Warm(_frames);
         return !final;
     }
@@ -264,7 +266,10 @@ internal sealed class WindowLoop
     /// <summary>Whether the frame drawn is shown, by the hold of a new scene.</summary>
     private bool Shown(bool building)
     {
-        switch (_hold.AfterDraw(building, _renderer.Missing, Now))
+        var verdict = _hold.AfterDraw(building, _renderer.Missing, Now);
+        // What the last scene left in the C library's heap goes back to the system a moment after the new one shows.
+        if (verdict is ArtHoldRule.Verdict.ShownWhole or ArtHoldRule.Verdict.ShownUnready) _trim.SceneShown(Now);
+        switch (verdict)
         {
             case ArtHoldRule.Verdict.Held:
                 return false;
