@@ -14,7 +14,7 @@ public static class FlappyScene
 {
     public const string Art = "art/arcade/flappy/";
     /// <summary>The positions of flappy's texts in the mini-game texts.</summary>
-    public const int HowToText = 7, KeepGoingText = 10, YesText = 11, NoText = 12;
+    public const int HowToText = 7;
     public const string CourseName = "Course", FlyerName = "Ptica", PictureName = "MajmunSlika", HintName = "Objashnjenje";
 
     /// <summary>A pole's picture is this tall; a lower and an upper one stand at each gap.</summary>

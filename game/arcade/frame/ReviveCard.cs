@@ -70,6 +70,9 @@ public abstract class ReviveOffer : Component
     /// <summary>The run ends: the player said no.</summary>
     protected abstract void Decline();
 
+    /// <summary>YES was clicked: just before the video is asked for.</summary>
+    protected virtual void Accepting() { }
+
     /// <summary>The click of YES or NO; a game with its own sound player plays it there.</summary>
     protected virtual void PlayClick() => Click?.Play();
 
@@ -85,7 +88,11 @@ public abstract class ReviveOffer : Component
     {
         if (name is No or Yes) PlayClick();
         if (name == No) Decline();
-        else if (name == Yes) PlayCorner.PlayRewardedVideo(World);
+        else if (name == Yes)
+        {
+            Accepting();
+            PlayCorner.PlayRewardedVideo(World);
+        }
     }
 
     protected override void OnLateFrame()

@@ -15,7 +15,6 @@ public static class JumperScene
 {
     public const string Art = "art/arcade/jumper/";
     public const string TutorialName = "Tutorijal", PictureName = "ManjaPudla";
-    public const int YesText = 11, NoText = 12, KeepGoingText = 10;
 
     /// <summary>Each kind's picture and size.</summary>
     public static (string Sprite, Vector2 Size) Look(JumperKind kind) => kind switch

@@ -15,7 +15,7 @@ public static class MonkeysScene
 {
     public const string Art = "art/arcade/monkeys/";
     /// <summary>The positions of the game's texts in the mini-game texts.</summary>
-    public const int TitleText = 31, HowToText = 35, TapToPlayText = 34, KeepGoingText = 10, YesText = 11, NoText = 12;
+    public const int TitleText = 31, HowToText = 35, TapToPlayText = 34;
     public const string MusicClip = "sounds/arcade/monkeys_music";
     public const string LauncherName = "Sfera", BananaName = "Metak";
 

@@ -15,7 +15,7 @@ public static class SpikesScene
 {
     public const string Art = "art/arcade/spikes/";
     /// <summary>The positions of the game's texts in the mini-game texts.</summary>
-    public const int HowToText = 13, KeepGoingText = 10, YesText = 11, NoText = 12;
+    public const int HowToText = 13;
     public const string FishName = "Riba", HintName = "Objashnjenje", CoinName = "Pomoc(Clone)", CoinTextName = "Tekst(Clone)";
     public const string LeftWallName = "levo", RightWallName = "desno", SpikeName = "Prep1", StripName = "Quad";
 
