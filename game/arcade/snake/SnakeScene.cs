@@ -52,15 +52,8 @@ public static class SnakeScene
 
         // The HUD: the points in the middle, the coins at the left, the special food's icon and steps below the points.
         var hud = frame.Hud;
-        var pill = Ui.Shape(world, "ScorePill", hud, ShapeKind.RoundedRectangle, new Vector2(0, 4.15f), new Vector2(1.9f, 1.05f),
-            Palette.Paper, "Hud", 1, Ui.Outline);
-        pill.CornerRadius = 0.5f;
-        var score = Ui.Label(world, "ScoreText", hud, "0", new Vector2(0, 4.17f), 0.7f, Palette.Cocoa, 0f, "Hud", 3);
-        var coinsPill = Ui.Shape(world, "CoinsPill", hud, ShapeKind.RoundedRectangle, new Vector2(-1.85f, 4.3f), new Vector2(1.5f, 0.7f),
-            Palette.Paper, "Hud", 1, Ui.Outline);
-        coinsPill.CornerRadius = 0.35f;
-        Ui.Sprite(world, "CoinsIcon", hud, "art/ui/icon_coin", new Vector2(-2.3f, 4.3f), new Vector2(0.52f, 0.52f), "Hud", 3);
-        var coins = Ui.Label(world, "CoinsText", hud, "0", new Vector2(-1.65f, 4.31f), 0.42f, Palette.Cocoa, 0f, "Hud", 3);
+        var score = ArcadeFrame.ScorePill(world, hud, "ScoreText", 0.7f);
+        var coins = ArcadeFrame.CoinPill(world, hud, "CoinsText");
 
         var special = Ui.Node(world, "Specijalke", hud, new Vector2(0, 3.3f), Ui.HudLayer);
         var specialBack = Ui.Shape(world, "Pozadina", special, ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(1.45f, 0.62f), Palette.Paper,
