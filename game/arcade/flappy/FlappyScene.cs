@@ -97,11 +97,8 @@ public static class FlappyScene
 
     private static ReviveEkranFlappy ReviveScreen(World world, Kontrola control, Nuvi.Engine.Audio.AudioSource click)
     {
-        var root = ReviveCard.Build(world, ReviveEkranFlappy.ObjectName, ReviveEkranFlappy.YesButton, ReviveEkranFlappy.NoButton);
-        var screen = root.AddComponent<ReviveEkranFlappy>();
+        var screen = ReviveCard.Offer<ReviveEkranFlappy>(world, ReviveEkranFlappy.ObjectName, click);
         screen.kontrola = control;
-        screen.Click = click;
-        root.SetActive(false);
         return screen;
     }
 

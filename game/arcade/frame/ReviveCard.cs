@@ -34,6 +34,16 @@ public static class ReviveCard
         return root;
     }
 
+    /// <summary>The whole card under the root <paramref name="name"/> with the game's offer on it, switched off until a run asks.</summary>
+    public static T Offer<T>(World world, string name, Nuvi.Engine.Audio.AudioSource? click = null) where T : ReviveOffer, new()
+    {
+        var root = Build(world, name, ReviveOffer.Yes, ReviveOffer.No);
+        var offer = root.AddComponent<T>();
+        offer.Click = click;
+        root.SetActive(false);
+        return offer;
+    }
+
     /// <summary>The card's title, video sign and two buttons on a root that has its panel.</summary>
     public static void Fill(World world, SceneObject root, string yes, string no)
     {

@@ -147,11 +147,8 @@ public static class JumperScene
 
     private static ReviveEkranJump ReviveScreen(World world, Pudla pudla, AudioSource click)
     {
-        var root = ReviveCard.Build(world, ReviveEkranJump.ObjectName, ReviveEkranJump.YesButton, ReviveEkranJump.NoButton);
-        var screen = root.AddComponent<ReviveEkranJump>();
+        var screen = ReviveCard.Offer<ReviveEkranJump>(world, ReviveEkranJump.ObjectName, click);
         screen.kontrola = pudla;
-        screen.Click = click;
-        root.SetActive(false);
         return screen;
     }
 

@@ -140,12 +140,9 @@ public static class MonkeysScene
 
     private static SceneObject Revive(World world, KontrolaEkrana flow, AudioSource click)
     {
-        var root = ReviveCard.Build(world, ReviveEkranMajmuni.ObjectName, ReviveEkranMajmuni.YesButton, ReviveEkranMajmuni.NoButton);
-        var screen = root.AddComponent<ReviveEkranMajmuni>();
+        var screen = ReviveCard.Offer<ReviveEkranMajmuni>(world, ReviveEkranMajmuni.ObjectName, click);
         screen.ekrani = flow;
-        screen.Click = click;
-        root.SetActive(false);
-        return root;
+        return screen.Object;
     }
 
     private static SceneObject End(World world, KontrolaMajmuni control, ArcadeFrameParts frame)

@@ -175,11 +175,8 @@ public static class SpikesScene
 
     private static ReviveEkranSpikes ReviveScreen(World world, KontrolaRibe control, Nuvi.Engine.Audio.AudioSource click)
     {
-        var root = ReviveCard.Build(world, ReviveEkranSpikes.ObjectName, ReviveEkranSpikes.YesButton, ReviveEkranSpikes.NoButton);
-        var screen = root.AddComponent<ReviveEkranSpikes>();
+        var screen = ReviveCard.Offer<ReviveEkranSpikes>(world, ReviveEkranSpikes.ObjectName, click);
         screen.kontrola = control;
-        screen.Click = click;
-        root.SetActive(false);
         return screen;
     }
 
