@@ -263,6 +263,46 @@ public static class RoomsBench
         return rows;
     }
 
+    /// <summary>
+    /// One room headless, its frames run back to back for a while (for a profiler such as perf to sample): the
+    /// median frame is printed every second.
+    /// </summary>
+    public static int Spin(string[] args)
+    {
+        int scene = int.Parse(args[0], CultureInfo.InvariantCulture);
+        double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 20;
+        using var host = new HeadlessHost(new HeadlessOptions { AssetsFolder = Assets, Workers = true });
+        host.Log.WriteToConsole = false;
+        var world = host.World;
+        world.Scenes.BuildBudget = WindowHost.BuildBudget;
+        Nuvi.Desktop.CodeWarmup.Start(world).Wait();
+        GameScenes.Register(world);
+        var render = RenderSystem.Of(world);
+        var screen = host.Input.ScreenSize;
+        BeetweenScenesManager.sceneToLoad = scene;
+        world.Scenes.Load(SceneNumbers.InBetween);
+        var sw = new Stopwatch();
+        var wall = Stopwatch.StartNew();
+        var times = new List<double>(4096);
+        double next = 1000;
+        while (wall.Elapsed.TotalSeconds < seconds)
+        {
+            sw.Restart();
+            world.BeginFrame(1f / 60f);
+            render.Build(screen);
+            world.EndFrame();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+            if (wall.Elapsed.TotalMilliseconds >= next)
+            {
+                next += 1000;
+                times.Sort();
+                Console.WriteLine($"{F(wall.Elapsed.TotalSeconds, "0")} s: scene {world.Scenes.CurrentNumber}, {times.Count} frames, median {F(times[times.Count / 2], "0.000")} ms");
+                times.Clear();
+            }
+        }
+        return 0;
+    }
+
     /// <summary>The game-screen point of the pet's belly, as the camera that shows it sees it.</summary>
     static Vector2? PetPoint(World world, Vector2 screen)
     {
