@@ -35,17 +35,16 @@ public static class ColoringWindowBench
     }
 
     /// <summary>What a frame did.</summary>
-    enum Kind { Other, Idle, Fill, Stroke, StrokeEnd, AfterStrokeEnd, UndoAsked, UndoApplied, BetweenUndos }
+    enum Kind { Other, Idle, Fill, Stroke, StrokeEnd, AfterStrokeEnd, UndoApplied, BetweenUndos }
 
     static readonly (Kind Kind, string Text)[] Rows =
     [
         (Kind.Idle, "idle, the page open, before the fills"),
-        (Kind.Fill, "a fill (its fill, bake and undo copy in the frame)"),
+        (Kind.Fill, "fill"),
         (Kind.Stroke, "the long stroke, stamping under the pointer"),
         (Kind.StrokeEnd, "the stroke's end (its bake and undo step)"),
         (Kind.AfterStrokeEnd, "the three frames after the stroke's end"),
-        (Kind.UndoAsked, "an undo asked (the click; its file read off the frame)"),
-        (Kind.UndoApplied, "an undo applied (the page copied in, baked)"),
+        (Kind.UndoApplied, "an undo applied (its file read off the frame, the page copied in and baked)"),
         (Kind.BetweenUndos, "the frames between the undos"),
     ];
 
@@ -189,8 +188,7 @@ public static class ColoringWindowBench
             return 1;
         }
 
-        // An undo's click: the frame after the click was sent in which the tool saw the release (not told apart
-        // from the others, so the whole stretch between the undos is shown too).
+        // An undo's click is not told apart from the frames around it: the stretch between the undos holds it.
         Console.WriteLine($"coloring in the window (the default 60 fps cap; load average before: {loadBefore}, after: {PlayCornerBench.Load()}):");
         Console.WriteLine("| frames | count | work median | 95th percentile | largest | over 16.7 ms | own part median / largest |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
@@ -199,7 +197,7 @@ public static class ColoringWindowBench
             var rows = works.Where(x => x.Kind == kind).ToList();
             if (kind == Kind.Fill)
             {
-                Print("the first fill (" + text + ")", rows.Where(x => x.Frame == firstFill).ToList());
+                Print("the first fill (its fill, bake and undo copy in the frame)", rows.Where(x => x.Frame == firstFill).ToList());
                 Print("the later fills", rows.Where(x => x.Frame != firstFill).ToList());
                 continue;
             }
