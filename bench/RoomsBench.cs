@@ -23,6 +23,9 @@ namespace Nuvi.Bench;
 public static class RoomsBench
 {
     const int Warm = 120, Idle = 600, Tapped = 600, TapEvery = 30, ChangeTail = 90;
+    /// <summary>Frames a room's window runs after its first visit before it is measured: the runtime compiles the
+    /// frames' optimized code in the background some seconds after their first calls, the more so on a loaded machine.</summary>
+    const int WindowWarm = 600;
     /// <summary>How long the window stays hidden once the game has gone to the background, before and while it is measured.</summary>
     const double HiddenSettleMs = 1000, HiddenMs = 3000;
     const string ResultTag = "ROOMS-RESULT ";
@@ -225,6 +228,14 @@ public static class RoomsBench
         var first = new Dictionary<int, double>();
         var rows = new List<Figures>();
         foreach (var room in RoomScene.Rooms) first[room.Number] = Change(room.Number);
+        // A round of every room's idle frames first: the runtime compiles a method's optimized code in the
+        // background some time after its first calls, so the rooms measured first were measured on first-tier
+        // code (the medians fell through the run, 0.44 to 0.07 ms, whichever rooms came first).
+        foreach (var room in RoomScene.Rooms)
+        {
+            Change(room.Number);
+            for (int i = 0; i < Idle; i++) Frame();
+        }
         foreach (var room in RoomScene.Rooms)
         {
             double change = Change(room.Number);
@@ -387,7 +398,7 @@ public static class RoomsBench
                 case "warm":
                     // The per-thread probe's own code is compiled fully here, so that it does not show while hidden.
                     if (trace) ThreadCpu.Between(threadsAtHide, threadsAtHide = ThreadCpu.Take());
-                    if (inPhase >= Warm)
+                    if (inPhase >= WindowWarm)
                     {
                         Next("idle");
                         bytesStart = bytesLast = GC.GetAllocatedBytesForCurrentThread();
