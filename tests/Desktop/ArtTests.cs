@@ -2,6 +2,7 @@ using Nuvi.Desktop.Art;
 
 namespace Nuvi.Tests.Desktop;
 
+[StartsEarly]
 public sealed class ArtTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "nuvi-art-" + Guid.NewGuid().ToString("N"));
