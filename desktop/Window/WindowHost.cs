@@ -101,7 +101,9 @@ public static class WindowHost
         log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags(options.Msaa));
+        StartTrace.Mark("window init");
         Raylib.InitWindow(options.Width, options.Height, "Nuvi");
+        StartTrace.Mark("window made");
         if (!Raylib.IsWindowReady())
         {
             log.Error("window: could not open a window (is there a display?)");
@@ -119,11 +121,15 @@ public static class WindowHost
         log.Info(Invariant($"window: opened {SinceStart():0} ms after start"));
         var render = RenderSystem.Of(world);
         // While the fonts load: the driver readies its programs for what the frames draw.
+        StartTrace.Mark("prewarm");
         RaylibRenderer.Prewarm(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
+        StartTrace.Mark("prewarmed");
         var audio = AudioSystem.Of(world);
         using var sound = new RaylibAudio(audio, log);
         // Before the first frame: the fonts are needed to lay out the scene's labels.
+        StartTrace.Mark("sound");
         using var fonts = fontsLoading.GetAwaiter().GetResult();
+        StartTrace.Mark("fonts");
         string cache = Path.Combine(world.DataFolder, "cache", "art");
         using var rasterizer = new SvgRasterizer(world.Resources.Root, cache, log.Warning);
         var sprites = new SpriteTextures(rasterizer, log);
@@ -133,6 +139,7 @@ public static class WindowHost
         var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null, SmoothEdges = !options.Msaa };
         world.Scenes.BuildBudget = BuildBudget;
         world.Scenes.CollectWhileBuilding = true;
+        StartTrace.Mark("renderer");
         var loop = new WindowLoop(world, options, renderer, sound, rasterizer, sprites, SinceStart);
         // While the window runs, the collector does its full collections in the background instead of stopping the
         // game for them (a frame must not wait for a whole-heap collection; the heap is small).
