@@ -45,6 +45,8 @@ public static class Program
         var log = new Log();
         log.OpenFile(Path.Combine(dataDir, "nuvi.log"));
         StartTrace.Mark("log open");
+        // The microphone for talk-back: its audio library loads on a worker while the game starts and the window opens.
+        using var capture = cl.Headless || cl.MicFile != null ? null : new Nuvi.Desktop.Audio.LateCapture<Nuvi.Desktop.Audio.OpenAlCapture>(() => new(log));
         FileSettingsStore settings;
         try { settings = new FileSettingsStore(dataDir, log.Error, log.Info); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,10 +61,8 @@ public static class Program
         // Headless frames run as fast as they can, not in real time: work off the frame would land a varying number
         // of frames later, so it runs at once, as in the headless host.
         else world.RunOffFrame = static work => work();
-        // The microphone for talk-back, before the first scene; a machine without one is told once, when the pet first would listen.
+        // The microphone, before the first scene; a machine without one is told once, when the pet first would listen.
         // A WAV file given on the command line stands in for it (in a window or headless).
-        using var capture = cl.Headless || cl.MicFile != null ? null : new Nuvi.Desktop.Audio.OpenAlCapture(log);
-        StartTrace.Mark("capture");
         if (capture != null) Nuvi.Engine.Audio.Capture.Microphone.For(world).Backend = capture;
         string? talkBackTrouble = (cl.MicFile == null ? null : TalkBackFiles.MicFromFile(world, cl.MicFile))
             ?? (cl.ReplyFile == null ? null : TalkBackFiles.WriteRepliesTo(world, cl.ReplyFile));
