@@ -65,6 +65,8 @@ internal sealed class WindowLoop
         {
             if (_frames > 0) _hold.SceneLoaded(Now);
         };
+        // The loading scene's target is built from the moment the loading scene has been seen.
+        world.Scenes.CurrentShown = () => !_hold.Holding;
     }
 
     /// <summary>Frames run so far.</summary>
