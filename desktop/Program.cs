@@ -112,6 +112,8 @@ public static class Program
             Width = cl.WindowWidth ?? 540,
             Height = cl.WindowHeight ?? 960,
             Exits = exits,
+            // From the consent gate the start goes through the boot and loading scenes.
+            ArtAhead = cl.Demo || cl.Scene != null ? [] : [SceneNumbers.Boot, SceneNumbers.InBetween],
         });
         services?.Dispose();
         log.Dispose();

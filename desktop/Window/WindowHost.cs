@@ -42,6 +42,9 @@ public sealed class WindowOptions
     public int Height { get; init; } = 960;
     /// <summary>The system's requests to end the program; the run quits the orderly way when one comes.</summary>
     public ExitSignals? Exits { get; init; }
+    /// <summary>Scenes that follow the first one at the start (the boot and loading scenes): their art, as they last
+    /// drew it, is asked for when the window opens.</summary>
+    public IReadOnlyList<int> ArtAhead { get; init; } = [];
 }
 
 /// <summary>
@@ -98,6 +101,9 @@ public static class WindowHost
             catch (Exception e) { log.Warning("window: the text layout was not prepared ahead: " + e.Message); }
             return library;
         });
+        // The scenes' lists of their art are read meanwhile too.
+        string cache = Path.Combine(world.DataFolder, "cache", "art");
+        var manifest = new ArtManifest(cache, log.Warning);
         log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags(options.Msaa));
@@ -130,7 +136,6 @@ public static class WindowHost
         StartTrace.Mark("sound");
         using var fonts = fontsLoading.GetAwaiter().GetResult();
         StartTrace.Mark("fonts");
-        string cache = Path.Combine(world.DataFolder, "cache", "art");
         using var rasterizer = new SvgRasterizer(world.Resources.Root, cache, log.Warning);
         var sprites = new SpriteTextures(rasterizer, log);
         // Captures of the scene (photos, baked textures) take their sprite pixels from the same rasterizer.
@@ -140,7 +145,7 @@ public static class WindowHost
         world.Scenes.BuildBudget = BuildBudget;
         world.Scenes.CollectWhileBuilding = true;
         StartTrace.Mark("renderer");
-        var loop = new WindowLoop(world, options, renderer, sound, rasterizer, sprites, SinceStart);
+        var loop = new WindowLoop(world, options, renderer, sound, rasterizer, sprites, manifest, SinceStart);
         // While the window runs, the collector does its full collections in the background instead of stopping the
         // game for them (a frame must not wait for a whole-heap collection; the heap is small).
         var latency = System.Runtime.GCSettings.LatencyMode;
