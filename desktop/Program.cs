@@ -45,6 +45,9 @@ public static class Program
         var log = new Log();
         log.OpenFile(Path.Combine(dataDir, "nuvi.log"));
         StartTrace.Mark("log open");
+        // The window opens on a worker while the game is set up here; a start that fails before it is used closes it.
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        using var opening = cl.Headless || !display ? null : WindowOpening.Begin(cl.WindowWidth ?? 540, cl.WindowHeight ?? 960, cl.Msaa, log);
         // The microphone for talk-back: its audio library loads on a worker while the game starts and the window opens.
         using var capture = cl.Headless || cl.MicFile != null ? null : new Nuvi.Desktop.Audio.LateCapture<Nuvi.Desktop.Audio.OpenAlCapture>(() => new(log));
         FileSettingsStore settings;
@@ -112,6 +115,7 @@ public static class Program
             Width = cl.WindowWidth ?? 540,
             Height = cl.WindowHeight ?? 960,
             Exits = exits,
+            Opening = opening,
             // From the consent gate the start goes through the boot and loading scenes.
             ArtAhead = cl.Demo || cl.Scene != null ? [] : [SceneNumbers.Boot, SceneNumbers.InBetween],
         });

@@ -13,9 +13,9 @@ public static class StartTrace
     public static readonly bool On = Environment.GetEnvironmentVariable("NUVI_START_TRACE") == "1";
 
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
-    private static readonly double Offset = On ? OffsetFromLaunch() : 0;
+    private static readonly double Offset = OffsetFromLaunch();
 
-    /// <summary>Milliseconds since the process started (when the trace is on; since this class was first used otherwise).</summary>
+    /// <summary>Milliseconds since the process started, as a player waits from the launch.</summary>
     public static double SinceStart => Offset + Clock.Elapsed.TotalMilliseconds;
 
     public static void Mark(string what)

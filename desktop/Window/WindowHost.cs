@@ -42,6 +42,8 @@ public sealed class WindowOptions
     public int Height { get; init; } = 960;
     /// <summary>The system's requests to end the program; the run quits the orderly way when one comes.</summary>
     public ExitSignals? Exits { get; init; }
+    /// <summary>The window being opened on a worker while the game was set up (null: opened by the run).</summary>
+    public WindowOpening? Opening { get; init; }
     /// <summary>Scenes that follow the first one at the start (the boot and loading scenes): their art, as they last
     /// drew it, is asked for when the window opens.</summary>
     public IReadOnlyList<int> ArtAhead { get; init; } = [];
@@ -83,33 +85,26 @@ public static class WindowHost
     {
         var log = world.Log;
         // Start-up figures count from the moment the process started, as a player waits from the launch.
-        var sinceLaunch = Stopwatch.StartNew();
-        double launchOffset = Math.Max(0, (world.WallClock.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds);
-        double SinceStart() => launchOffset + sinceLaunch.Elapsed.TotalMilliseconds;
+        static double SinceStart() => StartTrace.SinceStart;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             // raylib cannot recover from a failed window: say why and stop before it tries.
             log.Error("window: there is no display (DISPLAY is not set); run under xvfb-run, or with --headless");
+            options.Opening?.Dispose();
             return 3;
         }
         // Fonts load while the window opens: finding and opening them takes about as long as the window does.
-        var fontsLoading = Task.Run(() =>
-        {
-            var library = new FontLibrary(new FontLocator(), log.Info);
-            // A help only: a text that cannot be prepared is laid out when first drawn.
-            try { RaylibRenderer.PrepareText(library); }
-            catch (Exception e) { log.Warning("window: the text layout was not prepared ahead: " + e.Message); }
-            return library;
-        });
+        var fontsLoading = options.Opening?.Fonts ?? LoadFonts(log);
         // The scenes' lists of their art are read meanwhile too.
         string cache = Path.Combine(world.DataFolder, "cache", "art");
         var manifest = new ArtManifest(cache, log.Warning);
-        log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowFlags(options.Msaa));
-        StartTrace.Mark("window init");
-        Raylib.InitWindow(options.Width, options.Height, "Nuvi");
-        StartTrace.Mark("window made");
+        // Opened on a worker while the game was set up, or opened now.
+        if (options.Opening is { } opening) opening.Finish();
+        else
+        {
+            log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
+            WindowOpening.OpenHere(options.Width, options.Height, options.Msaa);
+        }
         if (!Raylib.IsWindowReady())
         {
             log.Error("window: could not open a window (is there a display?)");
@@ -164,6 +159,16 @@ public static class WindowHost
         log.Info(loop.Summary());
         return 0;
     }
+
+    /// <summary>Finds and opens the fonts on a worker, and prepares the text layout's first use.</summary>
+    internal static Task<FontLibrary> LoadFonts(Log log) => Task.Run(() =>
+    {
+        var library = new FontLibrary(new FontLocator(), log.Info);
+        // A help only: a text that cannot be prepared is laid out when first drawn.
+        try { RaylibRenderer.PrepareText(library); }
+        catch (Exception e) { log.Warning("window: the text layout was not prepared ahead: " + e.Message); }
+        return library;
+    });
 
     /// <summary>
     /// The window's flags: resizable, multisampled when asked, and always running. raylib otherwise blocks in its
