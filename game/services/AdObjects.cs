@@ -9,14 +9,9 @@ namespace Nuvi.Game.Services;
 /// <summary>An interstitial of the default network, held back by its spacing.</summary>
 public sealed class InterstitialAdObject : BaseAd, AdInterface
 {
-    private volatile string? mediationAdapterClassName;
     private readonly float timeBetweenAds;
     private volatile IAdUnit? interstitial;
-    private AdPaidValue? tempAdValueEventArgs;
     private volatile float timeLastInterstitialShown = -1000;
-
-    /// <summary>The last paid value the ad reported (tools; the game does not read it).</summary>
-    public AdPaidValue? LastPaidValue => tempAdValueEventArgs;
 
     public InterstitialAdObject(AdsManager manager, GameAdInfo info) : base(manager, info) => timeBetweenAds = info.timeBetweenAds;
 
@@ -29,35 +24,9 @@ public sealed class InterstitialAdObject : BaseAd, AdInterface
         if (unit == null) { AdCurrentState = AdState.NotLoaded; return; }
         interstitial = unit;
         bool Mine() => ReferenceEquals(interstitial, unit);
-        unit.LoadFailed += _ => { if (Mine()) AdCurrentState = AdState.NotLoaded; };
-        unit.Loaded += () => { if (Mine()) AdCurrentState = AdState.Loaded; };
-        unit.Opened += () =>
-        {
-            if (!Mine()) return;
-            AdCurrentState = AdState.PresentedToUser;
-            timeLastInterstitialShown = Manager.RealTime;
-            CallAdShownWithSuccessCallbackOnMainThread(true);
-        };
-        unit.Closed += () =>
-        {
-            if (!Mine()) return;
-            AdCurrentState = AdState.Closed;
-            timeLastInterstitialShown = Manager.RealTime;
-        };
-        unit.ShowFailed += e =>
-        {
-            if (!Mine()) return;
-            AdCurrentState = AdState.Closed;
-            CallAdShownWithSuccessCallbackOnMainThread(false);
-            Log.Error("Interstitial, ad failed to show with error: " + e);
-        };
-        unit.Paid += (value, adapter) =>
-        {
-            if (!Mine()) return;
-            tempAdValueEventArgs = value;
-            mediationAdapterClassName = adapter;
-            Manager.adPaidEvent.Invoke(GameAdInfo, value, mediationAdapterClassName ?? "");
-        };
+        TrackFullScreen(unit, Mine, () => timeLastInterstitialShown = Manager.RealTime,
+            e => Log.Error("Interstitial, ad failed to show with error: " + e));
+        ReportPaid(unit, Mine);
         unit.Load();
     }
 
@@ -79,12 +48,7 @@ public sealed class InterstitialAdObject : BaseAd, AdInterface
 /// <summary>A rewarded video of the default network.</summary>
 public sealed class RewardedVideoAdObject : BaseAd, AdInterface
 {
-    private volatile string? mediationAdapterClassName;
     private volatile IAdUnit? rewardedAd;
-    private AdPaidValue? tempAdValueEventArgs;
-
-    /// <summary>The last paid value the ad reported (tools; the game does not read it).</summary>
-    public AdPaidValue? LastPaidValue => tempAdValueEventArgs;
 
     public RewardedVideoAdObject(AdsManager manager, GameAdInfo info) : base(manager, info) { }
 
@@ -98,28 +62,8 @@ public sealed class RewardedVideoAdObject : BaseAd, AdInterface
         rewardedAd = unit;
         Log.Info("LoadAdImplementation RewardedVideoAdObject ad");
         bool Mine() => ReferenceEquals(rewardedAd, unit);
-        unit.LoadFailed += _ => { if (Mine()) AdCurrentState = AdState.NotLoaded; };
-        unit.Loaded += () => { if (Mine()) AdCurrentState = AdState.Loaded; };
-        unit.Opened += () =>
-        {
-            if (!Mine()) return;
-            AdCurrentState = AdState.PresentedToUser;
-            CallAdShownWithSuccessCallbackOnMainThread(true);
-        };
-        unit.Closed += () => { if (Mine()) AdCurrentState = AdState.Closed; };
-        unit.ShowFailed += _ =>
-        {
-            if (!Mine()) return;
-            AdCurrentState = AdState.Closed;
-            CallAdShownWithSuccessCallbackOnMainThread(false);
-        };
-        unit.Paid += (value, adapter) =>
-        {
-            if (!Mine()) return;
-            tempAdValueEventArgs = value;
-            mediationAdapterClassName = adapter;
-            Manager.adPaidEvent.Invoke(GameAdInfo, value, mediationAdapterClassName ?? "");
-        };
+        TrackFullScreen(unit, Mine);
+        ReportPaid(unit, Mine);
         unit.RewardEarned += () =>
         {
             if (!Mine()) return;
@@ -152,13 +96,8 @@ public sealed class RewardedVideoAdObject : BaseAd, AdInterface
 /// <summary>The app-open ad of the default network. A load that fails leaves it not loaded, so a later load tries again.</summary>
 public sealed class AppOpenAdObject : BaseAd, AdInterface
 {
-    private volatile string? mediationAdapterClassName;
     private volatile IAdUnit? _appOpenAd;
     private volatile bool _loaded;
-    private AdPaidValue? tempAdValueEventArgs;
-
-    /// <summary>The last paid value the ad reported (tools; the game does not read it).</summary>
-    public AdPaidValue? LastPaidValue => tempAdValueEventArgs;
 
     public AppOpenAdObject(AdsManager manager, GameAdInfo info) : base(manager, info) { }
 
@@ -185,14 +124,7 @@ public sealed class AppOpenAdObject : BaseAd, AdInterface
             _loaded = true;
             AdCurrentState = AdState.Loaded;
         };
-        unit.Paid += (value, adapter) =>
-        {
-            if (!Mine()) return;
-            Log.Info($"App open ad paid {value.ValueMicros.ToString(CultureInfo.InvariantCulture)} {value.CurrencyCode}.");
-            tempAdValueEventArgs = value;
-            mediationAdapterClassName = adapter;
-            Manager.adPaidEvent.Invoke(GameAdInfo, value, mediationAdapterClassName ?? "");
-        };
+        ReportPaid(unit, Mine, "App open ad");
         unit.Impression += () => { if (Mine()) Log.Info("App open ad recorded an impression."); };
         unit.Opened += () =>
         {
@@ -245,7 +177,6 @@ public sealed class AppOpenAdObject : BaseAd, AdInterface
 public sealed class BannerAdObject : BaseAd, AdInterface, AdaptiveBannerInterface
 {
     private readonly GameAdInfo.AdType bannerType;
-    private volatile string? mediationAdapterClassName;
     private volatile IAdUnit? banner;
 
     public BannerAdObject(AdsManager manager, GameAdInfo info) : base(manager, info) => bannerType = info.adType;
@@ -272,13 +203,7 @@ public sealed class BannerAdObject : BaseAd, AdInterface, AdaptiveBannerInterfac
             Log.Error("Banner view failed to load an ad with error : " + e);
             AdCurrentState = AdState.NotLoaded;
         };
-        unit.Paid += (value, adapter) =>
-        {
-            if (!Mine()) return;
-            Log.Info($"Banner view paid {value.ValueMicros.ToString(CultureInfo.InvariantCulture)} {value.CurrencyCode}.");
-            mediationAdapterClassName = adapter;
-            Manager.adPaidEvent.Invoke(GameAdInfo, value, mediationAdapterClassName ?? "");
-        };
+        ReportPaid(unit, Mine, "Banner view");
         unit.Impression += () => { if (Mine()) Log.Info("Banner view recorded an impression."); };
         unit.Clicked += () => { if (Mine()) Log.Info("Banner view was clicked."); };
         unit.Opened += () => { if (Mine()) Log.Info("Banner view full screen content opened."); };
@@ -350,28 +275,7 @@ public sealed class InterstitialAdObjectYandex : BaseAd, AdInterface
         var unit = Network?.Create(AdFormat.Interstitial, id == GameAdInfo.adUnitID ? adUnitId : id);
         if (unit == null) { AdCurrentState = AdState.NotLoaded; return; }
         interstitial = unit;
-        bool Mine() => ReferenceEquals(interstitial, unit);
-        unit.Loaded += () => { if (Mine()) AdCurrentState = AdState.Loaded; };
-        unit.LoadFailed += _ => { if (Mine()) AdCurrentState = AdState.NotLoaded; };
-        unit.Opened += () =>
-        {
-            if (!Mine()) return;
-            AdCurrentState = AdState.PresentedToUser;
-            timeLastInterstitialShown = Manager.RealTime;
-            CallAdShownWithSuccessCallbackOnMainThread(true);
-        };
-        unit.Closed += () =>
-        {
-            if (!Mine()) return;
-            AdCurrentState = AdState.Closed;
-            timeLastInterstitialShown = Manager.RealTime;
-        };
-        unit.ShowFailed += _ =>
-        {
-            if (!Mine()) return;
-            AdCurrentState = AdState.Closed;
-            CallAdShownWithSuccessCallbackOnMainThread(false);
-        };
+        TrackFullScreen(unit, () => ReferenceEquals(interstitial, unit), () => timeLastInterstitialShown = Manager.RealTime);
         unit.Load();
     }
 
@@ -407,22 +311,8 @@ public sealed class RewardedVideoAdObjectYandex : BaseAd, AdInterface
         if (unit == null) { AdCurrentState = AdState.NotLoaded; return; }
         rewardedAd = unit;
         bool Mine() => ReferenceEquals(rewardedAd, unit);
-        unit.Loaded += () => { if (Mine()) AdCurrentState = AdState.Loaded; };
-        unit.LoadFailed += _ => { if (Mine()) AdCurrentState = AdState.NotLoaded; };
-        unit.Opened += () =>
-        {
-            if (!Mine()) return;
-            AdCurrentState = AdState.PresentedToUser;
-            CallAdShownWithSuccessCallbackOnMainThread(true);
-        };
+        TrackFullScreen(unit, Mine);
         unit.RewardEarned += () => { if (Mine()) Manager.userReceivedReward.Invoke(GameAdInfo); };
-        unit.Closed += () => { if (Mine()) AdCurrentState = AdState.Closed; };
-        unit.ShowFailed += _ =>
-        {
-            if (!Mine()) return;
-            AdCurrentState = AdState.Closed;
-            CallAdShownWithSuccessCallbackOnMainThread(false);
-        };
         Log.Info("LoadAdImplementation RewardedVideoAdObject ad");
         unit.Load();
     }

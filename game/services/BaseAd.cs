@@ -130,6 +130,55 @@ public abstract class BaseAd
         return false;
     }
 
+    /// <summary>The last paid value the ad reported (tools; the game does not read it).</summary>
+    public AdPaidValue? LastPaidValue { get; private set; }
+
+    /// <summary>
+    /// The states every full-screen ad goes through: its load ends loaded or not, it opens (the show succeeded) or fails
+    /// to show, and it closes. <paramref name="mine"/> drops the reports of an ad replaced since; <paramref name="openedOrClosed"/>
+    /// runs as it opens and as it closes, <paramref name="showFailed"/> when it fails to show.
+    /// </summary>
+    protected void TrackFullScreen(IAdUnit unit, Func<bool> mine, Action? openedOrClosed = null, Action<string>? showFailed = null)
+    {
+        unit.LoadFailed += _ => { if (mine()) AdCurrentState = AdState.NotLoaded; };
+        unit.Loaded += () => { if (mine()) AdCurrentState = AdState.Loaded; };
+        unit.Opened += () =>
+        {
+            if (!mine()) return;
+            AdCurrentState = AdState.PresentedToUser;
+            openedOrClosed?.Invoke();
+            CallAdShownWithSuccessCallbackOnMainThread(true);
+        };
+        unit.Closed += () =>
+        {
+            if (!mine()) return;
+            AdCurrentState = AdState.Closed;
+            openedOrClosed?.Invoke();
+        };
+        unit.ShowFailed += e =>
+        {
+            if (!mine()) return;
+            AdCurrentState = AdState.Closed;
+            CallAdShownWithSuccessCallbackOnMainThread(false);
+            showFailed?.Invoke(e);
+        };
+    }
+
+    /// <summary>
+    /// Passes the ad's paid impressions to the manager's channel and keeps the last; with <paramref name="logAs"/> each
+    /// is logged under that name first.
+    /// </summary>
+    protected void ReportPaid(IAdUnit unit, Func<bool> mine, string? logAs = null)
+    {
+        unit.Paid += (value, adapter) =>
+        {
+            if (!mine()) return;
+            if (logAs != null) Log.Info($"{logAs} paid {value.ValueMicros.ToString(CultureInfo.InvariantCulture)} {value.CurrencyCode}.");
+            LastPaidValue = value;
+            Manager.adPaidEvent.Invoke(GameAdInfo, value, adapter ?? "");
+        };
+    }
+
     protected Nuvi.Engine.Log Log => Manager.AdLog;
 
     /// <summary>The network that serves this object's ads.</summary>

@@ -65,6 +65,22 @@ public sealed class ArcadeRig : IDisposable
         Host.Step();
     }
 
+    /// <summary>
+    /// The set-up the play tests share: <paramref name="coins"/> in the wallet, a rewarded video ready or not where
+    /// <paramref name="video"/> says, the game's stored best where <paramref name="best"/> gives one, then
+    /// <paramref name="before"/>.
+    /// </summary>
+    public static ArcadeRig With(ArcadeGame game, float fps = 60f, int seed = 7, int coins = 100, bool? video = null, int? best = null,
+        bool hub = true, bool bridge = true, Action<World>? before = null) =>
+        new(game, fps, seed, hub, bridge, w =>
+        {
+            PlayerPrefs.SetInt(CoinPurse.Key, coins);
+            CoinPurse.Value = coins;
+            if (best is { } b) PlayerPrefs.SetInt(game.Scores?.Best ?? throw new ArgumentException($"{game.Name} keeps no best", nameof(best)), b);
+            if (video is { } v) HouseState.imaVideoReklame = v;
+            before?.Invoke(w);
+        });
+
     private static HouseEar Persistent(World world, string name)
     {
         var o = world.CreateObject(name);

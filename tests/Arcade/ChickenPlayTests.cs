@@ -12,13 +12,9 @@ namespace Nuvi.Tests.Arcade;
 public class ChickenPlayTests
 {
     static ArcadeRig Rig(float fps = 60f, int seed = 7, bool video = false, int coins = 100, int? best = null, bool tutorialSeen = true) =>
-        new(new ChickenGame(), fps, seed, before: w =>
+        ArcadeRig.With(new ChickenGame(), fps, seed, coins, video, best, before: _ =>
         {
-            PlayerPrefs.SetInt(CoinPurse.Key, coins);
-            CoinPurse.Value = coins;
-            if (best is { } b) PlayerPrefs.SetInt(MainController.BestKey, b);
             if (tutorialSeen) PlayerPrefs.SetString(MainController.TutorialKey, MainController.TutorialValue);
-            HouseState.imaVideoReklame = video;
         });
 
     static MainController Controller(ArcadeRig rig) => rig.World.Find(MainController.ObjectName)!.GetComponent<MainController>()!;

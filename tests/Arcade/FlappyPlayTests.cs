@@ -12,14 +12,8 @@ namespace Nuvi.Tests.Arcade;
 /// </summary>
 public class FlappyPlayTests
 {
-    static ArcadeRig Rig(float fps = 60f, int seed = 7, bool video = false, int coins = 100, int? best = null) => new(new FlappyGame(), fps, seed,
-        before: w =>
-        {
-            PlayerPrefs.SetInt(CoinPurse.Key, coins);
-            CoinPurse.Value = coins;
-            if (best is { } b) PlayerPrefs.SetInt(Kontrola.BestKey, b);
-            HouseState.imaVideoReklame = video;
-        });
+    static ArcadeRig Rig(float fps = 60f, int seed = 7, bool video = false, int coins = 100, int? best = null) =>
+        ArcadeRig.With(new FlappyGame(), fps, seed, coins, video, best);
 
     static Kontrola Controller(ArcadeRig rig) => rig.World.Find(Kontrola.ObjectName)!.GetComponent<Kontrola>()!;
 

@@ -63,11 +63,7 @@ public sealed class FrameOnlyRun : Component, IArcadeRun
 public class FrameTests
 {
     static ArcadeRig Rig(FrameOnlyGame? game = null, float fps = 60f, bool bridge = true, int coins = 50) =>
-        new(game ?? new FrameOnlyGame(), fps, bridge: bridge, before: _ =>
-        {
-            PlayerPrefs.SetInt(CoinPurse.Key, coins);
-            CoinPurse.Value = coins;
-        });
+        ArcadeRig.With(game ?? new FrameOnlyGame(), fps, coins: coins, bridge: bridge);
 
     static FrameOnlyRun Run(ArcadeRig rig) => rig.Find<FrameOnlyRun>("Run");
     static KrajIgrice End(ArcadeRig rig) => Run(rig).Frame!.End;

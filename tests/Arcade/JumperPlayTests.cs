@@ -14,13 +14,9 @@ namespace Nuvi.Tests.Arcade;
 public class JumperPlayTests
 {
     static ArcadeRig Rig(float fps = 60f, int seed = 7, bool video = false, int coins = 100, int? best = null, bool firstRun = false) =>
-        new(new JumperGame(), fps, seed, before: w =>
+        ArcadeRig.With(new JumperGame(), fps, seed, coins, video, best, before: _ =>
         {
-            PlayerPrefs.SetInt(CoinPurse.Key, coins);
-            CoinPurse.Value = coins;
-            if (best is { } b) PlayerPrefs.SetInt(Pudla.BestKey, b);
             if (!firstRun) PlayerPrefs.SetString(KontrolaPlatformi.TutorialKey, KontrolaPlatformi.TutorialDone);
-            HouseState.imaVideoReklame = video;
         });
 
     static Pudla Player(ArcadeRig rig) => rig.World.Find(Pudla.ObjectName)!.GetComponent<Pudla>()!;

@@ -11,14 +11,8 @@ namespace Nuvi.Tests.Arcade;
 /// </summary>
 public class MonkeysPlayTests
 {
-    static ArcadeRig Rig(float fps = 60f, int seed = 7, bool video = false, int coins = 100, int? best = null) => new(new MonkeysGame(), fps, seed,
-        before: w =>
-        {
-            PlayerPrefs.SetInt(CoinPurse.Key, coins);
-            CoinPurse.Value = coins;
-            if (best is { } b) PlayerPrefs.SetInt(KontrolaMajmuni.BestKey, b);
-            HouseState.imaVideoReklame = video;
-        });
+    static ArcadeRig Rig(float fps = 60f, int seed = 7, bool video = false, int coins = 100, int? best = null) =>
+        ArcadeRig.With(new MonkeysGame(), fps, seed, coins, video, best);
 
     static KontrolaMajmuni Controller(ArcadeRig rig) => rig.Find<KontrolaMajmuni>(KontrolaMajmuni.ObjectName);
 

@@ -12,13 +12,8 @@ namespace Nuvi.Tests.Arcade;
 /// </summary>
 public class RedHandsPlayTests
 {
-    static ArcadeRig Rig(float fps = 60f, int seed = 7, int coins = 100, Action<Nuvi.Engine.World>? before = null) => new(new RedHandsGame(), fps,
-        seed, before: w =>
-        {
-            PlayerPrefs.SetInt(CoinPurse.Key, coins);
-            CoinPurse.Value = coins;
-            before?.Invoke(w);
-        });
+    static ArcadeRig Rig(float fps = 60f, int seed = 7, int coins = 100, Action<Nuvi.Engine.World>? before = null) =>
+        ArcadeRig.With(new RedHandsGame(), fps, seed, coins, before: before);
 
     static kontrolerEkrana Screens(ArcadeRig rig) => rig.Find<kontrolerEkrana>(kontrolerEkrana.ObjectName);
 

@@ -14,12 +14,8 @@ namespace Nuvi.Tests.Arcade;
 /// </summary>
 public class SmashPlayTests
 {
-    static ArcadeRig Rig(float fps = 60f, int seed = 7, int coins = 100, bool hub = true) => new(new SmashGame(), fps, seed, hub,
-        before: _ =>
-        {
-            PlayerPrefs.SetInt(CoinPurse.Key, coins);
-            CoinPurse.Value = coins;
-        });
+    static ArcadeRig Rig(float fps = 60f, int seed = 7, int coins = 100, bool hub = true) =>
+        ArcadeRig.With(new SmashGame(), fps, seed, coins, hub: hub);
 
     static glavnaKontrola Controller(ArcadeRig rig) => rig.Find<glavnaKontrola>(glavnaKontrola.ObjectName);
 

@@ -14,12 +14,9 @@ namespace Nuvi.Tests.Arcade;
 public class SnakePlayTests
 {
     static ArcadeRig Rig(float fps = 60f, int seed = 7, int coins = 100, int? steering = null, bool video = false) =>
-        new(new SnakeGame(), fps, seed, before: _ =>
+        ArcadeRig.With(new SnakeGame(), fps, seed, coins, video, before: _ =>
         {
-            PlayerPrefs.SetInt(CoinPurse.Key, coins);
-            CoinPurse.Value = coins;
             if (steering is { } s) PlayerPrefs.SetInt(KontrolaMatriceExpert.SteeringKey, s);
-            HouseState.imaVideoReklame = video;
         });
 
     static KontrolaMatriceExpert Controller(ArcadeRig rig) =>

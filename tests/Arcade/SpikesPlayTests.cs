@@ -14,14 +14,8 @@ namespace Nuvi.Tests.Arcade;
 /// </summary>
 public class SpikesPlayTests
 {
-    static ArcadeRig Rig(float fps = 60f, int seed = 7, bool video = false, int coins = 100, int? best = null) => new(new SpikesGame(), fps, seed,
-        before: w =>
-        {
-            PlayerPrefs.SetInt(CoinPurse.Key, coins);
-            CoinPurse.Value = coins;
-            if (best is { } b) PlayerPrefs.SetInt(KontrolaRibe.BestKey, b);
-            HouseState.imaVideoReklame = video;
-        });
+    static ArcadeRig Rig(float fps = 60f, int seed = 7, bool video = false, int coins = 100, int? best = null) =>
+        ArcadeRig.With(new SpikesGame(), fps, seed, coins, video, best);
 
     static KontrolaRibe Controller(ArcadeRig rig) => rig.Find<KontrolaRibe>(KontrolaRibe.ObjectName);
 

@@ -8,13 +8,8 @@ namespace Nuvi.Tests.Arcade;
 /// <summary>Tic-tac-toe played headless through the real input path: clicks on the cells and the buttons.</summary>
 public class TicTacToePlayTests
 {
-    static ArcadeRig Rig(float fps = 60f, int seed = 7, int coins = 100, Action? before = null) => new(new TicTacToeGame(), fps, seed,
-        before: _ =>
-        {
-            PlayerPrefs.SetInt(CoinPurse.Key, coins);
-            CoinPurse.Value = coins;
-            before?.Invoke();
-        });
+    static ArcadeRig Rig(float fps = 60f, int seed = 7, int coins = 100, Action? before = null) =>
+        ArcadeRig.With(new TicTacToeGame(), fps, seed, coins, before: _ => before?.Invoke());
 
     static Manager Single(ArcadeRig rig) => rig.World.FindComponents<Manager>().Single();
     static Manager2P Multi(ArcadeRig rig) => rig.World.FindComponents<Manager2P>().Single();

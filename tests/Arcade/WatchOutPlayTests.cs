@@ -16,13 +16,9 @@ public class WatchOutPlayTests
     /// <summary>Seconds before the big ball reaches a jumper that the player presses its key.</summary>
     const float Lead = 0.2f;
 
-    static ArcadeRig Returning(float fps = 60f, int seed = 7, bool hub = true, int coins = 100) => new(new WatchOutGame(), fps, seed, hub,
-        before: w =>
-        {
-            PlayerPrefs.SetString(ObjasnjenjeWatch.DoneKey, ObjasnjenjeWatch.DoneValue);
-            PlayerPrefs.SetInt(CoinPurse.Key, coins);
-            CoinPurse.Value = coins;
-        });
+    static ArcadeRig Returning(float fps = 60f, int seed = 7, bool hub = true, int coins = 100) =>
+        ArcadeRig.With(new WatchOutGame(), fps, seed, coins, hub: hub,
+            before: _ => PlayerPrefs.SetString(ObjasnjenjeWatch.DoneKey, ObjasnjenjeWatch.DoneValue));
 
     static KontrolaWatchOut Controller(ArcadeRig rig) => rig.World.Find(KontrolaWatchOut.ObjectName)!.GetComponent<KontrolaWatchOut>()!;
 

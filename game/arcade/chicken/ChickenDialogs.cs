@@ -31,43 +31,16 @@ public sealed class GameplayDialogsControl : Component
 /// answer "VideoCompleted" lays the ground out again; "NoDugme" and the back key end the run on the game over. A video
 /// closed before its end sends no answer, so the offer stays until the player declines.
 /// </summary>
-public sealed class ReviveDialog : Component
+public sealed class ReviveDialog : ReviveOffer
 {
-    public const string ObjectName = "3ReviveDialogChickenLevel", YesButton = "YesDugme", NoButton = "NoDugme";
+    public const string ObjectName = "3ReviveDialogChickenLevel", YesButton = Yes, NoButton = No;
 
     public MainController? mainControll;
     public SoundControlChicken? soundCtrl;
 
-    private readonly Taps _taps = new();
-    private Action<string>? _clicked;
-    private Camera? _hud;
+    protected override void PlayClick() => soundCtrl?.PustiZvuk(ChickenSounds.Tap);
 
-    protected override void OnCreated() => _clicked = Clicked;
-
-    protected override void OnFrame()
-    {
-        _hud ??= World.Find(TapEkran.HudCameraName)?.GetComponent<Camera>();
-        _taps.Update(World, _hud, _clicked!);
-    }
-
-    private void Clicked(string name)
-    {
-        Log.Info(name);
-        if (name.Contains("Dugme", StringComparison.Ordinal)) soundCtrl?.PustiZvuk(ChickenSounds.Tap);
-        if (name.Contains(NoButton, StringComparison.Ordinal)) GameOver();
-        else if (name.Contains(YesButton, StringComparison.Ordinal)) PlayCorner.PlayRewardedVideo(World);
-    }
-
-    protected override void OnLateFrame()
-    {
-        // With the hub's overlay up, the frame's keys send the back key to the hub.
-        if (Input.BackReleased && !Taps.OverlayShown) GameOver();
-    }
-
-    private void GameOver()
-    {
-        mainControll?.ShowGameOver();
-    }
+    protected override void Decline() => mainControll?.ShowGameOver();
 
     /// <summary>The hub's answer to a watched video: the run goes on.</summary>
     public void VideoCompleted(string _)

@@ -70,6 +70,9 @@ public abstract class ReviveOffer : Component
     /// <summary>The run ends: the player said no.</summary>
     protected abstract void Decline();
 
+    /// <summary>The click of YES or NO; a game with its own sound player plays it there.</summary>
+    protected virtual void PlayClick() => Click?.Play();
+
     protected override void OnCreated() => _clicked = Clicked;
 
     protected override void OnFrame()
@@ -80,7 +83,7 @@ public abstract class ReviveOffer : Component
 
     private void Clicked(string name)
     {
-        if (name is No or Yes) Click?.Play();
+        if (name is No or Yes) PlayClick();
         if (name == No) Decline();
         else if (name == Yes) PlayCorner.PlayRewardedVideo(World);
     }

@@ -163,11 +163,10 @@ public sealed class TutorijalEkran : TapEkran
 }
 
 /// <summary>The revive offer (the object "ReviveEkranMajmuni"): yes asks the hub for the video, no or Escape ends the run.</summary>
-public sealed class ReviveEkranMajmuni : TapEkran
+public sealed class ReviveEkranMajmuni : ReviveOffer
 {
-    public const string ObjectName = "ReviveEkranMajmuni", YesButton = "YesDugme", NoButton = "NoDugme";
+    public const string ObjectName = "ReviveEkranMajmuni", YesButton = Yes, NoButton = No;
     public KontrolaEkrana? ekrani;
-    public AudioSource? Click;
 
     protected override void OnEnabled()
     {
@@ -179,21 +178,7 @@ public sealed class ReviveEkranMajmuni : TapEkran
         ekrani?.pustiZvuk?.ZaustaviZvuk(KontrolaZvukaMajmuni.Warning);
     }
 
-    public override void KlikNa2DObjekat(string name)
-    {
-        if (name == NoButton)
-        {
-            Click?.Play();
-            ekrani?.KrajIgreMajmuni();
-        }
-        else if (name == YesButton)
-        {
-            Click?.Play();
-            PlayCorner.PlayRewardedVideo(World);
-        }
-    }
-
-    public override void Nazad() => ekrani?.KrajIgreMajmuni();
+    protected override void Decline() => ekrani?.KrajIgreMajmuni();
 }
 
 /// <summary>
