@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Nuvi.Engine.Audio;
 
 /// <summary>
@@ -23,6 +25,23 @@ public sealed class SoundBank
     private readonly Dictionary<string, string> _failed = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private int _renderCount;
+
+    // Renders every bank of the process may take from (see ShareRendersAcrossBanks), by recipe text and rate.
+    private static ConcurrentDictionary<(string Key, int Rate, string Recipe), Lazy<AudioClip>>? s_shared;
+    private static long s_sharedLimit, s_sharedBytes;
+
+    /// <summary>
+    /// Lets every bank of this process share its renders: a recipe another bank rendered (the same text at the same
+    /// rate) is taken from it instead of rendered again, and two banks asking at once render it once. Clips are
+    /// never changed after their render, so one clip serves every bank. Renders are kept until
+    /// <paramref name="maxBytes"/> of samples are held; later ones are each bank's own. Off unless turned on: the
+    /// game runs one bank, and a process that makes many worlds one after another (the tests, tools) turns it on.
+    /// </summary>
+    public static void ShareRendersAcrossBanks(long maxBytes)
+    {
+        Interlocked.Exchange(ref s_sharedLimit, maxBytes);
+        if (maxBytes > 0) Interlocked.CompareExchange(ref s_shared, new(), null);
+    }
 
     /// <param name="readText">Reads an asset's text by its path with extension, or gives null when it does not exist.</param>
     public SoundBank(Func<string, string?> readText, int sampleRate = SoundSynth.DefaultSampleRate)
@@ -170,9 +189,27 @@ public sealed class SoundBank
     private AudioClip Make(string key)
     {
         string json = _readText(key + ".json") ?? throw new FileNotFoundException($"no sound recipe at '{key}.json'", key + ".json");
-        var recipe = SoundRecipe.Read(json, key);
-        return SoundSynth.Render(recipe, SampleRate, key);
+        var shared = s_shared;
+        if (shared == null || Interlocked.Read(ref s_sharedBytes) >= Interlocked.Read(ref s_sharedLimit)) return Synthesize(json, key, SampleRate);
+        var render = shared.GetOrAdd((key, SampleRate, json), k => new Lazy<AudioClip>(() =>
+        {
+            var clip = Synthesize(k.Recipe, k.Key, k.Rate);
+            Interlocked.Add(ref s_sharedBytes, (long)clip.SampleCount * sizeof(float));
+            return clip;
+        }));
+        try
+        {
+            return render.Value;
+        }
+        catch (Exception)
+        {
+            // A recipe that fails fails alike for every bank; the next ask reads and reports it afresh.
+            shared.TryRemove(KeyValuePair.Create((key, SampleRate, json), render));
+            throw;
+        }
     }
+
+    private static AudioClip Synthesize(string json, string key, int sampleRate) => SoundSynth.Render(SoundRecipe.Read(json, key), sampleRate, key);
 
     private static string Normalize(string path)
     {

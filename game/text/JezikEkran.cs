@@ -48,8 +48,14 @@ public sealed class JezikEkran : TapEkran
     public Color Neprovidna = Color.White;
     public string prethodniJezik = "";
 
-    /// <summary>Nothing in the game writes it; the settings screen reads it.</summary>
-    public static int brojJezika;
+    /// <summary>Nothing in the game writes it; the settings screen and the games list read it. Kept per world, as the
+    /// game's other class-wide values are, so a world never sees another's.</summary>
+    public static int brojJezika { get => WorldStatics<LanguageNumber>.Current.value; set => WorldStatics<LanguageNumber>.Current.value = value; }
+
+    private sealed class LanguageNumber
+    {
+        public int value;
+    }
 
     public JezikEkran()
     {

@@ -121,52 +121,35 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Opens the display, finds the key's code and sends its events, waiting out <see cref="KeySpacing"/> after the last key first.</summary>
     private void WithKey(string keyName, Action<nint, byte> send)
     {
-        X11.IgnoreErrors();
-        nint display = X11.XOpenDisplay(Name);
-        if (display == 0) throw new InvalidOperationException("the display " + Name + " could not be opened");
-        try
+        if (_sinceKey.IsRunning && _sinceKey.Elapsed < KeySpacing) Thread.Sleep(KeySpacing - _sinceKey.Elapsed);
+        X11.Session(Name, display =>
         {
             ulong keysym = X11.XStringToKeysym(keyName);
             byte keycode = keysym == 0 ? (byte)0 : X11.XKeysymToKeycode(display, keysym);
             if (keycode == 0) throw new ArgumentException($"the display has no key \"{keyName}\"", nameof(keyName));
-            if (_sinceKey.IsRunning && _sinceKey.Elapsed < KeySpacing) Thread.Sleep(KeySpacing - _sinceKey.Elapsed);
             send(display, keycode);
-            _sinceKey.Restart();
-        }
-        finally
-        {
-            X11.XCloseDisplay(display);
-        }
+        });
+        _sinceKey.Restart();
     }
 
     /// <summary>
     /// Asks a window to close the way a window manager does when its close button is clicked: the client
     /// message WM_DELETE_WINDOW of the WM_PROTOCOLS kind.
     /// </summary>
-    public void RequestClose(ulong window)
+    public void RequestClose(ulong window) => X11.Session(Name, display =>
     {
-        X11.IgnoreErrors();
-        nint display = X11.XOpenDisplay(Name);
-        if (display == 0) throw new InvalidOperationException("the display " + Name + " could not be opened");
-        try
-        {
-            ulong protocols = X11.XInternAtom(display, "WM_PROTOCOLS", 0);
-            ulong delete = X11.XInternAtom(display, "WM_DELETE_WINDOW", 0);
-            // XClientMessageEvent in the 192-byte XEvent: type, serial, send_event, display, window, message_type, format, data.l[5].
-            var ev = new byte[192];
-            BinaryPrimitives.WriteInt32LittleEndian(ev, 33); // ClientMessage
-            BinaryPrimitives.WriteUInt64LittleEndian(ev.AsSpan(32), window);
-            BinaryPrimitives.WriteUInt64LittleEndian(ev.AsSpan(40), protocols);
-            BinaryPrimitives.WriteInt32LittleEndian(ev.AsSpan(48), 32);
-            BinaryPrimitives.WriteUInt64LittleEndian(ev.AsSpan(56), delete);
-            if (X11.XSendEvent(display, window, 0, 0, ev) == 0) throw new InvalidOperationException("the close request could not be sent");
-            X11.XSync(display, 0);
-        }
-        finally
-        {
-            X11.XCloseDisplay(display);
-        }
-    }
+        ulong protocols = X11.XInternAtom(display, "WM_PROTOCOLS", 0);
+        ulong delete = X11.XInternAtom(display, "WM_DELETE_WINDOW", 0);
+        // XClientMessageEvent in the 192-byte XEvent: type, serial, send_event, display, window, message_type, format, data.l[5].
+        var ev = new byte[192];
+        BinaryPrimitives.WriteInt32LittleEndian(ev, 33); // ClientMessage
+        BinaryPrimitives.WriteUInt64LittleEndian(ev.AsSpan(32), window);
+        BinaryPrimitives.WriteUInt64LittleEndian(ev.AsSpan(40), protocols);
+        BinaryPrimitives.WriteInt32LittleEndian(ev.AsSpan(48), 32);
+        BinaryPrimitives.WriteUInt64LittleEndian(ev.AsSpan(56), delete);
+        if (X11.XSendEvent(display, window, 0, 0, ev) == 0) throw new InvalidOperationException("the close request could not be sent");
+        X11.XSync(display, 0);
+    });
 
     public void Dispose()
     {
@@ -182,8 +165,8 @@ public sealed class VirtualDisplay : IDisposable
     private static class X11
     {
         private const string Lib = "libX11.so.6";
-        [DllImport(Lib)] public static extern nint XOpenDisplay(string name);
-        [DllImport(Lib)] public static extern int XCloseDisplay(nint display);
+        [DllImport(Lib)] private static extern nint XOpenDisplay(string name);
+        [DllImport(Lib)] private static extern int XCloseDisplay(nint display);
         [DllImport(Lib)] public static extern ulong XInternAtom(nint display, string name, int onlyIfExists);
         [DllImport(Lib)] public static extern int XSendEvent(nint display, ulong window, int propagate, long mask, byte[] ev);
         [DllImport(Lib)] public static extern int XSync(nint display, int discard);
@@ -192,20 +175,44 @@ public sealed class VirtualDisplay : IDisposable
         [DllImport(Lib)] public static extern byte XKeysymToKeycode(nint display, ulong keysym);
         [DllImport("libXtst.so.6")] public static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
 
+        [DllImport(Lib)] private static extern int XInitThreads();
+
         [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
         private delegate int ErrorHandler(nint display, nint error);
 
         // Kept for the life of the process: Xlib holds the pointer.
         private static ErrorHandler? s_handler;
 
-        /// <summary>Xlib's own handler ends the process on any error (a window that went away); this one only ignores it.</summary>
-        public static void IgnoreErrors()
+        // Xlib keeps process-wide state (the error handler, the key name table it builds on first use, its
+        // extension records) that two threads touching at once corrupt the native heap with; window tests run side by
+        // side, so every Xlib call of this process goes through one session at a time.
+        private static readonly Lock s_gate = new();
+
+        /// <summary>
+        /// Opens the display, runs <paramref name="work"/> with it and closes it, one session at a time in this process.
+        /// Xlib's own error handler, which ends the process on any error (a window that went away), is replaced first
+        /// by one that only ignores it.
+        /// </summary>
+        public static void Session(string name, Action<nint> work)
         {
-            lock (typeof(X11))
+            lock (s_gate)
             {
-                if (s_handler != null) return;
-                s_handler = (_, _) => 0;
-                XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(s_handler));
+                if (s_handler == null)
+                {
+                    XInitThreads();
+                    s_handler = (_, _) => 0;
+                    XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(s_handler));
+                }
+                nint display = XOpenDisplay(name);
+                if (display == 0) throw new InvalidOperationException("the display " + name + " could not be opened");
+                try
+                {
+                    work(display);
+                }
+                finally
+                {
+                    XCloseDisplay(display);
+                }
             }
         }
     }

@@ -178,11 +178,13 @@ public class LevelFileTests(ITestOutputHelper output)
         using var host = new HeadlessHost();
         WorldStatics<GameRandom>.Of(host.World).Seed(20261227);
         var folder = Path.Combine(AppContext.BaseDirectory, "assets", "Connect3", "Levels");
-        var sources = Directory.GetFiles(folder, "*.txt").Select(File.ReadAllText).ToArray();
+        // In name order: the seed picks the same files on every machine, whatever order the folder lists them in.
+        var sources = Directory.GetFiles(folder, "*.txt").Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();
         Assert.NotEmpty(sources);
         const int files = 6000;
         int read = 0, refused = 0;
         long slowest = 0;
+        string slowestText = "";
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < files; i++)
         {
@@ -203,7 +205,8 @@ public class LevelFileTests(ITestOutputHelper output)
             {
                 refused++;
             }
-            slowest = Math.Max(slowest, clock.ElapsedTicks - start);
+            long took = clock.ElapsedTicks - start;
+            if (took > slowest) (slowest, slowestText) = (took, text);
             // Whatever the file, the values it was read over and the catalogue are untouched.
             Assert.Equal((Target.SCORE, 7, 8, 30, 0), (before.target, before.maxCols, before.maxRows, before.Limit, before.colorLimit));
             Assert.Equal(LevelValues.DefaultTableSize, before.levelSquaresFile.Length);
@@ -212,7 +215,17 @@ public class LevelFileTests(ITestOutputHelper output)
         output.WriteLine($"{files} mutated files: {read} read, {refused} refused; the slowest took {slowest * 1000.0 / Stopwatch.Frequency:0.###} ms");
         Assert.Equal(files, read + refused);
         Assert.True(read > 0 && refused > 0, $"read {read}, refused {refused}");
-        Assert.True(slowest < Stopwatch.Frequency, $"the slowest file took {slowest * 1000 / Stopwatch.Frequency} ms");
+        // A busy machine may stall any one read for a while: the slowest file is read again, and its quickest read
+        // must stay well under a second (a parser that loops or backtracks takes as long every time).
+        long again = long.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            try { LevelFile.Parse(slowestText, new AssetPlace("fuzz"), LevelValues.Defaults(), ThreeKinds.Select(k => k.Clone()).ToArray()); }
+            catch (AssetException) { }
+            again = Math.Min(again, Stopwatch.GetTimestamp() - start);
+        }
+        Assert.True(again < Stopwatch.Frequency, $"the slowest file takes {again * 1000 / Stopwatch.Frequency} ms");
     }
 
     private static readonly string Alphabet = "0123456789/ \n-+MODESIZELIMITCOLRSTAGEB\t\r\u00e9\0";

@@ -307,6 +307,10 @@ public sealed class SettingsScreenTests
     {
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten);
         PlayerPrefs.SetString(SettingsEkran.LanguageKey, language);
+        // Another world's language number (as a test of the games list sets it, running beside this one) stays its own.
+        using var other = new Nuvi.Engine.Hosting.HeadlessHost();
+        JezikEkran.brojJezika = 16;
+        r.World.MakeCurrent();
         var screen = Open(r);
         var shown = Enumerable.Range(0, screen.zastaveDrzava.Length).Where(i => screen.zastaveDrzava[i]!.ActiveSelf).ToArray();
         Assert.Equal(flag < 0 ? [] : [flag], shown);

@@ -49,6 +49,23 @@ public class SoundRecipeTests
     }
 
     [Fact]
+    public void Banks_of_one_process_share_a_render_only_of_the_same_recipe_at_the_same_rate()
+    {
+        // The test process shares renders across banks (TestProcess): a second world takes the first one's clip, but a
+        // recipe changed under the same path, or asked for at another rate, is rendered for what it now says.
+        const string first = """{ "voices": [ { "wave": "noise", "duration": 0.1, "seed": 11 } ] }""";
+        const string changed = """{ "voices": [ { "wave": "noise", "duration": 0.2, "seed": 11 } ] }""";
+        var a = new SoundBank(_ => first).Load("sounds/shared");
+        Assert.Same(a, new SoundBank(_ => first).Load("sounds/shared"));
+        var b = new SoundBank(_ => changed).Load("sounds/shared");
+        Assert.NotSame(a, b);
+        Assert.Equal(2 * a.SampleCount, b.SampleCount);
+        var slow = new SoundBank(_ => first, 8000).Load("sounds/shared");
+        Assert.Equal(8000, slow.SampleRate);
+        Assert.Equal(SoundSynth.Render(SoundRecipe.Parse(first), 8000).Samples, slow.Samples);
+    }
+
+    [Fact]
     public void Voices_start_late_layer_and_shape_the_clip_length()
     {
         var recipe = SoundRecipe.Parse("""
