@@ -75,7 +75,8 @@ public sealed class LevelMenus : Component
         {
             var at = new Vector2((i - 2) * 1.2f, i == 2 ? 1.05f : 0.85f);
             var dim = Ui.Sprite(world, "Star" + LevelManager.Num(i), image, PuzzleHud.StarPicture, at, new Vector2(0.95f, 0.95f), Ui.DialogSorting, 3);
-            dim.Tint = Palette.WithAlpha(Palette.Silver, 0.9f);
+            // An unearned star is a faint shadow of one, clearly apart from a lit star.
+            dim.Tint = Palette.WithAlpha(Palette.Cocoa, 0.25f);
             Front(dim.Object);
             var lit = Ui.Sprite(world, "Star", dim.Object, PuzzleHud.StarPicture, Vector2.Zero, new Vector2(1.05f, 1.05f), Ui.DialogSorting, 4);
             lit.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
