@@ -15,6 +15,7 @@ public sealed class TutorialManager : Component
     public const string ObjectName = "TutorialManager";
     /// <summary>The sorting order the lifted pieces' cells get (the pieces two more); the cover is drawn under them.</summary>
     public const int LiftedOrder = 4;
+    public const string ShownLine = "TutorialManager: shown", ClosedLine = "TutorialManager: closed";
 
     /// <summary>The tutorial's pieces: the hint search's own list once it has one.</summary>
     public List<Item> items = [];
@@ -64,6 +65,7 @@ public sealed class TutorialManager : Component
             tutorial?.SetActive(true);
             ChangeLayerNum(LiftedOrder);
             PlaceLine();
+            Log.Info(ShownLine);
         }
     }
 
@@ -118,6 +120,7 @@ public sealed class TutorialManager : Component
         ChangeLayerNum(0);
         tutorial?.SetActive(false);
         showed = true;
+        Log.Info(ClosedLine);
     }
 }
 
