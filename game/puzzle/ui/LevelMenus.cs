@@ -220,7 +220,7 @@ public sealed class HowToPages : TapEkran
         new([Piece(0, -1.1f, 0.95f), Piece(0, 0f, 0.95f), Piece(0, 1.1f, 0.95f), ("art/ui/hint_hand", new Vector2(0.35f, 0.55f), new Vector2(0.8f, 0.8f))],
             () => PuzzleTexts.Mini(PuzzleTexts.HowTo, "Connect three or more of the same color!")),
         new([Piece(3, -1.2f, 0.95f), Piece(3, -0.4f, 0.95f), Piece(3, 0.4f, 0.95f), (PuzzleArt.StripedSprite(3, true)!, new Vector2(1.25f, 0.95f), new Vector2(0.8f, 0.8f))],
-            () => "Long chains make striped pieces. Put one in a chain and it clears its whole line!"),
+            () => "Long chains make striped pieces. A striped piece clears its whole line!"),
         new([(PuzzleHud.StarPicture, new Vector2(-0.9f, 0.95f), new Vector2(0.8f, 0.8f)), (PuzzleArt.Folder + "block", new Vector2(0f, 0.95f), new Vector2(0.8f, 0.8f)),
             (PuzzleArt.Folder + "cage", new Vector2(0.9f, 0.95f), new Vector2(0.8f, 0.8f))],
             () => "Reach the level's goal before the moves or the time run out."),
