@@ -18,7 +18,6 @@ public sealed class PodesiMaterijalePranjeZuba : Component
 {
     public const string FurKey = "characterActive1", EyesKey = "characterActive2";
     public string pathToResourcesFurs = "DressUp/Furs/";
-    public string extensionAdultFurs = "Adult/adultFur", extensionBabyFurs = "Baby/babyFur", extensionHeadFurs = "Head/headFur";
     public string pathToResourcesEyes = "DressUp/Eyes/Eye";
 
     public PetFigure? figura;
@@ -26,41 +25,9 @@ public sealed class PodesiMaterijalePranjeZuba : Component
     protected override void OnStarted()
     {
         if (figura == null) return;
-        int n = PlayerPrefs.GetInt(FurKey, 0);
-        string head = "art/" + pathToResourcesFurs + extensionHeadFurs + I(n);
-        string body = "art/" + pathToResourcesFurs + (figura.Mace ? extensionBabyFurs : extensionAdultFurs) + I(n);
-        if (Exists(head))
-        {
-            Swap("Glava", head);
-            Swap("UvoDesno", head + "_ear");
-            Swap("UvoLevo", head + "_ear");
-            Swap("Rep", head + "_tail_base");
-            Swap("RepVrh", head + "_tail_tip");
-        }
-        if (Exists(body))
-        {
-            Swap("Trup", body);
-            Swap("Stomak", body + "_belly");
-            Swap("RukaDesna", body + "_arm");
-            Swap("RukaLeva", body + "_arm");
-            Swap("NogaDesna", body + "_leg");
-            Swap("NogaLeva", body + "_leg");
-        }
-        int m = PlayerPrefs.GetInt(EyesKey, 0);
-        string eye = "art/" + pathToResourcesEyes + I(m);
-        if (Exists(eye))
-            foreach (string side in new[] { "OkoDesno", "OkoLevo" })
-                figura.Object.FindChild(side)?.GetComponent<PartShape>()?.Zameni("open", eye);
+        FurPictures.Wear(World, figura, PlayerPrefs.GetInt(FurKey, 0), PlayerPrefs.GetInt(EyesKey, 0),
+            "art/" + pathToResourcesFurs, "art/" + pathToResourcesEyes);
     }
-
-    private bool Exists(string sprite) => World.Resources.Resolve(sprite, ".svg") != null;
-
-    private void Swap(string part, string sprite)
-    {
-        if (figura?.Object.FindChild(part)?.GetComponent<SpriteRenderer>() is { } r && Exists(sprite)) r.Sprite = sprite;
-    }
-
-    private static string I(int i) => i.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>

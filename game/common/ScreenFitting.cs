@@ -395,7 +395,7 @@ public sealed class zalepiLevoMiniGames : EdgePin
     protected override bool HudCameraOnly => true;
 }
 
-/// <summary>The edge pinning shared by the four pinning widgets.</summary>
+/// <summary>The edge pinning shared by the pinning widgets.</summary>
 public abstract class EdgePin : ScreenFitWidget
 {
     protected Camera? kamera;

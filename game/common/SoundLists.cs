@@ -174,6 +174,7 @@ public static class SoundLists
         { 4, new("sounds/pop") },
         { 5, new("sounds/denied") },                       // too few coins for a colour
         { 6, new("sounds/coins") },                        // coins received in the salon
+        { 7, new("sounds/shutter") },                      // the makeup's screenshot
     };
 
     private static readonly Dictionary<int, SoundSlot> MiniGameRoles = new()

@@ -149,11 +149,13 @@ public sealed class AnimatorBinder : Component
 
 /// <summary>
 /// A listening state's hook: every <see cref="Razmak"/> seconds in the state the driver on the scene object
-/// <see cref="Primalac"/> is asked to switch the talk-back listener on ("UkljuciSlusanje" with "bilosta").
+/// <see cref="Primalac"/> is asked to switch the talk-back listener on ("UkljuciSlusanje" with "bilosta"). The time
+/// is counted in the world's ticks, so the requests keep their pace at any frame rate.
 /// </summary>
 public abstract class ListeningStateHook : StateHook
 {
     public float entryTime, currentTime, timeSpentInState, durrationOfAnim, timeToTryToListen;
+    private int _ticks;
 
     /// <summary>Seconds between two requests.</summary>
     protected abstract float Razmak { get; }
@@ -165,15 +167,19 @@ public abstract class ListeningStateHook : StateHook
         entryTime = (float)state.GameTime;
         durrationOfAnim = state.Length;
         timeToTryToListen = Razmak;
+        _ticks = 0;
     }
 
     public override void OnStateUpdate(in StateInfo state)
     {
+        var world = state.Animator?.World ?? World.CurrentOrNull;
         currentTime = (float)state.GameTime;
         timeSpentInState = currentTime - entryTime;
-        if (timeSpentInState < timeToTryToListen) return;
+        _ticks += world?.Time.Ticks ?? 0;
+        int every = Math.Max(1, (int)MathF.Round(timeToTryToListen * Clock.TickRate));
+        if (_ticks < every) return;
+        _ticks -= every;
         entryTime = currentTime;
-        var world = state.Animator?.World ?? World.CurrentOrNull;
         world?.Find(Primalac)?.Send("UkljuciSlusanje", "bilosta");
     }
 }

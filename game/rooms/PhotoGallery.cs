@@ -313,12 +313,13 @@ public sealed partial class ShareSlikeEkran : HouseScreen
         Object.SetActive(false);
     }
 
-    /// <summary>Leaves for the living room of the pet's size (from the manicure, for the scene it was opened from).</summary>
+    /// <summary>Leaves for the living room of the pet's size (from the manicure and the makeup, for the scene they were opened from).</summary>
     public void VratiSeUGlavnu()
     {
         int target = PlayerPrefs.GetInt(HouseState.SizeStageKey, HouseState.MissingSizeStage) < 4
             ? SceneNumbers.LivingRoomKitten : SceneNumbers.LivingRoomGrown;
         if (World.Scenes.CurrentNumber == SceneNumbers.Manicure) target = MainMenuManikir.otverenManikirIzScene;
+        else if (World.Scenes.CurrentNumber == SceneNumbers.Makeup) target = TexturePainter.usaoUSminkanjeIzKojeScene;
         SceneChange.sceneToLoad = target;
         loaderEkran?.SetActive(true);
         Object.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
+using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 
 namespace Nuvi.Game.Wardrobe;
@@ -114,6 +115,61 @@ public sealed class LegacyLook
     public void TintHat(int n, Color colour)
     {
         if (RendererOf(kapeObjekti, n) is { } r) r.Tint = colour;
+    }
+
+    /// <summary>
+    /// The stored older look ("kojeOko", "kojiSkin", "kojeOdelo", "kojeKape", "kojeBradeBrkovi", "KojeNaocare",
+    /// "kojiOutfit") put on through <paramref name="steps"/>: the eyes and the fur, then without a costume the costume's
+    /// extras and body off and the hat, beard, glasses and outfit on, or with one those four off and the costume on.
+    /// </summary>
+    public static void WearStored(ILegacyLookSteps steps)
+    {
+        int glasses = PlayerPrefs.GetInt("KojeNaocare", -1), hat = PlayerPrefs.GetInt("kojeKape", -1), costume = PlayerPrefs.GetInt("kojeOdelo", -1);
+        int fur = PlayerPrefs.GetInt("kojiSkin", 0), eyes = PlayerPrefs.GetInt("kojeOko", 0), outfit = PlayerPrefs.GetInt("kojiOutfit", -1);
+        int beard = PlayerPrefs.GetInt("kojeBradeBrkovi", -1);
+        steps.PostaviOci(eyes);
+        steps.PostaviSkin(fur);
+        if (costume == -1)
+        {
+            steps.PogasiDodatneElementeKostima();
+            steps.PostaviOdelo(-1);
+            steps.PostaviKapu(hat);
+            steps.PostaviBradeBrkovi(beard);
+            steps.PostaviNaocare(glasses);
+            steps.PostaviOutfit(outfit);
+        }
+        else
+        {
+            steps.PostaviKapu(-1);
+            steps.PostaviBradeBrkovi(-1);
+            steps.PostaviNaocare(-1);
+            steps.PostaviOutfit(-1);
+            steps.PostaviOdelo(costume);
+        }
+    }
+
+    public void WearGlasses(int n) => ShowOnly(naocareObjekti, n);
+
+    /// <summary>Beard <paramref name="n"/> alone, after letting go of the pictures nothing shows any more.</summary>
+    public void WearBeard(int n)
+    {
+        Figure.World.Resources.ReleaseUnused();
+        ShowOnly(bradeBrkoviObjekti, n);
+    }
+
+    /// <summary>
+    /// Costume <paramref name="n"/> on body <paramref name="body"/> with the one extra the tables <paramref name="t"/> give
+    /// it (Zeus's beard, the cowboy's hat by body, the sailor's hat, the pirate's or the diver's glasses), the others off.
+    /// </summary>
+    public void WearCostume(int n, int body, LegacyScreen t)
+    {
+        ShowCostume(n, body);
+        HideExtras();
+        if (n == t.Constant("indeksZaZevsKostim")) zevsBrada?.SetActive(true);
+        else if (body == t.Constant("indeksZaKaubojKostim")) kaubojKapa?.SetActive(true);
+        else if (n == t.Constant("indeksZaMornarKostim")) mornarKapa?.SetActive(true);
+        else if (n == t.Constant("indeksZaPiratKostim")) piratNaocare?.SetActive(true);
+        else if (n == t.Constant("indeksZaRonilacKostim")) ronilacNaocare?.SetActive(true);
     }
 
     public void HideExtras()
@@ -247,4 +303,17 @@ public sealed class LegacyLook
 
     /// <summary>The world position of the figure's point between the eyes.</summary>
     public Vector2 EyesAt => new(Figure.IzmedjuOciju.Transform.Position.X, Figure.IzmedjuOciju.Transform.Position.Y);
+}
+
+/// <summary>The steps of putting the older look on a figure, each as its applier does it (with or without colours).</summary>
+public interface ILegacyLookSteps
+{
+    void PostaviOci(int i);
+    void PostaviSkin(int i);
+    void PogasiDodatneElementeKostima();
+    void PostaviOdelo(int i);
+    void PostaviKapu(int i);
+    void PostaviBradeBrkovi(int i);
+    void PostaviNaocare(int i);
+    void PostaviOutfit(int i);
 }

@@ -11,7 +11,7 @@ namespace Nuvi.Game.Wardrobe;
 /// was to a perspective camera). The older catalogue screens place their camera from these rows when they open;
 /// the dress-up screen also places the pet.
 /// </summary>
-public sealed partial class PozicijePandePoSobama : Component
+public sealed partial class PozicijePandePoSobama : Component, ILegacyLookSteps
 {
     /// <summary>A camera set-up: its centre, its turn about the view axis (degrees) and its half height.</summary>
     public readonly record struct CameraRow(Vector2 Position, float Rotation, float Size);

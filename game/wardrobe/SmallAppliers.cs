@@ -11,7 +11,7 @@ namespace Nuvi.Game.Wardrobe;
 /// (the fur and the eyes as pictures, hats, glasses, beards, the costume with its extra on its body, the outfit on
 /// its body without its mask). Indices outside the tables show nothing.
 /// </summary>
-public sealed class PodesiAvataraKadRaste : Component
+public sealed class PodesiAvataraKadRaste : Component, ILegacyLookSteps
 {
     public LegacyLook? look;
 
@@ -19,29 +19,7 @@ public sealed class PodesiAvataraKadRaste : Component
 
     public void PodesiStajling()
     {
-        if (look == null) return;
-        int glasses = PlayerPrefs.GetInt("KojeNaocare", -1), hat = PlayerPrefs.GetInt("kojeKape", -1), costume = PlayerPrefs.GetInt("kojeOdelo", -1);
-        int fur = PlayerPrefs.GetInt("kojiSkin", 0), eyes = PlayerPrefs.GetInt("kojeOko", 0), outfit = PlayerPrefs.GetInt("kojiOutfit", -1);
-        int beard = PlayerPrefs.GetInt("kojeBradeBrkovi", -1);
-        PostaviOci(eyes);
-        PostaviSkin(fur);
-        if (costume == -1)
-        {
-            PogasiDodatneElementeKostima();
-            PostaviOdelo(-1);
-            PostaviKapu(hat);
-            PostaviBradeBrkovi(beard);
-            PostaviNaocare(glasses);
-            PostaviOutfit(outfit);
-        }
-        else
-        {
-            PostaviKapu(-1);
-            PostaviBradeBrkovi(-1);
-            PostaviNaocare(-1);
-            PostaviOutfit(-1);
-            PostaviOdelo(costume);
-        }
+        if (look != null) LegacyLook.WearStored(this);
     }
 
     private LegacyScreen? DressUp => LegacyTables.Of(World).DressUp;
@@ -56,17 +34,9 @@ public sealed class PodesiAvataraKadRaste : Component
         LegacyLook.ShowOnly(look.kapeObjekti, i);
     }
 
-    public void PostaviNaocare(int i)
-    {
-        if (look != null) LegacyLook.ShowOnly(look.naocareObjekti, i);
-    }
+    public void PostaviNaocare(int i) => look?.WearGlasses(i);
 
-    public void PostaviBradeBrkovi(int i)
-    {
-        if (look == null) return;
-        World.Resources.ReleaseUnused();
-        LegacyLook.ShowOnly(look.bradeBrkoviObjekti, i);
-    }
+    public void PostaviBradeBrkovi(int i) => look?.WearBeard(i);
 
     public void PogasiDodatneElementeKostima() => look?.HideExtras();
 
@@ -81,14 +51,7 @@ public sealed class PodesiAvataraKadRaste : Component
             Log.Info(PozicijePandePoSobama.LogicProblem);
             return;
         }
-        int body = map[i];
-        look.ShowCostume(i, body);
-        look.HideExtras();
-        if (i == t!.Constant("indeksZaZevsKostim")) look.zevsBrada?.SetActive(true);
-        else if (body == t.Constant("indeksZaKaubojKostim")) look.kaubojKapa?.SetActive(true);
-        else if (i == t.Constant("indeksZaMornarKostim")) look.mornarKapa?.SetActive(true);
-        else if (i == t.Constant("indeksZaPiratKostim")) look.piratNaocare?.SetActive(true);
-        else if (i == t.Constant("indeksZaRonilacKostim")) look.ronilacNaocare?.SetActive(true);
+        look.WearCostume(i, map[i], t!);
     }
 
     /// <summary>Outfit <paramref name="i"/> on its body, without its mask or colour.</summary>

@@ -68,6 +68,8 @@ public sealed class StandInSceneTests
         {
             hub = HubRecorder.Add(Nuvi.Engine.World.Current);
             Nuvi.Engine.World.Current.MakePersistent(hub.Object);
+            // Not the first visit: no welcome dialogs over the makeup.
+            PlayerPrefs.SetString(Nuvi.Game.Salon.MakeupDijalog.ShownKey, "aaa");
         });
         room.Run.Step(2);
         Open(room, "SminkanjeSoba");

@@ -17,9 +17,11 @@ public sealed class MakeupRig : IDisposable
     /// <summary>Scenes loaded after the makeup (the way out), in order.</summary>
     public List<int> Loaded { get; } = [];
 
-    public MakeupRig(float frame = 1f / 60f, Action<MakeupRig>? before = null)
+    /// <summary>A rig; <paramref name="dialogsSeen"/> keeps the first visit's welcome dialogs away.</summary>
+    public MakeupRig(float frame = 1f / 60f, Action<MakeupRig>? before = null, bool dialogsSeen = true, Vector2? screen = null)
     {
-        Host = new HeadlessHost(new HeadlessOptions { DataFolder = _dir, FileSettings = true, FrameDelta = frame });
+        Host = new HeadlessHost(new HeadlessOptions { DataFolder = _dir, FileSettings = true, FrameDelta = frame, ScreenSize = screen ?? new Vector2(540, 960) });
+        if (dialogsSeen) PlayerPrefs.SetString(MakeupDijalog.ShownKey, "aaa");
         TexturePainter.BackgroundWork = work => work();
         // A decal's picture: a 4 × 4 square of solid green.
         TexturePainter.UseDecalSource(Host.World, _ => new Texture(4, 4, new Color(0, 200, 0)));

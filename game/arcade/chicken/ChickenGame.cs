@@ -11,7 +11,7 @@ namespace Nuvi.Game.Arcade.Chicken;
 public sealed class ChickenGame : ArcadeGame
 {
     /// <summary>The positions of the game's texts in the mini-game texts.</summary>
-    public const int Title = 47, WaveText = 48, KeepGoingText = 10, YesText = 11, NoText = 12;
+    public const int Title = 47, WaveText = 48;
 
     public override int Scene => SceneNumbers.CatchTheChicken;
     public override string Name => "Catch the chicken";

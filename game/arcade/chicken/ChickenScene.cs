@@ -180,12 +180,10 @@ public static class ChickenScene
 
     private static SceneObject ReviveScreen(World world, MainController control, SoundControlChicken sounds)
     {
-        var root = ReviveCard.Build(world, ReviveDialog.ObjectName, ReviveDialog.YesButton, ReviveDialog.NoButton);
-        var dialog = root.AddComponent<ReviveDialog>();
+        var dialog = ReviveCard.Offer<ReviveDialog>(world, ReviveDialog.ObjectName);
         dialog.mainControll = control;
         dialog.soundCtrl = sounds;
-        root.SetActive(false);
-        return root;
+        return dialog.Object;
     }
 
     /// <summary>The how-to picture: two ground pieces of two colours with a chicken of each over its own, a click beside.</summary>

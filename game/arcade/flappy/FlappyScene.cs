@@ -14,7 +14,7 @@ public static class FlappyScene
 {
     public const string Art = "art/arcade/flappy/";
     /// <summary>The positions of flappy's texts in the mini-game texts.</summary>
-    public const int HowToText = 7, KeepGoingText = 10, YesText = 11, NoText = 12;
+    public const int HowToText = 7;
     public const string CourseName = "Course", FlyerName = "Ptica", PictureName = "MajmunSlika", HintName = "Objashnjenje";
 
     /// <summary>A pole's picture is this tall; a lower and an upper one stand at each gap.</summary>
@@ -97,11 +97,8 @@ public static class FlappyScene
 
     private static ReviveEkranFlappy ReviveScreen(World world, Kontrola control, Nuvi.Engine.Audio.AudioSource click)
     {
-        var root = ReviveCard.Build(world, ReviveEkranFlappy.ObjectName, ReviveEkranFlappy.YesButton, ReviveEkranFlappy.NoButton);
-        var screen = root.AddComponent<ReviveEkranFlappy>();
+        var screen = ReviveCard.Offer<ReviveEkranFlappy>(world, ReviveEkranFlappy.ObjectName, click);
         screen.kontrola = control;
-        screen.Click = click;
-        root.SetActive(false);
         return screen;
     }
 

@@ -43,6 +43,25 @@ public static class ArcadeFrame
     public static readonly Vector2 PauseButtonAt = new(2.25f, 4.3f);
     public const float PauseButtonSize = 0.8f;
 
+    /// <summary>The HUD's score in a paper pill in the middle at the top, in type of <paramref name="size"/>; hands back its label.</summary>
+    public static TextLabel ScorePill(World world, SceneObject hud, string name, float size)
+    {
+        var pill = Ui.Shape(world, "ScorePill", hud, ShapeKind.RoundedRectangle, new Vector2(0, 4.15f), new Vector2(1.9f, 1.05f),
+            Palette.Paper, "Hud", 1, Ui.Outline);
+        pill.CornerRadius = 0.5f;
+        return Ui.Label(world, name, hud, "0", new Vector2(0, 4.17f), size, Palette.Cocoa, 0f, "Hud", 3);
+    }
+
+    /// <summary>The HUD's coins in a paper pill at the top left, behind a coin; hands back the count's label.</summary>
+    public static TextLabel CoinPill(World world, SceneObject hud, string name)
+    {
+        var pill = Ui.Shape(world, "CoinsPill", hud, ShapeKind.RoundedRectangle, new Vector2(-1.85f, 4.3f), new Vector2(1.5f, 0.7f),
+            Palette.Paper, "Hud", 1, Ui.Outline);
+        pill.CornerRadius = 0.35f;
+        Ui.Sprite(world, "CoinsIcon", hud, "art/ui/icon_coin", new Vector2(-2.3f, 4.3f), new Vector2(0.52f, 0.52f), "Hud", 3);
+        return Ui.Label(world, name, hud, "0", new Vector2(-1.65f, 4.31f), 0.42f, Palette.Cocoa, 0f, "Hud", 3);
+    }
+
     public static ArcadeFrameParts Build(World world, ArcadeGame game, Color clear)
     {
         SceneKit.EnsureProcessObjects(world);

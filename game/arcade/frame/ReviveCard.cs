@@ -34,6 +34,16 @@ public static class ReviveCard
         return root;
     }
 
+    /// <summary>The whole card under the root <paramref name="name"/> with the game's offer on it, switched off until a run asks.</summary>
+    public static T Offer<T>(World world, string name, Nuvi.Engine.Audio.AudioSource? click = null) where T : ReviveOffer, new()
+    {
+        var root = Build(world, name, ReviveOffer.Yes, ReviveOffer.No);
+        var offer = root.AddComponent<T>();
+        offer.Click = click;
+        root.SetActive(false);
+        return offer;
+    }
+
     /// <summary>The card's title, video sign and two buttons on a root that has its panel.</summary>
     public static void Fill(World world, SceneObject root, string yes, string no)
     {
@@ -70,6 +80,9 @@ public abstract class ReviveOffer : Component
     /// <summary>The run ends: the player said no.</summary>
     protected abstract void Decline();
 
+    /// <summary>YES was clicked: just before the video is asked for.</summary>
+    protected virtual void Accepting() { }
+
     /// <summary>The click of YES or NO; a game with its own sound player plays it there.</summary>
     protected virtual void PlayClick() => Click?.Play();
 
@@ -85,7 +98,11 @@ public abstract class ReviveOffer : Component
     {
         if (name is No or Yes) PlayClick();
         if (name == No) Decline();
-        else if (name == Yes) PlayCorner.PlayRewardedVideo(World);
+        else if (name == Yes)
+        {
+            Accepting();
+            PlayCorner.PlayRewardedVideo(World);
+        }
     }
 
     protected override void OnLateFrame()

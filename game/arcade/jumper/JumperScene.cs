@@ -15,7 +15,6 @@ public static class JumperScene
 {
     public const string Art = "art/arcade/jumper/";
     public const string TutorialName = "Tutorijal", PictureName = "ManjaPudla";
-    public const int YesText = 11, NoText = 12, KeepGoingText = 10;
 
     /// <summary>Each kind's picture and size.</summary>
     public static (string Sprite, Vector2 Size) Look(JumperKind kind) => kind switch
@@ -148,11 +147,8 @@ public static class JumperScene
 
     private static ReviveEkranJump ReviveScreen(World world, Pudla pudla, AudioSource click)
     {
-        var root = ReviveCard.Build(world, ReviveEkranJump.ObjectName, ReviveEkranJump.YesButton, ReviveEkranJump.NoButton);
-        var screen = root.AddComponent<ReviveEkranJump>();
+        var screen = ReviveCard.Offer<ReviveEkranJump>(world, ReviveEkranJump.ObjectName, click);
         screen.kontrola = pudla;
-        screen.Click = click;
-        root.SetActive(false);
         return screen;
     }
 

@@ -15,7 +15,7 @@ public static class MonkeysScene
 {
     public const string Art = "art/arcade/monkeys/";
     /// <summary>The positions of the game's texts in the mini-game texts.</summary>
-    public const int TitleText = 31, HowToText = 35, TapToPlayText = 34, KeepGoingText = 10, YesText = 11, NoText = 12;
+    public const int TitleText = 31, HowToText = 35, TapToPlayText = 34;
     public const string MusicClip = "sounds/arcade/monkeys_music";
     public const string LauncherName = "Sfera", BananaName = "Metak";
 
@@ -140,12 +140,9 @@ public static class MonkeysScene
 
     private static SceneObject Revive(World world, KontrolaEkrana flow, AudioSource click)
     {
-        var root = ReviveCard.Build(world, ReviveEkranMajmuni.ObjectName, ReviveEkranMajmuni.YesButton, ReviveEkranMajmuni.NoButton);
-        var screen = root.AddComponent<ReviveEkranMajmuni>();
+        var screen = ReviveCard.Offer<ReviveEkranMajmuni>(world, ReviveEkranMajmuni.ObjectName, click);
         screen.ekrani = flow;
-        screen.Click = click;
-        root.SetActive(false);
-        return root;
+        return screen.Object;
     }
 
     private static SceneObject End(World world, KontrolaMajmuni control, ArcadeFrameParts frame)

@@ -16,7 +16,7 @@ public static class SnakeScene
     public const int W = 16, H = 18;
     public const float Cell = 0.3f, CentreY = 0.05f;
     /// <summary>The positions of the snake's texts in the mini-game texts.</summary>
-    public const int HowToText = 8, StartText = 6, KeepGoingText = 10, YesText = 11, NoText = 12;
+    public const int HowToText = 8, StartText = 6;
     public const string RightButton = "Desno", LeftButton = "Levo", UpButton = "Gore", DownButton = "Dole";
     public const string BoardName = "Tabla", ExplanationName = "ObjasnjenjePocetak", CountdownName = "OdbrojavanjeGame";
 
@@ -52,15 +52,8 @@ public static class SnakeScene
 
         // The HUD: the points in the middle, the coins at the left, the special food's icon and steps below the points.
         var hud = frame.Hud;
-        var pill = Ui.Shape(world, "ScorePill", hud, ShapeKind.RoundedRectangle, new Vector2(0, 4.15f), new Vector2(1.9f, 1.05f),
-            Palette.Paper, "Hud", 1, Ui.Outline);
-        pill.CornerRadius = 0.5f;
-        var score = Ui.Label(world, "ScoreText", hud, "0", new Vector2(0, 4.17f), 0.7f, Palette.Cocoa, 0f, "Hud", 3);
-        var coinsPill = Ui.Shape(world, "CoinsPill", hud, ShapeKind.RoundedRectangle, new Vector2(-1.85f, 4.3f), new Vector2(1.5f, 0.7f),
-            Palette.Paper, "Hud", 1, Ui.Outline);
-        coinsPill.CornerRadius = 0.35f;
-        Ui.Sprite(world, "CoinsIcon", hud, "art/ui/icon_coin", new Vector2(-2.3f, 4.3f), new Vector2(0.52f, 0.52f), "Hud", 3);
-        var coins = Ui.Label(world, "CoinsText", hud, "0", new Vector2(-1.65f, 4.31f), 0.42f, Palette.Cocoa, 0f, "Hud", 3);
+        var score = ArcadeFrame.ScorePill(world, hud, "ScoreText", 0.7f);
+        var coins = ArcadeFrame.CoinPill(world, hud, "CoinsText");
 
         var special = Ui.Node(world, "Specijalke", hud, new Vector2(0, 3.3f), Ui.HudLayer);
         var specialBack = Ui.Shape(world, "Pozadina", special, ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(1.45f, 0.62f), Palette.Paper,
@@ -213,23 +206,17 @@ public static class SnakeScene
 
     private static ReviveEkran ReviveScreen(World world, ZvuciSveZmija sounds)
     {
-        var root = Ui.Node(world, ReviveEkran.ObjectName, null, Vector2.Zero, Ui.HudLayer);
-        root.Transform.LocalPosition = new Vector3(0, 0, Ui.DialogDepth);
+        var root = ReviveCard.Screen(world, ReviveEkran.ObjectName, new Vector2(0, 0.3f), new Vector2(4.7f, 4.2f));
         string sorting = ArcadeFrame.Sorting;
-        Ui.Shape(world, "Dim", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 0.4f, Ui.ScreenHeight + 0.4f),
-            Palette.WithAlpha(Palette.Cocoa, 0.55f), sorting, 0);
-        var panel = Ui.Shape(world, "Panel", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.3f), new Vector2(4.7f, 4.2f), Palette.Paper,
-            sorting, 1, Ui.Outline);
-        panel.CornerRadius = 0.35f;
-        var title = ArcadeTexts.Label(world, "KeepGoing", root, KeepGoingText, "Keep going?", new Vector2(0, 1.75f), 0.5f, Palette.Cocoa,
+        var title = ArcadeTexts.Label(world, "KeepGoing", root, ReviveCard.KeepGoingText, "Keep going?", new Vector2(0, 1.75f), 0.5f, Palette.Cocoa,
             new Vector2(4.1f, 0.7f), 3);
         title.SortingLayer = sorting;
         var video = Ui.Sprite(world, "Video", root, "art/ui/icon_video", new Vector2(0, 0.55f), new Vector2(1.1f, 1.1f), sorting, 3);
         video.Object.AddComponent<Pulse>().Amount = 0.06f;
-        var yes = Buttons.Create(world, root, ReviveEkran.YesButton, ArcadeTexts.Mini(YesText, "YES"), new Vector2(1.9f, 0.9f), new Vector2(-1.1f, -0.9f),
+        var yes = Buttons.Create(world, root, ReviveEkran.YesButton, ArcadeTexts.Mini(ReviveCard.YesText, "YES"), new Vector2(1.9f, 0.9f), new Vector2(-1.1f, -0.9f),
             "art/ui/icon_video", Palette.Leaf, sorting: sorting, order: 20, fontSize: 0.34f);
         ArcadeTexts.FitButton(yes, new Vector2(1.9f, 0.9f), icon: true);
-        var no = Buttons.Create(world, root, ReviveEkran.NoButton, ArcadeTexts.Mini(NoText, "NO"), new Vector2(1.9f, 0.9f), new Vector2(1.1f, -0.9f),
+        var no = Buttons.Create(world, root, ReviveEkran.NoButton, ArcadeTexts.Mini(ReviveCard.NoText, "NO"), new Vector2(1.9f, 0.9f), new Vector2(1.1f, -0.9f),
             null, Palette.Berry, sorting: sorting, order: 20, fontSize: 0.34f);
         ArcadeTexts.FitButton(no, new Vector2(1.9f, 0.9f), icon: false);
         var waiting = Ui.Sprite(world, "Waiting", root, "art/ui/icon_load", new Vector2(0, -1.75f), new Vector2(0.5f, 0.5f), sorting, 3);

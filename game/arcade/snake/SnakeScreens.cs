@@ -75,9 +75,9 @@ public sealed class KontrolaProtokaKrozEkraneZmija : Component
 /// The revive offer ("ReviveEkran"): yes asks the hub for a rewarded video (whose reward comes back as "Ozivi"), no
 /// and the back key bring the end screen.
 /// </summary>
-public sealed class ReviveEkran : TapEkran
+public sealed class ReviveEkran : ReviveOffer
 {
-    public const string ObjectName = "ReviveEkran", YesButton = "YesDugme", NoButton = "NoDugme";
+    public const string ObjectName = "ReviveEkran", YesButton = Yes, NoButton = No;
 
     public KontrolaProtokaKrozEkraneZmija? Protok;
     public ZvuciSveZmija? Zvuci;
@@ -86,23 +86,11 @@ public sealed class ReviveEkran : TapEkran
 
     protected override void OnEnabled() => Waiting?.SetActive(false);
 
-    public override void KlikNa2DObjekat(string name)
-    {
-        switch (name)
-        {
-            case NoButton:
-                Zvuci?.PustiZvuk(ZvuciSveZmija.Click);
-                Protok?.UpaliKrajEkran();
-                break;
-            case YesButton:
-                Zvuci?.PustiZvuk(ZvuciSveZmija.Click);
-                Waiting?.SetActive(true);
-                PlayCorner.PlayRewardedVideo(World);
-                break;
-        }
-    }
+    protected override void PlayClick() => Zvuci?.PustiZvuk(ZvuciSveZmija.Click);
 
-    public override void Nazad() => Protok?.UpaliKrajEkran();
+    protected override void Accepting() => Waiting?.SetActive(true);
+
+    protected override void Decline() => Protok?.UpaliKrajEkran();
 }
 
 /// <summary>

@@ -15,7 +15,7 @@ public static class SpikesScene
 {
     public const string Art = "art/arcade/spikes/";
     /// <summary>The positions of the game's texts in the mini-game texts.</summary>
-    public const int HowToText = 13, KeepGoingText = 10, YesText = 11, NoText = 12;
+    public const int HowToText = 13;
     public const string FishName = "Riba", HintName = "Objashnjenje", CoinName = "Pomoc(Clone)", CoinTextName = "Tekst(Clone)";
     public const string LeftWallName = "levo", RightWallName = "desno", SpikeName = "Prep1", StripName = "Quad";
 
@@ -175,11 +175,8 @@ public static class SpikesScene
 
     private static ReviveEkranSpikes ReviveScreen(World world, KontrolaRibe control, Nuvi.Engine.Audio.AudioSource click)
     {
-        var root = ReviveCard.Build(world, ReviveEkranSpikes.ObjectName, ReviveEkranSpikes.YesButton, ReviveEkranSpikes.NoButton);
-        var screen = root.AddComponent<ReviveEkranSpikes>();
+        var screen = ReviveCard.Offer<ReviveEkranSpikes>(world, ReviveEkranSpikes.ObjectName, click);
         screen.kontrola = control;
-        screen.Click = click;
-        root.SetActive(false);
         return screen;
     }
 

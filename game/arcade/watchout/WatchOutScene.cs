@@ -57,15 +57,8 @@ public static class WatchOutScene
 
         // The HUD: the score in the middle, the coins at the left, the frame's pause button at the right.
         var hud = frame.Hud;
-        var pill = Ui.Shape(world, "ScorePill", hud, ShapeKind.RoundedRectangle, new Vector2(0, 4.15f), new Vector2(1.9f, 1.05f),
-            Palette.Paper, "Hud", 1, Ui.Outline);
-        pill.CornerRadius = 0.5f;
-        var score = Ui.Label(world, "Brojka", hud, "0", new Vector2(0, 4.17f), 0.8f, Palette.Cocoa, 0f, "Hud", 3);
-        var coinsPill = Ui.Shape(world, "CoinsPill", hud, ShapeKind.RoundedRectangle, new Vector2(-1.85f, 4.3f), new Vector2(1.5f, 0.7f),
-            Palette.Paper, "Hud", 1, Ui.Outline);
-        coinsPill.CornerRadius = 0.35f;
-        Ui.Sprite(world, "CoinsIcon", hud, "art/ui/icon_coin", new Vector2(-2.3f, 4.3f), new Vector2(0.52f, 0.52f), "Hud", 3);
-        var coins = Ui.Label(world, "BrojkaCoins", hud, "0", new Vector2(-1.65f, 4.31f), 0.42f, Palette.Cocoa, 0f, "Hud", 3);
+        var score = ArcadeFrame.ScorePill(world, hud, "Brojka", 0.8f);
+        var coins = ArcadeFrame.CoinPill(world, hud, "BrojkaCoins");
         var novcic = Ui.Node(world, "CoinPop", hud, new Vector2(0, 3.15f), Ui.HudLayer);
         Ui.Sprite(world, "CoinPicture", novcic, "art/ui/icon_coin", Vector2.Zero, new Vector2(0.7f, 0.7f), "Hud", 4);
         novcic.Transform.LocalPosition = new Vector3(0, 3.15f, 0);

@@ -48,6 +48,7 @@ public abstract class BrushDrag : Component
 
     protected override void OnFrame()
     {
+        if (painter?.DialogShown == true) return;
         _taps.HudCamera ??= HudCamera ?? World.Find(TapEkran.HudCameraName)?.GetComponent<Camera>();
         _taps.Update(World, _noClick!);
         if (poceoCetka && World.Input.PointerHeld && !World.Input.PointerUp) Follow(World.Input.PointerPosition);

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Nuvi.Engine;
+using Nuvi.Engine.Textures;
 
 namespace Nuvi.Game.Salon;
 
@@ -234,4 +236,20 @@ public static class MakeupRules
         TeethCollider => 3,
         _ => -1,
     };
+
+    // ---------------- the scene's set-up ----------------
+
+    /// <summary>The head's dirt at a cleanliness: 0.15 at 0, less 0.003 a point, none from 50 on.</summary>
+    public static float DirtAlpha(int cleanliness) => MathF.Max(0f, 0.15f - 0.003f * cleanliness);
+
+    /// <summary>Makes every pixel that is not white clear: white is (1, 1, 1, 1) within a squared distance of 1e-10, and keeps its alpha.</summary>
+    public static void KeepWhite(Texture t)
+    {
+        var pixels = t.Pixels;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var v = pixels[i].ToVector() - Vector4.One;
+            if (v.LengthSquared() >= 1e-10f) pixels[i] = pixels[i] with { A = 0 };
+        }
+    }
 }

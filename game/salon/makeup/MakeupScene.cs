@@ -29,11 +29,17 @@ public static class MakeupScene
     public static readonly Vector2 ShelfAt = new(0f, -3.05f);
     public const float CarouselScale = 21f;
     public const float CarouselX = 0.27f, CarouselY = -0.45f;
-    /// <summary>The tabs' row and the close button.</summary>
+    /// <summary>The tabs' row; the close and screenshot buttons' row, each button this far inside its screen edge.</summary>
     public const float TabsY = -4.45f;
-    public static readonly Vector2 CloseAt = new(-2.2f, 4.3f);
+    public const float TopRowY = 4.3f, EdgeInset = 0.62f;
+    /// <summary>The split of the wall: the bathroom's wallpaper above, its tiles below.</summary>
+    public const float TrimY = -0.4f;
 
-    public const string CloseButton = "xDugme";
+    public const string CloseButton = "xDugme", ScreenshotButton = "ScreenshotDugme";
+    /// <summary>The scene's sound of the screenshot button (the shutter).</summary>
+    public const int ScreenshotSound = 7;
+    /// <summary>What is hidden while a photo is taken: the top buttons and the tabs.</summary>
+    public const string ButtonsName = "DugmiciSminkanje";
     public static readonly string[] TabButtons = ["SenkaDugme", "RumeniloDugme", "RuzDugme", "PuderDugme"];
     public static readonly string[] PanelNames = ["PanelSenka", "PanelRumenilo", "PanelRuz", "PanelPuder"];
 
@@ -95,6 +101,12 @@ public static class MakeupScene
         // Nuvi, up close.
         var root = Ui.Node(w, "Sve", null, Vector2.Zero, Layer);
         var (figura, head) = Pet(w, root, painter);
+        var looks = w.CreateObject("PocetakSminkanjePranje").AddComponent<PocetakSminkanjePranje>();
+        looks.sminkanjeSve = root;
+        looks.figura = figura;
+        looks.strokaGlaveMat = DirtOverlay.Dodaj(figura, new TintMaterial(new Vector4(1f, 1f, 1f, 0f))).materijal;
+        // The hats the figure wears here (none: only the wardrobe hangs hats on it).
+        looks.kapeSve = figura.Object.FindChild("KapaSidro") is { } hats ? [.. hats.Children] : [];
         var listener = RoomPet.DodajSlusanjeScene(w, new MakeupTalkBack(painter), figura.Animator, reactionSounds);
         painter.slushanjeObjekat = listener.Object;
 
@@ -105,21 +117,62 @@ public static class MakeupScene
         menu.painter = painter;
         menu.zvuci = sounds;
         menu.pozicijaZecice = figura.Object.Parent?.Parent;
-        Shelf(w, menuObject, menu, painter, figura.Animator, head);
-        Buttons.Close(w, menuObject, CloseButton, CloseAt, 0.9f);
+        var buttons = Ui.Node(w, ButtonsName, menuObject, Vector2.Zero, Layer);
+        Shelf(w, menuObject, buttons, menu, painter, figura.Animator, head);
+        TopButtons(w, buttons, hud);
         SetLayer(root, Layer);
         painter.kopiranjeTeksture = false;
+
+        // The screenshot: the house's photo parts hide the buttons for the picture; the gallery's back brings the menu back.
+        var photos = ScenePhotos.Make(w, menuObject, buttons, loader, sounds);
+        menu.UgasiObjekat = buttons;
+        menu.photo = new SalonPhoto(w, menuObject, photos);
+        painter.ShareEkran = photos?.Gallery;
+        buttons.FindChild("ZalepiDesno/" + ScreenshotButton)?.SetActive(photos != null);
+
+        var (first, second) = MakeupDijalog.Build(w, sounds);
+        painter.dialozi = [first, second];
     }
 
+    /// <summary>The close button pinned inside the left screen edge, the screenshot button inside the right one.</summary>
+    private static void TopButtons(World w, SceneObject buttons, Camera hud)
+    {
+        var left = Ui.Node(w, "ZalepiLevo", buttons, new Vector2(-Ui.ScreenWidth / 2f, TopRowY), Layer);
+        var leftPin = left.AddComponent<ZalepiNaGlavnuKameru>();
+        leftPin.desnaStrana = false;
+        leftPin.Kamera = hud;
+        Buttons.Close(w, left, CloseButton, new Vector2(EdgeInset, 0f), 0.9f);
+        var right = Ui.Node(w, "ZalepiDesno", buttons, new Vector2(Ui.ScreenWidth / 2f, TopRowY), Layer);
+        right.AddComponent<ZalepiNaGlavnuKameru>().Kamera = hud;
+        Buttons.Create(w, right, ScreenshotButton, "", new Vector2(0.9f, 0.9f), new Vector2(-EdgeInset, 0f), icon: "art/ui/icon_camera", face: Palette.Sun, order: 12);
+    }
+
+    /// <summary>
+    /// The bathroom behind the mirror: its wallpaper above the trim, its tiles below, each in the bathroom's pattern and
+    /// colour; the mirror's two shines are white streaks made ready at the start.
+    /// </summary>
     private static void Backdrop(World w)
     {
-        Ui.Shape(w, "Zid", null, ShapeKind.Rectangle, new Vector2(0, 1.6f), new Vector2(Ui.ScreenWidth + 0.4f, 7.2f), Palette.Peach, "Background", 0, 0f, Layer);
-        for (int i = 0; i < 6; i++)
-            Ui.Shape(w, "Plocica" + i.ToString(CultureInfo.InvariantCulture), null, ShapeKind.Rectangle, new Vector2(-2.5f + i, 1.6f),
-                new Vector2(0.04f, 7.2f), Palette.WithAlpha(Palette.White, 0.5f), "Background", 1, 0f, Layer);
-        var mirror = Ui.Shape(w, "Ogledalo", null, ShapeKind.RoundedRectangle, new Vector2(0, 1.5f), new Vector2(4.9f, 5.6f), Palette.Sky, "Background", 2, Ui.Outline, Layer);
+        float width = Ui.ScreenWidth + 0.4f, top = Ui.ScreenHeight / 2f + 0.2f, bottom = -2.6f;
+        var wall = Ui.Shape(w, "Zid", null, ShapeKind.Rectangle, new Vector2(0, (top + TrimY) / 2f), new Vector2(width, top - TrimY), Palette.White, "Background", 0, 0f, Layer);
+        wall.Object.AddComponent<PodesibojuZida>();
+        var pattern = Ui.Node(w, "ZidPaterni", wall.Object, Vector2.Zero, Layer);
+        var upper = pattern.AddComponent<TiledSurface>();
+        (upper.Min, upper.Max, upper.Order) = (new Vector2(-width / 2f, -(top - TrimY) / 2f), new Vector2(width / 2f, (top - TrimY) / 2f), 1);
+        var tiles = Ui.Shape(w, "Plocice", null, ShapeKind.Rectangle, new Vector2(0, (TrimY + bottom) / 2f), new Vector2(width, TrimY - bottom), Palette.White, "Background", 2, 0f, Layer);
+        var lower = tiles.Object.AddComponent<TiledSurface>();
+        (lower.Min, lower.Max, lower.Order) = (new Vector2(-width / 2f, -(TrimY - bottom) / 2f), new Vector2(width / 2f, (TrimY - bottom) / 2f), 3);
+        Ui.Shape(w, "Lajsna", null, ShapeKind.Rectangle, new Vector2(0, TrimY), new Vector2(width, 0.12f), Palette.WithAlpha(Palette.White, 0.85f), "Background", 4, 0f, Layer);
+        var look = w.CreateObject("PodesiBojeUSminkanje").AddComponent<PodesiBojeUSminkanje>();
+        look.gornjiMaterijal = upper;
+        look.donjiMaterijal = lower;
+
+        var mirror = Ui.Shape(w, "Ogledalo", null, ShapeKind.RoundedRectangle, new Vector2(0, 1.5f), new Vector2(4.9f, 5.6f), Palette.Sky, "Background", 5, Ui.Outline, Layer);
         mirror.CornerRadius = 0.6f;
-        Ui.Shape(w, "OgledaloSjaj", mirror.Object, ShapeKind.Ellipse, new Vector2(-1.6f, 2.0f), new Vector2(0.7f, 1.3f), Palette.WithAlpha(Palette.White, 0.5f), "Background", 3, 0f, Layer);
+        var prepare = mirror.Object.AddComponent<SrediTekstureSminkanje>();
+        // Where the head leaves the glass free: between the ears, and low at the sides.
+        prepare.tekstura = Shine(w, mirror.Object, "OgledaloSjaj", new Vector2(-0.55f, 2.35f), new Vector2(0.9f, 0.9f), 2);
+        prepare.teksturaUsta = Shine(w, mirror.Object, "OgledaloSjajMali", new Vector2(2.05f, -1.95f), new Vector2(0.5f, 0.5f), 2);
         Ui.Shape(w, "Polica", null, ShapeKind.Rectangle, new Vector2(0, -3.9f), new Vector2(Ui.ScreenWidth + 0.4f, 2.6f), Palette.Wood, "Hud", 0, 0f, Layer);
         Ui.Shape(w, "PolicaIvica", null, ShapeKind.Rectangle, new Vector2(0, -2.6f), new Vector2(Ui.ScreenWidth + 0.4f, 0.14f), Palette.Bark, "Hud", 1, 0f, Layer);
     }
@@ -193,7 +246,39 @@ public static class MakeupScene
 
     // ---------------- the brushes ----------------
 
-    private static void Shelf(World w, SceneObject menuObject, KontrolaMenijaSminkanje menu, TexturePainter painter, Animator animator, SceneObject head)
+    /// <summary>
+    /// A mirror's shine: white slanted streaks on the mirror's blue, <paramref name="streaks"/> of them, whose blue is made
+    /// clear at the start (<see cref="SrediTekstureSminkanje"/>), so only the streaks lie on the glass.
+    /// </summary>
+    private static Texture Shine(World w, SceneObject mirror, string name, Vector2 at, Vector2 size, int streaks)
+    {
+        const int side = 48;
+        var t = new Texture(side, side, Palette.Sky) { Name = name };
+        for (int y = 0; y < side; y++)
+            for (int x = 0; x < side; x++)
+            {
+                // Broad streaks slanting up to the right, each narrower than the last.
+                float u = x - y * 0.6f + side * 0.3f, start = 0f;
+                for (int k = 0; k < streaks; k++)
+                {
+                    float width = side * (0.3f - 0.1f * k);
+                    if (u >= start && u < start + width) t.SetPixel(x, y, Color.White);
+                    start += width + side * 0.12f;
+                }
+            }
+        t.Apply();
+        var o = Ui.Node(w, name, mirror, at, Layer);
+        o.Transform.LocalPosition = new Vector3(at, -0.01f);
+        var r = o.AddComponent<TextureRenderer>();
+        r.Texture = t;
+        r.Size = size;
+        r.SortingLayer = "Background";
+        r.OrderInLayer = 6;
+        r.Tint = Palette.WithAlpha(Palette.White, 0.7f);
+        return t;
+    }
+
+    private static void Shelf(World w, SceneObject menuObject, SceneObject buttons, KontrolaMenijaSminkanje menu, TexturePainter painter, Animator animator, SceneObject head)
     {
         var shelf = Ui.Node(w, "Polica", menuObject, ShelfAt, Layer);
         shelf.Transform.LocalPosition = new Vector3(ShelfAt, -2f);
@@ -231,7 +316,7 @@ public static class MakeupScene
         Drag<PomeranjeSkidanje>(null);
 
         // The tabs, each with its panel's picture, and the mark of the one shown.
-        var tabs = Ui.Node(w, "Tabovi", menuObject, new Vector2(0, TabsY), Layer);
+        var tabs = Ui.Node(w, "Tabovi", buttons, new Vector2(0, TabsY), Layer);
         tabs.Transform.LocalPosition = new Vector3(0, TabsY, -2f);
         string[] icons = [EyeshadowArt.Tip!, BlushArt.Tip!, LipstickArt.Tip!, PowderArt.Body];
         Color[] tints = [Palette.Lilac, Palette.Pink, Palette.Berry, Palette.White];
@@ -334,7 +419,9 @@ public static class MakeupScene
 
 /// <summary>
 /// The makeup's menu on "KontrolaMenijaSminkanje": the four panel tabs (eyeshadow, blush, lipstick, powder), the close
-/// button and the back key, which leave through the painter's last bake. The powder's panel shows first.
+/// button and the back key, which leave through the painter's last bake, and the screenshot button, whose photo opens
+/// the gallery in the menu's place. The powder's panel shows first. While a welcome dialog shows, it leaves the
+/// pointer and the back key to it; while a photo is taken, nothing leaves.
 /// </summary>
 public sealed class KontrolaMenijaSminkanje : TapEkran
 {
@@ -344,6 +431,17 @@ public sealed class KontrolaMenijaSminkanje : TapEkran
     public SceneObject?[] aktivnoObelezi = new SceneObject?[4];
     public KontrolaZvuka? zvuci;
     public SceneObject? pozicijaZecice;
+    /// <summary>Hidden while the picture is taken (the buttons and the tabs).</summary>
+    public SceneObject? UgasiObjekat;
+    /// <summary>The screenshot (its parts are the house's; none: the screenshot button is not shown).</summary>
+    public SalonPhoto? photo;
+
+    /// <summary>The gallery screen, shown after a photo.</summary>
+    public SceneObject? shareSlikeEkran => photo?.Gallery;
+    /// <summary>A screenshot may start.</summary>
+    public bool mozeSlika => photo?.MozeSlika ?? true;
+    /// <summary>The full path of the last photo.</summary>
+    public string putanja => photo?.Putanja ?? "";
 
     /// <summary>The panel shown (0 eyeshadow, 1 blush, 2 lipstick, 3 powder).</summary>
     public int Vrsta { get; private set; } = -1;
@@ -357,6 +455,12 @@ public sealed class KontrolaMenijaSminkanje : TapEkran
             pozicijaZecice.Transform.LocalPosition = Vector3.Zero;
             pozicijaZecice.Transform.LocalScale = Vector3.One;
         }
+    }
+
+    protected override void OnFrame()
+    {
+        if (painter?.DialogShown == true) return;
+        base.OnFrame();
     }
 
     /// <summary>Shows panel <paramref name="vrsta"/> and its tab's mark, hides the others.</summary>
@@ -381,11 +485,28 @@ public sealed class KontrolaMenijaSminkanje : TapEkran
         else if (name == MakeupScene.CloseButton)
         {
             zvuci?.PustiZvuk(KontrolaZvuka.Tap);
-            painter?.SacuvajNaKraju();
+            Izadji();
+        }
+        else if (name == MakeupScene.ScreenshotButton)
+        {
+            zvuci?.PustiZvuk(MakeupScene.ScreenshotSound);
+            Slikaj();
         }
     }
 
-    public override void Nazad() => painter?.SacuvajNaKraju();
+    public override void Nazad() => Izadji();
+
+    /// <summary>Takes a screenshot unless one is being taken; the listener rests while it is.</summary>
+    public void Slikaj()
+    {
+        if (photo?.Slikaj() == true) painter?.UgasiSlusanje("");
+    }
+
+    private void Izadji()
+    {
+        if (!mozeSlika) return;
+        painter?.SacuvajNaKraju();
+    }
 }
 
 /// <summary>The listening state's hook in the makeup: while the pet idles, the painter is asked to listen every 0.5 s.</summary>

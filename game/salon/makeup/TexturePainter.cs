@@ -111,6 +111,8 @@ public sealed class TexturePainter : Component
     public Animator? zechicaAnimator;
     public SceneObject? parPuder;
     public SceneObject? slushanjeObjekat, ShareEkran, Loader;
+    /// <summary>The welcome dialogs: while one shows, the painter and the brushes leave the pointer to it.</summary>
+    public SceneObject?[] dialozi = [];
     /// <summary>The makeup's own sounds (the pet's reactions).</summary>
     public KontrolaZvuka? zvuciSminka;
     public SpriteRenderer? cursor;
@@ -125,6 +127,17 @@ public sealed class TexturePainter : Component
     public int Strokes { get; private set; }
     public int Stamps { get; private set; }
     public int Bakes { get; private set; }
+    /// <summary>A welcome dialog shows.</summary>
+    public bool DialogShown
+    {
+        get
+        {
+            foreach (var d in dialozi)
+                if (d is { IsDestroyed: false, ActiveSelf: true }) return true;
+            return false;
+        }
+    }
+
     /// <summary>A bake is running.</summary>
     public bool Baking => _bake.IsRunning;
     /// <summary>The alpha of the last stroke laid.</summary>
@@ -325,7 +338,7 @@ public sealed class TexturePainter : Component
 
     protected override void OnFrame()
     {
-        if (_leaving) return;
+        if (_leaving || DialogShown) return;
         _taps.HudCamera ??= HudCamera ?? World.Find(TapEkran.HudCameraName)?.GetComponent<Camera>();
         _taps.Update(World, _noClick!);
     }

@@ -21,7 +21,7 @@ public sealed class PoziranjeEkran : TapEkran
     public const string PhotoButton = "NextDugme", BackButton = "BackDugme";
     public const string ControlsName = "PoziranjeKontrole", ArrowName = "Strelica";
     /// <summary>The toast when a photo could not be saved.</summary>
-    public const string NoPhotoToast = "The photo could not be saved. Please try again.";
+    public const string NoPhotoToast = SalonPhoto.NoPhotoToast;
 
     public KontrolaZvuka? sounds;
     public KontrolaKamereManikir? kontrolaKamere;
@@ -32,25 +32,23 @@ public sealed class PoziranjeEkran : TapEkran
     public SceneObject? glavniMeni;
     /// <summary>Hidden while the picture is taken (the screen's controls).</summary>
     public SceneObject? UgasiObjekat;
-    /// <summary>The gallery screen, shown after a photo.</summary>
-    public SceneObject? shareSlikeEkran;
-    /// <summary>The house's photo taker for this scene (null: no photos here, the photo button is not shown).</summary>
-    public IScenePhoto? photos;
+    /// <summary>The photo (its parts are the house's; none: no photos here, the photo button is not shown).</summary>
+    public SalonPhoto? photo;
     /// <summary>The salon's tools, put away while this screen shows.</summary>
     public SceneObject?[] tools = [];
 
+    /// <summary>The gallery screen, shown after a photo.</summary>
+    public SceneObject? shareSlikeEkran => photo?.Gallery;
     /// <summary>A photo may be started.</summary>
-    public bool mozeSlika = true;
+    public bool mozeSlika => photo?.MozeSlika ?? true;
     /// <summary>The full path of the last photo taken.</summary>
-    public string putanja = "";
+    public string putanja => photo?.Putanja ?? "";
 
     private readonly List<SceneObject> _putAway = new();
-    private Action<bool, string>? _done;
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        _done = AfterPhoto;
         Tap.Pressed = _ =>
         {
             strelica?.SetActive(false);
@@ -69,7 +67,7 @@ public sealed class PoziranjeEkran : TapEkran
             o.SetActive(false);
             _putAway.Add(o);
         }
-        UgasiObjekat?.FindChild(PhotoButton)?.SetActive(photos != null);
+        UgasiObjekat?.FindChild(PhotoButton)?.SetActive(photo?.Photos != null);
     }
 
     protected override void OnDisabled()
@@ -107,25 +105,7 @@ public sealed class PoziranjeEkran : TapEkran
     }
 
     /// <summary>Takes a photo, unless one is being taken.</summary>
-    public void Slikaj()
-    {
-        if (!mozeSlika || photos == null) return;
-        mozeSlika = false;
-        photos.Take(_done!);
-    }
-
-    private void AfterPhoto(bool saved, string path)
-    {
-        mozeSlika = true;
-        putanja = path;
-        if (!saved)
-        {
-            HouseState.TellHub(World, "Toastuj", NoPhotoToast);
-            return;
-        }
-        shareSlikeEkran?.SetActive(true);
-        Object.SetActive(false);
-    }
+    public void Slikaj() => photo?.Slikaj();
 
     /// <summary>
     /// The pose screen (hidden): the back button at the top, the three pose buttons and the photo button at the bottom,
@@ -167,8 +147,7 @@ public sealed class PoziranjeEkran : TapEkran
         screen.glavniMeni = menu.Object;
         screen.UgasiObjekat = controls;
         screen.tools = tools;
-        screen.photos = ScenePhotos.Make(w, root, controls, loader, sounds);
-        screen.shareSlikeEkran = screen.photos?.Gallery;
+        screen.photo = new SalonPhoto(w, root, ScenePhotos.Make(w, root, controls, loader, sounds));
         root.SetActive(false);
         return screen;
     }
