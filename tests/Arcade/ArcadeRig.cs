@@ -24,6 +24,7 @@ public sealed class HouseEar : Component
     public void ScoreZaMajmune(int score) => Heard.Add("ScoreZaMajmune " + score);
     public void LogujFlurryDogadjaj(string name) => Heard.Add("LogujFlurryDogadjaj " + name);
     public void Reklame(string placement) => Heard.Add("Reklame " + placement);
+    public void ScoreZaConnect3(int score) => Heard.Add("ScoreZaConnect3 " + score);
 }
 
 /// <summary>
