@@ -23,6 +23,9 @@ namespace Nuvi.Bench;
 public static class RoomsBench
 {
     const int Warm = 120, Idle = 600, Tapped = 600, TapEvery = 30, ChangeTail = 90;
+    /// <summary>Frames a room's window runs after its first visit before it is measured: the runtime compiles the
+    /// frames' optimized code in the background some seconds after their first calls, the more so on a loaded machine.</summary>
+    const int WindowWarm = 600;
     /// <summary>How long the window stays hidden once the game has gone to the background, before and while it is measured.</summary>
     const double HiddenSettleMs = 1000, HiddenMs = 3000;
     const string ResultTag = "ROOMS-RESULT ";
@@ -225,6 +228,14 @@ public static class RoomsBench
         var first = new Dictionary<int, double>();
         var rows = new List<Figures>();
         foreach (var room in RoomScene.Rooms) first[room.Number] = Change(room.Number);
+        // A round of every room's idle frames first: the runtime compiles a method's optimized code in the
+        // background some time after its first calls, so the rooms measured first were measured on first-tier
+        // code (the medians fell through the run, 0.44 to 0.07 ms, whichever rooms came first).
+        foreach (var room in RoomScene.Rooms)
+        {
+            Change(room.Number);
+            for (int i = 0; i < Idle; i++) Frame();
+        }
         foreach (var room in RoomScene.Rooms)
         {
             double change = Change(room.Number);
@@ -261,6 +272,46 @@ public static class RoomsBench
             });
         }
         return rows;
+    }
+
+    /// <summary>
+    /// One room headless, its frames run back to back for a while (for a profiler such as perf to sample): the
+    /// median frame is printed every second.
+    /// </summary>
+    public static int Spin(string[] args)
+    {
+        int scene = int.Parse(args[0], CultureInfo.InvariantCulture);
+        double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 20;
+        using var host = new HeadlessHost(new HeadlessOptions { AssetsFolder = Assets, Workers = true });
+        host.Log.WriteToConsole = false;
+        var world = host.World;
+        world.Scenes.BuildBudget = WindowHost.BuildBudget;
+        Nuvi.Desktop.CodeWarmup.Start(world).Wait();
+        GameScenes.Register(world);
+        var render = RenderSystem.Of(world);
+        var screen = host.Input.ScreenSize;
+        BeetweenScenesManager.sceneToLoad = scene;
+        world.Scenes.Load(SceneNumbers.InBetween);
+        var sw = new Stopwatch();
+        var wall = Stopwatch.StartNew();
+        var times = new List<double>(4096);
+        double next = 1000;
+        while (wall.Elapsed.TotalSeconds < seconds)
+        {
+            sw.Restart();
+            world.BeginFrame(1f / 60f);
+            render.Build(screen);
+            world.EndFrame();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+            if (wall.Elapsed.TotalMilliseconds >= next)
+            {
+                next += 1000;
+                times.Sort();
+                Console.WriteLine($"{F(wall.Elapsed.TotalSeconds, "0")} s: scene {world.Scenes.CurrentNumber}, {times.Count} frames, median {F(times[times.Count / 2], "0.000")} ms");
+                times.Clear();
+            }
+        }
+        return 0;
     }
 
     /// <summary>The game-screen point of the pet's belly, as the camera that shows it sees it.</summary>
@@ -347,7 +398,7 @@ public static class RoomsBench
                 case "warm":
                     // The per-thread probe's own code is compiled fully here, so that it does not show while hidden.
                     if (trace) ThreadCpu.Between(threadsAtHide, threadsAtHide = ThreadCpu.Take());
-                    if (inPhase >= Warm)
+                    if (inPhase >= WindowWarm)
                     {
                         Next("idle");
                         bytesStart = bytesLast = GC.GetAllocatedBytesForCurrentThread();
@@ -456,7 +507,7 @@ public static class RoomsBench
             }
         }
 
-        int code = WindowHost.Run(world, new WindowOptions { EachFrame = Each, Seconds = 120 });
+        int code = WindowHost.Run(world, new WindowOptions { EachFrame = Each, Seconds = 300 });
         foreach (var c in clickers) { c.WaitForExit(); c.Dispose(); }
         try { Directory.Delete(dir, true); } catch (IOException) { }
         if (phase != "done") { Console.WriteLine($"the tour stopped in phase {phase} (exit {code})"); return 1; }

@@ -169,6 +169,19 @@ public sealed class PageCanvas
         return n;
     }
 
+    /// <summary>
+    /// A fill of each kind on a small canvas of its own: the region fill's loop is compiled for the visitor it is
+    /// given at its first call (the start-up's warm-up passes over such methods), 4 to 8 ms that fell in the frame
+    /// of a page's first fill. Run off the frame when the scene is built.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var canvas = new PageCanvas(8);
+        canvas.SetLineArt(new Texture(8, 8, Color.White));
+        canvas.Fill(1, 1, Color.Black, FillKind.Multiply);
+        canvas.Fill(1, 1, Color.Clear, FillKind.LineOpacity);
+    }
+
     /// <summary>The new colour of a pixel whose line art is <paramref name="o"/>.</summary>
     public static Color Colour(Color o, Color f, FillKind kind)
     {

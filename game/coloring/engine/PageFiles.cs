@@ -52,12 +52,42 @@ public sealed class PageFiles
     /// <summary>Writes the picture (as it is now) as a PNG; <paramref name="done"/> runs on the main thread with whether it was written.</summary>
     public void Write(string path, Texture picture, bool withAlpha = true, Action<bool>? done = null)
     {
-        var copy = picture.Clone();
+        var copy = CopyOf(picture);
         Enqueue(() =>
         {
             bool ok = WriteNow(path, copy, withAlpha);
+            Recycle(copy);
             if (done != null) _world.Post(() => done(ok));
         });
+    }
+
+    /// <summary>Copies of written pictures kept for the next writes: a page is 1 MiB, and one is written after
+    /// every fill and stroke, in the frame of it.</summary>
+    private readonly Stack<Texture> _spare = new();
+    private const int MostSpare = 2;
+
+    /// <summary>Copies made and not taken from the spare ones (tests).</summary>
+    public int CopiesMade { get; private set; }
+
+    private Texture CopyOf(Texture picture)
+    {
+        Texture? copy = null;
+        lock (_spare)
+            while (copy == null && _spare.TryPop(out var t))
+                if (t.Width == picture.Width && t.Height == picture.Height) copy = t;
+        if (copy == null)
+        {
+            CopiesMade++;
+            return picture.Clone();
+        }
+        copy.SetBytes(picture.Bytes);
+        return copy;
+    }
+
+    private void Recycle(Texture copy)
+    {
+        lock (_spare)
+            if (_spare.Count < MostSpare) _spare.Push(copy);
     }
 
     /// <summary>Runs a job in the files' order off the frame (a write that must choose its name there).</summary>

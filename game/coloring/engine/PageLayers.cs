@@ -37,6 +37,7 @@ public static class PageLayers
     }
 
     /// <summary>Colour a over colour b, both packed r g b a (straight alpha).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Over(uint a, uint b)
     {
         uint aa = a >> 24;

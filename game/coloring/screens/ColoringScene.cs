@@ -25,6 +25,8 @@ public static class ColoringScene
     public static void Build(World world)
     {
         Ui.Setup(world, Palette.Peach);
+        // A warm-up is only a help: whatever goes wrong in it, the fill is compiled at the first tap.
+        world.RunOffFrame(static () => { try { PageCanvas.WarmUp(); } catch (Exception) { } });
         var hud = Ui.Camera(world, TapEkran.HudCameraName, 1 << Ui.HudLayer, 1f, Palette.Peach);
         world.CreateObject(CoinsKontroler.ObjectNames[0]).AddComponent<CoinsKontroler>();
         var sounds = SoundControl.Create(world);
