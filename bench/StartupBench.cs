@@ -28,6 +28,7 @@ public static class StartupBench
         var worst = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
         var firstRe = new Regex(@"first frame drawn (\d+) ms");
         var roomRe = new Regex($@"scene {SceneNumbers.LivingRoomKitten} shown[^\n]* (\d+) ms after start \(frame (\d+)\)");
+        string loadBefore = LoadAverage();
         for (int i = 0; i < runs; i++)
         {
             string dir = Directory.CreateTempSubdirectory("nuvi-startup-bench-").FullName;
@@ -67,6 +68,7 @@ public static class StartupBench
                 try { Directory.Delete(dir, true); } catch (IOException) { }
             }
         }
+        Console.WriteLine($"startup: load average {loadBefore} before the runs, {LoadAverage()} after them ({Environment.ProcessorCount} cores)");
         foreach (bool warm in new[] { false, true })
         {
             string kind = warm ? "warm art cache" : "empty art cache";
@@ -76,6 +78,14 @@ public static class StartupBench
                 $"{string.Join(", ", slow[warm])}; worst {string.Join(", ", worst[warm].Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
         }
         return 0;
+    }
+
+    /// <summary>The system's load averages over 1, 5 and 15 minutes, or "unknown" where the system does not say.</summary>
+    static string LoadAverage()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
     static double Number(string s) => double.Parse(s, CultureInfo.InvariantCulture);

@@ -17,6 +17,7 @@ public static class Program
     /// <summary>The program, telling what stops it from starting to <paramref name="errors"/>.</summary>
     internal static int Run(string[] args, TextWriter errors)
     {
+        StartTrace.Mark("main");
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
         catch (ArgumentException e)
@@ -43,6 +44,12 @@ public static class Program
         }
         var log = new Log();
         log.OpenFile(Path.Combine(dataDir, "nuvi.log"));
+        StartTrace.Mark("log open");
+        // The window opens on a worker while the game is set up here; a start that fails before it is used closes it.
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        using var opening = cl.Headless || !display ? null : WindowOpening.Begin(cl.WindowWidth ?? 540, cl.WindowHeight ?? 960, cl.Msaa, log);
+        // The microphone for talk-back: its audio library loads on a worker while the game starts and the window opens.
+        using var capture = cl.Headless || cl.MicFile != null ? null : new Nuvi.Desktop.Audio.LateCapture<Nuvi.Desktop.Audio.OpenAlCapture>(() => new(log));
         FileSettingsStore settings;
         try { settings = new FileSettingsStore(dataDir, log.Error, log.Info); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -52,13 +59,13 @@ public static class Program
             return 2;
         }
         using var world = new World(new WorldOptions { DataFolder = dataDir, Settings = settings, Log = log });
+        StartTrace.Mark("world made");
         if (!cl.Headless) CodeWarmup.Start(world);
         // Headless frames run as fast as they can, not in real time: work off the frame would land a varying number
         // of frames later, so it runs at once, as in the headless host.
         else world.RunOffFrame = static work => work();
-        // The microphone for talk-back, before the first scene; a machine without one is told once, when the pet first would listen.
+        // The microphone, before the first scene; a machine without one is told once, when the pet first would listen.
         // A WAV file given on the command line stands in for it (in a window or headless).
-        using var capture = cl.Headless || cl.MicFile != null ? null : new Nuvi.Desktop.Audio.OpenAlCapture(log);
         if (capture != null) Nuvi.Engine.Audio.Capture.Microphone.For(world).Backend = capture;
         string? talkBackTrouble = (cl.MicFile == null ? null : TalkBackFiles.MicFromFile(world, cl.MicFile))
             ?? (cl.ReplyFile == null ? null : TalkBackFiles.WriteRepliesTo(world, cl.ReplyFile));
@@ -95,6 +102,7 @@ public static class Program
                 opener.AddComponent(new OpenGamesScreen { Which = cl.GamesScreen });
             }
         }
+        StartTrace.Mark("game started");
         int code = cl.Headless ? RunHeadless(world, cl, exits) : WindowHost.Run(world, new WindowOptions
         {
             Frames = cl.Frames,
@@ -107,6 +115,9 @@ public static class Program
             Width = cl.WindowWidth ?? 540,
             Height = cl.WindowHeight ?? 960,
             Exits = exits,
+            Opening = opening,
+            // From the consent gate the start goes through the boot and loading scenes.
+            ArtAhead = cl.Demo || cl.Scene != null ? [] : [SceneNumbers.Boot, SceneNumbers.InBetween],
         });
         services?.Dispose();
         log.Dispose();
@@ -119,11 +130,14 @@ public static class Program
     internal static IDisposable? StartGame(World world, int? firstScene = null)
     {
         GameScenes.Register(world);
+        StartTrace.Mark("scenes registered");
         int first = firstScene ?? SceneNumbers.ConsentGate;
         if (!world.Scenes.IsRegistered(first)) return null;
         var services = GameServices.CreateDesktop(world);
+        StartTrace.Mark("services made");
         var binding = GameServices.Use(services);
         world.Scenes.Load(first);
+        StartTrace.Mark("first scene loaded");
         return new Ended(binding, services);
     }
 

@@ -83,6 +83,40 @@ internal static unsafe class GlfwEdges
     public static int KeysDropped { get; private set; }
 
     /// <summary>
+    /// The addresses of the windowing library's functions of these names inside raylib's native library (they are not
+    /// exported: found by name in its symbol table, and trusted only when two of raylib's exported functions sit
+    /// where the same table puts them); null, with the reason, when they cannot be found.
+    /// </summary>
+    public static Dictionary<string, nint>? Functions(IReadOnlyList<string> names, out string? why, IReadOnlyList<string>? optional = null)
+    {
+        optional ??= [];
+        why = null;
+        if (!OperatingSystem.IsLinux()) { why = "only on Linux"; return null; }
+        try
+        {
+            var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+            nint pressed = NativeLibrary.GetExport(lib, "IsMouseButtonPressed");
+            nint down = NativeLibrary.GetExport(lib, "IsMouseButtonDown");
+            string? path = MappedFile(pressed);
+            if (path == null) { why = "raylib's library was not found among the process's mappings"; return null; }
+            var symbols = ElfSymbols.Read(path, [.. names, .. optional, "IsMouseButtonPressed", "IsMouseButtonDown"]);
+            if (!names.All(symbols.ContainsKey) || !symbols.ContainsKey("IsMouseButtonPressed") || !symbols.ContainsKey("IsMouseButtonDown"))
+            {
+                why = "raylib's library carries no symbol table for its windowing functions";
+                return null;
+            }
+            nint @base = pressed - (nint)symbols["IsMouseButtonPressed"];
+            if (@base + (nint)symbols["IsMouseButtonDown"] != down) { why = "raylib's symbol table does not match the loaded library"; return null; }
+            return names.Concat(optional).Where(symbols.ContainsKey).ToDictionary(n => n, n => @base + (nint)symbols[n]);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            why = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Installs the edge recorder on the current window (after InitWindow). Returns null on success,
     /// otherwise why it could not be done; the caller then falls back to reading button states.
     /// </summary>
@@ -92,35 +126,26 @@ internal static unsafe class GlfwEdges
         if (!OperatingSystem.IsLinux()) return "edges are only read on Linux";
         try
         {
-            var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            nint pressed = NativeLibrary.GetExport(lib, "IsMouseButtonPressed");
-            nint down = NativeLibrary.GetExport(lib, "IsMouseButtonDown");
-            string? path = MappedFile(pressed);
-            if (path == null) return "raylib's library was not found among the process's mappings";
-            string[] needed = ["IsMouseButtonPressed", "IsMouseButtonDown", "glfwSetMouseButtonCallback", "glfwGetCurrentContext",
-                "glfwSetKeyCallback", "glfwSetCharCallback"];
-            var symbols = ElfSymbols.Read(path, [.. needed, "glfwGetWindowAttrib", "glfwSetWindowRefreshCallback"]);
-            if (!needed.All(symbols.ContainsKey)) return "raylib's library carries no symbol table for its windowing functions";
-            nint @base = pressed - (nint)symbols["IsMouseButtonPressed"];
-            if (@base + (nint)symbols["IsMouseButtonDown"] != down) return "raylib's symbol table does not match the loaded library";
-
-            var getContext = (delegate* unmanaged[Cdecl]<nint>)(@base + (nint)symbols["glfwGetCurrentContext"]);
+            string[] needed = ["glfwSetMouseButtonCallback", "glfwGetCurrentContext", "glfwSetKeyCallback", "glfwSetCharCallback"];
+            var symbols = Functions(needed, out string? why, ["glfwGetWindowAttrib", "glfwSetWindowRefreshCallback"]);
+            if (symbols == null) return why;
+            var getContext = (delegate* unmanaged[Cdecl]<nint>)symbols["glfwGetCurrentContext"];
             var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)
-                (@base + (nint)symbols["glfwSetMouseButtonCallback"]);
+                symbols["glfwSetMouseButtonCallback"];
             nint window = getContext();
             if (window == 0) return "no window is current";
             var setKeyCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)
-                (@base + (nint)symbols["glfwSetKeyCallback"]);
+                symbols["glfwSetKeyCallback"];
             var setCharCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, uint, void>, delegate* unmanaged[Cdecl]<nint, uint, void>>)
-                (@base + (nint)symbols["glfwSetCharCallback"]);
-            if (symbols.TryGetValue("glfwGetWindowAttrib", out ulong attrib))
+                symbols["glfwSetCharCallback"];
+            if (symbols.TryGetValue("glfwGetWindowAttrib", out nint attrib))
             {
                 s_window = window;
-                s_getAttrib = (delegate* unmanaged[Cdecl]<nint, int, int>)(@base + (nint)attrib);
+                s_getAttrib = (delegate* unmanaged[Cdecl]<nint, int, int>)attrib;
             }
-            if (symbols.TryGetValue("glfwSetWindowRefreshCallback", out ulong refresh))
+            if (symbols.TryGetValue("glfwSetWindowRefreshCallback", out nint refresh))
             {
-                var setRefresh = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, delegate* unmanaged[Cdecl]<nint, void>>)(@base + (nint)refresh);
+                var setRefresh = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, delegate* unmanaged[Cdecl]<nint, void>>)refresh;
                 s_previousRefresh = setRefresh(window, &OnRefresh);
                 s_refreshInstalled = true;
             }

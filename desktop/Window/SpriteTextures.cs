@@ -57,6 +57,28 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return e.Loaded ? e.Texture : null;
     }
 
+    /// <summary>
+    /// Asks for a sprite at a pixel size before it is drawn (a scene's art, while the scene is built); drawn later at
+    /// about that size, it is not asked for again. A sprite known already keeps what it has.
+    /// </summary>
+    public void Prefetch(string path, int pixelWidth, int pixelHeight)
+    {
+        if (_entries.ContainsKey(path)) return;
+        // Counted as drawn a frame ago: kept like the art just drawn, and not taken for art of this frame.
+        var e = new Entry { LastDrawn = _frame - 1 };
+        _entries[path] = e;
+        e.RequestedW = Bucket(pixelWidth);
+        e.RequestedH = Bucket(pixelHeight);
+        _rasterizer.Enqueue(path, e.RequestedW, e.RequestedH);
+    }
+
+    /// <summary>The sprites drawn in this frame, at the sizes asked for them.</summary>
+    public IEnumerable<DrawnSprite> DrawnNow()
+    {
+        foreach (var (path, e) in _entries)
+            if (e.LastDrawn == _frame && e.RequestedW > 0 && !e.Failed) yield return new DrawnSprite(path, e.RequestedW, e.RequestedH);
+    }
+
     /// <summary>Whether the sprite could not be rasterized (it will never be drawn).</summary>
     public bool Failed(string path) => _entries.TryGetValue(path, out var e) && e.Failed;
 

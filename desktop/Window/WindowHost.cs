@@ -42,6 +42,11 @@ public sealed class WindowOptions
     public int Height { get; init; } = 960;
     /// <summary>The system's requests to end the program; the run quits the orderly way when one comes.</summary>
     public ExitSignals? Exits { get; init; }
+    /// <summary>The window being opened on a worker while the game was set up (null: opened by the run).</summary>
+    public WindowOpening? Opening { get; init; }
+    /// <summary>Scenes that follow the first one at the start (the boot and loading scenes): their art, as they last
+    /// drew it, is asked for when the window opens.</summary>
+    public IReadOnlyList<int> ArtAhead { get; init; } = [];
 }
 
 /// <summary>
@@ -80,28 +85,26 @@ public static class WindowHost
     {
         var log = world.Log;
         // Start-up figures count from the moment the process started, as a player waits from the launch.
-        var sinceLaunch = Stopwatch.StartNew();
-        double launchOffset = Math.Max(0, (world.WallClock.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds);
-        double SinceStart() => launchOffset + sinceLaunch.Elapsed.TotalMilliseconds;
+        static double SinceStart() => StartTrace.SinceStart;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             // raylib cannot recover from a failed window: say why and stop before it tries.
             log.Error("window: there is no display (DISPLAY is not set); run under xvfb-run, or with --headless");
+            options.Opening?.Dispose();
             return 3;
         }
         // Fonts load while the window opens: finding and opening them takes about as long as the window does.
-        var fontsLoading = Task.Run(() =>
+        var fontsLoading = options.Opening?.Fonts ?? LoadFonts(log);
+        // The scenes' lists of their art are read meanwhile too.
+        string cache = Path.Combine(world.DataFolder, "cache", "art");
+        var manifest = new ArtManifest(cache, log.Warning);
+        // Opened on a worker while the game was set up, or opened now.
+        if (options.Opening is { } opening) opening.Finish();
+        else
         {
-            var library = new FontLibrary(new FontLocator(), log.Info);
-            // A help only: a text that cannot be prepared is laid out when first drawn.
-            try { RaylibRenderer.PrepareText(library); }
-            catch (Exception e) { log.Warning("window: the text layout was not prepared ahead: " + e.Message); }
-            return library;
-        });
-        log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowFlags(options.Msaa));
-        Raylib.InitWindow(options.Width, options.Height, "Nuvi");
+            log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));
+            WindowOpening.OpenHere(options.Width, options.Height, options.Msaa);
+        }
         if (!Raylib.IsWindowReady())
         {
             log.Error("window: could not open a window (is there a display?)");
@@ -119,12 +122,15 @@ public static class WindowHost
         log.Info(Invariant($"window: opened {SinceStart():0} ms after start"));
         var render = RenderSystem.Of(world);
         // While the fonts load: the driver readies its programs for what the frames draw.
+        StartTrace.Mark("prewarm");
         RaylibRenderer.Prewarm(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
+        StartTrace.Mark("prewarmed");
         var audio = AudioSystem.Of(world);
         using var sound = new RaylibAudio(audio, log);
         // Before the first frame: the fonts are needed to lay out the scene's labels.
+        StartTrace.Mark("sound");
         using var fonts = fontsLoading.GetAwaiter().GetResult();
-        string cache = Path.Combine(world.DataFolder, "cache", "art");
+        StartTrace.Mark("fonts");
         using var rasterizer = new SvgRasterizer(world.Resources.Root, cache, log.Warning);
         var sprites = new SpriteTextures(rasterizer, log);
         // Captures of the scene (photos, baked textures) take their sprite pixels from the same rasterizer.
@@ -133,7 +139,8 @@ public static class WindowHost
         var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null, SmoothEdges = !options.Msaa };
         world.Scenes.BuildBudget = BuildBudget;
         world.Scenes.CollectWhileBuilding = true;
-        var loop = new WindowLoop(world, options, renderer, sound, rasterizer, sprites, SinceStart);
+        StartTrace.Mark("renderer");
+        var loop = new WindowLoop(world, options, renderer, sound, rasterizer, sprites, manifest, SinceStart);
         // While the window runs, the collector does its full collections in the background instead of stopping the
         // game for them (a frame must not wait for a whole-heap collection; the heap is small).
         var latency = System.Runtime.GCSettings.LatencyMode;
@@ -152,6 +159,16 @@ public static class WindowHost
         log.Info(loop.Summary());
         return 0;
     }
+
+    /// <summary>Finds and opens the fonts on a worker, and prepares the text layout's first use.</summary>
+    internal static Task<FontLibrary> LoadFonts(Log log) => Task.Run(() =>
+    {
+        var library = new FontLibrary(new FontLocator(), log.Info);
+        // A help only: a text that cannot be prepared is laid out when first drawn.
+        try { RaylibRenderer.PrepareText(library); }
+        catch (Exception e) { log.Warning("window: the text layout was not prepared ahead: " + e.Message); }
+        return library;
+    });
 
     /// <summary>
     /// The window's flags: resizable, multisampled when asked, and always running. raylib otherwise blocks in its

@@ -27,6 +27,7 @@ internal sealed class WindowLoop
     private readonly RaylibAudio _sound;
     private readonly SvgRasterizer _rasterizer;
     private readonly SpriteTextures _sprites;
+    private readonly ArtManifest _manifest;
     private readonly ScreenShots _shots;
     private readonly Func<double> _sinceStart;
 
@@ -39,12 +40,13 @@ internal sealed class WindowLoop
     private readonly FrameFigures _figures;
 
     private int _fps;
+    private int _artAskedFor = int.MinValue;
     private double _last;
     private long _frames;
     private bool _firstLogged, _completeLogged, _firstShownSaved, _xErrorLogged;
 
     public WindowLoop(World world, WindowOptions options, RaylibRenderer renderer, RaylibAudio sound, SvgRasterizer rasterizer,
-        SpriteTextures sprites, Func<double> sinceStart)
+        SpriteTextures sprites, ArtManifest manifest, Func<double> sinceStart)
     {
         _world = world;
         _options = options;
@@ -54,6 +56,7 @@ internal sealed class WindowLoop
         _sound = sound;
         _rasterizer = rasterizer;
         _sprites = sprites;
+        _manifest = manifest;
         _sinceStart = sinceStart;
         // The game's screen captures (photos) are of the frames the window draws.
         _shots = ScreenShots.Of(world);
@@ -65,6 +68,8 @@ internal sealed class WindowLoop
         {
             if (_frames > 0) _hold.SceneLoaded(Now);
         };
+        // The loading scene's target is built from the moment the loading scene has been seen.
+        world.Scenes.CurrentShown = () => !_hold.Holding;
     }
 
     /// <summary>Frames run so far.</summary>
@@ -77,6 +82,7 @@ internal sealed class WindowLoop
     /// <summary>Runs frames until a way out: the window closed or gone, a signal, the game's quit or the end of a timed run.</summary>
     public void Run()
     {
+        foreach (int scene in _options.ArtAhead) AskArt(scene);
         while (!WayOut())
         {
             FollowTheWindow();
@@ -164,6 +170,12 @@ internal sealed class WindowLoop
     private bool GameFrame()
     {
         _figures.CountAllocation(_frames);
+        // A scene that has come (its build begun, or loaded at once) asks at once for the art it drew last time.
+        if (_world.Scenes.CurrentNumber != _artAskedFor)
+        {
+            _artAskedFor = _world.Scenes.CurrentNumber;
+            AskArt(_artAskedFor);
+        }
         _fps = _options.Uncapped ? 0 : WindowHost.FrameRate(_world.Time.TargetFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         // The last frame's input: every press of F11 is seen there once, however quick.
         if (_world.Input.IsKeyDown(Nuvi.Engine.Input.Key.F11)) Raylib.ToggleBorderlessWindowed();
@@ -235,6 +247,8 @@ internal sealed class WindowLoop
         // The end of the frame (destruction, a scene's building) is work of the frame too, done after the wait.
         if (_figures.Measuring) _figures.FrameEnded(Stopwatch.GetElapsedTime(endStart).TotalMilliseconds);
         LogMilestones();
+        if (StartTrace.On && _frames <= 90)
+            StartTrace.Mark(Invariant($"frame {_frames} ended: scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : " held")}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
         if (_frames == FrameFigures.WarmFrames) _figures.Warm(_frames);
         return !final;
     }
@@ -269,6 +283,7 @@ internal sealed class WindowLoop
             case ArtHoldRule.Verdict.Held:
                 return false;
             case ArtHoldRule.Verdict.ShownWhole:
+                _manifest.Record(_world.Scenes.CurrentNumber, _sprites.DrawnNow());
                 _log.Info(Invariant($"window: scene {_world.Scenes.CurrentNumber} shown whole after {_hold.HeldFrames} frames ({_hold.HeldSeconds * 1000:0} ms) of making its art, {_sinceStart():0} ms after start (frame {_frames})"));
                 break;
             case ArtHoldRule.Verdict.ShownUnready:
@@ -276,6 +291,12 @@ internal sealed class WindowLoop
                 break;
         }
         return true;
+    }
+
+    private void AskArt(int scene)
+    {
+        if (!_manifest.TryGet(scene, out var sprites)) return;
+        foreach (var s in sprites) _sprites.Prefetch(s.Path, s.Width, s.Height);
     }
 
     /// <summary>The start-up figures: the first frame drawn, and the first frame with all art shown.</summary>

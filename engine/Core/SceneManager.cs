@@ -55,6 +55,14 @@ public sealed class SceneManager
     /// </summary>
     public bool CollectWhileBuilding { get; set; }
 
+    /// <summary>
+    /// The host's word on whether the current scene has been on the screen since it was loaded (the window keeps a
+    /// new scene from view until its art is ready; null: every frame drawn is shown). A load over frames then begins
+    /// its build as soon as the scene it replaces has been seen, after at least one frame of its count, instead of
+    /// counting all of its frames out.
+    /// </summary>
+    public Func<bool>? CurrentShown { get; set; }
+
     public int CurrentNumber { get; private set; } = -1;
     public string CurrentName { get; private set; } = "";
     public bool IsLoading => active != null || queue.Count > 0;
@@ -133,7 +141,7 @@ public sealed class SceneManager
         {
             active.FramesDone++;
             active.Progress = Math.Min(0.9f, 0.9f * active.FramesDone / Math.Max(1, AsyncLoadFrames));
-            return;
+            if (BuildBudget == null || CurrentShown?.Invoke() != true) return;
         }
         if (active.Async && BuildBudget != null)
         {

@@ -64,6 +64,16 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads and writes an empty list of reminders, so the serializer's first use (its set-up of the format, 50 ms and
+    /// more) is done on the worker that calls this while the game starts, not when the services are made.
+    /// </summary>
+    public static void PrepareFormat()
+    {
+        var none = JsonSerializer.Deserialize("[]"u8, NotificationsJson.Default.ListLocalNotification) ?? [];
+        JsonSerializer.SerializeToUtf8Bytes(none, NotificationsJson.Default.ListLocalNotification);
+    }
+
     public IReadOnlyList<LocalNotification> Pending { get { lock (_gate) return _pending.ToList(); } }
     public IReadOnlyCollection<NotificationChannel> Channels { get { lock (_gate) return _channels.Values.ToList(); } }
     /// <summary>The notification whose click brought the game back, until the next cancel.</summary>

@@ -6,7 +6,8 @@ namespace Nuvi.Game.Shell;
 /// <summary>
 /// What the game reads ahead at start-up, off the main thread, so the first visit of a room does none of it in
 /// its frames: every text section of the player's languages, the animation controllers (one machine of each
-/// built and stepped), the animations' state hooks and the wardrobe's and the rooms' catalogues. A warm-up is
+/// built and stepped), the animations' state hooks and the wardrobe's and the rooms' catalogues; and, on a worker of
+/// its own, the first use of the reminders' file format, which the services read while the game starts. A warm-up is
 /// only a help: whatever fails here is read when first needed, and says so in the log.
 /// </summary>
 public static class GameWarmup
@@ -27,7 +28,13 @@ public static class GameWarmup
         var resources = world.Resources;
         var log = world.Log;
         var languages = TextFiles.PlayersLanguages();
-        return Task.Run(() =>
+        // The reminders' file is read as the services are made, soon after this: its format's first use goes first, on a worker of its own.
+        var format = Task.Run(() =>
+        {
+            try { Nuvi.Game.Services.DesktopNotifications.PrepareFormat(); }
+            catch (Exception e) { log.Warning("warm-up: the reminders' format was not prepared ahead: " + e.Message); }
+        });
+        var parsing = Task.Run(() =>
         {
             try
             {
@@ -41,5 +48,6 @@ public static class GameWarmup
             try { Nuvi.Game.Wardrobe.Catalogues.Of(world); }
             catch (Exception e) { log.Warning("warm-up: the catalogues were not read ahead: " + e.Message); }
         });
+        return Task.WhenAll(format, parsing);
     }
 }

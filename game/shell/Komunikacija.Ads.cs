@@ -149,6 +149,11 @@ public sealed partial class Komunikacija
                 LogujFlurryDogadjaj(revive.AnalyticsEvent);
                 revive.Send(World);
                 break;
+            case SceneNumbers.ConnectPuzzle:
+                // The puzzle's double-coins offer takes it, only while it shows (an offer closed meanwhile pays nothing).
+                LogujFlurryDogadjaj("OdgledaoVideo: connect");
+                World.Send(Nuvi.Game.Puzzle.DoubleCoins2Connect.ObjectName, nameof(Nuvi.Game.Puzzle.DoubleCoins2Connect.OdgledaoVideoDouble));
+                break;
             case SceneNumbers.Coloring:
                 LogujFlurryDogadjaj("OdgledaoVideo: bojanka");
                 World.Send("CommunicationColoringPages", "VideoWatchReaward", "sss");

@@ -24,6 +24,7 @@ public sealed class HouseEar : Component
     public void ScoreZaMajmune(int score) => Heard.Add("ScoreZaMajmune " + score);
     public void LogujFlurryDogadjaj(string name) => Heard.Add("LogujFlurryDogadjaj " + name);
     public void Reklame(string placement) => Heard.Add("Reklame " + placement);
+    public void ScoreZaConnect3(int score) => Heard.Add("ScoreZaConnect3 " + score);
 }
 
 /// <summary>
@@ -63,6 +64,9 @@ public sealed class ArcadeRig : IDisposable
         world.Scenes.Load(game.Scene);
         Host.Step();
     }
+
+    /// <summary>The frame rates a game is played at to show it plays the same at any: 20, 30, 60 and 144 fps.</summary>
+    public static TheoryData<float> FrameRates => new() { 20f, 30f, 60f, 144f };
 
     /// <summary>
     /// The set-up the play tests share: <paramref name="coins"/> in the wallet, a rewarded video ready or not where

@@ -103,35 +103,57 @@ public sealed class SceneChangeTests
 
     /// <summary>
     /// Frames the loading scene runs before its target replaces it: built at once, the scene keeps its splash up for
-    /// 0.75 s (45 frames at least); built over frames, as in the window, the build begins after 0.1 s (3 frames at
-    /// least), whatever the frame rate.
+    /// 0.75 s (45 frames at least); built over frames, as in the window, the build begins as soon as the window has
+    /// shown the loading scene (here at its second frame), or after 0.1 s (3 frames at least) when the window does not
+    /// say, whatever the frame rate. Either way the room arrives whole: the same objects as a room built at once.
     /// </summary>
     [Theory]
-    [InlineData(20, false, 45)]
-    [InlineData(60, false, 45)]
-    [InlineData(144, false, 108)]
-    [InlineData(20, true, 3)]
-    [InlineData(30, true, 3)]
-    [InlineData(60, true, 6)]
-    [InlineData(144, true, 14)]
-    public void The_loading_scene_waits_out_its_time_only_when_the_target_is_built_at_once(int fps, bool overFrames, int frames)
+    [InlineData(20, false, false, 45)]
+    [InlineData(60, false, false, 45)]
+    [InlineData(144, false, false, 108)]
+    [InlineData(20, true, false, 3)]
+    [InlineData(30, true, false, 3)]
+    [InlineData(60, true, false, 6)]
+    [InlineData(144, true, false, 14)]
+    [InlineData(20, true, true, 2)]
+    [InlineData(30, true, true, 2)]
+    [InlineData(60, true, true, 2)]
+    [InlineData(144, true, true, 2)]
+    public void The_loading_scene_waits_out_its_time_only_when_the_target_is_built_at_once(int fps, bool overFrames, bool shownSays, int frames)
+    {
+        var whole = RoomObjects(SceneNumbers.KitchenKitten, fps, overFrames: false, shownSays: false, out _);
+        var room = RoomObjects(SceneNumbers.KitchenKitten, fps, overFrames, shownSays, out int ran);
+        // The frame that starts the load and the frame that ends its count come on top of the count itself.
+        Assert.InRange(ran, frames, shownSays ? frames : frames + 2);
+        Assert.Equal(whole, room);
+    }
+
+    /// <summary>Goes through the loading scene to a room; gives the names of the room's objects a second after it is
+    /// loaded and how many frames the loading scene ran.</summary>
+    private static List<string> RoomObjects(int scene, int fps, bool overFrames, bool shownSays, out int ran)
     {
         using var folder = new DataFolder();
         using var run = new BootRun(folder.Path, load: false);
         run.Host.FrameDelta = 1f / fps;
         run.Host.Step();
+        // Every draw the same, however many frames the loading scene runs: the rooms built compare object by object.
+        GameRandom.Current.Use((min, _) => min);
         if (overFrames) run.World.Scenes.BuildBudget = TimeSpan.FromMilliseconds(6);
-        BeetweenScenesManager.sceneToLoad = SceneNumbers.KitchenKitten;
+        // As the window does: a scene is seen from its second frame when its art is ready.
+        int asked = 0;
+        if (shownSays) run.World.Scenes.CurrentShown = () => ++asked >= 2;
+        BeetweenScenesManager.sceneToLoad = scene;
         run.World.Scenes.Load(SceneNumbers.InBetween);
-        int ran = 0;
+        ran = 0;
         while (run.World.Scenes.CurrentNumber == SceneNumbers.InBetween && ran < 1000)
         {
             run.Host.Step();
             ran++;
         }
-        // The frame that starts the load and the frame that ends its count come on top of the count itself.
-        Assert.InRange(ran, frames, frames + 2);
-        run.RunUntilScene(SceneNumbers.KitchenKitten, 3f);
+        run.RunUntilScene(scene, 3f);
+        // The room's first second: what its components make when they start and in their first frames.
+        run.Step(fps);
+        return run.World.AllActiveObjects().Where(o => !o.IsPersistent).Select(o => o.Name).Order(StringComparer.Ordinal).ToList();
     }
 
     [Fact]

@@ -39,3 +39,40 @@ public class OpenAlCaptureTests
         Assert.False(host.Log.Contains("", LogLevel.Error));
     }
 }
+
+/// <summary>The capture layer made on a worker while the game starts: a call that comes before it is made waits for it.</summary>
+public class LateCaptureTests
+{
+    sealed class Layer : ICaptureBackend, IDisposable
+    {
+        public bool Disposed;
+        public IReadOnlyList<string> Devices => ["made"];
+        public void GetDeviceCaps(string device, out int minFrequency, out int maxFrequency) => (minFrequency, maxFrequency) = (8000, 48000);
+        public bool Open(string device, int frequency) => device == "made";
+        public int Read(Span<float> destination) => destination.Length;
+        public void Close() { }
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public async Task A_call_before_the_layer_is_made_waits_for_it_and_is_answered_by_it()
+    {
+        using var gate = new ManualResetEventSlim();
+        var layer = new Layer();
+        var late = new LateCapture<Layer>(() =>
+        {
+            gate.Wait();
+            return layer;
+        });
+        Assert.False(late.IsReady);
+        var asked = Task.Run(() => late.Devices);
+        gate.Set();
+        Assert.Equal(["made"], await asked);
+        Assert.True(late.Open("made", 44100));
+        late.GetDeviceCaps("made", out int lo, out int hi);
+        Assert.Equal((8000, 48000), (lo, hi));
+        Assert.Equal(5, late.Read(new float[5]));
+        late.Dispose();
+        Assert.True(layer.Disposed);
+    }
+}

@@ -68,5 +68,28 @@ public sealed class PuzzleRun : IDisposable
         Host.Step();
     }
 
+    public Camera HudCamera => World.Find(TapEkran.HudCameraName)!.GetComponent<Camera>()!;
+
+    /// <summary>A still click on a shown button of the screens.</summary>
+    public void Click(string button) => Host.TapObject(button, HudCamera);
+
+    /// <summary>Whether a popup or screen of the scene shows.</summary>
+    public bool Shown(string name) => LevelManager.THIS?.Popup(name) is { ActiveInHierarchy: true };
+
+    /// <summary>
+    /// Wins the level with one chain of three on a board painted with no other chain: the score goals are set to
+    /// <paramref name="stars"/> (the chain scores 30).
+    /// </summary>
+    public void WinWithOneChain(int star1 = 10, int star2 = 10, int star3 = 10)
+    {
+        var core = Core;
+        (core.star1, core.star2, core.star3) = (star1, star2, star3);
+        foreach (var s in core.GetSquares())
+            if (s.item is { } piece && piece.CurrentType == ItemsTypes.NONE) piece.SetColor(s.col % 2 + 2 * (s.row % 2));
+        Item At(int c, int r) => core.GetSquare(c, r)!.item!;
+        At(1, 1).SetColor(0);
+        Drag([At(0, 0), At(1, 1), At(2, 2)]);
+    }
+
     public void Dispose() => Host.Dispose();
 }

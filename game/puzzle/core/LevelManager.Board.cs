@@ -332,6 +332,9 @@ public sealed class FieldSlide : Component
     private Curve? _x;
     private float _y, _t;
 
+    /// <summary>The board is sliding in.</summary>
+    public bool Sliding => _x != null;
+
     public void Play(Curve x, float y)
     {
         _x = x;

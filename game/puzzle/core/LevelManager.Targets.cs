@@ -127,7 +127,8 @@ public sealed partial class LevelManager
         {
             var record = ingrTarget[i];
             if (record.count <= 0) continue;
-            var counter = PuzzleHud.CollectCounter(World, parentTransform, "Ingr" + i.ToString(CultureInfo.InvariantCulture));
+            var counter = PuzzleHud.CollectCounter(World, parentTransform, "Ingr" + i.ToString(CultureInfo.InvariantCulture),
+                sorting: ForDialog ? Ui.DialogSorting : PuzzleHud.Sorting);
             counter.SetBack(ForDialog);
             if (!ForDialog) listIngredientsGUIObjects.Add(counter.Object);
             if (target != Target.COLLECT && k < pictures.Count) counter.image!.Sprite = pictures[k];

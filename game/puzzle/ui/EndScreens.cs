@@ -41,20 +41,13 @@ public sealed class KrajIgriceConnect : TapEkran
     protected override void OnEnabled()
     {
         var core = LevelManager.THIS;
-        int coins = core?.CoinsWon ?? 0;
-        if (brojKoina != null) brojKoina.Text = LevelManager.Num(coins);
-        if (core != null && coins > core.coinsPaid)
-        {
-            CoinPurse.Add(coins - core.coinsPaid);
-            core.coinsPaid = coins;
-        }
+        Pay();
         int global = LevelManager.GlobalScore;
         if (score != null) score.Text = LevelManager.Num(global);
         if (PlayerPrefs.GetInt(HighScoreKey, 0) < global) PlayerPrefs.SetInt(HighScoreKey, global);
         if (highScore != null) highScore.Text = LevelManager.Num(PlayerPrefs.GetInt(HighScoreKey, 0));
         PlayCorner.PostScore(World, KojaIgrica, global);
         if (title != null) title.Text = Title(core);
-        doubleButton?.SetActive(coins > 0 && PlayCorner.VideoReady && core is { coinsDoubled: false });
         if (!_once)
         {
             _once = true;
@@ -66,10 +59,32 @@ public sealed class KrajIgriceConnect : TapEkran
         }
     }
 
+    /// <summary>
+    /// Shows the visit's coins and pays what has not been paid of them yet (the doubled coins after a watched
+    /// video); the double-coins button shows while a video is ready and the coins have not been doubled.
+    /// </summary>
+    public void Pay()
+    {
+        var core = LevelManager.THIS;
+        int coins = core?.CoinsWon ?? 0;
+        if (brojKoina != null) brojKoina.Text = LevelManager.Num(coins);
+        if (core != null && coins > core.coinsPaid)
+        {
+            CoinPurse.Add(coins - core.coinsPaid);
+            core.coinsPaid = coins;
+        }
+        doubleButton?.SetActive(coins > 0 && PlayCorner.VideoReady && core is { coinsDoubled: false });
+    }
+
+    /// <summary>The double-coins offer is open over the screen, or closed in this very frame (its back key is not this screen's).</summary>
+    private bool Covered => doubleOffer is { ActiveSelf: true } || PopupFrames.ClosedNow(World);
+
     /// <summary>What the end says: the moves ran out, the level was lost another way, or every level was played.</summary>
     private static string Title(LevelManager? core)
     {
-        if (core?.GameStatus == GameState.Map) return PuzzleTexts.Mini(PuzzleTexts.LevelComplete, "LEVEL COMPLETE!");
+        // A visit closed after a won level (or from the map) was no loss.
+        if (core == null || core.GameStatus is not (GameState.GameOver or GameState.PreFailed or GameState.PreFailedBomb))
+            return PuzzleTexts.Mini(PuzzleTexts.LevelComplete, "LEVEL COMPLETE!");
         if (core is { limitType: LIMIT.MOVES, Limit: <= 0, target: not Target.BOMBS }) return PuzzleTexts.Mini(PuzzleTexts.OutOfMoves, "OUT OF MOVES!");
         return PuzzleTexts.Mini(PuzzleTexts.GameOver, "GAME OVER");
     }
@@ -84,6 +99,7 @@ public sealed class KrajIgriceConnect : TapEkran
 
     public override void KlikNa2DObjekat(string name)
     {
+        if (Covered) return;
         var sounds = SoundBase.Instance;
         switch (name)
         {
@@ -102,14 +118,17 @@ public sealed class KrajIgriceConnect : TapEkran
                 PlayCorner.LeaveToLivingRoom(World, loader);
                 break;
             case DoubleButton:
+                // The offer opens over this screen, which stays (switching it off would clear the visit's score).
                 sounds?.PlaySound(sounds.click);
                 doubleOffer?.SetActive(true);
-                Object.SetActive(false);
                 break;
         }
     }
 
-    public override void Nazad() => PlayCorner.LeaveToLivingRoom(World, loader);
+    public override void Nazad()
+    {
+        if (!Covered) PlayCorner.LeaveToLivingRoom(World, loader);
+    }
 }
 
 /// <summary>The pause screen ("MenuPause"): play pauses while it shows; resume, restart, how to play and exit.</summary>
@@ -119,7 +138,8 @@ public sealed class PauseScriptConnect : TapEkran
         ExitButton = "ExitDugme", HowToButton = "HowToDugme", SoundButton = "SoundOnOffDugme";
 
     public SceneObject? loader;
-    public AnimationManager? popup;
+    /// <summary>The how-to pages the how-to button opens over the pause.</summary>
+    public HowToPages? howTo;
 
     protected override void OnCreated()
     {
@@ -155,8 +175,13 @@ public sealed class PauseScriptConnect : TapEkran
                 Object.SetActive(false);
                 break;
             case HowToButton:
+                // The pages take the pause screen's place; their close brings it back, still paused.
                 sounds?.PlaySound(sounds.click);
-                popup?.Info();
+                if (howTo != null)
+                {
+                    howTo.Open(Object);
+                    Object.SetActive(false);
+                }
                 break;
         }
     }
@@ -184,16 +209,18 @@ public sealed class MenuFailedScript : Component
             core.CoinsWon *= 2;
             core.coinsDoubled = true;
         }
-        krajEkran?.SetActive(false);
-        krajEkran?.SetActive(true);
+        // The end screen pays what the doubling added (switching it off and on would clear the visit's score).
+        if (krajEkran is { ActiveSelf: true } && krajEkran.GetComponent<KrajIgriceConnect>() is { } end) end.Pay();
+        else krajEkran?.SetActive(true);
         doubleCoinsEkran?.SetActive(false);
         doubleCoinsEkran2?.SetActive(false);
     }
 }
 
 /// <summary>
-/// The double-coins offer: a video doubles the visit's coins. The hub answers a watched video in the puzzle with
-/// "OdgledaoVideoDouble" to this screen; the end screen then pays the coins the doubling added.
+/// The double-coins offer, over the end screen: a video doubles the visit's coins. The hub answers a watched video
+/// in the puzzle with "OdgledaoVideoDouble" to this screen (only while it shows); the end screen then pays the coins
+/// the doubling added. A video closed early sends no answer, and the offer stays.
 /// </summary>
 public sealed class DoubleCoins2Connect : TapEkran
 {
@@ -230,8 +257,12 @@ public sealed class DoubleCoins2Connect : TapEkran
 
     private void Close()
     {
-        krajEkran?.SetActive(true);
         Object.SetActive(false);
+        PopupFrames.MarkClosed(World);
+        if (krajEkran == null) return;
+        // The end screen under the offer pays what the doubling added; one that was closed opens and pays it.
+        if (krajEkran.ActiveSelf) krajEkran.GetComponent<KrajIgriceConnect>()?.Pay();
+        else krajEkran.SetActive(true);
     }
 
     /// <summary>The video was watched: the coins double (once a visit) and the end screen shows again.</summary>

@@ -259,11 +259,49 @@ public sealed class MovesTime : Component
     }
 }
 
-/// <summary>On the board object: the end of the slide-in starts play.</summary>
+/// <summary>
+/// On the board object: the end of the slide-in starts play. While a level menu is open over the board (the
+/// level-complete popup, the level menu, the end screen) play waits for it to close: the board takes no chain and
+/// the clock of a time level stands still behind it.
+/// </summary>
 public sealed class GameFieldAnim : Component
 {
+    /// <summary>The popups that hold the start of play while they are open.</summary>
+    public static readonly string[] Holding = [LevelMenus.MenuCompleteName, LevelMenus.MenuPlayName, KrajIgriceConnect.ObjectName];
+
+    private bool _waiting;
+
+    /// <summary>Play waits for a level menu to close.</summary>
+    public bool Waiting => _waiting;
+
     public void EndAnimGamField()
     {
-        if (LevelManager.THIS is { } core) core.gameStatus = GameState.Playing;
+        if (LevelManager.THIS is not { } core) return;
+        if (MenuOpen(core))
+        {
+            _waiting = true;
+            return;
+        }
+        _waiting = false;
+        core.gameStatus = GameState.Playing;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_waiting || LevelManager.THIS is not { } core) return;
+        // A level set up again slides in again, and its own end starts play.
+        if (core.GameStatus != GameState.WaitForPopup || Object.GetComponent<FieldSlide>() is { Sliding: true })
+        {
+            _waiting = false;
+            return;
+        }
+        if (!MenuOpen(core)) EndAnimGamField();
+    }
+
+    private static bool MenuOpen(LevelManager core)
+    {
+        foreach (var name in Holding)
+            if (core.Popup(name) is { ActiveSelf: true }) return true;
+        return false;
     }
 }

@@ -9,7 +9,7 @@ namespace Nuvi.Game.Puzzle;
 /// <summary>
 /// The level map (the object "Level"), shown when there is no level to set up: after the last level it says that
 /// every level has been played, for a level whose file cannot be read it says so; either way it offers every level
-/// to play again, and its home button closes the visit on the end screen.
+/// to play again through its level menu, and its home button closes the visit on the end screen.
 /// </summary>
 public sealed class LevelMap : TapEkran
 {
@@ -37,6 +37,7 @@ public sealed class LevelMap : TapEkran
 
     public override void KlikNa2DObjekat(string name)
     {
+        if (Covered) return;
         if (name == HomeButton)
         {
             SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
@@ -47,7 +48,28 @@ public sealed class LevelMap : TapEkran
         if (!int.TryParse(name.AsSpan(LevelButtonPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int level)) return;
         if (level < 1 || level > LevelSet.Last) return;
         SoundBase.Instance?.PlaySound(SoundBase.Instance.click);
-        Replay(level);
+        Choose(level);
+    }
+
+    /// <summary>Opens the level menu of level <paramref name="level"/> over the map (its play button sets the level up).</summary>
+    public void Choose(int level)
+    {
+        PlayerPrefs.SetInt(LevelManager.OpenLevelKey, level);
+        if (LevelManager.THIS?.Popup(LevelMenus.MenuPlayName) is { } menu) menu.SetActive(true);
+        else Replay(level);
+    }
+
+    /// <summary>A popup (the level menu, the how-to pages) is open over the map.</summary>
+    private bool Covered
+    {
+        get
+        {
+            if (PopupFrames.ClosedNow(World)) return true;
+            if (LevelManager.THIS?.canvasGlobal is not { } popups) return false;
+            foreach (var popup in popups.Children)
+                if (popup.ActiveSelf) return true;
+            return false;
+        }
     }
 
     /// <summary>Sets level <paramref name="level"/> up.</summary>
@@ -64,7 +86,10 @@ public sealed class LevelMap : TapEkran
         endScreen?.SetActive(true);
     }
 
-    public override void Nazad() => Home();
+    public override void Nazad()
+    {
+        if (!Covered) Home();
+    }
 
     /// <summary>Builds the map under <paramref name="parent"/>, hidden.</summary>
     public static LevelMap Build(World world, SceneObject parent)

@@ -24,6 +24,7 @@ public sealed class AnimationManager : Component
     private static SoundBase? Sounds => SoundBase.Instance;
 
     private float _opening = -1f;
+    private int _stars, _score;
 
     protected override void OnEnabled()
     {
@@ -39,6 +40,10 @@ public sealed class AnimationManager : Component
                 break;
             case "MenuComplete":
                 for (int i = 1; i <= 3; i++) Object.FindChild("Image/Star" + LevelManager.Num(i) + "/Star")?.SetActive(false);
+                // The popup opens as the level is won, and the next level is set up at once: it keeps the stars
+                // and the points the won level ended with.
+                _stars = Core?.stars ?? 0;
+                _score = LevelManager.Score;
                 break;
         }
         Object.FindChild("Image/Video")?.SetActive(false);
@@ -48,6 +53,7 @@ public sealed class AnimationManager : Component
 
     protected override void OnDisabled()
     {
+        PopupFrames.MarkClosed(World);
         Object.FindChild("Image/Video")?.SetActive(true);
         Transform.LocalScale = Vector3.One;
     }
@@ -213,8 +219,7 @@ public sealed class AnimationManager : Component
 
     private IEnumerator StarSequence()
     {
-        int stars = Core?.stars ?? 0;
-        for (int i = 1; i <= stars; i++)
+        for (int i = 1; i <= _stars; i++)
         {
             Object.FindChild("Image/Star" + LevelManager.Num(i) + "/Star")?.SetActive(true);
             Sounds?.PlaySound(Sounds.star, i - 1);
@@ -227,7 +232,7 @@ public sealed class AnimationManager : Component
     {
         var label = Object.FindChild("Image/Score")?.GetComponent<TextLabel>();
         if (label == null) yield break;
-        for (int i = 0; i <= LevelManager.Score; i += 500)
+        for (int i = 0; i <= _score; i += 500)
         {
             label.Text = LevelManager.Num(i);
             yield return Wait.Seconds(0.00001f);
@@ -250,6 +255,23 @@ public sealed class AnimationManager : Component
         World.Destroy(a, 1f);
         World.Destroy(b, 1f);
     }
+}
+
+/// <summary>
+/// The frame a popup of the puzzle last closed in. Every shown screen hears the back key, so a screen under a popup
+/// leaves it alone while the popup shows and in the frame the popup closed in: the key was the popup's.
+/// </summary>
+public static class PopupFrames
+{
+    private sealed class Clock
+    {
+        public long closed = -1;
+    }
+
+    public static void MarkClosed(World world) => WorldStatics<Clock>.Of(world).closed = world.Time.FrameCount;
+
+    /// <summary>A popup closed in this frame.</summary>
+    public static bool ClosedNow(World world) => WorldStatics<Clock>.Of(world).closed == world.Time.FrameCount;
 }
 
 /// <summary>

@@ -24,19 +24,19 @@ public static class PuzzleHud
     /// A target counter named <paramref name="name"/>: its picture, the count shown in play ("CountIngr") and the
     /// count the level menu shows ("CountIngrForMenu"), and the tick shown when the target is reached.
     /// </summary>
-    public static TargetGUI CollectCounter(World world, SceneObject parent, string name, string counterName = "CountIngr")
+    public static TargetGUI CollectCounter(World world, SceneObject parent, string name, string counterName = "CountIngr", string sorting = Sorting)
     {
         var o = Ui.Node(world, name, parent, Vector2.Zero, Ui.HudLayer);
         var gui = o.AddComponent<TargetGUI>();
-        gui.image = Ui.Sprite(world, "Image", o, StarPicture, new Vector2(0, 0.12f), new Vector2(0.5f, 0.5f), Sorting, 6);
-        var text = Ui.Label(world, counterName, o, "", new Vector2(0, -0.3f), 0.26f, Palette.Cocoa, 0f, Sorting, 7);
+        gui.image = Ui.Sprite(world, "Image", o, StarPicture, new Vector2(0, 0.12f), new Vector2(0.5f, 0.5f), sorting, 6);
+        var text = Ui.Label(world, counterName, o, "", new Vector2(0, -0.3f), 0.26f, Palette.Cocoa, 0f, sorting, 7);
         text.Object.AddComponent<Counter_>();
         gui.text = text.Object;
-        var menu = Ui.Label(world, "CountIngrForMenu", o, "", new Vector2(0, -0.3f), 0.26f, Palette.Cocoa, 0f, Sorting, 7);
+        var menu = Ui.Label(world, "CountIngrForMenu", o, "", new Vector2(0, -0.3f), 0.26f, Palette.Cocoa, 0f, sorting, 7);
         menu.Object.AddComponent<Counter_>();
         gui.textForMenu = menu.Object;
         menu.Object.SetActive(false);
-        gui.check = Ui.Sprite(world, "Check", o, "art/ui/icon_check", new Vector2(0, -0.3f), new Vector2(0.3f, 0.3f), Sorting, 8).Object;
+        gui.check = Ui.Sprite(world, "Check", o, "art/ui/icon_check", new Vector2(0, -0.3f), new Vector2(0.3f, 0.3f), sorting, 8).Object;
         gui.check.SetActive(false);
         return gui;
     }

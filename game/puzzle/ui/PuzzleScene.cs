@@ -119,9 +119,23 @@ public static class PuzzleScene
         canvas.Transform.LocalPosition = new Vector3(0, 0, Ui.ScreenDepth);
         var banner = Banner(world, canvasGlobal, listener);
         var end = EndScreen(world, canvasGlobal, loader);
+        var offer = LevelMenus.DoubleOffer(world, canvasGlobal, end);
+        // The offer opens over the end screen: drawn above it and nearer, so rays meet it first.
+        offer.Transform.LocalPosition = new Vector3(0, 0, -0.4f);
+        foreach (var r in offer.Object.GetComponentsInChildren<Renderer>(true)) r.OrderInLayer += 10;
+        var endScreen = end.GetComponent<KrajIgriceConnect>()!;
+        endScreen.doubleOffer = offer.Object;
         var failed = Ui.Node(world, LevelManager.MenuFailedName, canvasGlobal, Vector2.Zero, Ui.HudLayer);
-        failed.AddComponent<MenuFailedScript>().krajEkran = end;
-        var pause = PauseMenu(world, canvasGlobal, loader);
+        var failedMenu = failed.AddComponent<MenuFailedScript>();
+        failedMenu.krajEkran = end;
+        failedMenu.doubleCoinsEkran = offer.Object;
+        var howTo = LevelMenus.HowTo(world, canvasGlobal);
+        var pause = PauseMenu(world, canvasGlobal, loader, howTo.GetComponent<HowToPages>()!);
+        var menus = world.CreateObject(LevelMenus.ObjectName).AddComponent<LevelMenus>();
+        menus.endScreen = end;
+        menus.menuComplete = LevelMenus.MenuComplete(world, canvasGlobal, menus);
+        LevelMenus.MenuPlay(world, canvasGlobal);
+        LevelMenus.TutorialOverlay(world, root);
         var notice = Notice(world, canvas, LevelManager.NoMoreMatchesName, "No more chains! New pieces...", Palette.Sky);
         var words = new[] { Notice(world, canvas, "gratzWord1", "Good!", Palette.Leaf), Notice(world, canvas, "gratzWord2", "Great!", Palette.Sun),
             Notice(world, canvas, "gratzWord3", "Amazing!", Palette.Pink) };
@@ -163,23 +177,14 @@ public static class PuzzleScene
     public static float BoardScale(int cols, int rows) =>
         Math.Min(1f, Math.Min(BoardWidth / (cols * PuzzleArt.SquareSide), BoardHeight / (rows * PuzzleArt.SquareSide)));
 
-    private static SceneObject Panel(World world, SceneObject parent, string name, Vector2 size, Color face)
-    {
-        var o = Ui.Node(world, name, parent, Vector2.Zero, Ui.HudLayer);
-        var cover = Ui.Shape(world, "Cover", o, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 1f, Ui.ScreenHeight + 1f),
-            Palette.WithAlpha(Palette.Cocoa, 0.45f), Ui.DialogSorting, 0);
-        cover.Object.AddComponent<BoxCollider2D>().Size = new Vector2(Ui.ScreenWidth + 1f, Ui.ScreenHeight + 1f);
-        cover.Transform.LocalPosition = new Vector3(0, 0, Ui.Behind * 2f);
-        var back = Ui.Shape(world, "Image", o, ShapeKind.RoundedRectangle, Vector2.Zero, size, face, Ui.DialogSorting, 1, Ui.Outline * 1.5f);
-        back.Transform.LocalPosition = new Vector3(0, 0, Ui.Behind);
-        return o;
-    }
+    private static SceneObject Panel(World world, SceneObject parent, string name, Vector2 size, Color face) =>
+        LevelMenus.Panel(world, parent, name, size, face, out _);
 
-    private static TextLabel Text(World world, SceneObject parent, string name, string text, Vector2 at, float size, int order = 4) =>
-        Ui.Label(world, name, parent, text, at, size, Palette.Cocoa, 4.4f, Ui.DialogSorting, order);
+    private static TextLabel Text(World world, SceneObject parent, string name, string text, Vector2 at, float size) =>
+        LevelMenus.Text(world, parent, name, text, at, size, 4.4f);
 
     private static SceneObject Button(World world, SceneObject parent, string name, string caption, Vector2 at, Color face, float width = 3f) =>
-        Ui.Button(world, name, parent, at, new Vector2(width, 0.72f), face, caption, 0.3f, Ui.DialogSorting, 6);
+        LevelMenus.Button(world, parent, name, caption, at, face, width);
 
     /// <summary>The level-complete banner: a band over the board with the level's stars; a click anywhere goes on.</summary>
     private static SceneObject Banner(World world, SceneObject parent, EventsListener listener)
@@ -202,32 +207,36 @@ public static class PuzzleScene
     /// <summary>The end screen: the visit's score, the best score and the coins; the leaderboard, play again and home.</summary>
     private static SceneObject EndScreen(World world, SceneObject parent, SceneObject loader)
     {
-        var o = Panel(world, parent, KrajIgriceConnect.ObjectName, new Vector2(4.8f, 6.4f), Palette.Paper);
+        var o = Panel(world, parent, KrajIgriceConnect.ObjectName, new Vector2(4.8f, 7f), Palette.Paper);
         var end = o.AddComponent<KrajIgriceConnect>();
         end.loader = loader;
-        end.title = Text(world, o, "Title", "GAME OVER", new Vector2(0, 2.5f), 0.44f);
-        Text(world, o, "ScoreCaption", PuzzleTexts.Mini(PuzzleTexts.ScoreCaption, "SCORE"), new Vector2(0, 1.75f), 0.22f);
-        end.score = Text(world, o, "ScoreValue", "0", new Vector2(0, 1.3f), 0.44f);
-        Text(world, o, "BestCaption", PuzzleTexts.Mini(PuzzleTexts.BestCaption, "BEST"), new Vector2(-1.1f, 0.6f), 0.22f);
-        end.highScore = Text(world, o, "BestValue", "0", new Vector2(-1.1f, 0.2f), 0.34f);
-        Text(world, o, "CoinsCaption", PuzzleTexts.Mini(PuzzleTexts.CoinsCaption, "COINS"), new Vector2(1.1f, 0.6f), 0.22f);
-        end.brojKoina = Text(world, o, "CoinsValue", "0", new Vector2(1.1f, 0.2f), 0.34f);
-        Button(world, o, KrajIgriceConnect.LeaderboardButton, "LEADERBOARD", new Vector2(0, -0.75f), Palette.Sky);
-        Button(world, o, KrajIgriceConnect.RestartButton, PuzzleTexts.Mini(PuzzleTexts.TryAgain, "TRY AGAIN"), new Vector2(0, -1.65f), Palette.Leaf);
-        Button(world, o, KrajIgriceConnect.QuitButton, "HOME", new Vector2(0, -2.55f), Palette.Button);
+        end.title = Text(world, o, "Title", "GAME OVER", new Vector2(0, 2.95f), 0.42f);
+        Text(world, o, "ScoreCaption", PuzzleTexts.Mini(PuzzleTexts.ScoreCaption, "SCORE"), new Vector2(0, 2.25f), 0.22f);
+        end.score = Text(world, o, "ScoreValue", "0", new Vector2(0, 1.8f), 0.44f);
+        Text(world, o, "BestCaption", PuzzleTexts.Mini(PuzzleTexts.BestCaption, "BEST"), new Vector2(-1.1f, 1.1f), 0.22f);
+        end.highScore = Text(world, o, "BestValue", "0", new Vector2(-1.1f, 0.7f), 0.34f);
+        Text(world, o, "CoinsCaption", PuzzleTexts.Mini(PuzzleTexts.CoinsCaption, "COINS"), new Vector2(1.1f, 1.1f), 0.22f);
+        end.brojKoina = Text(world, o, "CoinsValue", "0", new Vector2(1.1f, 0.7f), 0.34f);
+        end.doubleButton = Button(world, o, KrajIgriceConnect.DoubleButton, "DOUBLE COINS", new Vector2(0, -0.2f), Palette.Sun);
+        Button(world, o, KrajIgriceConnect.LeaderboardButton, "LEADERBOARD", new Vector2(0, -1.05f), Palette.Sky);
+        Button(world, o, KrajIgriceConnect.RestartButton, PuzzleTexts.Mini(PuzzleTexts.TryAgain, "TRY AGAIN"), new Vector2(0, -1.9f), Palette.Leaf);
+        Button(world, o, KrajIgriceConnect.QuitButton, "HOME", new Vector2(0, -2.75f), Palette.Button);
         o.SetActive(false);
         return o;
     }
 
-    /// <summary>The pause screen: resume, restart and exit.</summary>
-    private static SceneObject PauseMenu(World world, SceneObject parent, SceneObject loader)
+    /// <summary>The pause screen: resume, restart, how to play and exit.</summary>
+    private static SceneObject PauseMenu(World world, SceneObject parent, SceneObject loader, HowToPages howTo)
     {
-        var o = Panel(world, parent, LevelManager.MenuPauseName, new Vector2(4.4f, 4.6f), Palette.Paper);
-        Text(world, o, "Title", PuzzleTexts.Mini(PuzzleTexts.PauseTitle, "PAUSE"), new Vector2(0, 1.6f), 0.44f);
-        Button(world, o, PauseScriptConnect.ResumeButton, PuzzleTexts.Mini(PuzzleTexts.Resume, "RESUME"), new Vector2(0, 0.6f), Palette.Leaf);
-        Button(world, o, PauseScriptConnect.RestartButton, PuzzleTexts.Mini(PuzzleTexts.Restart, "RESTART"), new Vector2(0, -0.3f), Palette.Sky);
-        Button(world, o, PauseScriptConnect.ExitButton, PuzzleTexts.Mini(PuzzleTexts.Exit, "EXIT"), new Vector2(0, -1.2f), Palette.Button);
-        o.AddComponent<PauseScriptConnect>().loader = loader;
+        var o = Panel(world, parent, LevelManager.MenuPauseName, new Vector2(4.4f, 5.4f), Palette.Paper);
+        Text(world, o, "Title", PuzzleTexts.Mini(PuzzleTexts.PauseTitle, "PAUSE"), new Vector2(0, 1.95f), 0.44f);
+        Button(world, o, PauseScriptConnect.ResumeButton, PuzzleTexts.Mini(PuzzleTexts.Resume, "RESUME"), new Vector2(0, 0.95f), Palette.Leaf);
+        Button(world, o, PauseScriptConnect.RestartButton, PuzzleTexts.Mini(PuzzleTexts.Restart, "RESTART"), new Vector2(0, 0.1f), Palette.Sky);
+        Button(world, o, PauseScriptConnect.HowToButton, PuzzleTexts.Mini(PuzzleTexts.HowToPlay, "HOW TO PLAY"), new Vector2(0, -0.75f), Palette.Lilac);
+        Button(world, o, PauseScriptConnect.ExitButton, PuzzleTexts.Mini(PuzzleTexts.Exit, "EXIT"), new Vector2(0, -1.6f), Palette.Button);
+        var script = o.AddComponent<PauseScriptConnect>();
+        script.loader = loader;
+        script.howTo = howTo;
         o.SetActive(false);
         return o;
     }

@@ -15,6 +15,7 @@ public sealed class TutorialManager : Component
     public const string ObjectName = "TutorialManager";
     /// <summary>The sorting order the lifted pieces' cells get (the pieces two more); the cover is drawn under them.</summary>
     public const int LiftedOrder = 4;
+    public const string ShownLine = "TutorialManager: shown", ClosedLine = "TutorialManager: closed";
 
     /// <summary>The tutorial's pieces: the hint search's own list once it has one.</summary>
     public List<Item> items = [];
@@ -40,6 +41,12 @@ public sealed class TutorialManager : Component
         LevelManager.OnStartPlay -= _disable;
     }
 
+    /// <summary>The back key closes it too (play goes on to the pause it opens).</summary>
+    protected override void OnFrame()
+    {
+        if (tutorial is { ActiveSelf: true } && World.Input.BackReleased) DisableTutorial();
+    }
+
     private void CheckNewTarget()
     {
         if (LevelManager.THIS is { currentLevel: 1 } && !showed) StartSequence(WaitForTip());
@@ -57,7 +64,29 @@ public sealed class TutorialManager : Component
         {
             tutorial?.SetActive(true);
             ChangeLayerNum(LiftedOrder);
+            PlaceLine();
+            Log.Info(ShownLine);
         }
+    }
+
+    /// <summary>The line goes just under the lifted pieces, or over them when they are at the bottom of the board, so it hides none.</summary>
+    private void PlaceLine()
+    {
+        if (text == null || LevelManager.THIS is not { } core || items.Count == 0) return;
+        float low = float.MaxValue, high = float.MinValue, bottom = float.MaxValue;
+        foreach (var piece in items)
+        {
+            if (!piece.Exists) continue;
+            low = Math.Min(low, piece.Transform.Position.Y);
+            high = Math.Max(high, piece.Transform.Position.Y);
+        }
+        foreach (var cell in core.squaresArray)
+            if (cell != null) bottom = Math.Min(bottom, cell.Transform.Position.Y);
+        if (low == float.MaxValue) return;
+        float square = PuzzleArt.SquareSide * (core.GameField?.Transform.LossyScale.Y ?? 1f);
+        float y = low - 1.4f * square > bottom ? low - 1.25f * square : high + 1.25f * square;
+        var at = text.Transform.Position;
+        text.Transform.Position = new Vector3(at.X, y, at.Z);
     }
 
     private static float Distance(Item piece, Vector3 from) => piece.Exists ? Vector3.Distance(piece.Transform.Position, from) : 0f;
@@ -91,6 +120,7 @@ public sealed class TutorialManager : Component
         ChangeLayerNum(0);
         tutorial?.SetActive(false);
         showed = true;
+        Log.Info(ClosedLine);
     }
 }
 

@@ -24,9 +24,10 @@ public static class GameScenes
     public const float LoadingSeconds = 0.75f;
 
     /// <summary>
-    /// Seconds the loading scene is shown before the target's build begins where scenes are built over frames (the
-    /// window): long enough for its splash and bar to be drawn whole, after which the build's own frames keep the
-    /// splash on the screen. Built at once (headless), the scene is shown for <see cref="LoadingSeconds"/>.
+    /// Seconds the loading scene waits at most before the target's build begins where scenes are built over frames
+    /// (the window): the build begins as soon as the window has shown the splash and bar whole (its second frame when
+    /// their art is ready), and after this long even when their art is not, after which the build's own frames keep
+    /// the splash on the screen. Built at once (headless), the scene is shown for <see cref="LoadingSeconds"/>.
     /// </summary>
     public const float ShownBeforeBuildSeconds = 0.1f;
     /// <summary>Frames the loading scene is shown at least before a build over frames (the hold rule shows a scene from its second drawn frame).</summary>
@@ -38,7 +39,8 @@ public static class GameScenes
 
     /// <summary>
     /// The frames before the target's build begins: with a build over frames (<paramref name="buildsOverFrames"/>)
-    /// it begins as soon as the loading scene has been shown, so a room change takes the build's time and no more.
+    /// the most it waits, <see cref="ShownBeforeBuildSeconds"/>, for it begins as soon as the window has shown the
+    /// loading scene, so a room change takes the build's time and no more.
     /// </summary>
     public static int LoadFramesFor(float frameSeconds, bool buildsOverFrames) =>
         !buildsOverFrames ? LoadFramesFor(frameSeconds)
