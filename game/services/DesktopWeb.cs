@@ -39,6 +39,28 @@ public sealed class DesktopWebRequests : IWebRequests
             _ctx.Post(() => done(WebResponse.Failure("not an http or https address")));
             return;
         }
+        Fetch(url, token => Whole(build, token), done);
+    }
+
+    // Requests under limits follow their redirects themselves, each one checked against the limits.
+    private static readonly HttpClient Unredirected = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+
+    public void Get(string url, WebLimits limits, Action<WebResponse> done)
+    {
+        if (!IsWebAddress(url) || !limits.Allows(url))
+        {
+            _ctx.Post(() => done(WebResponse.Failure("the address may not be asked")));
+            return;
+        }
+        Fetch(url, token => Limited(url, limits, token), done);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="fetch"/> off the frame within the time limit and hands its answer to the main thread; every
+    /// request is answered, offline at once.
+    /// </summary>
+    private void Fetch(string url, Func<CancellationToken, Task<WebResponse>> fetch, Action<WebResponse> done)
+    {
         if (!_ctx.Settings.GetBool("standin.device.online"))
         {
             _ctx.Post(() => done(WebResponse.Failure("offline (desktop stand-in setting)")));
@@ -51,21 +73,7 @@ public sealed class DesktopWebRequests : IWebRequests
             using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             try
             {
-                using var request = build();
-                using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-                if (response.Content.Headers.ContentLength > MaxBody) throw new HttpRequestException("the answer is too large");
-                using var body = new MemoryStream();
-                await using (var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false))
-                {
-                    var buffer = new byte[81920];
-                    int n;
-                    while ((n = await stream.ReadAsync(buffer, cts.Token).ConfigureAwait(false)) > 0)
-                    {
-                        if (body.Length + n > MaxBody) throw new HttpRequestException("the answer is too large");
-                        body.Write(buffer, 0, n);
-                    }
-                }
-                answer = new WebResponse((int)response.StatusCode, body.ToArray(), null);
+                answer = await fetch(cts.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
@@ -82,41 +90,23 @@ public sealed class DesktopWebRequests : IWebRequests
         });
     }
 
-    // Requests under limits follow their redirects themselves, each one checked against the limits.
-    private static readonly HttpClient Unredirected = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
-
-    public void Get(string url, WebLimits limits, Action<WebResponse> done)
+    private static async Task<WebResponse> Whole(Func<HttpRequestMessage> build, CancellationToken token)
     {
-        if (!IsWebAddress(url) || !limits.Allows(url))
+        using var request = build();
+        using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if (response.Content.Headers.ContentLength > MaxBody) throw new HttpRequestException("the answer is too large");
+        using var body = new MemoryStream();
+        await using (var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false))
         {
-            _ctx.Post(() => done(WebResponse.Failure("the address may not be asked")));
-            return;
+            var buffer = new byte[81920];
+            int n;
+            while ((n = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + n > MaxBody) throw new HttpRequestException("the answer is too large");
+                body.Write(buffer, 0, n);
+            }
         }
-        if (!_ctx.Settings.GetBool("standin.device.online"))
-        {
-            _ctx.Post(() => done(WebResponse.Failure("offline (desktop stand-in setting)")));
-            return;
-        }
-        int seconds = Math.Clamp(_ctx.Settings.GetInt("standin.web.timeoutSeconds", 15), 1, 300);
-        _ = Task.Run(async () =>
-        {
-            WebResponse answer;
-            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
-            try
-            {
-                answer = await Limited(url, limits, cts.Token).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException)
-            {
-                answer = WebResponse.Failure($"no answer within {seconds} s");
-            }
-            catch (Exception e) when (e is HttpRequestException or IOException or UriFormatException or InvalidOperationException)
-            {
-                answer = WebResponse.Failure(e.Message);
-            }
-            _ctx.Log.Info($"Web stand-in: {url} -> {(answer.Error ?? answer.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture))}");
-            _ctx.Post(() => done(answer));
-        });
+        return new WebResponse((int)response.StatusCode, body.ToArray(), null);
     }
 
     private static async Task<WebResponse> Limited(string url, WebLimits limits, CancellationToken token)

@@ -65,6 +65,9 @@ public sealed class ArcadeRig : IDisposable
         Host.Step();
     }
 
+    /// <summary>The frame rates a game is played at to show it plays the same at any: 20, 30, 60 and 144 fps.</summary>
+    public static TheoryData<float> FrameRates => new() { 20f, 30f, 60f, 144f };
+
     /// <summary>
     /// The set-up the play tests share: <paramref name="coins"/> in the wallet, a rewarded video ready or not where
     /// <paramref name="video"/> says, the game's stored best where <paramref name="best"/> gives one, then

@@ -40,10 +40,7 @@ public class JumperPlayTests
     }
 
     [Theory]
-    [InlineData(20f)]
-    [InlineData(30f)]
-    [InlineData(60f)]
-    [InlineData(144f)]
+    [MemberData(nameof(ArcadeRig.FrameRates), MemberType = typeof(ArcadeRig))]
     public void A_scripted_player_climbs_past_100_the_same_at_every_frame_rate(float fps)
     {
         using var rig = Rig(fps, seed: 3);

@@ -86,10 +86,7 @@ public class SmashPlayTests
     }
 
     [Theory]
-    [InlineData(20f)]
-    [InlineData(30f)]
-    [InlineData(60f)]
-    [InlineData(144f)]
+    [MemberData(nameof(ArcadeRig.FrameRates), MemberType = typeof(ArcadeRig))]
     public void The_same_play_scores_the_same_at_every_frame_rate(float fps)
     {
         using var rig = Rig(fps, seed: 3);

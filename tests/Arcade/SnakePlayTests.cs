@@ -143,10 +143,7 @@ public class SnakePlayTests
     }
 
     [Theory]
-    [InlineData(20f)]
-    [InlineData(30f)]
-    [InlineData(60f)]
-    [InlineData(144f)]
+    [MemberData(nameof(ArcadeRig.FrameRates), MemberType = typeof(ArcadeRig))]
     public void Left_alone_the_snake_crawls_the_same_cells_in_the_same_time_at_every_frame_rate(float fps)
     {
         using var rig = Rig(fps, seed: 11);

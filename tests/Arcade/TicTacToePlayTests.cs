@@ -127,10 +127,7 @@ public class TicTacToePlayTests
     }
 
     [Theory]
-    [InlineData(20f)]
-    [InlineData(30f)]
-    [InlineData(60f)]
-    [InlineData(144f)]
+    [MemberData(nameof(ArcadeRig.FrameRates), MemberType = typeof(ArcadeRig))]
     public void The_same_clicks_play_the_same_games_at_every_frame_rate(float fps)
     {
         using var rig = Rig(fps, seed: 11);

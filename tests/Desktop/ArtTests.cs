@@ -2,6 +2,61 @@ using Nuvi.Desktop.Art;
 
 namespace Nuvi.Tests.Desktop;
 
+/// <summary>
+/// Every shipped sprite rasterized and judged, in shares that run side by side (a thousand sprites one after
+/// another made the longest class of the suite).
+/// </summary>
+[StartsEarly]
+public abstract class ShippedSpriteShare
+{
+    public const int Shares = 6;
+
+    /// <summary>Every <see cref="Shares"/>th sprite in name order, from the <paramref name="share"/>th on.</summary>
+    public static TheoryData<string> Sprites(int share)
+    {
+        var data = new TheoryData<string>();
+        var all = ArtTests.ShippedSprites();
+        for (int i = share; i < all.Length; i += Shares) data.Add(all[i]);
+        return data;
+    }
+}
+
+public sealed class ShippedSprites0 : ShippedSpriteShare
+{
+    [Theory, MemberData(nameof(Sprites), 0)]
+    public void Every_shipped_sprite_rasterizes_at_the_size_asked_with_ink_inside_a_margin(string sprite) => ArtTests.RasterizesWithInkInsideAMargin(sprite);
+}
+
+public sealed class ShippedSprites1 : ShippedSpriteShare
+{
+    [Theory, MemberData(nameof(Sprites), 1)]
+    public void Every_shipped_sprite_rasterizes_at_the_size_asked_with_ink_inside_a_margin(string sprite) => ArtTests.RasterizesWithInkInsideAMargin(sprite);
+}
+
+public sealed class ShippedSprites2 : ShippedSpriteShare
+{
+    [Theory, MemberData(nameof(Sprites), 2)]
+    public void Every_shipped_sprite_rasterizes_at_the_size_asked_with_ink_inside_a_margin(string sprite) => ArtTests.RasterizesWithInkInsideAMargin(sprite);
+}
+
+public sealed class ShippedSprites3 : ShippedSpriteShare
+{
+    [Theory, MemberData(nameof(Sprites), 3)]
+    public void Every_shipped_sprite_rasterizes_at_the_size_asked_with_ink_inside_a_margin(string sprite) => ArtTests.RasterizesWithInkInsideAMargin(sprite);
+}
+
+public sealed class ShippedSprites4 : ShippedSpriteShare
+{
+    [Theory, MemberData(nameof(Sprites), 4)]
+    public void Every_shipped_sprite_rasterizes_at_the_size_asked_with_ink_inside_a_margin(string sprite) => ArtTests.RasterizesWithInkInsideAMargin(sprite);
+}
+
+public sealed class ShippedSprites5 : ShippedSpriteShare
+{
+    [Theory, MemberData(nameof(Sprites), 5)]
+    public void Every_shipped_sprite_rasterizes_at_the_size_asked_with_ink_inside_a_margin(string sprite) => ArtTests.RasterizesWithInkInsideAMargin(sprite);
+}
+
 public sealed class ArtTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "nuvi-art-" + Guid.NewGuid().ToString("N"));
@@ -12,17 +67,13 @@ public sealed class ArtTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    public static TheoryData<string> ShippedSprites()
-    {
-        var data = new TheoryData<string>();
-        foreach (var f in Directory.GetFiles(Path.Combine(Assets, "art"), "*.svg", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
-            data.Add(Path.GetRelativePath(Assets, f).Replace('\\', '/')[..^4]);
-        return data;
-    }
+    /// <summary>Every shipped sprite's path, in name order.</summary>
+    public static string[] ShippedSprites() =>
+        Directory.GetFiles(Path.Combine(Assets, "art"), "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(f => Path.GetRelativePath(Assets, f).Replace('\\', '/')[..^4]).ToArray();
 
-    [Theory]
-    [MemberData(nameof(ShippedSprites))]
-    public void Every_shipped_sprite_rasterizes_at_the_size_asked_with_ink_inside_a_margin(string sprite)
+    /// <summary>A sprite rasterizes at the size asked, covers a fair share of its canvas and keeps the style's margin.</summary>
+    internal static void RasterizesWithInkInsideAMargin(string sprite)
     {
         using var r = new SvgRasterizer(Assets, null);
         var image = r.Rasterize(sprite, 96, 64);

@@ -18,6 +18,7 @@ namespace Nuvi.Tests.Desktop;
 /// the placed wallpaper or closet with the mouse wheel over the colour arc, leave, and find the choice stored and put
 /// back into the room by the next start; there the living room's painted wallpaper leads to the coloring pages.
 /// </summary>
+[StartsEarly]
 public sealed class DecorWindowTests(ITestOutputHelper output)
 {
     private readonly record struct Point(int X, int Y)

@@ -19,6 +19,7 @@ namespace Nuvi.Tests.Desktop;
 /// of runs, like one player's computer; after every run the store must open cleanly, keep everything the
 /// earlier runs stored, list every stored key in its registry, and the time played must have grown.
 /// </summary>
+[StartsEarly]
 public abstract class OutsideQuitTest(ITestOutputHelper output)
 {
     private const int Ends = 50;

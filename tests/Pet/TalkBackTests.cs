@@ -77,6 +77,7 @@ internal sealed class TalkBackRig : IDisposable
     public void Dispose() => Pet.Dispose();
 }
 
+[StartsEarly]
 public class TalkBackTests
 {
     const float Frame = 1f / 60f;

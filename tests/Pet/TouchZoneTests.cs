@@ -12,6 +12,7 @@ namespace Nuvi.Tests.Pet;
 /// rasterized art, wherever that part is on top) must meet that part's zone, in every idle pose of the kitten
 /// and the grown cat.
 /// </summary>
+[StartsEarly]
 public sealed class TouchZoneTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -7,6 +7,7 @@ namespace Nuvi.Tests.Puzzle;
 /// Every shipped level is played to its end by the scripted player on a seeded board: it loads, it is won, and its
 /// three stars are reached. The levels are split over a few classes so that they play side by side.
 /// </summary>
+[StartsEarly]
 public abstract class ShippedLevelPlay
 {
     /// <summary>The frame length the levels are played at (the rules hold at any rate; fewer frames play faster).</summary>

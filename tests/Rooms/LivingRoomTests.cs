@@ -77,6 +77,7 @@ internal sealed class LivingRun : IDisposable
     public void Dispose() => Room.Dispose();
 }
 
+[StartsEarly]
 public sealed class PetReactionTests
 {
     [Theory]

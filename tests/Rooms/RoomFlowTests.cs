@@ -608,6 +608,7 @@ public sealed class ButtonsHiddenWhilePressedTests
     }
 }
 
+[StartsEarly]
 public sealed class PetInEveryRoomTests
 {
     static readonly string[] Commands =

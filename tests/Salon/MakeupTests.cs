@@ -6,6 +6,7 @@ using Nuvi.Game.Salon;
 
 namespace Nuvi.Tests.Salon;
 
+[StartsEarly]
 public sealed class MakeupTests
 {
     static readonly Vector2 Right = new(0.1f, 0f);

@@ -15,6 +15,7 @@ namespace Nuvi.Tests.Shell;
 /// killed with SIGKILL at a random point, a few hundred times. After every kill the store must open
 /// cleanly and every registry entry must read back with its type, from one whole generation.
 /// </summary>
+[StartsEarly]
 public class RegistryKillTests(ITestOutputHelper output)
 {
     private const int Kills = 320;

@@ -81,23 +81,7 @@ public sealed class MakeupCanvas
             y1 = Math.Min(y1, (int)MathF.Floor((k.Y1 + 1) * sy) - 1);
         }
         if (x0 > x1 || y0 > y1) return;
-        var px = t.Pixels;
-        float a = Math.Clamp(alpha, 0f, 1f);
-        for (int y = y0; y <= y1; y++)
-        {
-            float dy = y + 0.5f - cy;
-            int row = y * w;
-            for (int x = x0; x <= x1; x++)
-            {
-                float dx = x + 0.5f - cx;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float cover = Math.Clamp((r - d) / Feather + 0.5f, 0f, 1f) * a;
-                if (cover <= 0f) continue;
-                ref var p = ref px[row + x];
-                p = new Color(Mix(p.R, c.R, cover), Mix(p.G, c.G, cover), Mix(p.B, c.B, cover), 255);
-            }
-        }
-        t.Apply();
+        SoftDab.Blend(t, cx, cy, r, Feather, c, Math.Clamp(alpha, 0f, 1f), x0, x1, y0, y1);
     }
 
     /// <summary>
@@ -140,10 +124,8 @@ public sealed class MakeupCanvas
                 var col = solid ?? c;
                 float k = c.A / 255f;
                 ref var p = ref px[y * w + x];
-                p = new Color(Mix(p.R, col.R, k), Mix(p.G, col.G, k), Mix(p.B, col.B, k), 255);
+                p = new Color(SoftDab.Mix(p.R, col.R, k), SoftDab.Mix(p.G, col.G, k), SoftDab.Mix(p.B, col.B, k), 255);
             }
         t.Apply();
     }
-
-    private static byte Mix(byte from, byte to, float t) => (byte)(from + (to - from) * t + 0.5f);
 }

@@ -63,24 +63,6 @@ public sealed class NailCanvas
         float r = MathF.Max(0.5f, scale * StampDiameter * 0.5f / Side * n);
         int x0 = Math.Max(qc * half, (int)MathF.Floor(cx - r - 1)), x1 = Math.Min(qc * half + half - 1, (int)MathF.Ceiling(cx + r + 1));
         int y0 = Math.Max(qr * half, (int)MathF.Floor(cy - r - 1)), y1 = Math.Min(qr * half + half - 1, (int)MathF.Ceiling(cy + r + 1));
-        var px = t.Pixels;
-        float alpha = c.A / 255f;
-        for (int y = y0; y <= y1; y++)
-        {
-            float dy = y + 0.5f - cy;
-            int row = y * n;
-            for (int x = x0; x <= x1; x++)
-            {
-                float dx = x + 0.5f - cx;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float cover = Math.Clamp((r - d) / Feather + 0.5f, 0f, 1f) * alpha;
-                if (cover <= 0f) continue;
-                ref var p = ref px[row + x];
-                p = new Color(Mix(p.R, c.R, cover), Mix(p.G, c.G, cover), Mix(p.B, c.B, cover), 255);
-            }
-        }
-        t.Apply();
+        SoftDab.Blend(t, cx, cy, r, Feather, c, c.A / 255f, x0, x1, y0, y1);
     }
-
-    private static byte Mix(byte from, byte to, float t) => (byte)(from + (to - from) * t + 0.5f);
 }
