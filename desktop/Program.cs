@@ -47,6 +47,9 @@ public static class Program
         StartTrace.Mark("log open");
         // The window opens on a worker while the game is set up here; a start that fails before it is used closes it.
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        // Before the driver, the rasterizer and the fonts allocate, on the opening worker too: large blocks are given
+        // back when freed.
+        if (!cl.Headless && display) NativeHeap.Configure();
         using var opening = cl.Headless || !display ? null : WindowOpening.Begin(cl.WindowWidth ?? 540, cl.WindowHeight ?? 960, cl.Msaa, log);
         // The microphone for talk-back: its audio library loads on a worker while the game starts and the window opens.
         using var capture = cl.Headless || cl.MicFile != null ? null : new Nuvi.Desktop.Audio.LateCapture<Nuvi.Desktop.Audio.OpenAlCapture>(() => new(log));
