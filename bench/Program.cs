@@ -26,6 +26,8 @@ switch (which)
     case "coloring-window": return ColoringWindowBench.Run(args[1..]);
     case "gallery": return GalleryBench.Run(args[1..]);
     case "startup": return StartupBench.Run(args[1..]);
+    case "memory": return MemoryBench.Run(args[1..]);
+    case "memory-window": return MemoryBench.WindowChild(args[1..]);
     case "salon": return SalonBench.Run(args[1..]);
     case "puzzle": return PuzzleBench.Run(args[1..]);
     case "playcorner": return PlayCornerBench.Run(args[1..]);

@@ -5,20 +5,30 @@ using SkiaSharp;
 
 namespace Nuvi.Desktop.Text;
 
-/// <summary>One loaded face: shaping through HarfBuzz, outlines through Skia.</summary>
+/// <summary>One loaded face: shaping through HarfBuzz, outlines through Skia, both reading the file's one mapping.</summary>
 public sealed class LoadedFace : IDisposable
 {
-    internal LoadedFace(int id, FontFile file)
+    internal LoadedFace(int id, FontFile file, MappedFontFile mapped)
     {
         Id = id;
         File = file;
-        Blob = HarfBuzzSharp.Blob.FromFile(file.Path);
-        HbFace = new HarfBuzzSharp.Face(Blob, file.Index);
-        UnitsPerEm = HbFace.UnitsPerEm;
-        HbFont = new HarfBuzzSharp.Font(HbFace);
-        HbFont.SetScale(UnitsPerEm, UnitsPerEm);
-        HbFont.SetFunctionsOpenType();
-        Typeface = SKTypeface.FromFile(file.Path, file.Index) ?? throw new IOException($"Skia cannot open {file.Path}");
+        Blob = mapped.HarfBuzzBlob();
+        try
+        {
+            HbFace = new HarfBuzzSharp.Face(Blob, file.Index);
+            UnitsPerEm = HbFace.UnitsPerEm;
+            HbFont = new HarfBuzzSharp.Font(HbFace);
+            HbFont.SetScale(UnitsPerEm, UnitsPerEm);
+            HbFont.SetFunctionsOpenType();
+            Typeface = mapped.Typeface(file.Index) ?? throw new IOException($"Skia cannot open {file.Path}");
+        }
+        catch
+        {
+            HbFont?.Dispose();
+            HbFace?.Dispose();
+            Blob.Dispose();
+            throw;
+        }
         if (HbFont.TryGetHorizontalFontExtents(out var ext))
             Metrics = new LineMetrics(ext.Ascender / (float)UnitsPerEm, -ext.Descender / (float)UnitsPerEm, ext.LineGap / (float)UnitsPerEm);
         else Metrics = LineMetrics.Default;
@@ -52,6 +62,7 @@ public sealed class LoadedFace : IDisposable
 public sealed class FontLibrary : ITextShaper, IDisposable
 {
     private readonly List<LoadedFace> _faces = [];
+    private readonly Dictionary<string, MappedFontFile> _files = new(StringComparer.Ordinal);
     private readonly FontLocator _locator;
     private readonly Action<string> _log;
     private readonly Dictionary<int, int> _faceOf = new(); // codepoint -> face id, -1 when none has it
@@ -70,6 +81,8 @@ public sealed class FontLibrary : ITextShaper, IDisposable
     }
 
     public IReadOnlyList<LoadedFace> Faces => _faces;
+    /// <summary>The font files mapped: one for each file, however many of its faces are loaded.</summary>
+    internal int MappedFileCount => _files.Count;
     public bool HasFonts => _faces.Count > 0;
     public LineMetrics Metrics => _faces.Count > 0 ? _faces[0].Metrics : LineMetrics.Default;
 
@@ -77,11 +90,20 @@ public sealed class FontLibrary : ITextShaper, IDisposable
     {
         try
         {
-            var face = new LoadedFace(_faces.Count, file);
+            bool known = _files.TryGetValue(file.Path, out var mapped);
+            mapped ??= new MappedFontFile(file.Path);
+            LoadedFace face;
+            try { face = new LoadedFace(_faces.Count, file, mapped); }
+            catch
+            {
+                if (!known) mapped.Dispose();
+                throw;
+            }
+            _files[file.Path] = mapped;
             _faces.Add(face);
             return face;
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
         {
             _log($"Text: cannot load {file.Path}: {e.Message}");
             return null;
@@ -172,5 +194,7 @@ public sealed class FontLibrary : ITextShaper, IDisposable
         _buffer.Dispose();
         foreach (var f in _faces) f.Dispose();
         _faces.Clear();
+        foreach (var m in _files.Values) m.Dispose();
+        _files.Clear();
     }
 }

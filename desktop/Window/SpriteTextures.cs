@@ -36,6 +36,20 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     public int LoadedCount { get; private set; }
 
+    /// <summary>Bytes of pixels in the textures all sprite sets of the process hold, and their count (benchmarks).</summary>
+    public static long HeldBytes => Interlocked.Read(ref s_heldBytes);
+    public static int HeldCount => Volatile.Read(ref s_heldCount);
+    private static long s_heldBytes;
+    private static int s_heldCount;
+
+    private static long Bytes(Texture2D t) => (long)t.Width * t.Height * 4;
+
+    private static void Held(Texture2D t, int sign)
+    {
+        Interlocked.Add(ref s_heldBytes, sign * Bytes(t));
+        Interlocked.Add(ref s_heldCount, sign);
+    }
+
     /// <summary>The sprite's texture for drawing at a pixel size, or null while it is not rasterized yet.</summary>
     public Texture2D? Get(string path, float pixelWidth, float pixelHeight)
     {
@@ -106,7 +120,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
             // An older, smaller raster may finish after a larger one: keep the larger.
             if (e.Loaded && e.Texture.Width >= image.Width && e.Texture.Height >= image.Height) continue;
             var texture = Upload(image);
-            if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+            Held(texture, 1);
+            if (e.Loaded) Unload(e.Texture);
             else LoadedCount++;
             e.Texture = texture;
             e.Loaded = true;
@@ -140,16 +155,22 @@ internal sealed unsafe class SpriteTextures : IDisposable
         {
             if (total <= KeepBytes) break;
             total -= (long)e.Texture.Width * e.Texture.Height * 4;
-            Raylib.UnloadTexture(e.Texture);
+            Unload(e.Texture);
             _entries.Remove(path);
             LoadedCount--;
         }
     }
 
+    private static void Unload(Texture2D texture)
+    {
+        Held(texture, -1);
+        Raylib.UnloadTexture(texture);
+    }
+
     /// <summary>Drops every texture.</summary>
     public void Clear()
     {
-        foreach (var e in _entries.Values) if (e.Loaded) Raylib.UnloadTexture(e.Texture);
+        foreach (var e in _entries.Values) if (e.Loaded) Unload(e.Texture);
         _entries.Clear();
         LoadedCount = 0;
     }

@@ -93,6 +93,8 @@ public static class WindowHost
             options.Opening?.Dispose();
             return 3;
         }
+        // Before the driver, the rasterizer and the fonts allocate: large blocks are given back when freed.
+        NativeHeap.Configure();
         // Fonts load while the window opens: finding and opening them takes about as long as the window does.
         var fontsLoading = options.Opening?.Fonts ?? LoadFonts(log);
         // The scenes' lists of their art are read meanwhile too.

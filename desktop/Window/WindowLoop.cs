@@ -37,6 +37,7 @@ internal sealed class WindowLoop
     private readonly BackgroundPicture _picture = new();
     private readonly ArtHoldRule _hold = new();
     private readonly ScreenshotWait _closingShot = new();
+    private readonly HeapTrimRule _trim = new();
     private readonly FrameFigures _figures;
 
     private int _fps;
@@ -247,6 +248,7 @@ internal sealed class WindowLoop
         // The end of the frame (destruction, a scene's building) is work of the frame too, done after the wait.
         if (_figures.Measuring) _figures.FrameEnded(Stopwatch.GetElapsedTime(endStart).TotalMilliseconds);
         LogMilestones();
+        if (_trim.Due(Now)) NativeHeap.TrimInBackground();
         if (StartTrace.On && _frames <= 90)
             StartTrace.Mark(Invariant($"frame {_frames} ended: scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : " held")}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
         if (_frames == FrameFigures.WarmFrames) _figures.Warm(_frames);
@@ -278,7 +280,10 @@ internal sealed class WindowLoop
     /// <summary>Whether the frame drawn is shown, by the hold of a new scene.</summary>
     private bool Shown(bool building)
     {
-        switch (_hold.AfterDraw(building, _renderer.Missing, Now))
+        var verdict = _hold.AfterDraw(building, _renderer.Missing, Now);
+        // What the last scene left in the C library's heap goes back to the system a moment after the new one shows.
+        if (verdict is ArtHoldRule.Verdict.ShownWhole or ArtHoldRule.Verdict.ShownUnready) _trim.SceneShown(Now);
+        switch (verdict)
         {
             case ArtHoldRule.Verdict.Held:
                 return false;

@@ -292,7 +292,7 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         if (KontrolaEnergija.bolestanJe) return;
         switch (rez3dKamera)
         {
-            case "StomakKol": StartSequence(StomakSekvenca()); break;
+            case "StomakKol": StartSequence(_stomak.Take().For(this, 0.1f, _stomakKoraci ??= StomakKoraci)); break;
             // The face is part of the head.
             case "GlavaKol" or "LiceKol": StartSequence(GlavaSekvenca()); break;
             case "": StartSequence(PraznoSekvenca()); break;
@@ -329,13 +329,21 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         else World.Send("BackgroundSounds", "PustiTrenutnoIzabranZvukPozadine");
     }
 
-    private IEnumerator StomakSekvenca()
+    private readonly RoutinePool<Gesture> _stomak = new("StomakSekvenca");
+    private Func<Gesture, bool>? _stomakKoraci;
+
+    /// <summary>A press on the belly: a sideways swipe turns the pet; a still hold a moment later tickles it.</summary>
+    private bool StomakKoraci(Gesture g)
     {
-        yield return CekajGest(0.1f);
-        var d = Pomak(Sada);
-        if (HorizontalniSwipe(d)) Swipe(d);
-        yield return Wait.Seconds(0.2f);
+        if (g.Step == 0)
+        {
+            var d = Pomak(Sada);
+            if (HorizontalniSwipe(d)) Swipe(d);
+            g.Step = 1;
+            return g.WaitSeconds(0.2f);
+        }
         if (Miruje(Pomak(Sada)) && drziPristisnuto && !KontrolaEnergija.umoranJe) PoceoStomakGolicanje();
+        return false;
     }
 
     private IEnumerator GlavaSekvenca()
@@ -460,7 +468,7 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
     public void KlikNa3DObjekat(string name)
     {
         if (KontrolaAnimacija.zabranaKlika || name.Length == 0) return;
-        Log.Info("3dKlik: " + name);
+        Log.Info($"3dKlik: {name}");
         bool bolestan = KontrolaEnergija.bolestanJe;
         var a = animacije;
         switch (name)
@@ -481,7 +489,7 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
                     CancelCalls(nameof(DozvoliKlik));
                     CallLater(nameof(DozvoliKlik), 2.5f);
                     StopSequences(nameof(Grebanje));
-                    StartSequence(Grebanje());
+                    StartSequence(_grebanja.Take().For(this));
                     a?.PrikaziGrebanje();
                 }
                 return;
@@ -519,12 +527,41 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         else if (name.Contains("EasterEggDugme", StringComparison.Ordinal)) EasterEgg(name);
     }
 
-    private IEnumerator Grebanje()
+    private readonly RoutinePool<Grebanje> _grebanja = new(nameof(Grebanje));
+
+    /// <summary>The scratch's effect, shown for 1.2 s after <see cref="cekanjeGrebanje"/>.</summary>
+    private sealed class Grebanje : Routine
     {
-        yield return Wait.Seconds(cekanjeGrebanje);
-        grebanjeEfekat?.SetActive(true);
-        yield return Wait.Seconds(1.2f);
-        grebanjeEfekat?.SetActive(false);
+        private DnevnaSoba _soba = null!;
+
+        public Grebanje For(DnevnaSoba soba)
+        {
+            _soba = soba;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (State)
+            {
+                case 0:
+                    State = 1;
+                    Current = Seconds(_soba.cekanjeGrebanje);
+                    return true;
+                case 1:
+                    State = 2;
+                    _soba.grebanjeEfekat?.SetActive(true);
+                    Current = Seconds(1.2f);
+                    return true;
+                case 2:
+                    State = 3;
+                    _soba.grebanjeEfekat?.SetActive(false);
+                    return false;
+            }
+            return false;
+        }
+
+        protected override void Cleared() => _soba = null!;
     }
 
     public bool Pokrenut => _pokrenut;

@@ -464,7 +464,7 @@ public sealed class KuhinjaSoba : RoomController
     public void KlikNa3DObjekat(string name)
     {
         if (name.Length == 0) return;
-        Log.Info("Kuhinja Soba klika na : " + name);
+        Log.Info($"Kuhinja Soba klika na : {name}");
         bool bolestan = KontrolaEnergija.bolestanJe;
         switch (name)
         {

@@ -204,7 +204,7 @@ public sealed class KupatiloSoba : RoomController
         switch (rez3dKamera)
         {
             case "StomakKol" when !bolestan:
-                StartSequence(ProveriSwipeStomaka());
+                StartSequence(_stomak.Take().For(this, 0.1f, _stomakKoraci ??= StomakKoraci));
                 drziPristisnuto = true;
                 break;
             // The face is part of the head.
@@ -249,12 +249,17 @@ public sealed class KupatiloSoba : RoomController
         if (kom != null) KontrolaAnimacija.Analitika(d.X < 0 ? "Animacije:nuvi_swipe_levo" : "Animacije:nuvi_swipe_desno");
     }
 
-    private IEnumerator ProveriSwipeStomaka()
+    private readonly RoutinePool<Gesture> _stomak = new("ProveriSwipeStomaka");
+    private Func<Gesture, bool>? _stomakKoraci;
+
+    /// <summary>A press on the belly: a sideways swipe turns the pet round; the gesture holds 0.2 s more.</summary>
+    private bool StomakKoraci(Gesture g)
     {
-        yield return CekajGest(0.1f);
+        if (g.Step > 0) return false;
         PozicijaMisKrajnja = new Vector3(Sada, 0);
         HorizontalniSwipeReakcija(Pomak(Sada));
-        yield return Wait.Seconds(0.2f);
+        g.Step = 1;
+        return g.WaitSeconds(0.2f);
     }
 
     private IEnumerator ProveriSwipeGlave()

@@ -276,6 +276,78 @@ public abstract class RoomController : Component
         }
     }
 
+    /// <summary>
+    /// A gesture begun by a press on the room, as a pooled routine (the pet is pressed again and again, so starting
+    /// one allocates nothing): the first wait of <see cref="CekajGest"/>, then the room's own steps, called with the
+    /// routine until they return false. A step that waits says so with <see cref="WaitSeconds"/> or
+    /// <see cref="WaitFrame"/> and goes on at the next call, with <see cref="Step"/> telling where.
+    /// </summary>
+    protected sealed class Gesture : Routine
+    {
+        private RoomController _room = null!;
+        private Func<Gesture, bool> _steps = null!;
+        private float _first, _waited;
+
+        /// <summary>Where the room's own steps are: 0 at the first.</summary>
+        public int Step;
+        /// <summary>The game time of the press.</summary>
+        public double Started;
+
+        public Gesture For(RoomController room, float firstWait, Func<Gesture, bool> steps)
+        {
+            (_room, _first, _steps) = (room, firstWait, steps);
+            Step = 0;
+            Started = room.Time.GameTime;
+            return this;
+        }
+
+        /// <summary>The next step comes after this many game seconds; true, for the step to return.</summary>
+        public bool WaitSeconds(float seconds)
+        {
+            Current = Seconds(seconds);
+            return true;
+        }
+
+        /// <summary>The next step comes in the next frame; true, for the step to return.</summary>
+        public bool WaitFrame()
+        {
+            Current = null;
+            return true;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (State)
+            {
+                case 0:
+                    State = 1;
+                    _waited = _first;
+                    Current = Seconds(_first);
+                    return true;
+                case 1:
+                    State = 2;
+                    break;
+                case 2:
+                    _waited += _room.Time.Delta;
+                    break;
+                default:
+                    return _steps(this);
+            }
+            // While the pointer is still down and on its way, until it is a swipe or the swipe window has passed.
+            var room = _room;
+            if (room.drziPristisnuto && _waited < SwipeWindow)
+            {
+                var d = room.Pomak(room.Input.PointerPosition);
+                if (!(room.HorizontalniSwipe(d) || room.VertikalniSwipe(d) || d.Length() <= room.Sirina / 20f)) return WaitFrame();
+            }
+            State = 3;
+            Current = null;
+            return _steps(this);
+        }
+
+        protected override void Cleared() => (_room, _steps) = (null!, null!);
+    }
+
     protected Vector2 Pomak(Vector2 sada) => sada - new Vector2(PozicijaMisPocetna.X, PozicijaMisPocetna.Y);
 
     /// <summary>Screen points grow downward; "up" is a smaller y on screen, a larger one in the room.</summary>

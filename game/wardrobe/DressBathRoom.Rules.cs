@@ -18,6 +18,7 @@ public sealed partial class DressBathRoom
     {
         public Color bojaZaKupatilo = Color.White, bojaZaKupatiloDole = Color.White;
         public int brojkaTekstureKupatilo, brojkaTekstureKupatiloDole;
+        public bool written;
     }
 
     private static Statics S => WorldStatics<Statics>.Current;
@@ -30,6 +31,41 @@ public sealed partial class DressBathRoom
     public static Color bojaZaKupatiloDole { get => S.bojaZaKupatiloDole; set => S.bojaZaKupatiloDole = value; }
     /// <summary>The number of the tiles' texture in the tile folder.</summary>
     public static int brojkaTekstureKupatiloDole { get => S.brojkaTekstureKupatiloDole; set => S.brojkaTekstureKupatiloDole = value; }
+
+    /// <summary>
+    /// How the bathroom looks for the other scenes: as the bathroom was last left in this run, or, before it was
+    /// visited, as its stored choices make it (<see cref="StoredLook"/>).
+    /// </summary>
+    public static BathroomLook Look(World world) => S.written
+        ? new BathroomLook(bojaZaKupatilo, brojkaTekstureKupatilo, bojaZaKupatiloDole, brojkaTekstureKupatiloDole)
+        : StoredLook(world);
+
+    /// <summary>
+    /// The walls the bathroom would be left with by its stored choices: the stored (else the first placed) wallpaper
+    /// and tiles, each in its stored colour of its palette (the first where it has none); plain without the catalogue.
+    /// </summary>
+    public static BathroomLook StoredLook(World world)
+    {
+        if (Catalogues.Of(world).Bathroom is not { } authored) return BathroomLook.Plain;
+        var (wall, wallColour) = StoredChoice(authored, Wallpapers, One(authored, CataloguePalettes.Palette));
+        var (tiles, tileColour) = StoredChoice(authored, Tiles, One(authored, CataloguePalettes.PaletteTiles));
+        return new BathroomLook(wallColour, wall, tileColour, tiles);
+    }
+
+    private static (int Element, Color Colour) StoredChoice(CatalogueTemplate<Category> authored, int c, ColoringPalette palette)
+    {
+        if (c >= authored.Categories.Count) return (0, Color.White);
+        var elements = authored.Categories[c].elements;
+        int placed = -1;
+        for (int i = 0; i < elements.Length && placed < 0; i++)
+            if (elements[i].active) placed = i;
+        int e = PlayerPrefs.GetInt(Keys.Active(c), placed);
+        if (e < 0 || e >= elements.Length) e = placed;
+        if (e < 0) return (0, Color.White);
+        int k = PlayerPrefs.GetInt(Keys.Colour(c, e), 0);
+        var colour = palette.Length == 0 ? Color.White : palette.list[k >= 0 && k < palette.Length ? k : 0];
+        return (e, colour);
+    }
 
     protected override string ActiveKey(int c) => Keys.Active(c);
     protected override string SeenKey(int c) => Keys.Seen(c);
@@ -45,6 +81,7 @@ public sealed partial class DressBathRoom
     /// <summary>Tells the other scenes how the walls look: the placed wallpaper and tiles on preview, in their colours.</summary>
     protected override void OnDisabled()
     {
+        S.written = true;
         if (HasCategory(Wallpapers) && getCurrentElementIndex(Wallpapers) is var wall && HasElement(Wallpapers, wall))
         {
             int k = catArray[Wallpapers].elements[wall].currentColorIndex;

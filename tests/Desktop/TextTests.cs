@@ -77,6 +77,52 @@ public sealed class TextTests : IDisposable
         Assert.Equal(5, atlas.GlyphCount);
     }
 
+    [SkippableFact]
+    public void A_collection_file_is_mapped_once_for_all_its_faces_and_outlives_its_owner_while_a_face_reads_it()
+    {
+        NeedFonts();
+        foreach (var c in "你안ส") _fonts.FaceFor(c);
+        Assert.Equal(_fonts.Faces.Select(f => f.File.Path).Distinct().Count(), _fonts.MappedFileCount);
+        Assert.True(_fonts.Faces.Count > _fonts.MappedFileCount, "no collection file with several faces was loaded");
+
+        // The library's faces go before their file; a face Skia still holds must read a mapped file.
+        var mapped = new MappedFontFile(_fonts.Faces[0].File.Path);
+        var typeface = mapped.Typeface(_fonts.Faces[0].File.Index)!;
+        using var blob = mapped.HarfBuzzBlob();
+        mapped.Dispose();
+        Assert.True(mapped.IsMapped);
+        using (var hbFace = new HarfBuzzSharp.Face(blob, 0))
+        using (var hbFont = new HarfBuzzSharp.Font(hbFace))
+        using (var font = new SkiaSharp.SKFont(typeface, 40))
+        {
+            Assert.True(hbFont.TryGetGlyph('A', out uint glyph));
+            using var outline = font.GetGlyphPath((ushort)glyph);
+            Assert.True(outline.Bounds.Height > 20);
+        }
+        typeface.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5000)]
+    public void A_font_file_that_is_empty_or_no_font_is_reported_and_left_out(int garbageBytes)
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"nuvi-font-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(file, Enumerable.Range(0, garbageBytes).Select(i => (byte)(i * 7)).ToArray());
+        try
+        {
+            var log = new List<string>();
+            using var fonts = new FontLibrary(new FontLocator(_ => $"{file}|0|Broken Sans\n"), log.Add, ["Broken Sans"]);
+            Assert.False(fonts.HasFonts);
+            Assert.Contains(log, l => l.Contains("cannot load", StringComparison.Ordinal) && l.Contains(file, StringComparison.Ordinal));
+            Assert.Equal(0, fonts.MappedFileCount);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void Without_fontconfig_the_library_says_so_once_and_shapes_nothing()
     {

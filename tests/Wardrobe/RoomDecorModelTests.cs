@@ -241,10 +241,17 @@ public sealed class RoomDecorModelTests : IDisposable
         PlayerPrefs.SetInt(CatalogueKeys.Bathroom.Colour(DressBathRoom.Tiles, 3), 1);
         var f = Room(TipSobe.Kupatilo);
         var m = Model<DressBathRoom>(f);
+        var stored = new BathroomLook(m.palette.list[2], 4, m.paletteTiles.list[1], 3);
         Assert.Equal(Color.White, DressBathRoom.bojaZaKupatilo);
+        // Before the bathroom was left in this run, the other scenes see the walls its stored choices make.
+        Assert.Equal(stored, DressBathRoom.Look(World));
         f.Component.Object.SetActive(false);
         Assert.Equal((4, m.palette.list[2]), (DressBathRoom.brojkaTekstureKupatilo, DressBathRoom.bojaZaKupatilo));
         Assert.Equal((3, m.paletteTiles.list[1]), (DressBathRoom.brojkaTekstureKupatiloDole, DressBathRoom.bojaZaKupatiloDole));
+        // Once it was left, they see what it was left with.
+        PlayerPrefs.SetInt(CatalogueKeys.Bathroom.Active(DressBathRoom.Wallpapers), 1);
+        Assert.Equal(stored, DressBathRoom.Look(World));
+        Assert.Equal(1, DressBathRoom.StoredLook(World).WallPattern);
     }
 
     [Fact]

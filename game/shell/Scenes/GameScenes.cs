@@ -61,9 +61,7 @@ public static class GameScenes
         SceneKit.SetProcessObjects(world, EnsureProcessObjects);
         PlayCorner.SetPlayCredit(world, Nuvi.Game.Pet.KontrolaEnergija.ZabeleziOdigranuMiniIgricu);
         ScenePhotos.Set(world, Nuvi.Game.Rooms.PhotoScene.ForScene);
-        BathroomLooks.Set(world, static () => new BathroomLook(
-            Nuvi.Game.Wardrobe.DressBathRoom.bojaZaKupatilo, Nuvi.Game.Wardrobe.DressBathRoom.brojkaTekstureKupatilo,
-            Nuvi.Game.Wardrobe.DressBathRoom.bojaZaKupatiloDole, Nuvi.Game.Wardrobe.DressBathRoom.brojkaTekstureKupatiloDole));
+        BathroomLooks.Set(world, () => Nuvi.Game.Wardrobe.DressBathRoom.Look(world));
         // What the settings file held is checked against the keys' ranges before any scene reads it.
         KeyRanges.MendStore(world.Settings, world.Log);
         // What writes killed half-way left in the game's own picture folders goes before anything writes there again.
