@@ -150,6 +150,9 @@ public class PuzzleMenuTests
         core.gameStatus = GameState.GameOver;
         hub.Host.RunUntil(() => Shown(KrajIgriceConnect.ObjectName), 3f, "the end screen");
         Assert.Equal(coins + 4, CoinPurse.Stored());
+        var end = core.Popup(KrajIgriceConnect.ObjectName)!.GetComponent<KrajIgriceConnect>()!;
+        float[] Heights() => end.belowDouble.Select(b => b.Transform.LocalPosition.Y).ToArray();
+        Assert.Equal(KrajIgriceConnect.FirstBelowDouble, Heights()[0]);
         Click(KrajIgriceConnect.DoubleButton);
         Assert.True(Shown(DoubleCoins2Connect.ObjectName));
         Assert.Equal("+8", core.Popup(DoubleCoins2Connect.ObjectName)!.GetComponent<DoubleCoins2Connect>()!.brojKoinaBonus!.Text);
@@ -172,10 +175,12 @@ public class PuzzleMenuTests
         Assert.NotNull(AdCardOverlay.Shown(hub.World));
         hub.Advance(DesktopAdNetwork.DefaultCardSeconds + 0.5f);
         Assert.False(Shown(DoubleCoins2Connect.ObjectName));
-        var end = core.Popup(KrajIgriceConnect.ObjectName)!.GetComponent<KrajIgriceConnect>()!;
         Assert.True(Shown(KrajIgriceConnect.ObjectName));
         Assert.Equal((8, coins + 8, "8"), (core.CoinsWon, CoinPurse.Stored(), end.brojKoina!.Text));
         Assert.False(end.doubleButton!.ActiveSelf);
+        // The other buttons close up into the offer's place.
+        float step = KrajIgriceConnect.ButtonStep, top = KrajIgriceConnect.FirstWithoutDouble;
+        Assert.Equal([top, top - step, top - 2 * step], Heights());
         Assert.Contains("OdgledaoVideo: connect", hub.Events);
 
         // A second answer, or the screens shown again, pay nothing more.

@@ -24,6 +24,12 @@ public sealed class KrajIgriceConnect : TapEkran
     public TextLabel? brojKoina, score, highScore, title;
     public SceneObject? doubleButton, doubleOffer;
 
+    /// <summary>The buttons under the double-coins button, top first: they close up when it is hidden.</summary>
+    public SceneObject[] belowDouble = [];
+
+    /// <summary>The first button's height under a shown double-coins button, its height without it, and the step between buttons.</summary>
+    public const float FirstBelowDouble = -1.05f, FirstWithoutDouble = -0.625f, ButtonStep = 0.85f;
+
     private sealed class Statics
     {
         public int BrojSmrti = 1;
@@ -73,7 +79,15 @@ public sealed class KrajIgriceConnect : TapEkran
             CoinPurse.Add(coins - core.coinsPaid);
             core.coinsPaid = coins;
         }
-        doubleButton?.SetActive(coins > 0 && PlayCorner.VideoReady && core is { coinsDoubled: false });
+        bool offer = coins > 0 && PlayCorner.VideoReady && core is { coinsDoubled: false };
+        doubleButton?.SetActive(offer);
+        // Without the offer the other buttons move up to share its space, so no gap is left where it stood.
+        float top = offer || doubleButton == null ? FirstBelowDouble : FirstWithoutDouble;
+        for (int i = 0; i < belowDouble.Length; i++)
+        {
+            var t = belowDouble[i].Transform;
+            t.LocalPosition = t.LocalPosition with { Y = top - i * ButtonStep };
+        }
     }
 
     /// <summary>The double-coins offer is open over the screen, or closed in this very frame (its back key is not this screen's).</summary>

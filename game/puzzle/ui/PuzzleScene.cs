@@ -218,9 +218,12 @@ public static class PuzzleScene
         Text(world, o, "CoinsCaption", PuzzleTexts.Mini(PuzzleTexts.CoinsCaption, "COINS"), new Vector2(1.1f, 1.1f), 0.22f);
         end.brojKoina = Text(world, o, "CoinsValue", "0", new Vector2(1.1f, 0.7f), 0.34f);
         end.doubleButton = Button(world, o, KrajIgriceConnect.DoubleButton, "DOUBLE COINS", new Vector2(0, -0.2f), Palette.Sun);
-        Button(world, o, KrajIgriceConnect.LeaderboardButton, "LEADERBOARD", new Vector2(0, -1.05f), Palette.Sky);
-        Button(world, o, KrajIgriceConnect.RestartButton, PuzzleTexts.Mini(PuzzleTexts.TryAgain, "TRY AGAIN"), new Vector2(0, -1.9f), Palette.Leaf);
-        Button(world, o, KrajIgriceConnect.QuitButton, "HOME", new Vector2(0, -2.75f), Palette.Button);
+        end.belowDouble =
+        [
+            Button(world, o, KrajIgriceConnect.LeaderboardButton, "LEADERBOARD", new Vector2(0, -1.05f), Palette.Sky),
+            Button(world, o, KrajIgriceConnect.RestartButton, PuzzleTexts.Mini(PuzzleTexts.TryAgain, "TRY AGAIN"), new Vector2(0, -1.9f), Palette.Leaf),
+            Button(world, o, KrajIgriceConnect.QuitButton, "HOME", new Vector2(0, -2.75f), Palette.Button),
+        ];
         o.SetActive(false);
         return o;
     }
