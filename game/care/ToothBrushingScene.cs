@@ -219,19 +219,8 @@ public static class ToothBrushingScene
         var model = world.CreateObject(RoomPet.KorenModela, parent);
         var figura = PetFigure.Napravi(world, model, stage, SortingLayers.Default, 100);
         figura.Animator.Controller = AnimationData.LoadController(world.Resources, Controller, world.Log);
-        figura.CvorVelicine.Transform.LocalScale = Vector3.One;
-        var head = figura.Object.FindChild("Glava")!;
-        float headMount = head.Parent!.Transform.LocalScale.X;
-        float scale = HeadScale / headMount;
-        model.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var at = head.Transform.Position;
-        model.Transform.LocalPosition += new Vector3(HeadAt.X - at.X, HeadAt.Y - at.Y, 0f);
-
-        // Up close the tail would only show as an orange curl beside the head.
-        figura.Object.FindChild("RepNosac")?.SetActive(false);
-
         // The figure's own touch zones give way to the scene's: the eyes, the head and the mouth.
-        foreach (var c in figura.Object.GetComponentsInChildren<Collider>(includeInactive: true)) c.Enabled = false;
+        var head = figura.CloseUpOnHead(model, HeadScale, HeadAt);
         var eyes = Eyes(world, figura);
         Poke(world, head, PranjeZubaSobaPosebnaScena.Glava, -0.01f).AddComponent<PolygonCollider2D>().Points = HeadOutline();
 

@@ -91,6 +91,25 @@ public sealed class PetFigure : Component
     public const string GlavaSpreda = Art + "nuvi_head", GlavaOkrenuta = Art + "nuvi_head_turn", GlavaPozadi = Art + "nuvi_head_back";
 
     /// <summary>
+    /// A close-up of the head: the figure at its full size, its <paramref name="model"/> (the object it was made
+    /// under) scaled so the head is <paramref name="headScale"/> times its mount and moved so the head stands at
+    /// <paramref name="headAt"/>. The tail, up close only an orange curl beside the head, is hidden, and the figure's
+    /// own touch zones give way to the scene's. Returns the head.
+    /// </summary>
+    public SceneObject CloseUpOnHead(SceneObject model, float headScale, Vector2 headAt)
+    {
+        CvorVelicine.Transform.LocalScale = Vector3.One;
+        var head = Object.FindChild("Glava")!;
+        float scale = headScale / head.Parent!.Transform.LocalScale.X;
+        model.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var at = head.Transform.Position;
+        model.Transform.LocalPosition += new Vector3(headAt.X - at.X, headAt.Y - at.Y, 0f);
+        Object.FindChild("RepNosac")?.SetActive(false);
+        foreach (var c in Object.GetComponentsInChildren<Collider>(includeInactive: true)) c.Enabled = false;
+        return head;
+    }
+
+    /// <summary>
     /// Builds the figure for a size stage (1 to 3 a kitten, 4 to 6 grown) under <paramref name="parent"/>,
     /// its feet at the parent's origin. Its renderers go to <paramref name="sortingLayer"/> with orders from
     /// <paramref name="order"/> up (about 30 of them); its animator runs <paramref name="kontroler"/> (the house

@@ -190,15 +190,7 @@ public static class MakeupScene
         var place = w.CreateObject("PozicijaZecice", parent);
         var model = w.CreateObject(RoomPet.KorenModela, place);
         var figura = PetFigure.Napravi(w, model, stage, SortingLayers.Default, 100, Controller);
-        figura.CvorVelicine.Transform.LocalScale = Vector3.One;
-        var head = figura.Object.FindChild("Glava")!;
-        float mount = head.Parent!.Transform.LocalScale.X;
-        float scale = HeadScale / mount;
-        model.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var at = head.Transform.Position;
-        model.Transform.LocalPosition += new Vector3(HeadAt.X - at.X, HeadAt.Y - at.Y, 0f);
-        figura.Object.FindChild("RepNosac")?.SetActive(false);
-        foreach (var c in figura.Object.GetComponentsInChildren<Collider>(includeInactive: true)) c.Enabled = false;
+        var head = figura.CloseUpOnHead(model, HeadScale, HeadAt);
 
         // The face shows the canvas, at the close-up's detail.
         figura.Sminka.Colour = painter.Canvas.Colour;
