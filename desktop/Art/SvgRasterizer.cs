@@ -114,8 +114,10 @@ public sealed class SvgRasterizer : IDisposable
             Interlocked.Increment(ref _fromCache);
             return cached;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var image = RasterizeSvg(bytes, request.Width, request.Height, request.Path);
         Interlocked.Increment(ref _rasterized);
+        if (StartTrace.On) StartTrace.Mark($"rasterized \"{request.Path}\" at {request.Width}x{request.Height} in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
         if (cacheFile != null) WriteCache(cacheFile, image);
         return image;
     }

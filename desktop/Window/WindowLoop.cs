@@ -250,7 +250,7 @@ internal sealed class WindowLoop
         LogMilestones();
         if (_trim.Due(Now)) NativeHeap.TrimInBackground();
         if (StartTrace.On && _frames <= 90)
-            StartTrace.Mark(Invariant($"frame {_frames} ended: scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : " held")}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
+            StartTrace.Mark(Invariant($"frame {_frames} ended: scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : Invariant($" held ({_renderer.Missing - _renderer.MissingGlyphs} sprites, {_renderer.MissingGlyphs} glyphs missing; {_rasterizer.PendingCount} rasters pending)"))}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
         if (_frames == FrameFigures.WarmFrames) _figures.Warm(_frames);
         return !final;
     }
