@@ -626,7 +626,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Ask the atlases for this label's glyphs only when its text or drawn size changed.
         if (!_labelRequests.TryGetValue(label, out var asked) || asked.Version != label.Version || asked.Size != size)
         {
-            foreach (var g in block.Glyphs) _atlases.Get(g.Face, size).Request(g.Glyph);
+            _atlases.RequestLabel(block.Glyphs, label.Text, size);
             _labelRequests[label] = (label.Version, size);
         }
         float unit = label.EmSize / size; // local units per atlas pixel
