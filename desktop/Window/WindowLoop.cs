@@ -238,10 +238,12 @@ internal sealed class WindowLoop
         }
         else
         {
-            // Drawn into the back buffer and not swapped: the screen keeps the last frame shown.
+            // Drawn into the back buffer and not swapped: the screen keeps the last frame shown. While a scene is
+            // being built nothing is drawn and no frame of the game runs: the next share of the build follows at once
+            // instead of waiting for a frame no one sees (the window still hears the system between the shares).
             Rlgl.DrawRenderBatchActive();
             Raylib.PollInputEvents();
-            _pacer.Wait(_fps == 0 ? WindowHost.DefaultFrameRate : _fps);
+            _pacer.Wait(building ? 0 : _fps == 0 ? WindowHost.DefaultFrameRate : _fps);
         }
         long endStart = Stopwatch.GetTimestamp();
         _world.EndFrame();
