@@ -137,10 +137,11 @@ public static class LivingRoomScene
             r.OrderInLayer = order + above;
             return r;
         }
-        // The box's canvas is 128 units: its bottom edge at 118, the lid's hinge at (14, 64).
+        // The box's canvas is 128 units: its bottom edge at 118, the lid's hinge at (14, 64). The clips move
+        // "Body" from its rest at (0, 0), so the box's bottom is the root's place, under the face's middle.
         float unit = size / 128f;
-        var root = Node("GiftBox", face, Vector2.Zero);
-        var body = Node("Body", root, new Vector2(0, -54 * unit));
+        var root = Node("GiftBox", face, new Vector2(0, -54 * unit));
+        var body = Node("Body", root, Vector2.Zero);
         Picture(body, "art/ui/ui_gift_box", new Vector2(0, 54 * unit), size, 0);
         var lid = Node("Lid", Node("LidHinge", body, new Vector2(-50 * unit, 54 * unit)), Vector2.Zero);
         Picture(lid, "art/ui/ui_gift_lid", new Vector2(50 * unit, 0), size, 1);
