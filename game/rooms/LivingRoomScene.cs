@@ -66,18 +66,18 @@ public static class LivingRoomScene
         // The gift with its countdown, the chest and the bark button, down the left side.
         var poklon = Buttons.Create(world, roomSet, DnevnaSoba.PoklonDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 2.65f),
             "art/pet/prop_gift", Palette.Pink, order: 10);
-        var vremeHolder = Ui.Node(world, "PoklonVreme", poklon, new Vector2(0f, -0.6f), Buttons.HudLayer);
+        var vremeHolder = Ui.Node(world, "PoklonVreme", poklon, new Vector2(0f, -0.56f), Buttons.HudLayer);
         var pill = Ui.Shape(world, "VremePodloga", vremeHolder, ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(0.95f, 0.32f), Palette.Paper, "Hud", 16, Ui.Outline);
         pill.CornerRadius = 0.16f;
         var vreme = Ui.Label(world, "VremeTekst", vremeHolder, "", Vector2.Zero, 0.2f, Palette.Cocoa, 0.9f, "Hud", 17);
         vremeHolder.SetActive(false);
 
-        // The chest sits clear of the gift's countdown above it.
-        var kovceg = Buttons.Create(world, roomSet, DnevnaSoba.KovcegDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 1.38f),
+        // The chest sits clear of the gift's countdown above it and of the bark button below it, outlines and lips included.
+        var kovceg = Buttons.Create(world, roomSet, DnevnaSoba.KovcegDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 1.28f),
             null, Palette.Sun, order: 10);
         var kutija = GiftBox(world, Buttons.FaceOf(kovceg)!, 0.62f, 12);
         kovceg.SetActive(false);
-        Buttons.Create(world, roomSet, DnevnaSoba.LajanjeDugme, "", new Vector2(0.8f, 0.8f), new Vector2(-2.3f, 0.35f),
+        Buttons.Create(world, roomSet, DnevnaSoba.LajanjeDugme, "", new Vector2(0.8f, 0.8f), new Vector2(-2.3f, 0.25f),
             "art/ui/icon_paw", Palette.Paper, order: 10);
         // The music button, to the listening room where the pet dances.
         Buttons.Create(world, roomSet, ListeningRoomScene.MusicButton, "", new Vector2(0.8f, 0.8f), ListeningRoomScene.MusicButtonAt,

@@ -590,6 +590,25 @@ public sealed class LivingRoomChestTests
     }
 
     [Fact]
+    public void The_gifts_countdown_the_chest_and_the_bark_button_keep_clear_of_each_other()
+    {
+        using var r = new LivingRun(before: () =>
+        {
+            Komunikacija.imaVideoReklame = true;
+            StoredDate.Write(DnevnaSoba.PoklonVremeKey, World.Current.WallClock.UtcNow.AddHours(3));
+        });
+        r.Room.Run.RunUntil(() => r.Soba.kovceg!.ActiveSelf, 3f, "the chest shows");
+        r.Room.Run.Advance(1.5f);
+        Assert.True(r.Soba.poklonVremeGame!.ActiveInHierarchy, "the countdown shows");
+
+        // Down the left side, each one's lowest drawn point above the next one's highest.
+        var bark = r.Soba.kovceg!.Parent!.FindChild(DnevnaSoba.LajanjeDugme)!;
+        var column = new[] { r.Soba.poklonVremeGame!, r.Soba.kovceg!, bark };
+        for (int i = 1; i < column.Length; i++)
+            Assert.True(Drawn(column[i - 1]).Min.Y > Drawn(column[i]).Max.Y, $"{column[i - 1].Name} clears {column[i].Name}");
+    }
+
+    [Fact]
     public void The_chests_gift_box_at_rest_stands_in_the_middle_of_the_chest()
     {
         using var r = new LivingRun(before: () => Komunikacija.imaVideoReklame = true);
