@@ -91,6 +91,8 @@ public static class RoomsBench
     public static int Run(string[] args)
     {
         bool headlessOnly = args.Contains("--headless-only");
+        // "--changes": only the room windows (no headless half, no bare loops), and only their scene changes' worst frames.
+        if (args.Contains("--changes")) return Changes();
         Console.WriteLine($"rooms: {Environment.ProcessorCount} processors, {RuntimeInfo()}");
         var headless = Headless();
         PrintHeadless(headless);
@@ -111,6 +113,24 @@ public static class RoomsBench
             Console.WriteLine($"  window {f.Name}: done ({F(f.Fps, "0.0")} fps; its bare loop {F(b.Fps, "0.0")} fps)");
         }
         PrintWindow(window, bare);
+        return 0;
+    }
+
+    /// <summary>Each room's window alone: the worst frame of work of its first visit, of another room's first visit and
+    /// of the room changes, with the machine's load before and after.</summary>
+    static int Changes()
+    {
+        string before = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
+        Console.WriteLine("| room | first visit worst | another room's first visit worst | room change worst |");
+        Console.WriteLine("| --- | --- | --- | --- |");
+        foreach (var room in RoomScene.Rooms)
+        {
+            var f = Child("rooms-window", room.Number.ToString(CultureInfo.InvariantCulture));
+            if (f == null) return 1;
+            Console.WriteLine($"| {f.Name} | {F(f.FirstVisitWorst, "0.0")} | {F(f.AwayWorst, "0.0")} | {F(f.ChangeWorst, "0.0")} |");
+        }
+        string after = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
+        Console.WriteLine($"rooms --changes: load average {before} before, {after} after ({Environment.ProcessorCount} processors)");
         return 0;
     }
 
