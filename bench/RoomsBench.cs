@@ -120,7 +120,8 @@ public static class RoomsBench
     /// of the room changes, with the machine's load before and after.</summary>
     static int Changes()
     {
-        string before = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
+        static string Load() => File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+        string before = Load();
         Console.WriteLine("| room | first visit worst | another room's first visit worst | room change worst |");
         Console.WriteLine("| --- | --- | --- | --- |");
         foreach (var room in RoomScene.Rooms)
@@ -129,7 +130,7 @@ public static class RoomsBench
             if (f == null) return 1;
             Console.WriteLine($"| {f.Name} | {F(f.FirstVisitWorst, "0.0")} | {F(f.AwayWorst, "0.0")} | {F(f.ChangeWorst, "0.0")} |");
         }
-        string after = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
+        string after = Load();
         Console.WriteLine($"rooms --changes: load average {before} before, {after} after ({Environment.ProcessorCount} processors)");
         return 0;
     }
