@@ -222,6 +222,35 @@ public sealed class RewardDialogTests
         Assert.Equal(1f, r.World.Time.TimeScale);
     }
 
+    /// <summary>The drawn extent of an object's shapes, shown or not (outlines included; text, which pads its bounds, left out).</summary>
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Shapes(SceneObject o)
+    {
+        var min = new System.Numerics.Vector2(float.MaxValue);
+        var max = new System.Numerics.Vector2(float.MinValue);
+        var parts = o.GetComponentsInChildren<ShapeRenderer>(includeInactive: true);
+        Assert.NotEmpty(parts);
+        foreach (var part in parts)
+        {
+            var (a, b) = part.WorldBounds()!.Value;
+            min = System.Numerics.Vector2.Min(min, a);
+            max = System.Numerics.Vector2.Max(max, b);
+        }
+        return (min, max);
+    }
+
+    [Theory]
+    [InlineData(KontrolaDijaloga.Reward, "IznosPodloga", RewardDijalog.OkButton)]
+    [InlineData(KontrolaDijaloga.WatchVideo, "RedIznos", WatchVideoForCoins.WatchButton)]
+    public void The_amount_plate_stands_clear_above_the_dialogs_button(int dialog, string plate, string button)
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten);
+        var root = r.Dialogs.dijaloziSvi[dialog]!;
+        var (plateMin, _) = Shapes(root.FindChild(plate)!);
+        var (_, buttonMax) = Shapes(root.FindChild(button)!);
+        // A gap of a few pixels at least between the plate's outline and the button's.
+        Assert.True(plateMin.Y - buttonMax.Y > 0.05f, $"plate from {plateMin.Y:0.000}, button up to {buttonMax.Y:0.000}");
+    }
+
     [Fact]
     public void The_video_offer_shows_the_hubs_amount_asks_the_hub_for_a_video_and_goes_away()
     {
