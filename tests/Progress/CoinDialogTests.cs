@@ -222,22 +222,6 @@ public sealed class RewardDialogTests
         Assert.Equal(1f, r.World.Time.TimeScale);
     }
 
-    /// <summary>The drawn extent of an object's shapes, shown or not (outlines included; text, which pads its bounds, left out).</summary>
-    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Shapes(SceneObject o)
-    {
-        var min = new System.Numerics.Vector2(float.MaxValue);
-        var max = new System.Numerics.Vector2(float.MinValue);
-        var parts = o.GetComponentsInChildren<ShapeRenderer>(includeInactive: true);
-        Assert.NotEmpty(parts);
-        foreach (var part in parts)
-        {
-            var (a, b) = part.WorldBounds()!.Value;
-            min = System.Numerics.Vector2.Min(min, a);
-            max = System.Numerics.Vector2.Max(max, b);
-        }
-        return (min, max);
-    }
-
     [Theory]
     [InlineData(KontrolaDijaloga.Reward, "IznosPodloga", RewardDijalog.OkButton)]
     [InlineData(KontrolaDijaloga.WatchVideo, "RedIznos", WatchVideoForCoins.WatchButton)]
@@ -245,8 +229,8 @@ public sealed class RewardDialogTests
     {
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten);
         var root = r.Dialogs.dijaloziSvi[dialog]!;
-        var (plateMin, _) = Shapes(root.FindChild(plate)!);
-        var (_, buttonMax) = Shapes(root.FindChild(button)!);
+        var (plateMin, _) = DrawnExtent.Of<ShapeRenderer>(root.FindChild(plate)!, includeInactive: true);
+        var (_, buttonMax) = DrawnExtent.Of<ShapeRenderer>(root.FindChild(button)!, includeInactive: true);
         // A gap of a few pixels at least between the plate's outline and the button's.
         Assert.True(plateMin.Y - buttonMax.Y > 0.05f, $"plate from {plateMin.Y:0.000}, button up to {buttonMax.Y:0.000}");
     }
