@@ -507,7 +507,7 @@ public static class RoomsBench
             }
         }
 
-        int code = WindowHost.Run(world, new WindowOptions { EachFrame = Each, Seconds = 300 });
+        int code = WindowHost.Run(world, new WindowOptions { EachFrame = Each, Seconds = 300, StillLayers = Environment.GetEnvironmentVariable("NUVI_STILL_LAYERS") != "0" });
         foreach (var c in clickers) { c.WaitForExit(); c.Dispose(); }
         try { Directory.Delete(dir, true); } catch (IOException) { }
         if (phase != "done") { Console.WriteLine($"the tour stopped in phase {phase} (exit {code})"); return 1; }

@@ -248,6 +248,7 @@ internal sealed class WindowLoop
         // The end of the frame (destruction, a scene's building) is work of the frame too, done after the wait.
         if (_figures.Measuring) _figures.FrameEnded(Stopwatch.GetElapsedTime(endStart).TotalMilliseconds);
         LogMilestones();
+        if (_renderer.CheckStillLayers) LogStillLayerCheck();
         if (_trim.Due(Now)) NativeHeap.TrimInBackground();
         if (StartTrace.On && _frames <= 90)
             StartTrace.Mark(Invariant($"frame {_frames} ended: scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : " held")}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
@@ -296,6 +297,17 @@ internal sealed class WindowLoop
                 break;
         }
         return true;
+    }
+
+    private int _checksLogged;
+
+    // Every 30 frames checked, what the check of the still layers found so far.
+    private void LogStillLayerCheck()
+    {
+        var c = _renderer.CheckResult;
+        if (c.Frames < _checksLogged + 30) return;
+        _checksLogged = c.Frames;
+        _log.Info(Invariant($"still layers checked: {c.Frames} frames, {c.Made} pictures made; worst difference {c.WorstExact} levels outside the higher layers, {c.WorstBlended} under them ({c.BlendedOverOne} pixels over one level)"));
     }
 
     private void AskArt(int scene)
