@@ -609,7 +609,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawLabel(TextLabel label, in Matrix3x2 m)
     {
-        if (label.Text.Length == 0 || label.Color.A == 0) return;
+        if (label.IsEmpty || label.Color.A == 0) return;
         float scale = ScaleOf(m);
         float pxEm = label.EmSize * scale;
         if (!_fonts.HasFonts)
