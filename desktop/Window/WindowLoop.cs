@@ -245,10 +245,12 @@ internal sealed class WindowLoop
         }
         else
         {
-            // Drawn into the back buffer and not swapped: the screen keeps the last frame shown.
+            // Drawn into the back buffer and not swapped: the screen keeps the last frame shown. While a scene is
+            // being built nothing is drawn and no frame of the game runs: the next share of the build follows at once
+            // instead of waiting for a frame no one sees (the window still hears the system between the shares).
             Rlgl.DrawRenderBatchActive();
             Raylib.PollInputEvents();
-            _pacer.Wait(_fps == 0 ? WindowHost.DefaultFrameRate : _fps);
+            _pacer.Wait(building ? 0 : _fps == 0 ? WindowHost.DefaultFrameRate : _fps);
         }
         AllocationTrace.Step("showing the frame and waiting", _frames);
         long endStart = Stopwatch.GetTimestamp();
@@ -259,7 +261,7 @@ internal sealed class WindowLoop
         LogMilestones();
         if (_trim.Due(Now)) NativeHeap.TrimInBackground();
         if (StartTrace.On && _frames <= 90)
-            StartTrace.Mark(Invariant($"frame {_frames} ended: scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : " held")}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
+            StartTrace.Mark(Invariant($"frame {_frames} ended: scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : Invariant($" held ({_renderer.Missing - _renderer.MissingGlyphs} sprites, {_renderer.MissingGlyphs} glyphs missing; {_rasterizer.PendingCount} rasters pending)"))}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
         if (_frames == FrameFigures.WarmFrames) _figures.Warm(_frames);
         return !final;
     }

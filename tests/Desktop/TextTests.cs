@@ -88,6 +88,36 @@ public sealed class TextTests : IDisposable
         Assert.Equal(5, atlas.GlyphCount);
     }
 
+    /// <summary>A number that counts up (0%, 1%, ... 42%) needs no new build of its atlas at each new digit: the
+    /// first number at a size brings every numeral; a text without digits brings only its own glyphs.</summary>
+    [SkippableFact]
+    public void A_number_brings_every_numeral_into_its_atlas_once()
+    {
+        NeedFonts();
+        var atlases = new GlyphAtlasSet(_fonts);
+        void Label(string text, int size) => atlases.RequestLabel(TextLayout.Layout(text, _fonts).Glyphs, text, size);
+        bool Ready(string text, int size) => TextLayout.Layout(text, _fonts).Glyphs.All(g => atlases.Get(g.Face, size).TryGet(g.Glyph, out _));
+
+        Label("LEVEL", 20);
+        Label("0%", 20);
+        atlases.FinishAll();
+        var atlas = atlases.Get(_fonts.Shape("0")[0].Face, 20);
+        Assert.Equal(1, atlas.BuildCount);
+        foreach (var counted in new[] { "1%", "19%", "100%", "+5", "-3", "4567" })
+        {
+            Assert.True(Ready(counted, 20), $"\"{counted}\" waits for a new atlas");
+            Label(counted, 20);
+        }
+        atlases.FinishAll();
+        Assert.Equal(1, atlas.BuildCount);
+
+        // Only the digits' own size gets them; a label of letters alone asks for nothing more.
+        Label("ROOM", 24);
+        atlases.FinishAll();
+        Assert.Equal(_fonts.Shape("ROOM").Select(g => g.Glyph).Distinct().Count(), atlases.Get(_fonts.Shape("R")[0].Face, 24).GlyphCount);
+        Assert.False(Ready("7", 24));
+    }
+
     [SkippableFact]
     public void A_collection_file_is_mapped_once_for_all_its_faces_and_outlives_its_owner_while_a_face_reads_it()
     {
