@@ -108,7 +108,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Sprites and glyphs the last frame drew nothing for because their raster or atlas was not ready yet
     /// (a sprite that cannot be drawn at all does not count).</summary>
     public int Missing { get; private set; }
-    private int _missing;
+    /// <summary>The glyphs among <see cref="Missing"/> (the start's trace tells them from sprites).</summary>
+    public int MissingGlyphs { get; private set; }
+    private int _missing, _missingGlyphs;
 
     /// <summary>Labels drawn in the last frame, when recording was asked for.</summary>
     public IReadOnlyList<DrawnLabel> DrawnLabels => _labels;
@@ -277,6 +279,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (_recordLabels) _labels.Clear();
         _missing = 0;
+        _missingGlyphs = 0;
         if (layers)
         {
             _layers.BeginFrame();
@@ -341,6 +344,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RuntimeTextures.EndFrame();
         DrawStats.EndFrame();
         Missing = _missing;
+        MissingGlyphs = _missingGlyphs;
     }
 
     private static void ClearCamera(Camera cam, int x, int y, int w, int h)
@@ -895,7 +899,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawLabel(TextLabel label, in Matrix3x2 m)
     {
-        if (label.Text.Length == 0 || label.Color.A == 0) return;
+        if (label.IsEmpty || label.Color.A == 0) return;
         float scale = ScaleOf(m);
         float pxEm = label.EmSize * scale;
         if (!_fonts.HasFonts)
@@ -908,7 +912,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Ask the atlases for this label's glyphs only when its text or drawn size changed.
         if (!_labelRequests.TryGetValue(label, out var asked) || asked.Version != label.Version || asked.Size != size)
         {
-            foreach (var g in block.Glyphs) _atlases.Get(g.Face, size).Request(g.Glyph);
+            _atlases.RequestLabel(block.Glyphs, label.Text, size);
             _labelRequests[label] = (label.Version, size);
         }
         float unit = label.EmSize / size; // local units per atlas pixel
@@ -919,6 +923,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (!atlas.TryGet(glyphs[i].Glyph, out var slot) || !_atlasTextures.TryGetValue(atlas, out var t))
             {
                 _missing++;
+                _missingGlyphs++;
                 continue;
             }
             if (slot.Width <= 2) continue;

@@ -66,18 +66,18 @@ public static class LivingRoomScene
         // The gift with its countdown, the chest and the bark button, down the left side.
         var poklon = Buttons.Create(world, roomSet, DnevnaSoba.PoklonDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 2.65f),
             "art/pet/prop_gift", Palette.Pink, order: 10);
-        var vremeHolder = Ui.Node(world, "PoklonVreme", poklon, new Vector2(0f, -0.6f), Buttons.HudLayer);
+        var vremeHolder = Ui.Node(world, "PoklonVreme", poklon, new Vector2(0f, -0.56f), Buttons.HudLayer);
         var pill = Ui.Shape(world, "VremePodloga", vremeHolder, ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(0.95f, 0.32f), Palette.Paper, "Hud", 16, Ui.Outline);
         pill.CornerRadius = 0.16f;
         var vreme = Ui.Label(world, "VremeTekst", vremeHolder, "", Vector2.Zero, 0.2f, Palette.Cocoa, 0.9f, "Hud", 17);
         vremeHolder.SetActive(false);
 
-        // The chest sits clear of the gift's countdown above it.
-        var kovceg = Buttons.Create(world, roomSet, DnevnaSoba.KovcegDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 1.38f),
+        // The chest sits clear of the gift's countdown above it and of the bark button below it, outlines and lips included.
+        var kovceg = Buttons.Create(world, roomSet, DnevnaSoba.KovcegDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 1.28f),
             null, Palette.Sun, order: 10);
         var kutija = GiftBox(world, Buttons.FaceOf(kovceg)!, 0.62f, 12);
         kovceg.SetActive(false);
-        Buttons.Create(world, roomSet, DnevnaSoba.LajanjeDugme, "", new Vector2(0.8f, 0.8f), new Vector2(-2.3f, 0.35f),
+        Buttons.Create(world, roomSet, DnevnaSoba.LajanjeDugme, "", new Vector2(0.8f, 0.8f), new Vector2(-2.3f, 0.25f),
             "art/ui/icon_paw", Palette.Paper, order: 10);
         // The music button, to the listening room where the pet dances.
         Buttons.Create(world, roomSet, ListeningRoomScene.MusicButton, "", new Vector2(0.8f, 0.8f), ListeningRoomScene.MusicButtonAt,
@@ -137,10 +137,11 @@ public static class LivingRoomScene
             r.OrderInLayer = order + above;
             return r;
         }
-        // The box's canvas is 128 units: its bottom edge at 118, the lid's hinge at (14, 64).
+        // The box's canvas is 128 units: its bottom edge at 118, the lid's hinge at (14, 64). The clips move
+        // "Body" from its rest at (0, 0), so the box's bottom is the root's place, under the face's middle.
         float unit = size / 128f;
-        var root = Node("GiftBox", face, Vector2.Zero);
-        var body = Node("Body", root, new Vector2(0, -54 * unit));
+        var root = Node("GiftBox", face, new Vector2(0, -54 * unit));
+        var body = Node("Body", root, Vector2.Zero);
         Picture(body, "art/ui/ui_gift_box", new Vector2(0, 54 * unit), size, 0);
         var lid = Node("Lid", Node("LidHinge", body, new Vector2(-50 * unit, 54 * unit)), Vector2.Zero);
         Picture(lid, "art/ui/ui_gift_lid", new Vector2(50 * unit, 0), size, 1);
