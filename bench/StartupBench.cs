@@ -21,7 +21,11 @@ public static class StartupBench
 
     public static int Run(string[] args)
     {
+        // "--trace": the last warm run's start trace (the program's NUVI_START_TRACE) is printed after the figures.
+        bool trace = args.Contains("--trace");
+        args = args.Where(a => a != "--trace").ToArray();
         int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : Runs;
+        string lastTrace = "";
         var firstFrame = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
         var room = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
         var slow = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
@@ -46,7 +50,8 @@ public static class StartupBench
                 foreach (bool warm in new[] { false, true })
                 {
                     string times = Path.Combine(dir, "frames.txt");
-                    var (code, output) = RunProgram("--seconds", "6", "--frame-times", times, "--data-dir", dir);
+                    var (code, output) = RunProgram(trace, "--seconds", "6", "--frame-times", times, "--data-dir", dir);
+                    if (warm && trace) lastTrace = string.Join('\n', output.Split('\n').Where(l => !l.StartsWith("[DEBUG", StringComparison.Ordinal)));
                     var f = firstRe.Match(output);
                     var r = roomRe.Match(output);
                     if (code != 0 || !f.Success || !r.Success)
@@ -77,6 +82,7 @@ public static class StartupBench
                 $"(all: {string.Join(", ", room[warm].Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}); frames of the start over {FrameBudgetMs:0.0} ms of work: " +
                 $"{string.Join(", ", slow[warm])}; worst {string.Join(", ", worst[warm].Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
         }
+        if (trace) Console.WriteLine("startup: the trace of the last warm run\n" + lastTrace);
         return 0;
     }
 
@@ -94,10 +100,11 @@ public static class StartupBench
 
     static string Nuvi => Path.Combine(AppContext.BaseDirectory, "nuvi.dll");
 
-    static (int Code, string Output) RunProgram(params string[] args)
+    static (int Code, string Output) RunProgram(bool trace, params string[] args)
     {
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var info = new ProcessStartInfo(display ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (trace) info.Environment["NUVI_START_TRACE"] = "1";
         if (!display) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) info.ArgumentList.Add(a);
         info.ArgumentList.Add(Nuvi);
         foreach (var a in args) info.ArgumentList.Add(a);

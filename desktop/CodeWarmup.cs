@@ -13,15 +13,18 @@ namespace Nuvi.Desktop;
 /// </summary>
 public static class CodeWarmup
 {
-    /// <summary>Starts compiling the engine's, the game's and the program's code, and parsing the world's animation
-    /// controllers and interface texts; the task ends when both are done (benchmarks wait for it).</summary>
+    /// <summary>Starts compiling the engine's, the game's and the program's code, parsing the world's animation
+    /// controllers and interface texts, and readying the art's rasterizer; the task ends when all are done
+    /// (benchmarks wait for it).</summary>
     public static Task Start(Nuvi.Engine.World world)
     {
         // The game's own reading ahead (texts, animation controllers, catalogues) is the game's to name.
         var parsed = Nuvi.Game.Shell.GameWarmup.Prepare(world);
+        // The art's reader and rasterizer, for the first sprite the disk cache does not have.
+        var art = Art.SvgRasterizer.Warm();
         var compiled = new TaskCompletionSource();
         Start(() => compiled.SetResult(), typeof(Nuvi.Engine.World).Assembly, typeof(Nuvi.Game.Shell.GameScenes).Assembly, typeof(CodeWarmup).Assembly);
-        return Task.WhenAll(parsed, compiled.Task);
+        return Task.WhenAll(parsed, art, compiled.Task);
     }
 
     public static Thread Start(Action? done, params Assembly[] assemblies)

@@ -114,8 +114,10 @@ public sealed class SvgRasterizer : IDisposable
             Interlocked.Increment(ref _fromCache);
             return cached;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var image = RasterizeSvg(bytes, request.Width, request.Height, request.Path);
         Interlocked.Increment(ref _rasterized);
+        if (StartTrace.On) StartTrace.Mark($"rasterized \"{request.Path}\" at {request.Width}x{request.Height} in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
         if (cacheFile != null) WriteCache(cacheFile, image);
         return image;
     }
@@ -156,6 +158,28 @@ public sealed class SvgRasterizer : IDisposable
         }
         return new RasterImage(width, height, pixels);
     }
+
+    /// <summary>
+    /// A small drawing with what the game's art uses (groups, paths, shapes, a clip, a gradient, strokes and
+    /// opacity): rasterized once on a worker at the start, it readies the SVG reader and the rasterizer, so the first
+    /// sprite that is not in the disk cache takes its own time and not 100 ms more.
+    /// </summary>
+    internal static readonly byte[] WarmupDrawing = System.Text.Encoding.UTF8.GetBytes(
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 32 32\" width=\"32\" height=\"32\">" +
+        "<defs><clipPath id=\"c\"><rect x=\"2\" y=\"2\" width=\"28\" height=\"28\" rx=\"4\"/></clipPath>" +
+        "<linearGradient id=\"g\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#FFD45C\"/><stop offset=\"1\" stop-color=\"#F59A3C\"/></linearGradient></defs>" +
+        "<g clip-path=\"url(#c)\" stroke=\"#4A2C2A\" stroke-width=\"1.5\" stroke-linejoin=\"round\" stroke-linecap=\"round\" transform=\"translate(0.5 0.5)\">" +
+        "<path d=\"M4 6 C8 2 24 2 28 6 L26 26 Q16 30 6 26 Z\" fill=\"url(#g)\"/><circle cx=\"12\" cy=\"14\" r=\"3\" fill=\"#FFFFFF\"/>" +
+        "<ellipse cx=\"20\" cy=\"14\" rx=\"3\" ry=\"2\" fill=\"#FFFFFF\" fill-opacity=\"0.6\"/><polygon points=\"16,18 18,22 14,22\" fill=\"#F08080\"/>" +
+        "<line x1=\"8\" y1=\"24\" x2=\"24\" y2=\"24\"/><polyline points=\"8,8 10,10 12,8\" fill=\"none\" opacity=\"0.5\"/></g></svg>");
+
+    /// <summary>Readies the SVG reader and the rasterizer on a worker of its own (see <see cref="WarmupDrawing"/>).</summary>
+    public static Task Warm() => Task.Factory.StartNew(static () =>
+    {
+        // A help only: whatever goes wrong here, the first sprite pays for it as before.
+        try { RasterizeSvg(WarmupDrawing, 32, 32, "warm-up"); }
+        catch (Exception) { }
+    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     private RasterImage? TryReadCache(string file, int width, int height)
     {

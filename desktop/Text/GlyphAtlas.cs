@@ -1,4 +1,5 @@
 using Nuvi.Desktop.Art;
+using Nuvi.Engine.Rendering.Text;
 using SkiaSharp;
 
 namespace Nuvi.Desktop.Text;
@@ -176,6 +177,30 @@ public sealed class GlyphAtlasSet(FontLibrary fonts)
             _atlases[(face, pixelSize)] = atlas;
         }
         return atlas;
+    }
+
+    /// <summary>
+    /// Asks for the glyphs of a label's <paramref name="text"/> at a pixel size. A text with a digit in it asks for
+    /// every numeral at that size too, once: a number that counts up (a need's percent, the coins) would otherwise
+    /// wait for a new build of its atlas at each new digit, and keep a new room from view until it settled.
+    /// </summary>
+    public void RequestLabel(ReadOnlySpan<PlacedGlyph> glyphs, string text, int pixelSize)
+    {
+        foreach (var g in glyphs) Get(g.Face, pixelSize).Request(g.Glyph);
+        if (!HasDigit(text) || !_numeralSizes.Add(pixelSize)) return;
+        _numerals ??= fonts.Shape(Numerals);
+        foreach (var g in _numerals) Get(g.Face, pixelSize).Request(g.Glyph);
+    }
+
+    /// <summary>The characters a number is written with.</summary>
+    public const string Numerals = "0123456789%+-";
+    private readonly HashSet<int> _numeralSizes = [];
+    private ShapedGlyph[]? _numerals;
+
+    private static bool HasDigit(string text)
+    {
+        foreach (char c in text) if (c is >= '0' and <= '9') return true;
+        return false;
     }
 
     public void Update()

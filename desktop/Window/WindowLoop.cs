@@ -71,6 +71,7 @@ internal sealed class WindowLoop
         };
         // The loading scene's target is built from the moment the loading scene has been seen.
         world.Scenes.CurrentShown = () => !_hold.Holding;
+        AllocationTrace.Begin(_log);
     }
 
     /// <summary>Frames run so far.</summary>
@@ -171,6 +172,7 @@ internal sealed class WindowLoop
     private bool GameFrame()
     {
         _figures.CountAllocation(_frames);
+        AllocationTrace.Step("the frame's start (the last frame's bench callback and trace)", _frames);
         // A scene that has come (its build begun, or loaded at once) asks at once for the art it drew last time.
         if (_world.Scenes.CurrentNumber != _artAskedFor)
         {
@@ -184,12 +186,15 @@ internal sealed class WindowLoop
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _render.ScreenAspect);
         // The input waits while a new scene is kept from view.
         if (_hold.BeforeFrame(_world.Scenes.IsBuilding && _frames > 0, Now)) RaylibInput.Poll(_world.Input, box);
+        AllocationTrace.Step("asking art, reading the input", _frames);
         _options.EachFrame?.Invoke(_world, new WindowFrame(_frames, box, _figures.LastWork, _figures.LastGame,
             DrawStats.DrawCalls, DrawStats.Sprites, DrawStats.Labels, DrawStats.VertexCount));
         bool unseen = WindowHost.Unseen();
         double now = Now;
+        AllocationTrace.Skip(); // the host's callback (a benchmark's) is not the game's
         _world.BeginFrame((float)(now - _last));
         _last = now;
+        AllocationTrace.Step("the world's frame", _frames);
         return unseen ? UnseenFrame() : DrawnFrame(box, now);
     }
 
@@ -210,11 +215,13 @@ internal sealed class WindowLoop
     private bool DrawnFrame(Letterbox box, double started)
     {
         _renderer.Update();
+        AllocationTrace.Step("the renderer's update", _frames);
         Raylib.BeginDrawing();
         Clear();
         // A scene being built is not shown: its frames are spent on building it, not on drawing it.
         bool building = _world.Scenes.IsBuilding;
         if (!building) _renderer.Draw(box);
+        AllocationTrace.Step("drawing", _frames);
         if (_shots.Waiting) _shots.Deliver(_world, ScreenGrab.Game(box));
         _frames++;
         bool final = RunIsOver();
@@ -238,19 +245,24 @@ internal sealed class WindowLoop
         }
         else
         {
-            // Drawn into the back buffer and not swapped: the screen keeps the last frame shown.
+            // Drawn into the back buffer and not swapped: the screen keeps the last frame shown. While a scene is
+            // being built nothing is drawn and no frame of the game runs: the next share of the build follows at once
+            // instead of waiting for a frame no one sees (the window still hears the system between the shares).
             Rlgl.DrawRenderBatchActive();
             Raylib.PollInputEvents();
-            _pacer.Wait(_fps == 0 ? WindowHost.DefaultFrameRate : _fps);
+            _pacer.Wait(building ? 0 : _fps == 0 ? WindowHost.DefaultFrameRate : _fps);
         }
+        AllocationTrace.Step("showing the frame and waiting", _frames);
         long endStart = Stopwatch.GetTimestamp();
         _world.EndFrame();
+        AllocationTrace.Step("the end of the world's frame", _frames);
         // The end of the frame (destruction, a scene's building) is work of the frame too, done after the wait.
         if (_figures.Measuring) _figures.FrameEnded(Stopwatch.GetElapsedTime(endStart).TotalMilliseconds);
         LogMilestones();
+        if (_renderer.CheckStillLayers) LogStillLayerCheck();
         if (_trim.Due(Now)) NativeHeap.TrimInBackground();
         if (StartTrace.On && _frames <= 90)
-            StartTrace.Mark(Invariant($"frame {_frames} ended: scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : " held")}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
+            StartTrace.Mark(Invariant($"frame {_frames} ended: scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : Invariant($" held ({_renderer.Missing - _renderer.MissingGlyphs} sprites, {_renderer.MissingGlyphs} glyphs missing; {_rasterizer.PendingCount} rasters pending)"))}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
         if (_frames == FrameFigures.WarmFrames) _figures.Warm(_frames);
         return !final;
     }
@@ -296,6 +308,17 @@ internal sealed class WindowLoop
                 break;
         }
         return true;
+    }
+
+    private int _checksLogged;
+
+    // Every 30 frames checked, what the check of the still layers found so far.
+    private void LogStillLayerCheck()
+    {
+        var c = _renderer.CheckResult;
+        if (c.Frames < _checksLogged + 30) return;
+        _checksLogged = c.Frames;
+        _log.Info(Invariant($"still layers checked: {c.Frames} frames, {c.Made} pictures made; worst difference {c.WorstExact} levels outside the higher layers, {c.WorstBlended} under them ({c.BlendedOverOne} pixels over one level)"));
     }
 
     private void AskArt(int scene)

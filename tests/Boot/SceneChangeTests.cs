@@ -105,32 +105,38 @@ public sealed class SceneChangeTests
     /// Frames the loading scene runs before its target replaces it: built at once, the scene keeps its splash up for
     /// 0.75 s (45 frames at least); built over frames, as in the window, the build begins as soon as the window has
     /// shown the loading scene (here at its second frame), or after 0.1 s (3 frames at least) when the window does not
-    /// say, whatever the frame rate. Either way the room arrives whole: the same objects as a room built at once.
+    /// say, whatever the frame rate. Either way the room arrives whole: the same objects as a room built at once, also
+    /// when the build's shares follow each other at once (the window does not wait out a frame while it builds).
     /// </summary>
     [Theory]
-    [InlineData(20, false, false, 45)]
-    [InlineData(60, false, false, 45)]
-    [InlineData(144, false, false, 108)]
-    [InlineData(20, true, false, 3)]
-    [InlineData(30, true, false, 3)]
-    [InlineData(60, true, false, 6)]
-    [InlineData(144, true, false, 14)]
-    [InlineData(20, true, true, 2)]
-    [InlineData(30, true, true, 2)]
-    [InlineData(60, true, true, 2)]
-    [InlineData(144, true, true, 2)]
-    public void The_loading_scene_waits_out_its_time_only_when_the_target_is_built_at_once(int fps, bool overFrames, bool shownSays, int frames)
+    [InlineData(20, false, false, 45, false)]
+    [InlineData(60, false, false, 45, false)]
+    [InlineData(144, false, false, 108, false)]
+    [InlineData(20, true, false, 3, false)]
+    [InlineData(30, true, false, 3, false)]
+    [InlineData(60, true, false, 6, false)]
+    [InlineData(144, true, false, 14, false)]
+    [InlineData(20, true, true, 2, false)]
+    [InlineData(30, true, true, 2, false)]
+    [InlineData(60, true, true, 2, false)]
+    [InlineData(144, true, true, 2, false)]
+    [InlineData(20, true, true, 2, true)]
+    [InlineData(30, true, true, 2, true)]
+    [InlineData(60, true, true, 2, true)]
+    [InlineData(144, true, true, 2, true)]
+    public void The_loading_scene_waits_out_its_time_only_when_the_target_is_built_at_once(int fps, bool overFrames, bool shownSays, int frames, bool backToBack)
     {
-        var whole = RoomObjects(SceneNumbers.KitchenKitten, fps, overFrames: false, shownSays: false, out _);
-        var room = RoomObjects(SceneNumbers.KitchenKitten, fps, overFrames, shownSays, out int ran);
+        var whole = RoomObjects(SceneNumbers.KitchenKitten, fps, overFrames: false, shownSays: false, backToBack: false, out _);
+        var room = RoomObjects(SceneNumbers.KitchenKitten, fps, overFrames, shownSays, backToBack, out int ran);
         // The frame that starts the load and the frame that ends its count come on top of the count itself.
         Assert.InRange(ran, frames, shownSays ? frames : frames + 2);
         Assert.Equal(whole, room);
     }
 
     /// <summary>Goes through the loading scene to a room; gives the names of the room's objects a second after it is
-    /// loaded and how many frames the loading scene ran.</summary>
-    private static List<string> RoomObjects(int scene, int fps, bool overFrames, bool shownSays, out int ran)
+    /// loaded and how many frames the loading scene ran. <paramref name="backToBack"/>: the frames of the build are a
+    /// millisecond apart, as the window runs them.</summary>
+    private static List<string> RoomObjects(int scene, int fps, bool overFrames, bool shownSays, bool backToBack, out int ran)
     {
         using var folder = new DataFolder();
         using var run = new BootRun(folder.Path, load: false);
@@ -150,6 +156,14 @@ public sealed class SceneChangeTests
             run.Host.Step();
             ran++;
         }
+        int built = 0;
+        while (backToBack && run.World.Scenes.IsBuilding && built++ < 10000)
+        {
+            run.Host.FrameDelta = 0.001f;
+            run.Host.Step();
+        }
+        if (backToBack) Assert.True(built > 1, "the room was not built over frames");
+        run.Host.FrameDelta = 1f / fps;
         run.RunUntilScene(scene, 3f);
         // The room's first second: what its components make when they start and in their first frames.
         run.Step(fps);

@@ -195,6 +195,17 @@ public sealed class ArtTests : IDisposable
         Assert.Equal(2, logged.Count);
     }
 
+    /// <summary>The start's warm-up drawing is refused by nothing and draws: a broken one would leave the first sprite
+    /// that misses the disk cache to pay for readying the rasterizer, silently.</summary>
+    [Fact]
+    public async Task The_warm_up_drawing_is_self_contained_and_draws_with_ink()
+    {
+        SvgReferences.Check(SvgRasterizer.WarmupDrawing, "warm-up");
+        var image = SvgRasterizer.RasterizeSvg(SvgRasterizer.WarmupDrawing, 32, 32);
+        Assert.InRange(image.InkCount(), 32 * 32 / 3, 32 * 32 - 1);
+        await SvgRasterizer.Warm().WaitAsync(TimeSpan.FromSeconds(60));
+    }
+
     [Theory]
     [InlineData("../secret")]
     [InlineData("art/../../x")]

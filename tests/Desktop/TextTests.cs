@@ -36,6 +36,17 @@ public sealed class TextTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_number_label_puts_its_digits_where_the_shaped_number_has_them()
+    {
+        NeedFonts();
+        // Every pair of digits and the sign, so a font that kerned or joined any of them would show here.
+        for (int pair = 0; pair < 100; pair++)
+            Nuvi.Tests.Engine.Rendering.NumberLabelTests.SameAsText(_fonts, 1000 + pair, TextAlignment.Center);
+        foreach (long v in new long[] { -10203, 4, 9876543210 })
+            Nuvi.Tests.Engine.Rendering.NumberLabelTests.SameAsText(_fonts, v, TextAlignment.Left);
+    }
+
+    [SkippableFact]
     public void Scripts_fall_back_to_their_own_fonts()
     {
         NeedFonts();
@@ -75,6 +86,36 @@ public sealed class TextTests : IDisposable
         atlas.Finish();
         Assert.Equal(2, atlas.BuildCount);
         Assert.Equal(5, atlas.GlyphCount);
+    }
+
+    /// <summary>A number that counts up (0%, 1%, ... 42%) needs no new build of its atlas at each new digit: the
+    /// first number at a size brings every numeral; a text without digits brings only its own glyphs.</summary>
+    [SkippableFact]
+    public void A_number_brings_every_numeral_into_its_atlas_once()
+    {
+        NeedFonts();
+        var atlases = new GlyphAtlasSet(_fonts);
+        void Label(string text, int size) => atlases.RequestLabel(TextLayout.Layout(text, _fonts).Glyphs, text, size);
+        bool Ready(string text, int size) => TextLayout.Layout(text, _fonts).Glyphs.All(g => atlases.Get(g.Face, size).TryGet(g.Glyph, out _));
+
+        Label("LEVEL", 20);
+        Label("0%", 20);
+        atlases.FinishAll();
+        var atlas = atlases.Get(_fonts.Shape("0")[0].Face, 20);
+        Assert.Equal(1, atlas.BuildCount);
+        foreach (var counted in new[] { "1%", "19%", "100%", "+5", "-3", "4567" })
+        {
+            Assert.True(Ready(counted, 20), $"\"{counted}\" waits for a new atlas");
+            Label(counted, 20);
+        }
+        atlases.FinishAll();
+        Assert.Equal(1, atlas.BuildCount);
+
+        // Only the digits' own size gets them; a label of letters alone asks for nothing more.
+        Label("ROOM", 24);
+        atlases.FinishAll();
+        Assert.Equal(_fonts.Shape("ROOM").Select(g => g.Glyph).Distinct().Count(), atlases.Get(_fonts.Shape("R")[0].Face, 24).GlyphCount);
+        Assert.False(Ready("7", 24));
     }
 
     [SkippableFact]
