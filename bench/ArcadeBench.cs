@@ -91,13 +91,26 @@ public static class ArcadeBench
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(Line($"board redraw, all {SnakeScene.W * SnakeScene.H} cells changed", redraw) + $", {bytes / redraw.Count} bytes a redraw");
+        // The game redraws its board at most once a frame: counted so, the redraw's bytes are the game's (drawn 400
+        // times within one frame above, the world's list of live components grew with every piece shown again, as
+        // it is compacted only at the end of a frame).
         var full = new List<double>(200);
-        for (int i = 0; i < 200; i++)
+        int allocating = 0;
+        for (int i = 0; i < 20; i++)
         {
             view.Draw(i % 2 == 0 ? one : other);
-            full.Add(frame());
+            frame();
         }
-        Console.WriteLine(Line("a frame after such a redraw", full));
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            view.Draw(i % 2 == 0 ? one : other);
+            full.Add(frame());
+            if (GC.GetAllocatedBytesForCurrentThread() != at) allocating++;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(Line("a frame after such a redraw", full) + $", {bytes / full.Count} bytes a redraw and its frame ({allocating} of {full.Count} allocate)");
     }
 
     /// <summary>The board's cells row by row, turning at each end (or the same from the other corner), less the last row.</summary>

@@ -51,6 +51,14 @@ public static class RoomsBench
         /// first-time work, such as a sound's first clip or a method first called by name, is behind it).</summary>
         public double LaterBytesPerFrame { get; init; }
         public int LaterAllocatingFrames { get; init; }
+        /// <summary>In the window: the same over the tapped frames (the belly tapped every half second; the clicks'
+        /// own work in the bench is not counted).</summary>
+        public double TappedBytesPerFrame { get; init; }
+        public int TappedAllocatingFrames { get; init; }
+        /// <summary>In the window: the same over frames after the later idle stretch in which the head and the room's
+        /// empty space are tapped in turn.</summary>
+        public double ElsewhereBytesPerFrame { get; init; }
+        public int ElsewhereAllocatingFrames { get; init; }
         public int IdleFrames { get; init; }
         public int DrawCalls { get; init; }
         /// <summary>In the window: the vertices a frame sends to the driver (median over the idle frames).</summary>
@@ -151,13 +159,13 @@ public static class RoomsBench
     {
         Console.WriteLine();
         Console.WriteLine("window (work before the buffer swap, ms: all of it / the game's own part before the driver draws; CPU of the whole process at the default cap, % of one core):");
-        Console.WriteLine("| room | idle median / p99 / worst | own part median / p99 | tapped median / p99 / worst | bytes a frame (frames that allocate), first / later idle | draw calls / vertices | fps | CPU | first visit worst | another room's first visit worst | room change worst | bare loop work / own part / CPU | work ratio | own part ratio | CPU ratio |");
+        Console.WriteLine("| room | idle median / p99 / worst | own part median / p99 | tapped median / p99 / worst | bytes a frame (frames that allocate): first idle / belly tapped / later idle / head and empty space tapped | draw calls / vertices | fps | CPU | first visit worst | another room's first visit worst | room change worst | bare loop work / own part / CPU | work ratio | own part ratio | CPU ratio |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         for (int i = 0; i < rows.Count; i++)
         {
             var r = rows[i];
             var b = bare[i];
-            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian)} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.GameMedian)} / {F(r.GameP99)} | {F(r.TapMedian)} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} ({r.AllocatingFrames}) / {F(r.LaterBytesPerFrame, "0")} ({r.LaterAllocatingFrames}) | {r.DrawCalls} / {r.Vertices} | {F(r.Fps, "0.0")} | {F(r.CpuPercent, "0")} % | {F(r.FirstVisitWorst, "0.0")} | {F(r.AwayWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} | {F(b.IdleMedian)} / {F(b.GameMedian)} / {F(b.CpuPercent, "0")} % | {F(r.IdleMedian / Math.Max(1e-6, b.IdleMedian))} | {F(r.GameMedian / Math.Max(1e-6, b.GameMedian))} | {F(r.CpuPercent / Math.Max(1e-6, b.CpuPercent))} |");
+            Console.WriteLine($"| {r.Name} | {F(r.IdleMedian)} / {F(r.IdleP99)} / {F(r.IdleWorst)} | {F(r.GameMedian)} / {F(r.GameP99)} | {F(r.TapMedian)} / {F(r.TapP99)} / {F(r.TapWorst)} | {F(r.BytesPerFrame, "0")} ({r.AllocatingFrames}) / {F(r.TappedBytesPerFrame, "0")} ({r.TappedAllocatingFrames}) / {F(r.LaterBytesPerFrame, "0")} ({r.LaterAllocatingFrames}) / {F(r.ElsewhereBytesPerFrame, "0")} ({r.ElsewhereAllocatingFrames}) | {r.DrawCalls} / {r.Vertices} | {F(r.Fps, "0.0")} | {F(r.CpuPercent, "0")} % | {F(r.FirstVisitWorst, "0.0")} | {F(r.AwayWorst, "0.0")} | {F(r.ChangeWorst, "0.0")} | {F(b.IdleMedian)} / {F(b.GameMedian)} / {F(b.CpuPercent, "0")} % | {F(r.IdleMedian / Math.Max(1e-6, b.IdleMedian))} | {F(r.GameMedian / Math.Max(1e-6, b.GameMedian))} | {F(r.CpuPercent / Math.Max(1e-6, b.CpuPercent))} |");
         }
 
         // CPU a frame is what a frame costs whatever the frame rate; compared only where both held about the same rate.
@@ -336,9 +344,9 @@ public static class RoomsBench
     }
 
     /// <summary>The game-screen point of the pet's belly, as the camera that shows it sees it.</summary>
-    static Vector2? PetPoint(World world, Vector2 screen)
+    static Vector2? PetPoint(World world, Vector2 screen, string part = "StomakKol")
     {
-        var belly = world.Find("StomakKol");
+        var belly = world.Find(part);
         var col = belly?.GetComponent<Nuvi.Engine.Collider>();
         if (belly == null || col == null) return null;
         Camera? best = null;
@@ -347,6 +355,20 @@ public static class RoomsBench
         if (best == null) return null;
         var (min, max) = col.Bounds2D();
         return best.WorldToScreen(new Vector3((min + max) * 0.5f, belly.Transform.Position.Z), screen);
+    }
+
+    /// <summary>A game-screen point on which a press hits neither a button nor anything of the room: its empty space.</summary>
+    static Vector2? EmptyPoint(World world, Vector2 screen)
+    {
+        var room = world.FindComponent<RoomController>();
+        if (room == null) return null;
+        for (float y = 0.3f; y < 0.8f; y += 0.02f)
+            for (float x = 0.1f; x < 0.9f; x += 0.02f)
+            {
+                var p = new Vector2(screen.X * x, screen.Y * y);
+                if (room.RaycastFunct2DCamera(p).Length == 0 && room.RaycastFunct3DCamera(p).Length == 0) return p;
+            }
+        return null;
     }
 
     // ---------------- one room in the window (a child process) ----------------
@@ -371,10 +393,14 @@ public static class RoomsBench
         var phase = "first";
         long phaseStart = 0;
         double firstWorst = 0, changeWorst = 0, awayWorst = 0, cpuStart = 0, wallStart = 0, cpuIdle = 0, fps = 0, cpuHidden = 0;
-        long bytesStart = 0, bytesLast = 0;
+        // The game's bytes: what the main thread allocates between two calls of this callback, so the bench's own
+        // clicks and trace lines (made in the callback) are not counted; each call sees the frame just run.
+        long outsideSince = 0, frameBytes = 0, phaseBytes = 0;
         int allocating = 0;
-        double bytesPerFrame = 0, laterBytes = 0;
-        int laterAllocating = 0;
+        double bytesPerFrame = 0, laterBytes = 0, tappedBytes = 0, elsewhereBytes = 0;
+        int laterAllocating = 0, tappedAllocating = 0, elsewhereAllocating = 0;
+        // The tapped places after the later idle stretch: the head and the room's empty space in turn.
+        var elsewhere = new List<Vector2>();
         // Sized up front, so the bench's own lists do not allocate during the counted frames.
         var idle = new List<double>(Idle + 8);
         var idleGame = new List<double>(Idle + 8);
@@ -398,6 +424,21 @@ public static class RoomsBench
         }
         void Each(World w, WindowFrame f)
         {
+            long enter = GC.GetAllocatedBytesForCurrentThread();
+            frameBytes = outsideSince == 0 ? 0 : enter - outsideSince;
+            EachFrame(w, f);
+            outsideSince = GC.GetAllocatedBytesForCurrentThread();
+        }
+        // Counts the frame just run in the phase's bytes (and its allocating frames), and names it in the trace.
+        void Count(ref int frames, WindowFrame f)
+        {
+            if (frameBytes == 0) return;
+            phaseBytes += frameBytes;
+            frames++;
+            if (trace) Console.WriteLine($"{phase} frame {f.Frame - 1}: {frameBytes} B allocated; last logged: {string.Join(" | ", log.Lines.TakeLast(3).Select(l => $"{l.Text} (frame {l.Frame})"))}");
+        }
+        void EachFrame(World w, WindowFrame f)
+        {
             if (trace && phase is "first" or "back" && f.WorkMs > 8) Console.WriteLine($"{phase} frame {f.Frame}: work {F(f.WorkMs)} own {F(f.GameMs)} scene {w.Scenes.CurrentNumber} building {w.Scenes.IsBuilding}");
             if (trace && GC.GetTotalPauseDuration().TotalMilliseconds - pauses > 2)
             {
@@ -408,7 +449,14 @@ public static class RoomsBench
             width = Raylib.GetScreenWidth();
             height = Raylib.GetScreenHeight();
             long inPhase = f.Frame - phaseStart;
-            void Next(string name) { phase = name; phaseStart = f.Frame; loadedAt = -1; }
+            void Next(string name)
+            {
+                phase = name;
+                phaseStart = f.Frame;
+                loadedAt = -1;
+                phaseBytes = 0;
+                if (trace) Console.WriteLine($"phase {name} from frame {f.Frame}");
+            }
             switch (phase)
             {
                 case "first":
@@ -422,7 +470,6 @@ public static class RoomsBench
                     if (inPhase >= WindowWarm)
                     {
                         Next("idle");
-                        bytesStart = bytesLast = GC.GetAllocatedBytesForCurrentThread();
                         cpuStart = proc.TotalProcessorTime.TotalMilliseconds;
                         proc.Refresh();
                         cpuStart = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
@@ -433,41 +480,47 @@ public static class RoomsBench
                     if (inPhase > 0)
                     {
                         idle.Add(f.WorkMs); idleGame.Add(f.GameMs); calls.Add(f.DrawCalls); vertices.Add(f.Vertices);
-                        long now = GC.GetAllocatedBytesForCurrentThread();
-                        if (now != bytesLast) allocating++;
+                        Count(ref allocating, f);
                     }
-                    bytesLast = GC.GetAllocatedBytesForCurrentThread();
                     (sprites, labels) = (f.Sprites, f.Labels);
                     if (inPhase >= Idle)
                     {
                         double wallMs = wall.Elapsed.TotalMilliseconds - wallStart;
                         cpuIdle = (Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuStart) / wallMs * 100.0;
                         fps = Idle / (wallMs / 1000.0);
-                        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesStart) / (double)Idle;
+                        bytesPerFrame = phaseBytes / (double)Idle;
                         Next("tapped");
                     }
                     break;
                 case "tapped":
                     if (inPhase > 0 && inPhase <= Tapped) tapped.Add(f.WorkMs);
+                    if (inPhase > 0) Count(ref tappedAllocating, f);
                     if (inPhase % TapEvery == 0 && inPhase < Tapped && PetPoint(w, f.Box.Size) is { } p)
                         clickers.Add(Click(f.Box.ToWindow(p)));
                     if (inPhase >= Tapped + TapEvery)
                     {
+                        tappedBytes = phaseBytes / (double)inPhase;
                         Next("idle again");
-                        bytesStart = bytesLast = GC.GetAllocatedBytesForCurrentThread();
                     }
                     break;
                 case "idle again":
-                    if (inPhase > 0 && GC.GetAllocatedBytesForCurrentThread() != bytesLast)
-                    {
-                        laterAllocating++;
-                        // Which frame allocated, beside what the game last logged (the trace's own lines count too).
-                        if (trace) Console.WriteLine($"idle again frame {f.Frame}: {GC.GetAllocatedBytesForCurrentThread() - bytesLast} B allocated; last logged: {string.Join(" | ", log.Lines.TakeLast(3).Select(l => $"{l.Text} (frame {l.Frame})"))}");
-                    }
-                    bytesLast = GC.GetAllocatedBytesForCurrentThread();
+                    if (inPhase > 0) Count(ref laterAllocating, f);
                     if (inPhase >= Idle)
                     {
-                        laterBytes = (GC.GetAllocatedBytesForCurrentThread() - bytesStart) / (double)Idle;
+                        laterBytes = phaseBytes / (double)Idle;
+                        Next("tapped elsewhere");
+                        elsewhere.Clear();
+                        if (PetPoint(w, f.Box.Size, "GlavaKol") is { } head) elsewhere.Add(head);
+                        if (EmptyPoint(w, f.Box.Size) is { } empty) elsewhere.Add(empty);
+                    }
+                    break;
+                case "tapped elsewhere":
+                    if (inPhase > 0) Count(ref elsewhereAllocating, f);
+                    if (inPhase % TapEvery == 0 && inPhase < Tapped && elsewhere.Count > 0)
+                        clickers.Add(Click(f.Box.ToWindow(elsewhere[(int)(inPhase / TapEvery) % elsewhere.Count])));
+                    if (inPhase >= Tapped + TapEvery)
+                    {
+                        elsewhereBytes = phaseBytes / (double)inPhase;
                         GoTo(w, other);
                         Next("away");
                     }
@@ -528,7 +581,7 @@ public static class RoomsBench
             }
         }
 
-        int code = WindowHost.Run(world, new WindowOptions { EachFrame = Each, Seconds = 300 });
+        int code = WindowHost.Run(world, new WindowOptions { EachFrame = Each, Seconds = 300, StillLayers = Environment.GetEnvironmentVariable("NUVI_STILL_LAYERS") != "0" });
         foreach (var c in clickers) { c.WaitForExit(); c.Dispose(); }
         try { Directory.Delete(dir, true); } catch (IOException) { }
         if (phase != "done") { Console.WriteLine($"the tour stopped in phase {phase} (exit {code})"); return 1; }
@@ -540,7 +593,8 @@ public static class RoomsBench
         var figures = new Figures
         {
             Name = RoomScene.Find(scene)!.Name, IdleMedian = im, IdleP99 = ip, IdleWorst = iw, GameMedian = gm, GameP99 = gp, TapMedian = tm, TapP99 = tp, TapWorst = tw,
-            BytesPerFrame = bytesPerFrame, AllocatingFrames = allocating, LaterBytesPerFrame = laterBytes, LaterAllocatingFrames = laterAllocating, IdleFrames = Idle, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Vertices = vertices.Count > 0 ? vertices[vertices.Count / 2] : 0, Sprites = sprites, Labels = labels,
+            BytesPerFrame = bytesPerFrame, AllocatingFrames = allocating, LaterBytesPerFrame = laterBytes, LaterAllocatingFrames = laterAllocating,
+            TappedBytesPerFrame = tappedBytes, TappedAllocatingFrames = tappedAllocating, ElsewhereBytesPerFrame = elsewhereBytes, ElsewhereAllocatingFrames = elsewhereAllocating, IdleFrames = Idle, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Vertices = vertices.Count > 0 ? vertices[vertices.Count / 2] : 0, Sprites = sprites, Labels = labels,
             CpuPercent = cpuIdle, HiddenCpuPercent = cpuHidden, HiddenGoingAwayMs = hiddenGoingAway, HiddenFirstSecondsPercent = hiddenFirst3s, Fps = fps, FirstVisitWorst = firstWorst, AwayWorst = awayWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
         };
         Console.WriteLine(ResultTag + JsonSerializer.Serialize(figures));

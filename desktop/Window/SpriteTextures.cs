@@ -36,6 +36,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     public int LoadedCount { get; private set; }
 
+    /// <summary>Counts the sprite as drawn in this frame (it is, from a picture that holds it), without asking for it.</summary>
+    public void Touch(string path)
+    {
+        if (_entries.TryGetValue(path, out var e)) e.LastDrawn = _frame;
+    }
+
     /// <summary>Bytes of pixels in the textures all sprite sets of the process hold, and their count (benchmarks).</summary>
     public static long HeldBytes => Interlocked.Read(ref s_heldBytes);
     public static int HeldCount => Volatile.Read(ref s_heldCount);
@@ -57,6 +63,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         {
             e = new Entry();
             _entries[path] = e;
+            if (AllocationTrace.On) AllocationTrace.Note($"a sprite first drawn: {path}");
         }
         if (e.Failed) return null;
         e.LastDrawn = _frame;
@@ -67,6 +74,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             e.RequestedW = Math.Max(w, e.RequestedW);
             e.RequestedH = Math.Max(h, e.RequestedH);
             _rasterizer.Enqueue(path, e.RequestedW, e.RequestedH);
+            if (AllocationTrace.On) AllocationTrace.Note($"a raster asked for: {path} {e.RequestedW}x{e.RequestedH}");
         }
         return e.Loaded ? e.Texture : null;
     }

@@ -73,6 +73,7 @@ internal sealed class WindowLoop
         };
         // The loading scene's target is built from the moment the loading scene has been seen.
         world.Scenes.CurrentShown = () => !_hold.Holding;
+        AllocationTrace.Begin(_log);
     }
 
     /// <summary>Frames run so far.</summary>
@@ -173,6 +174,7 @@ internal sealed class WindowLoop
     private bool GameFrame()
     {
         _figures.CountAllocation(_frames);
+        AllocationTrace.Step("the frame's start (the last frame's bench callback and trace)", _frames);
         // A scene that has come (its build begun, or loaded at once) asks at once for the art it drew last time.
         if (_world.Scenes.CurrentNumber != _artAskedFor)
         {
@@ -186,13 +188,16 @@ internal sealed class WindowLoop
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _render.ScreenAspect);
         // The input waits while a new scene is kept from view.
         if (_hold.BeforeFrame(_world.Scenes.IsBuilding && _frames > 0, Now)) RaylibInput.Poll(_world.Input, box);
+        AllocationTrace.Step("asking art, reading the input", _frames);
         _options.EachFrame?.Invoke(_world, new WindowFrame(_frames, box, _figures.LastWork, _figures.LastGame,
             DrawStats.DrawCalls, DrawStats.Sprites, DrawStats.Labels, DrawStats.VertexCount));
         bool unseen = WindowHost.Unseen();
         double now = Now;
+        AllocationTrace.Skip(); // the host's callback (a benchmark's) is not the game's
         _world.BeginFrame((float)(now - _last));
         _gameMs = (Now - now) * 1000;
         _last = now;
+        AllocationTrace.Step("the world's frame", _frames);
         return unseen ? UnseenFrame() : DrawnFrame(box, now);
     }
 
@@ -215,6 +220,7 @@ internal sealed class WindowLoop
         double before = Now;
         _renderer.Update();
         _uploadMs = (Now - before) * 1000;
+        AllocationTrace.Step("the renderer's update", _frames);
         Raylib.BeginDrawing();
         Clear();
         // A scene being built is not shown: its frames are spent on building it, not on drawing it.
@@ -222,6 +228,7 @@ internal sealed class WindowLoop
         before = Now;
         if (!building) _renderer.Draw(box);
         _drawMs = (Now - before) * 1000;
+        AllocationTrace.Step("drawing", _frames);
         if (_shots.Waiting) _shots.Deliver(_world, ScreenGrab.Game(box));
         _frames++;
         bool final = RunIsOver();
@@ -252,11 +259,14 @@ internal sealed class WindowLoop
             Raylib.PollInputEvents();
             _pacer.Wait(building ? 0 : _fps == 0 ? WindowHost.DefaultFrameRate : _fps);
         }
+        AllocationTrace.Step("showing the frame and waiting", _frames);
         long endStart = Stopwatch.GetTimestamp();
         _world.EndFrame();
+        AllocationTrace.Step("the end of the world's frame", _frames);
         // The end of the frame (destruction, a scene's building) is work of the frame too, done after the wait.
         if (_figures.Measuring) _figures.FrameEnded(Stopwatch.GetElapsedTime(endStart).TotalMilliseconds);
         LogMilestones();
+        if (_renderer.CheckStillLayers) LogStillLayerCheck();
         if (_trim.Due(Now)) NativeHeap.TrimInBackground();
         if (StartTrace.On && _frames <= 90)
             StartTrace.Mark(Invariant($"frame {_frames} ended (game {_gameMs:0.0}, uploads {_uploadMs:0.0}, draw {_drawMs:0.0}, end {Stopwatch.GetElapsedTime(endStart).TotalMilliseconds:0.0} ms): scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : Invariant($" held ({_renderer.Missing - _renderer.MissingGlyphs} sprites, {_renderer.MissingGlyphs} glyphs missing; {_rasterizer.PendingCount} rasters pending)"))}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
@@ -306,6 +316,17 @@ internal sealed class WindowLoop
                 break;
         }
         return true;
+    }
+
+    private int _checksLogged;
+
+    // Every 30 frames checked, what the check of the still layers found so far.
+    private void LogStillLayerCheck()
+    {
+        var c = _renderer.CheckResult;
+        if (c.Frames < _checksLogged + 30) return;
+        _checksLogged = c.Frames;
+        _log.Info(Invariant($"still layers checked: {c.Frames} frames, {c.Made} pictures made; worst difference {c.WorstExact} levels outside the higher layers, {c.WorstBlended} under them ({c.BlendedOverOne} pixels over one level)"));
     }
 
     private void AskArt(int scene)

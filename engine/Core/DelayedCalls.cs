@@ -61,6 +61,7 @@ internal sealed class DelayedCalls
             if (c.Interval > 0) c.Due += c.Interval; else { c.Cancelled = true; dirty = true; }
             if (c.Owner.IsDestroyed) { c.Cancelled = true; dirty = true; continue; }
             Messages.Invoke(c.Owner, c.Method, world.Log);
+            if (AllocationProbe.On) AllocationProbe.After("delayed call", c.Owner, c.Method);
             // A repeating call that fell far behind (a long frame) catches up one call a frame rather than in a burst.
             if (c.Interval > 0 && now >= c.Due + c.Interval * 8) c.Due = now + c.Interval;
         }

@@ -168,6 +168,7 @@ internal sealed class SequenceRunner
                 default: go = false; break;
             }
             if (go) Advance(s);
+            if (AllocationProbe.On) AllocationProbe.After("sequence", s.Owner, s.MethodName);
         }
         Compact();
     }

@@ -320,12 +320,16 @@ public sealed partial class World
         Time.Delta = scaled;
         Time.GameTime += scaled;
         Input.NewFrame();
+        AllocationProbe.Mark();
 
         while (mainQueue.TryDequeue(out var work)) Guard(work, "posted work");
         KeepSettingsSaved();
+        AllocationProbe.After("posted work and settings", null);
 
         RunStarts();
+        AllocationProbe.After("starts", null);
         RunFixedSteps(scaled);
+        AllocationProbe.After("fixed steps", null);
 
         int n = live.Count;
         for (int i = 0; i < n; i++)
@@ -334,11 +338,20 @@ public sealed partial class World
             if (c == null || !c.IsStarted || !c.Traits.Frame) continue;
             try { c.InvokeFrame(); }
             catch (Exception e) { Log.Exception(e, Where("frame", c)); }
+            if (AllocationProbe.On) AllocationProbe.After("frame", c);
         }
 
+        AllocationProbe.After("frames' end", null);
         Calls.Run();
+        AllocationProbe.After("delayed calls' end", null);
         Sequences.RunFrame();
-        for (int i = 0; i < systems.Count; i++) { var s = systems[i]; try { s.Frame(this); } catch (Exception e) { Log.Exception(e, "system " + s.GetType().Name); } }
+        AllocationProbe.After("sequences' end", null);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try { s.Frame(this); } catch (Exception e) { Log.Exception(e, "system " + s.GetType().Name); }
+            if (AllocationProbe.On) AllocationProbe.After("system frame", s);
+        }
 
         n = live.Count;
         for (int i = 0; i < n; i++)
@@ -347,8 +360,14 @@ public sealed partial class World
             if (c == null || !c.IsStarted || !c.Traits.LateFrame) continue;
             try { c.InvokeLateFrame(); }
             catch (Exception e) { Log.Exception(e, Where("late frame", c)); }
+            if (AllocationProbe.On) AllocationProbe.After("late frame", c);
         }
-        for (int i = 0; i < systems.Count; i++) { var s = systems[i]; try { s.LateFrame(this); } catch (Exception e) { Log.Exception(e, "system " + s.GetType().Name); } }
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try { s.LateFrame(this); } catch (Exception e) { Log.Exception(e, "system " + s.GetType().Name); }
+            if (AllocationProbe.On) AllocationProbe.After("system late frame", s);
+        }
     }
 
     /// <summary>The second half of a frame, after drawing: end-of-frame waits, destruction and scene changes.</summary>
@@ -363,6 +382,7 @@ public sealed partial class World
             Scenes.AfterFrame();
             return;
         }
+        AllocationProbe.Mark();
         Sequences.RunKind(WaitKind.EndOfFrame);
         ProcessDestroys();
         inFrame = false;

@@ -20,11 +20,56 @@ public sealed class TextLabel : Renderer
     private TextBlock? _block;
     private ITextShaper? _blockShaper;
     private int _blockVersion = -1;
+    // A whole number shown with SetNumber: its digits, and its text made only when asked for.
+    private long _number;
+    private bool _showsNumber, _numberText;
+    private readonly char[] _digits = new char[20];
+    private int _digitCount;
+    private TextBlock?[]? _numberBlocks;
 
     /// <summary>Bumped at every change that alters the layout; drawing code caches by it.</summary>
     public int Version { get; private set; }
 
-    public string Text { get => _text; set { if (_text != value) { _text = value ?? ""; Version++; } } }
+    public string Text
+    {
+        get
+        {
+            if (_showsNumber && !_numberText)
+            {
+                _text = new string(_digits, 0, _digitCount);
+                _numberText = true;
+            }
+            return _text;
+        }
+        set
+        {
+            if (_showsNumber)
+            {
+                _showsNumber = false;
+                _text = value ?? "";
+                Version++;
+            }
+            else if (_text != value) { _text = value ?? ""; Version++; }
+        }
+    }
+
+    /// <summary>Whether the label has no text to draw.</summary>
+    public bool IsEmpty => !_showsNumber && _text.Length == 0;
+
+    /// <summary>
+    /// Shows a whole number, as <c>Text = value.ToString(CultureInfo.InvariantCulture)</c> would, without making a
+    /// string or a layout for each new value (a score that grows all through a game): the number's line is put
+    /// together from the laid-out digits, and <see cref="Text"/> makes its string only when it is read.
+    /// </summary>
+    public void SetNumber(long value)
+    {
+        if (_showsNumber && _number == value) return;
+        _number = value;
+        _showsNumber = true;
+        _numberText = false;
+        value.TryFormat(_digits, out _digitCount, default, System.Globalization.CultureInfo.InvariantCulture);
+        Version++;
+    }
     public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; Version++; } } }
     public float CharacterSize { get => _characterSize; set { if (_characterSize != value) { _characterSize = value; Version++; } } }
     public float WrapWidth { get => _wrap; set { if (_wrap != value) { _wrap = value; Version++; } } }
@@ -32,6 +77,17 @@ public sealed class TextLabel : Renderer
     public TextAlignment Alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; Version++; } } }
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
     public Color Color { get; set; } = Color.Black;
+
+    public override bool DescribeDrawing(ref DrawState state)
+    {
+        // The version counts every change of the text (a number shown too) and its style.
+        state.I0 = Version;
+        state.I1 = (int)Anchor;
+        state.C0 = DrawState.Pack(Color);
+        // The layout depends on the shaper too (the window's fonts); drawn, the label was laid out by it this frame.
+        state.R1 = _blockShaper ?? RenderSystem.Of(World).Shaper;
+        return true;
+    }
 
     /// <summary>Local units per em.</summary>
     public float EmSize => _fontSize * _characterSize;
@@ -42,11 +98,48 @@ public sealed class TextLabel : Renderer
         if (_block != null && _blockVersion == Version && ReferenceEquals(_blockShaper, shaper)) return _block;
         float em = EmSize;
         float wrapEm = _wrap > 0f && em > 0f ? _wrap / em : 0f;
-        _block = TextLayoutCache.Of(shaper).Layout(_text, wrapEm, _alignment, _lineSpacing);
+        _block = _showsNumber && wrapEm <= 0f ? NumberLayout(shaper) : TextLayoutCache.Of(shaper).Layout(Text, wrapEm, _alignment, _lineSpacing);
         _blockShaper = shaper;
         _blockVersion = Version;
         return _block;
     }
+
+    // The characters a number is written with, each laid out on its own and kept in the shared layout cache.
+    private static readonly string[] s_numberChars = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "-"];
+
+    /// <summary>
+    /// The number's line, one digit's layout after the other, in a block this label keeps for numbers of that many
+    /// characters (a line without wrapping is one line whatever its alignment, so the digits' places are all).
+    /// </summary>
+    private TextBlock NumberLayout(ITextShaper shaper)
+    {
+        var cache = TextLayoutCache.Of(shaper);
+        _numberBlocks ??= new TextBlock?[_digits.Length + 1];
+        int glyphCount = 0;
+        for (int i = 0; i < _digitCount; i++) glyphCount += cache.Layout(CharText(_digits[i]), 0f, _alignment, _lineSpacing).Glyphs.Length;
+        var block = _numberBlocks[_digitCount];
+        if (block == null || block.Glyphs.Length != glyphCount)
+            _numberBlocks[_digitCount] = block = new TextBlock(new PlacedGlyph[glyphCount], 0f, 0f, 1, shaper.Metrics);
+        var glyphs = block.Glyphs;
+        float pen = 0f, height = 0f;
+        int n = 0;
+        for (int i = 0; i < _digitCount; i++)
+        {
+            var one = cache.Layout(CharText(_digits[i]), 0f, _alignment, _lineSpacing);
+            foreach (var g in one.Glyphs)
+            {
+                var placed = g;
+                placed.X += pen;
+                glyphs[n++] = placed;
+            }
+            pen += one.Width;
+            height = one.Height;
+        }
+        block.Reuse(pen, height, 1, shaper.Metrics);
+        return block;
+    }
+
+    private static string CharText(char c) => c == '-' ? s_numberChars[10] : s_numberChars[c - '0'];
 
     /// <summary>Where the block's top-left corner lies, in local units, for a block of the given size in em.</summary>
     public Vector2 BlockOrigin(TextBlock block)

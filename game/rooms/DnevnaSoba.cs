@@ -294,8 +294,8 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         {
             case "StomakKol": StartSequence(_stomak.Take().For(this, 0.1f, _stomakKoraci ??= StomakKoraci)); break;
             // The face is part of the head.
-            case "GlavaKol" or "LiceKol": StartSequence(GlavaSekvenca()); break;
-            case "": StartSequence(PraznoSekvenca()); break;
+            case "GlavaKol" or "LiceKol": StartSequence(_glava.Take().For(this, 0.1f, _glavaKoraci ??= GlavaSekvenca)); break;
+            case "": StartSequence(_prazno.Take().For(this, 0.1f, _praznoKoraci ??= PraznoSekvenca)); break;
             default: return;
         }
         drziPristisnuto = true;
@@ -314,9 +314,12 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         else brojacSpecijalkaRep = brojacSpecijalkaRep == 1 ? 2 : 0;
     }
 
-    private IEnumerator PraznoSekvenca()
+    private readonly RoutinePool<Gesture> _prazno = new(nameof(PraznoSekvenca));
+    private Func<Gesture, bool>? _praznoKoraci;
+
+    /// <summary>A press on empty space: a sideways swipe turns the pet; a hold makes it follow the pointer with its head; a tap plays the background sound.</summary>
+    private bool PraznoSekvenca(Gesture g)
     {
-        yield return CekajGest(0.1f);
         var d = Pomak(Sada);
         if (HorizontalniSwipe(d)) Swipe(d);
         else if (drziPristisnuto)
@@ -327,6 +330,7 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
             avatarAnim?.SetInteger(KontrolaAnimacija.ParametarAnimacije, potreba ? 11 : 71);
         }
         else World.Send("BackgroundSounds", "PustiTrenutnoIzabranZvukPozadine");
+        return false;
     }
 
     private readonly RoutinePool<Gesture> _stomak = new("StomakSekvenca");
@@ -346,36 +350,56 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         return false;
     }
 
-    private IEnumerator GlavaSekvenca()
+    private readonly RoutinePool<Gesture> _glava = new(nameof(GlavaSekvenca));
+    private Func<Gesture, bool>? _glavaKoraci;
+
+    /// <summary>
+    /// A press on the head: an up or down swipe plays the pet's swipe animation; a still press is a tap on the head,
+    /// or a tickle when it is held (a tired pet takes none); a sideways slap is a tap.
+    /// </summary>
+    private bool GlavaSekvenca(Gesture g)
     {
-        double pocetak = Time.GameTime;
-        yield return CekajGest(0.1f);
-        var d = Pomak(Sada);
-        if (VertikalniSwipe(d))
+        switch (g.Step)
         {
-            animacije?.ZaustaviCekanje(0);
-            animacije?.UgasiSlushanje();
-            // Screen y grows downward: a smaller y is an upward swipe.
-            animacije?.PustiAnimacijuBre(d.Y < 0 ? 53 : 52);
-        }
-        else if (Miruje(d))
-        {
-            // A mouse button stays down longer than a finger's tap: a press lifted within
-            // KratakPritisak of going down still counts as a tap on the head.
-            while (drziPristisnuto && Time.GameTime - pocetak < KratakPritisak) yield return null;
-            if (drziPristisnuto && !KontrolaEnergija.umoranJe)
-            {
-                if (Miruje(Pomak(Sada))) PoceoStomakGolicanje();
-            }
-            else if (drziPristisnuto)
-            {
+            case 0:
+                var d = Pomak(Sada);
+                if (VertikalniSwipe(d))
+                {
+                    animacije?.ZaustaviCekanje(0);
+                    animacije?.UgasiSlushanje();
+                    // Screen y grows downward: a smaller y is an upward swipe.
+                    animacije?.PustiAnimacijuBre(d.Y < 0 ? 53 : 52);
+                    return false;
+                }
+                if (!Miruje(d))
+                {
+                    if (MathF.Abs(d.X) > Sirina / 5f) animacije?.KlikNaGlavu();
+                    return false;
+                }
+                g.Step = 1;
+                goto case 1;
+            case 1:
+                // A mouse button stays down longer than a finger's tap: a press lifted within
+                // KratakPritisak of going down still counts as a tap on the head.
+                if (drziPristisnuto && Time.GameTime - g.Started < KratakPritisak) return g.WaitFrame();
+                if (drziPristisnuto && !KontrolaEnergija.umoranJe)
+                {
+                    if (Miruje(Pomak(Sada))) PoceoStomakGolicanje();
+                    return false;
+                }
+                if (!drziPristisnuto)
+                {
+                    animacije?.KlikNaGlavu();
+                    return false;
+                }
+                g.Step = 2;
+                goto default;
+            default:
                 // A tired pet takes no tickle, so a still press on its head is a tap however long it is held.
-                while (drziPristisnuto) yield return null;
+                if (drziPristisnuto) return g.WaitFrame();
                 if (Miruje(Pomak(Sada))) animacije?.KlikNaGlavu();
-            }
-            else animacije?.KlikNaGlavu();
+                return false;
         }
-        else if (MathF.Abs(d.X) > Sirina / 5f) animacije?.KlikNaGlavu();
     }
 
     // ---------------- tickling and petting ----------------

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Nuvi.Engine;
@@ -413,15 +412,18 @@ public sealed class KuhinjaSoba : RoomController
             // The face is part of the head.
             case "GlavaKol" or "LiceKol": PoceoGlava = true; break;
             case "":
-                StartSequence(PraznoSekvenca());
+                StartSequence(_prazno.Take().For(this, 0.1f, _praznoKoraci ??= PraznoSekvenca));
                 drziPristisnuto = true;
                 break;
         }
     }
 
-    private IEnumerator PraznoSekvenca()
+    private readonly RoutinePool<Gesture> _prazno = new(nameof(PraznoSekvenca));
+    private Func<Gesture, bool>? _praznoKoraci;
+
+    /// <summary>A press on empty space: a sideways swipe turns the pet; a hold makes it follow the pointer with its head.</summary>
+    private bool PraznoSekvenca(Gesture g)
     {
-        yield return CekajGest(0.1f);
         var d = Pomak(Input.PointerPosition);
         if (HorizontalniSwipe(d))
         {
@@ -436,6 +438,7 @@ public sealed class KuhinjaSoba : RoomController
             bool potreba = KontrolaEnergija.bolestanJe || KontrolaEnergija.smorenJe || KontrolaEnergija.gladanJe || KontrolaEnergija.umoranJe;
             avatarAnim?.SetInteger(KontrolaAnimacija.ParametarAnimacije, potreba ? PratiPotreba : PratiObicno);
         }
+        return false;
     }
 
     protected override void LanacPustanja(string svet)

@@ -209,14 +209,14 @@ public sealed class KupatiloSoba : RoomController
                 break;
             // The face is part of the head.
             case "GlavaKol" or "LiceKol" when !bolestan:
-                StartSequence(ProveriSwipeGlave());
+                StartSequence(_glava.Take().For(this, 0.2f, _glavaKoraci ??= ProveriSwipeGlave));
                 drziPristisnuto = true;
                 break;
             case VrataKol when !pisaTrenutno:
                 Zavesa.uhvacenaVrata = true;
                 break;
             case "" or TepihKol when !pisaTrenutno && !bolestan:
-                StartSequence(ProveriSwipePrazno());
+                StartSequence(_prazno.Take().Steps(this, _praznoKoraci ??= ProveriSwipePrazno));
                 drziPristisnuto = true;
                 break;
         }
@@ -262,32 +262,45 @@ public sealed class KupatiloSoba : RoomController
         return g.WaitSeconds(0.2f);
     }
 
-    private IEnumerator ProveriSwipeGlave()
+    private readonly RoutinePool<Gesture> _glava = new(nameof(ProveriSwipeGlave));
+    private Func<Gesture, bool>? _glavaKoraci;
+
+    /// <summary>A press on the head: a sideways slap or a still tap is a tap on the head; an up or down move does nothing.</summary>
+    private bool ProveriSwipeGlave(Gesture g)
     {
-        yield return CekajGest(0.2f);
-        PozicijaMisKrajnja = new Vector3(Sada, 0);
-        var d = Pomak(Sada);
-        // A slap to either side.
-        if (MathF.Abs(d.X) > Sirina / 5f)
+        if (g.Step == 0)
         {
-            animacije?.KlikNaGlavu();
-            yield break;
+            PozicijaMisKrajnja = new Vector3(Sada, 0);
+            var d = Pomak(Sada);
+            // A slap to either side.
+            if (MathF.Abs(d.X) > Sirina / 5f)
+            {
+                animacije?.KlikNaGlavu();
+                return false;
+            }
+            if (MathF.Abs(d.Y) > Sirina / 5f) return false;
+            // A tap. A mouse button stays down longer than a finger's tap: a still press lifted within
+            // KratakPritisak of going down counts too.
+            g.Left = DnevnaSoba.KratakPritisak - 0.2f;
+            g.Step = 1;
         }
-        if (MathF.Abs(d.Y) > Sirina / 5f) yield break;
-        // A tap. A mouse button stays down longer than a finger's tap: a still press lifted within
-        // KratakPritisak of going down counts too.
-        float ostalo = DnevnaSoba.KratakPritisak - 0.2f;
-        while (drziPristisnuto && ostalo > 0f)
-        {
-            yield return null;
-            ostalo -= Time.Delta;
-        }
+        else g.Left -= Time.Delta;
+        if (drziPristisnuto && g.Left > 0f) return g.WaitFrame();
         if (!drziPristisnuto && Miruje(Pomak(Sada))) animacije?.KlikNaGlavu();
+        return false;
     }
 
-    private IEnumerator ProveriSwipePrazno()
+    private readonly RoutinePool<Gesture> _prazno = new(nameof(ProveriSwipePrazno));
+    private Func<Gesture, bool>? _praznoKoraci;
+
+    /// <summary>A press on empty space or the rug: after 0.3 s a swipe turns the pet, a hold makes it follow the pointer with its head.</summary>
+    private bool ProveriSwipePrazno(Gesture g)
     {
-        yield return Wait.Seconds(0.3f);
+        if (g.Step == 0)
+        {
+            g.Step = 1;
+            return g.WaitSeconds(0.3f);
+        }
         PozicijaMisKrajnja = new Vector3(Sada, 0);
         var d = Pomak(Sada);
         if (MathF.Abs(d.X) > Sirina / 5f || MathF.Abs(d.Y) > Sirina / 5f) ZavrshiSwipePrazno();
@@ -298,6 +311,7 @@ public sealed class KupatiloSoba : RoomController
             bool potreba = KontrolaEnergija.bolestanJe || KontrolaEnergija.smorenJe || KontrolaEnergija.gladanJe || KontrolaEnergija.umoranJe;
             avatarAnim?.SetInteger(KontrolaAnimacija.ParametarAnimacije, potreba ? 11 : 71);
         }
+        return false;
     }
 
     public void ZavrshiSwipePrazno()

@@ -278,26 +278,39 @@ public abstract class RoomController : Component
 
     /// <summary>
     /// A gesture begun by a press on the room, as a pooled routine (the pet is pressed again and again, so starting
-    /// one allocates nothing): the first wait of <see cref="CekajGest"/>, then the room's own steps, called with the
-    /// routine until they return false. A step that waits says so with <see cref="WaitSeconds"/> or
-    /// <see cref="WaitFrame"/> and goes on at the next call, with <see cref="Step"/> telling where.
+    /// one allocates nothing): the first wait of <see cref="CekajGest"/> (none when started with
+    /// <see cref="Steps"/>), then the room's own steps, called with the routine until they return false. A step that
+    /// waits says so with <see cref="WaitSeconds"/> or <see cref="WaitFrame"/> and goes on at the next call, with
+    /// <see cref="Step"/> telling where.
     /// </summary>
     protected sealed class Gesture : Routine
     {
         private RoomController _room = null!;
         private Func<Gesture, bool> _steps = null!;
         private float _first, _waited;
+        private bool _noFirstWait;
 
         /// <summary>Where the room's own steps are: 0 at the first.</summary>
         public int Step;
         /// <summary>The game time of the press.</summary>
         public double Started;
+        /// <summary>The steps' own count of time left (a wait they count down themselves).</summary>
+        public float Left;
 
+        /// <summary>The gesture's first wait of <paramref name="firstWait"/> seconds (see <see cref="CekajGest"/>), then <paramref name="steps"/>.</summary>
         public Gesture For(RoomController room, float firstWait, Func<Gesture, bool> steps)
         {
             (_room, _first, _steps) = (room, firstWait, steps);
-            Step = 0;
+            (Step, Left, _noFirstWait) = (0, 0f, false);
             Started = room.Time.GameTime;
+            return this;
+        }
+
+        /// <summary>Only the room's <paramref name="steps"/>, from the frame it starts in.</summary>
+        public Gesture Steps(RoomController room, Func<Gesture, bool> steps)
+        {
+            For(room, 0f, steps);
+            _noFirstWait = true;
             return this;
         }
 
@@ -319,6 +332,9 @@ public abstract class RoomController : Component
         {
             switch (State)
             {
+                case 0 when _noFirstWait:
+                    State = 3;
+                    return _steps(this);
                 case 0:
                     State = 1;
                     _waited = _first;

@@ -400,7 +400,7 @@ public sealed class SpavacaSoba : RoomController
             // The face is part of the head.
             case "GlavaKol" or "LiceKol" when !OnemoguciKlik:
                 StopSequences(nameof(ProveriSwipeGlave));
-                StartSequence(ProveriSwipeGlave());
+                StartSequence(_glava.Take().For(this, 0.2f, _glavaKoraci ??= ProveriSwipeGlave));
                 drziPristisnuto = true;
                 break;
             case "":
@@ -415,32 +415,49 @@ public sealed class SpavacaSoba : RoomController
         if (svet == rez3dKamera) KlikNa3DObjekat(svet);
     }
 
-    private IEnumerator ProveriSwipeGlave()
+    private readonly RoutinePool<Gesture> _glava = new(nameof(ProveriSwipeGlave));
+    private Func<Gesture, bool>? _glavaKoraci;
+
+    /// <summary>
+    /// A press on the head: a sideways stroke or a still tap wakes a sleeping pet for a while (an up or down move
+    /// does nothing); awake, the pet does not mind.
+    /// </summary>
+    private bool ProveriSwipeGlave(Gesture g)
     {
-        yield return CekajGest(0.2f);
-        var sada = Input.PointerPosition;
-        PozicijaMisKrajnja = new System.Numerics.Vector3(sada, 0);
-        var d = Pomak(sada);
-        bool dira = MathF.Abs(d.X) > Sirina / 5f;
-        if (!dira)
+        switch (g.Step)
         {
-            if (MathF.Abs(d.Y) > Sirina / 5f) yield break;
-            // A tap. A mouse button stays down longer than a finger's tap: a still press lifted within
-            // KratakPritisak of going down counts too.
-            float ostalo = DnevnaSoba.KratakPritisak - 0.2f;
-            while (drziPristisnuto && ostalo > 0f)
-            {
-                yield return null;
-                ostalo -= Time.Delta;
-            }
-            if (drziPristisnuto || !Miruje(Pomak(Input.PointerPosition))) yield break;
+            case 0:
+                var sada = Input.PointerPosition;
+                PozicijaMisKrajnja = new System.Numerics.Vector3(sada, 0);
+                var d = Pomak(sada);
+                if (MathF.Abs(d.X) > Sirina / 5f) return Probudi(g);
+                if (MathF.Abs(d.Y) > Sirina / 5f) return false;
+                // A tap. A mouse button stays down longer than a finger's tap: a still press lifted within
+                // KratakPritisak of going down counts too.
+                g.Left = DnevnaSoba.KratakPritisak - 0.2f;
+                g.Step = 1;
+                break;
+            case 1:
+                g.Left -= Time.Delta;
+                break;
+            default:
+                if (spavaAvatar) animacije?.SpavaLoop();
+                return false;
         }
+        if (drziPristisnuto && g.Left > 0f) return g.WaitFrame();
+        if (drziPristisnuto || !Miruje(Pomak(Input.PointerPosition))) return false;
+        return Probudi(g);
+    }
+
+    /// <summary>The head's touch wakes a sleeping pet: it sleeps on after a while.</summary>
+    private bool Probudi(Gesture g)
+    {
         // Only a sleeping pet minds.
-        if (!spavaAvatar) yield break;
+        if (!spavaAvatar) return false;
         kontrolaProtokaKrozEkrane?.UgasiSveBubblove();
         animacije?.PrekidSpavanja();
-        yield return Wait.Seconds(SleepRules.DisturbedSeconds);
-        if (spavaAvatar) animacije?.SpavaLoop();
+        g.Step = 2;
+        return g.WaitSeconds(SleepRules.DisturbedSeconds);
     }
 
     /// <summary>A tap on the pet or a room object.</summary>

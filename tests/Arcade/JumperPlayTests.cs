@@ -238,10 +238,37 @@ public class JumperPlayTests
     }
 }
 
-/// <summary>The jumper's steady frames allocate nothing: the pet bouncing up its platforms, and the pause screen.</summary>
+/// <summary>The jumper's steady frames allocate nothing: the pet bouncing up its platforms, a long climb, and the pause screen.</summary>
 [Collection(SteadyAllocation.Name)]
 public class JumperAllocationTests
 {
+    [Fact]
+    public void Frames_of_a_long_climb_whose_score_keeps_growing_allocate_nothing()
+    {
+        using var rig = new ArcadeRig(new JumperGame(), seed: 3, before: _ => PlayerPrefs.SetString(KontrolaPlatformi.TutorialKey, KontrolaPlatformi.TutorialDone));
+        var p = rig.World.Find(Pudla.ObjectName)!.GetComponent<Pudla>()!;
+        var run = p.Run;
+        // Carried up at a steady speed with its contacts off: a band of platforms every 5 units, each with points,
+        // and the level places and recycles as in a climb that never ends.
+        run.ColliderOn = false;
+        run.Kinematic = true;
+        run.Vy = 12f;
+        var render = Nuvi.Engine.Rendering.RenderSystem.Of(rig.World);
+        var screen = rig.Host.Input.ScreenSize;
+        void Climb()
+        {
+            for (int i = 0; i < 120; i++)
+            {
+                rig.Step();
+                render.Build(screen);
+            }
+        }
+        Climb();
+        string score = p.PoeniText!.Text;
+        Assert.Equal(0, SteadyAllocation.Bytes(Climb, warmups: 1, windows: 3));
+        Assert.NotEqual(score, p.PoeniText.Text);
+    }
+
     [Fact]
     public void Frames_of_the_climb_and_of_the_pause_allocate_nothing()
     {

@@ -36,6 +36,17 @@ public sealed class TextTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_number_label_puts_its_digits_where_the_shaped_number_has_them()
+    {
+        NeedFonts();
+        // Every pair of digits and the sign, so a font that kerned or joined any of them would show here.
+        for (int pair = 0; pair < 100; pair++)
+            Nuvi.Tests.Engine.Rendering.NumberLabelTests.SameAsText(_fonts, 1000 + pair, TextAlignment.Center);
+        foreach (long v in new long[] { -10203, 4, 9876543210 })
+            Nuvi.Tests.Engine.Rendering.NumberLabelTests.SameAsText(_fonts, v, TextAlignment.Left);
+    }
+
+    [SkippableFact]
     public void Scripts_fall_back_to_their_own_fonts()
     {
         NeedFonts();

@@ -50,37 +50,64 @@ public class RoomSteadyAllocationTests
         Assert.True(texts > 0, "no bar changed its text in a window");
     }
 
+    /// <summary>Every room with each place a player presses: the pet's belly, its head and the room's empty space.</summary>
+    public static TheoryData<int, string> RoomsAndPlaces()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var room in RoomScene.Rooms)
+            foreach (var place in new[] { "StomakKol", "GlavaKol", "" })
+                data.Add(room.Number, place);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Rooms))]
-    public void Frames_of_a_room_whose_pet_is_tapped_on_the_belly_allocate_nothing(int scene)
+    [MemberData(nameof(RoomsAndPlaces))]
+    public void Frames_of_a_room_whose_pet_or_floor_is_tapped_allocate_nothing(int scene, string place)
     {
         var room = RoomScene.Find(scene)!;
         using var r = new RoomRun(scene, sizeStage: room.Kitten ? 1 : 5);
         var render = RenderSystem.Of(r.World);
         var screen = r.World.Input.ScreenSize;
-        var belly = PetPoint(r.World, screen);
-        // A press and a still release on the belly every half second, as a player taps.
+        var controller = r.World.FindComponent<RoomController>()!;
+        var point = place.Length > 0 ? PetPoint(r.World, screen, place) : EmptyPoint(controller, screen);
+        int presses = 0;
+        // A press and a still release every half second, as a player taps.
         void Window()
         {
             for (int i = 0; i < 600; i++)
             {
-                if (i % 30 == 0) r.Run.Host.PressAt(belly);
-                if (i % 30 == 3) r.Run.Host.ReleaseAt(belly);
+                if (i % 30 == 0) r.Run.Host.PressAt(point);
+                if (i % 30 == 3) r.Run.Host.ReleaseAt(point);
                 r.Run.Step();
+                // The face is part of the head.
+                if (i % 30 == 0 && (controller.rez3dKamera == place || (place == "GlavaKol" && controller.rez3dKamera == "LiceKol"))) presses++;
                 render.Build(screen);
             }
         }
         // Every reaction to a tap once before counting.
         for (int i = 0; i < 2; i++) Window();
+        Assert.True(presses > 0, $"no press hit \"{place}\"");
         Assert.Equal(0, SteadyAllocation.Bytes(Window, warmups: 0, windows: 3));
     }
 
-    /// <summary>The screen point of the pet's belly, as the camera that shows it sees it.</summary>
-    static System.Numerics.Vector2 PetPoint(Nuvi.Engine.World world, System.Numerics.Vector2 screen)
+    /// <summary>The screen point of a part of the pet (its collider's middle), as the camera that shows it sees it.</summary>
+    static System.Numerics.Vector2 PetPoint(Nuvi.Engine.World world, System.Numerics.Vector2 screen, string part)
     {
-        var belly = world.Find("StomakKol")!;
+        var belly = world.Find(part)!;
         var (min, max) = belly.GetComponent<Nuvi.Engine.Collider>()!.Bounds2D();
         var camera = world.FindComponents<Nuvi.Engine.Camera>().Where(c => c.Enabled && c.SeesLayer(belly.Layer)).MaxBy(c => c.Depth)!;
         return camera.WorldToScreen(new System.Numerics.Vector3((min + max) * 0.5f, belly.Transform.Position.Z), screen);
+    }
+
+    /// <summary>A screen point on which a press hits neither a button nor anything of the room: the room's empty space.</summary>
+    static System.Numerics.Vector2 EmptyPoint(RoomController room, System.Numerics.Vector2 screen)
+    {
+        for (float y = 0.3f; y < 0.8f; y += 0.02f)
+            for (float x = 0.1f; x < 0.9f; x += 0.02f)
+            {
+                var p = new System.Numerics.Vector2(screen.X * x, screen.Y * y);
+                if (room.RaycastFunct2DCamera(p).Length == 0 && room.RaycastFunct3DCamera(p).Length == 0) return p;
+            }
+        throw new InvalidOperationException("the room has no empty space to press");
     }
 }

@@ -27,12 +27,18 @@ public sealed class TextBlock
     }
 
     public PlacedGlyph[] Glyphs { get; }
-    public float Width { get; }
-    public float Height { get; }
-    public int LineCount { get; }
-    public LineMetrics Metrics { get; }
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+    public int LineCount { get; private set; }
+    public LineMetrics Metrics { get; private set; }
     /// <summary>Some word was wider than the line and had to be broken inside.</summary>
-    public bool BrokeWord { get; }
+    public bool BrokeWord { get; private set; }
+
+    /// <summary>A block of one label's own, laid out anew into the same glyphs (never a block of the shared cache).</summary>
+    internal void Reuse(float width, float height, int lineCount, LineMetrics metrics)
+    {
+        (Width, Height, LineCount, Metrics, BrokeWord) = (width, height, lineCount, metrics, false);
+    }
 }
 
 /// <summary>

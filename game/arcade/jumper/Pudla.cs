@@ -237,12 +237,12 @@ public sealed class Pudla : Component, IArcadeRun
         {
             _shownPoints = points;
             _shownAt = run.Now;
-            if (PoeniText != null) PoeniText.Text = Number(points);
+            PoeniText?.SetNumber(points);
         }
         if (run.brojSkupljenihKoina != _shownCoins)
         {
             _shownCoins = run.brojSkupljenihKoina;
-            if (brojCoina != null) brojCoina.Text = Number(_shownCoins);
+            brojCoina?.SetNumber(_shownCoins);
         }
     }
 
