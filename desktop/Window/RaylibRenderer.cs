@@ -897,6 +897,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>The texts of the labels drawn since the scene came, at the glyph sizes they were drawn at.</summary>
+    public IEnumerable<DrawnText> DrawnTexts()
+    {
+        foreach (var (label, asked) in _labelRequests)
+            if (!label.IsDestroyed && label.Text.Length > 0) yield return new DrawnText(asked.Size, label.Text);
+    }
+
+    /// <summary>Asks ahead for the glyphs a scene's labels drew last time (see <see cref="ArtManifest"/>).</summary>
+    public void AskGlyphs(IEnumerable<DrawnText> texts)
+    {
+        if (!_fonts.HasFonts) return;
+        foreach (var t in texts) _atlases.RequestCharacters(t.Characters, t.Size);
+    }
+
     private void DrawLabel(TextLabel label, in Matrix3x2 m)
     {
         if (label.IsEmpty || label.Color.A == 0) return;
