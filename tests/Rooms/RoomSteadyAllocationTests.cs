@@ -1,5 +1,6 @@
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Rooms;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Rooms;
 
@@ -50,12 +51,15 @@ public class RoomSteadyAllocationTests
         Assert.True(texts > 0, "no bar changed its text in a window");
     }
 
-    /// <summary>The grown pet's rooms with each need that changes the pet's idles (the kitten's rooms have the same controllers).</summary>
+    /// <summary>
+    /// The grown pet's rooms with each need that changes the pet's idles, and with a microphone, which the pet listens
+    /// to at every other idle (the kitten's rooms have the same controllers).
+    /// </summary>
     public static TheoryData<int, string> RoomsAndNeeds()
     {
         var data = new TheoryData<int, string>();
         foreach (var room in RoomScene.Rooms.Where(r => !r.Kitten))
-            foreach (var need in new[] { "bored", "hungry", "toilet", "teeth", "tired", "sick" })
+            foreach (var need in new[] { "bored", "hungry", "toilet", "teeth", "tired", "sick", "microphone" })
                 data.Add(room.Number, need);
         return data;
     }
@@ -74,10 +78,14 @@ public class RoomSteadyAllocationTests
             case "teeth": needs.trenutnaVrednostCistoceZuba = 5; needs.ProveriEnergijuCistoceZuba(); break;
             case "tired": needs.energijaSpavacaSoba = 5; needs.ProveriEnergijuSpavanje(); break;
             case "sick": needs.trenutnaVrednostZdravlja = 1; needs.ProveriEnergijuZdravlja(); break;
+            case "microphone":
+                Nuvi.Engine.Audio.Capture.Microphone.For(r.World).Backend = new Nuvi.Engine.Audio.Capture.FakeCaptureBackend(r.World, new float[16000], repeat: true);
+                break;
         }
         var render = RenderSystem.Of(r.World);
         var screen = r.World.Input.ScreenSize;
-        int idles = 0;
+        int idles = 0, listened = 0;
+        var ear = r.World.FindComponent<Nuvi.Game.Pet.KontrolaAnimacija>()!.objekatZaSlushanje;
         void Window()
         {
             int logged = r.Run.Host.Log.Count("PustiIdle");
@@ -85,6 +93,7 @@ public class RoomSteadyAllocationTests
             {
                 r.Run.Step();
                 render.Build(screen);
+                if (ear is { ActiveSelf: true }) listened++;
             }
             idles = Math.Min(idles == 0 ? int.MaxValue : idles, r.Run.Host.Log.Count("PustiIdle") - logged);
         }
@@ -93,6 +102,8 @@ public class RoomSteadyAllocationTests
         idles = 0;
         Assert.Equal(0, SteadyAllocation.Bytes(Window, warmups: 0, windows: 3));
         Assert.True(idles > 0, "the pet chose no idle in a window");
+        // The bedroom's pet never listens.
+        if (need == "microphone" && RoomScene.Find(scene)!.Room != TipSobe.Spavaca) Assert.True(listened > 0, "the pet never listened");
     }
 
     /// <summary>Every room with each place a player presses: the pet's belly, its head and the room's empty space.</summary>
