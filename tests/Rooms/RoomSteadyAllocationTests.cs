@@ -43,6 +43,9 @@ public class RoomSteadyAllocationTests
             idles = Math.Min(idles == 0 ? int.MaxValue : idles, r.Run.Host.Log.Count("PustiIdle") - logged);
             texts = Math.Min(texts == 0 ? int.MaxValue : texts, Versions() - versions);
         }
+        // The room's first seconds undrawn, as the window keeps a new room from view while its art is made: its bars
+        // fill up meanwhile, so the percentages they pass are not laid out by drawing them.
+        r.Run.Step(300);
         // Every idle of the room once, and every pose the pet takes in them, before counting.
         for (int i = 0; i < 2; i++) Window();
         (idles, texts) = (0, 0);
