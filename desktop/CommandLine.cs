@@ -15,6 +15,7 @@ public sealed class CommandLine
     public bool Uncapped { get; private set; }
     /// <summary>Multisample the window (4×) instead of the shapes' own smooth edges.</summary>
     public bool Msaa { get; private set; }
+    public bool CheckStillLayers { get; private set; }
     public int? WindowWidth { get; private set; }
     public int? WindowHeight { get; private set; }
     public bool Help { get; private set; }
@@ -45,6 +46,7 @@ public sealed class CommandLine
         "  --frame-times FILE  write each frame's length and work time in ms (benchmarks)",
         "  --uncapped          no frame-rate cap (benchmarks only)",
         "  --msaa              multisample the window (4x) instead of the shapes' own smooth edges",
+        "  --check-still-layers  draw each frame shown from still layers' pictures again directly and log the difference (slow)",
         "  --demo              show the engine's demo scene instead of the game",
         "  --scene N           open scene N first (101: the example of buttons, screens and dialogs; 102: the pet's animations)",
         "  --screen N          open full screen N of the first scene's switcher (8: the language screen)",
@@ -82,6 +84,7 @@ public sealed class CommandLine
                 case "--frame-times": c.FrameTimes = Value(); break;
                 case "--uncapped": c.Uncapped = true; break;
                 case "--msaa": c.Msaa = true; break;
+                case "--check-still-layers": c.CheckStillLayers = true; break;
                 case "--demo": c.Demo = true; break;
                 case "--window":
                 {

@@ -115,6 +115,7 @@ public static class Program
             FrameTimes = cl.FrameTimes,
             Uncapped = cl.Uncapped,
             Msaa = cl.Msaa,
+            CheckStillLayers = cl.CheckStillLayers,
             Width = cl.WindowWidth ?? 540,
             Height = cl.WindowHeight ?? 960,
             Exits = exits,

@@ -94,7 +94,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _atlases = new GlyphAtlasSet(fonts);
         _sprites = sprites;
         if (fonts.HasFonts) _render.Shaper = fonts;
-        world.Resources.Released += () => { _sprites.Release(); _labelRequests.Clear(); _lastSprite.Clear(); };
+        world.Resources.Released += () =>
+        {
+            _sprites.Release();
+            _labelRequests.Clear();
+            _lastSprite.Clear();
+            // A scene's still layers go with it.
+            _still.Forget();
+            _layers.Clear();
+        };
     }
 
     /// <summary>Sprites and glyphs the last frame drew nothing for because their raster or atlas was not ready yet
@@ -125,6 +133,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= SpriteTextures.UploadBudget) break;
             if (t.Version != 0) Raylib.UnloadTexture(t.Texture);
             _atlasTextures[atlas] = (atlas.Version, SpriteTextures.Upload(atlas.Image));
+            _atlasGeneration++;
         }
     }
 
@@ -184,11 +193,100 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawStats.EndFrame();
     }
 
+    /// <summary>Still layers are drawn once into pictures of their own and shown from them (see <see cref="LayerPictures"/>).</summary>
+    public bool StillLayersOn { get; set; } = true;
+
+    /// <summary>Each frame that shows a still layer from its picture (made in it or before) is drawn a second time
+    /// directly and the two are compared (a check for tests; slow).</summary>
+    public bool CheckStillLayers { get; set; }
+
+    /// <summary>
+    /// What the checks found so far: the frames checked; the worst difference (in levels of a colour channel) where
+    /// no higher layer's picture is shown, which must be none; and under those pictures the worst difference and how
+    /// many pixels differed by more than one level.
+    /// </summary>
+    public StillLayerCheck CheckResult => _check;
+    private StillLayerCheck _check;
+
+    /// <summary>The still layers' pictures (for tests and benchmarks).</summary>
+    public LayerPictures Layers => _layers;
+
+    private readonly StillLayers _still = new();
+    private readonly LayerPictures _layers = new();
+    private readonly List<(int X0, int Y0, int X1, int Y1)> _blended = [];
+    private int _atlasGeneration;
+
     public void Draw(Letterbox box)
+    {
+        bool layers = StillLayersOn && !_recordLabels;
+        DrawLists(box, layers);
+        if (!CheckStillLayers || !layers || _layers.Reused + _layers.Built == 0) return;
+        // The same frame drawn directly, over the same background: the pictures must not show anything else.
+        var shown = Grab(box, out int x0, out int y0, out int width);
+        Raylib.ClearBackground(new RColor(_render.Background.R, _render.Background.G, _render.Background.B, (byte)255));
+        DrawLists(box, false);
+        var direct = Grab(box, out _, out _, out _);
+        if (shown != null && direct != null && shown.Length == direct.Length) Compare(shown, direct, x0, y0, width);
+    }
+
+    private static byte[]? Grab(Letterbox box, out int x0, out int y0, out int width)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        x0 = y0 = width = 0;
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            x0 = Math.Clamp((int)box.X, 0, image.Width);
+            y0 = Math.Clamp((int)box.Y, 0, image.Height);
+            int x1 = Math.Clamp((int)(box.X + box.Width), x0, image.Width), y1 = Math.Clamp((int)(box.Y + box.Height), y0, image.Height);
+            width = x1 - x0;
+            var bytes = new byte[width * (y1 - y0) * 4];
+            for (int y = y0; y < y1; y++)
+                new ReadOnlySpan<byte>((byte*)image.Data + ((long)y * image.Width + x0) * 4, width * 4).CopyTo(bytes.AsSpan((y - y0) * width * 4));
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void Compare(byte[] shown, byte[] direct, int x0, int y0, int width)
+    {
+        var c = _check;
+        c.Frames++;
+        for (int i = 0; i < shown.Length; i += 4)
+        {
+            int d = 0;
+            // The colours: the window shows no alpha.
+            for (int k = 0; k < 3; k++) d = Math.Max(d, Math.Abs(shown[i + k] - direct[i + k]));
+            if (d == 0) continue;
+            int x = x0 + i / 4 % width, y = y0 + i / 4 / width;
+            bool blended = false;
+            foreach (var (bx0, by0, bx1, by1) in _blended) blended |= x >= bx0 && x < bx1 && y >= by0 && y < by1;
+            if (!blended) c.WorstExact = Math.Max(c.WorstExact, d);
+            else
+            {
+                c.WorstBlended = Math.Max(c.WorstBlended, d);
+                if (d > 1) c.BlendedOverOne++;
+            }
+        }
+        _check = c;
+    }
+
+    private void DrawLists(Letterbox box, bool layers)
     {
         if (_recordLabels) _labels.Clear();
         _missing = 0;
         _missingGlyphs = 0;
+        if (layers)
+        {
+            _layers.BeginFrame();
+            _blended.Clear();
+        }
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        var background = new RColor(_render.Background.R, _render.Background.G, _render.Background.B, (byte)255);
         Rlgl.DisableBackfaceCulling();
         // The window was cleared to the background colour; each camera clears its own viewport.
         var lists = _render.Build(box.Size);
@@ -198,38 +296,226 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var list = lists[l];
             var (rx, ry, rw, rh) = list.PixelRect;
             if (rw <= 0 || rh <= 0) continue;
-            Raylib.BeginScissorMode((int)(box.X + rx), (int)(box.Y + ry), (int)MathF.Ceiling(rw), (int)MathF.Ceiling(rh));
+            int sx = (int)(box.X + rx), sy = (int)(box.Y + ry), sw = (int)MathF.Ceiling(rw), sh = (int)MathF.Ceiling(rh);
+            Raylib.BeginScissorMode(sx, sy, sw, sh);
             var cam = list.Camera;
-            if (cam.ClearColor.A > 0) Raylib.DrawRectangle((int)(box.X + rx), (int)(box.Y + ry), (int)MathF.Ceiling(rw), (int)MathF.Ceiling(rh), ToRl(cam.ClearColor));
             float ppu = rh / (2f * cam.Size);
             var cp = cam.Transform.Position;
             var view = new Matrix3x2(ppu, 0, 0, -ppu, box.X + rx + rw / 2f - cp.X * ppu, box.Y + ry + rh / 2f + cp.Y * ppu);
-            for (int i = 0; i < list.Items.Count; i++)
+            var items = list.Items;
+            IReadOnlyList<StillRun> runs = layers ? _still.Update(list, view) : [];
+            int next = 0, i = 0;
+            // The lowest layer of the first camera holds the camera's clear too.
+            if (l == 0 && runs.Count > 0 && runs[0].Start == 0)
             {
-                var r = list.Items[i].Renderer;
-                var m = r.Transform.WorldMatrix;
-                var full = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42) * view;
-                if (r is TextLabel) DrawStats.Label(); else DrawStats.Sprite();
-                switch (r)
+                var run = runs[next++];
+                ulong key = LayerKey(run, true, cam.ClearColor, background, sx, sy, sw, sh, screenW, screenH);
+                if (ShowLayer(list, run, view, key, true, background, (sx, sy, sw, sh), screenW, screenH)) i = run.Count;
+                else
                 {
-                    case SpriteRenderer s: DrawSprite(s, full); break;
-                    case ShapeRenderer s: DrawShape(s, full); break;
-                    case TextLabel t: DrawLabel(t, full); break;
-                    case ImageFill f: DrawFill(f, full); break;
-                    case PatternFill p: DrawPattern(p, full); break;
-                    case Nuvi.Engine.Textures.TextureRenderer t: RuntimeTextures.Draw(t, full); break;
+                    ClearCamera(cam, sx, sy, sw, sh);
+                    DrawRange(items, 0, run.Count, view);
+                    i = run.Count;
                 }
-                if (AllocationTrace.On) AllocationTrace.Step(r, -1);
+            }
+            else ClearCamera(cam, sx, sy, sw, sh);
+            while (i < items.Count)
+            {
+                if (next < runs.Count && runs[next].Start == i)
+                {
+                    var run = runs[next++];
+                    ulong key = LayerKey(run, false, cam.ClearColor, background, sx, sy, sw, sh, screenW, screenH);
+                    if (!ShowLayer(list, run, view, key, false, background, (sx, sy, sw, sh), screenW, screenH)) DrawRange(items, i, run.Count, view);
+                    i += run.Count;
+                    continue;
+                }
+                DrawRange(items, i, 1, view);
+                i++;
             }
             long flushStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Rlgl.DrawRenderBatchActive();
             DrawStats.Flush(flushStart);
             Raylib.EndScissorMode();
         }
+        if (layers)
+        {
+            _layers.EndFrame();
+            if (CheckStillLayers) _check.Made += _layers.Built;
+        }
         RuntimeTextures.EndFrame();
         DrawStats.EndFrame();
         Missing = _missing;
         MissingGlyphs = _missingGlyphs;
+    }
+
+    private static void ClearCamera(Camera cam, int x, int y, int w, int h)
+    {
+        if (cam.ClearColor.A > 0) Raylib.DrawRectangle(x, y, w, h, ToRl(cam.ClearColor));
+    }
+
+    private static ulong LayerKey(StillRun run, bool opaque, EColor clear, RColor background, int x, int y, int w, int h, int screenW, int screenH)
+    {
+        var hash = new HashCode();
+        hash.Add(opaque);
+        hash.Add(clear.R | clear.G << 8 | clear.B << 16 | clear.A << 24);
+        hash.Add(background.R | background.G << 8 | background.B << 16);
+        hash.Add(x | y << 16);
+        hash.Add(w | h << 16);
+        hash.Add(screenW | screenH << 16);
+        return run.Key ^ (ulong)(uint)hash.ToHashCode() * 0x9E3779B97F4A7C15UL;
+    }
+
+    /// <summary>Shows the run from its picture, drawing the picture first when the run is new or the textures it was
+    /// drawn from changed; false when the run is to be drawn directly (no picture could be had this frame, or its
+    /// picture had pieces missing and nothing came since).</summary>
+    private bool ShowLayer(DrawList list, StillRun run, in Matrix3x2 view, ulong key, bool opaque, RColor background,
+        (int X, int Y, int W, int H) scissor, int screenW, int screenH)
+    {
+        var items = list.Items;
+        var p = _layers.Find(key);
+        if (p != null)
+        {
+            bool same = SameTextures(p, items, run);
+            if (same && !p.Incomplete)
+            {
+                _layers.Reuse(p);
+                Show(p);
+                return true;
+            }
+            // Pieces were missing and none has come since: drawn directly meanwhile.
+            if (same) return false;
+            if (!_layers.Redraw(p, screenW, screenH)) return false;
+        }
+        else
+        {
+            p = _layers.Take(key, screenW, screenH);
+            if (p == null) return false;
+        }
+        p.Opaque = opaque;
+        if (opaque)
+        {
+            p.Spans.Clear();
+            p.Spans.Add((scissor.X, scissor.Y, scissor.X + scissor.W, scissor.Y + scissor.H));
+        }
+        else Cover(p, items, run, view, scissor);
+        int missing = _missing;
+        LayerPictures.BeginDrawingInto(p, background, scissor.X, scissor.Y, scissor.W, scissor.H);
+        if (opaque) ClearCamera(list.Camera, scissor.X, scissor.Y, scissor.W, scissor.H);
+        DrawRange(items, run.Start, run.Count, view);
+        LayerPictures.EndDrawingInto(p);
+        Raylib.BeginScissorMode(scissor.X, scissor.Y, scissor.W, scissor.H);
+        // A picture with pieces not ready yet is shown this once, and drawn directly until one of them comes.
+        p.Incomplete = _missing != missing;
+        p.Textures.Clear();
+        for (int i = run.Start; i < run.Start + run.Count; i++) p.Textures.Add(TextureOf(items[i].Renderer));
+        p.AtlasGeneration = _atlasGeneration;
+        Show(p);
+        return true;
+    }
+
+    // Whether the run's items would draw from the same textures as when the picture was made (and nothing came for
+    // a picture with pieces missing); counts them as drawn.
+    private bool SameTextures(LayerPictures.Picture p, IReadOnlyList<DrawItem> items, StillRun run)
+    {
+        bool same = p.Textures.Count == run.Count;
+        for (int i = 0; i < run.Count; i++)
+        {
+            var r = items[run.Start + i].Renderer;
+            if (r is TextLabel) DrawStats.Label(); else DrawStats.Sprite();
+            ulong t = TextureOf(r);
+            if (same && t != p.Textures[i]) same = false;
+        }
+        // A picture made whole keeps its glyphs whatever the atlases take in later; one with pieces missing waits
+        // for them.
+        return same && (!p.Incomplete || p.AtlasGeneration == _atlasGeneration);
+    }
+
+    // The texture a renderer draws from now (its sprite's raster; 0 for none or not ready), its art counted as in use.
+    private ulong TextureOf(Renderer r)
+    {
+        string? sprite = r switch
+        {
+            SpriteRenderer s => s.Sprite,
+            ImageFill f => f.Sprite,
+            PatternFill f => f.Sprite,
+            _ => null,
+        };
+        if (sprite == null) return 0;
+        _sprites.Touch(sprite);
+        return _sprites.Loaded(sprite) is { } t ? t.Id | (ulong)(uint)t.Width << 32 : 0;
+    }
+
+    // Where the run draws, in window pixels within the camera's: the cells of a grid its items' bounds meet (a little
+    // wider for smooth edges), as spans of cells a row; a run with an item of no bounds covers the camera's rectangle.
+    private readonly bool[] _cells = new bool[4096];
+
+    private void Cover(LayerPictures.Picture p, IReadOnlyList<DrawItem> items, StillRun run, in Matrix3x2 view, (int X, int Y, int W, int H) s)
+    {
+        p.Spans.Clear();
+        const int Cell = LayerPictures.Cell;
+        int cols = (s.W + Cell - 1) / Cell, rows = (s.H + Cell - 1) / Cell;
+        if (cols * rows > _cells.Length || cols <= 0 || rows <= 0)
+        {
+            p.Spans.Add((s.X, s.Y, s.X + s.W, s.Y + s.H));
+            return;
+        }
+        Array.Clear(_cells, 0, cols * rows);
+        for (int i = run.Start; i < run.Start + run.Count; i++)
+        {
+            if (items[i].Renderer.WorldBounds() is not { } b)
+            {
+                p.Spans.Clear();
+                p.Spans.Add((s.X, s.Y, s.X + s.W, s.Y + s.H));
+                return;
+            }
+            var a = Vector2.Transform(b.Min, view);
+            var c = Vector2.Transform(b.Max, view);
+            float x0 = MathF.Min(a.X, c.X) - 2 - s.X, x1 = MathF.Max(a.X, c.X) + 2 - s.X;
+            float y0 = MathF.Min(a.Y, c.Y) - 2 - s.Y, y1 = MathF.Max(a.Y, c.Y) + 2 - s.Y;
+            if (!float.IsFinite(x0) || !float.IsFinite(x1) || !float.IsFinite(y0) || !float.IsFinite(y1)) continue;
+            int c0 = Math.Max(0, (int)MathF.Floor(x0 / Cell)), c1 = Math.Min(cols - 1, (int)MathF.Floor(x1 / Cell));
+            int r0 = Math.Max(0, (int)MathF.Floor(y0 / Cell)), r1 = Math.Min(rows - 1, (int)MathF.Floor(y1 / Cell));
+            for (int row = r0; row <= r1; row++)
+                for (int col = c0; col <= c1; col++) _cells[row * cols + col] = true;
+        }
+        for (int row = 0; row < rows; row++)
+        {
+            int y0 = s.Y + row * Cell, y1 = Math.Min(s.Y + s.H, y0 + Cell);
+            for (int col = 0; col < cols; col++)
+            {
+                if (!_cells[row * cols + col]) continue;
+                int start = col;
+                while (col + 1 < cols && _cells[row * cols + col + 1]) col++;
+                p.Spans.Add((s.X + start * Cell, y0, Math.Min(s.X + s.W, s.X + (col + 1) * Cell), y1));
+            }
+        }
+    }
+
+    private void Show(LayerPictures.Picture p)
+    {
+        LayerPictures.Show(p);
+        if (CheckStillLayers && !p.Opaque) _blended.AddRange(p.Spans);
+    }
+
+    private void DrawRange(IReadOnlyList<DrawItem> items, int start, int count, in Matrix3x2 view)
+    {
+        for (int i = start; i < start + count; i++)
+        {
+            var r = items[i].Renderer;
+            var m = r.Transform.WorldMatrix;
+            var full = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42) * view;
+            if (r is TextLabel) DrawStats.Label(); else DrawStats.Sprite();
+            switch (r)
+            {
+                case SpriteRenderer s: DrawSprite(s, full); break;
+                case ShapeRenderer s: DrawShape(s, full); break;
+                case TextLabel t: DrawLabel(t, full); break;
+                case ImageFill f: DrawFill(f, full); break;
+                case PatternFill p: DrawPattern(p, full); break;
+                case Nuvi.Engine.Textures.TextureRenderer t: RuntimeTextures.Draw(t, full); break;
+            }
+            if (AllocationTrace.On) AllocationTrace.Step(r, -1);
+        }
     }
 
     private static float ScaleOf(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
@@ -613,6 +899,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>The texts of the labels drawn since the scene came, at the glyph sizes they were drawn at.</summary>
+    public IEnumerable<DrawnText> DrawnTexts()
+    {
+        foreach (var (label, asked) in _labelRequests)
+            if (!label.IsDestroyed && label.Text.Length > 0) yield return new DrawnText(asked.Size, label.Text);
+    }
+
+    /// <summary>Asks ahead for the glyphs a scene's labels drew last time (see <see cref="ArtManifest"/>).</summary>
+    public void AskGlyphs(IEnumerable<DrawnText> texts)
+    {
+        if (!_fonts.HasFonts) return;
+        foreach (var t in texts) _atlases.RequestCharacters(t.Characters, t.Size);
+    }
+
     private void DrawLabel(TextLabel label, in Matrix3x2 m)
     {
         if (label.IsEmpty || label.Color.A == 0) return;
@@ -680,6 +980,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         foreach (var (_, t) in _atlasTextures) Raylib.UnloadTexture(t.Texture);
         _atlasTextures.Clear();
+        _layers.Dispose();
         _sprites.Dispose();
     }
 }

@@ -36,6 +36,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     public int LoadedCount { get; private set; }
 
+    /// <summary>Counts the sprite as drawn in this frame (it is, from a picture that holds it), without asking for it.</summary>
+    public void Touch(string path)
+    {
+        if (_entries.TryGetValue(path, out var e)) e.LastDrawn = _frame;
+    }
+
     /// <summary>Bytes of pixels in the textures all sprite sets of the process hold, and their count (benchmarks).</summary>
     public static long HeldBytes => Interlocked.Read(ref s_heldBytes);
     public static int HeldCount => Volatile.Read(ref s_heldCount);

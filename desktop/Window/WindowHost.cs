@@ -31,6 +31,12 @@ public sealed class WindowOptions
     /// <summary>Multisample the window (4×). Off by default: shapes draw their own smooth edges, and multisampling
     /// costs most of a frame where the frames are drawn on the CPU.</summary>
     public bool Msaa { get; init; }
+    /// <summary>Draw the scenes' still layers once into pictures of their own and show those (on by default; off
+    /// draws every item every frame, for comparing).</summary>
+    public bool StillLayers { get; init; } = true;
+    /// <summary>Draw every frame that shows a still layer's picture a second time directly, compare the two and log
+    /// the difference (tests; slow).</summary>
+    public bool CheckStillLayers { get; init; }
     /// <summary>The size to open with before it is fitted to the screen (portrait 540×960 by default).</summary>
     /// <summary>Save the first frame shown of this scene (after its art is ready) to <see cref="FirstShownFile"/> (screenshots of first visits).</summary>
     public int? FirstShownScene { get; init; }
@@ -136,7 +142,13 @@ public static class WindowHost
         // Captures of the scene (photos, baked textures) take their sprite pixels from the same rasterizer.
         Nuvi.Engine.Textures.SceneCapture.DefaultSprites = new Art.SvgSpritePixels(rasterizer);
         log.Info(Invariant($"window: fonts and sound ready {SinceStart():0} ms after start"));
-        var renderer = new RaylibRenderer(world, fonts, sprites) { RecordLabels = options.DumpLabels != null, SmoothEdges = !options.Msaa };
+        var renderer = new RaylibRenderer(world, fonts, sprites)
+        {
+            RecordLabels = options.DumpLabels != null,
+            SmoothEdges = !options.Msaa,
+            StillLayersOn = options.StillLayers,
+            CheckStillLayers = options.CheckStillLayers,
+        };
         world.Scenes.BuildBudget = BuildBudget;
         world.Scenes.CollectWhileBuilding = true;
         StartTrace.Mark("renderer");

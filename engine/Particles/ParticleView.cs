@@ -102,6 +102,8 @@ public sealed class ParticleView : Component
         }
         r.SortingLayer = SortingLayer;
         r.OrderInLayer = OrderInLayer;
+        // Particles come and go at any moment: never part of a still layer.
+        r.Moving = true;
         Hide(r);
         return r;
     }

@@ -31,6 +31,15 @@ public sealed class ImageFill : Renderer
 
     public override (Vector2 Min, Vector2 Max)? WorldBounds() => BoundsOfLocalRect(-Size / 2f, Size / 2f);
 
+    public override bool DescribeDrawing(ref DrawState state)
+    {
+        state.A = new Vector4(Size, _amount, 0);
+        state.C0 = DrawState.Pack(Color);
+        state.I0 = (int)Method | (int)Origin << 4 | (Clockwise ? 256 : 0);
+        state.R0 = Sprite;
+        return true;
+    }
+
     /// <summary>
     /// The shown part as a convex fan: positions in local units and texture coordinates (0..1, v down),
     /// the first point being the fan's centre for radial fills. Reuses the lists.

@@ -56,6 +56,17 @@ public sealed class PatternFill : Renderer
         set { if (_radius != value) { _radius = value; _dirty = true; } }
     }
 
+    public override bool DescribeDrawing(ref DrawState state)
+    {
+        state.A = new Vector4(_size, _pivot.X, _pivot.Y);
+        state.B = new Vector4(_tile, _offset.X, _offset.Y);
+        state.F = _radius;
+        state.C0 = DrawState.Pack(Tint);
+        state.I0 = (int)_shape;
+        state.R0 = Sprite;
+        return true;
+    }
+
     private void Set(ref Vector2 field, Vector2 value)
     {
         if (field == value) return;

@@ -16,6 +16,14 @@ public abstract class QuadRenderer : Renderer
     /// <summary>The point of the picture at the object's position: (0,0) bottom left, (0.5,0.5) centre.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>The quad's part of <see cref="Renderer.DescribeDrawing"/>: size, pivot, tint and mirroring.</summary>
+    protected void DescribeQuad(ref DrawState state)
+    {
+        state.A = new Vector4(Size, Pivot.X, Pivot.Y);
+        state.C0 = DrawState.Pack(Tint);
+        state.I0 = (FlipX ? 1 : 0) | (FlipY ? 2 : 0);
+    }
+
     public (Vector2 Min, Vector2 Max) LocalRect => (-Pivot * Size, (Vector2.One - Pivot) * Size);
 
     public override (Vector2 Min, Vector2 Max)? WorldBounds()

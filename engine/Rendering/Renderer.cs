@@ -13,6 +13,18 @@ public abstract class Renderer : Component
     public int OrderInLayer { get; set; }
     internal int EnableSequence;
 
+    /// <summary>
+    /// Marks a thing as changing in ways its properties do not show (its picture redrawn in place, say), so a window
+    /// that keeps still layers as pictures of their own always draws it afresh.
+    /// </summary>
+    public bool Moving { get; set; }
+
+    /// <summary>
+    /// Fills in what this renderer draws, apart from where (<see cref="DrawState.Matrix"/>, which the caller sets), so
+    /// that two frames can be compared; false when that cannot be told, and the renderer is drawn afresh every frame.
+    /// </summary>
+    public virtual bool DescribeDrawing(ref DrawState state) => false;
+
     protected override void OnEnabled() => RenderSystem.Of(World).Add(this);
     protected override void OnDisabled() => RenderSystem.Of(World).Remove(this);
 

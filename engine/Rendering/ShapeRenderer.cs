@@ -29,6 +29,24 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>The shape's outline (a closed loop) in local units; lines give their points. Reuses <paramref name="output"/>.</summary>
     public void BuildOutline(List<Vector2> output) => ShapeGeometry.Outline(this, output);
 
+    public override bool DescribeDrawing(ref DrawState state)
+    {
+        state.A = new Vector4(Size, CornerRadius, LineWidth);
+        state.F = OutlineWidth;
+        state.C0 = DrawState.Pack(FillColor);
+        state.C1 = DrawState.Pack(OutlineColor);
+        state.I0 = (int)Shape | (Closed ? 16 : 0);
+        state.R0 = Points;
+        // The points may be changed in place: their values count too.
+        if (Shape is ShapeKind.Polygon or ShapeKind.Lines)
+        {
+            var hash = new HashCode();
+            foreach (var p in Points) hash.Add(p);
+            state.I1 = hash.ToHashCode();
+        }
+        return true;
+    }
+
     public override (Vector2 Min, Vector2 Max)? WorldBounds()
     {
         Vector2 min, max;

@@ -10,6 +10,13 @@ public sealed class SpriteRenderer : QuadRenderer
 {
     public string? Sprite { get; set; }
 
+    public override bool DescribeDrawing(ref DrawState state)
+    {
+        DescribeQuad(ref state);
+        state.R0 = Sprite;
+        return true;
+    }
+
     /// <summary>Sets <see cref="Size"/> to the given height and the sprite's own aspect (read from its SVG's viewBox).</summary>
     public void SetHeightKeepingAspect(float height)
     {

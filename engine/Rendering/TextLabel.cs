@@ -78,6 +78,17 @@ public sealed class TextLabel : Renderer
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
     public Color Color { get; set; } = Color.Black;
 
+    public override bool DescribeDrawing(ref DrawState state)
+    {
+        // The version counts every change of the text (a number shown too) and its style.
+        state.I0 = Version;
+        state.I1 = (int)Anchor;
+        state.C0 = DrawState.Pack(Color);
+        // The layout depends on the shaper too (the window's fonts); drawn, the label was laid out by it this frame.
+        state.R1 = _blockShaper ?? RenderSystem.Of(World).Shaper;
+        return true;
+    }
+
     /// <summary>Local units per em.</summary>
     public float EmSize => _fontSize * _characterSize;
 

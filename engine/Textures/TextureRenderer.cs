@@ -12,6 +12,15 @@ public sealed class TextureRenderer : QuadRenderer
 {
     public Texture? Texture { get; set; }
 
+    public override bool DescribeDrawing(ref DrawState state)
+    {
+        DescribeQuad(ref state);
+        state.R0 = Texture;
+        // The picture's pixels and size change in place: their versions tell.
+        if (Texture != null) (state.I1, state.B) = (Texture.Version, new Vector4(Texture.SizeVersion, Texture.PointFilter ? 1 : 0, 0, 0));
+        return true;
+    }
+
     /// <summary>The texture coordinate (0..1 each way, v up) of a world point, or null outside the rectangle.</summary>
     public Vector2? TexCoordAt(Vector2 world)
     {
