@@ -290,6 +290,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         // The window was cleared to the background colour; each camera clears its own viewport.
         var lists = _render.Build(box.Size);
+        if (AllocationTrace.On) AllocationTrace.Step("building the draw lists", -1);
         for (int l = 0; l < lists.Count; l++)
         {
             var list = lists[l];
@@ -513,6 +514,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 case PatternFill p: DrawPattern(p, full); break;
                 case Nuvi.Engine.Textures.TextureRenderer t: RuntimeTextures.Draw(t, full); break;
             }
+            if (AllocationTrace.On) AllocationTrace.Step(r, -1);
         }
     }
 
