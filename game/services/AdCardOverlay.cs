@@ -178,6 +178,8 @@ public sealed class AdCardOverlay : Component
 public static class AdBannerStrip
 {
     public const string ObjectName = "AdStandInBanner";
+    /// <summary>The strip's height in screen units.</summary>
+    public const float Height = 0.9f;
 
     /// <summary>Shows or hides the strip in the world running on this thread.</summary>
     public static void Set(bool shown)
@@ -185,9 +187,16 @@ public static class AdBannerStrip
         var world = World.CurrentOrNull;
         if (world == null) return;
         var existing = world.Find(ObjectName);
+        BannerSpace.Height = shown ? Height : 0f;
         if (!shown)
         {
-            if (existing != null) world.Destroy(existing);
+            if (existing != null)
+            {
+                // hidden at once, so a show later in the same frame (one screen giving the banner to the
+                // next) makes a new strip instead of finding this one on its way out
+                existing.SetActive(false);
+                world.Destroy(existing);
+            }
             return;
         }
         if (existing != null) return;
@@ -197,9 +206,10 @@ public static class AdBannerStrip
             var root = w.CreateObject(ObjectName);
             root.Layer = layer;
             Ui.Camera(w, "AdBannerCamera", 1 << layer, 44f, parent: root);
-            Ui.Shape(w, "AdBannerStrip", root, ShapeKind.Rectangle, new Vector2(0, -4.55f), new Vector2(Ui.ScreenWidth, 0.9f), Palette.Sun,
+            float middle = (Height - Ui.ScreenHeight) / 2f;
+            Ui.Shape(w, "AdBannerStrip", root, ShapeKind.Rectangle, new Vector2(0, middle), new Vector2(Ui.ScreenWidth, Height), Palette.Sun,
                 "Overlay", 0, Ui.Outline, layer);
-            Ui.Label(w, "AdBannerText", root, MessageTexts.Get(AdCardTexts.Banner, "Advertisement banner (stand-in)"), new Vector2(0, -4.55f), 0.24f, Palette.Cocoa, 5f, "Overlay", 1, layer);
+            Ui.Label(w, "AdBannerText", root, MessageTexts.Get(AdCardTexts.Banner, "Advertisement banner (stand-in)"), new Vector2(0, middle), 0.24f, Palette.Cocoa, 5f, "Overlay", 1, layer);
             w.MakePersistent(root);
             return root;
         });

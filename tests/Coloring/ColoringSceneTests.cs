@@ -1,9 +1,11 @@
 using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Hosting;
+using Nuvi.Engine.Rendering;
 using Nuvi.Engine.Textures;
 using Nuvi.Game.Coloring;
 using Nuvi.Game.Common;
+using Nuvi.Game.Services;
 
 namespace Nuvi.Tests.Coloring;
 
@@ -301,5 +303,66 @@ public class ColoringSceneTests
         int price = PageLibrary.Slike[5].cenaSlike;
         OpenPage(host, 5);
         Assert.Equal(CoinPurse.MissingKeyCount - price, PlayerPrefs.GetInt(ScreensControl.CoinsKey, -1));
+    }
+
+    /// <summary>The screen-pixel box (top left, bottom right) of a world box seen by a camera.</summary>
+    private static (Vector2 Min, Vector2 Max) OnScreen(Camera camera, (Vector2 Min, Vector2 Max) box)
+    {
+        var a = camera.WorldToScreen(new Vector3(box.Min, 0));
+        var b = camera.WorldToScreen(new Vector3(box.Max, 0));
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private static List<(string Name, Vector2 Min, Vector2 Max)> Controls(HeadlessHost host, SceneObject screen)
+    {
+        var hud = host.World.FindComponents<Camera>().First(c => c.Object.Name == TapEkran.HudCameraName);
+        return screen.GetComponentsInChildren<Collider>()
+            .Select(c => (c.Object.Name, OnScreen(hud, c.Bounds2D()))).Select(t => (t.Name, t.Item2.Min, t.Item2.Max)).ToList();
+    }
+
+    [Theory]
+    [InlineData(ScreensControl.Paint)]
+    [InlineData(ScreensControl.Share)]
+    public void While_the_banner_shows_no_control_lies_under_it_and_the_layout_comes_back_when_it_hides(int which)
+    {
+        using var host = Start();
+        OpenPage(host, 2);
+        var screens = host.World.FindComponent<ScreensControl>()!;
+        if (which == ScreensControl.Share)
+        {
+            screens.screens[ScreensControl.Paint]!.GetComponent<PaintScreen>()!.ContinueToShareScren();
+            host.Step(2);
+        }
+        var screen = screens.screens[which]!;
+        Assert.True(screen.ActiveInHierarchy);
+        var view = Engine(host).rtCamera!;
+        var full = Controls(host, screen);
+        var fullView = view.Viewport;
+        // the banner's strip takes the bottom of the screen, out of reach of every control while the screen was laid out for the whole of it
+        AdBannerStrip.Set(true);
+        host.Step(2);
+        var strip = host.World.Find(AdBannerStrip.ObjectName)!;
+        var stripCamera = strip.GetComponentsInChildren<Camera>().Single();
+        var stripShape = strip.FindChild("AdBannerStrip")!.GetComponent<ShapeRenderer>()!;
+        var half = stripShape.Size / 2f;
+        var centre = new Vector2(stripShape.Transform.Position.X, stripShape.Transform.Position.Y);
+        float stripTop = OnScreen(stripCamera, (centre - half, centre + half)).Min.Y;
+        Assert.Contains(full, c => c.Max.Y > stripTop + 1f);
+        var lifted = Controls(host, screen);
+        Assert.Equal(full.Count, lifted.Count);
+        Assert.All(lifted, c => Assert.True(c.Max.Y <= stripTop + 0.01f, c.Name + " reaches " + c.Max.Y + ", under the banner from " + stripTop));
+        Assert.All(lifted, c => Assert.True(c.Min.Y >= 0 && c.Min.X >= 0 && c.Max.X <= host.World.Input.ScreenSize.X, c.Name + " is off the screen"));
+        if (which == ScreensControl.Paint)
+        {
+            float viewBottom = (1f - view.Viewport.Y) * host.World.Input.ScreenSize.Y;
+            Assert.True(viewBottom <= stripTop, "the page's view reaches under the banner");
+            Assert.Equal(fullView.Width / fullView.Height, view.Viewport.Width / view.Viewport.Height, 4);
+        }
+        AdBannerStrip.Set(false);
+        host.Step(2);
+        Assert.Null(host.World.Find(AdBannerStrip.ObjectName));
+        var back = Controls(host, screen);
+        Assert.All(full.Zip(back), p => Assert.True(Vector2.Distance(p.First.Min, p.Second.Min) < 0.01f && Vector2.Distance(p.First.Max, p.Second.Max) < 0.01f, p.First.Name + " is not back"));
+        Assert.Equal(fullView, view.Viewport);
     }
 }

@@ -268,6 +268,16 @@ public sealed class HubAdTests
         run.Hub.TurnOnBanner();
         run.Step(2);
         Assert.NotNull(run.World.Find(AdBannerStrip.ObjectName));
+        Assert.Equal(AdBannerStrip.Height, BannerSpace.Height);
+        // one screen hands the banner to the next within a frame: it stays shown
+        run.Hub.TurnOffBanner();
+        run.Hub.TurnOnBanner();
+        run.Step(3);
+        Assert.NotNull(run.World.Find(AdBannerStrip.ObjectName));
+        Assert.Equal(AdBannerStrip.Height, BannerSpace.Height);
+        run.Hub.TurnOffBanner();
+        run.Step(2);
+        Assert.Equal(0f, BannerSpace.Height);
     }
 
     [Theory]

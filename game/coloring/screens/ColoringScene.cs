@@ -265,6 +265,8 @@ public static class ColoringScene
         ps.nav = new SceneObject?[10];
         for (int d = 0; d < 10; d++)
             ps.nav[d] = Ui.Shape(world, "Dot" + d.ToString(CultureInfo.InvariantCulture), root, ShapeKind.Circle, new Vector2(-1.35f + d * 0.3f, -4.95f + 0.1f), new Vector2(0.16f, 0.16f), Palette.Ash, Sorting, 3).Object;
+        // the page's view moves with the screen when the banner takes the bottom of it
+        root.AddComponent<AboveBanner>().views = [view];
         root.SetActive(false);
         return ps;
     }
@@ -275,7 +277,8 @@ public static class ColoringScene
     {
         var root = Ui.Node(world, "ShareScreen", null, Vector2.Zero, Ui.HudLayer);
         root.Transform.LocalPosition = new Vector3(0, 0, Ui.ScreenDepth);
-        Ui.Shape(world, "Ground", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth + 0.2f, Ui.ScreenHeight + 0.2f), Palette.Mint, Sorting, 0);
+        // oversized, so that it still fills the screen while the screen is shrunk above the banner
+        Ui.Shape(world, "Ground", root, ShapeKind.Rectangle, Vector2.Zero, new Vector2(Ui.ScreenWidth * 1.25f, Ui.ScreenHeight * 1.25f), Palette.Mint, Sorting, 0);
         var share = root.AddComponent<ShareScreen>();
         share.screens = screens;
         share.sounds = sounds;
@@ -295,6 +298,7 @@ public static class ColoringScene
         share.Buttons = new SceneObject?[row.Length];
         for (int i = 0; i < row.Length; i++)
             share.Buttons[i] = Buttons.Create(world, root, row[i], "", new Vector2(1.1f, 1.1f), new Vector2(0, -3.35f), rowIcons[i], Palette.Button);
+        root.AddComponent<AboveBanner>();
         root.SetActive(false);
         return share;
     }
