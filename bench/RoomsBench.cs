@@ -99,6 +99,8 @@ public static class RoomsBench
     public static int Run(string[] args)
     {
         bool headlessOnly = args.Contains("--headless-only");
+        // "--changes": only the room windows (no headless half, no bare loops), and only their scene changes' worst frames.
+        if (args.Contains("--changes")) return Changes();
         Console.WriteLine($"rooms: {Environment.ProcessorCount} processors, {RuntimeInfo()}");
         var headless = Headless();
         PrintHeadless(headless);
@@ -119,6 +121,25 @@ public static class RoomsBench
             Console.WriteLine($"  window {f.Name}: done ({F(f.Fps, "0.0")} fps; its bare loop {F(b.Fps, "0.0")} fps)");
         }
         PrintWindow(window, bare);
+        return 0;
+    }
+
+    /// <summary>Each room's window alone: the worst frame of work of its first visit, of another room's first visit and
+    /// of the room changes, with the machine's load before and after.</summary>
+    static int Changes()
+    {
+        static string Load() => File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+        string before = Load();
+        Console.WriteLine("| room | first visit worst | another room's first visit worst | room change worst |");
+        Console.WriteLine("| --- | --- | --- | --- |");
+        foreach (var room in RoomScene.Rooms)
+        {
+            var f = Child("rooms-window", room.Number.ToString(CultureInfo.InvariantCulture));
+            if (f == null) return 1;
+            Console.WriteLine($"| {f.Name} | {F(f.FirstVisitWorst, "0.0")} | {F(f.AwayWorst, "0.0")} | {F(f.ChangeWorst, "0.0")} |");
+        }
+        string after = Load();
+        Console.WriteLine($"rooms --changes: load average {before} before, {after} after ({Environment.ProcessorCount} processors)");
         return 0;
     }
 

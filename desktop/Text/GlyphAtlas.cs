@@ -187,6 +187,19 @@ public sealed class GlyphAtlasSet(FontLibrary fonts)
     public void RequestLabel(ReadOnlySpan<PlacedGlyph> glyphs, string text, int pixelSize)
     {
         foreach (var g in glyphs) Get(g.Face, pixelSize).Request(g.Glyph);
+        RequestNumerals(text, pixelSize);
+    }
+
+    /// <summary>Asks ahead for the glyphs of <paramref name="characters"/> at a pixel size (what a scene's labels drew
+    /// last time, while the scene is built), shaped one by one as they come.</summary>
+    public void RequestCharacters(string characters, int pixelSize)
+    {
+        foreach (var g in fonts.Shape(characters)) Get(g.Face, pixelSize).Request(g.Glyph);
+        RequestNumerals(characters, pixelSize);
+    }
+
+    private void RequestNumerals(string text, int pixelSize)
+    {
         if (!HasDigit(text) || !_numeralSizes.Add(pixelSize)) return;
         _numerals ??= fonts.Shape(Numerals);
         foreach (var g in _numerals) Get(g.Face, pixelSize).Request(g.Glyph);

@@ -29,9 +29,26 @@ internal static class AllocationTrace
     public static void Step(string step, long frame)
     {
         if (!On) return;
-        _frame = frame;
+        if (frame >= 0) _frame = frame;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _last;
         if (bytes != 0) Write(step, bytes);
+        _last = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>A renderer was drawn (a step of drawing): written with its object and picture or text when it allocated.</summary>
+    public static void Step(Nuvi.Engine.Rendering.Renderer drawn, long frame)
+    {
+        if (!On) return;
+        if (frame >= 0) _frame = frame;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _last;
+        if (bytes == 0) return;
+        string what = drawn switch
+        {
+            Nuvi.Engine.Rendering.SpriteRenderer s => $"sprite {s.Sprite}",
+            Nuvi.Engine.Rendering.TextLabel t => $"label \"{t.Text}\" at {t.EmSize}",
+            _ => drawn.GetType().Name,
+        };
+        Write($"  drawing {what} on \"{drawn.Object.Name}\"", bytes);
         _last = GC.GetAllocatedBytesForCurrentThread();
     }
 

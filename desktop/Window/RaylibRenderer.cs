@@ -290,6 +290,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         // The window was cleared to the background colour; each camera clears its own viewport.
         var lists = _render.Build(box.Size);
+        if (AllocationTrace.On) AllocationTrace.Step("building the draw lists", -1);
         for (int l = 0; l < lists.Count; l++)
         {
             var list = lists[l];
@@ -525,6 +526,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 case PatternFill p: DrawPattern(p, full); break;
                 case Nuvi.Engine.Textures.TextureRenderer t: RuntimeTextures.Draw(t, full); break;
             }
+            if (AllocationTrace.On) AllocationTrace.Step(r, -1);
         }
     }
 
@@ -907,6 +909,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (texture != 0) Fan(_points, m, p.Tint, _uvs, texture);
             else Fan(_points, m, p.Tint);
         }
+    }
+
+    /// <summary>The texts of the labels drawn since the scene came, at the glyph sizes they were drawn at.</summary>
+    public IEnumerable<DrawnText> DrawnTexts()
+    {
+        foreach (var (label, asked) in _labelRequests)
+            if (!label.IsDestroyed && label.Text.Length > 0) yield return new DrawnText(asked.Size, label.Text);
+    }
+
+    /// <summary>Asks ahead for the glyphs a scene's labels drew last time (see <see cref="ArtManifest"/>).</summary>
+    public void AskGlyphs(IEnumerable<DrawnText> texts)
+    {
+        if (!_fonts.HasFonts) return;
+        foreach (var t in texts) _atlases.RequestCharacters(t.Characters, t.Size);
     }
 
     private void DrawLabel(TextLabel label, in Matrix3x2 m)

@@ -41,6 +41,8 @@ internal sealed class WindowLoop
     private readonly FrameFigures _figures;
 
     private int _fps;
+    // The parts of the last frame, for the start's trace: the game's frame, the uploads of finished rasters, drawing.
+    private double _gameMs, _uploadMs, _drawMs;
     private int _artAskedFor = int.MinValue;
     private double _last;
     private long _frames;
@@ -193,6 +195,7 @@ internal sealed class WindowLoop
         double now = Now;
         AllocationTrace.Skip(); // the host's callback (a benchmark's) is not the game's
         _world.BeginFrame((float)(now - _last));
+        _gameMs = (Now - now) * 1000;
         _last = now;
         AllocationTrace.Step("the world's frame", _frames);
         return unseen ? UnseenFrame() : DrawnFrame(box, now);
@@ -214,13 +217,17 @@ internal sealed class WindowLoop
     /// <summary>A frame drawn and, unless a new scene is held from view, shown. False when the run is over.</summary>
     private bool DrawnFrame(Letterbox box, double started)
     {
+        double before = Now;
         _renderer.Update();
+        _uploadMs = (Now - before) * 1000;
         AllocationTrace.Step("the renderer's update", _frames);
         Raylib.BeginDrawing();
         Clear();
         // A scene being built is not shown: its frames are spent on building it, not on drawing it.
         bool building = _world.Scenes.IsBuilding;
+        before = Now;
         if (!building) _renderer.Draw(box);
+        _drawMs = (Now - before) * 1000;
         AllocationTrace.Step("drawing", _frames);
         if (_shots.Waiting) _shots.Deliver(_world, ScreenGrab.Game(box));
         _frames++;
@@ -262,7 +269,7 @@ internal sealed class WindowLoop
         if (_renderer.CheckStillLayers) LogStillLayerCheck();
         if (_trim.Due(Now)) NativeHeap.TrimInBackground();
         if (StartTrace.On && _frames <= 90)
-            StartTrace.Mark(Invariant($"frame {_frames} ended: scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : Invariant($" held ({_renderer.Missing - _renderer.MissingGlyphs} sprites, {_renderer.MissingGlyphs} glyphs missing; {_rasterizer.PendingCount} rasters pending)"))}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
+            StartTrace.Mark(Invariant($"frame {_frames} ended (game {_gameMs:0.0}, uploads {_uploadMs:0.0}, draw {_drawMs:0.0}, end {Stopwatch.GetElapsedTime(endStart).TotalMilliseconds:0.0} ms): scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : Invariant($" held ({_renderer.Missing - _renderer.MissingGlyphs} sprites, {_renderer.MissingGlyphs} glyphs missing; {_rasterizer.PendingCount} rasters pending)"))}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
         if (_frames == FrameFigures.WarmFrames) _figures.Warm(_frames);
         return !final;
     }
@@ -301,6 +308,7 @@ internal sealed class WindowLoop
                 return false;
             case ArtHoldRule.Verdict.ShownWhole:
                 _manifest.Record(_world.Scenes.CurrentNumber, _sprites.DrawnNow());
+                _manifest.RecordTexts(_world.Scenes.CurrentNumber, _renderer.DrawnTexts());
                 _log.Info(Invariant($"window: scene {_world.Scenes.CurrentNumber} shown whole after {_hold.HeldFrames} frames ({_hold.HeldSeconds * 1000:0} ms) of making its art, {_sinceStart():0} ms after start (frame {_frames})"));
                 break;
             case ArtHoldRule.Verdict.ShownUnready:
@@ -323,8 +331,11 @@ internal sealed class WindowLoop
 
     private void AskArt(int scene)
     {
-        if (!_manifest.TryGet(scene, out var sprites)) return;
-        foreach (var s in sprites) _sprites.Prefetch(s.Path, s.Width, s.Height);
+        // What the scene drew last time: its glyphs' atlases are made and its rasters read while it is built.
+        if (_manifest.TryGetTexts(scene, out var texts)) _renderer.AskGlyphs(texts);
+        if (_manifest.TryGet(scene, out var sprites))
+            foreach (var s in sprites) _sprites.Prefetch(s.Path, s.Width, s.Height);
+        if (StartTrace.On) StartTrace.Mark(Invariant($"scene {scene}'s art asked for ahead: {sprites.Length} sprites, {texts.Length} glyph sizes"));
     }
 
     /// <summary>The start-up figures: the first frame drawn, and the first frame with all art shown.</summary>

@@ -125,9 +125,13 @@ public sealed class SoundBank
         try { key = Normalize(path); }
         catch (FileNotFoundException) { return Task.FromResult<AudioClip?>(null); }
         var entry = EntryOf(key, out _, out bool claimed);
-        if (claimed) offFrame(() => Render(key, entry));
+        if (claimed) RenderOffFrame(key, entry, offFrame);
         return entry.Done.Task;
     }
+
+    // Apart from Request, so that the closure is made only for a clip rendered now, not at every ask for a clip
+    // rendered already (a source that changes its clip back and forth).
+    private void RenderOffFrame(string key, Entry entry, Action<Action> offFrame) => offFrame(() => Render(key, entry));
 
     /// <summary>Renders every clip of the list that is not rendered or rendering yet, one after the other, in one job of <paramref name="offFrame"/>.</summary>
     public void Prerender(IEnumerable<string> paths, Action<Action> offFrame)

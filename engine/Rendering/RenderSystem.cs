@@ -103,14 +103,18 @@ public sealed class RenderSystem : IWorldSystem
             list.ItemList.Clear();
             var (viewMin, viewMax) = camera.VisibleWorld(screen);
             float camZ = camera.Transform.Position.Z;
+            AllocationProbe.Mark();
             foreach (var r in _renderers)
             {
                 if (!camera.SeesLayer(r.Object.Layer)) continue;
-                if (r.WorldBounds() is { } b && (b.Max.X < viewMin.X || b.Min.X > viewMax.X || b.Max.Y < viewMin.Y || b.Min.Y > viewMax.Y)) continue;
+                var bounds = r.WorldBounds();
+                if (AllocationProbe.On) AllocationProbe.After("bounds of", r);
+                if (bounds is { } b && (b.Max.X < viewMin.X || b.Min.X > viewMax.X || b.Max.Y < viewMin.Y || b.Min.Y > viewMax.Y)) continue;
                 float depth = r.Transform.Position.Z - camZ;
                 if (depth < 0f) continue; // behind the camera
                 list.ItemList.Add(new DrawItem(r, SortingLayers.IndexOf(r.SortingLayer), r.OrderInLayer, depth, r.EnableSequence));
             }
+            if (AllocationProbe.On) AllocationProbe.After("draw list of", camera);
             list.ItemList.Sort(ItemOrder);
         }
         return _lists;

@@ -104,6 +104,17 @@ public sealed class TextLabel : Renderer
         return _block;
     }
 
+    /// <summary>
+    /// Lays out a text the label will show later, in its style, into the shaper's shared cache: showing it then
+    /// costs no layout (a percentage that changes all through a visit).
+    /// </summary>
+    public void Prepare(ITextShaper shaper, string text)
+    {
+        float em = EmSize;
+        float wrapEm = _wrap > 0f && em > 0f ? _wrap / em : 0f;
+        TextLayoutCache.Of(shaper).Layout(text, wrapEm, _alignment, _lineSpacing);
+    }
+
     // The characters a number is written with, each laid out on its own and kept in the shared layout cache.
     private static readonly string[] s_numberChars = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "-"];
 

@@ -148,20 +148,53 @@ public sealed class MicControlC : Component
     public void ProveriSlushanje()
     {
         StopSequences(nameof(Slushaj));
-        StartSequence(Slushaj());
+        StartSequence(_slushanja.Take().For(this));
     }
 
-    private IEnumerator Slushaj()
+    // The pet listens at every other idle: its turns are pooled routines, so a turn allocates nothing.
+    private readonly RoutinePool<Slushaj> _slushanja = new(nameof(Slushaj));
+    private readonly RoutinePool<StartMicrophoneCor> _starts = new(nameof(StartMicrophoneCor));
+
+    /// <summary>A turn: after a moment the microphone starts and the pet listens; heard nothing, the turn ends.</summary>
+    private sealed class Slushaj : Routine
     {
-        World.Resources.ReleaseUnused();
-        yield return CekajPre;
-        StartMicrophone();
-        slusha = true;
-        yield return CekajSlusanje;
-        if (!slusha) yield break;
-        slusha = false;
-        StopMicrophone();
-        SlushanjeSkripta?.ProverioSlushanje(false);
+        private MicControlC _m = null!;
+
+        public Slushaj For(MicControlC m)
+        {
+            _m = m;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            var m = _m;
+            switch (State)
+            {
+                case 0:
+                    State = 1;
+                    m.World.Resources.ReleaseUnused();
+                    Current = CekajPre;
+                    return true;
+                case 1:
+                    State = 2;
+                    m.StartMicrophone();
+                    m.slusha = true;
+                    Current = CekajSlusanje;
+                    return true;
+                case 2:
+                    State = 3;
+                    Current = null;
+                    if (!m.slusha) return false;
+                    m.slusha = false;
+                    m.StopMicrophone();
+                    m.SlushanjeSkripta?.ProverioSlushanje(false);
+                    return false;
+            }
+            return false;
+        }
+
+        protected override void Cleared() => _m = null!;
     }
 
     /// <summary>Starts recording; the driver calls it once it has accepted a heard sound.</summary>
@@ -181,20 +214,65 @@ public sealed class MicControlC : Component
     {
         if (micStarted) return;
         StopSequences(nameof(StartMicrophoneCor));
-        StartSequence(StartMicrophoneCor());
+        StartSequence(_starts.Take().For(this));
     }
 
-    private IEnumerator StartMicrophoneCor()
+    /// <summary>
+    /// Starts the capture and, once the microphone has recorded a little ahead, the source that plays it back (muted
+    /// until a turn is recorded); a microphone that records nothing in time is stopped.
+    /// </summary>
+    private sealed class StartMicrophoneCor : Routine
     {
+        private MicControlC _m = null!;
+        private double _pocetak;
+        private int _prednost;
+
+        public StartMicrophoneCor For(MicControlC m)
+        {
+            _m = m;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            var m = _m;
+            if (State == 0)
+            {
+                State = 1;
+                if (!m.Begin(out _pocetak, out _prednost)) return false;
+            }
+            var mic = Microphone.For(m.World);
+            if (mic.GetPosition(m.selectedDevice) > _prednost)
+            {
+                m.mySource!.Play();
+                m.mixer?.SetFloat(VolumeParametar, Utisano);
+                return false;
+            }
+            if (m.Time.RealTime - _pocetak > RokZaSnimanje)
+            {
+                m.StopMicrophone();
+                return false;
+            }
+            Current = null;
+            return true;
+        }
+
+        protected override void Cleared() => _m = null!;
+    }
+
+    /// <summary>The capture's start: false when there is none (the sound off, no device, a microphone that does not capture).</summary>
+    private bool Begin(out double pocetak, out int prednost)
+    {
+        (pocetak, prednost) = (0, 0);
         // Sound switched off in the settings (or no device name): no capture; the listening runs out.
-        if (selectedDevice.Length == 0 || AudioSystem.Of(World).MasterVolume < 1f || mySource == null) yield break;
+        if (selectedDevice.Length == 0 || AudioSystem.Of(World).MasterVolume < 1f || mySource == null) return false;
         var mic = Microphone.For(World);
         var clip = mic.Start(selectedDevice, true, DuzinaKlipa, maxFreq, _snimak);
         if (clip == null)
         {
             if (!_rekaoDaNeSnima) Log.Warning($"talk-back: the microphone \"{selectedDevice}\" does not capture; the pet hears nothing");
             _rekaoDaNeSnima = true;
-            yield break;
+            return false;
         }
         if (clip != _snimak || _zaPustanje == null)
         {
@@ -203,23 +281,9 @@ public sealed class MicControlC : Component
         }
         mySource.Clip = _zaPustanje;
         micStarted = true;
-        double pocetak = Time.RealTime;
-        int prednost = (int)(PrednostSnimanja * clip.SampleRate);
-        while (true)
-        {
-            if (mic.GetPosition(selectedDevice) > prednost)
-            {
-                mySource.Play();
-                mixer?.SetFloat(VolumeParametar, Utisano);
-                yield break;
-            }
-            if (Time.RealTime - pocetak > RokZaSnimanje)
-            {
-                StopMicrophone();
-                yield break;
-            }
-            yield return null;
-        }
+        pocetak = Time.RealTime;
+        prednost = (int)(PrednostSnimanja * clip.SampleRate);
+        return true;
     }
 
     private void StopMicrophone()

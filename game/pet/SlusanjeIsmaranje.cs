@@ -214,8 +214,12 @@ public sealed class slusanjeIsmaranje : Component
         string? fajl = FajlOdgovora;
         _snimakOdgovora = null;
         if (snimak == null || fajl == null) return;
-        var uzorci = snimak.Stop();
-        int rate = snimak.SampleRate;
+        WriteOffFrame(snimak.Stop(), snimak.SampleRate, fajl);
+    }
+
+    // Apart from ZavrsiSnimakOdgovora, so that its closure is made only for a reply that is kept, not at every turn's end.
+    private void WriteOffFrame(float[] uzorci, int rate, string fajl)
+    {
         var log = Log;
         World.RunOffFrame(() =>
         {

@@ -21,8 +21,11 @@ public static class CoinDialogs
     public const int FreeCoinsTitle = 30, WatchVideoText = 31;
     public const int LockedTitle = 38, UnlocksAtLevelText = 168, BuyItForText = 272, BuyText = 35;
 
-    /// <summary>Where the amount of the reward dialog stands: the flow puts the label at (-0.483, 0.319) in this node.</summary>
-    public static readonly Vector2 RewardAmountAt = new(0f, -0.72f);
+    /// <summary>
+    /// Where the amount of the reward dialog stands, clear of the collect button under it: the flow puts the label
+    /// at (-0.483, 0.319) in this node.
+    /// </summary>
+    public static readonly Vector2 RewardAmountAt = new(0f, -0.62f);
     private static readonly Vector2 FlowAmountPlace = new(-0.483f, 0.319f);
 
     const string Sorting = DialogKit.Sorting;

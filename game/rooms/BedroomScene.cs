@@ -78,11 +78,11 @@ public static class BedroomScene
         // The lamp hint: a tapping hand beside the lamp, on a tired pet's first visit.
         var hint = BathroomScene.Hint(world, mainRoom, "LampaHint", LampaNa + new Vector2(0.22f, 2.95f), "art/ui/icon_tap", order: 70);
 
-        // The potion button with the energy potions in stock, and the energy restore under it.
+        // The potion button with the energy potions in stock, and the energy restore under it, clear of the count.
         var potion = Buttons.Create(world, roomSet, SpavacaSoba.PotionsDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 2.65f),
             KitchenFoods.SlikeNapitaka[2], Palette.Sky, order: 10);
         var broj = CountPill(world, potion, "PotionBroj", "0");
-        var restore = Buttons.Create(world, roomSet, SpavacaSoba.EnergyRestoreDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 1.45f),
+        var restore = Buttons.Create(world, roomSet, SpavacaSoba.EnergyRestoreDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 1.3f),
             null, Palette.Lilac, order: 10);
         var face = Buttons.FaceOf(restore)!;
         var video = Ui.Node(world, "VideoIkona", face, Vector2.Zero, Buttons.HudLayer);

@@ -401,6 +401,10 @@ public static class RoomScene
 
         // The percentage under the button.
         var percent = Ui.Label(world, "Procenat", root, "", new Vector2(0.05f, -0.68f), 0.22f, Palette.Cocoa, 1f, Hud, 17);
+        // Every percentage laid out now (once for all the buttons and rooms): the bar's text changes all through a
+        // visit, and in the window the room's first frames, in which its bars fill up, are not drawn.
+        var shaper = RenderSystem.Of(world).Shaper;
+        foreach (var text in DugmeSoba.PercentTexts) percent.Prepare(shaper, text);
         Pill(world, root, "ProcenatPodloga", new Vector2(0.05f, -0.68f), new Vector2(0.74f, 0.3f), Palette.Paper, 16);
 
         // The red warning, over the face.

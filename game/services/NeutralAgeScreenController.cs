@@ -316,7 +316,9 @@ public sealed class NeutralAgeScreenController : Component
         Array.Copy(TransformsArray, 1, TransformsArray, 0, ScrollerSize - 1);
         TransformsArray[ScrollerSize - 1] = first;
         ResetLabels();
-        TransformsArray[0].SetActive(false);
+        // The label in slot 0 goes round to the bottom in the next step: hidden while an arrow still steps the
+        // wheel, shown once it rests, so the top row is not left empty.
+        TransformsArray[0].SetActive(!LerpYearsUp);
         currentLerpTime = 0f;
         currentIndex = currentIndex - 1 < 0 ? yearRange - 1 : currentIndex - 1;
         FillLabels();
@@ -328,7 +330,8 @@ public sealed class NeutralAgeScreenController : Component
         Array.Copy(TransformsArray, 0, TransformsArray, 1, ScrollerSize - 1);
         TransformsArray[0] = last;
         ResetLabels();
-        TransformsArray[ScrollerSize - 1].SetActive(false);
+        // Likewise the label in the last slot, which the next step takes round to the top.
+        TransformsArray[ScrollerSize - 1].SetActive(!LerpYearDown);
         currentLerpTime = 0f;
         currentIndex = (currentIndex + 1) % yearRange;
         FillLabels();

@@ -49,8 +49,9 @@ public static class CoinShop
         var headerRow = Node(world, list, "ZaglavljeRed", new Vector2(0, 2.95f));
         var ribbon = Shape(world, headerRow, "Zaglavlje", ShapeKind.RoundedRectangle, Vector2.Zero, new Vector2(4.9f, 0.9f), Palette.Sun, Sorting, 44);
         Outlined(ribbon, 0.45f);
+        // The words end short of the coins where a language puts them nearest (1.28 across the ribbon, 0.29 wide each side).
         var header = Label(world, headerRow, "ZaglavljeTekst", "FREE COINS", new Vector2(-0.55f, 0f), 0.4f, Palette.Cocoa, Sorting, 46);
-        HouseTexts.Fitted(world, header, HeaderText, new Vector2(3.3f, 0.66f), "coin shop: header");
+        HouseTexts.Fitted(world, header, HeaderText, new Vector2(2.96f, 0.66f), "coin shop: header");
         var coins = Node(world, headerRow, "Novcici", new Vector2(1.28f, 0.15f));
         var coins2 = Node(world, headerRow, "Novcici2", new Vector2(1.56f, 0.31f));
         var coin2 = Sprite(world, coins2, "Novcic2", "art/ui/icon_coin", Vector2.Zero, new Vector2(0.5f, 0.5f), Sorting, 47);

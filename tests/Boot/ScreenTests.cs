@@ -82,6 +82,33 @@ public sealed class ScreenTests
     }
 
     [Fact]
+    public void Every_row_shows_once_a_step_ends_and_only_the_row_going_round_hides_while_an_arrow_is_held()
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path, load: false);
+        var wheel = Wheel(run);
+        wheel.SetUp();
+        foreach (var (press, release, goingRound) in new (Action, Action, int)[]
+        {
+            (wheel.DownArrowPressed, wheel.DownArrowReleased, 0),
+            (wheel.UpArrowPressed, wheel.UpArrowReleased, 6),
+        })
+        {
+            StepWheel(wheel, press, release);
+            Assert.All(wheel.TransformsArray, row => Assert.True(row.ActiveSelf, row.Name + " shows at rest"));
+
+            // Held through a step and into the next, the row the next step takes round is hidden.
+            press();
+            for (int i = 0; i < 60 * 3 && wheel.currentLerpTime < wheel.lerpTime; i++) wheel.Step(1f / 60f);
+            wheel.Step(1f / 60f);
+            Assert.Equal(Enumerable.Range(0, 7).Select(i => i != goingRound), wheel.TransformsArray.Select(r => r.ActiveSelf));
+            release();
+            for (int i = 0; i < 400 && (wheel.continueLerpDown || wheel.continueLerpUp); i++) wheel.Step(1f / 60f);
+            Assert.All(wheel.TransformsArray, row => Assert.True(row.ActiveSelf, row.Name + " shows at rest"));
+        }
+    }
+
+    [Fact]
     public void The_wheel_wraps_at_both_ends_and_the_ends_give_the_oldest_and_youngest_ages()
     {
         using var folder = new DataFolder();

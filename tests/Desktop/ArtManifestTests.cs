@@ -44,4 +44,31 @@ public class ArtManifestTests
         Assert.True(none.TryGet(24, out var sprites));
         Assert.Single(sprites);
     }
+
+    /// <summary>The characters a scene's labels drew come back by glyph size in the next run, each once, so its atlases
+    /// are made while it is built; a damaged list loses only its bad lines, and a line break never splits a line.</summary>
+    [Fact]
+    public async Task A_scene_shown_whole_is_asked_for_its_glyphs_in_the_next_run()
+    {
+        using var folder = new DataFolder();
+        string cache = Path.Combine(folder.Path, "cache", "art");
+        var first = new ArtManifest(cache, _ => { });
+        await first.Reading;
+        Assert.False(first.TryGetTexts(24, out var none));
+        Assert.Empty(none);
+        first.RecordTexts(24, [new(24, "LIVING ROOM"), new(20, "12%"), new(24, "LEVEL 1"), new(20, "3%\nx\r"), new(0, "never"), new(18, "")]);
+        await first.Writing;
+
+        var next = new ArtManifest(cache, _ => { });
+        await next.Reading;
+        Assert.True(next.TryGetTexts(24, out var texts));
+        Assert.Equal([new(20, "%123x"), new(24, " 1EGILMNORV")], texts);
+        Assert.False(next.TryGetTexts(2, out _));
+
+        File.WriteAllText(Path.Combine(cache, ArtManifest.TextFileName(24)), "28 SIGN IN\r\nnot a line\n0 zero\n99999 huge\n-3 minus\n12 \n16 ok\n");
+        var damaged = new ArtManifest(cache, _ => { });
+        await damaged.Reading;
+        Assert.True(damaged.TryGetTexts(24, out texts));
+        Assert.Equal([new(16, "ko"), new(28, " GINS")], texts);
+    }
 }

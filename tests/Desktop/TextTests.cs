@@ -118,6 +118,27 @@ public sealed class TextTests : IDisposable
         Assert.False(Ready("7", 24));
     }
 
+    /// <summary>Characters asked for ahead (what a scene drew last time, while it is built) make the atlas its labels
+    /// then find whole: drawn, the labels start no new build.</summary>
+    [SkippableFact]
+    public void Characters_asked_for_ahead_leave_nothing_for_the_labels_to_wait_for()
+    {
+        NeedFonts();
+        var atlases = new GlyphAtlasSet(_fonts);
+        atlases.RequestCharacters(" 1EGILMNORV", 24);
+        atlases.RequestCharacters("%0", 20);
+        atlases.FinishAll();
+        var builds = atlases.All.Sum(a => a.BuildCount);
+        foreach (var (text, size) in new[] { ("LIVING ROOM", 24), ("LEVEL 1", 24), ("57%", 20) })
+        {
+            var glyphs = TextLayout.Layout(text, _fonts).Glyphs;
+            Assert.All(glyphs, g => Assert.True(atlases.Get(g.Face, size).TryGet(g.Glyph, out _), $"\"{text}\" at {size} waits"));
+            atlases.RequestLabel(glyphs, text, size);
+        }
+        atlases.FinishAll();
+        Assert.Equal(builds, atlases.All.Sum(a => a.BuildCount));
+    }
+
     [SkippableFact]
     public void A_collection_file_is_mapped_once_for_all_its_faces_and_outlives_its_owner_while_a_face_reads_it()
     {

@@ -222,6 +222,19 @@ public sealed class RewardDialogTests
         Assert.Equal(1f, r.World.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(KontrolaDijaloga.Reward, "IznosPodloga", RewardDijalog.OkButton)]
+    [InlineData(KontrolaDijaloga.WatchVideo, "RedIznos", WatchVideoForCoins.WatchButton)]
+    public void The_amount_plate_stands_clear_above_the_dialogs_button(int dialog, string plate, string button)
+    {
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten);
+        var root = r.Dialogs.dijaloziSvi[dialog]!;
+        var (plateMin, _) = DrawnExtent.Of<ShapeRenderer>(root.FindChild(plate)!, includeInactive: true);
+        var (_, buttonMax) = DrawnExtent.Of<ShapeRenderer>(root.FindChild(button)!, includeInactive: true);
+        // A gap of a few pixels at least between the plate's outline and the button's.
+        Assert.True(plateMin.Y - buttonMax.Y > 0.05f, $"plate from {plateMin.Y:0.000}, button up to {buttonMax.Y:0.000}");
+    }
+
     [Fact]
     public void The_video_offer_shows_the_hubs_amount_asks_the_hub_for_a_video_and_goes_away()
     {

@@ -304,6 +304,17 @@ public sealed class BedroomTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_potions_count_stands_clear_of_the_energy_restore_under_it(bool kitten)
+    {
+        using var r = Bedroom(30, kitten: kitten);
+        var count = r.Soba.potionDugmeText!.Object.Parent!;
+        var restore = r.World.Find(SpavacaSoba.EnergyRestoreDugme)!;
+        DrawnExtent.AssertStackedDown(count, restore);
+    }
+
+    [Theory]
     [InlineData(false, 150, 50, 100, false)]  // no video: 100 coins
     [InlineData(false, 99, 99, 30, true)]     // no video, too few coins: the not-enough-coins dialog, nothing taken
     [InlineData(true, 150, 150, 30, false)]   // a video is asked for; its reward fills sleep later

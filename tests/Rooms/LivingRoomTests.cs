@@ -575,20 +575,6 @@ public sealed class LivingRoomChestTests
         Assert.False(star.ActiveSelf);
     }
 
-    /// <summary>The drawn extent of an object and everything under it (outlines included).</summary>
-    private static (Vector2 Min, Vector2 Max) Drawn(SceneObject o)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var part in o.GetComponentsInChildren<Renderer>())
-        {
-            if (part.WorldBounds() is not { } b) continue;
-            min = Vector2.Min(min, b.Min);
-            max = Vector2.Max(max, b.Max);
-        }
-        return (min, max);
-    }
-
     [Fact]
     public void The_gifts_countdown_the_chest_and_the_bark_button_keep_clear_of_each_other()
     {
@@ -603,9 +589,7 @@ public sealed class LivingRoomChestTests
 
         // Down the left side, each one's lowest drawn point above the next one's highest.
         var bark = r.Soba.kovceg!.Parent!.FindChild(DnevnaSoba.LajanjeDugme)!;
-        var column = new[] { r.Soba.poklonVremeGame!, r.Soba.kovceg!, bark };
-        for (int i = 1; i < column.Length; i++)
-            Assert.True(Drawn(column[i - 1]).Min.Y > Drawn(column[i]).Max.Y, $"{column[i - 1].Name} clears {column[i].Name}");
+        DrawnExtent.AssertStackedDown(r.Soba.poklonVremeGame!, r.Soba.kovceg!, bark);
     }
 
     [Fact]
@@ -619,7 +603,7 @@ public sealed class LivingRoomChestTests
         // The box at rest stands inside the chest's face, about its middle.
         var face = Buttons.FaceOf(r.Soba.kovceg!)!;
         var (faceMin, faceMax) = face.GetComponent<Renderer>()!.WorldBounds()!.Value;
-        var (boxMin, boxMax) = Drawn(r.Soba.kutija!.Object);
+        var (boxMin, boxMax) = DrawnExtent.Of(r.Soba.kutija!.Object);
         Assert.True(boxMin.Y > faceMin.Y && boxMax.Y < faceMax.Y, $"box {boxMin.Y:0.00}..{boxMax.Y:0.00} in face {faceMin.Y:0.00}..{faceMax.Y:0.00}");
         Assert.Equal((faceMin.Y + faceMax.Y) / 2f, (boxMin.Y + boxMax.Y) / 2f, 1);
     }

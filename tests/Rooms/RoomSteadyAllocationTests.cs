@@ -1,5 +1,6 @@
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Rooms;
+using Nuvi.Game.Common;
 
 namespace Nuvi.Tests.Rooms;
 
@@ -42,12 +43,70 @@ public class RoomSteadyAllocationTests
             idles = Math.Min(idles == 0 ? int.MaxValue : idles, r.Run.Host.Log.Count("PustiIdle") - logged);
             texts = Math.Min(texts == 0 ? int.MaxValue : texts, Versions() - versions);
         }
+        // The room's first seconds undrawn, as the window keeps a new room from view while its art is made: its bars
+        // fill up meanwhile, so the percentages they pass are not laid out by drawing them.
+        r.Run.Step(300);
         // Every idle of the room once, and every pose the pet takes in them, before counting.
         for (int i = 0; i < 2; i++) Window();
         (idles, texts) = (0, 0);
         Assert.Equal(0, SteadyAllocation.Bytes(Window, warmups: 0, windows: 3));
         Assert.True(idles > 0, "the pet chose no idle in a window");
         Assert.True(texts > 0, "no bar changed its text in a window");
+    }
+
+    /// <summary>
+    /// The grown pet's rooms with each need that changes the pet's idles, and with a microphone, which the pet listens
+    /// to at every other idle (the kitten's rooms have the same controllers).
+    /// </summary>
+    public static TheoryData<int, string> RoomsAndNeeds()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var room in RoomScene.Rooms.Where(r => !r.Kitten))
+            foreach (var need in new[] { "bored", "hungry", "toilet", "teeth", "tired", "sick", "microphone" })
+                data.Add(room.Number, need);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RoomsAndNeeds))]
+    public void Frames_of_a_room_whose_pet_idles_with_a_need_allocate_nothing(int scene, string need)
+    {
+        using var r = new RoomRun(scene, sizeStage: 5);
+        var needs = r.World.FindComponent<Nuvi.Game.Pet.KontrolaEnergija>()!;
+        switch (need)
+        {
+            case "bored": needs.energijaDnevnaSoba = 5; needs.ProveriEnergijuDnevna(); break;
+            case "hungry": needs.energijaKuhinjaSoba = 5; needs.ProveriEnergijuKuhinja(); break;
+            case "toilet": needs.energijaKupatiloSoba = 5; needs.ProveriEnergijuKupatilo(); break;
+            case "teeth": needs.trenutnaVrednostCistoceZuba = 5; needs.ProveriEnergijuCistoceZuba(); break;
+            case "tired": needs.energijaSpavacaSoba = 5; needs.ProveriEnergijuSpavanje(); break;
+            case "sick": needs.trenutnaVrednostZdravlja = 1; needs.ProveriEnergijuZdravlja(); break;
+            case "microphone":
+                Nuvi.Engine.Audio.Capture.Microphone.For(r.World).Backend = new Nuvi.Engine.Audio.Capture.FakeCaptureBackend(r.World, new float[16000], repeat: true);
+                break;
+        }
+        var render = RenderSystem.Of(r.World);
+        var screen = r.World.Input.ScreenSize;
+        int idles = 0, listened = 0;
+        var ear = r.World.FindComponent<Nuvi.Game.Pet.KontrolaAnimacija>()!.objekatZaSlushanje;
+        void Window()
+        {
+            int logged = r.Run.Host.Log.Count("PustiIdle");
+            for (int i = 0; i < 900; i++)
+            {
+                r.Run.Step();
+                render.Build(screen);
+                if (ear is { ActiveSelf: true }) listened++;
+            }
+            idles = Math.Min(idles == 0 ? int.MaxValue : idles, r.Run.Host.Log.Count("PustiIdle") - logged);
+        }
+        // Every idle of the need once, and the bubbles and sounds it brings, before counting.
+        for (int i = 0; i < 3; i++) Window();
+        idles = 0;
+        Assert.Equal(0, SteadyAllocation.Bytes(Window, warmups: 0, windows: 3));
+        Assert.True(idles > 0, "the pet chose no idle in a window");
+        // The bedroom's pet never listens.
+        if (need == "microphone" && RoomScene.Find(scene)!.Room != TipSobe.Spavaca) Assert.True(listened > 0, "the pet never listened");
     }
 
     /// <summary>Every room with each place a player presses: the pet's belly, its head and the room's empty space.</summary>

@@ -301,3 +301,34 @@ public sealed class CoinShopTests
         PlayerPrefs.SetString(TextKeys.Language, name);
     }
 }
+
+/// <summary>The shop's header measured with the window's fonts: its words end before the coins beside them in every language.</summary>
+[Collection("Texts")]
+public sealed class CoinShopHeaderTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts) : IClassFixture<Nuvi.Tests.Text.LabelFitTests.Fonts>
+{
+    [Theory]
+    [InlineData("Engleski")]
+    [InlineData("Hrvatski")]  // the coins at their nearest, the words long
+    [InlineData("Madjarski")] // not in the coins' table: they stay where they start
+    [InlineData("Poljski")]
+    [InlineData("Srpski")]
+    public void The_header_words_end_before_the_coins(string language)
+    {
+        if (!fonts.Library.HasFonts)
+        {
+            Console.WriteLine("The_header_words_end_before_the_coins: no fonts found through fontconfig here");
+            return;
+        }
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () =>
+        {
+            PlayerPrefs.SetString(TextKeys.Jezik, language);
+            PlayerPrefs.SetString(TextKeys.Language, language);
+        });
+        Nuvi.Engine.Rendering.RenderSystem.Of(r.World).Shaper = fonts.Library;
+        var shop = r.OpenShop();
+        r.Run.Step(2);
+        var (_, words) = Nuvi.Tests.Services.AdCardLayoutTests.Rect(r.World, shop.Object.FindChild("ZaglavljeTekst") ?? r.World.Find("ZaglavljeTekst")!);
+        var (coin, _) = Nuvi.Tests.Services.AdCardLayoutTests.Rect(r.World, shop.coin!);
+        Assert.True(words.X < coin.X, $"{language}: the words reach {words.X:0.000}, the coin starts at {coin.X:0.000}");
+    }
+}
