@@ -15,18 +15,22 @@ public struct StillLayerCheck
 
 /// <summary>
 /// Window-sized pictures of a scene's still layers (<see cref="Nuvi.Engine.Rendering.StillLayers"/>): each holds one run
-/// of draw items, drawn once and shown as one quad while the run's key stays. The lowest run of the first camera is
-/// drawn over the window's background and the camera's clear and copied as it is, so it shows exactly the pixels the
-/// items would; a run higher up is drawn over nothing, its colours weighted by their cover, and laid over what is
-/// below. At most <see cref="MaxPictures"/> at once; a picture no run asks for is reused or, after a while, freed.
+/// of draw items, drawn once and shown (as quads over the cells its items touch) while the run's key stays. The lowest
+/// run of the first camera is drawn over the window's background and the camera's clear and shown as it is, so it
+/// shows exactly the pixels the items would; a run higher up is drawn over nothing into a shared target and copied
+/// into its picture divided by its cover, then laid over what is below. A picture is drawn in one frame (the run is
+/// drawn directly in it too) and shown from the next, so that no frame waits for the driver to finish one. At most
+/// <see cref="MaxPictures"/> at once, one made a frame; a picture no run asks for is reused or, after a while, its
+/// texture freed.
 /// </summary>
 internal sealed unsafe class LayerPictures : IDisposable
 {
     /// <summary>The side of the grid's cells, in pixels, by which a picture is shown only where its items are.</summary>
     public const int Cell = 32;
 
-    /// <summary>Pictures kept at most (each as large as the window).</summary>
-    public const int MaxPictures = 4;
+    /// <summary>Pictures kept at most (each as large as the window): a room's HUD with a button that pulses falls into
+    /// four or five still runs, and its room into two.</summary>
+    public const int MaxPictures = 8;
     /// <summary>Frames a picture no run asked for is kept before its memory goes.</summary>
     private const int FreeAfterFrames = 120;
 
@@ -393,10 +397,14 @@ internal sealed unsafe class LayerPictures : IDisposable
         _pictures.Clear();
         _waiting = null;
         FreeTarget();
+    }
+
+    public void Dispose()
+    {
+        Clear();
+        // The copy's program is compiled once (the driver takes a frame's worth of time for it) and kept.
         if (_unweight.Id != 0) Raylib.UnloadShader(_unweight);
         _unweight = default;
         _unweightTried = false;
     }
-
-    public void Dispose() => Clear();
 }
