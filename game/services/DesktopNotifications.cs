@@ -53,6 +53,7 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
         {
             ctx.Log.Info($"NotificationTag, desktop notifications: {ctx.NoSessionBusReason ?? "there is no session bus"}; reminders are only recorded in \"{FileName}\"");
         }
+        WaitForWrite(_path);
         try
         {
             if (File.Exists(_path))
@@ -130,7 +131,10 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
             _pending.Clear();
         }
         foreach (uint id in shown) _ = CloseQuietly(id);
-        Persist();
+        // The game cancels its reminders as it starts and as it comes back, in the middle of a frame: the file is
+        // written on a worker (a write flushed to the disk takes 5 to 40 ms), and whatever reads or writes it next
+        // waits for that write first.
+        PersistLater();
     }
 
     public void RequestPermission()
@@ -238,8 +242,17 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
 
     private void Persist()
     {
-        byte[] bytes;
-        lock (_gate) bytes = JsonSerializer.SerializeToUtf8Bytes(_pending, NotificationsJson.Default.ListLocalNotification);
+        WaitForWrite(_path);
+        Write(Serialized());
+    }
+
+    private byte[] Serialized()
+    {
+        lock (_gate) return JsonSerializer.SerializeToUtf8Bytes(_pending, NotificationsJson.Default.ListLocalNotification);
+    }
+
+    private void Write(byte[] bytes)
+    {
         try
         {
             StandInContext.WriteFileAtomically(_path, bytes);
@@ -250,9 +263,33 @@ public sealed class DesktopNotifications : INotificationService, IDisposable
         }
     }
 
+    // The writes left to a worker, by file: one at a time, each after the one before.
+    private static readonly Dictionary<string, Task> s_writing = new(StringComparer.Ordinal);
+
+    private void PersistLater()
+    {
+        byte[] bytes = Serialized();
+        lock (s_writing)
+        {
+            var before = s_writing.GetValueOrDefault(_path, Task.CompletedTask);
+            s_writing[_path] = before.ContinueWith(_ => Write(bytes), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits for the write of <paramref name="path"/> left to a worker, if one is still on its way.</summary>
+    private static void WaitForWrite(string path)
+    {
+        Task? writing;
+        lock (s_writing) writing = s_writing.GetValueOrDefault(path);
+        // Only when the file is read or written again while its last write is still going: a wait of a few ms at most.
+        writing?.GetAwaiter().GetResult();
+    }
+
     /// <summary>The game is closing: nothing more is shown; what is planned stays in the file.</summary>
     public void Dispose()
     {
+        // What was written last is in the file before the game ends.
+        WaitForWrite(_path);
         DesktopNotificationBus? bus;
         lock (_gate)
         {

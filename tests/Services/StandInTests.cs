@@ -222,6 +222,29 @@ public class DesktopServiceTests
         Assert.Empty(new DesktopNotifications(ctx).Pending);
     }
 
+    /// <summary>The cancel's write goes to a worker; what comes after it still wins: a reminder sent at once after a
+    /// cancel, the file read again, and the file as the game ends all see the cancel first.</summary>
+    [Fact]
+    public void A_cancel_written_on_a_worker_never_overtakes_what_follows_it()
+    {
+        var ctx = StandIns.Context(out var dir, out _);
+        using var _d = dir;
+        string path = Path.Combine(ctx.DataFolder, DesktopNotifications.FileName);
+        for (int round = 0; round < 20; round++)
+        {
+            var n = new DesktopNotifications(ctx);
+            n.RegisterChannel(new NotificationChannel("nuvi_the_cat", "Nuvi", "Reminders", NotificationImportance.Default));
+            n.Send(new LocalNotification(1, "Nuvi", "I am hungry", StandIns.Now.AddHours(2), "nuvi_the_cat"));
+            n.Send(new LocalNotification(2, "Nuvi", "Play with me", StandIns.Now.AddHours(3), "nuvi_the_cat"));
+            n.CancelAll();
+            n.Send(new LocalNotification(3, "Nuvi", "Sleepy", StandIns.Now.AddHours(4), "nuvi_the_cat"));
+            Assert.Equal([3], new DesktopNotifications(ctx).Pending.Select(p => p.Id));
+            n.CancelAll();
+            n.Dispose();
+            Assert.Equal("[]", File.ReadAllText(path));
+        }
+    }
+
     /// <summary>The file keeps the form every earlier build wrote (the general serializer, indented), both ways.</summary>
     [Fact]
     public void The_notifications_file_keeps_its_form()
