@@ -15,18 +15,22 @@ public struct StillLayerCheck
 
 /// <summary>
 /// Window-sized pictures of a scene's still layers (<see cref="Nuvi.Engine.Rendering.StillLayers"/>): each holds one run
-/// of draw items, drawn once and shown as one quad while the run's key stays. The lowest run of the first camera is
-/// drawn over the window's background and the camera's clear and copied as it is, so it shows exactly the pixels the
-/// items would; a run higher up is drawn over nothing, its colours weighted by their cover, and laid over what is
-/// below. At most <see cref="MaxPictures"/> at once; a picture no run asks for is reused or, after a while, freed.
+/// of draw items, drawn once and shown (as quads over the cells its items touch) while the run's key stays. The lowest
+/// run of the first camera is drawn over the window's background and the camera's clear and shown as it is, so it
+/// shows exactly the pixels the items would; a run higher up is drawn over nothing into a shared target and copied
+/// into its picture divided by its cover, then laid over what is below. A picture is drawn in one frame (the run is
+/// drawn directly in it too) and shown from the next, so that no frame waits for the driver to finish one. At most
+/// <see cref="MaxPictures"/> at once, one made a frame; a picture no run asks for is reused or, after a while, its
+/// texture freed.
 /// </summary>
 internal sealed unsafe class LayerPictures : IDisposable
 {
     /// <summary>The side of the grid's cells, in pixels, by which a picture is shown only where its items are.</summary>
     public const int Cell = 32;
 
-    /// <summary>Pictures kept at most (each as large as the window).</summary>
-    public const int MaxPictures = 4;
+    /// <summary>Pictures kept at most (each as large as the window): a room's HUD with a button that pulses falls into
+    /// four or five still runs, and its room into two.</summary>
+    public const int MaxPictures = 8;
     /// <summary>Frames a picture no run asked for is kept before its memory goes.</summary>
     private const int FreeAfterFrames = 120;
 
@@ -34,18 +38,29 @@ internal sealed unsafe class LayerPictures : IDisposable
 
     internal sealed class Picture
     {
-        public RenderTexture2D Target;
+        /// <summary>A plain texture: one still attached to a drawing target makes the software driver wait for all the
+        /// drawing before it at every frame that shows it.</summary>
+        public Texture2D Texture;
         public ulong Key;
         public bool Opaque, Incomplete;
         public long LastUsed;
         /// <summary>Where the picture is shown: rectangles in window pixels (the rest of it is empty).</summary>
-        public readonly List<(int X0, int Y0, int X1, int Y1)> Spans = [];
+        public readonly List<(int X0, int Y0, int X1, int Y1)> Spans = new(256);
         /// <summary>The textures its items were drawn from, in order, and the glyph atlases' count of changes then.</summary>
-        public readonly List<ulong> Textures = [];
+        public readonly List<ulong> Textures = new(256);
         public int AtlasGeneration;
+        /// <summary>0: shown; 1: drawn in the last frame, to be shown from this one; 2: a higher layer drawn over
+        /// nothing, to be copied into its texture.</summary>
+        public int Stage;
+        public long Drawn;
     }
 
+    // The higher layer whose pixels wait in the shared target for their copy.
+    private Picture? _waiting;
+
     private readonly List<Picture> _pictures = [];
+    // Where a run is drawn before its pixels go into its picture.
+    private RenderTexture2D _target;
     private long _frame;
     private bool _builtThisFrame;
 
@@ -54,7 +69,8 @@ internal sealed unsafe class LayerPictures : IDisposable
     public int Built { get; private set; }
     private int _reused, _built;
 
-    public int Count => _pictures.Count;
+    /// <summary>Pictures holding a texture.</summary>
+    public int Count => _pictures.Count(p => p.Texture.Id != 0);
 
     /// <summary>The start of a frame drawn with still layers.</summary>
     public void BeginFrame()
@@ -62,18 +78,26 @@ internal sealed unsafe class LayerPictures : IDisposable
         _frame++;
         _builtThisFrame = false;
         _reused = _built = 0;
+        // A higher layer drawn in the last frame is copied now, before anything else is drawn.
+        if (_waiting != null) Copy(_waiting);
     }
 
-    /// <summary>The end of the frame: pictures no run asked for lately are freed.</summary>
+    /// <summary>The end of the frame: the textures of pictures no run asked for lately are freed (the pictures are
+    /// kept for the next runs, so that a steady frame allocates nothing).</summary>
     public void EndFrame()
     {
         (Reused, Built) = (_reused, _built);
-        for (int i = _pictures.Count - 1; i >= 0; i--)
+        bool any = false;
+        foreach (var p in _pictures)
         {
-            if (_frame - _pictures[i].LastUsed <= FreeAfterFrames) continue;
-            Raylib.UnloadRenderTexture(_pictures[i].Target);
-            _pictures.RemoveAt(i);
+            if (_frame - p.LastUsed > FreeAfterFrames && p.Texture.Id != 0)
+            {
+                Unload(p);
+                p.Key = 0;
+            }
+            any |= p.Texture.Id != 0;
         }
+        if (!any) FreeTarget();
     }
 
     /// <summary>The picture of the run with this key, or null; asked for, it is kept.</summary>
@@ -88,14 +112,21 @@ internal sealed unsafe class LayerPictures : IDisposable
         return null;
     }
 
+    /// <summary>Whether the picture can be shown in this frame: drawn (a higher layer: copied) in an earlier one, so
+    /// that the driver has finished it.</summary>
+    public bool Ready(Picture p)
+    {
+        if (p.Stage == 1 && p.Drawn < _frame) p.Stage = 0;
+        return p.Stage == 0;
+    }
+
     /// <summary>The picture is shown as it is.</summary>
     public void Reuse(Picture p) => _reused++;
 
     /// <summary>Whether the picture may be drawn again in this frame (one picture is made a frame).</summary>
     public bool Redraw(Picture p, int width, int height)
     {
-        if (_builtThisFrame) return false;
-        if (p.Target.Texture.Width != width || p.Target.Texture.Height != height) return false;
+        if (_builtThisFrame || !TargetOf(width, height)) return false;
         _builtThisFrame = true;
         _built++;
         p.Incomplete = false;
@@ -110,7 +141,7 @@ internal sealed unsafe class LayerPictures : IDisposable
         foreach (var p in _pictures)
         {
             // Not asked for in this frame nor the last: its run is gone.
-            if (_frame - p.LastUsed >= 2 && (free == null || p.LastUsed < free.LastUsed)) free = p;
+            if (_frame - p.LastUsed >= 2 && p != _waiting && (free == null || p.LastUsed < free.LastUsed)) free = p;
         }
         if (free == null)
         {
@@ -118,15 +149,10 @@ internal sealed unsafe class LayerPictures : IDisposable
             free = new Picture();
             _pictures.Add(free);
         }
-        if (free.Target.Texture.Width != width || free.Target.Texture.Height != height)
+        if (!TargetOf(width, height))
         {
-            if (free.Target.Id != 0) Raylib.UnloadRenderTexture(free.Target);
-            free.Target = Load(width, height);
-            if (free.Target.Id == 0)
-            {
-                _pictures.Remove(free);
-                return null;
-            }
+            if (free.Texture.Id == 0) _pictures.Remove(free);
+            return null;
         }
         _builtThisFrame = true;
         _built++;
@@ -134,6 +160,28 @@ internal sealed unsafe class LayerPictures : IDisposable
         free.LastUsed = _frame;
         free.Incomplete = false;
         return free;
+    }
+
+    // The drawing target at the window's size, made or remade as needed; false when it cannot be had.
+    private bool TargetOf(int width, int height)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return true;
+        FreeTarget();
+        _target = Load(width, height);
+        return _target.Id != 0;
+    }
+
+    private void FreeTarget()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+
+    private void Unload(Picture p)
+    {
+        if (_waiting == p) _waiting = null;
+        if (p.Texture.Id != 0) Raylib.UnloadTexture(p.Texture);
+        p.Texture = default;
     }
 
     /// <summary>A colour target without depth: the layers are flat.</summary>
@@ -156,83 +204,173 @@ internal sealed unsafe class LayerPictures : IDisposable
         return target;
     }
 
-    /// <summary>
-    /// Starts drawing into the picture, within the camera's rectangle (window pixels): cleared to the background (the
-    /// lowest layer) or to nothing. The picture keeps its rows top first, as the window's own buffer does, so that its
-    /// pixels are found by the same arithmetic as the window's, to the last bit.
-    /// </summary>
-    public static void BeginDrawingInto(Picture p, Color background, int x, int y, int width, int height)
+    // Divides a higher layer's colours by their cover, as they are copied into its picture.
+    private const string UnweightShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = c.a > 0.0 ? vec4(min(c.rgb / c.a, vec3(1.0)), c.a) : vec4(0.0);
+        }
+        """;
+
+    private Shader _unweight;
+    private bool _unweightTried;
+
+    /// <summary>Whether higher layers can be made here (the copy that divides by the cover has its program).</summary>
+    public bool CanMakeHigher
     {
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndScissorMode();
-        Raylib.BeginTextureMode(p.Target);
+        get
+        {
+            if (!_unweightTried)
+            {
+                _unweightTried = true;
+                var shader = Raylib.LoadShaderFromMemory(null, UnweightShader);
+                if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) _unweight = shader;
+            }
+            return _unweight.Id != 0;
+        }
+    }
+
+    // The picture's own texture at the window's size, made as needed.
+    private bool TextureOf(Picture p, int width, int height)
+    {
+        if (p.Texture.Id != 0 && p.Texture.Width == width && p.Texture.Height == height) return true;
+        Unload(p);
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) return false;
+        p.Texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return true;
+    }
+
+    // A drawing target over the picture's texture for as long as it is drawn into: a texture left attached to one makes
+    // the software driver wait for all the drawing before it at every frame that shows it.
+    private static RenderTexture2D Over(Texture2D texture)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rlgl.FramebufferAttach(fbo, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            return default;
+        }
+        return new RenderTexture2D { Id = fbo, Texture = texture };
+    }
+
+    private RenderTexture2D _drawing;
+
+    // Into a target, rows top first as the window's own buffer keeps them, so that each pixel is found by the same
+    // arithmetic as the window's, to the last bit.
+    private static void Begin(RenderTexture2D target)
+    {
+        Raylib.BeginTextureMode(target);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, p.Target.Texture.Width, 0, p.Target.Texture.Height, 0, 1);
+        Rlgl.Ortho(0, target.Texture.Width, 0, target.Texture.Height, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+    }
+
+    /// <summary>
+    /// Starts drawing the picture, within the camera's rectangle (window pixels): the lowest layer straight into its
+    /// texture over the background, a higher one over nothing into the shared target. False when it cannot be had.
+    /// </summary>
+    public bool BeginDrawingInto(Picture p, Color background, int x, int y, int width, int height)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (!TextureOf(p, w, h)) return false;
+        if (p.Opaque) _drawing = Over(p.Texture);
+        else if (CanMakeHigher && (_waiting == null || _waiting == p) && TargetOf(w, h)) _drawing = _target;
+        else _drawing = default;
+        if (_drawing.Id == 0) return false;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        Begin(_drawing);
         Raylib.ClearBackground(p.Opaque ? background : new Color(0, 0, 0, 0));
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
-        if (p.Opaque) return;
+        if (p.Opaque) return true;
         // Over nothing, the colours blend as on the screen and the cover adds up.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        return true;
     }
 
-    public static void EndDrawingInto(Picture p)
+    public void EndDrawingInto(Picture p)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        int w = _drawing.Texture.Width, h = _drawing.Texture.Height;
         if (p.Opaque)
         {
             // The lowest layer was drawn as the screen draws (the same blending, pixel for pixel); its cover is made
             // whole, colours kept, so that it shows as it is with the usual blending.
             Rlgl.SetBlendFactorsSeparate(GlZero, GlOne, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
             Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-            Raylib.DrawRectangle(0, 0, p.Target.Texture.Width, p.Target.Texture.Height, Color.White);
+            Raylib.DrawRectangle(0, 0, w, h, Color.White);
             Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Raylib.EndTextureMode();
+            Rlgl.UnloadFramebuffer(_drawing.Id);
+            _drawing = default;
+            (p.Stage, p.Drawn) = (1, _frame);
+            return;
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
-        if (!p.Opaque) Unweight(p);
+        _drawing = default;
+        (p.Stage, p.Drawn) = (2, _frame);
+        _waiting = p;
     }
 
     /// <summary>
-    /// Over nothing, the picture's colours came out weighted by their cover; divided by it, the picture blends over
-    /// anything as its items would have one by one (to within a level of rounding).
+    /// Copies a higher layer from the shared target into its texture. Over nothing, the colours came out weighted by
+    /// their cover: divided by it, the picture blends over anything as its items would have one by one, to within a
+    /// level or two of rounding.
     /// </summary>
-    private static void Unweight(Picture p)
+    private void Copy(Picture p)
     {
-        var image = Raylib.LoadImageFromTexture(p.Target.Texture);
-        try
+        if (_waiting != p || _target.Id == 0) return;
+        _waiting = null;
+        var into = Over(p.Texture);
+        if (into.Id == 0)
         {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return;
-            var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4);
-            for (int i = 0; i < pixels.Length; i += 4)
-            {
-                int a = pixels[i + 3];
-                if (a == 255) continue;
-                if (a == 0)
-                {
-                    pixels[i] = pixels[i + 1] = pixels[i + 2] = 0;
-                    continue;
-                }
-                for (int c = 0; c < 3; c++) pixels[i + c] = (byte)Math.Min(255, (pixels[i + c] * 255 + a / 2) / a);
-            }
-            Raylib.UpdateTexture(p.Target.Texture, image.Data);
+            p.Incomplete = true;
+            return;
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        int w = into.Texture.Width, h = into.Texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        Begin(into);
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(_unweight);
+        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, h);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(w, h);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(w, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+        Rlgl.UnloadFramebuffer(into.Id);
+        (p.Stage, p.Drawn) = (1, _frame);
     }
 
     /// <summary>Shows the picture where it was drawn, blended as any sprite (no flush, no change of state).</summary>
     public static void Show(Picture p)
     {
-        float w = p.Target.Texture.Width, h = p.Target.Texture.Height;
-        uint id = p.Target.Texture.Id;
+        float w = p.Texture.Width, h = p.Texture.Height;
+        uint id = p.Texture.Id;
+        if (id == 0) return;
         foreach (var (x0, y0, x1, y1) in p.Spans)
         {
             if (x1 <= x0 || y1 <= y0) continue;
@@ -255,9 +393,18 @@ internal sealed unsafe class LayerPictures : IDisposable
     /// <summary>Frees every picture (a scene went, or the window closes).</summary>
     public void Clear()
     {
-        foreach (var p in _pictures) if (p.Target.Id != 0) Raylib.UnloadRenderTexture(p.Target);
+        foreach (var p in _pictures) Unload(p);
         _pictures.Clear();
+        _waiting = null;
+        FreeTarget();
     }
 
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        Clear();
+        // The copy's program is compiled once (the driver takes a frame's worth of time for it) and kept.
+        if (_unweight.Id != 0) Raylib.UnloadShader(_unweight);
+        _unweight = default;
+        _unweightTried = false;
+    }
 }

@@ -378,7 +378,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             bool same = SameTextures(p, items, run);
             if (same && !p.Incomplete)
             {
+                // A picture is taken into use in the frame after it was drawn, when the driver has finished it: waiting
+                // for it in its own frame would hold the frame up for all of its drawing.
+                if (!_layers.Ready(p)) return false;
                 _layers.Reuse(p);
+                for (int i = run.Start; i < run.Start + run.Count; i++) Counted(items[i].Renderer);
                 Show(p);
                 return true;
             }
@@ -399,30 +403,38 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         else Cover(p, items, run, view, scissor);
         int missing = _missing;
-        LayerPictures.BeginDrawingInto(p, background, scissor.X, scissor.Y, scissor.W, scissor.H);
+        if (!_layers.BeginDrawingInto(p, background, scissor.X, scissor.Y, scissor.W, scissor.H))
+        {
+            p.Incomplete = true;
+            return false;
+        }
         if (opaque) ClearCamera(list.Camera, scissor.X, scissor.Y, scissor.W, scissor.H);
-        DrawRange(items, run.Start, run.Count, view);
-        LayerPictures.EndDrawingInto(p);
+        DrawRange(items, run.Start, run.Count, view, counted: false);
+        _layers.EndDrawingInto(p);
         Raylib.BeginScissorMode(scissor.X, scissor.Y, scissor.W, scissor.H);
-        // A picture with pieces not ready yet is shown this once, and drawn directly until one of them comes.
-        p.Incomplete = _missing != missing;
+        // A picture with pieces not ready yet is drawn directly until one of them comes.
+        p.Incomplete |= _missing != missing;
+        _missing = missing;
         p.Textures.Clear();
         for (int i = run.Start; i < run.Start + run.Count; i++) p.Textures.Add(TextureOf(items[i].Renderer));
         p.AtlasGeneration = _atlasGeneration;
-        Show(p);
-        return true;
+        // In this frame the run is drawn directly as well.
+        return false;
+    }
+
+    private static void Counted(Renderer r)
+    {
+        if (r is TextLabel) DrawStats.Label(); else DrawStats.Sprite();
     }
 
     // Whether the run's items would draw from the same textures as when the picture was made (and nothing came for
-    // a picture with pieces missing); counts them as drawn.
+    // a picture with pieces missing).
     private bool SameTextures(LayerPictures.Picture p, IReadOnlyList<DrawItem> items, StillRun run)
     {
         bool same = p.Textures.Count == run.Count;
         for (int i = 0; i < run.Count; i++)
         {
-            var r = items[run.Start + i].Renderer;
-            if (r is TextLabel) DrawStats.Label(); else DrawStats.Sprite();
-            ulong t = TextureOf(r);
+            ulong t = TextureOf(items[run.Start + i].Renderer);
             if (same && t != p.Textures[i]) same = false;
         }
         // A picture made whole keeps its glyphs whatever the atlases take in later; one with pieces missing waits
@@ -497,14 +509,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (CheckStillLayers && !p.Opaque) _blended.AddRange(p.Spans);
     }
 
-    private void DrawRange(IReadOnlyList<DrawItem> items, int start, int count, in Matrix3x2 view)
+    private void DrawRange(IReadOnlyList<DrawItem> items, int start, int count, in Matrix3x2 view, bool counted = true)
     {
         for (int i = start; i < start + count; i++)
         {
             var r = items[i].Renderer;
             var m = r.Transform.WorldMatrix;
             var full = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42) * view;
-            if (r is TextLabel) DrawStats.Label(); else DrawStats.Sprite();
+            if (counted) Counted(r);
             switch (r)
             {
                 case SpriteRenderer s: DrawSprite(s, full); break;

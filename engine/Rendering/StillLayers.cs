@@ -53,9 +53,9 @@ public sealed class StillLayers
 
     private sealed class Track
     {
-        public readonly Dictionary<Renderer, Entry> Entries = new(ReferenceEqualityComparer.Instance);
-        public readonly List<StillRun> Runs = [];
-        public readonly List<Renderer> Gone = [];
+        public readonly Dictionary<Renderer, Entry> Entries = new(256, ReferenceEqualityComparer.Instance);
+        public readonly List<StillRun> Runs = new(16);
+        public readonly List<Renderer> Gone = new(64);
         public long Frame;
     }
 
