@@ -355,4 +355,57 @@ public class FrameTests
             Assert.Contains(renderers, r => r is Nuvi.Engine.Rendering.TextLabel { Text.Length: > 0 } && r.Object.Name == "HowToText");
         Assert.All(renderers, r => Assert.Equal(ArcadeFrame.Sorting, r.SortingLayer));
     }
+
+    // the games whose first screen comes before play (a how-to page, a start screen); tic-tac-toe's has a home button of its own
+    [Theory]
+    [InlineData(SceneNumbers.WatchOut, true)]
+    [InlineData(SceneNumbers.Smash, true)]
+    [InlineData(SceneNumbers.Snake, true)]
+    [InlineData(SceneNumbers.RedHands, true)]
+    [InlineData(SceneNumbers.CatchTheChicken, true)]
+    [InlineData(SceneNumbers.Spikes, true)]
+    [InlineData(SceneNumbers.Flappy, true)]
+    [InlineData(SceneNumbers.TicTacToe, false)]
+    public void Before_play_the_home_button_stands_in_the_pause_button_s_place_and_leaves_as_escape_does(int scene, bool shown)
+    {
+        var game = ArcadeGames.ForScene(scene)!;
+        foreach (bool byButton in new[] { true, false })
+        {
+            using var rig = new ArcadeRig(game);
+            SceneChange.firstLoader = false;
+            rig.Step(3);
+            // red hands opens on its how-to, whose button leads to the start screen
+            if (rig.Shown(Nuvi.Game.Arcade.RedHands.TutorijalEkranRedHands.CloseButton)) rig.Click(Nuvi.Game.Arcade.RedHands.TutorijalEkranRedHands.CloseButton);
+            rig.Step();
+            var keys = rig.Find<ArcadeKeys>(ArcadeKeys.ObjectName);
+            Assert.Equal(shown, rig.Shown(ArcadeFrame.HomeButtonName));
+            if (!shown) break;
+            Assert.Equal(RunState.NotStarted, keys.Run!.State);
+            Assert.False(rig.Shown(ArcadeFrame.PauseButtonName));
+            if (byButton) rig.Click(ArcadeFrame.HomeButtonName);
+            else rig.Back();
+            // the click leaves and starts nothing
+            Assert.Equal(RunState.NotStarted, keys.Run.State);
+            Assert.Equal(SceneNumbers.LivingRoomGrown, SceneChange.sceneToLoad);
+            rig.RunUntil(() => rig.Loaded.Contains(SceneNumbers.LivingRoomGrown), 5f, "the living room");
+        }
+    }
+
+    [Fact]
+    public void Once_play_begins_the_pause_button_comes_back_and_the_home_button_goes()
+    {
+        using var rig = Rig(new FrameOnlyGame(still: true));
+        var run = Run(rig);
+        run.State = RunState.NotStarted;
+        rig.Step();
+        Assert.True(rig.Shown(ArcadeFrame.HomeButtonName));
+        Assert.False(rig.Shown(ArcadeFrame.PauseButtonName));
+        run.State = RunState.Running;
+        rig.Step();
+        Assert.False(rig.Shown(ArcadeFrame.HomeButtonName));
+        Assert.True(rig.Shown(ArcadeFrame.PauseButtonName));
+        rig.Click(ArcadeFrame.PauseButtonName);
+        Assert.True(Pause(rig).Shown);
+        Assert.False(rig.Shown(ArcadeFrame.HomeButtonName));
+    }
 }

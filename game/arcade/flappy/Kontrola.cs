@@ -83,7 +83,7 @@ public sealed class Kontrola : Component, IArcadeRun
 
     private void Pressed(string name)
     {
-        if (name == ArcadeFrame.PauseButtonName) return;
+        if (ArcadeFrame.IsFrameButton(name)) return;
         Tap();
     }
 

@@ -15,6 +15,8 @@ public sealed class ArcadeFrameParts
     public required SceneObject Hud;
     /// <summary>The pause button "PauzaDugme" on the HUD.</summary>
     public required SceneObject PauseButton;
+    /// <summary>The way home before a run ("ArcadeHomeButton"), in the pause button's place; the keys show it.</summary>
+    public required SceneObject HomeButton;
     /// <summary>The end screen "KrajEkran", switched off.</summary>
     public required KrajIgrice End;
     /// <summary>The pause screen, switched off.</summary>
@@ -37,7 +39,10 @@ public sealed class ArcadeFrameParts
 /// </summary>
 public static class ArcadeFrame
 {
-    public const string HudName = "HUD", PauseButtonName = "PauzaDugme", MusicName = "Music";
+    public const string HudName = "HUD", PauseButtonName = "PauzaDugme", HomeButtonName = "ArcadeHomeButton", MusicName = "Music";
+
+    /// <summary>Whether a clicked object is one of the frame's own buttons, which a game's taps leave alone.</summary>
+    public static bool IsFrameButton(string name) => name is PauseButtonName or HomeButtonName;
     /// <summary>The frame's screens draw over the game's HUD (and under the loader's cover).</summary>
     public const string Sorting = "Overlay";
     public static readonly Vector2 PauseButtonAt = new(2.25f, 4.3f);
@@ -80,6 +85,11 @@ public static class ArcadeFrame
         var hud = Ui.Node(world, HudName, null, Vector2.Zero, Ui.HudLayer);
         var pauseButton = Buttons.Create(world, hud, PauseButtonName, "", new Vector2(PauseButtonSize, PauseButtonSize), PauseButtonAt,
             "art/ui/icon_pause", Palette.Lilac, order: 30);
+        // before a run (a how-to, a start screen) the home button stands where the pause button is during one
+        var homeButton = Buttons.Create(world, null, HomeButtonName, "", new Vector2(PauseButtonSize, PauseButtonSize), PauseButtonAt,
+            "art/ui/icon_home", Palette.Berry, order: 30);
+        homeButton.Transform.LocalPosition = new Vector3(PauseButtonAt, -0.5f);
+        homeButton.SetActive(false);
 
         var loader = SceneKit.LoaderCover<LoaderMiniIgre>(world);
         var going = ArcadeTexts.Label(world, "GoingHome", loader, ArcadeTexts.GoingHome, "Going home...", new Vector2(-0.5f, -4.35f),
@@ -94,10 +104,12 @@ public static class ArcadeFrame
         keys.End = end;
         keys.Loader = loader;
         keys.Click = click;
+        keys.HomeButton = homeButton;
+        keys.PauseButtonObject = pauseButton;
 
         return new ArcadeFrameParts
         {
-            SceneCamera = sceneCamera, HudCamera = hudCamera, Hud = hud, PauseButton = pauseButton, End = end, Pause = pause,
+            SceneCamera = sceneCamera, HudCamera = hudCamera, Hud = hud, PauseButton = pauseButton, HomeButton = homeButton, End = end, Pause = pause,
             Loader = loader, Keys = keys, Click = click, Music = music,
         };
     }

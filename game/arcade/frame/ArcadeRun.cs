@@ -29,7 +29,8 @@ public interface IArcadeRun
 /// The ways into the pause and out of an arcade game before its run (the object "ArcadeKeys"): a click on the HUD's
 /// pause button pauses a running game (with the click's sound); while no screen of the frame is up, the back key
 /// (Escape) pauses a running game and leaves for home before the run starts; the window going to the background
-/// (minimised, or out of focus) pauses a running game. The pause screen and the end screen take the back key
+/// (minimised, or out of focus) pauses a running game. Before the run, while no screen of the frame is up, the home
+/// button stands in the pause button's place and leaves for home as the back key does. The pause screen and the end screen take the back key
 /// themselves while they are up. The back key is read after every screen has had the frame, so a key that closed a
 /// screen does not open another.
 /// </summary>
@@ -46,8 +47,13 @@ public sealed class ArcadeKeys : Component
     /// <summary>The HUD's pause button and the click it makes.</summary>
     public string PauseButton = ArcadeFrame.PauseButtonName;
     public AudioSource? Click;
+    /// <summary>The home button shown before the run, and the pause button it stands in for meanwhile.</summary>
+    public SceneObject? HomeButton, PauseButtonObject;
+    /// <summary>False for a game whose screens before play have a way home of their own.</summary>
+    public bool HomeBeforeRun = true;
 
     private readonly Taps _taps = new();
+    private bool _pauseHidden;
     private Action<string>? _clicked;
     private Camera? _hud;
 
@@ -55,13 +61,44 @@ public sealed class ArcadeKeys : Component
 
     protected override void OnFrame()
     {
+        ShowHome();
         if (Pause is { Shown: true }) return;
         _hud ??= World.Find(TapEkran.HudCameraName)?.GetComponent<Camera>();
         _taps.Update(World, _hud, _clicked!);
     }
 
+    /// <summary>Whether the run has not begun and nothing of the frame is over the game.</summary>
+    private bool BeforeRun =>
+        (Run?.State ?? RunState.NotStarted) == RunState.NotStarted && Pause is not { Shown: true }
+        && !(End != null && End.Object.ActiveSelf) && !(Loader != null && Loader.ActiveSelf) && !Taps.OverlayShown;
+
+    /// <summary>Shows the home button before the run (the dead pause button hidden meanwhile) and hides it once play begins.</summary>
+    private void ShowHome()
+    {
+        if (HomeButton == null) return;
+        bool home = HomeBeforeRun && BeforeRun;
+        if (HomeButton.ActiveSelf != home) HomeButton.SetActive(home);
+        if (home && PauseButtonObject is { ActiveSelf: true } pause)
+        {
+            pause.SetActive(false);
+            _pauseHidden = true;
+        }
+        else if (!home && _pauseHidden)
+        {
+            _pauseHidden = false;
+            PauseButtonObject?.SetActive(true);
+        }
+    }
+
     private void Clicked(string name)
     {
+        if (name == ArcadeFrame.HomeButtonName)
+        {
+            if (HomeButton is not { ActiveSelf: true } || !BeforeRun) return;
+            Click?.Play();
+            PlayCorner.LeaveToLivingRoom(World, Loader);
+            return;
+        }
         if (name != PauseButton || Run is not { State: RunState.Running } run) return;
         Click?.Play();
         run.Pause();

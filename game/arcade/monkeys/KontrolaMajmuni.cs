@@ -133,7 +133,7 @@ public sealed class KontrolaMajmuni : Component, IArcadeRun
 
     private void Pressed(string name)
     {
-        if (name == ArcadeFrame.PauseButtonName) return;
+        if (ArcadeFrame.IsFrameButton(name)) return;
         Shoot();
     }
 

@@ -98,7 +98,7 @@ public sealed class TutorijalEkranRedHands : TapEkran
 
     public override void KlikNa2DObjekat(string name)
     {
-        if (name.Length == 0) return;
+        if (name.Length == 0 || ArcadeFrame.IsFrameButton(name)) return;
         pustiZvuk?.Play();
         if (name == CloseButton) upaliEkran?.UpaliEkran(kontrolerEkrana.Start);
     }
@@ -115,7 +115,7 @@ public sealed class PocetniEkranRedHands : TapEkran
 
     public override void KlikNa2DObjekat(string name)
     {
-        if (name.Length == 0) return;
+        if (name.Length == 0 || ArcadeFrame.IsFrameButton(name)) return;
         holderZvuci?.Play();
         Ekrani?.UpaliEkran1(kontrolerEkrana.Gameplay);
     }

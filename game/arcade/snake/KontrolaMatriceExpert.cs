@@ -229,7 +229,7 @@ public sealed class KontrolaMatriceExpert : Component, IArcadeRun
 
     private void Pressed(string name)
     {
-        if (!PoceoJeIgru || name == ArcadeFrame.PauseButtonName) return;
+        if (!PoceoJeIgru || ArcadeFrame.IsFrameButton(name)) return;
         if (name.Length != 0) return;
         var at = Input.PointerDownPosition;
         if (Steering == SnakeSteering.Swipe)
@@ -244,7 +244,7 @@ public sealed class KontrolaMatriceExpert : Component, IArcadeRun
     {
         if (!PoceoJeIgru)
         {
-            if (name != ArcadeFrame.PauseButtonName) Start();
+            if (!ArcadeFrame.IsFrameButton(name)) Start();
             return;
         }
         if (!poceoIgru)

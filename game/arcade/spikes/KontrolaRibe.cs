@@ -99,7 +99,7 @@ public sealed class KontrolaRibe : Component, IArcadeRun
 
     private void Pressed(string name)
     {
-        if (name == ArcadeFrame.PauseButtonName) return;
+        if (ArcadeFrame.IsFrameButton(name)) return;
         if (name == ReviveTargetName) Log.Info("RevivekKolajder");
         Tap();
     }

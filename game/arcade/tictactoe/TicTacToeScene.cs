@@ -27,6 +27,8 @@ public static class TicTacToeScene
     {
         var frame = ArcadeFrame.Build(world, game, Palette.Peach);
         frame.PauseButton.SetActive(false);
+        // its game screen has a home button of its own
+        frame.Keys.HomeBeforeRun = false;
         SceneKit.Backdrop(world, Art + "bg_tictactoe");
         var sounds = world.CreateObject("TicTacToeSounds");
         var mark = SceneKit.Sound(world, sounds, "sounds/arcade/tictactoe_mark", volume: 0.8f);

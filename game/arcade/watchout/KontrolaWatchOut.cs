@@ -165,7 +165,7 @@ public sealed class KontrolaWatchOut : Component, IArcadeRun
     /// <summary>Every press: one that is not on the pause button makes the jumper of its half jump.</summary>
     private void Pressed(string name)
     {
-        if (name == PauseButton || FieldCamera == null) return;
+        if (ArcadeFrame.IsFrameButton(name) || FieldCamera == null) return;
         var at = FieldCamera.ScreenToWorld(Input.PointerDownPosition);
         JumpSide(at.X < FieldCamera.Transform.Position.X ? Side.Left : Side.Right);
     }

@@ -25,10 +25,11 @@ public sealed class ObjasnjenjeWatch : Component
 
     private readonly Taps _taps = new();
     private bool _released;
+    private Camera? _hud;
 
     protected override void OnCreated()
     {
-        _taps.Released = _ => _released = true;
+        _taps.Released = name => _released |= !ArcadeFrame.IsFrameButton(name);
         PhysicsWorld.For(World).Gravity = new Vector3(0, -WatchOutField.Gravity, 0);
     }
 
@@ -43,7 +44,8 @@ public sealed class ObjasnjenjeWatch : Component
     protected override void OnFrame()
     {
         _released = false;
-        _taps.Update(World, static _ => { });
+        _hud ??= World.Find(TapEkran.HudCameraName)?.GetComponent<Camera>();
+        _taps.Update(World, _hud, static _ => { });
         var input = Input;
         bool key = input.IsKeyUp(Key.Space) || input.IsKeyUp(Key.Enter) || input.IsKeyUp(Key.Left) || input.IsKeyUp(Key.Right)
             || input.IsKeyUp(Key.A) || input.IsKeyUp(Key.D);
