@@ -215,13 +215,16 @@ public sealed class DnevnaSoba : RoomController, IPettingInterrupt
         else kovceg?.SetActive(false);
     }
 
+    // The waits are read when yielded, so one of each serves every question.
+    private static readonly Wait JednaSekunda = Wait.Seconds(1f), DveSekunde = Wait.Seconds(2f);
+
     private IEnumerator PitajZaVideo()
     {
         for (int i = 0; i < 3; i++)
         {
-            yield return Wait.Seconds(i == 0 ? 1f : 2f);
+            yield return i == 0 ? JednaSekunda : DveSekunde;
             HouseState.TellHub(World, "ProveriVideoReklame", "ostalo");
-            yield return Wait.Seconds(1f);
+            yield return JednaSekunda;
             kovceg?.SetActive(HouseState.imaVideoReklame);
         }
     }
