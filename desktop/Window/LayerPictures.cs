@@ -126,7 +126,7 @@ internal sealed unsafe class LayerPictures : IDisposable
     /// <summary>Whether the picture may be drawn again in this frame (one picture is made a frame).</summary>
     public bool Redraw(Picture p, int width, int height)
     {
-        if (_builtThisFrame || !TargetOf(width, height)) return false;
+        if (_builtThisFrame || width <= 0 || height <= 0) return false;
         _builtThisFrame = true;
         _built++;
         p.Incomplete = false;
@@ -148,11 +148,6 @@ internal sealed unsafe class LayerPictures : IDisposable
             if (_pictures.Count >= MaxPictures) return null;
             free = new Picture();
             _pictures.Add(free);
-        }
-        if (!TargetOf(width, height))
-        {
-            if (free.Texture.Id == 0) _pictures.Remove(free);
-            return null;
         }
         _builtThisFrame = true;
         _built++;
@@ -363,6 +358,8 @@ internal sealed unsafe class LayerPictures : IDisposable
         Raylib.EndTextureMode();
         Rlgl.UnloadFramebuffer(into.Id);
         (p.Stage, p.Drawn) = (1, _frame);
+        // The shared target is wanted again only for the next higher layer: its memory goes meanwhile.
+        FreeTarget();
     }
 
     /// <summary>Shows the picture where it was drawn, blended as any sprite (no flush, no change of state).</summary>
