@@ -408,4 +408,34 @@ public class FrameTests
         Assert.True(Pause(rig).Shown);
         Assert.False(rig.Shown(ArcadeFrame.HomeButtonName));
     }
+
+    [Theory]
+    [InlineData("1PT")]
+    [InlineData("5PT")]
+    [InlineData("99PT")]
+    [InlineData("100PT")]
+    [InlineData("9999PT")]
+    [InlineData("2147483647PT")]
+    public void No_score_or_best_the_games_can_show_is_drawn_under_the_doubling_badge(string shown)
+    {
+        using var rig = Rig(new FrameOnlyGame(still: true));
+        Run(rig).End("120");
+        rig.RunUntil(() => End(rig).CountedUp, 3f, "the count-up");
+        var end = End(rig);
+        end.ScoreText!.Text = shown;
+        end.HighscoreText!.Text = shown;
+        end.brojKoina!.Text = shown.TrimEnd('P', 'T');
+        rig.Step(2);
+        Assert.True(end.animacija!.ActiveInHierarchy);
+        var badge = Nuvi.Tests.Rooms.DrawnExtent.Of<Nuvi.Engine.Rendering.SpriteRenderer>(end.animacija);
+        foreach (var value in new[] { end.ScoreText, end.HighscoreText, end.brojKoina })
+        {
+            // the drawn text, without the margin its bounds keep for marks
+            var bounds = value.WorldBounds()!.Value;
+            var pad = new Vector2(value.EmSize * 0.5f);
+            var text = (Min: bounds.Min + pad, Max: bounds.Max - pad);
+            bool apart = text.Max.X <= badge.Min.X || text.Min.Y >= badge.Max.Y || text.Max.Y <= badge.Min.Y;
+            Assert.True(apart, $"{value.Object.Name} \"{value.Text}\" reaches x {text.Max.X:0.000}, the badge starts at {badge.Min.X:0.000}");
+        }
+    }
 }

@@ -47,6 +47,9 @@ public static class ArcadeFrame
     public const string Sorting = "Overlay";
     public static readonly Vector2 PauseButtonAt = new(2.25f, 4.3f);
     public const float PauseButtonSize = 0.8f;
+    /// <summary>Where the end screen's doubling badge sits and how big it is.</summary>
+    public static readonly Vector2 DoubleBadgeAt = new(1.95f, 0.02f);
+    public const float DoubleBadgeSize = 0.95f;
 
     /// <summary>The HUD's score in a paper pill in the middle at the top, in type of <paramref name="size"/>; hands back its label.</summary>
     public static TextLabel ScorePill(World world, SceneObject hud, string name, float size)
@@ -171,15 +174,16 @@ public static class ArcadeFrame
         var pet = Ui.Sprite(world, "Nuvi", root, "art/pet/nuvi_wave", new Vector2(0, 2.15f), new Vector2(1.45f, 1.45f), Sorting, 3);
         pet.Object.AddComponent<Bob>();
 
-        var score = Row(world, root, "Score", ArcadeTexts.Score, "SCORE", 1.0f);
-        var best = Row(world, root, "Best", ArcadeTexts.Best, "BEST", 0.25f);
-        var coins = Row(world, root, "Coins", ArcadeTexts.Coins, "COINS", -0.55f);
-        coins.Transform.LocalPosition += new Vector3(0.25f, 0, 0);
+        // The values end before the doubling badge: a long one is made smaller to fit, never drawn under it.
+        float valuesEnd = DoubleBadgeAt.X - DoubleBadgeSize / 2f - 0.05f;
+        var score = Row(world, root, "Score", ArcadeTexts.Score, "SCORE", 1.0f, -0.1f, valuesEnd);
+        var best = Row(world, root, "Best", ArcadeTexts.Best, "BEST", 0.25f, -0.1f, valuesEnd);
+        var coins = Row(world, root, "Coins", ArcadeTexts.Coins, "COINS", -0.55f, 0.7f, valuesEnd);
         Ui.Sprite(world, "CoinIcon", root, "art/ui/icon_coin", new Vector2(0.4f, -0.55f), new Vector2(0.48f, 0.48f), Sorting, 4);
 
         // The doubling badge, a sticker on the coins' row that pops in with the count-up.
-        var badge = Ui.Node(world, "DoubleBadge", root, new Vector2(1.95f, 0.02f), Ui.HudLayer);
-        Ui.Sprite(world, "Badge", badge, "art/arcade/frame/badge_double", Vector2.Zero, new Vector2(0.95f, 0.95f), Sorting, 6);
+        var badge = Ui.Node(world, "DoubleBadge", root, DoubleBadgeAt, Ui.HudLayer);
+        Ui.Sprite(world, "Badge", badge, "art/arcade/frame/badge_double", Vector2.Zero, new Vector2(DoubleBadgeSize, DoubleBadgeSize), Sorting, 6);
         var times = Ui.Label(world, "Times2", badge, "×2", new Vector2(0, 0.02f), 0.36f, Palette.Cocoa, 0f, Sorting, 7);
         _ = times;
         badge.AddComponent<PopIn>();
@@ -230,11 +234,13 @@ public static class ArcadeFrame
     }
 
     /// <summary>A caption at the left of a row and its value (the returned label) at the right.</summary>
-    private static TextLabel Row(World world, SceneObject root, string name, int caption, string english, float y)
+    /// <summary>A caption and its value, centred in the room from <paramref name="left"/> to <paramref name="right"/> and fitted to it.</summary>
+    private static TextLabel Row(World world, SceneObject root, string name, int caption, string english, float y, float left, float right)
     {
         var c = ArcadeTexts.Label(world, name + "Caption", root, caption, english, new Vector2(-1.15f, y), 0.3f, Palette.Cocoa, new Vector2(1.9f, 0.5f), 4);
         c.SortingLayer = Sorting;
-        var value = Ui.Label(world, name + "Value", root, "0", new Vector2(1.05f, y), 0.5f, Palette.Cocoa, 0f, Sorting, 4);
+        var value = Ui.Label(world, name + "Value", root, "0", new Vector2((left + right) / 2f, y), 0.5f, Palette.Cocoa, 0f, Sorting, 4);
+        value.Object.AddComponent<OneLineFit>().Width = right - left;
         return value;
     }
 
@@ -267,5 +273,34 @@ public sealed class PopIn : Component
         _t = MathF.Min(Duration, _t + Time.UnscaledDelta);
         float s = Nuvi.Engine.Tweens.Easing.Evaluate(Nuvi.Engine.Tweens.Ease.OutBack, _t / Duration);
         Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+}
+
+/// <summary>
+/// Keeps a one-line label (a number) within a width: whenever its text changes it is measured, and one too wide
+/// is drawn smaller, just as much as the width needs; one that fits keeps its full size.
+/// </summary>
+public sealed class OneLineFit : Component
+{
+    /// <summary>The widest the text may be drawn, in the parent's units.</summary>
+    public float Width;
+
+    private TextLabel? _label;
+    private int _fitted = -1;
+
+    protected override void OnEnabled() => Fit();
+
+    protected override void OnLateFrame() => Fit();
+
+    /// <summary>Fits the label now if its text changed since the last fit.</summary>
+    public void Fit()
+    {
+        _label ??= Object.GetComponent<TextLabel>();
+        if (_label is not { } label || Width <= 0f || label.Version == _fitted) return;
+        var shaper = RenderSystem.Of(World).Shaper;
+        label.CharacterSize = 1f;
+        float wide = label.Layout(shaper).Width * label.EmSize * MathF.Abs(Transform.LocalScale.X);
+        if (wide > Width) label.CharacterSize = Width / wide;
+        _fitted = label.Version;
     }
 }
