@@ -88,9 +88,10 @@ public static class ArcadeFrame
         var hud = Ui.Node(world, HudName, null, Vector2.Zero, Ui.HudLayer);
         var pauseButton = Buttons.Create(world, hud, PauseButtonName, "", new Vector2(PauseButtonSize, PauseButtonSize), PauseButtonAt,
             "art/ui/icon_pause", Palette.Lilac, order: 30);
-        // before a run (a how-to, a start screen) the home button stands where the pause button is during one
+        // before a run (a how-to, a start screen) the home button stands where the pause button is during one,
+        // drawn over a game's own how-to card
         var homeButton = Buttons.Create(world, null, HomeButtonName, "", new Vector2(PauseButtonSize, PauseButtonSize), PauseButtonAt,
-            "art/ui/icon_home", Palette.Berry, order: 30);
+            "art/ui/icon_home", Palette.Berry, sorting: Sorting, order: 30);
         homeButton.Transform.LocalPosition = new Vector3(PauseButtonAt, -0.5f);
         homeButton.SetActive(false);
 
