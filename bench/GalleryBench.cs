@@ -33,17 +33,8 @@ public static class GalleryBench
         string dir = Directory.CreateTempSubdirectory("nuvi-gallery-bench-").FullName;
         try
         {
-            using var host = new HeadlessHost(new HeadlessOptions
-            {
-                DataFolder = dir,
-                AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-                Workers = true,
-            });
-            host.Log.WriteToConsole = false;
+            using var host = BenchHost.Headless(dir);
             var world = host.World;
-            world.Scenes.BuildBudget = WindowHost.BuildBudget;
-            Nuvi.Desktop.CodeWarmup.Start(world).Wait();
-            GameScenes.Register(world);
             var render = RenderSystem.Of(world);
             var screen = host.Input.ScreenSize;
             var sw = new Stopwatch();

@@ -92,7 +92,6 @@ public static class RoomsBench
         return (s[s.Count / 2], s[Math.Min(s.Count - 1, (int)Math.Ceiling(s.Count * 0.99) - 1)], s[^1]);
     }
 
-    static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
 
     // ---------------- the whole run ----------------
 
@@ -219,15 +218,10 @@ public static class RoomsBench
     /// <summary>One process visits every room through the loading scene twice: the first round gives the first visits, the second the room changes.</summary>
     static List<Figures> Headless()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { AssetsFolder = Assets, Workers = true });
-        host.Log.WriteToConsole = false;
-        var world = host.World;
         // Built over frames within the window's budget, as the program builds them.
-        world.Scenes.BuildBudget = WindowHost.BuildBudget;
+        using var host = BenchHost.Headless();
+        var world = host.World;
         world.Scenes.CollectWhileBuilding = true;
-        // As the program does at start-up; its first screens (consent, boot, loading) give the warm-up this time.
-        Nuvi.Desktop.CodeWarmup.Start(world).Wait();
-        GameScenes.Register(world);
         var render = RenderSystem.Of(world);
         var screen = host.Input.ScreenSize;
         var sw = new Stopwatch();
@@ -311,12 +305,8 @@ public static class RoomsBench
     {
         int scene = int.Parse(args[0], CultureInfo.InvariantCulture);
         double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 20;
-        using var host = new HeadlessHost(new HeadlessOptions { AssetsFolder = Assets, Workers = true });
-        host.Log.WriteToConsole = false;
+        using var host = BenchHost.Headless();
         var world = host.World;
-        world.Scenes.BuildBudget = WindowHost.BuildBudget;
-        Nuvi.Desktop.CodeWarmup.Start(world).Wait();
-        GameScenes.Register(world);
         var render = RenderSystem.Of(world);
         var screen = host.Input.ScreenSize;
         BeetweenScenesManager.sceneToLoad = scene;
