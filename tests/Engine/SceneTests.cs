@@ -249,6 +249,36 @@ public class SceneTests
         return (log, building);
     }
 
+    /// <summary>The first scene's starts run ahead of the first frame (the window runs them while it opens): once,
+    /// and the frame after them is the one it would have been, a load they ask for happening at its end.</summary>
+    [Fact]
+    public void Starts_run_ahead_of_the_first_frame_run_once_and_leave_the_frame_as_it_was()
+    {
+        static (List<string> BeforeFrame, List<string> AfterFrame, int Scene) Run(bool ahead)
+        {
+            using var host = Host();
+            var world = host.World;
+            var log = new List<string>();
+            world.Scenes.Register(8, "Redirect", w =>
+            {
+                w.CreateObject("First").AddComponent(new Recorder { Into = log, Label = "first", RecordFrames = true });
+                w.CreateObject("Redirect").AddComponent(new LoadsOnStart { Scene = 5 });
+            });
+            world.Scenes.Load(8);
+            if (ahead) world.RunQueuedStarts();
+            var before = log.ToList();
+            host.Step();
+            return (before, log.ToList(), world.Scenes.CurrentNumber);
+        }
+        var inFrame = Run(ahead: false);
+        var ahead = Run(ahead: true);
+        Assert.Equal(["first:created", "first:enabled"], inFrame.BeforeFrame);
+        Assert.Equal(["first:created", "first:enabled", "first:started"], ahead.BeforeFrame);
+        Assert.Equal(inFrame.AfterFrame, ahead.AfterFrame);
+        Assert.Equal(["first:created", "first:enabled", "first:started", "first:frame", "first:late", "first:disabled"], ahead.AfterFrame.Take(6));
+        Assert.Equal((5, 5), (inFrame.Scene, ahead.Scene));
+    }
+
     [Fact]
     public void A_load_asked_for_in_a_frame_happens_at_its_end_and_a_second_one_is_queued_and_logged()
     {
