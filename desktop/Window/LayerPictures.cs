@@ -19,18 +19,18 @@ public struct StillLayerCheck
 /// the first camera is drawn over the window's background and the camera's clear into a window-sized picture and shown
 /// as it is, so it shows exactly the pixels the items would; a run higher up is drawn over nothing into a shared
 /// window-sized target and copied into its picture divided by its cover, then laid over what is below. Such a picture
-/// holds only its spans of the cells its items touch, packed in rows (buttons, bars: a small part of the window). A picture is drawn in one frame (the run is
-/// drawn directly in it too) and shown from the next, so that no frame waits for the driver to finish one. At most
-/// <see cref="MaxPictures"/> at once, one made a frame; a picture no run asks for is reused or, after a while, its
-/// texture freed.
+/// holds only its spans of the cells its items touch, packed in rows (buttons, bars: a small part of the window). A
+/// picture is drawn in one frame (the run is drawn directly in it too) and shown from the next, so that no frame waits
+/// for the driver to finish one. At most <see cref="MaxPictures"/> at once, one made a frame; a picture no run asks
+/// for is reused or, after a while, its texture freed.
 /// </summary>
 internal sealed unsafe class LayerPictures : IDisposable
 {
     /// <summary>The side of the grid's cells, in pixels, by which a picture is shown only where its items are.</summary>
     public const int Cell = 32;
 
-    /// <summary>Pictures kept at most (the lowest as large as the window): a room's HUD with a button that pulses falls into
-    /// four or five still runs, and its room into two.</summary>
+    /// <summary>Pictures kept at most (the lowest as large as the window): a room's HUD with a button that pulses falls
+    /// into four or five still runs, and its room into two.</summary>
     public const int MaxPictures = 8;
     /// <summary>Frames a picture no run asked for is kept before its memory goes.</summary>
     private const int FreeAfterFrames = 120;
