@@ -21,8 +21,8 @@ public sealed class SvgRasterizer : IDisposable
     private readonly string _assetsFolder;
     private string? _cacheFolder;
     private readonly Action<string> _log;
-    // The requests waiting for the worker, and every request queued or in work (a request asked again meanwhile is
-    // not queued twice), under one lock; sized up front and keyed by the request itself, so that asking for a raster
+    // The requests waiting for the worker, and every request not taken back yet (queued, in work or finished; a
+    // request asked again meanwhile is not queued twice), under one lock; sized up front and keyed by the request itself, so that asking for a raster
     // (a sprite drawn larger than before, in a frame) allocates nothing.
     private readonly object _lock = new();
     private readonly Queue<Request> _queue = new(256);
@@ -59,6 +59,7 @@ public sealed class SvgRasterizer : IDisposable
     public int RasterizedCount => _rasterized;
     /// <summary>Images read back from the disk cache since start.</summary>
     public int CacheHitCount => _fromCache;
+    /// <summary>Requests asked for and not yet taken back finished.</summary>
     public int PendingCount
     {
         get { lock (_lock) return _pending.Count; }
@@ -88,7 +89,12 @@ public sealed class SvgRasterizer : IDisposable
     }
 
     /// <summary>Takes one finished image (main thread), or false when none is ready.</summary>
-    public bool TryTakeFinished(out Result result) => _done.TryDequeue(out result);
+    public bool TryTakeFinished(out Result result)
+    {
+        if (!_done.TryDequeue(out result)) return false;
+        lock (_lock) _pending.Remove(result.Request);
+        return true;
+    }
 
     /// <summary>Does a request on the calling thread (tests and tools); also stores it in the cache.</summary>
     public RasterImage Rasterize(string path, int width, int height) => Produce(new Request(path, width, height));
@@ -118,7 +124,6 @@ public sealed class SvgRasterizer : IDisposable
                 if (_reported.TryAdd(request.Path, 0)) _log($"Art: sprite \"{request.Path}\" not drawn: {why}");
             }
             _done.Enqueue(result);
-            lock (_lock) _pending.Remove(request);
         }
     }
 

@@ -47,8 +47,13 @@ public sealed class RasterRequestAllocationTests : IDisposable
 
         // Every size asked for was queued once and is rasterized once on the worker.
         int asked = sprites.Length * (step + 1);
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while ((rasterizer.RasterizedCount < asked || rasterizer.PendingCount > 0) && DateTime.UtcNow < deadline) Thread.Sleep(5);
-        Assert.Equal((asked, 0), (rasterizer.RasterizedCount, rasterizer.PendingCount));
+        var finished = new HashSet<SvgRasterizer.Request>();
+        var deadline = DateTime.UtcNow + Patience.Limit;
+        while (finished.Count < asked && DateTime.UtcNow < deadline)
+        {
+            if (rasterizer.TryTakeFinished(out var result)) Assert.True(finished.Add(result.Request), $"{result.Request} made twice");
+            else Thread.Sleep(5);
+        }
+        Assert.Equal((asked, asked, 0), (finished.Count, rasterizer.RasterizedCount, rasterizer.PendingCount));
     }
 }
