@@ -108,8 +108,10 @@ public static class CoinShop
     /// <summary>An offer row: a card button with its badge and words, and the amount on a sun pill with a coin at its right.</summary>
     static (SceneObject Button, TextLabel Amount) Offer(World world, SceneObject list, string name, string words, int text, string icon, Color badge, string amount)
     {
-        var (button, label) = RowButton(world, list, name, words, icon, badge, Vector2.Zero, new Vector2(RowWidth, RowHeight), labelX: -0.2f);
-        HouseTexts.Fitted(world, label, text, new Vector2(2.3f, 0.62f), "coin shop: " + name);
+        // The words sit in the middle of the room between the badge (its edge at -1.47) and the pill (at 1.11), a
+        // quarter of a unit clear of each.
+        var (button, label) = RowButton(world, list, name, words, icon, badge, Vector2.Zero, new Vector2(RowWidth, RowHeight), labelX: -0.18f);
+        HouseTexts.Fitted(world, label, text, new Vector2(2.0f, 0.62f), "coin shop: " + name);
         var face = Buttons.FaceOf(button)!;
         var pill = Shape(world, face, "Iznos", ShapeKind.RoundedRectangle, new Vector2(1.72f, 0), new Vector2(1.22f, 0.62f), Palette.Sun, Sorting, 46);
         Outlined(pill, 0.31f);

@@ -332,3 +332,47 @@ public sealed class CoinShopHeaderTests(Nuvi.Tests.Text.LabelFitTests.Fonts font
         Assert.True(words.X < coin.X, $"{language}: the words reach {words.X:0.000}, the coin starts at {coin.X:0.000}");
     }
 }
+
+/// <summary>The offer rows measured with the window's fonts: the words keep clear of the badge and of the amount.</summary>
+[Collection("Texts")]
+public sealed class CoinShopRowTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts) : IClassFixture<Nuvi.Tests.Text.LabelFitTests.Fonts>
+{
+    /// <summary>The room a row's words leave on each side, in world units (about 20 pixels in the window).</summary>
+    const float Gap = 0.2f;
+
+    [Theory]
+    [InlineData("Engleski")]
+    [InlineData("Ceski")]     // the longest words, drawn smaller
+    [InlineData("Holandski")]
+    [InlineData("Ruski")]
+    [InlineData("Arapski")]   // the row read from the right
+    public void The_words_keep_clear_of_the_badge_and_the_amount(string language)
+    {
+        if (!fonts.Library.HasFonts)
+        {
+            Console.WriteLine("The_words_keep_clear_of_the_badge_and_the_amount: no fonts found through fontconfig here");
+            return;
+        }
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () =>
+        {
+            Komunikacija.imaVideoReklame = true;
+            PlayerPrefs.SetString(TextKeys.Jezik, language);
+            PlayerPrefs.SetString(TextKeys.Language, language);
+        });
+        Nuvi.Engine.Rendering.RenderSystem.Of(r.World).Shaper = fonts.Library;
+        var shop = r.OpenShop();
+        r.Run.Step(2);
+        foreach (var name in new[] { CoinShopBase.VideoOffer, CoinShopBase.ShareOffer, CoinShopBase.SubscribeOffer })
+        {
+            var face = Buttons.FaceOf(shop.Object.FindChild(name)!)!;
+            var words = Nuvi.Tests.Services.AdCardLayoutTests.Rect(r.World, face.FindChild(Buttons.LabelName)!);
+            var badge = Nuvi.Tests.Services.AdCardLayoutTests.Rect(r.World, face.FindChild("Podloga")!);
+            var amount = Nuvi.Tests.Services.AdCardLayoutTests.Rect(r.World, face.FindChild("Iznos")!);
+            Assert.True(Apart(words, badge) >= Gap, $"{language} {name}: the words stand {Apart(words, badge):0.000} from the badge");
+            Assert.True(Apart(words, amount) >= Gap, $"{language} {name}: the words stand {Apart(words, amount):0.000} from the amount");
+        }
+    }
+
+    /// <summary>The horizontal room between two rectangles (negative where they overlap).</summary>
+    static float Apart((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) => Math.Max(a.Min.X - b.Max.X, b.Min.X - a.Max.X);
+}
