@@ -90,7 +90,8 @@ public static class CoinShop
         HouseTexts.Fitted(world, noteText, NoOffersText, new Vector2(4.5f, 0.9f), "coin shop: no offers");
         shop.nemaPonuda = note.Object;
 
-        Sprite(world, list, "Nuvi", "art/pet/nuvi_wave", new Vector2(0, -3.35f), new Vector2(2.3f, 2.3f), Sorting, 42);
+        // Nuvi waves under the lowest offer (the newsletter row, its foot at -2.36), its ears clear of it.
+        Sprite(world, list, "Nuvi", "art/pet/nuvi_wave", new Vector2(0, -3.6f), new Vector2(2.3f, 2.3f), Sorting, 42);
 
         shop.shareStandIn = ComingSoonCard.Build<ShareStandIn>(world, frame.Root, ShareStandIn.ObjectName, ShareStandIn.OkButton,
             ShareStandIn.CloseButton, ShareText, "art/ui/icon_share", null).Object;

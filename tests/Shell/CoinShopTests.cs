@@ -59,6 +59,22 @@ public sealed class CoinShopTests
         Assert.Equal(0f, ShopRun.ListY(shop), 3);
     }
 
+    [Fact]
+    public void Nuvi_at_the_foot_stands_clear_of_the_lowest_offer()
+    {
+        // Every offer shows: the video, the share and the newsletter.
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => Komunikacija.imaVideoReklame = true);
+        var shop = r.OpenShop();
+        r.Run.Step();
+        var rows = new[] { CoinShopBase.VideoOffer, CoinShopBase.ShareOffer, CoinShopBase.SubscribeOffer }
+            .Select(n => r.World.Find(n)!).Where(o => o.ActiveInHierarchy).ToArray();
+        Assert.Equal(3, rows.Length);
+        float lowest = rows.Min(o => Buttons.FaceOf(o)!.GetComponent<Nuvi.Engine.Rendering.Renderer>()!.WorldBounds()!.Value.Min.Y);
+        var nuvi = shop.Object.FindChild("Nuvi")!.GetComponent<Nuvi.Engine.Rendering.Renderer>()!.WorldBounds()!.Value;
+        // The picture's ears start a tenth of a unit under the top of its box.
+        Assert.True(lowest - (nuvi.Max.Y - 0.1f) >= 0.15f, $"the lowest offer ends at {lowest:0.000}, Nuvi's ears reach {nuvi.Max.Y - 0.1f:0.000}");
+    }
+
     [Theory]
     [InlineData(true, false, 4.6f, false)]
     [InlineData(false, false, 3.4f, false)]
