@@ -122,6 +122,7 @@ public static class Program
             Opening = opening,
             // From the consent gate the start goes through the boot and loading scenes.
             ArtAhead = cl.Demo || cl.Scene != null ? [] : [SceneNumbers.Boot, SceneNumbers.InBetween],
+            StartWhileOpening = !cl.Demo && cl.Scene == null,
         });
         services?.Dispose();
         log.Dispose();

@@ -181,19 +181,26 @@ public sealed class SvgRasterizer : IDisposable
         catch (Exception) { }
     }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
-    private RasterImage? TryReadCache(string file, int width, int height)
+    // A cached raster: its header, then its pixels read straight into the image's own buffer (a raster is a large
+    // object; a copy of it would be garbage only a full collection frees).
+    private static RasterImage? TryReadCache(string file, int width, int height)
     {
         try
         {
-            if (!File.Exists(file)) return null;
-            byte[] data = SafeFiles.ReadAllBytes(file, 12 + (long)width * height * 4);
-            if (data.Length != 12 + width * height * 4) return null;
-            if (BinaryPrimitives.ReadUInt32LittleEndian(data) != CacheMagic) return null;
-            if (BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) != width || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(8)) != height) return null;
-            return new RasterImage(width, height, data[12..]);
+            if (SafeFiles.KindOf(file) != FileKind.Regular) return null;
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+            if (stream.Length != 12 + (long)width * height * 4) return null;
+            Span<byte> header = stackalloc byte[12];
+            stream.ReadExactly(header);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != CacheMagic) return null;
+            if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height) return null;
+            var pixels = new byte[width * height * 4];
+            stream.ReadExactly(pixels);
+            return new RasterImage(width, height, pixels);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // EndOfStreamException too: the file was cut short while it was read.
             return null;
         }
     }
@@ -205,12 +212,15 @@ public sealed class SvgRasterizer : IDisposable
         string temp = file + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
         {
-            byte[] data = new byte[12 + image.Pixels.Length];
-            BinaryPrimitives.WriteUInt32LittleEndian(data, CacheMagic);
-            BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4), image.Width);
-            BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(8), image.Height);
-            image.Pixels.CopyTo(data, 12);
-            File.WriteAllBytes(temp, data);
+            Span<byte> header = stackalloc byte[12];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, CacheMagic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], image.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Height);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            {
+                stream.Write(header);
+                stream.Write(image.Pixels);
+            }
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -69,17 +69,22 @@ public sealed class ArtManifest
     }
 
     /// <summary>The scene was shown whole with these labels' texts at these glyph sizes: their characters are kept,
-    /// and written on a worker when they differ from its list.</summary>
+    /// and written when they differ from its list, both on a worker.</summary>
     public void RecordTexts(int scene, IEnumerable<DrawnText> drawn)
     {
         if (!_reading.IsCompleted) return;
+        // Taken now, sorted and compared on the worker that writes: the frame that shows the scene does not wait.
+        var taken = drawn.ToArray();
+        _writing = _writing.ContinueWith(_ => KeepTexts(scene, taken), TaskScheduler.Default);
+    }
+
+    private void KeepTexts(int scene, DrawnText[] drawn)
+    {
         var texts = Characters(drawn);
         if (_texts.TryGetValue(scene, out var known) && known.AsSpan().SequenceEqual(texts)) return;
         _texts[scene] = texts;
         if (_folder == null) return;
-        string path = Path.Combine(_folder, TextFileName(scene));
-        byte[] text = Encoding.UTF8.GetBytes(FormatTexts(texts));
-        _writing = _writing.ContinueWith(_ => Write(path, text), TaskScheduler.Default);
+        Write(Path.Combine(_folder, TextFileName(scene)), Encoding.UTF8.GetBytes(FormatTexts(texts)));
     }
 
     /// <summary>Each size once, its characters once each in order (no line breaks or other control characters), as
@@ -137,17 +142,22 @@ public sealed class ArtManifest
         return false;
     }
 
-    /// <summary>The scene was shown whole with these sprites: kept, and written on a worker when they differ from its list.</summary>
+    /// <summary>The scene was shown whole with these sprites: kept, and written when they differ from its list, both on
+    /// a worker (the list a scene asks for is there once <see cref="Writing"/> has ended).</summary>
     public void Record(int scene, IEnumerable<DrawnSprite> drawn)
     {
         if (!_reading.IsCompleted) return;
+        var taken = drawn.ToArray();
+        _writing = _writing.ContinueWith(_ => Keep(scene, taken), TaskScheduler.Default);
+    }
+
+    private void Keep(int scene, DrawnSprite[] drawn)
+    {
         var sprites = drawn.Distinct().OrderBy(s => s.Path, StringComparer.Ordinal).ThenBy(s => s.Width).ThenBy(s => s.Height).Take(MaxSprites).ToArray();
         if (_lists.TryGetValue(scene, out var known) && known.AsSpan().SequenceEqual(sprites)) return;
         _lists[scene] = sprites;
         if (_folder == null) return;
-        string path = Path.Combine(_folder, FileName(scene));
-        byte[] text = Encoding.UTF8.GetBytes(Format(sprites));
-        _writing = _writing.ContinueWith(_ => Write(path, text), TaskScheduler.Default);
+        Write(Path.Combine(_folder, FileName(scene)), Encoding.UTF8.GetBytes(Format(sprites)));
     }
 
     public static string Format(IEnumerable<DrawnSprite> sprites)

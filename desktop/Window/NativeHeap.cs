@@ -58,13 +58,19 @@ public static partial class NativeHeap
         }
     }
 
-    /// <summary>Starts a trim on a worker unless one is running.</summary>
+    /// <summary>Starts a trim on a worker unless one is running. The collector is asked first for a background
+    /// collection of every generation: the pixel buffers of the rasters a scene change read or made are large objects,
+    /// which only such a collection frees (it runs beside the game; the frames go on).</summary>
     public static void TrimInBackground()
     {
-        if (!Available || Interlocked.Exchange(ref s_trimming, 1) == 1) return;
+        if (Interlocked.Exchange(ref s_trimming, 1) == 1) return;
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
-            try { Trim(); }
+            try
+            {
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                Trim();
+            }
             finally { Volatile.Write(ref s_trimming, 0); }
         }, null);
     }

@@ -20,8 +20,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
         public long LastDrawn;
     }
 
-    /// <summary>Rasters kept across scene changes, at most (in bytes of pixels): the rooms share most of their art.</summary>
-    public const long KeepBytes = 128L * 1024 * 1024;
+    /// <summary>Rasters kept across scene changes, at most (in bytes of pixels): about two rooms' art (a room draws 5 to 8 MB),
+    /// so the next room has what it shares with the last one (the bars, the buttons, the pet) at once. A room's own art
+    /// beyond that comes back from the disk cache when it is visited again; keeping every room's (36 MB) held the
+    /// window's memory over what it may take.</summary>
+    public const long KeepBytes = 16L * 1024 * 1024;
     private long _frame;
 
     private readonly SvgRasterizer _rasterizer;

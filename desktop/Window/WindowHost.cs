@@ -53,6 +53,9 @@ public sealed class WindowOptions
     /// <summary>Scenes that follow the first one at the start (the boot and loading scenes): their art, as they last
     /// drew it, is asked for when the window opens.</summary>
     public IReadOnlyList<int> ArtAhead { get; init; } = [];
+    /// <summary>The first scene's starts run while the window opens on its worker (the consent gate's need neither
+    /// the window nor the art; a scene of the game's own may, and starts in the first frame).</summary>
+    public bool StartWhileOpening { get; init; }
 }
 
 /// <summary>
@@ -104,8 +107,16 @@ public static class WindowHost
         // The scenes' lists of their art are read meanwhile too.
         string cache = Path.Combine(world.DataFolder, "cache", "art");
         var manifest = new ArtManifest(cache, log.Warning);
-        // Opened on a worker while the game was set up, or opened now.
-        if (options.Opening is { } opening) opening.Finish();
+        // Opened on a worker while the game was set up, or opened now. While it opens, the first scene may start.
+        if (options.Opening is { } opening)
+        {
+            if (options.StartWhileOpening)
+            {
+                world.RunQueuedStarts();
+                StartTrace.Mark("first scene started");
+            }
+            opening.Finish();
+        }
         else
         {
             log.Info(Invariant($"window: opening {SinceStart():0} ms after start"));

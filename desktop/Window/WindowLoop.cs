@@ -87,6 +87,9 @@ internal sealed class WindowLoop
     public void Run()
     {
         foreach (int scene in _options.ArtAhead) AskArt(scene);
+        // The first scene's labels are laid out (the draw lists measure them) before its first frame draws them.
+        _render.Build(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _render.ScreenAspect).Size);
+        StartTrace.Mark("first scene laid out");
         while (!WayOut())
         {
             FollowTheWindow();

@@ -40,9 +40,9 @@ public sealed class SceneManager
     public int AsyncLoadFrames { get; set; } = 8;
 
     /// <summary>
-    /// How long an asynchronous load may build its scene in one frame before the rest waits for the next frame
-    /// (a builder given in steps yields between them; then its components are created, enabled and started, as
-    /// many a frame as fit); null builds a scene at once. The window sets a share of
+    /// How long a load may build its scene in one frame before the rest waits for the next frame (a builder given
+    /// in steps yields between them; then its components are created, enabled and started, as many a frame as fit),
+    /// a load asked for at once inside a frame as well as one over frames; null builds a scene at once. The window sets a share of
     /// its frame; the headless host builds at once, so tests see the same frames on every run.
     /// </summary>
     public TimeSpan? BuildBudget { get; set; }
@@ -99,7 +99,8 @@ public sealed class SceneManager
     public int NumberOf(string name) => byName.TryGetValue(name, out int n) ? n : throw new ArgumentException($"no scene named \"{name}\"");
     public string NameOf(int number) => byNumber.TryGetValue(number, out var e) ? e.Name : throw new ArgumentException($"no scene {number}");
 
-    /// <summary>Loads a scene: at once outside a frame, at the end of the current frame inside one.</summary>
+    /// <summary>Loads a scene: at once outside a frame, at the end of the current frame inside one (built over the
+    /// frames from there on when a <see cref="BuildBudget"/> is set).</summary>
     public SceneLoad Load(int number) => Request(number, false);
 
     public SceneLoad Load(string name) => Request(NumberOf(name), false);
@@ -132,8 +133,11 @@ public sealed class SceneManager
     {
         if (building != null)
         {
-            if (!BuildSome(buildingLoad!)) return;
-            Next();
+            var built = buildingLoad!;
+            if (!BuildSome(built)) return;
+            // A load asked for by a scene loaded at once (in its start) happened at the end of the scene's first
+            // frame; built over frames, the scene keeps that frame before the next load begins.
+            Next(waitAFrame: !built.Async);
             return;
         }
         if (active == null) return;
@@ -143,20 +147,25 @@ public sealed class SceneManager
             active.Progress = Math.Min(0.9f, 0.9f * active.FramesDone / Math.Max(1, AsyncLoadFrames));
             if (BuildBudget == null || CurrentShown?.Invoke() != true) return;
         }
-        if (active.Async && BuildBudget != null)
+        if (BuildBudget != null)
         {
-            // The old scene goes in a frame of its own; the new one is built from the next frame on.
+            // The old scene goes in a frame of its own; the new one is built from the next frame on, whether it was
+            // asked for at once or over frames: no frame holds a whole scene's build.
             Begin(active);
             return;
         }
-        else Complete(active);
+        Complete(active);
         Next();
     }
 
-    void Next()
+    void Next(bool waitAFrame = false)
     {
         active = queue.Count > 0 ? queue.Dequeue() : null;
-        if (active != null && !active.Async && !world.InFrame) { Complete(active); Next(); }
+        if (active == null || active.Async || world.InFrame) return;
+        // Built over frames, a load asked for at once begins at the end of the next frame (see AfterFrame).
+        if (waitAFrame && BuildBudget != null) return;
+        Complete(active);
+        Next();
     }
 
     /// <summary>Builds the whole scene at once.</summary>

@@ -395,6 +395,20 @@ public sealed partial class World
     // This frame ran none of the game: a scene was coming alive.
     bool settleFrame;
 
+    /// <summary>
+    /// Outside a frame, runs the starts queued so far, as the next frame would run them before anything else, and
+    /// as inside a frame (a load they ask for happens at the end of the next frame). The window runs the first
+    /// scene's starts while it waits for its window to open, so the first frame drawn does not do them.
+    /// </summary>
+    public void RunQueuedStarts()
+    {
+        if (HasQuit || inFrame || settling != null || suspendDepth > 0) return;
+        current = this;
+        inFrame = true;
+        try { RunStarts(); }
+        finally { inFrame = false; }
+    }
+
     void RunStarts()
     {
         for (int i = 0; i < startQueue.Count; i++) StartQueued(startQueue[i]);

@@ -133,6 +133,73 @@ public sealed class SceneChangeTests
         Assert.Equal(whole, room);
     }
 
+    /// <summary>
+    /// A returning player's start, from the consent gate through the boot and the loading scene to the living room,
+    /// built over frames as the window builds it (the build's frames back to back, a scene seen from its second
+    /// frame): every scene arrives whole at any frame rate, in the same order, with every line the gate and the boot
+    /// scene's starts log in the same order, and the same objects kept for the whole run, as when each is built at once.
+    /// </summary>
+    [Fact]
+    public void A_returning_players_start_built_over_frames_arrives_whole_at_any_frame_rate()
+    {
+        var atOnce = ReturningStart(60, overFrames: false);
+        Assert.Equal([SceneNumbers.ConsentGate, SceneNumbers.Boot, SceneNumbers.InBetween, SceneNumbers.LivingRoomKitten], atOnce.Scenes);
+        Assert.Equal(0, atOnce.BootBuildFrames);
+        foreach (int fps in (ReadOnlySpan<int>)[20, 30, 60, 144])
+        {
+            var overFrames = ReturningStart(fps, overFrames: true);
+            Assert.Equal(atOnce.Scenes, overFrames.Scenes);
+            Assert.True(overFrames.BootBuildFrames > 1, $"the boot scene was built in {overFrames.BootBuildFrames} frames at {fps} fps");
+            Assert.Equal(atOnce.Lines, overFrames.Lines);
+            Assert.Equal(atOnce.Objects, overFrames.Objects);
+        }
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex SceneLoadedLine = new(@"^scene \d+ \(.*\) loaded$");
+
+    private sealed record StartSeen(List<int> Scenes, int BootBuildFrames, List<string> Lines, List<string> Objects);
+
+    private static StartSeen ReturningStart(int fps, bool overFrames)
+    {
+        using var folder = new DataFolder();
+        var store = new Nuvi.Engine.Storage.FileSettingsStore(folder.Path);
+        using (PlayerPrefs.Bind(store))
+        {
+            PlayerPrefs.SetInt(Nuvi.Game.Services.GDPRController.userAgePrefsKey, 18);
+            PlayerPrefs.SetString(FirstScene.TutorialKey, FirstScene.TutorialValue);
+            PlayerPrefs.SetInt(FirstScene.SizeStageKey, 2);
+        }
+        store.Save();
+        using var run = new BootRun(folder.Path, load: false, utcStart: new DateTime(2026, 3, 2, 10, 0, 0, DateTimeKind.Utc));
+        GameRandom.Current.Use((min, _) => min);
+        if (overFrames)
+        {
+            run.World.Scenes.BuildBudget = TimeSpan.FromMilliseconds(6);
+            int asked = 0;
+            run.World.Scenes.CurrentShown = () => ++asked >= 2;
+        }
+        run.World.Scenes.Load(SceneNumbers.ConsentGate);
+        int bootFrames = 0;
+        for (int i = 0; i < 5000 && (run.World.Scenes.CurrentNumber != SceneNumbers.LivingRoomKitten || run.World.Scenes.IsLoading); i++)
+        {
+            bool building = run.World.Scenes.IsBuilding;
+            if (building && run.World.Scenes.CurrentNumber == SceneNumbers.Boot) bootFrames++;
+            run.Host.FrameDelta = building ? 0.001f : 1f / fps;
+            run.Step();
+        }
+        // Up to the boot scene's last start (the games service's bridge); what the remote configuration's answer
+        // logs from a worker comes between at any point.
+        var lines = run.World.Log.Lines.Select(l => l.Text).Where(l => !l.StartsWith("FireBaseSVE zove", StringComparison.Ordinal)).ToList();
+        int end = lines.FindIndex(l => l.StartsWith("Games service: its log is on", StringComparison.Ordinal));
+        Assert.True(end > 0, "the boot scene's last start was not logged");
+        // What the gate and the boot scene leave for the whole run (the room's own objects are compared above).
+        var objects = run.World.AllActiveObjects().Where(o => o.IsPersistent).Select(o => o.Name).Order(StringComparer.Ordinal).ToList();
+        // A scene built over frames starts while it comes alive, before its line says it is loaded; at once it starts
+        // in the frame after: the scenes' order is compared above, the rest line by line.
+        var said = lines.Take(end + 1).Where(l => !SceneLoadedLine.IsMatch(l)).ToList();
+        return new StartSeen(run.Scenes.ToList(), bootFrames, said, objects);
+    }
+
     /// <summary>Goes through the loading scene to a room; gives the names of the room's objects a second after it is
     /// loaded and how many frames the loading scene ran. <paramref name="backToBack"/>: the frames of the build are a
     /// millisecond apart, as the window runs them.</summary>

@@ -168,6 +168,45 @@ public sealed class ArtTests : IDisposable
         }
     }
 
+    /// <summary>A cache file that is not what its name says (cut short, another size inside, another format, a tail
+    /// after the pixels) is never shown: the drawing is rasterized again, and the file written anew reads back.</summary>
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("another format")]
+    [InlineData("another size inside")]
+    [InlineData("a tail")]
+    public void A_damaged_cache_file_is_rasterized_again(string damage)
+    {
+        string assets = Path.Combine(_dir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "art"));
+        File.WriteAllText(Path.Combine(assets, "art", "dot.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><circle cx="5" cy="5" r="4" fill="#F59A3C"/></svg>""");
+        string cache = Path.Combine(_dir, "cache");
+        RasterImage first;
+        using (var r = new SvgRasterizer(assets, cache)) first = r.Rasterize("art/dot", 16, 8);
+        string file = Assert.Single(Directory.GetFiles(cache, "*.px"));
+        var bytes = File.ReadAllBytes(file);
+        Assert.Equal(12 + 16 * 8 * 4, bytes.Length);
+        switch (damage)
+        {
+            case "cut short": bytes = bytes[..^5]; break;
+            case "another format": bytes[0] ^= 0xFF; break;
+            case "another size inside": (bytes[4], bytes[8]) = (8, 16); break;
+            case "a tail": bytes = [.. bytes, 0]; break;
+        }
+        File.WriteAllBytes(file, bytes);
+        using (var r = new SvgRasterizer(assets, cache))
+        {
+            var again = r.Rasterize("art/dot", 16, 8);
+            Assert.Equal((1, 0), (r.RasterizedCount, r.CacheHitCount));
+            Assert.Equal(first.Pixels, again.Pixels);
+        }
+        using (var r = new SvgRasterizer(assets, cache))
+        {
+            Assert.Equal(first.Pixels, r.Rasterize("art/dot", 16, 8).Pixels);
+            Assert.Equal((0, 1), (r.RasterizedCount, r.CacheHitCount));
+        }
+    }
+
     [Fact]
     public void Work_queued_on_the_worker_arrives_once_per_request_and_a_broken_file_reports_its_error()
     {

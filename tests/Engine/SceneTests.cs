@@ -197,6 +197,88 @@ public class SceneTests
         Assert.False(host.Log.Contains("queued", LogLevel.Warning));
     }
 
+    /// <summary>
+    /// A load asked for at once inside a frame (the consent gate's to the boot scene, the boot scene's to the loading
+    /// scene): with a budget, as in the window, it is built over the frames that follow instead of in the one that
+    /// asked for it, and to the game nothing differs: each scene comes alive whole, and the scene whose start asks for
+    /// the next load still runs its one frame before that load replaces it.
+    /// </summary>
+    [Fact]
+    public void A_load_asked_for_at_once_is_built_over_frames_with_a_budget_and_the_game_sees_the_same_lifecycle()
+    {
+        var (atOnce, atOnceBuilding) = LoadAtOnceThenRedirect(budget: false);
+        var (overFrames, overFramesBuilding) = LoadAtOnceThenRedirect(budget: true);
+        Assert.Equal(0, atOnceBuilding);
+        Assert.True(overFramesBuilding > 3, $"built in {overFramesBuilding} frames");
+        Assert.Equal(atOnce, overFrames);
+        Assert.Equal(["first:created", "first:enabled", "first:started", "first:frame", "first:late", "first:disabled"], overFrames.Take(6));
+        Assert.Equal(["a:created", "b:created", "c:created", "a:enabled", "b:enabled", "c:enabled", "a:started", "b:started", "c:started"],
+            overFrames.SkipWhile(e => !e.StartsWith("a:", StringComparison.Ordinal)).Take(9));
+    }
+
+    /// <summary>Loads scene 8 at once inside a frame; its start loads the stepped scene 7 at once. Gives what the
+    /// components saw until scene 7's first frame and the frames spent building.</summary>
+    static (List<string> Log, int FramesBuilding) LoadAtOnceThenRedirect(bool budget)
+    {
+        using var host = Host();
+        var world = host.World;
+        var log = new List<string>();
+        world.Scenes.Register(7, "Stepped", w => ThreeSteps(w, log));
+        world.Scenes.Register(8, "Redirect", w =>
+        {
+            w.CreateObject("First").AddComponent(new Recorder { Into = log, Label = "first", RecordFrames = true });
+            w.CreateObject("Redirect").AddComponent(new LoadsOnStart { Scene = 7 });
+        });
+        world.Scenes.Load(0);
+        host.Step();
+        var loaded = new List<int>();
+        world.Scenes.SceneLoaded += loaded.Add;
+        if (budget) world.Scenes.BuildBudget = TimeSpan.Zero;
+        world.BeginFrame(1 / 60f);
+        world.Scenes.Load(8);
+        world.EndFrame();
+        int building = 0;
+        for (int i = 0; i < 100 && (world.Scenes.IsLoading || world.Scenes.CurrentNumber != 7); i++)
+        {
+            if (world.Scenes.IsBuilding) building++;
+            host.Step();
+        }
+        Assert.Equal([8, 7], loaded);
+        host.Step();
+        Assert.False(host.Log.Contains("queued", LogLevel.Warning));
+        return (log, building);
+    }
+
+    /// <summary>The first scene's starts run ahead of the first frame (the window runs them while it opens): once,
+    /// and the frame after them is the one it would have been, a load they ask for happening at its end.</summary>
+    [Fact]
+    public void Starts_run_ahead_of_the_first_frame_run_once_and_leave_the_frame_as_it_was()
+    {
+        static (List<string> BeforeFrame, List<string> AfterFrame, int Scene) Run(bool ahead)
+        {
+            using var host = Host();
+            var world = host.World;
+            var log = new List<string>();
+            world.Scenes.Register(8, "Redirect", w =>
+            {
+                w.CreateObject("First").AddComponent(new Recorder { Into = log, Label = "first", RecordFrames = true });
+                w.CreateObject("Redirect").AddComponent(new LoadsOnStart { Scene = 5 });
+            });
+            world.Scenes.Load(8);
+            if (ahead) world.RunQueuedStarts();
+            var before = log.ToList();
+            host.Step();
+            return (before, log.ToList(), world.Scenes.CurrentNumber);
+        }
+        var inFrame = Run(ahead: false);
+        var ahead = Run(ahead: true);
+        Assert.Equal(["first:created", "first:enabled"], inFrame.BeforeFrame);
+        Assert.Equal(["first:created", "first:enabled", "first:started"], ahead.BeforeFrame);
+        Assert.Equal(inFrame.AfterFrame, ahead.AfterFrame);
+        Assert.Equal(["first:created", "first:enabled", "first:started", "first:frame", "first:late", "first:disabled"], ahead.AfterFrame.Take(6));
+        Assert.Equal((5, 5), (inFrame.Scene, ahead.Scene));
+    }
+
     [Fact]
     public void A_load_asked_for_in_a_frame_happens_at_its_end_and_a_second_one_is_queued_and_logged()
     {

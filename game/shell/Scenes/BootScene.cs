@@ -24,15 +24,19 @@ public static class BootScene
     public const int ContinueText = 34;
     public const int SettingsText = 7;
 
-    public static void Build(World world)
+    /// <summary>The scene in steps, so that a build over frames spreads it (at once it is the same scene).</summary>
+    public static IEnumerable<object?> Build(World world)
     {
         SceneKit.EnsureProcessObjects(world);
+        yield return null;
         var hud = SceneKit.Cameras(world, Palette.Peach);
         SceneKit.Backdrop(world, "art/ui/bg_consent");
-
         var loader = SceneKit.LoaderCover<LoaderGlavna>(world);
+        yield return null;
         var first = MicScreen<MikrofonEkranPrvaScenaAndroid>(world, FirstMicScreen, hud, loader, ContinueText, "CONTINUE", settingsPage: false);
+        yield return null;
         var second = MicScreen<MikrofonEkranPrvaScenaAndroid2>(world, SecondMicScreen, hud, loader, SettingsText, "SETTINGS", settingsPage: true);
+        yield return null;
 
         var hub = world.CreateObject(Komunikacija.ObjectName).AddComponent<Komunikacija>();
         hub.loader = loader;
@@ -46,6 +50,7 @@ public static class BootScene
         // The revenue analytics: the gateway and the lifetime-value accounting.
         if (EventLoggingController.instance == null) world.CreateObject(EventLoggingController.ObjectName).AddComponent<EventLoggingController>();
         if (UserEarningsController.instance == null) world.CreateObject(UserEarningsController.ObjectName).AddComponent<UserEarningsController>();
+        yield return null;
 
         // The games service's bridge (it starts after the hub, which counts the launch its first sign-in waits for),
         // the achievement counter and the fixed-field save controller, for the whole run too.
