@@ -453,8 +453,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _ => null,
         };
         if (sprite == null) return 0;
-        _sprites.Touch(sprite);
-        return _sprites.Loaded(sprite) is { } t ? t.Id | (ulong)(uint)t.Width << 32 : 0;
+        return _sprites.Touch(sprite) is { } t ? t.Id | (ulong)(uint)t.Width << 32 : 0;
     }
 
     // Where the run draws, in window pixels within the camera's: the cells of a grid its items' bounds meet (a little

@@ -39,10 +39,13 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     public int LoadedCount { get; private set; }
 
-    /// <summary>Counts the sprite as drawn in this frame (it is, from a picture that holds it), without asking for it.</summary>
-    public void Touch(string path)
+    /// <summary>Counts the sprite as drawn in this frame (it is, from a picture that holds it), without asking for it;
+    /// its texture if it is rasterized.</summary>
+    public Texture2D? Touch(string path)
     {
-        if (_entries.TryGetValue(path, out var e)) e.LastDrawn = _frame;
+        if (!_entries.TryGetValue(path, out var e)) return null;
+        e.LastDrawn = _frame;
+        return e.Loaded ? e.Texture : null;
     }
 
     /// <summary>Bytes of pixels in the textures all sprite sets of the process hold, and their count (benchmarks).</summary>

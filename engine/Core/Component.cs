@@ -24,8 +24,20 @@ public abstract class Component
     internal bool IsStarted;
     internal bool IsLive;
     internal bool StartQueued;
-    internal int LiveIndex = -1;
+    internal int LiveIndex = -1, FrameIndex = -1, LateFrameIndex = -1, FixedStepIndex = -1;
     internal ComponentTraits Traits = null!;
+
+    /// <summary>The component's place in the world's live list of <paramref name="kind"/> (-1 when not in it).</summary>
+    internal ref int IndexIn(LiveKind kind)
+    {
+        switch (kind)
+        {
+            case LiveKind.Frame: return ref FrameIndex;
+            case LiveKind.LateFrame: return ref LateFrameIndex;
+            case LiveKind.FixedStep: return ref FixedStepIndex;
+            default: return ref LiveIndex;
+        }
+    }
 
     public SceneObject Object => owner ?? throw new InvalidOperationException("component is not attached");
     public Transform Transform => Object.Transform;

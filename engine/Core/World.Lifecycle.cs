@@ -142,8 +142,10 @@ public sealed partial class World
     void GoLive(Component c)
     {
         c.IsLive = true;
-        c.LiveIndex = live.Count;
         live.Add(c);
+        if (c.Traits.Frame) frameLive.Add(c);
+        if (c.Traits.LateFrame) lateLive.Add(c);
+        if (c.Traits.FixedStep) fixedLive.Add(c);
         if (!c.IsStarted && !c.StartQueued) { c.StartQueued = true; startQueue.Add(c); }
         try { c.InvokeEnabled(); }
         catch (Exception e) { Log.Exception(e, Where("enabled", c)); }
@@ -152,8 +154,10 @@ public sealed partial class World
     void GoDead(Component c)
     {
         c.IsLive = false;
-        if (c.LiveIndex >= 0 && c.LiveIndex < live.Count && live[c.LiveIndex] == c) { live[c.LiveIndex] = null; liveHoles++; }
-        c.LiveIndex = -1;
+        live.Remove(c);
+        if (c.Traits.Frame) frameLive.Remove(c);
+        if (c.Traits.LateFrame) lateLive.Remove(c);
+        if (c.Traits.FixedStep) fixedLive.Remove(c);
         try { c.InvokeDisabled(); }
         catch (Exception e) { Log.Exception(e, Where("disabled", c)); }
     }
@@ -357,11 +361,11 @@ public sealed partial class World
         RunFixedSteps(scaled);
         AllocationProbe.After("fixed steps", null);
 
-        int n = live.Count;
+        int n = frameLive.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = live[i];
-            if (c == null || !c.IsStarted || !c.Traits.Frame) continue;
+            var c = frameLive[i];
+            if (c == null || !c.IsStarted) continue;
             try { c.InvokeFrame(); }
             catch (Exception e) { Log.Exception(e, Where("frame", c)); }
             if (AllocationProbe.On) AllocationProbe.After("frame", c);
@@ -379,11 +383,11 @@ public sealed partial class World
             if (AllocationProbe.On) AllocationProbe.After("system frame", s);
         }
 
-        n = live.Count;
+        n = lateLive.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = live[i];
-            if (c == null || !c.IsStarted || !c.Traits.LateFrame) continue;
+            var c = lateLive[i];
+            if (c == null || !c.IsStarted) continue;
             try { c.InvokeLateFrame(); }
             catch (Exception e) { Log.Exception(e, Where("late frame", c)); }
             if (AllocationProbe.On) AllocationProbe.After("late frame", c);
@@ -469,11 +473,11 @@ public sealed partial class World
             float frameDelta = Time.Delta;
             Time.Delta = step;
             Time.FixedTime += step;
-            int n = live.Count;
+            int n = fixedLive.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = live[i];
-                if (c == null || !c.IsStarted || !c.Traits.FixedStep) continue;
+                var c = fixedLive[i];
+                if (c == null || !c.IsStarted) continue;
                 try { c.InvokeFixedStep(); }
                 catch (Exception e) { Log.Exception(e, Where("fixed step", c)); }
             }
@@ -486,17 +490,10 @@ public sealed partial class World
 
     void CompactLive()
     {
-        if (liveHoles == 0) return;
-        int w = 0;
-        for (int i = 0; i < live.Count; i++)
-        {
-            var c = live[i];
-            if (c == null) continue;
-            c.LiveIndex = w;
-            live[w++] = c;
-        }
-        live.RemoveRange(w, live.Count - w);
-        liveHoles = 0;
+        live.Compact();
+        frameLive.Compact();
+        lateLive.Compact();
+        fixedLive.Compact();
     }
 
     void Guard(Action a, string what)

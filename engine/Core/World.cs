@@ -34,8 +34,9 @@ public sealed partial class World : IDisposable
 
     readonly List<SceneObject> sceneRoots = new();
     readonly List<SceneObject> persistentRoots = new();
-    readonly List<Component?> live = new();
-    int liveHoles;
+    readonly LiveList live = new(LiveKind.All);
+    // The live components with a frame, a late frame or a fixed step callback, in the same order as in live.
+    readonly LiveList frameLive = new(LiveKind.Frame), lateLive = new(LiveKind.LateFrame), fixedLive = new(LiveKind.FixedStep);
     readonly List<Component> startQueue = new();
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
@@ -107,7 +108,7 @@ public sealed partial class World : IDisposable
 
     public IReadOnlyList<SceneObject> SceneRoots => sceneRoots;
     public IReadOnlyList<SceneObject> PersistentRoots => persistentRoots;
-    public int LiveComponentCount => live.Count - liveHoles;
+    public int LiveComponentCount => live.Count - live.Holes;
     public int RunningSequenceCount => Sequences.Count;
 
     // ===================== objects =====================

@@ -32,7 +32,6 @@ public sealed class RenderSystem : IWorldSystem
     private readonly List<DrawList> _lists = [];
     private readonly List<Camera> _cameraOrder = [];
     private int _sequence;
-    private static readonly Comparison<DrawItem> ItemOrder = CompareItems;
 
     public static RenderSystem Of(World world)
     {
@@ -115,12 +114,67 @@ public sealed class RenderSystem : IWorldSystem
                 list.ItemList.Add(new DrawItem(r, SortingLayers.IndexOf(r.SortingLayer), r.OrderInLayer, depth, r.EnableSequence));
             }
             if (AllocationProbe.On) AllocationProbe.After("draw list of", camera);
-            list.ItemList.Sort(ItemOrder);
+            SortItems(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.ItemList));
         }
         return _lists;
     }
 
-    private static int CompareItems(DrawItem a, DrawItem b)
+    /// <summary>
+    /// Sorts draw items by <see cref="CompareItems"/>, allocating nothing and calling the comparison directly (a
+    /// library sort calls it through a delegate, about a thousand times a frame): quicksort on a median of three,
+    /// insertion sort for short runs. The order is total (no two items share a sequence), so any sort gives the
+    /// same list.
+    /// </summary>
+    internal static void SortItems(Span<DrawItem> s)
+    {
+        while (s.Length > 16)
+        {
+            int mid = s.Length / 2, last = s.Length - 1;
+            if (CompareItems(s[mid], s[0]) < 0) (s[0], s[mid]) = (s[mid], s[0]);
+            if (CompareItems(s[last], s[mid]) < 0)
+            {
+                (s[mid], s[last]) = (s[last], s[mid]);
+                if (CompareItems(s[mid], s[0]) < 0) (s[0], s[mid]) = (s[mid], s[0]);
+            }
+            var pivot = s[mid];
+            int i = 0, j = last;
+            while (i <= j)
+            {
+                while (CompareItems(s[i], pivot) < 0) i++;
+                while (CompareItems(pivot, s[j]) < 0) j--;
+                if (i <= j)
+                {
+                    (s[i], s[j]) = (s[j], s[i]);
+                    i++;
+                    j--;
+                }
+            }
+            // The shorter part by recursion, the longer by the loop: the depth stays within log n.
+            if (j + 1 < s.Length - i)
+            {
+                SortItems(s[..(j + 1)]);
+                s = s[i..];
+            }
+            else
+            {
+                SortItems(s[i..]);
+                s = s[..(j + 1)];
+            }
+        }
+        for (int k = 1; k < s.Length; k++)
+        {
+            var x = s[k];
+            int m = k - 1;
+            while (m >= 0 && CompareItems(x, s[m]) < 0)
+            {
+                s[m + 1] = s[m];
+                m--;
+            }
+            s[m + 1] = x;
+        }
+    }
+
+    private static int CompareItems(in DrawItem a, in DrawItem b)
     {
         int c = a.SortingLayer.CompareTo(b.SortingLayer);
         if (c != 0) return c;

@@ -83,6 +83,80 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Each_kind_of_callback_runs_in_the_order_components_came_alive_as_they_come_and_go()
+    {
+        var log = new List<string>();
+        using var host = new HeadlessHost { FrameDelta = 1f / 60f };
+        T Add<T>(string name) where T : Logged, new() =>
+            host.World.Spawn(w => (T)w.CreateObject(name).AddComponent(new T { Into = log, Label = name }));
+        var a = Add<FrameLate>("a");
+        var still = host.World.Spawn(w => w.CreateObject("still").AddComponent<Counter>());
+        var b = Add<FixedFrame>("b");
+        var c = Add<FixedLate>("c");
+        var d = Add<FrameLate>("d");
+        host.Step();
+        Assert.Equal(new[] { "b:fixed", "c:fixed", "a:frame", "b:frame", "d:frame", "a:late", "c:late", "d:late" }, log);
+
+        // In a's frame b goes before its turn; d goes and comes back, now after the others (this frame's turn
+        // missed, its late frame kept); e comes, its callbacks from the next frame on.
+        log.Clear();
+        a.During = () =>
+        {
+            b.Enabled = false;
+            d.Enabled = false;
+            d.Enabled = true;
+            Add<FixedFrame>("e");
+            a.During = null;
+        };
+        host.Step();
+        Assert.Equal(new[] { "b:fixed", "c:fixed", "a:frame", "a:late", "c:late", "d:late" }, log);
+
+        log.Clear();
+        b.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "c:fixed", "e:fixed", "b:fixed", "a:frame", "d:frame", "e:frame", "b:frame", "a:late", "c:late", "d:late" }, log);
+
+        // After the lists closed their holes, each component is still found in every list it is in.
+        log.Clear();
+        d.Enabled = false;
+        c.Enabled = false;
+        host.Step();
+        Assert.Equal(new[] { "e:fixed", "b:fixed", "a:frame", "e:frame", "b:frame", "a:late" }, log);
+        Assert.Equal(4, still.Frames);
+        Assert.Equal(4, host.World.LiveComponentCount);
+    }
+
+    abstract class Logged : Component
+    {
+        public List<string> Into = [];
+        public string Label = "";
+        protected void Add(string what) => Into.Add(Label + ":" + what);
+    }
+
+    sealed class FrameLate : Logged
+    {
+        public Action? During;
+        protected override void OnFrame()
+        {
+            Add("frame");
+            During?.Invoke();
+        }
+        protected override void OnLateFrame() => Add("late");
+    }
+
+    sealed class FixedFrame : Logged
+    {
+        protected override void OnFixedStep() => Add("fixed");
+        protected override void OnFrame() => Add("frame");
+    }
+
+    sealed class FixedLate : Logged
+    {
+        protected override void OnFixedStep() => Add("fixed");
+        protected override void OnLateFrame() => Add("late");
+    }
+
+    [Fact]
     public void A_component_that_throws_is_logged_with_its_object_and_the_frame_goes_on()
     {
         using var host = new HeadlessHost();

@@ -59,6 +59,32 @@ public class DrawListTests
         Assert.Equal(["bg", "unknown-layer", "far", "near", "first-equal", "second-equal", "hud"], lists.Single().ObjectNames());
     }
 
+    [Theory]
+    [InlineData(17)]
+    [InlineData(150)]
+    [InlineData(400)]
+    public void A_long_list_is_ordered_by_the_same_keys(int count)
+    {
+        var (host, _) = Scene();
+        using var _h = host;
+        var w = host.World;
+        RenderSystem.Of(w).SortingLayers.Define("Background", "Default", "Hud");
+        string[] layers = ["Hud", "Default", "Background"];
+        // Many equal keys (a few layers, orders and depths), in an order unlike the sorted one.
+        var made = new List<(string Name, int Layer, int Order, float Z, int Enabled)>();
+        for (int i = 0; i < count; i++)
+        {
+            int layer = i * 7 % 3, order = i * 5 % 4 - 1;
+            float z = i * 3 % 5;
+            made.Add(($"r{i}", 2 - layer, order, z, i));
+            Shape(w, $"r{i}", layers[layer], order, z);
+        }
+        host.Step();
+
+        var expected = made.OrderBy(m => m.Layer).ThenBy(m => m.Order).ThenByDescending(m => m.Z).ThenBy(m => m.Enabled).Select(m => m.Name);
+        Assert.Equal(expected, RenderSystem.Of(w).Build(Screen).Single().ObjectNames());
+    }
+
     [Fact]
     public void Each_camera_draws_its_layers_in_depth_order_and_skips_what_it_cannot_see()
     {
