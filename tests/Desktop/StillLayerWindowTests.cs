@@ -11,6 +11,7 @@ namespace Nuvi.Tests.Desktop;
 /// The real program in a window, its still layers shown from their pictures: each such frame is drawn again
 /// directly (the program's check) and the two pictures compared while the room changes under real clicks.
 /// </summary>
+[StartsEarly]
 public sealed class StillLayerWindowTests(ITestOutputHelper output)
 {
     private static readonly Regex Checked = new(

@@ -9,6 +9,7 @@ using Nuvi.Game.Salon;
 
 namespace Nuvi.Tests.Salon;
 
+[StartsEarly]
 public sealed class MakeupSetupTests
 {
     /// <summary>Counts the listening requests that reach the painter's object.</summary>
