@@ -59,6 +59,15 @@ public static class RoomsBench
         /// empty space are tapped in turn.</summary>
         public double ElsewhereBytesPerFrame { get; init; }
         public int ElsewhereAllocatingFrames { get; init; }
+        /// <summary>In the window with more than one round of taps (<c>--allocations</c>): the last round's belly taps,
+        /// idle stretch and head and empty space taps, after the earlier rounds did each reaction's first-time work.</summary>
+        public int Rounds { get; init; } = 1;
+        public double SteadyTappedBytesPerFrame { get; init; }
+        public int SteadyTappedAllocatingFrames { get; init; }
+        public double SteadyLaterBytesPerFrame { get; init; }
+        public int SteadyLaterAllocatingFrames { get; init; }
+        public double SteadyElsewhereBytesPerFrame { get; init; }
+        public int SteadyElsewhereAllocatingFrames { get; init; }
         public int IdleFrames { get; init; }
         public int DrawCalls { get; init; }
         /// <summary>In the window: the vertices a frame sends to the driver (median over the idle frames).</summary>
@@ -100,6 +109,10 @@ public static class RoomsBench
         bool headlessOnly = args.Contains("--headless-only");
         // "--changes": only the room windows (no headless half, no bare loops), and only their scene changes' worst frames.
         if (args.Contains("--changes")) return Changes();
+        // "--allocations [rounds]": only the room windows, their stretches of taps and idling run several rounds, and only
+        // the bytes a frame of the first round and of the last are printed.
+        int at = Array.IndexOf(args, "--allocations");
+        if (at >= 0) return Allocations(at + 1 < args.Length && int.TryParse(args[at + 1], out int n) ? n : 3);
         Console.WriteLine($"rooms: {Environment.ProcessorCount} processors, {RuntimeInfo()}");
         var headless = Headless();
         PrintHeadless(headless);
@@ -139,6 +152,26 @@ public static class RoomsBench
         }
         string after = Load();
         Console.WriteLine($"rooms --changes: load average {before} before, {after} after ({Environment.ProcessorCount} processors)");
+        return 0;
+    }
+
+    /// <summary>Each room's window alone, its taps and idling run <paramref name="rounds"/> times: the bytes a frame of
+    /// the first round (with each reaction's first-time work) and of the last, with the machine's load.</summary>
+    static int Allocations(int rounds)
+    {
+        static string Load() => File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+        static string B(double bytes, int frames) => $"{F(bytes, bytes < 10 && bytes > 0 ? "0.0" : "0")} ({frames})";
+        string before = Load();
+        Console.WriteLine($"bytes a frame on the main thread (frames that allocated), round 1 → round {rounds}:");
+        Console.WriteLine("| room | first idle | belly tapped | later idle | head and empty space tapped | fps |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- |");
+        foreach (var room in RoomScene.Rooms)
+        {
+            var f = Child("rooms-window", room.Number.ToString(CultureInfo.InvariantCulture), rounds.ToString(CultureInfo.InvariantCulture));
+            if (f == null) return 1;
+            Console.WriteLine($"| {f.Name} | {B(f.BytesPerFrame, f.AllocatingFrames)} | {B(f.TappedBytesPerFrame, f.TappedAllocatingFrames)} → {B(f.SteadyTappedBytesPerFrame, f.SteadyTappedAllocatingFrames)} | {B(f.LaterBytesPerFrame, f.LaterAllocatingFrames)} → {B(f.SteadyLaterBytesPerFrame, f.SteadyLaterAllocatingFrames)} | {B(f.ElsewhereBytesPerFrame, f.ElsewhereAllocatingFrames)} → {B(f.SteadyElsewhereBytesPerFrame, f.SteadyElsewhereAllocatingFrames)} | {F(f.Fps, "0.0")} |");
+        }
+        Console.WriteLine($"rooms --allocations {rounds}: load average {before} before, {Load()} after ({Environment.ProcessorCount} processors)");
         return 0;
     }
 
@@ -366,6 +399,9 @@ public static class RoomsBench
     public static int WindowChild(string[] args)
     {
         int scene = int.Parse(args[0], CultureInfo.InvariantCulture);
+        // Rounds of the taps and idling after the first idle stretch (the figures of the first and of the last are kept).
+        int rounds = args.Length > 1 ? Math.Max(1, int.Parse(args[1], CultureInfo.InvariantCulture)) : 1;
+        int round = 1;
         int other = RoomScene.Rooms.First(r => r.Number != scene && r.Kitten == RoomScene.Find(scene)!.Kitten).Number;
         string dir = Path.Combine(Path.GetTempPath(), "nuvi-rooms-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -389,6 +425,9 @@ public static class RoomsBench
         int allocating = 0;
         double bytesPerFrame = 0, laterBytes = 0, tappedBytes = 0, elsewhereBytes = 0;
         int laterAllocating = 0, tappedAllocating = 0, elsewhereAllocating = 0;
+        // The last round's (when there are more than one).
+        double steadyLater = 0, steadyTapped = 0, steadyElsewhere = 0;
+        int steadyLaterAllocating = 0, steadyTappedAllocating = 0, steadyElsewhereAllocating = 0;
         // The tapped places after the later idle stretch: the head and the room's empty space in turn.
         var elsewhere = new List<Vector2>();
         // Sized up front, so the bench's own lists do not allocate during the counted frames.
@@ -483,21 +522,21 @@ public static class RoomsBench
                     }
                     break;
                 case "tapped":
-                    if (inPhase > 0 && inPhase <= Tapped) tapped.Add(f.WorkMs);
-                    if (inPhase > 0) Count(ref tappedAllocating, f);
+                    if (round == 1 && inPhase > 0 && inPhase <= Tapped) tapped.Add(f.WorkMs);
+                    if (inPhase > 0) Count(ref round == 1 ? ref tappedAllocating : ref steadyTappedAllocating, f);
                     if (inPhase % TapEvery == 0 && inPhase < Tapped && PetPoint(w, f.Box.Size) is { } p)
                         clickers.Add(Click(f.Box.ToWindow(p)));
                     if (inPhase >= Tapped + TapEvery)
                     {
-                        tappedBytes = phaseBytes / (double)inPhase;
+                        (round == 1 ? ref tappedBytes : ref steadyTapped) = phaseBytes / (double)inPhase;
                         Next("idle again");
                     }
                     break;
                 case "idle again":
-                    if (inPhase > 0) Count(ref laterAllocating, f);
+                    if (inPhase > 0) Count(ref round == 1 ? ref laterAllocating : ref steadyLaterAllocating, f);
                     if (inPhase >= Idle)
                     {
-                        laterBytes = phaseBytes / (double)Idle;
+                        (round == 1 ? ref laterBytes : ref steadyLater) = phaseBytes / (double)Idle;
                         Next("tapped elsewhere");
                         elsewhere.Clear();
                         if (PetPoint(w, f.Box.Size, "GlavaKol") is { } head) elsewhere.Add(head);
@@ -505,12 +544,20 @@ public static class RoomsBench
                     }
                     break;
                 case "tapped elsewhere":
-                    if (inPhase > 0) Count(ref elsewhereAllocating, f);
+                    if (inPhase > 0) Count(ref round == 1 ? ref elsewhereAllocating : ref steadyElsewhereAllocating, f);
                     if (inPhase % TapEvery == 0 && inPhase < Tapped && elsewhere.Count > 0)
                         clickers.Add(Click(f.Box.ToWindow(elsewhere[(int)(inPhase / TapEvery) % elsewhere.Count])));
                     if (inPhase >= Tapped + TapEvery)
                     {
-                        elsewhereBytes = phaseBytes / (double)inPhase;
+                        (round == 1 ? ref elsewhereBytes : ref steadyElsewhere) = phaseBytes / (double)inPhase;
+                        if (round < rounds)
+                        {
+                            round++;
+                            // A later round counts afresh (the last one's figures are kept).
+                            (steadyTappedAllocating, steadyLaterAllocating, steadyElsewhereAllocating) = (0, 0, 0);
+                            Next("tapped");
+                            break;
+                        }
                         GoTo(w, other);
                         Next("away");
                     }
@@ -571,7 +618,7 @@ public static class RoomsBench
             }
         }
 
-        int code = WindowHost.Run(world, new WindowOptions { EachFrame = Each, Seconds = 300, StillLayers = Environment.GetEnvironmentVariable("NUVI_STILL_LAYERS") != "0" });
+        int code = WindowHost.Run(world, new WindowOptions { EachFrame = Each, Seconds = 300 + 100 * (rounds - 1), StillLayers = Environment.GetEnvironmentVariable("NUVI_STILL_LAYERS") != "0" });
         foreach (var c in clickers) { c.WaitForExit(); c.Dispose(); }
         try { Directory.Delete(dir, true); } catch (IOException) { }
         if (phase != "done") { Console.WriteLine($"the tour stopped in phase {phase} (exit {code})"); return 1; }
@@ -584,7 +631,9 @@ public static class RoomsBench
         {
             Name = RoomScene.Find(scene)!.Name, IdleMedian = im, IdleP99 = ip, IdleWorst = iw, GameMedian = gm, GameP99 = gp, TapMedian = tm, TapP99 = tp, TapWorst = tw,
             BytesPerFrame = bytesPerFrame, AllocatingFrames = allocating, LaterBytesPerFrame = laterBytes, LaterAllocatingFrames = laterAllocating,
-            TappedBytesPerFrame = tappedBytes, TappedAllocatingFrames = tappedAllocating, ElsewhereBytesPerFrame = elsewhereBytes, ElsewhereAllocatingFrames = elsewhereAllocating, IdleFrames = Idle, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Vertices = vertices.Count > 0 ? vertices[vertices.Count / 2] : 0, Sprites = sprites, Labels = labels,
+            TappedBytesPerFrame = tappedBytes, TappedAllocatingFrames = tappedAllocating, ElsewhereBytesPerFrame = elsewhereBytes, ElsewhereAllocatingFrames = elsewhereAllocating,
+            Rounds = rounds, SteadyTappedBytesPerFrame = steadyTapped, SteadyTappedAllocatingFrames = steadyTappedAllocating, SteadyLaterBytesPerFrame = steadyLater,
+            SteadyLaterAllocatingFrames = steadyLaterAllocating, SteadyElsewhereBytesPerFrame = steadyElsewhere, SteadyElsewhereAllocatingFrames = steadyElsewhereAllocating, IdleFrames = Idle, DrawCalls = calls.Count > 0 ? calls[calls.Count / 2] : 0, Vertices = vertices.Count > 0 ? vertices[vertices.Count / 2] : 0, Sprites = sprites, Labels = labels,
             CpuPercent = cpuIdle, HiddenCpuPercent = cpuHidden, HiddenGoingAwayMs = hiddenGoingAway, HiddenFirstSecondsPercent = hiddenFirst3s, Fps = fps, FirstVisitWorst = firstWorst, AwayWorst = awayWorst, ChangeWorst = changeWorst, WindowWidth = width, WindowHeight = height,
         };
         Console.WriteLine(ResultTag + JsonSerializer.Serialize(figures));

@@ -3,11 +3,13 @@ using System.Runtime;
 namespace Nuvi.Tests;
 
 /// <summary>
-/// The tests that expect a steady routine to allocate nothing. A background collection, set off by another
-/// thread's allocations, can charge a thread that allocates nothing with up to its whole allocation block
-/// (about 8 KB), so these tests run one at a time after the parallel tests, with background collections off.
+/// The tests that expect a steady routine to allocate nothing. Each counts the bytes its own thread allocates, which
+/// the blocking collections other threads set off leave as they were; a background collection can charge a thread
+/// that allocates nothing with up to its whole allocation block (about 8 KB), and the test project turns those off
+/// (a measurement turns them off too while it runs). So these tests run beside the others: the short ones one after
+/// another in this collection, a long class on its own (a house room's frames, in a few classes).
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class SteadyAllocation
 {
     public const string Name = "Steady allocation";
@@ -21,24 +23,30 @@ public sealed class SteadyAllocation
     public static long Bytes(Action routine, int warmups = 2, int windows = 4)
     {
         // No background collections while measuring, whatever runner started the tests (the test project turns
-        // them off as well).
-        var mode = GCSettings.LatencyMode;
-        GCSettings.LatencyMode = GCLatencyMode.Batch;
+        // them off as well). The mode is the process's: the first of the tests measuring at once sets it, the last
+        // puts it back.
+        lock (Gate)
+            if (measuring++ == 0) (savedMode, GCSettings.LatencyMode) = (GCSettings.LatencyMode, GCLatencyMode.Batch);
         try
         {
             for (int i = 0; i < warmups; i++) routine();
             long least = long.MaxValue;
             for (int i = 0; i < windows && least > 0; i++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                long start = GC.GetAllocatedBytesForCurrentThread();
                 routine();
-                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - start);
             }
             return least;
         }
         finally
         {
-            GCSettings.LatencyMode = mode;
+            lock (Gate)
+                if (--measuring == 0) GCSettings.LatencyMode = savedMode;
         }
     }
+
+    private static readonly object Gate = new();
+    private static int measuring;
+    private static GCLatencyMode savedMode;
 }

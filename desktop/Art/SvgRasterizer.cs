@@ -21,19 +21,21 @@ public sealed class SvgRasterizer : IDisposable
     private readonly string _assetsFolder;
     private string? _cacheFolder;
     private readonly Action<string> _log;
-    private readonly BlockingCollection<Request> _queue = new();
+    // The requests waiting for the worker, and every request not taken back yet (queued, in work or finished; a
+    // request asked again meanwhile is not queued twice), under one lock; sized up front and keyed by the request itself, so that asking for a raster
+    // (a sprite drawn larger than before, in a frame) allocates nothing.
+    private readonly object _lock = new();
+    private readonly Queue<Request> _queue = new(256);
+    private readonly HashSet<Request> _pending = new(256);
+    private bool _closed;
     private readonly ConcurrentQueue<Result> _done = new();
-    private readonly ConcurrentDictionary<string, byte> _pending = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, (string Hash, byte[] Bytes)> _sources = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _reported = new(StringComparer.Ordinal);
     private readonly Thread _worker;
     private int _rasterized, _fromCache;
     private int _cacheWritesOff;
 
-    public readonly record struct Request(string Path, int Width, int Height)
-    {
-        public string Key => $"{Path}@{Width}x{Height}";
-    }
+    public readonly record struct Request(string Path, int Width, int Height);
 
     public readonly record struct Result(Request Request, RasterImage? Image, string? Error);
 
@@ -57,17 +59,42 @@ public sealed class SvgRasterizer : IDisposable
     public int RasterizedCount => _rasterized;
     /// <summary>Images read back from the disk cache since start.</summary>
     public int CacheHitCount => _fromCache;
-    public int PendingCount => _pending.Count;
+    /// <summary>Requests asked for and not yet taken back finished.</summary>
+    public int PendingCount
+    {
+        get { lock (_lock) return _pending.Count; }
+    }
 
     /// <summary>Asks for a sprite at a pixel size; does nothing when the same request is already queued.</summary>
     public void Enqueue(string path, int width, int height)
     {
         var request = new Request(path, Math.Clamp(width, 1, 4096), Math.Clamp(height, 1, 4096));
-        if (_pending.TryAdd(request.Key, 0)) _queue.Add(request);
+        lock (_lock)
+        {
+            if (_closed || !_pending.Add(request)) return;
+            _queue.Enqueue(request);
+            if (_queue.Count == 1) Monitor.Pulse(_lock);
+        }
+    }
+
+    // The next request for the worker, waiting for one; false once the rasterizer is closed.
+    private bool Next(out Request request)
+    {
+        lock (_lock)
+        {
+            while (_queue.Count == 0 && !_closed) Monitor.Wait(_lock);
+            // Once closed, what is queued is still done (its pixels go to the disk cache), then the worker ends.
+            return _queue.TryDequeue(out request);
+        }
     }
 
     /// <summary>Takes one finished image (main thread), or false when none is ready.</summary>
-    public bool TryTakeFinished(out Result result) => _done.TryDequeue(out result);
+    public bool TryTakeFinished(out Result result)
+    {
+        if (!_done.TryDequeue(out result)) return false;
+        lock (_lock) _pending.Remove(result.Request);
+        return true;
+    }
 
     /// <summary>Does a request on the calling thread (tests and tools); also stores it in the cache.</summary>
     public RasterImage Rasterize(string path, int width, int height) => Produce(new Request(path, width, height));
@@ -83,7 +110,7 @@ public sealed class SvgRasterizer : IDisposable
 
     private void Work()
     {
-        foreach (var request in _queue.GetConsumingEnumerable())
+        while (Next(out var request))
         {
             Result result;
             try
@@ -97,7 +124,6 @@ public sealed class SvgRasterizer : IDisposable
                 if (_reported.TryAdd(request.Path, 0)) _log($"Art: sprite \"{request.Path}\" not drawn: {why}");
             }
             _done.Enqueue(result);
-            _pending.TryRemove(request.Key, out _);
         }
     }
 
@@ -236,8 +262,11 @@ public sealed class SvgRasterizer : IDisposable
 
     public void Dispose()
     {
-        _queue.CompleteAdding();
+        lock (_lock)
+        {
+            _closed = true;
+            Monitor.PulseAll(_lock);
+        }
         _worker.Join(TimeSpan.FromSeconds(5));
-        _queue.Dispose();
     }
 }

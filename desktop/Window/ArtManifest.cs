@@ -43,6 +43,19 @@ public sealed class ArtManifest
         _folder = folder;
         _warn = warn;
         _reading = folder == null ? Task.CompletedTask : Task.Run(ReadAll);
+        // The first list taken and sorted otherwise compiles its code in the frame that shows the first scene whole.
+        _writing = Task.Run(WarmUp);
+    }
+
+    private static void WarmUp()
+    {
+        _ = One(new DrawnSprite("a", 1, 1)).ToArray().Distinct().OrderBy(s => s.Path, StringComparer.Ordinal).ThenBy(s => s.Width).ThenBy(s => s.Height).ToArray();
+        _ = Characters(One(new DrawnText(1, "a")).ToArray());
+    }
+
+    private static IEnumerable<T> One<T>(T item)
+    {
+        yield return item;
     }
 
     /// <summary>The lists are read (tests).</summary>

@@ -387,14 +387,25 @@ internal sealed unsafe class LayerPictures : IDisposable
         }
     }
 
-    /// <summary>Frees every picture (a scene went, or the window closes).</summary>
+    /// <summary>Frees every picture's texture (a scene went, or the window closes). The pictures themselves are kept
+    /// for the next scene's runs, so that its first still layers allocate nothing.</summary>
     public void Clear()
     {
-        foreach (var p in _pictures) Unload(p);
-        _pictures.Clear();
+        foreach (var p in _pictures)
+        {
+            Unload(p);
+            p.Key = 0;
+            p.LastUsed = long.MinValue / 2;
+            (p.Stage, p.Drawn, p.Opaque, p.Incomplete) = (0, 0, false, false);
+            p.Spans.Clear();
+            p.Textures.Clear();
+        }
         _waiting = null;
         FreeTarget();
     }
+
+    /// <summary>The pictures kept, with a texture or not (for tests).</summary>
+    internal IReadOnlyList<Picture> All => _pictures;
 
     public void Dispose()
     {

@@ -310,7 +310,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             {
                 var run = runs[next++];
                 ulong key = LayerKey(run, true, cam.ClearColor, background, sx, sy, sw, sh, screenW, screenH);
-                if (ShowLayer(list, run, view, key, true, background, (sx, sy, sw, sh), screenW, screenH)) i = run.Count;
+                bool shown = ShowLayer(list, run, view, key, true, background, (sx, sy, sw, sh), screenW, screenH);
+                if (AllocationTrace.On) AllocationTrace.Step("  a still layer shown from its picture or drawn into it", -1);
+                if (shown) i = run.Count;
                 else
                 {
                     ClearCamera(cam, sx, sy, sw, sh);
@@ -325,7 +327,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 {
                     var run = runs[next++];
                     ulong key = LayerKey(run, false, cam.ClearColor, background, sx, sy, sw, sh, screenW, screenH);
-                    if (!ShowLayer(list, run, view, key, false, background, (sx, sy, sw, sh), screenW, screenH)) DrawRange(items, i, run.Count, view);
+                    bool shown = ShowLayer(list, run, view, key, false, background, (sx, sy, sw, sh), screenW, screenH);
+                    if (AllocationTrace.On) AllocationTrace.Step("  a still layer shown from its picture or drawn into it", -1);
+                    if (!shown) DrawRange(items, i, run.Count, view);
                     i += run.Count;
                     continue;
                 }

@@ -87,9 +87,8 @@ internal sealed class WindowLoop
     public void Run()
     {
         foreach (int scene in _options.ArtAhead) AskArt(scene);
-        // The first scene's labels are laid out (the draw lists measure them) before its first frame draws them.
-        _render.Build(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _render.ScreenAspect).Size);
-        StartTrace.Mark("first scene laid out");
+        DrawUnseen();
+        StartTrace.Mark("first scene drawn unseen");
         while (!WayOut())
         {
             FollowTheWindow();
@@ -98,6 +97,23 @@ internal sealed class WindowLoop
         }
         if (_options.DumpLabels != null) WindowHost.DumpLabels(_options.DumpLabels, _renderer.DrawnLabels, _log);
         if (_options.FrameTimes != null) _figures.WriteFrameTimes(_options.FrameTimes);
+    }
+
+    /// <summary>
+    /// The first scene drawn once behind a cleared frame before its first frame: its labels are laid out and its
+    /// glyphs and sprites asked for, so its first frame finds them made or under way (the frame shown is the
+    /// background, as the window's opening left it).
+    /// </summary>
+    private void DrawUnseen()
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _render.ScreenAspect);
+        _renderer.Update();
+        Raylib.BeginDrawing();
+        Clear();
+        _renderer.Draw(box);
+        Rlgl.DrawRenderBatchActive();
+        Clear();
+        Raylib.EndDrawing();
     }
 
     /// <summary>The closing line of the run: its frames and time, and what a steady frame allocated.</summary>

@@ -232,14 +232,14 @@ public sealed class SceneManager
                 if (!world.CreateSuspended(ref created, () => buildClock.Elapsed < budget)) return false;
                 world.BeginSettle();
             }
-            if (!world.SettleSome(() => buildClock.Elapsed < budget)) return false;
+            if (!world.SettleSome(cost => buildClock.Elapsed + cost < budget)) return false;
             Finish(load, resume: false);
             return true;
         }
         catch (Exception e)
         {
             world.Log.Exception(e, $"building scene {entry.Number} ({entry.Name})");
-            if (world.IsSettling) world.SettleSome(static () => true);
+            if (world.IsSettling) world.SettleSome(static _ => true);
             Finish(load, resume: world.LifecycleSuspended);
             return true;
         }

@@ -49,28 +49,46 @@ public sealed partial class World
 
     /// <summary>
     /// Enables the components of the scene coming alive, in order, then runs the queued starts, until
-    /// <paramref name="more"/> says the frame's share is spent; gives true when all are done. It runs as inside a
-    /// frame: a scene load asked for meanwhile happens after it.
+    /// <paramref name="fits"/> says the frame's share is spent; gives true when all are done. An enabling or a start
+    /// begins only when one of its kind, as long as it last took, still <paramref name="fits"/> in the share (the
+    /// first of a call always runs): a long one (a picture painted, a look put on) begins a frame of its own
+    /// instead of coming on top of a share already spent. It runs as inside a frame: a scene load asked for
+    /// meanwhile happens after it.
     /// </summary>
-    internal bool SettleSome(Func<bool> more)
+    internal bool SettleSome(Func<TimeSpan, bool> fits)
     {
         if (settling == null) return true;
         current = this;
         bool wasInFrame = inFrame;
         inFrame = true;
+        bool first = true;
         try
         {
             while (settleNext < settling.Length)
             {
-                var c = settling[settleNext++];
-                if (!c.IsDestroyed && c.IsCreated && c.Enabled && c.Object.ActiveInHierarchy && !c.IsLive) GoLive(c);
-                if (!more()) return false;
+                var c = settling[settleNext];
+                if (!first && !fits(SettleCost(c, start: false))) return false;
+                settleNext++;
+                first = false;
+                if (!c.IsDestroyed && c.IsCreated && c.Enabled && c.Object.ActiveInHierarchy && !c.IsLive)
+                {
+                    long before = System.Diagnostics.Stopwatch.GetTimestamp();
+                    GoLive(c);
+                    RememberSettleCost(c.GetType(), start: false, System.Diagnostics.Stopwatch.GetElapsedTime(before));
+                }
+                if (!fits(TimeSpan.Zero)) return false;
             }
             // Starts queued meanwhile (by an enabling, by a start) join the end and run in turn.
             while (startNext < startQueue.Count)
             {
-                StartQueued(startQueue[startNext++]);
-                if (!more() && startNext < startQueue.Count) return false;
+                var c = startQueue[startNext];
+                if (!first && !fits(SettleCost(c, start: true))) return false;
+                startNext++;
+                first = false;
+                long before = System.Diagnostics.Stopwatch.GetTimestamp();
+                StartQueued(c);
+                RememberSettleCost(c.GetType(), start: true, System.Diagnostics.Stopwatch.GetElapsedTime(before));
+                if (!fits(TimeSpan.Zero) && startNext < startQueue.Count) return false;
             }
             startQueue.Clear();
             startNext = 0;
@@ -79,6 +97,14 @@ public sealed partial class World
         }
         finally { inFrame = wasInFrame; }
     }
+
+    // How long each kind of component's enabling and start took the last time a scene came alive over frames.
+    readonly Dictionary<(Type Kind, bool Start), TimeSpan> settleCosts = new();
+
+    TimeSpan SettleCost(Component c, bool start) => settleCosts.TryGetValue((c.GetType(), start), out var cost) ? cost : TimeSpan.Zero;
+
+    /// <summary>How long an enabling (or a start) of this kind of component took (tests give their own).</summary>
+    internal void RememberSettleCost(Type kind, bool start, TimeSpan cost) => settleCosts[(kind, start)] = cost;
 
     /// <summary>
     /// While a scene is built over frames: creates the components added so far, in order, from

@@ -1,6 +1,7 @@
 using System.Collections;
 using Nuvi.Engine;
 using Nuvi.Engine.Animation;
+using Nuvi.Engine.Input;
 using Nuvi.Engine.Textures;
 using Nuvi.Game.Common;
 using Nuvi.Game.Salon;
@@ -131,6 +132,21 @@ public sealed partial class ShareSlikeEkran : HouseScreen
         {
             _load = null;
             Ucitano(load);
+        }
+        // On a desktop the arrow keys browse as the arrow buttons do, while those show.
+        if (!KontrolaDijaloga.aktivanDijalog && !Taps.OverlayShown)
+        {
+            var input = World.Input;
+            if (input.IsKeyDown(Key.Left) && StrelicaLevo is { ActiveInHierarchy: true })
+            {
+                Klik();
+                PomeriLevo();
+            }
+            else if (input.IsKeyDown(Key.Right) && StrelicaDesno is { ActiveInHierarchy: true })
+            {
+                Klik();
+                PomeriDesno();
+            }
         }
         base.OnFrame();
     }

@@ -90,7 +90,8 @@ public static class CoinShop
         HouseTexts.Fitted(world, noteText, NoOffersText, new Vector2(4.5f, 0.9f), "coin shop: no offers");
         shop.nemaPonuda = note.Object;
 
-        Sprite(world, list, "Nuvi", "art/pet/nuvi_wave", new Vector2(0, -3.35f), new Vector2(2.3f, 2.3f), Sorting, 42);
+        // Nuvi waves under the lowest offer (the newsletter row, its foot at -2.36), its ears clear of it.
+        Sprite(world, list, "Nuvi", "art/pet/nuvi_wave", new Vector2(0, -3.6f), new Vector2(2.3f, 2.3f), Sorting, 42);
 
         shop.shareStandIn = ComingSoonCard.Build<ShareStandIn>(world, frame.Root, ShareStandIn.ObjectName, ShareStandIn.OkButton,
             ShareStandIn.CloseButton, ShareText, "art/ui/icon_share", null).Object;
@@ -108,8 +109,10 @@ public static class CoinShop
     /// <summary>An offer row: a card button with its badge and words, and the amount on a sun pill with a coin at its right.</summary>
     static (SceneObject Button, TextLabel Amount) Offer(World world, SceneObject list, string name, string words, int text, string icon, Color badge, string amount)
     {
-        var (button, label) = RowButton(world, list, name, words, icon, badge, Vector2.Zero, new Vector2(RowWidth, RowHeight), labelX: -0.2f);
-        HouseTexts.Fitted(world, label, text, new Vector2(2.3f, 0.62f), "coin shop: " + name);
+        // The words sit in the middle of the room between the badge (its edge at -1.47) and the pill (at 1.11), a
+        // quarter of a unit clear of each.
+        var (button, label) = RowButton(world, list, name, words, icon, badge, Vector2.Zero, new Vector2(RowWidth, RowHeight), labelX: -0.18f);
+        HouseTexts.Fitted(world, label, text, new Vector2(2.0f, 0.62f), "coin shop: " + name);
         var face = Buttons.FaceOf(button)!;
         var pill = Shape(world, face, "Iznos", ShapeKind.RoundedRectangle, new Vector2(1.72f, 0), new Vector2(1.22f, 0.62f), Palette.Sun, Sorting, 46);
         Outlined(pill, 0.31f);

@@ -66,7 +66,8 @@ public static class SettingsScreen
         {
             var (name, words, text, icon, badge) = RowTable[i];
             // The rows with only a short word and a check mark at their right give the label the room up to it.
-            var (labelX, labelWidth) = i > 3 ? (0.3f, 3.3f) : i < 2 ? (-0.3f, 2.4f) : (-0.45f, 2.0f);
+            // The switches' words end a tenth of a unit short of their "ON" or "OFF" (from 0.94).
+            var (labelX, labelWidth) = i > 3 ? (0.3f, 3.3f) : i < 2 ? (-0.33f, 2.34f) : (-0.45f, 2.0f);
             var (button, label) = RowButton(world, column, name, words, icon, badge, new Vector2(0, RowY(i)), new Vector2(RowWidth, RowHeight),
                 labelX: labelX);
             Fit(world, label, new Vector2(labelWidth, 0.5f), text, "settings: " + name);
@@ -123,10 +124,11 @@ public static class SettingsScreen
         box.OutlineColor = Palette.Cocoa;
         box.OutlineWidth = Buttons.Outline;
         var check = Sprite(world, box.Object, "Kvacica" + what, "art/ui/icon_check", Vector2.Zero, new Vector2(0.6f, 0.6f), Sorting, 47).Object;
-        var on = Label(world, face, "Ukljuceno" + what, "ON", new Vector2(1.28f, 0.01f), 0.24f, Palette.Cocoa, Sorting, 48);
-        Fit(world, on, new Vector2(0.78f, 0.42f), OnText, "settings: on");
-        var off = Label(world, face, "Iskljuceno" + what, "OFF", new Vector2(1.28f, 0.01f), 0.24f, Palette.WithAlpha(Palette.Cocoa, 0.55f), Sorting, 48);
-        Fit(world, off, new Vector2(0.78f, 0.42f), OffText, "settings: off");
+        // The words stand a tenth of a unit clear of the box (its edge at 1.70 with the outline).
+        var on = Label(world, face, "Ukljuceno" + what, "ON", new Vector2(1.27f, 0.01f), 0.24f, Palette.Cocoa, Sorting, 48);
+        Fit(world, on, new Vector2(0.66f, 0.42f), OnText, "settings: on");
+        var off = Label(world, face, "Iskljuceno" + what, "OFF", new Vector2(1.27f, 0.01f), 0.24f, Palette.WithAlpha(Palette.Cocoa, 0.55f), Sorting, 48);
+        Fit(world, off, new Vector2(0.66f, 0.42f), OffText, "settings: off");
         return (check, on.Object, off.Object);
     }
 

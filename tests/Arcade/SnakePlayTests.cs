@@ -308,5 +308,16 @@ public class SnakePlayTests
             rig.RunUntil(() => c.poceoIgru, 2f, "the countdown");
             Assert.Equal(Gore, c.Board.prethodniSmerKretanja);
         }
+        using (var rig = Rig())
+        {
+            // Space, the desktop's tap, starts it as a click does: the snake keeps the way it lies.
+            var c = Controller(rig);
+            var heading = c.Board.prethodniSmerKretanja;
+            rig.Key(Key.Space);
+            Assert.Equal(RunState.Running, c.State);
+            Assert.False(rig.Shown(SnakeScene.ExplanationName));
+            rig.RunUntil(() => c.poceoIgru, 2f, "the countdown");
+            Assert.Equal(heading, c.Board.prethodniSmerKretanja);
+        }
     }
 }

@@ -249,6 +249,16 @@ public sealed class GameProcess : IDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>
+    /// The program as its own project builds it, its libraries precompiled where the machine allows, as a player's
+    /// copy is: the copy beside the tests carries the game's libraries uncompiled, and each start compiled the whole
+    /// game again (about 2.5 s of CPU a start, hundreds of starts a suite). That copy when there is no other.
+    /// </summary>
+    private static readonly string Program =
+        typeof(GameProcess).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false).Cast<System.Reflection.AssemblyMetadataAttribute>()
+            .Where(a => a.Key == "ProgramDll" && File.Exists(a.Value)).Select(a => a.Value!).FirstOrDefault()
+        ?? Path.Combine(AppContext.BaseDirectory, "nuvi.dll");
+
     public GameProcess(VirtualDisplay display, string dataFolder, params string[] args)
     {
         DataFolder = dataFolder;
@@ -268,7 +278,7 @@ public sealed class GameProcess : IDisposable
             info.ArgumentList.Add(dotnet);
         }
         info.Environment["DISPLAY"] = display.Name;
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "nuvi.dll"));
+        info.ArgumentList.Add(Program);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataFolder);
         foreach (var a in args) info.ArgumentList.Add(a);

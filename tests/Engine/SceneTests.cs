@@ -279,6 +279,50 @@ public class SceneTests
         Assert.Equal((5, 5), (inFrame.Scene, ahead.Scene));
     }
 
+    sealed class Heavy : Component
+    {
+        public List<string> Into = new();
+        protected override void OnEnabled() => Into.Add("heavy:enabled");
+        protected override void OnStarted() => Into.Add("heavy:started");
+    }
+
+    /// <summary>
+    /// While a scene comes alive over frames, an enabling or a start that took longer than the frame's share the last
+    /// time its kind came alive begins a frame of its own instead of coming on top of what the share already holds;
+    /// the order stays the scene's. (The share here is a minute; the heavy kind is said to take two.)
+    /// </summary>
+    [Fact]
+    public void A_long_enabling_or_start_begins_a_frame_of_its_own_while_a_scene_comes_alive()
+    {
+        using var host = Host();
+        var world = host.World;
+        var log = new List<string>();
+        world.Scenes.Register(6, "Heavy", w =>
+        {
+            w.CreateObject("A").AddComponent(new Recorder { Into = log, Label = "a" });
+            w.CreateObject("H").AddComponent(new Heavy { Into = log });
+            w.CreateObject("B").AddComponent(new Recorder { Into = log, Label = "b" });
+        });
+        world.Scenes.Load(0);
+        host.Step();
+        world.Scenes.BuildBudget = TimeSpan.FromMinutes(1);
+        world.Scenes.AsyncLoadFrames = 1;
+        world.RememberSettleCost(typeof(Heavy), start: false, TimeSpan.FromMinutes(2));
+        world.RememberSettleCost(typeof(Heavy), start: true, TimeSpan.FromMinutes(2));
+        var frames = new List<string[]>();
+        world.Scenes.LoadAsync(6);
+        for (int i = 0; i < 20 && world.Scenes.IsLoading; i++)
+        {
+            int before = log.Count;
+            host.Step();
+            var enabledOrStarted = log.Skip(before).Where(e => !e.EndsWith(":created", StringComparison.Ordinal)).ToArray();
+            if (enabledOrStarted.Length > 0) frames.Add(enabledOrStarted);
+        }
+        Assert.False(world.Scenes.IsLoading);
+        // The heavy kind's enabling took next to nothing this time, so only its start waits for a frame of its own.
+        Assert.Equal([["a:enabled"], ["heavy:enabled", "b:enabled", "a:started"], ["heavy:started", "b:started"]], frames);
+    }
+
     [Fact]
     public void A_load_asked_for_in_a_frame_happens_at_its_end_and_a_second_one_is_queued_and_logged()
     {

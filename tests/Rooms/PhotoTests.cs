@@ -291,6 +291,32 @@ public sealed class PhotoGalleryTests
     }
 
     [Fact]
+    public void The_arrow_keys_browse_as_the_arrows_do_and_do_nothing_with_one_photo()
+    {
+        var (room, _) = Five();
+        using (room)
+        {
+            var seen = new List<int?>();
+            foreach (var key in new[] { Key.Left, Key.Left, Key.Right, Key.Right, Key.Right })
+            {
+                room.R.Run.Host.PressKey(key);
+                room.R.Run.Host.ReleaseKey(key);
+                room.R.Run.Step(4);
+                seen.Add(room.InView);
+            }
+            Assert.Equal([4, 3, 4, 5, 1], seen);
+        }
+        using var one = new PhotoRoom();
+        one.MakePhotos(2, 2);
+        one.OpenGallery();
+        one.R.Run.Host.PressKey(Key.Left);
+        one.R.Run.Host.ReleaseKey(Key.Left);
+        one.R.Run.Step(4);
+        Assert.Equal(2, one.InView);
+        Assert.Equal(2, one.Gallery.trenutnoPrikazan);
+    }
+
+    [Fact]
     public void Deleting_shows_the_next_older_photo_keeps_the_counter_and_the_last_one_closes_the_screen()
     {
         var (room, _) = Five();

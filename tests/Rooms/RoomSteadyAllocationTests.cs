@@ -6,9 +6,10 @@ namespace Nuvi.Tests.Rooms;
 
 /// <summary>
 /// A house room's frames allocate nothing, also the frames in which something happens: the pet picks its next idle
-/// (and logs it, and asks for the microphone), and a room button's percentage changes its text.
+/// (and logs it, and asks for the microphone), and a room button's percentage changes its text. Each test plays
+/// thousands of frames, so the tests run in a few classes side by side.
 /// </summary>
-[Collection(SteadyAllocation.Name)]
+[StartsEarly]
 public class RoomSteadyAllocationTests
 {
     public static TheoryData<int> Rooms() => new(RoomScene.Rooms.Select(r => r.Number));
@@ -54,22 +55,29 @@ public class RoomSteadyAllocationTests
         Assert.True(texts > 0, "no bar changed its text in a window");
     }
 
-    /// <summary>
-    /// The grown pet's rooms with each need that changes the pet's idles, and with a microphone, which the pet listens
-    /// to at every other idle (the kitten's rooms have the same controllers).
-    /// </summary>
-    public static TheoryData<int, string> RoomsAndNeeds()
+}
+
+/// <summary>
+/// The grown pet's rooms with each need that changes the pet's idles, and with a microphone, which the pet listens
+/// to at every other idle (the kitten's rooms have the same controllers), in two shares that run side by side.
+/// </summary>
+[StartsEarly]
+public abstract class RoomNeedAllocationShare
+{
+    public const int Shares = 2;
+
+    /// <summary>Every <see cref="Shares"/>th room and need, from the <paramref name="share"/>th on.</summary>
+    public static TheoryData<int, string> RoomsAndNeeds(int share)
     {
         var data = new TheoryData<int, string>();
+        int row = 0;
         foreach (var room in RoomScene.Rooms.Where(r => !r.Kitten))
             foreach (var need in new[] { "bored", "hungry", "toilet", "teeth", "tired", "sick", "microphone" })
-                data.Add(room.Number, need);
+                if (row++ % Shares == share) data.Add(room.Number, need);
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(RoomsAndNeeds))]
-    public void Frames_of_a_room_whose_pet_idles_with_a_need_allocate_nothing(int scene, string need)
+    internal static void IdlesWithANeedAllocateNothing(int scene, string need)
     {
         using var r = new RoomRun(scene, sizeStage: 5);
         var needs = r.World.FindComponent<Nuvi.Game.Pet.KontrolaEnergija>()!;
@@ -109,6 +117,24 @@ public class RoomSteadyAllocationTests
         if (need == "microphone" && RoomScene.Find(scene)!.Room != TipSobe.Spavaca) Assert.True(listened > 0, "the pet never listened");
     }
 
+}
+
+public sealed class RoomNeedAllocation0 : RoomNeedAllocationShare
+{
+    [Theory, MemberData(nameof(RoomsAndNeeds), 0)]
+    public void Frames_of_a_room_whose_pet_idles_with_a_need_allocate_nothing(int scene, string need) => IdlesWithANeedAllocateNothing(scene, need);
+}
+
+public sealed class RoomNeedAllocation1 : RoomNeedAllocationShare
+{
+    [Theory, MemberData(nameof(RoomsAndNeeds), 1)]
+    public void Frames_of_a_room_whose_pet_idles_with_a_need_allocate_nothing(int scene, string need) => IdlesWithANeedAllocateNothing(scene, need);
+}
+
+/// <summary>A house room's frames allocate nothing while the player taps the pet or the room.</summary>
+[StartsEarly]
+public class RoomTapAllocationTests
+{
     /// <summary>Every room with each place a player presses: the pet's belly, its head and the room's empty space.</summary>
     public static TheoryData<int, string> RoomsAndPlaces()
     {

@@ -59,6 +59,22 @@ public sealed class CoinShopTests
         Assert.Equal(0f, ShopRun.ListY(shop), 3);
     }
 
+    [Fact]
+    public void Nuvi_at_the_foot_stands_clear_of_the_lowest_offer()
+    {
+        // Every offer shows: the video, the share and the newsletter.
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () => Komunikacija.imaVideoReklame = true);
+        var shop = r.OpenShop();
+        r.Run.Step();
+        var rows = new[] { CoinShopBase.VideoOffer, CoinShopBase.ShareOffer, CoinShopBase.SubscribeOffer }
+            .Select(n => r.World.Find(n)!).Where(o => o.ActiveInHierarchy).ToArray();
+        Assert.Equal(3, rows.Length);
+        float lowest = rows.Min(o => Buttons.FaceOf(o)!.GetComponent<Nuvi.Engine.Rendering.Renderer>()!.WorldBounds()!.Value.Min.Y);
+        var nuvi = shop.Object.FindChild("Nuvi")!.GetComponent<Nuvi.Engine.Rendering.Renderer>()!.WorldBounds()!.Value;
+        // The picture's ears start a tenth of a unit under the top of its box.
+        Assert.True(lowest - (nuvi.Max.Y - 0.1f) >= 0.15f, $"the lowest offer ends at {lowest:0.000}, Nuvi's ears reach {nuvi.Max.Y - 0.1f:0.000}");
+    }
+
     [Theory]
     [InlineData(true, false, 4.6f, false)]
     [InlineData(false, false, 3.4f, false)]
@@ -331,4 +347,48 @@ public sealed class CoinShopHeaderTests(Nuvi.Tests.Text.LabelFitTests.Fonts font
         var (coin, _) = Nuvi.Tests.Services.AdCardLayoutTests.Rect(r.World, shop.coin!);
         Assert.True(words.X < coin.X, $"{language}: the words reach {words.X:0.000}, the coin starts at {coin.X:0.000}");
     }
+}
+
+/// <summary>The offer rows measured with the window's fonts: the words keep clear of the badge and of the amount.</summary>
+[Collection("Texts")]
+public sealed class CoinShopRowTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts) : IClassFixture<Nuvi.Tests.Text.LabelFitTests.Fonts>
+{
+    /// <summary>The room a row's words leave on each side, in world units (about 20 pixels in the window).</summary>
+    const float Gap = 0.2f;
+
+    [Theory]
+    [InlineData("Engleski")]
+    [InlineData("Ceski")]     // the longest words, drawn smaller
+    [InlineData("Holandski")]
+    [InlineData("Ruski")]
+    [InlineData("Arapski")]   // the row read from the right
+    public void The_words_keep_clear_of_the_badge_and_the_amount(string language)
+    {
+        if (!fonts.Library.HasFonts)
+        {
+            Console.WriteLine("The_words_keep_clear_of_the_badge_and_the_amount: no fonts found through fontconfig here");
+            return;
+        }
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () =>
+        {
+            Komunikacija.imaVideoReklame = true;
+            PlayerPrefs.SetString(TextKeys.Jezik, language);
+            PlayerPrefs.SetString(TextKeys.Language, language);
+        });
+        Nuvi.Engine.Rendering.RenderSystem.Of(r.World).Shaper = fonts.Library;
+        var shop = r.OpenShop();
+        r.Run.Step(2);
+        foreach (var name in new[] { CoinShopBase.VideoOffer, CoinShopBase.ShareOffer, CoinShopBase.SubscribeOffer })
+        {
+            var face = Buttons.FaceOf(shop.Object.FindChild(name)!)!;
+            var words = Nuvi.Tests.Services.AdCardLayoutTests.Rect(r.World, face.FindChild(Buttons.LabelName)!);
+            var badge = Nuvi.Tests.Services.AdCardLayoutTests.Rect(r.World, face.FindChild("Podloga")!);
+            var amount = Nuvi.Tests.Services.AdCardLayoutTests.Rect(r.World, face.FindChild("Iznos")!);
+            Assert.True(Apart(words, badge) >= Gap, $"{language} {name}: the words stand {Apart(words, badge):0.000} from the badge");
+            Assert.True(Apart(words, amount) >= Gap, $"{language} {name}: the words stand {Apart(words, amount):0.000} from the amount");
+        }
+    }
+
+    /// <summary>The horizontal room between two rectangles (negative where they overlap).</summary>
+    static float Apart((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) => Math.Max(a.Min.X - b.Max.X, b.Min.X - a.Max.X);
 }

@@ -718,3 +718,50 @@ public sealed class PromptTests
         Assert.False(KontrolaDijaloga.aktivanDijalog);
     }
 }
+
+/// <summary>The two switch rows measured with the window's fonts: the words, the "ON" or "OFF" and the check box keep apart.</summary>
+[Collection("Texts")]
+public sealed class SettingsSwitchRowTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts) : IClassFixture<Nuvi.Tests.Text.LabelFitTests.Fonts>
+{
+    /// <summary>The room between neighbours, in world units (about 8 pixels in the window).</summary>
+    const float Gap = 0.08f;
+
+    [Theory]
+    [InlineData("Engleski")]
+    [InlineData("Malezijski")] // "PEMBERITAHUAN" and "HIDUP", the longest pair
+    [InlineData("Indonezanski")]
+    [InlineData("Nemacki")]
+    [InlineData("Arapski")]    // the row read from the right
+    public void The_words_the_state_and_the_box_keep_apart(string language)
+    {
+        if (!fonts.Library.HasFonts)
+        {
+            Console.WriteLine("The_words_the_state_and_the_box_keep_apart: no fonts found through fontconfig here");
+            return;
+        }
+        using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () =>
+        {
+            PlayerPrefs.SetString(TextKeys.Jezik, language);
+            PlayerPrefs.SetString(TextKeys.Language, language);
+        });
+        RenderSystem.Of(r.World).Shaper = fonts.Library;
+        r.Flow.UpaliSettings();
+        r.Run.Step(2);
+        var screen = r.World.FindComponent<SettingsEkran>()!;
+        foreach (var (row, what) in new[] { (SettingsEkran.SoundButton, "Muzika"), (SettingsEkran.NotificationsButton, "Notif") })
+        {
+            var face = Buttons.FaceOf(screen.Object.FindChild(row)!)!;
+            var words = Nuvi.Tests.Services.AdCardLayoutTests.Rect(r.World, face.FindChild(Buttons.LabelName)!);
+            var box = Nuvi.Tests.Services.AdCardLayoutTests.Rect(r.World, face.FindChild("Kvadrat" + what)!);
+            foreach (var state in new[] { "Ukljuceno" + what, "Iskljuceno" + what })
+            {
+                var word = Nuvi.Tests.Services.AdCardLayoutTests.Rect(r.World, face.FindChild(state)!);
+                Assert.True(Apart(words, word) >= Gap, $"{language} {row}: the words stand {Apart(words, word):0.000} from {state}");
+                Assert.True(Apart(word, box) >= Gap, $"{language} {row}: {state} stands {Apart(word, box):0.000} from the box");
+            }
+        }
+    }
+
+    /// <summary>The horizontal room between two rectangles (negative where they overlap).</summary>
+    static float Apart((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) => Math.Max(a.Min.X - b.Max.X, b.Min.X - a.Max.X);
+}

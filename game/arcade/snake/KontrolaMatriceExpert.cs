@@ -199,6 +199,8 @@ public sealed class KontrolaMatriceExpert : Component, IArcadeRun
             Queue(input, Key.Left, Key.A, SmerKretanja.Levo, turns);
             Queue(input, Key.Up, Key.W, SmerKretanja.Gore, turns);
         }
+        // Space is the desktop's tap: before the first click it starts the run as a click would.
+        if (!PoceoJeIgru && !Board.krajIgre && !Rewinding && input.IsKeyDown(Key.Space)) Start();
         if (_keyCount == 0 || Board.krajIgre || Rewinding) return;
         if (!PoceoJeIgru)
         {
