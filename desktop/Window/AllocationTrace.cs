@@ -58,12 +58,14 @@ internal static class AllocationTrace
         if (On) _last = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>Something that allocates by its nature happened in the step (a raster asked for): written beside the steps.</summary>
-    public static void Note(string what)
+    /// <summary>Something that may allocate by its nature happened in the step (a raster asked for): written beside the
+    /// steps, with the sprite and the size asked for. The note is made here, so that its text is not counted as the step's.</summary>
+    public static void Note(string what, string sprite, int width = 0, int height = 0)
     {
         if (!On || _frame <= FrameFigures.WarmFrames) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc-trace frame {_frame}:   ({what})"));
+        string size = width > 0 ? string.Create(CultureInfo.InvariantCulture, $" {width}x{height}") : "";
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc-trace frame {_frame}:   ({what}: {sprite}{size})"));
         // The note's own bytes are not the step's.
         _last += GC.GetAllocatedBytesForCurrentThread() - before;
     }

@@ -69,7 +69,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         {
             e = new Entry();
             _entries[path] = e;
-            if (AllocationTrace.On) AllocationTrace.Note($"a sprite first drawn: {path}");
+            if (AllocationTrace.On) AllocationTrace.Note("a sprite first drawn", path);
         }
         if (e.Failed) return null;
         e.LastDrawn = _frame;
@@ -80,7 +80,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             e.RequestedW = Math.Max(w, e.RequestedW);
             e.RequestedH = Math.Max(h, e.RequestedH);
             _rasterizer.Enqueue(path, e.RequestedW, e.RequestedH);
-            if (AllocationTrace.On) AllocationTrace.Note($"a raster asked for: {path} {e.RequestedW}x{e.RequestedH}");
+            if (AllocationTrace.On) AllocationTrace.Note("a raster asked for", path, e.RequestedW, e.RequestedH);
         }
         return e.Loaded ? e.Texture : null;
     }
