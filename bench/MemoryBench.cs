@@ -75,7 +75,7 @@ public static class MemoryBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  malloc: arenas {(double)m.Arena / 1048576:0} MB, mapped {(double)m.Hblkhd / 1048576:0} MB ({m.Hblks}), in use {(double)m.Uordblks / 1048576:0} MB, free {(double)m.Fordblks / 1048576:0} MB"));
         var gc = GC.GetGCMemoryInfo();
         return string.Create(CultureInfo.InvariantCulture,
-            $"| {what} | {changes} | {StatusMb("VmRSS"):0} | {StatusMb("RssAnon"):0} / {StatusMb("RssFile"):0} | {gc.HeapSizeBytes / 1048576.0:0} / {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} | {SpriteTextures.HeldBytes / 1048576.0:0} ({SpriteTextures.HeldCount}) | {s_settleWorst:0.0} |");
+            $"| {what} | {changes} | {StatusMb("VmRSS"):0} | {StatusMb("RssAnon"):0} / {StatusMb("RssFile"):0} | {gc.HeapSizeBytes / 1048576.0:0} / {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} | {SpriteTextures.HeldBytes / 1048576.0:0} ({SpriteTextures.HeldCount}) | {LayerPictures.HeldBytes / 1048576.0:0.0} ({LayerPictures.HeldCount}) | {s_settleWorst:0.0} |");
     }
 
     /// <summary>The mappings of the process that hold the most resident memory (NUVI_MEMORY_MAPS=1).</summary>
@@ -114,8 +114,8 @@ public static class MemoryBench
         BeetweenScenesManager.sceneToLoad = start;
         world.Scenes.Load(SceneNumbers.InBetween);
 
-        Console.WriteLine("| after | room changes | VmRSS, MB | anonymous / file-backed, MB | collector heap / committed, MB | sprite textures held, MB (count) | worst frame settling, ms |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
+        Console.WriteLine("| after | room changes | VmRSS, MB | anonymous / file-backed, MB | collector heap / committed, MB | sprite textures held, MB (count) | still-layer pictures, MB (count) | worst frame settling, ms |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
         int target = start, changes = 0;
         long shownAt = -1;
         var wall = Stopwatch.StartNew();

@@ -14,22 +14,23 @@ public struct StillLayerCheck
 }
 
 /// <summary>
-/// Window-sized pictures of a scene's still layers (<see cref="Nuvi.Engine.Rendering.StillLayers"/>): each holds one run
-/// of draw items, drawn once and shown (as quads over the cells its items touch) while the run's key stays. The lowest
-/// run of the first camera is drawn over the window's background and the camera's clear and shown as it is, so it
-/// shows exactly the pixels the items would; a run higher up is drawn over nothing into a shared target and copied
-/// into its picture divided by its cover, then laid over what is below. A picture is drawn in one frame (the run is
-/// drawn directly in it too) and shown from the next, so that no frame waits for the driver to finish one. At most
-/// <see cref="MaxPictures"/> at once, one made a frame; a picture no run asks for is reused or, after a while, its
-/// texture freed.
+/// Pictures of a scene's still layers (<see cref="Nuvi.Engine.Rendering.StillLayers"/>): each holds one run of draw
+/// items, drawn once and shown (as quads over the cells its items touch) while the run's key stays. The lowest run of
+/// the first camera is drawn over the window's background and the camera's clear into a window-sized picture and shown
+/// as it is, so it shows exactly the pixels the items would; a run higher up is drawn over nothing into a shared
+/// window-sized target and copied into its picture divided by its cover, then laid over what is below. Such a picture
+/// holds only its spans of the cells its items touch, packed in rows (buttons, bars: a small part of the window). A
+/// picture is drawn in one frame (the run is drawn directly in it too) and shown from the next, so that no frame waits
+/// for the driver to finish one. At most <see cref="MaxPictures"/> at once, one made a frame; a picture no run asks
+/// for is reused or, after a while, its texture freed.
 /// </summary>
 internal sealed unsafe class LayerPictures : IDisposable
 {
     /// <summary>The side of the grid's cells, in pixels, by which a picture is shown only where its items are.</summary>
     public const int Cell = 32;
 
-    /// <summary>Pictures kept at most (each as large as the window): a room's HUD with a button that pulses falls into
-    /// four or five still runs, and its room into two.</summary>
+    /// <summary>Pictures kept at most (the lowest as large as the window): a room's HUD with a button that pulses falls
+    /// into four or five still runs, and its room into two.</summary>
     public const int MaxPictures = 8;
     /// <summary>Frames a picture no run asked for is kept before its memory goes.</summary>
     private const int FreeAfterFrames = 120;
@@ -46,6 +47,9 @@ internal sealed unsafe class LayerPictures : IDisposable
         public long LastUsed;
         /// <summary>Where the picture is shown: rectangles in window pixels (the rest of it is empty).</summary>
         public readonly List<(int X0, int Y0, int X1, int Y1)> Spans = new(256);
+        /// <summary>Where each span's pixels lie in the texture: where they are in the window for the lowest layer,
+        /// packed in rows for a higher one (see <see cref="Pack"/>).</summary>
+        public readonly List<(int U, int V)> Packed = new(256);
         /// <summary>The textures its items were drawn from, in order, and the glyph atlases' count of changes then.</summary>
         public readonly List<ulong> Textures = new(256);
         public int AtlasGeneration;
@@ -71,6 +75,18 @@ internal sealed unsafe class LayerPictures : IDisposable
 
     /// <summary>Pictures holding a texture.</summary>
     public int Count => _pictures.Count(p => p.Texture.Id != 0);
+
+    /// <summary>Bytes of pixels in the pictures' textures of the process, and their count (benchmarks).</summary>
+    public static long HeldBytes => Interlocked.Read(ref s_heldBytes);
+    public static int HeldCount => Volatile.Read(ref s_heldCount);
+    private static long s_heldBytes;
+    private static int s_heldCount;
+
+    private static void Held(Texture2D t, int sign)
+    {
+        Interlocked.Add(ref s_heldBytes, sign * (long)t.Width * t.Height * 4);
+        Interlocked.Add(ref s_heldCount, sign);
+    }
 
     /// <summary>The start of a frame drawn with still layers.</summary>
     public void BeginFrame()
@@ -175,7 +191,11 @@ internal sealed unsafe class LayerPictures : IDisposable
     private void Unload(Picture p)
     {
         if (_waiting == p) _waiting = null;
-        if (p.Texture.Id != 0) Raylib.UnloadTexture(p.Texture);
+        if (p.Texture.Id != 0)
+        {
+            Held(p.Texture, -1);
+            Raylib.UnloadTexture(p.Texture);
+        }
         p.Texture = default;
     }
 
@@ -231,7 +251,7 @@ internal sealed unsafe class LayerPictures : IDisposable
         }
     }
 
-    // The picture's own texture at the window's size, made as needed.
+    // The picture's own texture of a size, made as needed.
     private bool TextureOf(Picture p, int width, int height)
     {
         if (p.Texture.Id != 0 && p.Texture.Width == width && p.Texture.Height == height) return true;
@@ -239,6 +259,7 @@ internal sealed unsafe class LayerPictures : IDisposable
         uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) return false;
         p.Texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Held(p.Texture, 1);
         return true;
     }
 
@@ -278,7 +299,14 @@ internal sealed unsafe class LayerPictures : IDisposable
     public bool BeginDrawingInto(Picture p, Color background, int x, int y, int width, int height)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (!TextureOf(p, w, h)) return false;
+        int pw = w, ph = h;
+        if (p.Opaque)
+        {
+            p.Packed.Clear();
+            foreach (var span in p.Spans) p.Packed.Add((span.X0, span.Y0));
+        }
+        else ph = Pack(p.Spans, p.Packed, pw = w);
+        if (ph <= 0 || !TextureOf(p, pw, ph)) return false;
         if (p.Opaque) _drawing = Over(p.Texture);
         else if (CanMakeHigher && (_waiting == null || _waiting == p) && TargetOf(w, h)) _drawing = _target;
         else _drawing = default;
@@ -294,6 +322,31 @@ internal sealed unsafe class LayerPictures : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         return true;
+    }
+
+    /// <summary>
+    /// Places the spans (each within one row of cells, so at most <see cref="Cell"/> high) one after the other in rows
+    /// of <paramref name="width"/> pixels, each row as high as its highest span, and gives where each goes and the
+    /// height they take: the texture of a higher layer's picture (the spans lie within the window, so within a row).
+    /// </summary>
+    public static int Pack(List<(int X0, int Y0, int X1, int Y1)> spans, List<(int U, int V)> packed, int width)
+    {
+        packed.Clear();
+        int u = 0, v = 0, row = 0;
+        foreach (var (x0, y0, x1, y1) in spans)
+        {
+            int w = Math.Max(x1 - x0, 0), h = Math.Max(y1 - y0, 0);
+            if (w == 0 || h == 0)
+            {
+                packed.Add((u, v));
+                continue;
+            }
+            if (u + w > width) (u, v, row) = (0, v + row, 0);
+            packed.Add((u, v));
+            u += w;
+            row = Math.Max(row, h);
+        }
+        return v + row;
     }
 
     public void EndDrawingInto(Picture p)
@@ -338,19 +391,28 @@ internal sealed unsafe class LayerPictures : IDisposable
             p.Incomplete = true;
             return;
         }
-        int w = into.Texture.Width, h = into.Texture.Height;
+        // Each span's pixels of the target to its place in the picture, texel for texel (rows top first in both).
+        float tw = _target.Texture.Width, th = _target.Texture.Height;
         Rlgl.DrawRenderBatchActive();
         Begin(into);
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_unweight);
-        Rlgl.SetTexture(_target.Texture.Id);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, 0);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, h);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(w, h);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(w, 0);
-        Rlgl.End();
+        for (int i = 0; i < p.Spans.Count; i++)
+        {
+            var (x0, y0, x1, y1) = p.Spans[i];
+            if (x1 <= x0 || y1 <= y0) continue;
+            var (u, v) = p.Packed[i];
+            int w = x1 - x0, h = y1 - y0;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(_target.Texture.Id);
+            Rlgl.Begin(Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.TexCoord2f(x0 / tw, y0 / th); Rlgl.Vertex2f(u, v);
+            Rlgl.TexCoord2f(x0 / tw, y1 / th); Rlgl.Vertex2f(u, v + h);
+            Rlgl.TexCoord2f(x1 / tw, y1 / th); Rlgl.Vertex2f(u + w, v + h);
+            Rlgl.TexCoord2f(x1 / tw, y0 / th); Rlgl.Vertex2f(u + w, v);
+            Rlgl.End();
+        }
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
@@ -368,10 +430,12 @@ internal sealed unsafe class LayerPictures : IDisposable
         float w = p.Texture.Width, h = p.Texture.Height;
         uint id = p.Texture.Id;
         if (id == 0) return;
-        foreach (var (x0, y0, x1, y1) in p.Spans)
+        for (int i = 0; i < p.Spans.Count; i++)
         {
+            var (x0, y0, x1, y1) = p.Spans[i];
             if (x1 <= x0 || y1 <= y0) continue;
-            float u0 = x0 / w, u1 = x1 / w, vTop = y0 / h, vBottom = y1 / h;
+            var (pu, pv) = p.Packed[i];
+            float u0 = pu / w, u1 = (pu + x1 - x0) / w, vTop = pv / h, vBottom = (pv + y1 - y0) / h;
             Rlgl.CheckRenderBatchLimit(4);
             DrawStats.Use(Quads, id);
             DrawStats.Vertices(4);
@@ -398,6 +462,7 @@ internal sealed unsafe class LayerPictures : IDisposable
             p.LastUsed = long.MinValue / 2;
             (p.Stage, p.Drawn, p.Opaque, p.Incomplete) = (0, 0, false, false);
             p.Spans.Clear();
+            p.Packed.Clear();
             p.Textures.Clear();
         }
         _waiting = null;
