@@ -46,6 +46,24 @@ public sealed class AnimationClip
     {
         Name = name;
         _tracks = tracks.ToArray();
+        _fixed = new byte[_tracks.Length];
+        _fixedValues = new float[_tracks.Length];
+        _fixedTexts = new string?[_tracks.Length];
+        for (int i = 0; i < _tracks.Length; i++)
+        {
+            var track = _tracks[i];
+            if (track.Curve is { } c)
+            {
+                if (c.Keys.Count > 1) continue;
+                _fixed[i] = track.Key.IsDiscrete ? FixedDiscrete : FixedValue;
+                _fixedValues[i] = c.Evaluate(0);
+            }
+            else if (track.TextKeys!.Count <= 1)
+            {
+                _fixed[i] = FixedDiscrete;
+                _fixedTexts[i] = track.TextAt(0);
+            }
+        }
         _events = (events ?? []).OrderBy(e => e.Time).ToArray();
         float end = _tracks.Length == 0 ? 0 : _tracks.Max(t => t.End);
         if (_events.Length > 0) end = MathF.Max(end, _events[^1].Time);
@@ -58,6 +76,13 @@ public sealed class AnimationClip
     public bool Loop { get; }
     private readonly ClipTrack[] _tracks;
     private readonly ClipEvent[] _events;
+    // The tracks whose value is the same at every time (a curve or text of one key at most), with that value, laid
+    // out flat: a rest pose holds hundreds of such channels, and sampling them from these arrays reads a few cache
+    // lines a frame where each track's curve and keys would be a few each.
+    private const byte FixedValue = 1, FixedDiscrete = 2;
+    private readonly byte[] _fixed;
+    private readonly float[] _fixedValues;
+    private readonly string?[] _fixedTexts;
 
     public IReadOnlyList<ClipTrack> Tracks => _tracks;
     public IReadOnlyList<ClipEvent> Events => _events;
@@ -74,10 +99,20 @@ public sealed class AnimationClip
     internal void Sample(float t, Pose pose, int[] slots, float weight)
     {
         var tracks = _tracks;
+        var fixedKinds = _fixed;
         for (int i = 0; i < tracks.Length; i++)
         {
-            var track = tracks[i];
             int slot = slots[i];
+            switch (fixedKinds[i])
+            {
+                case FixedValue:
+                    pose.Write(slot, _fixedValues[i], weight);
+                    continue;
+                case FixedDiscrete:
+                    pose.WriteDiscrete(slot, _fixedValues[i], _fixedTexts[i], weight);
+                    continue;
+            }
+            var track = tracks[i];
             if (track.Curve is { } c)
             {
                 if (track.Key.IsDiscrete) pose.WriteDiscrete(slot, c.Evaluate(t), null, weight);

@@ -48,6 +48,10 @@ public sealed class AnimatorMachine
         public required State[] States;
         public required Dictionary<string, int> ByName;
         public Transition[] Any = [];
+        // The any-state transitions by the value they test, when each tests one parameter for equality (a pet's
+        // many numbered animations): one lookup a frame instead of trying each in turn.
+        public Dictionary<float, Transition[]>? AnyByValue;
+        public int AnyParam = -1;
         public int Default;
         public int Current = -1;
         public float Playback;
@@ -121,6 +125,7 @@ public sealed class AnimatorMachine
                 else Warn?.Invoke($"animator \"{controller.Name}\": transition from unknown state \"{td.From}\"");
             }
             layer.Any = any.ToArray();
+            layer.AnyByValue = ByValue(layer.Any, out layer.AnyParam);
             for (int si = 0; si < states.Length; si++) states[si].Transitions = own[si].ToArray();
             _layers[li] = layer;
         }
@@ -294,10 +299,40 @@ public sealed class AnimatorMachine
         foreach (var h in st.Hooks) h.OnStateUpdate(info);
     }
 
+    /// <summary>Transitions that each test the same parameter for equality and nothing else, by the value tested, in
+    /// their order (null when there are few, or any tests something else). One whose value is not a number never
+    /// holds and is left out.</summary>
+    private static Dictionary<float, Transition[]>? ByValue(Transition[] transitions, out int param)
+    {
+        param = -1;
+        if (transitions.Length < 8) return null;
+        foreach (var t in transitions)
+        {
+            if (t.Conditions is not [{ Mode: ConditionMode.Equals, Param: >= 0 } c]) return null;
+            if (param >= 0 && c.Param != param) return null;
+            param = c.Param;
+        }
+        return transitions.Where(t => !float.IsNaN(t.Conditions[0].Threshold))
+            .GroupBy(t => t.Conditions[0].Threshold)
+            .ToDictionary(g => g.Key, g => g.ToArray());
+    }
+
     private Transition? Pick(Layer l)
     {
-        foreach (var t in l.Any)
-            if ((t.ToSelf || t.To != l.Current) && Holds(t)) return t;
+        if (l.AnyByValue != null)
+        {
+            // The parameter equals a value (it is a number, so equality is the dictionary's): the first of that
+            // value's transitions that may go, as a walk of all in order would find.
+            float v = _params[l.AnyParam].Value;
+            if (!float.IsNaN(v) && l.AnyByValue.TryGetValue(v, out var candidates))
+                foreach (var t in candidates)
+                    if (t.ToSelf || t.To != l.Current) return t;
+        }
+        else
+        {
+            foreach (var t in l.Any)
+                if ((t.ToSelf || t.To != l.Current) && Holds(t)) return t;
+        }
         var st = l.States[l.Current];
         float normalized = Normalized(l, st);
         foreach (var t in st.Transitions)

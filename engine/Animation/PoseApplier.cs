@@ -20,7 +20,21 @@ internal sealed class PoseApplier
         public List<IBlendable> BlendTargets = new();
     }
 
-    private Target[] _targets = [];
+    // The bound targets laid out flat for the frame's walk (a pet has about a hundred): a frame reads them in
+    // order from one array rather than from an object each.
+    private struct Bound
+    {
+        public SceneObject Object;
+        public Transform Transform;
+        public int Px, Py, Pz, Rx, Ry, Rz, Sx, Sy, Sz;
+        public int Tr, Tg, Tb, Ta, Active, Sprite;
+        public (string Name, int Slot)[] Blends;
+        public ITintable? Tint;
+        public ISpriteSwappable? SpriteTarget;
+        public IBlendable[] BlendTargets;
+    }
+
+    private Bound[] _targets = [];
     private int _boundCount = -1;
 
     public void Bind(SceneObject root, Pose pose, Log? log)
@@ -61,7 +75,13 @@ internal sealed class PoseApplier
                 case AnimProperty.Blend: t.Blends.Add((key.Name ?? "", slot)); break;
             }
         }
-        _targets = byPath.Values.Where(t => t.Object != null).ToArray();
+        _targets = byPath.Values.Where(t => t.Object != null).Select(t => new Bound
+        {
+            Object = t.Object!, Transform = t.Object!.Transform,
+            Px = t.Px, Py = t.Py, Pz = t.Pz, Rx = t.Rx, Ry = t.Ry, Rz = t.Rz, Sx = t.Sx, Sy = t.Sy, Sz = t.Sz,
+            Tr = t.Tr, Tg = t.Tg, Tb = t.Tb, Ta = t.Ta, Active = t.Active, Sprite = t.Sprite,
+            Blends = t.Blends.ToArray(), Tint = t.Tint, SpriteTarget = t.SpriteTarget, BlendTargets = t.BlendTargets.ToArray(),
+        }).ToArray();
         _boundCount = pose.Count;
     }
 
@@ -69,11 +89,13 @@ internal sealed class PoseApplier
 
     public void Apply(Pose pose)
     {
-        foreach (var t in _targets)
+        var targets = _targets;
+        for (int k = 0; k < targets.Length; k++)
         {
-            var o = t.Object!;
+            ref readonly var t = ref targets[k];
+            var o = t.Object;
             if (o.IsDestroyed) continue;
-            var tr = o.Transform;
+            var tr = t.Transform;
             if (pose.IsSet(t.Px) || pose.IsSet(t.Py) || pose.IsSet(t.Pz))
             {
                 var p = tr.LocalPosition;

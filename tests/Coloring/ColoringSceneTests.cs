@@ -321,6 +321,62 @@ public class ColoringSceneTests
     }
 
     [Theory]
+    [InlineData(ScreensControl.Paint, false)]
+    [InlineData(ScreensControl.Paint, true)] // laid out above the banner
+    [InlineData(ScreensControl.Share, false)]
+    [InlineData(ScreensControl.Share, true)]
+    public void The_page_stays_inside_its_frame_to_the_round_corners(int which, bool banner)
+    {
+        using var host = Start();
+        OpenPage(host, 2);
+        var screens = host.World.FindComponent<ScreensControl>()!;
+        if (which == ScreensControl.Share)
+        {
+            screens.screens[ScreensControl.Paint]!.GetComponent<PaintScreen>()!.ContinueToShareScren();
+            host.Step(2);
+        }
+        if (banner)
+        {
+            AdBannerStrip.Set(true);
+            host.Step(2);
+        }
+        try
+        {
+            var hud = host.World.FindComponents<Camera>().First(c => c.Object.Name == TapEkran.HudCameraName);
+            var screen = screens.screens[which]!;
+            var frame = screen.FindChild(which == ScreensControl.Paint ? "Frame" : "PictureFrame")!.GetComponent<ShapeRenderer>()!;
+            var (min, max) = OnScreen(hud, frame.WorldBounds()!.Value);
+            float perUnit = (max.Y - min.Y) / ((frame.Size.Y + 2f * frame.OutlineWidth) * MathF.Abs(frame.Transform.LossyScale.Y));
+            // The fill inside the outline, and its corners' radius, in pixels.
+            min += new Vector2(frame.OutlineWidth * perUnit);
+            max -= new Vector2(frame.OutlineWidth * perUnit);
+            float r = frame.CornerRadius * perUnit;
+            Vector2[] corners;
+            if (which == ScreensControl.Paint)
+            {
+                var size = host.World.Input.ScreenSize;
+                var v = Engine(host).rtCamera!.Viewport;
+                corners = [new(v.X * size.X, (1f - v.Y - v.Height) * size.Y), new((v.X + v.Width) * size.X, (1f - v.Y) * size.Y)];
+            }
+            else
+            {
+                var page = OnScreen(hud, screen.GetComponent<ShareScreen>()!.sharePlane!.WorldBounds()!.Value);
+                corners = [page.Min, page.Max];
+            }
+            foreach (var c in new[] { corners[0], corners[1], new Vector2(corners[0].X, corners[1].Y), new Vector2(corners[1].X, corners[0].Y) })
+            {
+                // The centre of the arc of the frame's corner nearest this one: the page's corner lies within its radius.
+                var centre = Vector2.Clamp(c, min + new Vector2(r), max - new Vector2(r));
+                Assert.True(Vector2.Distance(c, centre) <= r + 0.5f, $"the page's corner {c} stands {Vector2.Distance(c, centre) - r:0.0} px outside the frame's round corner");
+            }
+        }
+        finally
+        {
+            AdBannerStrip.Set(false);
+        }
+    }
+
+    [Theory]
     [InlineData(ScreensControl.Paint)]
     [InlineData(ScreensControl.Share)]
     public void While_the_banner_shows_no_control_lies_under_it_and_the_layout_comes_back_when_it_hides(int which)

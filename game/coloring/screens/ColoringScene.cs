@@ -198,7 +198,9 @@ public static class ColoringScene
     {
         var root = Ui.Node(world, PaintScreen.ObjectName, null, Vector2.Zero, Ui.HudLayer);
         root.Transform.LocalPosition = new Vector3(0, 0, Ui.ScreenDepth);
-        Ui.Shape(world, "Frame", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.1f), new Vector2(5.2f, 5.05f), Palette.Cocoa, Sorting, 1);
+        // The page's view is square-cornered and stands 0.12 inside the frame: the frame's corners are rounded little
+        // enough that the view's corners stay on it.
+        Ui.Shape(world, "Frame", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.1f), new Vector2(5.2f, 5.05f), Palette.Cocoa, Sorting, 1).CornerRadius = 0.36f;
         var ps = root.AddComponent<PaintScreen>();
         ps.paintEngine = engine;
         ps.screens = screens;
@@ -283,7 +285,9 @@ public static class ColoringScene
         share.screens = screens;
         share.sounds = sounds;
         share.bridge = bridge;
-        Ui.Shape(world, "PictureFrame", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.6f), new Vector2(5.0f, 5.0f), Palette.Wood, Sorting, 1, Ui.Outline);
+        // The page stands 0.2 inside the frame: its square corners stay on the frame's rounded ones.
+        Ui.Shape(world, "PictureFrame", root, ShapeKind.RoundedRectangle, new Vector2(0, 0.6f), new Vector2(5.0f, 5.0f), Palette.Wood, Sorting, 1, Ui.Outline)
+            .CornerRadius = 0.55f;
         var planeObject = Ui.Node(world, "SharePlane", root, new Vector2(0, 0.6f), Ui.HudLayer);
         var plane = planeObject.AddComponent<TextureRenderer>();
         plane.Size = new Vector2(4.6f, 4.6f);

@@ -71,6 +71,39 @@ public class AnimationDataTests
         Assert.Equal(5f, m.Pose.Value(x)); // the lower layer's channels stay
     }
 
+    [Theory]
+    [InlineData(0.25f, 0.1f, "a", 1f)]    // the fixed motion is the heavier
+    [InlineData(0.75f, 0.1f, "b0", 0f)]   // the other one is, at its first key
+    [InlineData(0.75f, 0.6f, "b1", 0f)]   // and later at its second
+    public void Channels_of_one_key_blend_as_those_that_change(float blend, float time, string sprite, float active)
+    {
+        var c = Controller("""
+        {
+          "parameters": { "B": "float" },
+          "states": [{ "name": "S", "blend": { "parameter": "B", "motions": [
+            [0, { "length": 1, "tracks": [
+              { "path": "X", "property": "sprite", "keys": [[0, "a"]] },
+              { "path": "X", "property": "active", "keys": [[0, true]] },
+              { "path": "X", "property": "position.x", "keys": [[0, 4]] } ] }],
+            [1, { "length": 1, "tracks": [
+              { "path": "X", "property": "sprite", "keys": [[0, "b0"], [0.5, "b1"]] },
+              { "path": "X", "property": "active", "keys": [[0, false], [1, false]] },
+              { "path": "X", "property": "position.x", "interpolation": "linear", "keys": [[0, 0], [1, 8]] } ] }]
+          ] } }]
+        }
+        """);
+        var m = new AnimatorMachine(c);
+        m.SetFloat("B", blend);
+        m.Update(0, 0);
+        m.Update(time, time);
+        Assert.True(m.Pose.TryGetSlot(new PoseKey("X", AnimProperty.Sprite), out int s));
+        Assert.True(m.Pose.TryGetSlot(new PoseKey("X", AnimProperty.Active), out int a));
+        Assert.True(m.Pose.TryGetSlot(new PoseKey("X", AnimProperty.PositionX), out int x));
+        Assert.Equal(sprite, m.Pose.Text(s));
+        Assert.Equal(active, m.Pose.Value(a));
+        Assert.Equal(4 * (1 - blend) + 8 * time * blend, m.Pose.Value(x), 4);
+    }
+
     [Fact]
     public void Clip_keys_read_colours_steps_and_events()
     {

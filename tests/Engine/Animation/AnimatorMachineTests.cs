@@ -106,6 +106,34 @@ public class AnimatorMachineTests
         Assert.Equal(0f, m.CurrentState().TimeInState);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Many_numbered_any_state_moves_pick_as_the_few_do(bool oneTestsSomethingElse)
+    {
+        // Ten states by number; 3 twice (the first listed wins), 4 may restart itself, 9 goes nowhere. With a move
+        // that tests a bool among them, the moves are tried in turn; without, looked up by number: the same states.
+        var moves = Enumerable.Range(0, 9).Select(i => $$"""{ "from": "any", "to": "S{{i}}", "when": "N == {{i}}"{{(i == 4 ? ", \"toSelf\": true" : "")}} }""").ToList();
+        moves.Insert(4, """{ "from": "any", "to": "S8", "when": "N == 3" }""");
+        if (oneTestsSomethingElse) moves.Add("""{ "from": "any", "to": "S0", "when": "Never" }""");
+        var (m, log, _) = Make($$"""
+        {
+          "parameters": { "N": "int", "Never": "bool" },
+          "default": "S0",
+          "states": [{{string.Join(", ", Enumerable.Range(0, 9).Select(i => $$"""{ "name": "S{{i}}", "length": 1, "loop": true, "hooks": ["rec"] }"""))}}],
+          "transitions": [{{string.Join(", ", moves)}}]
+        }
+        """);
+        Run(m, 1);
+        foreach (int n in new[] { 2, 2, 3, 4, 4, 9, 0, 7 })
+        {
+            m.SetInteger("N", n);
+            Run(m, 1);
+        }
+        Assert.Equal(["enter S0", "exit S0", "enter S2", "exit S2", "enter S3", "exit S3", "enter S4", "exit S4", "enter S4",
+            "exit S4", "enter S0", "exit S0", "enter S7"], log);
+    }
+
     [Fact]
     public void Trigger_is_used_up_by_its_transition_and_can_be_reset_before_use()
     {
