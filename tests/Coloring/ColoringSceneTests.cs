@@ -320,6 +320,19 @@ public class ColoringSceneTests
             .Select(c => (c.Object.Name, OnScreen(hud, c.Bounds2D()))).Select(t => (t.Name, t.Item2.Min, t.Item2.Max)).ToList();
     }
 
+    /// <summary>Opens page 2 on the paint screen, and goes on to the share screen when that is the one asked for.</summary>
+    static ScreensControl OpenScreen(HeadlessHost host, int which)
+    {
+        OpenPage(host, 2);
+        var screens = host.World.FindComponent<ScreensControl>()!;
+        if (which == ScreensControl.Share)
+        {
+            screens.screens[ScreensControl.Paint]!.GetComponent<PaintScreen>()!.ContinueToShareScren();
+            host.Step(2);
+        }
+        return screens;
+    }
+
     [Theory]
     [InlineData(ScreensControl.Paint, false)]
     [InlineData(ScreensControl.Paint, true)] // laid out above the banner
@@ -328,13 +341,7 @@ public class ColoringSceneTests
     public void The_page_stays_inside_its_frame_to_the_round_corners(int which, bool banner)
     {
         using var host = Start();
-        OpenPage(host, 2);
-        var screens = host.World.FindComponent<ScreensControl>()!;
-        if (which == ScreensControl.Share)
-        {
-            screens.screens[ScreensControl.Paint]!.GetComponent<PaintScreen>()!.ContinueToShareScren();
-            host.Step(2);
-        }
+        var screens = OpenScreen(host, which);
         if (banner)
         {
             AdBannerStrip.Set(true);
@@ -382,13 +389,7 @@ public class ColoringSceneTests
     public void While_the_banner_shows_no_control_lies_under_it_and_the_layout_comes_back_when_it_hides(int which)
     {
         using var host = Start();
-        OpenPage(host, 2);
-        var screens = host.World.FindComponent<ScreensControl>()!;
-        if (which == ScreensControl.Share)
-        {
-            screens.screens[ScreensControl.Paint]!.GetComponent<PaintScreen>()!.ContinueToShareScren();
-            host.Step(2);
-        }
+        var screens = OpenScreen(host, which);
         var screen = screens.screens[which]!;
         Assert.True(screen.ActiveInHierarchy);
         var view = Engine(host).rtCamera!;
