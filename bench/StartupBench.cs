@@ -30,6 +30,11 @@ public static class StartupBench
         var room = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
         var slow = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
         var worst = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
+        // The same over the frames before the room's build: to the loading scene shown whole, after which it begins.
+        var slowBefore = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
+        var worstBefore = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
+        var beforeFrames = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
+        var loadingRe = new Regex($@"scene {SceneNumbers.InBetween} shown[^\n]* \(frame (\d+)\)");
         var firstRe = new Regex(@"first frame drawn (\d+) ms");
         var roomRe = new Regex($@"scene {SceneNumbers.LivingRoomKitten} shown[^\n]* (\d+) ms after start \(frame (\d+)\)");
         string loadBefore = LoadAverage();
@@ -62,10 +67,16 @@ public static class StartupBench
                     firstFrame[warm].Add(Number(f.Groups[1].Value));
                     room[warm].Add(Number(r.Groups[1].Value));
                     int shownFrame = (int)Number(r.Groups[2].Value);
-                    var works = File.ReadAllLines(times).Where(l => !l.StartsWith('#')).Select(l => l.Split(' '))
-                        .Where(c => Number(c[0]) <= shownFrame).Select(c => Number(c[2])).ToList();
+                    var rows = File.ReadAllLines(times).Where(l => !l.StartsWith('#')).Select(l => l.Split(' '))
+                        .Select(c => (Frame: Number(c[0]), Work: Number(c[2]))).ToList();
+                    var works = rows.Where(c => c.Frame <= shownFrame).Select(c => c.Work).ToList();
                     slow[warm].Add(works.Count(w => w > FrameBudgetMs));
                     worst[warm].Add(works.Count > 0 ? works.Max() : 0);
+                    int loadingFrame = loadingRe.Match(output) is { Success: true } l ? (int)Number(l.Groups[1].Value) : shownFrame;
+                    var early = rows.Where(c => c.Frame <= loadingFrame).Select(c => c.Work).ToList();
+                    beforeFrames[warm].Add(loadingFrame);
+                    slowBefore[warm].Add(early.Count(w => w > FrameBudgetMs));
+                    worstBefore[warm].Add(early.Count > 0 ? early.Max() : 0);
                 }
             }
             finally
@@ -81,6 +92,13 @@ public static class StartupBench
                 $"startup ({kind}, median of {runs}): first frame {Median(firstFrame[warm]):0} ms, living room shown {Median(room[warm]):0} ms after the process started " +
                 $"(all: {string.Join(", ", room[warm].Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}); frames of the start over {FrameBudgetMs:0.0} ms of work: " +
                 $"{string.Join(", ", slow[warm])}; worst {string.Join(", ", worst[warm].Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
+        }
+        foreach (bool warm in new[] { false, true })
+        {
+            string kind = warm ? "warm art cache" : "empty art cache";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"startup ({kind}): frames before the room's build (to the loading scene shown whole, frame {string.Join(", ", beforeFrames[warm])}) over {FrameBudgetMs:0.0} ms of work: " +
+                $"{string.Join(", ", slowBefore[warm])}; worst {string.Join(", ", worstBefore[warm].Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
         }
         if (trace) Console.WriteLine("startup: the trace of the last warm run\n" + lastTrace);
         return 0;
