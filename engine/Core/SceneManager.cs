@@ -29,12 +29,11 @@ public sealed class SceneManager
     Entry? building;
     IEnumerator<object?>? steps;
     bool stepsDone;
-    int created;
+    int created, stepNumber;
     SceneLoad? buildingLoad;
     // When this frame's share of the build began (see World.BuildTicks).
     long shareStart;
-    // The step of the builder run next, and how long each step of each scene took the last time it was built.
-    int stepIndex;
+    // How long each step of each scene took the last time it was built.
     readonly Dictionary<(int Scene, int Step), TimeSpan> stepCosts = new();
 
     internal SceneManager(World world) => this.world = world;
@@ -196,7 +195,7 @@ public sealed class SceneManager
         buildingLoad = load;
         stepsDone = false;
         created = 0;
-        stepIndex = 0;
+        stepNumber = 0;
         try { steps = entry.Steps(world).GetEnumerator(); }
         catch (Exception e)
         {
@@ -218,13 +217,17 @@ public sealed class SceneManager
             bool stepped = false;
             while (!stepsDone)
             {
-                if (stepped && !Fits(stepCosts.TryGetValue((entry.Number, stepIndex), out var cost) ? cost : null)) return false;
+                if (stepped && !Fits(stepCosts.TryGetValue((entry.Number, stepNumber), out var cost) ? cost : null)) return false;
                 var before = Spent;
+                AllocationProbe.Mark();
                 if (!steps!.MoveNext()) stepsDone = true;
+                stepNumber++;
+                if (AllocationProbe.On) AllocationProbe.After("build step", null, $"{stepNumber} of scene {entry.Number}");
                 // What the step built survives; collected now, it is copied a step at a time, and the collector
                 // never copies the whole room at once in a single later frame.
                 if (CollectWhileBuilding) GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
-                stepCosts[(entry.Number, stepIndex++)] = Spent - before;
+                if (AllocationProbe.On) AllocationProbe.After("collection after build step", null, $"{stepNumber} of scene {entry.Number}");
+                stepCosts[(entry.Number, stepNumber - 1)] = Spent - before;
                 stepped = true;
             }
             if (stepped && Spent >= budget) return false;

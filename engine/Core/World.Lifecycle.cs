@@ -73,8 +73,10 @@ public sealed partial class World
                 if (!c.IsDestroyed && c.IsCreated && c.Enabled && c.Object.ActiveInHierarchy && !c.IsLive)
                 {
                     long before = BuildTicks();
+                    AllocationProbe.Mark();
                     GoLive(c);
                     RememberSettleCost(c.GetType(), SettleStep.Enable, BuildTimeSince(before));
+                    if (AllocationProbe.On) AllocationProbe.After("enabling", c);
                 }
                 if (!fits(TimeSpan.Zero)) return false;
             }
@@ -86,6 +88,7 @@ public sealed partial class World
                 startNext++;
                 first = false;
                 long before = BuildTicks();
+                AllocationProbe.Mark();
                 StartQueued(c);
                 RememberSettleCost(c.GetType(), SettleStep.Start, BuildTimeSince(before));
                 if (!fits(TimeSpan.Zero) && startNext < startQueue.Count) return false;
@@ -136,8 +139,10 @@ public sealed partial class World
             if (!creates) continue;
             first = false;
             long before = BuildTicks();
+            AllocationProbe.Mark();
             Create(c);
             RememberSettleCost(c.GetType(), SettleStep.Create, BuildTimeSince(before));
+            if (AllocationProbe.On) AllocationProbe.After("creation", c);
             if (!fits(TimeSpan.Zero)) return next >= suspendedAdds.Count;
         }
         return true;
@@ -372,9 +377,15 @@ public sealed partial class World
         Input.NewFrame();
         AllocationProbe.Mark();
 
-        while (mainQueue.TryDequeue(out var work)) Guard(work, "posted work");
+        long postedStart = PostedWorkBudget != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        while (mainQueue.TryDequeue(out var work))
+        {
+            Guard(work, "posted work");
+            if (AllocationProbe.On) AllocationProbe.After("posted work", work.Target, work.Method.Name);
+            if (PostedWorkBudget is { } budget && System.Diagnostics.Stopwatch.GetElapsedTime(postedStart) >= budget) break;
+        }
         KeepSettingsSaved();
-        AllocationProbe.After("posted work and settings", null);
+        AllocationProbe.After("the settings' save", null);
 
         RunStarts();
         AllocationProbe.After("starts", null);
@@ -434,9 +445,12 @@ public sealed partial class World
         }
         AllocationProbe.Mark();
         Sequences.RunKind(WaitKind.EndOfFrame);
+        AllocationProbe.After("end-of-frame sequences", null);
         ProcessDestroys();
+        AllocationProbe.After("destruction", null);
         inFrame = false;
         Scenes.AfterFrame();
+        AllocationProbe.After("scene changes", null);
         CompactLive();
     }
 
@@ -461,6 +475,7 @@ public sealed partial class World
 
     void RunStarts()
     {
+        AllocationProbe.Mark();
         for (int i = 0; i < startQueue.Count; i++) StartQueued(startQueue[i]);
         startQueue.Clear();
     }
@@ -472,6 +487,7 @@ public sealed partial class World
         c.IsStarted = true;
         try { c.InvokeStarted(); }
         catch (Exception e) { Log.Exception(e, Where("started", c)); }
+        if (AllocationProbe.On) AllocationProbe.After("start", c);
     }
 
     void RunFixedSteps(float scaled)
