@@ -29,7 +29,7 @@ public sealed class SceneManager
     Entry? building;
     IEnumerator<object?>? steps;
     bool stepsDone;
-    int created;
+    int created, stepNumber;
     SceneLoad? buildingLoad;
     readonly System.Diagnostics.Stopwatch buildClock = new();
     TimeSpan lastStep;
@@ -193,6 +193,7 @@ public sealed class SceneManager
         buildingLoad = load;
         stepsDone = false;
         created = 0;
+        stepNumber = 0;
         lastStep = TimeSpan.Zero;
         try { steps = entry.Steps(world).GetEnumerator(); }
         catch (Exception e)
@@ -217,10 +218,14 @@ public sealed class SceneManager
             {
                 if (stepped && buildClock.Elapsed + lastStep >= budget) return false;
                 var before = buildClock.Elapsed;
+                AllocationProbe.Mark();
                 if (!steps!.MoveNext()) stepsDone = true;
+                stepNumber++;
+                if (AllocationProbe.On) AllocationProbe.After("build step", null, $"{stepNumber} of scene {entry.Number}");
                 // What the step built survives; collected now, it is copied a step at a time, and the collector
                 // never copies the whole room at once in a single later frame.
                 if (CollectWhileBuilding) GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+                if (AllocationProbe.On) AllocationProbe.After("collection after build step", null, $"{stepNumber} of scene {entry.Number}");
                 lastStep = buildClock.Elapsed - before;
                 stepped = true;
             }

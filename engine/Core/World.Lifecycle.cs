@@ -73,8 +73,10 @@ public sealed partial class World
                 if (!c.IsDestroyed && c.IsCreated && c.Enabled && c.Object.ActiveInHierarchy && !c.IsLive)
                 {
                     long before = System.Diagnostics.Stopwatch.GetTimestamp();
+                    AllocationProbe.Mark();
                     GoLive(c);
                     RememberSettleCost(c.GetType(), start: false, System.Diagnostics.Stopwatch.GetElapsedTime(before));
+                    if (AllocationProbe.On) AllocationProbe.After("enabling", c);
                 }
                 if (!fits(TimeSpan.Zero)) return false;
             }
@@ -86,6 +88,7 @@ public sealed partial class World
                 startNext++;
                 first = false;
                 long before = System.Diagnostics.Stopwatch.GetTimestamp();
+                AllocationProbe.Mark();
                 StartQueued(c);
                 RememberSettleCost(c.GetType(), start: true, System.Diagnostics.Stopwatch.GetElapsedTime(before));
                 if (!fits(TimeSpan.Zero) && startNext < startQueue.Count) return false;
@@ -117,7 +120,9 @@ public sealed partial class World
         while (next < suspendedAdds.Count)
         {
             var c = suspendedAdds[next++];
+            AllocationProbe.Mark();
             if (!c.IsDestroyed && !c.IsCreated && c.Object.ActiveInHierarchy) Create(c);
+            if (AllocationProbe.On) AllocationProbe.After("creation", c);
             if (!more()) return next >= suspendedAdds.Count;
         }
         return true;
@@ -352,9 +357,15 @@ public sealed partial class World
         Input.NewFrame();
         AllocationProbe.Mark();
 
-        while (mainQueue.TryDequeue(out var work)) Guard(work, "posted work");
+        long postedStart = PostedWorkBudget != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        while (mainQueue.TryDequeue(out var work))
+        {
+            Guard(work, "posted work");
+            if (AllocationProbe.On) AllocationProbe.After("posted work", work.Target, work.Method.Name);
+            if (PostedWorkBudget is { } budget && System.Diagnostics.Stopwatch.GetElapsedTime(postedStart) >= budget) break;
+        }
         KeepSettingsSaved();
-        AllocationProbe.After("posted work and settings", null);
+        AllocationProbe.After("the settings' save", null);
 
         RunStarts();
         AllocationProbe.After("starts", null);
@@ -414,9 +425,12 @@ public sealed partial class World
         }
         AllocationProbe.Mark();
         Sequences.RunKind(WaitKind.EndOfFrame);
+        AllocationProbe.After("end-of-frame sequences", null);
         ProcessDestroys();
+        AllocationProbe.After("destruction", null);
         inFrame = false;
         Scenes.AfterFrame();
+        AllocationProbe.After("scene changes", null);
         CompactLive();
     }
 
@@ -441,6 +455,7 @@ public sealed partial class World
 
     void RunStarts()
     {
+        AllocationProbe.Mark();
         for (int i = 0; i < startQueue.Count; i++) StartQueued(startQueue[i]);
         startQueue.Clear();
     }
@@ -452,6 +467,7 @@ public sealed partial class World
         c.IsStarted = true;
         try { c.InvokeStarted(); }
         catch (Exception e) { Log.Exception(e, Where("started", c)); }
+        if (AllocationProbe.On) AllocationProbe.After("start", c);
     }
 
     void RunFixedSteps(float scaled)
