@@ -629,7 +629,8 @@ public sealed class GrowingKitten : Component
         if (figura != null) World.Destroy(figura.Object);
         figura = PetFigure.Napravi(World, Object, Stage(), SortingLayer, Order);
         // The growing pet wears what the wardrobe stored.
-        (_look ??= DressCharacter.Wear(World, figura, "WornLookLevelUp")).DressFigure(figura);
+        if (_look == null) _look = DressCharacter.Wear(World, figura, "WornLookLevelUp");
+        else _look.DressFigure(figura);
         figura.Animator!.Controller = AnimationData.LoadController(World.Resources, Controller, World.Log);
         OnLayer(figura.Object, Object.Layer);
     }
