@@ -18,6 +18,7 @@ public static class Program
     internal static int Run(string[] args, TextWriter errors)
     {
         StartTrace.Mark("main");
+        StartTrace.TimeSteps();
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
         catch (ArgumentException e)

@@ -25,6 +25,18 @@ public static class StartTrace
             $"start-trace {SinceStart,7:0.0} ms  [{Environment.CurrentManagedThreadId}] {what}"));
     }
 
+    /// <summary>
+    /// While the trace is on, until <see cref="EndSteps"/>: each step of the world (a component's start, frame,
+    /// enabling or creation, a build step of a scene, a sequence) that took longer than a millisecond is marked.
+    /// </summary>
+    public static void TimeSteps()
+    {
+        if (On) Nuvi.Engine.AllocationProbe.SlowReport = (what, ms) => Mark(string.Create(CultureInfo.InvariantCulture, $"  {what} took {ms:0.0} ms"));
+    }
+
+    /// <summary>The steps of the world are no longer timed.</summary>
+    public static void EndSteps() => Nuvi.Engine.AllocationProbe.SlowReport = null;
+
     private static double OffsetFromLaunch()
     {
         using var self = Process.GetCurrentProcess();

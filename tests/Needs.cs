@@ -10,6 +10,9 @@ public static class Needs
     /// <summary>True in a run of .ci/run, where every tool the tests need is installed.</summary>
     public static bool InCi => Environment.GetEnvironmentVariable("NUVI_CI") == "1";
 
+    /// <summary>What a test that measures with the window's fonts says when fontconfig finds none.</summary>
+    public const string NoFonts = "no fonts found through fontconfig (apt-get install fontconfig fonts-noto-core fonts-noto-cjk)";
+
     /// <summary>Goes on when <paramref name="present"/>; otherwise fails the test in CI and skips it elsewhere, saying <paramref name="missing"/>.</summary>
     public static void Have(bool present, string missing)
     {

@@ -1,8 +1,9 @@
 namespace Nuvi.Tests;
 
 /// <summary>
-/// A test that needs programs the CI run installs (.ci/run). In CI (the environment's CI set, as CI sets it) the test
-/// always runs, so a missing program fails it; elsewhere a machine without the programs reports the test as skipped.
+/// A test that needs programs the CI run installs (.ci/run). In CI (.ci/run's NUVI_CI, or the environment's CI as CI
+/// services set it) the test always runs, so a missing program fails it; elsewhere a machine without the programs
+/// reports the test as skipped.
 /// </summary>
 public sealed class FactNeedingToolsAttribute : FactAttribute
 {
@@ -16,8 +17,10 @@ public sealed class FactNeedingToolsAttribute : FactAttribute
 
 public static class ToolsCheck
 {
-    /// <summary>Whether this is a CI run: CI is set to anything but an empty text, "0" or "false".</summary>
-    public static bool InCi => Environment.GetEnvironmentVariable("CI") is { Length: > 0 } v && v != "0" && !v.Equals("false", StringComparison.OrdinalIgnoreCase);
+    /// <summary>Whether this is a CI run: a run of .ci/run (<see cref="Needs.InCi"/>), or CI set to anything but an empty
+    /// text, "0" or "false".</summary>
+    public static bool InCi => Needs.InCi
+        || Environment.GetEnvironmentVariable("CI") is { Length: > 0 } v && v != "0" && !v.Equals("false", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The program's path on PATH, or null.</summary>
     public static string? Find(string tool) =>

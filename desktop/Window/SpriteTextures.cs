@@ -133,7 +133,13 @@ internal sealed unsafe class SpriteTextures : IDisposable
             }
             // An older, smaller raster may finish after a larger one: keep the larger.
             if (e.Loaded && e.Texture.Width >= image.Width && e.Texture.Height >= image.Height) continue;
+            long before = System.Diagnostics.Stopwatch.GetTimestamp();
             var texture = Upload(image);
+            if (StartTrace.On)
+            {
+                double ms = System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds;
+                if (ms > 1) StartTrace.Mark(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  upload of \"{result.Request.Path}\" at {image.Width}x{image.Height} took {ms:0.0} ms"));
+            }
             Held(texture, 1);
             if (e.Loaded) Unload(e.Texture);
             else LoadedCount++;

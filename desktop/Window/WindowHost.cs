@@ -77,6 +77,8 @@ public static class WindowHost
     /// <summary>The share of a frame a scene being loaded through the loading scene may take to build; the rest of
     /// the build waits for the next frames (while they show the last frame of the scene before).</summary>
     public static readonly TimeSpan BuildBudget = TimeSpan.FromMilliseconds(6);
+    /// <summary>The share of a frame for the work workers posted (see <see cref="World.PostedWorkBudget"/>).</summary>
+    public static readonly TimeSpan PostedWorkBudget = TimeSpan.FromMilliseconds(3);
 
     /// <summary>The longest a new scene is kept from view while its art is made; then it shows as it is.</summary>
     public const double MaxHoldSeconds = ArtHoldRule.MaxSeconds;
@@ -162,6 +164,7 @@ public static class WindowHost
         };
         world.Scenes.BuildBudget = BuildBudget;
         world.Scenes.CollectWhileBuilding = true;
+        world.PostedWorkBudget = PostedWorkBudget;
         StartTrace.Mark("renderer");
         var loop = new WindowLoop(world, options, renderer, sound, rasterizer, sprites, manifest, SinceStart);
         // While the window runs, the collector does its full collections in the background instead of stopping the

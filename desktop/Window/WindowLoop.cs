@@ -287,6 +287,7 @@ internal sealed class WindowLoop
         LogMilestones();
         if (_renderer.CheckStillLayers) LogStillLayerCheck();
         if (_trim.Due(Now)) NativeHeap.TrimInBackground();
+        if (StartTrace.On && _frames == 90) StartTrace.EndSteps();
         if (StartTrace.On && _frames <= 90)
             StartTrace.Mark(Invariant($"frame {_frames} ended (game {_gameMs:0.0}, uploads {_uploadMs:0.0}, draw {_drawMs:0.0}, end {Stopwatch.GetElapsedTime(endStart).TotalMilliseconds:0.0} ms): scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : Invariant($" held ({_renderer.Missing - _renderer.MissingGlyphs} sprites, {_renderer.MissingGlyphs} glyphs missing; {_rasterizer.PendingCount} rasters pending)"))}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
         if (_frames == FrameFigures.WarmFrames) _figures.Warm(_frames);

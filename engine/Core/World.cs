@@ -92,8 +92,17 @@ public sealed partial class World : IDisposable
     /// </summary>
     public Action<Action> RunOffFrame { get; set; } = static work => ThreadPool.UnsafeQueueUserWorkItem(static w => w(), work, preferLocal: false);
 
-    /// <summary>Queues work for the main thread; it runs at the start of the next frame. Safe from any thread.</summary>
+    /// <summary>Queues work for the main thread; it runs at the start of the next frame (or, past
+    /// <see cref="PostedWorkBudget"/>, of a later one, in the order posted). Safe from any thread.</summary>
     public void Post(Action action) => mainQueue.Enqueue(action);
+
+    /// <summary>
+    /// How long a frame may spend on posted work before the rest waits for the next frame (at least one piece runs
+    /// in every frame, in the order posted): the answers of several workers that arrive together (a picture decoded,
+    /// a service's card to show, a configuration read) are spread over frames instead of stacking in one. Null runs
+    /// all of it in the frame; the window sets a share of its frame, the headless host leaves it null.
+    /// </summary>
+    public TimeSpan? PostedWorkBudget { get; set; }
 
     /// <summary>Asks the host to close the game after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;

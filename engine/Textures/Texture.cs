@@ -150,6 +150,23 @@ public sealed class Texture
     /// <summary>Takes size and pixels of another texture.</summary>
     public void CopyFrom(Texture other) => Replace(other.Width, other.Height, other._bytes);
 
+    /// <summary>
+    /// Takes size and pixels of a texture no one else uses (a picture just decoded) without copying them: this one
+    /// ends as <see cref="CopyFrom"/> leaves it, and <paramref name="other"/> keeps its pixels only to be dropped.
+    /// </summary>
+    public void TakeFrom(Texture other)
+    {
+        if (ReferenceEquals(other, this)) return;
+        if (other.Width != Width || other.Height != Height)
+        {
+            Width = other.Width;
+            Height = other.Height;
+            SizeVersion++;
+        }
+        _bytes = other._bytes;
+        Version++;
+    }
+
     public void Fill(Color c)
     {
         Pixels.Fill(c);

@@ -54,11 +54,13 @@ public sealed partial class Komunikacija
         {
             Log.Warning($"Komunikacija: the salon folder could not be made: {e.Message}");
         }
-        tekturaZaNokti ??= Shipped("tekturaZaNokti", NailTextureSize);
-        tekturaZaNoktiBezStikera ??= Shipped("tekturaZaNoktiBezStikera", NailTextureSize);
-        tekturaMaskaZaGlitter ??= Shipped("tekturaMaskaZaGlitter", NailTextureSize);
-        tekturaZaSminku ??= Shipped("tekturaZaSminku", MakeupTextureSize);
-        tekturaZaSminkuGlitter ??= Shipped("tekturaZaSminkuGlitter", MakeupTextureSize);
+        // Made ahead on a worker when the start asked for it (11 MB of white pixels, which took a frame of its own).
+        var ahead = TakeShippedAhead();
+        tekturaZaNokti ??= ahead?[0] ?? Shipped(ShippedNames[0], NailTextureSize);
+        tekturaZaNoktiBezStikera ??= ahead?[1] ?? Shipped(ShippedNames[1], NailTextureSize);
+        tekturaMaskaZaGlitter ??= ahead?[2] ?? Shipped(ShippedNames[2], NailTextureSize);
+        tekturaZaSminku ??= ahead?[3] ?? Shipped(ShippedNames[3], MakeupTextureSize);
+        tekturaZaSminkuGlitter ??= ahead?[4] ?? Shipped(ShippedNames[4], MakeupTextureSize);
         // The salon paints into these very textures and every pet figure shows them.
         SalonLook.Share(World, tekturaZaNokti, tekturaZaNoktiBezStikera, tekturaMaskaZaGlitter, tekturaZaSminku, tekturaZaSminkuGlitter);
         if (PlayerPrefs.HasKey(OriginalsKey)) UcitajTrenutneSlike();
@@ -67,6 +69,37 @@ public sealed partial class Komunikacija
 
     /// <summary>The shipped look: white, which shows no polish, no glitter and no makeup.</summary>
     private static Texture Shipped(string name, int size) => new(size, size, Color.White) { Name = name };
+
+    private static readonly string[] ShippedNames = ["tekturaZaNokti", "tekturaZaNoktiBezStikera", "tekturaMaskaZaGlitter", "tekturaZaSminku", "tekturaZaSminkuGlitter"];
+
+    /// <summary>
+    /// Starts making the shipped textures on a worker, for the hub the world creates next: its creation then takes
+    /// them instead of making them in its frame. A hub created before they are made makes its own; with a hub
+    /// already there nothing is made.
+    /// </summary>
+    public static Task PrepareShippedTextures(World world)
+    {
+        var flags = WorldStatics<Flags>.Of(world);
+        if (flags.instance != null) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            var made = new[]
+            {
+                Shipped(ShippedNames[0], NailTextureSize), Shipped(ShippedNames[1], NailTextureSize), Shipped(ShippedNames[2], NailTextureSize),
+                Shipped(ShippedNames[3], MakeupTextureSize), Shipped(ShippedNames[4], MakeupTextureSize),
+            };
+            Interlocked.Exchange(ref flags.shippedAhead, made);
+            if (Volatile.Read(ref flags.shippedLooked) != 0) Interlocked.Exchange(ref flags.shippedAhead, null);
+        });
+    }
+
+    /// <summary>The textures made ahead, once, when they are ready.</summary>
+    private static Texture[]? TakeShippedAhead()
+    {
+        var flags = S;
+        Interlocked.Exchange(ref flags.shippedLooked, 1);
+        return Interlocked.Exchange(ref flags.shippedAhead, null);
+    }
 
     /// <summary>Writes the three nail textures as their first-time copies and the makeup as its current files (off the frame).</summary>
     public void SacuvajOriginalSliku()
@@ -130,7 +163,8 @@ public sealed partial class Komunikacija
         _loading[slot] = false;
         if (picture != null)
         {
-            target.CopyFrom(picture);
+            // The decoded picture is the worker's own: its pixels are taken, not copied.
+            target.TakeFrom(picture);
             _savedVersion[slot] = target.Version;
         }
         else

@@ -45,6 +45,10 @@ public sealed partial class Komunikacija : Component, IHouseHub
         public bool keepScreenAwake;
         public float masterVolume = 1f;
         public Action<Action> backgroundWork = work => _ = Task.Run(work);
+        /// <summary>The shipped salon textures made on a worker ahead of the hub's creation (the window's start).</summary>
+        public Texture[]? shippedAhead;
+        /// <summary>1 once the hub has looked for <see cref="shippedAhead"/>: made later, they are dropped.</summary>
+        public int shippedLooked;
     }
 
     private static Flags S => WorldStatics<Flags>.Current;

@@ -136,7 +136,7 @@ public sealed class SceneChangeTests
     /// <summary>
     /// A returning player's start, from the consent gate through the boot and the loading scene to the living room,
     /// built over frames as the window builds it (the build's frames back to back, a scene seen from its second
-    /// frame): every scene arrives whole at any frame rate, in the same order, with every line the gate and the boot
+    /// frame, the work posted to the frame spread over frames): every scene arrives whole at any frame rate, in the same order, with every line the gate and the boot
     /// scene's starts log in the same order, and the same objects kept for the whole run, as when each is built at once.
     /// </summary>
     [Fact]
@@ -175,6 +175,8 @@ public sealed class SceneChangeTests
         if (overFrames)
         {
             run.World.Scenes.BuildBudget = TimeSpan.FromMilliseconds(6);
+            // The workers' answers one a frame, the most the window's share of posted work ever spreads them.
+            run.World.PostedWorkBudget = TimeSpan.Zero;
             int asked = 0;
             run.World.Scenes.CurrentShown = () => ++asked >= 2;
         }

@@ -53,7 +53,9 @@ public sealed class VirtualDisplay : IDisposable
         for (int attempt = 0; attempt < 5; attempt++)
         {
             var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            // Without the server's own key repeat (-r): a key a test holds down longer than the repeat delay (any
+            // press on a machine so loaded that the release comes late) would otherwise come again by itself.
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", "-r" }) info.ArgumentList.Add(a);
             var server = Process.Start(info)!;
             var errors = server.StandardError.ReadToEndAsync();
             var line = server.StandardOutput.ReadLineAsync();

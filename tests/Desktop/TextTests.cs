@@ -13,8 +13,7 @@ public sealed class TextTests : IDisposable
     public TextTests() => _fonts = new FontLibrary(new FontLocator(), _log.Add);
     public void Dispose() => _fonts.Dispose();
 
-    void NeedFonts() => Needs.Have(_fonts.HasFonts,
-        "no fonts found through fontconfig (apt-get install fontconfig fonts-noto-core fonts-noto-cjk)");
+    void NeedFonts() => Needs.Have(_fonts.HasFonts, Needs.NoFonts);
 
     public static TheoryData<string, string> Greetings()
     {

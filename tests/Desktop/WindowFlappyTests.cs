@@ -26,14 +26,22 @@ public sealed class WindowFlappyTests(ITestOutputHelper output)
         var store = new FileSettingsStore(dir.Path);
         store.SetInt(HouseState.SizeStageKey, 2);
         store.Save();
-        using var game = new GameProcess(display, dir.Path, "--scene", SceneNumbers.Flappy.ToString(CultureInfo.InvariantCulture),
-            "--window", $"{Width}x{Height}");
+        var earlier = new List<string>();
+        GameProcess Start()
+        {
+            var started = new GameProcess(display, dir.Path, "--scene", SceneNumbers.Flappy.ToString(CultureInfo.InvariantCulture),
+                "--window", $"{Width}x{Height}");
+            if (started.WaitFor("window: first frame drawn")) return started;
+            started.Dispose();
+            throw new TimeoutException("no frame was drawn:\n" + started.Output);
+        }
+        var game = Start();
         try
         {
-            Assert.True(game.WaitFor("window: first frame drawn"), game.Output);
             string window = game.Window(display).ToString(CultureInfo.InvariantCulture);
             // The flyer falls to the ground about a second after the first click; on a machine too busy to answer that
-            // fast the run may end first, and then it starts again from its end screen.
+            // fast the run may end first, and then it starts again: from its end screen when the keys came too late,
+            // as a new program when the pausing Escape did.
             bool played = false;
             for (int attempt = 0; attempt < 4 && !played; attempt++)
             {
@@ -43,13 +51,20 @@ public sealed class WindowFlappyTests(ITestOutputHelper output)
                 Assert.True(game.WaitFor("Pocni", from: mark), "the click did not start the flight:\n" + game.Output);
                 display.PressKey("Escape");
                 Assert.True(game.WaitForAny(["pauza", "kraj igre"], from: mark), game.Output);
-                if (!Has(game, mark, "kraj igre"))
+                if (Has(game, mark, "kraj igre"))
                 {
-                    display.PressKey("Escape");
-                    Assert.True(game.WaitFor("PauseScript: resumed", from: mark), "Escape did not resume:\n" + game.Output);
-                    display.PressKey("space");
-                    played = !Has(game, mark, "kraj igre");
+                    // The flight ended before the Escape came: on the end screen it is the back key, which goes home
+                    // at a moment this test cannot know. The next attempt starts the program again.
+                    earlier.Add(game.Output);
+                    game.Dispose();
+                    game = Start();
+                    window = game.Window(display).ToString(CultureInfo.InvariantCulture);
+                    continue;
                 }
+                display.PressKey("Escape");
+                Assert.True(game.WaitFor("PauseScript: resumed", from: mark), "Escape did not resume:\n" + game.Output);
+                display.PressKey("space");
+                played = !Has(game, mark, "kraj igre");
                 // Nobody flaps any more: the flyer falls to the ground, and the end screen comes.
                 Assert.True(game.WaitFor("kraj igre", from: mark), "the flight did not end:\n" + game.Output);
                 Assert.True(game.WaitFor("KrajIgrice: coins doubled", from: mark), "no end screen:\n" + game.Output);
@@ -73,7 +88,9 @@ public sealed class WindowFlappyTests(ITestOutputHelper output)
         }
         finally
         {
+            foreach (var before in earlier) output.WriteLine(before + "\n--- the program started again ---");
             output.WriteLine(game.Output);
+            game.Dispose();
         }
     }
 

@@ -33,14 +33,22 @@ public sealed class WindowWatchOutTests(ITestOutputHelper output)
         store.SetInt(HouseState.SizeStageKey, 2);
         store.SetString(ObjasnjenjeWatch.DoneKey, ObjasnjenjeWatch.DoneValue);
         store.Save();
-        using var game = new GameProcess(display, dir.Path, "--scene", SceneNumbers.WatchOut.ToString(CultureInfo.InvariantCulture),
-            "--window", $"{Width}x{Height}");
+        var earlier = new List<string>();
+        GameProcess Start()
+        {
+            var started = new GameProcess(display, dir.Path, "--scene", SceneNumbers.WatchOut.ToString(CultureInfo.InvariantCulture),
+                "--window", $"{Width}x{Height}");
+            if (started.WaitFor("window: first frame drawn")) return started;
+            started.Dispose();
+            throw new TimeoutException("no frame was drawn:\n" + started.Output);
+        }
+        var game = Start();
         try
         {
-            Assert.True(game.WaitFor("window: first frame drawn"), game.Output);
             string window = game.Window(display).ToString(CultureInfo.InvariantCulture);
             // The big ball reaches a jumper 0.8 s into a turn; on a machine too busy to answer that fast the run may end
-            // first, and then it starts again from its end screen.
+            // first, and then it starts again: from its end screen when the jumps came too late, as a new program when
+            // the pausing Escape did.
             bool played = false;
             for (int attempt = 0; attempt < 4 && !played; attempt++)
             {
@@ -49,16 +57,23 @@ public sealed class WindowWatchOutTests(ITestOutputHelper output)
                 Assert.True(game.WaitFor("Runda: veliki", from: mark), "the click did not start the run:\n" + game.Output);
                 display.PressKey("Escape");
                 Assert.True(game.WaitForAny(["pauza", "Kraj"], from: mark), game.Output);
-                if (!Ended(game, mark))
+                if (Ended(game, mark))
                 {
-                    // Paused: nothing runs, and Escape resumes; then a jump each side, by an arrow key and a letter.
-                    display.PressKey("Escape");
-                    Assert.True(game.WaitFor("PauseScript: resumed", from: mark), "Escape did not resume:\n" + game.Output);
-                    display.PressKey("Left");
-                    display.PressKey("d");
-                    Assert.True(game.WaitForAny(["KlikDesno", "Kraj"], from: mark), game.Output);
-                    played = Has(game, mark, "KlikLevo") && Has(game, mark, "KlikDesno");
+                    // The run ended before the Escape came: on the end screen it is the back key, which goes home at
+                    // a moment this test cannot know. The next attempt starts the program again.
+                    earlier.Add(game.Output);
+                    game.Dispose();
+                    game = Start();
+                    window = game.Window(display).ToString(CultureInfo.InvariantCulture);
+                    continue;
                 }
+                // Paused: nothing runs, and Escape resumes; then a jump each side, by an arrow key and a letter.
+                display.PressKey("Escape");
+                Assert.True(game.WaitFor("PauseScript: resumed", from: mark), "Escape did not resume:\n" + game.Output);
+                display.PressKey("Left");
+                display.PressKey("d");
+                Assert.True(game.WaitForAny(["KlikDesno", "Kraj"], from: mark), game.Output);
+                played = Has(game, mark, "KlikLevo") && Has(game, mark, "KlikDesno");
                 // Both jumps were spent long before the big ball came: it ends the run.
                 Assert.True(game.WaitFor("Kraj", from: mark), "the run did not end:\n" + game.Output);
                 Assert.True(game.WaitFor("KrajIgrice: coins doubled", from: mark), "no end screen:\n" + game.Output);
@@ -81,7 +96,9 @@ public sealed class WindowWatchOutTests(ITestOutputHelper output)
         }
         finally
         {
+            foreach (var before in earlier) output.WriteLine(before + "\n--- the program started again ---");
             output.WriteLine(game.Output);
+            game.Dispose();
         }
     }
 

@@ -156,6 +156,25 @@ public class LifecycleTests
         protected override void OnLateFrame() => Add("late");
     }
 
+    /// <summary>Work posted together (some of it posting more) runs in the order posted: all in the next frame
+    /// without a budget; with a spent one, one piece a frame.</summary>
+    [Theory]
+    [InlineData(false, "1:a 1:b 1:c 1:b2")]
+    [InlineData(true, "1:a 2:b 3:c 4:b2")]
+    public void Posted_work_runs_in_order_and_past_its_budget_waits_for_the_next_frames(bool spent, string expected)
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        if (spent) world.PostedWorkBudget = TimeSpan.Zero;
+        var ran = new List<string>();
+        void Note(string what) => ran.Add($"{world.Time.FrameCount}:{what}");
+        world.Post(() => Note("a"));
+        world.Post(() => { Note("b"); world.Post(() => Note("b2")); });
+        world.Post(() => Note("c"));
+        host.Step(6);
+        Assert.Equal(expected, string.Join(' ', ran));
+    }
+
     [Fact]
     public void A_component_that_throws_is_logged_with_its_object_and_the_frame_goes_on()
     {

@@ -85,16 +85,12 @@ public sealed class ArtReferenceTests : IDisposable
         Assert.True(image.InkCount() > 200);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_sprite_that_cannot_be_read_is_reported_once_and_the_worker_goes_on()
     {
         string art = Path.Combine(_dir, "assets", "art");
         File.WriteAllBytes(Path.Combine(art, "ok.svg"), Svg("""<rect width="10" height="10" fill="#F59A3C"/>"""));
-        if (!OddFiles.TryMakePipe(Path.Combine(art, "stuck.svg")))
-        {
-            Console.WriteLine("ArtReferenceTests: this system cannot make a pipe; case skipped");
-            return;
-        }
+        Skip.IfNot(OddFiles.TryMakePipe(Path.Combine(art, "stuck.svg")), "this system cannot make a pipe");
         using var r = new SvgRasterizer(Path.Combine(_dir, "assets"), null, _log.Add);
         r.Enqueue("art/stuck", 16, 16);
         r.Enqueue("art/stuck", 32, 32);

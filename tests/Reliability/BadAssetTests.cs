@@ -97,17 +97,13 @@ public sealed class BadAssetTests
         throw new ArgumentException(name);
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Cases))]
     public void The_living_room_builds_whole_with_a_bad_asset_and_one_error_names_it(string name)
     {
         using var assets = new SpoiledAssets();
         var (file, named) = Spoil(assets, name);
-        if (file == null)
-        {
-            Console.WriteLine($"BadAssetTests: this system cannot make a pipe; \"{name}\" skipped");
-            return;
-        }
+        Skip.If(file == null, "this system cannot make a pipe");
 
         var room = OddFiles.WithoutHanging(() => new RoomRun(SceneNumbers.LivingRoomKitten, assets: assets.Root), "building the living room");
         using (room)

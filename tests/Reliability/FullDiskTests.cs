@@ -95,17 +95,11 @@ internal sealed class TinyDisk : IDisposable
 /// </summary>
 public sealed class FullDiskTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void The_game_on_a_tiny_disk_plays_fills_it_keeps_running_keeps_the_old_settings_and_saves_again()
     {
         using var disk = TinyDisk.TryMount("1m", out string? why);
-        if (disk == null)
-        {
-            string message = $"FullDiskTests: skipped, a tiny disk cannot be mounted here: {why}";
-            output.WriteLine(message);
-            Console.WriteLine(message);
-            return;
-        }
+        Skip.If(disk == null, "a tiny disk cannot be mounted here: " + why);
         string data = disk.Path;
 
         // A first start on the empty disk writes the game's files.

@@ -54,7 +54,7 @@ public sealed class HeldBackAutoSaveTests
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Cases))]
     public void A_run_of_the_program_that_starts_without_the_players_settings_leaves_slot_1_byte_for_byte(string kind, bool rewritten)
     {
@@ -62,11 +62,7 @@ public sealed class HeldBackAutoSaveTests
         string slot = SaveSlots.PathOf(dir.Path, 1);
         File.WriteAllBytes(slot, PlayersSlot());
         byte[] before = File.ReadAllBytes(slot);
-        if (!MakeSettings(kind, dir.File(FileSettingsStore.DefaultFileName)))
-        {
-            Console.WriteLine($"HeldBackAutoSaveTests: this system cannot make a {kind}; case skipped");
-            return;
-        }
+        Skip.IfNot(MakeSettings(kind, dir.File(FileSettingsStore.DefaultFileName)), $"this system cannot make a {kind}");
 
         // The living room of a kitten, run for two seconds and quit: the quit's auto-save runs.
         int code = OddFiles.WithoutHanging(() => Program.Main(["--headless", "--frames", "120", "--scene", "24", "--data-dir", dir.Path]), "the game");

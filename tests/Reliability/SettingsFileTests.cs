@@ -63,15 +63,12 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(1234, Open().GetInt("coins"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_file_the_system_refuses_to_read_is_left_in_place()
     {
         // Only a user the permissions apply to can see this; an administrator reads every file.
         if (OperatingSystem.IsWindows() || Environment.UserName == "root")
-        {
-            Console.WriteLine("SettingsFileTests: running as an administrator, permissions do not stop reads; the refusal is shown by the cases above");
-            return;
-        }
+            throw new SkipException("running as an administrator, permissions do not stop reads; the refusal is shown by the cases above");
         byte[] intact = WriteIntactFile();
         File.SetUnixFileMode(SettingsPath, UnixFileMode.None);
         try
@@ -86,17 +83,13 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal([FileSettingsStore.DefaultFileName], _dir.Names());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("pipe", "not a regular file")]
     [InlineData("folder", "is a folder")]
     [InlineData("huge", "larger than 16 MiB")]
     public void Something_odd_in_the_files_place_gets_a_clear_error_and_is_left_alone(string kind, string reason)
     {
-        if (!OddFiles.TryMake(kind, SettingsPath))
-        {
-            Console.WriteLine($"SettingsFileTests: this system cannot make a {kind}; case skipped");
-            return;
-        }
+        Skip.IfNot(OddFiles.TryMake(kind, SettingsPath), $"this system cannot make a {kind}");
         var store = OddFiles.WithoutHanging(() => Open(), "opening the settings over a " + kind);
 
         Assert.Contains(reason, store.SavingDisabled);

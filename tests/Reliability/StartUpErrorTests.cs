@@ -8,7 +8,7 @@ namespace Nuvi.Tests.Reliability;
 
 public sealed class StartUpErrorTests
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData("a file", "is a file, not a folder")]
     [InlineData("a path through a file", "could not be made")]
     [InlineData("a pipe", "is not a folder")]
@@ -23,11 +23,7 @@ public sealed class StartUpErrorTests
             _ => dir.File("pipe"),
         };
         File.WriteAllText(file, "the player's own file");
-        if (what == "a pipe" && !OddFiles.TryMakePipe(dataDir))
-        {
-            Console.WriteLine("StartUpErrorTests: this system cannot make a pipe; case skipped");
-            return;
-        }
+        Skip.If(what == "a pipe" && !OddFiles.TryMakePipe(dataDir), "this system cannot make a pipe");
 
         var console = new StringWriter();
         int code = Program.Run(["--headless", "--frames", "5", "--data-dir", dataDir], console);
@@ -70,18 +66,14 @@ public sealed class StartUpErrorTests
         Assert.DoesNotContain(dir.Names(), n => n.Contains(".tmp-", StringComparison.Ordinal) || n.Contains("corrupt", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Pipes_in_place_of_the_games_files_never_hang_it()
     {
         using var dir = new TempFolder();
         string[] files = ["nuvi.log", FileSettingsStore.DefaultFileName, ServiceSettings.FileName, DesktopConsent.AnswerFile,
             DesktopNotifications.FileName, DesktopAnalytics.FileName];
         foreach (var f in files)
-            if (!OddFiles.TryMakePipe(dir.File(f)))
-            {
-                Console.WriteLine("StartUpErrorTests: this system cannot make a pipe; case skipped");
-                return;
-            }
+            Skip.IfNot(OddFiles.TryMakePipe(dir.File(f)), "this system cannot make a pipe");
         var console = new StringWriter();
         int code = OddFiles.WithoutHanging(() => Program.Run(["--headless", "--frames", "300", "--data-dir", dir.Path], console), "the game over pipes");
         Assert.Equal(0, code);

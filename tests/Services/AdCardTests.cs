@@ -162,14 +162,13 @@ public sealed class AdCardLayoutTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts)
         return o.GetComponent<Renderer>()!.WorldBounds()!.Value;
     }
 
-    /// <summary>A hub world whose labels are measured with the window's fonts, or null (said on the console) where there are none.</summary>
-    internal static HubWorld? MeasuringWorld(Nuvi.Tests.Text.LabelFitTests.Fonts fonts, string test)
+    /// <summary>
+    /// A hub world whose labels are measured with the window's fonts. Where there are none the test fails in CI and
+    /// is skipped elsewhere (<see cref="Needs"/>).
+    /// </summary>
+    internal static HubWorld MeasuringWorld(Nuvi.Tests.Text.LabelFitTests.Fonts fonts)
     {
-        if (!fonts.Library.HasFonts)
-        {
-            Console.WriteLine(test + ": no fonts found through fontconfig here");
-            return null;
-        }
+        Needs.Have(fonts.Library.HasFonts, Needs.NoFonts);
         var run = new HubWorld();
         RenderSystem.Of(run.World).Shaper = fonts.Library;
         return run;
@@ -178,14 +177,13 @@ public sealed class AdCardLayoutTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts)
     internal static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(AdFormat.Rewarded)]
     [InlineData(AdFormat.Interstitial)]
     [InlineData(AdFormat.AppOpen)]
     public void In_every_language_the_cards_words_stay_on_its_panel_and_the_title_and_body_keep_apart(AdFormat format)
     {
-        using var run = MeasuringWorld(fonts, nameof(AdCardLayoutTests));
-        if (run == null) return;
+        using var run = MeasuringWorld(fonts);
         var problems = new List<string>();
         foreach (string language in TextLanguages.Names)
         {

@@ -214,11 +214,10 @@ public sealed class StandInWordsLayoutTests(Nuvi.Tests.Text.LabelFitTests.Fonts 
     static bool Inside((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) inner, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) outer) =>
         inner.Min.X >= outer.Min.X - 1e-3f && inner.Max.X <= outer.Max.X + 1e-3f && inner.Min.Y >= outer.Min.Y - 1e-3f && inner.Max.Y <= outer.Max.Y + 1e-3f;
 
-    [Fact]
+    [SkippableFact]
     public void In_every_language_the_sign_in_cards_words_stay_on_its_panel_and_its_buttons_and_keep_apart()
     {
-        using var run = AdCardLayoutTests.MeasuringWorld(fonts, nameof(StandInWordsLayoutTests));
-        if (run == null) return;
+        using var run = AdCardLayoutTests.MeasuringWorld(fonts);
         var problems = new List<string>();
         foreach (string language in TextLanguages.Names)
         {
@@ -247,11 +246,10 @@ public sealed class StandInWordsLayoutTests(Nuvi.Tests.Text.LabelFitTests.Fonts 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    [Fact]
+    [SkippableFact]
     public void In_every_language_the_share_and_gallery_toasts_stay_inside_their_pill()
     {
-        using var run = AdCardLayoutTests.MeasuringWorld(fonts, nameof(StandInWordsLayoutTests));
-        if (run == null) return;
+        using var run = AdCardLayoutTests.MeasuringWorld(fonts);
         ToastOverlay.Ensure(run.World);
         var board = ToastOverlay.Board!;
         var problems = new List<string>();

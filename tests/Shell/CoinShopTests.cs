@@ -322,7 +322,7 @@ public sealed class CoinShopTests
 [Collection("Texts")]
 public sealed class CoinShopHeaderTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts) : IClassFixture<Nuvi.Tests.Text.LabelFitTests.Fonts>
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData("Engleski")]
     [InlineData("Hrvatski")]  // the coins at their nearest, the words long
     [InlineData("Madjarski")] // not in the coins' table: they stay where they start
@@ -330,11 +330,7 @@ public sealed class CoinShopHeaderTests(Nuvi.Tests.Text.LabelFitTests.Fonts font
     [InlineData("Srpski")]
     public void The_header_words_end_before_the_coins(string language)
     {
-        if (!fonts.Library.HasFonts)
-        {
-            Console.WriteLine("The_header_words_end_before_the_coins: no fonts found through fontconfig here");
-            return;
-        }
+        Needs.Have(fonts.Library.HasFonts, Needs.NoFonts);
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () =>
         {
             PlayerPrefs.SetString(TextKeys.Jezik, language);
@@ -356,7 +352,7 @@ public sealed class CoinShopRowTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts) 
     /// <summary>The room a row's words leave on each side, in world units (about 20 pixels in the window).</summary>
     const float Gap = 0.2f;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("Engleski")]
     [InlineData("Ceski")]     // the longest words, drawn smaller
     [InlineData("Holandski")]
@@ -364,11 +360,7 @@ public sealed class CoinShopRowTests(Nuvi.Tests.Text.LabelFitTests.Fonts fonts) 
     [InlineData("Arapski")]   // the row read from the right
     public void The_words_keep_clear_of_the_badge_and_the_amount(string language)
     {
-        if (!fonts.Library.HasFonts)
-        {
-            Console.WriteLine("The_words_keep_clear_of_the_badge_and_the_amount: no fonts found through fontconfig here");
-            return;
-        }
+        Needs.Have(fonts.Library.HasFonts, Needs.NoFonts);
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () =>
         {
             Komunikacija.imaVideoReklame = true;

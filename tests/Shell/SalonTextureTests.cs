@@ -94,6 +94,29 @@ public sealed class SalonTextureTests
     }
 
     [Fact]
+    public async Task The_hub_takes_the_shipped_textures_made_ahead_and_a_hub_already_there_has_none_made()
+    {
+        Texture[]? made = null;
+        using var run = new HubWorld(beforeHub: hub =>
+        {
+            // Made ahead on a worker before the hub is created (the scene's builder runs before its creation).
+            var making = Komunikacija.PrepareShippedTextures(hub.World);
+            Assert.True(SpinWait.SpinUntil(() => making.IsCompleted, TimeSpan.FromMinutes(1)));
+            made = WorldStatics<Komunikacija.Flags>.Of(hub.World).shippedAhead;
+        });
+        Assert.NotNull(made);
+        var hub = run.Hub;
+        Assert.Equal(made, hub.SalonTextureSet);
+        Assert.Equal([512, 512, 512, 1024, 1024], hub.SalonTextureSet.Select(t => t!.Width));
+        Assert.All(hub.SalonTextureSet, t => Assert.Equal(t!.Width, t.Height));
+        Assert.All(hub.tekturaZaSminku!.GetPixels(), p => Assert.Equal(Color.White, p));
+        var flags = WorldStatics<Komunikacija.Flags>.Of(run.World);
+        Assert.Null(flags.shippedAhead);
+        await Komunikacija.PrepareShippedTextures(run.World);
+        Assert.Null(flags.shippedAhead);
+    }
+
+    [Fact]
     public void A_shower_washes_all_makeup_off_and_clean_teeth_take_only_the_lipstick()
     {
         using var folder = new TempFolder();

@@ -726,7 +726,7 @@ public sealed class SettingsSwitchRowTests(Nuvi.Tests.Text.LabelFitTests.Fonts f
     /// <summary>The room between neighbours, in world units (about 8 pixels in the window).</summary>
     const float Gap = 0.08f;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("Engleski")]
     [InlineData("Malezijski")] // "PEMBERITAHUAN" and "HIDUP", the longest pair
     [InlineData("Indonezanski")]
@@ -734,11 +734,7 @@ public sealed class SettingsSwitchRowTests(Nuvi.Tests.Text.LabelFitTests.Fonts f
     [InlineData("Arapski")]    // the row read from the right
     public void The_words_the_state_and_the_box_keep_apart(string language)
     {
-        if (!fonts.Library.HasFonts)
-        {
-            Console.WriteLine("The_words_the_state_and_the_box_keep_apart: no fonts found through fontconfig here");
-            return;
-        }
+        Needs.Have(fonts.Library.HasFonts, Needs.NoFonts);
         using var r = new RoomRun(SceneNumbers.LivingRoomKitten, before: () =>
         {
             PlayerPrefs.SetString(TextKeys.Jezik, language);

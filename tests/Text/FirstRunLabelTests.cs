@@ -9,18 +9,14 @@ namespace Nuvi.Tests.Text;
 /// <summary>The age screen's and the tutorial's labels (its bubbles, its skip button, its name screen), in all 26 languages: every one from the text files, every fitted one inside its box.</summary>
 public sealed class FirstRunLabelTests(LabelFitTests.Fonts shared) : IClassFixture<LabelFitTests.Fonts>
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData(SceneNumbers.Age, false)]
     [InlineData(SceneNumbers.Age, true)]
     [InlineData(SceneNumbers.Tutorial, false)]
     [InlineData(SceneNumbers.Tutorial, true)]
     public void Every_label_of_the_first_run_screens_has_its_text_and_fits_in_every_language(int scene, bool realFonts)
     {
-        if (realFonts && !shared.Library.HasFonts)
-        {
-            Console.WriteLine("FirstRunLabelTests: no fonts found through fontconfig here");
-            return;
-        }
+        if (realFonts) Needs.Have(shared.Library.HasFonts, Needs.NoFonts);
         using var folder = new DataFolder();
         using var run = new BootRun(folder.Path, load: false);
         var world = run.World;

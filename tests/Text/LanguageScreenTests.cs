@@ -313,16 +313,12 @@ public sealed class LabelFitTests(LabelFitTests.Fonts shared) : IClassFixture<La
         public void Dispose() => Library.Dispose();
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void Every_fitted_label_of_the_house_fits_its_box_in_every_language(bool realFonts)
     {
-        if (realFonts && !shared.Library.HasFonts)
-        {
-            Console.WriteLine("LabelFitTests: no fonts found through fontconfig here");
-            return;
-        }
+        if (realFonts) Needs.Have(shared.Library.HasFonts, Needs.NoFonts);
         using var room = new HouseRoom();
         if (realFonts) RenderSystem.Of(room.World).Shaper = shared.Library;
         var screen = room.Open();

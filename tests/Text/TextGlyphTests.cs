@@ -5,7 +5,7 @@ namespace Nuvi.Tests.Text;
 
 /// <summary>
 /// Every shipped text, in the form a label shows it (Arabic shaped), has a real glyph for every character in the
-/// window's fonts. Needs the fonts that .ci/run installs; without fontconfig it says so and passes.
+/// window's fonts. Needs the fonts that .ci/run installs: without them it fails in CI and is skipped elsewhere.
 /// </summary>
 public sealed class TextGlyphTests(TextGlyphTests.Fonts shared) : IClassFixture<TextGlyphTests.Fonts>
 {
@@ -20,15 +20,11 @@ public sealed class TextGlyphTests(TextGlyphTests.Fonts shared) : IClassFixture<
 
     public static TheoryData<string> Languages => new(TextLanguages.Names);
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Languages))]
     public void Every_text_has_a_glyph_for_every_character(string language)
     {
-        if (!fonts.HasFonts)
-        {
-            Console.WriteLine("TextGlyphTests: no fonts found through fontconfig here");
-            return;
-        }
+        Needs.Have(fonts.HasFonts, Needs.NoFonts);
         var missing = new List<string>();
         foreach (var section in TextSections.All)
         {

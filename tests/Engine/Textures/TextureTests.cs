@@ -72,6 +72,24 @@ public class TextureTests
         Assert.True(t.Version > v && t.SizeVersion > sv);
     }
 
+    [Theory]
+    [InlineData(4, 4)] // the same size: only the version moves
+    [InlineData(8, 3)] // another size: the size version moves too
+    public void Taking_a_pictures_pixels_ends_as_copying_them(int width, int height)
+    {
+        var picture = new Texture(width, height, new Color(10, 20, 30, 40));
+        picture.SetPixel(1, 2, Color.Black);
+        var copied = new Texture(4, 4, Color.White);
+        var taken = new Texture(4, 4, Color.White);
+        int v = taken.Version, sv = taken.SizeVersion;
+        copied.CopyFrom(picture);
+        taken.TakeFrom(picture);
+        Assert.Equal((copied.Width, copied.Height), (taken.Width, taken.Height));
+        Assert.Equal(copied.GetPixels(), taken.GetPixels());
+        Assert.True(taken.Version > v);
+        Assert.Equal(width != 4 || height != 4, taken.SizeVersion > sv);
+    }
+
     [Fact]
     public void Every_change_raises_the_version_so_a_backend_uploads_once_per_change()
     {
