@@ -18,6 +18,7 @@ public static class StartupBench
 {
     const int Runs = 5;
     const double FrameBudgetMs = 1000.0 / 60.0;
+    const double ShownSecondsCounted = 2;
 
     public static int Run(string[] args)
     {
@@ -30,6 +31,9 @@ public static class StartupBench
         var room = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
         var slow = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
         var worst = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
+        // The same over the first two seconds after the living room is shown, as the player sees them.
+        var slowAfter = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
+        var worstAfter = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
         var firstRe = new Regex(@"first frame drawn (\d+) ms");
         var roomRe = new Regex($@"scene {SceneNumbers.LivingRoomKitten} shown[^\n]* (\d+) ms after start \(frame (\d+)\)");
         string loadBefore = LoadAverage();
@@ -62,10 +66,21 @@ public static class StartupBench
                     firstFrame[warm].Add(Number(f.Groups[1].Value));
                     room[warm].Add(Number(r.Groups[1].Value));
                     int shownFrame = (int)Number(r.Groups[2].Value);
-                    var works = File.ReadAllLines(times).Where(l => !l.StartsWith('#')).Select(l => l.Split(' '))
-                        .Where(c => Number(c[0]) <= shownFrame).Select(c => Number(c[2])).ToList();
+                    var frames = File.ReadAllLines(times).Where(l => !l.StartsWith('#')).Select(l => l.Split(' '))
+                        .Select(c => (Frame: Number(c[0]), Interval: Number(c[1]), Work: Number(c[2]))).ToList();
+                    var works = frames.Where(t => t.Frame <= shownFrame).Select(t => t.Work).ToList();
                     slow[warm].Add(works.Count(w => w > FrameBudgetMs));
                     worst[warm].Add(works.Count > 0 ? works.Max() : 0);
+                    double shownFor = 0;
+                    var after = new List<double>();
+                    foreach (var t in frames.Where(t => t.Frame > shownFrame))
+                    {
+                        shownFor += t.Interval;
+                        if (shownFor > ShownSecondsCounted * 1000) break;
+                        after.Add(t.Work);
+                    }
+                    slowAfter[warm].Add(after.Count(w => w > FrameBudgetMs));
+                    worstAfter[warm].Add(after.Count > 0 ? after.Max() : 0);
                 }
             }
             finally
@@ -81,6 +96,13 @@ public static class StartupBench
                 $"startup ({kind}, median of {runs}): first frame {Median(firstFrame[warm]):0} ms, living room shown {Median(room[warm]):0} ms after the process started " +
                 $"(all: {string.Join(", ", room[warm].Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}); frames of the start over {FrameBudgetMs:0.0} ms of work: " +
                 $"{string.Join(", ", slow[warm])}; worst {string.Join(", ", worst[warm].Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
+        }
+        foreach (bool warm in new[] { false, true })
+        {
+            string kind = warm ? "warm art cache" : "empty art cache";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"startup ({kind}): frames of the first {ShownSecondsCounted:0} s after the living room is shown over {FrameBudgetMs:0.0} ms of work: " +
+                $"{string.Join(", ", slowAfter[warm])}; worst {string.Join(", ", worstAfter[warm].Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
         }
         if (trace) Console.WriteLine("startup: the trace of the last warm run\n" + lastTrace);
         return 0;

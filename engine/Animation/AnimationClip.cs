@@ -65,6 +65,7 @@ public sealed class AnimationClip
             }
         }
         _events = (events ?? []).OrderBy(e => e.Time).ToArray();
+        Constant = _events.Length == 0 && Array.TrueForAll(_fixed, k => k != 0);
         float end = _tracks.Length == 0 ? 0 : _tracks.Max(t => t.End);
         if (_events.Length > 0) end = MathF.Max(end, _events[^1].Time);
         Length = length ?? end;
@@ -73,6 +74,9 @@ public sealed class AnimationClip
 
     public string Name { get; }
     public float Length { get; }
+    /// <summary>Every track holds one value at every time and there are no events: playing the clip on gives the
+    /// same pose and calls nothing.</summary>
+    public bool Constant { get; }
     public bool Loop { get; }
     private readonly ClipTrack[] _tracks;
     private readonly ClipEvent[] _events;

@@ -82,6 +82,8 @@ public sealed class Animator : Component, AnimationSystem.IAnimated
         var m = _machine;
         if (m == null || m.Frozen) return;
         m.Update(delta, gameTime);
+        // The same pose onto objects that nothing else moved since it was applied would change nothing.
+        if (m.PoseHeld && _applier.StillApplied()) return;
         if (_applier.NeedsBind(m.Pose)) _applier.Bind(Object, m.Pose, Log);
         _applier.Apply(m.Pose);
     }

@@ -40,6 +40,9 @@ public sealed class AnimatorMachine
         public int BlendParam = -1;
         public Transition[] Transitions = [];
         public float Length;
+        // Playing on changes nothing but the time: no clip that moves, no events, no hooks, no transition waiting for
+        // a time (only for the parameters).
+        public bool Still;
     }
 
     private sealed class Layer
@@ -65,6 +68,9 @@ public sealed class AnimatorMachine
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private double _gameTime;
     private bool _started;
+    // Changes of the parameters' values and plays of a state; at rest since the update that saw this many.
+    private int _changes, _restChanges;
+    private bool _resting;
     private readonly Action<ClipEvent> _fireEvent;
 
     public AnimatorMachine(AnimatorController controller, Func<string, StateHook?>? hooks = null, Action<string>? warn = null)
@@ -126,7 +132,13 @@ public sealed class AnimatorMachine
             }
             layer.Any = any.ToArray();
             layer.AnyByValue = ByValue(layer.Any, out layer.AnyParam);
-            for (int si = 0; si < states.Length; si++) states[si].Transitions = own[si].ToArray();
+            for (int si = 0; si < states.Length; si++)
+            {
+                var st = states[si];
+                st.Transitions = own[si].ToArray();
+                st.Still = st.Motions == null && st.Hooks.Length == 0 && (st.Def.Clip == null || st.Def.Clip.Constant)
+                    && Array.TrueForAll(st.Transitions, t => t.ExitTime == null);
+            }
             _layers[li] = layer;
         }
     }
@@ -150,6 +162,13 @@ public sealed class AnimatorMachine
 
     /// <summary>The channels the current states animate, as of the last update.</summary>
     public Pose Pose { get; } = new();
+
+    /// <summary>
+    /// The last update left <see cref="Pose"/> as it was: every layer was at rest (a state whose clip holds one
+    /// value, with no events, hooks or timed transitions, and no transition to take) and no parameter changed, so
+    /// only the states' time went on.
+    /// </summary>
+    public bool PoseHeld { get; private set; }
 
     public int LayerCount => _layers.Length;
 
@@ -178,7 +197,9 @@ public sealed class AnimatorMachine
             WarnOnce($"animator \"{Controller.Name}\": parameter \"{name}\" is {p.Def.Type}, not {type}");
             return;
         }
+        if (BitConverter.SingleToInt32Bits(p.Value) == BitConverter.SingleToInt32Bits(value)) return;
         p.Value = value;
+        _changes++;
     }
 
     private float Get(string name, ParameterType type)
@@ -226,6 +247,7 @@ public sealed class AnimatorMachine
             return false;
         }
         _started = true;
+        _changes++;
         StartLayersIfNeeded();
         Enter(l, layer, index, normalizedTime);
         return true;
@@ -235,10 +257,25 @@ public sealed class AnimatorMachine
     {
         if (Frozen) return;
         _gameTime = gameTime;
+        if (_resting && _restChanges == _changes)
+        {
+            // Nothing but the time can change: the states play on (as their time is read) and the pose stays.
+            for (int li = 0; li < _layers.Length; li++)
+            {
+                var l = _layers[li];
+                l.Playback += delta * l.States[l.Current].Def.Speed * Speed;
+                l.TimeInState += delta;
+                l.Fresh = false;
+            }
+            PoseHeld = true;
+            return;
+        }
+        PoseHeld = false;
         bool first = !_started;
         _started = true;
         StartLayersIfNeeded();
         Pose.BeginFrame();
+        bool still = true;
         for (int li = 0; li < _layers.Length; li++)
         {
             var l = _layers[li];
@@ -248,10 +285,14 @@ public sealed class AnimatorMachine
             {
                 Consume(t);
                 Enter(l, li, t.To, 0f);
+                still = false;
             }
             Pose.BeginLayer();
             Sample(l);
+            still &= l.States[l.Current].Still;
         }
+        _resting = still;
+        _restChanges = _changes;
     }
 
     private void StartLayersIfNeeded()
@@ -364,7 +405,11 @@ public sealed class AnimatorMachine
     private void Consume(Transition t)
     {
         foreach (var c in t.Conditions)
-            if (c.Param >= 0 && _params[c.Param].Def.Type == ParameterType.Trigger) _params[c.Param].Value = 0;
+            if (c.Param >= 0 && _params[c.Param].Def.Type == ParameterType.Trigger && _params[c.Param].Value != 0)
+            {
+                _params[c.Param].Value = 0;
+                _changes++;
+            }
     }
 
     private void Sample(Layer l)

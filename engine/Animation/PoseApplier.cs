@@ -36,6 +36,10 @@ internal sealed class PoseApplier
 
     private Bound[] _targets = [];
     private int _boundCount = -1;
+    // After an apply of a pose that moves objects only (no tint, sprite, showing or blend): each target's count of
+    // changes as the apply left it.
+    private int[] _changesSeen = [];
+    private bool _movesOnly, _applied;
 
     public void Bind(SceneObject root, Pose pose, Log? log)
     {
@@ -83,6 +87,22 @@ internal sealed class PoseApplier
             Blends = t.Blends.ToArray(), Tint = t.Tint, SpriteTarget = t.SpriteTarget, BlendTargets = t.BlendTargets.ToArray(),
         }).ToArray();
         _boundCount = pose.Count;
+        _movesOnly = Array.TrueForAll(_targets, t => t.Tr < 0 && t.Tg < 0 && t.Tb < 0 && t.Ta < 0 && t.Active < 0 && t.Sprite < 0 && t.Blends.Length == 0);
+        _changesSeen = new int[_targets.Length];
+        _applied = false;
+    }
+
+    /// <summary>
+    /// Whether the targets are as the last <see cref="Apply"/> left them: it moved them only and none has been moved
+    /// since (by anything else). Applying the same pose again would then change nothing.
+    /// </summary>
+    public bool StillApplied()
+    {
+        if (!_applied) return false;
+        var targets = _targets;
+        for (int k = 0; k < targets.Length; k++)
+            if (targets[k].Transform.Changes != _changesSeen[k]) return false;
+        return true;
     }
 
     public bool NeedsBind(Pose pose) => _boundCount != pose.Count;
@@ -130,6 +150,9 @@ internal sealed class PoseApplier
                 if (o.ActiveSelf != on) o.SetActive(on);
             }
         }
+        if (!_movesOnly) return;
+        for (int k = 0; k < targets.Length; k++) _changesSeen[k] = targets[k].Transform.Changes;
+        _applied = true;
     }
 
     private static float Pick(Pose pose, int slot, float current) => pose.IsSet(slot) ? pose.Value(slot) : current;

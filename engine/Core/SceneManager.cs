@@ -31,8 +31,10 @@ public sealed class SceneManager
     bool stepsDone;
     int created, stepNumber;
     SceneLoad? buildingLoad;
-    readonly System.Diagnostics.Stopwatch buildClock = new();
-    TimeSpan lastStep;
+    // When this frame's share of the build began (see World.BuildTicks).
+    long shareStart;
+    // How long each step of each scene took the last time it was built.
+    readonly Dictionary<(int Scene, int Step), TimeSpan> stepCosts = new();
 
     internal SceneManager(World world) => this.world = world;
 
@@ -194,7 +196,6 @@ public sealed class SceneManager
         stepsDone = false;
         created = 0;
         stepNumber = 0;
-        lastStep = TimeSpan.Zero;
         try { steps = entry.Steps(world).GetEnumerator(); }
         catch (Exception e)
         {
@@ -207,17 +208,17 @@ public sealed class SceneManager
     bool BuildSome(SceneLoad load)
     {
         var entry = building!;
-        buildClock.Restart();
+        shareStart = world.BuildTicks();
         var budget = BuildBudget ?? TimeSpan.MaxValue;
         try
         {
-            // At least one step a frame, so a load always moves on; another is begun only when one as long as the
-            // last would still fit in the frame's share.
+            // At least one step a frame, so a load always moves on; another is begun only when it still fits in
+            // the frame's share, as long as it took the last time the scene was built (see Fits).
             bool stepped = false;
             while (!stepsDone)
             {
-                if (stepped && buildClock.Elapsed + lastStep >= budget) return false;
-                var before = buildClock.Elapsed;
+                if (stepped && !Fits(stepCosts.TryGetValue((entry.Number, stepNumber), out var cost) ? cost : null)) return false;
+                var before = Spent;
                 AllocationProbe.Mark();
                 if (!steps!.MoveNext()) stepsDone = true;
                 stepNumber++;
@@ -226,18 +227,18 @@ public sealed class SceneManager
                 // never copies the whole room at once in a single later frame.
                 if (CollectWhileBuilding) GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
                 if (AllocationProbe.On) AllocationProbe.After("collection after build step", null, $"{stepNumber} of scene {entry.Number}");
-                lastStep = buildClock.Elapsed - before;
+                stepCosts[(entry.Number, stepNumber - 1)] = Spent - before;
                 stepped = true;
             }
-            if (stepped && buildClock.Elapsed >= budget) return false;
+            if (stepped && Spent >= budget) return false;
             // Then the components are created, as many a frame as the budget allows; then they are enabled and
             // started the same way, while no frame of the game runs, so to the game they come alive together.
             if (!world.IsSettling)
             {
-                if (!world.CreateSuspended(ref created, () => buildClock.Elapsed < budget)) return false;
+                if (!world.CreateSuspended(ref created, Fits)) return false;
                 world.BeginSettle();
             }
-            if (!world.SettleSome(cost => buildClock.Elapsed + cost < budget)) return false;
+            if (!world.SettleSome(Fits)) return false;
             Finish(load, resume: false);
             return true;
         }
@@ -249,6 +250,22 @@ public sealed class SceneManager
             return true;
         }
     }
+
+    // Whether a step of the builder, a creation, an enabling or a start, as long as it last took (the same step of
+    // the same scene; one of the same kind of component), still fits in this frame's share. One not timed yet in
+    // this world (all of them, on the program's first build of a room) may be long (a picture painted, a look put
+    // on: 10 to 14 ms), so it begins only while the share is young: at most that much comes on top of the share's
+    // first part.
+    bool Fits(TimeSpan? cost)
+    {
+        if (BuildBudget is not { } budget) return true;
+        return cost is { } known ? Spent + known < budget : Spent < budget * UnknownCostShare;
+    }
+
+    TimeSpan Spent => world.BuildTimeSince(shareStart);
+
+    /// <summary>The part of the build's share within which a kind not timed yet may begin (see <see cref="Fits"/>).</summary>
+    internal const double UnknownCostShare = 1.0 / 3.0;
 
     void Finish(SceneLoad load, bool resume = true)
     {

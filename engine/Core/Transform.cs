@@ -21,22 +21,26 @@ public sealed class Transform
 
     public SceneObject Object => owner;
 
+    /// <summary>How many times the local position, rotation or scale has changed (a writer that finds it as it left
+    /// it knows nothing else moved the object).</summary>
+    internal int Changes { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { if (localPosition != value) { localPosition = value; MarkDirty(); } }
+        set { if (localPosition != value) { localPosition = value; Changes++; MarkDirty(); } }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { if (localRotation != value) { localRotation = value; MarkDirty(); } }
+        set { if (localRotation != value) { localRotation = value; Changes++; MarkDirty(); } }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { if (localScale != value) { localScale = value; MarkDirty(); } }
+        set { if (localScale != value) { localScale = value; Changes++; MarkDirty(); } }
     }
 
     /// <summary>Rotation about the view axis in degrees (counter-clockwise, y up); the usual rotation of 2D art.</summary>

@@ -51,11 +51,11 @@ public sealed partial class World
     /// Enables the components of the scene coming alive, in order, then runs the queued starts, until
     /// <paramref name="fits"/> says the frame's share is spent; gives true when all are done. An enabling or a start
     /// begins only when one of its kind, as long as it last took, still <paramref name="fits"/> in the share (the
-    /// first of a call always runs): a long one (a picture painted, a look put on) begins a frame of its own
-    /// instead of coming on top of a share already spent. It runs as inside a frame: a scene load asked for
-    /// meanwhile happens after it.
+    /// first of a call always runs; a kind not timed yet is asked about with null): a long one (a picture painted,
+    /// a look put on) begins a frame of its own instead of coming on top of a share already spent. It runs as
+    /// inside a frame: a scene load asked for meanwhile happens after it.
     /// </summary>
-    internal bool SettleSome(Func<TimeSpan, bool> fits)
+    internal bool SettleSome(Func<TimeSpan?, bool> fits)
     {
         if (settling == null) return true;
         current = this;
@@ -67,15 +67,15 @@ public sealed partial class World
             while (settleNext < settling.Length)
             {
                 var c = settling[settleNext];
-                if (!first && !fits(SettleCost(c, start: false))) return false;
+                if (!first && !fits(SettleCost(c, SettleStep.Enable))) return false;
                 settleNext++;
                 first = false;
                 if (!c.IsDestroyed && c.IsCreated && c.Enabled && c.Object.ActiveInHierarchy && !c.IsLive)
                 {
-                    long before = System.Diagnostics.Stopwatch.GetTimestamp();
+                    long before = BuildTicks();
                     AllocationProbe.Mark();
                     GoLive(c);
-                    RememberSettleCost(c.GetType(), start: false, System.Diagnostics.Stopwatch.GetElapsedTime(before));
+                    RememberSettleCost(c.GetType(), SettleStep.Enable, BuildTimeSince(before));
                     if (AllocationProbe.On) AllocationProbe.After("enabling", c);
                 }
                 if (!fits(TimeSpan.Zero)) return false;
@@ -84,13 +84,13 @@ public sealed partial class World
             while (startNext < startQueue.Count)
             {
                 var c = startQueue[startNext];
-                if (!first && !fits(SettleCost(c, start: true))) return false;
+                if (!first && !fits(SettleCost(c, SettleStep.Start))) return false;
                 startNext++;
                 first = false;
-                long before = System.Diagnostics.Stopwatch.GetTimestamp();
+                long before = BuildTicks();
                 AllocationProbe.Mark();
                 StartQueued(c);
-                RememberSettleCost(c.GetType(), start: true, System.Diagnostics.Stopwatch.GetElapsedTime(before));
+                RememberSettleCost(c.GetType(), SettleStep.Start, BuildTimeSince(before));
                 if (!fits(TimeSpan.Zero) && startNext < startQueue.Count) return false;
             }
             startQueue.Clear();
@@ -101,29 +101,49 @@ public sealed partial class World
         finally { inFrame = wasInFrame; }
     }
 
-    // How long each kind of component's enabling and start took the last time a scene came alive over frames.
-    readonly Dictionary<(Type Kind, bool Start), TimeSpan> settleCosts = new();
+    /// <summary>The clock by which a scene built over frames is timed, in <see cref="System.Diagnostics.Stopwatch"/>
+    /// ticks (tests give their own).</summary>
+    internal Func<long> BuildTicks { get; set; } = System.Diagnostics.Stopwatch.GetTimestamp;
 
-    TimeSpan SettleCost(Component c, bool start) => settleCosts.TryGetValue((c.GetType(), start), out var cost) ? cost : TimeSpan.Zero;
+    internal TimeSpan BuildTimeSince(long start) => System.Diagnostics.Stopwatch.GetElapsedTime(start, BuildTicks());
 
-    /// <summary>How long an enabling (or a start) of this kind of component took (tests give their own).</summary>
-    internal void RememberSettleCost(Type kind, bool start, TimeSpan cost) => settleCosts[(kind, start)] = cost;
+    /// <summary>The steps by which a component of a scene built over frames comes alive.</summary>
+    internal enum SettleStep { Create, Enable, Start }
+
+    // How long each kind of component's creation, enabling and start took the last time a scene was built over frames.
+    readonly Dictionary<(Type Kind, SettleStep Step), TimeSpan> settleCosts = new();
+
+    // Null for a kind whose step has not been timed yet in this world.
+    TimeSpan? SettleCost(Component c, SettleStep step) => settleCosts.TryGetValue((c.GetType(), step), out var cost) ? cost : null;
+
+    /// <summary>How long a creation, an enabling or a start of this kind of component took (tests give their own).</summary>
+    internal void RememberSettleCost(Type kind, SettleStep step, TimeSpan cost) => settleCosts[(kind, step)] = cost;
 
     /// <summary>
     /// While a scene is built over frames: creates the components added so far, in order, from
-    /// <paramref name="next"/> on, until <paramref name="more"/> says the frame's share is spent. Components added
+    /// <paramref name="next"/> on, until <paramref name="fits"/> says the frame's share is spent. Components added
     /// meanwhile (by a creation) join the end and are created in turn; none is enabled before the lifecycle resumes.
-    /// Gives true when every one is created.
+    /// A creation begins only when one of its kind, as long as it last took, still <paramref name="fits"/> (asked
+    /// with null for a kind not timed yet; the first of a call always runs), as in <see cref="SettleSome"/>. Gives
+    /// true when every one is created.
     /// </summary>
-    internal bool CreateSuspended(ref int next, Func<bool> more)
+    internal bool CreateSuspended(ref int next, Func<TimeSpan?, bool> fits)
     {
+        bool first = true;
         while (next < suspendedAdds.Count)
         {
-            var c = suspendedAdds[next++];
+            var c = suspendedAdds[next];
+            bool creates = !c.IsDestroyed && !c.IsCreated && c.Object.ActiveInHierarchy;
+            if (creates && !first && !fits(SettleCost(c, SettleStep.Create))) return false;
+            next++;
+            if (!creates) continue;
+            first = false;
+            long before = BuildTicks();
             AllocationProbe.Mark();
-            if (!c.IsDestroyed && !c.IsCreated && c.Object.ActiveInHierarchy) Create(c);
+            Create(c);
+            RememberSettleCost(c.GetType(), SettleStep.Create, BuildTimeSince(before));
             if (AllocationProbe.On) AllocationProbe.After("creation", c);
-            if (!more()) return next >= suspendedAdds.Count;
+            if (!fits(TimeSpan.Zero)) return next >= suspendedAdds.Count;
         }
         return true;
     }

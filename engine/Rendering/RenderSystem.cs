@@ -93,7 +93,10 @@ public sealed class RenderSystem : IWorldSystem
         }
         while (_lists.Count < _cameraOrder.Count) _lists.Add(new DrawList(_cameraOrder[_lists.Count]));
         if (_lists.Count > _cameraOrder.Count) _lists.RemoveRange(_cameraOrder.Count, _lists.Count - _cameraOrder.Count);
-        for (int c = 0; c < _cameraOrder.Count; c++)
+        int cameras = _cameraOrder.Count;
+        if (_views.Length < cameras) _views = new View[cameras * 2];
+        int seen = 0;
+        for (int c = 0; c < cameras; c++)
         {
             var camera = _cameraOrder[c];
             var list = _lists[c];
@@ -101,23 +104,39 @@ public sealed class RenderSystem : IWorldSystem
             list.PixelRect = camera.PixelRect(screen);
             list.ItemList.Clear();
             var (viewMin, viewMax) = camera.VisibleWorld(screen);
-            float camZ = camera.Transform.Position.Z;
-            AllocationProbe.Mark();
-            foreach (var r in _renderers)
-            {
-                if (!camera.SeesLayer(r.Object.Layer)) continue;
-                var bounds = r.WorldBounds();
-                if (AllocationProbe.On) AllocationProbe.After("bounds of", r);
-                if (bounds is { } b && (b.Max.X < viewMin.X || b.Min.X > viewMax.X || b.Max.Y < viewMin.Y || b.Min.Y > viewMax.Y)) continue;
-                float depth = r.Transform.Position.Z - camZ;
-                if (depth < 0f) continue; // behind the camera
-                list.ItemList.Add(new DrawItem(r, SortingLayers.IndexOf(r.SortingLayer), r.OrderInLayer, depth, r.EnableSequence));
-            }
-            if (AllocationProbe.On) AllocationProbe.After("draw list of", camera);
-            SortItems(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.ItemList));
+            _views[c] = new View(camera.LayerMask, viewMin, viewMax, camera.Transform.Position.Z);
+            seen |= camera.LayerMask;
         }
+        // One walk of the renderers for all the cameras: each renderer's layer, bounds and place are read once, however
+        // many cameras look at it (the lists are sorted by their items' keys, so the order they are filled in is not theirs).
+        AllocationProbe.Mark();
+        foreach (var r in _renderers)
+        {
+            int bit = 1 << r.Object.Layer;
+            if ((seen & bit) == 0) continue;
+            var bounds = r.WorldBounds();
+            if (AllocationProbe.On) AllocationProbe.After("bounds of", r);
+            float z = r.Transform.Position.Z;
+            int sorting = -1;
+            for (int c = 0; c < cameras; c++)
+            {
+                ref readonly var v = ref _views[c];
+                if ((v.Mask & bit) == 0) continue;
+                if (bounds is { } b && (b.Max.X < v.Min.X || b.Min.X > v.Max.X || b.Max.Y < v.Min.Y || b.Min.Y > v.Max.Y)) continue;
+                float depth = z - v.Z;
+                if (depth < 0f) continue; // behind the camera
+                if (sorting < 0) sorting = SortingLayers.IndexOf(r.SortingLayer);
+                _lists[c].ItemList.Add(new DrawItem(r, sorting, r.OrderInLayer, depth, r.EnableSequence));
+            }
+        }
+        if (AllocationProbe.On) AllocationProbe.After("draw lists of", this);
+        for (int c = 0; c < cameras; c++) SortItems(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_lists[c].ItemList));
         return _lists;
     }
+
+    // A camera as this frame's build sees it: its layers, what it shows of the world and its z.
+    private readonly record struct View(int Mask, Vector2 Min, Vector2 Max, float Z);
+    private View[] _views = new View[4];
 
     /// <summary>
     /// Sorts draw items by <see cref="CompareItems"/>, allocating nothing and calling the comparison directly (a

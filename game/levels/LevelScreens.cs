@@ -29,6 +29,12 @@ public static class LevelScreens
     /// <summary>Orders in the screen's sorting layer: ground, rays, confetti (behind what is to be read), panels, cards, the pet, the top.</summary>
     const int GroundOrder = 40, RayOrder = 41, ConfettiOrder = 42, PanelOrder = 44, CardOrder = 50, PetOrder = 60, TopOrder = 94, ButtonOrder = 100;
 
+    /// <summary>
+    /// Heights of the coin reward and the continue button on every celebration screen: the button keeps a margin
+    /// to the window's foot as the other screens' buttons do, and the reward stands clear above it.
+    /// </summary>
+    public const float RewardY = -3.15f, ContinueY = -4.15f;
+
     /// <summary>The card of an unlocked item and the box its picture is fitted into.</summary>
     public static readonly Vector2 CardSize = new(1.62f, 1.95f), PictureBox = new(1.2f, 0.98f);
 
@@ -130,14 +136,14 @@ public static class LevelScreens
     static SceneObject Plain(World world, SceneObject parent, ItemsControllScript items, KontrolaZvuka? sounds, IHouseFlow? flow)
     {
         var (root, screen) = Frame(world, parent, LevelUpEkran.LevelUpName, Palette.Peach, Palette.Sun, LevelUpTitle, "LEVEL UP!", sounds, flow, items);
-        var (front, back) = Star(world, root, new Vector2(0, 1.85f), 2.5f);
+        var (front, back) = Star(world, root, new Vector2(0, 1.9f), 2.4f);
         items.levelNumber = front;
         items.levelNumberIza = back;
-        Greeting(world, root, screen, new Vector2(0, 0.28f), GreetingText, "Congratulations!");
-        var slots = UnlockPanel(world, root, new Vector2(0, -1.72f), "levels: level-up");
+        Greeting(world, root, screen, new Vector2(0, 0.36f), GreetingText, "Congratulations!");
+        var slots = UnlockPanel(world, root, new Vector2(0, -1.52f), "levels: level-up");
         (items.levelUpItem0, items.levelUpItem1, items.levelUpItem2) = (slots[0], slots[1], slots[2]);
         screen.dugmiciElementi = slots;
-        var (c1, c2) = Reward(world, root, new Vector2(0, -3.48f));
+        var (c1, c2) = Reward(world, root, new Vector2(0, RewardY));
         (items.brojKoina1LevelUp, items.brojKoina2LevelUp) = (c1, c2);
         Confetti(world, root);
         root.SetActive(false);
@@ -151,13 +157,14 @@ public static class LevelScreens
         Greeting(world, root, screen, new Vector2(0, 3.05f), GrowingText, "Your kitty is growing up!");
 
         // The celebration: the growing kitty beside the cake, the level on the cake, six candles, a puff of breath.
-        var party = Ui.Node(world, "Proslava", root, new Vector2(0, 0.98f), Layer);
+        var party = Ui.Node(world, "Proslava", root, new Vector2(0, 1.5f), Layer);
         var animator = party.AddComponent<Animator>();
         animator.Controller = AnimationData.LoadController(world.Resources, "anim/ui/birthday", world.Log);
         screen.animatotLevelUpRasteKuce = animator;
-        Kitty(world, party, new Vector2(-1.55f, -1.15f), 0.95f);
+        // The grown stages are taller: each stands as high as fits under the greeting.
+        Kitty(world, party, new Vector2(-1.55f, -1.45f), 0.88f, fitHeight: 2.3f);
         Cake(world, party, screen, new Vector2(0.75f, -0.2f));
-        var breath = Ui.Node(world, "Dah", party, new Vector2(-1.15f, 0.3f), Layer);
+        var breath = Ui.Node(world, "Dah", party, new Vector2(-1.15f, -0.05f), Layer);
         for (int i = 0; i < 3; i++)
         {
             var puff = Ui.Shape(world, "Oblacic" + I(i), breath, ShapeKind.Ellipse, new Vector2(0.22f * i, 0.06f * (i % 2)),
@@ -171,11 +178,11 @@ public static class LevelScreens
         items.levelNumberRaste = front;
         items.levelNumberIzaRaste = back;
 
-        var slots = UnlockPanel(world, root, new Vector2(0, -2.02f), "levels: growing up");
+        var slots = UnlockPanel(world, root, new Vector2(0, -1.5f), "levels: growing up");
         (items.levelUpRasteItem0, items.levelUpRasteItem1, items.levelUpRasteItem2) = (slots[0], slots[1], slots[2]);
         screen.dugmiciElementi = slots;
         var rewardRow = Ui.Node(world, "NagradaRed", root, Vector2.Zero, Layer);
-        var (c1, c2) = Reward(world, rewardRow, new Vector2(0, -3.62f));
+        var (c1, c2) = Reward(world, rewardRow, new Vector2(0, RewardY));
         (items.brojKoina1LevelUpRaste, items.brojKoina2LevelUpRaste) = (c1, c2);
         items.nagradaRaste = rewardRow;
         Confetti(world, root);
@@ -191,13 +198,13 @@ public static class LevelScreens
         items.levelNumberMax = front;
         items.levelNumberMaxIza = back;
         Greeting(world, root, screen, new Vector2(0, 0.42f), GreetingText, "Congratulations!");
-        Kitty(world, root, new Vector2(0, -2.95f), 0.75f);
+        Kitty(world, root, new Vector2(0, -2.6f), 0.75f);
         // The mini games on offer stand at the kitty's sides.
-        var games = Ui.Node(world, "Igrice", root, new Vector2(0, -1.75f), Layer);
+        var games = Ui.Node(world, "Igrice", root, new Vector2(0, -1.45f), Layer);
         items.levelMaxItem0 = GameCard(world, games, "Igrica1", new Vector2(-1.85f, 0));
         items.levelMaxItem1 = GameCard(world, games, "Igrica2", new Vector2(1.85f, 0));
         games.AddComponent<RtlRow>();
-        var (c1, c2) = Reward(world, root, new Vector2(0, -3.48f));
+        var (c1, c2) = Reward(world, root, new Vector2(0, RewardY));
         (items.brojKoina1Max, items.brojKoina2Max) = (c1, c2);
         Confetti(world, root);
         root.SetActive(false);
@@ -253,7 +260,7 @@ public static class LevelScreens
         Translate(titleLabel, titleText, new Vector2(3.6f, 0.95f), name + ": title", list);
         _ = ribbon;
 
-        var next = Buttons.Create(world, root, LevelUpEkran.ContinueButton, "CONTINUE", new Vector2(2.8f, 0.78f), new Vector2(0, -4.42f),
+        var next = Buttons.Create(world, root, LevelUpEkran.ContinueButton, "CONTINUE", new Vector2(2.8f, 0.78f), new Vector2(0, ContinueY),
             face: Palette.Leaf, sorting: Sorting, order: ButtonOrder, blinking: true);
         Translate(Buttons.Label(next)!, ContinueText, new Vector2(2.8f * 0.86f, 0.62f), name + ": continue button", list);
         next.AddComponent<BlinkAtStart>();
@@ -278,7 +285,7 @@ public static class LevelScreens
         (screen.balonGame, screen.balonArabGame) = Balloons(world, root, new Vector2(0, 2.75f), TutorialRewardGreeting,
             "Great job! You are a real cat carer!", list, LevelUpEkranTut.ObjectName + ": greeting");
         Kitty(world, root, new Vector2(0, -2.35f), 1.05f);
-        var (c1, c2) = Reward(world, root, new Vector2(0, -3.3f));
+        var (c1, c2) = Reward(world, root, new Vector2(0, RewardY));
         string amount = TutorialRewardCoins.ToString(CultureInfo.InvariantCulture);
         (c1.Text, c2.Text) = (amount, amount);
         Confetti(world, root);
@@ -442,13 +449,14 @@ public static class LevelScreens
     // ---- the birthday ----
 
     /// <summary>The growing kitty: Nuvi at its new size, stretching and cheering in turns.</summary>
-    static void Kitty(World world, SceneObject parent, Vector2 feet, float scale)
+    static void Kitty(World world, SceneObject parent, Vector2 feet, float scale, float fitHeight = 0f)
     {
         var place = Ui.Node(world, "Mace", parent, feet, Layer);
-        place.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var kitty = place.AddComponent<GrowingKitten>();
         kitty.SortingLayer = Sorting;
         kitty.Order = PetOrder;
+        kitty.Scale = scale;
+        kitty.FitHeight = fitHeight;
         kitty.Napravi();
     }
 
@@ -613,6 +621,8 @@ public sealed class GrowingKitten : Component
 
     public string SortingLayer = Ui.ScreenSorting;
     public int Order;
+    /// <summary>The figure's scale, and the height over its feet it keeps within, in world units (0: any height).</summary>
+    public float Scale = 1f, FitHeight;
     public PetFigure? figura;
     private DressCharacter? _look;
 
@@ -629,9 +639,27 @@ public sealed class GrowingKitten : Component
         if (figura != null) World.Destroy(figura.Object);
         figura = PetFigure.Napravi(World, Object, Stage(), SortingLayer, Order);
         // The growing pet wears what the wardrobe stored.
-        (_look ??= DressCharacter.Wear(World, figura, "WornLookLevelUp")).DressFigure(figura);
+        if (_look == null) _look = DressCharacter.Wear(World, figura, "WornLookLevelUp");
+        else _look.DressFigure(figura);
         figura.Animator!.Controller = AnimationData.LoadController(World.Resources, Controller, World.Log);
         OnLayer(figura.Object, Object.Layer);
+        Fit();
+    }
+
+    /// <summary>Scales the figure to <see cref="Scale"/>, or less where it would stand higher than <see cref="FitHeight"/>.</summary>
+    private void Fit()
+    {
+        Object.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
+        if (FitHeight <= 0f || figura == null) return;
+        float top = float.MinValue;
+        foreach (var part in figura.Object.GetComponentsInChildren<SpriteRenderer>())
+            if (part.WorldBounds() is { } b) top = MathF.Max(top, b.Max.Y);
+        float height = top - Object.Transform.Position.Y;
+        if (height > FitHeight)
+        {
+            float s = Scale * FitHeight / height;
+            Object.Transform.LocalScale = new Vector3(s, s, 1f);
+        }
     }
 
     private static void OnLayer(SceneObject o, int layer)

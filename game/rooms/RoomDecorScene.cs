@@ -25,10 +25,14 @@ public static class RoomDecorScene
     public sealed record Spot(int Category, Vector2 At, float Size, bool Standing, int Order, string Sorting = Background);
 
     /// <summary>
-    /// A room variant's decoration: its two pictures, its surfaces, its object places, and how far the room rises
-    /// while each category is browsed, so that the category shows above the decoration controls.
+    /// A room variant's decoration: its two pictures, its surfaces, its object places, how far the room rises while
+    /// each category is browsed, so that the category shows above the decoration controls, and how much further it
+    /// rises while the colour arc is open over them (none where a category shows above the arc anyway).
     /// </summary>
-    public sealed record Layout(string Back, string? Front, Surface[] Surfaces, Spot[] Spots, float[] Lifts);
+    public sealed record Layout(string Back, string? Front, Surface[] Surfaces, Spot[] Spots, float[] Lifts, float[]? ArcLifts = null);
+
+    /// <summary>How much further the bathrooms rise for a colourable mat: the mat lies on the floor, which the arc covers.</summary>
+    public const float MatOverArc = 1.2f;
 
     public const string Background = "Background";
     public const string Front = "Front";
@@ -138,7 +142,7 @@ public static class RoomDecorScene
             new(DressBathRoom.Mirrors, new Vector2(0f, 2.71f), 2.5f, false, ObjectOrder),
             new(DressBathRoom.Toilets, new Vector2(2.19f, -1.68f), 2.9f, true, ObjectOrder),
         ],
-        [-0.3f, 0.3f, 2.0f, 0.2f, 1.0f, 0.6f]);
+        [-0.3f, 0.3f, 2.0f, 0.2f, 1.0f, 0.6f], [0f, 0f, MatOverArc, 0f, 0f, 0f]);
 
     public static readonly Layout BathroomKitten = new("art/rooms/bg_bathroom_kitten_back", "art/rooms/bg_bathroom_kitten_front",
         [
@@ -151,7 +155,7 @@ public static class RoomDecorScene
             new(DressBathRoom.Mirrors, new Vector2(0f, 2.5f), 2.2f, false, ObjectOrder),
             new(DressBathRoom.Toilets, new Vector2(2.05f, -1.68f), 1.25f, true, ObjectOrder),
         ],
-        [-0.3f, 0.6f, 2.1f, 0.2f, 1.0f, 0.9f]);
+        [-0.3f, 0.6f, 2.1f, 0.2f, 1.0f, 0.9f], [0f, 0f, MatOverArc, 0f, 0f, 0f]);
 
     public static readonly Layout BedroomGrown = new("art/rooms/bg_bedroom_back", "art/rooms/bg_bedroom_front",
         [WallDown(-1.7f)],

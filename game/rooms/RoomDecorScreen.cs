@@ -94,6 +94,7 @@ public static class RoomDecorScreen
         pan.room = mainRoom.Transform;
         screen.roomPan = pan;
         screen.categoryLift = decor.Layout.Lifts;
+        screen.arcLift = decor.Layout.ArcLifts ?? [];
         screen.eggs = [.. RoomEggs(info).Select(e => mainRoom.FindChild(EasterKontrola.EggButtonPrefix + e.ToString(CultureInfo.InvariantCulture))).Where(o => o != null)];
         return screen;
     }

@@ -257,10 +257,19 @@ public static class RoomScene
         // The pet wears the dirt the needs model tells (its overlay's strength follows the cleanliness).
         if (petPlace.GetComponentInChildren<PetFigure>(includeInactive: true) is { } figura)
             needs.strokaMat = DirtOverlay.Dodaj(figura, new TintMaterial(new System.Numerics.Vector4(1f, 1f, 1f, 0f))).materijal;
+        yield return null;
 
-        // The pet wears what the wardrobe stored.
+        // The pet wears what the wardrobe stored (its look put on is a step of its own).
         if (pets.GetComponentInChildren<PetFigure>(includeInactive: true) is { } figure) wardrobe.DressFigure(figure);
-        // The older keys show only where no current model dresses or furnishes (game/wardrobe/README.md).
+        yield return null;
+        // The older keys show only where no current model dresses or furnishes (game/wardrobe/README.md). Their
+        // tables are read a step each, ahead of the applier that hangs the look and starts with them.
+        if (LegacyPictures.Of(world) != null)
+        {
+            yield return null;
+            _ = LegacyTables.Of(world);
+        }
+        yield return null;
         OlderLookInHouse.Add(world, pets);
         yield return null;
 

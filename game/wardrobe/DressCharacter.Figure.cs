@@ -44,7 +44,8 @@ public sealed partial class DressCharacter
         // The outfits and costume suits of the figure's body.
         pathToResourcesOutfits = figure.Mace ? pathToResourcesOutfitsBaby : CatalogueFolders.Outfits;
         pathToResourcesCostumes = figure.Mace ? pathToResourcesCostumesBaby : CatalogueFolders.Costumes;
-        if (Object.ActiveInHierarchy && Enabled) GetActiveData();
+        // A model still waiting for its scene's build to finish has no catalogue yet: its enabling dresses the figure.
+        if (IsActiveAndEnabled) GetActiveData();
     }
 
     /// <summary>A model of its own that dresses <paramref name="figure"/> in the stored look (a scene with more than one pet, or none of the room's).</summary>

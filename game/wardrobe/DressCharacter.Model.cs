@@ -114,13 +114,18 @@ public sealed partial class DressCharacter
             PlayerPrefs.SetInt(CatalogueKeys.Wardrobe.Colour(c, e), catArray[c].elements[e].currentColorIndex);
     }
 
-    /// <summary>The stored choice of <paramref name="c"/>; a stored index the category does not have reads as the worn one.</summary>
+    /// <summary>
+    /// The stored choice of <paramref name="c"/>; a stored index the category does not have reads as the worn one,
+    /// which is stored in its place so the repair is made once.
+    /// </summary>
     private int StoredActive(int c)
     {
         int fallback = getActiveElementIndex(c);
         int e = PlayerPrefs.GetInt(CatalogueKeys.Wardrobe.Active(c), fallback);
         if (e == NoElement || HasElement(c, e)) return e;
         Log.Warning($"wardrobe: stored element {e} of category {c} does not exist; element {fallback} is worn instead");
+        // Without its catalogue (a file that failed to load) the model knows no category: the choice is kept.
+        if (HasCategory(c)) PlayerPrefs.SetInt(CatalogueKeys.Wardrobe.Active(c), fallback);
         return fallback;
     }
 

@@ -72,6 +72,8 @@ public abstract class RoomDecorInterface : TapEkran, IColourArcScreen
     /// </summary>
     public RoomPan? roomPan;
     public float[] categoryLift = [];
+    /// <summary>How much further the room rises for each category while the colour arc is open.</summary>
+    public float[] arcLift = [];
 
     /// <summary>The state the select button shows now (for the tests and the screenshots).</summary>
     public SelectButtonType Shown { get; private set; } = SelectButtonType.Select;
@@ -143,6 +145,7 @@ public abstract class RoomDecorInterface : TapEkran, IColourArcScreen
     }
 
     private float Lift(int category) => category >= 0 && category < categoryLift.Length ? categoryLift[category] : 0f;
+    private float ArcLift(int category) => category >= 0 && category < arcLift.Length ? arcLift[category] : 0f;
 
     // ---------------- badges, highlights, names ----------------
 
@@ -234,6 +237,8 @@ public abstract class RoomDecorInterface : TapEkran, IColourArcScreen
         int e = logicScript.getCurrentElementIndex(categoryIndex);
         coloringScript?.SetActive(true);
         forColoring?.SetActive(true);
+        // Browsing steps the category first, which sets the room's height without the arc.
+        if (ArcLift(categoryIndex) != 0f) roomPan?.GlideTo(Lift(categoryIndex) + ArcLift(categoryIndex));
         coloringScript?.GetComponent<SliderClickerRotational>()?.Setuj_Vrednosti(logicScript.getColorsForElement(categoryIndex, e),
             logicScript.getCurrentColorIndex(categoryIndex, e));
     }

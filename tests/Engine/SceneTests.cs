@@ -307,8 +307,8 @@ public class SceneTests
         host.Step();
         world.Scenes.BuildBudget = TimeSpan.FromMinutes(1);
         world.Scenes.AsyncLoadFrames = 1;
-        world.RememberSettleCost(typeof(Heavy), start: false, TimeSpan.FromMinutes(2));
-        world.RememberSettleCost(typeof(Heavy), start: true, TimeSpan.FromMinutes(2));
+        world.RememberSettleCost(typeof(Heavy), World.SettleStep.Enable, TimeSpan.FromMinutes(2));
+        world.RememberSettleCost(typeof(Heavy), World.SettleStep.Start, TimeSpan.FromMinutes(2));
         var frames = new List<string[]>();
         world.Scenes.LoadAsync(6);
         for (int i = 0; i < 20 && world.Scenes.IsLoading; i++)
@@ -321,6 +321,97 @@ public class SceneTests
         Assert.False(world.Scenes.IsLoading);
         // The heavy kind's enabling took next to nothing this time, so only its start waits for a frame of its own.
         Assert.Equal([["a:enabled"], ["heavy:enabled", "b:enabled", "a:started"], ["heavy:started", "b:started"]], frames);
+    }
+
+    // A clock the build is timed by, moved only by what the scene below says each part of its build costs.
+    sealed class BuildClock
+    {
+        public long Now;
+        public void Spend(double ms) => Now += (long)(ms * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+    }
+
+    sealed class Costly : Component
+    {
+        public BuildClock Clock = null!;
+        public List<string> Into = null!;
+        public string Label = "";
+        public double Create, Enable, Start;
+        protected override void OnCreated() { Clock.Spend(Create); Into.Add(Label + ":created"); }
+        protected override void OnEnabled() { Clock.Spend(Enable); Into.Add(Label + ":enabled"); }
+        protected override void OnStarted() { Clock.Spend(Start); Into.Add(Label + ":started"); }
+    }
+
+    sealed class LongStart : Component
+    {
+        public BuildClock Clock = null!;
+        public List<string> Into = null!;
+        protected override void OnCreated() => Into.Add("long:created");
+        protected override void OnEnabled() => Into.Add("long:enabled");
+        protected override void OnStarted() { Clock.Spend(12); Into.Add("long:started"); }
+    }
+
+    // Builder steps of 1, 1.5, 12 (a look put on) and 1 ms, then eight cheap components (half a millisecond each to
+    // create, enable and start), one whose start takes 12 ms (a picture painted), and four more cheap ones.
+    static IEnumerable<object?> CostlyRoom(World w, BuildClock clock, List<string> log)
+    {
+        clock.Spend(1);
+        yield return null;
+        clock.Spend(1.5);
+        yield return null;
+        clock.Spend(12);
+        yield return null;
+        clock.Spend(1);
+        for (int i = 0; i < 8; i++)
+            w.CreateObject("C" + i).AddComponent(new Costly { Clock = clock, Into = log, Label = "c" + i, Create = 0.5, Enable = 0.5, Start = 0.5 });
+        w.CreateObject("L").AddComponent(new LongStart { Clock = clock, Into = log });
+        for (int i = 8; i < 12; i++)
+            w.CreateObject("C" + i).AddComponent(new Costly { Clock = clock, Into = log, Label = "c" + i, Create = 0.5, Enable = 0.5, Start = 0.5 });
+    }
+
+    /// <summary>
+    /// A scene built over frames (shares of 6 ms) whose builder has a long step and one of whose components has a long
+    /// start: the first time, nothing is timed yet, and a step or a kind not timed yet begins only in the first third
+    /// of a share, so no share holds more than 2 ms before a long part (the rule before ran the long step after the
+    /// two short ones, a share of 14.5 ms); the second time each long part has a share of its own. Both times
+    /// everything comes alive, in the order of the scene built at once.
+    /// </summary>
+    [Fact]
+    public void A_long_part_of_a_build_never_comes_on_top_of_a_spent_share_even_before_it_was_timed()
+    {
+        using var host = Host();
+        var world = host.World;
+        var clock = new BuildClock();
+        world.BuildTicks = () => clock.Now;
+        var log = new List<string>();
+        world.Scenes.Register(6, "Costly", w => CostlyRoom(w, clock, log));
+        world.Scenes.Load(0);
+        host.Step();
+        world.Scenes.Load(6);
+        var atOnce = log.ToList();
+        host.Step();
+        atOnce = [.. log];
+        Assert.Contains("long:started", atOnce);
+
+        world.Scenes.BuildBudget = TimeSpan.FromMilliseconds(6);
+        world.Scenes.AsyncLoadFrames = 1;
+        foreach (var (build, longest) in new[] { ("first", 2.0 + 12.0), ("second", 12.0) })
+        {
+            world.Scenes.Load(0);
+            host.Step();
+            log.Clear();
+            world.Scenes.LoadAsync(6);
+            var shares = new List<double>();
+            for (int i = 0; i < 200 && world.Scenes.IsLoading; i++)
+            {
+                long before = clock.Now;
+                host.Step();
+                shares.Add((clock.Now - before) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            }
+            Assert.False(world.Scenes.IsLoading);
+            host.Step();
+            Assert.Equal(atOnce, log);
+            Assert.True(shares.Max() <= longest + 1e-6, $"the {build} build had a share of {shares.Max():0.0} ms: {string.Join(", ", shares.Select(s => s.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}");
+        }
     }
 
     [Fact]

@@ -174,6 +174,62 @@ public sealed class LevelUpScreenTests
         Assert.Empty(hub.Requests);
     }
 
+    /// <summary>
+    /// Where a screen part's shapes and pictures are drawn in the window, in pixels from the top (text pads its bounds;
+    /// smoke and sparks may drift over everything).
+    /// </summary>
+    private static (Vector2 Min, Vector2 Max) InWindow(Camera hud, SceneObject part)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var r in part.GetComponentsInChildren<Renderer>())
+        {
+            if (r is TextLabel || r.Object.Name == "Particle" || r.WorldBounds() is not { } b) continue;
+            var a = hud.WorldToScreen(new Vector3(b.Min, 0));
+            var c = hud.WorldToScreen(new Vector3(b.Max, 0));
+            min = Vector2.Min(min, Vector2.Min(a, c));
+            max = Vector2.Max(max, Vector2.Max(a, c));
+        }
+        return (min, max);
+    }
+
+    [Theory]
+    [InlineData(SceneNumbers.LivingRoomKitten, 11, 3, KontrolaFullScreenEkrana.LevelUp)]
+    [InlineData(SceneNumbers.LivingRoomKitten, 14, 3, KontrolaFullScreenEkrana.LevelUpGrowing)]
+    [InlineData(SceneNumbers.LivingRoomGrown, 24, 5, KontrolaFullScreenEkrana.LevelUpGrowing)]
+    [InlineData(SceneNumbers.BedroomGrown, 70, 6, KontrolaFullScreenEkrana.LevelUpBeyondMax)]
+    public void The_continue_button_keeps_a_margin_to_the_foot_and_stands_clear_of_the_reward(int scene, int level, int stage, int slot)
+    {
+        var (r, _) = Room(scene, level, stage);
+        using var room = r;
+        Keeper(r).PovecajLevelEksterno();
+        r.Run.Advance(9.6f);
+        var screen = Screen(r, slot);
+        Assert.True(screen.nastavi!.ActiveInHierarchy);
+        var hud = r.World.Find(TapEkran.HudCameraName)!.GetComponent<Camera>()!;
+        float foot = r.World.Input.ScreenSize.Y;
+        var reward = InWindow(hud, screen.Object.FindChild("Nagrada")!);
+        // The button pulses: over a whole beat it is at its largest once.
+        float top = float.MaxValue, bottom = float.MinValue;
+        for (int f = 0; f < 60; f++)
+        {
+            var button = InWindow(hud, Buttons.FaceOf(screen.nastavi)!);
+            (top, bottom) = (MathF.Min(top, button.Min.Y), MathF.Max(bottom, button.Max.Y));
+            r.Run.Step();
+        }
+        Assert.True(foot - bottom >= 30f, $"the button ends {foot - bottom:0.0} px above the window's foot");
+        Assert.True(top - reward.Max.Y >= 6f, $"the button starts {top - reward.Max.Y:0.0} px under the reward");
+        // The growing kitty, kitten or grown, stands between the greeting and the unlocked items.
+        if (slot == KontrolaFullScreenEkrana.LevelUpGrowing)
+        {
+            var kitty = InWindow(hud, screen.Object.FindChild("Proslava")!.FindChild("Mace")!);
+            var panel = InWindow(hud, screen.Object.FindChild("Otkljucano")!);
+            var greeting = InWindow(hud, screen.balonGame!);
+            Assert.True(panel.Min.Y - kitty.Max.Y >= 0f, $"the kitty reaches {kitty.Max.Y - panel.Min.Y:0.0} px into the panel");
+            Assert.True(kitty.Min.Y - greeting.Max.Y >= 0f, $"the kitty reaches {greeting.Max.Y - kitty.Min.Y:0.0} px into the greeting");
+        }
+    }
+
     [Fact]
     public void A_growth_within_the_grown_stages_closes_back_to_the_same_room()
     {

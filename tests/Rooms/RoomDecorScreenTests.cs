@@ -232,6 +232,43 @@ public sealed class RoomDecorScreenTests
         Assert.Equal(0f, room.LocalPosition.Y);
     }
 
+    /// <summary>Where the shapes and pictures under <paramref name="o"/> are drawn in the window, in pixels from the top.</summary>
+    private static (float Top, float Bottom) InWindow(Camera camera, SceneObject o)
+    {
+        float top = float.MaxValue, bottom = float.MinValue;
+        foreach (var part in o.GetComponentsInChildren<Renderer>())
+        {
+            if (part is TextLabel || part.WorldBounds() is not { } b) continue;
+            float a = camera.WorldToScreen(new Vector3(b.Min, 0)).Y, c = camera.WorldToScreen(new Vector3(b.Max, 0)).Y;
+            (top, bottom) = (MathF.Min(top, MathF.Min(a, c)), MathF.Max(bottom, MathF.Max(a, c)));
+        }
+        return (top, bottom);
+    }
+
+    [Theory]
+    [InlineData(SceneNumbers.BathroomGrown)]
+    [InlineData(SceneNumbers.BathroomKitten)]
+    public void A_colourable_mat_rises_above_the_colour_arc_and_a_plain_one_comes_back_down(int scene)
+    {
+        using var r = Room(scene);
+        var screen = Open(r);
+        var pan = r.World.FindComponent<RoomPan>()!;
+        var room = pan.room!;
+        var main = r.World.Find("Main Camera")!.GetComponent<Camera>()!;
+        var hud = r.World.Find("HUDCamera")!.GetComponent<Camera>()!;
+        Browse(r, DressBathRoom.Rugs, 2);
+        Assert.True(screen.coloringScript!.ActiveSelf);
+        r.Run.RunUntil(() => MathF.Abs(room.LocalPosition.Y - pan.Target) < 1e-4f, 3f, "the room rises");
+        var mat = InWindow(main, r.World.Find(RoomDecorScene.Rug)!);
+        float arcTop = MathF.Min(InWindow(hud, screen.coloringScript).Top, InWindow(hud, screen.forColoring!).Top);
+        Assert.True(arcTop - mat.Bottom >= 4f, $"the mat ends {mat.Bottom:0.0} px down, the arc starts at {arcTop:0.0} px");
+
+        for (int i = 0; i < 30 && screen.coloringScript.ActiveSelf; i++) screen.KlikNa2DObjekat(Screen.RightButton);
+        Assert.False(screen.coloringScript.ActiveSelf);
+        var lifts = RoomDecorScene.For(TipSobe.Kupatilo, RoomScene.Find(scene)!.Kitten).Lifts;
+        r.Run.RunUntil(() => MathF.Abs(room.LocalPosition.Y - lifts[DressBathRoom.Rugs]) < 1e-4f, 3f, "the room comes down");
+    }
+
     [Fact]
     public void The_wheel_turns_the_arc_under_the_pointer_and_steps_the_strip_elsewhere()
     {

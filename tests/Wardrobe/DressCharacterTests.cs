@@ -187,6 +187,10 @@ public sealed class DressCharacterTests : IDisposable
         Assert.Empty(Worn(figure, "KapaSidro"));
         Assert.Single(Worn(figure, "OdecaSidro"));
         Assert.DoesNotContain(_host.Log.Lines, l => l.Level == LogLevel.Error);
+        // The repair is stored: the next model wears the same without a word.
+        Assert.Equal(0, PlayerPrefs.GetInt(Keys.Active(DressCharacter.Hats), -1));
+        Dressed();
+        Assert.Equal(1, _host.Log.Count("does not exist"));
     }
 
     [Fact]
@@ -334,6 +338,8 @@ public sealed class WornLookAcrossRunsTests
         {
             second.World.Scenes.Load(scene);
             second.Step();
+            // Every model of the room (the pet's, the level-up screen's growing pets) knows the stored hat.
+            Assert.False(second.World.Log.Contains("does not exist"));
             var model = second.World.Find(DressCharacter.ObjectName)!.GetComponent<DressCharacter>()!;
             Assert.NotNull(model.figura);
             Assert.True(model.catArray[DressCharacter.Hats].elements[1].bought);

@@ -46,6 +46,21 @@ public class AnimatorComponentTests : IDisposable
           ]
         }
         """);
+        // A button's face: one still pose at rest, a bigger one while "big" is set.
+        File.WriteAllText(Path.Combine(_assets, "anim", "figure", "rest.json"), """
+        { "length": 0.5, "tracks": [ { "path": "Face", "property": "scale", "keys": [[0, 0.5]] } ] }
+        """);
+        File.WriteAllText(Path.Combine(_assets, "anim", "figure", "big.json"), """
+        { "length": 0.5, "tracks": [ { "path": "Face", "property": "scale", "keys": [[0, 2]] } ] }
+        """);
+        File.WriteAllText(Path.Combine(_assets, "anim", "button.json"), """
+        {
+          "parameters": { "big": "bool" },
+          "default": "Rest",
+          "states": [ { "name": "Rest", "clip": "figure/rest" }, { "name": "Big", "clip": "figure/big" } ],
+          "transitions": [ { "from": "Rest", "to": "Big", "when": "big" }, { "from": "Big", "to": "Rest", "when": "!big" } ]
+        }
+        """);
         _host = new HeadlessHost(new HeadlessOptions { AssetsFolder = _assets });
         EndOfStateHook.Sent.Clear();
     }
@@ -164,6 +179,41 @@ public class AnimatorComponentTests : IDisposable
         _host.Step();
         Assert.True(f.Anim.IsInState("Still"));
         Assert.Equal(-1f, f.Arm.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void An_animator_at_rest_puts_back_what_something_else_moved_and_answers_its_parameters()
+    {
+        var w = _host.World;
+        var root = w.CreateObject("Button");
+        var face = w.CreateObject("Face", root);
+        var anim = new Animator { ControllerPath = "anim/button" };
+        root.AddComponent(anim);
+        _host.Step(10);
+        Assert.True(anim.Machine!.PoseHeld);
+        Assert.Equal(new Vector3(0.5f), face.Transform.LocalScale);
+
+        // Moved by something else while at rest: the next frame puts the animated channels back and leaves the others.
+        face.Transform.LocalScale = new Vector3(3f);
+        face.Transform.LocalPosition = new Vector3(0, 2, 0);
+        _host.Step();
+        Assert.Equal(new Vector3(0.5f), face.Transform.LocalScale);
+        Assert.Equal(new Vector3(0, 2, 0), face.Transform.LocalPosition);
+        // Moved through its parent: its own channels are as the pose left them.
+        root.Transform.LocalScale = new Vector3(4f);
+        _host.Step();
+        Assert.Equal(new Vector3(0.5f), face.Transform.LocalScale);
+
+        anim.SetBool("big", true);
+        _host.Step();
+        Assert.Equal(new Vector3(2f), face.Transform.LocalScale);
+        anim.SetBool("big", false);
+        _host.Step();
+        Assert.Equal(new Vector3(0.5f), face.Transform.LocalScale);
+        _host.Step(2);
+        face.Transform.LocalScale = new Vector3(1f);
+        _host.Step();
+        Assert.Equal(new Vector3(0.5f), face.Transform.LocalScale);
     }
 
     /// <summary>The pet's controller writes 0, waits for two frame ends, then writes the value again.</summary>

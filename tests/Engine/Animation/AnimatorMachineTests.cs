@@ -236,4 +236,133 @@ public class AnimatorMachineTests
         Assert.Equal(0, m.GetInteger("BrojAnimacije"));
         Assert.Contains(log, l => l.StartsWith("warn") && l.Contains("BrojAnimacije"));
     }
+
+    /// <summary>A button: at rest it holds one pose; pressed it sinks in, let go it springs back and rests at the
+    /// end of that clip; a trigger makes it pulse (a still pose of its own, played at twice the speed) until "size" is over 1.</summary>
+    private const string Button = """
+    {
+      "parameters": { "pressed": "bool", "pulse": "trigger", "size": "float" },
+      "default": "Rest",
+      "states": [
+        { "name": "Rest", "clip": "rest" },
+        { "name": "Pressed", "clip": "press" },
+        { "name": "Released", "clip": "release" },
+        { "name": "Pulse", "clip": "rest", "speed": 2 }
+      ],
+      "transitions": [
+        { "from": "any", "to": "Pressed", "when": "pressed" },
+        { "from": "Pressed", "to": "Released", "when": "!pressed" },
+        { "from": "Released", "to": "Rest", "exitTime": 1 },
+        { "from": "Rest", "to": "Pulse", "when": "pulse" },
+        { "from": "Pulse", "to": "Rest", "when": "size > 1" }
+      ]
+    }
+    """;
+
+    private static readonly Dictionary<string, string> ButtonClips = new()
+    {
+        ["rest"] = """{ "length": 0.5, "tracks": [ { "path": "Face", "property": "scale", "keys": [[0, 1]] } ] }""",
+        ["press"] = """{ "length": 0.1, "tracks": [ { "path": "Face", "property": "scale", "keys": [[0, 1], [0.1, 0.9]] } ] }""",
+        ["release"] = """{ "length": 0.2, "tracks": [ { "path": "Face", "property": "scale", "keys": [[0, 0.9], [0.2, 1]] } ] }""",
+    };
+
+    private static (AnimatorMachine M, List<string> Log, List<StateInfo> Updates, List<ClipEvent> Events) MakeWithClips(string json, IReadOnlyDictionary<string, string> clips)
+    {
+        var log = new List<string>();
+        var updates = new List<StateInfo>();
+        var events = new List<ClipEvent>();
+        var controller = AnimationData.ParseController(json, "test", name => AnimationData.ParseClip(clips[name], name));
+        var m = new AnimatorMachine(controller, _ => new Forward(log, updates), warn: w => log.Add("warn " + w));
+        m.EventFired += events.Add;
+        return (m, log, updates, events);
+    }
+
+    private static float FaceScale(AnimatorMachine m) =>
+        m.Pose.TryGetSlot(new PoseKey("Face", AnimProperty.ScaleX), out int slot) && m.Pose.IsSet(slot) ? m.Pose.Value(slot) : float.NaN;
+
+    [Fact]
+    public void A_machine_at_rest_holds_its_pose_keeps_its_time_and_answers_a_change_in_the_same_update()
+    {
+        var (m, _, _, _) = MakeWithClips(Button, ButtonClips);
+        double t = Run(m, 30);
+        Assert.True(m.PoseHeld);
+        Assert.Equal(1f, FaceScale(m));
+        // The first update starts the state; each later one plays it on, held or not.
+        Assert.Equal(29 * Dt, m.CurrentState().TimeInState, 4);
+        Assert.Equal(29 * Dt / 0.5f, m.CurrentState().NormalizedTime, 4);
+
+        // The value it has already: still at rest.
+        m.SetBool("pressed", false);
+        t = Run(m, 1, t);
+        Assert.True(m.PoseHeld);
+
+        m.SetBool("pressed", true);
+        t = Run(m, 1, t);
+        Assert.False(m.PoseHeld);
+        Assert.Equal("Pressed", m.CurrentStateName());
+        t = Run(m, 6, t);
+        Assert.Equal(0.9f, FaceScale(m), 3);
+        Assert.False(m.PoseHeld);
+
+        m.SetBool("pressed", false);
+        t = Run(m, 1, t);
+        Assert.Equal("Released", m.CurrentStateName());
+        // The release's end (12 frames) is a timed move, back to rest; a frame later the pose is held again.
+        t = Run(m, 13, t);
+        Assert.Equal("Rest", m.CurrentStateName());
+        Assert.Equal(1f, FaceScale(m));
+        t = Run(m, 2, t);
+        Assert.True(m.PoseHeld);
+
+        m.SetTrigger("pulse");
+        t = Run(m, 1, t);
+        Assert.Equal("Pulse", m.CurrentStateName());
+        Assert.False(m.IsTriggerSet("pulse"));
+        t = Run(m, 10, t);
+        Assert.True(m.PoseHeld);
+        Assert.Equal(10 * Dt, m.CurrentState().TimeInState, 4);
+        Assert.Equal(10 * Dt * 2 / 0.5f, m.CurrentState().NormalizedTime, 4);
+        m.SetFloat("size", 2);
+        Run(m, 1, t);
+        Assert.Equal("Rest", m.CurrentStateName());
+        Assert.False(m.PoseHeld);
+    }
+
+    [Fact]
+    public void A_still_pose_with_events_hooks_or_a_timed_move_plays_on_every_update()
+    {
+        const string StillClip = """{ "length": 0.5, "tracks": [ { "path": "Face", "property": "scale", "keys": [[0, 1]] } ] }""";
+        string Controller(string state, string transitions = "") => $$"""
+        {
+          "parameters": { "go": "bool" },
+          "default": "S",
+          "states": [ {{state}}, { "name": "Next", "clip": "still" } ],
+          "transitions": [ {{transitions}} ]
+        }
+        """;
+        var clips = new Dictionary<string, string>
+        {
+            ["still"] = StillClip,
+            ["ticking"] = """{ "length": 0.5, "loop": true, "tracks": [ { "path": "Face", "property": "scale", "keys": [[0, 1]] } ], "events": [ { "time": 0.25, "function": "Tick" } ] }""",
+        };
+
+        // A timed move leaves at its time (half a second, 30 frames), by the clock alone.
+        var (timed, _, _, _) = MakeWithClips(Controller("""{ "name": "S", "clip": "still" }""", """{ "from": "S", "to": "Next", "exitTime": 1 }"""), clips);
+        Run(timed, 28);
+        Assert.Equal("S", timed.CurrentStateName());
+        Run(timed, 4);
+        Assert.Equal("Next", timed.CurrentStateName());
+
+        // Hooks are told of every update.
+        var (hooked, _, updates, _) = MakeWithClips(Controller("""{ "name": "S", "clip": "still", "hooks": ["rec"] }"""), clips);
+        Run(hooked, 40);
+        Assert.Equal(39, updates.Count);
+        Assert.False(hooked.PoseHeld);
+
+        // Events fire once a loop.
+        var (ticking, _, _, events) = MakeWithClips(Controller("""{ "name": "S", "clip": "ticking" }"""), clips);
+        Run(ticking, 61);
+        Assert.Equal(2, events.Count(e => e.Function == "Tick"));
+        Assert.False(ticking.PoseHeld);
+    }
 }

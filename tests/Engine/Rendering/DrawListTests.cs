@@ -120,6 +120,31 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Cameras_on_the_same_layers_each_cull_and_order_by_their_own_view_and_place()
+    {
+        // The world camera sees x from -2.8 to 2.8 at z -10; a second one, to the right and nearer, x from 0.2 to 5.8
+        // at z 0.5: a thing between them is on both lists, each ordered by its own depths.
+        var (host, _) = Scene();
+        using var _h = host;
+        var w = host.World;
+        var side = Cam(w, "Side Camera", depth: 1f, mask: ~0);
+        side.Transform.LocalPosition = new Vector3(3f, 0f, 0.5f);
+        Shape(w, "left", at: new Vector2(-2f, 0f), z: 0f);
+        Shape(w, "both", at: new Vector2(1.5f, 0f), z: 1f);
+        Shape(w, "both-far", at: new Vector2(1.5f, 0f), z: 3f);
+        Shape(w, "right", at: new Vector2(5f, 0f), z: 2f);
+        Shape(w, "right-behind", at: new Vector2(5f, 0f), z: 0f);
+        host.Step();
+
+        var lists = RenderSystem.Of(w).Build(Screen);
+        Assert.Equal(["World Camera", "Side Camera"], lists.Select(l => l.Camera.Object.Name));
+        Assert.Equal(["both-far", "both", "left"], lists[0].ObjectNames());
+        Assert.Equal(["both-far", "right", "both"], lists[1].ObjectNames());
+        Assert.Equal(2.5f, lists[1].Items[0].Depth, 4);
+        Assert.Equal(13f, lists[0].Items[0].Depth, 4);
+    }
+
+    [Fact]
     public void Destroyed_renderers_and_cameras_leave_the_draw_lists()
     {
         var (host, cam) = Scene();
