@@ -31,6 +31,11 @@ public static class StartupBench
         var room = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
         var slow = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
         var worst = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
+        // The same over the frames before the room's build: to the loading scene shown whole, after which it begins.
+        var slowBefore = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
+        var worstBefore = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
+        var beforeFrames = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
+        var loadingRe = new Regex($@"scene {SceneNumbers.InBetween} shown[^\n]* \(frame (\d+)\)");
         // The same over the first two seconds after the living room is shown, as the player sees them.
         var slowAfter = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
         var worstAfter = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
@@ -71,6 +76,11 @@ public static class StartupBench
                     var works = frames.Where(t => t.Frame <= shownFrame).Select(t => t.Work).ToList();
                     slow[warm].Add(works.Count(w => w > FrameBudgetMs));
                     worst[warm].Add(works.Count > 0 ? works.Max() : 0);
+                    int loadingFrame = loadingRe.Match(output) is { Success: true } l ? (int)Number(l.Groups[1].Value) : shownFrame;
+                    var early = frames.Where(t => t.Frame <= loadingFrame).Select(t => t.Work).ToList();
+                    beforeFrames[warm].Add(loadingFrame);
+                    slowBefore[warm].Add(early.Count(w => w > FrameBudgetMs));
+                    worstBefore[warm].Add(early.Count > 0 ? early.Max() : 0);
                     double shownFor = 0;
                     var after = new List<double>();
                     foreach (var t in frames.Where(t => t.Frame > shownFrame))
@@ -103,6 +113,13 @@ public static class StartupBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"startup ({kind}): frames of the first {ShownSecondsCounted:0} s after the living room is shown over {FrameBudgetMs:0.0} ms of work: " +
                 $"{string.Join(", ", slowAfter[warm])}; worst {string.Join(", ", worstAfter[warm].Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
+        }
+        foreach (bool warm in new[] { false, true })
+        {
+            string kind = warm ? "warm art cache" : "empty art cache";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"startup ({kind}): frames before the room's build (to the loading scene shown whole, frame {string.Join(", ", beforeFrames[warm])}) over {FrameBudgetMs:0.0} ms of work: " +
+                $"{string.Join(", ", slowBefore[warm])}; worst {string.Join(", ", worstBefore[warm].Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
         }
         if (trace) Console.WriteLine("startup: the trace of the last warm run\n" + lastTrace);
         return 0;

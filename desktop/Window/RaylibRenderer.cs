@@ -132,7 +132,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             // One new atlas a frame once the frame's upload share is spent; the others follow in the next frames.
             if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= SpriteTextures.UploadBudget) break;
             if (t.Version != 0) Raylib.UnloadTexture(t.Texture);
+            long before = System.Diagnostics.Stopwatch.GetTimestamp();
             _atlasTextures[atlas] = (atlas.Version, SpriteTextures.Upload(atlas.Image));
+            if (StartTrace.On) SpriteTextures.TraceUpload("a glyph atlas", atlas.Image.Width, atlas.Image.Height, before);
             _atlasGeneration++;
         }
     }

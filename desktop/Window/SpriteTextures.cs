@@ -118,13 +118,37 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>The time a frame may spend uploading finished rasters; the rest wait for the next frames.</summary>
     public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
 
+    /// <summary>
+    /// A raster larger than this goes up in bands of rows, the frame's upload share checked between them (a backdrop
+    /// of 520×920 took 2 to 6 ms in one piece, on top of whatever else its frame did). Its sprite is drawn only when
+    /// every band is up: never half a picture.
+    /// </summary>
+    public const int BandBytes = 256 * 1024;
+
+    // The raster going up in bands, and the rows of it up so far.
+    private sealed class Partial(string path, Entry entry, RasterImage image, Texture2D texture)
+    {
+        public readonly string Path = path;
+        public readonly Entry Entry = entry;
+        public readonly RasterImage Image = image;
+        public readonly Texture2D Texture = texture;
+        public int Rows;
+    }
+    private Partial? _partial;
+
     /// <summary>Uploads the rasters that finished since the last frame, as many as fit in <see cref="UploadBudget"/>.</summary>
     public void Update()
     {
         _frame++;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < UploadBudget && _rasterizer.TryTakeFinished(out var result))
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < UploadBudget)
         {
+            if (_partial is { } partial)
+            {
+                UploadBand(partial);
+                continue;
+            }
+            if (!_rasterizer.TryTakeFinished(out var result)) break;
             if (!_entries.TryGetValue(result.Request.Path, out var e)) continue;
             if (result.Image is not { } image)
             {
@@ -133,19 +157,65 @@ internal sealed unsafe class SpriteTextures : IDisposable
             }
             // An older, smaller raster may finish after a larger one: keep the larger.
             if (e.Loaded && e.Texture.Width >= image.Width && e.Texture.Height >= image.Height) continue;
+            if (image.Pixels.Length > BandBytes)
+            {
+                _partial = new Partial(result.Request.Path, e, image, Empty(image.Width, image.Height));
+                continue;
+            }
             long before = System.Diagnostics.Stopwatch.GetTimestamp();
             var texture = Upload(image);
-            if (StartTrace.On)
-            {
-                double ms = System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds;
-                if (ms > 1) StartTrace.Mark(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  upload of \"{result.Request.Path}\" at {image.Width}x{image.Height} took {ms:0.0} ms"));
-            }
-            Held(texture, 1);
-            if (e.Loaded) Unload(e.Texture);
-            else LoadedCount++;
-            e.Texture = texture;
-            e.Loaded = true;
+            if (StartTrace.On) TraceUpload(result.Request.Path, image.Width, image.Height, before);
+            Take(e, texture);
         }
+    }
+
+    /// <summary>The rows of a band: from the first row not up yet, as many whole rows as fit in <paramref name="bandBytes"/> (one at least).</summary>
+    public static (int First, int Count) NextBand(int width, int height, int rowsDone, int bandBytes)
+    {
+        int rows = Math.Max(1, bandBytes / Math.Max(1, width * 4));
+        return (rowsDone, Math.Min(rows, height - rowsDone));
+    }
+
+    private void UploadBand(Partial p)
+    {
+        long before = System.Diagnostics.Stopwatch.GetTimestamp();
+        var (first, count) = NextBand(p.Image.Width, p.Image.Height, p.Rows, BandBytes);
+        fixed (byte* pixels = p.Image.Pixels)
+            Raylib.UpdateTextureRec(p.Texture, new Rectangle(0, first, p.Image.Width, count), pixels + (long)first * p.Image.Width * 4);
+        p.Rows = first + count;
+        if (StartTrace.On) TraceUpload($"{p.Path} (rows {first} to {p.Rows - 1})", p.Image.Width, p.Image.Height, before);
+        if (p.Rows < p.Image.Height) return;
+        _partial = null;
+        // Its sprite may have gone meanwhile (a scene change let it go).
+        if (_entries.TryGetValue(p.Path, out var e) && ReferenceEquals(e, p.Entry)) Take(e, p.Texture);
+        else Raylib.UnloadTexture(p.Texture);
+    }
+
+    // The sprite's texture is the new one: the smaller one it had goes.
+    private void Take(Entry e, Texture2D texture)
+    {
+        Held(texture, 1);
+        if (e.Loaded) Unload(e.Texture);
+        else LoadedCount++;
+        e.Texture = texture;
+        e.Loaded = true;
+    }
+
+    /// <summary>A texture of the size with no pixels yet, filtered and clamped as <see cref="Upload"/> leaves one.</summary>
+    private static Texture2D Empty(int width, int height)
+    {
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>For the start's trace: an upload begun at <paramref name="began"/> that took over a millisecond.</summary>
+    public static void TraceUpload(string what, int width, int height, long began)
+    {
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        if (ms > 1) StartTrace.Mark(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  upload of \"{what}\" at {width}x{height} took {ms:0.0} ms"));
     }
 
     public static Texture2D Upload(RasterImage image)
@@ -190,6 +260,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Drops every texture.</summary>
     public void Clear()
     {
+        if (_partial is { } p)
+        {
+            Raylib.UnloadTexture(p.Texture);
+            _partial = null;
+        }
         foreach (var e in _entries.Values) if (e.Loaded) Unload(e.Texture);
         _entries.Clear();
         LoadedCount = 0;

@@ -34,6 +34,7 @@ public sealed class Pose
     private float[] _values = [];
     private float[] _weights = [];
     private string?[] _strings = [];
+    private bool[] _discrete = [];
     private int[] _stamp = [];
     private int _current;
     private int _frameStart;
@@ -51,6 +52,8 @@ public sealed class Pose
         Array.Resize(ref _weights, s + 1);
         Array.Resize(ref _strings, s + 1);
         Array.Resize(ref _stamp, s + 1);
+        Array.Resize(ref _discrete, s + 1);
+        _discrete[s] = key.IsDiscrete;
         return s;
     }
 
@@ -98,7 +101,7 @@ public sealed class Pose
 
     public float Value(int slot)
     {
-        if (_keys[slot].IsDiscrete) return _values[slot];
+        if (_discrete[slot]) return _values[slot];
         float w = _weights[slot];
         return w > 0 && w != 1f ? _values[slot] / w : _values[slot];
     }

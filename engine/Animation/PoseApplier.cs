@@ -32,9 +32,21 @@ internal sealed class PoseApplier
         public ITintable? Tint;
         public ISpriteSwappable? SpriteTarget;
         public IBlendable[] BlendTargets;
+        // Whether a position, rotation or scale channel is bound; whether any other is.
+        public bool Moves, Other;
+    }
+
+    // What the last apply moved a target by (the channels set and their values) and its transform's count of changes
+    // after it: the same again onto an unmoved transform would change nothing.
+    private struct Moved
+    {
+        public bool Valid;
+        public int Mask, Changes;
+        public Vector3 P, R, S;
     }
 
     private Bound[] _targets = [];
+    private Moved[] _moved = [];
     private int _boundCount = -1;
     // After an apply of a pose that moves objects only (no tint, sprite, showing or blend): each target's count of
     // changes as the apply left it.
@@ -85,7 +97,10 @@ internal sealed class PoseApplier
             Px = t.Px, Py = t.Py, Pz = t.Pz, Rx = t.Rx, Ry = t.Ry, Rz = t.Rz, Sx = t.Sx, Sy = t.Sy, Sz = t.Sz,
             Tr = t.Tr, Tg = t.Tg, Tb = t.Tb, Ta = t.Ta, Active = t.Active, Sprite = t.Sprite,
             Blends = t.Blends.ToArray(), Tint = t.Tint, SpriteTarget = t.SpriteTarget, BlendTargets = t.BlendTargets.ToArray(),
+            Moves = t.Px >= 0 || t.Py >= 0 || t.Pz >= 0 || t.Rx >= 0 || t.Ry >= 0 || t.Rz >= 0 || t.Sx >= 0 || t.Sy >= 0 || t.Sz >= 0,
+            Other = t.Tr >= 0 || t.Tg >= 0 || t.Tb >= 0 || t.Ta >= 0 || t.Active >= 0 || t.Sprite >= 0 || t.Blends.Count > 0,
         }).ToArray();
+        _moved = new Moved[_targets.Length];
         _boundCount = pose.Count;
         _movesOnly = Array.TrueForAll(_targets, t => t.Tr < 0 && t.Tg < 0 && t.Tb < 0 && t.Ta < 0 && t.Active < 0 && t.Sprite < 0 && t.Blends.Length == 0);
         _changesSeen = new int[_targets.Length];
@@ -110,31 +125,14 @@ internal sealed class PoseApplier
     public void Apply(Pose pose)
     {
         var targets = _targets;
+        var moved = _moved;
         for (int k = 0; k < targets.Length; k++)
         {
             ref readonly var t = ref targets[k];
+            if (t.Moves) Move(pose, in t, ref moved[k]);
+            if (!t.Other) continue;
             var o = t.Object;
             if (o.IsDestroyed) continue;
-            var tr = t.Transform;
-            if (pose.IsSet(t.Px) || pose.IsSet(t.Py) || pose.IsSet(t.Pz))
-            {
-                var p = tr.LocalPosition;
-                tr.LocalPosition = new Vector3(Pick(pose, t.Px, p.X), Pick(pose, t.Py, p.Y), Pick(pose, t.Pz, p.Z));
-            }
-            if (pose.IsSet(t.Rx) || pose.IsSet(t.Ry))
-            {
-                const float d = MathF.PI / 180f;
-                tr.LocalRotation = Quaternion.CreateFromYawPitchRoll(Pick(pose, t.Ry, 0) * d, Pick(pose, t.Rx, 0) * d, Pick(pose, t.Rz, 0) * d);
-            }
-            else if (pose.IsSet(t.Rz))
-            {
-                tr.LocalAngle = pose.Value(t.Rz);
-            }
-            if (pose.IsSet(t.Sx) || pose.IsSet(t.Sy) || pose.IsSet(t.Sz))
-            {
-                var s = tr.LocalScale;
-                tr.LocalScale = new Vector3(Pick(pose, t.Sx, s.X), Pick(pose, t.Sy, s.Y), Pick(pose, t.Sz, s.Z));
-            }
             if (t.Tint != null && (pose.IsSet(t.Tr) || pose.IsSet(t.Tg) || pose.IsSet(t.Tb) || pose.IsSet(t.Ta)))
             {
                 var c = t.Tint.Tint;
@@ -153,6 +151,48 @@ internal sealed class PoseApplier
         if (!_movesOnly) return;
         for (int k = 0; k < targets.Length; k++) _changesSeen[k] = targets[k].Transform.Changes;
         _applied = true;
+    }
+
+    // The target's position, rotation and scale channels set in the pose, unless the same values were set last time
+    // onto a transform nothing has changed since.
+    private static void Move(Pose pose, in Bound t, ref Moved last)
+    {
+        int mask = 0;
+        Vector3 p = default, r = default, s = default;
+        if (pose.IsSet(t.Px)) { mask |= 1; p.X = pose.Value(t.Px); }
+        if (pose.IsSet(t.Py)) { mask |= 2; p.Y = pose.Value(t.Py); }
+        if (pose.IsSet(t.Pz)) { mask |= 4; p.Z = pose.Value(t.Pz); }
+        if (pose.IsSet(t.Rx)) { mask |= 8; r.X = pose.Value(t.Rx); }
+        if (pose.IsSet(t.Ry)) { mask |= 16; r.Y = pose.Value(t.Ry); }
+        if (pose.IsSet(t.Rz)) { mask |= 32; r.Z = pose.Value(t.Rz); }
+        if (pose.IsSet(t.Sx)) { mask |= 64; s.X = pose.Value(t.Sx); }
+        if (pose.IsSet(t.Sy)) { mask |= 128; s.Y = pose.Value(t.Sy); }
+        if (pose.IsSet(t.Sz)) { mask |= 256; s.Z = pose.Value(t.Sz); }
+        if (mask == 0) return;
+        var tr = t.Transform;
+        // Equal as the transform's own setters compare: what they would find unchanged is not written.
+        if (last.Valid && last.Mask == mask && last.P == p && last.R == r && last.S == s && last.Changes == tr.Changes) return;
+        if (t.Object.IsDestroyed) return;
+        if ((mask & 7) != 0)
+        {
+            var at = tr.LocalPosition;
+            tr.LocalPosition = new Vector3((mask & 1) != 0 ? p.X : at.X, (mask & 2) != 0 ? p.Y : at.Y, (mask & 4) != 0 ? p.Z : at.Z);
+        }
+        if ((mask & 24) != 0)
+        {
+            const float d = MathF.PI / 180f;
+            tr.LocalRotation = Quaternion.CreateFromYawPitchRoll(r.Y * d, r.X * d, r.Z * d);
+        }
+        else if ((mask & 32) != 0)
+        {
+            tr.LocalAngle = r.Z;
+        }
+        if ((mask & 448) != 0)
+        {
+            var sc = tr.LocalScale;
+            tr.LocalScale = new Vector3((mask & 64) != 0 ? s.X : sc.X, (mask & 128) != 0 ? s.Y : sc.Y, (mask & 256) != 0 ? s.Z : sc.Z);
+        }
+        last = new Moved { Valid = true, Mask = mask, Changes = tr.Changes, P = p, R = r, S = s };
     }
 
     private static float Pick(Pose pose, int slot, float current) => pose.IsSet(slot) ? pose.Value(slot) : current;

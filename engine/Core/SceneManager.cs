@@ -50,12 +50,32 @@ public sealed class SceneManager
     public TimeSpan? BuildBudget { get; set; }
 
     /// <summary>
-    /// Whether a scene built over frames collects the young garbage after each step of its builder. A scene's
-    /// objects all survive, and the collector's young collection copies what survives: left to itself it comes in
-    /// the middle of a build and copies most of the scene in one frame (10 to 20 ms for a room); after each step it
-    /// copies that step's share (about a millisecond). The window turns it on; tests leave it off.
+    /// Whether a scene built over frames collects the young garbage after a step of its builder once the steps since
+    /// the last collection allocated <see cref="CollectAfterBytes"/> on the main thread. A scene's objects all
+    /// survive, and the collector's young collection copies what survives: left to itself it comes in the middle of
+    /// a build and copies most of the scene in one frame (10 to 20 ms for a room); after a part of the build it
+    /// copies that part's share. A step that made little (the boot scene's make tens of kilobytes) is not worth a
+    /// collection, which would copy mostly what the start's workers made meanwhile (2 to 10 ms each). The window
+    /// turns it on; tests leave it off.
     /// </summary>
     public bool CollectWhileBuilding { get; set; }
+
+    /// <summary>What the main thread allocates in a build's steps before they are collected (see <see cref="CollectWhileBuilding"/>).</summary>
+    public const long CollectAfterBytes = 1024 * 1024;
+
+    /// <summary>The young collection of <see cref="CollectWhileBuilding"/> (tests count them).</summary>
+    internal Action Collect { get; set; } = static () => GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+
+    // The main thread's allocated bytes at the last collection of a build.
+    long allocatedAtCollect;
+
+    void CollectIfDue()
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (now - allocatedAtCollect < CollectAfterBytes) return;
+        Collect();
+        allocatedAtCollect = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>
     /// The host's word on whether the current scene has been on the screen since it was loaded (the window keeps a
@@ -196,6 +216,7 @@ public sealed class SceneManager
         stepsDone = false;
         created = 0;
         stepNumber = 0;
+        allocatedAtCollect = GC.GetAllocatedBytesForCurrentThread();
         try { steps = entry.Steps(world).GetEnumerator(); }
         catch (Exception e)
         {
@@ -223,9 +244,9 @@ public sealed class SceneManager
                 if (!steps!.MoveNext()) stepsDone = true;
                 stepNumber++;
                 if (AllocationProbe.On) AllocationProbe.After("build step", null, $"{stepNumber} of scene {entry.Number}");
-                // What the step built survives; collected now, it is copied a step at a time, and the collector
-                // never copies the whole room at once in a single later frame.
-                if (CollectWhileBuilding) GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+                // What the steps built survives; collected as it comes, it is copied a part at a time, and the
+                // collector never copies the whole room at once in a single later frame.
+                if (CollectWhileBuilding) CollectIfDue();
                 if (AllocationProbe.On) AllocationProbe.After("collection after build step", null, $"{stepNumber} of scene {entry.Number}");
                 stepCosts[(entry.Number, stepNumber - 1)] = Spent - before;
                 stepped = true;

@@ -74,3 +74,27 @@ public class ScreenshotWaitTests
         Assert.Equal(expected, got);
     }
 }
+
+public class UploadBandTests
+{
+    /// <summary>A large raster goes up in bands: each within the band's bytes (one row at least), together every row once, in order.</summary>
+    [Theory]
+    [InlineData(520, 920, 256 * 1024)] // a backdrop: 126 rows a band
+    [InlineData(2048, 2048, 256 * 1024)]
+    [InlineData(300, 7, 4096)]         // rows that do not divide evenly
+    [InlineData(100000, 3, 1024)]      // a row larger than a band goes alone
+    public void The_bands_cover_every_row_once_in_order(int width, int height, int bandBytes)
+    {
+        int done = 0, bands = 0;
+        while (done < height)
+        {
+            var (first, count) = SpriteTextures.NextBand(width, height, done, bandBytes);
+            Assert.Equal(done, first);
+            Assert.True(count >= 1 && (count == 1 || (long)count * width * 4 <= bandBytes), $"band of {count} rows");
+            done += count;
+            bands++;
+        }
+        Assert.Equal(height, done);
+        Assert.Equal((int)Math.Ceiling(height / (double)Math.Max(1, bandBytes / (width * 4))), bands);
+    }
+}

@@ -61,6 +61,38 @@ public class SceneTests
         w.CreateObject("C").AddComponent(new Recorder { Into = log, Label = "c" });
     }
 
+    /// <summary>A build collects once its steps have made enough to be worth it, not after every step.</summary>
+    [Fact]
+    public void A_build_collects_after_the_steps_that_made_a_megabyte_since_the_last_collection()
+    {
+        using var host = Host();
+        var world = host.World;
+        int[] kilobytes = [1, 1, 1536, 1, 400, 400, 400, 1];
+        var kept = new List<byte[]>();
+        int done = 0;
+        IEnumerable<object?> Steps(World w)
+        {
+            foreach (int kb in kilobytes)
+            {
+                kept.Add(new byte[kb * 1024]);
+                done++;
+                yield return null;
+            }
+        }
+        world.Scenes.Register(8, "Heavy", Steps);
+        world.Scenes.Load(0);
+        host.Step();
+        world.Scenes.BuildBudget = TimeSpan.Zero; // one step a frame
+        world.Scenes.CollectWhileBuilding = true;
+        var collectedAfter = new List<int>();
+        world.Scenes.Collect = () => collectedAfter.Add(done);
+        world.Scenes.AsyncLoadFrames = 1;
+        world.Scenes.LoadAsync(8);
+        for (int i = 0; i < 40 && world.Scenes.CurrentNumber != 8 || world.Scenes.IsBuilding; i++) host.Step();
+        Assert.Equal(kilobytes.Length, kept.Count);
+        Assert.Equal([3, 7], collectedAfter);
+    }
+
     [Fact]
     public void A_scene_built_in_steps_spreads_over_frames_within_the_budget_and_comes_alive_whole_at_the_end()
     {

@@ -61,6 +61,19 @@ public class AnimatorComponentTests : IDisposable
           "transitions": [ { "from": "Rest", "to": "Big", "when": "big" }, { "from": "Big", "to": "Rest", "when": "!big" } ]
         }
         """);
+        // The arm swings while the hat keeps one place.
+        File.WriteAllText(Path.Combine(_assets, "anim", "figure", "sway.json"), """
+        {
+          "length": 1, "loop": true,
+          "tracks": [
+            { "path": "Arm", "property": "rotation", "interpolation": "linear", "keys": [[0, 0], [0.5, 40], [1, 0]] },
+            { "path": "Hat", "property": "position", "keys": [[0, 1, 2]] }
+          ]
+        }
+        """);
+        File.WriteAllText(Path.Combine(_assets, "anim", "sway.json"), """
+        { "default": "Sway", "states": [ { "name": "Sway", "clip": "figure/sway" } ] }
+        """);
         _host = new HeadlessHost(new HeadlessOptions { AssetsFolder = _assets });
         EndOfStateHook.Sent.Clear();
     }
@@ -214,6 +227,32 @@ public class AnimatorComponentTests : IDisposable
         face.Transform.LocalScale = new Vector3(1f);
         _host.Step();
         Assert.Equal(new Vector3(0.5f), face.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_channel_that_keeps_its_value_is_put_back_when_something_else_moved_it_and_a_destroyed_child_is_passed_over()
+    {
+        var w = _host.World;
+        var root = w.CreateObject("Figure");
+        var arm = w.CreateObject("Arm", root);
+        var hat = w.CreateObject("Hat", root);
+        var anim = new Animator { ControllerPath = "anim/sway" };
+        root.AddComponent(anim);
+        _host.Step(16); // a quarter of a second: the arm halfway up
+        Assert.False(anim.Machine!.PoseHeld);
+        Assert.Equal(new Vector3(1, 2, 0), hat.Transform.LocalPosition);
+        Assert.Equal(20f, arm.Transform.LocalAngle, 1f);
+
+        hat.Transform.LocalPosition = new Vector3(5, 5, 5);
+        hat.Transform.LocalScale = new Vector3(2f);
+        _host.Step();
+        // The animated x and y go back; z and the scale are the clip's to leave.
+        Assert.Equal(new Vector3(1, 2, 5), hat.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2f), hat.Transform.LocalScale);
+
+        w.Destroy(hat);
+        _host.Step(14); // half a second: the arm at the top
+        Assert.Equal(40f, arm.Transform.LocalAngle, 1f);
     }
 
     /// <summary>The pet's controller writes 0, waits for two frame ends, then writes the value again.</summary>
