@@ -116,6 +116,20 @@ internal sealed class WindowLoop
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Whether the window has been destroyed from outside, asked of the display just before a frame is drawn (a round
+    /// trip; the display's error report of the question is what <see cref="XErrors"/> hears). The graphics driver asks
+    /// the display for the window's size when drawing begins and takes a failed answer's unset values for one: its
+    /// buffers are then made to a size that is none, and the C heap is overrun (the process ends in a crash a few
+    /// frames later, or while it quits). Asked first, a window gone is not drawn into. False where the windowing
+    /// library's question cannot be found (then the error of a later request tells).
+    /// </summary>
+    private static bool WindowGoneNow()
+    {
+        GlfwEdges.IsMapped();
+        return XErrors.WindowGone;
+    }
+
     /// <summary>The closing line of the run: its frames and time, and what a steady frame allocated.</summary>
     public string Summary() => Invariant($"window run: {_frames} frames in {_clock.Elapsed.TotalMilliseconds:0} ms{_figures.AllocationNote()}");
 
@@ -177,7 +191,7 @@ internal sealed class WindowLoop
         bool unseen = WindowHost.Unseen(); // as the window is now, after what the frame's callback did
         _fps = WindowHost.UnseenFrameRate;
         if (unseen) _picture.Forget();
-        if (!unseen && _picture.Wanted(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GlfwEdges.TakeLost()))
+        if (!unseen && _picture.Wanted(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GlfwEdges.TakeLost()) && !WindowGoneNow())
         {
             Raylib.BeginDrawing();
             Clear();
@@ -240,6 +254,13 @@ internal sealed class WindowLoop
         _renderer.Update();
         _uploadMs = (Now - before) * 1000;
         AllocationTrace.Step("the renderer's update", _frames);
+        if (WindowGoneNow())
+        {
+            // Not drawn: the next round ends the run.
+            _world.EndFrame();
+            _frames++;
+            return true;
+        }
         Raylib.BeginDrawing();
         Clear();
         // A scene being built is not shown: its frames are spent on building it, not on drawing it.

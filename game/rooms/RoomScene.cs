@@ -80,6 +80,7 @@ public static class RoomScene
         SceneKit.EnsureProcessObjects(world);
         yield return null;
         var hudCamera = SceneKit.Cameras(world, Palette.Peach);
+        yield return null;
         var sounds = KontrolaZvuka.CreateForScene(world, info.Number);
         yield return null;
         var texts = new List<Texts>();

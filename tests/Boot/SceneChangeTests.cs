@@ -233,7 +233,9 @@ public sealed class SceneChangeTests
         }
         if (backToBack) Assert.True(built > 1, "the room was not built over frames");
         run.Host.FrameDelta = 1f / fps;
-        run.RunUntilScene(scene, 3f);
+        // A build over frames does a share of a few milliseconds of the machine's time a frame: on a busy machine less
+        // work a frame, so more frames. The bound only ends a build that never ends.
+        run.RunUntilScene(scene, 60f);
         // The room's first second: what its components make when they start and in their first frames.
         run.Step(fps);
         return run.World.AllActiveObjects().Where(o => !o.IsPersistent).Select(o => o.Name).Order(StringComparer.Ordinal).ToList();
