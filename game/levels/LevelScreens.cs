@@ -197,8 +197,8 @@ public static class LevelScreens
         var (front, back) = Star(world, root, new Vector2(0, 2.0f), 2.4f);
         items.levelNumberMax = front;
         items.levelNumberMaxIza = back;
-        Greeting(world, root, screen, new Vector2(0, 0.42f), GreetingText, "Congratulations!");
-        Kitty(world, root, new Vector2(0, -2.6f), 0.75f);
+        Greeting(world, root, screen, new Vector2(0, 0.5f), GreetingText, "Congratulations!");
+        Kitty(world, root, new Vector2(0, -2.55f), 0.75f, fitHeight: 2.2f);
         // The mini games on offer stand at the kitty's sides.
         var games = Ui.Node(world, "Igrice", root, new Vector2(0, -1.45f), Layer);
         items.levelMaxItem0 = GameCard(world, games, "Igrica1", new Vector2(-1.85f, 0));

@@ -179,6 +179,22 @@ public class RedHandsPlayTests
     }
 
     [Fact]
+    public void Space_the_desktops_tap_starts_the_match_from_the_start_screen_with_no_slap()
+    {
+        using var rig = Rig();
+        var screens = Screens(rig);
+        rig.Step();
+        rig.Click(TutorijalEkranRedHands.CloseButton);
+        Assert.True(screens.Shown(kontrolerEkrana.Start));
+        rig.Key(Key.Space);
+        Assert.True(screens.Shown(kontrolerEkrana.Gameplay));
+        Assert.Equal(RunState.Running, screens.State);
+        rig.Advance(2f);
+        var c = rig.Find<kontrolaRuku>(kontrolaRuku.ObjectName);
+        Assert.Equal((0, 0), (c.Match.pobedeDole, c.Match.pobedeGore));
+    }
+
+    [Fact]
     public void A_slap_that_lands_reddens_the_paw_and_shakes_the_camera_which_comes_back()
     {
         using var rig = Rig();

@@ -281,4 +281,20 @@ public class SmashPlayTests
             Assert.True(rig.Shown("Loader"));
         }
     }
+
+    [Fact]
+    public void Space_the_desktops_tap_starts_the_run_from_the_start_screen_as_its_button_does()
+    {
+        using var rig = Rig();
+        var c = Controller(rig);
+        rig.Key(Key.Space);
+        Assert.Equal(RunState.Running, c.State);
+        Assert.False(rig.Shown(SmashScene.StartScreenName));
+        Assert.True(rig.Shown(ArcadeFrame.HudName));
+        // In play it squashes nothing and pauses nothing.
+        rig.Advance(1f);
+        rig.Key(Key.Space);
+        Assert.Equal(RunState.Running, c.State);
+        Assert.False(c.upaljenaPauza);
+    }
 }

@@ -219,13 +219,13 @@ public sealed class LevelUpScreenTests
         }
         Assert.True(foot - bottom >= 30f, $"the button ends {foot - bottom:0.0} px above the window's foot");
         Assert.True(top - reward.Max.Y >= 6f, $"the button starts {top - reward.Max.Y:0.0} px under the reward");
-        // The growing kitty, kitten or grown, stands between the greeting and the unlocked items.
-        if (slot == KontrolaFullScreenEkrana.LevelUpGrowing)
+        // The kitty, kitten or grown, stands between the greeting and the unlocked items (the reward where there are none).
+        if (screen.Object.FindChild("Mace") is { } place)
         {
-            var kitty = InWindow(hud, screen.Object.FindChild("Proslava")!.FindChild("Mace")!);
-            var panel = InWindow(hud, screen.Object.FindChild("Otkljucano")!);
+            var kitty = InWindow(hud, place);
+            var below = InWindow(hud, screen.Object.FindChild(slot == KontrolaFullScreenEkrana.LevelUpGrowing ? "Otkljucano" : "Nagrada")!);
             var greeting = InWindow(hud, screen.balonGame!);
-            Assert.True(panel.Min.Y - kitty.Max.Y >= 0f, $"the kitty reaches {kitty.Max.Y - panel.Min.Y:0.0} px into the panel");
+            Assert.True(below.Min.Y - kitty.Max.Y >= 0f, $"the kitty reaches {kitty.Max.Y - below.Min.Y:0.0} px into what is under it");
             Assert.True(kitty.Min.Y - greeting.Max.Y >= 0f, $"the kitty reaches {greeting.Max.Y - kitty.Min.Y:0.0} px into the greeting");
         }
     }

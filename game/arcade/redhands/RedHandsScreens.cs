@@ -106,7 +106,7 @@ public sealed class TutorijalEkranRedHands : TapEkran
     public override void Nazad() => upaliEkran?.UpaliEkran(kontrolerEkrana.Start);
 }
 
-/// <summary>The start screen: the whole screen is its start button; the back key leaves for home.</summary>
+/// <summary>The start screen: the whole screen is its start button, and Space (the desktop's tap) too; the back key leaves for home.</summary>
 public sealed class PocetniEkranRedHands : TapEkran
 {
     public kontrolerEkrana? Ekrani;
@@ -118,6 +118,11 @@ public sealed class PocetniEkranRedHands : TapEkran
         if (name.Length == 0 || ArcadeFrame.IsFrameButton(name)) return;
         holderZvuci?.Play();
         Ekrani?.UpaliEkran1(kontrolerEkrana.Gameplay);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (Input.IsKeyDown(Nuvi.Engine.Input.Key.Space)) KlikNa2DObjekat(RedHandsScene.StartButton);
     }
 
     public override void Nazad()

@@ -163,7 +163,10 @@ public static class SmashScene
     }
 }
 
-/// <summary>The start screen: its button starts play. The back key leaves the game for home (the frame's rule before a run).</summary>
+/// <summary>
+/// The start screen: its button, or Space (the desktop's tap, as on the other games' start screens), starts play.
+/// The back key leaves the game for home (the frame's rule before a run).
+/// </summary>
 public sealed class SmashStartScreen : TapEkran
 {
     public glavnaKontrola? Kontrola;
@@ -174,6 +177,11 @@ public sealed class SmashStartScreen : TapEkran
         if (name != SmashScene.StartButton) return;
         Click?.Play();
         Kontrola?.UpaliGamePlay();
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (Input.IsKeyDown(Nuvi.Engine.Input.Key.Space)) KlikNa2DObjekat(SmashScene.StartButton);
     }
 }
 
