@@ -55,7 +55,8 @@ public sealed class SceneManager
     /// survive, and the collector's young collection copies what survives: left to itself it comes in the middle of
     /// a build and copies most of the scene in one frame (10 to 20 ms for a room); after a part of the build it
     /// copies that part's share. A step that made little (the boot scene's make tens of kilobytes) is not worth a
-    /// collection, which would copy mostly what the start's workers made meanwhile (2 to 10 ms each). The window
+    /// collection, which would copy mostly what the start's workers made meanwhile (2 to 10 ms each). A collection
+    /// due after a step that spent the frame's share waits for the next frame and opens its share. The window
     /// turns it on; tests leave it off.
     /// </summary>
     public bool CollectWhileBuilding { get; set; }
@@ -69,10 +70,25 @@ public sealed class SceneManager
     // The main thread's allocated bytes at the last collection of a build.
     long allocatedAtCollect;
 
-    void CollectIfDue()
+    // Whether a collection came due after a step that had already spent the frame's share: it opens the next share.
+    bool collectPending;
+
+    void CollectIfDue(bool shareSpent)
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
         if (now - allocatedAtCollect < CollectAfterBytes) return;
+        // A long step and the collection after it would make one long frame; the collection waits for the next.
+        if (shareSpent)
+        {
+            collectPending = true;
+            return;
+        }
+        CollectNow();
+    }
+
+    void CollectNow()
+    {
+        collectPending = false;
         Collect();
         allocatedAtCollect = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -216,6 +232,7 @@ public sealed class SceneManager
         stepsDone = false;
         created = 0;
         stepNumber = 0;
+        collectPending = false;
         allocatedAtCollect = GC.GetAllocatedBytesForCurrentThread();
         try { steps = entry.Steps(world).GetEnumerator(); }
         catch (Exception e)
@@ -236,6 +253,13 @@ public sealed class SceneManager
             // At least one step a frame, so a load always moves on; another is begun only when it still fits in
             // the frame's share, as long as it took the last time the scene was built (see Fits).
             bool stepped = false;
+            if (collectPending)
+            {
+                AllocationProbe.Mark();
+                CollectNow();
+                if (AllocationProbe.On) AllocationProbe.After("collection held over from build step", null, $"{stepNumber} of scene {entry.Number}");
+                stepped = true; // the collection is this share's first piece: a step follows only when it fits
+            }
             while (!stepsDone)
             {
                 if (stepped && !Fits(stepCosts.TryGetValue((entry.Number, stepNumber), out var cost) ? cost : null)) return false;
@@ -246,7 +270,7 @@ public sealed class SceneManager
                 if (AllocationProbe.On) AllocationProbe.After("build step", null, $"{stepNumber} of scene {entry.Number}");
                 // What the steps built survives; collected as it comes, it is copied a part at a time, and the
                 // collector never copies the whole room at once in a single later frame.
-                if (CollectWhileBuilding) CollectIfDue();
+                if (CollectWhileBuilding) CollectIfDue(shareSpent: Spent >= budget);
                 if (AllocationProbe.On) AllocationProbe.After("collection after build step", null, $"{stepNumber} of scene {entry.Number}");
                 stepCosts[(entry.Number, stepNumber - 1)] = Spent - before;
                 stepped = true;

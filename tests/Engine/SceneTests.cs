@@ -93,6 +93,62 @@ public class SceneTests
         Assert.Equal([3, 7], collectedAfter);
     }
 
+    /// <summary>
+    /// A collection that comes due after a long step (one that spent the frame's share) waits for the next frame and
+    /// opens its share; one due after a short step comes at once. No frame holds a long step and a collection.
+    /// </summary>
+    [Fact]
+    public void A_collection_due_after_a_long_step_waits_for_the_next_frame()
+    {
+        using var host = Host();
+        var world = host.World;
+        var clock = new BuildClock();
+        world.BuildTicks = () => clock.Now;
+        // (milliseconds, kilobytes) of each step: a short step that makes a megabyte, a long one that makes another, two short ones.
+        (double Ms, int Kb)[] costs = [(1, 1100), (12, 1100), (1, 10), (1, 10)];
+        var kept = new List<byte[]>();
+        int done = 0;
+        IEnumerable<object?> Steps(World w)
+        {
+            foreach (var (ms, kb) in costs)
+            {
+                clock.Spend(ms);
+                kept.Add(new byte[kb * 1024]);
+                done++;
+                yield return null;
+            }
+        }
+        world.Scenes.Register(8, "Heavy", Steps);
+        world.Scenes.Load(0);
+        host.Step();
+        world.Scenes.BuildBudget = TimeSpan.FromMilliseconds(6);
+        world.Scenes.CollectWhileBuilding = true;
+        world.Scenes.AsyncLoadFrames = 1;
+        var collected = new List<(int AfterStep, int Frame)>();
+        int frame = 0;
+        world.Scenes.Collect = () => { clock.Spend(5); collected.Add((done, frame)); };
+        var stepFrames = new List<int>();
+        world.Scenes.LoadAsync(8);
+        var shares = new List<double>();
+        for (; frame < 60 && world.Scenes.IsLoading; frame++)
+        {
+            int before = done;
+            long ticks = clock.Now;
+            host.Step();
+            if (done > before) stepFrames.Add(frame);
+            shares.Add((clock.Now - ticks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        }
+        Assert.False(world.Scenes.IsLoading);
+        Assert.Equal(costs.Length, kept.Count);
+        Assert.Equal(2, collected.Count);
+        // The first, after a short step, in that step's frame; the second in the frame after the long step's.
+        Assert.Equal(1, collected[0].AfterStep);
+        Assert.Equal(stepFrames[0], collected[0].Frame);
+        Assert.Equal(2, collected[1].AfterStep);
+        Assert.Equal(stepFrames[1] + 1, collected[1].Frame);
+        Assert.True(shares.Max() <= 12 + 1e-6, $"a share of {shares.Max():0.0} ms");
+    }
+
     [Fact]
     public void A_scene_built_in_steps_spreads_over_frames_within_the_budget_and_comes_alive_whole_at_the_end()
     {
