@@ -56,7 +56,7 @@ public sealed class SceneManager
     /// a build and copies most of the scene in one frame (10 to 20 ms for a room); after a part of the build it
     /// copies that part's share. A step that made little (the boot scene's make tens of kilobytes) is not worth a
     /// collection, which would copy mostly what the start's workers made meanwhile (2 to 10 ms each). A collection
-    /// due after a step that spent the frame's share waits for the next frame and opens its share. The window
+    /// due after a step waits for the next frame and opens its share. The window
     /// turns it on; tests leave it off.
     /// </summary>
     public bool CollectWhileBuilding { get; set; }
@@ -70,20 +70,15 @@ public sealed class SceneManager
     // The main thread's allocated bytes at the last collection of a build.
     long allocatedAtCollect;
 
-    // Whether a collection came due after a step that had already spent the frame's share: it opens the next share.
+    // Whether a collection came due after a step: it opens the next share.
     bool collectPending;
 
-    void CollectIfDue(bool shareSpent)
+    void CollectIfDue()
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
-        if (now - allocatedAtCollect < CollectAfterBytes) return;
-        // A long step and the collection after it would make one long frame; the collection waits for the next.
-        if (shareSpent)
-        {
-            collectPending = true;
-            return;
-        }
-        CollectNow();
+        // A step and the collection after it (5 to 12 ms on its own) would make one long frame; the collection
+        // waits for the next frame and has its share to itself.
+        if (now - allocatedAtCollect >= CollectAfterBytes) collectPending = true;
     }
 
     void CollectNow()
@@ -270,7 +265,7 @@ public sealed class SceneManager
                 if (AllocationProbe.On) AllocationProbe.After("build step", null, $"{stepNumber} of scene {entry.Number}");
                 // What the steps built survives; collected as it comes, it is copied a part at a time, and the
                 // collector never copies the whole room at once in a single later frame.
-                if (CollectWhileBuilding) CollectIfDue(shareSpent: Spent >= budget);
+                if (CollectWhileBuilding) CollectIfDue();
                 if (AllocationProbe.On) AllocationProbe.After("collection after build step", null, $"{stepNumber} of scene {entry.Number}");
                 stepCosts[(entry.Number, stepNumber - 1)] = Spent - before;
                 stepped = true;

@@ -94,18 +94,18 @@ public class SceneTests
     }
 
     /// <summary>
-    /// A collection that comes due after a long step (one that spent the frame's share) waits for the next frame and
-    /// opens its share; one due after a short step comes at once. No frame holds a long step and a collection.
+    /// A collection that comes due after a step waits for the next frame and opens its share, so no frame holds a
+    /// long step and a collection; a step follows it in that frame only when it fits.
     /// </summary>
     [Fact]
-    public void A_collection_due_after_a_long_step_waits_for_the_next_frame()
+    public void A_collection_due_after_a_step_waits_for_the_next_frame()
     {
         using var host = Host();
         var world = host.World;
         var clock = new BuildClock();
         world.BuildTicks = () => clock.Now;
         // (milliseconds, kilobytes) of each step: a short step that makes a megabyte, a long one that makes another, two short ones.
-        (double Ms, int Kb)[] costs = [(1, 1100), (12, 1100), (1, 10), (1, 10)];
+        (double Ms, int Kb)[] costs = [(3, 1100), (12, 1100), (1, 10), (1, 10)];
         var kept = new List<byte[]>();
         int done = 0;
         IEnumerable<object?> Steps(World w)
@@ -141,12 +141,13 @@ public class SceneTests
         Assert.False(world.Scenes.IsLoading);
         Assert.Equal(costs.Length, kept.Count);
         Assert.Equal(2, collected.Count);
-        // The first, after a short step, in that step's frame; the second in the frame after the long step's.
+        // Each in the frame after its step's.
         Assert.Equal(1, collected[0].AfterStep);
-        Assert.Equal(stepFrames[0], collected[0].Frame);
+        Assert.Equal(stepFrames[0] + 1, collected[0].Frame);
         Assert.Equal(2, collected[1].AfterStep);
         Assert.Equal(stepFrames[1] + 1, collected[1].Frame);
         Assert.True(shares.Max() <= 12 + 1e-6, $"a share of {shares.Max():0.0} ms");
+        Assert.DoesNotContain(collected, c => stepFrames.Contains(c.Frame));
     }
 
     [Fact]
