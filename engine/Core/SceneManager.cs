@@ -56,8 +56,7 @@ public sealed class SceneManager
     /// a build and copies most of the scene in one frame (10 to 20 ms for a room); after a part of the build it
     /// copies that part's share. A step that made little (the boot scene's make tens of kilobytes) is not worth a
     /// collection, which would copy mostly what the start's workers made meanwhile (2 to 10 ms each). A collection
-    /// due after a step waits for the next frame and opens its share. The window
-    /// turns it on; tests leave it off.
+    /// due after a step waits for the next frame and opens its share. The window turns it on; tests leave it off.
     /// </summary>
     public bool CollectWhileBuilding { get; set; }
 
@@ -266,7 +265,6 @@ public sealed class SceneManager
                 // What the steps built survives; collected as it comes, it is copied a part at a time, and the
                 // collector never copies the whole room at once in a single later frame.
                 if (CollectWhileBuilding) CollectIfDue();
-                if (AllocationProbe.On) AllocationProbe.After("collection after build step", null, $"{stepNumber} of scene {entry.Number}");
                 stepCosts[(entry.Number, stepNumber - 1)] = Spent - before;
                 stepped = true;
             }

@@ -261,6 +261,15 @@ public sealed class GameProcess : IDisposable
             .Where(a => a.Key == "ProgramDll" && File.Exists(a.Value)).Select(a => a.Value!).FirstOrDefault()
         ?? Path.Combine(AppContext.BaseDirectory, "nuvi.dll");
 
+    /// <summary>Starts the program and waits for its first frame drawn; when none comes, ends it and throws with its output.</summary>
+    public static GameProcess StartDrawn(VirtualDisplay display, string dataFolder, params string[] args)
+    {
+        var started = new GameProcess(display, dataFolder, args);
+        if (started.WaitFor("window: first frame drawn")) return started;
+        started.Dispose();
+        throw new TimeoutException("no frame was drawn:\n" + started.Output);
+    }
+
     public GameProcess(VirtualDisplay display, string dataFolder, params string[] args)
     {
         DataFolder = dataFolder;

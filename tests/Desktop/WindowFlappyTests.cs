@@ -27,14 +27,8 @@ public sealed class WindowFlappyTests(ITestOutputHelper output)
         store.SetInt(HouseState.SizeStageKey, 2);
         store.Save();
         var earlier = new List<string>();
-        GameProcess Start()
-        {
-            var started = new GameProcess(display, dir.Path, "--scene", SceneNumbers.Flappy.ToString(CultureInfo.InvariantCulture),
-                "--window", $"{Width}x{Height}");
-            if (started.WaitFor("window: first frame drawn")) return started;
-            started.Dispose();
-            throw new TimeoutException("no frame was drawn:\n" + started.Output);
-        }
+        GameProcess Start() => GameProcess.StartDrawn(display, dir.Path, "--scene",
+            SceneNumbers.Flappy.ToString(CultureInfo.InvariantCulture), "--window", $"{Width}x{Height}");
         var game = Start();
         try
         {

@@ -34,14 +34,8 @@ public sealed class WindowWatchOutTests(ITestOutputHelper output)
         store.SetString(ObjasnjenjeWatch.DoneKey, ObjasnjenjeWatch.DoneValue);
         store.Save();
         var earlier = new List<string>();
-        GameProcess Start()
-        {
-            var started = new GameProcess(display, dir.Path, "--scene", SceneNumbers.WatchOut.ToString(CultureInfo.InvariantCulture),
-                "--window", $"{Width}x{Height}");
-            if (started.WaitFor("window: first frame drawn")) return started;
-            started.Dispose();
-            throw new TimeoutException("no frame was drawn:\n" + started.Output);
-        }
+        GameProcess Start() => GameProcess.StartDrawn(display, dir.Path, "--scene",
+            SceneNumbers.WatchOut.ToString(CultureInfo.InvariantCulture), "--window", $"{Width}x{Height}");
         var game = Start();
         try
         {
