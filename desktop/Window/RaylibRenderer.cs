@@ -155,6 +155,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             atlas.Request(g.Glyph);
             atlas.TryGet(g.Glyph, out _);
         }
+        // The walk of the labels' requests, taken when a scene is first shown whole (1.5 to 2 ms there to compile).
+        _ = DrawnTexts([]).ToArray();
     }
 
     /// <summary>
@@ -917,9 +919,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>The texts of the labels drawn since the scene came, at the glyph sizes they were drawn at.</summary>
-    public IEnumerable<DrawnText> DrawnTexts()
+    public IEnumerable<DrawnText> DrawnTexts() => DrawnTexts(_labelRequests);
+
+    private static IEnumerable<DrawnText> DrawnTexts(Dictionary<TextLabel, (int Version, int Size)> requests)
     {
-        foreach (var (label, asked) in _labelRequests)
+        foreach (var (label, asked) in requests)
             if (!label.IsDestroyed && label.Text.Length > 0) yield return new DrawnText(asked.Size, label.Text);
     }
 
