@@ -197,6 +197,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawStats.EndFrame();
     }
 
+    /// <summary>
+    /// The next frames are drawn for what drawing asks and not to be seen (a scene's first frame, which is held): every
+    /// item is drawn as usual (its art asked for, its label laid out, its pieces worked out, still layers' pictures
+    /// made into their own targets), but each viewport of the window only into one pixel of itself, which spares a
+    /// software driver the filling of the window (4 of a room's 7 ms of handing its batches over).
+    /// </summary>
+    public bool Unseen { get; set; }
+
     /// <summary>Still layers are drawn once into pictures of their own and shown from them (see <see cref="LayerPictures"/>).</summary>
     public bool StillLayersOn { get; set; } = true;
 
@@ -224,7 +232,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         bool layers = StillLayersOn && !_recordLabels;
         DrawLists(box, layers);
-        if (!CheckStillLayers || !layers || _layers.Reused + _layers.Built == 0) return;
+        if (!CheckStillLayers || Unseen || !layers || _layers.Reused + _layers.Built == 0) return;
         // The same frame drawn directly, over the same background: the pictures must not show anything else.
         var shown = Grab(box, out int x0, out int y0, out int width);
         Raylib.ClearBackground(new RColor(_render.Background.R, _render.Background.G, _render.Background.B, (byte)255));
@@ -301,7 +309,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var (rx, ry, rw, rh) = list.PixelRect;
             if (rw <= 0 || rh <= 0) continue;
             int sx = (int)(box.X + rx), sy = (int)(box.Y + ry), sw = (int)MathF.Ceiling(rw), sh = (int)MathF.Ceiling(rh);
-            Raylib.BeginScissorMode(sx, sy, sw, sh);
+            BeginScissor(sx, sy, sw, sh);
             var cam = list.Camera;
             float ppu = rh / (2f * cam.Size);
             var cp = cam.Transform.Position;
@@ -354,6 +362,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawStats.EndFrame();
         Missing = _missing;
         MissingGlyphs = _missingGlyphs;
+    }
+
+    // The window's scissor for a viewport: one pixel of it in a frame drawn unseen.
+    private void BeginScissor(int x, int y, int w, int h)
+    {
+        if (Unseen) Raylib.BeginScissorMode(x, y, Math.Min(w, 1), Math.Min(h, 1));
+        else Raylib.BeginScissorMode(x, y, w, h);
     }
 
     private static void ClearCamera(Camera cam, int x, int y, int w, int h)
@@ -419,7 +434,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (opaque) ClearCamera(list.Camera, scissor.X, scissor.Y, scissor.W, scissor.H);
         DrawRange(items, run.Start, run.Count, view, counted: false);
         _layers.EndDrawingInto(p);
-        Raylib.BeginScissorMode(scissor.X, scissor.Y, scissor.W, scissor.H);
+        BeginScissor(scissor.X, scissor.Y, scissor.W, scissor.H);
         // A picture with pieces not ready yet is drawn directly until one of them comes.
         p.Incomplete |= _missing != missing;
         _missing = missing;
