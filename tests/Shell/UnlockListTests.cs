@@ -151,6 +151,27 @@ public sealed class UnlockListTests : IDisposable
     }
 
     [Fact]
+    public void No_level_lists_two_items_of_the_same_name_in_any_language()
+    {
+        // Two slots of one screen reading the same name look like one item shown twice, whatever their icons
+        // (the rooms share their wallpaper patterns). Level 1 is what every room starts with, shown by no screen.
+        var clashes = new List<string>();
+        foreach (var language in TextLanguages.Names)
+        {
+            PlayerPrefs.SetString(TextKeys.Jezik, language);
+            for (int level = 2; level <= 67; level++)
+            {
+                var list = _items.CheckAllElementsOnLevel(level);
+                clashes.AddRange(list.GroupBy(e => e.nameOfElementIndex).Where(g => g.Count() > 1)
+                    .Select(g => $"level {level}: name {g.Key} on {string.Join(", ", g.Select(e => e.typeOfElement))}"));
+                clashes.AddRange(list.GroupBy(e => _items.dressLocalization!.VratiMiTekstBezEntera(e.nameOfElementIndex)).Where(g => g.Select(e => e.nameOfElementIndex).Distinct().Count() > 1)
+                    .Select(g => $"{language}, level {level}: \"{g.Key}\" on {string.Join(", ", g.Select(e => e.typeOfElement))}"));
+            }
+        }
+        Assert.True(clashes.Count == 0, string.Join("\n", clashes.Distinct()));
+    }
+
+    [Fact]
     public void Nothing_beyond_the_table_is_unlocked_and_level_4_ends_with_a_coloring_book()
     {
         Assert.Empty(_items.CheckAllElementsOnLevel(68));
