@@ -166,6 +166,9 @@ public static class WindowHost
         world.Scenes.CollectWhileBuilding = true;
         world.PostedWorkBudget = PostedWorkBudget;
         StartTrace.Mark("renderer");
+        // Before the first frame, as the prewarm: the programs of the still layers' pictures.
+        renderer.WarmUpLayers();
+        StartTrace.Mark("still layers warmed");
         var loop = new WindowLoop(world, options, renderer, sound, rasterizer, sprites, manifest, SinceStart);
         // While the window runs, the collector does its full collections in the background instead of stopping the
         // game for them (a frame must not wait for a whole-heap collection; the heap is small).

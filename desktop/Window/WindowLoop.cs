@@ -247,6 +247,12 @@ internal sealed class WindowLoop
         return !RunIsOver();
     }
 
+    /// <summary>The game's and the uploads' ms of a frame past which it makes no still layer's picture.</summary>
+    private const double BusyFrameMs = 4;
+
+    /// <summary>The frames the start trace follows: the start and the first two seconds after the room is shown.</summary>
+    private const int TracedFrames = 200;
+
     /// <summary>A frame drawn and, unless a new scene is held from view, shown. False when the run is over.</summary>
     private bool DrawnFrame(Letterbox box, double started)
     {
@@ -265,6 +271,9 @@ internal sealed class WindowLoop
         Clear();
         // A scene being built is not shown: its frames are spent on building it, not on drawing it.
         bool building = _world.Scenes.IsBuilding;
+        // A frame whose game took long (a late service start, a sequence's step) leaves the still layers' next
+        // picture to the next frame (never two in a row: where every frame is long, pictures are still made).
+        _renderer.FrameBusy = !_renderer.FrameBusy && _gameMs + _uploadMs > BusyFrameMs;
         before = Now;
         if (!building) _renderer.Draw(box);
         _drawMs = (Now - before) * 1000;
@@ -308,8 +317,8 @@ internal sealed class WindowLoop
         LogMilestones();
         if (_renderer.CheckStillLayers) LogStillLayerCheck();
         if (_trim.Due(Now)) NativeHeap.TrimInBackground();
-        if (StartTrace.On && _frames == 90) StartTrace.EndSteps();
-        if (StartTrace.On && _frames <= 90)
+        if (StartTrace.On && _frames == TracedFrames) StartTrace.EndSteps();
+        if (StartTrace.On && _frames <= TracedFrames)
             StartTrace.Mark(Invariant($"frame {_frames} ended (game {_gameMs:0.0}, uploads {_uploadMs:0.0}, draw {_drawMs:0.0}, end {Stopwatch.GetElapsedTime(endStart).TotalMilliseconds:0.0} ms): scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : Invariant($" held ({_renderer.Missing - _renderer.MissingGlyphs} sprites, {_renderer.MissingGlyphs} glyphs missing; {_rasterizer.PendingCount} rasters pending)"))}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
         if (_frames == FrameFigures.WarmFrames) _figures.Warm(_frames);
         return !final;
