@@ -91,18 +91,35 @@ internal sealed class PoseApplier
                 case AnimProperty.Blend: t.Blends.Add((key.Name ?? "", slot)); break;
             }
         }
-        _targets = byPath.Values.Where(t => t.Object != null).Select(t => new Bound
+        // Plain loops: the runtime's generic query and array code over this struct is compiled at its first use, and
+        // a run's first animator (a button's, on a frame of the start) would pay for it.
+        int bound = 0;
+        foreach (var t in byPath.Values) if (t.Object != null) bound++;
+        var targets = new Bound[bound];
+        bool movesOnly = true;
+        int k = 0;
+        foreach (var t in byPath.Values)
         {
-            Object = t.Object!, Transform = t.Object!.Transform,
-            Px = t.Px, Py = t.Py, Pz = t.Pz, Rx = t.Rx, Ry = t.Ry, Rz = t.Rz, Sx = t.Sx, Sy = t.Sy, Sz = t.Sz,
-            Tr = t.Tr, Tg = t.Tg, Tb = t.Tb, Ta = t.Ta, Active = t.Active, Sprite = t.Sprite,
-            Blends = t.Blends.ToArray(), Tint = t.Tint, SpriteTarget = t.SpriteTarget, BlendTargets = t.BlendTargets.ToArray(),
-            Moves = t.Px >= 0 || t.Py >= 0 || t.Pz >= 0 || t.Rx >= 0 || t.Ry >= 0 || t.Rz >= 0 || t.Sx >= 0 || t.Sy >= 0 || t.Sz >= 0,
-            Other = t.Tr >= 0 || t.Tg >= 0 || t.Tb >= 0 || t.Ta >= 0 || t.Active >= 0 || t.Sprite >= 0 || t.Blends.Count > 0,
-        }).ToArray();
-        _moved = new Moved[_targets.Length];
+            if (t.Object == null) continue;
+            var blends = new (string Name, int Slot)[t.Blends.Count];
+            for (int i = 0; i < blends.Length; i++) blends[i] = t.Blends[i];
+            var blendTargets = new IBlendable[t.BlendTargets.Count];
+            for (int i = 0; i < blendTargets.Length; i++) blendTargets[i] = t.BlendTargets[i];
+            targets[k++] = new Bound
+            {
+                Object = t.Object, Transform = t.Object.Transform,
+                Px = t.Px, Py = t.Py, Pz = t.Pz, Rx = t.Rx, Ry = t.Ry, Rz = t.Rz, Sx = t.Sx, Sy = t.Sy, Sz = t.Sz,
+                Tr = t.Tr, Tg = t.Tg, Tb = t.Tb, Ta = t.Ta, Active = t.Active, Sprite = t.Sprite,
+                Blends = blends, Tint = t.Tint, SpriteTarget = t.SpriteTarget, BlendTargets = blendTargets,
+                Moves = t.Px >= 0 || t.Py >= 0 || t.Pz >= 0 || t.Rx >= 0 || t.Ry >= 0 || t.Rz >= 0 || t.Sx >= 0 || t.Sy >= 0 || t.Sz >= 0,
+                Other = t.Tr >= 0 || t.Tg >= 0 || t.Tb >= 0 || t.Ta >= 0 || t.Active >= 0 || t.Sprite >= 0 || t.Blends.Count > 0,
+            };
+            movesOnly &= !targets[k - 1].Other;
+        }
+        _targets = targets;
+        _moved = new Moved[targets.Length];
         _boundCount = pose.Count;
-        _movesOnly = Array.TrueForAll(_targets, t => t.Tr < 0 && t.Tg < 0 && t.Tb < 0 && t.Ta < 0 && t.Active < 0 && t.Sprite < 0 && t.Blends.Length == 0);
+        _movesOnly = movesOnly;
         _changesSeen = new int[_targets.Length];
         _applied = false;
     }

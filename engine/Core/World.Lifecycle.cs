@@ -101,8 +101,8 @@ public sealed partial class World
         finally { inFrame = wasInFrame; }
     }
 
-    /// <summary>The clock by which a scene built over frames is timed, in <see cref="System.Diagnostics.Stopwatch"/>
-    /// ticks (tests give their own).</summary>
+    /// <summary>The clock by which a scene built over frames and the frame's share of posted work are timed, in
+    /// <see cref="System.Diagnostics.Stopwatch"/> ticks (tests give their own).</summary>
     internal Func<long> BuildTicks { get; set; } = System.Diagnostics.Stopwatch.GetTimestamp;
 
     internal TimeSpan BuildTimeSince(long start) => System.Diagnostics.Stopwatch.GetElapsedTime(start, BuildTicks());
@@ -359,6 +359,7 @@ public sealed partial class World
         if (HasQuit) return;
         current = this;
         inFrame = true;
+        frameStart = PostedWorkBudget != null ? BuildTicks() : 0;
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         if (settling != null)
         {
@@ -377,12 +378,13 @@ public sealed partial class World
         Input.NewFrame();
         AllocationProbe.Mark();
 
-        long postedStart = PostedWorkBudget != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         while (mainQueue.TryDequeue(out var work))
         {
             Guard(work, "posted work");
             if (AllocationProbe.On) AllocationProbe.After("posted work", work.Target, work.Method.Name);
-            if (PostedWorkBudget is { } budget && System.Diagnostics.Stopwatch.GetElapsedTime(postedStart) >= budget) break;
+            // Another piece begins only in the first third of the share: one that is long (a card built, a picture
+            // taken in) would otherwise come on top of a share already half spent.
+            if (PostedWorkBudget is { } budget && BuildTimeSince(frameStart) >= budget / 3) break;
         }
         KeepSettingsSaved();
         AllocationProbe.After("the settings' save", null);

@@ -98,11 +98,22 @@ public sealed partial class World : IDisposable
 
     /// <summary>
     /// How long a frame may spend on posted work before the rest waits for the next frame (at least one piece runs
-    /// in every frame, in the order posted): the answers of several workers that arrive together (a picture decoded,
-    /// a service's card to show, a configuration read) are spread over frames instead of stacking in one. Null runs
-    /// all of it in the frame; the window sets a share of its frame, the headless host leaves it null.
+    /// in every frame, in the order posted; a piece after it begins only in the first third of the share): the answers
+    /// of several workers that arrive together (a picture decoded, a service's card to show, a configuration read) are
+    /// spread over frames instead of stacking in one. Null runs all of it in the frame; the window sets a share of its
+    /// frame, the headless host leaves it null. <see cref="FrameHasRoom"/> measures the frame against it.
     /// </summary>
     public TimeSpan? PostedWorkBudget { get; set; }
+
+    // When this frame began (its posted work), while a share is set.
+    long frameStart;
+
+    /// <summary>
+    /// Whether this frame's work so far (from its posted work on) is still within <see cref="PostedWorkBudget"/>:
+    /// work that can wait a frame or two (a service's answer taken in) asks before it runs, so it does not come on top
+    /// of a frame already long. Always true without a share (the headless host) and outside a frame.
+    /// </summary>
+    public bool FrameHasRoom => PostedWorkBudget is not { } budget || !inFrame || BuildTimeSince(frameStart) < budget;
 
     /// <summary>Asks the host to close the game after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;

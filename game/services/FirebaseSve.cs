@@ -14,7 +14,7 @@ public readonly record struct AdsFrequencyCap(long numOfImpressions, double numO
 /// ad manager. The ads are started also when the service is missing, its dependencies are not there or the
 /// fetch fails, so they never wait for a service that does not answer; a fetch still pending is the one outcome
 /// that does not start them. The service answers the dependency check and the activation on a thread of its
-/// own: those answers only set a flag that the next frame picks up. It also sends the "paid_ad_impression"
+/// own: those answers only set a flag that a later frame with room picks up. It also sends the "paid_ad_impression"
 /// event of every paid ad impression the ad manager reports.
 /// </summary>
 public sealed class FirebaseSve : Component
@@ -147,8 +147,17 @@ public sealed class FirebaseSve : Component
         });
     }
 
+    /// <summary>The frames an answer waits at most for a frame with room (see <see cref="World.FrameHasRoom"/>).</summary>
+    public const int MostFramesWaited = 30;
+    private int _waited;
+
     protected override void OnFrame()
     {
+        if (!firebaseAvailable && !fetchRemoteConfigData) return;
+        // An answer taken in registers the defaults or applies the values (a few ms at the start, its first time):
+        // not on top of a frame already long, as the start's first frames are, but in one of the next.
+        if (!World.FrameHasRoom && _waited++ < MostFramesWaited) return;
+        _waited = 0;
         if (firebaseAvailable)
         {
             firebaseAvailable = false;

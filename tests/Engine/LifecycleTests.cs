@@ -175,6 +175,41 @@ public class LifecycleTests
         Assert.Equal(expected, string.Join(' ', ran));
     }
 
+    /// <summary>
+    /// With a share of 3 ms a frame, a piece after the first begins only within its first third (a long one waits to
+    /// open the next frame), and work that can wait sees whether the frame's work so far is still within the share;
+    /// without a share (headless) every frame has room.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "1:short 1:next 2:long 3:after", "1:True 2:False 3:True 4:True")]
+    [InlineData(false, "1:short 1:next 1:long 1:after", "1:True 2:True 3:True 4:True")]
+    public void Posted_work_and_work_that_can_wait_look_at_what_the_frame_spent(bool share, string expectedRuns, string expectedRoom)
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        long now = 0;
+        world.BuildTicks = () => now;
+        void Spend(double ms) => now += (long)(ms * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+        if (share) world.PostedWorkBudget = TimeSpan.FromMilliseconds(3);
+        var ran = new List<string>();
+        void Note(string what) => ran.Add($"{world.Time.FrameCount}:{what}");
+        world.Post(() => { Note("short"); Spend(0.5); });
+        world.Post(() => { Note("next"); Spend(0.6); });
+        world.Post(() => { Note("long"); Spend(5); });
+        world.Post(() => Note("after"));
+        var room = world.CreateObject("Room").AddComponent<RoomSeen>();
+        Assert.True(world.FrameHasRoom); // outside a frame
+        host.Step(4);
+        Assert.Equal(expectedRuns, string.Join(' ', ran));
+        Assert.Equal(expectedRoom, string.Join(' ', room.Seen));
+    }
+
+    sealed class RoomSeen : Component
+    {
+        public readonly List<string> Seen = [];
+        protected override void OnFrame() => Seen.Add($"{World.Time.FrameCount}:{World.FrameHasRoom}");
+    }
+
     [Fact]
     public void A_component_that_throws_is_logged_with_its_object_and_the_frame_goes_on()
     {

@@ -48,6 +48,41 @@ public sealed class RemoteConfigTests
         Assert.Equal(1, AdStarts(run));
     }
 
+    public static TheoryData<int, bool> RatesAndRoom()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (int fps in new[] { 20, 30, 60, 144 })
+            foreach (bool room in new[] { true, false }) data.Add(fps, room);
+        return data;
+    }
+
+    /// <summary>
+    /// The service's answers are taken in by a frame with room, and when no frame has any (a start whose frames are
+    /// all long) at most so many frames later: at every frame rate the whole configuration arrives, in order, once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RatesAndRoom))]
+    public void The_answers_wait_for_a_frame_with_room_and_arrive_whole_at_every_frame_rate(int fps, bool room)
+    {
+        using var run = new ServicesWorld(settings: [("remote.ads_frequency_FullScreenAds", "1_imps,45_secs"), ("remote.ads_show_onSleep", "false")]);
+        run.Host.FrameDelta = 1f / fps;
+        // A share no frame stays within, or one every frame does.
+        run.World.PostedWorkBudget = room ? TimeSpan.FromHours(1) : TimeSpan.Zero;
+        long loaded = run.World.Time.FrameCount;
+        run.RunUntil(() => AdStarts(run) > 0, "the ads' start");
+        string[] order = ["FireBaseSVE zove start", "Fetching data...", "Fetch completed successfully!", "Remote data loaded and ready", "isDefaultLocation: ",
+            "stigao je dovde3", "InitAdsOnFirebaseDone"];
+        var at = order.Select(line => run.World.Log.Lines.ToList().FindIndex(l => l.Text.Contains(line, StringComparison.Ordinal))).ToList();
+        Assert.All(at, i => Assert.True(i >= 0));
+        Assert.Equal(at.Order(), at);
+        Assert.Equal(45, FirebaseSve.secondsBetweenAds);
+        Assert.False(FirebaseSve.ads_show_onSleep);
+        run.Host.Step(3);
+        Assert.Equal(1, AdStarts(run));
+        // Without room the activation's answer (it comes after the budget was set) waited its most frames.
+        if (!room) Assert.True(run.World.Time.FrameCount - loaded >= FirebaseSve.MostFramesWaited);
+    }
+
     [Theory]
     [InlineData("ads_show_onSleep", "maybe")]
     [InlineData("ads_format_onLevelUp", "two")]
