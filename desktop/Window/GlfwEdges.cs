@@ -42,6 +42,9 @@ internal static unsafe class GlfwEdges
     private static delegate* unmanaged[Cdecl]<nint, int, int> s_getAttrib;
     private const int GlfwVisible = 0x00020004;
 
+    /// <summary>The window's id on the X display (0 when it cannot be found).</summary>
+    public static ulong X11Window { get; private set; }
+
     /// <summary>
     /// Whether the window is mapped on the screen, as the display server has it now (null when that cannot be
     /// asked). raylib knows only the hiding it did itself and the minimising the window manager reports; a window
@@ -127,7 +130,7 @@ internal static unsafe class GlfwEdges
         try
         {
             string[] needed = ["glfwSetMouseButtonCallback", "glfwGetCurrentContext", "glfwSetKeyCallback", "glfwSetCharCallback"];
-            var symbols = Functions(needed, out string? why, ["glfwGetWindowAttrib", "glfwSetWindowRefreshCallback"]);
+            var symbols = Functions(needed, out string? why, ["glfwGetWindowAttrib", "glfwSetWindowRefreshCallback", "glfwGetX11Window"]);
             if (symbols == null) return why;
             var getContext = (delegate* unmanaged[Cdecl]<nint>)symbols["glfwGetCurrentContext"];
             var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)
@@ -143,6 +146,8 @@ internal static unsafe class GlfwEdges
                 s_window = window;
                 s_getAttrib = (delegate* unmanaged[Cdecl]<nint, int, int>)attrib;
             }
+            if (symbols.TryGetValue("glfwGetX11Window", out nint x11Window))
+                X11Window = ((delegate* unmanaged[Cdecl]<nint, ulong>)x11Window)(window);
             if (symbols.TryGetValue("glfwSetWindowRefreshCallback", out nint refresh))
             {
                 var setRefresh = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, delegate* unmanaged[Cdecl]<nint, void>>)refresh;

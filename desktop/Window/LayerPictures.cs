@@ -54,12 +54,19 @@ internal sealed unsafe class LayerPictures : IDisposable
         public readonly List<ulong> Textures = new(256);
         public int AtlasGeneration;
         /// <summary>0: shown; 1: drawn in the last frame, to be shown from this one; 2: a higher layer drawn over
-        /// nothing, to be copied into its texture.</summary>
+        /// nothing, to be copied into its texture; 3: being drawn over frames (<see cref="InParts"/>).</summary>
         public int Stage;
+        /// <summary>While it is drawn over frames: the run's items drawn into it so far.</summary>
+        public int Next;
         public long Drawn;
     }
 
-    // The higher layer whose pixels wait in the shared target for their copy.
+    /// <summary>The stage of a picture drawn over frames, a part of its items a frame: it is not shown until it is
+    /// whole (the run is drawn directly meanwhile), and its items go in in their order into the same pixels, so the
+    /// picture comes out as if drawn at once.</summary>
+    public const int InParts = 3;
+
+    // The higher layer whose pixels wait in the shared target for their copy, or are drawn into it over frames.
     private Picture? _waiting;
 
     private readonly List<Picture> _pictures = [];
@@ -88,14 +95,15 @@ internal sealed unsafe class LayerPictures : IDisposable
         Interlocked.Add(ref s_heldCount, sign);
     }
 
-    /// <summary>The start of a frame drawn with still layers.</summary>
-    public void BeginFrame()
+    /// <summary>The start of a frame drawn with still layers; a <paramref name="busy"/> frame makes no picture (the
+    /// runs it would have made one of are drawn directly, their pictures made in a later frame).</summary>
+    public void BeginFrame(bool busy = false)
     {
         _frame++;
-        _builtThisFrame = false;
+        _builtThisFrame = busy;
         _reused = _built = 0;
-        // A higher layer drawn in the last frame is copied now, before anything else is drawn.
-        if (_waiting != null) Copy(_waiting);
+        // A higher layer drawn whole in the last frame is copied now, before anything else is drawn.
+        if (_waiting is { Stage: 2 } waiting) Copy(waiting);
     }
 
     /// <summary>The end of the frame: the textures of pictures no run asked for lately are freed (the pictures are
@@ -106,6 +114,8 @@ internal sealed unsafe class LayerPictures : IDisposable
         bool any = false;
         foreach (var p in _pictures)
         {
+            // Drawn in part for a run that is gone: never shown, and its pixels are of no further use.
+            if (p.Stage == InParts && p.LastUsed < _frame) Abandon(p);
             if (_frame - p.LastUsed > FreeAfterFrames && p.Texture.Id != 0)
             {
                 Unload(p);
@@ -146,7 +156,28 @@ internal sealed unsafe class LayerPictures : IDisposable
         _builtThisFrame = true;
         _built++;
         p.Incomplete = false;
+        p.Next = 0;
         return true;
+    }
+
+    /// <summary>Whether the next part of a picture drawn over frames may be drawn in this frame (it counts as the
+    /// frame's one picture).</summary>
+    public bool Continue(Picture p)
+    {
+        if (_builtThisFrame || p.Stage != InParts) return false;
+        _builtThisFrame = true;
+        return true;
+    }
+
+    /// <summary>Whether the shared target holds another higher layer drawn in part, so that this one cannot be drawn
+    /// there in this frame.</summary>
+    public bool TargetHeldFrom(Picture? p) => _waiting is { Stage: InParts } held && held != p;
+
+    // A picture drawn in part is given up: it answers no key and is free for the next run.
+    private void Abandon(Picture p)
+    {
+        if (_waiting == p) _waiting = null;
+        (p.Stage, p.Next, p.Key) = (0, 0, 0);
     }
 
     /// <summary>A picture to draw a new run into, or null when one was made this frame already or none is free.</summary>
@@ -170,6 +201,7 @@ internal sealed unsafe class LayerPictures : IDisposable
         free.Key = key;
         free.LastUsed = _frame;
         free.Incomplete = false;
+        free.Next = 0;
         return free;
     }
 
@@ -295,9 +327,11 @@ internal sealed unsafe class LayerPictures : IDisposable
     /// <summary>
     /// Starts drawing the picture, within the camera's rectangle (window pixels): the lowest layer straight into its
     /// texture over the background, a higher one over nothing into the shared target. False when it cannot be had.
+    /// With <paramref name="more"/>, a picture drawn over frames goes on over what its earlier parts drew.
     /// </summary>
-    public bool BeginDrawingInto(Picture p, Color background, int x, int y, int width, int height)
+    public bool BeginDrawingInto(Picture p, Color background, int x, int y, int width, int height, bool more = false)
     {
+        if (more) return GoOnDrawingInto(p, x, y, width, height);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         int pw = w, ph = h;
         if (p.Opaque)
@@ -319,6 +353,27 @@ internal sealed unsafe class LayerPictures : IDisposable
         Rlgl.Scissor(x, y, width, height);
         if (p.Opaque) return true;
         // Over nothing, the colours blend as on the screen and the cover adds up.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        return true;
+    }
+
+    private bool GoOnDrawingInto(Picture p, int x, int y, int width, int height)
+    {
+        if (p.Stage != InParts || p.Texture.Id == 0) return false;
+        if (p.Opaque) _drawing = Over(p.Texture);
+        else _drawing = _waiting == p && _target.Id != 0 ? _target : default;
+        if (_drawing.Id == 0)
+        {
+            Abandon(p);
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        Begin(_drawing);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+        if (p.Opaque) return true;
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         return true;
@@ -349,11 +404,24 @@ internal sealed unsafe class LayerPictures : IDisposable
         return v + row;
     }
 
-    public void EndDrawingInto(Picture p)
+    /// <summary>Ends the drawing into the picture; with <paramref name="whole"/> false more of its items are to come
+    /// in later frames (it is not shown meanwhile).</summary>
+    public void EndDrawingInto(Picture p, bool whole = true)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         int w = _drawing.Texture.Width, h = _drawing.Texture.Height;
+        if (!whole)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Raylib.EndTextureMode();
+            if (p.Opaque) Rlgl.UnloadFramebuffer(_drawing.Id);
+            else _waiting = p;
+            _drawing = default;
+            p.Stage = InParts;
+            return;
+        }
+        p.Next = 0;
         if (p.Opaque)
         {
             // The lowest layer was drawn as the screen draws (the same blending, pixel for pixel); its cover is made
@@ -385,6 +453,7 @@ internal sealed unsafe class LayerPictures : IDisposable
     {
         if (_waiting != p || _target.Id == 0) return;
         _waiting = null;
+        long started = StartTrace.On ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         var into = Over(p.Texture);
         if (into.Id == 0)
         {
@@ -422,6 +491,8 @@ internal sealed unsafe class LayerPictures : IDisposable
         (p.Stage, p.Drawn) = (1, _frame);
         // The shared target is wanted again only for the next higher layer: its memory goes meanwhile.
         FreeTarget();
+        if (StartTrace.On)
+            StartTrace.Mark(FormattableString.Invariant($"  still layer copied into its picture ({p.Texture.Width}x{p.Texture.Height}) in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms"));
     }
 
     /// <summary>Shows the picture where it was drawn, blended as any sprite (no flush, no change of state).</summary>
@@ -451,6 +522,63 @@ internal sealed unsafe class LayerPictures : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes a picture of each kind once, a few pixels large, from sprite-like textures, and shows it, so that a
+    /// software driver compiles its programs for drawing into pictures, for their copy and for showing them now and
+    /// not in the frames that make a room's first pictures. The driver keeps a program for each blending, each format
+    /// and each kind of texture size (a power of two or not, across and down), so the textures and pictures here have
+    /// each kind the window's have. Nothing of it stays and nothing is shown.
+    /// </summary>
+    public void WarmUp(IReadOnlyList<Texture2D> sprites)
+    {
+        // Pictures are as wide as the window and of any height; the target is the window's size.
+        (int W, int H)[] sizes = [(10, 7), (10, 8)];
+        var waiting = _waiting;
+        var target = _target;
+        _waiting = null;
+        _target = Load(sizes[0].W, sizes[0].H);
+        var made = new List<Picture>();
+        foreach (bool opaque in new[] { true, false })
+        {
+            foreach (var (w, h) in sizes)
+            {
+                // The lowest picture is the window's size; a higher one is as wide and of any height.
+                if (opaque ? h != sizes[0].H : !CanMakeHigher) continue;
+                var p = new Picture { Opaque = opaque };
+                p.Spans.Add((0, 0, w, h));
+                p.Packed.Add((0, 0));
+                if (!TextureOf(p, w, h)) continue;
+                made.Add(p);
+                _drawing = opaque ? Over(p.Texture) : _target;
+                if (_drawing.Id == 0) continue;
+                Rlgl.DrawRenderBatchActive();
+                Begin(_drawing);
+                Raylib.ClearBackground(opaque ? Color.Black : new Color(0, 0, 0, 0));
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(0, 0, w, h);
+                // A higher layer's drawing costs the driver no program of its own worth having ready; its copy does.
+                if (opaque)
+                {
+                    Raylib.DrawRectangle(1, 1, 4, 4, new Color(200, 100, 50, 200));
+                    foreach (var t in sprites)
+                        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(2, 2, 5, 5), default, 0, new Color(255, 255, 255, 200));
+                }
+                EndDrawingInto(p);
+                if (!opaque) Copy(p);
+                if (_target.Id == 0) _target = Load(sizes[0].W, sizes[0].H);
+            }
+        }
+        foreach (var p in made)
+        {
+            p.Stage = 0;
+            Show(p);
+        }
+        Rlgl.DrawRenderBatchActive();
+        foreach (var p in made) Unload(p);
+        FreeTarget();
+        (_waiting, _target) = (waiting, target);
+    }
+
     /// <summary>Frees every picture's texture (a scene went, or the window closes). The pictures themselves are kept
     /// for the next scene's runs, so that its first still layers allocate nothing.</summary>
     public void Clear()
@@ -460,7 +588,7 @@ internal sealed unsafe class LayerPictures : IDisposable
             Unload(p);
             p.Key = 0;
             p.LastUsed = long.MinValue / 2;
-            (p.Stage, p.Drawn, p.Opaque, p.Incomplete) = (0, 0, false, false);
+            (p.Stage, p.Drawn, p.Opaque, p.Incomplete, p.Next) = (0, 0, false, false, 0);
             p.Spans.Clear();
             p.Packed.Clear();
             p.Textures.Clear();

@@ -155,6 +155,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             atlas.Request(g.Glyph);
             atlas.TryGet(g.Glyph, out _);
         }
+        // The walk of the labels' requests, taken when a scene is first shown whole (1.5 to 2 ms there to compile).
+        _ = DrawnTexts([]).ToArray();
     }
 
     /// <summary>
@@ -195,8 +197,42 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawStats.EndFrame();
     }
 
+    /// <summary>
+    /// The next frames are drawn for what drawing asks and not to be seen (a scene's first frame, which is held): every
+    /// item is drawn as usual (its art asked for, its label laid out, its pieces worked out, still layers' pictures
+    /// made into their own targets), but each viewport of the window only into one pixel of itself, which spares a
+    /// software driver the filling of the window (4 of a room's 7 ms of handing its batches over).
+    /// </summary>
+    public bool Unseen { get; set; }
+
+    /// <summary>The still layers' pictures made and shown once, unseen, a few pixels large (see
+    /// <see cref="LayerPictures.WarmUp"/>), before the first frame; the window's back buffer is cleared after.</summary>
+    public void WarmUpLayers()
+    {
+        if (!StillLayersOn) return;
+        // Sprites of a size of powers of two and of one of none.
+        (int W, int H)[] sizes = [(8, 8), (10, 6)];
+        var textures = new Texture2D[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var img = Raylib.GenImageColor(sizes[i].W, sizes[i].H, new RColor(255, 255, 255, 128));
+            textures[i] = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(textures[i], TextureFilter.Bilinear);
+            Raylib.UnloadImage(img);
+        }
+        _layers.WarmUp(textures);
+        foreach (var t in textures) Raylib.UnloadTexture(t);
+        Raylib.ClearBackground(new RColor(_render.Background.R, _render.Background.G, _render.Background.B, (byte)255));
+        Rlgl.DrawRenderBatchActive();
+        DrawStats.EndFrame();
+    }
+
     /// <summary>Still layers are drawn once into pictures of their own and shown from them (see <see cref="LayerPictures"/>).</summary>
     public bool StillLayersOn { get; set; } = true;
+
+    /// <summary>The frame has spent much of its time before drawing (the game's part, the uploads): it makes no
+    /// still layer's picture, which waits for a later frame.</summary>
+    public bool FrameBusy { get; set; }
 
     /// <summary>Each frame that shows a still layer from its picture (made in it or before) is drawn a second time
     /// directly and the two are compared (a check for tests; slow).</summary>
@@ -222,7 +258,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         bool layers = StillLayersOn && !_recordLabels;
         DrawLists(box, layers);
-        if (!CheckStillLayers || !layers || _layers.Reused + _layers.Built == 0) return;
+        if (!CheckStillLayers || Unseen || !layers || _layers.Reused + _layers.Built == 0) return;
         // The same frame drawn directly, over the same background: the pictures must not show anything else.
         var shown = Grab(box, out int x0, out int y0, out int width);
         Raylib.ClearBackground(new RColor(_render.Background.R, _render.Background.G, _render.Background.B, (byte)255));
@@ -284,7 +320,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _missingGlyphs = 0;
         if (layers)
         {
-            _layers.BeginFrame();
+            _layers.BeginFrame(FrameBusy);
             _blended.Clear();
         }
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
@@ -299,7 +335,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var (rx, ry, rw, rh) = list.PixelRect;
             if (rw <= 0 || rh <= 0) continue;
             int sx = (int)(box.X + rx), sy = (int)(box.Y + ry), sw = (int)MathF.Ceiling(rw), sh = (int)MathF.Ceiling(rh);
-            Raylib.BeginScissorMode(sx, sy, sw, sh);
+            BeginScissor(sx, sy, sw, sh);
             var cam = list.Camera;
             float ppu = rh / (2f * cam.Size);
             var cp = cam.Transform.Position;
@@ -354,6 +390,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         MissingGlyphs = _missingGlyphs;
     }
 
+    // The window's scissor for a viewport: one pixel of it in a frame drawn unseen.
+    private void BeginScissor(int x, int y, int w, int h)
+    {
+        if (Unseen) Raylib.BeginScissorMode(x, y, Math.Min(w, 1), Math.Min(h, 1));
+        else Raylib.BeginScissorMode(x, y, w, h);
+    }
+
     private static void ClearCamera(Camera cam, int x, int y, int w, int h)
     {
         if (cam.ClearColor.A > 0) Raylib.DrawRectangle(x, y, w, h, ToRl(cam.ClearColor));
@@ -379,9 +422,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         var items = list.Items;
         var p = _layers.Find(key);
-        if (p != null)
+        bool more = false;
+        // A higher layer waits while another is drawn into the shared target over frames (drawn directly meanwhile).
+        if (!opaque && _layers.TargetHeldFrom(p) && !(p != null && SameTextures(p, items, run, run.Count) && !p.Incomplete)) return false;
+        if (p != null && p.Stage == LayerPictures.InParts)
         {
-            bool same = SameTextures(p, items, run);
+            // Drawn over frames: its next part, as long as the parts drawn draw from the same textures still.
+            more = SameTextures(p, items, run, p.Next);
+            if (more ? !_layers.Continue(p) : !_layers.Redraw(p, screenW, screenH)) return false;
+        }
+        else if (p != null)
+        {
+            bool same = SameTextures(p, items, run, run.Count);
             if (same && !p.Incomplete)
             {
                 // A picture is taken into use in the frame after it was drawn, when the driver has finished it: waiting
@@ -401,31 +453,63 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             p = _layers.Take(key, screenW, screenH);
             if (p == null) return false;
         }
-        p.Opaque = opaque;
-        if (opaque)
+        if (!more)
         {
-            p.Spans.Clear();
-            p.Spans.Add((scissor.X, scissor.Y, scissor.X + scissor.W, scissor.Y + scissor.H));
+            p.Opaque = opaque;
+            if (opaque)
+            {
+                p.Spans.Clear();
+                p.Spans.Add((scissor.X, scissor.Y, scissor.X + scissor.W, scissor.Y + scissor.H));
+            }
+            else Cover(p, items, run, view, scissor);
         }
-        else Cover(p, items, run, view, scissor);
         int missing = _missing;
-        if (!_layers.BeginDrawingInto(p, background, scissor.X, scissor.Y, scissor.W, scissor.H))
+        if (!_layers.BeginDrawingInto(p, background, scissor.X, scissor.Y, scissor.W, scissor.H, more))
         {
             p.Incomplete = true;
             return false;
         }
-        if (opaque) ClearCamera(list.Camera, scissor.X, scissor.Y, scissor.W, scissor.H);
-        DrawRange(items, run.Start, run.Count, view, counted: false);
-        _layers.EndDrawingInto(p);
-        Raylib.BeginScissorMode(scissor.X, scissor.Y, scissor.W, scissor.H);
+        // The time of the picture's own drawing (the window's items before it were sent to the driver as it began).
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!more)
+        {
+            if (opaque) ClearCamera(list.Camera, scissor.X, scissor.Y, scissor.W, scissor.H);
+            p.Textures.Clear();
+            p.AtlasGeneration = _atlasGeneration;
+        }
+        // The items go in in their order until a part's time is spent (the driver's share counted at each check),
+        // the rest in the next frames; the picture is shown only when all are in.
+        int first = run.Start + p.Next, end = run.Start + run.Count, next = first;
+        while (next < end)
+        {
+            DrawRange(items, next, 1, view, counted: false);
+            p.Textures.Add(TextureOf(items[next].Renderer));
+            next++;
+            if ((next - first) % PartCheckItems != 0 || next == end) continue;
+            Rlgl.DrawRenderBatchActive();
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= PartMs) break;
+        }
+        p.Next = next - run.Start;
+        _layers.EndDrawingInto(p, whole: next == end);
+        if (StartTrace.On) TracePicture(p, first, next - 1, started);
+        BeginScissor(scissor.X, scissor.Y, scissor.W, scissor.H);
         // A picture with pieces not ready yet is drawn directly until one of them comes.
         p.Incomplete |= _missing != missing;
         _missing = missing;
-        p.Textures.Clear();
-        for (int i = run.Start; i < run.Start + run.Count; i++) p.Textures.Add(TextureOf(items[i].Renderer));
-        p.AtlasGeneration = _atlasGeneration;
         // In this frame the run is drawn directly as well.
         return false;
+    }
+
+    /// <summary>The drawing a still layer's picture gets in a frame, in ms: a larger run is drawn into it over frames.</summary>
+    private const double PartMs = 3;
+    /// <summary>Items drawn into a picture between looks at the time.</summary>
+    private const int PartCheckItems = 4;
+
+    private static void TracePicture(LayerPictures.Picture p, int first, int last, long started)
+    {
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        StartTrace.Mark(System.FormattableString.Invariant(
+            $"  still layer {(p.Opaque ? "lowest" : "higher")}: items {first} to {last} drawn into its picture ({p.Texture.Width}x{p.Texture.Height}, {p.Spans.Count} spans{(p.Stage == LayerPictures.InParts ? ", more to come" : "")}) in {ms:0.0} ms"));
     }
 
     private static void Counted(Renderer r)
@@ -435,10 +519,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // Whether the run's items would draw from the same textures as when the picture was made (and nothing came for
     // a picture with pieces missing).
-    private bool SameTextures(LayerPictures.Picture p, IReadOnlyList<DrawItem> items, StillRun run)
+    private bool SameTextures(LayerPictures.Picture p, IReadOnlyList<DrawItem> items, StillRun run, int count)
     {
-        bool same = p.Textures.Count == run.Count;
-        for (int i = 0; i < run.Count; i++)
+        bool same = p.Textures.Count == count;
+        for (int i = 0; i < count; i++)
         {
             ulong t = TextureOf(items[run.Start + i].Renderer);
             if (same && t != p.Textures[i]) same = false;
@@ -917,9 +1001,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>The texts of the labels drawn since the scene came, at the glyph sizes they were drawn at.</summary>
-    public IEnumerable<DrawnText> DrawnTexts()
+    public IEnumerable<DrawnText> DrawnTexts() => DrawnTexts(_labelRequests);
+
+    private static IEnumerable<DrawnText> DrawnTexts(Dictionary<TextLabel, (int Version, int Size)> requests)
     {
-        foreach (var (label, asked) in _labelRequests)
+        foreach (var (label, asked) in requests)
             if (!label.IsDestroyed && label.Text.Length > 0) yield return new DrawnText(asked.Size, label.Text);
     }
 

@@ -135,6 +135,7 @@ public static class WindowHost
             log.Warning("window: mouse clicks and keys are read once a frame (" + why + "); a very quick click or key press may be missed");
         if (XErrors.Install() is { } xWhy)
             log.Info("window: the display's error reports are left to Xlib (" + xWhy + "); a window destroyed from outside ends the game without its quit steps");
+        else WindowDestroyWatch.Begin(GlfwEdges.X11Window, why => log.Info("window: the display is asked before each frame whether the window still exists (" + why + ")"));
         FitToScreen(options.Width, options.Height);
         Raylib.SetWindowMinSize(180, 320);
 
@@ -142,7 +143,9 @@ public static class WindowHost
         var render = RenderSystem.Of(world);
         // While the fonts load: the driver readies its programs for what the frames draw.
         StartTrace.Mark("prewarm");
-        RaylibRenderer.Prewarm(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
+        // Not into a window destroyed already (the loop then quits at once).
+        if (!WindowLoop.WindowGoneNow())
+            RaylibRenderer.Prewarm(new Raylib_cs.Color(render.Background.R, render.Background.G, render.Background.B, (byte)255));
         StartTrace.Mark("prewarmed");
         var audio = AudioSystem.Of(world);
         using var sound = new RaylibAudio(audio, log);
@@ -166,6 +169,9 @@ public static class WindowHost
         world.Scenes.CollectWhileBuilding = true;
         world.PostedWorkBudget = PostedWorkBudget;
         StartTrace.Mark("renderer");
+        // Before the first frame, as the prewarm: the programs of the still layers' pictures.
+        renderer.WarmUpLayers();
+        StartTrace.Mark("still layers warmed");
         var loop = new WindowLoop(world, options, renderer, sound, rasterizer, sprites, manifest, SinceStart);
         // While the window runs, the collector does its full collections in the background instead of stopping the
         // game for them (a frame must not wait for a whole-heap collection; the heap is small).
@@ -181,6 +187,7 @@ public static class WindowHost
             world.Quit();
             renderer.Dispose();
             Raylib.CloseWindow();
+            WindowDestroyWatch.Close();
         }
         log.Info(loop.Summary());
         return 0;

@@ -106,6 +106,7 @@ internal sealed class WindowLoop
     /// </summary>
     private void DrawUnseen()
     {
+        if (WindowGoneNow()) return; // the loop's first round ends the run
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _render.ScreenAspect);
         _renderer.Update();
         Raylib.BeginDrawing();
@@ -117,15 +118,17 @@ internal sealed class WindowLoop
     }
 
     /// <summary>
-    /// Whether the window has been destroyed from outside, asked of the display just before a frame is drawn (a round
-    /// trip; the display's error report of the question is what <see cref="XErrors"/> hears). The graphics driver asks
+    /// Whether the window has been destroyed from outside, known just before a frame is drawn. The graphics driver asks
     /// the display for the window's size when drawing begins and takes a failed answer's unset values for one: its
     /// buffers are then made to a size that is none, and the C heap is overrun (the process ends in a crash a few
-    /// frames later, or while it quits). Asked first, a window gone is not drawn into. False where the windowing
-    /// library's question cannot be found (then the error of a later request tells).
+    /// frames later, or while it quits). Known first, a window gone is not drawn into. The display's word of the
+    /// destruction is read from the watch's own connection (<see cref="WindowDestroyWatch"/>, no request made); without
+    /// it the display is asked (a round trip, whose error report <see cref="XErrors"/> hears). False where neither can
+    /// be done (then the error of a later request tells).
     /// </summary>
-    private static bool WindowGoneNow()
+    internal static bool WindowGoneNow()
     {
+        if (WindowDestroyWatch.Watching) return WindowDestroyWatch.Gone() || XErrors.WindowGone;
         GlfwEdges.IsMapped();
         return XErrors.WindowGone;
     }
@@ -141,7 +144,7 @@ internal sealed class WindowLoop
             _log.Info("window: closed by the player; quitting");
             return true;
         }
-        if (XErrors.WindowGone)
+        if (XErrors.WindowGone || WindowDestroyWatch.Gone())
         {
             _log.Info("window: destroyed from outside; quitting");
             return true;
@@ -247,6 +250,12 @@ internal sealed class WindowLoop
         return !RunIsOver();
     }
 
+    /// <summary>The game's and the uploads' ms of a frame past which it makes no still layer's picture.</summary>
+    private const double BusyFrameMs = 4;
+
+    /// <summary>The frames the start trace follows: the start and the first two seconds after the room is shown.</summary>
+    private const int TracedFrames = 200;
+
     /// <summary>A frame drawn and, unless a new scene is held from view, shown. False when the run is over.</summary>
     private bool DrawnFrame(Letterbox box, double started)
     {
@@ -265,14 +274,22 @@ internal sealed class WindowLoop
         Clear();
         // A scene being built is not shown: its frames are spent on building it, not on drawing it.
         bool building = _world.Scenes.IsBuilding;
+        // A scene's first frame after its build is held, and drawn only to ask for what it needs, unless a picture
+        // of it is wanted.
+        bool drawnUnseen = !building && _hold.FirstFrame && !_shots.Waiting && !RunIsOver();
+        _renderer.Unseen = drawnUnseen;
+        // A frame whose game took long (a late service start, a sequence's step) leaves the still layers' next
+        // picture to the next frame (never two in a row: where every frame is long, pictures are still made).
+        _renderer.FrameBusy = !_renderer.FrameBusy && _gameMs + _uploadMs > BusyFrameMs;
         before = Now;
         if (!building) _renderer.Draw(box);
+        _renderer.Unseen = false;
         _drawMs = (Now - before) * 1000;
         AllocationTrace.Step("drawing", _frames);
         if (_shots.Waiting) _shots.Deliver(_world, ScreenGrab.Game(box));
         _frames++;
         bool final = RunIsOver();
-        if (final && _options.Screenshot != null) final = TakeClosingScreenshot(whole: !building && _renderer.Missing == 0);
+        if (final && _options.Screenshot != null) final = TakeClosingScreenshot(whole: !building && !drawnUnseen && _renderer.Missing == 0);
         bool shown = Shown(building);
         if (shown && !_firstShownSaved && _options.FirstShownFile != null && _world.Scenes.CurrentNumber == _options.FirstShownScene)
         {
@@ -308,8 +325,8 @@ internal sealed class WindowLoop
         LogMilestones();
         if (_renderer.CheckStillLayers) LogStillLayerCheck();
         if (_trim.Due(Now)) NativeHeap.TrimInBackground();
-        if (StartTrace.On && _frames == 90) StartTrace.EndSteps();
-        if (StartTrace.On && _frames <= 90)
+        if (StartTrace.On && _frames == TracedFrames) StartTrace.EndSteps();
+        if (StartTrace.On && _frames <= TracedFrames)
             StartTrace.Mark(Invariant($"frame {_frames} ended (game {_gameMs:0.0}, uploads {_uploadMs:0.0}, draw {_drawMs:0.0}, end {Stopwatch.GetElapsedTime(endStart).TotalMilliseconds:0.0} ms): scene {_world.Scenes.CurrentNumber}{(building ? " building" : "")}{(shown ? "" : Invariant($" held ({_renderer.Missing - _renderer.MissingGlyphs} sprites, {_renderer.MissingGlyphs} glyphs missing; {_rasterizer.PendingCount} rasters pending)"))}, {(Now - started) * 1000:0.0} ms since it began{(_figures.Measuring ? Invariant($", work {_figures.LastWork:0.0} ms") : "")}"));
         if (_frames == FrameFigures.WarmFrames) _figures.Warm(_frames);
         return !final;
