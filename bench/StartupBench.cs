@@ -19,6 +19,7 @@ public static class StartupBench
     const int Runs = 5;
     const double FrameBudgetMs = 1000.0 / 60.0;
     const double ShownSecondsCounted = 2;
+    const int ShownFramesCounted = 5;
 
     public static int Run(string[] args)
     {
@@ -36,6 +37,11 @@ public static class StartupBench
         var worstBefore = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
         var beforeFrames = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
         var loadingRe = new Regex($@"scene {SceneNumbers.InBetween} shown[^\n]* \(frame (\d+)\)");
+        // The same over the room's build and its first shown frames: after the loading scene shown whole up to a few
+        // frames after the room is shown, with which frames they are (counted from the frame the room is shown).
+        var slowRoom = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
+        var worstRoom = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
+        var overRoom = new Dictionary<bool, List<string>> { [false] = [], [true] = [] };
         // The same over the first two seconds after the living room is shown, as the player sees them.
         var slowAfter = new Dictionary<bool, List<int>> { [false] = [], [true] = [] };
         var worstAfter = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
@@ -81,6 +87,12 @@ public static class StartupBench
                     beforeFrames[warm].Add(loadingFrame);
                     slowBefore[warm].Add(early.Count(w => w > FrameBudgetMs));
                     worstBefore[warm].Add(early.Count > 0 ? early.Max() : 0);
+                    var room24 = frames.Where(t => t.Frame > loadingFrame && t.Frame <= shownFrame + ShownFramesCounted).ToList();
+                    var roomOver = room24.Where(t => t.Work > FrameBudgetMs).ToList();
+                    slowRoom[warm].Add(roomOver.Count);
+                    worstRoom[warm].Add(room24.Count > 0 ? room24.Max(t => t.Work) : 0);
+                    overRoom[warm].Add("[" + string.Join(" ", roomOver.Select(t => string.Create(CultureInfo.InvariantCulture,
+                        $"{RelativeToShown((int)t.Frame - shownFrame)} {t.Work:0.0}"))) + "]");
                     double shownFor = 0;
                     var after = new List<double>();
                     foreach (var t in frames.Where(t => t.Frame > shownFrame))
@@ -121,6 +133,14 @@ public static class StartupBench
                 $"startup ({kind}): frames before the room's build (to the loading scene shown whole, frame {string.Join(", ", beforeFrames[warm])}) over {FrameBudgetMs:0.0} ms of work: " +
                 $"{string.Join(", ", slowBefore[warm])}; worst {string.Join(", ", worstBefore[warm].Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
         }
+        foreach (bool warm in new[] { false, true })
+        {
+            string kind = warm ? "warm art cache" : "empty art cache";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"startup ({kind}): frames of the room's build and first shown frames (after the loading scene shown whole to {ShownFramesCounted} frames after the room is shown) over {FrameBudgetMs:0.0} ms of work: " +
+                $"{string.Join(", ", slowRoom[warm])}; worst {string.Join(", ", worstRoom[warm].Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms; " +
+                $"they are (s: the frame the room is shown) {string.Join(" ", overRoom[warm])}"));
+        }
         if (trace) Console.WriteLine("startup: the trace of the last warm run\n" + lastTrace);
         return 0;
     }
@@ -132,6 +152,9 @@ public static class StartupBench
         catch (IOException) { return "unknown"; }
         catch (UnauthorizedAccessException) { return "unknown"; }
     }
+
+    // A frame counted from the one the room is shown in: "s-3" three frames before it, "s+2" two after.
+    static string RelativeToShown(int d) => d == 0 ? "s" : string.Create(CultureInfo.InvariantCulture, $"s{d:+0;-0}");
 
     static double Number(string s) => double.Parse(s, CultureInfo.InvariantCulture);
 

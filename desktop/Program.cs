@@ -43,6 +43,7 @@ public static class Program
             errors.WriteLine("nuvi: " + problem);
             return 2;
         }
+        if (!cl.Headless) StartProfile(dataDir);
         var log = new Log();
         log.OpenFile(Path.Combine(dataDir, "nuvi.log"));
         StartTrace.Mark("log open");
@@ -128,6 +129,28 @@ public static class Program
         services?.Dispose();
         log.Dispose();
         return code;
+    }
+
+    /// <summary>The file in the data folder's cache that lists the methods a start compiled.</summary>
+    internal const string StartProfileFile = "start.jitprofile";
+
+    /// <summary>
+    /// Has the runtime list, in the data folder's cache, the methods it compiles while the program runs (the code
+    /// the precompiled assemblies cannot carry: the runtime's collections and queries made for the game's own value
+    /// types, among them), and compile the list the last run left on workers from the start, ahead of their first
+    /// calls: each first call had been compiled in a frame of the start, up to 8 ms of one. A list from another build
+    /// of the program is passed over by the runtime; without a usable cache folder the start goes on without one.
+    /// </summary>
+    static void StartProfile(string dataDir)
+    {
+        try
+        {
+            string folder = Path.Combine(dataDir, "cache");
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile(StartProfileFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The game: the desktop stand-ins of the outside services, every scene, and the first scene, the consent gate.</summary>

@@ -4,7 +4,8 @@ namespace Nuvi.Desktop.Window;
 /// When a scene just built may be seen: it is drawn but not shown (the last frame shown stays on the screen and
 /// the input waits) from the moment it is loaded, or its build begins, until a drawn frame after the first has
 /// every sprite and glyph ready, or <see cref="MaxSeconds"/> have passed; never while it is still being built. So a
-/// room never shows with blank buttons or a headless cat.
+/// room never shows with blank buttons or a headless cat. The first frame drawn after the load is held whatever it
+/// draws (<see cref="FirstFrame"/>): only drawing it tells what art the scene needs.
 /// </summary>
 public sealed class ArtHoldRule
 {
@@ -32,6 +33,8 @@ public sealed class ArtHoldRule
     public int HeldFrames { get; private set; }
     /// <summary>Seconds the hold had lasted at the last frame.</summary>
     public double HeldSeconds { get; private set; }
+    /// <summary>The next frame drawn, unless the scene is still being built, is the first since the scene was loaded: it will be held.</summary>
+    public bool FirstFrame => Holding && HeldFrames == 0;
 
     /// <summary>A scene was loaded at <paramref name="now"/> (seconds on any steady clock): the hold begins again.</summary>
     public void SceneLoaded(double now)
@@ -58,8 +61,8 @@ public sealed class ArtHoldRule
         if (!Holding) return Verdict.Shown;
         HeldFrames++;
         HeldSeconds = now - _since;
-        if (building) return Verdict.Held;
-        if (HeldFrames > 1 && missing == 0 || HeldSeconds >= MaxSeconds)
+        if (building || HeldFrames == 1) return Verdict.Held;
+        if (missing == 0 || HeldSeconds >= MaxSeconds)
         {
             Holding = false;
             return missing == 0 ? Verdict.ShownWhole : Verdict.ShownUnready;

@@ -49,13 +49,15 @@ public sealed class ArtManifest
 
     private static void WarmUp()
     {
-        _ = One(new DrawnSprite("a", 1, 1)).ToArray().Distinct().OrderBy(s => s.Path, StringComparer.Ordinal).ThenBy(s => s.Width).ThenBy(s => s.Height).ToArray();
-        _ = Characters(One(new DrawnText(1, "a")).ToArray());
+        // Many items, as a room's lists have: taking more than a few goes through pooled buffers, whose code for these
+        // items is then compiled here and not in the frame that shows a room whole (3 to 4 ms a list there).
+        _ = Many(new DrawnSprite("a", 1, 1)).ToArray().Distinct().OrderBy(s => s.Path, StringComparer.Ordinal).ThenBy(s => s.Width).ThenBy(s => s.Height).ToArray();
+        _ = Characters(Many(new DrawnText(1, "a")).ToArray());
     }
 
-    private static IEnumerable<T> One<T>(T item)
+    private static IEnumerable<T> Many<T>(T item)
     {
-        yield return item;
+        for (int i = 0; i < 100; i++) yield return item;
     }
 
     /// <summary>The lists are read (tests).</summary>

@@ -155,6 +155,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             atlas.Request(g.Glyph);
             atlas.TryGet(g.Glyph, out _);
         }
+        // The walk of the labels' requests, taken when a scene is first shown whole (1.5 to 2 ms there to compile).
+        _ = DrawnTexts([]).ToArray();
     }
 
     /// <summary>
@@ -194,6 +196,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var t in textures) Raylib.UnloadTexture(t);
         DrawStats.EndFrame();
     }
+
+    /// <summary>
+    /// The next frames are drawn for what drawing asks and not to be seen (a scene's first frame, which is held): every
+    /// item is drawn as usual (its art asked for, its label laid out, its pieces worked out, still layers' pictures
+    /// made into their own targets), but each viewport of the window only into one pixel of itself, which spares a
+    /// software driver the filling of the window (4 of a room's 7 ms of handing its batches over).
+    /// </summary>
+    public bool Unseen { get; set; }
 
     /// <summary>The still layers' pictures made and shown once, unseen, a few pixels large (see
     /// <see cref="LayerPictures.WarmUp"/>), before the first frame; the window's back buffer is cleared after.</summary>
@@ -248,7 +258,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         bool layers = StillLayersOn && !_recordLabels;
         DrawLists(box, layers);
-        if (!CheckStillLayers || !layers || _layers.Reused + _layers.Built == 0) return;
+        if (!CheckStillLayers || Unseen || !layers || _layers.Reused + _layers.Built == 0) return;
         // The same frame drawn directly, over the same background: the pictures must not show anything else.
         var shown = Grab(box, out int x0, out int y0, out int width);
         Raylib.ClearBackground(new RColor(_render.Background.R, _render.Background.G, _render.Background.B, (byte)255));
@@ -325,7 +335,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var (rx, ry, rw, rh) = list.PixelRect;
             if (rw <= 0 || rh <= 0) continue;
             int sx = (int)(box.X + rx), sy = (int)(box.Y + ry), sw = (int)MathF.Ceiling(rw), sh = (int)MathF.Ceiling(rh);
-            Raylib.BeginScissorMode(sx, sy, sw, sh);
+            BeginScissor(sx, sy, sw, sh);
             var cam = list.Camera;
             float ppu = rh / (2f * cam.Size);
             var cp = cam.Transform.Position;
@@ -378,6 +388,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawStats.EndFrame();
         Missing = _missing;
         MissingGlyphs = _missingGlyphs;
+    }
+
+    // The window's scissor for a viewport: one pixel of it in a frame drawn unseen.
+    private void BeginScissor(int x, int y, int w, int h)
+    {
+        if (Unseen) Raylib.BeginScissorMode(x, y, Math.Min(w, 1), Math.Min(h, 1));
+        else Raylib.BeginScissorMode(x, y, w, h);
     }
 
     private static void ClearCamera(Camera cam, int x, int y, int w, int h)
@@ -460,22 +477,26 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             p.Textures.Clear();
             p.AtlasGeneration = _atlasGeneration;
         }
-        // The items go in in their order until a part's time is spent (the driver's share counted at each check),
-        // the rest in the next frames; the picture is shown only when all are in.
+        // The items go in in their order until a part's time is spent (each item sent on to the driver, whose share
+        // is most of it), the rest in the next frames; the picture is shown only when all are in. The time counts
+        // from the part's first item sent: there the driver may first wait for its threads to take the target, once
+        // a part however many items follow.
         int first = run.Start + p.Next, end = run.Start + run.Count, next = first;
+        long clock = 0;
         while (next < end)
         {
             DrawRange(items, next, 1, view, counted: false);
             p.Textures.Add(TextureOf(items[next].Renderer));
             next++;
-            if ((next - first) % PartCheckItems != 0 || next == end) continue;
+            if (next == end) break;
             Rlgl.DrawRenderBatchActive();
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= PartMs) break;
+            if (clock == 0) clock = System.Diagnostics.Stopwatch.GetTimestamp();
+            else if (System.Diagnostics.Stopwatch.GetElapsedTime(clock).TotalMilliseconds >= PartMs) break;
         }
         p.Next = next - run.Start;
         _layers.EndDrawingInto(p, whole: next == end);
         if (StartTrace.On) TracePicture(p, first, next - 1, started);
-        Raylib.BeginScissorMode(scissor.X, scissor.Y, scissor.W, scissor.H);
+        BeginScissor(scissor.X, scissor.Y, scissor.W, scissor.H);
         // A picture with pieces not ready yet is drawn directly until one of them comes.
         p.Incomplete |= _missing != missing;
         _missing = missing;
@@ -485,8 +506,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>The drawing a still layer's picture gets in a frame, in ms: a larger run is drawn into it over frames.</summary>
     private const double PartMs = 3;
-    /// <summary>Items drawn into a picture between looks at the time.</summary>
-    private const int PartCheckItems = 4;
 
     private static void TracePicture(LayerPictures.Picture p, int first, int last, long started)
     {
@@ -984,9 +1003,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>The texts of the labels drawn since the scene came, at the glyph sizes they were drawn at.</summary>
-    public IEnumerable<DrawnText> DrawnTexts()
+    public IEnumerable<DrawnText> DrawnTexts() => DrawnTexts(_labelRequests);
+
+    private static IEnumerable<DrawnText> DrawnTexts(Dictionary<TextLabel, (int Version, int Size)> requests)
     {
-        foreach (var (label, asked) in _labelRequests)
+        foreach (var (label, asked) in requests)
             if (!label.IsDestroyed && label.Text.Length > 0) yield return new DrawnText(asked.Size, label.Text);
     }
 

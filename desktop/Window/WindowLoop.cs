@@ -274,17 +274,22 @@ internal sealed class WindowLoop
         Clear();
         // A scene being built is not shown: its frames are spent on building it, not on drawing it.
         bool building = _world.Scenes.IsBuilding;
+        // A scene's first frame after its build is held, and drawn only to ask for what it needs, unless a picture
+        // of it is wanted.
+        bool drawnUnseen = !building && _hold.FirstFrame && !_shots.Waiting && !RunIsOver();
+        _renderer.Unseen = drawnUnseen;
         // A frame whose game took long (a late service start, a sequence's step) leaves the still layers' next
         // picture to the next frame (never two in a row: where every frame is long, pictures are still made).
         _renderer.FrameBusy = !_renderer.FrameBusy && _gameMs + _uploadMs > BusyFrameMs;
         before = Now;
         if (!building) _renderer.Draw(box);
+        _renderer.Unseen = false;
         _drawMs = (Now - before) * 1000;
         AllocationTrace.Step("drawing", _frames);
         if (_shots.Waiting) _shots.Deliver(_world, ScreenGrab.Game(box));
         _frames++;
         bool final = RunIsOver();
-        if (final && _options.Screenshot != null) final = TakeClosingScreenshot(whole: !building && _renderer.Missing == 0);
+        if (final && _options.Screenshot != null) final = TakeClosingScreenshot(whole: !building && !drawnUnseen && _renderer.Missing == 0);
         bool shown = Shown(building);
         if (shown && !_firstShownSaved && _options.FirstShownFile != null && _world.Scenes.CurrentNumber == _options.FirstShownScene)
         {

@@ -17,6 +17,7 @@ public class ArtHoldRuleTests
     [InlineData("L0 f5@0.5 f5@1.9 f5@2.0 f5@2.1", "HHU.")]        // at most two seconds, then shown as it is
     [InlineData("b@0 b@0.5 b@2.5 f0@2.6 f0@2.7", "HHHW.")]        // a scene being built is held, however long it takes
     [InlineData("L0 f2@1.5 L1.8 f2@2.1 f2@3.9", "HHU")]          // a second load starts the wait again
+    [InlineData("L0 f0@2.5 f0@2.6", "HW")]                        // the first frame is held even after two seconds
     public void A_new_scene_shows_once_its_art_is_ready_or_after_two_seconds(string moments, string expected)
     {
         var rule = new ArtHoldRule();
@@ -31,7 +32,10 @@ public class ArtHoldRuleTests
             var (what, at) = (m[..m.IndexOf('@')], Seconds(m[(m.IndexOf('@') + 1)..]));
             bool building = what == "b";
             bool readsInput = rule.BeforeFrame(building, at);
+            bool first = !building && rule.FirstFrame;
             var verdict = rule.AfterDraw(building, building ? 0 : int.Parse(what[1..], CultureInfo.InvariantCulture), at);
+            // A frame the rule called the first after a load (drawn unseen) is never shown.
+            if (first) Assert.Equal(ArtHoldRule.Verdict.Held, verdict);
             got += verdict switch
             {
                 ArtHoldRule.Verdict.Shown => '.',

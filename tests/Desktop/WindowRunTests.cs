@@ -30,6 +30,8 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
             output.WriteLine(game.Output);
             Assert.True(code == 0, $"exit code {code?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none (it did not end)"}");
         }
+        // The methods the run compiled are listed for the next start to compile ahead.
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "cache", Nuvi.Desktop.Program.StartProfileFile)), "no list of the start's compiled methods");
 
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
