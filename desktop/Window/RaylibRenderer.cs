@@ -477,17 +477,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             p.Textures.Clear();
             p.AtlasGeneration = _atlasGeneration;
         }
-        // The items go in in their order until a part's time is spent (the driver's share counted at each check),
-        // the rest in the next frames; the picture is shown only when all are in.
+        // The items go in in their order until a part's time is spent (each item sent on to the driver, whose share
+        // is most of it), the rest in the next frames; the picture is shown only when all are in. The time counts
+        // from the part's first item sent: there the driver may first wait for its threads to take the target, once
+        // a part however many items follow.
         int first = run.Start + p.Next, end = run.Start + run.Count, next = first;
+        long clock = 0;
         while (next < end)
         {
             DrawRange(items, next, 1, view, counted: false);
             p.Textures.Add(TextureOf(items[next].Renderer));
             next++;
-            if ((next - first) % PartCheckItems != 0 || next == end) continue;
+            if (next == end) break;
             Rlgl.DrawRenderBatchActive();
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= PartMs) break;
+            if (clock == 0) clock = System.Diagnostics.Stopwatch.GetTimestamp();
+            else if (System.Diagnostics.Stopwatch.GetElapsedTime(clock).TotalMilliseconds >= PartMs) break;
         }
         p.Next = next - run.Start;
         _layers.EndDrawingInto(p, whole: next == end);
@@ -502,8 +506,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>The drawing a still layer's picture gets in a frame, in ms: a larger run is drawn into it over frames.</summary>
     private const double PartMs = 3;
-    /// <summary>Items drawn into a picture between looks at the time.</summary>
-    private const int PartCheckItems = 4;
 
     private static void TracePicture(LayerPictures.Picture p, int first, int last, long started)
     {
