@@ -2,6 +2,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
+using Nuvi.Game.Text;
 using Nuvi.Game.Wardrobe;
 
 namespace Nuvi.Game.Rooms;
@@ -236,6 +237,8 @@ public static class RoomDecorScene
         modelObject.SetActive(false);
         Component component;
         IRoomDecorModel model;
+        // The screen names the element browsed in the player's language.
+        var names = modelObject.AddComponent<DressUpLocalization>();
         switch (room)
         {
             case TipSobe.Dnevna:
@@ -245,6 +248,7 @@ public static class RoomDecorScene
                 furnishing.Materials[DressLiving.Floors] = Material(Floor);
                 furnishing.Materials[DressLiving.Rugs] = Material(Rug);
                 m.furnishing = furnishing;
+                m.dressLocalization = names;
                 (component, model) = (m, m);
                 break;
             }
@@ -254,6 +258,7 @@ public static class RoomDecorScene
                 furnishing.Materials[DressKitchen.Wallpapers] = Material(Wall);
                 furnishing.Materials[DressKitchen.Tablecloths] = Material(Table);
                 m.furnishing = furnishing;
+                m.dressLocalization = names;
                 (component, model) = (m, m);
                 break;
             }
@@ -267,6 +272,7 @@ public static class RoomDecorScene
                 // The door's surfaces are the sliding door's pleats, which the bathroom builds with this material.
                 m.doorMat = Material(BathroomScene.DoorMaterial);
                 m.furnishing = furnishing;
+                m.dressLocalization = names;
                 (component, model) = (m, m);
                 break;
             }
@@ -286,6 +292,7 @@ public static class RoomDecorScene
                     }
                 };
                 m.furnishing = furnishing;
+                m.dressLocalization = names;
                 (component, model) = (m, m);
                 break;
             }

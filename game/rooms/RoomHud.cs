@@ -166,6 +166,13 @@ public sealed class DugmiciSredina : Component
 {
     public const float LeftInset = 0.57f, RightInset = 1.85f, RightInsetMonkeys = 0.7f;
 
+    /// <summary>
+    /// How much further a room button is drawn right of its centre than left of it, outlines included: the bulb of
+    /// the bar at its right reaches 0.615 out (<see cref="RoomScene.RoomButton"/>), the face 0.455 to the left. A row
+    /// with no games button at the right adds this to the left inset, so that both ends keep the same margin.
+    /// </summary>
+    public const float BarOverhang = 0.16f;
+
     /// <summary>The screen camera.</summary>
     public Camera? HUDCamera;
     /// <summary>The room buttons from left to right.</summary>

@@ -6,8 +6,8 @@ using Nuvi.Game.Common;
 namespace Nuvi.Game.Shell;
 
 /// <summary>
-/// The intro scene (22): plays its opening tune, then its loop; from 3 seconds on a tap leads to the
-/// tutorial through the intro's loader.
+/// The intro scene (22): plays its opening tune, then its loop; from 3 seconds on a tap, or Escape, leads
+/// to the tutorial through the intro's loader.
 /// </summary>
 public sealed class IntroControll : Component
 {
@@ -39,7 +39,7 @@ public sealed class IntroControll : Component
 
     protected override void OnFrame()
     {
-        if (!PrimaTapove || _leaving || !Input.PointerUp) return;
+        if (!PrimaTapove || _leaving || !(Input.PointerUp || Input.BackReleased)) return;
         _leaving = true;
         BeetweenScenesManager.sceneToLoad = SceneNumbers.Tutorial;
         loaderCeo?.SetActive(true);

@@ -237,7 +237,7 @@ public sealed class KontrolaEkranaHUDTut : Component
 
 /// <summary>
 /// Lays the tutorial's four room buttons across the bottom, once when the scene starts: the house's layout (<see cref="DugmiciSredina"/>) with the right inset as small as the left one, since
-/// the tutorial has no games button at the right.
+/// the tutorial has no games button at the right; the bar at the last button's right is added to it, so it keeps the first face's margin.
 /// </summary>
 public sealed class DugmiciSredinaTut : Component
 {
@@ -247,5 +247,6 @@ public sealed class DugmiciSredinaTut : Component
     protected override void OnStarted() => PodesiDugmice();
 
     public void PodesiDugmice() =>
-        DugmiciSredina.Rasporedi(HUDCamera, Input.ScreenSize, dugmiciEnergija, DugmiciSredina.LeftInset, DugmiciSredina.LeftInset);
+        DugmiciSredina.Rasporedi(HUDCamera, Input.ScreenSize, dugmiciEnergija, DugmiciSredina.LeftInset,
+            DugmiciSredina.LeftInset + DugmiciSredina.BarOverhang);
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Nuvi.Engine;
 using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
+using Nuvi.Game.Text;
 
 namespace Nuvi.Game.Wardrobe;
 
@@ -103,8 +104,14 @@ public sealed class SelectButtonInterface : Component
         root.Layer = layer;
         root.Transform.LocalPosition = new Vector3(at, 0);
 
-        SceneObject Face(string label, string? icon, Color face, Color? labelColor = null) =>
-            Buttons.Create(world, root, name, label, size, Vector2.Zero, icon, face, layer, sorting, order, labelColor: labelColor);
+        // Each face's words are fitted to the face: a long translation ("AUSGEWÄHLT") gets smaller instead of
+        // being broken inside the word by the label's wrap.
+        SceneObject Face(string label, string? icon, Color face, Color? labelColor = null)
+        {
+            var button = Buttons.Create(world, root, name, label, size, Vector2.Zero, icon, face, layer, sorting, order, labelColor: labelColor);
+            if (Buttons.Label(button) is { } text) LabelFit.To(text, new Vector2(text.WrapWidth, size.Y * 0.62f), minSize: 0.5f);
+            return button;
+        }
 
         Face(selected, null, Palette.Leaf);
         var level = Face(LevelText(1), "art/ui/icon_lock", Palette.Peach, Palette.Cocoa);

@@ -284,6 +284,23 @@ public sealed class SceneChangeTests
     }
 
     [Fact]
+    public void Escape_leaves_the_intro_as_a_tap_does_once_taps_are_taken()
+    {
+        using var folder = new DataFolder();
+        using var run = new BootRun(folder.Path, load: false);
+        run.World.Scenes.Load(SceneNumbers.Intro);
+        var intro = run.World.FindComponent<IntroControll>()!;
+        run.Step();
+        run.Advance(1f);
+        run.Host.Back();
+        run.Step();
+        Assert.False(intro.loaderCeo!.ActiveSelf);
+        run.Advance(2.2f);
+        run.Host.Back();
+        run.RunUntilScene(SceneNumbers.Tutorial, 3f);
+    }
+
+    [Fact]
     public void A_scene_loader_opens_the_loading_scene_which_opens_the_recorded_target()
     {
         using var folder = new DataFolder();

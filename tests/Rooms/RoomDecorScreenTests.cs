@@ -58,6 +58,30 @@ public sealed class RoomDecorScreenTests
 
     private static RoomMaterial Material(RoomRun r, DressLiving m, int c) => m.catArray[c].elements[0].mat!;
 
+    [Theory]
+    [InlineData(SceneNumbers.LivingRoomGrown)]
+    [InlineData(SceneNumbers.KitchenKitten)]
+    [InlineData(SceneNumbers.BathroomGrown)]
+    [InlineData(SceneNumbers.BedroomKitten)]
+    public void The_element_browsed_is_named_in_the_players_language(int scene)
+    {
+        using var r = Room(scene, before: () => Nuvi.Game.Text.TextPrefs.StoreLanguage("Nemacki"));
+        var screen = Open(r);
+        var m = screen.logicScript!;
+        int c = m.currentCategoryIndex, e = m.getCurrentElementIndex(c);
+        var set = Catalogues.Of(r.World);
+        var element = (RoomScene.Find(scene)!.Room switch
+        {
+            TipSobe.Dnevna => set.Living!.Categories[c].elements[e] as CatalogueElement,
+            TipSobe.Kuhinja => set.Kitchen!.Categories[c].elements[e],
+            TipSobe.Kupatilo => set.Bathroom!.Categories[c].elements[e],
+            _ => set.Bedroom!.Categories[c].elements[e],
+        })!;
+        string german = Nuvi.Game.Text.TextFiles.Load(r.World, Nuvi.Game.Text.TextSections.Items, "Nemacki").Text(element.localizationIndex);
+        Assert.NotEqual(element.elementName, german);
+        Assert.Equal(german, screen.ElementName!.Text);
+    }
+
     [Fact]
     public void Opening_shows_the_placed_wallpaper_and_hides_the_eggs_and_leaving_puts_the_preview_away()
     {

@@ -341,6 +341,34 @@ public sealed class LabelFitTests(LabelFitTests.Fonts shared) : IClassFixture<La
         Assert.True(misfits.Count == 0, string.Join("\n", misfits.Take(40)) + $"\n({misfits.Count} in all)");
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_wardrobe_select_button_keeps_each_word_whole_on_its_face_in_every_language(bool realFonts)
+    {
+        if (realFonts) Needs.Have(shared.Library.HasFonts, Needs.NoFonts);
+        using var folder = new Nuvi.Tests.Boot.DataFolder();
+        using var run = new Nuvi.Tests.Boot.BootRun(folder.Path, load: false);
+        run.World.Scenes.Load(SceneNumbers.WardrobeKitten);
+        run.Step(2);
+        if (realFonts) RenderSystem.Of(run.World).Shaper = shared.Library;
+        var button = run.World.FindComponent<Nuvi.Game.Wardrobe.SelectButtonInterface>()!;
+        var faces = Nuvi.Game.Wardrobe.SelectButtonInterface.FaceTexts.Select(f => button.FaceLabel(f.Face)!).ToList();
+        var misfits = new List<string>();
+        foreach (string language in TextLanguages.Names)
+        {
+            HouseTexts.Of(run.World).ChangeLanguage(language);
+            foreach (var label in faces)
+            {
+                var fit = label.Object.GetComponent<LabelFit>();
+                fit?.Fit();
+                if (label.Layout(RenderSystem.Of(run.World).Shaper).BrokeWord || fit?.Fits() == false)
+                    misfits.Add($"{language}: \"{label.Text}\" broken or out of its face");
+            }
+        }
+        Assert.True(misfits.Count == 0, string.Join("\n", misfits.Distinct().Take(40)));
+    }
+
     /// <summary>The text files give these short translations a small scale; fitted to a box they fit at full size,
     /// so they read as large as the rows around them.</summary>
     [Theory]

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Nuvi.Engine;
 using Nuvi.Engine.Input;
+using Nuvi.Engine.Rendering;
 using Nuvi.Game.Common;
 using Nuvi.Game.Pet;
 using Nuvi.Game.Rooms;
@@ -139,6 +142,27 @@ public sealed class TutorialSkipTests
         else t.Run.Host.TapKey(Key.Escape);
         Assert.False(t.Shown(NameScreen.ObjectName));
         t.Run.RunUntilScene(room);
+    }
+
+    [Fact]
+    public void The_four_room_buttons_are_drawn_whole_with_the_same_margin_at_both_ends()
+    {
+        using var t = new TutorialRun(("VelicinaPande", 1));
+        t.Run.Step(2);
+        var hud = t.World.FindComponent<DugmiciSredinaTut>()!.HUDCamera!;
+        float left = hud.ScreenToWorld(Vector2.Zero).X, right = hud.ScreenToWorld(new Vector2(t.Run.Host.Input.ScreenSize.X, 0f)).X;
+        // Face, bar and bulb, as drawn: neither the marker of the room shown nor the red warning.
+        (float Min, float Max) Drawn(SceneObject button)
+        {
+            var parts = button.GetComponentsInChildren<ShapeRenderer>(true)
+                .Where(r => r.Object.Name is not ("AktivnaSoba" or "Crveno" or "ProcenatPodloga") && r.WorldBounds() is not null)
+                .Select(r => r.WorldBounds()!.Value).ToList();
+            return (parts.Min(b => b.Min.X), parts.Max(b => b.Max.X));
+        }
+        var row = t.Flow.ZajednickoZaSobe.Select(b => Drawn(b!)).ToArray();
+        float leftMargin = row[0].Min - left, rightMargin = right - row[3].Max;
+        Assert.True(leftMargin > 0.05f && rightMargin > 0.05f, $"margins {leftMargin:0.000} and {rightMargin:0.000}");
+        Assert.Equal(leftMargin, rightMargin, 0.02f);
     }
 
     [Fact]
