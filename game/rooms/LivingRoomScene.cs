@@ -51,17 +51,21 @@ public static class LivingRoomScene
         yield return null;
 
         // The room's objects: the console (mini games) and the canvas (coloring pages).
-        // In the house they are the decoration's console and easel, tapped where they stand.
+        // In the house they are the decoration's console and easel, tapped where they stand. The objects and the
+        // buttons below come a few at a step (as one step they took 12 to 16 ms on a start).
         var konzola = decorPlaces != null && decorPlaces.TryGetValue(Wardrobe.DressLiving.GameConsoles, out var c)
             ? Tappable(c, ConsoleTapArea)
             : RoomObject(world, mainRoom, Konzola, "art/ui/icon_gamepad", new Vector2(-1.95f, -2.15f), new Vector2(0.95f, 0.95f), Palette.Sky);
+        yield return null;
         var platno = decorPlaces != null && decorPlaces.TryGetValue(Wardrobe.DressLiving.PaintingEasels, out var p)
             ? Tappable(p, EaselTapArea)
             : RoomObject(world, mainRoom, Platno, "art/ui/icon_brush", new Vector2(1.95f, 0.55f), new Vector2(0.95f, 0.95f), Palette.Paper);
         // The dumbbell: the pet's exercise, framed by the two exercise dialogs; its frame and outline stay inside the
         // window's right edge.
         var teg = RoomObject(world, mainRoom, Exercise.ObjectName, "art/ui/icon_dumbbell", new Vector2(DumbbellX, 0.95f), new Vector2(0.95f, 0.95f), Palette.Leaf);
+        yield return null;
         Exercise.Install(world, teg, DialogKit.ParentOf(dialogs, KontrolaDijaloga.Reward), flow, sounds).animacije = k;
+        yield return null;
 
         // The gift with its countdown, the chest and the bark button, down the left side.
         var poklon = Buttons.Create(world, roomSet, DnevnaSoba.PoklonDugme, "", new Vector2(0.85f, 0.85f), new Vector2(-2.3f, 2.65f),
@@ -77,6 +81,7 @@ public static class LivingRoomScene
             null, Palette.Sun, order: 10);
         var kutija = GiftBox(world, Buttons.FaceOf(kovceg)!, 0.62f, 12);
         kovceg.SetActive(false);
+        yield return null;
         Buttons.Create(world, roomSet, DnevnaSoba.LajanjeDugme, "", new Vector2(0.8f, 0.8f), new Vector2(-2.3f, 0.25f),
             "art/ui/icon_paw", Palette.Paper, order: 10);
         // The music button, to the listening room where the pet dances.

@@ -111,7 +111,24 @@ public static class RoomScene
         hudSets.sobe2D = [roomSet, decorSet, photoSet];
         yield return null;
 
-        var (coins, roomButtons, levelHud) = SharedHud(world, shared, hudCamera, texts);
+        // The shared controls, a few at a step (a step of them all took 11 to 13 ms on a start).
+        // The four room buttons along the bottom, spread to the screen's width, two at a step, and the mini games' button.
+        var spread = shared.AddComponent<DugmiciSredina>();
+        spread.HUDCamera = hudCamera;
+        var roomButtons = new DugmeSoba[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var button = RoomButton(world, shared, RoomButtons[i], RoomIcons[i], new Vector2(-2.24f + 1.07f * i, RoomRowY));
+            spread.dugmiciEnergija[i] = button.Object.Transform;
+            roomButtons[i] = button;
+            if (i % 2 == 1) yield return null;
+        }
+        Buttons.Create(world, shared, MiniGamesButton, "", new Vector2(1.0f, 1.0f), new Vector2(2.15f, RoomRowY - 0.1f), "art/ui/icon_gamepad",
+            Palette.Sun, order: 10);
+        var (coins, levelHud) = TopRow(world, shared);
+        yield return null;
+        TopRightButtons(world, shared);
+        yield return null;
         // The record button and the fruit puzzle app's promotion: both switch themselves off as the room starts.
         EveryPlayKontrola.Add(world, shared, new Vector2(1.3f, TopRowY - 1.1f));
         ikoniceNuviBlast.Add(world, shared, new Vector2(1.3f, TopRowY - 2.15f),
@@ -297,26 +314,17 @@ public static class RoomScene
 
     // ---- the shared controls ----
 
-    private static (CoinsKontroler, DugmeSoba[], LevelHud) SharedHud(World world, SceneObject shared, Camera hudCamera, List<Texts> texts)
+    /// <summary>Level at the top left and the coin counter beside it.</summary>
+    private static (CoinsKontroler, LevelHud) TopRow(World world, SceneObject shared)
     {
-        // The four room buttons along the bottom, spread to the screen's width.
-        var spread = shared.AddComponent<DugmiciSredina>();
-        spread.HUDCamera = hudCamera;
-        var roomButtons = new DugmeSoba[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var button = RoomButton(world, shared, RoomButtons[i], RoomIcons[i], new Vector2(-2.24f + 1.07f * i, RoomRowY));
-            spread.dugmiciEnergija[i] = button.Object.Transform;
-            roomButtons[i] = button;
-        }
-        Buttons.Create(world, shared, MiniGamesButton, "", new Vector2(1.0f, 1.0f), new Vector2(2.15f, RoomRowY - 0.1f), "art/ui/icon_gamepad",
-            Palette.Sun, order: 10);
-
-        // Level at the top left, the coin counter beside it, settings at the top right, wardrobe and decoration under it.
         var levelHud = LevelControls(world, shared);
-
         var coins = CoinCounter(world, shared, new Vector2(-0.45f, TopRowY - CoinsHolderDugme.TextY));
+        return (coins, levelHud);
+    }
 
+    /// <summary>Settings at the top right, wardrobe and decoration under it, the photo button in the top row.</summary>
+    private static void TopRightButtons(World world, SceneObject shared)
+    {
         Buttons.Create(world, shared, SettingsButton, "", new Vector2(0.85f, 0.85f), new Vector2(2.25f, TopRowY), "art/ui/icon_settings",
             Palette.Paper, order: 10);
         Buttons.Create(world, shared, WardrobeButton, "", new Vector2(0.8f, 0.8f), new Vector2(2.3f, TopRowY - 1.1f), "art/ui/icon_wardrobe",
@@ -326,7 +334,6 @@ public static class RoomScene
         // The photo button in the top row, between the coin counter (at its widest) and settings.
         Buttons.Create(world, shared, PhotoButton, "", new Vector2(0.7f, 0.7f), new Vector2(1.3f, TopRowY), "art/ui/icon_camera",
             Palette.Paper, order: 10);
-        return (coins, roomButtons, levelHud);
     }
 
     /// <summary>The wardrobe button's new-items badge: a berry disc at its upper right with the count on it, hidden until there are new items.</summary>

@@ -153,7 +153,7 @@ public sealed class FirebaseSve : Component
 
     protected override void OnFrame()
     {
-        if (!firebaseAvailable && !fetchRemoteConfigData) return;
+        if (!firebaseAvailable && !fetchRemoteConfigData && !startAdsNext) return;
         // An answer taken in registers the defaults or applies the values (a few ms at the start, its first time):
         // not on top of a frame already long, as the start's first frames are, but in one of the next.
         if (!World.FrameHasRoom && _waited++ < MostFramesWaited) return;
@@ -166,9 +166,19 @@ public sealed class FirebaseSve : Component
         if (fetchRemoteConfigData)
         {
             fetchRemoteConfigData = false;
-            ApplyValues();
+            CopyValues();
+            // The ads' start (their network, their requests' settings, their listeners) comes in a frame of its own.
+            startAdsNext = true;
+            return;
+        }
+        if (startAdsNext)
+        {
+            startAdsNext = false;
+            StartAds();
         }
     }
+
+    private bool startAdsNext;
 
     private void RegisterDefaults()
     {
@@ -221,6 +231,12 @@ public sealed class FirebaseSve : Component
     /// </summary>
     public void ApplyValues()
     {
+        CopyValues();
+        StartAds();
+    }
+
+    private void CopyValues()
+    {
         var remote = _remote ?? GameServices.Current?.RemoteConfig;
         if (remote != null)
         {
@@ -255,7 +271,6 @@ public sealed class FirebaseSve : Component
             adsFrequencyCap = CapFrom(ads_frequency_SpinnerRV);
             Log.Info("stigao je dovde3");
         }
-        StartAds();
     }
 
     /// <summary>
