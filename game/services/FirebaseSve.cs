@@ -137,9 +137,10 @@ public sealed class FirebaseSve : Component
         {
             if (status == RemoteDependencyStatus.Available)
             {
-                firebaseAvailable = true;
+                // Logged before the frame may see the flag: the frame's answers and their lines follow these.
                 log.Info("FireBaseSVE zove start");
                 log.Info("FireBaseSVE zove KRAJ start");
+                firebaseAvailable = true;
                 return;
             }
             log.Error("Could not resolve all Firebase dependencies: " + status);
