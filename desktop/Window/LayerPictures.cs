@@ -345,17 +345,26 @@ internal sealed unsafe class LayerPictures : IDisposable
         else if (CanMakeHigher && (_waiting == null || _waiting == p) && TargetOf(w, h)) _drawing = _target;
         else _drawing = default;
         if (_drawing.Id == 0) return false;
+        AimAtDrawing(p.Opaque, p.Opaque ? background : new Color(0, 0, 0, 0), x, y, width, height);
+        return true;
+    }
+
+    /// <summary>
+    /// Sends what is batched, then aims the drawing at <see cref="_drawing"/> (cleared first when
+    /// <paramref name="clear"/> is given) within the scissor of the run's bounds; a higher layer's picture blends
+    /// separately so that, over nothing, the colours blend as on the screen and the cover adds up.
+    /// </summary>
+    private void AimAtDrawing(bool opaque, Color? clear, int x, int y, int width, int height)
+    {
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         Begin(_drawing);
-        Raylib.ClearBackground(p.Opaque ? background : new Color(0, 0, 0, 0));
+        if (clear is Color c) Raylib.ClearBackground(c);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
-        if (p.Opaque) return true;
-        // Over nothing, the colours blend as on the screen and the cover adds up.
+        if (opaque) return;
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        return true;
     }
 
     private bool GoOnDrawingInto(Picture p, int x, int y, int width, int height)
@@ -368,14 +377,7 @@ internal sealed unsafe class LayerPictures : IDisposable
             Abandon(p);
             return false;
         }
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndScissorMode();
-        Begin(_drawing);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, width, height);
-        if (p.Opaque) return true;
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        AimAtDrawing(p.Opaque, null, x, y, width, height);
         return true;
     }
 
